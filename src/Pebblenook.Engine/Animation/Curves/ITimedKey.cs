@@ -1,0 +1,7 @@
+namespace Pebblenook.Engine;
+
+/// <summary>A key placed at a time on a curve or gradient.</summary>
+internal interface ITimedKey
+{
+    float Time { get; }
+}

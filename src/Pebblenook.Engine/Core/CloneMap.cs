@@ -1,0 +1,45 @@
+using System.Collections;
+
+namespace Pebblenook.Engine;
+
+/// <summary>
+/// Maps the objects and components of a template hierarchy to their copies, so that designer
+/// references inside the template point into the clone.
+/// </summary>
+public sealed class CloneMap
+{
+    private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
+
+    internal void Add(object original, object copy) => _map[original] = copy;
+
+    /// <summary>
+    /// Gives the copy of an engine object of the template, itself for anything outside it;
+    /// lists and arrays are copied with their items remapped, so clones never share them.
+    /// </summary>
+    public object? Remap(object? value)
+    {
+        switch (value)
+        {
+            case null:
+                return null;
+            case SceneObject or Component or Transform:
+                return _map.TryGetValue(value, out var copy) ? copy : value;
+            case Array array when !array.GetType().GetElementType()!.IsValueType || array.Rank == 1:
+            {
+                var clone = (Array)array.Clone();
+                if (!array.GetType().GetElementType()!.IsValueType)
+                    for (var i = 0; i < clone.Length; i++) clone.SetValue(Remap(clone.GetValue(i)), i);
+                return clone;
+            }
+            case IList list when value.GetType().IsGenericType
+                                 && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
+            {
+                var clone = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
+                foreach (var item in list) clone.Add(Remap(item));
+                return clone;
+            }
+            default:
+                return value;
+        }
+    }
+}

@@ -1,0 +1,42 @@
+namespace Pebblenook.Engine;
+
+/// <summary>Live components of the runtime indexed by their run-time type, for scene-wide lookups.</summary>
+internal sealed class ComponentRegistry
+{
+    private readonly Dictionary<Type, List<Component>> _byType = new();
+
+    public void Add(Component c)
+    {
+        var type = c.GetType();
+        if (!_byType.TryGetValue(type, out var list)) _byType[type] = list = new List<Component>();
+        list.Add(c);
+    }
+
+    public void Remove(Component c)
+    {
+        if (_byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+    }
+
+    /// <summary>The earliest-created live component assignable to <typeparamref name="T"/>.</summary>
+    public T? First<T>() where T : class
+    {
+        Component? best = null;
+        foreach (var (type, list) in _byType)
+        {
+            if (list.Count == 0 || !typeof(T).IsAssignableFrom(type)) continue;
+            foreach (var c in list)
+                if (best == null || c.Sequence < best.Sequence) best = c;
+        }
+        return best as T;
+    }
+
+    /// <summary>Every live component assignable to <typeparamref name="T"/>, in creation order.</summary>
+    public void All<T>(List<T> results) where T : class
+    {
+        var found = new List<Component>();
+        foreach (var (type, list) in _byType)
+            if (typeof(T).IsAssignableFrom(type)) found.AddRange(list);
+        found.Sort((a, b) => a.Sequence.CompareTo(b.Sequence));
+        foreach (var c in found) results.Add((T)(object)c);
+    }
+}

@@ -1,0 +1,10 @@
+namespace Pebblenook.Engine;
+
+/// <summary>
+/// Fixes where a component type runs inside each phase: lower values first, then creation order.
+/// </summary>
+[AttributeUsage(AttributeTargets.Class, Inherited = true)]
+public sealed class ExecutionOrderAttribute(int order) : Attribute
+{
+    public int Order { get; } = order;
+}

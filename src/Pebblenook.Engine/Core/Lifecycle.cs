@@ -1,0 +1,184 @@
+namespace Pebblenook.Engine;
+
+/// <summary>
+/// Runs the component life cycle for one runtime: creation, enabling, queued starts, the
+/// per-phase hook lists and the deferred destroys at the end of the frame.
+/// </summary>
+internal sealed class Lifecycle
+{
+    private readonly Runtime _runtime;
+    private readonly List<Component> _startQueue = new();
+    private readonly List<SceneObject> _destroyObjects = new();
+    private readonly List<Component> _destroyComponents = new();
+    private readonly List<Component> _applicationListeners = new();
+
+    private static readonly Action<Component> s_frame = c => c.OnFrame();
+    private static readonly Action<Component> s_step = c => c.OnPhysicsStep();
+    private static readonly Action<Component> s_late = c => c.OnLateFrame();
+    private static readonly Action<Component> s_endOfFrame = c => c.OnEndOfFrame();
+
+    public Lifecycle(Runtime runtime) => _runtime = runtime;
+
+    public HookList FrameHooks { get; } = new();
+    public HookList StepHooks { get; } = new();
+    public HookList LateHooks { get; } = new();
+    public HookList EndOfFrameHooks { get; } = new();
+
+    public void WalkFrame() { RunQueuedStarts(); FrameHooks.Walk(s_frame, _runtime.Logger); }
+    public void WalkStep() { RunQueuedStarts(); StepHooks.Walk(s_step, _runtime.Logger); }
+    public void WalkLate() => LateHooks.Walk(s_late, _runtime.Logger);
+    public void WalkEndOfFrame() => EndOfFrameHooks.Walk(s_endOfFrame, _runtime.Logger);
+
+    public void Activate(Component component) => Refresh(component);
+
+    /// <summary>Brings a component's live state in line with its enabled flag and its object's activity.</summary>
+    public void Refresh(Component c)
+    {
+        var obj = c.SceneObject;
+        if (c.IsDestroyed || obj.IsDestroyed) return;
+        if (obj.ActiveInHierarchy && !c.IsCreated)
+        {
+            c.IsCreated = true;
+            Guard(c, () => c.OnCreated());
+        }
+        var shouldLive = c.Enabled && obj.ActiveInHierarchy && c.IsCreated && !c.IsDestroyed;
+        if (shouldLive == c.IsLive) return;
+        c.IsLive = shouldLive;
+        if (shouldLive)
+        {
+            Register(c);
+            Guard(c, () => c.OnEnabled());
+            if (!c.IsStarted && !c.StartQueued)
+            {
+                c.StartQueued = true;
+                _startQueue.Add(c);
+            }
+        }
+        else
+        {
+            Unregister(c);
+            Guard(c, () => c.OnDisabled());
+        }
+    }
+
+    public void RunStart(Component c)
+    {
+        if (c.IsStarted || c.IsDestroyed) return;
+        c.IsStarted = true;
+        Guard(c, () => c.OnStarted());
+    }
+
+    /// <summary>Starts every queued component that is still live; ones disabled meanwhile wait until enabled.</summary>
+    public void RunQueuedStarts()
+    {
+        for (var i = 0; i < _startQueue.Count; i++)
+        {
+            var c = _startQueue[i];
+            c.StartQueued = false;
+            if (c.IsLive) RunStart(c);
+        }
+        _startQueue.Clear();
+    }
+
+    public void QueueDestroy(SceneObject obj) => _destroyObjects.Add(obj);
+
+    public void QueueDestroy(Component component)
+    {
+        if (!_destroyComponents.Contains(component)) _destroyComponents.Add(component);
+    }
+
+    /// <summary>Carries out the destroys asked for during the frame, including ones asked for while doing so.</summary>
+    public void FlushDestroys()
+    {
+        while (_destroyObjects.Count > 0 || _destroyComponents.Count > 0)
+        {
+            if (_destroyComponents.Count > 0)
+            {
+                var components = _destroyComponents.ToArray();
+                _destroyComponents.Clear();
+                foreach (var c in components) DestroyComponent(c);
+            }
+            if (_destroyObjects.Count > 0)
+            {
+                var objects = _destroyObjects.ToArray();
+                _destroyObjects.Clear();
+                foreach (var o in objects) DestroyNow(o);
+            }
+        }
+    }
+
+    public void DestroyNow(SceneObject obj)
+    {
+        if (obj.IsDestroyed) return;
+        TearDown(obj);
+        if (obj.Transform.Parent != null) obj.Transform.SetParent(null, false);
+        obj.Scene.RemoveRoot(obj);
+    }
+
+    private void TearDown(SceneObject obj)
+    {
+        _runtime.Tasks.StopAllOn(obj);
+        foreach (var c in obj.Components.ToArray()) DisableAndDestroy(c);
+        obj.MarkDestroyed();
+        for (var i = obj.Transform.ChildCount - 1; i >= 0; i--) TearDown(obj.Transform.GetChild(i).SceneObject);
+    }
+
+    private void DestroyComponent(Component c)
+    {
+        if (c.IsDestroyed) return;
+        _runtime.Tasks.StopAll(c);
+        DisableAndDestroy(c);
+        c.SceneObject.RemoveComponentEntry(c);
+    }
+
+    private void DisableAndDestroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        if (c.IsLive)
+        {
+            c.IsLive = false;
+            Unregister(c);
+            Guard(c, () => c.OnDisabled());
+        }
+        c.IsDestroyed = true;
+        if (c.IsCreated) Guard(c, () => c.OnDestroyed());
+    }
+
+    public void SendFocus(bool focused) => SendApplication(c => c.OnApplicationFocus(focused));
+    public void SendPause(bool paused) => SendApplication(c => c.OnApplicationPause(paused));
+    public void SendQuit() => SendApplication(c => c.OnApplicationQuit());
+
+    private void SendApplication(Action<Component> call)
+    {
+        foreach (var c in _applicationListeners.ToArray())
+            if (c.IsLive) Guard(c, () => call(c));
+    }
+
+    private void Register(Component c)
+    {
+        var hooks = c.TypeInfo.Hooks;
+        if ((hooks & HookKind.Frame) != 0) FrameHooks.Add(c);
+        if ((hooks & HookKind.PhysicsStep) != 0) StepHooks.Add(c);
+        if ((hooks & HookKind.LateFrame) != 0) LateHooks.Add(c);
+        if ((hooks & HookKind.EndOfFrame) != 0) EndOfFrameHooks.Add(c);
+        if ((hooks & HookKind.Application) != 0) _applicationListeners.Add(c);
+        _runtime.Registry.Add(c);
+    }
+
+    private void Unregister(Component c)
+    {
+        var hooks = c.TypeInfo.Hooks;
+        if ((hooks & HookKind.Frame) != 0) FrameHooks.Remove(c);
+        if ((hooks & HookKind.PhysicsStep) != 0) StepHooks.Remove(c);
+        if ((hooks & HookKind.LateFrame) != 0) LateHooks.Remove(c);
+        if ((hooks & HookKind.EndOfFrame) != 0) EndOfFrameHooks.Remove(c);
+        if ((hooks & HookKind.Application) != 0) _applicationListeners.Remove(c);
+        _runtime.Registry.Remove(c);
+    }
+
+    private void Guard(Component c, Action call)
+    {
+        try { call(); }
+        catch (Exception e) { _runtime.Logger.Write(LogKind.Error, $"{c}: {e.GetType().Name}: {e.Message}", e.StackTrace ?? ""); }
+    }
+}

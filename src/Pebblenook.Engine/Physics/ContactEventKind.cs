@@ -1,0 +1,3 @@
+namespace Pebblenook.Engine;
+
+public enum ContactEventKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionExit }

@@ -1,0 +1,176 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+
+namespace Pebblenook.Engine;
+
+/// <summary>
+/// A body in the x-y plane. Bodies never rotate and never sleep. Every dynamic body has mass 1, so an
+/// impulse is a change of velocity.
+/// </summary>
+public sealed class PhysicsBody
+{
+    /// <summary>
+    /// A dynamic body moving further than this in one step is swept against what it may hit, so it cannot
+    /// pass through a tile. Slower bodies skip the sweep: it costs time and garbage for every nearby pair.
+    /// </summary>
+    private const float SweptMovePerStep = 0.1f;
+
+    private readonly List<BoxCollider2D> _colliders = [];
+    private Vector2? _moveTarget;
+
+    internal PhysicsBody(PhysicsWorld world, int id, BodyKind kind, Vector2 position, object? owner)
+    {
+        World = world;
+        Id = id;
+        Owner = owner;
+        Solver = world.Solver.CreateBody(position.ToAether(), 0f, ToSolverType(kind));
+        Solver.FixedRotation = true;
+        Solver.SleepingAllowed = false;
+        // Gravity is applied by the world, scaled per body.
+        Solver.IgnoreGravity = true;
+        Solver.Tag = this;
+        ConfigureSweepsForKind();
+    }
+
+    internal int Id { get; }
+    internal Body Solver { get; }
+
+    public PhysicsWorld World { get; }
+    public object? Owner { get; set; }
+    public bool IsDestroyed { get; private set; }
+    public IReadOnlyList<BoxCollider2D> Colliders => _colliders;
+
+    /// <summary>
+    /// Can change at any time; the position is kept. Becoming kinematic (or static) stops the body, so it
+    /// only moves by <see cref="MoveTo"/> or a velocity set afterwards.
+    /// </summary>
+    public BodyKind Kind
+    {
+        get => FromSolverType(Solver.BodyType);
+        set
+        {
+            if (Kind == value) return;
+            _moveTarget = null;
+            var position = Solver.Position;
+            Solver.BodyType = ToSolverType(value);
+            if (value != BodyKind.Dynamic) Solver.LinearVelocity = default;
+            // The solver drops the body's contacts on a type change; placing it again finds them at once,
+            // so a pair that still touches is not reported as leaving and coming back.
+            if (!IsDestroyed) Solver.SetTransform(position, 0f);
+            ConfigureSweepsForKind();
+            World.KindChanged(this);
+        }
+    }
+
+    /// <summary>Setting it teleports the body.</summary>
+    public Vector2 Position
+    {
+        get => Solver.Position.ToNumerics();
+        set => Solver.Position = value.ToAether();
+    }
+
+    /// <summary>Static bodies have no velocity; setting one is ignored.</summary>
+    public Vector2 Velocity
+    {
+        get => Solver.LinearVelocity.ToNumerics();
+        set => Solver.LinearVelocity = value.ToAether();
+    }
+
+    /// <summary>Multiplies the world's gravity for this body (dynamic bodies only).</summary>
+    public float GravityScale { get; set; } = 1f;
+
+    /// <summary>A body that is not simulated does not move and has no contacts, triggers or query hits.</summary>
+    public bool Simulated
+    {
+        get => Solver.Enabled;
+        set => Solver.Enabled = value;
+    }
+
+    /// <summary>Changes the velocity by impulse / mass (mass 1). Only dynamic bodies react.</summary>
+    public void AddImpulse(Vector2 impulse) => Solver.ApplyLinearImpulse(impulse.ToAether());
+
+    /// <summary>
+    /// Kinematic bodies: the next step moves the body to the target at a velocity of (target - position) / dt,
+    /// so bodies standing on it are carried by contact and friction; the body stops again after that step.
+    /// Other kinds are teleported at once.
+    /// </summary>
+    public void MoveTo(Vector2 target)
+    {
+        if (Kind == BodyKind.Kinematic) _moveTarget = target;
+        else Position = target;
+    }
+
+    public BoxCollider2D AddBox(Vector2 size, Vector2 offset, bool isTrigger = false, int layer = 0, object? owner = null)
+    {
+        if (IsDestroyed) throw new InvalidOperationException("Cannot add a collider to a destroyed body.");
+        var collider = World.CreateCollider(this, size, offset, isTrigger, layer, owner);
+        _colliders.Add(collider);
+        return collider;
+    }
+
+    /// <summary>Takes the collider off this body for good; its touching pairs report their exits in the next step.</summary>
+    public void RemoveCollider(BoxCollider2D collider)
+    {
+        if (collider.Body != this || collider.IsRemoved) return;
+        _colliders.Remove(collider);
+        collider.Detach(removeFixture: true);
+        World.ColliderRemoved(collider);
+    }
+
+    /// <summary>Gravity and a pending kinematic move, applied just before the solver runs.</summary>
+    internal void BeforeStep(Vector2 gravity, float dt)
+    {
+        if (!Simulated)
+        {
+            _moveTarget = null;
+            return;
+        }
+        if (Kind == BodyKind.Dynamic)
+        {
+            if (GravityScale != 0f) Solver.ApplyForce((gravity * (GravityScale * Solver.Mass)).ToAether());
+            Solver.IsBullet = Velocity.Length() * dt > SweptMovePerStep;
+        }
+        if (_moveTarget is { } target)
+            Solver.LinearVelocity = ((target - Position) / dt).ToAether();
+    }
+
+    /// <summary>Ends a kinematic move exactly on its target.</summary>
+    internal void AfterStep()
+    {
+        if (_moveTarget is not { } target) return;
+        _moveTarget = null;
+        Solver.LinearVelocity = default;
+        var position = target.ToAether();
+        Solver.SetTransformIgnoreContacts(ref position, 0f);
+    }
+
+    /// <summary>The solver sweeps a pair when either side asks; only fast dynamic bodies ask (see <see cref="BeforeStep"/>).</summary>
+    private void ConfigureSweepsForKind()
+    {
+        Solver.IgnoreCCD = Kind != BodyKind.Dynamic;
+        Solver.IsBullet = false;
+    }
+
+    internal void MarkDestroyed()
+    {
+        IsDestroyed = true;
+        _moveTarget = null;
+        foreach (var collider in _colliders) collider.Detach(removeFixture: false);
+    }
+
+    private static BodyType ToSolverType(BodyKind kind) => kind switch
+    {
+        BodyKind.Static => BodyType.Static,
+        BodyKind.Kinematic => BodyType.Kinematic,
+        _ => BodyType.Dynamic,
+    };
+
+    private static BodyKind FromSolverType(BodyType type) => type switch
+    {
+        BodyType.Static => BodyKind.Static,
+        BodyType.Kinematic => BodyKind.Kinematic,
+        _ => BodyKind.Dynamic,
+    };
+
+    public override string ToString() => $"PhysicsBody #{Id}";
+}

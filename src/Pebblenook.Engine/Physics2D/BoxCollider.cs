@@ -1,0 +1,88 @@
+using System.Numerics;
+
+namespace Pebblenook.Engine;
+
+/// <summary>
+/// An axis-aligned box collider in the x-y plane, scaled by the object's world scale. It joins the
+/// nearest live <see cref="RigidBody"/> up the hierarchy, or stands as a static collider of its own.
+/// </summary>
+public sealed class BoxCollider : Component
+{
+    [Designer] private Vector2 _size = Vector2.One;
+    [Designer] private Vector2 _offset;
+    [Designer] private bool _isTrigger;
+    [Designer] private float _friction = PhysicsBridge.DefaultFriction;
+
+    internal BoxCollider2D? Shape { get; set; }
+    internal RigidBody? AttachedTo { get; set; }
+    internal PhysicsBody? OwnBody { get; set; }
+    internal int SyncedVersion { get; set; } = -1;
+
+    public Vector2 Size
+    {
+        get => _size;
+        set { _size = value; Runtime.PhysicsBridge.Reshape(this); }
+    }
+
+    public Vector2 Offset
+    {
+        get => _offset;
+        set { _offset = value; Runtime.PhysicsBridge.Reshape(this); }
+    }
+
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            _isTrigger = value;
+            if (Shape != null) Shape.IsTrigger = value;
+        }
+    }
+
+    public float Friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = value;
+            if (Shape != null) Shape.Friction = value;
+        }
+    }
+
+    /// <summary>The body this collider moves with, if any.</summary>
+    public RigidBody? AttachedRigidBody => AttachedTo;
+
+    /// <summary>World box of the collider; empty while it is disabled or its object inactive.</summary>
+    public Bounds Bounds
+    {
+        get
+        {
+            if (!IsActiveAndEnabled) return Bounds.Empty;
+            var scale = Transform.LossyScale;
+            var center = Transform.Position + new Vector3(_offset.X * scale.X, _offset.Y * scale.Y, 0);
+            return new Bounds(center, new Vector3(MathF.Abs(_size.X * scale.X), MathF.Abs(_size.Y * scale.Y), MathF.Abs(scale.Z)));
+        }
+    }
+
+    /// <summary>Geometric overlap of the two boxes as placed now; works while either is disabled.</summary>
+    public bool Overlaps(BoxCollider other)
+    {
+        var (aMin, aMax) = WorldRect();
+        var (bMin, bMax) = other.WorldRect();
+        return aMin.X <= bMax.X && bMin.X <= aMax.X && aMin.Y <= bMax.Y && bMin.Y <= aMax.Y;
+    }
+
+    internal (Vector2 Min, Vector2 Max) WorldRect()
+    {
+        var scale = Transform.LossyScale;
+        var p = Transform.Position;
+        var center = new Vector2(p.X + _offset.X * scale.X, p.Y + _offset.Y * scale.Y);
+        var half = new Vector2(MathF.Abs(_size.X * scale.X), MathF.Abs(_size.Y * scale.Y)) * 0.5f;
+        return (center - half, center + half);
+    }
+
+    protected internal override void OnEnabled() => Runtime.PhysicsBridge.Attach(this);
+
+    protected internal override void OnDisabled() => Runtime.PhysicsBridge.Detach(this);
+}

@@ -1,0 +1,224 @@
+using System.Numerics;
+
+namespace Pebblenook.Engine;
+
+/// <summary>
+/// Ties collider and body components to the physics world: keeps bodies and transforms in step
+/// around each simulation step and hands contact events to the components on each side.
+/// </summary>
+internal sealed class PhysicsBridge
+{
+    public const float DefaultFriction = 0.4f;
+    private const float MinimumSize = 1e-4f;
+
+    private readonly Runtime _runtime;
+    private readonly List<RigidBody> _bodies = new();
+    private readonly List<BoxCollider> _colliders = new();
+    private readonly List<BoxCollider> _reattach = new();
+    private readonly Collision _collision = new();
+
+    public PhysicsBridge(Runtime runtime) => _runtime = runtime;
+
+    private PhysicsWorld World => _runtime.Physics;
+
+    public void AddBody(RigidBody rb)
+    {
+        var p = rb.Transform.Position;
+        var body = World.CreateBody(rb.Kind, new Vector2(p.X, p.Y), rb);
+        body.GravityScale = rb.GravityScale;
+        body.Simulated = rb.Simulated;
+        rb.Body = body;
+        rb.SyncedVersion = rb.Transform.Version;
+        _bodies.Add(rb);
+        // Colliders below that stood alone (or joined a body further up) now move with this one.
+        _reattach.Clear();
+        rb.SceneObject.GetComponentsInChildren(_reattach);
+        foreach (var c in _reattach)
+            if (c.IsActiveAndEnabled && c.AttachedTo != rb) Reshape(c);
+    }
+
+    public void RemoveBody(RigidBody rb)
+    {
+        if (rb.Body == null) return;
+        _reattach.Clear();
+        foreach (var c in _colliders)
+            if (c.AttachedTo == rb) _reattach.Add(c);
+        foreach (var c in _reattach) Detach(c);
+        World.DestroyBody(rb.Body);
+        rb.Body = null;
+        _bodies.Remove(rb);
+        foreach (var c in _reattach)
+            if (c.IsActiveAndEnabled) Attach(c);
+    }
+
+    public void Attach(BoxCollider c)
+    {
+        if (c.Shape != null) return;
+        var rb = FindBody(c);
+        var (size, offset) = ShapeGeometry(c, rb);
+        if (rb != null)
+        {
+            c.AttachedTo = rb;
+            c.Shape = rb.Body!.AddBox(size, offset, c.IsTrigger, c.SceneObject.Layer, c);
+        }
+        else
+        {
+            var p = c.Transform.Position;
+            c.OwnBody = World.CreateBody(BodyKind.Static, new Vector2(p.X, p.Y), c);
+            c.Shape = c.OwnBody.AddBox(size, offset, c.IsTrigger, c.SceneObject.Layer, c);
+        }
+        c.Shape.Friction = c.Friction;
+        c.SyncedVersion = c.Transform.Version;
+        _colliders.Add(c);
+    }
+
+    public void Detach(BoxCollider c)
+    {
+        if (c.Shape == null) return;
+        if (c.OwnBody != null) World.DestroyBody(c.OwnBody);
+        else c.AttachedTo?.Body?.RemoveCollider(c.Shape);
+        c.Shape = null;
+        c.OwnBody = null;
+        c.AttachedTo = null;
+        _colliders.Remove(c);
+    }
+
+    /// <summary>Rebuilds a collider's shape after its size, offset or parent body changed.</summary>
+    public void Reshape(BoxCollider c)
+    {
+        if (c.Shape == null) return;
+        Detach(c);
+        Attach(c);
+    }
+
+    public void Teleport(RigidBody rb, Vector2 position)
+    {
+        var p = rb.Transform.Position;
+        rb.Transform.Position = new Vector3(position.X, position.Y, p.Z);
+        if (rb.Body == null) return;
+        rb.Body.Position = position;
+        rb.SyncedVersion = rb.Transform.Version;
+    }
+
+    public void Step(float dt)
+    {
+        PushMovedTransforms();
+        World.Step(dt);
+        PullBodyPositions();
+        Dispatch();
+    }
+
+    /// <summary>Transforms moved by game code since the last step move their bodies and shapes.</summary>
+    private void PushMovedTransforms()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.Transform.Version == rb.SyncedVersion) continue;
+            var p = rb.Transform.Position;
+            rb.Body!.Position = new Vector2(p.X, p.Y);
+            rb.SyncedVersion = rb.Transform.Version;
+        }
+        foreach (var c in _colliders)
+        {
+            if (c.Transform.Version == c.SyncedVersion) continue;
+            c.SyncedVersion = c.Transform.Version;
+            if (c.OwnBody != null)
+            {
+                var p = c.Transform.Position;
+                c.OwnBody.Position = new Vector2(p.X, p.Y);
+            }
+            var (size, offset) = ShapeGeometry(c, c.AttachedTo);
+            if (size != c.Shape!.Size) c.Shape.Size = size;
+            if (Vector2.DistanceSquared(offset, c.Shape.Offset) > 1e-10f) c.Shape.Offset = offset;
+        }
+    }
+
+    private void PullBodyPositions()
+    {
+        foreach (var rb in _bodies)
+        {
+            if (rb.Kind == BodyKind.Static || !rb.Simulated) continue;
+            var bp = rb.Body!.Position;
+            var p = rb.Transform.Position;
+            if (bp.X != p.X || bp.Y != p.Y) rb.Transform.Position = new Vector3(bp.X, bp.Y, p.Z);
+            rb.SyncedVersion = rb.Transform.Version;
+        }
+        // Attached colliders moved along with their body; that is no change of their own.
+        foreach (var c in _colliders)
+            if (c.AttachedTo != null) c.SyncedVersion = c.Transform.Version;
+    }
+
+    private void Dispatch()
+    {
+        var events = World.Events;
+        for (var i = 0; i < events.Count; i++)
+        {
+            var e = events[i];
+            if (e.Self.Owner is not BoxCollider self || e.Other.Owner is not BoxCollider other) continue;
+            if (!self.IsActiveAndEnabled) continue;
+            if (e.Kind is ContactEventKind.CollisionEnter or ContactEventKind.CollisionExit)
+            {
+                _collision.Collider = self;
+                _collision.Other = other;
+                _collision.Normal = e.Normal;
+                _collision.RelativeVelocity = e.RelativeVelocity;
+                _collision.ImpactSpeed = e.RelativeSpeed;
+            }
+            Send(self, other, e.Kind);
+        }
+    }
+
+    /// <summary>Calls every live component on the collider's object; stops if a callback deactivates it.</summary>
+    private void Send(BoxCollider self, BoxCollider other, ContactEventKind kind)
+    {
+        var obj = self.SceneObject;
+        var hook = kind is ContactEventKind.CollisionEnter or ContactEventKind.CollisionExit ? HookKind.Collision : HookKind.Trigger;
+        var components = obj.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (!obj.ActiveInHierarchy) return;
+            var c = components[i];
+            if (!c.IsLive || (c.TypeInfo.Hooks & hook) == 0) continue;
+            try
+            {
+                switch (kind)
+                {
+                    case ContactEventKind.TriggerEnter: c.OnTriggerEntered(other); break;
+                    case ContactEventKind.TriggerStay: c.OnTriggerStaying(other); break;
+                    case ContactEventKind.TriggerExit: c.OnTriggerExited(other); break;
+                    case ContactEventKind.CollisionEnter: c.OnCollisionEntered(_collision); break;
+                    case ContactEventKind.CollisionExit: c.OnCollisionExited(_collision); break;
+                }
+            }
+            catch (Exception ex)
+            {
+                _runtime.Logger.Write(LogKind.Error, $"{c}: {ex.GetType().Name}: {ex.Message}", ex.StackTrace ?? "");
+            }
+        }
+    }
+
+    private static RigidBody? FindBody(BoxCollider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+        {
+            var rb = t.SceneObject.GetComponent<RigidBody>();
+            if (rb is { IsActiveAndEnabled: true, Body: not null }) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Size and offset of the shape on its body, with the object's world scale applied.</summary>
+    private static (Vector2 Size, Vector2 Offset) ShapeGeometry(BoxCollider c, RigidBody? rb)
+    {
+        var scale = c.Transform.LossyScale;
+        // A box scaled to nothing still needs an area; it simply touches nothing.
+        var size = Vector2.Max(new Vector2(MathF.Abs(c.Size.X * scale.X), MathF.Abs(c.Size.Y * scale.Y)), new Vector2(MinimumSize));
+        var offset = new Vector2(c.Offset.X * scale.X, c.Offset.Y * scale.Y);
+        if (rb != null && rb.SceneObject != c.SceneObject)
+        {
+            var d = c.Transform.Position - rb.Transform.Position;
+            offset += new Vector2(d.X, d.Y);
+        }
+        return (size, offset);
+    }
+}

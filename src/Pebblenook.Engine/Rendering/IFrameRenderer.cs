@@ -1,0 +1,7 @@
+namespace Pebblenook.Engine;
+
+/// <summary>Draws a frame of a runtime: the backend's side of the rendering model.</summary>
+public interface IFrameRenderer
+{
+    void Render(Runtime runtime);
+}

@@ -1,0 +1,9 @@
+namespace Pebblenook.Engine;
+
+/// <summary>The preferences file: one group per value type, so every value reads back with its own type.</summary>
+internal sealed class StoredPreferences
+{
+    public Dictionary<string, int> ints = [];
+    public Dictionary<string, float> floats = [];
+    public Dictionary<string, string> strings = [];
+}

@@ -1,0 +1,28 @@
+using System.Text.RegularExpressions;
+
+namespace Pebblenook.Engine;
+
+/// <summary>Read-only texts shipped with the game, named relative to the assets folder like data folder files.</summary>
+public sealed class TextAssets
+{
+    private readonly DataFolder _folder;
+
+    /// <summary>Reads from <paramref name="root"/>, by default the "assets" folder beside the executable.</summary>
+    public TextAssets(string? root = null) =>
+        _folder = new DataFolder(root ?? Path.Combine(AppContext.BaseDirectory, "assets"));
+
+    public string Root => _folder.Root;
+
+    /// <summary>The asset's text, or null when it is missing.</summary>
+    public string? Load(string name) => _folder.ReadAllText(name);
+
+    /// <summary>The asset's lines, or null when it is missing.</summary>
+    public string[]? LoadLines(string name) => Load(name) is { } text ? SplitLines(text) : null;
+
+    /// <summary>Splits on "\n" or "\r\n"; a final line break does not start another, empty line.</summary>
+    public static string[] SplitLines(string text)
+    {
+        var lines = Regex.Split(text, "\r?\n");
+        return lines[^1].Length == 0 ? lines[..^1] : lines;
+    }
+}

@@ -1,0 +1,190 @@
+using System.Collections;
+
+namespace Pebblenook.Engine;
+
+/// <summary>
+/// Runs the step-wise tasks of one runtime. A task runs at once up to its first wait; after that
+/// it resumes in the phase its wait belongs to: the task phase of a frame, after a physics step,
+/// or at the end of the frame. Yielding an enumerator runs it as a nested task.
+/// </summary>
+public sealed class TaskScheduler
+{
+    private readonly Runtime _runtime;
+    private readonly List<TaskHandle> _tasks = new();
+    private int _taskPhase;
+    private bool _inTaskPhase;
+
+    internal TaskScheduler(Runtime runtime) => _runtime = runtime;
+
+    public int Count => _tasks.Count;
+
+    internal TaskHandle Start(Component host, IEnumerator routine)
+    {
+        var task = new TaskHandle(host, routine);
+        if (!host.SceneObject.ActiveInHierarchy || host.IsDestroyed)
+        {
+            _runtime.Logger.Write(LogKind.Warning, $"Task not started: '{host}' is inactive.");
+            task.Stop();
+            return task;
+        }
+        _tasks.Add(task);
+        Advance(task);
+        return task;
+    }
+
+    internal void StopAll(Component host)
+    {
+        foreach (var task in _tasks)
+            if (task.Host == host) task.Stop();
+    }
+
+    internal void StopAllOn(SceneObject obj)
+    {
+        foreach (var task in _tasks)
+            if (task.Host.SceneObject == obj) task.Stop();
+    }
+
+    /// <summary>The frame's task phase: frame, time, condition and awaited waits.</summary>
+    internal void RunFramePhase()
+    {
+        _taskPhase++;
+        _inTaskPhase = true;
+        try
+        {
+            var time = _runtime.Time;
+            var count = _tasks.Count;
+            for (var i = 0; i < count; i++)
+            {
+                var task = _tasks[i];
+                if (task.IsDone || task.YieldPhase >= _taskPhase) continue;
+                var ready = task.WaitKind switch
+                {
+                    WaitKind.Frames => time.FrameCount >= task.ResumeFrame,
+                    WaitKind.Seconds => (task.ResumeOnRealTime ? time.UnscaledTime : time.Time) >= task.ResumeTime,
+                    WaitKind.Condition => Check(task),
+                    WaitKind.Awaitable => task.Awaited!.IsDone,
+                    _ => false,
+                };
+                if (ready) Advance(task);
+            }
+        }
+        finally
+        {
+            _inTaskPhase = false;
+        }
+        Compact();
+    }
+
+    internal void RunPhysicsStepPhase() => RunKind(WaitKind.PhysicsStep);
+
+    internal void RunEndOfFramePhase() => RunKind(WaitKind.EndOfFrame);
+
+    private void RunKind(WaitKind kind)
+    {
+        var count = _tasks.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var task = _tasks[i];
+            if (!task.IsDone && task.WaitKind == kind) Advance(task);
+        }
+        Compact();
+    }
+
+    private bool Check(TaskHandle task)
+    {
+        try
+        {
+            return task.Condition!.Holds();
+        }
+        catch (Exception e)
+        {
+            Fail(task, e);
+            return false;
+        }
+    }
+
+    /// <summary>Runs a task until it waits or ends.</summary>
+    private void Advance(TaskHandle task)
+    {
+        while (!task.IsDone)
+        {
+            var top = task.Stack[^1];
+            bool moved;
+            try
+            {
+                moved = top.MoveNext();
+            }
+            catch (Exception e)
+            {
+                Fail(task, e);
+                return;
+            }
+            // The task may have stopped itself or deactivated its host; it ends at this wait.
+            if (task.IsDone) return;
+            if (!moved)
+            {
+                task.Stack.RemoveAt(task.Stack.Count - 1);
+                if (task.Stack.Count == 0) task.Finish();
+                continue;
+            }
+            if (Park(task, top.Current)) return;
+        }
+    }
+
+    /// <summary>Files the task under the wait it yielded; false when it should go on at once.</summary>
+    private bool Park(TaskHandle task, object? yielded)
+    {
+        var time = _runtime.Time;
+        // Frame-phase waits are first checked in the next task phase, never the one they were yielded in.
+        task.YieldPhase = _taskPhase;
+        task.Condition = null;
+        task.Awaited = null;
+        switch (yielded)
+        {
+            case null:
+                task.WaitKind = WaitKind.Frames;
+                task.ResumeFrame = time.FrameCount + 1;
+                return true;
+            case IEnumerator nested:
+                task.Stack.Add(nested);
+                return false;
+            case IAwaitable awaited:
+                if (awaited.IsDone) return false;
+                task.WaitKind = WaitKind.Awaitable;
+                task.Awaited = awaited;
+                return true;
+            case Wait.FramesWait frames:
+                task.WaitKind = WaitKind.Frames;
+                task.ResumeFrame = time.FrameCount + frames.Count;
+                return true;
+            case Wait.SecondsWait seconds:
+                task.WaitKind = WaitKind.Seconds;
+                task.ResumeOnRealTime = seconds.RealTime;
+                task.ResumeTime = (seconds.RealTime ? time.UnscaledTime : time.Time) + seconds.Duration;
+                return true;
+            case Wait.ConditionWait condition:
+                task.WaitKind = WaitKind.Condition;
+                task.Condition = condition;
+                return true;
+            case Wait wait:
+                task.WaitKind = wait.Kind;
+                return true;
+            default:
+                task.WaitKind = WaitKind.Frames;
+                task.ResumeFrame = time.FrameCount + 1;
+                return true;
+        }
+    }
+
+    private void Fail(TaskHandle task, Exception e)
+    {
+        task.Exception = e;
+        task.Finish();
+        _runtime.Logger.Write(LogKind.Error, $"Task on {task.Host} failed: {e.GetType().Name}: {e.Message}", e.StackTrace ?? "");
+    }
+
+    private void Compact()
+    {
+        if (!_inTaskPhase) _tasks.RemoveAll(t => t.IsDone);
+    }
+}

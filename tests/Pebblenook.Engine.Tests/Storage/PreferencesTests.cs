@@ -1,0 +1,171 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook.Engine.Tests.Storage;
+
+public sealed class PreferencesTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+    private readonly Logger _logger = new() { WriteToStandardError = false };
+    private readonly List<LogEntry> _log = [];
+
+    public PreferencesTests() => _logger.Listener += _log.Add;
+
+    public void Dispose()
+    {
+        _logger.Dispose();
+        _folder.Dispose();
+    }
+
+    private string FilePath => Path.Combine(_folder.Path, Preferences.FileName);
+
+    private Preferences Open() => new(FilePath, _logger);
+
+    [Fact]
+    public void EachKeyHoldsOneTypedValue()
+    {
+        var prefs = Open();
+        prefs.SetInt("Coins", 12);
+        prefs.SetFloat("Volume", 0.75f);
+        prefs.SetString("SelectedHat", "Crown");
+
+        Assert.Equal((12, 0.75f, "Crown"), (prefs.GetInt("Coins"), prefs.GetFloat("Volume"), prefs.GetString("SelectedHat")));
+        Assert.Equal((0, 0f, ""), (prefs.GetInt("Missing"), prefs.GetFloat("Missing"), prefs.GetString("Missing")));
+        Assert.Equal((5, 2.5f, "none"), (prefs.GetInt("Missing", 5), prefs.GetFloat("Missing", 2.5f), prefs.GetString("Missing", "none")));
+
+        // Asking with another type gives the default; setting another type replaces the value.
+        Assert.Equal((-1, -1f, "?"), (prefs.GetInt("Volume", -1), prefs.GetFloat("Coins", -1f), prefs.GetString("Coins", "?")));
+        prefs.SetString("Coins", "twelve");
+        Assert.Equal((0, "twelve"), (prefs.GetInt("Coins"), prefs.GetString("Coins")));
+    }
+
+    [Fact]
+    public void KeysCanBeDeletedOneByOneOrAllAtOnce()
+    {
+        var prefs = Open();
+        prefs.SetInt("a", 1);
+        prefs.SetString("b", "2");
+
+        prefs.DeleteKey("a");
+        prefs.DeleteKey("never set");
+        Assert.Equal((false, true), (prefs.HasKey("a"), prefs.HasKey("b")));
+
+        prefs.DeleteAll();
+        prefs.Save();
+        Assert.False(Open().HasKey("b"));
+    }
+
+    [Fact]
+    public void SavedValuesReadBackExactly()
+    {
+        var prefs = Open();
+        Assert.False(prefs.Dirty);
+        prefs.SetInt("OfflineIndex_0", int.MinValue);
+        prefs.SetFloat("third", 1f / 3f);
+        prefs.SetFloat("tiny", float.Epsilon);
+        prefs.SetString("Crown_golden", "Mũ vàng <color=#ffd700>★</color>");
+        prefs.SetString("AddedConditions", """{"array":[{"m_amount":5,"m_name":"a \"b\""}]}""");
+        prefs.SetString("Empty", "");
+        Assert.True(prefs.Dirty);
+
+        prefs.Save();
+
+        Assert.False(prefs.Dirty);
+        var read = Open();
+        Assert.Equal(int.MinValue, read.GetInt("OfflineIndex_0"));
+        Assert.Equal(1f / 3f, read.GetFloat("third"));
+        Assert.Equal(float.Epsilon, read.GetFloat("tiny"));
+        Assert.Equal("Mũ vàng <color=#ffd700>★</color>", read.GetString("Crown_golden"));
+        Assert.Equal("""{"array":[{"m_amount":5,"m_name":"a \"b\""}]}""", read.GetString("AddedConditions"));
+        Assert.True(read.HasKey("Empty"));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void TheFileGroupsValuesByTypeInTheOrderKeysWereFirstSet()
+    {
+        var prefs = Open();
+        prefs.SetString("name", "Việt");
+        prefs.SetInt("b", 2);
+        prefs.SetFloat("half", 0.5f);
+        prefs.SetInt("a", 1);
+        prefs.SetInt("b", 3);
+
+        prefs.Save();
+
+        Assert.Equal("""{"ints":{"b":3,"a":1},"floats":{"half":0.5},"strings":{"name":"Việt"}}""", File.ReadAllText(FilePath));
+    }
+
+    [Fact]
+    public void SaveRenamesATemporaryFileOverTheOldOne()
+    {
+        File.WriteAllText(FilePath, """{"ints":{"old":1}}""");
+        File.WriteAllText(FilePath + ".tmp", "left over from a crash");
+        var prefs = Open();
+        prefs.SetInt("new", 2);
+
+        // A reader of the old file keeps the old text: the file was replaced, not rewritten in place.
+        using var oldReader = new StreamReader(new FileStream(FilePath, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete));
+        prefs.Save();
+
+        Assert.Equal("""{"ints":{"old":1}}""", oldReader.ReadToEnd());
+        Assert.Equal(new[] { Preferences.FileName }, _folder.FileNames());
+        Assert.Equal((1, 2), (Open().GetInt("old"), Open().GetInt("new")));
+    }
+
+    [Fact]
+    public void AMissingFileGivesAnEmptyStoreWithoutErrors()
+    {
+        var prefs = new Preferences(Path.Combine(_folder.Path, "not", "yet", Preferences.FileName), _logger);
+
+        Assert.False(prefs.HasKey("anything"));
+        prefs.SetInt("x", 1);
+        prefs.Save();
+        Assert.Equal(1, new Preferences(prefs.FilePath, _logger).GetInt("x"));
+        Assert.Empty(_log);
+    }
+
+    [Theory]
+    [InlineData(new byte[] { 0xff, 0xfe, 0x00, 0x7b, 0x80 })]
+    [InlineData(new byte[] { (byte)'[', (byte)'1', (byte)']' })]
+    [InlineData(new byte[] { (byte)'{', (byte)'"', (byte)'i', (byte)'n', (byte)'t', (byte)'s', (byte)'"', (byte)':', (byte)'{' })]
+    public void ADamagedFileIsKeptAsideAndTheStoreStartsEmpty(byte[] damaged)
+    {
+        File.WriteAllBytes(FilePath, damaged);
+
+        var prefs = Open();
+
+        Assert.False(prefs.HasKey("ints"));
+        var backup = Assert.Single(_folder.FileNames());
+        Assert.StartsWith(Preferences.FileName + Preferences.BackupSuffix, backup);
+        Assert.Equal(damaged, File.ReadAllBytes(Path.Combine(_folder.Path, backup)));
+        var error = Assert.Single(_log);
+        Assert.Equal(LogKind.Error, error.Kind);
+        Assert.Contains(Path.Combine(_folder.Path, backup), error.Message);
+    }
+
+    [Fact]
+    public void AValueOfTheWrongTypeInTheFileCountsAsDamage()
+    {
+        File.WriteAllText(FilePath, """{"ints":{"Coins":"many"},"strings":{"kept":"no"}}""");
+
+        var prefs = Open();
+
+        Assert.False(prefs.HasKey("kept"));
+        Assert.Single(_log);
+    }
+
+    [Fact]
+    public void AFailedSaveIsLoggedAndLeavesTheStoreDirty()
+    {
+        var blocker = Path.Combine(_folder.Path, "blocker");
+        File.WriteAllText(blocker, "a file where a folder should be");
+        var prefs = new Preferences(Path.Combine(blocker, Preferences.FileName), _logger);
+        prefs.SetInt("x", 1);
+
+        prefs.Save();
+
+        Assert.True(prefs.Dirty);
+        Assert.Equal(1, prefs.GetInt("x"));
+        Assert.Equal(LogKind.Error, Assert.Single(_log).Kind);
+    }
+}
