@@ -1,0 +1,54 @@
+using System.Diagnostics;
+using Pebblenook.Engine;
+using Raylib_cs;
+
+namespace Pebblenook.Desktop;
+
+/// <summary>
+/// Plays the game's sound through raylib. It opens the sound device when made; when none opens it
+/// logs one line and runs silent, keeping voice state on a stopwatch, so the game plays the same.
+/// Install with <c>runtime.Service&lt;AudioSystem&gt;().Backend = new RaylibAudioBackend(logger)</c>
+/// and dispose it at exit to close the device.
+/// </summary>
+public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
+{
+    public const string NoDeviceMessage = "No audio device; the game runs silent.";
+
+    private readonly IAudioBackend _voices;
+    private readonly RaylibDeviceAudio? _device;
+
+    public RaylibAudioBackend(Logger logger)
+    {
+        Raylib.InitAudioDevice();
+        if (Raylib.IsAudioDeviceReady())
+        {
+            _device = new RaylibDeviceAudio();
+            _voices = _device;
+        }
+        else
+        {
+            logger.Write(LogKind.Warning, NoDeviceMessage);
+            var clock = Stopwatch.StartNew();
+            _voices = new SilentAudioBackend(() => clock.Elapsed.TotalSeconds);
+        }
+    }
+
+    /// <summary>Whether a sound device opened; false when the game runs silent.</summary>
+    public bool HasDevice => _device != null;
+
+    public double DspTime => _voices.DspTime;
+    public void Preload(AudioClip clip) => _voices.Preload(clip);
+    public int CreateVoice(AudioClip clip, bool streamed) => _voices.CreateVoice(clip, streamed);
+    public void DestroyVoice(int voice) => _voices.DestroyVoice(voice);
+    public void Play(int voice, bool loop) => _voices.Play(voice, loop);
+    public void Stop(int voice) => _voices.Stop(voice);
+    public void Pause(int voice) => _voices.Pause(voice);
+    public void Resume(int voice) => _voices.Resume(voice);
+    public void SetVolume(int voice, float volume) => _voices.SetVolume(voice, volume);
+    public void SetLoop(int voice, bool loop) => _voices.SetLoop(voice, loop);
+    public bool IsPlaying(int voice) => _voices.IsPlaying(voice);
+    public double GetPosition(int voice) => _voices.GetPosition(voice);
+    public void Update() => _voices.Update();
+
+    public void Dispose() => _device?.Dispose();
+}

@@ -1,0 +1,74 @@
+using System.Globalization;
+
+namespace Pebblenook.Desktop;
+
+/// <summary>The command line of the desktop game, for automation and tests.</summary>
+public sealed class DesktopOptions
+{
+    public const string Usage =
+        """
+        Usage: Pebblenook.Desktop [options]
+          --frames N          quit after N frames
+          --screenshot FILE   save the last frame as a PNG file before quitting
+          --data-dir DIR      keep preferences, logs and saves in DIR
+          --help              show this text
+        """;
+
+    /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
+    public int? Frames { get; private set; }
+
+    public string? ScreenshotPath { get; private set; }
+    public string? DataDir { get; private set; }
+    public bool ShowHelp { get; private set; }
+
+    /// <summary>Reads the arguments; on a mistake returns null with the reason.</summary>
+    public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new DesktopOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            switch (arg)
+            {
+                case "--help" or "-h":
+                    options.ShowHelp = true;
+                    break;
+                case "--frames":
+                    if (!TryValue(args, ref i, out var frames, out error)) return null;
+                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var count))
+                    {
+                        error = $"--frames needs a whole number of frames, not \"{frames}\".";
+                        return null;
+                    }
+                    options.Frames = count;
+                    break;
+                case "--screenshot":
+                    if (!TryValue(args, ref i, out var file, out error)) return null;
+                    options.ScreenshotPath = Path.GetFullPath(file);
+                    break;
+                case "--data-dir":
+                    if (!TryValue(args, ref i, out var dir, out error)) return null;
+                    options.DataDir = Path.GetFullPath(dir);
+                    break;
+                default:
+                    error = $"Unknown option \"{arg}\".";
+                    return null;
+            }
+        }
+        return options;
+    }
+
+    private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)
+    {
+        if (i + 1 >= args.Count || args[i + 1].StartsWith("--", StringComparison.Ordinal))
+        {
+            value = "";
+            error = $"{args[i]} needs a value.";
+            return false;
+        }
+        value = args[++i];
+        error = null;
+        return true;
+    }
+}

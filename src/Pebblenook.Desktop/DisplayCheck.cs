@@ -1,0 +1,20 @@
+namespace Pebblenook.Desktop;
+
+/// <summary>Tells before opening a window whether there is a screen to open it on.</summary>
+public static class DisplayCheck
+{
+    public const string NoDisplayMessage =
+        "No display to open the game window on: set DISPLAY (X11) or WAYLAND_DISPLAY, " +
+        "or run under a virtual screen, e.g. xvfb-run -a dotnet Pebblenook.Desktop.dll";
+
+    public const string WindowFailedMessage =
+        "The game window could not be opened on this display (no OpenGL 3.3?). " +
+        "Check DISPLAY, or run under a virtual screen, e.g. xvfb-run -a dotnet Pebblenook.Desktop.dll";
+
+    /// <summary>On Linux and the BSDs a window needs an X11 or Wayland display; elsewhere there always is one.</summary>
+    public static bool HasDisplay(Func<string, string?> environment)
+    {
+        if (OperatingSystem.IsWindows() || OperatingSystem.IsMacOS()) return true;
+        return !string.IsNullOrEmpty(environment("DISPLAY")) || !string.IsNullOrEmpty(environment("WAYLAND_DISPLAY"));
+    }
+}

@@ -1,0 +1,100 @@
+using System.Diagnostics;
+using Pebblenook.Engine;
+using Raylib_cs;
+
+namespace Pebblenook.Desktop;
+
+/// <summary>
+/// The game's window and its loop: input in, one runtime frame (which draws), out to the screen,
+/// at 60 frames per second until the window closes, the game quits or the frame limit is reached.
+/// </summary>
+internal sealed class GameWindow
+{
+    private const int DefaultWidth = 450;
+    private const int DefaultHeight = 800;
+    private const float LongestFrame = 0.1f;
+    private const string LogFileName = "log.txt";
+
+    private readonly DesktopOptions _options;
+
+    public GameWindow(DesktopOptions options) => _options = options;
+
+    /// <summary>Runs the game; the process exit code.</summary>
+    public int Run()
+    {
+        var dataFolder = DataFolder.FromEnvironment(_options.DataDir);
+        using var logger = new Logger();
+        logger.AttachFile(dataFolder.Resolve(LogFileName));
+
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pebblenook");
+        if (!Raylib.IsWindowReady())
+        {
+            Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
+            return 3;
+        }
+        Raylib.SetExitKey(KeyboardKey.Null);
+
+        var exitCode = 0;
+        using (var runtime = new Runtime(logger))
+        using (var renderer = new RaylibRenderer(logger))
+        using (var audio = new RaylibAudioBackend(logger))
+        {
+            runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            runtime.Renderer = renderer;
+            runtime.Service<UIWorld>().TextMeasurer = renderer.TextMeasurer;
+            runtime.Service<AudioSystem>().Backend = audio;
+            GameBoot.Start(runtime, new GameStartOptions(dataFolder));
+
+            var clock = Stopwatch.StartNew();
+            var frames = RunLoop(runtime);
+            var seconds = clock.Elapsed.TotalSeconds;
+            logger.Write(LogKind.Info, $"Ran {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} per second).");
+
+            if (_options.ScreenshotPath is { } path && !SaveScreenshot(runtime, renderer, path, logger)) exitCode = 1;
+            runtime.Quit();
+        }
+        Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    private int RunLoop(Runtime runtime)
+    {
+        var frames = 0;
+        var focused = true;
+        var targetRate = 0;
+        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && (_options.Frames is not { } limit || frames < limit))
+        {
+            if (runtime.Display.TargetFrameRate != targetRate)
+            {
+                targetRate = runtime.Display.TargetFrameRate;
+                Raylib.SetTargetFPS(targetRate);
+            }
+            if (Raylib.IsWindowFocused() != focused)
+            {
+                focused = !focused;
+                runtime.SetFocus(focused);
+            }
+            RaylibInput.Poll(runtime.Input);
+            runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+
+            Raylib.BeginDrawing();
+            runtime.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+            Raylib.EndDrawing();
+            frames++;
+        }
+        return frames;
+    }
+
+    /// <summary>Draws the final state once more and saves it before the buffers swap.</summary>
+    private static bool SaveScreenshot(Runtime runtime, RaylibRenderer renderer, string path, Logger logger)
+    {
+        Raylib.BeginDrawing();
+        renderer.Render(runtime);
+        var saved = FrameCapture.SaveWindow(path);
+        Raylib.EndDrawing();
+        if (!saved) logger.Write(LogKind.Error, $"The screenshot could not be saved to {path}.");
+        return saved;
+    }
+}

@@ -1,0 +1,12 @@
+using System.Numerics;
+
+namespace Pebblenook.Desktop;
+
+/// <summary>Where text space (x right, y down, in text units) lands: a point and two axes in the drawing space.</summary>
+internal readonly record struct GlyphFrame(Vector3 Origin, Vector3 Right, Vector3 Down)
+{
+    /// <summary>Window pixels, unrotated.</summary>
+    public static GlyphFrame Screen => new(Vector3.Zero, Vector3.UnitX, Vector3.UnitY);
+
+    public Vector3 Map(float x, float y) => Origin + Right * x + Down * y;
+}

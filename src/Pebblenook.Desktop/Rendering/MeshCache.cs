@@ -1,0 +1,39 @@
+namespace Pebblenook.Desktop;
+
+/// <summary>Engine meshes on the GPU: uploaded on first draw, again only when the mesh's version moved, freed when unused for a while.</summary>
+internal sealed class MeshCache : IDisposable
+{
+    private const int UnusedFramesBeforeFree = 600;
+
+    private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Engine.Mesh> _dropped = new();
+
+    public int Frame { get; set; }
+
+    public GpuMesh Get(Engine.Mesh mesh)
+    {
+        if (!_meshes.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
+        {
+            gpu?.Dispose();
+            gpu = GpuMesh.Upload(mesh);
+            _meshes[mesh] = gpu;
+        }
+        gpu.LastUsedFrame = Frame;
+        return gpu;
+    }
+
+    public void Sweep()
+    {
+        _dropped.Clear();
+        foreach (var (mesh, gpu) in _meshes)
+            if (Frame - gpu.LastUsedFrame > UnusedFramesBeforeFree) _dropped.Add(mesh);
+        foreach (var mesh in _dropped)
+            if (_meshes.Remove(mesh, out var gpu)) gpu.Dispose();
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in _meshes.Values) gpu.Dispose();
+        _meshes.Clear();
+    }
+}

@@ -1,0 +1,87 @@
+using System.Numerics;
+using Pebblenook.Engine;
+using Raylib_cs;
+using Material = Pebblenook.Engine.Material;
+
+namespace Pebblenook.Desktop;
+
+/// <summary>
+/// Full-screen copies between render textures through the filter programs, plus the per-frame
+/// pool of scratch targets the post-effect chains work in.
+/// </summary>
+internal sealed class RaylibBlitter : IBlitter
+{
+    private readonly TextureCache _textures;
+    private readonly ShaderLibrary _shaders;
+    private readonly Material _copy = new(ShaderKind.Unlit, "Copy");
+    private readonly List<RenderTexture> _free = new();
+    private readonly List<RenderTexture> _inUse = new();
+
+    public RaylibBlitter(TextureCache textures, ShaderLibrary shaders)
+    {
+        _textures = textures;
+        _shaders = shaders;
+    }
+
+    /// <summary>The camera whose image is being filtered: world-space filters read its view.</summary>
+    public Engine.Camera? Camera { get; set; }
+
+    public ShaderProperties Globals { get; set; } = new();
+
+    public void Blit(Texture source, RenderTexture destination, Material? material, Vector2 uvScale, Vector2 uvOffset)
+    {
+        var program = material == null ? _shaders.Copy : _shaders.Blit(material.Shader);
+        program.SetProperties(material ?? _copy, null, Globals);
+        if (Camera != null) program.SetViewRect(Camera.ViewCorner, Camera.ViewSize);
+        var texture = _textures.Get(source);
+        Raylib.BeginTextureMode(_textures.Target(destination));
+        Draw(program, texture.Id, destination.Width, destination.Height, uvScale, uvOffset);
+        Raylib.EndTextureMode();
+    }
+
+    /// <summary>Copies an image over the whole window (the current target).</summary>
+    public void BlitToScreen(RenderTexture image, int width, int height)
+    {
+        var program = _shaders.Copy;
+        program.SetProperties(_copy, null, Globals);
+        Draw(program, _textures.Get(image).Id, width, height, Vector2.One, Vector2.Zero);
+    }
+
+    private static void Draw(ShaderProgram program, uint textureId, int width, int height, Vector2 uvScale, Vector2 uvOffset)
+    {
+        // Images are stored bottom row first, while this pass draws with y down: the top edge reads v = 1.
+        float u0 = uvOffset.X, u1 = uvOffset.X + uvScale.X, v0 = uvOffset.Y, v1 = uvOffset.Y + uvScale.Y;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(program.Shader);
+        QuadBatch.Begin(textureId);
+        QuadBatch.Quad(new Vector3(0, 0, 0), new Vector3(0, height, 0), new Vector3(width, height, 0), new Vector3(width, 0, 0),
+            new Vector2(u0, v1), new Vector2(u0, v0), new Vector2(u1, v0), new Vector2(u1, v1), new Color32(255, 255, 255, 255));
+        QuadBatch.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
+    }
+
+    public RenderTexture GetTemporary(int width, int height)
+    {
+        RenderTexture? texture = null;
+        for (var i = 0; i < _free.Count && texture == null; i++)
+        {
+            if (_free[i].Width != width || _free[i].Height != height) continue;
+            texture = _free[i];
+            _free.RemoveAt(i);
+        }
+        texture ??= new RenderTexture(width, height) { Name = "Scratch" };
+        _inUse.Add(texture);
+        return texture;
+    }
+
+    /// <summary>The frame's scratch targets go back to the pool; ones unused for a frame are released.</summary>
+    public void EndFrame()
+    {
+        foreach (var texture in _free) texture.Release();
+        _free.Clear();
+        _free.AddRange(_inUse);
+        _inUse.Clear();
+    }
+}

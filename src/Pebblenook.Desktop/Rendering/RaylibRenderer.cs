@@ -1,0 +1,111 @@
+using Pebblenook.Engine;
+using Raylib_cs;
+using Camera = Pebblenook.Engine.Camera;
+
+namespace Pebblenook.Desktop;
+
+/// <summary>
+/// Draws a runtime's frame with raylib: each camera by depth (into the window, or through a render
+/// texture when it has a target, filters or someone waiting for its image), then the UI on top.
+/// Runs inside the window's drawing, on the main thread.
+/// </summary>
+internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
+{
+    private const int SweepEveryFrames = 300;
+
+    private readonly Logger _logger;
+    private readonly ShaderLibrary _shaders;
+    private readonly MeshCache _meshes = new();
+    private readonly TextureCache _textures = new();
+    private readonly FontAtlas _font;
+    private readonly RaylibBlitter _blitter;
+    private readonly ScenePainter _scene;
+    private readonly UiPainter _ui;
+    private readonly UIDrawList _uiList = new();
+    private readonly List<Camera> _cameras = new();
+    private readonly List<ReadbackRequest> _readbacks = new();
+    private int _frame;
+
+    public RaylibRenderer(Logger logger)
+    {
+        _logger = logger;
+        _shaders = new ShaderLibrary(logger);
+        _font = FontAtlas.Load(logger);
+        _blitter = new RaylibBlitter(_textures, _shaders);
+        _scene = new ScenePainter(_shaders, _meshes, _textures, _font);
+        _ui = new UiPainter(_textures, _font);
+    }
+
+    /// <summary>Measures with the font the UI is drawn in.</summary>
+    public ITextMeasurer TextMeasurer => _font;
+
+    public void Render(Runtime runtime)
+    {
+        _frame++;
+        _meshes.Frame = _frame;
+        _textures.Frame = _frame;
+        var world = runtime.Service<RenderWorld>();
+        _blitter.Globals = world.Globals;
+        world.GetCamerasByDepth(_cameras);
+        if (_cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        foreach (var camera in _cameras) RenderCamera(world, camera, (float)runtime.Time.Time);
+
+        runtime.Service<UIWorld>().BuildDrawList(_uiList);
+        _ui.Paint(_uiList);
+
+        _blitter.EndFrame();
+        if (_frame % SweepEveryFrames == 0)
+        {
+            _meshes.Sweep();
+            _textures.Sweep();
+        }
+    }
+
+    private void RenderCamera(RenderWorld world, Camera camera, float time)
+    {
+        var target = camera.TargetTexture;
+        var filtered = !camera.PostEffects.IsEmpty;
+        if (target == null && !filtered && !camera.WantsImage)
+        {
+            _scene.Draw(world, camera, _frame, time);
+            return;
+        }
+
+        var raw = target != null && !filtered ? target : _blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight);
+        Raylib.BeginTextureMode(_textures.Target(raw));
+        _scene.Draw(world, camera, _frame, time);
+        Raylib.EndTextureMode();
+
+        var image = raw;
+        if (filtered)
+        {
+            image = target ?? _blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight);
+            _blitter.Camera = camera;
+            camera.RunPostEffects(raw, image, _blitter);
+            _blitter.Camera = null;
+        }
+        camera.PublishImage(image);
+        ServeReadbacks(camera);
+        if (target == null) _blitter.BlitToScreen(image, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void ServeReadbacks(Camera camera)
+    {
+        _readbacks.Clear();
+        camera.TakeReadbacks(_readbacks);
+        foreach (var request in _readbacks)
+        {
+            var pixels = FrameCapture.ReadRgb24(_textures.Target(request.Source));
+            try { request.Done(pixels, request.Source.Width, request.Source.Height); }
+            catch (Exception e) { _logger.Write(LogKind.Error, $"A frame read-back handler failed: {e.Message}", e.StackTrace ?? ""); }
+        }
+    }
+
+    public void Dispose()
+    {
+        _meshes.Dispose();
+        _textures.Dispose();
+        _font.Dispose();
+        _shaders.Dispose();
+    }
+}

@@ -1,0 +1,279 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Pebblenook.Engine;
+using Raylib_cs;
+using Camera = Pebblenook.Engine.Camera;
+using Material = Pebblenook.Engine.Material;
+
+namespace Pebblenook.Desktop;
+
+/// <summary>
+/// Draws what one camera sees into the current target: the opaque meshes with depth, then the
+/// blended things (see-through meshes, sprites, particles, world text) from far to near.
+/// </summary>
+internal sealed unsafe class ScenePainter
+{
+    private static readonly Comparison<Blended> FarToNear = static (a, b) =>
+        a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
+        : a.Order != b.Order ? a.Order.CompareTo(b.Order)
+        : a.Sequence.CompareTo(b.Sequence);
+
+    // Near first, so hidden pixels fail the depth test before they are shaded.
+    private static readonly Comparison<Opaque> NearToFar = static (a, b) =>
+        a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Sequence.CompareTo(b.Sequence);
+
+    private readonly ShaderLibrary _shaders;
+    private readonly MeshCache _meshes;
+    private readonly TextureCache _textures;
+    private readonly FontAtlas _font;
+    private readonly Engine.Texture2D _dot;
+    private readonly TextLayout _layout = new();
+    private readonly Material _fallback = new(ShaderKind.Lit, "Default");
+    private readonly List<Opaque> _opaque = new();
+    private readonly List<Blended> _blended = new();
+    private RenderWorld _world = null!;
+    private Camera _camera = null!;
+    private Matrix4x4 _worldToCamera;
+    private int _frame;
+    private float _time;
+
+    private enum BlendedKind : byte { Mesh, Sprite, Particles, Text }
+
+    private readonly record struct Opaque(MeshRenderer Renderer, GpuMesh Gpu, int SubMesh, Material Material, float Depth, int Sequence);
+
+    private readonly record struct Blended(BlendedKind Kind, Component Source, int SubMesh, float Depth, int Order, int Sequence);
+
+    public ScenePainter(ShaderLibrary shaders, MeshCache meshes, TextureCache textures, FontAtlas font)
+    {
+        _shaders = shaders;
+        _meshes = meshes;
+        _textures = textures;
+        _font = font;
+        _dot = SoftDot(64);
+    }
+
+    public void Draw(RenderWorld world, Camera camera, int frame, float time)
+    {
+        _world = world;
+        _camera = camera;
+        _worldToCamera = camera.WorldToCameraMatrix;
+        _frame = frame;
+        _time = time;
+        Clear(camera);
+        Begin3D(camera);
+        Collect();
+        DrawOpaque();
+        DrawBlended();
+        End3D();
+    }
+
+    private static void Clear(Camera camera)
+    {
+        switch (camera.ClearFlags)
+        {
+            case CameraClearFlags.SolidColor:
+                Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+                break;
+            case CameraClearFlags.DepthOnly:
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.ColorMask(false, false, false, false);
+                Rlgl.ClearScreenBuffers();
+                Rlgl.ColorMask(true, true, true, true);
+                break;
+        }
+    }
+
+    private static void Begin3D(Camera camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        var half = camera.ViewSize * 0.5f;
+        Rlgl.Ortho(-half.X, half.X, -half.Y, half.Y, camera.NearClip, camera.FarClip);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        // GL looks down -z; our cameras look down +z. Flipping z keeps x right and y up on screen.
+        Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.WorldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1)));
+        Rlgl.EnableDepthTest();
+        // Our front faces wind clockwise on screen, GL's counter-clockwise: cull the other side.
+        Rlgl.SetCullFace(0);
+    }
+
+    private static void End3D()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetCullFace(1);
+        Raylib.EndMode3D();
+    }
+
+    private void Collect()
+    {
+        _opaque.Clear();
+        _blended.Clear();
+        var sequence = 0;
+        foreach (var renderer in _world.MeshRenderers)
+        {
+            if (renderer.Mesh is not { } mesh || !_camera.IsDrawn(renderer.SceneObject.Layer)) continue;
+            var bounds = renderer.Bounds;
+            if (!InView(bounds)) continue;
+            var gpu = _meshes.Get(mesh);
+            var depth = DepthOf(bounds.Center);
+            for (var s = 0; s < gpu.SubMeshCount; s++)
+            {
+                var material = renderer.MaterialFor(s) ?? _fallback;
+                if (Shaders.NeedsBlending(material, renderer.PropertyBlock))
+                    _blended.Add(new Blended(BlendedKind.Mesh, renderer, s, depth, renderer.SortingOrder, sequence++));
+                else _opaque.Add(new Opaque(renderer, gpu, s, material, depth, sequence++));
+            }
+        }
+        foreach (var sprite in _world.SpriteRenderers)
+            if (sprite.Sprite != null && _camera.IsDrawn(sprite.SceneObject.Layer))
+                _blended.Add(new Blended(BlendedKind.Sprite, sprite, 0, DepthOf(sprite.Transform.Position), sprite.SortingOrder, sequence++));
+        foreach (var emitter in _world.ParticleEmitters)
+            if (emitter.ParticleCount > 0 && _camera.IsDrawn(emitter.SceneObject.Layer))
+                _blended.Add(new Blended(BlendedKind.Particles, emitter, 0, DepthOf(emitter.Transform.Position), 0, sequence++));
+        foreach (var text in _world.WorldTexts)
+            if (text.Text.Length > 0 && _camera.IsDrawn(text.SceneObject.Layer))
+                _blended.Add(new Blended(BlendedKind.Text, text, 0, DepthOf(text.Transform.Position), text.SortingOrder, sequence++));
+    }
+
+    private void DrawOpaque()
+    {
+        CollectionsMarshal.AsSpan(_opaque).Sort(NearToFar);
+        // Opaque surfaces replace what is behind them; blending them would only cost time.
+        Rlgl.DisableColorBlend();
+        foreach (var item in _opaque)
+            DrawSubMesh(item.Gpu, item.SubMesh, item.Material, item.Renderer.PropertyBlock, Matrix4x4.Transpose(item.Renderer.Transform.LocalToWorld));
+        Rlgl.EnableColorBlend();
+    }
+
+    private void DrawBlended()
+    {
+        CollectionsMarshal.AsSpan(_blended).Sort(FarToNear);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        foreach (var item in _blended)
+        {
+            switch (item.Kind)
+            {
+                case BlendedKind.Mesh:
+                    var renderer = (MeshRenderer)item.Source;
+                    Rlgl.DrawRenderBatchActive();
+                    Rlgl.EnableBackfaceCulling();
+                    DrawSubMesh(_meshes.Get(renderer.Mesh!), item.SubMesh, renderer.MaterialFor(item.SubMesh) ?? _fallback,
+                        renderer.PropertyBlock, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+                    Rlgl.DisableBackfaceCulling();
+                    break;
+                case BlendedKind.Sprite:
+                    DrawSprite((SpriteRenderer)item.Source);
+                    break;
+                case BlendedKind.Particles:
+                    DrawParticles((ParticleEmitter)item.Source);
+                    break;
+                case BlendedKind.Text:
+                    DrawText((WorldText)item.Source);
+                    break;
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawSubMesh(GpuMesh gpu, int subMesh, Material material, MaterialPropertyBlock? block, Matrix4x4 model)
+    {
+        var program = _shaders.Mesh(material.Shader);
+        if (program.SceneStamp != _frame)
+        {
+            program.SetScene(_world, _time);
+            program.SceneStamp = _frame;
+        }
+        program.SetProperties(material, block, _world.Globals);
+        var texture = Shaders.ResolveTexture(Shaders.MainTexProperty, material, block);
+        program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? _textures.Get(texture) : TextureCache.White;
+        foreach (var piece in gpu.Pieces(subMesh)) Raylib.DrawMesh(piece, program.Material, model);
+    }
+
+    private void DrawSprite(SpriteRenderer renderer)
+    {
+        var sprite = renderer.Sprite!;
+        var m = renderer.Transform.LocalToWorld;
+        var min = renderer.LocalMin;
+        var max = min + renderer.Size;
+        var uv = sprite.Uv;
+        float u0 = uv.XMin, u1 = uv.XMax, v0 = uv.YMin, v1 = uv.YMax;
+        if (renderer.FlipX) (u0, u1) = (u1, u0);
+        if (renderer.FlipY) (v0, v1) = (v1, v0);
+        QuadBatch.Begin(_textures.Get(sprite.Texture).Id);
+        QuadBatch.Quad(Vector3.Transform(new Vector3(min.X, min.Y, 0), m), Vector3.Transform(new Vector3(min.X, max.Y, 0), m),
+            Vector3.Transform(new Vector3(max.X, max.Y, 0), m), Vector3.Transform(new Vector3(max.X, min.Y, 0), m),
+            new Vector2(u0, v0), new Vector2(u0, v1), new Vector2(u1, v1), new Vector2(u1, v0), (Color32)renderer.Color);
+        QuadBatch.End();
+    }
+
+    private void DrawParticles(ParticleEmitter emitter)
+    {
+        var right = _camera.Transform.Right * 0.5f;
+        var up = _camera.Transform.Up * 0.5f;
+        QuadBatch.Begin(_textures.Get(emitter.Texture ?? _dot).Id);
+        for (var i = 0; i < emitter.ParticleCount; i++)
+        {
+            var p = emitter.GetParticle(i);
+            var r = right * p.Size;
+            var u = up * p.Size;
+            QuadBatch.Quad(p.Position - r - u, p.Position - r + u, p.Position + r + u, p.Position + r - u,
+                new Vector2(0, 0), new Vector2(0, 1), new Vector2(1, 1), new Vector2(1, 0), (Color32)p.Color);
+        }
+        QuadBatch.End();
+    }
+
+    private void DrawText(WorldText text)
+    {
+        var m = text.Transform.LocalToWorld;
+        var right = Vector3.TransformNormal(Vector3.UnitX, m);
+        var down = -Vector3.TransformNormal(Vector3.UnitY, m);
+        var origin = m.Translation;
+        if (text.ShadowColor.A > 0)
+        {
+            var shadow = origin + right * text.ShadowOffset.X - down * text.ShadowOffset.Y;
+            _layout.Draw(_font, text.Text, false, text.ShadowColor, text.Size, text.Alignment, default, -1, new GlyphFrame(shadow, right, down));
+        }
+        _layout.Draw(_font, text.Text, text.RichText, text.Color, text.Size, text.Alignment, default, -1, new GlyphFrame(origin, right, down));
+    }
+
+    private float DepthOf(Vector3 world) => Vector3.Transform(world, _worldToCamera).Z;
+
+    /// <summary>Rough culling in x-y: the bounds against the view box (its circle when the camera is rolled).</summary>
+    private bool InView(Bounds bounds)
+    {
+        if (bounds.IsEmpty) return false;
+        var center = _camera.Transform.Position;
+        var half = _camera.ViewSize * 0.5f;
+        if (_camera.Transform.WorldRotation != Quaternion.Identity) half = new Vector2(half.Length());
+        return bounds.Max.X >= center.X - half.X && bounds.Min.X <= center.X + half.X
+            && bounds.Max.Y >= center.Y - half.Y && bounds.Min.Y <= center.Y + half.Y;
+    }
+
+    private static Raylib_cs.Color ToRaylib(Engine.Color c)
+    {
+        var c32 = (Color32)c;
+        return new Raylib_cs.Color(c32.R, c32.G, c32.B, c32.A);
+    }
+
+    /// <summary>A white dot fading out toward its rim: the default particle.</summary>
+    private static Engine.Texture2D SoftDot(int size)
+    {
+        var texture = new Engine.Texture2D(size, size) { Name = "SoftDot" };
+        for (var y = 0; y < size; y++)
+        for (var x = 0; x < size; x++)
+        {
+            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / (size * 0.5f);
+            var alpha = Mathx.Clamp01(1f - Mathx.SmoothStep(0f, 1f, Mathx.InverseLerp(0.35f, 1f, d)));
+            texture.SetPixel(x, y, new Color32(255, 255, 255, (byte)(alpha * 255)));
+        }
+        texture.Apply();
+        return texture;
+    }
+}

@@ -1,0 +1,53 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook.Desktop;
+
+/// <summary>
+/// The GLSL programs, compiled on first use. A kind whose program fails is logged once and drawn
+/// with the plain one instead (lit for the world, a copy for filters).
+/// </summary>
+internal sealed class ShaderLibrary : IDisposable
+{
+    private static readonly int KindCount = Enum.GetValues<ShaderKind>().Length;
+
+    private readonly Logger _logger;
+    private readonly ShaderProgram?[] _mesh = new ShaderProgram?[KindCount];
+    private readonly ShaderProgram?[] _blit = new ShaderProgram?[KindCount];
+    private readonly bool[] _meshFailed = new bool[KindCount];
+    private readonly bool[] _blitFailed = new bool[KindCount];
+
+    public ShaderLibrary(Logger logger) => _logger = logger;
+
+    /// <summary>The world program of a kind.</summary>
+    public ShaderProgram Mesh(ShaderKind kind) =>
+        Get(_mesh, _meshFailed, kind, ShaderKind.Lit, "world", ShaderSource.MeshVertexFor, ShaderSource.MeshFragmentFor);
+
+    /// <summary>The full-screen program of a kind; <see cref="Copy"/> for kinds without a filter of their own.</summary>
+    public ShaderProgram Blit(ShaderKind kind) =>
+        Get(_blit, _blitFailed, kind, ShaderKind.Unlit, "filter", ShaderSource.BlitVertexFor, ShaderSource.BlitFragmentFor);
+
+    /// <summary>Copies the source, tinted by "_Color".</summary>
+    public ShaderProgram Copy => Blit(ShaderKind.Unlit);
+
+    private ShaderProgram Get(ShaderProgram?[] programs, bool[] failed, ShaderKind kind, ShaderKind fallback, string role,
+        Func<ShaderKind, string> vertex, Func<ShaderKind, string> fragment)
+    {
+        var i = (int)kind;
+        if (programs[i] is { } ready) return ready;
+        if (!failed[i])
+        {
+            programs[i] = ShaderProgram.TryLoad(kind, vertex(kind), fragment(kind));
+            if (programs[i] is { } made) return made;
+            failed[i] = true;
+            if (kind == fallback) throw new InvalidOperationException($"The {kind} {role} shader does not compile on this GPU.");
+            _logger.Write(LogKind.Error, $"The {kind} {role} shader failed to compile; drawing with {fallback} instead.");
+        }
+        return Get(programs, failed, fallback, fallback, role, vertex, fragment);
+    }
+
+    public void Dispose()
+    {
+        foreach (var program in _mesh) program?.Dispose();
+        foreach (var program in _blit) program?.Dispose();
+    }
+}

@@ -1,0 +1,201 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook.Desktop;
+
+/// <summary>
+/// The GLSL 330 programs of the shader kinds: a world variant for meshes (light from a fixed
+/// direction, soft wrap diffuse plus ambient, linear fog by view depth) and a blit variant for
+/// full-screen filters. Material properties are uniforms of the same names ("_Color", "_Alpha"…).
+/// </summary>
+internal static class ShaderSource
+{
+    private const string MeshVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec3 vertexNormal;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform mat4 matView;
+        uniform float _FillAmount;
+        out vec3 fragWorld;
+        out vec2 fragTexCoord;
+        out vec3 fragNormal;
+        out vec4 fragColor;
+        out float fragDepth;
+        void main()
+        {
+            vec3 position = vertexPosition;
+        #ifdef DEFORM
+            // Stretched along the fall, squeezed across it, volume roughly kept.
+            position.y *= 1.0 + _FillAmount;
+            position.x /= 1.0 + 0.5 * _FillAmount;
+        #endif
+            vec4 world = matModel * vec4(position, 1.0);
+            fragWorld = world.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
+            fragColor = vertexColor;
+            fragDepth = -(matView * world).z;
+            gl_Position = mvp * vec4(position, 1.0);
+        }
+        """;
+
+    private const string MeshFragmentHead = """
+        #version 330
+        in vec3 fragWorld;
+        in vec2 fragTexCoord;
+        in vec3 fragNormal;
+        in vec4 fragColor;
+        in float fragDepth;
+        uniform sampler2D texture0;
+        uniform vec4 _Color;
+        uniform vec4 _ColorTwo;
+        uniform float _Alpha;
+        uniform float _Frequency;
+        uniform float _Cutoff;
+        uniform float _FillAmount;
+        uniform vec4 _PlayerPos;
+        uniform float uTime;
+        uniform vec3 uLightDir;
+        uniform vec3 uLightColor;
+        uniform vec3 uAmbient;
+        uniform float uFog;
+        uniform vec3 uFogColor;
+        uniform vec2 uFogRange;
+        out vec4 finalColor;
+        vec3 shade(vec3 albedo)
+        {
+            // Half-Lambert, squared: faces turned away from the light still read, just darker.
+            float wrap = dot(normalize(fragNormal), -uLightDir) * 0.5 + 0.5;
+            return albedo * (uAmbient + uLightColor * wrap * wrap);
+        }
+        vec3 fog(vec3 color)
+        {
+            float clear = clamp((uFogRange.y - fragDepth) / max(uFogRange.y - uFogRange.x, 0.0001), 0.0, 1.0);
+            return mix(color, mix(uFogColor, color, clear), uFog);
+        }
+        float pulse(float frequency) { return 0.5 + 0.5 * sin(uTime * frequency * 6.2831853); }
+
+        """;
+
+    private const string BlitVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string BlitFragmentHead = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform vec4 _Color;
+        uniform vec4 _ColorTwo;
+        uniform float _Cutoff;
+        uniform float _FillAmount;
+        uniform vec4 _PlayerPos;
+        uniform vec4 uViewRect;
+        out vec4 finalColor;
+        vec2 worldAt(vec2 uv) { return uViewRect.xy + uv * uViewRect.zw; }
+
+        """;
+
+    public static string MeshVertexFor(ShaderKind kind) =>
+        kind == ShaderKind.FallDeform ? MeshVertex.Replace("#version 330", "#version 330\n#define DEFORM") : MeshVertex;
+
+    public static string MeshFragmentFor(ShaderKind kind) => MeshFragmentHead + "void main()\n{\n" + MeshBody(kind) + "\n}\n";
+
+    public static string BlitVertexFor(ShaderKind kind) => BlitVertex;
+
+    public static string BlitFragmentFor(ShaderKind kind) => BlitFragmentHead + "void main()\n{\n" + BlitBody(kind) + "\n}\n";
+
+    private static string MeshBody(ShaderKind kind) => kind switch
+    {
+        ShaderKind.Lit or ShaderKind.FallDeform => """
+            vec4 c = fragColor * _Color;
+            finalColor = vec4(fog(shade(c.rgb)), c.a * _Alpha);
+            """,
+        ShaderKind.Unlit => """
+            vec4 c = fragColor * _Color;
+            finalColor = vec4(fog(c.rgb), c.a * _Alpha);
+            """,
+        ShaderKind.Alpha or ShaderKind.RetroPixel => """
+            vec4 c = texture(texture0, fragTexCoord) * fragColor * _Color;
+            finalColor = vec4(fog(c.rgb), c.a * _Alpha);
+            """,
+        ShaderKind.DeathCircle => """
+            float dark = smoothstep(_Cutoff - 0.35, _Cutoff, distance(fragWorld.xy, _PlayerPos.xy));
+            finalColor = vec4(_Color.rgb, dark * _Color.a * _Alpha);
+            """,
+        ShaderKind.GoldenShimmer => """
+            vec4 c = fragColor * _Color;
+            float band = sin((fragWorld.x + fragWorld.y) * 2.5 - uTime * _Frequency * 6.2831853);
+            vec3 lit = shade(c.rgb) + _ColorTwo.rgb * smoothstep(0.8, 1.0, band) * 0.6;
+            finalColor = vec4(fog(lit), c.a * _Alpha);
+            """,
+        ShaderKind.Ice => """
+            vec4 c = fragColor * _Color;
+            float rim = 1.0 - abs(normalize(fragNormal).z);
+            vec3 cold = mix(c.rgb, _ColorTwo.rgb, 0.3 + 0.4 * rim);
+            float glint = pow(max(0.0, sin(fragWorld.x * 3.1 + fragWorld.y * 1.7 + uTime * 0.7)), 24.0) * 0.35;
+            finalColor = vec4(fog(shade(cold) + glint), c.a * _Alpha);
+            """,
+        ShaderKind.SeeThrough => """
+            vec4 c = fragColor * _Color;
+            float near = 1.0 - smoothstep(_Cutoff * 0.6, _Cutoff, distance(fragWorld.xy, _PlayerPos.xy));
+            finalColor = vec4(fog(shade(c.rgb)), c.a * mix(1.0, _Alpha, near));
+            """,
+        ShaderKind.Flash => """
+            vec4 c = fragColor * _Color;
+            finalColor = vec4(fog(mix(shade(c.rgb), _ColorTwo.rgb, clamp(_FillAmount, 0.0, 1.0))), c.a * _Alpha);
+            """,
+        ShaderKind.Blink => """
+            vec4 c = fragColor * mix(_Color, _ColorTwo, pulse(_Frequency));
+            finalColor = vec4(fog(shade(c.rgb)), c.a * _Alpha);
+            """,
+        ShaderKind.Smoke => """
+            float r = length(fragTexCoord - 0.5) * 2.0;
+            vec4 c = fragColor * _Color;
+            finalColor = vec4(fog(c.rgb), c.a * _Alpha * (1.0 - smoothstep(0.2, 1.0, r)));
+            """,
+        ShaderKind.Ring => """
+            float r = length(fragTexCoord - 0.5) * 2.0;
+            float inner = mix(_Cutoff, 1.0, clamp(_FillAmount, 0.0, 1.0));
+            float band = smoothstep(inner - 0.04, inner, r) * (1.0 - smoothstep(0.96, 1.0, r));
+            vec4 c = fragColor * _Color;
+            finalColor = vec4(fog(c.rgb), c.a * _Alpha * band);
+            """,
+        _ => throw new ArgumentOutOfRangeException(nameof(kind), kind, "No world shader for this kind."),
+    };
+
+    private static string BlitBody(ShaderKind kind) => kind switch
+    {
+        ShaderKind.RetroPixel => """
+            float cell = max(_Cutoff, 0.001);
+            vec2 snapped = (floor(worldAt(fragTexCoord) / cell) + 0.5) * cell;
+            finalColor = texture(texture0, (snapped - uViewRect.xy) / uViewRect.zw);
+            """,
+        ShaderKind.DeathCircle => """
+            vec4 source = texture(texture0, fragTexCoord);
+            float dark = smoothstep(_Cutoff - 0.35, _Cutoff, distance(worldAt(fragTexCoord), _PlayerPos.xy));
+            finalColor = vec4(mix(source.rgb, _Color.rgb, dark * _Color.a), source.a);
+            """,
+        ShaderKind.Flash => """
+            vec4 source = texture(texture0, fragTexCoord);
+            finalColor = vec4(mix(source.rgb, _ColorTwo.rgb, clamp(_FillAmount, 0.0, 1.0)), source.a);
+            """,
+        _ => """
+            finalColor = texture(texture0, fragTexCoord) * _Color;
+            """,
+    };
+}

@@ -1,0 +1,146 @@
+using System.Numerics;
+using Pebblenook.Engine;
+using Raylib_cs;
+using EngineTexture2D = Pebblenook.Engine.Texture2D;
+
+namespace Pebblenook.Desktop;
+
+/// <summary>Paints the UI draw list over the frame in window pixels: rectangles, images with fills, text, clipping.</summary>
+internal sealed class UiPainter
+{
+    private const int RadialSegments = 64;
+
+    private readonly TextureCache _textures;
+    private readonly FontAtlas _font;
+    private readonly TextLayout _layout = new();
+    private Rect? _clip;
+
+    public UiPainter(TextureCache textures, FontAtlas font)
+    {
+        _textures = textures;
+        _font = font;
+    }
+
+    public void Paint(UIDrawList list)
+    {
+        _clip = null;
+        foreach (ref readonly var command in list.AsSpan())
+        {
+            SetClip(command.Clip);
+            switch (command.Kind)
+            {
+                case UIDrawKind.Text:
+                    if (command.Text is { Length: > 0 } text)
+                        _layout.Draw(_font, text, command.RichText, command.Color, command.FontSize, command.Alignment,
+                            command.Rect, command.MaxVisibleCharacters, Frame(command));
+                    break;
+                default:
+                    PaintImage(command);
+                    break;
+            }
+        }
+        SetClip(null);
+    }
+
+    private void SetClip(Rect? clip)
+    {
+        if (clip == _clip) return;
+        if (_clip != null) Raylib.EndScissorMode();
+        _clip = clip;
+        if (clip is { } r)
+            Raylib.BeginScissorMode((int)MathF.Floor(r.XMin), (int)MathF.Floor(r.YMin), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
+    }
+
+    private void PaintImage(in UIDrawCommand command)
+    {
+        var uv = command.Uv.Width == 0 && command.Uv.Height == 0 ? new Rect(0, 0, 1, 1) : command.Uv;
+        var textureId = TextureCache.White.Id;
+        if (command.Kind == UIDrawKind.Image)
+        {
+            switch (command.Texture)
+            {
+                case Sprite sprite:
+                    textureId = _textures.Get(sprite.Texture).Id;
+                    var s = sprite.Uv;
+                    uv = new Rect(s.X + uv.X * s.Width, s.Y + uv.Y * s.Height, uv.Width * s.Width, uv.Height * s.Height);
+                    break;
+                case Texture texture:
+                    textureId = _textures.Get(texture).Id;
+                    break;
+            }
+        }
+        var color = (Color32)command.Color;
+        if (color.A == 0) return;
+        var frame = Frame(command);
+        var rect = command.Rect;
+        QuadBatch.Begin(textureId);
+        if (command.FillMethod == FillMethod.Radial360) PaintRadial(rect, uv, command.FillAmount, command.FillOrigin, color, frame);
+        else PaintStrip(Fill(rect, command), uv, rect, color, frame);
+        QuadBatch.End();
+    }
+
+    /// <summary>The part of the rectangle a linear fill shows.</summary>
+    private static Rect Fill(Rect rect, in UIDrawCommand command)
+    {
+        var amount = Mathx.Clamp01(command.FillAmount);
+        return command.FillMethod switch
+        {
+            FillMethod.Horizontal when command.FillOrigin == 1 => new Rect(rect.XMax - rect.Width * amount, rect.Y, rect.Width * amount, rect.Height),
+            FillMethod.Horizontal => new Rect(rect.X, rect.Y, rect.Width * amount, rect.Height),
+            FillMethod.Vertical when command.FillOrigin == 1 => new Rect(rect.X, rect.Y, rect.Width, rect.Height * amount),
+            FillMethod.Vertical => new Rect(rect.X, rect.YMax - rect.Height * amount, rect.Width, rect.Height * amount),
+            _ => rect,
+        };
+    }
+
+    /// <summary>A sub-rectangle of the image with the matching part of the uv rectangle (v up, y down).</summary>
+    private static void PaintStrip(Rect part, Rect uv, Rect whole, Color32 color, in GlyphFrame frame)
+    {
+        if (part.Width <= 0 || part.Height <= 0) return;
+        Vector2 Uv(float x, float y) => UvAt(uv, whole, x, y);
+        QuadBatch.Quad(frame.Map(part.XMin, part.YMin), frame.Map(part.XMin, part.YMax), frame.Map(part.XMax, part.YMax), frame.Map(part.XMax, part.YMin),
+            Uv(part.XMin, part.YMin), Uv(part.XMin, part.YMax), Uv(part.XMax, part.YMax), Uv(part.XMax, part.YMin), color);
+    }
+
+    /// <summary>A pie slice of the rectangle swept clockwise from the origin edge's middle.</summary>
+    private static void PaintRadial(Rect rect, Rect uv, float fillAmount, int origin, Color32 color, in GlyphFrame frame)
+    {
+        var amount = Mathx.Clamp01(fillAmount);
+        if (amount <= 0) return;
+        var center = rect.Center;
+        var half = rect.Size * 0.5f;
+        // Screen angles, y down: bottom, right, top, left; clockwise on screen is increasing angle.
+        var start = origin switch { 1 => 0f, 2 => -MathF.PI / 2f, 3 => MathF.PI, _ => MathF.PI / 2f };
+        var steps = Math.Max(1, (int)MathF.Ceiling(RadialSegments * amount));
+        var previous = EdgePoint(center, half, start);
+        for (var i = 1; i <= steps; i++)
+        {
+            var point = EdgePoint(center, half, start + 2f * MathF.PI * amount * i / steps);
+            QuadBatch.Triangle(frame.Map(center.X, center.Y), frame.Map(point.X, point.Y), frame.Map(previous.X, previous.Y),
+                UvAt(uv, rect, center.X, center.Y), UvAt(uv, rect, point.X, point.Y), UvAt(uv, rect, previous.X, previous.Y), color);
+            previous = point;
+        }
+    }
+
+    /// <summary>Where a ray from the centre at the angle leaves the rectangle.</summary>
+    private static Vector2 EdgePoint(Vector2 center, Vector2 half, float angle)
+    {
+        var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
+        var reach = MathF.Min(half.X / MathF.Max(MathF.Abs(dir.X), 1e-6f), half.Y / MathF.Max(MathF.Abs(dir.Y), 1e-6f));
+        return center + dir * reach;
+    }
+
+    private static Vector2 UvAt(Rect uv, Rect rect, float x, float y) =>
+        new(uv.X + (x - rect.X) / rect.Width * uv.Width, uv.Y + (rect.YMax - y) / rect.Height * uv.Height);
+
+    /// <summary>Window pixels turned clockwise about the rectangle's centre.</summary>
+    private static GlyphFrame Frame(in UIDrawCommand command)
+    {
+        if (command.Rotation == 0) return GlyphFrame.Screen;
+        var radians = command.Rotation * (MathF.PI / 180f);
+        var right = new Vector3(MathF.Cos(radians), MathF.Sin(radians), 0);
+        var down = new Vector3(-MathF.Sin(radians), MathF.Cos(radians), 0);
+        var c = new Vector3(command.Rect.Center, 0);
+        return new GlyphFrame(c - right * c.X - down * c.Y, right, down);
+    }
+}

@@ -1,0 +1,9 @@
+namespace Pebblenook.Engine;
+
+internal enum AudioPlayState
+{
+    Stopped,
+    Scheduled,
+    Playing,
+    Paused,
+}

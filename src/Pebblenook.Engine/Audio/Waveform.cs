@@ -1,0 +1,9 @@
+namespace Pebblenook.Engine;
+
+public enum Waveform
+{
+    Sine,
+    Square,
+    Triangle,
+    Saw,
+}

@@ -1,0 +1,61 @@
+namespace Pebblenook.Engine;
+
+/// <summary>
+/// Draws a mesh with one material per sub-mesh (the last material repeats when there are fewer).
+/// <see cref="Material"/> makes an instance copy on first use; <see cref="SharedMaterials"/> are shared.
+/// </summary>
+public sealed class MeshRenderer : Renderer
+{
+    [Designer] private Mesh? _mesh;
+    [Designer] private List<Material> _sharedMaterials = new();
+    private bool _instanced;
+
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set => _mesh = value;
+    }
+
+    public List<Material> SharedMaterials
+    {
+        get => _sharedMaterials;
+        set
+        {
+            _sharedMaterials = value ?? new List<Material>();
+            _instanced = false;
+        }
+    }
+
+    public Material? SharedMaterial
+    {
+        get => _sharedMaterials.Count > 0 ? _sharedMaterials[0] : null;
+        set => SharedMaterials = value == null ? new List<Material>() : new List<Material> { value };
+    }
+
+    /// <summary>This renderer's own copies of its materials (made on first use); the first one.</summary>
+    public Material? Material
+    {
+        get
+        {
+            if (!_instanced)
+            {
+                for (var i = 0; i < _sharedMaterials.Count; i++) _sharedMaterials[i] = new Material(_sharedMaterials[i]);
+                _instanced = true;
+            }
+            return SharedMaterial;
+        }
+        set => SharedMaterial = value;
+    }
+
+    /// <summary>Overrides for this renderer only, read before the material's own values.</summary>
+    public MaterialPropertyBlock? PropertyBlock { get; set; }
+
+    /// <summary>The material sub-mesh <paramref name="subMesh"/> is drawn with, or null.</summary>
+    public Material? MaterialFor(int subMesh) =>
+        _sharedMaterials.Count == 0 ? null : _sharedMaterials[Math.Min(subMesh, _sharedMaterials.Count - 1)];
+
+    public override Bounds Bounds => _mesh == null ? Bounds.Empty : ToWorld(_mesh.Bounds, Transform.LocalToWorld);
+
+    protected internal override void OnEnabled() => World.MeshRenderers.Add(this);
+    protected internal override void OnDisabled() => World.MeshRenderers.Remove(this);
+}

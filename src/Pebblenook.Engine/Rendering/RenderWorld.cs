@@ -1,0 +1,58 @@
+using System.Numerics;
+
+namespace Pebblenook.Engine;
+
+/// <summary>
+/// The rendering side of a runtime: the live cameras, renderers, texts and particle emitters the
+/// backend draws, scene-wide settings, global shader properties and the graphics tier.
+/// </summary>
+public sealed class RenderWorld : RuntimeService
+{
+    private int _graphicsTier = 2;
+
+    public RenderList<Camera> Cameras { get; } = new();
+    public RenderList<MeshRenderer> MeshRenderers { get; } = new();
+    public RenderList<SpriteRenderer> SpriteRenderers { get; } = new();
+    public RenderList<WorldText> WorldTexts { get; } = new();
+    public RenderList<ParticleEmitter> ParticleEmitters { get; } = new();
+
+    public RenderSettings Settings { get; } = new();
+
+    /// <summary>Values every material sees unless it or a property block sets its own ("_PlayerPos").</summary>
+    public ShaderProperties Globals { get; } = new();
+
+    /// <summary>1 (lowest: no fog, fewer extras) to 3; default 2.</summary>
+    public int GraphicsTier
+    {
+        get => _graphicsTier;
+        set => _graphicsTier = Mathx.Clamp(value, 1, 3);
+    }
+
+    /// <summary>Fog as drawn: on in the settings and above the lowest tier.</summary>
+    public bool FogActive => Settings.FogEnabled && _graphicsTier > 1;
+
+    /// <summary>The first live camera tagged "MainCamera", else the first live camera.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var camera in Cameras)
+                if (camera.CompareTag(Camera.MainCameraTag)) return camera;
+            return Cameras.Count > 0 ? Cameras[0] : null;
+        }
+    }
+
+    public void SetGlobalVector(string name, Vector4 value) => Globals.SetVector(name, value);
+    public void SetGlobalVector(string name, Vector3 value) => Globals.SetVector(name, new Vector4(value, 0f));
+    public void SetGlobalFloat(string name, float value) => Globals.SetFloat(name, value);
+    public void SetGlobalColor(string name, Color value) => Globals.SetColor(name, value);
+    public Vector4 GetGlobalVector(string name) => Globals.GetVector(name);
+
+    /// <summary>The live cameras in drawing order: lower depth first, ties in enabling order.</summary>
+    public void GetCamerasByDepth(List<Camera> into)
+    {
+        into.Clear();
+        into.AddRange(Cameras.Items);
+        StableSort.Sort(into, static (a, b) => a.Depth.CompareTo(b.Depth));
+    }
+}

@@ -1,0 +1,8 @@
+namespace Pebblenook.Engine;
+
+public enum TextureFilterMode
+{
+    /// <summary>Nearest texel: crisp pixel art.</summary>
+    Point,
+    Bilinear,
+}

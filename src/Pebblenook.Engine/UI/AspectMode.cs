@@ -1,0 +1,17 @@
+namespace Pebblenook.Engine;
+
+/// <summary>How an <see cref="AspectRatioFitter"/> keeps its rectangle's width-to-height ratio.</summary>
+public enum AspectMode
+{
+    /// <summary>The height follows the width.</summary>
+    WidthControlsHeight,
+
+    /// <summary>The width follows the height.</summary>
+    HeightControlsWidth,
+
+    /// <summary>The largest rectangle of the ratio inside the parent, centred.</summary>
+    FitInParent,
+
+    /// <summary>The smallest rectangle of the ratio that covers the parent, centred.</summary>
+    EnvelopeParent,
+}

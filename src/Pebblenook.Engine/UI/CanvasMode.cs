@@ -1,0 +1,10 @@
+namespace Pebblenook.Engine;
+
+public enum CanvasMode
+{
+    /// <summary>Fills the window; children are laid out in canvas points.</summary>
+    ScreenSpace,
+
+    /// <summary>Each child is a label pinned to its transform's world position, projected by <see cref="Canvas.WorldToScreen"/>.</summary>
+    WorldSpace,
+}

@@ -1,0 +1,7 @@
+namespace Pebblenook.Engine;
+
+/// <summary>Lines its children up from left to right.</summary>
+public sealed class HorizontalLayout : UILinearLayout
+{
+    private protected override bool IsVertical => false;
+}

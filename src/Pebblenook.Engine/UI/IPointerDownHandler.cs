@@ -1,0 +1,7 @@
+namespace Pebblenook.Engine;
+
+/// <summary>Told when the pointer goes down on this element or a child that does not handle it.</summary>
+public interface IPointerDownHandler
+{
+    void OnPointerDown(UIPointerEvent e);
+}

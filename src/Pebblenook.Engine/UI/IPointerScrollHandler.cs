@@ -1,0 +1,7 @@
+namespace Pebblenook.Engine;
+
+/// <summary>Told when the mouse wheel turns over this element.</summary>
+public interface IPointerScrollHandler
+{
+    void OnPointerScroll(UIPointerEvent e);
+}

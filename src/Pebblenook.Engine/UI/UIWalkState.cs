@@ -1,0 +1,4 @@
+namespace Pebblenook.Engine;
+
+/// <summary>What enclosing groups and masks pass down to an element.</summary>
+internal readonly record struct UIWalkState(float Alpha, Rect? Clip, bool BlocksPointer);

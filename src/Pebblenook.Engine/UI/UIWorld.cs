@@ -1,0 +1,118 @@
+using System.Numerics;
+
+namespace Pebblenook.Engine;
+
+/// <summary>
+/// The UI of a runtime (<c>runtime.Service&lt;UIWorld&gt;()</c>): the live canvases, pointer and
+/// keyboard routing at the start of each frame, the keyboard focus, and the draw list the backend
+/// paints on top of the scene. Tab moves the focus through the interactable controls in draw order
+/// (Shift+Tab back), Enter submits the focused control, and Escape, unless a text field takes it,
+/// raises <see cref="BackPressed"/>.
+/// </summary>
+public sealed class UIWorld : RuntimeService
+{
+    private readonly List<Canvas> _canvases = new();
+    private readonly UITreeWalker _walker = new();
+    private readonly UIDrawListBuilder _drawBuilder = new();
+    private readonly UIRaycaster _raycaster = new();
+    private readonly UIFocusOrder _focusOrder = new();
+    private readonly UIPointerRouter _pointer = new();
+    private UIEventSystem? _events;
+
+    /// <summary>Live canvases in the order they came alive.</summary>
+    public IReadOnlyList<Canvas> Canvases => _canvases;
+
+    /// <summary>Measures text for wrapping; the backend sets its font measurer, tests keep the fixed-pitch default.</summary>
+    public ITextMeasurer TextMeasurer { get; set; } = new HeadlessTextMeasurer();
+
+    /// <summary>Window pixels the pointer must move before a press becomes a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The control that takes the keyboard, or null.</summary>
+    public UISelectable? Focused { get; private set; }
+
+    /// <summary>Escape went down and no text field took it: the game's back action.</summary>
+    public event Action? BackPressed;
+
+    /// <summary>Fills the list with this frame's commands for every live canvas, in paint order.</summary>
+    public void BuildDrawList(UIDrawList list)
+    {
+        list.Clear();
+        UpdateLayout();
+        _drawBuilder.List = list;
+        _walker.Walk(_canvases, _drawBuilder);
+    }
+
+    /// <summary>The top-most element that catches the pointer at a window point, or null.</summary>
+    public SceneObject? Raycast(Vector2 screenPoint)
+    {
+        _raycaster.Point = screenPoint;
+        _raycaster.Hit = null;
+        _walker.Walk(_canvases, _raycaster);
+        return _raycaster.Hit;
+    }
+
+    /// <summary>Gives the keyboard to an interactable control (null clears the focus).</summary>
+    public void Focus(UISelectable? control)
+    {
+        if (control == Focused || control is { IsInteractable: false }) return;
+        var previous = Focused;
+        Focused = control;
+        previous?.OnFocusLost();
+        control?.OnFocusGained();
+    }
+
+    /// <summary>Moves the focus to the next (or previous) interactable control in draw order, wrapping around.</summary>
+    public void FocusNext(bool backwards = false)
+    {
+        var controls = _focusOrder.Controls;
+        controls.Clear();
+        _walker.Walk(_canvases, _focusOrder);
+        if (controls.Count == 0) return;
+        var index = Focused == null ? -1 : controls.IndexOf(Focused);
+        var next = index < 0
+            ? (backwards ? controls.Count - 1 : 0)
+            : (index + (backwards ? controls.Count - 1 : 1)) % controls.Count;
+        Focus(controls[next]);
+    }
+
+    /// <summary>Lays out every live fitter and layout group now.</summary>
+    internal void UpdateLayout() => UILayoutPass.Run(_canvases);
+
+    internal void Register(Canvas canvas)
+    {
+        if (!_canvases.Contains(canvas)) _canvases.Add(canvas);
+        if (_events == null || _events.IsDestroyed)
+            _events = new SceneObject("UI Events", Runtime.Scenes.Persistent).AddComponent<UIEventSystem>();
+    }
+
+    internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
+
+    /// <summary>A press gives the focus to the control under it, or takes the focus away.</summary>
+    internal void FocusFromPointer(SceneObject? hit)
+    {
+        var control = hit?.GetComponentInParent<UISelectable>();
+        Focus(control is { IsInteractable: true } ? control : null);
+    }
+
+    internal void ProcessFrame()
+    {
+        var input = Runtime.Input;
+        UpdateLayout();
+        _pointer.Process(this, input);
+        if (input.GetKeyDown(Key.Tab))
+        {
+            FocusNext(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
+            return;
+        }
+        if (Focused is { IsInteractable: false }) Focus(null);
+        if (Focused != null && Focused.HandleKeys(input)) return;
+        if (input.GetKeyDown(Key.Enter)) Focused?.Submit();
+        if (input.GetKeyDown(Key.Escape)) BackPressed?.Invoke();
+    }
+
+    internal void ClearFocus(UISelectable control)
+    {
+        if (Focused == control) Focus(null);
+    }
+}

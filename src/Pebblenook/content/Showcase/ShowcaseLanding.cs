@@ -1,0 +1,17 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>Puffs dust from under the hero when it lands hard enough.</summary>
+public sealed class ShowcaseLanding : Component
+{
+    private const float MinimumImpact = 1f;
+
+    public ParticleEmitter? Dust;
+    public int PuffSize = 14;
+
+    protected override void OnCollisionEntered(Collision collision)
+    {
+        if (collision.ImpactSpeed >= MinimumImpact) Dust?.Emit(PuffSize);
+    }
+}

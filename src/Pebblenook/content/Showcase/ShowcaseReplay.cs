@@ -1,0 +1,18 @@
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>Space or a click drops the hero again from where it started.</summary>
+public sealed class ShowcaseReplay : Component
+{
+    public Vector2 Start;
+
+    protected override void OnFrame()
+    {
+        if (!Input.GetKeyDown(Key.Space) && !Input.PointerDown) return;
+        if (GetComponent<RigidBody>() is not { } body) return;
+        body.Position = Start;
+        body.Velocity = Vector2.Zero;
+    }
+}

@@ -1,0 +1,41 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>
+/// What the game reaches outside itself, one set per runtime: the data folder, the preferences
+/// store kept in it and the platform services. The boot (or a test) points it at a data folder
+/// before the first scene loads.
+/// </summary>
+public sealed class GameServices : RuntimeService
+{
+    private DataFolder? _dataFolder;
+    private Preferences? _preferences;
+
+    /// <summary>The services of the runtime of this thread.</summary>
+    public static GameServices Current => Runtime.Current.Service<GameServices>();
+
+    public DataFolder DataFolder => _dataFolder ?? throw NotSetUp();
+    public Preferences Preferences => _preferences ?? throw NotSetUp();
+
+    public IAnalyticsService Analytics { get; set; } = null!;
+    public IAdNetwork AdNetwork { get; set; } = null!;
+    public IInstantPlayLauncher InstantPlay { get; set; } = null!;
+    public IDeviceInfo Device { get; set; } = null!;
+    public ILocalization Localization { get; set; } = null!;
+
+    /// <summary>Loads the preferences from the folder and gives every platform service its local implementation.</summary>
+    public void UseDataFolder(DataFolder folder)
+    {
+        _dataFolder = folder;
+        _preferences = new Preferences(folder.Resolve(Preferences.FileName), Runtime.Logger);
+        Analytics = new LocalAnalyticsService(folder);
+        AdNetwork = new LocalAdNetwork(folder);
+        InstantPlay = new LocalInstantPlayLauncher();
+        Device = new LocalDeviceInfo();
+        Localization = new LocalLocalization();
+    }
+
+    private static InvalidOperationException NotSetUp() =>
+        new("The game services have no data folder yet; call GameServices.UseDataFolder first.");
+}

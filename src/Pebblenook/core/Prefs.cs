@@ -1,0 +1,16 @@
+namespace Pebblenook;
+
+/// <summary>The game's key-value preferences store (of the current runtime). Writes that matter are followed by <see cref="Save"/>.</summary>
+public static class Prefs
+{
+    private static Engine.Preferences Store => GameServices.Current.Preferences;
+
+    public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
+    public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);
+    public static void SetInt(string key, int value) => Store.SetInt(key, value);
+    public static void SetString(string key, string value) => Store.SetString(key, value);
+    public static bool HasKey(string key) => Store.HasKey(key);
+    public static void DeleteKey(string key) => Store.DeleteKey(key);
+    public static void DeleteAll() => Store.DeleteAll();
+    public static void Save() => Store.Save();
+}

@@ -1,0 +1,25 @@
+using System.Runtime.CompilerServices;
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>
+/// A value that lives for the whole process and survives scene reloads, kept per runtime so that
+/// every headless runtime (each test) starts like a freshly launched game.
+/// </summary>
+public sealed class RuntimeStatic<T>
+{
+    private readonly ConditionalWeakTable<Runtime, StrongBox<T>> _values = new();
+    private readonly T _initial;
+
+    public RuntimeStatic(T initial) => _initial = initial;
+
+    /// <summary>The value for the runtime of this thread.</summary>
+    public T Value
+    {
+        get => Box.Value!;
+        set => Box.Value = value;
+    }
+
+    private StrongBox<T> Box => _values.GetValue(Runtime.Current, _ => new StrongBox<T>(_initial));
+}

@@ -1,0 +1,39 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>
+/// Records kept as JSON text in the preferences store. Stored text that cannot be read must not
+/// block the game: it is kept under a backup key for rescue, and the caller starts fresh.
+/// </summary>
+public static class StoredRecords
+{
+    /// <summary>Appended to a key to keep its damaged text.</summary>
+    public const string DAMAGED_SUFFIX = "_Damaged";
+
+    /// <summary>The record stored under the key; null when there is none or its text is damaged.</summary>
+    public static T? Load<T>(string key) where T : class, new()
+    {
+        if (!Prefs.HasKey(key)) return null;
+        var text = Prefs.GetString(key);
+        try
+        {
+            return RecordJson.Deserialize<T>(text);
+        }
+        catch (RecordJsonException e)
+        {
+            var backupKey = key + DAMAGED_SUFFIX;
+            Prefs.SetString(backupKey, text);
+            Prefs.Save();
+            Log.Error($"Stored \"{key}\" could not be read ({e.Message}); kept it under \"{backupKey}\" and started fresh.");
+            return null;
+        }
+    }
+
+    /// <summary>Stores the record's JSON under the key and saves the store.</summary>
+    public static void Save<T>(string key, T record) where T : class
+    {
+        Prefs.SetString(key, RecordJson.Serialize(record));
+        Prefs.Save();
+    }
+}

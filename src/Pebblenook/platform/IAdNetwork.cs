@@ -1,0 +1,9 @@
+namespace Pebblenook;
+
+/// <summary>The ad network SDK for rewarded video; the game only starts it.</summary>
+public interface IAdNetwork
+{
+    void Initialize(string appKey);
+
+    void SetUserId(string userId);
+}

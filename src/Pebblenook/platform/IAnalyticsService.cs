@@ -1,0 +1,9 @@
+namespace Pebblenook;
+
+/// <summary>The analytics service SDK, as far as the game has needed it so far.</summary>
+public interface IAnalyticsService
+{
+    void DesignEvent(string eventName);
+
+    void ErrorEvent(AnalyticsSeverity severity, string message);
+}

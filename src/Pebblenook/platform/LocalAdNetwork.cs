@@ -1,0 +1,18 @@
+using System.Text.Json.Nodes;
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>The ad network on the desktop: shows nothing and records its start-up in "/AdNetwork.jsonl".</summary>
+public sealed class LocalAdNetwork : IAdNetwork
+{
+    public const string FILE_NAME = "/AdNetwork.jsonl";
+
+    public LocalAdNetwork(DataFolder folder) => Calls = new JsonLinesFile(folder, FILE_NAME);
+
+    public JsonLinesFile Calls { get; }
+
+    public void Initialize(string appKey) => Calls.Append(new JsonObject { ["call"] = "Initialize", ["appKey"] = appKey });
+
+    public void SetUserId(string userId) => Calls.Append(new JsonObject { ["call"] = "SetUserId", ["userId"] = userId });
+}

@@ -1,0 +1,99 @@
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook.Engine.Tests.Rendering;
+
+public sealed class RenderWorldTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public void Dispose() => _host.Dispose();
+
+    private RenderWorld World => _host.Runtime.Service<RenderWorld>();
+
+    [Fact]
+    public void RegistriesFollowEnableDisableAndDestroy()
+    {
+        var obj = _host.Create("Thing");
+        var mesh = obj.AddComponent<MeshRenderer>();
+        var sprite = obj.AddComponent<SpriteRenderer>();
+        var text = obj.AddComponent<WorldText>();
+        var particles = obj.AddComponent<ParticleEmitter>();
+        var camera = obj.AddComponent<Camera>();
+        void AssertLive(bool live)
+        {
+            Assert.Equal(live, World.MeshRenderers.Items.Contains(mesh));
+            Assert.Equal(live, World.SpriteRenderers.Items.Contains(sprite));
+            Assert.Equal(live, World.WorldTexts.Items.Contains(text));
+            Assert.Equal(live, World.ParticleEmitters.Items.Contains(particles));
+            Assert.Equal(live, World.Cameras.Items.Contains(camera));
+        }
+
+        AssertLive(true);
+        obj.SetActive(false);
+        AssertLive(false);
+        obj.SetActive(true);
+        AssertLive(true);
+        mesh.Enabled = false;
+        Assert.DoesNotContain(mesh, World.MeshRenderers.Items);
+        mesh.Enabled = true;
+        SceneObject.Destroy(obj);
+        _host.Step();
+        AssertLive(false);
+    }
+
+    [Fact]
+    public void MainCameraIsTheTaggedOneElseTheFirst()
+    {
+        var first = _host.Create("First").AddComponent<Camera>();
+        var tagged = _host.Create("Main");
+        tagged.Tag = Camera.MainCameraTag;
+        var main = tagged.AddComponent<Camera>();
+        Assert.Same(main, Camera.Main);
+        main.Enabled = false;
+        Assert.Same(first, Camera.Main);
+        first.SceneObject.SetActive(false);
+        Assert.Null(World.MainCamera);
+    }
+
+    [Fact]
+    public void CamerasDrawByDepthThenEnablingOrder()
+    {
+        var a = _host.Create("A").AddComponent<Camera>();
+        var b = _host.Create("B").AddComponent<Camera>();
+        var c = _host.Create("C").AddComponent<Camera>();
+        a.Depth = 1;
+        c.Depth = -1;
+        var order = new List<Camera>();
+        World.GetCamerasByDepth(order);
+        Assert.Equal([c, b, a], order);
+    }
+
+    [Fact]
+    public void RendererBoundsAreInWorldSpace()
+    {
+        var obj = _host.Create("Tile");
+        obj.Transform.Position = new Vector3(3, 4, 0);
+        obj.Transform.LocalScale = new Vector3(2, 1, 1);
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = TileMeshes.BevelledTile(1f, 0.1f, Color.Green, Color.Gray);
+        var bounds = renderer.Bounds;
+        VectorAssert.Near(new Vector3(2, 3.5f, -0.5f), bounds.Min);
+        VectorAssert.Near(new Vector3(4, 4.5f, 0.5f), bounds.Max);
+        renderer.Mesh = null;
+        Assert.True(renderer.Bounds.IsEmpty);
+    }
+
+    [Fact]
+    public void GraphicsTierIsClampedAndTierOneHasNoFog()
+    {
+        World.Settings.FogEnabled = true;
+        Assert.Equal(2, World.GraphicsTier);
+        Assert.True(World.FogActive);
+        World.GraphicsTier = 0;
+        Assert.Equal(1, World.GraphicsTier);
+        Assert.False(World.FogActive);
+        World.GraphicsTier = 9;
+        Assert.Equal(3, World.GraphicsTier);
+    }
+}

@@ -1,0 +1,153 @@
+using System.Numerics;
+
+namespace Pebblenook.Engine.Tests.UI;
+
+public sealed class UIControlTests : IDisposable
+{
+    private readonly UIScene _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    private UIToggle Toggle(string name, float x, List<string> changes, UIToggleGroup? group = null)
+    {
+        var toggle = _ui.Add<UIToggle>(name, new Vector2(x, 500), new Vector2(100, 100));
+        toggle.Group = group;
+        toggle.Changed += t => changes.Add($"{t.Name}={t.IsOn}");
+        return toggle;
+    }
+
+    [Fact]
+    public void Toggle_fires_only_on_a_real_change_and_carries_itself()
+    {
+        var changes = new List<string>();
+        var toggle = Toggle("t", 500, changes);
+        var checkmark = _ui.Rect("check", Vector2.Zero, Vector2.One, toggle.RectTransform).SceneObject.AddComponent<UIImage>();
+        toggle.Checkmark = checkmark;
+
+        toggle.IsOn = false;
+        toggle.IsOn = true;
+        toggle.IsOn = true;
+        _ui.Click(new Vector2(500, 500));
+        toggle.SetIsOnWithoutNotify(true);
+
+        Assert.Equal(new[] { "t=True", "t=False" }, changes);
+        Assert.True(checkmark.Enabled);
+    }
+
+    // The others go off before the chosen one reports, so its listeners see the group settled.
+    [Theory]
+    [InlineData(false, "a=False,b=True|b=True")]
+    [InlineData(true, "a=False,b=True|b=False")]
+    public void Toggle_group_keeps_one_on(bool allowSwitchOff, string expected)
+    {
+        var group = _ui.Host.Create("group").AddComponent<UIToggleGroup>();
+        group.AllowSwitchOff = allowSwitchOff;
+        var changes = new List<string>();
+        var a = Toggle("a", 200, changes, group);
+        var b = Toggle("b", 700, changes, group);
+        a.IsOn = true;
+        changes.Clear();
+
+        _ui.Click(new Vector2(700, 500));
+        var afterChoosing = string.Join(",", changes);
+        changes.Clear();
+        _ui.Click(new Vector2(700, 500));
+
+        Assert.Equal(expected, afterChoosing + "|" + $"b={b.IsOn}");
+        Assert.False(a.IsOn);
+    }
+
+    [Fact]
+    public void Input_field_edits_from_a_click_until_enter()
+    {
+        var field = _ui.Add<UIInputField>("name", new Vector2(500, 500), new Vector2(400, 100));
+        field.CharacterLimit = 5;
+        var view = _ui.Rect("view", Vector2.Zero, Vector2.One, field.RectTransform).SceneObject.AddComponent<UIText>();
+        field.TextView = view;
+        var ended = new List<string>();
+        field.EndEdit += ended.Add;
+
+        _ui.Click(new Vector2(500, 500));
+        Assert.True(field.IsEditing);
+        _ui.Host.Input.AddTypedText("Pebb\tlenook");
+        _ui.Host.Step();
+        _ui.Host.Tap(Key.Backspace);
+        Assert.Equal("Pebb", field.Text);
+        Assert.Equal("Pebb|", view.Text);
+        _ui.Host.Tap(Key.Enter);
+
+        Assert.False(field.IsEditing);
+        Assert.Equal(new[] { "Pebb" }, ended);
+        Assert.Equal("Pebb", view.Text);
+    }
+
+    [Fact]
+    public void Escape_in_a_field_puts_the_text_back_and_is_not_a_back_press()
+    {
+        var field = _ui.Add<UIInputField>("name", new Vector2(500, 500), new Vector2(400, 100));
+        field.Text = "Old";
+        var placeholder = _ui.Rect("hint", Vector2.Zero, Vector2.One, field.RectTransform).SceneObject.AddComponent<UIText>();
+        field.Placeholder = placeholder;
+        var ended = new List<string>();
+        field.EndEdit += ended.Add;
+        var backs = 0;
+        _ui.World.BackPressed += () => backs++;
+
+        _ui.World.Focus(field);
+        _ui.Host.Tap(Key.Backspace);
+        _ui.Host.Tap(Key.Backspace);
+        _ui.Host.Tap(Key.Backspace);
+        Assert.Equal("", field.Text);
+        _ui.Host.Tap(Key.Escape);
+
+        Assert.Equal("Old", field.Text);
+        Assert.Equal(new[] { "Old" }, ended);
+        Assert.Equal(0, backs);
+        Assert.False(placeholder.Enabled);
+        _ui.Host.Tap(Key.Escape);
+        Assert.Equal(1, backs);
+    }
+
+    [Fact]
+    public void Tab_walks_the_interactable_controls_in_draw_order_and_enter_submits()
+    {
+        var clicks = new List<string>();
+        var first = _ui.Button("first", new Vector2(200, 500), new Vector2(100, 100));
+        var off = _ui.Button("off", new Vector2(400, 500), new Vector2(100, 100));
+        off.Interactable = false;
+        var second = _ui.Button("second", new Vector2(600, 500), new Vector2(100, 100));
+        first.Clicked += () => clicks.Add("first");
+        second.Clicked += () => clicks.Add("second");
+
+        var order = new List<string?>();
+        for (var i = 0; i < 3; i++)
+        {
+            _ui.Host.Tap(Key.Tab);
+            order.Add(_ui.World.Focused?.Name);
+        }
+        _ui.Host.Input.SetKey(Key.LeftShift, true);
+        _ui.Host.Tap(Key.Tab);
+        _ui.Host.Input.SetKey(Key.LeftShift, false);
+        order.Add(_ui.World.Focused?.Name);
+        _ui.Host.Tap(Key.Enter);
+
+        Assert.Equal(new[] { "first", "second", "first", "second" }, order);
+        Assert.Equal(new[] { "second" }, clicks);
+        Assert.Equal(second.FocusedColor, second.TargetGraphic!.StateTint);
+    }
+
+    [Fact]
+    public void Slider_follows_press_and_drag_across_its_rect()
+    {
+        var slider = _ui.Add<UISlider>("volume", new Vector2(500, 500), new Vector2(400, 50));
+        var fill = _ui.Rect("fill", Vector2.Zero, Vector2.Zero, slider.RectTransform);
+        slider.FillRect = fill;
+        var values = new List<float>();
+        slider.ValueChanged += values.Add;
+
+        _ui.Drag(new Vector2(400, 500), new Vector2(650, 500), new Vector2(900, 500));
+
+        Assert.Equal(new[] { 0.25f, 0.875f, 1f }, values.Select(v => MathF.Round(v, 3)));
+        Assert.Equal(1f, fill.AnchorMax.X);
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+
+namespace Pebblenook.Engine.Tests.UI;
+
+public sealed class UIDrawListTests : IDisposable
+{
+    private readonly UIScene _ui = new();
+
+    public void Dispose() => _ui.Dispose();
+
+    private UIImage Image(string name, RectTransform? parent = null, Canvas? canvas = null)
+    {
+        var rect = _ui.Rect(name, new Vector2(500, 500), new Vector2(100, 100), parent ?? canvas?.RectTransform);
+        var image = rect.SceneObject.AddComponent<UIImage>();
+        image.Sprite = name;
+        return image;
+    }
+
+    private string[] Painted() => _ui.Draw().Commands.Select(c => (string)c.Texture!).ToArray();
+
+    [Fact]
+    public void Paint_order_is_canvas_sort_order_then_hierarchy_then_sibling_order()
+    {
+        var back = Image("back");
+        Image("child", back.RectTransform);
+        var front = Image("front");
+        Image("hidden").SceneObject.SetActive(false);
+        var overlay = _ui.Host.Create("overlay").AddComponent<Canvas>();
+        overlay.SortOrder = 5;
+        Image("overlay", canvas: overlay);
+        var under = _ui.Host.Create("under").AddComponent<Canvas>();
+        under.SortOrder = -1;
+        Image("under", canvas: under);
+
+        Assert.Equal(new[] { "under", "back", "child", "front", "overlay" }, Painted());
+
+        front.Transform.SetAsFirstSibling();
+        Assert.Equal(new[] { "under", "front", "back", "child", "overlay" }, Painted());
+    }
+
+    [Fact]
+    public void Commands_carry_window_pixels_group_alpha_tint_and_fill()
+    {
+        var group = _ui.Rect("group", new Vector2(540, 960), new Vector2(1080, 1920)).SceneObject.AddComponent<UIGroup>();
+        group.Alpha = 0.5f;
+        var image = Image("bar", group.SceneObject.GetComponent<RectTransform>());
+        image.Color = new Color(1, 0, 0, 0.8f);
+        image.FillMethod = FillMethod.Radial360;
+        image.FillAmount = 1.7f;
+        image.RectTransform.ZRotation = 30;
+
+        var command = _ui.Draw()[0];
+
+        var s = _ui.Scale;
+        Assert.Equal(UIDrawKind.Image, command.Kind);
+        Assert.Equal(450 * s, command.Rect.X, 0.01f);
+        Assert.Equal(800 - 550 * s, command.Rect.Y, 0.01f);
+        Assert.Equal(100 * s, command.Rect.Width, 0.01f);
+        Assert.Equal(0.4f, command.Color.A, 1e-5f);
+        Assert.Equal(1f, command.FillAmount);
+        Assert.Equal(-30f, command.Rotation, 1e-3f);
+        Assert.Null(command.Clip);
+
+        group.Alpha = 0;
+        Assert.Equal(0, _ui.Draw().Count);
+    }
+
+    [Fact]
+    public void Text_wraps_at_spaces_to_its_width_and_counts_characters_without_tags()
+    {
+        var rect = _ui.Rect("label", new Vector2(500, 500), new Vector2(480, 100));
+        var text = rect.SceneObject.AddComponent<UIText>();
+        text.FontSize = 48;
+        // The fixed-pitch measurer fits 480 / (0.5 x 48) = 20 characters on a line, tags not counted.
+        text.Text = "<color=#ffff00ff>ten chars</color> and more words";
+
+        var command = _ui.Draw()[0];
+
+        Assert.Equal(48 * _ui.Scale, command.FontSize, 1e-3f);
+        Assert.Equal("<color=#ffff00ff>ten chars</color> and more\nwords", command.Text);
+        Assert.Equal(24, text.LaidOutCharacterCount);
+        text.RichText = false;
+        Assert.Equal(text.Text.Length, text.LaidOutCharacterCount);
+        text.ForceLayout();
+        Assert.Equal(text.Text, text.LaidOutText.Replace('\n', ' '));
+    }
+
+    [Fact]
+    public void World_canvas_pins_labels_to_their_world_position()
+    {
+        var world = _ui.Host.Create("world").AddComponent<Canvas>();
+        world.Mode = CanvasMode.WorldSpace;
+        world.WorldToScreen = p => p.Z < 0 ? null : new Vector2(p.X * 10, p.Y * 10);
+        var label = Image("name", canvas: world);
+        label.RectTransform.AnchoredPosition = new Vector2(0, 40);
+        label.Transform.Position = new Vector3(20, 30, 0);
+
+        var rect = _ui.Draw()[0].Rect;
+        Assert.Equal(new Vector2(200, 300 - 40 * _ui.Scale), rect.Center);
+        Assert.Equal(100 * _ui.Scale, rect.Width, 1e-3f);
+
+        label.Transform.Position = new Vector3(20, 30, -1);
+        Assert.Equal(0, _ui.Draw().Count);
+    }
+
+    [Fact]
+    public void Steady_screen_builds_its_draw_list_without_garbage()
+    {
+        for (var i = 0; i < 20; i++) Image($"tile{i}");
+        var label = _ui.Rect("label", new Vector2(500, 500), new Vector2(400, 100)).SceneObject.AddComponent<UIText>();
+        label.Text = "a label that wraps over a few lines";
+        var list = new UIDrawList();
+        _ui.World.BuildDrawList(list);
+        _ui.World.BuildDrawList(list);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _ui.World.BuildDrawList(list);
+        _ui.World.Raycast(new Vector2(10, 10));
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(21, list.Count);
+    }
+}
