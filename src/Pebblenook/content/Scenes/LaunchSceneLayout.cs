@@ -1,0 +1,9 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>The launch scene: its manager starts the services and loads the game scene.</summary>
+public static class LaunchSceneLayout
+{
+    public static void Build(Scene scene) => new SceneObject(nameof(AnalyticsInitializer), scene).AddComponent<AnalyticsInitializer>();
+}

@@ -1,0 +1,91 @@
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>
+/// The objects of the game scene that the worlds are played on: the world root, the exit
+/// trigger, the cloud, the walls of narrow worlds, the world texts and the hub's start trigger,
+/// handed to the run manager.
+/// </summary>
+public static class WorldStage
+{
+    /// <summary>Wide enough for a player who walked off the side of any world.</summary>
+    private static readonly Vector2 ExitTriggerSize = new(200f, 4f);
+
+    /// <summary>The start trigger lies just below where the player enters the scene.</summary>
+    private static readonly Vector3 StartTriggerPosition = new(0f, -3f, 0f);
+    private static readonly Vector2 StartTriggerSize = new(6f, 1f);
+
+    /// <summary>The world's number stands over its top row.</summary>
+    private static readonly Vector3 TextOffset = new(0f, 4f, 0f);
+
+    public static void Build(Scene scene, ChunkManager runManager, Transform templatesRoot)
+    {
+        runManager.m_worldChild = Hidden("World", scene);
+
+        var exitTrigger = Hidden("NewLevelTrigger", scene);
+        Trigger(exitTrigger, ExitTriggerSize);
+        runManager.m_newLevelTrigger = exitTrigger.AddComponent<NewLevelTrigger>();
+
+        var cloud = Hidden("Cloud", scene);
+        Show(cloud, WorldProps.Cloud(), new Material(ShaderKind.Unlit, "Cloud"));
+        runManager.m_tutorialCloud = cloud;
+
+        var wallMesh = WorldProps.Wall();
+        var wallMaterial = new Material(ShaderKind.Lit, "Wall");
+        runManager.m_wallLeft = Wall("WallLeft", scene, wallMesh, wallMaterial);
+        runManager.m_wallRight = Wall("WallRight", scene, wallMesh, wallMaterial);
+
+        runManager.m_worldCanvas = new SceneObject("WorldCanvas", scene);
+        runManager.m_textRef = WorldTextTemplate(templatesRoot);
+        runManager.m_textOffset = TextOffset;
+
+        var start = new SceneObject(nameof(StartGameTrigger), scene);
+        start.Transform.Position = StartTriggerPosition;
+        Trigger(start, StartTriggerSize);
+        start.AddComponent<StartGameTrigger>();
+    }
+
+    private static SceneObject Hidden(string name, Scene scene)
+    {
+        var obj = new SceneObject(name, scene);
+        obj.SetActive(false);
+        return obj;
+    }
+
+    private static void Trigger(SceneObject obj, Vector2 size)
+    {
+        var collider = obj.AddComponent<BoxCollider>();
+        collider.Size = size;
+        collider.IsTrigger = true;
+    }
+
+    private static void Show(SceneObject obj, Mesh mesh, Material material)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+    }
+
+    private static SceneObject Wall(string name, Scene scene, Mesh mesh, Material material)
+    {
+        var wall = Hidden(name, scene);
+        Show(wall, mesh, material);
+        var collider = wall.AddComponent<BoxCollider>();
+        collider.Size = WorldProps.WallSize;
+        collider.Offset = WorldProps.WallOffset;
+        return wall;
+    }
+
+    private static SceneObject WorldTextTemplate(Transform templatesRoot)
+    {
+        var template = new SceneObject("WorldText", templatesRoot.SceneObject.Scene);
+        template.Transform.SetParent(templatesRoot, keepWorld: false);
+        var text = template.AddComponent<WorldText>();
+        text.Size = 1.1f;
+        text.Color = Color.White;
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.35f);
+        return template;
+    }
+}

@@ -1,0 +1,31 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>The ad screen, owner of the ad network SDK's start-up. It never shows an ad.</summary>
+public sealed class AdPanel : Component, UIScreen
+{
+    /// <summary>Identifies the game to the ad network.</summary>
+    public const string APP_KEY = "5eb1c0de";
+
+    private bool m_initialized;
+
+    /// <summary>Starts the SDK for rewarded video with the player id, once per panel.</summary>
+    public void Initialize()
+    {
+        if (m_initialized) return;
+        m_initialized = true;
+        var adNetwork = GameServices.Current.AdNetwork;
+        adNetwork.Initialize(APP_KEY);
+        adNetwork.SetUserId(ReplayManager.GetUserID());
+    }
+
+    /// <summary>The panel does not show itself on focus.</summary>
+    public void OnFocus()
+    {
+    }
+
+    public void OnLoseFocus() => SceneObject.SetActive(false);
+
+    public ScreenType GetScreenType() => ScreenType.AD;
+}

@@ -1,0 +1,11 @@
+namespace Pebblenook;
+
+/// <summary>What the camera's death circle needs of the revive screen, which owns the transition to the death scene.</summary>
+public interface IDeathTransition
+{
+    /// <summary>The revive screen is done and waits for the circle to close before the scene changes.</summary>
+    bool GetIsTransitionWaiting();
+
+    /// <summary>Changes the scene now, without the revive screen's own choice (the end of a designed level).</summary>
+    void ForceSceneTransition();
+}

@@ -1,0 +1,136 @@
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>
+/// Builds the character on a scene object: its body and collider, the squashable visual with the
+/// rolling pebble and its face, the landing indicators, the kill flash and the confetti.
+/// </summary>
+public static class PlayerRig
+{
+    public const string PLAYER_TAG = "Player";
+
+    /// <summary>
+    /// Fall acceleration in units per second². A fall of seven tiles arrives at about 25 units/s,
+    /// just over the heavy-landing speed, while six tiles stay under it; a ledge of one tile is
+    /// left in about a fifth of a second.
+    /// </summary>
+    public const float GRAVITY = 46f;
+
+    /// <summary>Narrower than a tile so the body drops cleanly through one-tile gaps; its bottom is the tile's bottom, so the player rests on cell centres.</summary>
+    public static readonly Vector2 ColliderSize = new(PlayerLook.BODY_SIZE, PlayerLook.BODY_SIZE);
+    public static readonly Vector2 ColliderOffset = new(0f, (PlayerLook.BODY_SIZE - 1f) * 0.5f);
+
+    /// <summary>A soft landing squashes visibly less than a heavy one, so the two read apart.</summary>
+    private static readonly Vector3 s_softLandingSquash = new(1.12f, 0.82f, 1.12f);
+
+    /// <summary>The kill flash's ring: inner edge at this share of the square.</summary>
+    private const float FLASH_RING_CUTOFF = 0.72f;
+
+    public static PlayerController Build(SceneObject player)
+    {
+        player.Tag = PLAYER_TAG;
+        var body = player.AddComponent<RigidBody>();
+        body.GravityScale = GRAVITY / MathF.Abs(player.Runtime.Physics.Gravity.Y);
+        var collider = player.AddComponent<BoxCollider>();
+        collider.Size = ColliderSize;
+        collider.Offset = ColliderOffset;
+
+        var controller = player.AddComponent<PlayerController>();
+        controller.m_landedLightScale = s_softLandingSquash;
+        controller.m_scaleTarget = BuildVisual(player, controller.m_moveSpeed);
+        var indicatorMaterial = new Material(ShaderKind.Unlit, "LandingIndicator");
+        var indicatorMesh = PlayerLook.IndicatorBar();
+        controller.m_leftMoveIndicator = Indicator(player, "LeftMoveIndicator", indicatorMesh, indicatorMaterial);
+        controller.m_rightMoveIndicator = Indicator(player, "RightMoveIndicator", indicatorMesh, indicatorMaterial);
+        controller.m_deathQuadRenderer = KillFlash(player);
+        controller.m_confettiParticles = Confetti(player);
+        return controller;
+    }
+
+    /// <summary>
+    /// Visual (squashed from the feet, holds the animator) → Roll (the pebble's centre) → Body and
+    /// Face. Squash and stretch anchored at the feet keep the pebble on the ground as it squashes.
+    /// </summary>
+    private static Transform BuildVisual(SceneObject player, float stepTime)
+    {
+        var feet = -0.5f;
+        var rollHeight = PlayerLook.BODY_SIZE * 0.5f;
+        var visual = Child(player, "Visual", new Vector3(0f, feet, 0f));
+        visual.AddComponent<Animator>().Controller = PlayerAnimations.Body(stepTime, rollHeight);
+        var roll = Child(visual, PlayerAnimations.ROLL_PATH, new Vector3(0f, rollHeight, 0f));
+        Draw(Child(roll, "Body", Vector3.Zero), PlayerLook.Body(), new Material(ShaderKind.Lit, "Player"));
+
+        var face = Child(roll, "Face", new Vector3(0f, 0f, PlayerLook.FACE_Z));
+        var faceMaterial = new Material(ShaderKind.Unlit, "PlayerFace");
+        Draw(Child(face, "Features", Vector3.Zero), PlayerLook.Features(), faceMaterial);
+        var eyes = Child(face, PlayerLook.EYES, PlayerLook.EyeLine);
+        Draw(eyes, PlayerLook.Eyes(), faceMaterial);
+        var deadEyes = Child(face, PlayerLook.DEAD_EYES, PlayerLook.EyeLine);
+        Draw(deadEyes, PlayerLook.DeadEyes(), faceMaterial);
+        deadEyes.SetActive(false);
+        face.AddComponent<Animator>().Controller = PlayerAnimations.Face();
+        var faceController = face.AddComponent<FaceController>();
+        faceController.m_eyes = eyes;
+        faceController.m_deadEyes = deadEyes;
+        return visual.Transform;
+    }
+
+    private static SceneObject Indicator(SceneObject player, string name, Mesh mesh, Material material)
+    {
+        var indicator = Child(player, name, Vector3.Zero);
+        Draw(indicator, mesh, material);
+        indicator.SetActive(false);
+        return indicator;
+    }
+
+    private static MeshRenderer KillFlash(SceneObject player)
+    {
+        var flash = Child(player, "KillFlash", new Vector3(0f, ColliderOffset.Y, -0.6f));
+        var material = new Material(ShaderKind.Ring, "KillFlash");
+        material.SetFloat(Shaders.CutoffProperty, FLASH_RING_CUTOFF);
+        var renderer = Draw(flash, PlayerLook.FlashSquare(), material);
+        flash.SetActive(false);
+        return renderer;
+    }
+
+    private static ParticleEmitter Confetti(SceneObject player)
+    {
+        var obj = Child(player, "Confetti", new Vector3(0f, 0.3f, -0.5f));
+        var confetti = obj.AddComponent<ParticleEmitter>();
+        confetti.Looping = false;
+        confetti.PlayOnEnable = false;
+        confetti.Duration = 0.5f;
+        confetti.EmissionRate = 0f;
+        confetti.Bursts.Add(new ParticleBurst(0f, 40));
+        confetti.MinLifetime = 0.8f;
+        confetti.MaxLifetime = 1.4f;
+        confetti.MinSpeed = 3f;
+        confetti.MaxSpeed = 6.5f;
+        confetti.Spread = 55f;
+        confetti.Gravity = new Vector3(0f, -9f, 0f);
+        confetti.StartColor = PlayerPalette.ConfettiStart;
+        confetti.EndColor = PlayerPalette.ConfettiEnd;
+        confetti.StartSize = 0.14f;
+        confetti.EndSize = 0.07f;
+        obj.SetActive(false);
+        return confetti;
+    }
+
+    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
+    {
+        var child = new SceneObject(name, parent.Scene);
+        child.Transform.SetParent(parent.Transform, keepWorld: false);
+        child.Transform.LocalPosition = localPosition;
+        return child;
+    }
+
+    private static MeshRenderer Draw(SceneObject obj, Mesh mesh, Material material)
+    {
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = mesh;
+        renderer.SharedMaterial = material;
+        return renderer;
+    }
+}

@@ -1,0 +1,22 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>The level-up screen. So far only the stored level and experience, which decide whether a player is new.</summary>
+public sealed class LevelUpPanel : Component, UIScreen
+{
+    public const string LEVEL_KEY = "CurrentLevel";
+    public const string XP_KEY = "CurrentXP";
+
+    /// <summary>The player's experience level; 0 when never saved.</summary>
+    public static int GetCurrentLevel() => Prefs.GetInt(LEVEL_KEY);
+
+    /// <summary>Experience gathered inside the current level.</summary>
+    public int GetCurrentXP() => Prefs.GetInt(XP_KEY);
+
+    public void OnFocus() => SceneObject.SetActive(true);
+
+    public void OnLoseFocus() => SceneObject.SetActive(false);
+
+    public ScreenType GetScreenType() => ScreenType.LEVEL_UP;
+}

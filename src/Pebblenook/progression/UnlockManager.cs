@@ -1,0 +1,19 @@
+namespace Pebblenook;
+
+/// <summary>
+/// The completion sequences of worlds and races. So far only the way on: the world is booked
+/// and, outside the daily challenge and designed levels, the next world is made and shown. The
+/// sequence itself (bonuses, texts, the between-worlds screen) comes with the progression.
+/// </summary>
+public sealed class UnlockManager : MonoSingleton<UnlockManager>
+{
+    public void PlayLevelCompleteAnim()
+    {
+        var chunkManager = ChunkManager.Instance!;
+        chunkManager.UpdateLevelProgress();
+        if (chunkManager.GetGameMode() is GameMode.CHALLENGE or GameMode.PUZZLE) return;
+        var player = chunkManager.m_activePlayer;
+        chunkManager.CreateNewWorld(player != null ? player.Transform.Position : System.Numerics.Vector3.Zero);
+        chunkManager.ActivateWorld();
+    }
+}

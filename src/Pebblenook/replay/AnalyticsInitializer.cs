@@ -1,0 +1,22 @@
+namespace Pebblenook;
+
+/// <summary>
+/// The launch scene's manager. So far it applies the stored analytics consent and loads the
+/// game scene; the consent screens and the loading display come with the launch scene.
+/// </summary>
+public sealed class AnalyticsInitializer : MonoSingleton<AnalyticsInitializer>
+{
+    public const string ENABLE_ANALYTICS_KEY = "AnalyticsEnabled";
+
+    /// <summary>The player agreed to analytics.</summary>
+    public static bool GetAnalyticsConsented() => Prefs.GetInt(ENABLE_ANALYTICS_KEY) > 0;
+
+    protected override void OnStarted() => LoadGameScene();
+
+    /// <summary>Switches analytics by the stored consent and loads the game scene beside this one.</summary>
+    public void LoadGameScene()
+    {
+        ReplayManager.s_sendAnalytics = GetAnalyticsConsented();
+        Runtime.Scenes.LoadAsync(GameScenes.GAME_SCENE, additive: true);
+    }
+}

@@ -1,0 +1,11 @@
+namespace Pebblenook;
+
+/// <summary>Every panel, popup and overlay: shown and hidden by focus, answering one fixed screen type.</summary>
+public interface UIScreen
+{
+    void OnFocus();
+
+    void OnLoseFocus();
+
+    ScreenType GetScreenType();
+}

@@ -1,0 +1,14 @@
+namespace Pebblenook;
+
+/// <summary>
+/// Sits on each chunk parent, the object that groups 8 by 13 tiles of a world, and keeps the
+/// chunk's tiles merged into one mesh (made once when the world is generated).
+/// </summary>
+public sealed class ChunkController : Engine.Component
+{
+    private TriangleMesh? m_batchedMesh;
+
+    public void Initialize(TriangleMesh batchedMesh) => m_batchedMesh = batchedMesh;
+
+    public TriangleMesh? GetBatchedMesh() => m_batchedMesh;
+}

@@ -1,0 +1,17 @@
+namespace Pebblenook;
+
+/// <summary>How the current run is played; stored and sent as its number.</summary>
+public enum GameMode
+{
+    /// <summary>An endless run through generated worlds.</summary>
+    LAND = 0,
+
+    /// <summary>A designed level: a puzzle-pack level or the tutorial level.</summary>
+    PUZZLE = 1,
+
+    /// <summary>A generated world raced against one recorded run.</summary>
+    RACE = 2,
+
+    /// <summary>The daily challenge.</summary>
+    CHALLENGE = 3,
+}

@@ -1,0 +1,93 @@
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>
+/// One ground tile of a world, the hub or a designed level: its grid cell, the level object
+/// standing on it and its reachability links. Special ground derives from it.
+/// </summary>
+public class GroundObject : Component
+{
+    /// <summary>Objects spawned on a tile stand on its top face.</summary>
+    public const float SPAWN_HEIGHT = 0.5f;
+
+    public int m_indexX = -1;
+    public int m_indexY = -1;
+
+    /// <summary>The world's ground material may be applied to this tile.</summary>
+    public bool m_applyMaterial = true;
+
+    /// <summary>The level object standing on this tile, if any.</summary>
+    public SceneObject? m_spawnedObj;
+
+    internal readonly NodeLinks m_nodeLinks = new();
+
+    /// <summary>Every outgoing link found so far; spectral ground reads it.</summary>
+    internal readonly List<GroundObject> m_toLinks = new();
+
+    private bool m_hasSpikes;
+
+    /// <summary>
+    /// Puts a copy of the template on the tile's top face, as the tile's child. The copy is made
+    /// under the tile, so nothing of it runs before the tile's world is shown.
+    /// </summary>
+    public virtual void SpawnChild(SceneObject childRef)
+    {
+        var child = SceneObject.Instantiate(childRef, Transform, keepWorld: true);
+        child.Transform.Position = Transform.Position + new Vector3(0, SPAWN_HEIGHT, 0);
+        m_spawnedObj = child;
+        m_hasSpikes = child.GetComponent<SpikeController>() != null;
+    }
+
+    /// <summary>Whether the tile stops this player; plain ground asks the tile itself.</summary>
+    public virtual bool GetIsBlocked(PlayerController player) => GetIsBlocked();
+
+    /// <summary>Plain ground always blocks.</summary>
+    public virtual bool GetIsBlocked() => true;
+
+    /// <summary>
+    /// The tiles a player standing here can drop to: the first tile in the column to the left,
+    /// then to the right, looking down from the row the player stands in. A spiked tile has none.
+    /// The reachability pass relies on left coming before right.
+    /// </summary>
+    public virtual void GetLinkedObjects(ChunkManager chunkManager, List<GroundObject>? linkedObjects)
+    {
+        if (m_hasSpikes) return;
+        var row = Math.Max(0, m_indexY - 1);
+        LinkTo(chunkManager.GetNextDropOptimized(m_indexX - 1, row), linkedObjects);
+        LinkTo(chunkManager.GetNextDropOptimized(m_indexX + 1, row), linkedObjects);
+    }
+
+    public bool GetHasSpikes() => m_hasSpikes;
+
+    /// <summary>Destroyed, or going at the end of this frame (narrow-world digging removes tiles that others still link to).</summary>
+    public bool GetIsRemoved() => !this.Exists() || SceneObject.IsDestroyPending;
+
+    /// <summary>The tiles this one leads to that are still in the world, in link order (repeats kept).</summary>
+    public void GetLiveLinksTo(List<GroundObject> into)
+    {
+        foreach (var g in m_nodeLinks.m_toNodes)
+            if (!g.GetIsRemoved()) into.Add(g);
+    }
+
+    /// <summary>Whether a tile still in the world leads to this one.</summary>
+    public bool GetHasLiveLinkFrom()
+    {
+        foreach (var g in m_nodeLinks.m_fromNodes)
+            if (!g.GetIsRemoved()) return true;
+        return false;
+    }
+
+    public void AddLinkTo(GroundObject g) => m_nodeLinks.m_toNodes.Enqueue(g);
+
+    public void AddLinkFrom(GroundObject g) => m_nodeLinks.m_fromNodes.Enqueue(g);
+
+    private void LinkTo(GroundObject? g, List<GroundObject>? linkedObjects)
+    {
+        if (g == null) return;
+        linkedObjects?.Add(g);
+        AddLinkTo(g);
+        m_toLinks.Add(g);
+    }
+}

@@ -1,0 +1,14 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>The hub's way into a run: the active player entering it starts the game.</summary>
+public sealed class StartGameTrigger : Component
+{
+    protected override void OnTriggerEntered(BoxCollider other)
+    {
+        if (!other.CompareTag("Player") || other.GetComponent<PlayerController>() is not { } player) return;
+        var chunkManager = ChunkManager.Instance!;
+        if (player == chunkManager.m_activePlayer) chunkManager.StartGame();
+    }
+}

@@ -1,0 +1,25 @@
+namespace Pebblenook;
+
+/// <summary>The text over a world when it is shown: a term and the level number it carries.</summary>
+public readonly record struct WorldBanner(string Term, int Number)
+{
+    public const string HEAD_DOWN = "Head Down";
+    public const string LEVEL = "Level: {0}";
+    public const string RARE_LEVEL = "Rare Level: {0}";
+
+    /// <summary>The introduction (no number) opens the tutorial level and, for cutscene players, the first run.</summary>
+    public bool IsIntroduction => Term == HEAD_DOWN;
+
+    public string Text => IsIntroduction ? Term : Term.SafeFormat(Number);
+
+    /// <summary>
+    /// Which banner a world gets. In the first run without the opening cutscene the tutorial level
+    /// counted as a level of its own, so the numbers start one higher.
+    /// </summary>
+    public static WorldBanner For(bool inTutorialLevel, bool firstRun, int worldIndex, bool cutsceneMode, bool rareWorld)
+    {
+        if (inTutorialLevel || (firstRun && worldIndex == 0 && cutsceneMode)) return new WorldBanner(HEAD_DOWN, 0);
+        if (firstRun && !cutsceneMode) return new WorldBanner(LEVEL, worldIndex + 2);
+        return new WorldBanner(rareWorld ? RARE_LEVEL : LEVEL, worldIndex + 1);
+    }
+}

@@ -1,0 +1,59 @@
+using Pebblenook.Tests.Support;
+
+namespace Pebblenook.Tests.Content;
+
+/// <summary>The shipped worlds. Their names feed the seeds and key the stored progress, so they are pinned here.</summary>
+public sealed class WorldCatalogTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+    private readonly ChunkManager _manager;
+
+    public WorldCatalogTests() => _manager = _game.StartGameScene();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_world_names_are_fixed()
+    {
+        Assert.Equal(["GardenWorld", "BurrowWorld", "FrostWorld", "DuneWorld", "EmberWorld"], _manager.m_worlds.Select(w => w.Name));
+        Assert.Equal(["GardenRareWorld", "BurrowRareWorld", "FrostRareWorld", "DuneRareWorld", "EmberRareWorld"],
+            _manager.m_specialWorlds.Select(w => w!.Name));
+        Assert.Equal("FirstWorld", _manager.m_firstWorld!.Name);
+        Assert.Equal(["ChallengeWorld"], _manager.m_eventWorlds.Select(w => w.Name));
+        Assert.Equal("TutorialWorld", _manager.m_designedWorld!.Name);
+    }
+
+    [Fact]
+    public void Every_generated_world_passes_the_load_check_and_has_its_own_palette()
+    {
+        var generated = _manager.m_worlds.Concat(_manager.m_specialWorlds.OfType<WorldData>()).Append(_manager.m_firstWorld!).Concat(_manager.m_eventWorlds).ToList();
+
+        Assert.All(generated, w => Assert.Empty(w.FindProblems()));
+        Assert.All(generated, w => Assert.Same(_manager.m_worlds[0].m_groundObjects[0], w.m_groundObjects[0]));
+        Assert.Equal(generated.Count, generated.Select(w => w.m_startColour).Distinct().Count());
+        Assert.Empty(_game.Errors);
+    }
+
+    [Fact]
+    public void Every_world_has_bands_and_hazard_entries_with_usable_weights()
+    {
+        var all = _manager.m_worlds.Concat(_manager.m_specialWorlds.OfType<WorldData>()).Append(_manager.m_firstWorld!).Concat(_manager.m_eventWorlds)
+            .Append(_manager.m_designedWorld!);
+
+        Assert.All(all, w =>
+        {
+            Assert.NotEmpty(w.m_levelSpawns);
+            Assert.All(w.m_levelSpawns, band => Assert.True(band.m_list.Sum(i => i.m_probability.m_spawnChance) > 0));
+            Assert.NotEmpty(w.m_spawnables);
+        });
+    }
+
+    [Fact]
+    public void The_ground_templates_are_blocking_tiles_kept_out_of_play()
+    {
+        var tile = _manager.m_worlds[0].m_groundObjects[0];
+
+        Assert.NotNull(tile.GetComponent<GroundObject>());
+        Assert.False(tile.ActiveInHierarchy);
+    }
+}

@@ -1,0 +1,53 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook.Tests.Support;
+
+/// <summary>
+/// A headless runtime with the game's services on a fresh data folder, like a first launch on a
+/// new machine. The game's scenes are registered but none is loaded.
+/// </summary>
+public sealed class GameTestHost : IDisposable
+{
+    private readonly List<LogEntry> _log = new();
+
+    public GameTestHost()
+    {
+        Directory.CreateDirectory(DataPath);
+        Host = new HeadlessHost();
+        Host.Runtime.Logger.Listener += _log.Add;
+        GameScenes.Register(Host.Runtime, new DataFolder(DataPath));
+    }
+
+    public HeadlessHost Host { get; }
+    public Runtime Runtime => Host.Runtime;
+    public string DataPath { get; } = Path.Combine(Path.GetTempPath(), "pebblenook-game-tests-" + Guid.NewGuid().ToString("N"));
+    public GameServices Services => Runtime.Service<GameServices>();
+
+    public IEnumerable<string> Errors => _log.Where(e => e.Kind == LogKind.Error).Select(e => e.Message);
+
+    /// <summary>Names of the design events the analytics service received, oldest first.</summary>
+    public List<string> DesignEvents() =>
+        ((LocalAnalyticsService)Services.Analytics).Events.ReadAll()
+        .Where(e => (string?)e["kind"] == "design").Select(e => (string)e["name"]!).ToList();
+
+    /// <summary>Loads the game scene (replacing any loaded one) and runs its first frame, in which the managers start.</summary>
+    public ChunkManager StartGameScene()
+    {
+        Runtime.MakeCurrent();
+        Runtime.Scenes.Load(GameScenes.GAME_SCENE);
+        Host.Step();
+        return ChunkManager.Instance!;
+    }
+
+    public SceneObject Create(string name = "Object")
+    {
+        Runtime.MakeCurrent();
+        return Host.Create(name);
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        Directory.Delete(DataPath, recursive: true);
+    }
+}

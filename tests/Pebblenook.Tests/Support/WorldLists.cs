@@ -1,0 +1,37 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook.Tests.Support;
+
+/// <summary>A run manager with small world lists of its own: normal worlds N0.., their rare twins R0.., and others by name.</summary>
+public sealed class WorldLists : IDisposable
+{
+    private readonly SceneObject _ground;
+
+    public WorldLists(int normalWorlds, int rareWorlds)
+    {
+        Game = new GameTestHost();
+        Manager = Game.Create("RunManager").AddComponent<ChunkManager>();
+        Manager.Enabled = false;
+        _ground = Game.Create("Ground");
+        _ground.AddComponent<GroundObject>();
+        Manager.m_worlds = Enumerable.Range(0, normalWorlds).Select(i => World($"N{i}")).ToList();
+        Manager.m_specialWorlds = Enumerable.Range(0, rareWorlds).Select(i => (WorldData?)World($"R{i}")).ToList();
+    }
+
+    public GameTestHost Game { get; }
+    public ChunkManager Manager { get; }
+
+    public WorldData World(string name) => new() { Name = name, m_groundObjects = [_ground] };
+
+    public WorldData Normal(int i) => Manager.m_worlds[i];
+    public WorldData Rare(int i) => Manager.m_specialWorlds[i]!;
+
+    /// <summary>Loads the records and sets how often each named world was beaten.</summary>
+    public void Beaten(params (string Name, int Times)[] counts)
+    {
+        Manager.LoadWorldInfo();
+        foreach (var (name, times) in counts) Manager.m_worldInfoContainer!.GetWorldInfo(name)!.m_timesDefeated = times;
+    }
+
+    public void Dispose() => Game.Dispose();
+}

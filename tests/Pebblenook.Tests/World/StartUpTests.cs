@@ -1,0 +1,223 @@
+using Pebblenook.Engine;
+using Pebblenook.Tests.Support;
+
+namespace Pebblenook.Tests.World;
+
+/// <summary>The game scene's start: counters, notices, services, the session and the choice of entry.</summary>
+public sealed class StartUpTests : IDisposable
+{
+    private static readonly string[] DeviceReport =
+    [
+        "GameStart:DeviceLanguage:", "GameStart:CurrentLanguage:", "GameStart:DeviceType:", "GameStart:DeviceOS:",
+        "GameStart:ProccessingSpeed:", "GameStart:ProcessorCount:", "GameStart:ProcessorFrequency:",
+    ];
+
+    private readonly GameTestHost _game = new();
+
+    public StartUpTests() => ReplayManager.s_sendAnalytics = true;
+
+    public void Dispose() => _game.Dispose();
+
+    private static GameEntry EntryTaken(ChunkManager manager) =>
+        manager.GetIsInTutorialWorld() ? GameEntry.Tutorial
+        : manager.GetIsPlaying() && manager.GetGameMode() == GameMode.LAND ? GameEntry.InstantPlay
+        : GameEntry.Hub;
+
+    [Fact]
+    public void A_fresh_install_enters_the_tutorial_reports_the_device_once_and_starts_session_zero()
+    {
+        var manager = _game.StartGameScene();
+
+        Assert.Equal(GameEntry.Tutorial, EntryTaken(manager));
+        Assert.Equal(GameMode.PUZZLE, manager.GetGameMode());
+        Assert.True(manager.GetIsFirstRun());
+        Assert.False(PauseButton.Instance!.SceneObject.ActiveSelf);
+        Assert.Equal(3.5f, CameraController.Instance!.m_dollyWait);
+        Assert.Equal(60, _game.Runtime.Display.TargetFrameRate);
+        Assert.False(manager.m_updateInfoPanel!.ActiveSelf);
+        Assert.Equal((0, 0, 0), (Prefs.GetInt("LocationCount", -1), Prefs.GetInt("SessionCount", -1), Prefs.GetInt("RunCount", -1)));
+        Assert.Equal(1, Prefs.GetInt("SystemInfoSent"));
+        Assert.Equal(_game.Services.Device.ApplicationVersion, Prefs.GetString("GameVersionKey"));
+
+        var events = _game.DesignEvents();
+        Assert.Equal(DeviceReport.Append("System:SessionStart"), events.Select(e => e.StartsWith("GameStart") ? e[..(e.LastIndexOf(':') + 1)] : e));
+        Assert.Equal("GameStart:CurrentLanguage:English", events[1]);
+    }
+
+    [Fact]
+    public void The_ad_network_starts_with_the_game_s_key_and_the_player_id()
+    {
+        _game.StartGameScene();
+
+        var calls = ((LocalAdNetwork)_game.Services.AdNetwork).Calls.ReadAll();
+        Assert.Equal(["Initialize", "SetUserId"], calls.Select(c => (string)c["call"]!));
+        Assert.Equal(AdPanel.APP_KEY, (string)calls[0]["appKey"]!);
+        Assert.Equal(ReplayManager.GetUserID(), (string)calls[1]["userId"]!);
+        Assert.Matches("^ID_[A-Z][0-9]{19}_[0-9]{1,3}_L$", ReplayManager.GetUserID());
+    }
+
+    [Fact]
+    public void A_new_version_shows_the_update_notice_once()
+    {
+        Prefs.SetString("GameVersionKey", "0.0.1-old");
+
+        Assert.True(_game.StartGameScene().m_updateInfoPanel!.ActiveSelf);
+        Assert.False(_game.StartGameScene().m_updateInfoPanel!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_scene_reloaded_after_a_death_opens_the_hub_without_a_new_session()
+    {
+        var first = _game.StartGameScene();
+        Prefs.SetInt("WorldsCompleted", 1);
+        Prefs.SetInt("CurrentLevel", 2);
+        _game.Runtime.Time.TimeScale = 0f;
+
+        _game.Runtime.Scenes.Load(GameScenes.DEATH_SCENE_NAME, additive: true);
+        Assert.True(_game.Host.StepUntil(() => ChunkManager.exists && ChunkManager.Instance != first, maxFrames: 20));
+        _game.Host.Step();
+        var reloaded = ChunkManager.Instance!;
+
+        Assert.Equal(GameEntry.Hub, EntryTaken(reloaded));
+        Assert.Equal(0, reloaded.GetWorldIndex());
+        Assert.NotNull(reloaded.m_random);
+        Assert.Equal(1f, _game.Runtime.Time.TimeScale);
+        Assert.Equal(0, Prefs.GetInt("SessionCount"));
+        Assert.Single(_game.DesignEvents(), "System:SessionStart");
+        Assert.Null(_game.Runtime.Scenes.GetSceneByName(GameScenes.DEATH_SCENE_NAME));
+        Assert.Equal(1, Prefs.GetInt("LocationCount"));
+    }
+
+    [Fact]
+    public void A_data_wipe_starts_session_zero_again_at_the_next_start()
+    {
+        Prefs.SetInt("SessionCount", 6);
+        _game.StartGameScene();
+        Assert.Equal(7, Prefs.GetInt("SessionCount"));
+
+        ChunkManager.s_wipedData = true;
+        _game.StartGameScene();
+
+        Assert.False(ChunkManager.s_wipedData);
+        Assert.Equal(0, Prefs.GetInt("SessionCount"));
+        Assert.Equal(2, _game.DesignEvents().Count(e => e == "System:SessionStart"));
+    }
+
+    [Fact]
+    public void The_device_report_is_sent_once_per_install()
+    {
+        _game.StartGameScene();
+        _game.StartGameScene();
+
+        Assert.Single(_game.DesignEvents(), e => e.StartsWith("GameStart:DeviceOS:"));
+    }
+
+    [Theory]
+    [InlineData(0, """{"HighScore":"1200"}""", 0, 'L', 0, 0, GameEntry.InstantPlay)]
+    [InlineData(0, """{"HighScore":980}""", 4, 'A', 3, 0, GameEntry.InstantPlay)]
+    [InlineData(0, """{"HighScore":""}""", 0, 'L', 0, 0, GameEntry.Tutorial)]
+    [InlineData(0, """{"HighScore":"lots"}""", 3, 'A', 0, 0, GameEntry.Hub)]
+    [InlineData(0, """{"Coins":"5"}""", 0, 'L', 0, 0, GameEntry.Tutorial)]
+    [InlineData(2, """{"HighScore":"1200"}""", 1, 'A', 0, 0, GameEntry.Hub)]
+    [InlineData(0, "", 0, 'A', 9, 9, GameEntry.Tutorial)]
+    [InlineData(5, "", 2, 'L', 0, 0, GameEntry.Tutorial)]
+    [InlineData(5, "", 2, 'H', 0, 0, GameEntry.Tutorial)]
+    [InlineData(5, "", 2, 'L', 1, 0, GameEntry.Hub)]
+    [InlineData(5, "", 2, 'L', 0, 40, GameEntry.Hub)]
+    [InlineData(5, "", 2, 'A', 0, 0, GameEntry.Hub)]
+    [InlineData(5, "", 2, 'l', 0, 0, GameEntry.Hub)]
+    public void The_entry_follows_the_launcher_text_the_completed_worlds_and_the_experience_split(
+        int runCount, string launcherText, int worldsCompleted, char splitLetter, int level, int xp, GameEntry entry)
+    {
+        _game.Services.InstantPlay = new LocalInstantPlayLauncher(launcherText);
+        Prefs.SetInt("RunCount", runCount);
+        Prefs.SetInt("WorldsCompleted", worldsCompleted);
+        Prefs.SetString("ReplayUserID", "ID_L638000000000000000_7_" + splitLetter);
+        Prefs.SetInt("CurrentLevel", level);
+        Prefs.SetInt("CurrentXP", xp);
+
+        var manager = _game.StartGameScene();
+
+        Assert.Equal(entry, EntryTaken(manager));
+        Assert.Equal(entry == GameEntry.InstantPlay ? 1 : runCount, Prefs.GetInt("RunCount"));
+        Assert.Equal(entry == GameEntry.InstantPlay, Prefs.HasKey("HighScore"));
+        Assert.Equal(entry != GameEntry.Hub, Prefs.HasKey("SystemInfoSent"));
+    }
+
+    [Fact]
+    public void The_handed_over_high_score_reaches_the_wallet()
+    {
+        _game.Services.InstantPlay = new LocalInstantPlayLauncher("""{"HighScore":"1200"}""");
+
+        _game.StartGameScene();
+
+        Assert.Equal(1200, CoinManager.Instance!.GetHighscore());
+        Assert.Equal(1200, Prefs.GetInt("HighScore"));
+    }
+
+    [Fact]
+    public void A_launcher_text_that_is_not_json_is_logged_and_skips_nothing()
+    {
+        _game.Services.InstantPlay = new LocalInstantPlayLauncher("HighScore=1200");
+
+        Assert.Equal(GameEntry.Tutorial, EntryTaken(_game.StartGameScene()));
+        Assert.Single(_game.Errors, e => e.StartsWith("PlayerInfoString parse failed: "));
+    }
+
+    [Fact]
+    public void Damaged_world_progress_does_not_block_the_start()
+    {
+        Prefs.SetString("WorldInfo", "not json at all");
+        Prefs.SetInt("WorldsCompleted", 3);
+        Prefs.SetInt("CurrentLevel", 2);
+
+        var manager = _game.StartGameScene();
+
+        Assert.Equal(GameEntry.Hub, EntryTaken(manager));
+        Assert.Equal("not json at all", Prefs.GetString("WorldInfo_Damaged"));
+        Assert.Single(_game.Errors);
+        Assert.Equal(0, manager.GetWorldInfo(manager.m_worlds[0])!.m_timesDefeated);
+    }
+
+    [Fact]
+    public void Consecutive_destroyed_players_leave_the_player_list_in_the_same_frame()
+    {
+        var manager = _game.StartGameScene();
+        var racers = Enumerable.Range(0, 3).Select(i => _game.Create($"Racer {i}").AddComponent<PlayerController>()).ToList();
+        manager.m_players.AddRange(racers);
+        SceneObject.Destroy(racers[0].SceneObject);
+        SceneObject.Destroy(racers[1].SceneObject);
+        _game.Host.Step();
+
+        _game.Host.Step();
+
+        Assert.Equal([manager.m_activePlayer!, racers[2]], manager.m_players);
+    }
+
+    [Fact]
+    public void Closing_the_active_player_s_input_hides_the_controls_and_a_racer_s_does_not()
+    {
+        var manager = _game.StartGameScene();
+        var racer = _game.Create("Racer").AddComponent<PlayerController>();
+
+        manager.SetInputEnabled(false, racer);
+        Assert.True(manager.m_controlsParent!.ActiveSelf);
+        Assert.False(racer.GetIsInputEnabled());
+
+        manager.SetInputEnabled(false, manager.m_activePlayer);
+        Assert.False(manager.m_controlsParent.ActiveSelf);
+        manager.SetInputEnabled(true, manager.m_activePlayer);
+        Assert.True(manager.m_controlsParent.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_session_after_a_long_time_away_is_counted_and_saved()
+    {
+        var manager = _game.StartGameScene();
+
+        manager.IncrementSessionCount();
+
+        Assert.Equal(1, manager.GetSessionCount());
+        Assert.Equal(1, new Preferences(Path.Combine(_game.DataPath, Preferences.FileName)).GetInt("SessionCount"));
+    }
+}
