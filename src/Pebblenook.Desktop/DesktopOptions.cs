@@ -11,6 +11,9 @@ public sealed class DesktopOptions
           --frames N          quit after N frames
           --screenshot FILE   save the last frame as a PNG file before quitting
           --data-dir DIR      keep preferences, logs and saves in DIR
+          --scene NAME        open scene NAME instead of the launch scene (for example Showcase)
+          --print-world NAME --seed S
+                              print world NAME generated from seed S as a text grid (no window)
           --help              show this text
         """;
 
@@ -20,6 +23,14 @@ public sealed class DesktopOptions
     public string? ScreenshotPath { get; private set; }
     public string? DataDir { get; private set; }
     public bool ShowHelp { get; private set; }
+
+    /// <summary>Scene to open instead of the launch scene.</summary>
+    public string? Scene { get; private set; }
+
+    /// <summary>World to print as a text grid instead of opening the window.</summary>
+    public string? PrintWorld { get; private set; }
+
+    public int? Seed { get; private set; }
 
     /// <summary>Reads the arguments; on a mistake returns null with the reason.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -51,10 +62,37 @@ public sealed class DesktopOptions
                     if (!TryValue(args, ref i, out var dir, out error)) return null;
                     options.DataDir = Path.GetFullPath(dir);
                     break;
+                case "--scene":
+                    if (!TryValue(args, ref i, out var scene, out error)) return null;
+                    options.Scene = scene;
+                    break;
+                case "--print-world":
+                    if (!TryValue(args, ref i, out var world, out error)) return null;
+                    options.PrintWorld = world;
+                    break;
+                case "--seed":
+                    if (i + 1 >= args.Count)
+                    {
+                        error = "--seed needs a value.";
+                        return null;
+                    }
+                    var seedText = args[++i];
+                    if (!int.TryParse(seedText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    {
+                        error = $"--seed needs a whole number, not \"{seedText}\".";
+                        return null;
+                    }
+                    options.Seed = seed;
+                    break;
                 default:
                     error = $"Unknown option \"{arg}\".";
                     return null;
             }
+        }
+        if ((options.PrintWorld == null) != (options.Seed == null))
+        {
+            error = "--print-world and --seed go together.";
+            return null;
         }
         return options;
     }

@@ -45,7 +45,7 @@ internal sealed class GameWindow
             runtime.Renderer = renderer;
             runtime.Service<UIWorld>().TextMeasurer = renderer.TextMeasurer;
             runtime.Service<AudioSystem>().Backend = audio;
-            GameBoot.Start(runtime, new GameStartOptions(dataFolder));
+            GameBoot.Start(runtime, new GameStartOptions(dataFolder, _options.Scene));
 
             var clock = Stopwatch.StartNew();
             var frames = RunLoop(runtime);

@@ -12,6 +12,24 @@ if (options.ShowHelp)
     Console.WriteLine(DesktopOptions.Usage);
     return 0;
 }
+if (options.PrintWorld != null)
+{
+    try
+    {
+        Console.Write(Pebblenook.WorldPrinter.Print(options.PrintWorld, options.Seed!.Value));
+        return 0;
+    }
+    catch (ArgumentException e)
+    {
+        Console.Error.WriteLine(e.Message);
+        return 2;
+    }
+}
+if (options.Scene != null && !Pebblenook.GameBoot.SceneNames.Contains(options.Scene))
+{
+    Console.Error.WriteLine($"There is no scene \"{options.Scene}\". The scenes are: {string.Join(", ", Pebblenook.GameBoot.SceneNames)}.");
+    return 2;
+}
 if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
 {
     Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);

@@ -19,6 +19,9 @@ public sealed class CommandLineTests
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]
     [InlineData("--screenshot")]
+    [InlineData("--print-world", "GardenWorld")]
+    [InlineData("--scene")]
+    [InlineData("--print-world", "GardenWorld", "--seed", "x")]
     public void BadOptionsPrintTheUsage(params string[] arguments)
     {
         var result = DesktopProcess.Run(arguments, new Dictionary<string, string?>(), Timeout);
@@ -26,4 +29,28 @@ public sealed class CommandLineTests
         Assert.Contains("Usage:", result.Errors);
         Assert.Contains("--frames N", result.Errors);
     }
+
+    [Fact]
+    public void PrintWorldNeedsNoDisplayAndPrintsTheSameGridForTheSameSeed()
+    {
+        var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
+        var first = DesktopProcess.Run(["--print-world", "GardenWorld", "--seed", "42"], noDisplay, Timeout);
+        var second = DesktopProcess.Run(["--print-world", "GardenWorld", "--seed", "42"], noDisplay, Timeout);
+        Assert.Equal(0, first.ExitCode);
+        var grid = GridOf(first.Output);
+        Assert.True(grid.Length > 10, first.Output);
+        Assert.Equal(grid, GridOf(second.Output));
+    }
+
+    [Fact]
+    public void PrintWorldRefusesAnUnknownWorld()
+    {
+        var result = DesktopProcess.Run(["--print-world", "Nowhere", "--seed", "1"], new Dictionary<string, string?>(), Timeout);
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("Nowhere", result.Errors);
+    }
+
+    /// <summary>The grid rows of the printout, without its timing line.</summary>
+    private static string[] GridOf(string output) =>
+        output.Split('\n').Where(line => line.Length > 0 && !line.StartsWith("generation:", StringComparison.Ordinal)).ToArray();
 }

@@ -14,7 +14,7 @@ public sealed class ShowcaseRun : IDisposable
         using (var display = VirtualDisplay.Open())
         {
             Result = DesktopProcess.Run(
-                ["--frames", Frames.ToString(), "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data")],
+                ["--scene", "Showcase", "--frames", Frames.ToString(), "--screenshot", screenshot, "--data-dir", Path.Combine(_folder, "data")],
                 new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null },
                 TimeSpan.FromSeconds(90));
         }

@@ -39,7 +39,7 @@ internal sealed class Lifecycle
         if (obj.ActiveInHierarchy && !c.IsCreated)
         {
             c.IsCreated = true;
-            Guard(c, () => c.OnCreated());
+            Call(c, Hook.Created);
         }
         var shouldLive = c.Enabled && obj.ActiveInHierarchy && c.IsCreated && !c.IsDestroyed;
         if (shouldLive == c.IsLive) return;
@@ -47,7 +47,7 @@ internal sealed class Lifecycle
         if (shouldLive)
         {
             Register(c);
-            Guard(c, () => c.OnEnabled());
+            Call(c, Hook.Enabled);
             if (!c.IsStarted && !c.StartQueued)
             {
                 c.StartQueued = true;
@@ -57,7 +57,7 @@ internal sealed class Lifecycle
         else
         {
             Unregister(c);
-            Guard(c, () => c.OnDisabled());
+            Call(c, Hook.Disabled);
         }
     }
 
@@ -65,7 +65,7 @@ internal sealed class Lifecycle
     {
         if (c.IsStarted || c.IsDestroyed) return;
         c.IsStarted = true;
-        Guard(c, () => c.OnStarted());
+        Call(c, Hook.Started);
     }
 
     /// <summary>Starts every queued component that is still live; ones disabled meanwhile wait until enabled.</summary>
@@ -138,20 +138,20 @@ internal sealed class Lifecycle
         {
             c.IsLive = false;
             Unregister(c);
-            Guard(c, () => c.OnDisabled());
+            Call(c, Hook.Disabled);
         }
         c.IsDestroyed = true;
-        if (c.IsCreated) Guard(c, () => c.OnDestroyed());
+        if (c.IsCreated) Call(c, Hook.Destroyed);
     }
 
-    public void SendFocus(bool focused) => SendApplication(c => c.OnApplicationFocus(focused));
-    public void SendPause(bool paused) => SendApplication(c => c.OnApplicationPause(paused));
-    public void SendQuit() => SendApplication(c => c.OnApplicationQuit());
+    public void SendFocus(bool focused) => SendApplication(focused ? Hook.Focused : Hook.Unfocused);
+    public void SendPause(bool paused) => SendApplication(paused ? Hook.Paused : Hook.Resumed);
+    public void SendQuit() => SendApplication(Hook.Quit);
 
-    private void SendApplication(Action<Component> call)
+    private void SendApplication(Hook hook)
     {
         foreach (var c in _applicationListeners.ToArray())
-            if (c.IsLive) Guard(c, () => call(c));
+            if (c.IsLive) Call(c, hook);
     }
 
     private void Register(Component c)
@@ -176,9 +176,30 @@ internal sealed class Lifecycle
         _runtime.Registry.Remove(c);
     }
 
-    private void Guard(Component c, Action call)
+    private enum Hook { Created, Enabled, Started, Disabled, Destroyed, Focused, Unfocused, Paused, Resumed, Quit }
+
+    /// <summary>Runs one hook; an exception in it is logged and stops nothing else.</summary>
+    private void Call(Component c, Hook hook)
     {
-        try { call(); }
-        catch (Exception e) { _runtime.Logger.Write(LogKind.Error, $"{c}: {e.GetType().Name}: {e.Message}", e.StackTrace ?? ""); }
+        try
+        {
+            switch (hook)
+            {
+                case Hook.Created: c.OnCreated(); break;
+                case Hook.Enabled: c.OnEnabled(); break;
+                case Hook.Started: c.OnStarted(); break;
+                case Hook.Disabled: c.OnDisabled(); break;
+                case Hook.Destroyed: c.OnDestroyed(); break;
+                case Hook.Focused: c.OnApplicationFocus(true); break;
+                case Hook.Unfocused: c.OnApplicationFocus(false); break;
+                case Hook.Paused: c.OnApplicationPause(true); break;
+                case Hook.Resumed: c.OnApplicationPause(false); break;
+                case Hook.Quit: c.OnApplicationQuit(); break;
+            }
+        }
+        catch (Exception e)
+        {
+            _runtime.Logger.Write(LogKind.Error, $"{c}: {e.GetType().Name}: {e.Message}", e.StackTrace ?? "");
+        }
     }
 }

@@ -5,10 +5,18 @@ namespace Pebblenook;
 /// <summary>Starts the game on a runtime: the services, the scene list and the first scene.</summary>
 public static class GameBoot
 {
+    /// <summary>Build index of the engine showcase, kept after the game's own scenes.</summary>
+    public const int SHOWCASE_SCENE = 3;
+
+    /// <summary>Every scene a host may ask to start in.</summary>
+    public static readonly IReadOnlyList<string> SceneNames =
+        [GameScenes.LAUNCH_SCENE_NAME, GameScenes.GAME_SCENE_NAME, GameScenes.DEATH_SCENE_NAME, ShowcaseScene.Name];
+
     public static void Start(Runtime runtime, GameStartOptions options)
     {
-        runtime.Service<GameServices>().UseDataFolder(options.DataFolder);
-        runtime.Scenes.Register(0, ShowcaseScene.Name, ShowcaseScene.Build);
-        runtime.Scenes.Load(0);
+        GameScenes.Register(runtime, options.DataFolder);
+        runtime.Scenes.Register(SHOWCASE_SCENE, ShowcaseScene.Name, ShowcaseScene.Build);
+        if (options.StartScene != null) runtime.Scenes.Load(options.StartScene);
+        else runtime.Scenes.Load(GameScenes.LAUNCH_SCENE);
     }
 }

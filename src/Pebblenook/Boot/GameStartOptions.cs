@@ -4,4 +4,5 @@ namespace Pebblenook;
 
 /// <summary>What the host hands the game at start-up.</summary>
 /// <param name="DataFolder">Where preferences, logs and saves live.</param>
-public sealed record GameStartOptions(DataFolder DataFolder);
+/// <param name="StartScene">A scene to open instead of the launch scene (automation and the window test).</param>
+public sealed record GameStartOptions(DataFolder DataFolder, string? StartScene = null);

@@ -10,6 +10,7 @@ namespace Pebblenook;
 /// gradient for its depth in the world. Camera sequences take it over by raising
 /// <see cref="m_isAnimating"/>.
 /// </summary>
+[ExecutionOrder(ExecutionOrders.CAMERA)]
 public sealed class CameraController : MonoSingleton<CameraController>
 {
     /// <summary>Half the extent of the backdrop quad in its own units.</summary>

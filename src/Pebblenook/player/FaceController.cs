@@ -48,8 +48,7 @@ public sealed class FaceController : Component
         m_blinkDt -= Time.DeltaTime;
         if (m_blinkDt > 0f) return;
         PlayAnim(BLINK_ANIM);
-        var r = EngineRandom.Shared.Range(MIN_BLINK_ROOT, MAX_BLINK_ROOT);
-        m_blinkDt = r * r;
+        m_blinkDt = NextBlinkWait();
     }
 
     public void OnMoveLeft() => Turn(-1);
@@ -57,11 +56,11 @@ public sealed class FaceController : Component
     public void OnMoveLeftBlocked() => Turn(-2);
     public void OnMoveRightBlocked() => Turn(2);
 
-    /// <summary>A heavy landing: a squint, and the blink loop starts over.</summary>
+    /// <summary>A heavy landing: a squint, and the blink loop starts over with a wait, so the squint plays out.</summary>
     public void OnPlayerLand()
     {
         PlayAnim(LAND_ANIM);
-        m_blinkDt = 0f;
+        m_blinkDt = NextBlinkWait();
     }
 
     public void OnPlayerDie()
@@ -80,6 +79,12 @@ public sealed class FaceController : Component
     public void PlayAnim(string name)
     {
         if (!m_dead) m_animator?.Play(name);
+    }
+
+    private static float NextBlinkWait()
+    {
+        var r = EngineRandom.Shared.Range(MIN_BLINK_ROOT, MAX_BLINK_ROOT);
+        return r * r;
     }
 
     private void SetDead(bool dead)

@@ -10,6 +10,7 @@ namespace Pebblenook;
 /// only for the user's player unless it says so. The work is split over partial files: moves,
 /// falling and landing, health, and the landing indicators.
 /// </summary>
+[ExecutionOrder(ExecutionOrders.PLAYER)]
 public partial class PlayerController : Component
 {
     public const string DEATH_COUNT_KEY = "TimesDied";

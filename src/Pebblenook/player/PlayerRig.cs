@@ -11,6 +11,9 @@ public static class PlayerRig
 {
     public const string PLAYER_TAG = "Player";
 
+    /// <summary>Players share the tiles but pass through each other: racers replay the same moves on the same tiles.</summary>
+    public const string PLAYER_LAYER = "Player";
+
     /// <summary>
     /// Fall acceleration in units per second². A fall of seven tiles arrives at about 25 units/s,
     /// just over the heavy-landing speed, while six tiles stay under it; a ledge of one tile is
@@ -31,6 +34,9 @@ public static class PlayerRig
     public static PlayerController Build(SceneObject player)
     {
         player.Tag = PLAYER_TAG;
+        var layers = player.Runtime.Physics.Layers;
+        player.Layer = layers.Define(PLAYER_LAYER);
+        layers.SetLayersCollide(player.Layer, player.Layer, false);
         var body = player.AddComponent<RigidBody>();
         body.GravityScale = GRAVITY / MathF.Abs(player.Runtime.Physics.Gravity.Y);
         var collider = player.AddComponent<BoxCollider>();

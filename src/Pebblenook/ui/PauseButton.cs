@@ -1,4 +1,10 @@
 namespace Pebblenook;
 
-/// <summary>The pause button; the tutorial hides it. Pausing comes with the screens.</summary>
-public sealed class PauseButton : MonoSingleton<PauseButton>;
+/// <summary>
+/// The pause button; the tutorial and the revive screen hide it. Pausing itself comes with the
+/// pause screen, so for now the game is never paused by it.
+/// </summary>
+public sealed class PauseButton : MonoSingleton<PauseButton>
+{
+    public bool GetIsPaused() => false;
+}

@@ -33,6 +33,7 @@ public sealed partial class ChunkManager
     internal readonly TriangleMesh m_activeMesh = new();
 
     internal bool m_cuedRattle;
+    private readonly List<CoinPickup> m_rattlingCoins = new();
 
     /// <summary>Seconds played in this scene.</summary>
     internal float m_levelsPlayedTime;
@@ -45,10 +46,7 @@ public sealed partial class ChunkManager
         m_levelsPlayedTime += Time.DeltaTime;
     }
 
-    /// <summary>
-    /// Asks for the coins near the active player to rattle in the next step (the player lands).
-    /// The rattle itself comes with the coin pickups; until then the request is only taken up.
-    /// </summary>
+    /// <summary>Asks the coins around the active player to rattle in the next step (the player has landed).</summary>
     public void QueueRattle() => m_cuedRattle = true;
 
     public float GetLevelsPlayedTime() => m_levelsPlayedTime;
@@ -112,7 +110,16 @@ public sealed partial class ChunkManager
             foreach (var chunk in m_playerChunks) m_activeMesh.AddMesh(chunk.GetBatchedMesh());
             if (m_playerChunks.Count > 0 && m_worldChild != null) m_activeMesh.AddMeshesToObject(m_worldChild);
         }
-        m_cuedRattle = false;
+        if (m_cuedRattle)
+        {
+            m_cuedRattle = false;
+            foreach (var chunk in m_playerChunks)
+            {
+                chunk.SceneObject.GetComponentsInChildren(m_rattlingCoins);
+                foreach (var coin in m_rattlingCoins) coin.PlayRattle();
+                m_rattlingCoins.Clear();
+            }
+        }
         foreach (var chunk in m_playerChunks) m_enabledChunkSet.Add(chunk);
     }
 

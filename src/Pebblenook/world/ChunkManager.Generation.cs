@@ -24,10 +24,11 @@ public sealed partial class ChunkManager
     public int m_blockingCheck = 4;
 
     /// <summary>
-    /// Time a generation slice may take before it gives the frame back. A few milliseconds keep
-    /// the frame rate while the player falls toward the world being built.
+    /// Time a generation slice may take before it gives the frame back. A millisecond keeps the
+    /// frame rate while the player falls toward the world being built, with room left for a
+    /// garbage collection landing in the same frame; a world still takes well under a second.
     /// </summary>
-    public float m_frameBudgetSeconds = 0.002f;
+    public float m_frameBudgetSeconds = 0.001f;
 
     /// <summary>Units of work a slice does at least, however slow the machine.</summary>
     public int m_minUnitsPerSlice = 10;
@@ -42,6 +43,9 @@ public sealed partial class ChunkManager
     internal long m_lastYieldTimestamp;
 
     internal int m_frameYield;
+
+    /// <summary>The chunk meshes' triangle lists, handed on from world to world.</summary>
+    private readonly TriangleLists m_triangleLists = new();
 
     /// <summary>Generates the world (the run's next one when none is given) from its record's seed.</summary>
     public void GenerateArea(WorldData? world)
@@ -81,6 +85,8 @@ public sealed partial class ChunkManager
         m_spawnedObjects.Clear();
         if (world.m_specialObject != null) m_specialObject = SceneObject.Instantiate(world.m_specialObject);
         var spawnables = world.m_spawnables.Select(entry => new SpawnChances(entry)).ToList();
+        // The last world's objects go at the end of this frame; the walk starts in the next one.
+        yield return NextSlice();
 
         GenerateNode(m_maxWidth / 2, 0);
         yield return PruneChunks();
@@ -241,11 +247,14 @@ public sealed partial class ChunkManager
         {
             var chunk = m_chunkList[i];
             if (!chunk.Exists() || chunk.Transform.ChildCount == 0) continue;
-            var mesh = new TriangleMesh();
+            var mesh = new TriangleMesh(m_triangleLists);
             chunk.Initialize(mesh);
-            for (var c = 0; c < chunk.Transform.ChildCount; c++) mesh.RecursivelyAddMeshes(chunk.Transform.GetChild(c).SceneObject);
+            mesh.ReserveFor(chunk.SceneObject);
+            var tiles = chunk.Transform;
+            for (var c = 0; c < tiles.ChildCount; c++) mesh.RecursivelyAddMeshes(tiles.GetChild(c).SceneObject);
             count++;
-            if (count % CHUNKS_MERGED_PER_FRAME == 0) yield return NextSlice();
+            // A slow machine (or code not yet fully compiled) gives the frame back sooner; the meshes are the same.
+            if (count % CHUNKS_MERGED_PER_FRAME == 0 || GetIsSliceSpent()) yield return NextSlice();
         }
     }
 
@@ -256,11 +265,12 @@ public sealed partial class ChunkManager
     public bool FrameYieldCheck()
     {
         m_frameYield++;
-        if (m_frameYield < m_minUnitsPerSlice) return false;
-        if (Stopwatch.GetElapsedTime(m_lastYieldTimestamp).TotalSeconds < m_frameBudgetSeconds) return false;
+        if (m_frameYield < m_minUnitsPerSlice || !GetIsSliceSpent()) return false;
         m_frameYield = 0;
         return true;
     }
+
+    private bool GetIsSliceSpent() => Stopwatch.GetElapsedTime(m_lastYieldTimestamp).TotalSeconds >= m_frameBudgetSeconds;
 
     /// <summary>Waits for the next frame and starts a new slice there.</summary>
     private IEnumerator NextSlice()

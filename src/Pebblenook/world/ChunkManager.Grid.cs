@@ -237,6 +237,8 @@ public sealed partial class ChunkManager
             m_worldChild.Transform.LocalPosition = Vector3.Zero;
         }
         m_finishedSpawning = false;
+        foreach (var chunk in m_chunkList)
+            if (chunk.GetBatchedMesh() is { } mesh) m_triangleLists.Return(mesh);
         m_chunkList.Clear();
 
         if (m_worldTextGO.Exists()) SceneObject.Destroy(m_worldTextGO);

@@ -11,6 +11,12 @@ namespace Pebblenook;
 public sealed partial class ChunkManager
 {
     public const string LEVELS_COMPLETED_KEY = "LevelsCompleted";
+    public const string NEW_RECORD_TERM = "New Record!";
+
+    private const float NEW_RECORD_DELAY = 0.35f;
+    private const float NEW_RECORD_SPEED = 2f;
+    private const float NEW_RECORD_SCALE = 0.75f;
+    private static readonly Vector3 NewRecordOffset = new(1.5f, 2f, 0f);
 
     /// <summary>World-space root of the world texts.</summary>
     public SceneObject? m_worldCanvas;
@@ -26,6 +32,9 @@ public sealed partial class ChunkManager
 
     /// <summary>Raised when a world or race ends; rhythm blocks, rabbits and puppies listen.</summary>
     public OnEventFinished? m_worldFinishedEvent;
+
+    /// <summary>The "New Record!" popup was shown in this scene.</summary>
+    internal bool m_displayedNewRecord;
 
     /// <summary>Starts a run from the hub with the world of the current index and its own seed.</summary>
     public void StartGame()
@@ -58,7 +67,8 @@ public sealed partial class ChunkManager
 
     /// <summary>
     /// Waits for generation, then places the world 30 units below the falling player and shows it
-    /// with its text, exit trigger, walls and cloud.
+    /// with its text, exit trigger, walls and cloud. What the camera, the screens, races, replays,
+    /// the backdrop, rhythm blocks and the tutorial sign do at this point joins with them.
     /// </summary>
     public IEnumerator StartActivatingWorld()
     {
@@ -87,6 +97,13 @@ public sealed partial class ChunkManager
         Prefs.Save();
         m_spawnFinishedEvent?.Invoke();
 
+        if (GetWorldsCompleted() > 0 && CoinManager.exists && CoinManager.Instance!.m_hasFurthestWorld && !m_displayedNewRecord)
+        {
+            m_displayedNewRecord = true;
+            yield return Wait.Seconds(NEW_RECORD_DELAY);
+            ShowNewRecord();
+        }
+
         PlaceWalls();
         ActivateCloud();
     }
@@ -94,6 +111,20 @@ public sealed partial class ChunkManager
     /// <summary>The banner of the current world.</summary>
     public WorldBanner GetWorldBanner() => WorldBanner.For(GetIsInTutorialWorld(), m_firstRun, m_worldIndex,
         ReplayManager.GetIsUsingCutsceneMode(), m_currentWorld != null && m_specialWorlds.Contains(m_currentWorld));
+
+    /// <summary>"New Record!" rises beside the world's text, once per scene, when the run goes further than ever.</summary>
+    private void ShowNewRecord()
+    {
+        if (m_popupTextRef == null) return;
+        var popup = PoolManager.Instance!.GetPooledObject(m_popupTextRef).GetComponent<ScorePopupText>()!;
+        if (m_worldCanvas != null) popup.Transform.SetParent(m_worldCanvas.Transform);
+        var fontSize = m_worldTextGO.Exists() && m_worldTextGO!.GetComponent<WorldText>() is { } label
+            ? label.Size * ScorePopupText.POINTS_PER_UNIT
+            : popup.GetStartFontSize();
+        popup.Reset(ScriptLocalization.Get(NEW_RECORD_TERM), fontSize);
+        popup.Initialize(NEW_RECORD_SPEED, popup.GetStartMoveAmount(), m_initialPos + m_textOffset + NewRecordOffset,
+            m_popupTextRef.Transform.LocalScale * NEW_RECORD_SCALE);
+    }
 
     private void ShowWorldText(string text)
     {
@@ -141,23 +172,34 @@ public sealed partial class ChunkManager
         {
             CleanupWorld();
             if (PauseButton.exists) PauseButton.Instance!.SceneObject.SetActive(false);
+            if (CameraController.exists) CameraController.Instance!.SetForceSceneTransition(true);
         }
+        m_activePlayer?.SetIsPlaying(false);
         Prefs.SetInt(LEVELS_COMPLETED_KEY, Prefs.GetInt(LEVELS_COMPLETED_KEY) + 1);
         Prefs.Save();
         UnlockManager.Instance!.PlayLevelCompleteAnim();
     }
 
-    /// <summary>Prepares and generates the next world of the run below the player at newPos.</summary>
+    /// <summary>
+    /// Prepares and generates the next world of the run below the player at newPos. Changing the
+    /// music and sending the ghosts off come with the sound and the ghosts.
+    /// </summary>
     public void CreateNewWorld(Vector3 newPos)
     {
         m_initialPos = WorldPlacement.NextWorldOrigin(newPos);
         // The first child stays; whatever the last world left under the run manager goes.
         for (var i = Transform.ChildCount - 1; i >= 1; i--) SceneObject.Destroy(Transform.GetChild(i).SceneObject);
         GenerateArea((WorldData?)null);
+
+        // The player keeps falling at full speed into the new world, and the camera keeps up.
+        if (m_activePlayer?.GetRigidBody() is { } body) body.Velocity = new Vector2(0f, m_activePlayer.m_terminalVelocity);
+        if (CameraController.exists) CameraController.Instance!.SetVelocity();
     }
 
     /// <summary>(active player x, origin y, origin z): where the backdrop layers hang.</summary>
     public Vector3 GetParallaxOffset() => new(GetActivePlayerPosition().X, m_initialPos.Y, m_initialPos.Z);
+
+    public bool GetIsWorldActive() => m_worldActive;
 
     private Vector3 GetActivePlayerPosition() => m_activePlayer != null ? m_activePlayer.Transform.Position : Vector3.Zero;
 }

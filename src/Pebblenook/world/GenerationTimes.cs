@@ -1,4 +1,8 @@
 namespace Pebblenook;
 
-/// <summary>How long a world took to generate, and the longest frame its task held.</summary>
-public readonly record struct GenerationTimes(TimeSpan Total, TimeSpan LongestSlice, int Frames);
+/// <summary>How long a world took to generate.</summary>
+/// <param name="Work">The time the generation's frames took, added up (the worker's search runs beside them).</param>
+/// <param name="LongestSlice">The longest frame the generation held.</param>
+/// <param name="Wall">From the start of the task to its end.</param>
+/// <param name="Frames">Frames the task lasted; headless frames are short, so this counts the worker's wait generously.</param>
+public readonly record struct GenerationTimes(TimeSpan Work, TimeSpan LongestSlice, TimeSpan Wall, int Frames);

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Diagnostics;
 using Pebblenook.Engine;
 
@@ -19,7 +20,7 @@ public sealed class HeadlessWorldGenerator : IDisposable
         var templates = new SceneObject("Templates", scene);
         templates.SetActive(false);
         TemplatesRoot = templates.Transform;
-        Catalog = WorldCatalog.Create(GroundTiles.Create(TemplatesRoot));
+        Catalog = GameWorlds.Create(TemplatesRoot).Catalog;
 
         Manager = new SceneObject("RunManager", scene).AddComponent<ChunkManager>();
         // Only generation runs here: no scene start-up, no culling steps.
@@ -55,20 +56,30 @@ public sealed class HeadlessWorldGenerator : IDisposable
     public GenerationTimes Generate(WorldData world, int seed)
     {
         Runtime.MakeCurrent();
-        var total = Stopwatch.StartNew();
+        var wall = Stopwatch.StartNew();
         var slice = Stopwatch.StartNew();
-        var task = Manager.StartTask(Manager.GenerateArea(seed, world));
-        var longest = slice.Elapsed;
+        var task = Manager.StartTask(InFrame(Manager.GenerateArea(seed, world)));
+        var work = slice.Elapsed;
+        var longest = work;
         var frames = 1;
         while (!task.IsDone)
         {
             slice.Restart();
             _host.Step();
-            longest = TimeSpan.FromTicks(Math.Max(longest.Ticks, slice.Elapsed.Ticks));
+            var elapsed = slice.Elapsed;
+            work += elapsed;
+            if (elapsed > longest) longest = elapsed;
             frames++;
         }
         if (task.Exception != null) throw new InvalidOperationException($"Generating \"{world.Name}\" failed.", task.Exception);
-        return new GenerationTimes(total.Elapsed, longest, frames);
+        return new GenerationTimes(work, longest, wall.Elapsed, frames);
+    }
+
+    /// <summary>Starts a task inside a frame, as the game starts generation from a trigger or a sequence.</summary>
+    private static IEnumerator InFrame(IEnumerator task)
+    {
+        yield return null;
+        yield return task;
     }
 
     /// <summary>Runs frames (the end-of-frame destroys of a generation take one).</summary>

@@ -18,12 +18,17 @@ public sealed class TriangleMesh
     /// <summary>The parent of the surfaces' mesh objects.</summary>
     private SceneObject? m_dummy;
 
+    /// <summary>Where new surfaces take their triangle lists from; none makes new lists.</summary>
+    private readonly TriangleLists? m_lists;
+
+    public TriangleMesh(TriangleLists? lists = null) => m_lists = lists;
+
     /// <summary>The first surface of the material (two absent materials match), else a new one.</summary>
     public TriangleSurface GetOrCreateSurfaceForMaterial(Material? mat)
     {
         foreach (var surface in m_surfaces)
             if (surface.m_mat == mat) return surface;
-        var created = new TriangleSurface { m_mat = mat };
+        var created = new TriangleSurface(mat, m_lists?.Take());
         m_surfaces.Add(created);
         return created;
     }
@@ -58,6 +63,30 @@ public sealed class TriangleMesh
             else target.AddTriangle(surf.m_triangles[i], matrix);
         }
         target.m_usingColours = surf.m_usingColours;
+    }
+
+    /// <summary>
+    /// Makes room in the surfaces for everything <see cref="RecursivelyAddMeshes"/> will take from
+    /// the hierarchy, so that merging fills each list once instead of regrowing it.
+    /// </summary>
+    public void ReserveFor(SceneObject obj)
+    {
+        CountTriangles(obj);
+        foreach (var surface in m_surfaces)
+        {
+            surface.m_triangles.EnsureCapacity(surface.m_triangles.Count + surface.m_pendingTriangles);
+            surface.m_pendingTriangles = 0;
+        }
+    }
+
+    private void CountTriangles(SceneObject obj)
+    {
+        var renderer = obj.GetComponent<MeshRenderer>();
+        if (renderer?.Mesh is { } mesh && !obj.CompareTag(DO_NOT_MERGE_TAG))
+            for (var i = 0; i < mesh.SubMeshCount; i++)
+                GetOrCreateSurfaceForMaterial(renderer.MaterialFor(i)).m_pendingTriangles += mesh.GetTriangles(i).Length / 3;
+        var transform = obj.Transform;
+        for (var i = 0; i < transform.ChildCount; i++) CountTriangles(transform.GetChild(i).SceneObject);
     }
 
     /// <summary>

@@ -9,7 +9,7 @@ namespace Pebblenook;
 /// </summary>
 public sealed class TriangleSurface
 {
-    public readonly List<Triangle> m_triangles = new();
+    public readonly List<Triangle> m_triangles;
     public Material? m_mat;
 
     /// <summary>The object that shows this surface; none until first shown.</summary>
@@ -24,8 +24,17 @@ public sealed class TriangleSurface
     /// <summary>The surface carries vertex colours.</summary>
     public bool m_usingColours;
 
+    /// <summary>Triangles counted for a merge that has not happened yet (<see cref="TriangleMesh.ReserveFor"/>).</summary>
+    internal int m_pendingTriangles;
+
     /// <summary>The mesh on show, refilled on every rebuild so the backend keeps one upload slot.</summary>
     internal Mesh? m_shownMesh;
+
+    public TriangleSurface(Material? mat, List<Triangle>? triangles = null)
+    {
+        m_mat = mat;
+        m_triangles = triangles ?? new List<Triangle>();
+    }
 
     /// <summary>Takes the triangles of one sub-mesh, carried by the matrix into this surface's space.</summary>
     public void AddFromSubMesh(Mesh mesh, Material? mat, int index, Matrix4x4 matrix)

@@ -10,7 +10,8 @@ public readonly record struct WorldBanner(string Term, int Number)
     /// <summary>The introduction (no number) opens the tutorial level and, for cutscene players, the first run.</summary>
     public bool IsIntroduction => Term == HEAD_DOWN;
 
-    public string Text => IsIntroduction ? Term : Term.SafeFormat(Number);
+    /// <summary>The term in the current language, with the number filled in.</summary>
+    public string Text => IsIntroduction ? ScriptLocalization.Get(Term) : ScriptLocalization.Get(Term).SafeFormat(Number);
 
     /// <summary>
     /// Which banner a world gets. In the first run without the opening cutscene the tutorial level

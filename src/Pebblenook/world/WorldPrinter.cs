@@ -26,7 +26,7 @@ public static class WorldPrinter
         text.Append(LEGEND).Append('\n');
         text.Append(Grid(generator.Manager, world));
         text.Append(CultureInfo.InvariantCulture,
-            $"generated in {times.Total.TotalMilliseconds:0.0} ms over {times.Frames} frames; longest slice {times.LongestSlice.TotalMilliseconds:0.00} ms\n");
+            $"generation: {times.Work.TotalMilliseconds:0.0} ms in frames, longest slice {times.LongestSlice.TotalMilliseconds:0.00} ms, {times.Wall.TotalMilliseconds:0.0} ms from start to end\n");
         return text.ToString();
     }
 

@@ -71,10 +71,11 @@ public sealed class StartUpTests : IDisposable
         var first = _game.StartGameScene();
         Prefs.SetInt("WorldsCompleted", 1);
         Prefs.SetInt("CurrentLevel", 2);
-        _game.Runtime.Time.TimeScale = 0f;
+        // A slowed clock must come back to normal in the reloaded scene; the death scene itself runs on scaled time.
+        _game.Runtime.Time.TimeScale = 0.5f;
 
         _game.Runtime.Scenes.Load(GameScenes.DEATH_SCENE_NAME, additive: true);
-        Assert.True(_game.Host.StepUntil(() => ChunkManager.exists && ChunkManager.Instance != first, maxFrames: 20));
+        Assert.True(_game.Host.StepUntil(() => ChunkManager.exists && ChunkManager.Instance != first, maxFrames: 120));
         _game.Host.Step();
         var reloaded = ChunkManager.Instance!;
 
@@ -84,7 +85,8 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(1f, _game.Runtime.Time.TimeScale);
         Assert.Equal(0, Prefs.GetInt("SessionCount"));
         Assert.Single(_game.DesignEvents(), "System:SessionStart");
-        Assert.Null(_game.Runtime.Scenes.GetSceneByName(GameScenes.DEATH_SCENE_NAME));
+        // The death scene fades its cover away over the reloaded hub, then unloads itself.
+        Assert.True(_game.Host.StepUntil(() => _game.Runtime.Scenes.GetSceneByName(GameScenes.DEATH_SCENE_NAME) == null, maxFrames: 120));
         Assert.Equal(1, Prefs.GetInt("LocationCount"));
     }
 

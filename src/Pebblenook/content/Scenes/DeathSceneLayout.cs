@@ -2,8 +2,31 @@ using Pebblenook.Engine;
 
 namespace Pebblenook;
 
-/// <summary>The death scene: its controller reloads the game scene and then unloads itself.</summary>
+/// <summary>
+/// The death scene: a black cover over everything, with the frame inside it and the scene's own
+/// black bar for very tall displays. Its controller reloads the game scene, fades the cover and
+/// then unloads itself.
+/// </summary>
 public static class DeathSceneLayout
 {
-    public static void Build(Scene scene) => new SceneObject(nameof(DeathController), scene).AddComponent<DeathController>();
+    /// <summary>Draws over the game scene's canvas.</summary>
+    private const int COVER_SORT_ORDER = 100;
+
+    public static void Build(Scene scene)
+    {
+        var canvasObject = new SceneObject("DeathCanvas", scene);
+        canvasObject.AddComponent<Canvas>().SortOrder = COVER_SORT_ORDER;
+
+        var cover = UIBuild.Child(canvasObject, nameof(DeathController));
+        UIBuild.Stretch(cover);
+        var image = UIBuild.Image(cover, Color.Black, raycastTarget: true);
+        UIBuild.Stretch(UIBuild.Child(cover, "Frame"));
+
+        var bar = UIBuild.TopBar(canvasObject, "BlackBar", ScreensLayout.BLACK_BAR_HEIGHT, Color.Black);
+        bar.SceneObject.SetActive(false);
+
+        var controller = cover.AddComponent<DeathController>();
+        controller.m_deathImage = image;
+        controller.m_blackBar = bar;
+    }
 }

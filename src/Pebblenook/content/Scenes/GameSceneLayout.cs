@@ -9,15 +9,11 @@ namespace Pebblenook;
 /// </summary>
 public static class GameSceneLayout
 {
-    /// <summary>The camera looks along +z from in front of the world; its size shows about ten tiles across a portrait window.</summary>
-    private const float CAMERA_DEPTH = -10f;
-    private const float CAMERA_SIZE = 8.5f;
-
     public static void Build(Scene scene)
     {
         var templates = Make("Templates", scene);
         templates.SetActive(false);
-        var worlds = WorldCatalog.Create(GroundTiles.Create(templates.Transform));
+        var (tiles, worlds) = GameWorlds.Create(templates.Transform);
 
         var player = Make("Player", scene);
         player.Tag = "Player";
@@ -25,29 +21,35 @@ public static class GameSceneLayout
 
         var camera = Make("Camera", scene);
         camera.Tag = Camera.MainCameraTag;
-        camera.Transform.Position = new System.Numerics.Vector3(0, 0, CAMERA_DEPTH);
-        camera.AddComponent<Camera>().OrthographicSize = CAMERA_SIZE;
+        // It looks along +z from in front of the world; the camera controller sizes the view.
+        camera.Transform.Position = new System.Numerics.Vector3(0, 0, CameraRig.CAMERA_Z);
+        camera.AddComponent<Camera>();
         camera.AddComponent<CameraController>();
         var managers = Make("Managers", scene);
         MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
         MakeChild("HouseManager", managers).AddComponent<HouseManager>();
-        MakeChild("CoinManager", managers).AddComponent<CoinManager>();
+        var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
         MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
 
         var canvas = Make("Canvas", scene);
-        canvas.AddComponent<ScreenManager>().m_canvasReference = canvas;
+        canvas.AddComponent<Canvas>();
+        var screens = canvas.AddComponent<ScreenManager>();
+        screens.m_canvasReference = canvas;
         MakeScreen<AdPanel>(canvas);
         MakeScreen<LevelUpPanel>(canvas);
         MakeScreen<HatPanel>(canvas);
         var controls = MakeChild("Controls", canvas);
-        MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
+        var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
         MakeChild("TutorialController", canvas).AddComponent<TutorialController>();
+        ScreensLayout.Build(canvas, screens, wallet, pauseButton);
         var updateNotice = MakeChild("UpdateInfoPanel", canvas);
         updateNotice.SetActive(false);
 
         var runManager = Make("RunManager", scene).AddComponent<ChunkManager>();
         WorldStage.Build(scene, runManager, templates.Transform);
+        HubLayout.Build(scene, tiles);
+        runManager.m_popupTextRef = PopupTextTemplate.Create(templates.Transform);
         runManager.m_activePlayer = playerController;
         runManager.m_controlsParent = controls;
         runManager.m_updateInfoPanel = updateNotice;

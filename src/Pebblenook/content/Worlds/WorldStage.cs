@@ -5,17 +5,13 @@ namespace Pebblenook;
 
 /// <summary>
 /// The objects of the game scene that the worlds are played on: the world root, the exit
-/// trigger, the cloud, the walls of narrow worlds, the world texts and the hub's start trigger,
-/// handed to the run manager.
+/// trigger, the cloud, the walls of narrow worlds and the world texts, handed to the run manager.
+/// (The hub's start pads stand with the hub.)
 /// </summary>
 public static class WorldStage
 {
     /// <summary>Wide enough for a player who walked off the side of any world.</summary>
     private static readonly Vector2 ExitTriggerSize = new(200f, 4f);
-
-    /// <summary>The start trigger lies just below where the player enters the scene.</summary>
-    private static readonly Vector3 StartTriggerPosition = new(0f, -3f, 0f);
-    private static readonly Vector2 StartTriggerSize = new(6f, 1f);
 
     /// <summary>The world's number stands over its top row.</summary>
     private static readonly Vector3 TextOffset = new(0f, 4f, 0f);
@@ -40,11 +36,6 @@ public static class WorldStage
         runManager.m_worldCanvas = new SceneObject("WorldCanvas", scene);
         runManager.m_textRef = WorldTextTemplate(templatesRoot);
         runManager.m_textOffset = TextOffset;
-
-        var start = new SceneObject(nameof(StartGameTrigger), scene);
-        start.Transform.Position = StartTriggerPosition;
-        Trigger(start, StartTriggerSize);
-        start.AddComponent<StartGameTrigger>();
     }
 
     private static SceneObject Hidden(string name, Scene scene)

@@ -1,0 +1,20 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>
+/// The worlds as the game plays them: the catalogue on its ground tiles, with the level objects
+/// that its bands and hazard lists carry. The game scene and the headless world generator both
+/// build them here, so a printed world is the world a run falls through.
+/// </summary>
+public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
+{
+    /// <summary>Makes every template under the templates root (which stays inactive).</summary>
+    public static GameWorlds Create(Transform templatesRoot)
+    {
+        var tiles = GroundTiles.Create(templatesRoot);
+        var catalog = WorldCatalog.Create(tiles);
+        PickupSpawns.AddTo(catalog, PickupTemplates.Create(templatesRoot));
+        return new GameWorlds(tiles, catalog);
+    }
+}

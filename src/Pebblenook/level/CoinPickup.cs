@@ -1,0 +1,69 @@
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>
+/// A coin on a tile. The active player or a puppy touching it takes it: it pays into the wallet,
+/// flashes, tells the active player a coin was taken and goes. Spooky coins and the numbered
+/// coins of an ordered trail are coins too.
+/// </summary>
+[ExecutionOrder(ExecutionOrders.LEVEL_OBJECTS)]
+public class CoinPickup : Component
+{
+    public int m_amount = 1;
+
+    /// <summary>The pooled flash (a <see cref="CoinAnim"/>).</summary>
+    public SceneObject? m_particleRef;
+
+    /// <summary>Made where the coin was taken in the tutorial world; the spooky coin's popup.</summary>
+    public SceneObject? m_scoreTextRef;
+
+    /// <summary>Size of the flash.</summary>
+    public float m_pickupScale = 1f;
+
+    public bool m_multiply = true;
+
+    protected CoinManager? m_coinManager;
+
+    protected override void OnStarted() => m_coinManager = CoinManager.Instance;
+
+    protected override void OnTriggerEntered(BoxCollider other)
+    {
+        // A coin touched twice in one step (the player and a puppy) is taken once.
+        if (SceneObject.IsDestroyPending) return;
+        if (PickupTakers.GetTaker(other) is { } player) OnCoinPickup(player);
+    }
+
+    /// <summary>Pays, flashes and removes the coin.</summary>
+    public virtual void OnCoinPickup(PlayerController pController)
+    {
+        var chunkManager = ChunkManager.Instance!;
+        (m_coinManager ??= CoinManager.Instance!).AddCoins(m_amount, m_multiply);
+        PlayFlash(m_particleRef, m_pickupScale, Transform.Position);
+        if (chunkManager.GetIsInTutorialWorld() && m_scoreTextRef != null) SceneObject.Instantiate(m_scoreTextRef, Transform.Position, Quaternion.Identity);
+        chunkManager.m_activePlayer?.m_onCoinPickedUp?.Invoke();
+        SceneObject.Destroy(SceneObject);
+    }
+
+    /// <summary>After a heavy landing nearby the coin's visual (its first child) rattles.</summary>
+    public void PlayRattle()
+    {
+        if (Transform.ChildCount > 0) CoinManager.Instance!.RegisterRattle(Transform.GetChild(0).SceneObject);
+    }
+
+    /// <summary>A pooled flash at a place, its parts grown from nothing to the given size.</summary>
+    public static void PlayFlash(SceneObject? flashRef, float scale, Vector3 position)
+    {
+        if (flashRef == null) return;
+        var flash = PoolManager.Instance!.GetPooledObject(flashRef);
+        flash.Transform.Position = position;
+        if (flash.GetComponent<CoinAnim>() is { } anim)
+        {
+            anim.Reset();
+            anim.m_ringEndScaleMult = scale;
+            anim.m_diamondEndScaleMult = scale;
+        }
+        foreach (var child in flash.Transform.Children) child.LocalScale = Vector3.Zero;
+    }
+}

@@ -1,0 +1,4 @@
+namespace Pebblenook;
+
+/// <summary>The puppy: a small player of its own, the only one besides the active player that takes pickups. Its chase and catch come with the puppies.</summary>
+public class MiniPlayer : PlayerController;

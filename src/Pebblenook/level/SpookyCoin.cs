@@ -1,0 +1,17 @@
+namespace Pebblenook;
+
+/// <summary>A ghostly coin: it pays its bare amount, not ten times over, and counts among the run's spooky coins.</summary>
+public sealed class SpookyCoin : CoinPickup
+{
+    protected override void OnStarted()
+    {
+        base.OnStarted();
+        m_multiply = false;
+    }
+
+    public override void OnCoinPickup(PlayerController pController)
+    {
+        base.OnCoinPickup(pController);
+        (m_coinManager ??= CoinManager.Instance!).AddSpookyCoin();
+    }
+}

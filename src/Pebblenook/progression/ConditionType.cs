@@ -1,0 +1,50 @@
+namespace Pebblenook;
+
+/// <summary>
+/// The kind of a mission condition, the source of each line of a run's score breakdown and the
+/// index of a condition icon. Stored and sent as its number, so the numbers are fixed.
+/// </summary>
+public enum ConditionType
+{
+    RABBIT = 0,
+    GHOST = 1,
+    GRAVE = 2,
+    CHEST = 3,
+    KEY = 4,
+    COIN = 5,
+    NONE = 6,
+    LEVELS = 7,
+    RABBIT_GHOST = 8,
+    PLAYER = 9,
+    PUPPY = 10,
+    RED_COIN = 11,
+    SPIKES = 12,
+    RHYTHM_BLOCK = 13,
+    ICE_BLOCK = 14,
+    CROWN = 15,
+    SPOOKY_COIN = 16,
+    GEYSER = 17,
+    DAILY_RUN = 18,
+    MUSHROOM = 19,
+    RESERVED_20 = 20,
+    XP_DOUBLER = 21,
+    TOP_HAT = 22,
+    AD = 23,
+    SPECTRAL_GROUND = 24,
+    SHIFTY_HAT = 25,
+    PORTAL_TOP = 26,
+    PORTAL_BOT = 27,
+    PIRATE_HAT = 28,
+    MINERS_HAT = 29,
+    RETRO_HAT = 30,
+    UPSIDEDOWN_HAT = 31,
+    COMPLETE_WORLDS = 32,
+    COMPLETE_TIME_LIMIT = 33,
+    TURN_GHOST = 34,
+    CATCH_ANIMALS = 35,
+    KILLED_PUPPIES = 36,
+    GHOST_CHESTS = 37,
+    RACES_WON = 38,
+    EGG = 39,
+    MAX = 40,
+}

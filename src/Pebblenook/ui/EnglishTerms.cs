@@ -1,0 +1,23 @@
+namespace Pebblenook;
+
+/// <summary>The English text of every term the game shows so far: the one place the texts live until the translations arrive.</summary>
+public static class EnglishTerms
+{
+    public static readonly IReadOnlyDictionary<string, string> Texts = new Dictionary<string, string>
+    {
+        [ScriptTerms.Best] = "Best {0}",
+        [ScriptTerms.End_Run] = "End Run",
+        [ScriptTerms.New_Highscore_] = "New Highscore!",
+        [ScriptTerms.Revive_] = "Revive?",
+        [ScriptTerms.Score] = "{0}",
+        ["Thanks_0"] = "Thanks! Off you pop!",
+        ["Thanks_1"] = "Back on your feet!",
+        ["Thanks_2"] = "Good as new!",
+        ["Thanks_3"] = "One more tumble!",
+        ["Thanks_4"] = "Dust yourself off!",
+        ["Thanks_5"] = "Keep on falling!",
+        ["Thanks_6"] = "What a save!",
+        ["Thanks_7"] = "You've got this!",
+        ["Thanks_8"] = "See you down below!",
+    };
+}

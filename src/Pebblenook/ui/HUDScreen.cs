@@ -1,0 +1,18 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>
+/// The in-run display: score, best score and coins. Losing focus leaves it shown, so it stays
+/// under every other screen; only hiding it by its type takes it away.
+/// </summary>
+public sealed class HUDScreen : Component, UIScreen
+{
+    public void OnFocus() => SceneObject.SetActive(true);
+
+    public void OnLoseFocus()
+    {
+    }
+
+    public ScreenType GetScreenType() => ScreenType.HUD;
+}

@@ -1,0 +1,17 @@
+namespace Pebblenook;
+
+/// <summary>
+/// The term keys the game looks texts up by, one constant per term: the key without its
+/// category, with every character other than a letter, a digit or '_' written as '_'.
+/// </summary>
+public static class ScriptTerms
+{
+    public const string Best = "Best";
+    public const string End_Run = "End Run";
+    public const string New_Highscore_ = "New Highscore!";
+    public const string Revive_ = "Revive?";
+    public const string Score = "Score";
+
+    /// <summary>The thank-you texts of a free revive, "Thanks_0" to "Thanks_8", filled with their number.</summary>
+    public const string Thanks_N = "Thanks_{0}";
+}

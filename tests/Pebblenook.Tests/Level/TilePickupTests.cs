@@ -1,0 +1,197 @@
+using System.Numerics;
+using Pebblenook.Engine;
+using Pebblenook.Tests.Support;
+
+namespace Pebblenook.Tests.Level;
+
+/// <summary>Pickups that use the tiles around them: coin trails, ordered coins and eggs, on a small grid.</summary>
+public sealed class TilePickupTests : IDisposable
+{
+    private readonly TileGrid _grid = new(width: 8, height: 12);
+    private readonly PickupTemplates _templates;
+    private readonly PlayerController _player;
+
+    public TilePickupTests()
+    {
+        var root = _grid.Game.Create("TestTemplates");
+        root.SetActive(false);
+        _templates = PickupTemplates.Create(root.Transform);
+        var player = _grid.Game.Create("Player");
+        player.Tag = "Player";
+        player.Transform.Position = new Vector3(30f, 30f, 0f);
+        player.AddComponent<RigidBody>().Kind = BodyKind.Kinematic;
+        player.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 0.8f);
+        _player = player.AddComponent<PlayerController>();
+        _grid.Manager.m_activePlayer = _player;
+    }
+
+    public void Dispose() => _grid.Dispose();
+
+    private HeadlessHost Host => _grid.Game.Host;
+    private CoinManager Wallet => CoinManager.Instance!;
+
+    /// <summary>Tiles zigzagging down between two columns, two rows apart: the only way down from the top tile.</summary>
+    private List<GroundObject> Zigzag(int steps) => Enumerable.Range(0, steps).Select(i => _grid.Tile(1 + i % 2, 2 * i)).ToList();
+
+    private T Place<T>(SceneObject template, GroundObject tile) where T : Component
+    {
+        var pickup = SceneObject.Instantiate(template, tile.Transform);
+        pickup.Transform.Position = tile.Transform.Position + new Vector3(0f, GroundObject.SPAWN_HEIGHT, 0f);
+        tile.m_spawnedObj = pickup;
+        return pickup.GetComponent<T>()!;
+    }
+
+    private static List<CoinPickup> CoinsOn(IEnumerable<GroundObject> tiles) =>
+        tiles.SelectMany(t => t.Transform.Children).Select(c => c.SceneObject.GetComponent<CoinPickup>()).OfType<CoinPickup>()
+            .Where(c => !c.SceneObject.IsDestroyPending && !c.IsDestroyed).ToList();
+
+    [Fact]
+    public void A_touched_trail_coin_lays_a_coin_on_each_tile_of_its_path_each_flashing_bigger_and_then_goes()
+    {
+        var stairs = Zigzag(6);
+        var trail = Place<TrailCoin>(_templates.TrailCoin, stairs[0]);
+        Host.Step();
+        Assert.Equal(stairs, trail.m_groundObjects.OfType<GroundObject>());
+
+        _player.Transform.Position = trail.Transform.Position + new Vector3(0f, 0.5f, 0f);
+        Host.Step(2);
+        _player.Transform.Position = new Vector3(30f, 30f, 0f);
+        Host.StepSeconds(2f);
+
+        Assert.True(trail.IsDestroyed);
+        var laid = CoinsOn(stairs.Skip(1));
+        Assert.Equal(5, laid.Count);
+        Assert.Equal(laid.Select(c => c.m_pickupScale).Order(), laid.Select(c => c.m_pickupScale));
+        Assert.True(laid[^1].m_pickupScale > 2f);
+        Assert.Equal(1, Wallet.GetCoinCount());
+    }
+
+    [Fact]
+    public void A_trail_coin_without_a_way_down_removes_itself()
+    {
+        var trail = Place<TrailCoin>(_templates.TrailCoin, _grid.Tile(3, 7));
+
+        Host.Step(2);
+
+        Assert.True(trail.IsDestroyed);
+    }
+
+    private (OrderedCoin Coin, ObstacleBlock Obstacle, List<OrderedCoinChild> Numbers) LaidOrderedCoins()
+    {
+        var numbered = SceneObject.Instantiate(_templates.Coin);
+        numbered.SetActive(false);
+        SceneObject.Destroy(numbered.GetComponent<CoinPickup>());
+        numbered.AddComponent<OrderedCoinChild>();
+        var obstacle = _grid.Game.Create("Obstacle").AddComponent<ObstacleBlock>();
+        var stairs = Zigzag(3);
+        var ordered = _grid.Game.Create("OrderedCoin").AddComponent<OrderedCoin>();
+        _grid.Game.Create("Visual").Transform.SetParent(ordered.Transform);
+        ordered.m_pickupRef = numbered;
+        ordered.m_obstacleToClear = obstacle;
+        ordered.m_groundObjects.AddRange(stairs);
+        Host.Step();
+        ordered.StartTask(ordered.SpawnObjects());
+        Host.StepSeconds(1.5f);
+        return (ordered, obstacle, CoinsOn(stairs).Cast<OrderedCoinChild>().ToList());
+    }
+
+    [Fact]
+    public void Numbered_coins_taken_in_order_open_the_obstacle_while_the_player_waits()
+    {
+        var (ordered, obstacle, numbers) = LaidOrderedCoins();
+        Assert.False(ordered.SceneObject.ActiveSelf);
+        Assert.Equal(3, numbers.Count);
+
+        foreach (var number in numbers) number.OnCoinPickup(_player);
+        Host.StepSeconds(0.5f);
+        Assert.False(_player.GetIsInputEnabled());
+        Host.StepSeconds(2f);
+
+        Assert.False(obstacle.GetIsEnabled());
+        Assert.True(_player.GetIsInputEnabled());
+        Assert.True(ordered.IsDestroyed);
+        Assert.Equal(3, Wallet.GetCoinCount());
+    }
+
+    [Fact]
+    public void A_numbered_coin_taken_out_of_order_clears_the_rest_and_arms_the_coin_again()
+    {
+        var (ordered, obstacle, numbers) = LaidOrderedCoins();
+
+        numbers[1].OnCoinPickup(_player);
+        Host.Step();
+
+        Assert.True(ordered.SceneObject.ActiveSelf);
+        Assert.True(ordered.Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.All(numbers, n => Assert.True(n.IsDestroyed));
+        Assert.True(obstacle.GetIsEnabled());
+    }
+
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    public void A_blue_egg_under_a_low_ceiling_goes_except_in_a_puzzle_level(bool puzzle, bool gone)
+    {
+        if (puzzle) _grid.Manager.SetGameMode(GameMode.PUZZLE);
+        var ground = _grid.Tile(2, 5);
+        _grid.Tile(2, 3);
+        var egg = Place<EggPickup>(_templates.BlueEgg, ground);
+
+        Host.Step(2);
+
+        Assert.Equal(gone, egg.IsDestroyed);
+    }
+
+    [Fact]
+    public void An_egg_pays_once_per_player_and_never_to_a_puppy()
+    {
+        var egg = Place<EggPickup>(_templates.RedEgg, _grid.Tile(2, 5));
+        var puppy = _grid.Game.Create("Puppy").AddComponent<MiniPlayer>();
+        Host.Step();
+
+        egg.Pickup(puppy);
+        egg.Pickup(_player);
+        egg.Pickup(_player);
+
+        Assert.Equal(10, Wallet.GetScore());
+        Assert.False(egg.Transform.GetChild(0).SceneObject.ActiveSelf);
+        Assert.False(egg.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_yellow_egg_hatches_a_rabbit_on_the_nearest_linked_tile_and_pays_even_without_one()
+    {
+        var ground = _grid.Tile(2, 2);
+        var far = _grid.Tile(6, 6);
+        var near = _grid.Tile(3, 4);
+        ground.AddLinkTo(far);
+        ground.AddLinkTo(near);
+        var rabbit = _grid.Game.Create("Rabbit");
+        var egg = Place<EggPickup>(_templates.RedEgg, ground);
+        egg.m_eggType = EggType.YELLOW;
+        egg.m_rabbitRef = rabbit;
+        var lonely = Place<EggPickup>(_templates.RedEgg, _grid.Tile(5, 1));
+        lonely.m_eggType = EggType.YELLOW;
+        lonely.m_rabbitRef = rabbit;
+        Host.Step();
+
+        egg.Pickup(_player);
+        lonely.Pickup(_player);
+
+        Assert.Equal("Rabbit", near.m_spawnedObj!.Name);
+        Assert.Equal(20, Wallet.GetScore());
+    }
+
+    [Fact]
+    public void A_blue_egg_bounces_a_player_who_is_not_mid_step()
+    {
+        var ground = _grid.Tile(2, 5);
+        var egg = Place<EggPickup>(_templates.BlueEgg, ground);
+        Host.Step();
+
+        egg.Pickup(_player);
+
+        Assert.True(_player.GetIsBouncing());
+        Assert.Equal(10, Wallet.GetScore());
+    }
+}

@@ -1,0 +1,167 @@
+using Pebblenook.Engine;
+using Pebblenook.Tests.UI;
+
+namespace Pebblenook.Tests.Level;
+
+/// <summary>The coin wallet: payouts into wallet, score and breakdown, the high score, spending, buying and the stored keys.</summary>
+public sealed class WalletTests : IDisposable
+{
+    private readonly HubScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    private CoinManager Wallet => _scene.Wallet;
+
+    [Theory]
+    [InlineData(5, false, 5, 5)]
+    [InlineData(5, true, 5, 50)]
+    [InlineData(1, true, 1, 10)]
+    public void A_payout_adds_its_amount_to_the_wallet_and_ten_times_it_to_the_score_when_multiplied(int amount, bool multiply, int coins, int score)
+    {
+        Wallet.AddScore(amount, ConditionType.EGG, multiply);
+
+        Assert.Equal((coins, score), (Wallet.GetCoinCount(), Wallet.GetScore()));
+        var line = Assert.Single(Wallet.GetScores());
+        Assert.Equal((ConditionType.EGG, 1, score), (line.Key, line.Value.m_count, line.Value.m_score));
+    }
+
+    [Fact]
+    public void The_breakdown_keeps_one_line_per_source_in_the_order_they_first_scored()
+    {
+        Wallet.AddScore(3, ConditionType.RABBIT, true);
+        Wallet.AddCoins(1, true);
+        Wallet.AddScore(2, ConditionType.RABBIT, false);
+
+        Assert.Equal([ConditionType.RABBIT, ConditionType.COIN], Wallet.GetScores().Keys);
+        var rabbits = Wallet.GetScores()[ConditionType.RABBIT];
+        Assert.Equal((2, 32), (rabbits.m_count, rabbits.m_score));
+        Assert.Equal([30, 2], rabbits.m_scoresList);
+        Assert.Equal(42, Wallet.GetScore());
+    }
+
+    [Fact]
+    public void A_payout_to_a_dead_player_still_fills_the_wallet_but_not_the_score()
+    {
+        _scene.KillPlayer();
+
+        Wallet.AddCoins(4, true);
+
+        Assert.Equal((4, 0), (Wallet.GetCoinCount(), Wallet.GetScore()));
+        Assert.Empty(Wallet.GetScores());
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0)]
+    [InlineData(true, 7, 70)]
+    public void Puzzle_levels_pay_nothing_except_in_the_tutorial(bool tutorial, int coins, int score)
+    {
+        _scene.Manager.SetGameMode(GameMode.PUZZLE);
+        _scene.Manager.m_firstRun = tutorial;
+        _scene.Manager.m_worldIndex = -1;
+
+        Wallet.AddScore(7, ConditionType.COIN, true);
+
+        Assert.Equal((coins, score), (Wallet.GetCoinCount(), Wallet.GetScore()));
+    }
+
+    [Theory]
+    [InlineData(5, false, 1)]
+    [InlineData(15, false, 2)]
+    [InlineData(1, true, 1)]
+    [InlineData(3, true, 3)]
+    public void Coins_count_for_the_run_by_the_amount_or_a_tenth_of_it_rounded_up(int amount, bool multiply, int runCoins)
+    {
+        Wallet.AddCoins(amount, multiply);
+
+        Assert.Equal(runCoins, Wallet.GetRunCoins());
+    }
+
+    [Fact]
+    public void Passing_the_high_score_twice_in_a_run_shows_the_notice_once_even_across_a_score_reset()
+    {
+        Wallet.SetHighScore(15);
+
+        Wallet.AddScore(2, ConditionType.COIN, true);
+        Wallet.ResetScore();
+        Wallet.AddScore(3, ConditionType.COIN, true);
+
+        Assert.True(Wallet.GetHasHighScore());
+        Assert.Equal(30, Wallet.GetHighscore());
+        var popups = _scene.Game.Runtime.FindAll<ScorePopupText>();
+        var popup = Assert.Single(popups);
+        Assert.Equal("New Highscore!", popup.GetComponentInChildren<WorldText>()!.Text);
+    }
+
+    [Fact]
+    public void The_first_run_sets_the_high_score_without_a_notice()
+    {
+        _scene.Manager.m_firstRun = true;
+
+        Wallet.AddScore(1, ConditionType.COIN, true);
+
+        Assert.True(Wallet.GetHasHighScore());
+        Assert.Empty(_scene.Game.Runtime.FindAll<ScorePopupText>());
+    }
+
+    [Fact]
+    public void Spending_more_than_the_wallet_holds_logs_the_error_and_leaves_nothing()
+    {
+        Wallet.AddScore(300, ConditionType.MAX, false);
+
+        Wallet.SpendCoins(500);
+
+        Assert.Equal(0, Wallet.GetCoinCount());
+        Assert.Contains("Tried to spend more coins than owned!", _scene.Game.Errors);
+    }
+
+    [Fact]
+    public void Bought_coins_add_to_the_wallet_in_memory_and_are_stored_at_once()
+    {
+        Prefs.SetInt(CoinManager.COINS_KEY, 250);
+        _scene.Game.StartGameScene();
+        var wallet = CoinManager.Instance!;
+        // Earned in this run and not saved yet.
+        wallet.AddCoins(40, true);
+
+        wallet.BuyCoins(100);
+
+        Assert.Equal(390, wallet.GetCoinCount());
+        Assert.Equal(390, new Preferences(Path.Combine(_scene.Game.DataPath, Preferences.FileName)).GetInt(CoinManager.COINS_KEY));
+    }
+
+    [Fact]
+    public void Saving_stores_the_wallet_high_score_and_furthest_world_which_the_next_scene_loads()
+    {
+        Wallet.AddScore(12, ConditionType.COIN, true);
+        _scene.Manager.SetWorldIndex(2, false);
+        _scene.Host.Step();
+
+        Wallet.Save();
+        _scene.Game.StartGameScene();
+
+        var wallet = CoinManager.Instance!;
+        _scene.Host.Step();
+        Assert.Equal((12, 120, 3), (wallet.GetCoinCount(), wallet.GetHighscore(), wallet.GetFurthestWorld()));
+    }
+
+    [Fact]
+    public void Closing_the_game_keeps_the_coins_earned_since_the_last_save()
+    {
+        Wallet.AddCoins(7, true);
+
+        _scene.Game.Runtime.Quit();
+
+        Assert.Equal(7, new Preferences(Path.Combine(_scene.Game.DataPath, Preferences.FileName)).GetInt(CoinManager.COINS_KEY));
+    }
+
+    [Fact]
+    public void After_a_wipe_the_furthest_world_still_answers_the_stored_best()
+    {
+        Prefs.SetInt(CoinManager.FURTHEST_WORLD_KEY, 4);
+
+        Wallet.ClearData();
+
+        Assert.Equal((0, 4), (Wallet.GetFurthestWorldUnclamped(), Wallet.GetFurthestWorld()));
+        Assert.True(ChunkManager.s_wipedData);
+    }
+}

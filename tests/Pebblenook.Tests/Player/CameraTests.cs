@@ -1,0 +1,102 @@
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook.Tests.Player;
+
+public sealed class CameraTests : IDisposable
+{
+    private readonly PlayerWorld _world = PlayerWorld.WithDrop(4);
+    private readonly CameraController _camera;
+
+    public CameraTests()
+    {
+        _camera = CameraRig.Build(_world.Game.Create("Camera"), _world.Player.Transform);
+        _world.Host.Step();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    private SceneObject DeathCircle => _camera.m_deathCircleRenderer!.SceneObject;
+
+    [Theory]
+    [InlineData(400, 1000, 11f)]
+    [InlineData(500, 1000, 10.24f)]
+    [InlineData(450, 800, 9f)]
+    [InlineData(800, 800, 6.26f)]
+    [InlineData(1280, 720, 6.26f)]
+    public void The_view_is_sized_for_the_screen_s_shape(int width, int height, float size)
+    {
+        _world.Game.Runtime.Display.SetSize(width, height);
+        _world.Host.Step();
+
+        Assert.Equal(size, _camera.GetCamera()!.OrthographicSize, 2);
+    }
+
+    [Fact]
+    public void A_camera_far_behind_its_target_is_pulled_to_five_units_at_once_without_moving_the_backdrop()
+    {
+        var player = _world.Player.Transform.Position;
+        _camera.Transform.Position = new Vector3(player.X, player.Y + 20f, CameraRig.CAMERA_Z);
+
+        _world.Host.Step();
+
+        Assert.Equal(player.Y + _camera.m_maxYDistance, _camera.Transform.Position.Y, 3);
+        Assert.Equal(Vector3.Zero, _camera.GetCameraDelta());
+    }
+
+    [Fact]
+    public void The_camera_settles_on_the_player()
+    {
+        _world.Player.Move(PlayerWorld.Right);
+        _world.Settle();
+        _world.Host.StepSeconds(2f);
+
+        var player = _world.Player.Transform.Position;
+        Assert.Equal(player.X, _camera.Transform.Position.X, 2);
+        Assert.Equal(player.Y, _camera.Transform.Position.Y, 2);
+        Assert.Equal(CameraRig.CAMERA_Z, _camera.Transform.Position.Z);
+    }
+
+    [Fact]
+    public void The_death_circle_closes_on_real_time_stops_at_its_spotlight_and_opens_after_a_revive()
+    {
+        _world.Player.m_health = 1;
+        _world.Player.Kill(DeathCause.GHOST);
+        _world.Host.Step();
+        Assert.True(DeathCircle.ActiveSelf);
+
+        _world.Host.StepSeconds(2f);
+        var spotlight = _camera.m_deathCurve.Evaluate(1.5f);
+        Assert.Equal(spotlight, _camera.m_deathCircleRenderer!.SharedMaterial!.GetFloat(Shaders.CutoffProperty), 3);
+
+        _world.Player.Revive(regularRevive: true);
+        _world.Host.StepSeconds(0.52f);
+        Assert.False(DeathCircle.ActiveSelf);
+    }
+
+    [Fact]
+    public void No_death_circle_in_a_puzzle_level()
+    {
+        _world.Manager.SetGameMode(GameMode.PUZZLE);
+        _world.Player.m_health = 1;
+        _world.Player.Kill(DeathCause.GHOST);
+        _world.Host.StepSeconds(1f);
+
+        Assert.False(DeathCircle.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_backdrop_s_lower_bands_rise_as_the_camera_goes_deeper()
+    {
+        var mesh = _camera.m_backdropRenderer!.Mesh!;
+        var (endBand, midBand) = (mesh.Vertices[2].Y, mesh.Vertices[4].Y);
+        _camera.m_heightRange = new Vector2(_camera.Transform.Position.Y, _camera.Transform.Position.Y - 10f);
+        _camera.Transform.Position -= new Vector3(0, 5f, 0);
+        _world.Host.Step();
+
+        Assert.True(mesh.Vertices[2].Y > endBand);
+        Assert.True(mesh.Vertices[4].Y > midBand);
+        Assert.Equal((Color32)_camera.m_endColour, mesh.Colors[0]);
+        Assert.Equal((Color32)_camera.m_startColour, mesh.Colors[7]);
+    }
+}

@@ -1,0 +1,138 @@
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook.Tests.Player;
+
+/// <summary>The on-screen controls in a 450 x 800 window, with the mouse as the touch pointer.</summary>
+public sealed class ControlsTests : IDisposable
+{
+    private static readonly Vector2 LeftHalf = new(100, 500);
+    private static readonly Vector2 RightHalf = new(350, 500);
+
+    private readonly PlayerWorld _world = new("........", "...P....", "########");
+    private SceneObject _controls = null!;
+
+    public void Dispose() => _world.Dispose();
+
+    private HeadlessHost Host => _world.Host;
+
+    /// <summary>The controls start with the scheme stored at that moment.</summary>
+    private void BuildControls(int oneHanded)
+    {
+        Prefs.SetInt(UIControls.CONTROL_KEY, oneHanded);
+        var canvas = _world.Game.Create("Canvas");
+        canvas.AddComponent<Canvas>();
+        _controls = new SceneObject("Controls", canvas.Scene);
+        _controls.Transform.SetParent(canvas.Transform, keepWorld: false);
+        ControlsLayout.Build(_controls);
+        _world.Manager.m_controlsParent = _controls;
+        Host.Step();
+    }
+
+    private UIImage Glow(string area, string side) =>
+        _controls.Transform.Find(area)!.Find(side)!.SceneObject.GetComponent<UIImage>()!;
+
+    [Fact]
+    public void The_tap_halves_move_the_player_their_way_on_touch_down()
+    {
+        BuildControls(oneHanded: 0);
+
+        Host.Input.SetPointer(LeftHalf, held: true);
+        Host.Step();
+        Assert.Equal([PlayerWorld.Left], _world.Moves);
+        Host.Input.SetPointer(LeftHalf, held: false);
+        _world.Settle();
+        Host.Click(RightHalf);
+        _world.Settle();
+
+        Assert.Equal([PlayerWorld.Left, PlayerWorld.Right], _world.Moves);
+        Assert.Equal((3, 1), _world.Cell);
+        Assert.False(_controls.Transform.Find("SwipeArea")!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_tap_flashes_its_half_only_while_the_player_is_alive_and_the_flash_fades_on_real_time()
+    {
+        BuildControls(oneHanded: 0);
+        var glow = Glow("RightControl", "GlowRight");
+
+        Host.Click(RightHalf);
+        Assert.True(glow.SceneObject.ActiveSelf);
+        Host.Time.Freeze(this);
+        Host.StepSeconds(0.15f);
+        Assert.False(glow.SceneObject.ActiveSelf);
+        Host.Time.Unfreeze(this);
+
+        _world.Settle();
+        _world.Player.m_health = 0;
+        Host.Click(RightHalf);
+        Assert.False(glow.SceneObject.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData(9f, 0)]
+    [InlineData(10f, 1)]
+    [InlineData(-10f, 1)]
+    [InlineData(30f, 1)]
+    public void A_swipe_moves_once_it_covers_ten_pixels(float dx, int moves)
+    {
+        BuildControls(oneHanded: 1);
+
+        Drag(new Vector2(200, 400), dx);
+
+        Assert.Equal(moves, _world.Moves.Count);
+        if (moves == 1) Assert.Equal(MathF.Sign(dx), (int)_world.Moves[0].X);
+    }
+
+    [Fact]
+    public void One_touch_swipes_once_however_far_and_back_it_goes()
+    {
+        BuildControls(oneHanded: 1);
+        var start = new Vector2(200, 400);
+
+        Host.Input.SetPointer(start, held: true);
+        Host.Step();
+        foreach (var dx in new[] { 12f, 40f, 80f, 20f, -60f })
+        {
+            Host.Input.SetPointer(start + new Vector2(dx, 0), held: true);
+            Host.Step();
+        }
+        Host.Input.SetPointer(start, held: false);
+        Host.Step();
+
+        Assert.Equal([PlayerWorld.Right], _world.Moves);
+        Assert.False(_controls.Transform.Find("LeftControl")!.SceneObject.ActiveSelf);
+        Assert.Equal(1, Prefs.GetInt(SwipeController.SWIPE_TUTORIAL_KEY));
+    }
+
+    [Fact]
+    public void A_closed_gate_hides_the_controls_but_a_key_is_still_reported_and_stepped_when_the_gate_opens_in_time()
+    {
+        BuildControls(oneHanded: 0);
+        _world.Manager.SetInputEnabled(false, _world.Player);
+
+        Host.Click(LeftHalf);
+        Assert.Empty(_world.Moves);
+        Host.Tap(Key.D);
+        Assert.Equal([PlayerWorld.Right], _world.Moves);
+        Assert.Empty(_world.Starts);
+
+        Host.Step(5);
+        _world.Manager.SetInputEnabled(true, _world.Player);
+        _world.Settle();
+
+        Assert.True(_controls.ActiveSelf);
+        Assert.Equal([PlayerWorld.Right], _world.Starts);
+        Assert.Equal((4, 1), _world.Cell);
+    }
+
+    private void Drag(Vector2 start, float dx)
+    {
+        Host.Input.SetPointer(start, held: true);
+        Host.Step();
+        Host.Input.SetPointer(start + new Vector2(dx, 0), held: true);
+        Host.Step();
+        Host.Input.SetPointer(start + new Vector2(dx, 0), held: false);
+        Host.Step();
+    }
+}

@@ -1,0 +1,156 @@
+namespace Pebblenook.Tests.Player;
+
+public sealed class HealthTests : IDisposable
+{
+    private readonly PlayerWorld _world = PlayerWorld.WithDrop(4);
+
+    public void Dispose() => _world.Dispose();
+
+    private PlayerController Player => _world.Player;
+
+    [Fact]
+    public void A_hit_without_hit_points_changes_nothing_not_even_the_cause()
+    {
+        Player.m_health = 1;
+        Player.Kill(DeathCause.GHOST);
+        Player.Kill(DeathCause.SPIKES);
+
+        Assert.Equal(0, Player.m_health);
+        Assert.Equal(DeathCause.GHOST, Player.GetDeathCause());
+    }
+
+    [Fact]
+    public void A_player_hit_in_mid_air_dies_only_when_it_comes_to_rest_and_the_death_is_counted_once()
+    {
+        Player.m_health = 1;
+        Player.Move(PlayerWorld.Right);
+        _world.Host.StepUntil(() => !Player.GetIsMoving());
+        _world.Host.Step(3);
+        Player.Kill(DeathCause.FIREBALL);
+        _world.Host.StepSeconds(0.4f);
+
+        Assert.False(Player.GetIsAlive());
+        Assert.False(Player.GetIsDying());
+        _world.Settle();
+
+        Assert.True(Player.GetIsDying());
+        Assert.Equal((1, 4), _world.Cell);
+        Assert.Equal(1, Prefs.GetInt(PlayerController.DEATH_COUNT_KEY));
+    }
+
+    [Fact]
+    public void Only_the_active_player_s_deaths_are_counted()
+    {
+        var racer = PlayerRig.Build(_world.Game.Create("Racer"));
+        racer.Transform.Position = _world.Player.Transform.Position;
+        _world.Player.Transform.Position += new System.Numerics.Vector3(1, 0, 0);
+        _world.Host.Step(30);
+
+        racer.m_health = 1;
+        racer.Kill(DeathCause.GHOST);
+        _world.Host.Step(3);
+
+        Assert.True(racer.GetIsDying());
+        Assert.Equal(0, Prefs.GetInt(PlayerController.DEATH_COUNT_KEY));
+    }
+
+    [Theory]
+    [InlineData(1f)]
+    [InlineData(0f)]
+    public void The_kill_flash_freezes_time_for_its_length_and_gives_back_the_scale_that_was_set(float timeScale)
+    {
+        var time = _world.Host.Time;
+        time.TimeScale = timeScale;
+        var flash = Player.m_deathQuadRenderer!.SceneObject;
+
+        Player.Kill(DeathCause.GHOST);
+        var stepsBefore = time.PhysicsStepCount;
+        _world.Host.StepSeconds(0.3f);
+
+        Assert.Equal(0f, time.TimeScale);
+        Assert.Equal(stepsBefore, time.PhysicsStepCount);
+        Assert.True(flash.ActiveSelf);
+
+        _world.Host.StepSeconds(0.1f);
+
+        Assert.Equal(timeScale, time.TimeScale);
+        Assert.False(flash.ActiveSelf);
+        Assert.Equal(2, Player.m_health);
+    }
+
+    [Fact]
+    public void A_flash_cut_short_by_hiding_the_player_does_not_leave_time_frozen()
+    {
+        Player.Kill(DeathCause.GHOST);
+        _world.Host.Step(5);
+        Player.SceneObject.SetActive(false);
+        _world.Host.Step();
+
+        Assert.Equal(1f, _world.Host.Time.TimeScale);
+    }
+
+    [Fact]
+    public void Revive_brings_back_one_hit_point_and_after_a_regular_revive_plain_resets_do_nothing()
+    {
+        var revived = 0;
+        Player.m_onRevived += () => revived++;
+        Player.m_health = 1;
+        Player.Kill(DeathCause.SPIKES);
+        _world.Host.StepSeconds(0.5f);
+        Assert.True(Player.GetIsDying());
+
+        Player.Revive(regularRevive: false);
+        Assert.Equal((1, false, DeathCause.NO_DEATH, false), (Player.m_health, Player.GetIsDying(), Player.GetDeathCause(), Player.GetHasRevived()));
+        Assert.Equal(0, revived);
+
+        Player.m_health = 5;
+        Player.Revive(regularRevive: true);
+        Assert.Equal((1, true, 1), (Player.m_health, Player.GetHasRevived(), revived));
+
+        Player.m_health = 0;
+        Player.Revive(regularRevive: false);
+        Assert.Equal(0, Player.m_health);
+    }
+
+    [Fact]
+    public void A_revived_player_moves_again()
+    {
+        Player.m_health = 1;
+        Player.Kill(DeathCause.GHOST);
+        _world.Host.StepSeconds(0.5f);
+        Player.Move(PlayerWorld.Right);
+        Assert.Empty(_world.Moves);
+
+        Player.Revive(regularRevive: true);
+        Player.Move(PlayerWorld.Right);
+        _world.Settle();
+
+        Assert.Equal((1, 4), _world.Cell);
+    }
+
+    [Fact]
+    public void A_forced_move_into_a_wall_reports_that_nothing_moved_and_holds_no_later_input_off()
+    {
+        using var world = new PlayerWorld(["..#...", ".P#...", "######"]);
+
+        Assert.False(world.Player.ForceMove(PlayerWorld.Right));
+        world.Player.Move(PlayerWorld.Left);
+        world.Settle();
+
+        Assert.Equal((0, 1), world.Cell);
+        Assert.Equal([PlayerWorld.Left], world.Moves);
+    }
+
+    [Fact]
+    public void A_forced_move_that_starts_is_announced_as_a_start_but_never_as_an_input()
+    {
+        using var world = new PlayerWorld(["......", ".P....", "######"]);
+
+        Assert.True(world.Player.ForceMove(PlayerWorld.Right));
+        world.Settle();
+
+        Assert.Equal((2, 1), world.Cell);
+        Assert.Empty(world.Moves);
+        Assert.Equal([PlayerWorld.Right], world.Starts);
+    }
+}

@@ -1,0 +1,35 @@
+using Pebblenook.Engine;
+using Pebblenook.Tests.Support;
+
+namespace Pebblenook.Tests.UI;
+
+/// <summary>The death scene over the game scene: its black bar on very tall displays, the reload, the cover's fade.</summary>
+public sealed class DeathSceneTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Theory]
+    [InlineData(1000, 2200, true)]
+    [InlineData(450, 800, false)]
+    public void The_cover_keeps_the_game_s_black_bar_reloads_the_game_and_fades_away(int width, int height, bool bar)
+    {
+        _game.Runtime.Display.SetSize(width, height);
+        Prefs.SetInt("WorldsCompleted", 1);
+        Prefs.SetInt("CurrentLevel", 2);
+        var first = _game.StartGameScene();
+
+        _game.Runtime.Scenes.Load(GameScenes.DEATH_SCENE_NAME, additive: true);
+        _game.Host.Step();
+        var cover = _game.Runtime.FindFirst<DeathController>()!;
+        Assert.Equal(bar, cover.m_blackBar!.SceneObject.ActiveSelf);
+        Assert.Equal(bar ? -ScreensLayout.BLACK_BAR_HEIGHT : 0f, RectTransform.Of(cover.SceneObject).OffsetMax.Y);
+        Assert.Equal(1f, cover.m_deathImage!.Alpha);
+
+        Assert.True(_game.Host.StepUntil(() => ChunkManager.exists && ChunkManager.Instance != first, maxFrames: 60));
+        Assert.NotNull(_game.Runtime.Scenes.GetSceneByName(GameScenes.DEATH_SCENE_NAME));
+        Assert.True(_game.Host.StepUntil(() => _game.Runtime.Scenes.GetSceneByName(GameScenes.DEATH_SCENE_NAME) == null, maxFrames: 60));
+        Assert.Equal(GameScenes.GAME_SCENE_NAME, _game.Runtime.Scenes.ActiveScene.Name);
+    }
+}

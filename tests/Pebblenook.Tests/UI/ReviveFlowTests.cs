@@ -1,0 +1,143 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook.Tests.UI;
+
+/// <summary>The revive screen's offer, the free revive with its thank-you text, the end of a run and the death transition.</summary>
+public sealed class ReviveFlowTests : IDisposable
+{
+    private HubScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    private RevivePanel Revive => _scene.Revive;
+    private LevelUpPanel LevelUp => _scene.Screens.GetScreen<LevelUpPanel>()!;
+
+    private UIButton Button(RectTransform? rect) => rect!.SceneObject.GetComponent<UIButton>()!;
+
+    private string ThanksText => Revive.m_reviveInfoText!.GetComponentInChildren<UIText>(includeInactive: true)!.Text;
+
+    [Fact]
+    public void A_first_death_offers_the_free_revive_once_and_its_buttons_slide_in_on_real_time()
+    {
+        _scene.Die();
+        _scene.Game.Runtime.Time.TimeScale = 0f;
+
+        Assert.True(Revive.SceneObject.ActiveSelf);
+        Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DISPLAY_EVENT));
+        _scene.Host.StepSeconds(0.5f);
+        Assert.False(Button(Revive.m_button).Interactable);
+        _scene.Host.StepSeconds(1f);
+        Assert.True(Button(Revive.m_button).Interactable);
+        Assert.True(Button(Revive.m_restartButton).Interactable);
+        Assert.Equal(0f, Revive.m_button!.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void Reviving_brings_the_player_back_thanks_them_and_closes_the_screen()
+    {
+        _scene.Die();
+        _scene.Host.StepSeconds(1f);
+
+        Assert.True(Button(Revive.m_button).Click());
+
+        Assert.True(_scene.Player.GetIsAlive());
+        Assert.True(_scene.Player.GetHasRevived());
+        Assert.Equal("Thanks! Off you pop!", ThanksText);
+        _scene.Host.StepSeconds(1f);
+        Assert.False(Revive.SceneObject.ActiveSelf);
+        Assert.True(Revive.m_reviveInfoText!.ActiveSelf);
+        Assert.True(Revive.m_cornerIcon!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_thank_you_texts_come_in_order_eight_times_then_at_random_among_those_eight()
+    {
+        var shown = new List<string>();
+        _scene.Die();
+        for (var i = 0; i < 10; i++)
+        {
+            Revive.SelectRevive();
+            shown.Add(ThanksText);
+        }
+
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => EnglishTerms.Texts["Thanks_" + i]), shown.Take(8));
+        Assert.All(shown.Skip(8), t => Assert.Contains(t, shown.Take(8)));
+        Assert.Equal(8, Prefs.GetInt(RevivePanel.THANKS_INDEX_KEY));
+    }
+
+    [Fact]
+    public void A_second_death_after_the_revive_has_no_offer_and_goes_to_the_level_up_tally()
+    {
+        _scene.Die();
+        Revive.SelectRevive();
+        _scene.Host.StepSeconds(1f);
+
+        _scene.Die();
+        _scene.Host.StepSeconds(1f);
+
+        Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DISPLAY_EVENT));
+        Assert.False(Revive.m_uiParent!.ActiveSelf);
+        Assert.True(LevelUp.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_first_run_has_no_offer()
+    {
+        _scene.Manager.m_firstRun = true;
+
+        _scene.Die();
+        _scene.Host.StepSeconds(1f);
+
+        Assert.Equal(0, _scene.DesignEventCount(RevivePanel.DISPLAY_EVENT));
+        Assert.True(LevelUp.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_daily_challenge_death_finishes_the_world_instead()
+    {
+        _scene.Manager.SetGameMode(GameMode.CHALLENGE);
+
+        _scene.Die();
+
+        Assert.Equal(1, Prefs.GetInt(ChunkManager.LEVELS_COMPLETED_KEY));
+        Assert.False(LevelUp.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Ending_the_run_through_the_level_up_tally_sends_the_display_event_once_and_reloads_into_the_hub()
+    {
+        _scene.Wallet.AddCoins(25, true);
+        _scene.Die();
+        _scene.Host.StepSeconds(1.5f);
+
+        Assert.True(Button(Revive.m_restartButton).Click());
+        _scene.Host.StepSeconds(1f);
+        Assert.True(LevelUp.SceneObject.ActiveSelf);
+        // The tally's end-run button: back to this screen, then the death transition.
+        Revive.OnFocus();
+        Revive.StartDeathTransition();
+
+        Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DISPLAY_EVENT));
+        Assert.Equal(25, Prefs.GetInt(CoinManager.COINS_KEY));
+        _scene.Host.Step(2);
+        Assert.True(Revive.GetIsTransitionWaiting());
+        Assert.True(_scene.WaitForReload());
+        Assert.True(ChunkManager.s_respawnFromHeight);
+        Assert.False(_scene.Manager.GetIsPlaying());
+        Assert.Equal(25, _scene.Wallet.GetCoinCount());
+    }
+
+    [Fact]
+    public void Outside_the_experience_split_ending_the_run_goes_straight_to_the_death_scene()
+    {
+        _scene.Dispose();
+        _scene = new HubScene(split: 'A');
+
+        _scene.Die();
+        _scene.Host.StepSeconds(1.5f);
+        Assert.True(Button(Revive.m_restartButton).Click());
+
+        Assert.True(_scene.WaitForReload(maxFrames: 200));
+        Assert.False(LevelUp.SceneObject.ActiveSelf);
+    }
+}

@@ -1,0 +1,115 @@
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook.Tests.UI;
+
+/// <summary>The HUD's score texts and coin counter, the run counter, the floating score popups and the breakdown lines.</summary>
+public sealed class ScoreDisplayTests : IDisposable
+{
+    private readonly HubScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    private CoinManager Wallet => _scene.Wallet;
+
+    [Fact]
+    public void The_HUD_shows_score_best_coins_and_run_count_with_group_separators()
+    {
+        Wallet.SetHighScore(98_760);
+        Wallet.AddScore(1_234, ConditionType.COIN, true);
+        _scene.Host.Step();
+
+        var hud = _scene.Screens.GetScreen<HUDScreen>()!;
+        var texts = hud.SceneObject.GetComponentsInChildren<UIText>().Select(t => t.Text).ToList();
+        Assert.Equal(["12,340", "Best 98,760", "1,234", "RunCount: 0"], texts);
+    }
+
+    [Fact]
+    public void The_score_texts_are_rewritten_only_when_the_score_changes()
+    {
+        _scene.Host.Step();
+        var before = Wallet.m_text!.Text;
+
+        _scene.Host.Step(3);
+        Assert.Same(before, Wallet.m_text.Text);
+
+        Wallet.AddCoins(1, true);
+        _scene.Host.Step();
+        Assert.Equal("10", Wallet.m_text.Text);
+    }
+
+    [Fact]
+    public void Switching_to_Vietnamese_and_back_leaves_every_switched_text_in_the_regular_font()
+    {
+        var localization = (LocalLocalization)_scene.Game.Services.Localization;
+        Wallet.m_vietnameseFont = "VietnameseFont";
+        var thanks = _scene.Game.Runtime.FindAllIncludingInactive<UIText>().First(t => !t.SceneObject.ActiveInHierarchy);
+
+        localization.CurrentLanguage = "Vietnamese";
+        _scene.Host.Step();
+        Assert.Equal("VietnameseFont", thanks.FontName);
+        Assert.Equal("VietnameseFont", Wallet.m_text!.FontName);
+
+        localization.CurrentLanguage = "English";
+        _scene.Host.Step();
+        Assert.All(_scene.Game.Runtime.FindAllIncludingInactive<UIText>(), t => Assert.Null(t.FontName));
+    }
+
+    [Theory]
+    [InlineData(3, 10, new[] { 3, 3, 3 })]
+    [InlineData(0, 10, new int[0])]
+    [InlineData(2, 7, new[] { 3, 3 })]
+    public void A_breakdown_line_shares_its_score_out_evenly_with_integer_division(int count, int score, int[] each)
+    {
+        var pair = new ScorePair(count, score, ConditionType.GHOST);
+
+        Assert.Equal(each, pair.m_scoresList);
+        Assert.Equal(score, pair.m_score);
+    }
+
+    [Fact]
+    public void A_breakdown_line_is_stored_with_its_field_names_in_order()
+    {
+        var pair = new ScorePair(1, 50, ConditionType.COIN);
+        pair.AddScore(10);
+
+        Assert.Equal("""{"m_count":2,"m_score":60,"m_scoresList":[50,10],"m_conditionType":5}""", RecordJson.Serialize(pair));
+        Assert.Equal([50, 10], RecordJson.Deserialize<ScorePair>(RecordJson.Serialize(pair)).m_scoresList);
+    }
+
+    [Fact]
+    public void A_popup_rises_and_fades_on_real_time_through_a_freeze_and_is_back_in_the_pool_when_its_time_is_up()
+    {
+        var template = _scene.Manager.m_popupTextRef!;
+        var pool = PoolManager.Instance!;
+        var popup = pool.GetPooledObject(template).GetComponent<ScorePopupText>()!;
+        popup.Reset("+50", 20f);
+        popup.Initialize(0.5f, 2f, new Vector3(1f, 4f, 0f), Vector3.One);
+        _scene.Game.Runtime.Time.TimeScale = 0f;
+
+        _scene.Host.StepSeconds(0.25f);
+        var text = popup.GetComponentInChildren<WorldText>()!;
+        Assert.Equal("+50", text.Text);
+        Assert.InRange(popup.Transform.Position.Y, 4.1f, 5.9f);
+        Assert.InRange(text.Color.A, 0.1f, 0.9f);
+
+        _scene.Host.StepSeconds(0.25f);
+        Assert.False(popup.SceneObject.ActiveSelf);
+        Assert.Same(popup.SceneObject, pool.GetPooledObject(template));
+    }
+
+    [Fact]
+    public void A_popup_with_a_target_moves_along_with_it()
+    {
+        var popup = PoolManager.Instance!.GetPooledObject(_scene.Manager.m_popupTextRef!).GetComponent<ScorePopupText>()!;
+        var target = _scene.Game.Create("Target").Transform;
+        popup.Reset();
+        popup.m_target = target;
+        popup.Initialize(10f, 0f, new Vector3(0f, 3f, 0f), Vector3.One);
+
+        target.Position = new Vector3(5f, 0f, 0f);
+        _scene.Host.Step();
+
+        Assert.Equal(new Vector3(5f, 3f, 0f), popup.Transform.Position);
+    }
+}

@@ -1,0 +1,177 @@
+using System.Numerics;
+using Pebblenook.Engine;
+using Pebblenook.Tests.Support;
+
+namespace Pebblenook.Tests.UI;
+
+/// <summary>The screen registry: showing and hiding by type, lookups, the active screen and the black bar of very tall displays.</summary>
+public sealed class ScreenManagerTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+    private readonly SceneObject _canvas;
+    private readonly ChunkManager _runManager;
+
+    public ScreenManagerTests()
+    {
+        _runManager = _game.Create("RunManager").AddComponent<ChunkManager>();
+        _runManager.Enabled = false;
+        _canvas = _game.Create("Canvas");
+        _canvas.AddComponent<Canvas>();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    /// <summary>
+    /// The manager sits on a child of the canvas, so its two searches (below the canvas and below
+    /// its own parent) cover the same screens.
+    /// </summary>
+    private ScreenManager Manager(int width = 450, int height = 800)
+    {
+        _game.Runtime.Display.SetSize(width, height);
+        var holder = UIBuild.Child(_canvas, "ScreenManager");
+        var manager = holder.AddComponent<ScreenManager>();
+        manager.m_canvasReference = _canvas;
+        manager.m_blackBar = UIBuild.TopBar(_canvas, "BlackBar", 110f, Color.Black);
+        manager.m_pauseButton = RectTransform.Of(UIBuild.Child(_canvas, "PauseButton"));
+        _game.Host.Step();
+        return manager;
+    }
+
+    private FakeScreen Screen(ScreenType type, bool shown = false)
+    {
+        var obj = UIBuild.Child(_canvas, type.ToString());
+        UIBuild.Stretch(obj);
+        var screen = obj.AddComponent<FakeScreen>();
+        screen.m_type = type;
+        obj.SetActive(shown);
+        return screen;
+    }
+
+    [Fact]
+    public void Showing_a_type_focuses_its_screen_once_takes_focus_from_the_others_and_leaves_the_HUD_shown()
+    {
+        var revive = Screen(ScreenType.REVIVE);
+        var death = Screen(ScreenType.DEATH, shown: true);
+        var hud = UIBuild.Child(_canvas, "HUD").AddComponent<HUDScreen>();
+        var manager = Manager();
+
+        manager.DisplayScreen(ScreenType.REVIVE);
+
+        Assert.Equal((1, 0), (revive.Focused, revive.Lost));
+        Assert.Equal((0, 1), (death.Focused, death.Lost));
+        Assert.True(hud.SceneObject.ActiveSelf);
+        Assert.False(manager.ShouldShowPauseScreen());
+        Assert.Same(revive, manager.GetScreen(ScreenType.REVIVE));
+    }
+
+    [Fact]
+    public void Showing_a_type_no_screen_answers_hides_all_and_keeps_the_active_screen_until_its_object_is_found_closed()
+    {
+        var revive = Screen(ScreenType.REVIVE);
+        var manager = Manager();
+        manager.DisplayScreen(ScreenType.REVIVE);
+
+        manager.DisplayScreen(ScreenType.PRIZE);
+
+        Assert.Equal(1, revive.Lost);
+        Assert.False(manager.ShouldShowPauseScreen());
+        _game.Host.Step();
+        Assert.True(manager.ShouldShowPauseScreen());
+    }
+
+    [Fact]
+    public void Hiding_a_type_deactivates_its_screen_and_a_missing_type_only_logs()
+    {
+        var revive = Screen(ScreenType.REVIVE);
+        var manager = Manager();
+        manager.DisplayScreen(ScreenType.REVIVE);
+
+        manager.HideScreen(ScreenType.REVIVE);
+        manager.HideScreen(ScreenType.MAX);
+
+        Assert.False(revive.SceneObject.ActiveSelf);
+        Assert.True(manager.ShouldShowPauseScreen());
+        Assert.Equal(["Attempt to get screen MAX, failed!"], _game.Errors);
+    }
+
+    [Fact]
+    public void A_lookup_by_class_wants_the_exact_class()
+    {
+        var fake = Screen(ScreenType.HAT);
+        var manager = Manager();
+
+        Assert.Same(fake, manager.GetScreen<FakeScreen>());
+        Assert.Null(manager.GetScreen<HUDScreen>());
+        Assert.Empty(_game.Errors);
+    }
+
+    [Theory]
+    [InlineData(1000, 2200, true, true)]
+    [InlineData(1000, 2050, false, true)]
+    [InlineData(1000, 1900, false, false)]
+    public void The_display_s_shape_decides_the_bar_and_the_tall_flag(int width, int height, bool bar, bool tall)
+    {
+        var manager = Manager(width, height);
+
+        Assert.Equal((bar, tall), (manager.GetIsUsingBlackBar(), manager.GetIsUsingTallDisplay()));
+        Assert.Equal(bar, manager.m_blackBar!.SceneObject.ActiveSelf);
+        Assert.Equal(bar ? -110f : 0f, manager.m_pauseButton!.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void With_the_bar_a_shown_screen_s_content_moves_below_it_once_while_its_background_stays()
+    {
+        var screen = Screen(ScreenType.DEATH);
+        var background = UIBuild.Child(screen.SceneObject, "Background");
+        background.Tag = ScreenManager.BACKGROUND_TAG;
+        var content = UIBuild.Child(screen.SceneObject, "Content");
+        var manager = Manager(1000, 2200);
+
+        manager.DisplayScreen(ScreenType.DEATH);
+        manager.DisplayScreen(ScreenType.DEATH);
+
+        var children = screen.Transform.Children.Select(c => c.SceneObject.Name).ToList();
+        Assert.Equal(["Background", ScreenManager.OFFSET_CHILD_NAME], children);
+        var offsetChild = screen.Transform.GetChild(1);
+        Assert.Same(offsetChild, content.Transform.Parent);
+        Assert.Equal(-110f, RectTransform.Of(offsetChild.SceneObject).OffsetMax.Y);
+    }
+
+    [Fact]
+    public void The_bar_goes_for_good_once_a_run_plays()
+    {
+        var manager = Manager(1000, 2200);
+
+        _runManager.SetIsPlaying(true);
+        _game.Host.Step();
+        _runManager.SetIsPlaying(false);
+        _game.Host.Step();
+
+        Assert.False(manager.GetIsUsingBlackBar());
+        Assert.False(manager.m_blackBar!.SceneObject.ActiveSelf);
+        Assert.True(manager.GetIsUsingTallDisplay());
+    }
+}
+
+/// <summary>A screen that counts its focus calls and shows or hides its object with them.</summary>
+public sealed class FakeScreen : Component, UIScreen
+{
+    public ScreenType m_type;
+
+    public int Focused { get; private set; }
+    public int Lost { get; private set; }
+
+    public void OnFocus()
+    {
+        Focused++;
+        SceneObject.SetActive(true);
+    }
+
+    public void OnLoseFocus()
+    {
+        Lost++;
+        SceneObject.SetActive(false);
+    }
+
+    public ScreenType GetScreenType() => m_type;
+}

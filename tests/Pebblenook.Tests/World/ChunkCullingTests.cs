@@ -1,0 +1,171 @@
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook.Tests.World;
+
+/// <summary>Only the chunks around the tracked players stay active; the ground near the active player is one merged mesh.</summary>
+public sealed class ChunkCullingTests : IDisposable
+{
+    private readonly RunScene _run = new();
+
+    public void Dispose() => _run.Dispose();
+
+    private ChunkManager Manager => _run.Manager;
+
+    private void PutPlayerAt(int column, int row) => _run.PlayerPosition = Manager.CalculatePosition(column, row);
+
+    private HashSet<(int, int)> ActiveChunks()
+    {
+        var active = new HashSet<(int, int)>();
+        for (var x = 0; x < Manager.m_gridWidth; x++)
+        for (var y = 0; y < Manager.m_gridHeight; y++)
+            if (Manager.GetChunk(x, y) is { ActiveSelf: true }) active.Add((x, y));
+        return active;
+    }
+
+    private HashSet<(int, int)> ExistingAround(IEnumerable<(int X, int Y)> cells) =>
+        cells.Where(c => Manager.GetChunk(c.X, c.Y) != null).ToHashSet();
+
+    private static IEnumerable<(int, int)> Block(int cx, int cy) =>
+        from dx in new[] { -1, 0, 1 } from dy in new[] { -1, 0, 1 } select (cx + dx, cy + dy);
+
+    private int ShownTriangles() =>
+        Manager.m_activeMesh.m_surfaces.Sum(s => s.m_dummy.Exists() ? s.m_dummy!.GetComponent<MeshRenderer>()!.Mesh!.VertexCount / 3 : 0);
+
+    private int BatchedTriangles(IEnumerable<(int X, int Y)> chunks) => chunks
+        .Select(c => Manager.GetChunk(c.X, c.Y)!.GetComponent<ChunkController>()!.GetBatchedMesh())
+        .Sum(mesh => mesh?.m_surfaces.Sum(s => s.m_triangles.Count) ?? 0);
+
+    [Theory]
+    [InlineData(3, 10, 0, 1)]
+    [InlineData(3, 9, 0, 0)]
+    [InlineData(8, -1, 1, 0)]
+    [InlineData(8, -15, 1, 0)]
+    [InlineData(15, -16, 1, -1)]
+    [InlineData(-1, 0, 0, 0)]
+    public void A_player_counts_as_in_the_chunk_of_the_cell_three_rows_below_it(int column, int row, int chunkX, int chunkY)
+    {
+        _run.StartRun(Vector3.Zero);
+        PutPlayerAt(column, row);
+
+        Manager.GetTargetChunk(_run.Player, out var x, out var y);
+
+        Assert.Equal((chunkX, chunkY), (x, y));
+    }
+
+    [Fact]
+    public void The_active_player_keeps_the_three_by_three_chunks_around_it_and_sees_them_merged()
+    {
+        _run.StartRun(Vector3.Zero);
+        PutPlayerAt(20, 36);
+
+        _run.Game.Host.Step();
+
+        var around = ExistingAround(Block(2, 3));
+        Assert.Equal(9, around.Count);
+        Assert.Equal(around, ActiveChunks());
+        Assert.Equal(BatchedTriangles(around), ShownTriangles());
+        Assert.True(ShownTriangles() > 0);
+        // Merged tiles draw through the merged mesh alone.
+        Assert.All(_run.Tiles(), tile => Assert.Null(tile.GetComponent<MeshRenderer>()));
+    }
+
+    [Fact]
+    public void At_the_world_s_edge_only_the_existing_chunks_are_kept()
+    {
+        _run.StartRun(Vector3.Zero);
+        PutPlayerAt(2, 0);
+
+        _run.Game.Host.Step();
+
+        var around = ExistingAround(Block(0, 0));
+        Assert.Equal(around, ActiveChunks());
+        Assert.NotEmpty(around);
+        Assert.All(around, chunk => Assert.InRange(chunk.Item1, 0, 1));
+    }
+
+    [Fact]
+    public void Another_tracked_player_keeps_its_chunk_and_those_left_right_and_above_until_it_is_gone()
+    {
+        _run.StartRun(Vector3.Zero);
+        PutPlayerAt(20, 10);
+        var racer = _run.Game.Create("Racer").AddComponent<PlayerController>();
+        racer.Transform.Position = Manager.CalculatePosition(36, 62);
+        Manager.m_trackedTargets.Add(racer);
+
+        _run.Game.Host.Step();
+        var mine = ExistingAround(Block(2, 1));
+        Assert.Equal(mine.Union(ExistingAround([(4, 5), (3, 5), (5, 5), (4, 4)])).ToHashSet(), ActiveChunks());
+
+        SceneObject.Destroy(racer.SceneObject);
+        _run.Game.Host.Step(2);
+        Assert.Equal(mine, ActiveChunks());
+        Assert.DoesNotContain(racer, Manager.m_trackedTargets);
+    }
+
+    [Fact]
+    public void The_shown_mesh_is_rebuilt_only_when_the_active_player_enters_another_chunk()
+    {
+        _run.StartRun(Vector3.Zero);
+        PutPlayerAt(20, 20);
+        _run.Game.Host.Step();
+        var mesh = Manager.m_activeMesh.m_surfaces[0].m_shownMesh!;
+        var version = mesh.Version;
+
+        PutPlayerAt(22, 22);
+        _run.Game.Host.Step(3);
+        Assert.Equal(version, mesh.Version);
+
+        PutPlayerAt(22, 23);
+        _run.Game.Host.Step();
+        Assert.NotEqual(version, mesh.Version);
+        Assert.Equal(BatchedTriangles(ExistingAround(Block(2, 2))), ShownTriangles());
+    }
+
+    [Fact]
+    public void The_next_world_shows_its_own_ground_merged_into_the_lists_the_last_world_handed_on()
+    {
+        _run.StartRun(Vector3.Zero);
+        PutPlayerAt(20, 36);
+        _run.Game.Host.Step();
+        var firstWorldTriangles = ShownTriangles();
+
+        Manager.FinishWorld();
+        Assert.True(_run.WaitForWorld());
+        PutPlayerAt(20, 36);
+        _run.Game.Host.Step();
+
+        var around = ExistingAround(Block(2, 3));
+        Assert.Equal(BatchedTriangles(around), ShownTriangles());
+        Assert.NotEqual(firstWorldTriangles, ShownTriangles());
+        Assert.Equal(Manager.GetCurrentWorld()!.m_groundMat, Manager.m_activeMesh.m_surfaces.Where(s => s.m_triangles.Count > 0).Select(s => s.m_mat!));
+    }
+
+    [Fact]
+    public void With_culling_off_every_chunk_is_active_and_every_tile_keeps_its_own_renderer()
+    {
+        Manager.m_cullUnusedChunks = false;
+        _run.StartRun(Vector3.Zero);
+        PutPlayerAt(20, 50);
+
+        _run.Game.Host.Step(2);
+
+        Assert.True(Manager.m_builtNonCulledChunks);
+        Assert.Equal(Manager.m_chunkList.Count, ActiveChunks().Count);
+        Assert.All(_run.Tiles(), tile => Assert.NotNull(tile.GetComponent<MeshRenderer>()));
+        Assert.Equal(0, ShownTriangles());
+    }
+
+    [Fact]
+    public void Played_time_counts_the_steps_of_play_only()
+    {
+        _run.Game.Host.Step(30);
+        Assert.Equal(0f, Manager.GetLevelsPlayedTime());
+
+        _run.StartRun(Vector3.Zero);
+        var played = Manager.GetLevelsPlayedTime();
+        _run.Game.Host.Step(60);
+
+        Assert.Equal(played + 1f, Manager.GetLevelsPlayedTime(), 3);
+    }
+}

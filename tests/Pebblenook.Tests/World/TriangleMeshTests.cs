@@ -1,0 +1,111 @@
+using System.Numerics;
+using Pebblenook.Engine;
+using Pebblenook.Tests.Support;
+
+namespace Pebblenook.Tests.World;
+
+/// <summary>Merging objects' meshes into one surface per material, and showing the result.</summary>
+public sealed class TriangleMeshTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+    private readonly Material _red = new(ShaderKind.Lit, "Red");
+    private readonly Material _blue = new(ShaderKind.Lit, "Blue");
+
+    public void Dispose() => _game.Dispose();
+
+    private SceneObject Child(string name, SceneObject parent, Vector3 position, params Material[] materials)
+    {
+        var obj = _game.Create(name);
+        obj.Transform.SetParent(parent.Transform, keepWorld: false);
+        obj.Transform.LocalPosition = position;
+        if (materials.Length == 0) return obj;
+        var renderer = obj.AddComponent<MeshRenderer>();
+        renderer.Mesh = TwoPartQuad();
+        renderer.SharedMaterials = materials.ToList();
+        return obj;
+    }
+
+    /// <summary>Two unit quads side by side, one sub-mesh each, with vertex colours.</summary>
+    private static Mesh TwoPartQuad()
+    {
+        var builder = new MeshBuilder();
+        builder.AddQuad(new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 1, 0), new Vector3(1, 0, 0), -Vector3.UnitZ, Color.Red, 0);
+        builder.AddQuad(new Vector3(1, 0, 0), new Vector3(1, 1, 0), new Vector3(2, 1, 0), new Vector3(2, 0, 0), -Vector3.UnitZ, Color.Blue, 1);
+        return builder.ToMesh();
+    }
+
+    [Fact]
+    public void Merging_takes_every_renderer_of_a_hierarchy_and_leaves_only_what_else_the_objects_hold()
+    {
+        var root = _game.Create("Chunk");
+        var bare = Child("Bare", root, new Vector3(0, 0, 0), _red, _blue);
+        var tile = Child("Tile", root, new Vector3(5, -3, 0), _red, _blue);
+        tile.AddComponent<GroundObject>();
+        var kept = Child("Kept", root, new Vector3(0, 0, 0), _red, _blue);
+        kept.Tag = TriangleMesh.DO_NOT_MERGE_TAG;
+        var inner = Child("Inner", kept, new Vector3(0, 10, 0), _red);
+        var mesh = new TriangleMesh();
+
+        mesh.RecursivelyAddMeshes(root);
+        _game.Host.Step();
+
+        Assert.True(bare.IsDestroyed);
+        Assert.False(tile.IsDestroyed);
+        Assert.Null(tile.GetComponent<MeshRenderer>());
+        Assert.NotNull(kept.GetComponent<MeshRenderer>());
+        Assert.True(inner.IsDestroyed);
+        // Red: the first quad of bare and tile, and both of inner (a material list repeats its last entry).
+        Assert.Equal([(_red, 8), (_blue, 4)], mesh.m_surfaces.Select(s => (s.m_mat, s.m_triangles.Count)));
+        var tileCorner = mesh.m_surfaces[1].m_triangles[2].m_v0.m_pos;
+        Assert.Equal(5 + 1, tileCorner.X);
+        Assert.Equal(-3, tileCorner.Y);
+    }
+
+    [Fact]
+    public void A_shown_surface_lists_its_corners_in_triangle_order_and_keeps_its_arrays_while_the_count_stays()
+    {
+        var root = _game.Create("Chunk");
+        Child("Tile", root, new Vector3(2, 0, 0), _red, _blue);
+        var chunkMesh = new TriangleMesh();
+        chunkMesh.RecursivelyAddMeshes(root);
+        var shown = new TriangleMesh();
+        var world = _game.Create("World");
+
+        shown.AddMesh(chunkMesh);
+        shown.AddMeshesToObject(world);
+        var red = shown.m_surfaces[0];
+        var vertices = red.m_finalVerts;
+        shown.ClearSurfaceData();
+        shown.AddMesh(chunkMesh);
+        shown.AddMeshesToObject(world);
+
+        Assert.Same(vertices, red.m_finalVerts);
+        Assert.Equal(Enumerable.Range(0, 6), red.m_indices!);
+        var t = red.m_triangles;
+        Assert.Equal(new[] { t[0].m_v0, t[0].m_v1, t[0].m_v2, t[1].m_v0, t[1].m_v1, t[1].m_v2 }.Select(v => v.m_pos), red.m_finalVerts!);
+        var meshObject = world.Transform.Find("MeshObject")!.Find("MeshObject_Red")!.SceneObject;
+        Assert.NotNull(meshObject.GetComponent<ProxyMesh>());
+        var renderer = meshObject.GetComponent<MeshRenderer>()!;
+        Assert.Same(_red, renderer.SharedMaterial);
+        Assert.Equal(6, renderer.Mesh!.VertexCount);
+        Assert.Equal((Color32)Color.Red, renderer.Mesh.Colors[0]);
+    }
+
+    [Fact]
+    public void A_surface_emptied_by_a_rebuild_shows_an_empty_mesh()
+    {
+        var root = _game.Create("Chunk");
+        Child("Tile", root, Vector3.Zero, _red, _blue);
+        var chunkMesh = new TriangleMesh();
+        chunkMesh.RecursivelyAddMeshes(root);
+        var shown = new TriangleMesh();
+        var world = _game.Create("World");
+        shown.AddMesh(chunkMesh);
+        shown.AddMeshesToObject(world);
+
+        shown.ClearSurfaceData();
+        shown.AddMeshesToObject(world);
+
+        Assert.All(shown.m_surfaces, s => Assert.Equal(0, s.m_dummy!.GetComponent<MeshRenderer>()!.Mesh!.VertexCount));
+    }
+}
