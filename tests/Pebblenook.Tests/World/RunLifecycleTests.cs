@@ -20,6 +20,7 @@ public sealed class RunLifecycleTests : IDisposable
     public void A_world_is_shown_thirty_units_below_the_player_with_its_exit_and_cloud_below_its_bottom_row(
         float startX, float moveX, float yWhenShown, int originX, int originY)
     {
+        _run.HoldPlayer();
         _run.PlayerPosition = new Vector3(startX, 0, 0);
         Manager.StartGame();
         _run.PlayerPosition = new Vector3(startX + moveX, yWhenShown, 0);

@@ -39,9 +39,16 @@ public sealed class RunScene : IDisposable
     /// <summary>Starts a run from the hub with the player at a place and waits until its first world is shown.</summary>
     public void StartRun(Vector3 playerAt)
     {
+        HoldPlayer();
         PlayerPosition = playerAt;
         Manager.StartGame();
         Assert.True(WaitForWorld());
+    }
+
+    /// <summary>Keeps the player where the test puts it, so placements can be read against a known height.</summary>
+    public void HoldPlayer()
+    {
+        Player.GetComponent<RigidBody>()!.Simulated = false;
     }
 
     /// <summary>Every tile of the current world.</summary>

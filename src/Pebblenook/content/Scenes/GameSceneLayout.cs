@@ -17,14 +17,10 @@ public static class GameSceneLayout
 
         var player = Make("Player", scene);
         player.Tag = "Player";
-        var playerController = player.AddComponent<PlayerController>();
+        var playerController = PlayerRig.Build(player);
 
-        var camera = Make("Camera", scene);
-        camera.Tag = Camera.MainCameraTag;
         // It looks along +z from in front of the world; the camera controller sizes the view.
-        camera.Transform.Position = new System.Numerics.Vector3(0, 0, CameraRig.CAMERA_Z);
-        camera.AddComponent<Camera>();
-        camera.AddComponent<CameraController>();
+        CameraRig.Build(Make("Camera", scene), player.Transform);
         var managers = Make("Managers", scene);
         MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
         MakeChild("HouseManager", managers).AddComponent<HouseManager>();
@@ -40,6 +36,7 @@ public static class GameSceneLayout
         MakeScreen<LevelUpPanel>(canvas);
         MakeScreen<HatPanel>(canvas);
         var controls = MakeChild("Controls", canvas);
+        ControlsLayout.Build(controls);
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
         MakeChild("TutorialController", canvas).AddComponent<TutorialController>();
         ScreensLayout.Build(canvas, screens, wallet, pauseButton);
