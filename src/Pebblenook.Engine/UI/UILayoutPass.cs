@@ -13,7 +13,7 @@ internal static class UILayoutPass
     {
         var components = obj.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is AspectRatioFitter { IsActiveAndEnabled: true } fitter) fitter.Fit();
+            if (components[i] is RatioFitter { IsActiveAndEnabled: true } fitter) fitter.Fit();
         for (var i = 0; i < components.Count; i++)
             if (components[i] is UILayoutGroup { IsActiveAndEnabled: true } group) group.RebuildNow();
         var children = obj.Transform.Children;

@@ -160,15 +160,15 @@ public sealed class UILayoutTests
     }
 
     [Theory]
-    [InlineData(AspectMode.WidthControlsHeight, 200, 100)]
-    [InlineData(AspectMode.FitInParent, 400, 200)]
-    [InlineData(AspectMode.EnvelopeParent, 600, 300)]
-    public void Aspect_fitter_keeps_the_ratio(AspectMode mode, float width, float height)
+    [InlineData(RatioFitMode.WidthControlsHeight, 200, 100)]
+    [InlineData(RatioFitMode.FitInParent, 400, 200)]
+    [InlineData(RatioFitMode.EnvelopeParent, 600, 300)]
+    public void Aspect_fitter_keeps_the_ratio(RatioFitMode mode, float width, float height)
     {
         using var ui = new UIScene(1080, 1920);
         var parent = ui.Rect("parent", new Vector2(540, 960), new Vector2(400, 300));
         var rect = ui.Rect("fitted", Vector2.Zero, new Vector2(200, 50), parent);
-        var fitter = rect.SceneObject.AddComponent<AspectRatioFitter>();
+        var fitter = rect.SceneObject.AddComponent<RatioFitter>();
         fitter.AspectRatio = 2;
         fitter.Mode = mode;
 

@@ -1,7 +1,7 @@
 namespace Pebblenook.Engine;
 
-/// <summary>How an <see cref="AspectRatioFitter"/> keeps its rectangle's width-to-height ratio.</summary>
-public enum AspectMode
+/// <summary>How an <see cref="RatioFitter"/> keeps its rectangle's width-to-height ratio.</summary>
+public enum RatioFitMode
 {
     /// <summary>The height follows the width.</summary>
     WidthControlsHeight,

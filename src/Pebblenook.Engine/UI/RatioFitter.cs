@@ -3,15 +3,15 @@ using System.Numerics;
 namespace Pebblenook.Engine;
 
 /// <summary>Keeps its rectangle at a width-to-height ratio, each layout pass.</summary>
-public sealed class AspectRatioFitter : Component
+public sealed class RatioFitter : Component
 {
     [Designer] private float _aspectRatio = 1f;
-    [Designer] private AspectMode _mode;
+    [Designer] private RatioFitMode _mode;
 
     /// <summary>Width divided by height.</summary>
     public float AspectRatio { get => _aspectRatio; set => _aspectRatio = MathF.Max(0.001f, value); }
 
-    public AspectMode Mode { get => _mode; set => _mode = value; }
+    public RatioFitMode Mode { get => _mode; set => _mode = value; }
 
     protected internal override void OnCreated() => RectTransform.Of(SceneObject);
 
@@ -20,10 +20,10 @@ public sealed class AspectRatioFitter : Component
         var rect = RectTransform.Of(SceneObject);
         switch (_mode)
         {
-            case AspectMode.WidthControlsHeight:
+            case RatioFitMode.WidthControlsHeight:
                 rect.Height = rect.Width / _aspectRatio;
                 break;
-            case AspectMode.HeightControlsWidth:
+            case RatioFitMode.HeightControlsWidth:
                 rect.Width = rect.Height * _aspectRatio;
                 break;
             default:
@@ -40,7 +40,7 @@ public sealed class AspectRatioFitter : Component
         var byHeight = new Vector2(parent.Y * _aspectRatio, parent.Y);
         // Fitting inside takes the full width when that is not too tall; covering takes it when it is.
         var fullWidthFitsInside = byWidth.Y <= parent.Y;
-        var size = (_mode == AspectMode.FitInParent) == fullWidthFitsInside ? byWidth : byHeight;
+        var size = (_mode == RatioFitMode.FitInParent) == fullWidthFitsInside ? byWidth : byHeight;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.AnchoredPosition = Vector2.Zero;
