@@ -16,6 +16,25 @@ public sealed class ReviveFlowTests : IDisposable
 
     private string ThanksText => Revive.m_reviveInfoText!.GetComponentInChildren<UIText>(includeInactive: true)!.Text;
 
+    [Theory]
+    [InlineData(GameMode.LAND, true)]
+    [InlineData(GameMode.PUZZLE, false)]
+    public void The_revive_screen_opens_once_a_moment_after_the_player_has_died_at_rest_but_never_in_a_puzzle_level(GameMode mode, bool opens)
+    {
+        _scene.Manager.SetGameMode(mode);
+        _scene.KillPlayer();
+
+        _scene.Host.StepSeconds(1f);
+        Assert.False(Revive.SceneObject.ActiveSelf);
+        _scene.Host.StepSeconds(1.5f);
+        Assert.True(_scene.Player.GetIsDying());
+        Assert.Equal(opens, Revive.SceneObject.ActiveSelf);
+
+        _scene.Screens.HideScreen(ScreenType.REVIVE);
+        _scene.Host.StepSeconds(3f);
+        Assert.False(Revive.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void A_first_death_offers_the_free_revive_once_and_its_buttons_slide_in_on_real_time()
     {

@@ -27,6 +27,7 @@ public static class GameSceneLayout
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
         MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
+        MakeChild("HealthManager", managers).AddComponent<HealthManager>();
 
         var canvas = Make("Canvas", scene);
         canvas.AddComponent<Canvas>();

@@ -1,0 +1,91 @@
+using System.Globalization;
+using Pebblenook.Engine;
+using Pebblenook.Tests.UI;
+
+namespace Pebblenook.Tests.Loop;
+
+/// <summary>
+/// The first playable loop, played with key taps like a player would: walk off the hub island to
+/// the start, fall through a generated world taking coins, die, revive once, die again, and come
+/// back to the hub through the death scene with the run's score kept as the best.
+/// </summary>
+public sealed class FirstLoopTests : IDisposable
+{
+    /// <summary>
+    /// A player outside the experience split, whose run ends in the death scene straight away;
+    /// new players see the level-up tally first, which has no screen of its own yet.
+    /// </summary>
+    private readonly HubScene _scene = new(split: 'A');
+
+    public void Dispose() => _scene.Dispose();
+
+    private ChunkManager Manager => _scene.Manager;
+    private PlayerController Player => _scene.Player;
+
+    [Fact]
+    public void Start_fall_collect_die_revive_die_and_land_back_in_the_hub_with_the_score_kept()
+    {
+        Assert.True(_scene.Host.StepUntil(IsStandingStill, maxFrames: 300), "the player never landed on the hub");
+        Assert.False(Manager.GetIsPlaying());
+
+        Assert.True(Play(Manager.GetIsPlaying, maxFrames: 600), "walking right never reached the start");
+        Assert.True(Play(() => Manager.GetIsWorldActive() && _scene.Wallet.GetRunCoins() >= 3, maxFrames: 6_000),
+            $"no coins taken on the way down: {_scene.Wallet.GetRunCoins()}");
+
+        Die();
+        Assert.True(_scene.Host.StepUntil(() => _scene.Revive.SceneObject.ActiveSelf, maxFrames: 600), "no revive screen");
+        var reviveButton = _scene.Revive.m_button!;
+        Assert.True(_scene.Host.StepUntil(() => reviveButton.SceneObject.GetComponent<UIButton>()!.IsInteractable, maxFrames: 120));
+        _scene.Host.Click(reviveButton.GetWorldRect().Center);
+        Assert.True(Player.GetIsAlive());
+        Assert.True(_scene.Revive.m_reviveInfoText!.ActiveSelf);
+
+        var coinsBefore = _scene.Wallet.GetRunCoins();
+        Assert.True(Play(() => _scene.Wallet.GetRunCoins() > coinsBefore, maxFrames: 6_000), "the revived run went nowhere");
+        var score = _scene.Wallet.GetScore();
+        var coins = _scene.Wallet.GetCoinCount();
+        Assert.Equal(score.ToString("N0", CultureInfo.InvariantCulture), _scene.Wallet.m_text!.Text);
+
+        Die();
+        Assert.True(_scene.WaitForReload(maxFrames: 1_200), "the death scene never brought the hub back");
+
+        Assert.False(Manager.GetIsPlaying());
+        Assert.True(_scene.Host.StepUntil(IsStandingStill, maxFrames: 300), "the player never landed on the hub again");
+        Assert.Equal(HubLayout.GROUND_ROW + 1, MathF.Round(Player.Transform.Position.Y));
+        Assert.Equal((score, coins), (_scene.Wallet.GetHighscore(), _scene.Wallet.GetCoinCount()));
+        Assert.Equal("Best " + score.ToString("N0", CultureInfo.InvariantCulture), _scene.Wallet.m_highScoreHudText!.Text);
+        Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DISPLAY_EVENT));
+        Assert.Equal(1, Manager.GetRunCount());
+        Assert.Empty(_scene.Game.Errors);
+    }
+
+    private bool IsStandingStill() =>
+        Player.GetIsGrounded() && !Player.GetIsMoving() && MathF.Abs(Player.GetRigidBody()!.Velocity.Y) < 0.01f;
+
+    /// <summary>Plays until the condition holds: whenever the player stands still it taps the key of its next step.</summary>
+    private bool Play(Func<bool> until, int maxFrames)
+    {
+        for (var frame = 0; frame < maxFrames; frame++)
+        {
+            if (until()) return true;
+            if (Player.GetIsAlive() && Player.GetIsInputEnabled() && IsStandingStill()) _scene.Host.Tap(NextStep() < 0 ? Key.Left : Key.Right);
+            else _scene.Host.Step();
+        }
+        return until();
+    }
+
+    /// <summary>In the hub: to the right, off the island. In a world: along the shortest way down.</summary>
+    private int NextStep()
+    {
+        if (!Manager.GetIsWorldActive()) return 1;
+        Manager.CalculateIndex(Player.Transform.Position, out var x, out var y);
+        var step = WayDown.FirstStep(Manager, x, y);
+        return step == 0 ? 1 : step;
+    }
+
+    /// <summary>The debug kill: every hit point at once, wherever the player is.</summary>
+    private void Die()
+    {
+        while (Player.GetIsAlive()) Player.Kill(DeathCause.DEBUG_KILL);
+    }
+}
