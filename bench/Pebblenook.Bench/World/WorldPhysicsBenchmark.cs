@@ -6,11 +6,12 @@ namespace Pebblenook.Bench.World;
 
 /// <summary>
 /// Steady play in the game scene with a generated 40 x 100 world shown: one operation is one frame
-/// (one physics step with the chunk culling) with the player standing in the middle of the world,
-/// either with culling (3 x 3 chunks active) or with the whole world active. Crossing a chunk
-/// moves the player one chunk down first, so culling switches chunks and rebuilds the shown mesh.
+/// of the whole game logic (player, camera, wallet and screens, one physics step with the chunk
+/// culling) with the player standing in the middle of the world, either with culling (3 x 3 chunks
+/// active) or with the whole world active. Crossing a chunk moves the player one chunk down first,
+/// so culling switches chunks and rebuilds the shown mesh.
 /// </summary>
-[MemoryDiagnoser]
+[MemoryDiagnoser, MedianColumn, MaxColumn]
 public class WorldPhysicsBenchmark
 {
     private const int FramesPerInvoke = 600;

@@ -2,7 +2,11 @@ using Pebblenook.Engine;
 
 namespace Pebblenook;
 
-/// <summary>The level-up screen. So far only the stored level and experience, which decide whether a player is new.</summary>
+/// <summary>
+/// The level-up screen. So far only the stored level and experience, which decide whether a player
+/// is new, and the way out of a run: until the tally is built, showing the screen goes straight on
+/// to what its end-run button does.
+/// </summary>
 public sealed class LevelUpPanel : Component, UIScreen
 {
     public const string LEVEL_KEY = "CurrentLevel";
@@ -14,7 +18,20 @@ public sealed class LevelUpPanel : Component, UIScreen
     /// <summary>Experience gathered inside the current level.</summary>
     public int GetCurrentXP() => Prefs.GetInt(XP_KEY);
 
-    public void OnFocus() => SceneObject.SetActive(true);
+    public void OnFocus()
+    {
+        SceneObject.SetActive(true);
+        EndRun();
+    }
+
+    /// <summary>The end-run button: back through the revive screen into the death transition.</summary>
+    public void EndRun()
+    {
+        var revive = ScreenManager.Instance?.GetScreen<RevivePanel>();
+        if (revive == null) return;
+        revive.OnFocus();
+        revive.StartDeathTransition();
+    }
 
     public void OnLoseFocus() => SceneObject.SetActive(false);
 

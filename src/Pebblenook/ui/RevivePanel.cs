@@ -57,6 +57,7 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
 
     /// <summary>The run is ending: a later focus (the level-up screen's way back here) decides nothing again.</summary>
     private bool m_runEnding;
+    private bool m_deathTransitionStarted;
 
     private Vector2 m_buttonStartPos;
     private Vector2 m_restartButtonStartPos;
@@ -121,6 +122,9 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
     /// <summary>Saves the run and goes to the death scene; any ad screen's tasks stop first.</summary>
     public void StartDeathTransition()
     {
+        // A second start would load the death scene twice.
+        if (m_deathTransitionStarted) return;
+        m_deathTransitionStarted = true;
         m_runEnding = true;
         ScreenManager.Instance!.GetScreen<AdPanel>()?.StopAllTasks();
         StartTask(DeathTransition());

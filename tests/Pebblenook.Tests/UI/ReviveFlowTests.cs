@@ -132,9 +132,8 @@ public sealed class ReviveFlowTests : IDisposable
         Assert.True(Button(Revive.m_restartButton).Click());
         _scene.Host.StepSeconds(1f);
         Assert.True(LevelUp.SceneObject.ActiveSelf);
-        // The tally's end-run button: back to this screen, then the death transition.
-        Revive.OnFocus();
-        Revive.StartDeathTransition();
+        // The tally goes on by itself to its end-run button's work; pressing it again changes nothing.
+        LevelUp.EndRun();
 
         Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DISPLAY_EVENT));
         Assert.Equal(25, Prefs.GetInt(CoinManager.COINS_KEY));
