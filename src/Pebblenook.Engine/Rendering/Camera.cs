@@ -13,13 +13,6 @@ public sealed class Camera : Component
     public const string MainCameraTag = "MainCamera";
 
     [Designer] private float _orthographicSize = 5f;
-    [Designer] private Color _backgroundColor = new(0.19f, 0.3f, 0.47f);
-    [Designer] private float _depth;
-    [Designer] private CameraClearFlags _clearFlags = CameraClearFlags.SolidColor;
-    [Designer] private RenderTexture? _targetTexture;
-    [Designer] private int _cullingMask = ~0;
-    [Designer] private float _nearClip = 0.3f;
-    [Designer] private float _farClip = 1000f;
     private readonly PostEffectChain _postEffects = new();
     private readonly List<ReadbackRequest> _readbacks = new();
 
@@ -33,53 +26,32 @@ public sealed class Camera : Component
         set => _orthographicSize = MathF.Max(1e-4f, value);
     }
 
-    public Color BackgroundColor
-    {
-        get => _backgroundColor;
-        set => _backgroundColor = value;
-    }
+    [field: Designer]
+    public Color BackgroundColor { get; set; } = new(0.19f, 0.3f, 0.47f);
 
     /// <summary>Cameras draw from low depth to high.</summary>
-    public float Depth
-    {
-        get => _depth;
-        set => _depth = value;
-    }
+    [field: Designer]
+    public float Depth { get; set; }
 
-    public CameraClearFlags ClearFlags
-    {
-        get => _clearFlags;
-        set => _clearFlags = value;
-    }
+    [field: Designer]
+    public CameraClearFlags ClearFlags { get; set; } = CameraClearFlags.SolidColor;
 
     /// <summary>Where the camera draws instead of the window; its size sets the aspect.</summary>
-    public RenderTexture? TargetTexture
-    {
-        get => _targetTexture;
-        set => _targetTexture = value;
-    }
+    [field: Designer]
+    public RenderTexture? TargetTexture { get; set; }
 
     /// <summary>Layers drawn, one bit per object layer.</summary>
-    public int CullingMask
-    {
-        get => _cullingMask;
-        set => _cullingMask = value;
-    }
+    [field: Designer]
+    public int CullingMask { get; set; } = ~0;
 
-    public float NearClip
-    {
-        get => _nearClip;
-        set => _nearClip = value;
-    }
+    [field: Designer]
+    public float NearClip { get; set; } = 0.3f;
 
-    public float FarClip
-    {
-        get => _farClip;
-        set => _farClip = value;
-    }
+    [field: Designer]
+    public float FarClip { get; set; } = 1000f;
 
-    public int PixelWidth => _targetTexture?.Width ?? Runtime.Display.Width;
-    public int PixelHeight => _targetTexture?.Height ?? Runtime.Display.Height;
+    public int PixelWidth => TargetTexture?.Width ?? Runtime.Display.Width;
+    public int PixelHeight => TargetTexture?.Height ?? Runtime.Display.Height;
 
     /// <summary>Width over height of what the camera draws into.</summary>
     public float Aspect => (float)PixelWidth / PixelHeight;
@@ -99,7 +71,7 @@ public sealed class Camera : Component
     public Matrix4x4 CameraToWorldMatrix =>
         Matrix4x4.CreateFromQuaternion(Transform.WorldRotation) * Matrix4x4.CreateTranslation(Transform.Position);
 
-    public bool IsDrawn(int layer) => (_cullingMask & (1 << layer)) != 0;
+    public bool IsDrawn(int layer) => (CullingMask & (1 << layer)) != 0;
 
     public Vector3 WorldToViewport(Vector3 world)
     {

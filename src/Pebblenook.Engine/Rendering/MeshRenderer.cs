@@ -6,15 +6,11 @@ namespace Pebblenook.Engine;
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
-    [Designer] private Mesh? _mesh;
     [Designer] private List<Material> _sharedMaterials = new();
     private bool _instanced;
 
-    public Mesh? Mesh
-    {
-        get => _mesh;
-        set => _mesh = value;
-    }
+    [field: Designer]
+    public Mesh? Mesh { get; set; }
 
     public List<Material> SharedMaterials
     {
@@ -54,7 +50,7 @@ public sealed class MeshRenderer : Renderer
     public Material? MaterialFor(int subMesh) =>
         _sharedMaterials.Count == 0 ? null : _sharedMaterials[Math.Min(subMesh, _sharedMaterials.Count - 1)];
 
-    public override Bounds Bounds => _mesh == null ? Bounds.Empty : ToWorld(_mesh.Bounds, Transform.LocalToWorld);
+    public override Bounds Bounds => Mesh == null ? Bounds.Empty : ToWorld(Mesh.Bounds, Transform.LocalToWorld);
 
     protected internal override void OnEnabled() => World.MeshRenderers.Add(this);
     protected internal override void OnDisabled() => World.MeshRenderers.Remove(this);

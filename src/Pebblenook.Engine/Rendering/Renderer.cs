@@ -5,14 +5,10 @@ namespace Pebblenook.Engine;
 /// <summary>Something drawn in the world; it is drawn while enabled on an active object.</summary>
 public abstract class Renderer : Component
 {
-    [Designer] private int _sortingOrder;
 
     /// <summary>Among blended draws at the same depth, higher orders draw later (on top).</summary>
-    public int SortingOrder
-    {
-        get => _sortingOrder;
-        set => _sortingOrder = value;
-    }
+    [field: Designer]
+    public int SortingOrder { get; set; }
 
     /// <summary>World-space box around what is drawn; empty when there is nothing.</summary>
     public abstract Bounds Bounds { get; }

@@ -5,37 +5,27 @@ namespace Pebblenook.Engine;
 /// <summary>Draws a sprite as a flat quad facing the camera, tinted, blended by alpha.</summary>
 public sealed class SpriteRenderer : Renderer
 {
-    [Designer] private Sprite? _sprite;
-    [Designer] private Color _color = Color.White;
     [Designer] private Vector2 _size;
     [Designer] private bool _hasSize;
-    [Designer] private bool _flipX;
-    [Designer] private bool _flipY;
 
-    public Sprite? Sprite
-    {
-        get => _sprite;
-        set => _sprite = value;
-    }
+    [field: Designer]
+    public Sprite? Sprite { get; set; }
 
-    public string AssetName => _sprite?.Name ?? "";
+    public string AssetName => Sprite?.Name ?? "";
 
-    public Color Color
-    {
-        get => _color;
-        set => _color = value;
-    }
+    [field: Designer]
+    public Color Color { get; set; } = Color.White;
 
     public float Alpha
     {
-        get => _color.A;
-        set => _color.A = value;
+        get => Color.A;
+        set => Color = Color.WithAlpha(value);
     }
 
     /// <summary>Size in world units; the sprite's natural size until set.</summary>
     public Vector2 Size
     {
-        get => _hasSize ? _size : _sprite?.Size ?? Vector2.One;
+        get => _hasSize ? _size : Sprite?.Size ?? Vector2.One;
         set
         {
             _size = value;
@@ -43,20 +33,14 @@ public sealed class SpriteRenderer : Renderer
         }
     }
 
-    public bool FlipX
-    {
-        get => _flipX;
-        set => _flipX = value;
-    }
+    [field: Designer]
+    public bool FlipX { get; set; }
 
-    public bool FlipY
-    {
-        get => _flipY;
-        set => _flipY = value;
-    }
+    [field: Designer]
+    public bool FlipY { get; set; }
 
     /// <summary>Lower-left corner of the quad in the object's own space (the pivot sits at the origin).</summary>
-    public Vector2 LocalMin => -(_sprite?.Pivot ?? new Vector2(0.5f)) * Size;
+    public Vector2 LocalMin => -(Sprite?.Pivot ?? new Vector2(0.5f)) * Size;
 
     public override Bounds Bounds
     {

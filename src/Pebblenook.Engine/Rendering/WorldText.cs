@@ -9,13 +9,6 @@ namespace Pebblenook.Engine;
 public sealed class WorldText : Component
 {
     [Designer] private string _text = "";
-    [Designer] private float _size = 1f;
-    [Designer] private Color _color = Color.White;
-    [Designer] private TextAnchor _alignment = TextAnchor.MiddleCenter;
-    [Designer] private bool _richText = true;
-    [Designer] private Color _shadowColor = Color.Clear;
-    [Designer] private Vector2 _shadowOffset = new(0.04f, -0.06f);
-    [Designer] private int _sortingOrder;
 
     public string Text
     {
@@ -24,50 +17,29 @@ public sealed class WorldText : Component
     }
 
     /// <summary>Font size in world units (about a line's height).</summary>
-    public float Size
-    {
-        get => _size;
-        set => _size = value;
-    }
+    [field: Designer]
+    public float Size { get; set; } = 1f;
 
-    public Color Color
-    {
-        get => _color;
-        set => _color = value;
-    }
+    [field: Designer]
+    public Color Color { get; set; } = Color.White;
 
     /// <summary>Where the object's position sits on the text block.</summary>
-    public TextAnchor Alignment
-    {
-        get => _alignment;
-        set => _alignment = value;
-    }
+    [field: Designer]
+    public TextAnchor Alignment { get; set; } = TextAnchor.MiddleCenter;
 
     /// <summary>Off: tags are shown as written (remote players' names).</summary>
-    public bool RichText
-    {
-        get => _richText;
-        set => _richText = value;
-    }
+    [field: Designer]
+    public bool RichText { get; set; } = true;
 
     /// <summary>A copy drawn behind the text, offset by <see cref="ShadowOffset"/>; clear for none.</summary>
-    public Color ShadowColor
-    {
-        get => _shadowColor;
-        set => _shadowColor = value;
-    }
+    [field: Designer]
+    public Color ShadowColor { get; set; } = Color.Clear;
 
-    public Vector2 ShadowOffset
-    {
-        get => _shadowOffset;
-        set => _shadowOffset = value;
-    }
+    [field: Designer]
+    public Vector2 ShadowOffset { get; set; } = new(0.04f, -0.06f);
 
-    public int SortingOrder
-    {
-        get => _sortingOrder;
-        set => _sortingOrder = value;
-    }
+    [field: Designer]
+    public int SortingOrder { get; set; }
 
     protected internal override void OnEnabled() => Runtime.Service<RenderWorld>().WorldTexts.Add(this);
     protected internal override void OnDisabled() => Runtime.Service<RenderWorld>().WorldTexts.Remove(this);

@@ -221,6 +221,28 @@ public sealed class LifecycleTests : IDisposable
         Assert.False(template.ActiveSelf);
     }
 
+    private sealed class PropertyHolder : Component
+    {
+        [field: Designer]
+        public int Designed { get; set; }
+
+        public int NotDesigned { get; set; }
+    }
+
+    [Fact]
+    public void Instantiate_copies_designer_properties_but_not_other_properties()
+    {
+        var template = _host.Create("template");
+        var holder = template.AddComponent<PropertyHolder>();
+        holder.Designed = 5;
+        holder.NotDesigned = 6;
+
+        var copied = SceneObject.Instantiate(template).GetComponent<PropertyHolder>()!;
+
+        Assert.Equal(5, copied.Designed);
+        Assert.Equal(0, copied.NotDesigned);
+    }
+
     private class Base : Component;
     private sealed class Derived : Base;
 
