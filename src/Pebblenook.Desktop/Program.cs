@@ -14,16 +14,14 @@ if (options.ShowHelp)
 }
 if (options.PrintWorld != null)
 {
-    try
+    var printed = Pebblenook.WorldPrinter.Print(options.PrintWorld, options.Seed!.Value, out var printError);
+    if (printed == null)
     {
-        Console.Write(Pebblenook.WorldPrinter.Print(options.PrintWorld, options.Seed!.Value));
-        return 0;
-    }
-    catch (ArgumentException e)
-    {
-        Console.Error.WriteLine(e.Message);
+        Console.Error.WriteLine(printError);
         return 2;
     }
+    Console.Write(printed);
+    return 0;
 }
 if (options.Scene != null && !Pebblenook.GameBoot.SceneNames.Contains(options.Scene))
 {

@@ -24,7 +24,7 @@ public class WorldGenerationBenchmark
     public void Setup()
     {
         _generator = new HeadlessWorldGenerator();
-        _world = _generator.FindWorld("GardenWorld");
+        _world = _generator.FindWorld("GardenWorld")!;
     }
 
     [Benchmark]

@@ -31,14 +31,14 @@ public class WorldPhysicsBenchmark
         _host = new HeadlessHost();
         GameScenes.Register(_host.Runtime, new DataFolder(_dataPath));
         // A returning player opens in the hub.
-        Prefs.SetInt(ChunkManager.WORLDS_COMPLETED_KEY, 1);
+        Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
         Prefs.SetInt(LevelUpPanel.LEVEL_KEY, 2);
         _host.Runtime.Scenes.Load(GameScenes.GAME_SCENE);
         _host.Step();
         _manager = ChunkManager.Instance!;
-        _manager.m_cullUnusedChunks = Culling;
+        _manager.Culler.CullUnusedChunks = Culling;
         _manager.StartGame();
-        if (!_host.StepUntil(() => _manager.GetIsWorldActive())) throw new InvalidOperationException("The world was never shown.");
+        if (!_host.StepUntil(() => _manager.IsWorldActive)) throw new InvalidOperationException("The world was never shown.");
         PlacePlayer(50);
         _host.Step(120);
     }
@@ -46,7 +46,7 @@ public class WorldPhysicsBenchmark
     private void PlacePlayer(int row)
     {
         _row = row;
-        _manager.m_activePlayer!.Transform.Position = _manager.CalculatePosition(_manager.GetWidth() / 2, row);
+        _manager.ActivePlayer!.Transform.Position = _manager.CalculatePosition(_manager.Grid.Width / 2, row);
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
@@ -55,7 +55,7 @@ public class WorldPhysicsBenchmark
     [Benchmark]
     public void FrameCrossingAChunk()
     {
-        PlacePlayer(_row + ChunkManager.CHUNK_SIZE_Y < _manager.GetHeight() ? _row + ChunkManager.CHUNK_SIZE_Y : 10);
+        PlacePlayer(_row + TileGrid.ChunkSizeY < _manager.Grid.Height ? _row + TileGrid.ChunkSizeY : 10);
         _host.Step();
     }
 

@@ -44,6 +44,9 @@ public sealed class Runtime : IDisposable
     public PhysicsWorld Physics { get; }
     public SingletonSlots Singletons { get; } = new();
 
+    /// <summary>This runtime's source of presentation randomness (particles, wobbles, shakes).</summary>
+    public EngineRandom Random { get; } = new();
+
     /// <summary>Draws the frame; null in headless runs.</summary>
     public IFrameRenderer? Renderer { get; set; }
 

@@ -4,8 +4,8 @@ namespace Pebblenook.Engine;
 
 /// <summary>
 /// Random numbers for presentation only (particles, wobbles, shakes). The game's seeded generator is a
-/// separate thing: nothing that shapes a world or a run may draw from here. Not thread-safe; use it from
-/// the main thread.
+/// separate thing: nothing that shapes a world or a run may draw from here. Each runtime has its own
+/// (<see cref="Runtime.Random"/>); not thread-safe, so use it from the runtime's own thread.
 /// </summary>
 public sealed class EngineRandom
 {
@@ -27,8 +27,8 @@ public sealed class EngineRandom
         _random = new Random(seed);
     }
 
-    /// <summary>The engine-wide source.</summary>
-    public static EngineRandom Shared { get; } = new();
+    /// <summary>The source of the runtime of this thread.</summary>
+    public static EngineRandom Current => Runtime.Current.Random;
 
     /// <summary>The seed last set; setting it restarts the sequence (for tests and repeatable effects).</summary>
     public int Seed

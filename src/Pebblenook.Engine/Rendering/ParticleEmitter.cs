@@ -189,7 +189,7 @@ public sealed class ParticleEmitter : Component
 
     private void Spawn()
     {
-        var random = EngineRandom.Shared;
+        var random = EngineRandom.Current;
         var i = _count++;
         var offset = new Vector3(random.Range(-0.5f, 0.5f) * SpawnSize.X, random.Range(-0.5f, 0.5f) * SpawnSize.Y, 0f);
         var baseAngle = MathF.Atan2(Direction.Y, Direction.X);

@@ -4,32 +4,26 @@ namespace Pebblenook;
 
 /// <summary>
 /// Base of every manager: one registered instance per manager type and runtime. The first
-/// instance to be created wins; later ones keep running unregistered.
+/// instance to be created wins; later ones keep running unregistered. Managers come from the
+/// scene; reading <see cref="Instance"/> never makes one, since a fresh empty manager made in the
+/// middle of play (or of a scene change) would stand in for the real one with none of its state.
 /// </summary>
 public abstract class MonoSingleton<T> : Component where T : MonoSingleton<T>, new()
 {
-    /// <summary>
-    /// The registered manager. Without one it takes the first active one in the loaded scenes,
-    /// and without that it makes a new object named after the type.
-    /// </summary>
+    /// <summary>The registered manager, or the first active one in the loaded scenes; without one an error is logged.</summary>
     public static T? Instance
     {
         get
         {
             var runtime = Runtime.Current;
             if (FindAndRegister(runtime) is { } found) return found;
-            // Nothing is made while the game shuts down: the scenes are being torn down.
-            if (runtime.IsQuitting) return null;
-
-            new SceneObject(typeof(T).Name, runtime.Scenes.ActiveScene).AddComponent<T>();
-            var created = runtime.Singletons.Get<T>();
-            if (created == null) Log.Error("Error creating: " + typeof(T).Name);
-            return created;
+            if (!runtime.IsQuitting) Log.Error("Error creating: " + typeof(T).Name);
+            return null;
         }
     }
 
-    /// <summary>Whether a manager is registered or can be found in the loaded scenes; never makes one.</summary>
-    public static bool exists => FindAndRegister(Runtime.Current) != null;
+    /// <summary>The manager when one is registered or can be found in the loaded scenes; none without a log line.</summary>
+    public static T? Find() => FindAndRegister(Runtime.Current);
 
     private static T? FindAndRegister(Runtime runtime)
     {

@@ -1,4 +1,4 @@
 namespace Pebblenook;
 
 /// <summary>While the active player wears it, worlds outside the daily challenge and races are built narrow.</summary>
-public sealed class TopHat : Hat;
+public sealed class TopHat : Hat, INarrowWorldHat;

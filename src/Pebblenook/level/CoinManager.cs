@@ -13,7 +13,7 @@ namespace Pebblenook;
 /// the furthest world, wobbles rattled coins and swaps the fonts when the language becomes Vietnamese.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.WALLET)]
-public sealed class CoinManager : MonoSingleton<CoinManager>
+public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
 {
     public const string HIGHSCORE_KEY = "HighScore";
     public const string COINS_KEY = "CoinCount";
@@ -76,7 +76,7 @@ public sealed class CoinManager : MonoSingleton<CoinManager>
     protected override void OnStarted()
     {
         m_chunkManager = ChunkManager.Instance;
-        m_player = m_chunkManager?.m_activePlayer;
+        m_player = m_chunkManager?.ActivePlayer as PlayerController;
         m_coins = Prefs.GetInt(COINS_KEY);
         m_highestScore = Prefs.GetInt(HIGHSCORE_KEY);
         m_furthestWorld = Prefs.GetInt(FURTHEST_WORLD_KEY);
@@ -91,7 +91,7 @@ public sealed class CoinManager : MonoSingleton<CoinManager>
     {
         ForceStart();
         var chunkManager = GetChunkManager();
-        if (chunkManager.GetIsInPuzzleMode() && !chunkManager.GetIsInTutorialWorld()) return;
+        if (chunkManager.IsInPuzzleMode && !chunkManager.IsInTutorialWorld) return;
         m_coins += amount;
         if (m_player == null || !m_player.GetIsAlive()) return;
 
@@ -105,7 +105,7 @@ public sealed class CoinManager : MonoSingleton<CoinManager>
         m_highestScore = m_score;
         if (m_notifiedHighScore) return;
         m_notifiedHighScore = true;
-        if (!chunkManager.GetIsFirstRun()) ShowHighScoreNotice(chunkManager);
+        if (!chunkManager.IsFirstRun) ShowHighScoreNotice(chunkManager);
     }
 
     /// <summary>
@@ -114,7 +114,7 @@ public sealed class CoinManager : MonoSingleton<CoinManager>
     /// </summary>
     public void AddCoins(int amount, bool multiply)
     {
-        if (!GetChunkManager().GetIsInPuzzleMode()) m_runCoins += multiply ? amount : (amount + SCORE_MULTIPLIER - 1) / SCORE_MULTIPLIER;
+        if (!GetChunkManager().IsInPuzzleMode) m_runCoins += multiply ? amount : (amount + SCORE_MULTIPLIER - 1) / SCORE_MULTIPLIER;
         AddScore(amount, ConditionType.COIN, multiply);
     }
 
@@ -151,6 +151,8 @@ public sealed class CoinManager : MonoSingleton<CoinManager>
     protected override void OnApplicationQuit() => Save();
 
     /// <summary>Sets the high score and stores it (the next save writes it).</summary>
+    bool IRunWallet.HasFurthestWorld => m_hasFurthestWorld;
+
     public void SetHighScore(int highscore)
     {
         m_highestScore = highscore;
@@ -172,7 +174,7 @@ public sealed class CoinManager : MonoSingleton<CoinManager>
         m_score = 0;
         m_highestScore = 0;
         m_furthestWorld = 0;
-        ChunkManager.s_wipedData = true;
+        SessionFlags.WipedData = true;
     }
 
     public int GetScore() => m_score;
@@ -228,7 +230,7 @@ public sealed class CoinManager : MonoSingleton<CoinManager>
 
     private void NoteFurthestWorld()
     {
-        var world = GetChunkManager().GetWorldIndex() + 1;
+        var world = GetChunkManager().WorldIndex + 1;
         if (world == m_prevWorld) return;
         m_prevWorld = world;
         if (world <= m_furthestWorld) return;
@@ -278,13 +280,13 @@ public sealed class CoinManager : MonoSingleton<CoinManager>
     /// <summary>"New Highscore!" rises over the player, once per scene; a player between worlds takes it along.</summary>
     private void ShowHighScoreNotice(ChunkManager chunkManager)
     {
-        var player = chunkManager.m_activePlayer;
-        if (chunkManager.m_popupTextRef == null || player == null) return;
-        var popup = PoolManager.Instance!.GetPooledObject(chunkManager.m_popupTextRef).GetComponent<ScorePopupText>()!;
+        var player = chunkManager.ActivePlayer;
+        if (chunkManager.PopupTextRef == null || player == null) return;
+        var popup = PoolManager.Instance!.GetPooledObject(chunkManager.PopupTextRef).GetComponent<ScorePopupText>()!;
         popup.Reset(ScriptLocalization.New_Highscore_, (int)(popup.GetStartFontSize() * HIGH_SCORE_POPUP_FONT_SCALE));
         popup.Initialize(HIGH_SCORE_POPUP_SPEED, popup.GetStartMoveAmount(), player.Transform.Position + HighScorePopupOffset,
-            chunkManager.m_popupTextRef.Transform.LocalScale * HIGH_SCORE_POPUP_SCALE);
-        if (!player.GetIsPlaying()) popup.m_target = player.Transform;
+            chunkManager.PopupTextRef.Transform.LocalScale * HIGH_SCORE_POPUP_SCALE);
+        if (!player.IsPlaying) popup.m_target = player.Transform;
     }
 
     private ChunkManager GetChunkManager() => m_chunkManager ??= ChunkManager.Instance!;

@@ -9,7 +9,7 @@ namespace Pebblenook;
 /// coins of an ordered trail are coins too.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.LEVEL_OBJECTS)]
-public class CoinPickup : Component
+public class CoinPickup : Component, ILandingRattle
 {
     public int m_amount = 1;
 
@@ -41,8 +41,8 @@ public class CoinPickup : Component
         var chunkManager = ChunkManager.Instance!;
         (m_coinManager ??= CoinManager.Instance!).AddCoins(m_amount, m_multiply);
         PlayFlash(m_particleRef, m_pickupScale, Transform.Position);
-        if (chunkManager.GetIsInTutorialWorld() && m_scoreTextRef != null) SceneObject.Instantiate(m_scoreTextRef, Transform.Position, Quaternion.Identity);
-        chunkManager.m_activePlayer?.m_onCoinPickedUp?.Invoke();
+        if (chunkManager.IsInTutorialWorld && m_scoreTextRef != null) SceneObject.Instantiate(m_scoreTextRef, Transform.Position, Quaternion.Identity);
+        (chunkManager.ActivePlayer as PlayerController)?.m_onCoinPickedUp?.Invoke();
         SceneObject.Destroy(SceneObject);
     }
 

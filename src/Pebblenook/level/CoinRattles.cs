@@ -36,7 +36,7 @@ public sealed class CoinRattles
         {
             info = new CoinRattleInfo();
         }
-        var random = EngineRandom.Shared;
+        var random = EngineRandom.Current;
         info.m_rotateSpeed = random.CoinFlip ? 1f : -1f;
         var u = random.InsideUnitCircle;
         info.m_direction = info.m_startDir = Vector3.Normalize(new Vector3(u.X, 1f, u.Y));

@@ -34,7 +34,7 @@ public sealed class EggPickup : Component
         if (m_eggType != EggType.BLUE || m_groundParent == null) return;
         var chunkManager = ChunkManager.Instance!;
         var above = m_groundParent.Transform.Position + new Vector3(0f, m_bounceHeight - 1, 0f);
-        if (chunkManager.GetIsBlockingTile(above) && !chunkManager.GetIsInPuzzleMode()) SceneObject.Destroy(SceneObject);
+        if (chunkManager.GetIsBlockingTile(above) && !chunkManager.IsInPuzzleMode) SceneObject.Destroy(SceneObject);
     }
 
     protected override void OnTriggerEntered(BoxCollider other) => OnTriggerStaying(other);

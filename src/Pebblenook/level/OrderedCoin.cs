@@ -76,7 +76,7 @@ public sealed class OrderedCoin : TrailCoin
     public IEnumerator CompleteAnim()
     {
         var chunkManager = ChunkManager.Instance!;
-        var player = chunkManager.m_activePlayer;
+        var player = chunkManager.ActivePlayer;
         chunkManager.SetInputEnabled(false, player);
         yield return Wait.Seconds(OPEN_WAIT);
         SceneObject? effect = null;
@@ -92,7 +92,7 @@ public sealed class OrderedCoin : TrailCoin
             m_particles.SceneObject.SetActive(true);
             m_particles.Play(true);
         }
-        if (CameraController.exists) CameraController.Instance!.Shake(OPEN_SHAKE, OPEN_SHAKE_TIME);
+        CameraController.Find()?.Shake(OPEN_SHAKE, OPEN_SHAKE_TIME);
         chunkManager.SetInputEnabled(true, player);
         SceneObject.Destroy(SceneObject);
         if (effect != null) SceneObject.Destroy(effect);

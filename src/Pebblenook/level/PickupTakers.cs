@@ -19,5 +19,5 @@ public static class PickupTakers
         other.GetComponent<PlayerController>() is { } player && (player is MiniPlayer || IsActivePlayer(player)) ? player : null;
 
     public static bool IsActivePlayer(PlayerController player) =>
-        ChunkManager.exists && ChunkManager.Instance!.m_activePlayer == player;
+        ChunkManager.Find()?.ActivePlayer == player;
 }

@@ -55,7 +55,7 @@ public sealed class StarPickup : Component
     {
         if (SceneObject.IsDestroyPending || PickupTakers.GetTaker(other) == null) return;
         CoinPickup.PlayFlash(m_particleRef, m_pickupScale, Transform.Position);
-        if (m_scoreTextRef != null && ChunkManager.Instance!.GetWorldIndex() == -1) ShowPopup(m_scoreTextRef);
+        if (m_scoreTextRef != null && ChunkManager.Instance!.WorldIndex == -1) ShowPopup(m_scoreTextRef);
         SceneObject.Destroy(SceneObject);
     }
 

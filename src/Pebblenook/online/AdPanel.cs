@@ -3,7 +3,7 @@ using Pebblenook.Engine;
 namespace Pebblenook;
 
 /// <summary>The ad screen, owner of the ad network SDK's start-up. It never shows an ad.</summary>
-public sealed class AdPanel : Component, UIScreen
+public sealed class AdPanel : Component, UIScreen, IAdStartUp
 {
     /// <summary>Identifies the game to the ad network.</summary>
     public const string APP_KEY = "5eb1c0de";

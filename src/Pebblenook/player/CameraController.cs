@@ -11,7 +11,7 @@ namespace Pebblenook;
 /// <see cref="m_isAnimating"/>.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.CAMERA)]
-public sealed class CameraController : MonoSingleton<CameraController>
+public sealed class CameraController : MonoSingleton<CameraController>, IRunCamera
 {
     /// <summary>Half the extent of the backdrop quad in its own units.</summary>
     public const float MESH_SIZE = 0.5f;
@@ -110,7 +110,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
         m_renderWorld = Runtime.Service<RenderWorld>();
         m_startPos = Transform.Position;
         m_camera = GetComponent<Camera>();
-        m_player = m_chunkManager?.m_activePlayer;
+        m_player = m_chunkManager?.ActivePlayer as PlayerController;
         m_target ??= m_player?.Transform;
         m_lastTargetPos = m_target?.Position ?? Vector3.Zero;
 
@@ -131,7 +131,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
         if (m_isAnimating || !m_player.Exists()) return;
 
         var alive = m_player!.GetIsAlive();
-        var inPuzzle = m_chunkManager?.GetIsInPuzzleMode() ?? false;
+        var inPuzzle = m_chunkManager?.IsInPuzzleMode ?? false;
         if ((!alive && !inPuzzle) || m_forcingTransition) CloseDeathCircle();
         else
         {
@@ -160,6 +160,13 @@ public sealed class CameraController : MonoSingleton<CameraController>
 
     /// <summary>The run manager placed the next world: the next frame pulls the camera within reach at once.</summary>
     public void SetVelocity() => m_resetVelocity = true;
+
+    void IRunCamera.SetDollyWait(float seconds) => m_dollyWait = seconds;
+
+    void IRunCamera.SetCameraEnabled(bool enabled)
+    {
+        if (GetComponent<Camera>() is { } camera) camera.Enabled = enabled;
+    }
 
     /// <summary>The end of a designed puzzle level: the death circle runs its full course and asks for the scene change.</summary>
     public void SetForceSceneTransition(bool force) => m_forcingTransition = force;
@@ -295,7 +302,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
             float.PositiveInfinity, Time.DeltaTime) - m_offset;
         if (next != position) Transform.Position = position = next;
 
-        if ((!m_player!.GetIsPlaying() && !m_player.GetIsGrounded()) || m_resetVelocity || MathF.Abs(position.Y - ty) > m_maxYDistance)
+        if ((!m_player!.IsPlaying && !m_player.IsGrounded) || m_resetVelocity || MathF.Abs(position.Y - ty) > m_maxYDistance)
         {
             m_resetVelocity = false;
             position.Y = Mathx.Clamp(position.Y, ty - m_maxYDistance, ty + m_maxYDistance);
@@ -308,7 +315,7 @@ public sealed class CameraController : MonoSingleton<CameraController>
         {
             var dt = Time.DeltaTime;
             m_shakeTime -= dt;
-            var random = EngineRandom.Shared;
+            var random = EngineRandom.Current;
             var shake = new Vector3(random.Range(-m_shakeAmount, m_shakeAmount), random.Range(-m_shakeAmount, m_shakeAmount), 0f);
             Transform.Position += shake * (dt * m_shakeTime);
         }

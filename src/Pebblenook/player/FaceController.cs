@@ -83,7 +83,7 @@ public sealed class FaceController : Component
 
     private static float NextBlinkWait()
     {
-        var r = EngineRandom.Shared.Range(MIN_BLINK_ROOT, MAX_BLINK_ROOT);
+        var r = EngineRandom.Current.Range(MIN_BLINK_ROOT, MAX_BLINK_ROOT);
         return r * r;
     }
 

@@ -22,12 +22,12 @@ public sealed class HealthManager : MonoSingleton<HealthManager>
     protected override void OnStarted()
     {
         m_chunkManager = ChunkManager.Instance;
-        m_player = m_chunkManager?.m_activePlayer;
+        m_player = m_chunkManager?.ActivePlayer as PlayerController;
     }
 
     protected override void OnFrame()
     {
-        if (m_player == null || m_chunkManager == null || m_chunkManager.GetIsInPuzzleMode()) return;
+        if (m_player == null || m_chunkManager == null || m_chunkManager.IsInPuzzleMode) return;
         if (!m_player.GetIsDying())
         {
             m_died = false;

@@ -82,7 +82,7 @@ public partial class PlayerController
         var impact = collision.RelativeVelocity.Y;
         if (impact > HEAVY_LANDING_SPEED)
         {
-            if (m_isActivePlayer && CameraController.exists) CameraController.Instance!.Shake(HEAVY_LANDING_SHAKE, LANDING_SHAKE_TIME);
+            if (m_isActivePlayer) CameraController.Find()?.Shake(HEAVY_LANDING_SHAKE, LANDING_SHAKE_TIME);
             Squash(m_landedScale);
             m_faceController?.OnPlayerLand();
         }

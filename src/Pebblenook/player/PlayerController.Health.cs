@@ -31,7 +31,7 @@ public partial class PlayerController
         m_health--;
         if (m_isActivePlayer)
         {
-            if (CameraController.exists) CameraController.Instance!.Shake(HURT_SHAKE, HURT_SHAKE_TIME);
+            CameraController.Find()?.Shake(HURT_SHAKE, HURT_SHAKE_TIME);
             if (m_deathQuadRenderer != null)
             {
                 StopTask(m_killFlash);

@@ -97,7 +97,7 @@ public partial class PlayerController
         var p = Transform.Position;
         var cell = new Vector3(Mathx.RoundHalfToEven(p.X), Mathx.RoundHalfToEven(p.Y), p.Z) + dir;
         if (manager.GetIsBlockingTile(cell, this)) cell.Y += 1f;
-        var rows = manager.GetIsInPuzzleMode() ? PUZZLE_LANDING_SCAN_ROWS : LANDING_SCAN_ROWS;
+        var rows = manager.IsInPuzzleMode ? PUZZLE_LANDING_SCAN_ROWS : LANDING_SCAN_ROWS;
         for (var i = 0; i < rows && !manager.GetIsBlockingTile(cell - Vector3.UnitY, this); i++) cell.Y -= 1f;
         return cell;
     }
@@ -106,9 +106,9 @@ public partial class PlayerController
     public bool GetIsBlocked(Vector3 dir)
     {
         var manager = GetChunkManager();
-        if (!manager.GetIsSmall()) return false;
+        if (!manager.IsSmall) return false;
         manager.CalculateIndex(Transform.Position + dir, out var column, out _);
-        return column < 0 || column >= manager.GetWidth();
+        return column < 0 || column >= manager.Grid.Width;
     }
 
     /// <summary>A geyser carries the player: it may start a step while airborne.</summary>
@@ -121,7 +121,7 @@ public partial class PlayerController
     private void TryStartStep(Vector3 dir, bool stepsUp, bool direct)
     {
         var manager = GetChunkManager();
-        if (manager.GetIsInPuzzleMode() && GetIsOnObstacle(GetMovePos(dir)))
+        if (manager.IsInPuzzleMode && GetIsOnObstacle(GetMovePos(dir)))
         {
             if (!m_bouncing) PlayBlocked(dir);
             return;
@@ -132,7 +132,7 @@ public partial class PlayerController
             return;
         }
 
-        if (manager.GetIsPlaying()) m_playing = true;
+        if (manager.IsPlaying) m_playing = true;
         m_moving = true;
         m_moveDt = 0f;
         m_bufferDt = 0f;

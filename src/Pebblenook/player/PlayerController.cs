@@ -11,7 +11,7 @@ namespace Pebblenook;
 /// falling and landing, health, and the landing indicators.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.PLAYER)]
-public partial class PlayerController : Component
+public partial class PlayerController : RunPlayer
 {
     public const string DEATH_COUNT_KEY = "TimesDied";
 
@@ -89,6 +89,9 @@ public partial class PlayerController : Component
     protected float m_runTime;
     protected float m_startSpeed;
 
+    /// <summary>The user's own player, when a run manager is in the scene.</summary>
+    public static PlayerController? Active => ChunkManager.Find()?.ActivePlayer as PlayerController;
+
     /// <summary>The start-up: the body, the run manager, which player this is, the indicators and the look.</summary>
     protected override void OnStarted()
     {
@@ -97,7 +100,7 @@ public partial class PlayerController : Component
         m_collider = GetComponent<BoxCollider>();
         m_chunkManager = ChunkManager.Instance;
         m_renderWorld = Runtime.Service<RenderWorld>();
-        m_isActivePlayer = m_chunkManager?.m_activePlayer == this;
+        m_isActivePlayer = m_chunkManager?.ActivePlayer == this;
         m_startSpeed = m_moveSpeed;
         ShareIndicatorMaterial();
 
@@ -121,7 +124,7 @@ public partial class PlayerController : Component
     }
 
     /// <summary>The input gate: closed, the player refuses steps but still buffers and reports inputs.</summary>
-    public void SetInputEnabled(bool inputEnabled) => m_inputEnabled = inputEnabled;
+    public override void SetInputEnabled(bool inputEnabled) => m_inputEnabled = inputEnabled;
 
     public bool GetIsInputEnabled() => m_inputEnabled;
 
@@ -135,15 +138,25 @@ public partial class PlayerController : Component
     /// <summary>The step time the player started with.</summary>
     public float GetStartMoveSpeed() => m_startSpeed;
 
-    /// <summary>The run manager ends a player's play at the end of a world or race, which also clears the death cause.</summary>
-    public void SetIsPlaying(bool isPlaying)
+    /// <summary>
+    /// True once a step started while the run manager was playing, until the world or race ends;
+    /// the run manager ends a player's play, which also clears the death cause.
+    /// </summary>
+    public override bool IsPlaying
     {
-        m_playing = isPlaying;
-        if (!isPlaying) m_deathCause = DeathCause.NO_DEATH;
+        get => m_playing;
+        set
+        {
+            m_playing = value;
+            if (!value) m_deathCause = DeathCause.NO_DEATH;
+        }
     }
 
-    /// <summary>True once a step started while the run manager was playing, until the world or race ends.</summary>
-    public bool GetIsPlaying() => m_playing;
+    /// <summary>Falls on at terminal velocity, as into the next world.</summary>
+    public override void FallAtTerminalVelocity()
+    {
+        if (m_rigidBody != null) m_rigidBody.Velocity = new Vector2(0f, m_terminalVelocity);
+    }
 
     /// <summary>Seconds played while alive.</summary>
     public float GetRunTime() => m_runTime;
@@ -159,7 +172,7 @@ public partial class PlayerController : Component
     public bool GetIsActivePlayer() => m_isActivePlayer;
 
     /// <summary>Standing on something, from a landing until the player falls or starts a step.</summary>
-    public bool GetIsGrounded() => m_isGrounded;
+    public override bool IsGrounded => m_isGrounded;
 
     public bool GetIsStarted() => m_started;
 
@@ -173,6 +186,8 @@ public partial class PlayerController : Component
 
     /// <summary>The first shown hat of that kind in the player's object tree, or none.</summary>
     public T? GetHat<T>() where T : Hat => GetComponentInChildren<T>();
+
+    public override T? FindHat<T>() where T : class => GetComponentInChildren<T>();
 
     /// <summary>The confetti of a finished world.</summary>
     public void PlayConfetti()

@@ -39,7 +39,7 @@ public sealed class SwipeController : Component, IPointerDownHandler, IPointerDr
         {
             SceneObject.SetActive(false);
         }
-        m_player = ChunkManager.Instance?.m_activePlayer;
+        m_player = PlayerController.Active;
     }
 
     public void OnPointerDown(UIPointerEvent e) => m_touchInfo.Add(new TouchInfo(e.PointerId, e.Position));

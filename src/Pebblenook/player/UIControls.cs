@@ -31,7 +31,7 @@ public sealed class UIControls : Component, IPointerDownHandler
 
     protected override void OnStarted()
     {
-        m_player = ChunkManager.Instance?.m_activePlayer;
+        m_player = PlayerController.Active;
         if (GetControlType() > 0) SceneObject.SetActive(false);
         m_displayDt = m_displayTime;
     }

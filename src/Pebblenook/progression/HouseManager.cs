@@ -4,7 +4,7 @@ namespace Pebblenook;
 /// The hub house and the missions. So far only the calls the run manager makes; the house and
 /// the missions fill them in.
 /// </summary>
-public sealed class HouseManager : MonoSingleton<HouseManager>
+public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse
 {
     /// <summary>Opens the hub house around the player.</summary>
     public void OpenHouse()

@@ -7,7 +7,7 @@ namespace Pebblenook;
 /// is new, and the way out of a run: until the tally is built, showing the screen goes straight on
 /// to what its end-run button does.
 /// </summary>
-public sealed class LevelUpPanel : Component, UIScreen
+public sealed class LevelUpPanel : Component, UIScreen, IExperience
 {
     public const string LEVEL_KEY = "CurrentLevel";
     public const string XP_KEY = "CurrentXP";
@@ -17,6 +17,10 @@ public sealed class LevelUpPanel : Component, UIScreen
 
     /// <summary>Experience gathered inside the current level.</summary>
     public int GetCurrentXP() => Prefs.GetInt(XP_KEY);
+
+    int IExperience.CurrentLevel => GetCurrentLevel();
+
+    int IExperience.CurrentXP => GetCurrentXP();
 
     public void OnFocus()
     {

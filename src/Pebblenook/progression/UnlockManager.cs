@@ -5,14 +5,14 @@ namespace Pebblenook;
 /// and, outside the daily challenge and designed levels, the next world is made and shown. The
 /// sequence itself (bonuses, texts, the between-worlds screen) comes with the progression.
 /// </summary>
-public sealed class UnlockManager : MonoSingleton<UnlockManager>
+public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSequence
 {
     public void PlayLevelCompleteAnim()
     {
         var chunkManager = ChunkManager.Instance!;
         chunkManager.UpdateLevelProgress();
-        if (chunkManager.GetGameMode() is GameMode.CHALLENGE or GameMode.PUZZLE) return;
-        var player = chunkManager.m_activePlayer;
+        if (chunkManager.GameMode is GameMode.CHALLENGE or GameMode.PUZZLE) return;
+        var player = chunkManager.ActivePlayer;
         chunkManager.CreateNewWorld(player != null ? player.Transform.Position : System.Numerics.Vector3.Zero);
         chunkManager.ActivateWorld();
     }

@@ -7,7 +7,7 @@ namespace Pebblenook;
 /// The replay manager: player id, split tests and analytics. So far only what the game scene's
 /// start needs; recording, racing and the server mirror of analytics come with the replays.
 /// </summary>
-public sealed class ReplayManager : MonoSingleton<ReplayManager>
+public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
 {
     public const string USER_ID_KEY = "ReplayUserID";
 
@@ -50,7 +50,7 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>
         if (Prefs.HasKey(USER_ID_KEY)) return Prefs.GetString(USER_ID_KEY);
         var platformLetter = GameServices.Current.Device.PlatformName[..1];
         var id = string.Format(CultureInfo.InvariantCulture, "ID_{0}{1}_{2}_{3}",
-            platformLetter, DateTime.UtcNow.ToBinary(), EngineRandom.Shared.Range(0, 1000), NEW_PLAYER_SPLIT);
+            platformLetter, DateTime.UtcNow.ToBinary(), EngineRandom.Current.Range(0, 1000), NEW_PLAYER_SPLIT);
         Prefs.SetString(USER_ID_KEY, id);
         Prefs.Save();
         return id;
@@ -64,6 +64,10 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>
         var last = id[^1];
         return last is >= 'A' and <= 'L' ? (SplitTestID)last : SplitTestID.CONTROL;
     }
+
+    bool IReplayService.IsUsingExperienceSplit => GetIsUsingExperienceSplit();
+
+    bool IReplayService.IsUsingCutsceneMode => GetIsUsingCutsceneMode();
 
     /// <summary>Groups that open the first run with the cutscene's introduction; every new player is in one.</summary>
     public static bool GetIsUsingCutsceneMode() =>

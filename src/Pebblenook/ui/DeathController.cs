@@ -32,7 +32,7 @@ public sealed class DeathController : Component
     protected override void OnStarted()
     {
         var rect = RectTransform.Of(SceneObject);
-        if (ScreenManager.exists && ScreenManager.Instance!.GetIsUsingBlackBar() && m_blackBar != null)
+        if (ScreenManager.Find() is { } screens && screens.GetIsUsingBlackBar() && m_blackBar != null)
         {
             m_blackBar.SceneObject.SetActive(true);
             rect.OffsetMax = new Vector2(rect.OffsetMax.X, -m_blackBar.Height);

@@ -8,7 +8,7 @@ namespace Pebblenook;
 /// the player on arrival and the finished flag that decides races come with the player's health
 /// and the races.
 /// </summary>
-public sealed class NewLevelTrigger : Component
+public sealed class NewLevelTrigger : Component, IWorldExit
 {
     /// <summary>Puts the trigger at a new place, below the world it closes.</summary>
     public void ResetTrigger(Vector3 newPos) => Transform.Position = newPos;
@@ -17,7 +17,7 @@ public sealed class NewLevelTrigger : Component
     {
         if (!other.CompareTag("Player") || other.GetComponent<PlayerController>() is not { } player) return;
         var chunkManager = ChunkManager.Instance!;
-        if (player != chunkManager.m_activePlayer || chunkManager.GetIsInRace()) return;
+        if (player != chunkManager.ActivePlayer || chunkManager.IsInRace) return;
         chunkManager.FinishWorld();
         for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetActive(false);
     }

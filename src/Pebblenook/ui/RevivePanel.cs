@@ -67,7 +67,7 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
     {
         SetUp();
         SceneObject.SetActive(true);
-        m_player = ChunkManager.Instance!.m_activePlayer;
+        m_player = PlayerController.Active;
         if (m_pauseButton != null && m_pauseButton.ActiveSelf)
         {
             m_pauseButton.SetActive(false);
@@ -152,7 +152,7 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
         if (m_restartButton != null) m_restartButton.AnchoredPosition = new Vector2(offScreenX, m_restartButtonStartPos.Y);
 
         var chunkManager = ChunkManager.Instance!;
-        var offer = !chunkManager.GetIsFirstRun() && !GetIsInChallenge() && m_player != null && !m_player.GetHasRevived();
+        var offer = !chunkManager.IsFirstRun && !GetIsInChallenge() && m_player != null && !m_player.GetHasRevived();
         if (!offer)
         {
             TransitionToDeath();
@@ -169,13 +169,13 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
         if (m_restartButton != null) StartTask(SlideIn(m_restartButton, m_restartButtonStartPos, 2f * m_initialWait));
     }
 
-    private static bool GetIsInChallenge() => ChunkManager.Instance!.GetGameMode() == GameMode.CHALLENGE;
+    private static bool GetIsInChallenge() => ChunkManager.Instance!.GameMode == GameMode.CHALLENGE;
 
     /// <summary>The next thank-you text: the stored count while fewer than eight were shown, then one at random.</summary>
     private static int NextThanksIndex()
     {
         var n = Prefs.GetInt(THANKS_INDEX_KEY);
-        if (n >= THANKS_COUNT) return EngineRandom.Shared.Range(0, THANKS_COUNT);
+        if (n >= THANKS_COUNT) return EngineRandom.Current.Range(0, THANKS_COUNT);
         Prefs.SetInt(THANKS_INDEX_KEY, n + 1);
         Prefs.Save();
         return n;
@@ -236,7 +236,7 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
     private IEnumerator DeathTransition()
     {
         CoinManager.Instance!.Save();
-        while (PauseButton.exists && PauseButton.Instance!.GetIsPaused()) yield return null;
+        while (PauseButton.Find() is { } pause && pause.GetIsPaused()) yield return null;
         m_pauseButton?.SetActive(false);
         m_uiParent?.SetActive(false);
         yield return null;
@@ -247,7 +247,7 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
 
     private void LoadDeathScene()
     {
-        ChunkManager.s_respawnFromHeight = true;
+        SessionFlags.RespawnFromHeight = true;
         Runtime.Scenes.Load(GameScenes.DEATH_SCENE_NAME, additive: true);
     }
 }

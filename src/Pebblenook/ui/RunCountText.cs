@@ -20,7 +20,7 @@ public sealed class RunCountText : Component
     protected override void OnFrame()
     {
         if (m_chunkManager == null || m_text == null) return;
-        var runCount = m_chunkManager.GetRunCount();
+        var runCount = m_chunkManager.RunCount;
         if (runCount == m_runCount) return;
         m_runCount = runCount;
         m_text.Text = FORMAT.SafeFormat(runCount);

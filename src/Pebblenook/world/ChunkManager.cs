@@ -1,330 +1,591 @@
 using System.Collections;
-using System.Globalization;
-using System.Text.Json;
-using System.Text.Json.Nodes;
+using System.Numerics;
 using Pebblenook.Engine;
 
 namespace Pebblenook;
 
 /// <summary>
-/// The run manager, centre of the game scene: it starts the session, chooses where the scene
-/// opens, and owns the game mode, the players, the chosen world, the tile grid and the run
-/// counters. Its duties are split over partial files by concern: start-up and entries (here),
-/// the tile grid, the world records, the run lifecycle and designed levels.
+/// The run manager, centre of the game scene. It starts the session and chooses where the scene
+/// opens, and it coordinates a run: starting it, generating and showing each world below the
+/// falling player, ending a world and making the next one. The tile grid, the world records, the
+/// building of worlds and chunk culling are classes of their own, which it owns and reaches
+/// through; the operations other parts of the game call on it are kept here and hand on to them.
+/// The layers above the world it reaches only through the interfaces in world/Hooks.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.RUN_MANAGER)]
-public sealed partial class ChunkManager : MonoSingleton<ChunkManager>
+public sealed class ChunkManager : MonoSingleton<ChunkManager>
 {
-    public const string SESSION_COUNT_KEY = "SessionCount";
-    public const string RUN_COUNT_KEY = "RunCount";
-    public const string LOCATION_COUNT_KEY = "LocationCount";
-    public const string SENT_SYSTEM_INFO = "SystemInfoSent";
-    public const string VERSION_KEY = "GameVersionKey";
+    public const string SessionCountKey = "SessionCount";
+    public const string RunCountKey = "RunCount";
+    public const string LocationCountKey = "LocationCount";
+    public const string SentSystemInfoKey = "SystemInfoSent";
+    public const string VersionKey = "GameVersionKey";
+    public const string LevelsCompletedKey = "LevelsCompleted";
 
-    public const int TARGET_FRAME_RATE = 60;
-    public const string SESSION_START_EVENT = "System:SessionStart";
+    public const int TargetFrameRate = 60;
+    public const string SessionStartEvent = "System:SessionStart";
+    public const string NewRecordTerm = "New Record!";
 
-    private const float CUTSCENE_DOLLY_WAIT = 3.5f;
-    private const float TUTORIAL_START_DELAY = 0.4f;
+    /// <summary>Width of a narrow world (the daily challenge, the top hat).</summary>
+    public const int SmallWorldWidth = 9;
 
-    private static readonly RuntimeStatic<bool> s_respawnFromHeightValue = new(false);
-    private static readonly RuntimeStatic<bool> s_wipedDataValue = new(false);
-    private static readonly RuntimeStatic<bool> s_firstLoadValue = new(true);
+    private const float NewRecordDelay = 0.35f;
+    private const float NewRecordSpeed = 2f;
+    private const float NewRecordScale = 0.75f;
+    private static readonly Vector3 s_newRecordOffset = new(1.5f, 2f, 0f);
+
+    private readonly List<RunPlayer> _players = new();
+    private bool _isPlaying;
+    private bool _finishedSpawning;
+    private bool _worldActive;
+    private bool _displayedNewRecord;
+    private SceneObject? _worldTextGO;
+    private SceneObject? _specialObject;
+    private IReplayService? _replays;
+
+    public ChunkManager()
+    {
+        Culler = new ChunkCuller(Grid);
+    }
 
     /// <summary>The player the user controls.</summary>
-    public PlayerController? m_activePlayer;
+    [field: Designer]
+    public RunPlayer? ActivePlayer { get; set; }
 
     /// <summary>Root of the on-screen controls, hidden while the active player's input is closed.</summary>
-    public SceneObject? m_controlsParent;
+    [field: Designer]
+    public SceneObject? ControlsParent { get; set; }
 
     /// <summary>The notice that the game has been updated since it last ran.</summary>
-    public SceneObject? m_updateInfoPanel;
+    [field: Designer]
+    public SceneObject? UpdateInfoPanel { get; set; }
 
-    /// <summary>The tutorial level, placed after the opening cutscene.</summary>
-    public SceneObject? m_tutorialPuzzle;
+    /// <summary>The tutorial level, placed after the opening cutscene; none until the tutorial is built.</summary>
+    [field: Designer]
+    public SceneObject? TutorialPuzzle { get; set; }
 
     /// <summary>An object of the opening cutscene that goes when the tutorial level comes.</summary>
-    public SceneObject? m_cutsceneGO;
+    [field: Designer]
+    public SceneObject? CutsceneGO { get; set; }
+
+    /// <summary>Root of the generated world's objects: chunks, tiles and the merged mesh.</summary>
+    [field: Designer]
+    public SceneObject? WorldChild { get; set; }
+
+    /// <summary>The exit trigger below each world.</summary>
+    [field: Designer]
+    public IWorldExit? NewLevelTrigger { get; set; }
+
+    /// <summary>The cloud below each world.</summary>
+    [field: Designer]
+    public SceneObject? TutorialCloud { get; set; }
+
+    /// <summary>Side walls of narrow worlds.</summary>
+    [field: Designer]
+    public SceneObject? WallLeft { get; set; }
+
+    [field: Designer]
+    public SceneObject? WallRight { get; set; }
+
+    /// <summary>World-space root of the world texts.</summary>
+    [field: Designer]
+    public SceneObject? WorldCanvas { get; set; }
+
+    /// <summary>The world-number text, copied for each world.</summary>
+    [field: Designer]
+    public SceneObject? TextRef { get; set; }
+
+    /// <summary>Where the world text stands from the world origin.</summary>
+    [field: Designer]
+    public Vector3 TextOffset { get; set; }
+
+    /// <summary>The floating score text's template, taken from the pool by whatever pops a text up over the game world.</summary>
+    [field: Designer]
+    public SceneObject? PopupTextRef { get; set; }
+
+    /// <summary>Raised when a world has been shown.</summary>
+    public OnEventFinished? SpawnFinishedEvent { get; set; }
+
+    /// <summary>Raised when a world or race ends; rhythm blocks, rabbits and puppies listen.</summary>
+    public OnEventFinished? WorldFinishedEvent { get; set; }
+
+    /// <summary>The tiles of the current world, the hub or a designed level.</summary>
+    public TileGrid Grid { get; } = new();
+
+    /// <summary>The worlds and the player's progress in them.</summary>
+    public WorldProgress Progress { get; } = new();
+
+    /// <summary>Builds generated worlds into the scene.</summary>
+    public WorldBuilder Builder { get; } = new();
+
+    /// <summary>Keeps only the chunks near the players active.</summary>
+    public ChunkCuller Culler { get; }
 
     /// <summary>The active player and every racing player.</summary>
-    internal readonly List<PlayerController> m_players = new();
+    public IReadOnlyList<RunPlayer> Players => _players;
 
-    /// <summary>Players whose surroundings stay active.</summary>
-    internal readonly List<PlayerController> m_trackedTargets = new();
+    /// <summary>The point designed levels are measured against.</summary>
+    public Vector3 SpawnPos { get; set; }
 
-    /// <summary>The current world's seeded generator; clock-seeded in the hub.</summary>
-    internal SeededRandom? m_random;
+    public GameMode GameMode { get; set; } = GameMode.LAND;
 
-    internal GameMode m_gameMode = GameMode.LAND;
-    internal int m_seed = -1;
-    internal int m_sessionCount;
-    internal int m_runCount;
-    internal int m_locationCount;
+    /// <summary>Seed of the current world; 0 while a designed level is placed.</summary>
+    public int Seed { get; private set; } = -1;
+
+    public int SessionCount { get; internal set; }
+    public int RunCount { get; internal set; }
+    public int LocationCount { get; internal set; }
 
     /// <summary>The first run of a fresh install: the tutorial entry sets it.</summary>
-    internal bool m_firstRun;
+    public bool IsFirstRun { get; internal set; }
 
-    internal bool m_isPlaying;
-
-    private ReplayManager m_replayManager = null!;
-    private HouseManager m_houseManager = null!;
-    private CoinManager m_coinManager = null!;
-    private LevelUpPanel? m_levelUpPanel;
-
-    /// <summary>Set by the death transition before the game scene reloads; the next hub drops the player from higher up.</summary>
-    public static bool s_respawnFromHeight
+    /// <summary>A run, level or replay is being played; the screens hear when play starts.</summary>
+    public bool IsPlaying
     {
-        get => s_respawnFromHeightValue.Value;
-        set => s_respawnFromHeightValue.Value = value;
+        get => _isPlaying;
+        set
+        {
+            _isPlaying = value;
+            if (value) ScreenManager.Find()?.OnPlayStarted();
+        }
     }
 
-    /// <summary>Set by a data wipe: world and puzzle progress are not saved until the game scene has started again.</summary>
-    public static bool s_wipedData
-    {
-        get => s_wipedDataValue.Value;
-        set => s_wipedDataValue.Value = value;
-    }
+    /// <summary>The raced run was played in a narrow world.</summary>
+    public bool IsInSmallRace { get; set; }
 
-    /// <summary>True until the first game-scene start of the process has run.</summary>
-    public static bool s_firstLoad
+    /// <summary>The current world has been placed and shown.</summary>
+    public bool IsWorldActive => _worldActive;
+
+    public bool IsInPuzzleMode => GameMode == GameMode.PUZZLE;
+    public bool IsInRace => GameMode == GameMode.RACE;
+    public bool IsInTutorialWorld => WorldIndex == -1 && IsFirstRun;
+
+    public int WorldIndex => Progress.WorldIndex;
+    public WorldData? CurrentWorld => Progress.CurrentWorld;
+    public int WorldsCompleted => WorldProgress.WorldsCompleted;
+
+    /// <summary>The current world's number text.</summary>
+    public SceneObject? WorldTextObject => _worldTextGO;
+
+    /// <summary>The placed designed level, if any; designed levels place it.</summary>
+    public SceneObject? DesignedLevelRef { get; private set; }
+
+    /// <summary>Seconds played in this scene.</summary>
+    public float LevelsPlayedTime => Culler.LevelsPlayedTime;
+
+    /// <summary>
+    /// Whether worlds are built narrow: always in the daily challenge, in a race when the raced run
+    /// was narrow, otherwise while the active player wears a hat that narrows worlds.
+    /// </summary>
+    public bool IsSmall => GameMode switch
     {
-        get => s_firstLoadValue.Value;
-        set => s_firstLoadValue.Value = value;
-    }
+        GameMode.CHALLENGE => true,
+        GameMode.RACE => IsInSmallRace,
+        _ => ActivePlayer != null && ActivePlayer.FindHat<INarrowWorldHat>() != null,
+    };
+
+    internal IReplayService? Replays => _replays ??= Runtime.FindFirst<IReplayService>();
 
     /// <summary>The start of the game scene: counters, notices, services, then the entry and the session.</summary>
     protected override void OnStarted()
     {
-        m_replayManager = ReplayManager.Instance!;
-        m_houseManager = HouseManager.Instance!;
-        m_coinManager = CoinManager.Instance!;
-        var screens = ScreenManager.Instance!;
-        m_levelUpPanel = screens.GetScreen<LevelUpPanel>();
-
-        Runtime.Display.TargetFrameRate = TARGET_FRAME_RATE;
-        LoadWorldInfo();
-        var worldsCompleted = Prefs.GetInt(WORLDS_COMPLETED_KEY);
-        if (m_activePlayer != null)
-        {
-            m_players.Add(m_activePlayer);
-            m_trackedTargets.Add(m_activePlayer);
-        }
-
-        m_runCount = Prefs.GetInt(RUN_COUNT_KEY);
-        m_locationCount = Prefs.GetInt(LOCATION_COUNT_KEY, -1) + 1;
-        m_sessionCount = Prefs.GetInt(SESSION_COUNT_KEY);
-        NoticeVersionChange();
-        screens.GetScreen<AdPanel>()?.Initialize();
-        Prefs.SetInt(LOCATION_COUNT_KEY, m_locationCount);
-        Prefs.Save();
-
-        // The replay manager must be ready before any entry opens.
-        m_replayManager.StartUp();
-        Enter(ChooseEntry(worldsCompleted));
-        CountSession();
-    }
-
-    /// <summary>Drops players that were destroyed (racers that finished, for example).</summary>
-    protected override void OnFrame()
-    {
-        for (var i = 0; i < m_players.Count; i++)
-        {
-            if (m_players[i].Exists()) continue;
-            m_players.RemoveAt(i);
-            i--;
-        }
+        Runtime.Display.TargetFrameRate = TargetFrameRate;
+        new SessionStartUp(this).Run();
     }
 
     /// <summary>
     /// Where the game scene opens: an instant-play player's first run, the tutorial for a new
     /// player (in the experience split also for one with neither level nor experience), else the hub.
     /// </summary>
-    internal GameEntry ChooseEntry(int worldsCompleted)
+    public GameEntry ChooseEntry(int worldsCompleted) => new SessionStartUp(this).ChooseEntry(worldsCompleted);
+
+    /// <summary>Whether the player arrives from the instant-play version (its launcher text carries a high score).</summary>
+    public bool GetDidSkipTutorial() => new SessionStartUp(this).GetDidSkipTutorial();
+
+    /// <summary>Enters the tutorial level; run by the tutorial entry and when the opening cutscene ends.</summary>
+    public void StartOpeningCutscene() => new SessionStartUp(this).StartOpeningCutscene();
+
+    /// <summary>The active player joins the players and the tracked targets.</summary>
+    internal void AddActivePlayer()
     {
-        // The run count goes first: a launcher text must not overwrite the high score of a player who has run before.
-        if (m_runCount == 0 && GetDidSkipTutorial()) return GameEntry.InstantPlay;
-        if (worldsCompleted == 0) return GameEntry.Tutorial;
-        var isNewToLevels = LevelUpPanel.GetCurrentLevel() < 1 && (m_levelUpPanel?.GetCurrentXP() ?? 0) < 1;
-        return ReplayManager.GetIsUsingExperienceSplit() && isNewToLevels ? GameEntry.Tutorial : GameEntry.Hub;
+        if (ActivePlayer != null) AddPlayer(ActivePlayer);
     }
 
-    private void Enter(GameEntry entry)
+    /// <summary>A player (a racing one) joins the players, and its surroundings stay active.</summary>
+    public void AddPlayer(RunPlayer player)
     {
-        switch (entry)
+        _players.Add(player);
+        Culler.TrackedTargets.Add(player);
+    }
+
+    /// <summary>Drops players that were destroyed (racers that finished, for example).</summary>
+    protected override void OnFrame()
+    {
+        for (var i = 0; i < _players.Count; i++)
         {
-            case GameEntry.InstantPlay:
-                Prefs.SetInt(RUN_COUNT_KEY, 0);
-                SendFirstStartReport();
-                StartGame();
-                break;
-            case GameEntry.Tutorial:
-                m_worldIndex = -1;
-                m_firstRun = true;
-                Prefs.SetInt(RUN_COUNT_KEY, m_runCount);
-                SendFirstStartReport();
-                if (PauseButton.exists) PauseButton.Instance!.SceneObject.SetActive(false);
-                StartOpeningCutscene();
-                break;
-            case GameEntry.Hub:
-                OpenWorldHub();
-                break;
+            if (_players[i].Exists()) continue;
+            _players.RemoveAt(i);
+            i--;
         }
     }
 
-    /// <summary>
-    /// Whether the player arrives from the instant-play version: its launcher text carries a
-    /// high score, which the wallet takes over. A high score that is not a whole number counts as none.
-    /// </summary>
-    public bool GetDidSkipTutorial()
+    /// <summary>While a run plays: chunk culling and the played time.</summary>
+    protected override void OnPhysicsStep()
     {
-        var text = GameServices.Current.InstantPlay.ReadPlayerInfo();
-        if (string.IsNullOrEmpty(text)) return false;
-        JsonNode? info;
-        try
-        {
-            info = JsonNode.Parse(text);
-        }
-        catch (JsonException e)
-        {
-            Log.Error("PlayerInfoString parse failed: {0}".SafeFormat(e.Message));
-            return false;
-        }
-        if (info is not JsonObject fields || ReadWholeNumber(fields["HighScore"]) is not { } highScore) return false;
-        m_coinManager.SetHighScore(highScore);
-        return true;
-    }
-
-    private static int? ReadWholeNumber(JsonNode? node)
-    {
-        if (node is not JsonValue value) return null;
-        var text = value.GetValueKind() switch
-        {
-            JsonValueKind.String => value.GetValue<string>(),
-            JsonValueKind.Number => value.ToJsonString(),
-            _ => "",
-        };
-        return int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) ? number : null;
-    }
-
-    private void NoticeVersionChange()
-    {
-        var version = GameServices.Current.Device.ApplicationVersion;
-        var lastVersion = Prefs.GetString(VERSION_KEY);
-        if (lastVersion.Length > 0 && lastVersion != version) m_updateInfoPanel?.SetActive(true);
-        Prefs.SetString(VERSION_KEY, version);
-    }
-
-    /// <summary>The device report, sent once per install on a first start.</summary>
-    private void SendFirstStartReport()
-    {
-        Prefs.Save();
-        if (Prefs.HasKey(SENT_SYSTEM_INFO)) return;
-
-        var services = GameServices.Current;
-        var device = services.Device;
-        var frequency = device.ProcessorFrequencyMhz;
-        var count = device.ProcessorCount;
-        var speed = frequency * count;
-        m_replayManager.SendDesignEvent("GameStart:DeviceLanguage:{0}".SafeFormat(services.Localization.DeviceLanguage));
-        m_replayManager.SendDesignEvent("GameStart:CurrentLanguage:{0}".SafeFormat(services.Localization.CurrentLanguage));
-        m_replayManager.SendDesignEvent("GameStart:DeviceType:{0}".SafeFormat(device.DeviceModel));
-        m_replayManager.SendDesignEvent("GameStart:DeviceOS:{0}".SafeFormat(device.OperatingSystem));
-        Log.Info("Processing speed is: {0}, count is: {1}, frequency: {2}".SafeFormat(speed, count, frequency));
-        m_replayManager.SendDesignEvent("GameStart:ProccessingSpeed:{0}".SafeFormat(speed));
-        m_replayManager.SendDesignEvent("GameStart:ProcessorCount:{0}".SafeFormat(count));
-        m_replayManager.SendDesignEvent("GameStart:ProcessorFrequency:{0}".SafeFormat(frequency));
-        Prefs.SetInt(SENT_SYSTEM_INFO, 1);
-        Prefs.Save();
-    }
-
-    /// <summary>A session starts with the first game scene of the process, and again after a data wipe.</summary>
-    private void CountSession()
-    {
-        if (s_firstLoad)
-        {
-            s_wipedData = false;
-            s_firstLoad = false;
-            m_sessionCount = Prefs.GetInt(SESSION_COUNT_KEY, -1) + 1;
-            Prefs.SetInt(SESSION_COUNT_KEY, m_sessionCount);
-            Prefs.Save();
-            m_replayManager.SendDesignEvent(SESSION_START_EVENT);
-            return;
-        }
-
-        Time.TimeScale = 1f;
-        if (!s_wipedData) return;
-        s_wipedData = false;
-        m_sessionCount = 0;
-        Prefs.SetInt(SESSION_COUNT_KEY, 0);
-        Prefs.Save();
-        m_replayManager.SendDesignEvent(SESSION_START_EVENT);
+        if (IsPlaying) Culler.Step(ActivePlayer, WorldChild, Time.DeltaTime);
     }
 
     /// <summary>Closes or opens a player's input; for the active player the on-screen controls go with it.</summary>
-    public void SetInputEnabled(bool inputEnabled, PlayerController? pController)
+    public void SetInputEnabled(bool inputEnabled, RunPlayer? pController)
     {
         if (!pController.Exists()) return;
         pController!.SetInputEnabled(inputEnabled);
-        if (pController == m_activePlayer) m_controlsParent?.SetActive(inputEnabled);
+        if (pController == ActivePlayer) ControlsParent?.SetActive(inputEnabled);
     }
 
     /// <summary>Shows or hides the active player, the game camera and the tutorial for the opening cutscene.</summary>
     public void SetTutorialObjectsEnabled(bool isEnabled)
     {
-        m_activePlayer?.SceneObject.SetActive(isEnabled);
-        if (CameraController.exists && CameraController.Instance!.GetComponent<Camera>() is { } camera) camera.Enabled = isEnabled;
-        if (TutorialController.exists) TutorialController.Instance!.SceneObject.SetActive(isEnabled);
-    }
-
-    /// <summary>Enters the tutorial level; run by the tutorial entry and when the opening cutscene ends.</summary>
-    public void StartOpeningCutscene()
-    {
-        if (m_cutsceneGO.Exists()) SceneObject.Destroy(m_cutsceneGO);
-        SetTutorialObjectsEnabled(true);
-        m_worldIndex = 0;
-        m_currentWorld = m_designedWorld;
-        m_puzzleChunkRef = m_tutorialPuzzle;
-        if (CameraController.exists) CameraController.Instance!.m_dollyWait = CUTSCENE_DOLLY_WAIT;
-        SpawnDesignedLevel();
-        StartTask(TutorialWait());
-    }
-
-    /// <summary>Opens the controls tutorial shortly after the player first lands in the tutorial level.</summary>
-    public IEnumerator TutorialWait()
-    {
-        while (m_activePlayer == null || !m_activePlayer.GetIsGrounded()) yield return null;
-        yield return Wait.Seconds(TUTORIAL_START_DELAY);
-        var tutorial = TutorialController.Instance!;
-        tutorial.StartTutorial();
-        tutorial.SetRightControlsVisible(true);
+        ActivePlayer?.SceneObject.SetActive(isEnabled);
+        Runtime.FindFirst<IRunCamera>()?.SetCameraEnabled(isEnabled);
+        Runtime.FindFirst<ITutorial>()?.SceneObject.SetActive(isEnabled);
     }
 
     /// <summary>The hub: no run, a clock-seeded generator, world index 0, the house open.</summary>
     public void OpenWorldHub()
     {
-        m_isPlaying = false;
-        m_random = new SeededRandom();
-        m_worldIndex = 0;
-        m_houseManager.OpenHouse();
+        IsPlaying = false;
+        Grid.Random = new SeededRandom();
+        Progress.WorldIndex = 0;
+        Runtime.FindFirst<IHouse>()?.OpenHouse();
     }
 
     /// <summary>A new session after a long time away; stored and saved at once.</summary>
     public void IncrementSessionCount()
     {
-        m_sessionCount++;
-        Prefs.SetInt(SESSION_COUNT_KEY, m_sessionCount);
+        SessionCount++;
+        Prefs.SetInt(SessionCountKey, SessionCount);
         Prefs.Save();
     }
 
-    public GameMode GetGameMode() => m_gameMode;
-    public void SetGameMode(GameMode gameMode) => m_gameMode = gameMode;
-    public bool GetIsInPuzzleMode() => m_gameMode == GameMode.PUZZLE;
-    public bool GetIsInRace() => m_gameMode == GameMode.RACE;
-    public bool GetIsPlaying() => m_isPlaying;
-    public void SetIsPlaying(bool isPlaying) => m_isPlaying = isPlaying;
-    public bool GetIsFirstRun() => m_firstRun;
-    public bool GetIsInTutorialWorld() => m_worldIndex == -1 && m_firstRun;
-    public int GetRunCount() => m_runCount;
-    public int GetSessionCount() => m_sessionCount;
-    public int GetLocationCount() => m_locationCount;
+    /// <summary>Starts a run from the hub with the world of the current index and its own seed.</summary>
+    public void StartGame()
+    {
+        BeginRun();
+        GenerateArea((WorldData?)null);
+        ActivateWorld();
+    }
+
+    /// <summary>Starts a run in a given world from a given seed (the daily challenge without racers).</summary>
+    public void StartGame(WorldData world, int seed)
+    {
+        BeginRun();
+        GenerateArea(world, seed);
+        ActivateWorld();
+    }
+
+    private void BeginRun()
+    {
+        IsPlaying = true;
+        Grid.Origin = WorldPlacement.RunOrigin(ActivePlayerPosition);
+        RunCount = Prefs.GetInt(RunCountKey) + 1;
+        Prefs.SetInt(RunCountKey, RunCount);
+        Prefs.Save();
+        Runtime.FindFirst<IHouse>()?.CloseHouse();
+    }
+
+    /// <summary>Generates the world (the run's next one when none is given) from its record's seed.</summary>
+    public void GenerateArea(WorldData? world)
+    {
+        world ??= Progress.GetNextWorld();
+        if (world == null)
+        {
+            Log.Error("There is no world to generate at world index {0}.".SafeFormat(WorldIndex));
+            return;
+        }
+        GenerateArea(world, Progress.GetRandomSeed(world));
+    }
+
+    /// <summary>Generates the world from a given seed (the daily challenge's).</summary>
+    public void GenerateArea(WorldData world, int seed)
+    {
+        Progress.CurrentWorld = world;
+        Seed = seed;
+        StartTask(GenerateArea(seed, world));
+    }
+
+    /// <summary>
+    /// The generation task; it is made here and started by its callers. The layout is made on a
+    /// worker thread; then the tiles, the chunk meshes and the level objects are built over frames.
+    /// </summary>
+    public IEnumerator GenerateArea(int seed, WorldData world)
+    {
+        CleanupWorld();
+        Seed = seed;
+        _worldActive = false;
+        Progress.CurrentWorld = world;
+        var isSmall = IsSmall;
+        var width = isSmall ? SmallWorldWidth : world.m_width;
+        var request = Builder.CreateRequest(world, seed, width, isSmall, ActivePlayer);
+        Grid.Reset(width, world.m_height);
+        if (world.m_specialObject != null) _specialObject = SceneObject.Instantiate(world.m_specialObject);
+        // The last world's objects go at the end of this frame; the new one is made from the next.
+        yield return Builder.NextSlice();
+
+        yield return Builder.Generate(request);
+        Grid.Random = Builder.Layout?.Random ?? new SeededRandom(seed);
+        yield return Builder.SpawnTiles(world, Grid, WorldChild!);
+        Culler.ClearShownMesh();
+        if (Culler.CullUnusedChunks) yield return Builder.MergeChunkMeshes(Grid);
+        yield return Builder.PlaceObjects(Grid);
+        _finishedSpawning = true;
+    }
+
+    /// <summary>Shows the current world once it is generated; the completion sequences call it after <see cref="CreateNewWorld"/>.</summary>
+    public void ActivateWorld() => StartTask(StartActivatingWorld());
+
+    /// <summary>
+    /// Waits for generation, then places the world 30 units below the falling player and shows it
+    /// with its text, exit trigger, walls and cloud.
+    /// </summary>
+    public IEnumerator StartActivatingWorld()
+    {
+        while (!_finishedSpawning) yield return null;
+        _finishedSpawning = false;
+
+        // Culling switches on the chunks near the players from the next step.
+        if (Culler.CullUnusedChunks)
+            foreach (var chunk in Grid.Chunks)
+                if (chunk.Exists()) chunk.SceneObject.SetActive(false);
+
+        Grid.Origin = WorldPlacement.ShownOrigin(Grid.Origin, ActivePlayerPosition);
+        NewLevelTrigger?.SceneObject.SetActive(true);
+        WorldChild?.SetActive(true);
+
+        var banner = GetWorldBanner();
+        if (banner.IsIntroduction) IsPlaying = true;
+        NewLevelTrigger?.ResetTrigger(WorldPlacement.ExitTrigger(Grid.Origin, Grid.Height));
+        ShowWorldText(banner.Text);
+        if (WorldChild != null) WorldChild.Transform.Position = new Vector3(0, Grid.Origin.Y, 0);
+
+        Culler.OnWorldActivated();
+        _worldActive = true;
+        LocationCount = Prefs.GetInt(LocationCountKey) + 1;
+        Prefs.SetInt(LocationCountKey, LocationCount);
+        Prefs.Save();
+        SpawnFinishedEvent?.Invoke();
+
+        if (WorldsCompleted > 0 && (Runtime.FindFirst<IRunWallet>()?.HasFurthestWorld ?? false) && !_displayedNewRecord)
+        {
+            _displayedNewRecord = true;
+            yield return Wait.Seconds(NewRecordDelay);
+            ShowNewRecord();
+        }
+
+        PlaceWalls();
+        ActivateCloud();
+    }
+
+    /// <summary>The banner of the current world.</summary>
+    public WorldBanner GetWorldBanner() => WorldBanner.For(IsInTutorialWorld, IsFirstRun, WorldIndex,
+        Replays?.IsUsingCutsceneMode ?? false, Progress.IsRareWorld(CurrentWorld));
+
+    /// <summary>"New Record!" rises beside the world's text, once per scene, when the run goes further than ever.</summary>
+    private void ShowNewRecord()
+    {
+        if (PopupTextRef == null) return;
+        var popup = PoolManager.Instance!.GetPooledObject(PopupTextRef).GetComponent<ScorePopupText>()!;
+        if (WorldCanvas != null) popup.Transform.SetParent(WorldCanvas.Transform);
+        var fontSize = _worldTextGO.Exists() && _worldTextGO!.GetComponent<WorldText>() is { } label
+            ? label.Size * ScorePopupText.POINTS_PER_UNIT
+            : popup.GetStartFontSize();
+        popup.Reset(ScriptLocalization.Get(NewRecordTerm), fontSize);
+        popup.Initialize(NewRecordSpeed, popup.GetStartMoveAmount(), Grid.Origin + TextOffset + s_newRecordOffset,
+            PopupTextRef.Transform.LocalScale * NewRecordScale);
+    }
+
+    private void ShowWorldText(string text)
+    {
+        if (TextRef == null || WorldCanvas == null) return;
+        _worldTextGO = SceneObject.Instantiate(TextRef, WorldCanvas.Transform);
+        _worldTextGO.Transform.LocalScale = Vector3.One;
+        _worldTextGO.Transform.Position = Grid.Origin + TextOffset;
+        if (_worldTextGO.GetComponent<WorldText>() is { } label) label.Text = text;
+    }
+
+    /// <summary>The side walls stand only beside narrow worlds.</summary>
+    private void PlaceWalls()
+    {
+        var small = IsSmall;
+        PlaceWall(WallLeft, -1, small);
+        PlaceWall(WallRight, 1, small);
+    }
+
+    private void PlaceWall(SceneObject? wall, int side, bool shown)
+    {
+        if (wall == null) return;
+        wall.SetActive(shown);
+        wall.Transform.Position = WorldPlacement.Wall(Grid.Origin, Grid.Width, side);
+    }
+
+    /// <summary>Shows the cloud below the current world.</summary>
+    public void ActivateCloud()
+    {
+        if (TutorialCloud == null) return;
+        TutorialCloud.SetActive(true);
+        TutorialCloud.Transform.Position = WorldPlacement.Cloud(Grid.Origin, Grid.Height);
+    }
+
+    /// <summary>
+    /// A world or level is done: listeners hear of it (a designed puzzle level is cleaned up
+    /// instead), the count of finished levels rises, and the completion sequence takes over.
+    /// </summary>
+    public void FinishWorld()
+    {
+        if (GameMode != GameMode.PUZZLE || IsInTutorialWorld)
+        {
+            WorldFinishedEvent?.Invoke();
+        }
+        else
+        {
+            CleanupWorld();
+            Runtime.FindFirst<IPauseButton>()?.SceneObject.SetActive(false);
+            Runtime.FindFirst<IRunCamera>()?.SetForceSceneTransition(true);
+        }
+        if (ActivePlayer != null) ActivePlayer.IsPlaying = false;
+        Prefs.SetInt(LevelsCompletedKey, Prefs.GetInt(LevelsCompletedKey) + 1);
+        Prefs.Save();
+        Runtime.FindFirst<ICompletionSequence>()?.PlayLevelCompleteAnim();
+    }
+
+    /// <summary>Prepares and generates the next world of the run below the player at newPos.</summary>
+    public void CreateNewWorld(Vector3 newPos)
+    {
+        Grid.Origin = WorldPlacement.NextWorldOrigin(newPos);
+        // The first child stays; whatever the last world left under the run manager goes.
+        for (var i = Transform.ChildCount - 1; i >= 1; i--) SceneObject.Destroy(Transform.GetChild(i).SceneObject);
+        GenerateArea((WorldData?)null);
+
+        // The player keeps falling at full speed into the new world, and the camera keeps up.
+        ActivePlayer?.FallAtTerminalVelocity();
+        Runtime.FindFirst<IRunCamera>()?.SetVelocity();
+    }
+
+    /// <summary>
+    /// Removes the current world's objects: the world root hidden and reset, the world text, walls,
+    /// designed level and special object gone, every child of the root destroyed, the exit trigger
+    /// hidden. The grid stays until the next world replaces it.
+    /// </summary>
+    public void CleanupWorld()
+    {
+        if (WorldChild != null)
+        {
+            WorldChild.SetActive(false);
+            WorldChild.Transform.LocalPosition = Vector3.Zero;
+        }
+        _finishedSpawning = false;
+        Builder.ReleaseChunkMeshes(Grid.Chunks);
+        Grid.ForgetChunks();
+
+        if (_worldTextGO.Exists()) SceneObject.Destroy(_worldTextGO);
+        WallLeft?.SetActive(false);
+        WallRight?.SetActive(false);
+        if (DesignedLevelRef.Exists()) SceneObject.Destroy(DesignedLevelRef);
+        if (_specialObject.Exists()) SceneObject.Destroy(_specialObject);
+        if (WorldChild != null)
+            foreach (var child in WorldChild.Transform.Children) SceneObject.Destroy(child.SceneObject);
+
+        NewLevelTrigger?.SceneObject.SetActive(false);
+        if (GameMode == GameMode.CHALLENGE) TutorialCloud?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Places the designed level to play next: the previous level goes, the mode becomes puzzle,
+    /// play is on, and the level stands one world index below the current one (−1 for the
+    /// tutorial). Building the level into the grid comes with designed levels.
+    /// </summary>
+    public void SpawnDesignedLevel()
+    {
+        if (DesignedLevelRef.Exists()) SceneObject.Destroy(DesignedLevelRef);
+        Seed = 0;
+        GameMode = GameMode.PUZZLE;
+        IsPlaying = true;
+        Progress.WorldIndex--;
+    }
+
+    /// <summary>
+    /// Measures a piece of ground (a designed level, the house, moved ground) and indexes its tiles
+    /// in a new grid. Without changeParentPos (ground that moved) the cloud and exit trigger follow it.
+    /// </summary>
+    public void UpdateGroundPositions(SceneObject parentGO, bool changeParentPos)
+    {
+        if (!Grid.Measure(parentGO, SpawnPos, changeParentPos) || changeParentPos) return;
+        ActivateCloud();
+        if (NewLevelTrigger == null) return;
+        NewLevelTrigger.SceneObject.SetActive(true);
+        NewLevelTrigger.ResetTrigger(Grid.Origin + new Vector3(0, -(Grid.Height + 20), 0));
+    }
+
+    /// <summary>Where the player is: the designed level, the world being played, the first world in the first run, else "House".</summary>
+    public string GetLocationName() => LocationName(GameMode, DesignedLevelRef, IsPlaying, CurrentWorld, IsFirstRun, Progress.FirstWorld);
+
+    public static string LocationName(GameMode mode, SceneObject? designedLevel, bool playing, WorldData? currentWorld, bool firstRun, WorldData? firstWorld)
+    {
+        if (mode == GameMode.PUZZLE && designedLevel.Exists()) return designedLevel!.Name;
+        if (playing && currentWorld != null) return currentWorld.Name;
+        if (firstRun && firstWorld != null) return firstWorld.Name;
+        return "House";
+    }
+
+    /// <summary>(active player x, origin y, origin z): where the backdrop layers hang.</summary>
+    public Vector3 GetParallaxOffset() => new(ActivePlayerPosition.X, Grid.Origin.Y, Grid.Origin.Z);
+
+    private Vector3 ActivePlayerPosition => ActivePlayer != null ? ActivePlayer.Transform.Position : Vector3.Zero;
+
+    // The world's records and choice, kept where the rest of the game asks for them.
+
+    public void LoadWorldInfo() => Progress.Load();
+    public void SaveWorldInfo() => Progress.Save();
+    public WorldInfo? GetWorldInfo(WorldData? worldData) => Progress.GetWorldInfo(worldData);
+    public WorldData? GetWorld(string worldName) => Progress.GetWorld(worldName);
+    public int GetWorldIndex(WorldData worldData) => Progress.GetWorldIndex(worldData);
+    public void SetWorldIndex(int index, bool isSpecial) => Progress.SetWorldIndex(index, isSpecial);
+    public WorldData? GetNextWorld() => Progress.GetNextWorld();
+    public WorldData? GetRareWorldOf(WorldData? worldData) => Progress.GetRareWorldOf(worldData);
+    public bool GetIfUnlockedWorld(WorldData? worldData) => Progress.GetIfUnlockedWorld(worldData);
+    public int GetRareWorldProgress(WorldData? worldData) => Progress.GetRareWorldProgress(worldData);
+    public void UnlockWorld(WorldData? worldData) => Progress.UnlockWorld(worldData);
+
+    /// <summary>Books a completed world (the completion sequence calls it).</summary>
+    public void UpdateLevelProgress() =>
+        Progress.UpdateLevelProgress(IsFirstRun, HatSlots.SelectedHatNames, () => Runtime.FindFirst<IHouse>()?.CheckUnlockConditions());
+
+    /// <summary>Counts a death in the current world (the active player dies while its run is recorded).</summary>
+    public void AddWorldDeath() => Progress.AddWorldDeath(() => Runtime.FindFirst<IHouse>()?.CheckUnlockConditions());
+
+    // The tile grid's queries, kept where the rest of the game asks for them.
+
+    public void CalculateIndex(Vector3 position, out int indexX, out int indexY) => Grid.CalculateIndex(position, out indexX, out indexY);
+    public Vector3 CalculatePosition(int indexX, int indexY) => Grid.CalculatePosition(indexX, indexY);
+    public GroundObject? GetGroundObject(int indexX, int indexY) => Grid.TileAt(indexX, indexY);
+    public GroundObject? GetGroundObject(Vector3 position) => Grid.TileAt(position);
+    public bool GetIsBlockingTile(int indexX, int indexY) => Grid.IsBlocking(indexX, indexY);
+    public bool GetIsBlockingTile(Vector3 position) => Grid.IsBlocking(position);
+    public bool GetIsBlockingTile(int indexX, int indexY, RunPlayer player) => Grid.IsBlocking(indexX, indexY, player);
+    public bool GetIsBlockingTile(Vector3 position, RunPlayer player) => Grid.IsBlocking(position, player);
+    public GroundObject? GetNextDropOptimized(int indexX, int indexY) => TileDrops.NextDropOptimized(Grid, indexX, indexY);
+    public GroundObject? GetNextDrop(int indexX, int indexY) => TileDrops.NextDrop(Grid, indexX, indexY);
+    public List<GroundObject>? GetPath(GroundObject? startObject, int depth) => Grid.GetPath(startObject, depth);
+    public float GetHeightRatio(SceneObject target) => Grid.GetHeightRatio(target);
+    public void DestroyChunk(int indexX, int indexY, bool deleteObj) => Grid.DestroyChunk(indexX, indexY, deleteObj);
+    public int GetRandomInt(int min, int max) => Grid.Random!.Next(min, max);
+    public Vector3 WorldOffset => Grid.Origin;
+
+    // Culling, kept where the rest of the game asks for it.
+
+    /// <summary>Asks the coins around the active player to rattle in the next step (the player has landed heavily).</summary>
+    public void QueueRattle() => Culler.QueueRattle();
+
+    /// <summary>Adds a chasing animal to the players whose surroundings stay active.</summary>
+    public void OnAnimalAggroed(RunPlayer pinata) => Culler.TrackedTargets.Add(pinata);
 }

@@ -7,7 +7,7 @@ namespace Pebblenook;
 /// One ground tile of a world, the hub or a designed level: its grid cell, the level object
 /// standing on it and its reachability links. Special ground derives from it.
 /// </summary>
-public class GroundObject : Component
+public class GroundObject : Component, ILinkRecorder<GroundObject>
 {
     /// <summary>Objects spawned on a tile stand on its top face.</summary>
     public const float SPAWN_HEIGHT = 0.5f;
@@ -37,27 +37,25 @@ public class GroundObject : Component
         var child = SceneObject.Instantiate(childRef, Transform, keepWorld: true);
         child.Transform.Position = Transform.Position + new Vector3(0, SPAWN_HEIGHT, 0);
         m_spawnedObj = child;
-        m_hasSpikes = child.GetComponent<SpikeController>() != null;
+        m_hasSpikes = child.GetComponent<ISpikes>() != null;
     }
 
     /// <summary>Whether the tile stops this player; plain ground asks the tile itself.</summary>
-    public virtual bool GetIsBlocked(PlayerController player) => GetIsBlocked();
+    public virtual bool GetIsBlocked(RunPlayer player) => GetIsBlocked();
 
     /// <summary>Plain ground always blocks.</summary>
     public virtual bool GetIsBlocked() => true;
 
+    /// <summary>Where a player standing on this tile can drop to; world generation reads it from the template.</summary>
+    public virtual TileLinkRule LinkRule => TileLinkRule.Sides;
+
     /// <summary>
-    /// The tiles a player standing here can drop to: the first tile in the column to the left,
-    /// then to the right, looking down from the row the player stands in. A spiked tile has none.
-    /// The reachability pass relies on left coming before right.
+    /// Finds and records the tiles a player standing here can drop to by the tile's rule (plain
+    /// ground: the first tile in the column to the left, then to the right, looking down from the
+    /// row the player stands in; a spiked tile has none), appending them to the list when one is given.
     /// </summary>
-    public virtual void GetLinkedObjects(ChunkManager chunkManager, List<GroundObject>? linkedObjects)
-    {
-        if (m_hasSpikes) return;
-        var row = Math.Max(0, m_indexY - 1);
-        LinkTo(chunkManager.GetNextDropOptimized(m_indexX - 1, row), linkedObjects);
-        LinkTo(chunkManager.GetNextDropOptimized(m_indexX + 1, row), linkedObjects);
-    }
+    public void GetLinkedObjects(ITileCells<GroundObject> grid, List<GroundObject>? linkedObjects) =>
+        TileLinks.Gather(LinkRule, grid, m_indexX, m_indexY, m_hasSpikes, this, linkedObjects);
 
     public bool GetHasSpikes() => m_hasSpikes;
 
@@ -83,11 +81,5 @@ public class GroundObject : Component
 
     public void AddLinkFrom(GroundObject g) => m_nodeLinks.m_fromNodes.Enqueue(g);
 
-    private void LinkTo(GroundObject? g, List<GroundObject>? linkedObjects)
-    {
-        if (g == null) return;
-        linkedObjects?.Add(g);
-        AddLinkTo(g);
-        m_toLinks.Add(g);
-    }
+    void ILinkRecorder<GroundObject>.AddOutgoingLink(GroundObject target) => m_toLinks.Add(target);
 }

@@ -9,6 +9,6 @@ public sealed class StartGameTrigger : Component
     {
         if (!other.CompareTag("Player") || other.GetComponent<PlayerController>() is not { } player) return;
         var chunkManager = ChunkManager.Instance!;
-        if (player == chunkManager.m_activePlayer) chunkManager.StartGame();
+        if (player == chunkManager.ActivePlayer) chunkManager.StartGame();
     }
 }

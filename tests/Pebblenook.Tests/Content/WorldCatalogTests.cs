@@ -15,21 +15,21 @@ public sealed class WorldCatalogTests : IDisposable
     [Fact]
     public void The_world_names_are_fixed()
     {
-        Assert.Equal(["GardenWorld", "BurrowWorld", "FrostWorld", "DuneWorld", "EmberWorld"], _manager.m_worlds.Select(w => w.Name));
+        Assert.Equal(["GardenWorld", "BurrowWorld", "FrostWorld", "DuneWorld", "EmberWorld"], _manager.Progress.Worlds.Select(w => w.Name));
         Assert.Equal(["GardenRareWorld", "BurrowRareWorld", "FrostRareWorld", "DuneRareWorld", "EmberRareWorld"],
-            _manager.m_specialWorlds.Select(w => w!.Name));
-        Assert.Equal("FirstWorld", _manager.m_firstWorld!.Name);
-        Assert.Equal(["ChallengeWorld"], _manager.m_eventWorlds.Select(w => w.Name));
-        Assert.Equal("TutorialWorld", _manager.m_designedWorld!.Name);
+            _manager.Progress.SpecialWorlds.Select(w => w!.Name));
+        Assert.Equal("FirstWorld", _manager.Progress.FirstWorld!.Name);
+        Assert.Equal(["ChallengeWorld"], _manager.Progress.EventWorlds.Select(w => w.Name));
+        Assert.Equal("TutorialWorld", _manager.Progress.DesignedWorld!.Name);
     }
 
     [Fact]
     public void Every_generated_world_passes_the_load_check_and_has_its_own_palette()
     {
-        var generated = _manager.m_worlds.Concat(_manager.m_specialWorlds.OfType<WorldData>()).Append(_manager.m_firstWorld!).Concat(_manager.m_eventWorlds).ToList();
+        var generated = _manager.Progress.Worlds.Concat(_manager.Progress.SpecialWorlds.OfType<WorldData>()).Append(_manager.Progress.FirstWorld!).Concat(_manager.Progress.EventWorlds).ToList();
 
         Assert.All(generated, w => Assert.Empty(w.FindProblems()));
-        Assert.All(generated, w => Assert.Same(_manager.m_worlds[0].m_groundObjects[0], w.m_groundObjects[0]));
+        Assert.All(generated, w => Assert.Same(_manager.Progress.Worlds[0].m_groundObjects[0], w.m_groundObjects[0]));
         Assert.Equal(generated.Count, generated.Select(w => w.m_startColour).Distinct().Count());
         Assert.Empty(_game.Errors);
     }
@@ -37,8 +37,8 @@ public sealed class WorldCatalogTests : IDisposable
     [Fact]
     public void Every_world_has_bands_and_hazard_entries_with_usable_weights()
     {
-        var all = _manager.m_worlds.Concat(_manager.m_specialWorlds.OfType<WorldData>()).Append(_manager.m_firstWorld!).Concat(_manager.m_eventWorlds)
-            .Append(_manager.m_designedWorld!);
+        var all = _manager.Progress.Worlds.Concat(_manager.Progress.SpecialWorlds.OfType<WorldData>()).Append(_manager.Progress.FirstWorld!).Concat(_manager.Progress.EventWorlds)
+            .Append(_manager.Progress.DesignedWorld!);
 
         Assert.All(all, w =>
         {
@@ -51,7 +51,7 @@ public sealed class WorldCatalogTests : IDisposable
     [Fact]
     public void The_ground_templates_are_blocking_tiles_kept_out_of_play()
     {
-        var tile = _manager.m_worlds[0].m_groundObjects[0];
+        var tile = _manager.Progress.Worlds[0].m_groundObjects[0];
 
         Assert.NotNull(tile.GetComponent<GroundObject>());
         Assert.False(tile.ActiveInHierarchy);

@@ -16,12 +16,6 @@ public sealed class MonoSingletonTests : IDisposable
         protected override void OnFrame() => Frames++;
     }
 
-    /// <summary>A manager whose set-up fails before it registers.</summary>
-    public sealed class BrokenManager : MonoSingleton<BrokenManager>
-    {
-        protected override void OnCreated() => throw new InvalidOperationException("no set-up");
-    }
-
     [Fact]
     public void The_first_created_manager_wins_and_the_second_keeps_running_unregistered()
     {
@@ -34,9 +28,9 @@ public sealed class MonoSingletonTests : IDisposable
     }
 
     [Fact]
-    public void Exists_finds_and_registers_a_manager_of_the_scene_but_never_makes_one()
+    public void Find_finds_and_registers_a_manager_of_the_scene_but_never_makes_one()
     {
-        Assert.False(SampleManager.exists);
+        Assert.Null(SampleManager.Find());
         Assert.Empty(_game.Runtime.FindAll<SampleManager>());
 
         var first = _game.Create("First").AddComponent<SampleManager>();
@@ -45,27 +39,29 @@ public sealed class MonoSingletonTests : IDisposable
         _game.Host.Step();
         Assert.Null(_game.Runtime.Singletons.Get<SampleManager>());
 
-        Assert.True(SampleManager.exists);
+        Assert.NotNull(SampleManager.Find());
         Assert.Same(second, _game.Runtime.Singletons.Get<SampleManager>());
     }
 
     [Fact]
-    public void Instance_makes_a_named_manager_when_none_exists_and_a_new_one_after_it_was_destroyed()
+    public void Instance_never_makes_a_manager_it_logs_the_error_and_gives_none()
     {
-        var made = SampleManager.Instance!;
-        Assert.Equal(nameof(SampleManager), made.Name);
+        Assert.Null(SampleManager.Instance);
 
-        SceneObject.Destroy(made.SceneObject);
-        _game.Host.Step();
-
-        var remade = SampleManager.Instance!;
-        Assert.NotSame(made, remade);
+        Assert.Empty(_game.Runtime.FindAll<SampleManager>());
+        Assert.Contains("Error creating: SampleManager", _game.Errors);
     }
 
     [Fact]
-    public void A_manager_that_cannot_be_made_logs_the_error_and_gives_none()
+    public void A_destroyed_manager_leaves_its_slot_and_the_next_one_of_the_scene_takes_it()
     {
-        Assert.Null(BrokenManager.Instance);
-        Assert.Contains("Error creating: BrokenManager", _game.Errors);
+        var first = _game.Create("First").AddComponent<SampleManager>();
+        Assert.Same(first, SampleManager.Instance);
+
+        SceneObject.Destroy(first.SceneObject);
+        var second = _game.Create("Second").AddComponent<SampleManager>();
+        _game.Host.Step();
+
+        Assert.Same(second, SampleManager.Instance);
     }
 }

@@ -1,13 +1,14 @@
 using System.Numerics;
 using Pebblenook.Engine;
-using Pebblenook.Tests.UI;
+
+using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Level;
 
 /// <summary>Who takes pickups and what a taken coin does: pay, flash, tell the active player, go.</summary>
 public sealed class PickupTests : IDisposable
 {
-    private readonly HubScene _scene = new();
+    private readonly GameScene _scene = new();
     private readonly PickupTemplates _templates;
 
     public PickupTests()
@@ -41,7 +42,7 @@ public sealed class PickupTests : IDisposable
             case Taker.Racer: return Make<PlayerController>("Racer");
             default:
                 var player = Make<PlayerController>("ActivePlayer");
-                _scene.Manager.m_activePlayer = player;
+                _scene.Manager.ActivePlayer = player;
                 if (taker == Taker.UntaggedActivePlayer) player.SceneObject.Tag = "Untagged";
                 return player;
         }

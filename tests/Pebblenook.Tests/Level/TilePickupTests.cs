@@ -7,7 +7,7 @@ namespace Pebblenook.Tests.Level;
 /// <summary>Pickups that use the tiles around them: coin trails, ordered coins and eggs, on a small grid.</summary>
 public sealed class TilePickupTests : IDisposable
 {
-    private readonly TileGrid _grid = new(width: 8, height: 12);
+    private readonly GridScene _grid = new(width: 8, height: 12);
     private readonly PickupTemplates _templates;
     private readonly PlayerController _player;
 
@@ -22,7 +22,10 @@ public sealed class TilePickupTests : IDisposable
         player.AddComponent<RigidBody>().Kind = BodyKind.Kinematic;
         player.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 0.8f);
         _player = player.AddComponent<PlayerController>();
-        _grid.Manager.m_activePlayer = _player;
+        _grid.Manager.ActivePlayer = _player;
+        var managers = _grid.Game.Create("Managers");
+        managers.AddComponent<CoinManager>();
+        managers.AddComponent<PoolManager>();
     }
 
     public void Dispose() => _grid.Dispose();
@@ -132,7 +135,7 @@ public sealed class TilePickupTests : IDisposable
     [InlineData(true, false)]
     public void A_blue_egg_under_a_low_ceiling_goes_except_in_a_puzzle_level(bool puzzle, bool gone)
     {
-        if (puzzle) _grid.Manager.SetGameMode(GameMode.PUZZLE);
+        if (puzzle) _grid.Manager.GameMode = GameMode.PUZZLE;
         var ground = _grid.Tile(2, 5);
         _grid.Tile(2, 3);
         var egg = Place<EggPickup>(_templates.BlueEgg, ground);

@@ -1,12 +1,13 @@
 using Pebblenook.Engine;
-using Pebblenook.Tests.UI;
+
+using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Level;
 
 /// <summary>The coin wallet: payouts into wallet, score and breakdown, the high score, spending, buying and the stored keys.</summary>
 public sealed class WalletTests : IDisposable
 {
-    private readonly HubScene _scene = new();
+    private readonly GameScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
 
@@ -55,13 +56,13 @@ public sealed class WalletTests : IDisposable
     [InlineData(true, 7, 70)]
     public void Puzzle_levels_pay_nothing_except_in_the_tutorial(bool tutorial, int coins, int score)
     {
-        _scene.Manager.SetGameMode(GameMode.PUZZLE);
-        _scene.Manager.m_firstRun = tutorial;
-        _scene.Manager.m_worldIndex = -1;
+        using var scene = new GameScene(newPlayer: tutorial);
+        scene.Manager.GameMode = GameMode.PUZZLE;
+        scene.Manager.Progress.WorldIndex = -1;
 
-        Wallet.AddScore(7, ConditionType.COIN, true);
+        scene.Wallet.AddScore(7, ConditionType.COIN, true);
 
-        Assert.Equal((coins, score), (Wallet.GetCoinCount(), Wallet.GetScore()));
+        Assert.Equal((coins, score), (scene.Wallet.GetCoinCount(), scene.Wallet.GetScore()));
     }
 
     [Theory]
@@ -95,12 +96,13 @@ public sealed class WalletTests : IDisposable
     [Fact]
     public void The_first_run_sets_the_high_score_without_a_notice()
     {
-        _scene.Manager.m_firstRun = true;
+        using var scene = new GameScene(newPlayer: true);
+        Assert.True(scene.Manager.IsFirstRun);
 
-        Wallet.AddScore(1, ConditionType.COIN, true);
+        scene.Wallet.AddScore(1, ConditionType.COIN, true);
 
-        Assert.True(Wallet.GetHasHighScore());
-        Assert.Empty(_scene.Game.Runtime.FindAll<ScorePopupText>());
+        Assert.True(scene.Wallet.GetHasHighScore());
+        Assert.Empty(scene.Game.Runtime.FindAll<ScorePopupText>());
     }
 
     [Fact]
@@ -162,6 +164,6 @@ public sealed class WalletTests : IDisposable
         Wallet.ClearData();
 
         Assert.Equal((0, 4), (Wallet.GetFurthestWorldUnclamped(), Wallet.GetFurthestWorld()));
-        Assert.True(ChunkManager.s_wipedData);
+        Assert.True(SessionFlags.WipedData);
     }
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pebblenook.Engine;
-using Pebblenook.Tests.UI;
+
+using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Loop;
 
@@ -15,7 +16,7 @@ public sealed class FirstLoopTests : IDisposable
     /// A player outside the experience split, whose run ends in the death scene straight away;
     /// new players see the level-up tally first, which has no screen of its own yet.
     /// </summary>
-    private readonly HubScene _scene = new(split: 'A');
+    private readonly GameScene _scene = new(split: 'A');
 
     public void Dispose() => _scene.Dispose();
 
@@ -26,10 +27,10 @@ public sealed class FirstLoopTests : IDisposable
     public void Start_fall_collect_die_revive_die_and_land_back_in_the_hub_with_the_score_kept()
     {
         Assert.True(_scene.Host.StepUntil(IsStandingStill, maxFrames: 300), "the player never landed on the hub");
-        Assert.False(Manager.GetIsPlaying());
+        Assert.False(Manager.IsPlaying);
 
-        Assert.True(Play(Manager.GetIsPlaying, maxFrames: 600), "walking right never reached the start");
-        Assert.True(Play(() => Manager.GetIsWorldActive() && _scene.Wallet.GetRunCoins() >= 3, maxFrames: 6_000),
+        Assert.True(Play(() => Manager.IsPlaying, maxFrames: 600), "walking right never reached the start");
+        Assert.True(Play(() => Manager.IsWorldActive && _scene.Wallet.GetRunCoins() >= 3, maxFrames: 6_000),
             $"no coins taken on the way down: {_scene.Wallet.GetRunCoins()}");
 
         Die();
@@ -49,18 +50,18 @@ public sealed class FirstLoopTests : IDisposable
         Die();
         Assert.True(_scene.WaitForReload(maxFrames: 1_200), "the death scene never brought the hub back");
 
-        Assert.False(Manager.GetIsPlaying());
+        Assert.False(Manager.IsPlaying);
         Assert.True(_scene.Host.StepUntil(IsStandingStill, maxFrames: 300), "the player never landed on the hub again");
         Assert.Equal(HubLayout.GROUND_ROW + 1, MathF.Round(Player.Transform.Position.Y));
         Assert.Equal((score, coins), (_scene.Wallet.GetHighscore(), _scene.Wallet.GetCoinCount()));
         Assert.Equal("Best " + score.ToString("N0", CultureInfo.InvariantCulture), _scene.Wallet.m_highScoreHudText!.Text);
         Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DISPLAY_EVENT));
-        Assert.Equal(1, Manager.GetRunCount());
+        Assert.Equal(1, Manager.RunCount);
         Assert.Empty(_scene.Game.Errors);
     }
 
     private bool IsStandingStill() =>
-        Player.GetIsGrounded() && !Player.GetIsMoving() && MathF.Abs(Player.GetRigidBody()!.Velocity.Y) < 0.01f;
+        Player.IsGrounded && !Player.GetIsMoving() && MathF.Abs(Player.GetRigidBody()!.Velocity.Y) < 0.01f;
 
     /// <summary>Plays until the condition holds: whenever the player stands still it taps the key of its next step.</summary>
     private bool Play(Func<bool> until, int maxFrames)
@@ -77,9 +78,9 @@ public sealed class FirstLoopTests : IDisposable
     /// <summary>In the hub: to the right, off the island. In a world: along the shortest way down.</summary>
     private int NextStep()
     {
-        if (!Manager.GetIsWorldActive()) return 1;
+        if (!Manager.IsWorldActive) return 1;
         Manager.CalculateIndex(Player.Transform.Position, out var x, out var y);
-        var step = WayDown.FirstStep(Manager, x, y);
+        var step = WayDown.FirstStep(Manager.Grid, x, y);
         return step == 0 ? 1 : step;
     }
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
+using Pebblenook.Tests.Support;
+
 namespace Pebblenook.Tests.Player;
 
 public sealed class CameraTests : IDisposable
@@ -77,7 +79,7 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void No_death_circle_in_a_puzzle_level()
     {
-        _world.Manager.SetGameMode(GameMode.PUZZLE);
+        _world.Manager.GameMode = GameMode.PUZZLE;
         _world.Player.m_health = 1;
         _world.Player.Kill(DeathCause.GHOST);
         _world.Host.StepSeconds(1f);

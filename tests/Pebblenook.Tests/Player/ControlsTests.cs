@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
+using Pebblenook.Tests.Support;
+
 namespace Pebblenook.Tests.Player;
 
 /// <summary>The on-screen controls in a 450 x 800 window, with the mouse as the touch pointer.</summary>
@@ -25,7 +27,7 @@ public sealed class ControlsTests : IDisposable
         _controls = new SceneObject("Controls", canvas.Scene);
         _controls.Transform.SetParent(canvas.Transform, keepWorld: false);
         ControlsLayout.Build(_controls);
-        _world.Manager.m_controlsParent = _controls;
+        _world.Manager.ControlsParent = _controls;
         Host.Step();
     }
 

@@ -1,3 +1,5 @@
+using Pebblenook.Tests.Support;
+
 namespace Pebblenook.Tests.Player;
 
 public sealed class HealthTests : IDisposable

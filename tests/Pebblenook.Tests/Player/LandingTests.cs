@@ -1,3 +1,5 @@
+using Pebblenook.Tests.Support;
+
 namespace Pebblenook.Tests.Player;
 
 public sealed class LandingTests
@@ -18,11 +20,11 @@ public sealed class LandingTests
         world.Player.Move(PlayerWorld.Right);
         var lowest = float.MaxValue;
         var steps = 0;
-        while (world.Player.GetIsMoving() || !world.Player.GetIsGrounded() || steps < 10)
+        while (world.Player.GetIsMoving() || !world.Player.IsGrounded || steps < 10)
         {
             world.Host.Step();
             if (!world.Player.GetIsMoving()) lowest = MathF.Min(lowest, world.Player.GetScale().Y);
-            if (world.Player.GetIsGrounded()) steps++;
+            if (world.Player.IsGrounded) steps++;
         }
 
         Assert.Equal((1, rows), world.Cell);
@@ -36,7 +38,7 @@ public sealed class LandingTests
         var face = world.Player.SceneObject.GetComponentInChildren<FaceController>()!.SceneObject.GetComponent<Engine.Animator>()!;
 
         world.Player.Move(PlayerWorld.Right);
-        world.Host.StepUntil(() => world.Player.GetIsGrounded() && !world.Player.GetIsMoving());
+        world.Host.StepUntil(() => world.Player.IsGrounded && !world.Player.GetIsMoving());
         world.Host.Step();
 
         Assert.Equal(FaceController.LAND_ANIM, face.CurrentStateName);
@@ -49,7 +51,7 @@ public sealed class LandingTests
 
         world.Player.Move(PlayerWorld.Right);
         var fastest = 0f;
-        while (!world.Player.GetIsGrounded() || world.Player.GetIsMoving())
+        while (!world.Player.IsGrounded || world.Player.GetIsMoving())
         {
             world.Host.Step();
             fastest = MathF.Min(fastest, world.Player.GetRigidBody()!.Velocity.Y);
@@ -69,6 +71,6 @@ public sealed class LandingTests
         world.Host.Step(60);
 
         Assert.Equal(world.Player.Transform.Position.Y, racer.Transform.Position.Y, 2);
-        Assert.True(racer.GetIsGrounded());
+        Assert.True(racer.IsGrounded);
     }
 }

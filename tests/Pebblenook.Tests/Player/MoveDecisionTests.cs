@@ -1,5 +1,7 @@
 using Pebblenook.Engine;
 
+using Pebblenook.Tests.Support;
+
 namespace Pebblenook.Tests.Player;
 
 public sealed class MoveDecisionTests

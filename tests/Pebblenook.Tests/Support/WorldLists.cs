@@ -14,24 +14,27 @@ public sealed class WorldLists : IDisposable
         Manager.Enabled = false;
         _ground = Game.Create("Ground");
         _ground.AddComponent<GroundObject>();
-        Manager.m_worlds = Enumerable.Range(0, normalWorlds).Select(i => World($"N{i}")).ToList();
-        Manager.m_specialWorlds = Enumerable.Range(0, rareWorlds).Select(i => (WorldData?)World($"R{i}")).ToList();
+        Progress.Worlds = Enumerable.Range(0, normalWorlds).Select(i => World($"N{i}")).ToList();
+        Progress.SpecialWorlds = Enumerable.Range(0, rareWorlds).Select(i => (WorldData?)World($"R{i}")).ToList();
     }
 
     public GameTestHost Game { get; }
     public ChunkManager Manager { get; }
+    public WorldProgress Progress => Manager.Progress;
 
     public WorldData World(string name) => new() { Name = name, m_groundObjects = [_ground] };
 
-    public WorldData Normal(int i) => Manager.m_worlds[i];
-    public WorldData Rare(int i) => Manager.m_specialWorlds[i]!;
+    public WorldData Normal(int i) => Progress.Worlds[i];
+    public WorldData Rare(int i) => Progress.SpecialWorlds[i]!;
 
     /// <summary>Loads the records and sets how often each named world was beaten.</summary>
     public void Beaten(params (string Name, int Times)[] counts)
     {
-        Manager.LoadWorldInfo();
-        foreach (var (name, times) in counts) Manager.m_worldInfoContainer!.GetWorldInfo(name)!.m_timesDefeated = times;
+        Progress.Load();
+        foreach (var (name, times) in counts) Progress.GetWorldInfo(Find(name))!.m_timesDefeated = times;
     }
+
+    private WorldData Find(string name) => Progress.GetWorld(name) ?? throw new ArgumentException($"no world {name}");
 
     public void Dispose() => Game.Dispose();
 }

@@ -27,7 +27,7 @@ public sealed class DeathSceneTests : IDisposable
         Assert.Equal(bar ? -ScreensLayout.BLACK_BAR_HEIGHT : 0f, RectTransform.Of(cover.SceneObject).OffsetMax.Y);
         Assert.Equal(1f, cover.m_deathImage!.Alpha);
 
-        Assert.True(_game.Host.StepUntil(() => ChunkManager.exists && ChunkManager.Instance != first, maxFrames: 60));
+        Assert.True(_game.Host.StepUntil(() => ChunkManager.Find() is { } current && current != first, maxFrames: 60));
         Assert.NotNull(_game.Runtime.Scenes.GetSceneByName(GameScenes.DEATH_SCENE_NAME));
         Assert.True(_game.Host.StepUntil(() => _game.Runtime.Scenes.GetSceneByName(GameScenes.DEATH_SCENE_NAME) == null, maxFrames: 60));
         Assert.Equal(GameScenes.GAME_SCENE_NAME, _game.Runtime.Scenes.ActiveScene.Name);

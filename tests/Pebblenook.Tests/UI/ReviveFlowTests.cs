@@ -1,11 +1,13 @@
 using Pebblenook.Engine;
 
+using Pebblenook.Tests.Support;
+
 namespace Pebblenook.Tests.UI;
 
 /// <summary>The revive screen's offer, the free revive with its thank-you text, the end of a run and the death transition.</summary>
 public sealed class ReviveFlowTests : IDisposable
 {
-    private HubScene _scene = new();
+    private GameScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
 
@@ -21,7 +23,7 @@ public sealed class ReviveFlowTests : IDisposable
     [InlineData(GameMode.PUZZLE, false)]
     public void The_revive_screen_opens_once_a_moment_after_the_player_has_died_at_rest_but_never_in_a_puzzle_level(GameMode mode, bool opens)
     {
-        _scene.Manager.SetGameMode(mode);
+        _scene.Manager.GameMode = mode;
         _scene.KillPlayer();
 
         _scene.Host.StepSeconds(1f);
@@ -102,7 +104,8 @@ public sealed class ReviveFlowTests : IDisposable
     [Fact]
     public void The_first_run_has_no_offer()
     {
-        _scene.Manager.m_firstRun = true;
+        _scene.Dispose();
+        _scene = new GameScene(newPlayer: true);
 
         _scene.Die();
         _scene.Host.StepSeconds(1f);
@@ -114,11 +117,11 @@ public sealed class ReviveFlowTests : IDisposable
     [Fact]
     public void A_daily_challenge_death_finishes_the_world_instead()
     {
-        _scene.Manager.SetGameMode(GameMode.CHALLENGE);
+        _scene.Manager.GameMode = GameMode.CHALLENGE;
 
         _scene.Die();
 
-        Assert.Equal(1, Prefs.GetInt(ChunkManager.LEVELS_COMPLETED_KEY));
+        Assert.Equal(1, Prefs.GetInt(ChunkManager.LevelsCompletedKey));
         Assert.False(LevelUp.SceneObject.ActiveSelf);
     }
 
@@ -140,8 +143,8 @@ public sealed class ReviveFlowTests : IDisposable
         _scene.Host.Step(2);
         Assert.True(Revive.GetIsTransitionWaiting());
         Assert.True(_scene.WaitForReload());
-        Assert.True(ChunkManager.s_respawnFromHeight);
-        Assert.False(_scene.Manager.GetIsPlaying());
+        Assert.True(SessionFlags.RespawnFromHeight);
+        Assert.False(_scene.Manager.IsPlaying);
         Assert.Equal(25, _scene.Wallet.GetCoinCount());
     }
 
@@ -149,7 +152,7 @@ public sealed class ReviveFlowTests : IDisposable
     public void Outside_the_experience_split_ending_the_run_goes_straight_to_the_death_scene()
     {
         _scene.Dispose();
-        _scene = new HubScene(split: 'A');
+        _scene = new GameScene(split: 'A');
 
         _scene.Die();
         _scene.Host.StepSeconds(1.5f);

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
+using Pebblenook.Tests.Support;
+
 namespace Pebblenook.Tests.UI;
 
 /// <summary>The HUD's score texts and coin counter, the run counter, the floating score popups and the breakdown lines.</summary>
 public sealed class ScoreDisplayTests : IDisposable
 {
-    private readonly HubScene _scene = new();
+    private readonly GameScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
 
@@ -80,7 +82,7 @@ public sealed class ScoreDisplayTests : IDisposable
     [Fact]
     public void A_popup_rises_and_fades_on_real_time_through_a_freeze_and_is_back_in_the_pool_when_its_time_is_up()
     {
-        var template = _scene.Manager.m_popupTextRef!;
+        var template = _scene.Manager.PopupTextRef!;
         var pool = PoolManager.Instance!;
         var popup = pool.GetPooledObject(template).GetComponent<ScorePopupText>()!;
         popup.Reset("+50", 20f);
@@ -101,7 +103,7 @@ public sealed class ScoreDisplayTests : IDisposable
     [Fact]
     public void A_popup_with_a_target_moves_along_with_it()
     {
-        var popup = PoolManager.Instance!.GetPooledObject(_scene.Manager.m_popupTextRef!).GetComponent<ScorePopupText>()!;
+        var popup = PoolManager.Instance!.GetPooledObject(_scene.Manager.PopupTextRef!).GetComponent<ScorePopupText>()!;
         var target = _scene.Game.Create("Target").Transform;
         popup.Reset();
         popup.m_target = target;

@@ -142,9 +142,9 @@ public sealed class ScreenManagerTests : IDisposable
     {
         var manager = Manager(1000, 2200);
 
-        _runManager.SetIsPlaying(true);
+        _runManager.IsPlaying = true;
         _game.Host.Step();
-        _runManager.SetIsPlaying(false);
+        _runManager.IsPlaying = false;
         _game.Host.Step();
 
         Assert.False(manager.GetIsUsingBlackBar());

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
+using Pebblenook.Tests.Support;
+
 namespace Pebblenook.Tests.World;
 
 /// <summary>Only the chunks around the tracked players stay active; the ground near the active player is one merged mesh.</summary>
 public sealed class ChunkCullingTests : IDisposable
 {
-    private readonly RunScene _run = new();
+    private readonly GameScene _run = new();
 
     public void Dispose() => _run.Dispose();
 
@@ -17,23 +19,23 @@ public sealed class ChunkCullingTests : IDisposable
     private HashSet<(int, int)> ActiveChunks()
     {
         var active = new HashSet<(int, int)>();
-        for (var x = 0; x < Manager.m_gridWidth; x++)
-        for (var y = 0; y < Manager.m_gridHeight; y++)
-            if (Manager.GetChunk(x, y) is { ActiveSelf: true }) active.Add((x, y));
+        for (var x = 0; x <= Manager.Grid.Width / TileGrid.ChunkSizeX; x++)
+        for (var y = 0; y <= Manager.Grid.Height / TileGrid.ChunkSizeY; y++)
+            if (Manager.Grid.GetChunk(x, y) is { ActiveSelf: true }) active.Add((x, y));
         return active;
     }
 
     private HashSet<(int, int)> ExistingAround(IEnumerable<(int X, int Y)> cells) =>
-        cells.Where(c => Manager.GetChunk(c.X, c.Y) != null).ToHashSet();
+        cells.Where(c => Manager.Grid.GetChunk(c.X, c.Y) != null).ToHashSet();
 
     private static IEnumerable<(int, int)> Block(int cx, int cy) =>
         from dx in new[] { -1, 0, 1 } from dy in new[] { -1, 0, 1 } select (cx + dx, cy + dy);
 
     private int ShownTriangles() =>
-        Manager.m_activeMesh.m_surfaces.Sum(s => s.m_dummy.Exists() ? s.m_dummy!.GetComponent<MeshRenderer>()!.Mesh!.VertexCount / 3 : 0);
+        Manager.Culler.ShownMesh.m_surfaces.Sum(s => s.m_dummy.Exists() ? s.m_dummy!.GetComponent<MeshRenderer>()!.Mesh!.VertexCount / 3 : 0);
 
     private int BatchedTriangles(IEnumerable<(int X, int Y)> chunks) => chunks
-        .Select(c => Manager.GetChunk(c.X, c.Y)!.GetComponent<ChunkController>()!.GetBatchedMesh())
+        .Select(c => Manager.Grid.GetChunk(c.X, c.Y)!.GetComponent<ChunkController>()!.GetBatchedMesh())
         .Sum(mesh => mesh?.m_surfaces.Sum(s => s.m_triangles.Count) ?? 0);
 
     [Theory]
@@ -48,7 +50,7 @@ public sealed class ChunkCullingTests : IDisposable
         _run.StartRun(Vector3.Zero);
         PutPlayerAt(column, row);
 
-        Manager.GetTargetChunk(_run.Player, out var x, out var y);
+        Manager.Culler.GetTargetChunk(_run.Player, out var x, out var y);
 
         Assert.Equal((chunkX, chunkY), (x, y));
     }
@@ -91,7 +93,7 @@ public sealed class ChunkCullingTests : IDisposable
         PutPlayerAt(20, 10);
         var racer = _run.Game.Create("Racer").AddComponent<PlayerController>();
         racer.Transform.Position = Manager.CalculatePosition(36, 62);
-        Manager.m_trackedTargets.Add(racer);
+        Manager.Culler.TrackedTargets.Add(racer);
 
         _run.Game.Host.Step();
         var mine = ExistingAround(Block(2, 1));
@@ -100,7 +102,7 @@ public sealed class ChunkCullingTests : IDisposable
         SceneObject.Destroy(racer.SceneObject);
         _run.Game.Host.Step(2);
         Assert.Equal(mine, ActiveChunks());
-        Assert.DoesNotContain(racer, Manager.m_trackedTargets);
+        Assert.DoesNotContain(racer, Manager.Culler.TrackedTargets);
     }
 
     [Fact]
@@ -109,7 +111,7 @@ public sealed class ChunkCullingTests : IDisposable
         _run.StartRun(Vector3.Zero);
         PutPlayerAt(20, 20);
         _run.Game.Host.Step();
-        var mesh = Manager.m_activeMesh.m_surfaces[0].m_shownMesh!;
+        var mesh = Manager.Culler.ShownMesh.m_surfaces[0].m_shownMesh!;
         var version = mesh.Version;
 
         PutPlayerAt(22, 22);
@@ -138,20 +140,19 @@ public sealed class ChunkCullingTests : IDisposable
         var around = ExistingAround(Block(2, 3));
         Assert.Equal(BatchedTriangles(around), ShownTriangles());
         Assert.NotEqual(firstWorldTriangles, ShownTriangles());
-        Assert.Equal(Manager.GetCurrentWorld()!.m_groundMat, Manager.m_activeMesh.m_surfaces.Where(s => s.m_triangles.Count > 0).Select(s => s.m_mat!));
+        Assert.Equal(Manager.CurrentWorld!.m_groundMat, Manager.Culler.ShownMesh.m_surfaces.Where(s => s.m_triangles.Count > 0).Select(s => s.m_mat!));
     }
 
     [Fact]
     public void With_culling_off_every_chunk_is_active_and_every_tile_keeps_its_own_renderer()
     {
-        Manager.m_cullUnusedChunks = false;
+        Manager.Culler.CullUnusedChunks = false;
         _run.StartRun(Vector3.Zero);
         PutPlayerAt(20, 50);
 
         _run.Game.Host.Step(2);
 
-        Assert.True(Manager.m_builtNonCulledChunks);
-        Assert.Equal(Manager.m_chunkList.Count, ActiveChunks().Count);
+        Assert.Equal(Manager.Grid.Chunks.Count, ActiveChunks().Count);
         Assert.All(_run.Tiles(), tile => Assert.NotNull(tile.GetComponent<MeshRenderer>()));
         Assert.Equal(0, ShownTriangles());
     }
@@ -160,12 +161,12 @@ public sealed class ChunkCullingTests : IDisposable
     public void Played_time_counts_the_steps_of_play_only()
     {
         _run.Game.Host.Step(30);
-        Assert.Equal(0f, Manager.GetLevelsPlayedTime());
+        Assert.Equal(0f, Manager.LevelsPlayedTime);
 
         _run.StartRun(Vector3.Zero);
-        var played = Manager.GetLevelsPlayedTime();
+        var played = Manager.LevelsPlayedTime;
         _run.Game.Host.Step(60);
 
-        Assert.Equal(played + 1f, Manager.GetLevelsPlayedTime(), 3);
+        Assert.Equal(played + 1f, Manager.LevelsPlayedTime, 3);
     }
 }

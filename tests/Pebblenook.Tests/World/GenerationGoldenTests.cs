@@ -1,3 +1,5 @@
+using Pebblenook.Tests.Support;
+
 namespace Pebblenook.Tests.World;
 
 /// <summary>
@@ -151,12 +153,13 @@ public sealed class GenerationGoldenTests
     {
         using var fixture = new FixtureWorld();
         var manager = fixture.Manager;
-        if (narrow) manager.SetGameMode(GameMode.CHALLENGE);
-        (manager.m_frameBudgetSeconds, manager.m_minUnitsPerSlice) = slicing switch
+        if (narrow) manager.GameMode = GameMode.CHALLENGE;
+        var builder = manager.Builder;
+        (builder.FrameBudgetSeconds, builder.MinUnitsPerSlice) = slicing switch
         {
             Slicing.EveryUnit => (0f, 1),
             Slicing.Never => (float.PositiveInfinity, 1),
-            _ => (manager.m_frameBudgetSeconds, manager.m_minUnitsPerSlice),
+            _ => (builder.FrameBudgetSeconds, builder.MinUnitsPerSlice),
         };
 
         var times = fixture.Generator.Generate(fixture.World, seed);

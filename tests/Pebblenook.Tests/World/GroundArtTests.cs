@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
+using Pebblenook.Tests.Support;
+
 namespace Pebblenook.Tests.World;
 
 /// <summary>The ground tiles' art and what the game scene draws of a world.</summary>
@@ -56,7 +58,7 @@ public sealed class GroundArtTests
     [Fact]
     public void The_game_scene_has_a_main_camera_and_draws_the_world_near_the_player_through_the_world_s_materials()
     {
-        using var run = new RunScene();
+        using var run = new GameScene();
         run.StartRun(Vector3.Zero);
         run.PlayerPosition = run.Manager.CalculatePosition(20, 30);
         run.Game.Host.Step();
@@ -65,7 +67,7 @@ public sealed class GroundArtTests
         var camera = rendering.MainCamera!;
         Assert.Equal(Camera.MainCameraTag, camera.Tag);
         Assert.True(camera.Transform.Position.Z < 0f);
-        var world = run.Manager.GetCurrentWorld()!;
+        var world = run.Manager.CurrentWorld!;
         var drawn = rendering.MeshRenderers.Items.Where(r => r.GetComponentInParent<ProxyMesh>() != null).ToList();
         Assert.Equal(world.m_groundMat, drawn.Select(r => r.SharedMaterial!));
         Assert.All(drawn, r => Assert.True(r.Mesh!.VertexCount > 0));

@@ -7,7 +7,7 @@ namespace Pebblenook.Tests.World;
 /// <summary>Measuring designed ground into the grid, and clearing a world away.</summary>
 public sealed class GroundPlacementTests : IDisposable
 {
-    private readonly TileGrid _grid = new(width: 10, height: 20);
+    private readonly GridScene _grid = new(width: 10, height: 20);
 
     public void Dispose() => _grid.Dispose();
 
@@ -44,9 +44,9 @@ public sealed class GroundPlacementTests : IDisposable
 
         Manager.UpdateGroundPositions(level, changeParentPos: false);
 
-        Assert.Equal(width, Manager.GetWidth());
-        Assert.Equal(6, Manager.GetHeight());
-        Assert.Equal(lowestX, Manager.GetLowestX());
+        Assert.Equal(width, Manager.Grid.Width);
+        Assert.Equal(6, Manager.Grid.Height);
+        Assert.Equal(lowestX, Manager.Grid.LowestX);
         Assert.Same(preFilled, Manager.GetGroundObject(preFilled.m_indexX, 5));
         Assert.Equal(width - 1, preFilled.m_indexX);
         Assert.Same(preFilled.SceneObject.Transform.GetChild(0).SceneObject, preFilled.m_spawnedObj);
@@ -56,14 +56,14 @@ public sealed class GroundPlacementTests : IDisposable
     public void Registering_a_level_with_a_start_ground_moves_it_and_the_origin_to_the_spawn_point()
     {
         var level = Level(withStartGround: true, out _);
-        Manager.m_spawnPos = new Vector3(6, -20, 0);
-        Manager.m_initialPos = Manager.m_spawnPos;
-        level.Transform.Position = Manager.m_spawnPos;
+        Manager.SpawnPos = new Vector3(6, -20, 0);
+        Manager.Grid.Origin = Manager.SpawnPos;
+        level.Transform.Position = Manager.SpawnPos;
 
         Manager.UpdateGroundPositions(level, changeParentPos: true);
 
         Assert.Equal(new Vector3(6, -20, 0), level.Transform.Position);
-        Assert.Equal(new Vector3(6, -20, 0), Manager.GetWorldOffset());
+        Assert.Equal(new Vector3(6, -20, 0), Manager.WorldOffset);
         Assert.Equal(new Vector3(6 - 4, -20, 0), Manager.CalculatePosition(0, 0));
     }
 
@@ -72,17 +72,17 @@ public sealed class GroundPlacementTests : IDisposable
     {
         var trigger = _grid.Game.Create("Exit");
         trigger.SetActive(false);
-        Manager.m_newLevelTrigger = trigger.AddComponent<NewLevelTrigger>();
-        Manager.m_tutorialCloud = _grid.Game.Create("Cloud");
-        Manager.m_tutorialCloud.SetActive(false);
-        Manager.m_initialPos = new Vector3(2, -30, 0);
+        Manager.NewLevelTrigger = trigger.AddComponent<NewLevelTrigger>();
+        Manager.TutorialCloud = _grid.Game.Create("Cloud");
+        Manager.TutorialCloud.SetActive(false);
+        Manager.Grid.Origin = new Vector3(2, -30, 0);
 
         Manager.UpdateGroundPositions(Level(withStartGround: false, out _), changeParentPos: false);
 
         Assert.True(trigger.ActiveSelf);
         Assert.Equal(new Vector3(2, -30 - 26, 0), trigger.Transform.Position);
-        Assert.True(Manager.m_tutorialCloud.ActiveSelf);
-        Assert.Equal(new Vector3(2, -30 - 16, 0), Manager.m_tutorialCloud.Transform.Position);
+        Assert.True(Manager.TutorialCloud.ActiveSelf);
+        Assert.Equal(new Vector3(2, -30 - 16, 0), Manager.TutorialCloud.Transform.Position);
     }
 
     [Theory]
@@ -90,37 +90,27 @@ public sealed class GroundPlacementTests : IDisposable
     [InlineData(GameMode.CHALLENGE, false)]
     public void Cleaning_up_removes_the_world_s_objects_and_hides_what_stands_around_it(GameMode mode, bool cloudStays)
     {
-        var game = _grid.Game;
-        var root = game.Create("WorldRoot");
-        root.Transform.LocalPosition = new Vector3(0, -50, 0);
-        var chunk = game.Create("Chunk (0,0)");
-        chunk.Transform.SetParent(root.Transform);
-        var walls = (Left: game.Create("WallLeft"), Right: game.Create("WallRight"));
-        var trigger = game.Create("Exit").AddComponent<NewLevelTrigger>();
-        var cloud = game.Create("Cloud");
-        var text = game.Create("WorldText");
-        var special = game.Create("Special");
-        var designed = game.Create("DesignedLevel");
-        Manager.m_worldChild = root;
-        (Manager.m_wallLeft, Manager.m_wallRight) = walls;
-        Manager.m_newLevelTrigger = trigger;
-        Manager.m_tutorialCloud = cloud;
-        Manager.m_worldTextGO = text;
-        Manager.m_specialObject = special;
-        Manager.m_designedLevel = designed;
-        Manager.m_chunkList.Add(chunk.AddComponent<ChunkController>());
-        Manager.m_finishedSpawning = true;
-        Manager.SetGameMode(mode);
+        using var scene = new GameScene();
+        var manager = scene.Manager;
+        manager.GameMode = mode;
+        scene.HoldPlayer();
+        if (mode == GameMode.CHALLENGE) manager.StartGame(manager.Progress.EventWorlds[0], 7);
+        else manager.StartGame();
+        Assert.True(scene.WaitForWorld());
+        var root = manager.WorldChild!;
+        var chunks = manager.Grid.Chunks.ToList();
+        var text = manager.WorldTextObject!;
+        Assert.NotEmpty(chunks);
 
-        Manager.CleanupWorld();
-        game.Host.Step();
+        manager.CleanupWorld();
+        scene.Host.Step();
 
         Assert.False(root.ActiveSelf);
         Assert.Equal(Vector3.Zero, root.Transform.LocalPosition);
-        Assert.All(new[] { chunk, text, special, designed }, o => Assert.False(o.Exists()));
-        Assert.False(walls.Left.ActiveSelf || walls.Right.ActiveSelf || trigger.SceneObject.ActiveSelf);
-        Assert.Equal(cloudStays, cloud.ActiveSelf);
-        Assert.Empty(Manager.m_chunkList);
-        Assert.False(Manager.m_finishedSpawning);
+        Assert.All(chunks, chunk => Assert.False(chunk.Exists()));
+        Assert.False(text.Exists());
+        Assert.False(manager.WallLeft!.ActiveSelf || manager.WallRight!.ActiveSelf || manager.NewLevelTrigger!.SceneObject.ActiveSelf);
+        Assert.Equal(cloudStays, manager.TutorialCloud!.ActiveSelf);
+        Assert.Empty(manager.Grid.Chunks);
     }
 }

@@ -13,8 +13,9 @@ public sealed class NextWorldTests
     {
         using var worlds = new WorldLists(normalWorlds: 5, rareWorlds: 5);
         worlds.Beaten();
-        worlds.Manager.m_gotRareWorldIndex = true;
-        worlds.Manager.m_rareWorldIndex = rareSlot;
+        // Nothing was beaten, so the scene's own choice of the slot leaves it empty; the hub then sets it.
+        worlds.Manager.GetNextWorld();
+        if (rareSlot >= 0) worlds.Manager.SetWorldIndex(rareSlot, isSpecial: true);
         worlds.Manager.SetWorldIndex(worldIndex, isSpecial: false);
 
         Assert.Equal(world, worlds.Manager.GetNextWorld()?.Name);
@@ -32,7 +33,6 @@ public sealed class NextWorldTests
         worlds.Beaten(("N0", beaten), ("R0", twinBeaten));
 
         Assert.Equal(world, worlds.Manager.GetNextWorld()!.Name);
-        Assert.True(worlds.Manager.m_gotRareWorldIndex);
     }
 
     [Fact]
@@ -43,23 +43,26 @@ public sealed class NextWorldTests
 
         worlds.Manager.GetNextWorld();
 
-        Assert.Equal(2, worlds.Manager.m_rareWorldIndex);
+        Assert.Equal(2, worlds.Progress.RareWorldIndex);
     }
 
     [Fact]
     public void The_slot_is_decided_once_per_scene_at_world_index_zero()
     {
         using var worlds = new WorldLists(normalWorlds: 2, rareWorlds: 2);
-        worlds.Beaten();
+        worlds.Beaten(("N1", 6));
         worlds.Manager.SetWorldIndex(1, isSpecial: false);
         worlds.Manager.GetNextWorld();
-        Assert.False(worlds.Manager.m_gotRareWorldIndex);
+        Assert.Equal(-1, worlds.Progress.RareWorldIndex);
 
         worlds.Manager.SetWorldIndex(0, isSpecial: false);
         worlds.Manager.GetNextWorld();
-        worlds.Beaten(("N1", 6));
+        Assert.Equal(1, worlds.Progress.RareWorldIndex);
+
+        // A lower world that now qualifies changes nothing: the slot stays as decided.
+        worlds.Beaten(("N0", 9));
         worlds.Manager.GetNextWorld();
-        Assert.Equal(-1, worlds.Manager.m_rareWorldIndex);
+        Assert.Equal(1, worlds.Progress.RareWorldIndex);
     }
 
     [Fact]
@@ -69,19 +72,19 @@ public sealed class NextWorldTests
         var manager = worlds.Manager;
 
         manager.SetWorldIndex(2, isSpecial: true);
-        Assert.Equal((2, 2), (manager.GetWorldIndex(), manager.m_rareWorldIndex));
+        Assert.Equal((2, 2), (manager.WorldIndex, worlds.Progress.RareWorldIndex));
         manager.SetWorldIndex(1, isSpecial: false);
-        Assert.Equal(2, manager.m_rareWorldIndex);
+        Assert.Equal(2, worlds.Progress.RareWorldIndex);
         manager.SetWorldIndex(2, isSpecial: false);
-        Assert.Equal(-1, manager.m_rareWorldIndex);
+        Assert.Equal(-1, worlds.Progress.RareWorldIndex);
     }
 
     public static TheoryData<string, Action<WorldLists>> BadLists => new()
     {
-        { "there are no normal worlds", w => w.Manager.m_worlds.Clear() },
+        { "there are no normal worlds", w => w.Manager.Progress.Worlds.Clear() },
         { "world \"N1\" has no ground templates", w => w.Normal(1).m_groundObjects.Clear() },
         { "world \"R0\" has its min gap 7 above its max gap 6", w => w.Rare(0).m_minYGap = 7 },
-        { "world \"ChallengeWorld\" is 0 x 100 tiles", w => w.Manager.m_eventWorlds = [new WorldData { Name = "ChallengeWorld", m_width = 0, m_groundObjects = w.Normal(0).m_groundObjects }] },
+        { "world \"ChallengeWorld\" is 0 x 100 tiles", w => w.Manager.Progress.EventWorlds = [new WorldData { Name = "ChallengeWorld", m_width = 0, m_groundObjects = w.Normal(0).m_groundObjects }] },
     };
 
     [Theory]
@@ -93,6 +96,6 @@ public sealed class NextWorldTests
 
         var error = Assert.Throws<InvalidDataException>(worlds.Manager.GetNextWorld);
         Assert.Contains(problem, error.Message);
-        Assert.False(worlds.Manager.m_loadedWorldInfo);
+        Assert.False(worlds.Progress.IsLoaded);
     }
 }

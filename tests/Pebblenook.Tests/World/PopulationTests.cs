@@ -6,11 +6,11 @@ namespace Pebblenook.Tests.World;
 /// <summary>Hazards on the edge and unreachable tiles, level objects by band on the reachable ones, and the hats' hooks.</summary>
 public sealed class PopulationTests : IDisposable
 {
-    private readonly TileGrid _grid = new(width: 10, height: 40);
+    private readonly GridScene _grid = new(width: 10, height: 40);
 
     public void Dispose() => _grid.Dispose();
 
-    private ChunkManager Manager => _grid.Manager;
+    private WorldBuilder Builder => _grid.Manager.Builder;
 
     [Theory]
     [InlineData(true, true, 2, 20)]
@@ -22,7 +22,7 @@ public sealed class PopulationTests : IDisposable
     {
         var template = hasTemplate ? _grid.Game.Create("Spikes") : null;
 
-        var list = Manager.BuildBadSpawnables([new SpawnChances { m_spawnRef = template, m_chances = chances, m_isBad = isBad }]);
+        var list = Builder.BuildHazards([new SpawnChances { m_spawnRef = template, m_chances = chances, m_isBad = isBad }], activePlayer: null);
 
         Assert.Equal(copies, list.Count);
         Assert.All(list, entry => Assert.Same(template, entry));
@@ -35,13 +35,13 @@ public sealed class PopulationTests : IDisposable
         var fire = _grid.Game.Create("Fire");
         var ice = _grid.Game.Create("Ice");
         var player = _grid.Game.Create("Player");
-        Manager.m_activePlayer = player.AddComponent<PlayerController>();
+        var controller = player.AddComponent<PlayerController>();
         player.AddComponent<SwapReplacer>().Swap(spikes, fire);
         var hat = _grid.Game.Create("Hat");
         hat.Transform.SetParent(player.Transform);
         hat.AddComponent<SwapReplacer>().Swap(fire, ice);
 
-        var list = Manager.BuildBadSpawnables([new SpawnChances { m_spawnRef = spikes, m_isBad = true }, new SpawnChances()]);
+        var list = Builder.BuildHazards([new SpawnChances { m_spawnRef = spikes, m_isBad = true }, new SpawnChances()], controller);
 
         Assert.Equal(Enumerable.Repeat<SceneObject?>(ice, 10).Concat(Enumerable.Repeat<SceneObject?>(null, 2)), list);
     }
@@ -55,12 +55,8 @@ public sealed class PopulationTests : IDisposable
     [InlineData(74, 2)]
     [InlineData(75, 3)]
     [InlineData(99, 3)]
-    public void Four_bands_share_a_hundred_rows_in_quarters(int row, int band)
-    {
-        Manager.m_height = 100;
-
-        Assert.Equal(band, Manager.GetBand(row, 4));
-    }
+    public void Four_bands_share_a_hundred_rows_in_quarters(int row, int band) =>
+        Assert.Equal(band, WorldPopulation.BandOf(row, 4, 100));
 
     [Fact]
     public void An_edge_is_a_tile_that_juts_out_beyond_every_tile_above_it_once_the_warm_rows_are_past()
@@ -81,7 +77,7 @@ public sealed class PopulationTests : IDisposable
         for (var x = 0; x < 10; x++)
             if (rows[i][x] == '#') _grid.Tile(x, 20 + i);
 
-        var edges = Manager.MakeEdgesPainful();
+        var edges = WorldPopulation.MakeEdgesPainful(_grid.Grid, 10, 40, levelsDownToStart: 20, warmCount: 6);
 
         Assert.Equal([(8, 26), (0, 27), (9, 28)], edges.Select(t => (t.m_indexX, t.m_indexY)));
     }
@@ -89,10 +85,9 @@ public sealed class PopulationTests : IDisposable
     [Fact]
     public void A_world_no_deeper_than_the_first_examined_row_has_no_edges()
     {
-        Manager.m_height = 20;
         _grid.Tile(0, 19);
 
-        Assert.Empty(Manager.MakeEdgesPainful());
+        Assert.Empty(WorldPopulation.MakeEdgesPainful(_grid.Grid, 10, 20, levelsDownToStart: 20, warmCount: 6));
     }
 
     [Fact]
@@ -102,13 +97,13 @@ public sealed class PopulationTests : IDisposable
         var cake = _grid.Game.Create("Cake");
         var chef = _grid.Game.Create("Chef").AddComponent<SwapReplacer>();
         chef.Swap(coin, cake);
-        Manager.m_mechanicReplacements[coin] = chef;
+        Builder.MechanicReplacements[coin] = chef;
         var first = _grid.Tile(1, 1);
         var second = _grid.Tile(2, 2);
 
-        Manager.SpawnChildObject(first, coin);
+        Builder.SpawnChildObject(first, coin);
         chef.Swap(coin, null);
-        Manager.SpawnChildObject(second, coin);
+        Builder.SpawnChildObject(second, coin);
 
         Assert.Equal("Cake", first.m_spawnedObj!.Name);
         Assert.Null(second.m_spawnedObj);
@@ -132,18 +127,27 @@ public sealed class GeneratedPopulationTests : IDisposable
     [InlineData(3)]
     public void Level_objects_stand_only_on_reachable_tiles_and_hazards_only_on_edge_or_unreachable_ones(int seed)
     {
-        _fixture.Generate(seed);
-        var unreachable = Manager.m_spawnedObjects.ToHashSet();
-        var reachable = Manager.m_closedNodes.ToHashSet();
-        var edges = Manager.MakeEdgesPainful().ToHashSet();
+        var layout = WorldGenerator.Generate(_fixture.Request(seed));
+        var search = new ReachabilitySearch<LayoutTile>(layout.Grid);
+        search.Search(layout.Grid.EntryTile);
+        var reachable = search.Reached.ToHashSet();
+        var edges = WorldPopulation.MakeEdgesPainful(layout.Grid, 24, 60, levelsDownToStart: 20, warmCount: 6).ToHashSet();
 
+        var picks = layout.Placements.Where(p => !p.IsHazard).ToList();
+        var hazards = layout.Placements.Where(p => p.IsHazard).ToList();
+        Assert.NotEmpty(picks);
+        Assert.All(picks, p => Assert.Contains(p.Tile, reachable));
+        Assert.All(picks, p => Assert.Equal(WorldPopulation.BandOf(p.Tile.Y, 2, 60), p.Band));
+        Assert.NotEmpty(hazards);
+        Assert.All(hazards, p => Assert.True(!reachable.Contains(p.Tile) || edges.Contains(p.Tile)));
+        Assert.Null(layout.Grid.EntryTile!.Placement);
+
+        // The built world shows the same: its band picks carry their band in the tile's name.
+        _fixture.Generate(seed);
         var levelObjects = Carrying("Coin").Concat(Carrying("Gem")).ToList();
-        Assert.NotEmpty(levelObjects);
-        Assert.All(levelObjects, t => Assert.Contains(t, reachable));
-        Assert.All(levelObjects, t => Assert.EndsWith("_" + Manager.GetBand(t.m_indexY, 2), t.Name));
-        Assert.NotEmpty(Carrying("Spikes"));
-        Assert.All(Carrying("Spikes"), t => Assert.True(unreachable.Contains(t) || edges.Contains(t)));
-        Assert.Null(Manager.GetNextDropOptimized(Manager.GetWidth() / 2, 0)!.m_spawnedObj);
+        Assert.Equal(picks.Count, levelObjects.Count);
+        Assert.All(levelObjects, t => Assert.EndsWith("_" + WorldPopulation.BandOf(t.m_indexY, 2, 60), t.Name));
+        Assert.Equal(hazards.Count, Carrying("Spikes").Count);
     }
 
     [Fact]
@@ -153,16 +157,16 @@ public sealed class GeneratedPopulationTests : IDisposable
         var star = _fixture.Template("Star");
         var cake = _fixture.Template("Cake");
         var player = new SceneObject("Player", _fixture.Generator.Runtime.Scenes.ActiveScene);
-        Manager.m_activePlayer = player.AddComponent<PlayerController>();
+        Manager.ActivePlayer = player.AddComponent<PlayerController>();
         player.AddComponent<SwapReplacer>().Swap(_fixture.Spikes, fire);
         var chef = new SceneObject("Chef", player.Scene).AddComponent<SwapReplacer>();
         chef.Swap(_fixture.Coin, cake);
-        Manager.m_mechanicReplacements[_fixture.Coin] = chef;
+        Manager.Builder.MechanicReplacements[_fixture.Coin] = chef;
         var gone = new SceneObject("GoneHat", player.Scene).AddComponent<SwapReplacer>();
-        Manager.m_mechanicReplacements[star] = gone;
+        Manager.Builder.MechanicReplacements[star] = gone;
         SceneObject.Destroy(gone.SceneObject);
         var calls = new List<int>();
-        Manager.m_prespawnCheck += bands =>
+        Manager.Builder.PrespawnCheck += bands =>
         {
             calls.Add(bands.Count);
             foreach (var item in bands[1].m_items)
@@ -178,7 +182,7 @@ public sealed class GeneratedPopulationTests : IDisposable
         Assert.NotEmpty(Carrying("Cake"));
         Assert.Empty(Carrying("Gem"));
         Assert.NotEmpty(Carrying("Star"));
-        Assert.Equal([_fixture.Coin], Manager.m_mechanicReplacements.Keys);
+        Assert.Equal([_fixture.Coin], Manager.Builder.MechanicReplacements.Keys);
     }
 }
 

@@ -6,14 +6,12 @@ namespace Pebblenook.Tests.World;
 public sealed class RandomManagerTests : IDisposable
 {
     private readonly GameTestHost _game = new();
-    private readonly ChunkManager _runManager;
     private readonly SceneObject _coin;
     private readonly SceneObject _rabbit;
+    private SeededRandom _random = new(1);
 
     public RandomManagerTests()
     {
-        _runManager = _game.Create("RunManager").AddComponent<ChunkManager>();
-        _runManager.Enabled = false;
         _coin = _game.Create("Coin");
         _rabbit = _game.Create("Rabbit");
     }
@@ -26,7 +24,7 @@ public sealed class RandomManagerTests : IDisposable
     private RandomManager Band(params RandomItem[] items)
     {
         var band = new RandomManager();
-        band.Initialize(items.ToList(), _runManager);
+        band.Initialize(items.ToList());
         return band;
     }
 
@@ -41,23 +39,23 @@ public sealed class RandomManagerTests : IDisposable
     [InlineData(199, "Rabbit")]
     public void Both_ends_of_a_range_count_and_the_earlier_item_wins_the_shared_end(int draw, string picked)
     {
-        _runManager.m_random = new SeededRandom(SeedDrawing(draw, 200));
+        _random = new SeededRandom(SeedDrawing(draw, 200));
 
-        Assert.Equal(picked, Band(Item(_coin), Item(_rabbit)).GetTemplate()!.Name);
+        Assert.Equal(picked, Band(Item(_coin), Item(_rabbit)).GetTemplate(_random)!.Name);
     }
 
     [Fact]
     public void Two_equal_items_alternate_once_each_has_been_picked()
     {
-        _runManager.m_random = new SeededRandom(3);
+        _random = new SeededRandom(3);
         var band = Band(Item(_coin), Item(_rabbit));
 
-        var first = band.GetTemplate()!;
+        var first = band.GetTemplate(_random)!;
         int ChanceOf(SceneObject template) => band.m_items.Single(i => i.m_template == template).m_probability.m_chance;
         var other = first == _coin ? _rabbit : _coin;
         Assert.Equal((0, 100), (ChanceOf(first), ChanceOf(other)));
 
-        var picks = Enumerable.Range(0, 6).Select(_ => band.GetTemplate()!).ToList();
+        var picks = Enumerable.Range(0, 6).Select(_ => band.GetTemplate(_random)!).ToList();
 
         Assert.Equal([other, first, other, first, other, first], picks);
         Assert.Equal((0, 10), (ChanceOf(first), ChanceOf(other)));
@@ -66,11 +64,11 @@ public sealed class RandomManagerTests : IDisposable
     [Fact]
     public void A_weightless_item_is_skipped_but_regrows_up_to_its_spawn_chance()
     {
-        _runManager.m_random = new SeededRandom(11);
+        _random = new SeededRandom(11);
         var band = Band(Item(_coin, spawn: 25, regrowth: 10), Item(_rabbit, spawn: 50, used: 50, regrowth: 0));
         band.m_items[0].m_probability.m_chance = 0;
 
-        Assert.Same(_rabbit, band.GetTemplate());
+        Assert.Same(_rabbit, band.GetTemplate(_random));
         Assert.Equal(10, band.m_items[0].m_probability.m_chance);
         band.m_items[0].m_probability.m_chance = 0;
         for (var i = 0; i < 3; i++) band.UseItem(band.m_items[1]);
@@ -80,23 +78,23 @@ public sealed class RandomManagerTests : IDisposable
     [Fact]
     public void An_item_without_a_template_is_picked_like_any_other_and_places_nothing()
     {
-        _runManager.m_random = new SeededRandom(4);
+        _random = new SeededRandom(4);
         var band = Band(Item(null, used: 100, regrowth: 0));
 
-        Assert.Null(band.GetTemplate());
+        Assert.Null(band.GetTemplate(_random));
         Assert.Equal(100, band.m_items[0].m_probability.m_chance);
     }
 
     [Fact]
     public void A_list_without_weight_yields_nothing_but_still_takes_one_draw()
     {
-        _runManager.m_random = new SeededRandom(8);
+        _random = new SeededRandom(8);
         var band = Band(Item(_coin, spawn: 0), Item(_rabbit, spawn: 0));
 
-        Assert.Null(band.GetTemplate());
+        Assert.Null(band.GetTemplate(_random));
         var reference = new SeededRandom(8);
         reference.Next(0, 0);
-        Assert.Equal(reference.Next(), _runManager.m_random.Next());
+        Assert.Equal(reference.Next(), _random.Next());
         Assert.All(band.m_items, i => Assert.Equal(0, i.m_probability.m_chance));
     }
 
@@ -105,11 +103,11 @@ public sealed class RandomManagerTests : IDisposable
     {
         var source = Item(_coin, spawn: 70, used: 5, regrowth: 3);
         source.m_probability.m_chance = 12;
-        _runManager.m_random = new SeededRandom(1);
+        _random = new SeededRandom(1);
         var band = Band(source);
 
         Assert.Equal(70, band.m_items[0].m_probability.m_chance);
-        Assert.Same(_coin, band.GetTemplate());
+        Assert.Same(_coin, band.GetTemplate(_random));
         Assert.Equal(5, band.m_items[0].m_probability.m_chance);
         Assert.Equal(12, source.m_probability.m_chance);
     }

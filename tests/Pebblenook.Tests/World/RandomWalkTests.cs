@@ -2,23 +2,13 @@ using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.World;
 
-/// <summary>The random walk that plans a world's cells, the pruning of its pits, and the chunks the tiles go into.</summary>
-public sealed class RandomWalkTests : IDisposable
+/// <summary>The random walk that plans a world's cells and the pruning of its pits.</summary>
+public sealed class RandomWalkTests
 {
-    private readonly TileGrid _grid = new(width: 10, height: 30);
-
-    public RandomWalkTests()
-    {
-        Manager.m_nodeGrid = new bool[10, 30];
-        Manager.m_currentWorld = new WorldData { m_minYGap = 3, m_maxYGap = 6 };
-    }
-
-    public void Dispose() => _grid.Dispose();
-
-    private ChunkManager Manager => _grid.Manager;
-
     private static int FirstSeedWhoseFirstEndDrawIs(bool zero) =>
         Enumerable.Range(1, 1000).First(seed => new SeededRandom(seed).Next(0, 8) == 0 == zero);
+
+    private static RandomWalk Walk(int width = 10, int height = 30) => new(width, height, minYGap: 3, maxYGap: 6);
 
     [Theory]
     [InlineData(-2, false)]
@@ -29,26 +19,26 @@ public sealed class RandomWalkTests : IDisposable
     [InlineData(-3, true)]
     public void A_cell_is_refused_when_its_column_has_a_planned_cell_from_two_rows_above_to_one_below(int offset, bool planned)
     {
-        Manager.m_nodeGrid![4, 5 + offset] = true;
+        var walk = Walk();
+        walk.Plan(4, 5 + offset);
 
-        Manager.GenerateNode(4, 5);
+        walk.Walk(4, 5, new SeededRandom(1));
 
-        Assert.Equal(planned, Manager.m_nodesToSpawn.Any(n => (n.m_indexX, n.m_indexY) == (4, 5)));
+        Assert.Equal(planned, walk.Cells.Skip(1).Contains((4, 5)));
     }
 
     [Fact]
     public void A_planned_cell_draws_its_always_zero_branch_then_two_gaps_even_where_its_branches_leave_the_grid()
     {
-        Manager.m_maxWidth = 1;
-        Manager.m_nodeGrid = new bool[1, 30];
-        Manager.m_random = new SeededRandom(77);
+        var walk = Walk(width: 1);
+        var random = new SeededRandom(77);
         var replay = new SeededRandom(77);
 
-        Manager.GenerateNode(0, 0);
+        walk.Walk(0, 0, random);
 
-        Assert.Single(Manager.m_nodesToSpawn);
+        Assert.Equal([(0, 0)], walk.Cells);
         for (var i = 0; i < 3; i++) replay.Next();
-        Assert.Equal(replay.Next(), Manager.m_random.Next());
+        Assert.Equal(replay.Next(), random.Next());
     }
 
     [Theory]
@@ -58,11 +48,11 @@ public sealed class RandomWalkTests : IDisposable
     [InlineData(9, false, true)]
     public void From_row_nine_down_a_draw_of_zero_out_of_eight_ends_the_walk(int row, bool endDrawIsZero, bool planned)
     {
-        Manager.m_random = new SeededRandom(FirstSeedWhoseFirstEndDrawIs(endDrawIsZero));
+        var walk = Walk();
 
-        Manager.GenerateNode(4, row);
+        walk.Walk(4, row, new SeededRandom(FirstSeedWhoseFirstEndDrawIs(endDrawIsZero)));
 
-        Assert.Equal(planned, Manager.m_nodeGrid![4, row]);
+        Assert.Equal(planned, walk.IsPlanned(4, row));
     }
 
     [Theory]
@@ -76,26 +66,31 @@ public sealed class RandomWalkTests : IDisposable
     [InlineData(3, ".#...#/####../......", ".#...#/####../......")]
     public void A_pruning_pass_removes_cells_in_the_floor_of_a_pit(int height, string before, string after)
     {
-        Manager.m_maxWidth = 6;
-        Manager.m_height = height;
-        Manager.m_nodeGrid = new bool[6, height];
+        var walk = Walk(width: 6, height: height);
         var rows = before.Split('/');
         for (var y = 0; y < rows.Length; y++)
         for (var x = 0; x < 6; x++)
-        {
-            if (rows[y][x] != '#') continue;
-            Manager.m_nodeGrid[x, y] = true;
-            Manager.m_nodesToSpawn.Add(new Node(x, y));
-        }
+            if (rows[y][x] == '#') walk.Plan(x, y);
 
-        var pass = Manager.PruneChunks();
-        while (pass.MoveNext())
-        {
-        }
+        walk.Prune();
 
-        var result = string.Join("/", rows.Select((_, y) => new string(Enumerable.Range(0, 6).Select(x => Manager.m_nodeGrid[x, y] ? '#' : '.').ToArray())));
+        var result = string.Join("/", rows.Select((_, y) => new string(Enumerable.Range(0, 6).Select(x => walk.IsPlanned(x, y) ? '#' : '.').ToArray())));
         Assert.Equal(after, result);
-        Assert.Equal(after.Count(c => c == '#'), Manager.m_nodesToSpawn.Count);
+        Assert.Equal(after.Count(c => c == '#'), walk.Cells.Count);
+    }
+
+    [Fact]
+    public void A_narrow_world_s_floor_fills_the_bottom_row_after_the_cells_already_planned()
+    {
+        var walk = Walk(width: 9, height: 12);
+        walk.Plan(4, 0);
+        walk.Plan(2, 11);
+
+        walk.PlanFloor();
+
+        Assert.Equal((4, 0), walk.Cells[0]);
+        Assert.Equal((2, 11), walk.Cells[1]);
+        Assert.Equal(Enumerable.Range(0, 9).Where(x => x != 2).Select(x => (x, 11)), walk.Cells.Skip(2));
     }
 }
 
@@ -111,15 +106,17 @@ public sealed class SpawnedTileTests : IDisposable
     {
         // Seed 3 plans cells of one chunk column on rows 12 and 13.
         _fixture.Generate(3);
-        var manager = _fixture.Manager;
+        var grid = _fixture.Manager.Grid;
 
-        Assert.Equal((20 / 8 + 1, 40 / 13 + 1), (manager.m_gridWidth, manager.m_gridHeight));
-        Assert.Equal("GroundA", manager.GetGroundObject(10, 0)!.Name);
+        Assert.Equal("GroundA", grid.TileAt(10, 0)!.Name);
         var tiles = _fixture.Tiles().ToList();
+        // The chunk grid is W / 8 + 1 chunks wide.
+        Assert.All(tiles, t => Assert.NotNull(grid.GetChunk(t.m_indexX / 8, t.m_indexY / 13)));
+        Assert.Null(grid.GetChunk(20 / 8 + 1, 0));
         Assert.Contains(tiles, t => t.m_indexY == 12 && tiles.Any(u => u.m_indexY == 13 && u.m_indexX / 8 == t.m_indexX / 8));
         Assert.All(tiles, tile =>
         {
-            Assert.Equal(manager.CalculatePosition(tile.m_indexX, tile.m_indexY), tile.Transform.Position);
+            Assert.Equal(grid.CalculatePosition(tile.m_indexX, tile.m_indexY), tile.Transform.Position);
             Assert.Equal($"Chunk ({tile.m_indexX / 8},{tile.m_indexY / 13})", tile.Transform.Parent!.SceneObject.Name);
         });
         Assert.All(tiles.Where(t => t.m_indexY == 0), t => Assert.StartsWith("GroundA", t.Name));

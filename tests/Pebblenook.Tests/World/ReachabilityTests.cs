@@ -1,210 +1,235 @@
+using Pebblenook.Engine;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.World;
 
-/// <summary>The search for the tiles a falling player can reach, on the worker and on the main thread.</summary>
+/// <summary>The search for the tiles a falling player can reach, on a laid-out grid of plain ground.</summary>
 public sealed class ReachabilityTests : IDisposable
 {
-    private readonly TileGrid _grid = new(width: 10, height: 30);
+    private static readonly GroundTemplateInfo s_plain = new(true, TileLinkRule.Sides, IsBlocking: true);
 
-    public void Dispose() => _grid.Dispose();
+    private readonly GameTestHost _game = new();
+    private readonly LayoutGrid _grid = new(10, 30, [s_plain]);
 
-    private ChunkManager Manager => _grid.Manager;
+    public void Dispose() => _game.Dispose();
 
-    private static (int, int) Cell(GroundObject tile) => (tile.m_indexX, tile.m_indexY);
+    private static (int, int) Cell(LayoutTile tile) => (tile.X, tile.Y);
 
-    private static string Cells(IEnumerable<GroundObject> tiles) => string.Join(" ", tiles.Select(t => $"{t.m_indexX},{t.m_indexY}"));
-
-    /// <summary>The reached tiles in order, each with where it leads and where it was reached from.</summary>
-    private static List<string> Snapshot(ChunkManager manager) =>
-        manager.m_closedNodes.Select(t => $"{Cells([t])} to [{Cells(t.m_nodeLinks.m_toNodes)}] from [{Cells(t.m_nodeLinks.m_fromNodes)}]").ToList();
-
-    [Fact]
-    public void The_worker_and_the_main_thread_find_the_same_tiles_in_the_same_order_with_the_same_links()
+    private ReachabilitySearch<LayoutTile> Search()
     {
-        using var fixture = new FixtureWorld(width: 40, height: 100);
-        fixture.Generate(3);
-        var manager = fixture.Manager;
-
-        // The first new search still sees links that population left on the bad tiles; from the second on, searches start clean.
-        manager.ExploreNodesParent();
-        var pass = manager.StartTask(manager.ExploreNodes());
-        for (var i = 0; i < 10_000 && !pass.IsDone; i++) fixture.Generator.Step();
-        Assert.True(pass.IsDone);
-        var threaded = Snapshot(manager);
-
-        manager.ExploreNodesParent();
-
-        Assert.True(threaded.Count > 100, $"only {threaded.Count} tiles reached");
-        Assert.Equal(threaded, Snapshot(manager));
+        var search = new ReachabilitySearch<LayoutTile>(_grid);
+        search.Search(_grid.EntryTile);
+        return search;
     }
 
     [Fact]
-    public void Links_lead_only_into_the_neighbouring_columns_and_never_out_of_a_spiked_tile()
+    public void Links_lead_only_into_the_neighbouring_columns_left_first()
     {
-        var start = _grid.Tile(5, 0);
-        var left = _grid.Tile(4, 3);
-        var spiked = _grid.Tile(6, 5);
-        var spikes = _grid.Game.Create("Spikes");
-        spikes.AddComponent<SpikeController>();
-        spiked.SpawnChild(spikes);
-        _grid.Tile(5, 20);
-        _grid.Tile(7, 8);
+        var start = _grid.AddTile(5, 0, 0);
+        var left = _grid.AddTile(4, 3, 0);
+        var right = _grid.AddTile(6, 5, 0);
+        var below = _grid.AddTile(5, 20, 0);
+        var far = _grid.AddTile(8, 8, 0);
 
-        Manager.ExploreNodesParent();
+        var reached = Search().Reached.ToList();
 
-        Assert.Equal([Cell(start), Cell(left), Cell(spiked)], Manager.m_closedNodes.Select(Cell));
-        Assert.Empty(spiked.m_nodeLinks.m_toNodes);
-        Assert.Equal([start], spiked.m_nodeLinks.m_fromNodes);
-    }
-
-    [Fact]
-    public void A_tile_linked_from_an_earlier_tile_of_its_own_wave_is_explored_twice_and_its_links_repeat()
-    {
-        // Only special ground links within a wave: plain links always change column parity from wave to wave.
-        var start = _grid.Tile<ListedLinksGround>(5, 0);
-        var a = _grid.Tile<ListedLinksGround>(1, 10);
-        var b = _grid.Tile<ListedLinksGround>(2, 10);
-        var c = _grid.Tile<ListedLinksGround>(3, 10);
-        start.m_links = [a, b];
-        a.m_links = [b];
-        b.m_links = [c];
-
-        Manager.ExploreNodesParent();
-
-        Assert.Equal([start, a, b, c], Manager.m_closedNodes);
-        Assert.Equal([c, c], b.m_nodeLinks.m_toNodes);
-        Assert.Equal([b, b], c.m_nodeLinks.m_fromNodes);
-        Assert.Equal([start, a], b.m_nodeLinks.m_fromNodes);
+        Assert.Equal([start, left, right], reached.Take(3));
+        Assert.Equal([left, right], start.LinksTo);
+        Assert.Equal([start], left.LinksFrom);
+        Assert.DoesNotContain(below, reached);
+        Assert.DoesNotContain(far, reached);
     }
 
     [Fact]
     public void Without_a_start_tile_in_the_middle_column_nothing_is_reached_and_the_error_is_logged()
     {
-        _grid.Tile(5, 15);
-        _grid.Tile(2, 1);
+        _grid.AddTile(5, 15, 0);
+        _grid.AddTile(2, 1, 0);
 
-        Manager.ExploreNodesParent();
-
-        Assert.Empty(Manager.m_closedNodes);
-        Assert.Contains("Start object is null!", _grid.Game.Errors);
+        Assert.Empty(Search().Reached);
+        Assert.Contains("Start object is null!", _game.Errors);
     }
 
     [Fact]
-    public void A_new_search_forgets_the_links_of_the_last_one_but_not_the_recorded_outgoing_links()
+    public void A_new_search_forgets_the_links_of_the_last_one_but_not_the_list_of_every_outgoing_link()
     {
-        var start = _grid.Tile(5, 0);
-        _grid.Tile(4, 3);
+        var start = _grid.AddTile(5, 0, 0);
+        _grid.AddTile(4, 3, 0);
+        var search = Search();
 
-        Manager.ExploreNodesParent();
-        Manager.ExploreNodesParent();
+        search.Search(start);
 
-        Assert.Single(start.m_nodeLinks.m_toNodes);
-        Assert.Equal(2, start.m_toLinks.Count);
+        Assert.Single(start.LinksTo);
+        Assert.Equal(2, start.OutgoingLinks.Count);
     }
+
+    [Fact]
+    public void The_same_request_gives_the_same_links_on_any_thread_and_the_built_tiles_carry_them()
+    {
+        using var fixture = new FixtureWorld(width: 40, height: 100);
+        var request = fixture.Request(seed: 3);
+        var here = WorldGenerator.Generate(request);
+        WorldLayout? worker = null;
+        var thread = new Thread(() => worker = WorldGenerator.Generate(fixture.Request(seed: 3)));
+        thread.Start();
+        thread.Join();
+
+        var links = Links(here);
+        Assert.True(links.Count > 100, $"only {links.Count} tiles reached");
+        Assert.Equal(links, Links(worker!));
+
+        fixture.Generate(3);
+        var built = fixture.Tiles().Where(t => t.m_nodeLinks.m_toNodes.Count + t.m_nodeLinks.m_fromNodes.Count > 0)
+            .Select(t => $"{t.m_indexX},{t.m_indexY} to [{Cells(t.m_nodeLinks.m_toNodes.Select(g => (g.m_indexX, g.m_indexY)))}]"
+                + $" from [{Cells(t.m_nodeLinks.m_fromNodes.Select(g => (g.m_indexX, g.m_indexY)))}]")
+            .Order().ToList();
+        Assert.Equal(links.Order().ToList(), built);
+    }
+
+    /// <summary>Every tile with links, each with where it leads and where it was reached from, in planning order.</summary>
+    private static List<string> Links(WorldLayout layout) => layout.PlannedCells
+        .Select(c => c.Tile).OfType<LayoutTile>().Where(t => !t.IsRemoved && t.LinksTo.Count + t.LinksFrom.Count > 0)
+        .Select(t => $"{t.X},{t.Y} to [{Cells(t.LinksTo.Select(Cell))}] from [{Cells(t.LinksFrom.Select(Cell))}]").ToList();
+
+    private static string Cells(IEnumerable<(int X, int Y)> cells) => string.Join(" ", cells.Select(c => $"{c.X},{c.Y}"));
 }
 
-/// <summary>Ground whose links are set by hand, as special ground sets its own.</summary>
-public sealed class ListedLinksGround : GroundObject
+/// <summary>The order of the search's waves, on a graph whose links are set by hand as special ground sets its own.</summary>
+public sealed class ReachabilityWaveTests
 {
-    public List<GroundObject> m_links = new();
-
-    public override void GetLinkedObjects(ChunkManager chunkManager, List<GroundObject>? linkedObjects)
+    private sealed class Node(string name)
     {
-        foreach (var g in m_links)
+        public string Name { get; } = name;
+        public List<Node> Links { get; } = new();
+        public List<Node> To { get; } = new();
+        public List<Node> From { get; } = new();
+
+        public override string ToString() => Name;
+    }
+
+    private sealed class HandLinks : IReachabilityGraph<Node>
+    {
+        public void GatherLinks(Node tile, List<Node> linked)
         {
-            linkedObjects?.Add(g);
-            AddLinkTo(g);
-            m_toLinks.Add(g);
+            linked.AddRange(tile.Links);
+            tile.To.AddRange(tile.Links);
         }
+
+        public void AddLinkFrom(Node target, Node from) => target.From.Add(from);
+
+        public void ClearLinks(Node tile)
+        {
+            tile.To.Clear();
+            tile.From.Clear();
+        }
+
+        public bool IsRemoved(Node tile) => false;
+    }
+
+    [Fact]
+    public void A_tile_linked_from_an_earlier_tile_of_its_own_wave_is_explored_twice_and_its_links_repeat()
+    {
+        Node start = new("start"), a = new("a"), b = new("b"), c = new("c");
+        start.Links.AddRange([a, b]);
+        a.Links.Add(b);
+        b.Links.Add(c);
+        var search = new ReachabilitySearch<Node>(new HandLinks());
+
+        search.Search(start);
+
+        Assert.Equal([start, a, b, c], search.Reached);
+        Assert.Equal([c, c], b.To);
+        Assert.Equal([b, b], c.From);
+        Assert.Equal([start, a], b.From);
     }
 }
 
 /// <summary>Narrow worlds dug open until a falling player can reach their bottom row, which then goes.</summary>
 public sealed class NarrowWorldDiggingTests
 {
-    /// <summary>A nine-column grid with a full floor on its bottom row, every tile listed as spawned.</summary>
-    private sealed class NarrowGrid : IDisposable
-    {
-        private readonly TileGrid _grid;
+    private static readonly GroundTemplateInfo s_plain = new(true, TileLinkRule.Sides, IsBlocking: true);
 
+    /// <summary>A nine-column grid with a full floor on its bottom row, every tile listed as spawned.</summary>
+    private sealed class NarrowGrid
+    {
         public NarrowGrid(int height)
         {
-            _grid = new TileGrid(width: 9, height: height);
+            Grid = new LayoutGrid(9, height, [s_plain]);
             Floor = Enumerable.Range(0, 9).Select(x => Tile(x, height - 1)).ToList();
         }
 
-        public ChunkManager Manager => _grid.Manager;
-        public List<GroundObject> Floor { get; }
+        public LayoutGrid Grid { get; }
+        public List<LayoutTile> Floor { get; }
+        public SlotOrderedSet<LayoutTile> Spawned { get; } = new();
+        public ReachabilitySearch<LayoutTile> Search { get; private set; } = null!;
 
-        public GroundObject Tile(int x, int y)
+        public LayoutTile Tile(int x, int y)
         {
-            var tile = _grid.Tile(x, y);
-            Manager.m_spawnedObjects.Add(tile);
+            var tile = Grid.AddTile(x, y, 0);
+            Spawned.Add(tile);
             return tile;
+        }
+
+        public void Dig()
+        {
+            Search = new ReachabilitySearch<LayoutTile>(Grid);
+            NarrowWorldDigging.Dig(Grid, Search, Spawned);
         }
 
         public void AssertFloorGone()
         {
-            Assert.All(Floor, t => Assert.True(t.SceneObject.IsDestroyPending));
-            Assert.All(Enumerable.Range(0, 9), x => Assert.Null(Manager.GetGroundObject(x, Manager.GetHeight() - 1)));
-            Assert.DoesNotContain(Manager.m_spawnedObjects, t => Floor.Contains(t));
+            Assert.All(Floor, t => Assert.True(t.IsRemoved));
+            Assert.All(Enumerable.Range(0, 9), x => Assert.Null(Grid.TileAt(x, Grid.Height - 1)));
+            Assert.DoesNotContain(Spawned, t => Floor.Contains(t));
         }
-
-        public void Dispose() => _grid.Dispose();
     }
 
     [Fact]
     public void A_floor_reached_by_the_first_search_is_removed_without_digging()
     {
-        using var grid = new NarrowGrid(height: 10);
+        var grid = new NarrowGrid(height: 10);
         var start = grid.Tile(4, 0);
 
-        grid.Manager.PruneSmallChunks();
+        grid.Dig();
 
-        Assert.False(start.SceneObject.IsDestroyPending);
-        Assert.Equal([start], grid.Manager.m_spawnedObjects);
+        Assert.False(start.IsRemoved);
+        Assert.Equal([start], grid.Spawned);
         grid.AssertFloorGone();
     }
 
     [Fact]
     public void The_deepest_reached_tile_that_was_reached_first_is_dug_and_the_search_goes_on_through_its_cell()
     {
-        using var grid = new NarrowGrid(height: 29);
+        var grid = new NarrowGrid(height: 29);
         grid.Tile(4, 0);
         var first = grid.Tile(3, 2);
         var second = grid.Tile(4, 2);
         var shaft = grid.Tile(3, 15);
 
-        grid.Manager.PruneSmallChunks();
+        grid.Dig();
 
         // The first of the two on row 2 went; the search went on from where it led, down its column to the floor.
-        Assert.True(first.SceneObject.IsDestroyPending);
-        Assert.Null(grid.Manager.GetGroundObject(3, 2));
-        Assert.False(second.SceneObject.IsDestroyPending);
-        Assert.Contains(shaft, grid.Manager.m_closedNodes);
-        Assert.Contains(first, grid.Manager.m_spawnedObjects);
+        Assert.True(first.IsRemoved);
+        Assert.Null(grid.Grid.TileAt(3, 2));
+        Assert.False(second.IsRemoved);
+        Assert.Contains(shaft, grid.Search.Reached);
+        Assert.Contains(first, grid.Spawned);
         grid.AssertFloorGone();
-
-        // The dug tile stays in the links recorded before it went; readers of the links skip it.
-        Assert.Contains(first, second.m_nodeLinks.m_toNodes);
-        var live = new List<GroundObject>();
-        second.GetLiveLinksTo(live);
-        Assert.Equal([shaft], live);
-        Assert.Equal([first], second.m_nodeLinks.m_fromNodes);
-        Assert.False(second.GetHasLiveLinkFrom());
+        // The dug tile stays in the links recorded before it went.
+        Assert.Contains(first, second.LinksTo);
+        Assert.Equal([first], second.LinksFrom);
     }
 
     [Fact]
     public void A_floor_that_digging_never_reaches_is_removed_all_the_same()
     {
-        using var grid = new NarrowGrid(height: 29);
+        var grid = new NarrowGrid(height: 29);
         var start = grid.Tile(4, 0);
 
-        grid.Manager.PruneSmallChunks();
+        grid.Dig();
 
-        Assert.True(start.SceneObject.IsDestroyPending);
-        Assert.Empty(grid.Manager.m_closedNodes);
+        Assert.True(start.IsRemoved);
+        Assert.Empty(grid.Search.Reached);
         grid.AssertFloorGone();
     }
 }

@@ -1,12 +1,14 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
+using Pebblenook.Tests.Support;
+
 namespace Pebblenook.Tests.World;
 
 /// <summary>Starting a run, showing each world below the falling player, finishing it and making the next.</summary>
 public sealed class RunLifecycleTests : IDisposable
 {
-    private readonly RunScene _run = new();
+    private readonly GameScene _run = new();
 
     public void Dispose() => _run.Dispose();
 
@@ -27,44 +29,44 @@ public sealed class RunLifecycleTests : IDisposable
         Assert.True(_run.WaitForWorld());
 
         var origin = new Vector3(originX, originY, 0);
-        var height = Manager.GetHeight();
+        var height = Manager.Grid.Height;
         Assert.Equal(100, height);
-        Assert.Equal(origin, Manager.GetWorldOffset());
-        Assert.Equal(origin + new Vector3(0, -height - 20, 0), Manager.m_newLevelTrigger!.Transform.Position);
-        Assert.True(Manager.m_newLevelTrigger.SceneObject.ActiveSelf);
-        Assert.Equal(origin + new Vector3(0, -height - 10, 0), Manager.m_tutorialCloud!.Transform.Position);
-        Assert.Equal(new Vector3(0, originY, 0), Manager.m_worldChild!.Transform.Position);
-        Assert.False(Manager.m_wallLeft!.ActiveSelf);
+        Assert.Equal(origin, Manager.WorldOffset);
+        Assert.Equal(origin + new Vector3(0, -height - 20, 0), Manager.NewLevelTrigger!.SceneObject.Transform.Position);
+        Assert.True(Manager.NewLevelTrigger.SceneObject.ActiveSelf);
+        Assert.Equal(origin + new Vector3(0, -height - 10, 0), Manager.TutorialCloud!.Transform.Position);
+        Assert.Equal(new Vector3(0, originY, 0), Manager.WorldChild!.Transform.Position);
+        Assert.False(Manager.WallLeft!.ActiveSelf);
         // The grid and the tiles agree on where every tile stands.
         Assert.All(_run.Tiles(), tile =>
         {
             Assert.Equal(Manager.CalculatePosition(tile.m_indexX, tile.m_indexY), tile.Transform.Position);
             Assert.Same(tile, Manager.GetGroundObject(tile.Transform.Position));
         });
-        Assert.Same(Manager.GetGroundObject(Manager.GetWidth() / 2, 0), Manager.GetGroundObject(new Vector3(originX, originY, 0)));
+        Assert.Same(Manager.GetGroundObject(Manager.Grid.Width / 2, 0), Manager.GetGroundObject(new Vector3(originX, originY, 0)));
     }
 
     [Fact]
     public void A_narrow_world_stands_between_walls_half_a_tile_beyond_its_outer_columns()
     {
         _run.PlayerPosition = new Vector3(1, 0, 0);
-        Manager.SetGameMode(GameMode.CHALLENGE);
-        Manager.StartGame(Manager.m_eventWorlds[0], 42);
+        Manager.GameMode = GameMode.CHALLENGE;
+        Manager.StartGame(Manager.Progress.EventWorlds[0], 42);
         Assert.True(_run.WaitForWorld());
 
-        var origin = Manager.GetWorldOffset();
-        Assert.Equal(9, Manager.GetWidth());
-        Assert.True(Manager.m_wallLeft!.ActiveSelf);
-        Assert.Equal(origin + new Vector3(-5, 0, 0), Manager.m_wallLeft.Transform.Position);
-        Assert.Equal(origin + new Vector3(5, 0, 0), Manager.m_wallRight!.Transform.Position);
-        Assert.Equal(42, Manager.m_seed);
+        var origin = Manager.WorldOffset;
+        Assert.Equal(9, Manager.Grid.Width);
+        Assert.True(Manager.WallLeft!.ActiveSelf);
+        Assert.Equal(origin + new Vector3(-5, 0, 0), Manager.WallLeft.Transform.Position);
+        Assert.Equal(origin + new Vector3(5, 0, 0), Manager.WallRight!.Transform.Position);
+        Assert.Equal(42, Manager.Seed);
     }
 
     [Fact]
     public void Starting_a_run_counts_it_and_showing_the_world_counts_a_location_and_tells_the_listeners()
     {
         var shown = 0;
-        Manager.m_spawnFinishedEvent += () => shown++;
+        Manager.SpawnFinishedEvent += () => shown++;
         var locations = Prefs.GetInt("LocationCount");
 
         _run.StartRun(Vector3.Zero);
@@ -72,12 +74,12 @@ public sealed class RunLifecycleTests : IDisposable
         Assert.Equal(1, Prefs.GetInt("RunCount"));
         Assert.Equal(locations + 1, Prefs.GetInt("LocationCount"));
         Assert.Equal(1, shown);
-        Assert.True(Manager.GetIsPlaying());
-        Assert.Same(Manager.m_worlds[0], Manager.GetCurrentWorld());
-        Assert.Equal(Manager.GetRandomSeed(Manager.m_worlds[0]), Manager.m_seed);
-        var text = Manager.m_worldTextGO!.GetComponent<WorldText>()!;
+        Assert.True(Manager.IsPlaying);
+        Assert.Same(Manager.Progress.Worlds[0], Manager.CurrentWorld);
+        Assert.Equal(Manager.Progress.GetRandomSeed(Manager.Progress.Worlds[0]), Manager.Seed);
+        var text = Manager.WorldTextObject!.GetComponent<WorldText>()!;
         Assert.Equal("Level: 1", text.Text);
-        Assert.Equal(Manager.GetWorldOffset() + Manager.m_textOffset, Manager.m_worldTextGO.Transform.Position);
+        Assert.Equal(Manager.WorldOffset + Manager.TextOffset, Manager.WorldTextObject.Transform.Position);
     }
 
     [Fact]
@@ -85,8 +87,8 @@ public sealed class RunLifecycleTests : IDisposable
     {
         _run.StartRun(Vector3.Zero);
         var finished = 0;
-        Manager.m_worldFinishedEvent += () => finished++;
-        var firstText = Manager.m_worldTextGO;
+        Manager.WorldFinishedEvent += () => finished++;
+        var firstText = Manager.WorldTextObject;
         _run.PlayerPosition = new Vector3(6.4f, -135f, 0);
 
         Manager.FinishWorld();
@@ -96,12 +98,12 @@ public sealed class RunLifecycleTests : IDisposable
         Assert.Equal(1, finished);
         Assert.Equal(1, Prefs.GetInt("LevelsCompleted"));
         Assert.Equal(2, Prefs.GetInt("WorldsCompleted"));
-        Assert.Equal(1, Manager.GetWorldIndex());
-        Assert.Same(Manager.m_worlds[1], Manager.GetCurrentWorld());
-        Assert.Equal(new Vector3(6, -171, 0), Manager.GetWorldOffset());
+        Assert.Equal(1, Manager.WorldIndex);
+        Assert.Same(Manager.Progress.Worlds[1], Manager.CurrentWorld);
+        Assert.Equal(new Vector3(6, -171, 0), Manager.WorldOffset);
         Assert.True(firstText!.IsDestroyed);
-        Assert.Equal("Level: 2", Manager.m_worldTextGO!.GetComponent<WorldText>()!.Text);
-        Assert.Equal(1, Manager.GetWorldInfo(Manager.m_worlds[0])!.m_timesDefeated);
+        Assert.Equal("Level: 2", Manager.WorldTextObject!.GetComponent<WorldText>()!.Text);
+        Assert.Equal(1, Manager.GetWorldInfo(Manager.Progress.Worlds[0])!.m_timesDefeated);
     }
 
     [Theory]
@@ -111,7 +113,7 @@ public sealed class RunLifecycleTests : IDisposable
         int worldsCompleted, int popupsInFirstWorld, int popupsInSecondWorld)
     {
         Prefs.SetInt("WorldsCompleted", worldsCompleted);
-        CoinManager.Instance!.m_hasFurthestWorld = true;
+        // Nothing stored as the furthest world: the first world already goes further.
         int Popups() => _run.Game.Runtime.FindAllIncludingInactive<ScorePopupText>()
             .Count(p => p.GetComponentInChildren<WorldText>(includeInactive: true)?.Text == "New Record!");
 
@@ -146,7 +148,7 @@ public sealed class RunLifecycleTests : IDisposable
         stranger.AddComponent<BoxCollider>();
         stranger.Transform.Position = pad;
         _run.Game.Host.Step(2);
-        Assert.False(Manager.GetIsPlaying());
+        Assert.False(Manager.IsPlaying);
 
         _run.Player.Enabled = false;
         var body = _run.Player.GetComponent<RigidBody>() ?? _run.Player.SceneObject.AddComponent<RigidBody>();
@@ -155,7 +157,7 @@ public sealed class RunLifecycleTests : IDisposable
         body.Position = new Vector2(pad.X, pad.Y);
         _run.Game.Host.Step(2);
 
-        Assert.True(Manager.GetIsPlaying());
+        Assert.True(Manager.IsPlaying);
         Assert.Equal(1, Prefs.GetInt("RunCount"));
     }
 
@@ -181,10 +183,11 @@ public sealed class RunLifecycleTests : IDisposable
     [Fact]
     public void The_first_world_of_a_new_player_s_first_run_opens_with_the_introduction()
     {
-        Manager.m_firstRun = true;
+        using var newPlayer = new GameScene(newPlayer: true);
 
-        _run.StartRun(Vector3.Zero);
+        newPlayer.StartRun(Vector3.Zero);
 
-        Assert.Equal("Head Down", Manager.m_worldTextGO!.GetComponent<WorldText>()!.Text);
+        Assert.True(newPlayer.Manager.IsFirstRun);
+        Assert.Equal("Head Down", newPlayer.Manager.WorldTextObject!.GetComponent<WorldText>()!.Text);
     }
 }

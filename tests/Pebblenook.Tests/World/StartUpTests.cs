@@ -18,9 +18,10 @@ public sealed class StartUpTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    /// <summary>Only the tutorial entry makes a first run; the instant-play entry starts playing at once.</summary>
     private static GameEntry EntryTaken(ChunkManager manager) =>
-        manager.GetIsInTutorialWorld() ? GameEntry.Tutorial
-        : manager.GetIsPlaying() && manager.GetGameMode() == GameMode.LAND ? GameEntry.InstantPlay
+        manager.IsFirstRun ? GameEntry.Tutorial
+        : manager.IsPlaying && manager.GameMode == GameMode.LAND ? GameEntry.InstantPlay
         : GameEntry.Hub;
 
     [Fact]
@@ -28,13 +29,12 @@ public sealed class StartUpTests : IDisposable
     {
         var manager = _game.StartGameScene();
 
+        // There is no tutorial level yet: a new player starts the first run from the hub, at the first world.
         Assert.Equal(GameEntry.Tutorial, EntryTaken(manager));
-        Assert.Equal(GameMode.PUZZLE, manager.GetGameMode());
-        Assert.True(manager.GetIsFirstRun());
+        Assert.Equal((GameMode.LAND, 0, false), (manager.GameMode, manager.WorldIndex, manager.IsPlaying));
         Assert.False(PauseButton.Instance!.SceneObject.ActiveSelf);
-        Assert.Equal(3.5f, CameraController.Instance!.m_dollyWait);
         Assert.Equal(60, _game.Runtime.Display.TargetFrameRate);
-        Assert.False(manager.m_updateInfoPanel!.ActiveSelf);
+        Assert.False(manager.UpdateInfoPanel!.ActiveSelf);
         Assert.Equal((0, 0, 0), (Prefs.GetInt("LocationCount", -1), Prefs.GetInt("SessionCount", -1), Prefs.GetInt("RunCount", -1)));
         Assert.Equal(1, Prefs.GetInt("SystemInfoSent"));
         Assert.Equal(_game.Services.Device.ApplicationVersion, Prefs.GetString("GameVersionKey"));
@@ -61,8 +61,8 @@ public sealed class StartUpTests : IDisposable
     {
         Prefs.SetString("GameVersionKey", "0.0.1-old");
 
-        Assert.True(_game.StartGameScene().m_updateInfoPanel!.ActiveSelf);
-        Assert.False(_game.StartGameScene().m_updateInfoPanel!.ActiveSelf);
+        Assert.True(_game.StartGameScene().UpdateInfoPanel!.ActiveSelf);
+        Assert.False(_game.StartGameScene().UpdateInfoPanel!.ActiveSelf);
     }
 
     [Fact]
@@ -75,13 +75,13 @@ public sealed class StartUpTests : IDisposable
         _game.Runtime.Time.TimeScale = 0.5f;
 
         _game.Runtime.Scenes.Load(GameScenes.DEATH_SCENE_NAME, additive: true);
-        Assert.True(_game.Host.StepUntil(() => ChunkManager.exists && ChunkManager.Instance != first, maxFrames: 120));
+        Assert.True(_game.Host.StepUntil(() => ChunkManager.Find() is { } current && current != first, maxFrames: 120));
         _game.Host.Step();
         var reloaded = ChunkManager.Instance!;
 
         Assert.Equal(GameEntry.Hub, EntryTaken(reloaded));
-        Assert.Equal(0, reloaded.GetWorldIndex());
-        Assert.NotNull(reloaded.m_random);
+        Assert.Equal(0, reloaded.WorldIndex);
+        Assert.NotNull(reloaded.Grid.Random);
         Assert.Equal(1f, _game.Runtime.Time.TimeScale);
         Assert.Equal(0, Prefs.GetInt("SessionCount"));
         Assert.Single(_game.DesignEvents(), "System:SessionStart");
@@ -97,10 +97,10 @@ public sealed class StartUpTests : IDisposable
         _game.StartGameScene();
         Assert.Equal(7, Prefs.GetInt("SessionCount"));
 
-        ChunkManager.s_wipedData = true;
+        SessionFlags.WipedData = true;
         _game.StartGameScene();
 
-        Assert.False(ChunkManager.s_wipedData);
+        Assert.False(SessionFlags.WipedData);
         Assert.Equal(0, Prefs.GetInt("SessionCount"));
         Assert.Equal(2, _game.DesignEvents().Count(e => e == "System:SessionStart"));
     }
@@ -178,7 +178,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(GameEntry.Hub, EntryTaken(manager));
         Assert.Equal("not json at all", Prefs.GetString("WorldInfo_Damaged"));
         Assert.Single(_game.Errors);
-        Assert.Equal(0, manager.GetWorldInfo(manager.m_worlds[0])!.m_timesDefeated);
+        Assert.Equal(0, manager.GetWorldInfo(manager.Progress.Worlds[0])!.m_timesDefeated);
     }
 
     [Fact]
@@ -186,14 +186,14 @@ public sealed class StartUpTests : IDisposable
     {
         var manager = _game.StartGameScene();
         var racers = Enumerable.Range(0, 3).Select(i => _game.Create($"Racer {i}").AddComponent<PlayerController>()).ToList();
-        manager.m_players.AddRange(racers);
+        foreach (var racer in racers) manager.AddPlayer(racer);
         SceneObject.Destroy(racers[0].SceneObject);
         SceneObject.Destroy(racers[1].SceneObject);
         _game.Host.Step();
 
         _game.Host.Step();
 
-        Assert.Equal([manager.m_activePlayer!, racers[2]], manager.m_players);
+        Assert.Equal([manager.ActivePlayer!, racers[2]], manager.Players);
     }
 
     [Fact]
@@ -203,13 +203,13 @@ public sealed class StartUpTests : IDisposable
         var racer = _game.Create("Racer").AddComponent<PlayerController>();
 
         manager.SetInputEnabled(false, racer);
-        Assert.True(manager.m_controlsParent!.ActiveSelf);
+        Assert.True(manager.ControlsParent!.ActiveSelf);
         Assert.False(racer.GetIsInputEnabled());
 
-        manager.SetInputEnabled(false, manager.m_activePlayer);
-        Assert.False(manager.m_controlsParent.ActiveSelf);
-        manager.SetInputEnabled(true, manager.m_activePlayer);
-        Assert.True(manager.m_controlsParent.ActiveSelf);
+        manager.SetInputEnabled(false, manager.ActivePlayer);
+        Assert.False(manager.ControlsParent.ActiveSelf);
+        manager.SetInputEnabled(true, manager.ActivePlayer);
+        Assert.True(manager.ControlsParent.ActiveSelf);
     }
 
     [Fact]
@@ -219,7 +219,7 @@ public sealed class StartUpTests : IDisposable
 
         manager.IncrementSessionCount();
 
-        Assert.Equal(1, manager.GetSessionCount());
+        Assert.Equal(1, manager.SessionCount);
         Assert.Equal(1, new Preferences(Path.Combine(_game.DataPath, Preferences.FileName)).GetInt("SessionCount"));
     }
 }

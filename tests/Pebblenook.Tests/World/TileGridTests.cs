@@ -6,11 +6,12 @@ namespace Pebblenook.Tests.World;
 
 public sealed class TileGridTests : IDisposable
 {
-    private readonly TileGrid _grid = new(width: 10, height: 30);
+    private readonly GridScene _grid = new(width: 10, height: 30);
 
     public void Dispose() => _grid.Dispose();
 
     private ChunkManager Manager => _grid.Manager;
+    private TileGrid Grid => _grid.Grid;
 
     [Theory]
     [InlineData(10, 0.5f, 5)]
@@ -22,8 +23,8 @@ public sealed class TileGridTests : IDisposable
     [InlineData(9, 2.5f, 6)]
     public void Half_way_positions_go_to_the_even_offset(int width, float offsetX, int column)
     {
-        Manager.m_maxWidth = width;
-        Manager.m_initialPos = new Vector3(20, 5, 1);
+        Grid.Reset(width, 30);
+        Grid.Origin = new Vector3(20, 5, 1);
 
         Manager.CalculateIndex(new Vector3(20 + offsetX, 5 - 2.5f, 0), out var x, out var y);
 
@@ -34,7 +35,7 @@ public sealed class TileGridTests : IDisposable
     [Fact]
     public void A_cell_s_position_is_its_centre_under_the_origin()
     {
-        Manager.m_initialPos = new Vector3(3, -40, 0.5f);
+        Grid.Origin = new Vector3(3, -40, 0.5f);
 
         Assert.Equal(new Vector3(3 + 2 - 5, -40 - 7, 0.5f), Manager.CalculatePosition(2, 7));
         Manager.CalculateIndex(Manager.CalculatePosition(2, 7), out var x, out var y);
@@ -88,7 +89,7 @@ public sealed class TileGridTests : IDisposable
         var right = _grid.Tile(5, 9);
         var linked = new List<GroundObject>();
 
-        tile.GetLinkedObjects(Manager, linked);
+        tile.GetLinkedObjects(Grid, linked);
 
         Assert.Equal([left, right], linked);
         Assert.Equal([left, right], tile.m_nodeLinks.m_toNodes);
@@ -102,14 +103,14 @@ public sealed class TileGridTests : IDisposable
         var neighbour = _grid.Tile(5, 0);
         var spiked = _grid.Tile(7, 3);
         _grid.Tile(8, 4);
-        spiked.SpawnChild(SpikeTemplate());
+        _grid.Put(spiked, spikes: true);
 
         var linked = new List<GroundObject>();
-        top.GetLinkedObjects(Manager, linked);
+        top.GetLinkedObjects(Grid, linked);
         Assert.Equal([neighbour], linked);
 
         Assert.True(spiked.GetHasSpikes());
-        spiked.GetLinkedObjects(Manager, null);
+        spiked.GetLinkedObjects(Grid, null);
         Assert.Empty(spiked.m_toLinks);
     }
 
@@ -123,13 +124,6 @@ public sealed class TileGridTests : IDisposable
         Assert.Same(tile.Transform, tile.m_spawnedObj!.Transform.Parent);
         Assert.Equal(tile.Transform.Position + new Vector3(0, 0.5f, 0), tile.m_spawnedObj.Transform.Position);
         Assert.False(tile.GetHasSpikes());
-    }
-
-    private SceneObject SpikeTemplate()
-    {
-        var spikes = _grid.Game.Create("Spikes");
-        spikes.AddComponent<SpikeController>();
-        return spikes;
     }
 
     [Fact]
@@ -159,7 +153,7 @@ public sealed class TileGridTests : IDisposable
     public void A_harmless_object_blocks_the_first_side_only(bool rightFirst)
     {
         var seed = Enumerable.Range(0, 100).First(s => new SeededRandom(s).Next(0, 2) == 0 == rightFirst);
-        Manager.m_random = new SeededRandom(seed);
+        Grid.Random = new SeededRandom(seed);
         var start = _grid.Tile(4, 2);
         var right = _grid.Tile(5, 6);
         _grid.Put(right);
@@ -187,8 +181,7 @@ public sealed class TileGridTests : IDisposable
     [InlineData(-90f, 1f)]
     public void The_height_ratio_runs_from_the_top_row_to_the_bottom_row(float y, float ratio)
     {
-        Manager.m_height = 30;
-        Manager.m_initialPos = new Vector3(0, 10, 0);
+        Grid.Origin = new Vector3(0, 10, 0);
         var target = _grid.Game.Create("Target");
         target.Transform.Position = new Vector3(3, y, 0);
 
@@ -199,23 +192,23 @@ public sealed class TileGridTests : IDisposable
     public void Worlds_are_narrow_in_the_challenge_in_a_narrow_race_and_under_the_top_hat()
     {
         var player = _grid.Game.Create("Player").AddComponent<PlayerController>();
-        Manager.m_activePlayer = player;
+        Manager.ActivePlayer = player;
 
-        Assert.False(Manager.GetIsSmall());
-        Manager.SetGameMode(GameMode.CHALLENGE);
-        Assert.True(Manager.GetIsSmall());
-        Manager.SetGameMode(GameMode.RACE);
-        Assert.False(Manager.GetIsSmall());
-        Manager.m_isInSmallRace = true;
-        Assert.True(Manager.GetIsSmall());
+        Assert.False(Manager.IsSmall);
+        Manager.GameMode = GameMode.CHALLENGE;
+        Assert.True(Manager.IsSmall);
+        Manager.GameMode = GameMode.RACE;
+        Assert.False(Manager.IsSmall);
+        Manager.IsInSmallRace = true;
+        Assert.True(Manager.IsSmall);
 
         var hat = _grid.Game.Create("TopHat");
         hat.AddComponent<TopHat>();
         hat.Transform.SetParent(player.Transform);
-        Manager.SetGameMode(GameMode.LAND);
-        Assert.True(Manager.GetIsSmall());
+        Manager.GameMode = GameMode.LAND;
+        Assert.True(Manager.IsSmall);
         hat.SetActive(false);
-        Assert.False(Manager.GetIsSmall());
+        Assert.False(Manager.IsSmall);
     }
 
     [Theory]
@@ -224,7 +217,7 @@ public sealed class TileGridTests : IDisposable
     [InlineData(39, 99, 4, 7)]
     public void Tiles_fall_into_chunks_of_eight_by_thirteen(int x, int y, int chunkX, int chunkY)
     {
-        Manager.NodeToChunkGrid(x, y, out var gridX, out var gridY);
+        TileGrid.NodeToChunkGrid(x, y, out var gridX, out var gridY);
 
         Assert.Equal((chunkX, chunkY), (gridX, gridY));
     }
@@ -232,23 +225,24 @@ public sealed class TileGridTests : IDisposable
     [Fact]
     public void Chunks_are_found_only_inside_the_chunk_grid()
     {
-        var chunk = _grid.Game.Create("Chunk (1,0)");
-        var controller = chunk.AddComponent<ChunkController>();
-        Manager.m_gridWidth = 2;
-        Manager.m_gridHeight = 3;
-        Manager.m_chunkGrid = new SceneObject?[2, 3];
-        Manager.m_chunkGrid[1, 0] = chunk;
+        // A grid of 10 by 30 has chunks 0..1 across and 0..2 down; only cells of planned tiles make one.
+        var chunk = Grid.GetOrCreateChunk(9, 5, _grid.Root);
+        var controller = chunk.GetComponent<ChunkController>()!;
 
         var list = new List<ChunkController>();
         var set = new SlotOrderedSet<ChunkController>();
-        Manager.AddChunk(list, 1, 0);
-        Manager.AddChunk(set, 1, 0);
-        Manager.AddChunk(list, 0, 0);
-        Manager.AddChunk(list, 2, 0);
+        Grid.AddChunk(list, 1, 0);
+        Grid.AddChunk(set, 1, 0);
+        Grid.AddChunk(list, 0, 0);
+        Grid.AddChunk(list, 2, 0);
 
+        Assert.Equal("Chunk (1,0)", chunk.Name);
+        Assert.Same(chunk, Grid.GetOrCreateChunk(15, 12, _grid.Root));
         Assert.Equal([controller], list);
         Assert.Equal([controller], set);
-        Assert.Null(Manager.GetChunk(1, -1));
+        Assert.Equal([controller], Grid.Chunks);
+        Assert.Null(Grid.GetChunk(1, -1));
+        Assert.Null(Grid.GetChunk(2, 0));
     }
 
     [Fact]
@@ -256,7 +250,6 @@ public sealed class TileGridTests : IDisposable
     {
         var kept = _grid.Tile(2, 2);
         var deleted = _grid.Tile(3, 2);
-        Manager.m_spawnedObjects.UnionWith([kept, deleted]);
 
         Manager.DestroyChunk(2, 2, deleteObj: false);
         Manager.DestroyChunk(3, 2, deleteObj: true);
@@ -266,6 +259,5 @@ public sealed class TileGridTests : IDisposable
         Assert.Null(Manager.GetGroundObject(3, 2));
         Assert.True(kept.Exists());
         Assert.False(deleted.Exists());
-        Assert.Equal([kept], Manager.m_spawnedObjects);
     }
 }

@@ -1,16 +1,18 @@
+using Pebblenook.Tests.Support;
+
 namespace Pebblenook.Tests.World;
 
 /// <summary>The text grid of a generated world, as the automation option prints it.</summary>
 public sealed class WorldPrinterTests
 {
-    private static string[] Lines(string printed) => printed.TrimEnd('\n').Split('\n');
+    private static string[] Lines(string? printed) => printed!.TrimEnd('\n').Split('\n');
 
     [Fact]
     public void The_same_world_and_seed_always_print_the_same_grid_and_another_seed_another()
     {
-        var first = Lines(WorldPrinter.Print("FrostWorld", 7));
-        var again = Lines(WorldPrinter.Print("FrostWorld", 7));
-        var other = Lines(WorldPrinter.Print("FrostWorld", 8));
+        var first = Lines(WorldPrinter.Print("FrostWorld", 7, out _));
+        var again = Lines(WorldPrinter.Print("FrostWorld", 7, out _));
+        var other = Lines(WorldPrinter.Print("FrostWorld", 8, out _));
 
         // A heading, the legend, one line per row, then the times.
         Assert.Equal(2 + 110 + 1, first.Length);
@@ -25,10 +27,10 @@ public sealed class WorldPrinterTests
     [Fact]
     public void An_unknown_world_is_refused_with_the_names_of_the_worlds()
     {
-        var error = Assert.Throws<ArgumentException>(() => WorldPrinter.Print("NoSuchWorld", 1));
+        Assert.Null(WorldPrinter.Print("NoSuchWorld", 1, out var error));
 
-        Assert.Contains("GardenWorld", error.Message);
-        Assert.Contains("ChallengeWorld", error.Message);
+        Assert.StartsWith("There is no world \"NoSuchWorld\". The worlds are: GardenWorld, ", error);
+        Assert.EndsWith(", ChallengeWorld.", error);
     }
 
     [Fact]
@@ -37,7 +39,7 @@ public sealed class WorldPrinterTests
         using var fixture = new FixtureWorld();
         fixture.Generator.Generate(fixture.World, 1);
 
-        var printed = WorldPrinter.Grid(fixture.Manager, fixture.World);
+        var printed = WorldPrinter.Grid(fixture.Manager.Grid, fixture.World);
 
         var expected = fixture.Layout().Replace('A', '0').Replace('B', '1').Replace('c', 'o').Replace('g', 'o');
         Assert.Equal(expected, printed);

@@ -61,19 +61,19 @@ public sealed class WorldRecordTests : IDisposable
         var record = Manager.GetWorldInfo(_worlds.Normal(0))!;
         record.m_timesDied = 2;
 
-        Assert.Equal(WorldInfo.GetRandomSeed("N0", 2), Manager.GetRandomSeed(_worlds.Normal(0)));
-        Assert.Equal(18032017, Manager.GetRandomSeed(_worlds.World("Unlisted")));
+        Assert.Equal(WorldInfo.GetRandomSeed("N0", 2), Manager.Progress.GetRandomSeed(_worlds.Normal(0)));
+        Assert.Equal(18032017, Manager.Progress.GetRandomSeed(_worlds.World("Unlisted")));
     }
 
     [Fact]
     public void Completing_a_world_counts_it_records_the_worn_hats_once_and_unlocks_it()
     {
         Manager.LoadWorldInfo();
-        Manager.m_currentWorld = _worlds.Normal(1);
+        Manager.Progress.CurrentWorld = _worlds.Normal(1);
         Manager.GetWorldInfo(_worlds.Normal(1))!.m_hatsBeatenBy.Add("Crown");
-        Prefs.SetString(HatPanel.SELECTED_HAT_KEY, "Crown");
-        Prefs.SetString(HatPanel.SELECTED_HAT_TWO_KEY, "");
-        Prefs.SetString(HatPanel.SELECTED_HAT_THREE_KEY, "Top Hat");
+        Prefs.SetString(HatSlots.SelectedHatKey, "Crown");
+        Prefs.SetString(HatSlots.SelectedHatTwoKey, "");
+        Prefs.SetString(HatSlots.SelectedHatThreeKey, "Top Hat");
         Prefs.SetInt("WorldsCompleted", 4);
 
         Manager.UpdateLevelProgress();
@@ -82,7 +82,7 @@ public sealed class WorldRecordTests : IDisposable
         Assert.Equal((1, true), (record.m_timesDefeated, record.m_unlocked));
         Assert.Equal(["Crown", "Top Hat"], record.m_hatsBeatenBy);
         Assert.Equal(5, Prefs.GetInt("WorldsCompleted"));
-        Assert.Equal(1, Manager.GetWorldIndex());
+        Assert.Equal(1, Manager.WorldIndex);
         Assert.Contains("\"m_timesDefeated\":1", Prefs.GetString("WorldInfo"));
     }
 
@@ -90,23 +90,24 @@ public sealed class WorldRecordTests : IDisposable
     public void In_the_first_run_a_completion_counts_but_records_no_hats_and_unlocks_nothing()
     {
         Manager.LoadWorldInfo();
-        Manager.m_currentWorld = _worlds.Normal(0);
-        Manager.m_firstRun = true;
-        Prefs.SetString(HatPanel.SELECTED_HAT_KEY, "Crown");
+        Manager.Progress.CurrentWorld = _worlds.Normal(0);
+        Prefs.SetString(HatSlots.SelectedHatKey, "Crown");
+        var missionChecks = 0;
 
-        Manager.UpdateLevelProgress();
+        Manager.Progress.UpdateLevelProgress(firstRun: true, HatSlots.SelectedHatNames, () => missionChecks++);
 
         var record = Manager.GetWorldInfo(_worlds.Normal(0))!;
         Assert.Equal((1, false), (record.m_timesDefeated, record.m_unlocked));
         Assert.Empty(record.m_hatsBeatenBy);
         Assert.Equal(1, Prefs.GetInt("WorldsCompleted"));
+        Assert.Equal(1, missionChecks);
     }
 
     [Fact]
     public void A_death_is_counted_in_the_current_world_and_saved()
     {
         Manager.LoadWorldInfo();
-        Manager.m_currentWorld = _worlds.Rare(0);
+        Manager.Progress.CurrentWorld = _worlds.Rare(0);
 
         Manager.AddWorldDeath();
 
@@ -118,7 +119,7 @@ public sealed class WorldRecordTests : IDisposable
     public void Nothing_is_saved_right_after_a_data_wipe()
     {
         Manager.LoadWorldInfo();
-        ChunkManager.s_wipedData = true;
+        SessionFlags.WipedData = true;
 
         Manager.UnlockWorld(_worlds.Normal(0));
 
@@ -131,9 +132,9 @@ public sealed class WorldRecordTests : IDisposable
     {
         var first = _worlds.World("First");
         var challenge = _worlds.World("ChallengeWorld");
-        Manager.m_firstWorld = first;
-        Manager.m_eventWorlds = [challenge];
-        Manager.m_specialWorlds.Add(null);
+        Manager.Progress.FirstWorld = first;
+        Manager.Progress.EventWorlds = [challenge];
+        Manager.Progress.SpecialWorlds.Add(null);
 
         Assert.Same(_worlds.Normal(1), Manager.GetWorld("N1"));
         Assert.Same(_worlds.Rare(0), Manager.GetWorld("R0"));
@@ -176,13 +177,10 @@ public sealed class WorldRecordTests : IDisposable
     [InlineData(GameMode.LAND, false, false, false, "House")]
     public void The_location_name_tells_where_the_player_is(GameMode mode, bool playing, bool inWorld, bool firstRun, string name)
     {
-        Manager.SetGameMode(mode);
-        Manager.SetIsPlaying(playing);
-        Manager.m_designedLevel = _worlds.Game.Create("Level");
-        Manager.m_currentWorld = inWorld ? _worlds.Normal(1) : null;
-        Manager.m_firstRun = firstRun;
-        Manager.m_firstWorld = _worlds.World("First");
+        var level = _worlds.Game.Create("Level");
 
-        Assert.Equal(name, Manager.GetLocationName());
+        var location = ChunkManager.LocationName(mode, level, playing, inWorld ? _worlds.Normal(1) : null, firstRun, _worlds.World("First"));
+
+        Assert.Equal(name, location);
     }
 }

@@ -47,15 +47,11 @@ public static class GameSceneLayout
         var runManager = Make("RunManager", scene).AddComponent<ChunkManager>();
         WorldStage.Build(scene, runManager, templates.Transform);
         HubLayout.Build(scene, tiles);
-        runManager.m_popupTextRef = PopupTextTemplate.Create(templates.Transform);
-        runManager.m_activePlayer = playerController;
-        runManager.m_controlsParent = controls;
-        runManager.m_updateInfoPanel = updateNotice;
-        runManager.m_worlds = worlds.Worlds;
-        runManager.m_specialWorlds = worlds.SpecialWorlds;
-        runManager.m_firstWorld = worlds.FirstWorld;
-        runManager.m_eventWorlds = worlds.EventWorlds;
-        runManager.m_designedWorld = worlds.DesignedWorld;
+        runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
+        runManager.ActivePlayer = playerController;
+        runManager.ControlsParent = controls;
+        runManager.UpdateInfoPanel = updateNotice;
+        worlds.AssignTo(runManager.Progress);
     }
 
     private static SceneObject Make(string name, Scene scene) => new(name, scene);

@@ -36,6 +36,16 @@ public sealed class WorldCatalog
     /// <summary>The look of designed levels (the tutorial and the puzzles).</summary>
     public WorldData DesignedWorld { get; }
 
+    /// <summary>Hands the world lists to the run's world records.</summary>
+    public void AssignTo(WorldProgress progress)
+    {
+        progress.Worlds = Worlds;
+        progress.SpecialWorlds = SpecialWorlds;
+        progress.FirstWorld = FirstWorld;
+        progress.EventWorlds = EventWorlds;
+        progress.DesignedWorld = DesignedWorld;
+    }
+
     public static WorldCatalog Create(GroundTiles tiles)
     {
         var common = new[] { tiles.Top, tiles.Plain, tiles.Plain, tiles.Rough };

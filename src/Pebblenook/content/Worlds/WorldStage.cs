@@ -18,24 +18,24 @@ public static class WorldStage
 
     public static void Build(Scene scene, ChunkManager runManager, Transform templatesRoot)
     {
-        runManager.m_worldChild = Hidden("World", scene);
+        runManager.WorldChild = Hidden("World", scene);
 
         var exitTrigger = Hidden("NewLevelTrigger", scene);
         Trigger(exitTrigger, ExitTriggerSize);
-        runManager.m_newLevelTrigger = exitTrigger.AddComponent<NewLevelTrigger>();
+        runManager.NewLevelTrigger = exitTrigger.AddComponent<NewLevelTrigger>();
 
         var cloud = Hidden("Cloud", scene);
         Show(cloud, WorldProps.Cloud(), new Material(ShaderKind.Unlit, "Cloud"));
-        runManager.m_tutorialCloud = cloud;
+        runManager.TutorialCloud = cloud;
 
         var wallMesh = WorldProps.Wall();
         var wallMaterial = new Material(ShaderKind.Lit, "Wall");
-        runManager.m_wallLeft = Wall("WallLeft", scene, wallMesh, wallMaterial);
-        runManager.m_wallRight = Wall("WallRight", scene, wallMesh, wallMaterial);
+        runManager.WallLeft = Wall("WallLeft", scene, wallMesh, wallMaterial);
+        runManager.WallRight = Wall("WallRight", scene, wallMesh, wallMaterial);
 
-        runManager.m_worldCanvas = new SceneObject("WorldCanvas", scene);
-        runManager.m_textRef = WorldTextTemplate(templatesRoot);
-        runManager.m_textOffset = TextOffset;
+        runManager.WorldCanvas = new SceneObject("WorldCanvas", scene);
+        runManager.TextRef = WorldTextTemplate(templatesRoot);
+        runManager.TextOffset = TextOffset;
     }
 
     private static SceneObject Hidden(string name, Scene scene)

@@ -1,0 +1,7 @@
+namespace Pebblenook;
+
+/// <summary>The start-up of the ad network, once per game scene.</summary>
+public interface IAdStartUp
+{
+    void Initialize();
+}

@@ -1,0 +1,14 @@
+namespace Pebblenook;
+
+/// <summary>The hub house and its missions, as the run opens, closes and books them.</summary>
+public interface IHouse
+{
+    /// <summary>Opens the hub house around the player.</summary>
+    void OpenHouse();
+
+    /// <summary>Leaves the hub for a run.</summary>
+    void CloseHouse();
+
+    /// <summary>Evaluates the current missions against the progress made.</summary>
+    void CheckUnlockConditions();
+}

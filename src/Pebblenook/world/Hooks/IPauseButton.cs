@@ -1,0 +1,9 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>The pause button, which the tutorial and finished designed levels hide.</summary>
+public interface IPauseButton
+{
+    SceneObject SceneObject { get; }
+}

@@ -1,0 +1,17 @@
+namespace Pebblenook;
+
+/// <summary>What the run manager needs of the replay manager: its start-up, design events and the player's split-test group.</summary>
+public interface IReplayService
+{
+    /// <summary>Runs once; the run manager calls it so that replays are ready before the game opens.</summary>
+    void StartUp();
+
+    /// <summary>A design event (a colon-separated path) to the analytics service.</summary>
+    void SendDesignEvent(string eventName);
+
+    /// <summary>New players in this group must also have a level or experience to skip the tutorial.</summary>
+    bool IsUsingExperienceSplit { get; }
+
+    /// <summary>Players in this group open their first run with the cutscene's introduction.</summary>
+    bool IsUsingCutsceneMode { get; }
+}

@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Diagnostics;
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook;
+
+/// <summary>
+/// Builds a generated world into the scene over several frames: the layout is made on a worker
+/// thread while the frames go on, then the tiles are spawned into their chunks, the chunks'
+/// meshes merged and the level objects placed, each step giving the frame back when its slice
+/// of time is spent. Where the slices fall changes nothing in the world.
+/// </summary>
+public sealed class WorldBuilder
+{
+    /// <summary>Chunks merged into meshes per frame.</summary>
+    private const int ChunksMergedPerFrame = 4;
+
+    /// <summary>Copies in the hazard list per count of an entry that places nothing.</summary>
+    private const int EmptyHazardCopies = 2;
+
+    private readonly TriangleLists _triangleLists = new();
+    private long _sliceStart = Stopwatch.GetTimestamp();
+    private int _unitsThisSlice;
+
+    /// <summary>
+    /// Time a slice may take before it gives the frame back. A millisecond keeps the frame rate
+    /// while the player falls toward the world being built, with room left for a garbage
+    /// collection landing in the same frame.
+    /// </summary>
+    public float FrameBudgetSeconds { get; set; } = 0.001f;
+
+    /// <summary>Units of work a slice does at least, however slow the machine.</summary>
+    public int MinUnitsPerSlice { get; set; } = 10;
+
+    /// <summary>Height of the column window the random walk keeps clear of other cells.</summary>
+    public int BlockingCheck { get; set; } = 4;
+
+    /// <summary>Copies in the hazard list per count of an edge hazard entry.</summary>
+    public int EdgeIncreaseCount { get; set; } = 10;
+
+    /// <summary>First row examined for edge tiles.</summary>
+    public int LevelsDownToStart { get; set; } = 20;
+
+    /// <summary>Rows from that row on that only set the edge bounds.</summary>
+    public int WarmCount { get; set; } = 6;
+
+    /// <summary>Templates that a hat replaces wherever they are placed (the chef's coins).</summary>
+    public Dictionary<SceneObject, ISpawnReplacer> MechanicReplacements { get; } = new();
+
+    /// <summary>The hats' edits of the band lists, called once per world before the bands are filled.</summary>
+    public OnSpawnableListCheck? PrespawnCheck { get; set; }
+
+    /// <summary>The layout of the world being built; none until the worker has made it.</summary>
+    public WorldLayout? Layout { get; private set; }
+
+    /// <summary>
+    /// Everything the layout is made from. The hazard list passes through the active player's
+    /// mechanic replacers, and the hats edit the band lists; neither draws from the world's generator.
+    /// </summary>
+    public GenerationRequest CreateRequest(WorldData world, int seed, int width, bool isNarrow, RunPlayer? activePlayer)
+    {
+        var bands = new List<RandomManager>();
+        foreach (var band in world.m_levelSpawns)
+        {
+            var manager = new RandomManager();
+            manager.Initialize(band.m_list);
+            bands.Add(manager);
+        }
+        PrespawnCheck?.Invoke(bands);
+        return new GenerationRequest
+        {
+            Seed = seed,
+            Width = width,
+            Height = world.m_height,
+            MinYGap = world.m_minYGap,
+            MaxYGap = world.m_maxYGap,
+            BlockingCheck = BlockingCheck,
+            IsNarrow = isNarrow,
+            GroundTemplates = world.m_groundObjects.Select(DescribeGround).ToList(),
+            Hazards = BuildHazards(world.m_spawnables, activePlayer),
+            Bands = bands,
+            LevelsDownToStart = LevelsDownToStart,
+            WarmCount = WarmCount,
+        };
+    }
+
+    private static GroundTemplateInfo DescribeGround(SceneObject? template) =>
+        template?.GetComponent<GroundObject>() is { } tile ? new GroundTemplateInfo(true, tile.LinkRule, tile.GetIsBlocked()) : default;
+
+    /// <summary>
+    /// The hazard list of the bad tiles: each edge hazard weighs <see cref="EdgeIncreaseCount"/>
+    /// times its count, each empty entry twice its count, other entries not at all. Every copy goes
+    /// through the active player's mechanic replacers in component order.
+    /// </summary>
+    public List<SceneObject?> BuildHazards(List<SpawnChances> spawnables, RunPlayer? activePlayer)
+    {
+        var replacers = activePlayer != null ? activePlayer.SceneObject.GetComponentsInChildren<IMechanicReplacer>() : [];
+        var list = new List<SceneObject?>();
+        foreach (var source in spawnables)
+        {
+            var entry = new SpawnChances(source);
+            var copies = entry.m_isBad ? EdgeIncreaseCount : entry.m_spawnRef == null ? EmptyHazardCopies : 0;
+            for (var i = 0; i < entry.m_chances * copies; i++)
+            {
+                var template = entry.m_spawnRef;
+                foreach (var replacer in replacers) template = replacer.MechanicReplace(template);
+                list.Add(template);
+            }
+        }
+        return list;
+    }
+
+    /// <summary>Makes the layout on a worker thread; the task checks each frame whether it is done.</summary>
+    public IEnumerator Generate(GenerationRequest request)
+    {
+        Layout = null;
+        var logger = Runtime.Current.Logger;
+        WorldLayout? layout = null;
+        Exception? failure = null;
+        var worker = new Thread(() =>
+        {
+            Log.Current = logger;
+            try
+            {
+                layout = WorldGenerator.Generate(request);
+            }
+            catch (Exception e)
+            {
+                failure = e;
+            }
+        })
+        {
+            IsBackground = true,
+            Name = "World generation",
+        };
+        worker.Start();
+        while (worker.IsAlive) yield return NextSlice();
+        worker.Join();
+        if (failure != null) Log.Error("Generating the world failed; it stays empty", failure);
+        Layout = layout;
+    }
+
+    /// <summary>
+    /// Spawns a tile for every planned cell of the layout into its chunk (a chunk is made for
+    /// every planned cell, also one whose tile is absent or was dug away), then gives each tile
+    /// the links the search found for it.
+    /// </summary>
+    public IEnumerator SpawnTiles(WorldData world, TileGrid grid, SceneObject worldRoot)
+    {
+        if (Layout is not { } layout) yield break;
+        var templates = world.m_groundObjects;
+        foreach (var cell in layout.PlannedCells)
+        {
+            var chunk = grid.GetOrCreateChunk(cell.X, cell.Y, worldRoot);
+            if (cell.Tile is { IsRemoved: false } tile) SpawnTile(world, templates[tile.TemplateIndex], chunk, grid, tile);
+            if (FrameYieldCheck()) yield return NextSlice();
+        }
+        foreach (var cell in layout.PlannedCells)
+            if (cell.Tile is { IsRemoved: false } tile) CopyLinks(tile, grid.TileAt(tile.X, tile.Y)!, grid);
+    }
+
+    private static void SpawnTile(WorldData world, SceneObject template, SceneObject chunk, TileGrid grid, LayoutTile planned)
+    {
+        var position = grid.CalculatePosition(planned.X, planned.Y);
+        var obj = SceneObject.Instantiate(template, position, Quaternion.Identity, chunk.Transform);
+        var tile = obj.GetComponent<GroundObject>()!;
+        if (world.m_applyMaterial && tile.m_applyMaterial && world.m_groundMat.Count > 0 && obj.GetComponent<MeshRenderer>() is { } renderer)
+            renderer.SharedMaterials = new List<Material>(world.m_groundMat);
+        grid.Place(tile, planned.X, planned.Y);
+    }
+
+    /// <summary>The links in the order the search found them; tiles taken out of the world are left out.</summary>
+    private static void CopyLinks(LayoutTile planned, GroundObject tile, TileGrid grid)
+    {
+        foreach (var target in planned.LinksTo)
+            if (Built(target, grid) is { } built) tile.AddLinkTo(built);
+        foreach (var source in planned.LinksFrom)
+            if (Built(source, grid) is { } built) tile.AddLinkFrom(built);
+        foreach (var target in planned.OutgoingLinks)
+            if (Built(target, grid) is { } built) tile.m_toLinks.Add(built);
+    }
+
+    private static GroundObject? Built(LayoutTile planned, TileGrid grid) => planned.IsRemoved ? null : grid.TileAt(planned.X, planned.Y);
+
+    /// <summary>
+    /// Each chunk's tiles are merged into the chunk's own mesh (the tiles lose their renderers);
+    /// the shown mesh is built from these around the player.
+    /// </summary>
+    public IEnumerator MergeChunkMeshes(TileGrid grid)
+    {
+        var count = 0;
+        foreach (var chunk in grid.Chunks)
+        {
+            if (!chunk.Exists() || chunk.Transform.ChildCount == 0) continue;
+            var mesh = new TriangleMesh(_triangleLists);
+            chunk.Initialize(mesh);
+            mesh.ReserveFor(chunk.SceneObject);
+            var tiles = chunk.Transform;
+            for (var c = 0; c < tiles.ChildCount; c++) mesh.RecursivelyAddMeshes(tiles.GetChild(c).SceneObject);
+            count++;
+            // A slow machine (or code not yet fully compiled) gives the frame back sooner; the meshes are the same.
+            if (count % ChunksMergedPerFrame == 0 || IsSliceSpent()) yield return NextSlice();
+        }
+    }
+
+    /// <summary>
+    /// Puts the layout's level objects on their tiles, hazards first, through the replacements the
+    /// hats registered; a band pick also marks its tile's name with the band.
+    /// </summary>
+    public IEnumerator PlaceObjects(TileGrid grid)
+    {
+        if (Layout is not { } layout) yield break;
+        RemoveLostReplacers();
+        foreach (var placement in layout.Placements)
+        {
+            var tile = grid.TileAt(placement.Tile.X, placement.Tile.Y)!;
+            SpawnChildObject(tile, placement.Template);
+            if (!placement.IsHazard) tile.SceneObject.Name += "_" + placement.Band;
+            if (FrameYieldCheck()) yield return NextSlice();
+        }
+    }
+
+    /// <summary>Places a level object on a tile, through the replacement registered for its template.</summary>
+    public void SpawnChildObject(GroundObject tile, SceneObject? childRef)
+    {
+        if (childRef == null) return;
+        if (MechanicReplacements.TryGetValue(childRef, out var replacer)) childRef = replacer.MechanicReplace(childRef);
+        if (childRef != null) tile.SpawnChild(childRef);
+    }
+
+    /// <summary>Drops the replacements whose hat has gone (removing while walking a dictionary is allowed).</summary>
+    private void RemoveLostReplacers()
+    {
+        foreach (var (template, replacer) in MechanicReplacements)
+            if (replacer is Component component && !component.Exists()) MechanicReplacements.Remove(template);
+    }
+
+    /// <summary>The merged meshes of a world being removed hand their triangle lists on to the next world's.</summary>
+    public void ReleaseChunkMeshes(IEnumerable<ChunkController> chunks)
+    {
+        foreach (var chunk in chunks)
+            if (chunk.GetBatchedMesh() is { } mesh) _triangleLists.Return(mesh);
+    }
+
+    /// <summary>
+    /// Counts one unit of work and tells whether the slice has used its time (after at least
+    /// <see cref="MinUnitsPerSlice"/> units); the task then gives the frame back.
+    /// </summary>
+    private bool FrameYieldCheck()
+    {
+        _unitsThisSlice++;
+        if (_unitsThisSlice < MinUnitsPerSlice || !IsSliceSpent()) return false;
+        _unitsThisSlice = 0;
+        return true;
+    }
+
+    private bool IsSliceSpent() => Stopwatch.GetElapsedTime(_sliceStart).TotalSeconds >= FrameBudgetSeconds;
+
+    /// <summary>Waits for the next frame and starts a new slice there.</summary>
+    public IEnumerator NextSlice()
+    {
+        yield return null;
+        _sliceStart = Stopwatch.GetTimestamp();
+    }
+}

@@ -1,0 +1,105 @@
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook.Tests.Support;
+
+/// <summary>
+/// The game scene of a returning player (a world completed, a level reached) or of a new player on
+/// a fresh data folder, opened through the real start-up, with analytics on so that design events
+/// can be read back, and helpers to start, follow and end a run. The split letter picks the
+/// player's test group; new players are in 'L'.
+/// </summary>
+public sealed class GameScene : IDisposable
+{
+    /// <summary>The watcher's 1.5 s after the kill flash's 0.35 s, and some to spare.</summary>
+    private const int ReviveWaitFrames = 150;
+
+    public GameScene(char split = 'L', bool newPlayer = false)
+    {
+        Game = new GameTestHost();
+        ReplayManager.s_sendAnalytics = true;
+        if (!newPlayer)
+        {
+            Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
+            Prefs.SetInt(LevelUpPanel.LEVEL_KEY, 2);
+        }
+        Prefs.SetString(ReplayManager.USER_ID_KEY, "ID_T1_1_" + split);
+        Manager = Game.StartGameScene();
+    }
+
+    public GameTestHost Game { get; }
+    public HeadlessHost Host => Game.Host;
+    public ChunkManager Manager { get; private set; }
+    public PlayerController Player => (PlayerController)Manager.ActivePlayer!;
+    public CoinManager Wallet => CoinManager.Instance!;
+    public ScreenManager Screens => ScreenManager.Instance!;
+    public RevivePanel Revive => Screens.GetScreen<RevivePanel>()!;
+
+    public Vector3 PlayerPosition
+    {
+        get => Player.Transform.Position;
+        set => Player.Transform.Position = value;
+    }
+
+    /// <summary>
+    /// Runs frames until the world being generated is shown, and on until its walls and cloud
+    /// stand (a "New Record!" popup holds them back a moment); false when it is never shown.
+    /// </summary>
+    public bool WaitForWorld(int maxFrames = 5_000)
+    {
+        if (!Host.StepUntil(() => Manager.IsWorldActive, maxFrames)) return false;
+        Host.StepSeconds(0.4f);
+        return true;
+    }
+
+    /// <summary>Starts a run from the hub with the player held at a place and waits until its first world is shown.</summary>
+    public void StartRun(Vector3 playerAt)
+    {
+        HoldPlayer();
+        PlayerPosition = playerAt;
+        Manager.StartGame();
+        Assert.True(WaitForWorld());
+    }
+
+    /// <summary>Keeps the player where the test puts it, so placements can be read against a known height.</summary>
+    public void HoldPlayer() => Player.GetComponent<RigidBody>()!.Simulated = false;
+
+    /// <summary>Every tile of the current world.</summary>
+    public IEnumerable<GroundObject> Tiles()
+    {
+        var grid = Manager.Grid;
+        for (var y = 0; y < grid.Height; y++)
+        for (var x = 0; x < grid.Width; x++)
+            if (grid.TileAt(x, y) is { } tile) yield return tile;
+    }
+
+    /// <summary>Takes every hit point the player has.</summary>
+    public void KillPlayer()
+    {
+        while (Player.GetIsAlive()) Player.Kill(DeathCause.SPIKES);
+    }
+
+    /// <summary>
+    /// Kills the player and waits for the health watcher to open the revive screen once the
+    /// player rests; a player who never comes to rest gets the screen opened as the watcher would.
+    /// </summary>
+    public void Die()
+    {
+        KillPlayer();
+        if (!Host.StepUntil(() => Revive.SceneObject.ActiveSelf, maxFrames: ReviveWaitFrames)) Screens.DisplayScreen(ScreenType.REVIVE);
+    }
+
+    /// <summary>Steps until the game scene was loaded again, and takes the new run manager.</summary>
+    public bool WaitForReload(int maxFrames = 600)
+    {
+        var old = Manager;
+        var reloaded = Host.StepUntil(() => ChunkManager.Find() is { } current && current != old
+            && Game.Runtime.Scenes.GetSceneByName(GameScenes.DEATH_SCENE_NAME) == null, maxFrames);
+        if (reloaded) Manager = ChunkManager.Instance!;
+        return reloaded;
+    }
+
+    public int DesignEventCount(string name) => Game.DesignEvents().Count(e => e == name);
+
+    public void Dispose() => Game.Dispose();
+}
