@@ -33,7 +33,7 @@ public class WorldPhysicsBenchmark
         // A returning player opens in the hub.
         Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
         Prefs.SetInt(LevelUpPanel.LEVEL_KEY, 2);
-        _host.Runtime.Scenes.Load(GameScenes.GAME_SCENE);
+        _host.Runtime.Scenes.Load(SceneTable.GameScene);
         _host.Step();
         _manager = ChunkManager.Instance!;
         _manager.Culler.CullUnusedChunks = Culling;

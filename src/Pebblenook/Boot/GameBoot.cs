@@ -10,13 +10,13 @@ public static class GameBoot
 
     /// <summary>Every scene a host may ask to start in.</summary>
     public static readonly IReadOnlyList<string> SceneNames =
-        [GameScenes.LAUNCH_SCENE_NAME, GameScenes.GAME_SCENE_NAME, GameScenes.DEATH_SCENE_NAME, ShowcaseScene.Name];
+        [SceneTable.LaunchSceneName, SceneTable.GameSceneName, SceneTable.DeathSceneName, ShowcaseScene.Name];
 
     public static void Start(Runtime runtime, GameStartOptions options)
     {
         GameScenes.Register(runtime, options.DataFolder);
         runtime.Scenes.Register(SHOWCASE_SCENE, ShowcaseScene.Name, ShowcaseScene.Build);
         if (options.StartScene != null) runtime.Scenes.Load(options.StartScene);
-        else runtime.Scenes.Load(GameScenes.LAUNCH_SCENE);
+        else runtime.Scenes.Load(SceneTable.LaunchScene);
     }
 }

@@ -1,8 +1,11 @@
 namespace Pebblenook;
 
-/// <summary>What the camera's death circle needs of the revive screen, which owns the transition to the death scene.</summary>
+/// <summary>What the camera's death circle and the level-up screen need of the revive screen, which owns the transition to the death scene.</summary>
 public interface IDeathTransition
 {
+    /// <summary>The run ends: the revive screen shows once more and leads into the death scene.</summary>
+    void EndRun();
+
     /// <summary>The revive screen is done and waits for the circle to close before the scene changes.</summary>
     bool GetIsTransitionWaiting();
 

@@ -29,13 +29,7 @@ public sealed class LevelUpPanel : Component, UIScreen, IExperience
     }
 
     /// <summary>The end-run button: back through the revive screen into the death transition.</summary>
-    public void EndRun()
-    {
-        var revive = ScreenManager.Instance?.GetScreen<RevivePanel>();
-        if (revive == null) return;
-        revive.OnFocus();
-        revive.StartDeathTransition();
-    }
+    public void EndRun() => ScreenManager.Instance?.FindScreen<IDeathTransition>()?.EndRun();
 
     public void OnLoseFocus() => SceneObject.SetActive(false);
 

@@ -17,6 +17,6 @@ public sealed class AnalyticsInitializer : MonoSingleton<AnalyticsInitializer>
     public void LoadGameScene()
     {
         ReplayManager.s_sendAnalytics = GetAnalyticsConsented();
-        Runtime.Scenes.LoadAsync(GameScenes.GAME_SCENE, additive: true);
+        Runtime.Scenes.LoadAsync(SceneTable.GameScene, additive: true);
     }
 }

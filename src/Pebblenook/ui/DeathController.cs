@@ -10,7 +10,7 @@ namespace Pebblenook;
 /// </summary>
 public sealed class DeathController : Component
 {
-    public const int GAMESCENE_INDEX = GameScenes.GAME_SCENE;
+    public const int GAMESCENE_INDEX = SceneTable.GameScene;
 
     private const float RELOAD_WAIT = 0.5f;
 
@@ -27,7 +27,7 @@ public sealed class DeathController : Component
     /// <summary>The black cover that fades away.</summary>
     public UIImage? m_deathImage;
 
-    public int m_deathSceneName = GameScenes.DEATH_SCENE;
+    public int m_deathSceneName = SceneTable.DeathScene;
 
     protected override void OnStarted()
     {

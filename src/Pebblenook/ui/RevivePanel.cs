@@ -120,6 +120,12 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
     }
 
     /// <summary>Saves the run and goes to the death scene; any ad screen's tasks stop first.</summary>
+    public void EndRun()
+    {
+        OnFocus();
+        StartDeathTransition();
+    }
+
     public void StartDeathTransition()
     {
         // A second start would load the death scene twice.
@@ -248,6 +254,6 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
     private void LoadDeathScene()
     {
         SessionFlags.RespawnFromHeight = true;
-        Runtime.Scenes.Load(GameScenes.DEATH_SCENE_NAME, additive: true);
+        Runtime.Scenes.Load(SceneTable.DeathSceneName, additive: true);
     }
 }

@@ -7,7 +7,7 @@ public sealed class StartGameTrigger : Component
 {
     protected override void OnTriggerEntered(BoxCollider other)
     {
-        if (!other.CompareTag("Player") || other.GetComponent<PlayerController>() is not { } player) return;
+        if (!other.CompareTag("Player") || other.GetComponent<RunPlayer>() is not { } player) return;
         var chunkManager = ChunkManager.Instance!;
         if (player == chunkManager.ActivePlayer) chunkManager.StartGame();
     }

@@ -94,7 +94,7 @@ public sealed class GameScene : IDisposable
     {
         var old = Manager;
         var reloaded = Host.StepUntil(() => ChunkManager.Find() is { } current && current != old
-            && Game.Runtime.Scenes.GetSceneByName(GameScenes.DEATH_SCENE_NAME) == null, maxFrames);
+            && Game.Runtime.Scenes.GetSceneByName(SceneTable.DeathSceneName) == null, maxFrames);
         if (reloaded) Manager = ChunkManager.Instance!;
         return reloaded;
     }

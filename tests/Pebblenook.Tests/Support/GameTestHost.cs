@@ -34,7 +34,7 @@ public sealed class GameTestHost : IDisposable
     public ChunkManager StartGameScene()
     {
         Runtime.MakeCurrent();
-        Runtime.Scenes.Load(GameScenes.GAME_SCENE);
+        Runtime.Scenes.Load(SceneTable.GameScene);
         Host.Step();
         return ChunkManager.Instance!;
     }

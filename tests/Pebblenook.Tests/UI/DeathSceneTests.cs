@@ -20,7 +20,7 @@ public sealed class DeathSceneTests : IDisposable
         Prefs.SetInt("CurrentLevel", 2);
         var first = _game.StartGameScene();
 
-        _game.Runtime.Scenes.Load(GameScenes.DEATH_SCENE_NAME, additive: true);
+        _game.Runtime.Scenes.Load(SceneTable.DeathSceneName, additive: true);
         _game.Host.Step();
         var cover = _game.Runtime.FindFirst<DeathController>()!;
         Assert.Equal(bar, cover.m_blackBar!.SceneObject.ActiveSelf);
@@ -28,8 +28,8 @@ public sealed class DeathSceneTests : IDisposable
         Assert.Equal(1f, cover.m_deathImage!.Alpha);
 
         Assert.True(_game.Host.StepUntil(() => ChunkManager.Find() is { } current && current != first, maxFrames: 60));
-        Assert.NotNull(_game.Runtime.Scenes.GetSceneByName(GameScenes.DEATH_SCENE_NAME));
-        Assert.True(_game.Host.StepUntil(() => _game.Runtime.Scenes.GetSceneByName(GameScenes.DEATH_SCENE_NAME) == null, maxFrames: 60));
-        Assert.Equal(GameScenes.GAME_SCENE_NAME, _game.Runtime.Scenes.ActiveScene.Name);
+        Assert.NotNull(_game.Runtime.Scenes.GetSceneByName(SceneTable.DeathSceneName));
+        Assert.True(_game.Host.StepUntil(() => _game.Runtime.Scenes.GetSceneByName(SceneTable.DeathSceneName) == null, maxFrames: 60));
+        Assert.Equal(SceneTable.GameSceneName, _game.Runtime.Scenes.ActiveScene.Name);
     }
 }

@@ -74,7 +74,7 @@ public sealed class StartUpTests : IDisposable
         // A slowed clock must come back to normal in the reloaded scene; the death scene itself runs on scaled time.
         _game.Runtime.Time.TimeScale = 0.5f;
 
-        _game.Runtime.Scenes.Load(GameScenes.DEATH_SCENE_NAME, additive: true);
+        _game.Runtime.Scenes.Load(SceneTable.DeathSceneName, additive: true);
         Assert.True(_game.Host.StepUntil(() => ChunkManager.Find() is { } current && current != first, maxFrames: 120));
         _game.Host.Step();
         var reloaded = ChunkManager.Instance!;
@@ -86,7 +86,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(0, Prefs.GetInt("SessionCount"));
         Assert.Single(_game.DesignEvents(), "System:SessionStart");
         // The death scene fades its cover away over the reloaded hub, then unloads itself.
-        Assert.True(_game.Host.StepUntil(() => _game.Runtime.Scenes.GetSceneByName(GameScenes.DEATH_SCENE_NAME) == null, maxFrames: 120));
+        Assert.True(_game.Host.StepUntil(() => _game.Runtime.Scenes.GetSceneByName(SceneTable.DeathSceneName) == null, maxFrames: 120));
         Assert.Equal(1, Prefs.GetInt("LocationCount"));
     }
 

@@ -23,7 +23,6 @@ public static class GameSceneLayout
         CameraRig.Build(Make("Camera", scene), player.Transform);
         var managers = Make("Managers", scene);
         MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
-        MakeChild("HouseManager", managers).AddComponent<HouseManager>();
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
         MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
@@ -39,7 +38,6 @@ public static class GameSceneLayout
         var controls = MakeChild("Controls", canvas);
         ControlsLayout.Build(controls);
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
-        MakeChild("TutorialController", canvas).AddComponent<TutorialController>();
         ScreensLayout.Build(canvas, screens, wallet, pauseButton);
         var updateNotice = MakeChild("UpdateInfoPanel", canvas);
         updateNotice.SetActive(false);
