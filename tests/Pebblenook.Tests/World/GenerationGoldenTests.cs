@@ -168,6 +168,9 @@ public sealed class GenerationGoldenTests
 
         var expected = (seed, narrow) switch { (1, _) => SEED_1, (5, true) => NARROW_SEED_5, _ => SEED_20170318 };
         Assert.Equal(expected.ReplaceLineEndings("\n") + "\n", fixture.Layout());
-        if (slicing == Slicing.EveryUnit) Assert.True(times.Frames > 100, $"only {times.Frames} frames");
+        // Giving the frame back after every tile and every level object takes a frame for each of them.
+        var layout = builder.Layout!;
+        var units = layout.PlannedCells.Count + layout.Placements.Count;
+        if (slicing == Slicing.EveryUnit) Assert.True(times.Frames > units, $"only {times.Frames} frames for {units} units");
     }
 }
