@@ -143,6 +143,8 @@ public sealed class PickupTests : IDisposable
     [Fact]
     public void A_rattled_coin_tips_and_comes_to_rest_upright_and_a_gone_coin_is_dropped()
     {
+        // The tilt is random: a fixed seed keeps the test to one known rattle.
+        _scene.Game.Runtime.Random.Seed = 7;
         var rattles = new CoinRattles();
         var coin = SceneObject.Instantiate(_templates.Coin, new Vector3(50f, 50f, 0f), Quaternion.Identity);
         var visual = coin.Transform.GetChild(0);
