@@ -16,6 +16,7 @@ internal sealed class GameWindow
     private const string LogFileName = "log.txt";
 
     private readonly DesktopOptions _options;
+    private readonly DesktopInput _input = new(new RaylibInputDevice());
 
     public GameWindow(DesktopOptions options) => _options = options;
 
@@ -76,7 +77,7 @@ internal sealed class GameWindow
                 focused = !focused;
                 runtime.SetFocus(focused);
             }
-            RaylibInput.Poll(runtime.Input);
+            _input.Poll(runtime.Input);
             runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             Raylib.BeginDrawing();
