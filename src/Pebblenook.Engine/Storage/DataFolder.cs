@@ -3,13 +3,24 @@ namespace Pebblenook.Engine;
 /// <summary>
 /// The app's writable data folder. Names are joined under it: a leading "/" means the top of the folder,
 /// and a name that would leave the folder is refused with <see cref="ArgumentException"/>.
+/// Writes that the disk refuses return false and are logged once until a write works again, so a folder
+/// that goes bad during play does not stop the game.
 /// </summary>
 public sealed class DataFolder
 {
     public const string DataDirVariable = "PEBBLENOOK_DATA_DIR";
     public const string AppFolderName = "pebblenook";
 
-    public DataFolder(string root) => Root = Path.GetFullPath(root);
+    private readonly Logger? _logger;
+    private readonly WriteFailureLog _writeFailures;
+
+    /// <param name="logger">Where failed writes are logged; by default the current runtime's logger.</param>
+    public DataFolder(string root, Logger? logger = null)
+    {
+        Root = Path.GetFullPath(root);
+        _logger = logger;
+        _writeFailures = new WriteFailureLog(() => _logger ?? Log.Current);
+    }
 
     public string Root { get; }
 
@@ -48,10 +59,15 @@ public sealed class DataFolder
         }
     }
 
-    /// <summary>Replaces the file's text atomically, creating folders as needed.</summary>
-    public void WriteAllText(string name, string text) => AtomicFile.WriteAllText(Resolve(name), text);
+    /// <summary>Replaces the file's text atomically, creating folders as needed; false when the disk refused.</summary>
+    public bool WriteAllText(string name, string text) => TryWrite(name, path => AtomicFile.WriteAllText(path, text));
 
-    public void AppendAllText(string name, string text) => File.AppendAllText(ResolveForWriting(name), text);
+    /// <summary>Adds to the end of the file, creating it and its folders as needed; false when the disk refused.</summary>
+    public bool AppendAllText(string name, string text) => TryWrite(name, path =>
+    {
+        CreateFolderOf(path);
+        File.AppendAllText(path, text);
+    });
 
     /// <summary>Deletes the file if it is there.</summary>
     public void Delete(string name)
@@ -61,13 +77,28 @@ public sealed class DataFolder
     }
 
     /// <summary>Creates or truncates the file and holds it exclusively until the caller disposes the stream.</summary>
-    public Stream OpenExclusiveWrite(string name) =>
-        new FileStream(ResolveForWriting(name), FileMode.Create, FileAccess.Write, FileShare.None);
-
-    private string ResolveForWriting(string name)
+    public Stream OpenExclusiveWrite(string name)
     {
         var path = Resolve(name);
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-        return path;
+        CreateFolderOf(path);
+        return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+    }
+
+    private static void CreateFolderOf(string path) => Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+
+    private bool TryWrite(string name, Action<string> write)
+    {
+        var path = Resolve(name);
+        try
+        {
+            write(path);
+            _writeFailures.Succeeded($"Writing to the data folder {Root} works again.");
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            _writeFailures.Failed($"Could not write {path}: {e.Message}");
+            return false;
+        }
     }
 }

@@ -16,6 +16,7 @@ public sealed class Preferences
 
     private readonly OrderedDictionary<string, object> _values = new();
     private readonly Logger? _logger;
+    private readonly WriteFailureLog _saveFailures;
 
     /// <summary>
     /// Loads the file; a missing file gives an empty store. A damaged file is kept aside and logged: when it
@@ -25,6 +26,7 @@ public sealed class Preferences
     {
         FilePath = Path.GetFullPath(filePath);
         _logger = logger;
+        _saveFailures = new WriteFailureLog(() => Logger);
         Load();
     }
 
@@ -56,7 +58,10 @@ public sealed class Preferences
         Dirty = true;
     }
 
-    /// <summary>Writes the whole store atomically. A failure is logged and leaves the store dirty; it never throws.</summary>
+    /// <summary>
+    /// Writes the whole store atomically. A failure leaves the store dirty and never throws; it is logged
+    /// once until a save works again.
+    /// </summary>
     public void Save()
     {
         var stored = new StoredPreferences();
@@ -74,10 +79,11 @@ public sealed class Preferences
         {
             AtomicFile.WriteAllText(FilePath, RecordJson.Serialize(stored));
             Dirty = false;
+            _saveFailures.Succeeded($"Saved the preferences to {FilePath} again.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logger.Write(LogKind.Error, $"Could not save the preferences to {FilePath}: {e.Message}");
+            _saveFailures.Failed($"Could not save the preferences to {FilePath}: {e.Message}");
         }
     }
 

@@ -203,4 +203,32 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(1, prefs.GetInt("x"));
         Assert.Equal(LogKind.Error, Assert.Single(_log).Kind);
     }
+
+    [Fact]
+    public void SavesThatKeepFailingDuringPlayAreLoggedOnceAndNothingIsLost()
+    {
+        var folder = Path.Combine(_folder.Path, "data");
+        var prefs = new Preferences(Path.Combine(folder, Preferences.FileName), _logger);
+        prefs.SetInt("CoinCount", 25);
+        prefs.Save();
+
+        // A file takes the folder's name, so no save can make the folder again: a save point every frame.
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "not a folder");
+        for (var frame = 1; frame <= 100; frame++)
+        {
+            prefs.SetInt("CoinCount", 25 + frame);
+            prefs.Save();
+        }
+
+        Assert.True(prefs.Dirty);
+        Assert.Equal(LogKind.Error, Assert.Single(_log).Kind);
+
+        File.Delete(folder);
+        prefs.Save();
+
+        Assert.False(prefs.Dirty);
+        Assert.Equal(125, new Preferences(prefs.FilePath, _logger).GetInt("CoinCount"));
+        Assert.Equal(new[] { LogKind.Error, LogKind.Info }, _log.Select(entry => entry.Kind));
+    }
 }
