@@ -21,7 +21,10 @@ public sealed class DesktopOptions
     public int? Frames { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>The --data-dir value as given (possibly empty); null when the option is absent.</summary>
     public string? DataDir { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>Scene to open instead of the launch scene.</summary>
@@ -60,7 +63,7 @@ public sealed class DesktopOptions
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dir, out error)) return null;
-                    options.DataDir = Path.GetFullPath(dir);
+                    options.DataDir = dir;
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, out error)) return null;

@@ -8,7 +8,10 @@ namespace Pebblenook.Engine;
 /// </summary>
 public sealed class DataFolder
 {
+    public const string OverrideSetting = "--data-dir";
     public const string DataDirVariable = "PEBBLENOOK_DATA_DIR";
+    public const string XdgDataHomeVariable = "XDG_DATA_HOME";
+    public const string HomeVariable = "HOME";
     public const string AppFolderName = "pebblenook";
 
     private readonly Logger? _logger;
@@ -32,14 +35,21 @@ public sealed class DataFolder
     /// The override, else $PEBBLENOOK_DATA_DIR, else $XDG_DATA_HOME/pebblenook, else ~/.local/share/pebblenook.
     /// Empty values count as unset; a relative $XDG_DATA_HOME is ignored, as the XDG rules ask.
     /// </summary>
-    public static string ResolveRoot(string? overridePath, Func<string, string?> environment)
+    public static string ResolveRoot(string? overridePath, Func<string, string?> environment) =>
+        Locate(overridePath, environment).Root;
+
+    /// <summary>
+    /// Like <see cref="ResolveRoot"/>, also telling which setting chose the folder. When that is HOME, check that
+    /// the home folder exists before using the root: a HOME that points nowhere should get no folders made under it.
+    /// </summary>
+    public static DataFolderLocation Locate(string? overridePath, Func<string, string?> environment)
     {
-        if (!string.IsNullOrEmpty(overridePath)) return Path.GetFullPath(overridePath);
-        if (environment(DataDirVariable) is { Length: > 0 } dataDir) return Path.GetFullPath(dataDir);
-        if (environment("XDG_DATA_HOME") is { Length: > 0 } xdg && Path.IsPathRooted(xdg))
-            return Path.GetFullPath(Path.Combine(xdg, AppFolderName));
-        var home = environment("HOME") is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-        return Path.GetFullPath(Path.Combine(home, ".local", "share", AppFolderName));
+        if (!string.IsNullOrEmpty(overridePath)) return new(Path.GetFullPath(overridePath), OverrideSetting, overridePath);
+        if (environment(DataDirVariable) is { Length: > 0 } dataDir) return new(Path.GetFullPath(dataDir), DataDirVariable, dataDir);
+        if (environment(XdgDataHomeVariable) is { Length: > 0 } xdg && Path.IsPathRooted(xdg))
+            return new(Path.GetFullPath(Path.Combine(xdg, AppFolderName)), XdgDataHomeVariable, xdg);
+        var home = environment(HomeVariable) is { Length: > 0 } h ? h : Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+        return new(Path.GetFullPath(Path.Combine(home, ".local", "share", AppFolderName)), HomeVariable, home);
     }
 
     public string Resolve(string name) => SafePath.Join(Root, name);

@@ -38,6 +38,21 @@ public sealed class DataFolderTests : IDisposable
     }
 
     [Theory]
+    [InlineData("/cli", null, null, "--data-dir", "/cli")]
+    [InlineData(null, "/env", "/xdg", "PEBBLENOOK_DATA_DIR", "/env")]
+    [InlineData(null, null, "/xdg", "XDG_DATA_HOME", "/xdg")]
+    [InlineData(null, null, "relative/xdg", "HOME", "/home/u")]
+    public void TheLocationNamesTheSettingThatChoseIt(string? cli, string? dataDir, string? xdg, string setting, string value)
+    {
+        var environment = new Dictionary<string, string?> { ["PEBBLENOOK_DATA_DIR"] = dataDir, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/u" };
+
+        var location = DataFolder.Locate(cli, name => environment.GetValueOrDefault(name));
+
+        Assert.Equal((setting, value), (location.Setting, location.SettingValue));
+        Assert.Equal(DataFolder.ResolveRoot(cli, name => environment.GetValueOrDefault(name)), location.Root);
+    }
+
+    [Theory]
     [InlineData("/Events.txt", "Events.txt")]
     [InlineData("Events.txt", "Events.txt")]
     [InlineData("//clips/best.gif", "clips/best.gif")]
