@@ -9,13 +9,16 @@ public sealed class DesktopOptions
         """
         Usage: Pebblenook.Desktop [options]
           --frames N          quit after N frames
-          --screenshot FILE   save the last frame as a PNG file before quitting
+          --screenshot FILE   save the last frame before quitting; PNG only, so FILE ends in .png
           --data-dir DIR      keep preferences, logs and saves in DIR
           --scene NAME        open scene NAME instead of the launch scene (for example Showcase)
           --print-world NAME --seed S
                               print world NAME generated from seed S as a text grid (no window)
           --help              show this text
         """;
+
+    /// <summary>The one image format screenshots are written in.</summary>
+    public const string ScreenshotExtension = ".png";
 
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
@@ -59,6 +62,11 @@ public sealed class DesktopOptions
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out var file, out error)) return null;
+                    if (!file.EndsWith(ScreenshotExtension, StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot saves PNG files only: give a file name ending in {ScreenshotExtension}, not \"{file}\".";
+                        return null;
+                    }
                     options.ScreenshotPath = Path.GetFullPath(file);
                     break;
                 case "--data-dir":

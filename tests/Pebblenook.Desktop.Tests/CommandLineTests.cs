@@ -23,6 +23,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]
     [InlineData("--screenshot")]
+    [InlineData("--screenshot", "last-frame.jpg")]
     [InlineData("--print-world", "GardenWorld")]
     [InlineData("--scene")]
     [InlineData("--print-world", "GardenWorld", "--seed", "x")]
