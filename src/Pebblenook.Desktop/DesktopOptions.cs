@@ -11,6 +11,7 @@ public sealed class DesktopOptions
           --frames N          quit after N frames
           --screenshot FILE   save the last frame before quitting; PNG only, so FILE ends in .png
           --data-dir DIR      keep preferences, logs and saves in DIR
+          --verbose           also show info lines on the terminal (they always go to the log file)
           --scene NAME        open scene NAME instead of the launch scene (for example Showcase)
           --print-world NAME --seed S
                               print world NAME generated from seed S as a text grid (no window)
@@ -27,6 +28,9 @@ public sealed class DesktopOptions
 
     /// <summary>The --data-dir value as given (possibly empty); null when the option is absent.</summary>
     public string? DataDir { get; private set; }
+
+    /// <summary>Info lines go to the terminal too, not only to the log file.</summary>
+    public bool Verbose { get; private set; }
 
     public bool ShowHelp { get; private set; }
 
@@ -59,6 +63,9 @@ public sealed class DesktopOptions
                         return null;
                     }
                     options.Frames = count;
+                    break;
+                case "--verbose":
+                    options.Verbose = true;
                     break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out var file, out error)) return null;

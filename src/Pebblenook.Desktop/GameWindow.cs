@@ -32,7 +32,7 @@ internal sealed class GameWindow
     public int Run()
     {
         _logger.Write(LogKind.Info, $"Started with the data folder {_dataFolder.Root} (process {Environment.ProcessId}).");
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.SendTo(_logger, withInfo: _options.Verbose);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pebblenook");
         if (!Raylib.IsWindowReady())
@@ -45,7 +45,7 @@ internal sealed class GameWindow
         var exitCode = 0;
         using (var runtime = new Runtime(_logger))
         using (var renderer = new RaylibRenderer(_logger))
-        using (var audio = new RaylibAudioBackend(_logger))
+        using (var audio = new RaylibAudioBackend(_logger, quietProbe: !_options.Verbose))
         {
             runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             runtime.Renderer = renderer;

@@ -32,7 +32,7 @@ if (options.Scene != null && !Pebblenook.GameBoot.SceneNames.Contains(options.Sc
     return 2;
 }
 // The data folder comes before the display, so a bad folder is reported the same with or without a screen.
-using var logger = new Logger();
+using var logger = new Logger { TerminalLevel = options.Verbose ? LogKind.Info : LogKind.Warning };
 using var claim = DataFolderClaim.TryClaim(options.DataDir, Environment.GetEnvironmentVariable, logger, out var problem);
 if (claim == null || !GameLog.TryAttach(logger, claim.Folder, out problem))
 {

@@ -20,6 +20,9 @@ public sealed class Logger : IDisposable
     /// <summary>Whether lines also go to standard error. Tests switch it off to keep their output quiet.</summary>
     public bool WriteToStandardError { get; set; } = true;
 
+    /// <summary>The least kind of line that goes to standard error; the log file gets every line.</summary>
+    public LogKind TerminalLevel { get; set; } = LogKind.Info;
+
     /// <summary>
     /// Starts a log file for this run at <paramref name="path"/>, keeping the last run's file beside it
     /// (see <see cref="PreviousFilePath"/>). Each file stops growing at a few MB.
@@ -46,7 +49,7 @@ public sealed class Logger : IDisposable
         string? fileFailure = null;
         lock (_gate)
         {
-            if (WriteToStandardError) Console.Error.WriteLine(line);
+            if (WriteToStandardError && kind >= TerminalLevel) Console.Error.WriteLine(line);
             if (_file != null && !_file.TryWrite($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}", out var reason))
             {
                 fileFailure = $"Could not write the log file {_file.Path} ({reason}); later lines are not kept in it.";
