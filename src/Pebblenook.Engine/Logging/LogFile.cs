@@ -59,7 +59,7 @@ internal sealed class LogFile : IDisposable
                 bytes = s_fullNote;
             }
             _stream.Write(bytes);
-            // Each line reaches the disk at once: a crash right after it keeps it.
+            // Each line goes to the system at once, so a crash of the game right after it keeps it.
             _stream.Flush();
             _written += bytes.Length;
             return true;
