@@ -9,19 +9,29 @@ public sealed class DesktopOptions
         """
         Usage: Pebblenook.Desktop [options]
           --frames N          quit after N frames
-          --screenshot FILE   save the last frame as a PNG file before quitting
+          --screenshot FILE   save the last frame before quitting; PNG only, so FILE ends in .png
           --data-dir DIR      keep preferences, logs and saves in DIR
+          --verbose           also show info lines on the terminal (they always go to the log file)
           --scene NAME        open scene NAME instead of the launch scene (for example Showcase)
           --print-world NAME --seed S
                               print world NAME generated from seed S as a text grid (no window)
           --help              show this text
         """;
 
+    /// <summary>The one image format screenshots are written in.</summary>
+    public const string ScreenshotExtension = ".png";
+
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
+
+    /// <summary>The --data-dir value as given (possibly empty); null when the option is absent.</summary>
     public string? DataDir { get; private set; }
+
+    /// <summary>Info lines go to the terminal too, not only to the log file.</summary>
+    public bool Verbose { get; private set; }
+
     public bool ShowHelp { get; private set; }
 
     /// <summary>Scene to open instead of the launch scene.</summary>
@@ -54,13 +64,21 @@ public sealed class DesktopOptions
                     }
                     options.Frames = count;
                     break;
+                case "--verbose":
+                    options.Verbose = true;
+                    break;
                 case "--screenshot":
                     if (!TryValue(args, ref i, out var file, out error)) return null;
+                    if (!file.EndsWith(ScreenshotExtension, StringComparison.OrdinalIgnoreCase))
+                    {
+                        error = $"--screenshot saves PNG files only: give a file name ending in {ScreenshotExtension}, not \"{file}\".";
+                        return null;
+                    }
                     options.ScreenshotPath = Path.GetFullPath(file);
                     break;
                 case "--data-dir":
                     if (!TryValue(args, ref i, out var dir, out error)) return null;
-                    options.DataDir = Path.GetFullPath(dir);
+                    options.DataDir = dir;
                     break;
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, out error)) return null;

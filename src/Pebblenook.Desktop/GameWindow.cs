@@ -13,20 +13,26 @@ internal sealed class GameWindow
     private const int DefaultWidth = 450;
     private const int DefaultHeight = 800;
     private const float LongestFrame = 0.1f;
-    private const string LogFileName = "log.txt";
 
     private readonly DesktopOptions _options;
+    private readonly DataFolder _dataFolder;
+    private readonly Logger _logger;
+    private readonly DesktopInput _input = new(new RaylibInputDevice());
 
-    public GameWindow(DesktopOptions options) => _options = options;
+    /// <param name="dataFolder">The folder this process has claimed.</param>
+    /// <param name="logger">The game's logger, its log file already attached.</param>
+    public GameWindow(DesktopOptions options, DataFolder dataFolder, Logger logger)
+    {
+        _options = options;
+        _dataFolder = dataFolder;
+        _logger = logger;
+    }
 
     /// <summary>Runs the game; the process exit code.</summary>
     public int Run()
     {
-        var dataFolder = DataFolder.FromEnvironment(_options.DataDir);
-        using var logger = new Logger();
-        logger.AttachFile(dataFolder.Resolve(LogFileName));
-
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        _logger.Write(LogKind.Info, $"Started with the data folder {_dataFolder.Root} (process {Environment.ProcessId}).");
+        RaylibLog.SendTo(_logger, withInfo: _options.Verbose);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pebblenook");
         if (!Raylib.IsWindowReady())
@@ -37,22 +43,22 @@ internal sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
 
         var exitCode = 0;
-        using (var runtime = new Runtime(logger))
-        using (var renderer = new RaylibRenderer(logger))
-        using (var audio = new RaylibAudioBackend(logger))
+        using (var runtime = new Runtime(_logger))
+        using (var renderer = new RaylibRenderer(_logger))
+        using (var audio = new RaylibAudioBackend(_logger, quietProbe: !_options.Verbose))
         {
             runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             runtime.Renderer = renderer;
             runtime.Service<UIWorld>().TextMeasurer = renderer.TextMeasurer;
             runtime.Service<AudioSystem>().Backend = audio;
-            GameBoot.Start(runtime, new GameStartOptions(dataFolder, _options.Scene));
+            GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene));
 
             var clock = Stopwatch.StartNew();
             var frames = RunLoop(runtime);
             var seconds = clock.Elapsed.TotalSeconds;
-            logger.Write(LogKind.Info, $"Ran {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} per second).");
+            _logger.Write(LogKind.Info, $"Ran {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} per second).");
 
-            if (_options.ScreenshotPath is { } path && !SaveScreenshot(runtime, renderer, path, logger)) exitCode = 1;
+            if (_options.ScreenshotPath is { } path && !SaveScreenshot(runtime, renderer, path, _logger)) exitCode = 1;
             runtime.Quit();
         }
         Raylib.CloseWindow();
@@ -76,7 +82,7 @@ internal sealed class GameWindow
                 focused = !focused;
                 runtime.SetFocus(focused);
             }
-            RaylibInput.Poll(runtime.Input);
+            _input.Poll(runtime.Input);
             runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             Raylib.BeginDrawing();

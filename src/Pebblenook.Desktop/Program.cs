@@ -1,4 +1,5 @@
 using Pebblenook.Desktop;
+using Pebblenook.Engine;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (options == null)
@@ -28,9 +29,17 @@ if (options.Scene != null && !Pebblenook.GameBoot.SceneNames.Contains(options.Sc
     Console.Error.WriteLine($"There is no scene \"{options.Scene}\". The scenes are: {string.Join(", ", Pebblenook.GameBoot.SceneNames)}.");
     return 2;
 }
+// The data folder comes before the display, so a bad folder is reported the same with or without a screen.
+using var logger = new Logger { TerminalLevel = options.Verbose ? LogKind.Info : LogKind.Warning };
+using var claim = DataFolderClaim.TryClaim(options.DataDir, Environment.GetEnvironmentVariable, logger, out var problem);
+if (claim == null || !GameLog.TryAttach(logger, claim.Folder, out problem))
+{
+    Console.Error.WriteLine(problem);
+    return 2;
+}
 if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
 {
     Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
     return 3;
 }
-return new GameWindow(options).Run();
+return new GameWindow(options, claim.Folder, logger).Run();

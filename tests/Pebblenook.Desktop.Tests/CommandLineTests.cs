@@ -1,14 +1,18 @@
 namespace Pebblenook.Desktop.Tests;
 
 /// <summary>What the executable does before it opens a window.</summary>
-public sealed class CommandLineTests
+public sealed class CommandLineTests : IDisposable
 {
     private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+
+    private readonly ScratchFolder _scratch = new();
+
+    public void Dispose() => _scratch.Dispose();
 
     [Fact]
     public void WithoutADisplayItSaysHowToGetOneAndFails()
     {
-        var result = DesktopProcess.Run(["--frames", "1"],
+        var result = DesktopProcess.Run(["--frames", "1", "--data-dir", _scratch["data"]],
             new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, Timeout);
         Assert.Equal(3, result.ExitCode);
         Assert.Contains("DISPLAY", result.Errors);
@@ -19,6 +23,7 @@ public sealed class CommandLineTests
     [InlineData("--bogus")]
     [InlineData("--frames", "many")]
     [InlineData("--screenshot")]
+    [InlineData("--screenshot", "last-frame.jpg")]
     [InlineData("--print-world", "GardenWorld")]
     [InlineData("--scene")]
     [InlineData("--print-world", "GardenWorld", "--seed", "x")]

@@ -1,14 +1,18 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Pebblenook.Desktop.Tests;
 
 /// <summary>
-/// A display for the window test: the session's own when DISPLAY is set, else an Xvfb server on a
-/// free display number, stopped on dispose.
+/// A display for the window tests: the session's own when DISPLAY is set, else an Xvfb server of its own,
+/// stopped on dispose. Xvfb picks a free display number itself, so tests running side by side (in this
+/// run or another) never share or stop each other's server.
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
-    private const string SocketFolder = "/tmp/.X11-unix";
+    private const int TerminateSignal = 15;
+    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
+
     private readonly Process? _server;
 
     private VirtualDisplay(string name, Process? server)
@@ -24,17 +28,18 @@ internal sealed class VirtualDisplay : IDisposable
     {
         var existing = Environment.GetEnvironmentVariable("DISPLAY");
         if (!string.IsNullOrEmpty(existing)) return new VirtualDisplay(existing, null);
-        for (var number = 90; number < 140; number++)
+        var server = StartXvfb();
+        // With -displayfd 1 the server writes its display number on standard output once it takes connections.
+        var number = server.StandardOutput.ReadLineAsync();
+        if (!number.Wait(StartTimeout) || string.IsNullOrWhiteSpace(number.Result))
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"{SocketFolder}/X{number}")) continue;
-            var server = StartXvfb(number);
-            if (WaitForSocket(server, number)) return new VirtualDisplay($":{number}", server);
             Stop(server);
+            throw new InvalidOperationException("Xvfb did not start.");
         }
-        throw new InvalidOperationException("Could not start Xvfb on any display from :90 to :139.");
+        return new VirtualDisplay($":{number.Result.Trim()}", server);
     }
 
-    private static Process StartXvfb(int number)
+    private static Process StartXvfb()
     {
         var start = new ProcessStartInfo("Xvfb")
         {
@@ -42,11 +47,10 @@ internal sealed class VirtualDisplay : IDisposable
             RedirectStandardOutput = true,
             RedirectStandardError = true,
         };
-        foreach (var argument in new[] { $":{number}", "-screen", "0", "1024x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(argument);
+        foreach (var argument in new[] { "-displayfd", "1", "-screen", "0", "1024x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(argument);
         try
         {
             var process = Process.Start(start)!;
-            process.BeginOutputReadLine();
             process.BeginErrorReadLine();
             return process;
         }
@@ -56,24 +60,17 @@ internal sealed class VirtualDisplay : IDisposable
         }
     }
 
-    private static bool WaitForSocket(Process server, int number)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < TimeSpan.FromSeconds(10))
-        {
-            if (server.HasExited) return false;
-            if (File.Exists($"{SocketFolder}/X{number}")) return true;
-            Thread.Sleep(50);
-        }
-        return false;
-    }
-
+    /// <summary>Asks the server to end, so it removes its lock file and socket; kills it if it will not.</summary>
     private static void Stop(Process server)
     {
-        if (!server.HasExited) server.Kill();
+        if (!server.HasExited) Terminate(server.Id, TerminateSignal);
+        if (!server.WaitForExit(5000)) server.Kill();
         server.WaitForExit(5000);
         server.Dispose();
     }
+
+    [DllImport("libc", EntryPoint = "kill")]
+    private static extern int Terminate(int processId, int signal);
 
     public void Dispose()
     {

@@ -17,9 +17,13 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly IAudioBackend _voices;
     private readonly RaylibDeviceAudio? _device;
 
-    public RaylibAudioBackend(Logger logger)
+    /// <param name="quietProbe">
+    /// Keeps what the sound libraries print while they look for a device off the terminal: without one they
+    /// print dozens of lines, and the one line logged here says it all.
+    /// </param>
+    public RaylibAudioBackend(Logger logger, bool quietProbe = true)
     {
-        Raylib.InitAudioDevice();
+        OpenDevice(quietProbe);
         if (Raylib.IsAudioDeviceReady())
         {
             _device = new RaylibDeviceAudio();
@@ -32,6 +36,12 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
             _voices = new SilentAudioBackend(() => clock.Elapsed.TotalSeconds);
         }
     }
+
+    private static void OpenDevice(bool quietProbe) => RaylibLog.WithWarningsAsDetails(() =>
+    {
+        if (quietProbe) NativeStandardError.Silenced(Raylib.InitAudioDevice);
+        else Raylib.InitAudioDevice();
+    });
 
     /// <summary>Whether a sound device opened; false when the game runs silent.</summary>
     public bool HasDevice => _device != null;

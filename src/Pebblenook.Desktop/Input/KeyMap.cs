@@ -8,6 +8,11 @@ internal static class KeyMap
 {
     public static readonly (Key Key, KeyboardKey Raylib)[] Pairs = Build();
 
+    private static readonly Dictionary<KeyboardKey, Key> s_byRaylibKey = Pairs.ToDictionary(pair => pair.Raylib, pair => pair.Key);
+
+    /// <summary>Our key for a raylib key; false for keys the game does not read.</summary>
+    public static bool TryGetKey(KeyboardKey raylibKey, out Key key) => s_byRaylibKey.TryGetValue(raylibKey, out key);
+
     private static (Key, KeyboardKey)[] Build()
     {
         var pairs = new List<(Key, KeyboardKey)>();

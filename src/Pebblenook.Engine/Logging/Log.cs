@@ -12,7 +12,7 @@ public readonly record struct LogEntry(LogKind Kind, string Message, string Stac
 public sealed class Logger : IDisposable
 {
     private readonly object _gate = new();
-    private StreamWriter? _file;
+    private LogFile? _file;
 
     /// <summary>Receives every line (message, stack trace, kind); tests match log texts through it.</summary>
     public event Action<LogEntry>? Listener;
@@ -20,25 +20,46 @@ public sealed class Logger : IDisposable
     /// <summary>Whether lines also go to standard error. Tests switch it off to keep their output quiet.</summary>
     public bool WriteToStandardError { get; set; } = true;
 
-    public void AttachFile(string path)
+    /// <summary>The least kind of line that goes to standard error; the log file gets every line.</summary>
+    public LogKind TerminalLevel { get; set; } = LogKind.Info;
+
+    /// <summary>
+    /// Starts a log file for this run at <paramref name="path"/>, keeping the last run's file beside it
+    /// (see <see cref="PreviousFilePath"/>). Each file stops growing at a few MB.
+    /// </summary>
+    /// <exception cref="IOException">The file cannot be made (for example a folder has its name).</exception>
+    /// <exception cref="UnauthorizedAccessException">Its folder is not writable.</exception>
+    public void AttachFile(string path) => Attach(LogFile.Open(path));
+
+    /// <summary>Where <see cref="AttachFile"/> keeps the previous run's log: "log.txt" gives "log.previous.txt".</summary>
+    public static string PreviousFilePath(string path) => LogFile.PreviousPath(path);
+
+    internal void Attach(LogFile file)
     {
         lock (_gate)
         {
             _file?.Dispose();
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            _file = new StreamWriter(new FileStream(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+            _file = file;
         }
     }
 
     public void Write(LogKind kind, string message, string stackTrace = "")
     {
         var line = $"[{kind.ToString().ToLowerInvariant()}] {message}";
+        string? fileFailure = null;
         lock (_gate)
         {
-            if (WriteToStandardError) Console.Error.WriteLine(line);
-            _file?.WriteLine($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}");
+            if (WriteToStandardError && kind >= TerminalLevel) Console.Error.WriteLine(line);
+            if (_file != null && !_file.TryWrite($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}", out var reason))
+            {
+                fileFailure = $"Could not write the log file {_file.Path} ({reason}); later lines are not kept in it.";
+                _file.Dispose();
+                _file = null;
+            }
         }
         Listener?.Invoke(new LogEntry(kind, message, stackTrace));
+        // Said once: the file is let go, so a full disk does not cost a failed write per line.
+        if (fileFailure != null) Write(LogKind.Warning, fileFailure);
     }
 
     public void Dispose()

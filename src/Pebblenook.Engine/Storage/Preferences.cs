@@ -1,3 +1,5 @@
+using System.Text.Json;
+
 namespace Pebblenook.Engine;
 
 /// <summary>
@@ -14,12 +16,17 @@ public sealed class Preferences
 
     private readonly OrderedDictionary<string, object> _values = new();
     private readonly Logger? _logger;
+    private readonly WriteFailureLog _saveFailures;
 
-    /// <summary>Loads the file; a missing file gives an empty store, a damaged one is kept aside and logged.</summary>
+    /// <summary>
+    /// Loads the file; a missing file gives an empty store. A damaged file is kept aside and logged: when it
+    /// cannot be read at all the store starts empty, otherwise only the keys whose values cannot be read are missing.
+    /// </summary>
     public Preferences(string filePath, Logger? logger = null)
     {
         FilePath = Path.GetFullPath(filePath);
         _logger = logger;
+        _saveFailures = new WriteFailureLog(() => Logger);
         Load();
     }
 
@@ -51,7 +58,10 @@ public sealed class Preferences
         Dirty = true;
     }
 
-    /// <summary>Writes the whole store atomically. A failure is logged and leaves the store dirty; it never throws.</summary>
+    /// <summary>
+    /// Writes the whole store atomically. A failure leaves the store dirty and never throws; it is logged
+    /// once until a save works again.
+    /// </summary>
     public void Save()
     {
         var stored = new StoredPreferences();
@@ -69,10 +79,11 @@ public sealed class Preferences
         {
             AtomicFile.WriteAllText(FilePath, RecordJson.Serialize(stored));
             Dirty = false;
+            _saveFailures.Succeeded($"Saved the preferences to {FilePath} again.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logger.Write(LogKind.Error, $"Could not save the preferences to {FilePath}: {e.Message}");
+            _saveFailures.Failed($"Could not save the preferences to {FilePath}: {e.Message}");
         }
     }
 
@@ -90,34 +101,56 @@ public sealed class Preferences
     {
         if (!File.Exists(FilePath)) return;
 
-        StoredPreferences stored;
+        var problems = new List<string>();
+        List<KeyValuePair<string, object>> values;
         try
         {
-            stored = RecordJson.Deserialize<StoredPreferences>(File.ReadAllText(FilePath));
+            values = PreferencesReader.Read(File.ReadAllText(FilePath), problems);
         }
-        catch (Exception e) when (e is RecordJsonException or IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            KeepAside(e);
+            MoveAside(e.Message);
             return;
         }
 
-        foreach (var (key, value) in stored.ints ?? []) _values[key] = value;
-        foreach (var (key, value) in stored.floats ?? []) _values[key] = value;
-        foreach (var (key, value) in stored.strings ?? []) _values[key] = value;
+        foreach (var (key, value) in values) _values[key] = value;
+        if (problems.Count > 0) KeepCopy(problems, values.Count);
     }
 
-    /// <summary>Moves a damaged file out of the way so the next save cannot overwrite what may still be rescued.</summary>
-    private void KeepAside(Exception reason)
+    private string BackupPath() => $"{FilePath}{BackupSuffix}{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+
+    /// <summary>Moves a file that could not be read out of the way so the next save cannot overwrite what may still be rescued.</summary>
+    private void MoveAside(string reason)
     {
-        var backup = $"{FilePath}{BackupSuffix}{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+        var backup = BackupPath();
         try
         {
             File.Move(FilePath, backup, overwrite: true);
-            Logger.Write(LogKind.Error, $"Could not read the preferences ({reason.Message}); kept the file as {backup} and started empty.");
+            Logger.Write(LogKind.Error, $"Could not read the preferences ({reason}); kept the file as {backup} and started empty.");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            Logger.Write(LogKind.Error, $"Could not read the preferences ({reason.Message}) nor keep {FilePath} aside ({e.Message}); started empty.");
+            Logger.Write(LogKind.Error, $"Could not read the preferences ({reason}) nor keep {FilePath} aside ({e.Message}); started empty.");
+        }
+    }
+
+    /// <summary>
+    /// Keeps a copy of a partly damaged file: the readable values stay in the file until the next save
+    /// writes them back, so a run that ends before any save loses nothing.
+    /// </summary>
+    private void KeepCopy(List<string> problems, int readCount)
+    {
+        var damage = $"Some preferences in {FilePath} have values of the wrong type ({string.Join("; ", problems)}); " +
+                     $"those keys start unset and the other {readCount} values were read";
+        var backup = BackupPath();
+        try
+        {
+            File.Copy(FilePath, backup, overwrite: true);
+            Logger.Write(LogKind.Error, $"{damage}. Kept a copy of the file as {backup}.");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Logger.Write(LogKind.Error, $"{damage}, but no copy of the file could be kept ({e.Message}).");
         }
     }
 }

@@ -1,6 +1,9 @@
 namespace Pebblenook.Engine;
 
-/// <summary>The preferences file: one group per value type, so every value reads back with its own type.</summary>
+/// <summary>
+/// The preferences file as it is written: one group per value type, so every value reads back with its own type.
+/// <see cref="PreferencesReader"/> reads it back.
+/// </summary>
 internal sealed class StoredPreferences
 {
     public Dictionary<string, int> ints = [];

@@ -5,11 +5,21 @@ namespace Pebblenook.Engine.Tests.Storage;
 public sealed class DataFolderTests : IDisposable
 {
     private readonly TempFolder _temp = new();
+    private readonly Logger _logger = new() { WriteToStandardError = false };
+    private readonly List<LogEntry> _log = [];
     private readonly DataFolder _folder;
 
-    public DataFolderTests() => _folder = new DataFolder(Path.Combine(_temp.Path, "data"));
+    public DataFolderTests()
+    {
+        _logger.Listener += _log.Add;
+        _folder = new DataFolder(Path.Combine(_temp.Path, "data"), _logger);
+    }
 
-    public void Dispose() => _temp.Dispose();
+    public void Dispose()
+    {
+        _logger.Dispose();
+        _temp.Dispose();
+    }
 
     [Theory]
     [InlineData("/cli", "/env", "/xdg", "/home/u", "/cli")]
@@ -25,6 +35,21 @@ public sealed class DataFolderTests : IDisposable
         var environment = new Dictionary<string, string?> { ["PEBBLENOOK_DATA_DIR"] = dataDir, ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
 
         Assert.Equal(Path.GetFullPath(expected), DataFolder.ResolveRoot(cli, name => environment.GetValueOrDefault(name)));
+    }
+
+    [Theory]
+    [InlineData("/cli", null, null, "--data-dir", "/cli")]
+    [InlineData(null, "/env", "/xdg", "PEBBLENOOK_DATA_DIR", "/env")]
+    [InlineData(null, null, "/xdg", "XDG_DATA_HOME", "/xdg")]
+    [InlineData(null, null, "relative/xdg", "HOME", "/home/u")]
+    public void TheLocationNamesTheSettingThatChoseIt(string? cli, string? dataDir, string? xdg, string setting, string value)
+    {
+        var environment = new Dictionary<string, string?> { ["PEBBLENOOK_DATA_DIR"] = dataDir, ["XDG_DATA_HOME"] = xdg, ["HOME"] = "/home/u" };
+
+        var location = DataFolder.Locate(cli, name => environment.GetValueOrDefault(name));
+
+        Assert.Equal((setting, value), (location.Setting, location.SettingValue));
+        Assert.Equal(DataFolder.ResolveRoot(cli, name => environment.GetValueOrDefault(name)), location.Root);
     }
 
     [Theory]
@@ -82,5 +107,39 @@ public sealed class DataFolderTests : IDisposable
         }
 
         Assert.Equal("GIF", _folder.ReadAllText("clip.gif"));
+    }
+
+    [Fact]
+    public void AFolderRemovedDuringPlayIsMadeAgainAndOneTakenByAFileFailsWithOneError()
+    {
+        Assert.True(_folder.AppendAllText("Events.txt", "a\n"));
+        Directory.Delete(_folder.Root, recursive: true);
+        Assert.True(_folder.AppendAllText("Events.txt", "b\n"));
+        Assert.Equal("b\n", _folder.ReadAllText("Events.txt"));
+        Assert.Empty(_log);
+
+        Directory.Delete(_folder.Root, recursive: true);
+        File.WriteAllText(_folder.Root, "not a folder");
+        for (var frame = 0; frame < 50; frame++)
+        {
+            Assert.False(_folder.AppendAllText("Events.txt", "c\n"));
+            Assert.False(_folder.WriteAllText("Best.txt", "d"));
+        }
+        Assert.Equal(LogKind.Error, Assert.Single(_log).Kind);
+
+        File.Delete(_folder.Root);
+        Assert.True(_folder.WriteAllText("Best.txt", "e"));
+        Assert.Equal(new[] { LogKind.Error, LogKind.Info }, _log.Select(entry => entry.Kind));
+    }
+
+    [Fact]
+    public void AFullDiskRefusesAppendsWithOneError()
+    {
+        // Linux's /dev/full answers every write with "no space left on device".
+        var devices = new DataFolder("/dev", _logger);
+
+        for (var frame = 0; frame < 50; frame++) Assert.False(devices.AppendAllText("full", "event\n"));
+
+        Assert.Contains("/dev/full", Assert.Single(_log).Message);
     }
 }

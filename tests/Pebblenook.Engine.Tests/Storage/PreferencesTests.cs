@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pebblenook.Engine;
 
 namespace Pebblenook.Engine.Tests.Storage;
@@ -62,6 +63,8 @@ public sealed class PreferencesTests : IDisposable
         prefs.SetInt("OfflineIndex_0", int.MinValue);
         prefs.SetFloat("third", 1f / 3f);
         prefs.SetFloat("tiny", float.Epsilon);
+        prefs.SetFloat("nan", float.NaN);
+        prefs.SetFloat("below", float.NegativeInfinity);
         prefs.SetString("Crown_golden", "Mũ vàng <color=#ffd700>★</color>");
         prefs.SetString("AddedConditions", """{"array":[{"m_amount":5,"m_name":"a \"b\""}]}""");
         prefs.SetString("Empty", "");
@@ -74,6 +77,8 @@ public sealed class PreferencesTests : IDisposable
         Assert.Equal(int.MinValue, read.GetInt("OfflineIndex_0"));
         Assert.Equal(1f / 3f, read.GetFloat("third"));
         Assert.Equal(float.Epsilon, read.GetFloat("tiny"));
+        Assert.True(float.IsNaN(read.GetFloat("nan", 0f)));
+        Assert.Equal(float.NegativeInfinity, read.GetFloat("below"));
         Assert.Equal("Mũ vàng <color=#ffd700>★</color>", read.GetString("Crown_golden"));
         Assert.Equal("""{"array":[{"m_amount":5,"m_name":"a \"b\""}]}""", read.GetString("AddedConditions"));
         Assert.True(read.HasKey("Empty"));
@@ -143,14 +148,44 @@ public sealed class PreferencesTests : IDisposable
         Assert.Contains(Path.Combine(_folder.Path, backup), error.Message);
     }
 
-    [Fact]
-    public void AValueOfTheWrongTypeInTheFileCountsAsDamage()
+    /// <summary>The store's values for the keys of the damage cases, typed as the game asks for them.</summary>
+    private static string Contents(Preferences prefs)
     {
-        File.WriteAllText(FilePath, """{"ints":{"Coins":"many"},"strings":{"kept":"no"}}""");
+        var values = new List<string>();
+        foreach (var key in new[] { "CoinCount", "HighScore" })
+            if (prefs.HasKey(key)) values.Add($"{key}={prefs.GetInt(key, -1)}");
+        if (prefs.HasKey("Speed")) values.Add($"Speed={prefs.GetFloat("Speed", -1f).ToString(CultureInfo.InvariantCulture)}");
+        foreach (var key in new[] { "Hat", "Name" })
+            if (prefs.HasKey(key)) values.Add($"{key}={prefs.GetString(key, "?")}");
+        return string.Join(" ", values);
+    }
+
+    [Theory]
+    [InlineData("""{"ints":{"CoinCount":"lots","HighScore":332},"strings":{"Hat":"Crown"}}""", "HighScore=332 Hat=Crown", "CoinCount")]
+    [InlineData("""{"ints":{"CoinCount":2.5,"HighScore":332}}""", "HighScore=332", "CoinCount")]
+    [InlineData("""{"ints":{"HighScore":332,"CoinCount":3000000000}}""", "HighScore=332", "CoinCount")]
+    [InlineData("""{"ints":{"HighScore":332},"floats":{"Speed":"fast"},"strings":{"Hat":null,"Name":"Ada"}}""", "HighScore=332 Name=Ada", "Speed", "Hat")]
+    [InlineData("""{"ints":{"CoinCount":7},"strings":{"Hat":{"a":1},"Name":"Ada"}}""", "CoinCount=7 Name=Ada", "Hat")]
+    [InlineData("""{"ints":{"CoinCount":7},"floats":[1.5],"strings":{"Hat":"Crown"}}""", "CoinCount=7 Hat=Crown", "floats")]
+    public void AValueOfTheWrongTypeIsMissingAndEveryOtherValueIsKept(string file, string kept, params string[] damaged)
+    {
+        File.WriteAllText(FilePath, file);
 
         var prefs = Open();
 
-        Assert.False(prefs.HasKey("kept"));
+        Assert.Equal(kept, Contents(prefs));
+        // The damaged file is kept aside as it was, and stays in place until a save writes the good values back.
+        var backup = Assert.Single(_folder.FileNames(), name => name != Preferences.FileName);
+        Assert.StartsWith(Preferences.FileName + Preferences.BackupSuffix, backup);
+        Assert.Equal(file, File.ReadAllText(Path.Combine(_folder.Path, backup)));
+        Assert.Equal(file, File.ReadAllText(FilePath));
+        var error = Assert.Single(_log);
+        Assert.Equal(LogKind.Error, error.Kind);
+        Assert.Contains(backup, error.Message);
+        Assert.All(damaged, name => Assert.Contains($"\"{name}\"", error.Message));
+
+        prefs.Save();
+        Assert.Equal(kept, Contents(Open()));
         Assert.Single(_log);
     }
 
@@ -167,5 +202,33 @@ public sealed class PreferencesTests : IDisposable
         Assert.True(prefs.Dirty);
         Assert.Equal(1, prefs.GetInt("x"));
         Assert.Equal(LogKind.Error, Assert.Single(_log).Kind);
+    }
+
+    [Fact]
+    public void SavesThatKeepFailingDuringPlayAreLoggedOnceAndNothingIsLost()
+    {
+        var folder = Path.Combine(_folder.Path, "data");
+        var prefs = new Preferences(Path.Combine(folder, Preferences.FileName), _logger);
+        prefs.SetInt("CoinCount", 25);
+        prefs.Save();
+
+        // A file takes the folder's name, so no save can make the folder again: a save point every frame.
+        Directory.Delete(folder, recursive: true);
+        File.WriteAllText(folder, "not a folder");
+        for (var frame = 1; frame <= 100; frame++)
+        {
+            prefs.SetInt("CoinCount", 25 + frame);
+            prefs.Save();
+        }
+
+        Assert.True(prefs.Dirty);
+        Assert.Equal(LogKind.Error, Assert.Single(_log).Kind);
+
+        File.Delete(folder);
+        prefs.Save();
+
+        Assert.False(prefs.Dirty);
+        Assert.Equal(125, new Preferences(prefs.FilePath, _logger).GetInt("CoinCount"));
+        Assert.Equal(new[] { LogKind.Error, LogKind.Info }, _log.Select(entry => entry.Kind));
     }
 }

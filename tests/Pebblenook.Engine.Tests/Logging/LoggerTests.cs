@@ -1,0 +1,77 @@
+namespace Pebblenook.Engine.Tests.Logging;
+
+public sealed class LoggerTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "pebblenook-log-tests-" + Guid.NewGuid().ToString("N"));
+
+    public LoggerTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose() => Directory.Delete(_folder, recursive: true);
+
+    private string LogPath => Path.Combine(_folder, "log.txt");
+
+    private static Logger Quiet(List<LogEntry> log)
+    {
+        var logger = new Logger { WriteToStandardError = false };
+        logger.Listener += log.Add;
+        return logger;
+    }
+
+    [Fact]
+    public void EachRunStartsItsOwnFileAndKeepsOnlyThePreviousRunsFile()
+    {
+        foreach (var run in new[] { "first", "second", "third" })
+        {
+            using var logger = new Logger { WriteToStandardError = false };
+            logger.AttachFile(LogPath);
+            logger.Write(LogKind.Info, $"{run} run");
+        }
+
+        Assert.Equal("log.previous.txt", Path.GetFileName(Logger.PreviousFilePath(LogPath)));
+        Assert.EndsWith("[info] third run\n", File.ReadAllText(LogPath));
+        Assert.DoesNotContain("second", File.ReadAllText(LogPath));
+        Assert.EndsWith("[info] second run\n", File.ReadAllText(Logger.PreviousFilePath(LogPath)));
+        Assert.Equal(new[] { "log.previous.txt", "log.txt" }, Directory.GetFiles(_folder).Select(Path.GetFileName).Order());
+    }
+
+    [Fact]
+    public void AFileStopsAtItsLimitWithANoteWhileListenersGetEveryLine()
+    {
+        var log = new List<LogEntry>();
+        using var logger = Quiet(log);
+        logger.Attach(LogFile.Open(LogPath, maxBytes: 1000));
+
+        for (var i = 0; i < 100; i++) logger.Write(LogKind.Info, $"line {i}");
+        logger.Dispose();
+
+        Assert.InRange(new FileInfo(LogPath).Length, 900, 1000);
+        Assert.Contains("size limit", File.ReadAllLines(LogPath)[^1]);
+        Assert.Equal(100, log.Count);
+    }
+
+    [Fact]
+    public void AFolderWhereTheFileShouldBeIsRefusedByName()
+    {
+        Directory.CreateDirectory(LogPath);
+        using var logger = new Logger();
+
+        var refused = Assert.Throws<IOException>(() => logger.AttachFile(LogPath));
+
+        Assert.Contains(LogPath, refused.Message);
+    }
+
+    [Fact]
+    public void AFileThatStopsTakingLinesIsLetGoWithOneWarning()
+    {
+        var log = new List<LogEntry>();
+        using var logger = Quiet(log);
+        // Linux's /dev/full answers every write with "no space left on device".
+        logger.Attach(new LogFile(new FileStream("/dev/full", FileMode.Open, FileAccess.Write), "/dev/full", LogFile.DefaultMaxBytes));
+
+        for (var i = 0; i < 20; i++) logger.Write(LogKind.Info, $"line {i}");
+
+        Assert.Equal(21, log.Count);
+        var warning = Assert.Single(log, entry => entry.Kind == LogKind.Warning);
+        Assert.Contains("/dev/full", warning.Message);
+    }
+}
