@@ -19,6 +19,7 @@ public sealed class WorldBuilder
     /// <summary>Copies in the hazard list per count of an entry that places nothing.</summary>
     private const int EmptyHazardCopies = 2;
 
+    private readonly WorldGenerator _generator = new();
     private readonly TriangleLists _triangleLists = new();
     private long _sliceStart = Stopwatch.GetTimestamp();
     private int _unitsThisSlice;
@@ -123,7 +124,7 @@ public sealed class WorldBuilder
             Log.Current = logger;
             try
             {
-                layout = WorldGenerator.Generate(request);
+                layout = _generator.Generate(request);
             }
             catch (Exception e)
             {

@@ -127,7 +127,7 @@ public sealed class GeneratedPopulationTests : IDisposable
     [InlineData(3)]
     public void Level_objects_stand_only_on_reachable_tiles_and_hazards_only_on_edge_or_unreachable_ones(int seed)
     {
-        var layout = WorldGenerator.Generate(_fixture.Request(seed));
+        var layout = new WorldGenerator().Generate(_fixture.Request(seed));
         var search = new ReachabilitySearch<LayoutTile>(layout.Grid);
         search.Search(layout.Grid.EntryTile);
         var reachable = search.Reached.ToHashSet();

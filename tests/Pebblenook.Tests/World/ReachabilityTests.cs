@@ -68,9 +68,9 @@ public sealed class ReachabilityTests : IDisposable
     {
         using var fixture = new FixtureWorld(width: 40, height: 100);
         var request = fixture.Request(seed: 3);
-        var here = WorldGenerator.Generate(request);
+        var here = new WorldGenerator().Generate(request);
         WorldLayout? worker = null;
-        var thread = new Thread(() => worker = WorldGenerator.Generate(fixture.Request(seed: 3)));
+        var thread = new Thread(() => worker = new WorldGenerator().Generate(fixture.Request(seed: 3)));
         thread.Start();
         thread.Join();
 

@@ -6,24 +6,36 @@ namespace Pebblenook;
 /// </summary>
 public sealed class LayoutGrid : ITileCells<LayoutTile>, IReachabilityGraph<LayoutTile>
 {
-    private readonly LayoutTile?[,] _cells;
-    private readonly IReadOnlyList<GroundTemplateInfo> _templates;
+    private LayoutTile?[,] _cells = new LayoutTile?[0, 0];
+    private IReadOnlyList<GroundTemplateInfo> _templates = [];
+    private readonly List<LayoutTile> _tiles = new();
+    private int _tileCount;
 
-    public LayoutGrid(int width, int height, IReadOnlyList<GroundTemplateInfo> templates)
+    public LayoutGrid(int width, int height, IReadOnlyList<GroundTemplateInfo> templates) => Reset(width, height, templates);
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>
+    /// An empty grid for another world. The cells and the tiles of the last world are reused, so a
+    /// layout of this grid is valid only until the grid is reset.
+    /// </summary>
+    public void Reset(int width, int height, IReadOnlyList<GroundTemplateInfo> templates)
     {
         Width = width;
         Height = height;
         _templates = templates;
-        _cells = new LayoutTile?[width, height];
+        if (_cells.GetLength(0) == width && _cells.GetLength(1) == height) Array.Clear(_cells);
+        else _cells = new LayoutTile?[width, height];
+        _tileCount = 0;
     }
-
-    public int Width { get; }
-    public int Height { get; }
 
     /// <summary>Puts a tile of a template into its cell.</summary>
     public LayoutTile AddTile(int x, int y, int templateIndex)
     {
-        var tile = new LayoutTile(x, y, templateIndex);
+        if (_tileCount == _tiles.Count) _tiles.Add(new LayoutTile());
+        var tile = _tiles[_tileCount++];
+        tile.Reset(x, y, templateIndex);
         _cells[x, y] = tile;
         return tile;
     }

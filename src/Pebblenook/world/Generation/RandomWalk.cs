@@ -10,24 +10,30 @@ public sealed class RandomWalk
     private const int WalkEndRow = 9;
     private const int WalkEndChance = 8;
 
-    private readonly bool[,] _planned;
+    private bool[,] _planned = new bool[0, 0];
     private readonly List<(int X, int Y)> _cells = new();
-    private readonly int _minYGap;
-    private readonly int _maxYGap;
-    private readonly int _blockingCheck;
+    private int _minYGap;
+    private int _maxYGap;
+    private int _blockingCheck;
 
-    public RandomWalk(int width, int height, int minYGap, int maxYGap, int blockingCheck = 4)
+    public RandomWalk(int width, int height, int minYGap, int maxYGap, int blockingCheck = 4) =>
+        Reset(width, height, minYGap, maxYGap, blockingCheck);
+
+    public int Width { get; private set; }
+    public int Height { get; private set; }
+
+    /// <summary>An empty plan for another world; the planning grid is kept when the size is the same.</summary>
+    public void Reset(int width, int height, int minYGap, int maxYGap, int blockingCheck)
     {
         Width = width;
         Height = height;
         _minYGap = minYGap;
         _maxYGap = maxYGap;
         _blockingCheck = blockingCheck;
-        _planned = new bool[width, height];
+        if (_planned.GetLength(0) == width && _planned.GetLength(1) == height) Array.Clear(_planned);
+        else _planned = new bool[width, height];
+        _cells.Clear();
     }
-
-    public int Width { get; }
-    public int Height { get; }
 
     /// <summary>The planned cells in planning order.</summary>
     public IReadOnlyList<(int X, int Y)> Cells => _cells;

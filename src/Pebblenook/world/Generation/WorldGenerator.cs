@@ -5,37 +5,48 @@ namespace Pebblenook;
 /// given its ground templates, searched for the tiles a falling player can reach (a narrow world
 /// is dug open), then hazards on the bad tiles and weighted picks by depth band on the reachable
 /// ones. It touches no scene object, so it may run on any thread; every draw comes from the
-/// world's generator in a fixed order, so a seed gives the same layout on every machine.
+/// world's generator in a fixed order, so a seed gives the same layout on every machine. It keeps
+/// its buffers from world to world: a layout it made is valid until it makes the next one.
 /// </summary>
-public static class WorldGenerator
+public sealed class WorldGenerator
 {
-    public static WorldLayout Generate(GenerationRequest request)
+    private readonly RandomWalk _walk = new(0, 0, 0, 0);
+    private readonly LayoutGrid _grid = new(0, 0, []);
+    private readonly SlotOrderedSet<LayoutTile> _spawned = new();
+    private readonly ReachabilitySearch<LayoutTile> _search;
+    private readonly List<PlannedCell> _plannedCells = new();
+    private readonly List<Placement> _placements = new();
+
+    public WorldGenerator() => _search = new ReachabilitySearch<LayoutTile>(_grid);
+
+    public WorldLayout Generate(GenerationRequest request)
     {
         var random = new SeededRandom(request.Seed);
-        var walk = new RandomWalk(request.Width, request.Height, request.MinYGap, request.MaxYGap, request.BlockingCheck);
-        walk.Walk(request.Width / 2, 0, random);
-        walk.Prune();
-        walk.Prune();
-        if (request.IsNarrow) walk.PlanFloor();
+        _walk.Reset(request.Width, request.Height, request.MinYGap, request.MaxYGap, request.BlockingCheck);
+        _walk.Walk(request.Width / 2, 0, random);
+        _walk.Prune();
+        _walk.Prune();
+        if (request.IsNarrow) _walk.PlanFloor();
 
-        var grid = new LayoutGrid(request.Width, request.Height, request.GroundTemplates);
-        var spawned = new SlotOrderedSet<LayoutTile>();
-        var plannedCells = SpawnTiles(request, walk, grid, spawned, random);
+        _grid.Reset(request.Width, request.Height, request.GroundTemplates);
+        _spawned.Clear();
+        _search.Clear();
+        SpawnTiles(request.GroundTemplates, random);
 
-        var search = new ReachabilitySearch<LayoutTile>(grid);
-        search.Search(grid.EntryTile);
-        if (request.IsNarrow) NarrowWorldDigging.Dig(grid, search, spawned);
-        var placements = WorldPopulation.Populate(request, grid, search.Reached, spawned, random);
-        return new WorldLayout(request.Seed, grid, random, plannedCells, placements);
+        _search.Search(_grid.EntryTile);
+        if (request.IsNarrow) NarrowWorldDigging.Dig(_grid, _search, _spawned);
+        _placements.Clear();
+        WorldPopulation.Populate(request, _grid, _search.Reached, _spawned, random, _placements);
+        _search.Clear();
+        _spawned.Clear();
+        return new WorldLayout(request.Seed, _grid, random, _plannedCells, _placements);
     }
 
     /// <summary>A tile for every planned cell, with a drawn ground template; the top row always takes the first.</summary>
-    private static List<PlannedCell> SpawnTiles(GenerationRequest request, RandomWalk walk, LayoutGrid grid,
-        SlotOrderedSet<LayoutTile> spawned, SeededRandom random)
+    private void SpawnTiles(IReadOnlyList<GroundTemplateInfo> templates, SeededRandom random)
     {
-        var templates = request.GroundTemplates;
-        var planned = new List<PlannedCell>(walk.Cells.Count);
-        foreach (var (x, y) in walk.Cells)
+        _plannedCells.Clear();
+        foreach (var (x, y) in _walk.Cells)
         {
             // Drawn for every cell, the top row included, where it is not used.
             var d = random.Next(0, templates.Count);
@@ -43,11 +54,10 @@ public static class WorldGenerator
             LayoutTile? tile = null;
             if (templates[index].IsPresent)
             {
-                tile = grid.AddTile(x, y, index);
-                spawned.Add(tile);
+                tile = _grid.AddTile(x, y, index);
+                _spawned.Add(tile);
             }
-            planned.Add(new PlannedCell(x, y, tile));
+            _plannedCells.Add(new PlannedCell(x, y, tile));
         }
-        return planned;
     }
 }

@@ -11,10 +11,10 @@ public static class WorldPopulation
 {
     /// <param name="reached">The reachable tiles in reaching order; the bad ones leave it.</param>
     /// <param name="spawned">The tiles of the world; the reachable ones leave it.</param>
-    public static List<Placement> Populate(GenerationRequest request, LayoutGrid grid, SlotOrderedSet<LayoutTile> reached,
-        SlotOrderedSet<LayoutTile> spawned, SeededRandom random)
+    /// <param name="placements">Receives the placements in draw order.</param>
+    public static void Populate(GenerationRequest request, LayoutGrid grid, SlotOrderedSet<LayoutTile> reached,
+        SlotOrderedSet<LayoutTile> spawned, SeededRandom random, List<Placement> placements)
     {
-        var placements = new List<Placement>();
         var bad = request.IsNarrow ? new SlotOrderedSet<LayoutTile>() : MakeEdgesPainful(grid, request.LevelsDownToStart, request.WarmCount);
         // From here on the spawned set holds only the tiles nobody can reach.
         spawned.ExceptWith(reached);
@@ -32,7 +32,7 @@ public static class WorldPopulation
         }
 
         var bands = request.Bands;
-        if (bands.Count == 0) return placements;
+        if (bands.Count == 0) return;
         var first = true;
         foreach (var tile in reached)
         {
@@ -45,7 +45,6 @@ public static class WorldPopulation
             var band = BandOf(tile.Y, bands.Count, grid.Height);
             if (bands[band].GetTemplate(random) is { } template) Place(placements, tile, template, band);
         }
-        return placements;
     }
 
     private static void Place(List<Placement> placements, LayoutTile tile, SceneObject template, int band)
