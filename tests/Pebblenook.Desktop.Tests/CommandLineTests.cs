@@ -3,7 +3,7 @@ namespace Pebblenook.Desktop.Tests;
 /// <summary>What the executable does before it opens a window.</summary>
 public sealed class CommandLineTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
 
     private readonly ScratchFolder _scratch = new();
 
@@ -13,7 +13,7 @@ public sealed class CommandLineTests : IDisposable
     public void WithoutADisplayItSaysHowToGetOneAndFails()
     {
         var result = DesktopProcess.Run(["--frames", "1", "--data-dir", _scratch["data"]],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, Timeout);
+            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, s_timeout);
         Assert.Equal(3, result.ExitCode);
         Assert.Contains("DISPLAY", result.Errors);
         Assert.Contains("xvfb-run", result.Errors);
@@ -29,7 +29,7 @@ public sealed class CommandLineTests : IDisposable
     [InlineData("--print-world", "GardenWorld", "--seed", "x")]
     public void BadOptionsPrintTheUsage(params string[] arguments)
     {
-        var result = DesktopProcess.Run(arguments, new Dictionary<string, string?>(), Timeout);
+        var result = DesktopProcess.Run(arguments, new Dictionary<string, string?>(), s_timeout);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("Usage:", result.Errors);
         Assert.Contains("--frames N", result.Errors);
@@ -39,8 +39,8 @@ public sealed class CommandLineTests : IDisposable
     public void PrintWorldNeedsNoDisplayAndPrintsTheSameGridForTheSameSeed()
     {
         var noDisplay = new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
-        var first = DesktopProcess.Run(["--print-world", "GardenWorld", "--seed", "42"], noDisplay, Timeout);
-        var second = DesktopProcess.Run(["--print-world", "GardenWorld", "--seed", "42"], noDisplay, Timeout);
+        var first = DesktopProcess.Run(["--print-world", "GardenWorld", "--seed", "42"], noDisplay, s_timeout);
+        var second = DesktopProcess.Run(["--print-world", "GardenWorld", "--seed", "42"], noDisplay, s_timeout);
         Assert.Equal(0, first.ExitCode);
         var grid = GridOf(first.Output);
         Assert.True(grid.Length > 10, first.Output);
@@ -50,7 +50,7 @@ public sealed class CommandLineTests : IDisposable
     [Fact]
     public void PrintWorldRefusesAnUnknownWorld()
     {
-        var result = DesktopProcess.Run(["--print-world", "Nowhere", "--seed", "1"], new Dictionary<string, string?>(), Timeout);
+        var result = DesktopProcess.Run(["--print-world", "Nowhere", "--seed", "1"], new Dictionary<string, string?>(), s_timeout);
         Assert.Equal(2, result.ExitCode);
         Assert.Contains("Nowhere", result.Errors);
     }

@@ -16,7 +16,7 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     private const int BaseSize = 64;
     private const string UsualPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
-    private static readonly (int First, int Last)[] Blocks =
+    private static readonly (int First, int Last)[] s_blocks =
     [
         (0x20, 0x7E), (0xA0, 0xFF), (0x100, 0x17F), (0x180, 0x24F), (0x300, 0x36F), (0x1E00, 0x1EFF),
         (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122), (0x2190, 0x2193),
@@ -86,7 +86,7 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     private static int[] Codepoints()
     {
         var list = new List<int>();
-        foreach (var (first, last) in Blocks)
+        foreach (var (first, last) in s_blocks)
             for (var c = first; c <= last; c++) list.Add(c);
         return list.ToArray();
     }

@@ -13,13 +13,13 @@ namespace Pebblenook.Desktop;
 /// </summary>
 internal sealed unsafe class ScenePainter
 {
-    private static readonly Comparison<Blended> FarToNear = static (a, b) =>
+    private static readonly Comparison<Blended> s_farToNear = static (a, b) =>
         a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
         : a.Order != b.Order ? a.Order.CompareTo(b.Order)
         : a.Sequence.CompareTo(b.Sequence);
 
     // Near first, so hidden pixels fail the depth test before they are shaded.
-    private static readonly Comparison<Opaque> NearToFar = static (a, b) =>
+    private static readonly Comparison<Opaque> s_nearToFar = static (a, b) =>
         a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : a.Sequence.CompareTo(b.Sequence);
 
     private readonly ShaderLibrary _shaders;
@@ -140,7 +140,7 @@ internal sealed unsafe class ScenePainter
 
     private void DrawOpaque()
     {
-        CollectionsMarshal.AsSpan(_opaque).Sort(NearToFar);
+        CollectionsMarshal.AsSpan(_opaque).Sort(s_nearToFar);
         // Opaque surfaces replace what is behind them; blending them would only cost time.
         Rlgl.DisableColorBlend();
         foreach (var item in _opaque)
@@ -150,7 +150,7 @@ internal sealed unsafe class ScenePainter
 
     private void DrawBlended()
     {
-        CollectionsMarshal.AsSpan(_blended).Sort(FarToNear);
+        CollectionsMarshal.AsSpan(_blended).Sort(s_farToNear);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

@@ -8,13 +8,13 @@ namespace Pebblenook.Desktop;
 /// </summary>
 internal sealed class ShaderLibrary : IDisposable
 {
-    private static readonly int KindCount = Enum.GetValues<ShaderKind>().Length;
+    private static readonly int s_kindCount = Enum.GetValues<ShaderKind>().Length;
 
     private readonly Logger _logger;
-    private readonly ShaderProgram?[] _mesh = new ShaderProgram?[KindCount];
-    private readonly ShaderProgram?[] _blit = new ShaderProgram?[KindCount];
-    private readonly bool[] _meshFailed = new bool[KindCount];
-    private readonly bool[] _blitFailed = new bool[KindCount];
+    private readonly ShaderProgram?[] _mesh = new ShaderProgram?[s_kindCount];
+    private readonly ShaderProgram?[] _blit = new ShaderProgram?[s_kindCount];
+    private readonly bool[] _meshFailed = new bool[s_kindCount];
+    private readonly bool[] _blitFailed = new bool[s_kindCount];
 
     public ShaderLibrary(Logger logger) => _logger = logger;
 

@@ -5,7 +5,7 @@ namespace Pebblenook.Engine;
 
 /// <summary>
 /// Replaces the default members of every object contract with the record's stored fields:
-/// base-class fields first, each class's fields in declaration order.
+/// base-class fields first, each class's fields in declaration order, each under its stored name.
 /// </summary>
 internal static class RecordContract
 {
@@ -17,7 +17,7 @@ internal static class RecordContract
         var order = 0;
         foreach (var field in StoredFields(typeInfo.Type))
         {
-            var property = typeInfo.CreateJsonPropertyInfo(field.FieldType, field.Name);
+            var property = typeInfo.CreateJsonPropertyInfo(field.FieldType, KeyOf(field));
             property.Get = field.GetValue;
             property.Set = field.SetValue;
             property.Order = order++;
@@ -34,6 +34,9 @@ internal static class RecordContract
         // Metadata tokens of one class's fields follow the order they are declared in the source.
         return hierarchy.SelectMany(t => t.GetFields(declared).OrderBy(f => f.MetadataToken)).Where(IsStored);
     }
+
+    /// <summary>The key named by <see cref="StoredAttribute"/>, else the field's name.</summary>
+    private static string KeyOf(FieldInfo field) => field.GetCustomAttribute<StoredAttribute>()?.Name ?? field.Name;
 
     private static bool IsStored(FieldInfo field) =>
         !field.IsInitOnly

@@ -7,7 +7,8 @@ namespace Pebblenook.Engine;
 
 /// <summary>
 /// The game's record-to-JSON form: keys are the stored fields (public, or marked <see cref="StoredAttribute"/>;
-/// not readonly, not <see cref="NotStoredAttribute"/>) in declaration order, base-class fields first; no properties.
+/// not readonly, not <see cref="NotStoredAttribute"/>) in declaration order, base-class fields first, each under the
+/// name its <see cref="StoredAttribute"/> gives, else its own; properties only through their marked fields.
 /// Compact text, enums as integers, floats in shortest round-trip form (1f is written "1"), NaN and infinities
 /// as the strings "NaN", "Infinity", "-Infinity", vectors as {"x":..,"y":..[,"z":..]}, null as null.
 /// Text is escaped minimally: rich-text tags and non-ASCII letters stay as they are.
