@@ -3,7 +3,7 @@ namespace Pebblenook.Desktop.Tests;
 /// <summary>A data folder the game cannot use: one line that names it and says what to do, exit status 2.</summary>
 public sealed class BadDataFolderTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
 
     private readonly ScratchFolder _scratch = new();
 
@@ -58,7 +58,7 @@ public sealed class BadDataFolderTests : IDisposable
     {
         var (arguments, environment, named) = Arrange(situation);
 
-        var result = DesktopProcess.Run(arguments, environment, Timeout, withoutRootPowers: true);
+        var result = DesktopProcess.Run(arguments, environment, s_timeout, withoutRootPowers: true);
 
         Assert.True(result.ExitCode == 2, $"exit {result.ExitCode}: {result.Errors}");
         var line = Assert.Single(result.ErrorLines);

@@ -6,7 +6,7 @@ namespace Pebblenook.Desktop.Tests;
 /// <summary>Two games on one data folder: the second is turned away for as long as the first runs.</summary>
 public sealed class SecondInstanceTests : IDisposable
 {
-    private static readonly TimeSpan Timeout = TimeSpan.FromSeconds(60);
+    private static readonly TimeSpan s_timeout = TimeSpan.FromSeconds(60);
 
     private static readonly Dictionary<string, string?> s_noDisplay = new() { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null };
 
@@ -30,9 +30,9 @@ public sealed class SecondInstanceTests : IDisposable
             WaitUntilStarted(first, Path.Combine(folder, "log.txt"), firstErrors);
 
             // Without a display, a game that got past the data folder stops with status 3.
-            var second = DesktopProcess.Run(["--data-dir", folder], s_noDisplay, Timeout);
-            var elsewhere = DesktopProcess.Run(["--data-dir", _scratch["other"]], s_noDisplay, Timeout);
-            var printed = DesktopProcess.Run(["--print-world", "GardenWorld", "--seed", "1", "--data-dir", folder], s_noDisplay, Timeout);
+            var second = DesktopProcess.Run(["--data-dir", folder], s_noDisplay, s_timeout);
+            var elsewhere = DesktopProcess.Run(["--data-dir", _scratch["other"]], s_noDisplay, s_timeout);
+            var printed = DesktopProcess.Run(["--print-world", "GardenWorld", "--seed", "1", "--data-dir", folder], s_noDisplay, s_timeout);
 
             Assert.True(second.ExitCode == 2, $"exit {second.ExitCode}: {second.Errors}");
             var line = Assert.Single(second.ErrorLines);
@@ -47,14 +47,14 @@ public sealed class SecondInstanceTests : IDisposable
             first.WaitForExit();
         }
 
-        Assert.Equal(3, DesktopProcess.Run(["--data-dir", folder], s_noDisplay, Timeout).ExitCode);
+        Assert.Equal(3, DesktopProcess.Run(["--data-dir", folder], s_noDisplay, s_timeout).ExitCode);
     }
 
     /// <summary>The game's first log line comes once it holds the folder.</summary>
     private static void WaitUntilStarted(Process game, string logFile, IEnumerable<string> errors)
     {
         var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < Timeout)
+        while (clock.Elapsed < s_timeout)
         {
             if (game.HasExited) Assert.Fail($"The first game stopped with status {game.ExitCode}: {string.Join("\n", errors)}");
             if (File.Exists(logFile) && ReadShared(logFile).Contains("Started with the data folder")) return;

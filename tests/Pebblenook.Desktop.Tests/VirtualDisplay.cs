@@ -11,7 +11,7 @@ namespace Pebblenook.Desktop.Tests;
 internal sealed class VirtualDisplay : IDisposable
 {
     private const int TerminateSignal = 15;
-    private static readonly TimeSpan StartTimeout = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan s_startTimeout = TimeSpan.FromSeconds(10);
 
     private readonly Process? _server;
 
@@ -31,7 +31,7 @@ internal sealed class VirtualDisplay : IDisposable
         var server = StartXvfb();
         // With -displayfd 1 the server writes its display number on standard output once it takes connections.
         var number = server.StandardOutput.ReadLineAsync();
-        if (!number.Wait(StartTimeout) || string.IsNullOrWhiteSpace(number.Result))
+        if (!number.Wait(s_startTimeout) || string.IsNullOrWhiteSpace(number.Result))
         {
             Stop(server);
             throw new InvalidOperationException("Xvfb did not start.");
