@@ -91,8 +91,11 @@ public sealed class ScorePopupText : Component, IPoolableObject
         return m_startScale;
     }
 
-    /// <summary>The template's lifetime as captured, without running the set-up.</summary>
-    public float GetStartSpeed() => m_startSpeed;
+    public float GetStartSpeed()
+    {
+        SetUp();
+        return m_startSpeed;
+    }
 
     /// <summary>Back to the pool, hidden; a popup made without a template is destroyed instead.</summary>
     public void MarkForDelete()
