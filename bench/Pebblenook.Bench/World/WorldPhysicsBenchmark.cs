@@ -32,7 +32,7 @@ public class WorldPhysicsBenchmark
         GameScenes.Register(_host.Runtime, new DataFolder(_dataPath));
         // A returning player opens in the hub.
         Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
-        Prefs.SetInt(LevelUpPanel.LEVEL_KEY, 2);
+        Prefs.SetInt(LevelUpPanel.LevelKey, 2);
         _host.Runtime.Scenes.Load(SceneTable.GameScene);
         _host.Step();
         _manager = ChunkManager.Instance!;

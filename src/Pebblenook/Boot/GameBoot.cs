@@ -6,16 +6,15 @@ namespace Pebblenook;
 public static class GameBoot
 {
     /// <summary>Build index of the engine showcase, kept after the game's own scenes.</summary>
-    public const int SHOWCASE_SCENE = 3;
+    public const int ShowcaseSceneIndex = 3;
 
     /// <summary>Every scene a host may ask to start in.</summary>
-    public static readonly IReadOnlyList<string> SceneNames =
-        [SceneTable.LaunchSceneName, SceneTable.GameSceneName, SceneTable.DeathSceneName, ShowcaseScene.Name];
+    public static IReadOnlyList<string> SceneNames { get; } =                 [SceneTable.LaunchSceneName, SceneTable.GameSceneName, SceneTable.DeathSceneName, ShowcaseScene.Name];
 
     public static void Start(Runtime runtime, GameStartOptions options)
     {
         GameScenes.Register(runtime, options.DataFolder);
-        runtime.Scenes.Register(SHOWCASE_SCENE, ShowcaseScene.Name, ShowcaseScene.Build);
+        runtime.Scenes.Register(ShowcaseSceneIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         if (options.StartScene != null) runtime.Scenes.Load(options.StartScene);
         else runtime.Scenes.Load(SceneTable.LaunchScene);
     }

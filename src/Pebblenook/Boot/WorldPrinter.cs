@@ -38,7 +38,7 @@ public static class WorldPrinter
     /// <summary>The grid of the generated world, one line per row from the top.</summary>
     public static string Grid(TileGrid grid, WorldData world)
     {
-        var templates = world.m_groundObjects.Distinct().Select(t => t.Name).ToList();
+        var templates = world.GroundObjects.Distinct().Select(t => t.Name).ToList();
         var text = new StringBuilder();
         for (var y = 0; y < grid.Height; y++)
         {
@@ -55,7 +55,7 @@ public static class WorldPrinter
     private static char Cell(GroundObject? tile, List<string> templates)
     {
         if (tile == null) return Empty;
-        if (tile.m_spawnedObj.Exists()) return templates.Contains(tile.Name) ? Hazard : LevelObject;
+        if (tile.SpawnedObj.Exists()) return templates.Contains(tile.Name) ? Hazard : LevelObject;
         var index = templates.IndexOf(tile.Name);
         return index is >= 0 and < 10 ? (char)('0' + index) : '#';
     }

@@ -8,11 +8,11 @@ namespace Pebblenook;
 /// </summary>
 public static class ExecutionOrders
 {
-    public const int PLAYER = -200;
-    public const int RUN_MANAGER = -100;
-    public const int WALLET = -50;
-    public const int LEVEL_OBJECTS = 0;
-    public const int CHUNK_CULLING = 100;
-    public const int CAMERA = 200;
-    public const int PARALLAX = 1000;
+    public const int Player = -200;
+    public const int RunManager = -100;
+    public const int Wallet = -50;
+    public const int LevelObjects = 0;
+    public const int ChunkCulling = 100;
+    public const int Camera = 200;
+    public const int Parallax = 1000;
 }

@@ -10,7 +10,7 @@ public static class JsonWrapper
     /// <summary>The root record of a stored or received array: its one key is "array".</summary>
     public sealed class Wrapper<T>
     {
-        public T[]? array;
+        [field: Stored("array")] public T[]? Array { get; set; }
     }
 
     /// <summary>
@@ -30,6 +30,6 @@ public static class JsonWrapper
             throw new RecordJsonException($"Cannot read the text as an array: {e.Message}", e);
         }
         if (root?["array"] is not JsonArray) return null;
-        return RecordJson.Deserialize<Wrapper<T>>(wrapped).array;
+        return RecordJson.Deserialize<Wrapper<T>>(wrapped).Array;
     }
 }

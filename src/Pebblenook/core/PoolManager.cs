@@ -8,12 +8,12 @@ namespace Pebblenook;
 /// </summary>
 public sealed class PoolManager : MonoSingleton<PoolManager>
 {
-    private readonly Dictionary<SceneObject, List<SceneObject>> m_objectPool = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<SceneObject, List<SceneObject>> _objectPool = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>The most recently returned object of that template, or a new copy of it.</summary>
     public SceneObject GetPooledObject(SceneObject templateRef)
     {
-        if (m_objectPool.TryGetValue(templateRef, out var pooled))
+        if (_objectPool.TryGetValue(templateRef, out var pooled))
         {
             // An object torn down while it waited (with a parent, say) is gone for good.
             while (pooled.Count > 0)
@@ -38,7 +38,7 @@ public sealed class PoolManager : MonoSingleton<PoolManager>
     public void AddToPool(IPoolableObject poolObj)
     {
         var template = poolObj.GetTemplateRef();
-        if (!m_objectPool.TryGetValue(template, out var pooled)) m_objectPool[template] = pooled = new List<SceneObject>();
+        if (!_objectPool.TryGetValue(template, out var pooled)) _objectPool[template] = pooled = new List<SceneObject>();
         pooled.Add(poolObj.GetSceneObject());
     }
 }

@@ -1,3 +1,5 @@
+using Pebblenook.Engine;
+
 namespace Pebblenook;
 
 /// <summary>
@@ -7,10 +9,10 @@ namespace Pebblenook;
 /// </summary>
 public sealed class ScorePair
 {
-    public int m_count;
-    public int m_score;
-    public List<int> m_scoresList = new();
-    public ConditionType m_conditionType;
+    [field: Stored("m_count")] public int Count { get; set; }
+    [field: Stored("m_score")] public int Score { get; set; }
+    [field: Stored("m_scoresList")] public List<int> ScoresList { get; set; } = new();
+    [field: Stored("m_conditionType")] public ConditionType ConditionType { get; set; }
 
     /// <summary>For the record reader.</summary>
     public ScorePair()
@@ -20,19 +22,19 @@ public sealed class ScorePair
     /// <summary>A line of <paramref name="count"/> events sharing the score equally (integer division).</summary>
     public ScorePair(int count, int score, ConditionType conditionType)
     {
-        m_count = count;
-        m_score = score;
-        m_conditionType = conditionType;
-        for (var i = 0; i < count; i++) m_scoresList.Add(score / count);
+        Count = count;
+        Score = score;
+        ConditionType = conditionType;
+        for (var i = 0; i < count; i++) ScoresList.Add(score / count);
     }
 
     /// <summary>One more event worth <paramref name="score"/> points.</summary>
     public void AddScore(int score)
     {
-        m_count++;
-        m_score += score;
-        m_scoresList.Add(score);
+        Count++;
+        Score += score;
+        ScoresList.Add(score);
     }
 
-    public ConditionType GetConditionType() => m_conditionType;
+    public ConditionType GetConditionType() => ConditionType;
 }

@@ -9,7 +9,7 @@ namespace Pebblenook;
 public static class StoredRecords
 {
     /// <summary>Appended to a key to keep its damaged text.</summary>
-    public const string DAMAGED_SUFFIX = "_Damaged";
+    public const string DamagedSuffix = "_Damaged";
 
     /// <summary>The record stored under the key; null when there is none or its text is damaged.</summary>
     public static T? Load<T>(string key) where T : class, new()
@@ -22,7 +22,7 @@ public static class StoredRecords
         }
         catch (RecordJsonException e)
         {
-            var backupKey = key + DAMAGED_SUFFIX;
+            var backupKey = key + DamagedSuffix;
             Prefs.SetString(backupKey, text);
             Prefs.Save();
             Log.Error($"Stored \"{key}\" could not be read ({e.Message}); kept it under \"{backupKey}\" and started fresh.");

@@ -7,23 +7,23 @@ namespace Pebblenook;
 /// </summary>
 public static class StringHash
 {
-    private const int START = 5381;
-    private const int MIX = 1566083941;
+    private const int Start = 5381;
+    private const int Mix = 1566083941;
 
     /// <summary>Two interleaved times-33 hashes over the UTF-16 code units, stopping at the first NUL.</summary>
     public static int Of(string text)
     {
         unchecked
         {
-            var h1 = START;
-            var h2 = START;
+            var h1 = Start;
+            var h2 = Start;
             for (var i = 0; i < text.Length && text[i] != '\0'; i += 2)
             {
                 h1 = (h1 * 33) ^ text[i];
                 if (i + 1 >= text.Length || text[i + 1] == '\0') break;
                 h2 = (h2 * 33) ^ text[i + 1];
             }
-            return h1 + h2 * MIX;
+            return h1 + h2 * Mix;
         }
     }
 }

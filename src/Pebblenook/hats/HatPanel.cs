@@ -9,5 +9,5 @@ public sealed class HatPanel : Component, UIScreen
 
     public void OnLoseFocus() => SceneObject.SetActive(false);
 
-    public ScreenType GetScreenType() => ScreenType.HAT;
+    public ScreenType ScreenType => ScreenType.Hat;
 }

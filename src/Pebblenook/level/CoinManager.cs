@@ -12,61 +12,61 @@ namespace Pebblenook;
 /// <see cref="AddCoins"/>. Each frame it keeps the two score texts of the HUD up to date, notes
 /// the furthest world, wobbles rattled coins and swaps the fonts when the language becomes Vietnamese.
 /// </summary>
-[ExecutionOrder(ExecutionOrders.WALLET)]
+[ExecutionOrder(ExecutionOrders.Wallet)]
 public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
 {
-    public const string HIGHSCORE_KEY = "HighScore";
-    public const string COINS_KEY = "CoinCount";
-    public const string FURTHEST_WORLD_KEY = "FurthestWorld";
+    public const string HighscoreKey = "HighScore";
+    public const string CoinsKey = "CoinCount";
+    public const string FurthestWorldKey = "FurthestWorld";
 
-    public const string OVERSPEND_ERROR = "Tried to spend more coins than owned!";
+    public const string OverspendError = "Tried to spend more coins than owned!";
 
     /// <summary>Multiplied sources add ten times their amount to the score.</summary>
-    public const int SCORE_MULTIPLIER = 10;
+    public const int ScoreMultiplier = 10;
 
     /// <summary>The score text pulses only above the lowest graphics tier.</summary>
-    private const int LOWEST_GRAPHICS_TIER = 1;
+    private const int LowestGraphicsTier = 1;
 
-    private const float HIGH_SCORE_POPUP_SPEED = 2f;
-    private const float HIGH_SCORE_POPUP_FONT_SCALE = 0.75f;
-    private const float HIGH_SCORE_POPUP_SCALE = 2.5f;
-    private static readonly Vector3 HighScorePopupOffset = new(-0.25f, 3.5f, -1.5f);
+    private const float HighScorePopupSpeed = 2f;
+    private const float HighScorePopupFontScale = 0.75f;
+    private const float HighScorePopupScale = 2.5f;
+    private static readonly Vector3 s_highScorePopupOffset = new(-0.25f, 3.5f, -1.5f);
 
     /// <summary>The in-run score text and best-score text.</summary>
-    public UIText? m_text;
-    public UIText? m_highScoreHudText;
+    [field: Designer] public UIText? Text { get; set; }
+    [field: Designer] public UIText? HighScoreHudText { get; set; }
 
     /// <summary>Coins one draw of the prize machine costs.</summary>
-    public int m_prizePrice = 300;
+    [field: Designer] public int PrizePrice { get; set; } = 300;
 
-    /// <summary>The score pulse starts at this scale and settles to 1 over <see cref="m_scoreAnimSpeed"/> seconds.</summary>
-    public float m_scoreEndScale = 1.5f;
-    public float m_scoreAnimSpeed = 0.3f;
-    public AnimationCurve m_scoreAnimCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    /// <summary>The score pulse starts at this scale and settles to 1 over <see cref="ScoreAnimSpeed"/> seconds.</summary>
+    [field: Designer] public float ScoreEndScale { get; set; } = 1.5f;
+    [field: Designer] public float ScoreAnimSpeed { get; set; } = 0.3f;
+    [field: Designer] public AnimationCurve ScoreAnimCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     /// <summary>Font names: the regular one (null is the backend's own) and the one for Vietnamese.</summary>
-    public string? m_regularFont;
-    public string? m_vietnameseFont;
+    [field: Designer] public string? RegularFont { get; set; }
+    [field: Designer] public string? VietnameseFont { get; set; }
 
-    internal int m_coins;
-    internal int m_runCoins;
-    internal int m_score;
-    internal int m_highestScore;
-    internal int m_furthestWorld;
-    internal int m_spookyCoinCount;
-    internal bool m_hasHighScore;
-    internal bool m_notifiedHighScore;
-    internal bool m_hasFurthestWorld;
+    internal int Coins { get; set; }
+    internal int RunCoins { get; set; }
+    internal int Score { get; set; }
+    internal int HighestScore { get; set; }
+    internal int FurthestWorld { get; set; }
+    internal int SpookyCoinCount { get; set; }
+    internal bool HasHighScore { get; set; }
+    internal bool NotifiedHighScore { get; set; }
+    internal bool HasFurthestWorld { get; set; }
 
-    private PlayerController? m_player;
-    private ChunkManager? m_chunkManager;
-    private int m_prevScore = -1;
-    private int m_prevWorld = -1;
-    private TaskHandle? m_scoreScaleTask;
-    private readonly Dictionary<ConditionType, ScorePair> m_scoreSources = new();
-    private readonly CoinRattles m_rattles = new();
-    private string m_currentLanguage = "";
-    private readonly List<UIText> m_swappedTexts = new();
+    private PlayerController? _player;
+    private ChunkManager? _chunkManager;
+    private int _prevScore = -1;
+    private int _prevWorld = -1;
+    private TaskHandle? _scoreScaleTask;
+    private readonly Dictionary<ConditionType, ScorePair> _scoreSources = new();
+    private readonly CoinRattles _rattles = new();
+    private string _currentLanguage = "";
+    private readonly List<UIText> _swappedTexts = new();
 
     /// <summary>
     /// Takes the run manager and its player and loads the stored wallet, high score and furthest
@@ -75,11 +75,11 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     /// </summary>
     protected override void OnStarted()
     {
-        m_chunkManager = ChunkManager.Instance;
-        m_player = m_chunkManager?.ActivePlayer as PlayerController;
-        m_coins = Prefs.GetInt(COINS_KEY);
-        m_highestScore = Prefs.GetInt(HIGHSCORE_KEY);
-        m_furthestWorld = Prefs.GetInt(FURTHEST_WORLD_KEY);
+        _chunkManager = ChunkManager.Instance;
+        _player = _chunkManager?.ActivePlayer as PlayerController;
+        Coins = Prefs.GetInt(CoinsKey);
+        HighestScore = Prefs.GetInt(HighscoreKey);
+        FurthestWorld = Prefs.GetInt(FurthestWorldKey);
     }
 
     /// <summary>
@@ -90,21 +90,21 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     public void AddScore(int amount, ConditionType source, bool multiply)
     {
         ForceStart();
-        var chunkManager = GetChunkManager();
+        var chunkManager = ChunkManager;
         if (chunkManager.IsInPuzzleMode && !chunkManager.IsInTutorialWorld) return;
-        m_coins += amount;
-        if (m_player == null || !m_player.GetIsAlive()) return;
+        Coins += amount;
+        if (_player == null || !_player.IsAlive) return;
 
-        var points = multiply ? amount * SCORE_MULTIPLIER : amount;
-        m_score += points;
-        if (m_scoreSources.TryGetValue(source, out var pair)) pair.AddScore(points);
-        else m_scoreSources.Add(source, new ScorePair(1, points, source));
+        var points = multiply ? amount * ScoreMultiplier : amount;
+        Score += points;
+        if (_scoreSources.TryGetValue(source, out var pair)) pair.AddScore(points);
+        else _scoreSources.Add(source, new ScorePair(1, points, source));
 
-        if (m_score <= m_highestScore) return;
-        m_hasHighScore = true;
-        m_highestScore = m_score;
-        if (m_notifiedHighScore) return;
-        m_notifiedHighScore = true;
+        if (Score <= HighestScore) return;
+        HasHighScore = true;
+        HighestScore = Score;
+        if (NotifiedHighScore) return;
+        NotifiedHighScore = true;
         if (!chunkManager.IsFirstRun) ShowHighScoreNotice(chunkManager);
     }
 
@@ -114,36 +114,36 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     /// </summary>
     public void AddCoins(int amount, bool multiply)
     {
-        if (!GetChunkManager().IsInPuzzleMode) m_runCoins += multiply ? amount : (amount + SCORE_MULTIPLIER - 1) / SCORE_MULTIPLIER;
-        AddScore(amount, ConditionType.COIN, multiply);
+        if (!ChunkManager.IsInPuzzleMode) RunCoins += multiply ? amount : (amount + ScoreMultiplier - 1) / ScoreMultiplier;
+        AddScore(amount, ConditionType.Coin, multiply);
     }
 
     /// <summary>Takes coins out of the wallet, never below 0. Nothing is stored until the next save.</summary>
     public void SpendCoins(int amount)
     {
         ForceStart();
-        if (m_coins < amount) Log.Error(OVERSPEND_ERROR);
-        m_coins = Math.Max(0, m_coins - amount);
+        if (Coins < amount) Log.Error(OverspendError);
+        Coins = Math.Max(0, Coins - amount);
     }
 
     /// <summary>Credits coins that must be kept at once: the wallet grows and is stored and saved.</summary>
     public void BuyCoins(int amount)
     {
         ForceStart();
-        m_coins += amount;
-        Prefs.SetInt(COINS_KEY, m_coins);
+        Coins += amount;
+        Prefs.SetInt(CoinsKey, Coins);
         Prefs.Save();
     }
 
-    public void AddSpookyCoin() => m_spookyCoinCount++;
+    public void AddSpookyCoin() => SpookyCoinCount++;
 
     /// <summary>Stores the wallet, the high score and the furthest world, and saves the store.</summary>
     public void Save()
     {
         ForceStart();
-        Prefs.SetInt(COINS_KEY, m_coins);
-        Prefs.SetInt(HIGHSCORE_KEY, m_highestScore);
-        Prefs.SetInt(FURTHEST_WORLD_KEY, m_furthestWorld);
+        Prefs.SetInt(CoinsKey, Coins);
+        Prefs.SetInt(HighscoreKey, HighestScore);
+        Prefs.SetInt(FurthestWorldKey, FurthestWorld);
         Prefs.Save();
     }
 
@@ -151,91 +151,91 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     protected override void OnApplicationQuit() => Save();
 
     /// <summary>Sets the high score and stores it (the next save writes it).</summary>
-    bool IRunWallet.HasFurthestWorld => m_hasFurthestWorld;
+    bool IRunWallet.HasFurthestWorld => HasFurthestWorld;
 
     public void SetHighScore(int highscore)
     {
-        m_highestScore = highscore;
-        Prefs.SetInt(HIGHSCORE_KEY, highscore);
+        HighestScore = highscore;
+        Prefs.SetInt(HighscoreKey, highscore);
     }
 
     /// <summary>A fresh score for the run; the wallet, the run's coins, the high score and the notice flag stay.</summary>
     public void ResetScore()
     {
-        m_score = 0;
-        m_scoreSources.Clear();
-        m_hasHighScore = false;
+        Score = 0;
+        _scoreSources.Clear();
+        HasHighScore = false;
     }
 
     /// <summary>A data wipe: everything kept goes to 0, and world progress is not saved again until the scene restarts.</summary>
     public void ClearData()
     {
-        m_coins = 0;
-        m_score = 0;
-        m_highestScore = 0;
-        m_furthestWorld = 0;
+        Coins = 0;
+        Score = 0;
+        HighestScore = 0;
+        FurthestWorld = 0;
         SessionFlags.WipedData = true;
     }
 
-    public int GetScore() => m_score;
-    public int GetCoinCount() => m_coins;
-    public int GetRunCoins() => m_runCoins;
-    public int GetHighscore() => m_highestScore;
-    public int GetSpookyCoins() => m_spookyCoinCount;
-    public bool GetHasHighScore() => m_hasHighScore;
+    public int GetScore() => Score;
+    public int CoinCount => Coins;
+    public int GetRunCoins() => RunCoins;
+    public int Highscore => HighestScore;
+    public int SpookyCoins => SpookyCoinCount;
+    public bool GetHasHighScore() => HasHighScore;
 
     /// <summary>The run's score breakdown itself, in the order the sources first scored.</summary>
-    public Dictionary<ConditionType, ScorePair> GetScores() => m_scoreSources;
+    public Dictionary<ConditionType, ScorePair> Scores => _scoreSources;
 
     /// <summary>The furthest world reached, 1-based, counting the stored best.</summary>
-    public int GetFurthestWorld() => Math.Max(m_furthestWorld, Prefs.GetInt(FURTHEST_WORLD_KEY));
+    public int GetFurthestWorld() => Math.Max(FurthestWorld, Prefs.GetInt(FurthestWorldKey));
 
-    public int GetFurthestWorldUnclamped() => m_furthestWorld;
+    public int FurthestWorldUnclamped => FurthestWorld;
 
     public void SetScoreTextEnabled(bool isEnabled)
     {
-        m_text?.SceneObject.SetActive(isEnabled);
-        m_highScoreHudText?.SceneObject.SetActive(isEnabled);
+        Text?.SceneObject.SetActive(isEnabled);
+        HighScoreHudText?.SceneObject.SetActive(isEnabled);
     }
 
     /// <summary>Starts a rattle on a coin's visual after a heavy landing.</summary>
-    public void RegisterRattle(SceneObject target) => m_rattles.Register(target);
+    public void RegisterRattle(SceneObject target) => _rattles.Register(target);
 
     protected override void OnFrame()
     {
-        var language = ScriptLocalization.GetCurrentLanguage();
-        if (language != m_currentLanguage)
+        var language = ScriptLocalization.CurrentLanguage;
+        if (language != _currentLanguage)
         {
-            m_currentLanguage = language;
-            SwapFonts(ScriptLocalization.GetLanguageCode(language) == ScriptLocalization.VIETNAMESE_CODE);
+            _currentLanguage = language;
+            SwapFonts(ScriptLocalization.GetLanguageCode(language) == ScriptLocalization.VietnameseCode);
             WriteHud();
         }
-        else if (m_score != m_prevScore)
+        else if (Score != _prevScore)
         {
             WriteHud();
         }
         NoteFurthestWorld();
-        m_rattles.Update(Time.DeltaTime);
+        _rattles.Update(Time.DeltaTime);
     }
 
     /// <summary>The texts are rewritten only when the score or the language changed.</summary>
     private void WriteHud()
     {
-        m_prevScore = m_score;
-        if (m_text != null) m_text.Text = ScriptLocalization.Score.SafeFormat(m_score.ToString("N0", CultureInfo.InvariantCulture));
-        if (m_highScoreHudText != null)
-            m_highScoreHudText.Text = ScriptLocalization.Best.SafeFormat(m_highestScore.ToString("N0", CultureInfo.InvariantCulture));
+        _prevScore = Score;
+        if (Text != null) Text.Text = ScriptLocalization.Score.SafeFormat(Score.ToString("N0", CultureInfo.InvariantCulture));
+        if (HighScoreHudText != null)
+            HighScoreHudText.Text = ScriptLocalization.Best.SafeFormat(HighestScore.ToString("N0", CultureInfo.InvariantCulture));
         PlayScaleAnim();
     }
 
     private void NoteFurthestWorld()
     {
-        var world = GetChunkManager().WorldIndex + 1;
-        if (world == m_prevWorld) return;
-        m_prevWorld = world;
-        if (world <= m_furthestWorld) return;
-        m_furthestWorld = world;
-        m_hasFurthestWorld = true;
+        var world = ChunkManager.WorldIndex + 1;
+        if (world == _prevWorld) return;
+        _prevWorld = world;
+        if (world <= FurthestWorld) return;
+        FurthestWorld = world;
+        HasFurthestWorld = true;
     }
 
     /// <summary>
@@ -247,32 +247,32 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     {
         if (vietnamese)
         {
-            m_swappedTexts.AddRange(Runtime.FindAllIncludingInactive<UIText>());
-            foreach (var text in m_swappedTexts)
-                if (text.Exists()) text.FontName = m_vietnameseFont;
+            _swappedTexts.AddRange(Runtime.FindAllIncludingInactive<UIText>());
+            foreach (var text in _swappedTexts)
+                if (text.Exists()) text.FontName = VietnameseFont;
             return;
         }
-        if (m_text != null) m_text.FontName = m_regularFont;
-        if (m_highScoreHudText != null) m_highScoreHudText.FontName = m_regularFont;
-        foreach (var text in m_swappedTexts)
-            if (text.Exists()) text.FontName = m_regularFont;
+        if (Text != null) Text.FontName = RegularFont;
+        if (HighScoreHudText != null) HighScoreHudText.FontName = RegularFont;
+        foreach (var text in _swappedTexts)
+            if (text.Exists()) text.FontName = RegularFont;
     }
 
     /// <summary>The score text swells and settles; not on the lowest graphics tier.</summary>
     public void PlayScaleAnim()
     {
-        if (m_text == null || Runtime.Service<RenderWorld>().GraphicsTier <= LOWEST_GRAPHICS_TIER) return;
-        StopTask(m_scoreScaleTask);
-        m_scoreScaleTask = StartTask(ScaleScore(m_text.Transform));
+        if (Text == null || Runtime.Service<RenderWorld>().GraphicsTier <= LowestGraphicsTier) return;
+        StopTask(_scoreScaleTask);
+        _scoreScaleTask = StartTask(ScaleScore(Text.Transform));
     }
 
     private IEnumerator ScaleScore(Transform target)
     {
         var t = 0f;
-        while (t <= m_scoreAnimSpeed)
+        while (t <= ScoreAnimSpeed)
         {
             t += Time.DeltaTime;
-            target.LocalScale = Vector3.One * Mathx.LerpUnclamped(m_scoreEndScale, 1f, m_scoreAnimCurve.Evaluate(t / m_scoreAnimSpeed));
+            target.LocalScale = Vector3.One * Mathx.LerpUnclamped(ScoreEndScale, 1f, ScoreAnimCurve.Evaluate(t / ScoreAnimSpeed));
             yield return null;
         }
     }
@@ -283,11 +283,11 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
         var player = chunkManager.ActivePlayer;
         if (chunkManager.PopupTextRef == null || player == null) return;
         var popup = PoolManager.Instance!.GetPooledObject(chunkManager.PopupTextRef).GetComponent<ScorePopupText>()!;
-        popup.Reset(ScriptLocalization.New_Highscore_, (int)(popup.GetStartFontSize() * HIGH_SCORE_POPUP_FONT_SCALE));
-        popup.Initialize(HIGH_SCORE_POPUP_SPEED, popup.GetStartMoveAmount(), player.Transform.Position + HighScorePopupOffset,
-            chunkManager.PopupTextRef.Transform.LocalScale * HIGH_SCORE_POPUP_SCALE);
-        if (!player.IsPlaying) popup.m_target = player.Transform;
+        popup.Reset(ScriptLocalization.NewHighscore, (int)(popup.GetStartFontSize() * HighScorePopupFontScale));
+        popup.Initialize(HighScorePopupSpeed, popup.GetStartMoveAmount(), player.Transform.Position + s_highScorePopupOffset,
+            chunkManager.PopupTextRef.Transform.LocalScale * HighScorePopupScale);
+        if (!player.IsPlaying) popup.Target = player.Transform;
     }
 
-    private ChunkManager GetChunkManager() => m_chunkManager ??= ChunkManager.Instance!;
+    private ChunkManager ChunkManager => _chunkManager ??= ChunkManager.Instance!;
 }

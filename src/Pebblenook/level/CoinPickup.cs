@@ -8,25 +8,25 @@ namespace Pebblenook;
 /// flashes, tells the active player a coin was taken and goes. Spooky coins and the numbered
 /// coins of an ordered trail are coins too.
 /// </summary>
-[ExecutionOrder(ExecutionOrders.LEVEL_OBJECTS)]
+[ExecutionOrder(ExecutionOrders.LevelObjects)]
 public class CoinPickup : Component, ILandingRattle
 {
-    public int m_amount = 1;
+    [field: Designer] public int Amount { get; set; } = 1;
 
     /// <summary>The pooled flash (a <see cref="CoinAnim"/>).</summary>
-    public SceneObject? m_particleRef;
+    [field: Designer] public SceneObject? ParticleRef { get; set; }
 
     /// <summary>Made where the coin was taken in the tutorial world; the spooky coin's popup.</summary>
-    public SceneObject? m_scoreTextRef;
+    [field: Designer] public SceneObject? ScoreTextRef { get; set; }
 
     /// <summary>Size of the flash.</summary>
-    public float m_pickupScale = 1f;
+    [field: Designer] public float PickupScale { get; set; } = 1f;
 
-    public bool m_multiply = true;
+    [field: Designer] public bool Multiply { get; set; } = true;
 
-    protected CoinManager? m_coinManager;
+    protected CoinManager? CoinManager { get; set; }
 
-    protected override void OnStarted() => m_coinManager = CoinManager.Instance;
+    protected override void OnStarted() => CoinManager = CoinManager.Instance;
 
     protected override void OnTriggerEntered(BoxCollider other)
     {
@@ -39,10 +39,10 @@ public class CoinPickup : Component, ILandingRattle
     public virtual void OnCoinPickup(PlayerController pController)
     {
         var chunkManager = ChunkManager.Instance!;
-        (m_coinManager ??= CoinManager.Instance!).AddCoins(m_amount, m_multiply);
-        PlayFlash(m_particleRef, m_pickupScale, Transform.Position);
-        if (chunkManager.IsInTutorialWorld && m_scoreTextRef != null) SceneObject.Instantiate(m_scoreTextRef, Transform.Position, Quaternion.Identity);
-        (chunkManager.ActivePlayer as PlayerController)?.m_onCoinPickedUp?.Invoke();
+        (CoinManager ??= CoinManager.Instance!).AddCoins(Amount, Multiply);
+        PlayFlash(ParticleRef, PickupScale, Transform.Position);
+        if (chunkManager.IsInTutorialWorld && ScoreTextRef != null) SceneObject.Instantiate(ScoreTextRef, Transform.Position, Quaternion.Identity);
+        (chunkManager.ActivePlayer as PlayerController)?.OnCoinPickedUp?.Invoke();
         SceneObject.Destroy(SceneObject);
     }
 
@@ -61,8 +61,8 @@ public class CoinPickup : Component, ILandingRattle
         if (flash.GetComponent<CoinAnim>() is { } anim)
         {
             anim.Reset();
-            anim.m_ringEndScaleMult = scale;
-            anim.m_diamondEndScaleMult = scale;
+            anim.RingEndScaleMult = scale;
+            anim.DiamondEndScaleMult = scale;
         }
         foreach (var child in flash.Transform.Children) child.LocalScale = Vector3.Zero;
     }

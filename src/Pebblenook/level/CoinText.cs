@@ -7,29 +7,29 @@ namespace Pebblenook;
 /// <summary>The coin counter: shows the wallet, rewritten only when it changes, or counts up between two values on request.</summary>
 public sealed class CoinText : Component
 {
-    private UIText? m_text;
-    private CoinManager? m_coinManager;
-    private int m_coinCount = -1;
-    private bool m_animating;
+    private UIText? _text;
+    private CoinManager? _coinManager;
+    private int _coinCount = -1;
+    private bool _animating;
 
     protected override void OnStarted()
     {
-        m_text = GetComponent<UIText>();
-        m_coinManager = CoinManager.Instance;
+        _text = GetComponent<UIText>();
+        _coinManager = CoinManager.Instance;
     }
 
     protected override void OnFrame()
     {
-        if (m_text == null || m_coinManager == null || m_animating) return;
-        var coins = m_coinManager.GetCoinCount();
-        if (coins == m_coinCount) return;
+        if (_text == null || _coinManager == null || _animating) return;
+        var coins = _coinManager.CoinCount;
+        if (coins == _coinCount) return;
         SetCoinText(coins);
     }
 
     public void SetCoinText(int coinCount)
     {
-        m_coinCount = coinCount;
-        if (m_text != null) m_text.Text = coinCount.ToString("N0", CultureInfo.InvariantCulture);
+        _coinCount = coinCount;
+        if (_text != null) _text.Text = coinCount.ToString("N0", CultureInfo.InvariantCulture);
     }
 
     /// <summary>Counts from one value to another over some real seconds, easing in and out.</summary>
@@ -40,19 +40,19 @@ public sealed class CoinText : Component
     }
 
     /// <summary>While set, the counter does not follow the wallet.</summary>
-    public void SetIsAnimating(bool animating) => m_animating = animating;
+    public void SetIsAnimating(bool animating) => _animating = animating;
 
     private IEnumerator CountUp(int from, int to, float time)
     {
-        m_animating = true;
+        _animating = true;
         var t = 0f;
         while (t <= time)
         {
             t += Time.UnscaledDeltaTime;
             var shown = (int)Mathx.SmoothStep(from, to, t / time);
-            if (shown != m_coinCount) SetCoinText(shown);
+            if (shown != _coinCount) SetCoinText(shown);
             yield return null;
         }
-        m_animating = false;
+        _animating = false;
     }
 }

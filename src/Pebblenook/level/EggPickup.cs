@@ -8,32 +8,32 @@ namespace Pebblenook;
 /// by its colour, bounces the player high, stops the player's ghost for a moment, or hatches a
 /// rabbit on a tile the player can drop to. The egg stays, hidden, and ignores that player after.
 /// </summary>
-[ExecutionOrder(ExecutionOrders.LEVEL_OBJECTS)]
+[ExecutionOrder(ExecutionOrders.LevelObjects)]
 public sealed class EggPickup : Component
 {
-    public float m_freezeTime = 0.5f;
-    public Vector3 m_bounceForce = new(0f, 20f, 0f);
+    [field: Designer] public float FreezeTime { get; set; } = 0.5f;
+    [field: Designer] public Vector3 BounceForce { get; set; } = new(0f, 20f, 0f);
 
     /// <summary>The force added over the bounce.</summary>
-    public Vector3 m_bounceTime = new(0f, 36.6f, 0f);
+    [field: Designer] public Vector3 BounceTime { get; set; } = new(0f, 36.6f, 0f);
 
-    public SceneObject? m_rabbitRef;
-    public EggType m_eggType;
-    public SceneObject? m_particleRef;
+    [field: Designer] public SceneObject? RabbitRef { get; set; }
+    [field: Designer] public EggType EggType { get; set; }
+    [field: Designer] public SceneObject? ParticleRef { get; set; }
 
     /// <summary>A blue egg needs this many rows of room above its tile, its own row included.</summary>
-    public int m_bounceHeight = 3;
+    [field: Designer] public int BounceHeight { get; set; } = 3;
 
-    private readonly List<PlayerController> m_playersInteractedWith = new();
-    private GroundObject? m_groundParent;
+    private readonly List<PlayerController> _playersInteractedWith = new();
+    private GroundObject? _groundParent;
 
     /// <summary>A blue egg under a low ceiling, or on crumbling ground, is taken away outside puzzle levels.</summary>
     protected override void OnStarted()
     {
-        m_groundParent = GetComponentInParent<GroundObject>();
-        if (m_eggType != EggType.BLUE || m_groundParent == null) return;
+        _groundParent = GetComponentInParent<GroundObject>();
+        if (EggType != EggType.Blue || _groundParent == null) return;
         var chunkManager = ChunkManager.Instance!;
-        var above = m_groundParent.Transform.Position + new Vector3(0f, m_bounceHeight - 1, 0f);
+        var above = _groundParent.Transform.Position + new Vector3(0f, BounceHeight - 1, 0f);
         if (chunkManager.GetIsBlockingTile(above) && !chunkManager.IsInPuzzleMode) SceneObject.Destroy(SceneObject);
     }
 
@@ -41,28 +41,28 @@ public sealed class EggPickup : Component
 
     protected override void OnTriggerStaying(BoxCollider other)
     {
-        if (other.CompareTag(PickupTakers.PLAYER_TAG) && other.GetComponent<PlayerController>() is { } player && PickupTakers.IsActivePlayer(player))
+        if (other.CompareTag(PickupTakers.PlayerTag) && other.GetComponent<PlayerController>() is { } player && PickupTakers.IsActivePlayer(player))
             Pickup(player);
     }
 
     public void Pickup(PlayerController pController)
     {
-        if (pController is MiniPlayer || m_playersInteractedWith.Contains(pController)) return;
-        switch (m_eggType)
+        if (pController is MiniPlayer || _playersInteractedWith.Contains(pController)) return;
+        switch (EggType)
         {
-            case EggType.YELLOW:
-                if (m_groundParent == null) return;
+            case EggType.Yellow:
+                if (_groundParent == null) return;
                 HatchRabbit();
                 break;
-            case EggType.BLUE:
+            case EggType.Blue:
                 // Mid-step the bounce waits for the next physics step.
-                if (pController.GetIsMoving()) return;
-                pController.SetBounce(m_bounceForce, m_bounceTime);
+                if (pController.IsMoving) return;
+                pController.SetBounce(BounceForce, BounceTime);
                 break;
         }
-        CoinManager.Instance!.AddScore(1, ConditionType.EGG, true);
-        if (m_particleRef != null) SceneObject.Instantiate(m_particleRef, Transform.Position, Quaternion.Identity);
-        m_playersInteractedWith.Add(pController);
+        CoinManager.Instance!.AddScore(1, ConditionType.Egg, true);
+        if (ParticleRef != null) SceneObject.Instantiate(ParticleRef, Transform.Position, Quaternion.Identity);
+        _playersInteractedWith.Add(pController);
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
     }
 
@@ -71,7 +71,7 @@ public sealed class EggPickup : Component
     {
         GroundObject? nearest = null;
         var best = float.MaxValue;
-        foreach (var tile in m_groundParent!.m_nodeLinks.m_toNodes)
+        foreach (var tile in _groundParent!.NodeLinks.ToNodes)
         {
             if (!tile.Exists()) continue;
             var distance = Vector3.Distance(tile.Transform.Position, Transform.Position);
@@ -79,9 +79,9 @@ public sealed class EggPickup : Component
             best = distance;
             nearest = tile;
         }
-        if (nearest == null || m_rabbitRef == null) return;
-        nearest.SpawnChild(m_rabbitRef);
-        if (m_particleRef != null)
-            SceneObject.Instantiate(m_particleRef, nearest.Transform.Position + new Vector3(0f, GroundObject.SPAWN_HEIGHT, 0f), Quaternion.Identity);
+        if (nearest == null || RabbitRef == null) return;
+        nearest.SpawnChild(RabbitRef);
+        if (ParticleRef != null)
+            SceneObject.Instantiate(ParticleRef, nearest.Transform.Position + new Vector3(0f, GroundObject.SpawnHeight, 0f), Quaternion.Identity);
     }
 }

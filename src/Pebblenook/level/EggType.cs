@@ -3,7 +3,7 @@ namespace Pebblenook;
 /// <summary>What an egg does besides paying: blue bounces the player, red stops its ghost, yellow hatches a rabbit nearby.</summary>
 public enum EggType
 {
-    BLUE = 0,
-    RED = 1,
-    YELLOW = 2,
+    Blue = 0,
+    Red = 1,
+    Yellow = 2,
 }

@@ -3,10 +3,10 @@ using Pebblenook.Engine;
 namespace Pebblenook;
 
 /// <summary>Food, which takes the place of coins under the chef's hat: it pays a handful of coins, unmultiplied, and goes.</summary>
-[ExecutionOrder(ExecutionOrders.LEVEL_OBJECTS)]
+[ExecutionOrder(ExecutionOrders.LevelObjects)]
 public sealed class FruitPickup : Component
 {
-    public int m_amount = 5;
+    [field: Designer] public int Amount { get; set; } = 5;
 
     protected override void OnTriggerEntered(BoxCollider other)
     {
@@ -16,7 +16,7 @@ public sealed class FruitPickup : Component
 
     public void OnCoinPickup(PlayerController pController)
     {
-        CoinManager.Instance!.AddCoins(m_amount, false);
+        CoinManager.Instance!.AddCoins(Amount, false);
         SceneObject.Destroy(SceneObject);
     }
 }

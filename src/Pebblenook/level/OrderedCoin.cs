@@ -10,26 +10,26 @@ namespace Pebblenook;
 /// </summary>
 public sealed class OrderedCoin : TrailCoin
 {
-    public const string CLEARED_LOG = "Ordered coins cleared!";
+    public const string ClearedLog = "Ordered coins cleared!";
 
-    private const float OPEN_WAIT = 1f;
-    private const float OPEN_SHAKE = 50f;
-    private const float OPEN_SHAKE_TIME = 0.45f;
+    private const float OpenWait = 1f;
+    private const float OpenShake = 50f;
+    private const float OpenShakeTime = 0.45f;
 
-    public ObstacleBlock? m_obstacleToClear;
+    [field: Designer] public ObstacleBlock? ObstacleToClear { get; set; }
 
     /// <summary>The flash of a wrong order.</summary>
-    public SceneObject? m_particleRef;
-    public float m_pickupScale = 1f;
+    [field: Designer] public SceneObject? ParticleRef { get; set; }
+    [field: Designer] public float PickupScale { get; set; } = 1f;
 
     /// <summary>Played when the way is open; optional.</summary>
-    public ParticleEmitter? m_particles;
+    [field: Designer] public ParticleEmitter? Particles { get; set; }
 
     /// <summary>Made on the obstacle as it opens; optional.</summary>
-    public SceneObject? m_scaleAnimRef;
+    [field: Designer] public SceneObject? ScaleAnimRef { get; set; }
 
-    private readonly List<OrderedCoinChild> m_orderedCoins = new();
-    private int m_currentIndex = -1;
+    private readonly List<OrderedCoinChild> _orderedCoins = new();
+    private int _currentIndex = -1;
 
     protected override void OnStarted() => Initialize();
 
@@ -37,10 +37,10 @@ public sealed class OrderedCoin : TrailCoin
     public void Initialize()
     {
         StopAllTasks();
-        m_currentIndex = 0;
-        m_orderedCoins.Clear();
+        _currentIndex = 0;
+        _orderedCoins.Clear();
         SceneObject.SetActive(true);
-        m_spawning = false;
+        Spawning = false;
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(true);
     }
 
@@ -49,7 +49,7 @@ public sealed class OrderedCoin : TrailCoin
         base.SetupCoin(coinGO, index);
         if (coinGO.GetComponent<OrderedCoinChild>() is not { } child) return;
         child.Initialize(index, this);
-        m_orderedCoins.Add(child);
+        _orderedCoins.Add(child);
     }
 
     /// <summary>It waits, hidden, for its numbers to be taken.</summary>
@@ -58,17 +58,17 @@ public sealed class OrderedCoin : TrailCoin
     /// <summary>A numbered coin was taken: the next number moves the count on, the last opens the way, any other starts over.</summary>
     public void OnChildPickedUp(int count)
     {
-        if (count == m_currentIndex)
+        if (count == _currentIndex)
         {
-            m_currentIndex++;
-            if (count + 1 != m_orderedCoins.Count) return;
-            Log.Info(CLEARED_LOG);
+            _currentIndex++;
+            if (count + 1 != _orderedCoins.Count) return;
+            Log.Info(ClearedLog);
             ChunkManager.Instance!.StartTask(CompleteAnim());
             return;
         }
-        foreach (var coin in m_orderedCoins)
+        foreach (var coin in _orderedCoins)
             if (coin.Exists()) SceneObject.Destroy(coin.SceneObject);
-        CoinPickup.PlayFlash(m_particleRef, m_pickupScale, Transform.Position);
+        CoinPickup.PlayFlash(ParticleRef, PickupScale, Transform.Position);
         Initialize();
     }
 
@@ -78,21 +78,21 @@ public sealed class OrderedCoin : TrailCoin
         var chunkManager = ChunkManager.Instance!;
         var player = chunkManager.ActivePlayer;
         chunkManager.SetInputEnabled(false, player);
-        yield return Wait.Seconds(OPEN_WAIT);
+        yield return Wait.Seconds(OpenWait);
         SceneObject? effect = null;
-        if (m_obstacleToClear != null)
+        if (ObstacleToClear != null)
         {
-            if (m_scaleAnimRef != null)
-                effect = SceneObject.Instantiate(m_scaleAnimRef, m_obstacleToClear.Transform.Position, System.Numerics.Quaternion.Identity);
-            m_obstacleToClear.SetEnabledState(false);
+            if (ScaleAnimRef != null)
+                effect = SceneObject.Instantiate(ScaleAnimRef, ObstacleToClear.Transform.Position, System.Numerics.Quaternion.Identity);
+            ObstacleToClear.SetEnabledState(false);
         }
-        yield return Wait.Seconds(OPEN_WAIT);
-        if (m_particles != null)
+        yield return Wait.Seconds(OpenWait);
+        if (Particles != null)
         {
-            m_particles.SceneObject.SetActive(true);
-            m_particles.Play(true);
+            Particles.SceneObject.SetActive(true);
+            Particles.Play(true);
         }
-        CameraController.Find()?.Shake(OPEN_SHAKE, OPEN_SHAKE_TIME);
+        CameraController.Find()?.Shake(OpenShake, OpenShakeTime);
         chunkManager.SetInputEnabled(true, player);
         SceneObject.Destroy(SceneObject);
         if (effect != null) SceneObject.Destroy(effect);

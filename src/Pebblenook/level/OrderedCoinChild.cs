@@ -6,23 +6,23 @@ namespace Pebblenook;
 public sealed class OrderedCoinChild : CoinPickup
 {
     /// <summary>Shows the coin's number.</summary>
-    public WorldText? m_textMesh;
+    [field: Designer] public WorldText? TextMesh { get; set; }
 
-    private OrderedCoin? m_orderedCoin;
-    private int m_count = -1;
+    private OrderedCoin? _orderedCoin;
+    private int _count = -1;
 
     public void Initialize(int count, OrderedCoin orderedCoin)
     {
-        m_count = count;
-        m_orderedCoin = orderedCoin;
-        if (m_textMesh == null) return;
-        m_textMesh.Text = (count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
-        m_textMesh.SceneObject.SetActive(true);
+        _count = count;
+        _orderedCoin = orderedCoin;
+        if (TextMesh == null) return;
+        TextMesh.Text = (count + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);
+        TextMesh.SceneObject.SetActive(true);
     }
 
     public override void OnCoinPickup(PlayerController pController)
     {
         base.OnCoinPickup(pController);
-        m_orderedCoin?.OnChildPickedUp(m_count);
+        _orderedCoin?.OnChildPickedUp(_count);
     }
 }

@@ -8,11 +8,11 @@ namespace Pebblenook;
 /// </summary>
 public static class PickupTakers
 {
-    public const string PLAYER_TAG = "Player";
+    public const string PlayerTag = "Player";
 
     /// <summary>The player that takes the pickup, or none when the contact may not take it.</summary>
     public static PlayerController? GetTaker(BoxCollider other) =>
-        other.CompareTag(PLAYER_TAG) ? GetPlayerTaker(other) : null;
+        other.CompareTag(PlayerTag) ? GetPlayerTaker(other) : null;
 
     /// <summary>The same rule without the tag test (the trail coin's).</summary>
     public static PlayerController? GetPlayerTaker(BoxCollider other) =>

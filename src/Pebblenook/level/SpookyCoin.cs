@@ -6,12 +6,12 @@ public sealed class SpookyCoin : CoinPickup
     protected override void OnStarted()
     {
         base.OnStarted();
-        m_multiply = false;
+        Multiply = false;
     }
 
     public override void OnCoinPickup(PlayerController pController)
     {
         base.OnCoinPickup(pController);
-        (m_coinManager ??= CoinManager.Instance!).AddSpookyCoin();
+        (CoinManager ??= CoinManager.Instance!).AddSpookyCoin();
     }
 }

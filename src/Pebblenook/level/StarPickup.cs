@@ -7,55 +7,55 @@ namespace Pebblenook;
 /// A star of a designed level: it bobs and blinks, and touched it flashes and goes. It pays
 /// nothing; the puzzle level counts its stars.
 /// </summary>
-[ExecutionOrder(ExecutionOrders.LEVEL_OBJECTS)]
+[ExecutionOrder(ExecutionOrders.LevelObjects)]
 public sealed class StarPickup : Component
 {
-    private const float COLLECTED_ALPHA = 0.7f;
-    private const float POPUP_SPEED = 0.75f;
-    private const float POPUP_RISE = 1f;
-    private static readonly Vector3 PopupOffset = new(0f, 0.5f, 1f);
-    private static readonly Vector3 PopupScale = new(0.6f, 0.6f, 0.6f);
+    private const float CollectedAlpha = 0.7f;
+    private const float PopupSpeed = 0.75f;
+    private const float PopupRise = 1f;
+    private static readonly Vector3 s_popupOffset = new(0f, 0.5f, 1f);
+    private static readonly Vector3 s_popupScale = new(0.6f, 0.6f, 0.6f);
 
-    public SceneObject? m_particleRef;
+    [field: Designer] public SceneObject? ParticleRef { get; set; }
 
     /// <summary>The popup shown over a star taken in the tutorial.</summary>
-    public SceneObject? m_scoreTextRef;
-    public float m_pickupScale = 1f;
-    public AnimationCurve m_bobCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 0.15f);
-    public float m_bobSpeed = 2f;
-    public MeshRenderer? m_blinkRenderer;
-    public float m_blinkSpeed = 3f;
-    public AnimationCurve m_fadeCurve = AnimationCurve.Constant(0f, 1f, 0f);
-    public AnimationCurve m_scaleCurve = AnimationCurve.Constant(0f, 1f, 1f);
+    [field: Designer] public SceneObject? ScoreTextRef { get; set; }
+    [field: Designer] public float PickupScale { get; set; } = 1f;
+    [field: Designer] public AnimationCurve BobCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 0.15f);
+    [field: Designer] public float BobSpeed { get; set; } = 2f;
+    [field: Designer] public MeshRenderer? BlinkRenderer { get; set; }
+    [field: Designer] public float BlinkSpeed { get; set; } = 3f;
+    [field: Designer] public AnimationCurve FadeCurve { get; set; } = AnimationCurve.Constant(0f, 1f, 0f);
+    [field: Designer] public AnimationCurve ScaleCurve { get; set; } = AnimationCurve.Constant(0f, 1f, 1f);
 
-    private float m_bobDt;
-    private float m_blinkDt;
-    private Transform? m_child;
-    private MaterialPropertyBlock? m_propBlock;
+    private float _bobDt;
+    private float _blinkDt;
+    private Transform? _child;
+    private MaterialPropertyBlock? _propBlock;
 
     protected override void OnStarted()
     {
-        m_child = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
-        m_propBlock = new MaterialPropertyBlock();
+        _child = Transform.ChildCount > 0 ? Transform.GetChild(0) : null;
+        _propBlock = new MaterialPropertyBlock();
     }
 
     protected override void OnFrame()
     {
-        m_bobDt += Time.DeltaTime;
-        if (m_child != null) m_child.LocalPosition = new Vector3(0f, m_bobCurve.Evaluate(Mathx.PingPong(m_bobDt, m_bobSpeed) / m_bobSpeed), 0f);
-        if (m_blinkRenderer == null || m_propBlock == null) return;
-        m_blinkDt += Time.DeltaTime;
-        var p = m_blinkDt % m_blinkSpeed / m_blinkSpeed;
-        m_propBlock.SetColor(Shaders.ColorProperty, new Color(1f, 1f, 1f, 1f - m_fadeCurve.Evaluate(p)));
-        m_blinkRenderer.PropertyBlock = m_propBlock;
-        m_blinkRenderer.Transform.LocalScale = Vector3.One * m_scaleCurve.Evaluate(p);
+        _bobDt += Time.DeltaTime;
+        if (_child != null) _child.LocalPosition = new Vector3(0f, BobCurve.Evaluate(Mathx.PingPong(_bobDt, BobSpeed) / BobSpeed), 0f);
+        if (BlinkRenderer == null || _propBlock == null) return;
+        _blinkDt += Time.DeltaTime;
+        var p = _blinkDt % BlinkSpeed / BlinkSpeed;
+        _propBlock.SetColor(Shaders.ColorProperty, new Color(1f, 1f, 1f, 1f - FadeCurve.Evaluate(p)));
+        BlinkRenderer.PropertyBlock = _propBlock;
+        BlinkRenderer.Transform.LocalScale = Vector3.One * ScaleCurve.Evaluate(p);
     }
 
     protected override void OnTriggerEntered(BoxCollider other)
     {
         if (SceneObject.IsDestroyPending || PickupTakers.GetTaker(other) == null) return;
-        CoinPickup.PlayFlash(m_particleRef, m_pickupScale, Transform.Position);
-        if (m_scoreTextRef != null && ChunkManager.Instance!.WorldIndex == -1) ShowPopup(m_scoreTextRef);
+        CoinPickup.PlayFlash(ParticleRef, PickupScale, Transform.Position);
+        if (ScoreTextRef != null && ChunkManager.Instance!.WorldIndex == -1) ShowPopup(ScoreTextRef);
         SceneObject.Destroy(SceneObject);
     }
 
@@ -64,7 +64,7 @@ public sealed class StarPickup : Component
     {
         if (GetComponentInChildren<MeshRenderer>() is not { } renderer) return;
         var block = new MaterialPropertyBlock();
-        block.SetFloat(Shaders.AlphaProperty, COLLECTED_ALPHA);
+        block.SetFloat(Shaders.AlphaProperty, CollectedAlpha);
         renderer.PropertyBlock = block;
     }
 
@@ -73,6 +73,6 @@ public sealed class StarPickup : Component
         var popup = PoolManager.Instance!.GetPooledObject(template).GetComponent<ScorePopupText>();
         if (popup == null) return;
         popup.Reset();
-        popup.Initialize(POPUP_SPEED, POPUP_RISE, Transform.Position + PopupOffset, PopupScale);
+        popup.Initialize(PopupSpeed, PopupRise, Transform.Position + s_popupOffset, s_popupScale);
     }
 }

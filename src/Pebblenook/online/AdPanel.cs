@@ -6,17 +6,17 @@ namespace Pebblenook;
 public sealed class AdPanel : Component, UIScreen, IAdStartUp
 {
     /// <summary>Identifies the game to the ad network.</summary>
-    public const string APP_KEY = "5eb1c0de";
+    public const string AppKey = "5eb1c0de";
 
-    private bool m_initialized;
+    private bool _initialized;
 
     /// <summary>Starts the SDK for rewarded video with the player id, once per panel.</summary>
     public void Initialize()
     {
-        if (m_initialized) return;
-        m_initialized = true;
+        if (_initialized) return;
+        _initialized = true;
         var adNetwork = GameServices.Current.AdNetwork;
-        adNetwork.Initialize(APP_KEY);
+        adNetwork.Initialize(AppKey);
         adNetwork.SetUserId(ReplayManager.GetUserID());
     }
 
@@ -27,5 +27,5 @@ public sealed class AdPanel : Component, UIScreen, IAdStartUp
 
     public void OnLoseFocus() => SceneObject.SetActive(false);
 
-    public ScreenType GetScreenType() => ScreenType.AD;
+    public ScreenType ScreenType => ScreenType.Ad;
 }

@@ -6,9 +6,9 @@ namespace Pebblenook;
 /// <summary>The ad network on the desktop: shows nothing and records its start-up in "/AdNetwork.jsonl".</summary>
 public sealed class LocalAdNetwork : IAdNetwork
 {
-    public const string FILE_NAME = "/AdNetwork.jsonl";
+    public const string FileName = "/AdNetwork.jsonl";
 
-    public LocalAdNetwork(DataFolder folder) => Calls = new JsonLinesFile(folder, FILE_NAME);
+    public LocalAdNetwork(DataFolder folder) => Calls = new JsonLinesFile(folder, FileName);
 
     public JsonLinesFile Calls { get; }
 

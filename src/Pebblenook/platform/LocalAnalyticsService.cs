@@ -6,9 +6,9 @@ namespace Pebblenook;
 /// <summary>The analytics service on the desktop: each event becomes one line of "/AnalyticsService.jsonl" in the data folder.</summary>
 public sealed class LocalAnalyticsService : IAnalyticsService
 {
-    public const string FILE_NAME = "/AnalyticsService.jsonl";
+    public const string FileName = "/AnalyticsService.jsonl";
 
-    public LocalAnalyticsService(DataFolder folder) => Events = new JsonLinesFile(folder, FILE_NAME);
+    public LocalAnalyticsService(DataFolder folder) => Events = new JsonLinesFile(folder, FileName);
 
     public JsonLinesFile Events { get; }
 

@@ -8,160 +8,160 @@ namespace Pebblenook;
 /// player smoothly (never lagging more than a few tiles, aiming higher during a bounce), shakes on
 /// request, closes the death circle around a dead player on real time, and rebuilds the backdrop
 /// gradient for its depth in the world. Camera sequences take it over by raising
-/// <see cref="m_isAnimating"/>.
+/// <see cref="IsAnimating"/>.
 /// </summary>
-[ExecutionOrder(ExecutionOrders.CAMERA)]
+[ExecutionOrder(ExecutionOrders.Camera)]
 public sealed class CameraController : MonoSingleton<CameraController>, IRunCamera
 {
     /// <summary>Half the extent of the backdrop quad in its own units.</summary>
-    public const float MESH_SIZE = 0.5f;
+    public const float MeshSize = 0.5f;
 
-    private const float WIDE_VIEW_SIZE = 6.26f;
-    private const float PORTRAIT_VIEW_SIZE = 9f;
-    private const float TALL_VIEW_SIZE_NARROWEST = 11f;
-    private const float TALL_NARROWEST_ASPECT = 0.4618f;
-    private const float TALL_WIDEST_ASPECT = 0.5625f;
-    private const float TALL_BACKDROP_SCALE = 1.2f;
+    private const float WideViewSize = 6.26f;
+    private const float PortraitViewSize = 9f;
+    private const float TallViewSizeNarrowest = 11f;
+    private const float TallNarrowestAspect = 0.4618f;
+    private const float TallWidestAspect = 0.5625f;
+    private const float TallBackdropScale = 1.2f;
 
     /// <summary>The death circle closes to its spotlight by this time, and fully when the transition runs.</summary>
-    private const float DEATH_CIRCLE_TIME = 1.5f;
-    private const float TRANSITION_CIRCLE_TIME = 2.5f;
+    private const float DeathCircleTime = 1.5f;
+    private const float TransitionCircleTime = 2.5f;
 
     /// <summary>After a revive the circle opens three times faster than it closed.</summary>
-    private const float DEATH_CIRCLE_RECEDE_RATE = 3f;
+    private const float DeathCircleRecedeRate = 3f;
 
     /// <summary>Progress changes smaller than one colour step do not rebuild the gradient.</summary>
-    private const float GRADIENT_STEP = 1f / 256f;
+    private const float GradientStep = 1f / 256f;
 
-    public float m_smoothTime = 0.3f;
+    [field: Designer] public float SmoothTime { get; set; } = 0.3f;
 
     /// <summary>The followed object; the active player when none is set.</summary>
-    public Transform? m_target;
+    [field: Designer] public Transform? Target { get; set; }
 
     /// <summary>The follow keeps camera position + offset on the target.</summary>
-    public Vector3 m_offset;
+    [field: Designer] public Vector3 Offset { get; set; }
 
     /// <summary>Largest vertical distance between camera and target.</summary>
-    public float m_maxYDistance = 5f;
+    [field: Designer] public float MaxYDistance { get; set; } = 5f;
 
     /// <summary>The backdrop gradient's colours, top to bottom.</summary>
-    public Color m_startColour = Color.Black;
-    public Color m_midColour = Color.Gray;
-    public Color m_midLowerColour = Color.Gray;
-    public Color m_endColour = Color.Gray;
+    [field: Designer] public Color StartColour { get; set; } = Color.Black;
+    [field: Designer] public Color MidColour { get; set; } = Color.Gray;
+    [field: Designer] public Color MidLowerColour { get; set; } = Color.Gray;
+    [field: Designer] public Color EndColour { get; set; } = Color.Gray;
 
     /// <summary>Camera heights that map to gradient progress 0 and 1.</summary>
-    public Vector2 m_heightRange = new(0f, 140f);
+    [field: Designer] public Vector2 HeightRange { get; set; } = new(0f, 140f);
 
-    public AnimationCurve m_fadeCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    [field: Designer] public AnimationCurve FadeCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     /// <summary>How far above the pre-bounce height the camera aims during a bounce.</summary>
-    public float m_bounceHeightAddition = 2f;
+    [field: Designer] public float BounceHeightAddition { get; set; } = 2f;
 
     /// <summary>The backdrop's material; a private copy is made at start.</summary>
-    public Material? m_targetMaterial;
-    public MeshRenderer? m_backdropRenderer;
+    [field: Designer] public Material? TargetMaterial { get; set; }
+    [field: Designer] public MeshRenderer? BackdropRenderer { get; set; }
 
     /// <summary>The darkness that closes around a dead player; a private copy of its material is made at start.</summary>
-    public MeshRenderer? m_deathCircleRenderer;
+    [field: Designer] public MeshRenderer? DeathCircleRenderer { get; set; }
 
     /// <summary>The death circle's radius in world units by elapsed death time.</summary>
-    public AnimationCurve m_deathCurve = AnimationCurve.EaseInOut(0f, 14f, TRANSITION_CIRCLE_TIME, 0f);
+    [field: Designer] public AnimationCurve DeathCurve { get; set; } = AnimationCurve.EaseInOut(0f, 14f, TransitionCircleTime, 0f);
 
     /// <summary>Seconds a designed dolly rests at its end point.</summary>
-    public float m_dollyWait = 2f;
+    [field: Designer] public float DollyWait { get; set; } = 2f;
 
     /// <summary>A camera sequence owns the camera; only the backdrop layers still move.</summary>
-    public bool m_isAnimating;
+    [field: Designer] public bool IsAnimating { get; set; }
 
     private static readonly int[] s_gradientTriangles = [0, 2, 1, 2, 3, 1, 2, 4, 3, 4, 5, 3, 4, 6, 5, 6, 7, 5];
 
-    private PlayerController? m_player;
-    private ChunkManager? m_chunkManager;
-    private Camera? m_camera;
-    private Vector3 m_startPos;
-    private Vector3 m_currentVel;
-    private float m_shakeTime;
-    private float m_shakeAmount;
-    private Vector3 m_lastTargetPos;
-    private bool m_resetVelocity;
-    private bool m_forcingTransition;
-    private bool m_startedForcedTransition;
-    private float m_savedScale = -1f;
-    private Vector3 m_cameraLastPos;
-    private Mesh? m_mesh;
-    private readonly Vector3[] m_verts = new Vector3[8];
-    private readonly Color32[] m_colours = new Color32[8];
-    private Vector3 m_startScale = Vector3.One;
-    private float m_deathDt;
-    private RenderWorld? m_renderWorld;
+    private PlayerController? _player;
+    private ChunkManager? _chunkManager;
+    private Camera? _camera;
+    private Vector3 _startPos;
+    private Vector3 _currentVel;
+    private float _shakeTime;
+    private float _shakeAmount;
+    private Vector3 _lastTargetPos;
+    private bool _resetVelocity;
+    private bool _forcingTransition;
+    private bool _startedForcedTransition;
+    private float _savedScale = -1f;
+    private Vector3 _cameraLastPos;
+    private Mesh? _mesh;
+    private readonly Vector3[] _verts = new Vector3[8];
+    private readonly Color32[] _colours = new Color32[8];
+    private Vector3 _startScale = Vector3.One;
+    private float _deathDt;
+    private RenderWorld? _renderWorld;
 
     /// <summary>The target whose body the follow reads, found again when the target changes.</summary>
-    private Transform? m_bodyOwner;
-    private RigidBody? m_targetBody;
+    private Transform? _bodyOwner;
+    private RigidBody? _targetBody;
 
-    private IDeathTransition? m_deathTransition;
-    private bool m_lookedForDeathTransition;
+    private IDeathTransition? _deathTransition;
+    private bool _lookedForDeathTransition;
 
     /// <summary>The set-up; camera sequences may force it early.</summary>
     protected override void OnStarted()
     {
-        m_chunkManager = ChunkManager.Instance;
-        m_renderWorld = Runtime.Service<RenderWorld>();
-        m_startPos = Transform.Position;
-        m_camera = GetComponent<Camera>();
-        m_player = m_chunkManager?.ActivePlayer as PlayerController;
-        m_target ??= m_player?.Transform;
-        m_lastTargetPos = m_target?.Position ?? Vector3.Zero;
+        _chunkManager = ChunkManager.Instance;
+        _renderWorld = Runtime.Service<RenderWorld>();
+        _startPos = Transform.Position;
+        _camera = GetComponent<Camera>();
+        _player = _chunkManager?.ActivePlayer as PlayerController;
+        Target ??= _player?.Transform;
+        _lastTargetPos = Target?.Position ?? Vector3.Zero;
 
-        if (m_targetMaterial != null) m_targetMaterial = new Material(m_targetMaterial);
-        if (m_backdropRenderer != null)
+        if (TargetMaterial != null) TargetMaterial = new Material(TargetMaterial);
+        if (BackdropRenderer != null)
         {
-            m_backdropRenderer.SharedMaterial = m_targetMaterial;
-            m_startScale = m_backdropRenderer.Transform.LocalScale;
+            BackdropRenderer.SharedMaterial = TargetMaterial;
+            _startScale = BackdropRenderer.Transform.LocalScale;
         }
-        m_mesh = new Mesh("Backdrop");
-        if (m_deathCircleRenderer?.SharedMaterial is { } deathMaterial) m_deathCircleRenderer.SharedMaterial = new Material(deathMaterial);
+        _mesh = new Mesh("Backdrop");
+        if (DeathCircleRenderer?.SharedMaterial is { } deathMaterial) DeathCircleRenderer.SharedMaterial = new Material(deathMaterial);
         BuildGradientMesh();
     }
 
     protected override void OnLateFrame()
     {
-        m_cameraLastPos = Transform.Position;
-        if (m_isAnimating || !m_player.Exists()) return;
+        _cameraLastPos = Transform.Position;
+        if (IsAnimating || !_player.Exists()) return;
 
-        var alive = m_player!.GetIsAlive();
-        var inPuzzle = m_chunkManager?.IsInPuzzleMode ?? false;
-        if ((!alive && !inPuzzle) || m_forcingTransition) CloseDeathCircle();
+        var alive = _player!.IsAlive;
+        var inPuzzle = _chunkManager?.IsInPuzzleMode ?? false;
+        if ((!alive && !inPuzzle) || _forcingTransition) CloseDeathCircle();
         else
         {
             FitView();
             OpenDeathCircle();
         }
-        if (m_target != null) Follow(alive);
+        if (Target != null) Follow(alive);
         UpdateMesh(true);
     }
 
     /// <summary>A shake replaces the running one only when it lasts longer than what is left of it.</summary>
     public void Shake(float amount, float duration)
     {
-        if (duration <= m_shakeTime) return;
-        m_shakeTime = duration;
-        m_shakeAmount = amount;
+        if (duration <= _shakeTime) return;
+        _shakeTime = duration;
+        _shakeAmount = amount;
     }
 
     /// <summary>How far the camera moved this frame, not counting jumps of the vertical limit.</summary>
-    public Vector3 GetCameraDelta() => Transform.Position - m_cameraLastPos;
+    public Vector3 CameraDelta => Transform.Position - _cameraLastPos;
 
     /// <summary>The gradient progress for the camera's height.</summary>
-    public float GetScale() => m_fadeCurve.Evaluate(Mathx.InverseLerp(m_heightRange.X, m_heightRange.Y, Transform.Position.Y));
+    public float Scale => FadeCurve.Evaluate(Mathx.InverseLerp(HeightRange.X, HeightRange.Y, Transform.Position.Y));
 
-    public float GetHeightScale() => GetScale();
+    public float HeightScale => Scale;
 
     /// <summary>The run manager placed the next world: the next frame pulls the camera within reach at once.</summary>
-    public void SetVelocity() => m_resetVelocity = true;
+    public void SetVelocity() => _resetVelocity = true;
 
-    void IRunCamera.SetDollyWait(float seconds) => m_dollyWait = seconds;
+    void IRunCamera.SetDollyWait(float seconds) => DollyWait = seconds;
 
     void IRunCamera.SetCameraEnabled(bool enabled)
     {
@@ -169,9 +169,9 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
     }
 
     /// <summary>The end of a designed puzzle level: the death circle runs its full course and asks for the scene change.</summary>
-    public void SetForceSceneTransition(bool force) => m_forcingTransition = force;
+    public void SetForceSceneTransition(bool force) => _forcingTransition = force;
 
-    public Camera? GetCamera() => m_camera;
+    public Camera? Camera => _camera;
 
     /// <summary>
     /// Rebuilds the backdrop gradient when forced or when its progress moved: as the camera goes
@@ -180,60 +180,60 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
     /// </summary>
     public void UpdateMesh(bool force)
     {
-        var s = GetScale();
-        if ((force || MathF.Abs(s - m_savedScale) > GRADIENT_STEP) && m_mesh != null)
+        var s = Scale;
+        if ((force || MathF.Abs(s - _savedScale) > GradientStep) && _mesh != null)
         {
-            var lower = Mathx.Clamp(s - 0.625f, -MESH_SIZE, MESH_SIZE);
-            var upper = Mathx.Clamp(s - 0.375f, -MESH_SIZE, MESH_SIZE);
-            m_verts[2].Y = m_verts[3].Y = lower;
-            m_verts[4].Y = m_verts[5].Y = upper;
-            m_mesh.Vertices = m_verts;
+            var lower = Mathx.Clamp(s - 0.625f, -MeshSize, MeshSize);
+            var upper = Mathx.Clamp(s - 0.375f, -MeshSize, MeshSize);
+            _verts[2].Y = _verts[3].Y = lower;
+            _verts[4].Y = _verts[5].Y = upper;
+            _mesh.Vertices = _verts;
             BuildColoursArray();
-            m_mesh.Colors = m_colours;
-            if (m_backdropRenderer != null) m_backdropRenderer.Mesh = m_mesh;
-            m_savedScale = s;
+            _mesh.Colors = _colours;
+            if (BackdropRenderer != null) BackdropRenderer.Mesh = _mesh;
+            _savedScale = s;
         }
-        if (m_renderWorld != null) m_renderWorld.Settings.FogColor = Color.Lerp(m_startColour, m_endColour, s);
+        if (_renderWorld != null) _renderWorld.Settings.FogColor = Color.Lerp(StartColour, EndColour, s);
     }
 
     /// <summary>The bottom pair shows the end colour, then mid-lower, mid, and the start colour at the top.</summary>
     public void BuildColoursArray()
     {
-        m_colours[0] = m_colours[1] = (Color32)m_endColour;
-        m_colours[2] = m_colours[3] = (Color32)m_midLowerColour;
-        m_colours[4] = m_colours[5] = (Color32)m_midColour;
-        m_colours[6] = m_colours[7] = (Color32)m_startColour;
+        _colours[0] = _colours[1] = (Color32)EndColour;
+        _colours[2] = _colours[3] = (Color32)MidLowerColour;
+        _colours[4] = _colours[5] = (Color32)MidColour;
+        _colours[6] = _colours[7] = (Color32)StartColour;
     }
 
     /// <summary>Four bands in pairs of vertices from bottom to top; the inner edges move with the progress.</summary>
     private void BuildGradientMesh()
     {
-        float[] rows = [-MESH_SIZE, -0.25f, 0.25f, MESH_SIZE];
+        float[] rows = [-MeshSize, -0.25f, 0.25f, MeshSize];
         float[] uvRows = [0f, 0.25f, 0.75f, 1f];
         var uvs = new Vector2[8];
         for (var row = 0; row < 4; row++)
         {
-            m_verts[2 * row] = new Vector3(-MESH_SIZE, rows[row], 0f);
-            m_verts[2 * row + 1] = new Vector3(MESH_SIZE, rows[row], 0f);
+            _verts[2 * row] = new Vector3(-MeshSize, rows[row], 0f);
+            _verts[2 * row + 1] = new Vector3(MeshSize, rows[row], 0f);
             uvs[2 * row] = new Vector2(0f, uvRows[row]);
             uvs[2 * row + 1] = new Vector2(1f, uvRows[row]);
         }
-        m_mesh!.Vertices = m_verts;
-        m_mesh.Uvs = uvs;
-        m_mesh.Triangles = s_gradientTriangles;
+        _mesh!.Vertices = _verts;
+        _mesh.Uvs = uvs;
+        _mesh.Triangles = s_gradientTriangles;
         UpdateMesh(true);
     }
 
     /// <summary>Wide screens see 6.26 units up and down; portrait ones 9, and tall phones up to 11 as they narrow.</summary>
     private void FitView()
     {
-        if (m_camera == null) return;
-        var aspect = m_camera.Aspect;
+        if (_camera == null) return;
+        var aspect = _camera.Aspect;
         var tall = aspect < 1f && IsTallDisplay();
-        m_camera.OrthographicSize = aspect >= 1f ? WIDE_VIEW_SIZE
-            : tall ? Mathx.Lerp(TALL_VIEW_SIZE_NARROWEST, PORTRAIT_VIEW_SIZE, Mathx.InverseLerp(TALL_NARROWEST_ASPECT, TALL_WIDEST_ASPECT, aspect))
-            : PORTRAIT_VIEW_SIZE;
-        if (m_backdropRenderer != null) m_backdropRenderer.Transform.LocalScale = tall ? m_startScale * TALL_BACKDROP_SCALE : m_startScale;
+        _camera.OrthographicSize = aspect >= 1f ? WideViewSize
+            : tall ? Mathx.Lerp(TallViewSizeNarrowest, PortraitViewSize, Mathx.InverseLerp(TallNarrowestAspect, TallWidestAspect, aspect))
+            : PortraitViewSize;
+        if (BackdropRenderer != null) BackdropRenderer.Transform.LocalScale = tall ? _startScale * TallBackdropScale : _startScale;
     }
 
     /// <summary>A display at least twice as high as it is wide.</summary>
@@ -247,89 +247,89 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
     {
         var transition = GetDeathTransition();
         var dt = Time.UnscaledDeltaTime;
-        if (m_forcingTransition || (transition != null && transition.GetIsTransitionWaiting()))
+        if (_forcingTransition || (transition != null && transition.IsTransitionWaiting))
         {
-            m_deathDt = Mathx.Clamp(m_deathDt + dt, 0f, TRANSITION_CIRCLE_TIME);
-            if (m_forcingTransition && m_deathDt >= TRANSITION_CIRCLE_TIME && !m_startedForcedTransition)
+            _deathDt = Mathx.Clamp(_deathDt + dt, 0f, TransitionCircleTime);
+            if (_forcingTransition && _deathDt >= TransitionCircleTime && !_startedForcedTransition)
             {
-                m_startedForcedTransition = true;
+                _startedForcedTransition = true;
                 transition?.ForceSceneTransition();
             }
         }
         else
         {
-            m_deathDt = Mathx.Clamp(m_deathDt + dt, 0f, DEATH_CIRCLE_TIME);
+            _deathDt = Mathx.Clamp(_deathDt + dt, 0f, DeathCircleTime);
         }
-        if (m_deathCircleRenderer == null) return;
-        m_deathCircleRenderer.SceneObject.SetActive(true);
+        if (DeathCircleRenderer == null) return;
+        DeathCircleRenderer.SceneObject.SetActive(true);
         SetDeathCircle();
     }
 
     private void OpenDeathCircle()
     {
-        m_deathDt = Mathx.Clamp(m_deathDt - DEATH_CIRCLE_RECEDE_RATE * Time.UnscaledDeltaTime, 0f, DEATH_CIRCLE_TIME);
-        if (m_deathCircleRenderer == null) return;
-        if (m_deathDt <= 0f) m_deathCircleRenderer.SceneObject.SetActive(false);
+        _deathDt = Mathx.Clamp(_deathDt - DeathCircleRecedeRate * Time.UnscaledDeltaTime, 0f, DeathCircleTime);
+        if (DeathCircleRenderer == null) return;
+        if (_deathDt <= 0f) DeathCircleRenderer.SceneObject.SetActive(false);
         else SetDeathCircle();
     }
 
-    private void SetDeathCircle() => m_deathCircleRenderer!.SharedMaterial?.SetFloat(Shaders.CutoffProperty, m_deathCurve.Evaluate(m_deathDt));
+    private void SetDeathCircle() => DeathCircleRenderer!.SharedMaterial?.SetFloat(Shaders.CutoffProperty, DeathCurve.Evaluate(_deathDt));
 
     /// <summary>The revive screen, looked up once: the game scene always has it.</summary>
     private IDeathTransition? GetDeathTransition()
     {
-        if (m_lookedForDeathTransition) return m_deathTransition;
-        m_lookedForDeathTransition = true;
-        m_deathTransition = ScreenManager.Instance?.GetScreen(ScreenType.REVIVE) as IDeathTransition;
-        return m_deathTransition;
+        if (_lookedForDeathTransition) return _deathTransition;
+        _lookedForDeathTransition = true;
+        _deathTransition = ScreenManager.Instance?.GetScreen(ScreenType.Revive) as IDeathTransition;
+        return _deathTransition;
     }
 
     /// <summary>
     /// Smooth damp towards the target (its body's position when it has one), held at most
-    /// <see cref="m_maxYDistance"/> from it vertically, then the shake on top. During a bounce the
+    /// <see cref="MaxYDistance"/> from it vertically, then the shake on top. During a bounce the
     /// aim stays a little above the height the bounce started from.
     /// </summary>
     private void Follow(bool alive)
     {
         var body = GetTargetBody();
-        var tx = body != null ? body.Position.X : m_target!.Position.X;
-        var ty = body != null ? body.Position.Y : m_target!.Position.Y;
-        var bouncing = alive && m_player!.GetIsBouncing();
-        if (bouncing) ty = m_lastTargetPos.Y + m_bounceHeightAddition;
+        var tx = body != null ? body.Position.X : Target!.Position.X;
+        var ty = body != null ? body.Position.Y : Target!.Position.Y;
+        var bouncing = alive && _player!.IsBouncing;
+        if (bouncing) ty = _lastTargetPos.Y + BounceHeightAddition;
 
         var position = Transform.Position;
-        var next = Mathx.SmoothDamp(position + m_offset, new Vector3(tx, ty, m_startPos.Z), ref m_currentVel, m_smoothTime,
-            float.PositiveInfinity, Time.DeltaTime) - m_offset;
+        var next = Mathx.SmoothDamp(position + Offset, new Vector3(tx, ty, _startPos.Z), ref _currentVel, SmoothTime,
+            float.PositiveInfinity, Time.DeltaTime) - Offset;
         if (next != position) Transform.Position = position = next;
 
-        if ((!m_player!.IsPlaying && !m_player.IsGrounded) || m_resetVelocity || MathF.Abs(position.Y - ty) > m_maxYDistance)
+        if ((!_player!.IsPlaying && !_player.IsGrounded) || _resetVelocity || MathF.Abs(position.Y - ty) > MaxYDistance)
         {
-            m_resetVelocity = false;
-            position.Y = Mathx.Clamp(position.Y, ty - m_maxYDistance, ty + m_maxYDistance);
+            _resetVelocity = false;
+            position.Y = Mathx.Clamp(position.Y, ty - MaxYDistance, ty + MaxYDistance);
             Transform.Position = position;
             // A jump of the limit is not camera movement for the backdrop.
-            m_cameraLastPos = position;
+            _cameraLastPos = position;
         }
 
-        if (m_shakeTime > 0f)
+        if (_shakeTime > 0f)
         {
             var dt = Time.DeltaTime;
-            m_shakeTime -= dt;
+            _shakeTime -= dt;
             var random = EngineRandom.Current;
-            var shake = new Vector3(random.Range(-m_shakeAmount, m_shakeAmount), random.Range(-m_shakeAmount, m_shakeAmount), 0f);
-            Transform.Position += shake * (dt * m_shakeTime);
+            var shake = new Vector3(random.Range(-_shakeAmount, _shakeAmount), random.Range(-_shakeAmount, _shakeAmount), 0f);
+            Transform.Position += shake * (dt * _shakeTime);
         }
 
-        m_lastTargetPos = new Vector3(tx, bouncing ? ty - m_bounceHeightAddition : ty, m_startPos.Z);
+        _lastTargetPos = new Vector3(tx, bouncing ? ty - BounceHeightAddition : ty, _startPos.Z);
     }
 
     private RigidBody? GetTargetBody()
     {
-        if (m_bodyOwner != m_target)
+        if (_bodyOwner != Target)
         {
-            m_bodyOwner = m_target;
-            m_targetBody = m_target?.SceneObject.GetComponent<RigidBody>();
+            _bodyOwner = Target;
+            _targetBody = Target?.SceneObject.GetComponent<RigidBody>();
         }
-        return m_targetBody;
+        return _targetBody;
     }
 }

@@ -10,13 +10,13 @@ namespace Pebblenook;
 public static class CameraRig
 {
     /// <summary>The camera stands this far in front of the world (which lies around z = 0).</summary>
-    public const float CAMERA_Z = -10f;
+    public const float CameraZ = -10f;
 
     /// <summary>Far behind the tiles, inside the camera's range.</summary>
-    private const float BACKDROP_DEPTH = 80f;
+    private const float BackdropDepth = 80f;
 
     /// <summary>Just past the near clip, in front of everything in the world.</summary>
-    private const float DEATH_CIRCLE_DEPTH = 1f;
+    private const float DeathCircleDepth = 1f;
 
     /// <summary>Covers the widest view: a wide window at the smallest size and a tall phone at the largest.</summary>
     private static readonly Vector3 s_coverScale = new(30f, 26f, 1f);
@@ -34,27 +34,27 @@ public static class CameraRig
     public static CameraController Build(SceneObject cameraObject, Transform? target)
     {
         cameraObject.Tag = Camera.MainCameraTag;
-        cameraObject.Transform.Position = new Vector3(0f, 0f, CAMERA_Z);
+        cameraObject.Transform.Position = new Vector3(0f, 0f, CameraZ);
         var camera = cameraObject.AddComponent<Camera>();
         camera.BackgroundColor = s_night;
 
         var controller = cameraObject.AddComponent<CameraController>();
-        controller.m_target = target;
-        controller.m_startColour = s_sky;
-        controller.m_midColour = s_dusk;
-        controller.m_midLowerColour = s_twilight;
-        controller.m_endColour = s_night;
-        controller.m_heightRange = s_heightRange;
-        controller.m_targetMaterial = new Material(ShaderKind.Unlit, "Backdrop");
-        controller.m_backdropRenderer = Child(cameraObject, "Backdrop", BACKDROP_DEPTH).AddComponent<MeshRenderer>();
+        controller.Target = target;
+        controller.StartColour = s_sky;
+        controller.MidColour = s_dusk;
+        controller.MidLowerColour = s_twilight;
+        controller.EndColour = s_night;
+        controller.HeightRange = s_heightRange;
+        controller.TargetMaterial = new Material(ShaderKind.Unlit, "Backdrop");
+        controller.BackdropRenderer = Child(cameraObject, "Backdrop", BackdropDepth).AddComponent<MeshRenderer>();
 
-        var circle = Child(cameraObject, "DeathCircle", DEATH_CIRCLE_DEPTH);
+        var circle = Child(cameraObject, "DeathCircle", DeathCircleDepth);
         var renderer = circle.AddComponent<MeshRenderer>();
         renderer.Mesh = ShapeMeshes.Quad(Vector2.One, Color.White);
         renderer.SharedMaterial = new Material(ShaderKind.DeathCircle, "DeathCircle") { Color = s_darkness };
         circle.SetActive(false);
-        controller.m_deathCircleRenderer = renderer;
-        controller.m_deathCurve = DeathCircleRadius();
+        controller.DeathCircleRenderer = renderer;
+        controller.DeathCurve = DeathCircleRadius();
         return controller;
     }
 

@@ -11,7 +11,7 @@ namespace Pebblenook;
 public static class ControlsLayout
 {
     /// <summary>Width of the edge glow, in canvas points.</summary>
-    private const float GLOW_WIDTH = 48f;
+    private const float GlowWidth = 48f;
 
     /// <summary>The glow starts at little over half strength and fades out.</summary>
     private static AnimationCurve GlowFade() => AnimationCurve.EaseInOut(0f, 0.55f, 1f, 0f);
@@ -21,18 +21,18 @@ public static class ControlsLayout
         Stretch(RectTransform.Of(controlsParent), Vector2.Zero, Vector2.One);
 
         var left = Area(controlsParent, "LeftControl", Vector2.Zero, new Vector2(0.5f, 1f)).AddComponent<UIControls>();
-        left.m_moveVector = -Vector3.UnitX;
-        left.m_controlImage = Glow(left.SceneObject, left: true);
-        left.m_displayCurve = GlowFade();
+        left.MoveVector = -Vector3.UnitX;
+        left.ControlImage = Glow(left.SceneObject, left: true);
+        left.DisplayCurve = GlowFade();
 
         var right = Area(controlsParent, "RightControl", new Vector2(0.5f, 0f), Vector2.One).AddComponent<UIControls>();
-        right.m_controlImage = Glow(right.SceneObject, left: false);
-        right.m_displayCurve = GlowFade();
+        right.ControlImage = Glow(right.SceneObject, left: false);
+        right.DisplayCurve = GlowFade();
 
         var swipe = Area(controlsParent, "SwipeArea", Vector2.Zero, Vector2.One).AddComponent<SwipeController>();
-        swipe.m_controlImageLeft = Glow(swipe.SceneObject, left: true);
-        swipe.m_controlImageRight = Glow(swipe.SceneObject, left: false);
-        swipe.m_displayCurve = GlowFade();
+        swipe.ControlImageLeft = Glow(swipe.SceneObject, left: true);
+        swipe.ControlImageRight = Glow(swipe.SceneObject, left: false);
+        swipe.DisplayCurve = GlowFade();
     }
 
     /// <summary>An invisible region that takes the pointer.</summary>
@@ -54,7 +54,7 @@ public static class ControlsLayout
         rect.AnchorMax = new Vector2(edge, 1f);
         rect.Pivot = new Vector2(edge, 0.5f);
         rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(GLOW_WIDTH, 0f);
+        rect.SizeDelta = new Vector2(GlowWidth, 0f);
         var image = glow.AddComponent<UIImage>();
         image.RaycastTarget = false;
         glow.SetActive(false);

@@ -11,44 +11,44 @@ namespace Pebblenook;
 /// </summary>
 public sealed class FaceController : Component
 {
-    public const string DEFAULT_ANIM = "Default";
-    public const string BLINK_ANIM = "Blink";
-    public const string LAND_ANIM = "Land";
-    public const string DEATH_ANIM = "Death";
+    public const string DefaultAnim = "Default";
+    public const string BlinkAnim = "Blink";
+    public const string LandAnim = "Land";
+    public const string DeathAnim = "Death";
 
-    private const float MIN_BLINK_ROOT = 0.5f;
-    private const float MAX_BLINK_ROOT = 2.5f;
+    private const float MinBlinkRoot = 0.5f;
+    private const float MaxBlinkRoot = 2.5f;
 
     /// <summary>The open eyes, hidden while dead, and the crossed ones shown instead.</summary>
-    public SceneObject? m_eyes;
-    public SceneObject? m_deadEyes;
+    [field: Designer] public SceneObject? Eyes { get; set; }
+    [field: Designer] public SceneObject? DeadEyes { get; set; }
 
     /// <summary>The axis of the quarter turns; about +z a left move turns the face anticlockwise, like a roll to the left.</summary>
-    public Vector3 m_forward = Vector3.UnitZ;
+    [field: Designer] public Vector3 Forward { get; set; } = Vector3.UnitZ;
 
-    private Animator? m_animator;
-    private Quaternion m_rotation;
+    private Animator? _animator;
+    private Quaternion _rotation;
 
     /// <summary>−1 after a left move, 1 after a right move, −2 and 2 after blocked ones, 0 before any.</summary>
-    private int m_lastDirection;
-    private bool m_firstTime = true;
-    private bool m_dead;
-    private float m_blinkDt;
+    private int _lastDirection;
+    private bool _firstTime = true;
+    private bool _dead;
+    private float _blinkDt;
 
     protected override void OnStarted()
     {
-        m_animator = GetComponent<Animator>();
-        m_rotation = Transform.LocalRotation;
+        _animator = GetComponent<Animator>();
+        _rotation = Transform.LocalRotation;
     }
 
     /// <summary>The blink loop: a blink, then a wait of r² seconds with r between 0.5 and 2.5.</summary>
     protected override void OnFrame()
     {
-        if (m_dead) return;
-        m_blinkDt -= Time.DeltaTime;
-        if (m_blinkDt > 0f) return;
-        PlayAnim(BLINK_ANIM);
-        m_blinkDt = NextBlinkWait();
+        if (_dead) return;
+        _blinkDt -= Time.DeltaTime;
+        if (_blinkDt > 0f) return;
+        PlayAnim(BlinkAnim);
+        _blinkDt = NextBlinkWait();
     }
 
     public void OnMoveLeft() => Turn(-1);
@@ -59,39 +59,39 @@ public sealed class FaceController : Component
     /// <summary>A heavy landing: a squint, and the blink loop starts over with a wait, so the squint plays out.</summary>
     public void OnPlayerLand()
     {
-        PlayAnim(LAND_ANIM);
-        m_blinkDt = NextBlinkWait();
+        PlayAnim(LandAnim);
+        _blinkDt = NextBlinkWait();
     }
 
     public void OnPlayerDie()
     {
-        PlayAnim(DEATH_ANIM);
+        PlayAnim(DeathAnim);
         SetDead(true);
     }
 
     public void OnPlayerRevive()
     {
         SetDead(false);
-        PlayAnim(DEFAULT_ANIM);
+        PlayAnim(DefaultAnim);
     }
 
     /// <summary>Plays a face state, unless the face is dead.</summary>
     public void PlayAnim(string name)
     {
-        if (!m_dead) m_animator?.Play(name);
+        if (!_dead) _animator?.Play(name);
     }
 
     private static float NextBlinkWait()
     {
-        var r = EngineRandom.Current.Range(MIN_BLINK_ROOT, MAX_BLINK_ROOT);
+        var r = EngineRandom.Current.Range(MinBlinkRoot, MaxBlinkRoot);
         return r * r;
     }
 
     private void SetDead(bool dead)
     {
-        m_dead = dead;
-        m_eyes?.SetActive(!dead);
-        m_deadEyes?.SetActive(dead);
+        _dead = dead;
+        Eyes?.SetActive(!dead);
+        DeadEyes?.SetActive(dead);
     }
 
     /// <summary>
@@ -100,18 +100,18 @@ public sealed class FaceController : Component
     /// </summary>
     private void Turn(int direction)
     {
-        if (m_firstTime)
+        if (_firstTime)
         {
-            m_firstTime = false;
-            if (direction != -2) m_lastDirection = direction;
+            _firstTime = false;
+            if (direction != -2) _lastDirection = direction;
             return;
         }
 
         var blocked = direction is -2 or 2;
-        if (blocked) Transform.LocalRotation = m_rotation;
-        if (m_lastDirection == -1 || (m_lastDirection == 0 && direction == -1)) m_rotation *= Rotation.AngleAxis(90f, m_forward);
-        else if (m_lastDirection == 1) m_rotation *= Rotation.AngleAxis(-90f, m_forward);
-        Transform.LocalRotation = m_rotation;
-        m_lastDirection = direction;
+        if (blocked) Transform.LocalRotation = _rotation;
+        if (_lastDirection == -1 || (_lastDirection == 0 && direction == -1)) _rotation *= Rotation.AngleAxis(90f, Forward);
+        else if (_lastDirection == 1) _rotation *= Rotation.AngleAxis(-90f, Forward);
+        Transform.LocalRotation = _rotation;
+        _lastDirection = direction;
     }
 }

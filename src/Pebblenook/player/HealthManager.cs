@@ -11,36 +11,36 @@ namespace Pebblenook;
 public sealed class HealthManager : MonoSingleton<HealthManager>
 {
     /// <summary>Seconds between the registered death and the revive screen.</summary>
-    public float m_reviveWaitTime = 1.5f;
+    [field: Designer] public float ReviveWaitTime { get; set; } = 1.5f;
 
     /// <summary>The revive screen has been asked for the current death.</summary>
-    private bool m_died;
+    private bool _died;
 
-    private PlayerController? m_player;
-    private ChunkManager? m_chunkManager;
+    private PlayerController? _player;
+    private ChunkManager? _chunkManager;
 
     protected override void OnStarted()
     {
-        m_chunkManager = ChunkManager.Instance;
-        m_player = m_chunkManager?.ActivePlayer as PlayerController;
+        _chunkManager = ChunkManager.Instance;
+        _player = _chunkManager?.ActivePlayer as PlayerController;
     }
 
     protected override void OnFrame()
     {
-        if (m_player == null || m_chunkManager == null || m_chunkManager.IsInPuzzleMode) return;
-        if (!m_player.GetIsDying())
+        if (_player == null || _chunkManager == null || _chunkManager.IsInPuzzleMode) return;
+        if (!_player.IsDying)
         {
-            m_died = false;
+            _died = false;
             return;
         }
-        if (m_died) return;
-        m_died = true;
+        if (_died) return;
+        _died = true;
         StartTask(OpenReviveScreen());
     }
 
     private IEnumerator OpenReviveScreen()
     {
-        yield return Wait.Seconds(m_reviveWaitTime);
-        ScreenManager.Instance!.DisplayScreen(ScreenType.REVIVE);
+        yield return Wait.Seconds(ReviveWaitTime);
+        ScreenManager.Instance!.DisplayScreen(ScreenType.Revive);
     }
 }

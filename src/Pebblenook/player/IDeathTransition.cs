@@ -7,7 +7,7 @@ public interface IDeathTransition
     void EndRun();
 
     /// <summary>The revive screen is done and waits for the circle to close before the scene changes.</summary>
-    bool GetIsTransitionWaiting();
+    bool IsTransitionWaiting { get; }
 
     /// <summary>Changes the scene now, without the revive screen's own choice (the end of a designed level).</summary>
     void ForceSceneTransition();

@@ -7,44 +7,44 @@ namespace Pebblenook;
 public partial class PlayerController
 {
     /// <summary>Contact normals closer to straight up than this count as standing on something.</summary>
-    private const float STANDING_NORMAL = 0.8f;
+    private const float StandingNormal = 0.8f;
 
     /// <summary>Approach speeds of a heavy and of a soft landing (a heavy one is a fall of about seven tiles).</summary>
-    private const float HEAVY_LANDING_SPEED = 24f;
-    private const float SOFT_LANDING_SPEED = 15f;
+    private const float HeavyLandingSpeed = 24f;
+    private const float SoftLandingSpeed = 15f;
 
     /// <summary>Falling faster than this flaps and trails streaks.</summary>
-    private const float FLAP_FALL_SPEED = -40f;
+    private const float FlapFallSpeed = -40f;
 
-    private const float HEAVY_LANDING_SHAKE = 30f;
-    private const float LANDING_SHAKE_TIME = 0.3f;
+    private const float HeavyLandingShake = 30f;
+    private const float LandingShakeTime = 0.3f;
 
     /// <summary>A landing squash is held for one physics step.</summary>
-    protected bool m_freezeFrame;
+    protected bool FreezeFrame { get; set; }
 
-    protected float m_bounceDt;
-    protected float m_flapDt;
-    protected Vector2 m_bounceForce;
+    protected float BounceDt { get; set; }
+    protected float FlapDt { get; set; }
+    protected Vector2 BounceForce { get; set; }
 
     /// <summary>The base step; subclasses run their own logic first, then this.</summary>
     protected override void OnPhysicsStep()
     {
         var dt = Time.FixedDeltaTime;
-        m_bufferDt -= dt;
-        if (GetVelocity().Y < -0.1f) m_isGrounded = false;
-        if (!m_moving) RegisterDeath();
+        BufferDt -= dt;
+        if (Velocity.Y < -0.1f) Grounded = false;
+        if (!Moving) RegisterDeath();
 
-        if (m_moving)
+        if (Moving)
         {
             AdvanceStep(dt);
-            if (m_moving)
+            if (Moving)
             {
                 EndPhysicsStep();
                 return;
             }
         }
 
-        if (m_bufferDt > 0f) Move(m_bufferedDir, true, false);
+        if (BufferDt > 0f) Move(BufferedDir, true, false);
         UpdateFallingLook(dt);
         PushBounce(dt);
         EndPhysicsStep();
@@ -57,92 +57,92 @@ public partial class PlayerController
     /// </summary>
     public void SetBounce(Vector3 force, Vector3 forceOverTime)
     {
-        if (m_moving || m_health <= 0) return;
-        m_bounceDt = 0f;
-        m_bouncing = true;
-        m_bounceForce = new Vector2(forceOverTime.X, forceOverTime.Y);
-        if (m_rigidBody == null) return;
-        m_rigidBody.Kind = BodyKind.Dynamic;
-        m_rigidBody.Velocity = new Vector2(force.X, force.Y);
+        if (Moving || Health <= 0) return;
+        BounceDt = 0f;
+        Bouncing = true;
+        BounceForce = new Vector2(forceOverTime.X, forceOverTime.Y);
+        if (RigidBody == null) return;
+        RigidBody.Kind = BodyKind.Dynamic;
+        RigidBody.Velocity = new Vector2(force.X, force.Y);
     }
 
-    public bool GetIsBouncing() => m_bouncing;
+    public bool IsBouncing => Bouncing;
 
     protected override void OnCollisionEntered(Collision collision)
     {
         var up = Transform.Up;
         var d = Vector2.Dot(new Vector2(up.X, up.Y), collision.Normal);
-        if (d > STANDING_NORMAL)
+        if (d > StandingNormal)
         {
-            m_ridingWaterSpout = false;
-            m_isGrounded = true;
-            m_bouncing = false;
+            RidingWaterSpout = false;
+            Grounded = true;
+            Bouncing = false;
         }
 
         var impact = collision.RelativeVelocity.Y;
-        if (impact > HEAVY_LANDING_SPEED)
+        if (impact > HeavyLandingSpeed)
         {
-            if (m_isActivePlayer) CameraController.Find()?.Shake(HEAVY_LANDING_SHAKE, LANDING_SHAKE_TIME);
-            Squash(m_landedScale);
-            m_faceController?.OnPlayerLand();
+            if (IsActivePlayer) CameraController.Find()?.Shake(HeavyLandingShake, LandingShakeTime);
+            Squash(LandedScale);
+            FaceController?.OnPlayerLand();
         }
-        else if (impact > SOFT_LANDING_SPEED)
+        else if (impact > SoftLandingSpeed)
         {
-            Squash(m_landedLightScale);
+            Squash(LandedLightScale);
         }
     }
 
     private void Squash(Vector3 scale)
     {
         SetScale(scale);
-        m_freezeFrame = true;
+        FreezeFrame = true;
     }
 
     /// <summary>Stretched by the fall speed; at the fastest falls it flaps and trails streaks.</summary>
     private void UpdateFallingLook(float dt)
     {
-        var vy = GetVelocity().Y;
+        var vy = Velocity.Y;
         Vector3 target;
-        if (vy <= FLAP_FALL_SPEED)
+        if (vy <= FlapFallSpeed)
         {
-            m_flapDt += dt;
-            target = Vector3.Lerp(m_fallingScale, m_flapScale, Mathx.PingPong(m_flapDt, m_flapSpeed));
-            if (m_fallParticles != null && !m_fallParticles.IsPlaying)
+            FlapDt += dt;
+            target = Vector3.Lerp(FallingScale, FlapScale, Mathx.PingPong(FlapDt, FlapSpeed));
+            if (FallParticles != null && !FallParticles.IsPlaying)
             {
-                m_fallParticles.SceneObject.SetActive(true);
-                m_fallParticles.Play();
+                FallParticles.SceneObject.SetActive(true);
+                FallParticles.Play();
             }
         }
         else
         {
-            m_flapDt = 0f;
-            target = Vector3.Lerp(Vector3.One, m_fallingScale, Mathx.Clamp01(MathF.Abs(vy / m_velocityScale)));
-            if (m_fallParticles != null && m_fallParticles.IsPlaying)
+            FlapDt = 0f;
+            target = Vector3.Lerp(Vector3.One, FallingScale, Mathx.Clamp01(MathF.Abs(vy / VelocityScale)));
+            if (FallParticles != null && FallParticles.IsPlaying)
             {
-                m_fallParticles.Stop();
-                m_fallParticles.SceneObject.SetActive(false);
+                FallParticles.Stop();
+                FallParticles.SceneObject.SetActive(false);
             }
         }
-        if (!m_freezeFrame) SetScale(Vector3.Lerp(GetScale(), target, m_lerpSpeed));
+        if (!FreezeFrame) SetScale(Vector3.Lerp(Scale, target, LerpSpeed));
     }
 
     private void PushBounce(float dt)
     {
-        if (!m_bouncing) return;
-        m_bounceDt += dt;
-        if (m_bounceDt <= m_bounceTime) m_rigidBody?.AddImpulse(m_bounceForce * (dt * m_bounceCurve.Evaluate(m_bounceDt / m_bounceTime)));
+        if (!Bouncing) return;
+        BounceDt += dt;
+        if (BounceDt <= BounceTime) RigidBody?.AddImpulse(BounceForce * (dt * BounceCurve.Evaluate(BounceDt / BounceTime)));
     }
 
     /// <summary>Every physics step ends with the fall speed limit and the release of a held squash.</summary>
     private void EndPhysicsStep()
     {
-        if (m_rigidBody != null)
+        if (RigidBody != null)
         {
-            var velocity = m_rigidBody.Velocity;
-            if (velocity.Y < m_terminalVelocity) m_rigidBody.Velocity = new Vector2(velocity.X, m_terminalVelocity);
+            var velocity = RigidBody.Velocity;
+            if (velocity.Y < TerminalVelocity) RigidBody.Velocity = new Vector2(velocity.X, TerminalVelocity);
         }
-        m_freezeFrame = false;
+        FreezeFrame = false;
     }
 
-    private Vector2 GetVelocity() => m_rigidBody?.Velocity ?? Vector2.Zero;
+    private Vector2 Velocity => RigidBody?.Velocity ?? Vector2.Zero;
 }

@@ -6,20 +6,20 @@ namespace Pebblenook;
 
 /// <summary>
 /// Hit points, the kill flash, the death that is registered once the player rests on the ground,
-/// and revives. No event announces any of it: the rest of the game polls <see cref="GetIsAlive"/>
-/// and <see cref="GetIsDying"/>.
+/// and revives. No event announces any of it: the rest of the game polls <see cref="IsAlive"/>
+/// and <see cref="IsDying"/>.
 /// </summary>
 public partial class PlayerController
 {
-    private const float HURT_SHAKE = 80f;
-    private const float HURT_SHAKE_TIME = 0.3f;
+    private const float HurtShake = 80f;
+    private const float HurtShakeTime = 0.3f;
 
-    protected bool m_dying;
-    protected DeathCause m_deathCause = DeathCause.NO_DEATH;
-    protected bool m_revived;
+    protected bool Dying { get; set; }
+    protected DeathCause DeathCause { get; set; } = DeathCause.NoDeath;
+    protected bool Revived { get; set; }
 
-    private TaskHandle? m_killFlash;
-    private MaterialPropertyBlock? m_deathBlock;
+    private TaskHandle? _killFlash;
+    private MaterialPropertyBlock? _deathBlock;
 
     /// <summary>
     /// Takes one hit point; a player without any is left alone, cause and all. The user's player
@@ -27,23 +27,23 @@ public partial class PlayerController
     /// </summary>
     public virtual void Kill(DeathCause cause)
     {
-        if (m_health <= 0) return;
-        m_health--;
-        if (m_isActivePlayer)
+        if (Health <= 0) return;
+        Health--;
+        if (IsActivePlayer)
         {
-            CameraController.Find()?.Shake(HURT_SHAKE, HURT_SHAKE_TIME);
-            if (m_deathQuadRenderer != null)
+            CameraController.Find()?.Shake(HurtShake, HurtShakeTime);
+            if (DeathQuadRenderer != null)
             {
-                StopTask(m_killFlash);
-                m_killFlash = StartTask(KillFlash());
+                StopTask(_killFlash);
+                _killFlash = StartTask(KillFlash());
             }
         }
-        if (m_health <= 0) m_faceController?.OnPlayerDie();
-        m_deathCause = cause;
+        if (Health <= 0) FaceController?.OnPlayerDie();
+        DeathCause = cause;
     }
 
     /// <summary>Adds hit points, with no upper bound; a registered death stays registered.</summary>
-    public void Heal(int amount) => m_health += amount;
+    public void Heal(int amount) => Health += amount;
 
     /// <summary>
     /// Back with one hit point. A regular revive (the revive screen, replay playback) is
@@ -52,35 +52,35 @@ public partial class PlayerController
     /// </summary>
     public void Revive(bool regularRevive)
     {
-        if (!regularRevive && m_revived) return;
-        m_faceController?.OnPlayerRevive();
-        m_dying = false;
-        m_health = 1;
-        m_deathCause = DeathCause.NO_DEATH;
-        m_forceMoved = false;
-        m_bouncing = false;
+        if (!regularRevive && Revived) return;
+        FaceController?.OnPlayerRevive();
+        Dying = false;
+        Health = 1;
+        DeathCause = DeathCause.NoDeath;
+        ForceMoved = false;
+        Bouncing = false;
         if (!regularRevive) return;
-        m_revived = true;
-        m_onRevived?.Invoke();
+        Revived = true;
+        OnRevived?.Invoke();
     }
 
-    public bool GetIsAlive() => m_health > 0;
+    public bool IsAlive => Health > 0;
 
     /// <summary>The death is registered: no hit points and come to rest.</summary>
-    public bool GetIsDying() => m_dying;
+    public bool IsDying => Dying;
 
-    public DeathCause GetDeathCause() => m_deathCause;
+    public DeathCause GetDeathCause() => DeathCause;
 
     /// <summary>A regular revive was used in this run.</summary>
-    public bool GetHasRevived() => m_revived;
+    public bool HasRevived => Revived;
 
     /// <summary>A player without hit points keeps falling; its death counts once it stands still on the ground.</summary>
     private void RegisterDeath()
     {
-        if (m_health > 0 || m_dying || !m_isGrounded) return;
-        m_dying = true;
-        if (!m_isActivePlayer) return;
-        Prefs.SetInt(DEATH_COUNT_KEY, Prefs.GetInt(DEATH_COUNT_KEY) + 1);
+        if (Health > 0 || Dying || !Grounded) return;
+        Dying = true;
+        if (!IsActivePlayer) return;
+        Prefs.SetInt(DeathCountKey, Prefs.GetInt(DeathCountKey) + 1);
         GetChunkManager().AddWorldDeath();
     }
 
@@ -90,18 +90,18 @@ public partial class PlayerController
     /// </summary>
     private IEnumerator KillFlash()
     {
-        var quad = m_deathQuadRenderer!;
+        var quad = DeathQuadRenderer!;
         quad.SceneObject.SetActive(true);
-        m_deathBlock ??= new MaterialPropertyBlock();
+        _deathBlock ??= new MaterialPropertyBlock();
         Time.Freeze(this);
         var dt = 0f;
-        while (dt <= m_deathAnimTime)
+        while (dt <= DeathAnimTime)
         {
             dt += Time.UnscaledDeltaTime;
-            var t = dt / m_deathAnimTime;
-            m_deathBlock.SetColor(Shaders.ColorProperty, m_deathGradient.Evaluate(t));
-            quad.Transform.LocalScale = Vector3.One * m_deathScaleCurve.Evaluate(t);
-            quad.PropertyBlock = m_deathBlock;
+            var t = dt / DeathAnimTime;
+            _deathBlock.SetColor(Shaders.ColorProperty, DeathGradient.Evaluate(t));
+            quad.Transform.LocalScale = Vector3.One * DeathScaleCurve.Evaluate(t);
+            quad.PropertyBlock = _deathBlock;
             yield return null;
         }
         EndKillFlash();
@@ -109,7 +109,7 @@ public partial class PlayerController
 
     private void EndKillFlash()
     {
-        m_deathQuadRenderer?.SceneObject.SetActive(false);
+        DeathQuadRenderer?.SceneObject.SetActive(false);
         Time.Unfreeze(this);
     }
 

@@ -10,62 +10,62 @@ namespace Pebblenook;
 public partial class PlayerController
 {
     /// <summary>At their brightest the indicators still let the world show through.</summary>
-    private const float INDICATOR_MAX_ALPHA = 0.8f;
+    private const float IndicatorMaxAlpha = 0.8f;
 
-    protected float m_indicatorDt;
-    protected Vector3 m_indicatorLeftPos;
-    protected Vector3 m_indicatorRightPos;
+    protected float IndicatorDt { get; set; }
+    protected Vector3 IndicatorLeftPos { get; set; }
+    protected Vector3 IndicatorRightPos { get; set; }
 
     /// <summary>The step end the indicators were laid out for.</summary>
-    protected Vector3 m_playerPos;
+    protected Vector3 PlayerPos { get; set; }
 
-    private Material? m_indicatorMaterial;
+    private Material? _indicatorMaterial;
 
     /// <summary>Both indicators share one private copy of the left one's material, so one alpha reaches both and nothing else.</summary>
     private void ShareIndicatorMaterial()
     {
-        if (m_leftMoveIndicator == null || m_rightMoveIndicator == null) return;
-        var left = m_leftMoveIndicator.GetComponentInChildren<MeshRenderer>(includeInactive: true);
-        var right = m_rightMoveIndicator.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        if (LeftMoveIndicator == null || RightMoveIndicator == null) return;
+        var left = LeftMoveIndicator.GetComponentInChildren<MeshRenderer>(includeInactive: true);
+        var right = RightMoveIndicator.GetComponentInChildren<MeshRenderer>(includeInactive: true);
         if (left?.SharedMaterial == null) return;
-        m_indicatorMaterial = new Material(left.SharedMaterial);
-        left.SharedMaterial = m_indicatorMaterial;
-        if (right != null) right.SharedMaterial = m_indicatorMaterial;
+        _indicatorMaterial = new Material(left.SharedMaterial);
+        left.SharedMaterial = _indicatorMaterial;
+        if (right != null) right.SharedMaterial = _indicatorMaterial;
     }
 
     private void UpdateIndicators()
     {
-        if (m_leftMoveIndicator == null || m_rightMoveIndicator == null) return;
-        if (!GetCanMove() || m_bufferDt > 0f || !GetIsAlive())
+        if (LeftMoveIndicator == null || RightMoveIndicator == null) return;
+        if (!CanMove || BufferDt > 0f || !IsAlive)
         {
-            m_leftMoveIndicator.SetActive(false);
-            m_rightMoveIndicator.SetActive(false);
+            LeftMoveIndicator.SetActive(false);
+            RightMoveIndicator.SetActive(false);
             return;
         }
 
         var leftPos = GetMovePos(-Vector3.UnitX);
         var rightPos = GetMovePos(Vector3.UnitX);
-        if (leftPos != m_indicatorLeftPos || rightPos != m_indicatorRightPos || m_endPosition != m_playerPos)
+        if (leftPos != IndicatorLeftPos || rightPos != IndicatorRightPos || _endPosition != PlayerPos)
         {
-            m_indicatorDt = 0f;
-            StretchIndicator(m_leftMoveIndicator, leftPos);
-            StretchIndicator(m_rightMoveIndicator, rightPos);
+            IndicatorDt = 0f;
+            StretchIndicator(LeftMoveIndicator, leftPos);
+            StretchIndicator(RightMoveIndicator, rightPos);
         }
         else
         {
-            m_indicatorDt += Time.DeltaTime;
+            IndicatorDt += Time.DeltaTime;
         }
-        m_indicatorLeftPos = leftPos;
-        m_indicatorRightPos = rightPos;
-        m_playerPos = m_endPosition;
+        IndicatorLeftPos = leftPos;
+        IndicatorRightPos = rightPos;
+        PlayerPos = _endPosition;
 
-        var alpha = m_indicatorDt <= m_indicatorTimer
-            ? m_indicatorCurve.Evaluate(m_indicatorDt / m_indicatorTimer)
-            : m_indicatorFlashCurve.Evaluate(Mathx.PingPong(m_indicatorDt - m_indicatorTimer, m_indicatorFlashTimer) / m_indicatorFlashTimer);
-        m_indicatorMaterial?.SetFloat(Shaders.AlphaProperty, alpha * INDICATOR_MAX_ALPHA);
+        var alpha = IndicatorDt <= IndicatorTimer
+            ? IndicatorCurve.Evaluate(IndicatorDt / IndicatorTimer)
+            : IndicatorFlashCurve.Evaluate(Mathx.PingPong(IndicatorDt - IndicatorTimer, IndicatorFlashTimer) / IndicatorFlashTimer);
+        _indicatorMaterial?.SetFloat(Shaders.AlphaProperty, alpha * IndicatorMaxAlpha);
 
-        PlaceIndicator(m_leftMoveIndicator, leftPos);
-        PlaceIndicator(m_rightMoveIndicator, rightPos);
+        PlaceIndicator(LeftMoveIndicator, leftPos);
+        PlaceIndicator(RightMoveIndicator, rightPos);
     }
 
     /// <summary>A bar from the landing cell up towards the player, at least one tile high.</summary>

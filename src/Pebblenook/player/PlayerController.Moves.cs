@@ -7,27 +7,27 @@ namespace Pebblenook;
 public partial class PlayerController
 {
     /// <summary>How far down a landing is looked for; designed puzzle levels have deeper drops.</summary>
-    private const int LANDING_SCAN_ROWS = 15;
-    private const int PUZZLE_LANDING_SCAN_ROWS = 50;
+    private const int LandingScanRows = 15;
+    private const int PuzzleLandingScanRows = 50;
 
-    protected bool m_moving;
-    protected bool m_forceMoved;
-    protected bool m_bouncing;
-    protected bool m_ridingWaterSpout;
+    protected bool Moving { get; set; }
+    protected bool ForceMoved { get; set; }
+    protected bool Bouncing { get; set; }
+    protected bool RidingWaterSpout { get; set; }
 
     /// <summary>Time into the current step.</summary>
-    protected float m_moveDt;
+    protected float MoveDt { get; set; }
 
     /// <summary>Time left for the buffered input; the buffer is live while it is above 0.</summary>
-    protected float m_bufferDt;
+    protected float BufferDt { get; set; }
 
     /// <summary>Direction of the current step; y is raised to 1 for a step up.</summary>
-    protected Vector3 m_moveDir;
-    protected Vector3 m_startPosition;
+    private Vector3 _moveDir;
+    protected Vector3 StartPosition { get; set; }
 
     /// <summary>The tile the current or last step ends on.</summary>
-    protected Vector3 m_endPosition;
-    protected Vector3 m_bufferedDir;
+    private Vector3 _endPosition;
+    protected Vector3 BufferedDir { get; set; }
 
     /// <summary>A move by input: the controls, the keys, replay playback and the twin.</summary>
     public virtual void Move(Vector3 dir) => Move(dir, false, false);
@@ -39,7 +39,7 @@ public partial class PlayerController
     /// </summary>
     public virtual void Move(Vector3 dir, bool buffered, bool force)
     {
-        if (m_health < 1 || (m_forceMoved && !force)) return;
+        if (Health < 1 || (ForceMoved && !force)) return;
         var direct = !buffered;
         var manager = GetChunkManager();
         var target = Transform.Position + dir;
@@ -47,26 +47,26 @@ public partial class PlayerController
         var stepsUp = false;
         if (manager.GetIsBlockingTile(target, this))
         {
-            if (m_bouncing || manager.GetIsBlockingTile(target + Vector3.UnitY, this))
+            if (Bouncing || manager.GetIsBlockingTile(target + Vector3.UnitY, this))
             {
                 // A wall: remembered as a move one row up, which a bounce may still carry the player over.
-                if (direct) m_bufferedDir = dir + Vector3.UnitY;
-                if (m_bouncing) m_bufferDt = m_bufferedTime;
+                if (direct) BufferedDir = dir + Vector3.UnitY;
+                if (Bouncing) BufferDt = BufferedTime;
                 if (direct) OnPlayerMove?.Invoke(dir);
                 return;
             }
             stepsUp = true;
         }
 
-        if (GetCanMove())
+        if (CanMove)
         {
             TryStartStep(dir, stepsUp, direct);
             return;
         }
 
         if (!direct) return;
-        m_bufferDt = m_bufferedTime;
-        m_bufferedDir = dir;
+        BufferDt = BufferedTime;
+        BufferedDir = dir;
         OnPlayerMove?.Invoke(dir);
     }
 
@@ -76,16 +76,16 @@ public partial class PlayerController
     /// </summary>
     public bool ForceMove(Vector3 dir)
     {
-        m_forceMoved = true;
+        ForceMoved = true;
         Move(dir, true, true);
         // Starting the step clears the mark; still set means nothing moved.
-        var started = !m_forceMoved;
-        m_forceMoved = false;
+        var started = !ForceMoved;
+        ForceMoved = false;
         return started;
     }
 
     /// <summary>Whether a step may start now: the gate is open, no step runs, and something holds the player up.</summary>
-    public bool GetCanMove() => m_inputEnabled && !m_moving && (m_isGrounded || m_bouncing || m_ridingWaterSpout);
+    public bool CanMove => InputEnabled && !Moving && (Grounded || Bouncing || RidingWaterSpout);
 
     /// <summary>
     /// The cell a one-tile move comes to rest in: beside the player (one row up when that tile
@@ -97,7 +97,7 @@ public partial class PlayerController
         var p = Transform.Position;
         var cell = new Vector3(Mathx.RoundHalfToEven(p.X), Mathx.RoundHalfToEven(p.Y), p.Z) + dir;
         if (manager.GetIsBlockingTile(cell, this)) cell.Y += 1f;
-        var rows = manager.IsInPuzzleMode ? PUZZLE_LANDING_SCAN_ROWS : LANDING_SCAN_ROWS;
+        var rows = manager.IsInPuzzleMode ? PuzzleLandingScanRows : LandingScanRows;
         for (var i = 0; i < rows && !manager.GetIsBlockingTile(cell - Vector3.UnitY, this); i++) cell.Y -= 1f;
         return cell;
     }
@@ -112,18 +112,18 @@ public partial class PlayerController
     }
 
     /// <summary>A geyser carries the player: it may start a step while airborne.</summary>
-    public void SetUsingWaterspout() => m_ridingWaterSpout = true;
+    public void SetUsingWaterspout() => RidingWaterSpout = true;
 
-    public bool GetIsMoving() => m_moving;
+    public bool IsMoving => Moving;
 
-    public Vector3 GetEndPos() => m_endPosition;
+    public Vector3 EndPos => _endPosition;
 
     private void TryStartStep(Vector3 dir, bool stepsUp, bool direct)
     {
         var manager = GetChunkManager();
         if (manager.IsInPuzzleMode && GetIsOnObstacle(GetMovePos(dir)))
         {
-            if (!m_bouncing) PlayBlocked(dir);
+            if (!Bouncing) PlayBlocked(dir);
             return;
         }
         if (GetIsBlocked(dir))
@@ -132,39 +132,39 @@ public partial class PlayerController
             return;
         }
 
-        if (manager.IsPlaying) m_playing = true;
-        m_moving = true;
-        m_moveDt = 0f;
-        m_bufferDt = 0f;
-        m_moveDir = dir;
-        if (m_rigidBody != null)
+        if (manager.IsPlaying) Playing = true;
+        Moving = true;
+        MoveDt = 0f;
+        BufferDt = 0f;
+        _moveDir = dir;
+        if (RigidBody != null)
         {
-            m_rigidBody.Velocity = Vector2.Zero;
-            m_rigidBody.Kind = BodyKind.Kinematic;
+            RigidBody.Velocity = Vector2.Zero;
+            RigidBody.Kind = BodyKind.Kinematic;
         }
-        if (stepsUp) m_moveDir.Y = 1f;
+        if (stepsUp) _moveDir.Y = 1f;
 
         var position = Transform.Position;
-        m_startPosition = position;
-        m_endPosition = new Vector3(
-            Mathx.RoundHalfToEven(position.X + m_moveDir.X),
-            Mathx.RoundHalfToEven(position.Y + m_moveDir.Y),
-            position.Z + m_moveDir.Z);
+        StartPosition = position;
+        _endPosition = new Vector3(
+            Mathx.RoundHalfToEven(position.X + _moveDir.X),
+            Mathx.RoundHalfToEven(position.Y + _moveDir.Y),
+            position.Z + _moveDir.Z);
         // A drop of exactly one row is part of the step; deeper drops are fallen.
-        if (Mathx.Approximately(GetMovePos(m_moveDir).Y, m_endPosition.Y - 1f)) m_endPosition.Y -= 1f;
+        if (Mathx.Approximately(GetMovePos(_moveDir).Y, _endPosition.Y - 1f)) _endPosition.Y -= 1f;
 
-        m_ridingWaterSpout = false;
-        m_bouncing = false;
-        m_forceMoved = false;
-        if (m_moveDir.X < 0f)
+        RidingWaterSpout = false;
+        Bouncing = false;
+        ForceMoved = false;
+        if (_moveDir.X < 0f)
         {
-            m_animator?.Play(PlayerAnimations.MOVE_LEFT);
-            m_faceController?.OnMoveLeft();
+            Animator?.Play(PlayerAnimations.MoveLeft);
+            FaceController?.OnMoveLeft();
         }
         else
         {
-            m_animator?.Play(PlayerAnimations.MOVE_RIGHT);
-            m_faceController?.OnMoveRight();
+            Animator?.Play(PlayerAnimations.MoveRight);
+            FaceController?.OnMoveRight();
         }
         OnPlayerStartMove?.Invoke(dir);
         if (direct) OnPlayerMove?.Invoke(dir);
@@ -174,8 +174,8 @@ public partial class PlayerController
     private bool GetIsOnObstacle(Vector3 landing)
     {
         var ground = GetChunkManager().GetGroundObject(landing - Vector3.UnitY);
-        return ground != null && ground.m_spawnedObj.Exists()
-            && ground.m_spawnedObj!.GetComponent<ObstacleBlock>() is { } block && block.GetIsEnabled();
+        return ground != null && ground.SpawnedObj.Exists()
+            && ground.SpawnedObj!.GetComponent<ObstacleBlock>() is { } block && block.IsEnabled;
     }
 
     /// <summary>The bump against an edge the player may not cross.</summary>
@@ -183,13 +183,13 @@ public partial class PlayerController
     {
         if (dir.X < 0f)
         {
-            m_animator?.Play(PlayerAnimations.MOVE_LEFT_BLOCKED);
-            m_faceController?.OnMoveLeftBlocked();
+            Animator?.Play(PlayerAnimations.MoveLeftBlocked);
+            FaceController?.OnMoveLeftBlocked();
         }
         else
         {
-            m_animator?.Play(PlayerAnimations.MOVE_RIGHT_BLOCKED);
-            m_faceController?.OnMoveRightBlocked();
+            Animator?.Play(PlayerAnimations.MoveRightBlocked);
+            FaceController?.OnMoveRightBlocked();
         }
     }
 
@@ -199,19 +199,19 @@ public partial class PlayerController
     /// </summary>
     private void AdvanceStep(float dt)
     {
-        m_isGrounded = false;
-        m_moveDt += dt;
-        var t = m_moveDt / m_moveSpeed;
-        var yCurve = m_startPosition.Y < m_endPosition.Y ? m_moveCurveUpY : m_moveCurveDownY;
-        var x = Mathx.Lerp(m_startPosition.X, m_endPosition.X, m_moveCurve.Evaluate(t));
-        var y = Mathx.Lerp(m_startPosition.Y, m_endPosition.Y, yCurve.Evaluate(t));
-        if (!m_freezeFrame) SetScale(Vector3.One);
+        Grounded = false;
+        MoveDt += dt;
+        var t = MoveDt / MoveSpeed;
+        var yCurve = StartPosition.Y < _endPosition.Y ? MoveCurveUpY : MoveCurveDownY;
+        var x = Mathx.Lerp(StartPosition.X, _endPosition.X, MoveCurve.Evaluate(t));
+        var y = Mathx.Lerp(StartPosition.Y, _endPosition.Y, yCurve.Evaluate(t));
+        if (!FreezeFrame) SetScale(Vector3.One);
 
-        if (m_moveDt >= m_moveSpeed)
+        if (MoveDt >= MoveSpeed)
         {
-            m_moving = false;
-            if (m_rigidBody != null) m_rigidBody.Kind = BodyKind.Dynamic;
+            Moving = false;
+            if (RigidBody != null) RigidBody.Kind = BodyKind.Dynamic;
         }
-        m_rigidBody?.MovePosition(new Vector2(x, y));
+        RigidBody?.MovePosition(new Vector2(x, y));
     }
 }

@@ -10,57 +10,57 @@ namespace Pebblenook;
 /// only for the user's player unless it says so. The work is split over partial files: moves,
 /// falling and landing, health, and the landing indicators.
 /// </summary>
-[ExecutionOrder(ExecutionOrders.PLAYER)]
+[ExecutionOrder(ExecutionOrders.Player)]
 public partial class PlayerController : RunPlayer
 {
-    public const string DEATH_COUNT_KEY = "TimesDied";
+    public const string DeathCountKey = "TimesDied";
 
     /// <summary>Seconds one step takes (the name is the designers').</summary>
-    public float m_moveSpeed = 0.3f;
+    [field: Designer] public float MoveSpeed { get; set; } = 0.3f;
 
-    public AnimationCurve m_moveCurve = PlayerCurves.Step();
-    public AnimationCurve m_moveCurveUpY = PlayerCurves.StepUp();
-    public AnimationCurve m_moveCurveDownY = PlayerCurves.StepDown();
-    public AnimationCurve m_bounceCurve = PlayerCurves.Bounce();
-    public AnimationCurve m_indicatorCurve = PlayerCurves.IndicatorFadeIn();
-    public AnimationCurve m_indicatorFlashCurve = PlayerCurves.IndicatorFlash();
+    [field: Designer] public AnimationCurve MoveCurve { get; set; } = PlayerCurves.Step();
+    [field: Designer] public AnimationCurve MoveCurveUpY { get; set; } = PlayerCurves.StepUp();
+    [field: Designer] public AnimationCurve MoveCurveDownY { get; set; } = PlayerCurves.StepDown();
+    [field: Designer] public AnimationCurve BounceCurve { get; set; } = PlayerCurves.Bounce();
+    [field: Designer] public AnimationCurve IndicatorCurve { get; set; } = PlayerCurves.IndicatorFadeIn();
+    [field: Designer] public AnimationCurve IndicatorFlashCurve { get; set; } = PlayerCurves.IndicatorFlash();
 
     /// <summary>How long an input that cannot be carried out yet waits for its chance.</summary>
-    public float m_bufferedTime = 0.3f;
+    [field: Designer] public float BufferedTime { get; set; } = 0.3f;
 
-    public int m_health = 3;
+    [field: Designer] public int Health { get; set; } = 3;
 
     /// <summary>Fraction by which the visual scale approaches its target each physics step.</summary>
-    public float m_lerpSpeed = 0.15f;
+    [field: Designer] public float LerpSpeed { get; set; } = 0.15f;
 
     /// <summary>Fall speed at which the falling stretch is complete.</summary>
-    public float m_velocityScale = 15f;
+    [field: Designer] public float VelocityScale { get; set; } = 15f;
 
-    public float m_flapSpeed = 0.15f;
-    public Vector3 m_fallingScale = new(0.8f, 1.2f, 0.8f);
-    public Vector3 m_flapScale = new(0.8f, 1.2f, 0.8f);
-    public Vector3 m_landedScale = new(1.2f, 0.6f, 1.2f);
-    public Vector3 m_landedLightScale = new(1.2f, 0.6f, 1.2f);
-    public float m_bounceTime = 0.4f;
+    [field: Designer] public float FlapSpeed { get; set; } = 0.15f;
+    [field: Designer] public Vector3 FallingScale { get; set; } = new(0.8f, 1.2f, 0.8f);
+    [field: Designer] public Vector3 FlapScale { get; set; } = new(0.8f, 1.2f, 0.8f);
+    [field: Designer] public Vector3 LandedScale { get; set; } = new(1.2f, 0.6f, 1.2f);
+    [field: Designer] public Vector3 LandedLightScale { get; set; } = new(1.2f, 0.6f, 1.2f);
+    [field: Designer] public float BounceTime { get; set; } = 0.4f;
 
-    public SceneObject? m_leftMoveIndicator;
-    public SceneObject? m_rightMoveIndicator;
-    public float m_indicatorTimer = 0.8f;
-    public float m_indicatorFlashTimer = 0.5f;
+    [field: Designer] public SceneObject? LeftMoveIndicator { get; set; }
+    [field: Designer] public SceneObject? RightMoveIndicator { get; set; }
+    [field: Designer] public float IndicatorTimer { get; set; } = 0.8f;
+    [field: Designer] public float IndicatorFlashTimer { get; set; } = 0.5f;
 
     /// <summary>Lowest vertical velocity, units per second.</summary>
-    public float m_terminalVelocity = -30f;
+    [field: Designer] public float TerminalVelocity { get; set; } = -30f;
 
     /// <summary>The visual that squash and stretch act on.</summary>
-    public Transform? m_scaleTarget;
+    [field: Designer] public Transform? ScaleTarget { get; set; }
 
-    public ParticleEmitter? m_confettiParticles;
-    public ParticleEmitter? m_fallParticles;
+    [field: Designer] public ParticleEmitter? ConfettiParticles { get; set; }
+    [field: Designer] public ParticleEmitter? FallParticles { get; set; }
 
-    public MeshRenderer? m_deathQuadRenderer;
-    public Gradient m_deathGradient = PlayerCurves.DeathColours();
-    public AnimationCurve m_deathScaleCurve = PlayerCurves.DeathScale();
-    public float m_deathAnimTime = 0.35f;
+    [field: Designer] public MeshRenderer? DeathQuadRenderer { get; set; }
+    [field: Designer] public Gradient DeathGradient { get; set; } = PlayerCurves.DeathColours();
+    [field: Designer] public AnimationCurve DeathScaleCurve { get; set; } = PlayerCurves.DeathScale();
+    [field: Designer] public float DeathAnimTime { get; set; } = 0.35f;
 
     /// <summary>Every move made by input: stepped, buffered or against a wall. The replay recorder listens.</summary>
     public event PlayerMoveEvent? OnPlayerMove;
@@ -69,25 +69,25 @@ public partial class PlayerController : RunPlayer
     public event PlayerMoveEvent? OnPlayerStartMove;
 
     /// <summary>Raised after a regular revive.</summary>
-    public OnEventFinished? m_onRevived;
+    public OnEventFinished? OnRevived { get; set; }
 
     /// <summary>Raised by the coin pickup on the active player, once per coin.</summary>
-    public OnEventFinished? m_onCoinPickedUp;
+    public OnEventFinished? OnCoinPickedUp { get; set; }
 
-    protected RigidBody? m_rigidBody;
-    protected BoxCollider? m_collider;
-    protected ChunkManager? m_chunkManager;
-    protected Animator? m_animator;
-    protected FaceController? m_faceController;
-    private RenderWorld? m_renderWorld;
+    protected RigidBody? RigidBody { get; set; }
+    protected BoxCollider? Collider { get; set; }
+    protected ChunkManager? ChunkManager { get; set; }
+    protected Animator? Animator { get; set; }
+    protected FaceController? FaceController { get; set; }
+    private RenderWorld? _renderWorld;
 
-    protected bool m_inputEnabled = true;
-    protected bool m_isGrounded;
-    protected bool m_playing;
-    protected bool m_started;
-    protected bool m_isActivePlayer = true;
-    protected float m_runTime;
-    protected float m_startSpeed;
+    protected bool InputEnabled { get; set; } = true;
+    protected bool Grounded { get; set; }
+    protected bool Playing { get; set; }
+    protected bool Started { get; set; }
+    protected bool IsActivePlayer { get; set; } = true;
+    protected float RunTime { get; set; }
+    protected float StartSpeed { get; set; }
 
     /// <summary>The user's own player, when a run manager is in the scene.</summary>
     public static PlayerController? Active => ChunkManager.Find()?.ActivePlayer as PlayerController;
@@ -95,48 +95,48 @@ public partial class PlayerController : RunPlayer
     /// <summary>The start-up: the body, the run manager, which player this is, the indicators and the look.</summary>
     protected override void OnStarted()
     {
-        m_started = true;
-        m_rigidBody = GetComponent<RigidBody>();
-        m_collider = GetComponent<BoxCollider>();
-        m_chunkManager = ChunkManager.Instance;
-        m_renderWorld = Runtime.Service<RenderWorld>();
-        m_isActivePlayer = m_chunkManager?.ActivePlayer == this;
-        m_startSpeed = m_moveSpeed;
+        Started = true;
+        RigidBody = GetComponent<RigidBody>();
+        Collider = GetComponent<BoxCollider>();
+        ChunkManager = ChunkManager.Instance;
+        _renderWorld = Runtime.Service<RenderWorld>();
+        IsActivePlayer = ChunkManager?.ActivePlayer == this;
+        StartSpeed = MoveSpeed;
         ShareIndicatorMaterial();
 
         // Other players draw just behind the user's own.
-        if (!m_isActivePlayer && m_scaleTarget != null) m_scaleTarget.LocalPosition += new Vector3(0, 0, 0.01f);
-        m_animator = GetComponentInChildren<Animator>();
-        m_faceController = GetComponentInChildren<FaceController>();
+        if (!IsActivePlayer && ScaleTarget != null) ScaleTarget.LocalPosition += new Vector3(0, 0, 0.01f);
+        Animator = GetComponentInChildren<Animator>();
+        FaceController = GetComponentInChildren<FaceController>();
     }
 
     /// <summary>Keys on the desktop, the landing indicators, the run clock and the position the world's shaders read.</summary>
     protected override void OnFrame()
     {
-        if (m_isActivePlayer)
+        if (IsActivePlayer)
         {
             if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.Left)) Move(-Vector3.UnitX);
             if (Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.Right)) Move(Vector3.UnitX);
         }
         UpdateIndicators();
-        if (m_playing && GetIsAlive()) m_runTime += Time.DeltaTime;
-        if (m_isActivePlayer) m_renderWorld?.SetGlobalVector(Shaders.PlayerPosProperty, Transform.Position);
+        if (Playing && IsAlive) RunTime += Time.DeltaTime;
+        if (IsActivePlayer) _renderWorld?.SetGlobalVector(Shaders.PlayerPosProperty, Transform.Position);
     }
 
     /// <summary>The input gate: closed, the player refuses steps but still buffers and reports inputs.</summary>
-    public override void SetInputEnabled(bool inputEnabled) => m_inputEnabled = inputEnabled;
+    public override void SetInputEnabled(bool inputEnabled) => InputEnabled = inputEnabled;
 
-    public bool GetIsInputEnabled() => m_inputEnabled;
+    public bool IsInputEnabled => InputEnabled;
 
     /// <summary>Sets the step time; the move animations keep pace with it.</summary>
     public void SetMoveSpeed(float seconds)
     {
-        m_moveSpeed = seconds;
-        if (m_animator != null) m_animator.Speed = m_startSpeed / seconds;
+        MoveSpeed = seconds;
+        if (Animator != null) Animator.Speed = StartSpeed / seconds;
     }
 
     /// <summary>The step time the player started with.</summary>
-    public float GetStartMoveSpeed() => m_startSpeed;
+    public float StartMoveSpeed => StartSpeed;
 
     /// <summary>
     /// True once a step started while the run manager was playing, until the world or race ends;
@@ -144,45 +144,45 @@ public partial class PlayerController : RunPlayer
     /// </summary>
     public override bool IsPlaying
     {
-        get => m_playing;
+        get => Playing;
         set
         {
-            m_playing = value;
-            if (!value) m_deathCause = DeathCause.NO_DEATH;
+            Playing = value;
+            if (!value) DeathCause = DeathCause.NoDeath;
         }
     }
 
     /// <summary>Falls on at terminal velocity, as into the next world.</summary>
     public override void FallAtTerminalVelocity()
     {
-        if (m_rigidBody != null) m_rigidBody.Velocity = new Vector2(0f, m_terminalVelocity);
+        if (RigidBody != null) RigidBody.Velocity = new Vector2(0f, TerminalVelocity);
     }
 
     /// <summary>Seconds played while alive.</summary>
-    public float GetRunTime() => m_runTime;
+    public float GetRunTime() => RunTime;
 
     /// <summary>All squash and stretch goes through here.</summary>
     public virtual void SetScale(Vector3 scale)
     {
-        if (m_scaleTarget != null) m_scaleTarget.LocalScale = scale;
+        if (ScaleTarget != null) ScaleTarget.LocalScale = scale;
     }
 
-    public Vector3 GetScale() => m_scaleTarget?.LocalScale ?? Vector3.One;
+    public Vector3 Scale => ScaleTarget?.LocalScale ?? Vector3.One;
 
-    public bool GetIsActivePlayer() => m_isActivePlayer;
+    public bool GetIsActivePlayer() => IsActivePlayer;
 
     /// <summary>Standing on something, from a landing until the player falls or starts a step.</summary>
-    public override bool IsGrounded => m_isGrounded;
+    public override bool IsGrounded => Grounded;
 
-    public bool GetIsStarted() => m_started;
+    public bool GetIsStarted() => Started;
 
-    public Bounds GetBounds() => m_collider?.Bounds ?? Bounds.Empty;
+    public Bounds Bounds => Collider?.Bounds ?? Bounds.Empty;
 
-    public BoxCollider? GetCollider() => m_collider;
+    public BoxCollider? GetCollider() => Collider;
 
-    public RigidBody? GetRigidBody() => m_rigidBody;
+    public RigidBody? GetRigidBody() => RigidBody;
 
-    public Animator? GetAnimator() => m_animator;
+    public Animator? GetAnimator() => Animator;
 
     /// <summary>The first shown hat of that kind in the player's object tree, or none.</summary>
     public T? GetHat<T>() where T : Hat => GetComponentInChildren<T>();
@@ -192,11 +192,11 @@ public partial class PlayerController : RunPlayer
     /// <summary>The confetti of a finished world.</summary>
     public void PlayConfetti()
     {
-        if (m_confettiParticles == null) return;
-        m_confettiParticles.SceneObject.SetActive(true);
-        m_confettiParticles.Play();
+        if (ConfettiParticles == null) return;
+        ConfettiParticles.SceneObject.SetActive(true);
+        ConfettiParticles.Play();
     }
 
     /// <summary>The run manager, fetched again if the reference went missing.</summary>
-    protected ChunkManager GetChunkManager() => m_chunkManager ??= ChunkManager.Instance!;
+    protected ChunkManager GetChunkManager() => ChunkManager ??= ChunkManager.Instance!;
 }

@@ -11,26 +11,26 @@ namespace Pebblenook;
 /// </summary>
 public static class PlayerLook
 {
-    public const string EYES = "Eyes";
-    public const string DEAD_EYES = "DeadEyes";
+    public const string EyesName = "Eyes";
+    public const string DeadEyesName = "DeadEyes";
 
     /// <summary>The body is a little under a tile, so it reads as a character against the tiles and fits every gap.</summary>
-    public const float BODY_SIZE = 0.8f;
-    public const float BODY_DEPTH = 0.7f;
+    public const float BodySize = 0.8f;
+    public const float BodyDepth = 0.7f;
 
     /// <summary>In front of the body's face, so the features never fight it for depth.</summary>
-    public const float FACE_Z = -BODY_DEPTH * 0.5f - 0.01f;
+    public const float FaceZ = -BodyDepth * 0.5f - 0.01f;
 
-    private const float EYE_X = 0.15f;
-    private const float EYE_Y = 0.07f;
-    private const float EYE_RADIUS = 0.075f;
-    private const float FEATURE_LIFT = 0.004f;
-    private const int ROUND_SEGMENTS = 24;
+    private const float EyeX = 0.15f;
+    private const float EyeY = 0.07f;
+    private const float EyeRadius = 0.075f;
+    private const float FeatureLift = 0.004f;
+    private const int RoundSegments = 24;
 
     public static Mesh Body()
     {
         var builder = new MeshBuilder();
-        BodyMeshes.AddRoundedBox(builder, Vector3.Zero, new Vector3(BODY_SIZE, BODY_SIZE, BODY_DEPTH), 0.26f, 0.2f,
+        BodyMeshes.AddRoundedBox(builder, Vector3.Zero, new Vector3(BodySize, BodySize, BodyDepth), 0.26f, 0.2f,
             PlayerPalette.Body, 8, 4);
         return builder.ToMesh("PlayerBody");
     }
@@ -40,7 +40,7 @@ public static class PlayerLook
     {
         var builder = new MeshBuilder();
         for (var side = -1; side <= 1; side += 2)
-            builder.AddDisc(new Vector3(side * 0.26f, -0.06f, 0f), 0.065f, ROUND_SEGMENTS, PlayerPalette.Cheeks);
+            builder.AddDisc(new Vector3(side * 0.26f, -0.06f, 0f), 0.065f, RoundSegments, PlayerPalette.Cheeks);
         AddArc(builder, new Vector2(0f, -0.03f), 0.075f, 0.026f, 205f, 335f, PlayerPalette.Features);
         return builder.ToMesh("PlayerFeatures");
     }
@@ -51,8 +51,8 @@ public static class PlayerLook
         var builder = new MeshBuilder();
         for (var side = -1; side <= 1; side += 2)
         {
-            builder.AddDisc(new Vector3(side * EYE_X, 0f, 0f), EYE_RADIUS, ROUND_SEGMENTS, PlayerPalette.Features);
-            builder.AddDisc(new Vector3(side * EYE_X + 0.025f, 0.028f, -FEATURE_LIFT), 0.026f, 12, PlayerPalette.Glint);
+            builder.AddDisc(new Vector3(side * EyeX, 0f, 0f), EyeRadius, RoundSegments, PlayerPalette.Features);
+            builder.AddDisc(new Vector3(side * EyeX + 0.025f, 0.028f, -FeatureLift), 0.026f, 12, PlayerPalette.Glint);
         }
         return builder.ToMesh("PlayerEyes");
     }
@@ -63,15 +63,15 @@ public static class PlayerLook
         var builder = new MeshBuilder();
         for (var side = -1; side <= 1; side += 2)
         {
-            var centre = new Vector2(side * EYE_X, 0f);
-            AddBar(builder, centre, 45f, EYE_RADIUS * 2.2f, 0.035f, PlayerPalette.Features);
-            AddBar(builder, centre, -45f, EYE_RADIUS * 2.2f, 0.035f, PlayerPalette.Features);
+            var centre = new Vector2(side * EyeX, 0f);
+            AddBar(builder, centre, 45f, EyeRadius * 2.2f, 0.035f, PlayerPalette.Features);
+            AddBar(builder, centre, -45f, EyeRadius * 2.2f, 0.035f, PlayerPalette.Features);
         }
         return builder.ToMesh("PlayerDeadEyes");
     }
 
     /// <summary>Where the eye line sits on the face.</summary>
-    public static Vector3 EyeLine => new(0f, EYE_Y, -FEATURE_LIFT);
+    public static Vector3 EyeLine => new(0f, EyeY, -FeatureLift);
 
     /// <summary>A glow one unit high standing on its base (the origin), fading out towards its top.</summary>
     public static Mesh IndicatorBar()

@@ -5,11 +5,11 @@ namespace Pebblenook;
 /// <summary>The character's colours: a warm marigold pebble that stands out against every world's tiles.</summary>
 public static class PlayerPalette
 {
-    public static readonly Color Body = new(1f, 0.71f, 0.18f);
-    public static readonly Color Features = new(0.17f, 0.12f, 0.2f);
-    public static readonly Color Glint = Color.White;
-    public static readonly Color Cheeks = new(1f, 0.52f, 0.46f);
-    public static readonly Color Indicator = new(1f, 0.96f, 0.82f);
-    public static readonly Color ConfettiStart = new(1f, 0.86f, 0.3f);
-    public static readonly Color ConfettiEnd = new(1f, 0.45f, 0.6f, 0f);
+    public static Color Body { get; } = new(1f, 0.71f, 0.18f);
+    public static Color Features { get; } = new(0.17f, 0.12f, 0.2f);
+    public static Color Glint { get; } = Color.White;
+    public static Color Cheeks { get; } = new(1f, 0.52f, 0.46f);
+    public static Color Indicator { get; } = new(1f, 0.96f, 0.82f);
+    public static Color ConfettiStart { get; } = new(1f, 0.86f, 0.3f);
+    public static Color ConfettiEnd { get; } = new(1f, 0.45f, 0.6f, 0f);
 }

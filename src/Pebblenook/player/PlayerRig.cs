@@ -9,49 +9,49 @@ namespace Pebblenook;
 /// </summary>
 public static class PlayerRig
 {
-    public const string PLAYER_TAG = "Player";
+    public const string PlayerTag = "Player";
 
     /// <summary>Players share the tiles but pass through each other: racers replay the same moves on the same tiles.</summary>
-    public const string PLAYER_LAYER = "Player";
+    public const string PlayerLayer = "Player";
 
     /// <summary>
     /// Fall acceleration in units per second². A fall of seven tiles arrives at about 25 units/s,
     /// just over the heavy-landing speed, while six tiles stay under it; a ledge of one tile is
     /// left in about a fifth of a second.
     /// </summary>
-    public const float GRAVITY = 46f;
+    public const float Gravity = 46f;
 
     /// <summary>Narrower than a tile so the body drops cleanly through one-tile gaps; its bottom is the tile's bottom, so the player rests on cell centres.</summary>
-    public static readonly Vector2 ColliderSize = new(PlayerLook.BODY_SIZE, PlayerLook.BODY_SIZE);
-    public static readonly Vector2 ColliderOffset = new(0f, (PlayerLook.BODY_SIZE - 1f) * 0.5f);
+    public static Vector2 ColliderSize { get; } = new(PlayerLook.BodySize, PlayerLook.BodySize);
+    public static Vector2 ColliderOffset { get; } = new(0f, (PlayerLook.BodySize - 1f) * 0.5f);
 
     /// <summary>A soft landing squashes visibly less than a heavy one, so the two read apart.</summary>
     private static readonly Vector3 s_softLandingSquash = new(1.12f, 0.82f, 1.12f);
 
     /// <summary>The kill flash's ring: inner edge at this share of the square.</summary>
-    private const float FLASH_RING_CUTOFF = 0.72f;
+    private const float FlashRingCutoff = 0.72f;
 
     public static PlayerController Build(SceneObject player)
     {
-        player.Tag = PLAYER_TAG;
+        player.Tag = PlayerTag;
         var layers = player.Runtime.Physics.Layers;
-        player.Layer = layers.Define(PLAYER_LAYER);
+        player.Layer = layers.Define(PlayerLayer);
         layers.SetLayersCollide(player.Layer, player.Layer, false);
         var body = player.AddComponent<RigidBody>();
-        body.GravityScale = GRAVITY / MathF.Abs(player.Runtime.Physics.Gravity.Y);
+        body.GravityScale = Gravity / MathF.Abs(player.Runtime.Physics.Gravity.Y);
         var collider = player.AddComponent<BoxCollider>();
         collider.Size = ColliderSize;
         collider.Offset = ColliderOffset;
 
         var controller = player.AddComponent<PlayerController>();
-        controller.m_landedLightScale = s_softLandingSquash;
-        controller.m_scaleTarget = BuildVisual(player, controller.m_moveSpeed);
+        controller.LandedLightScale = s_softLandingSquash;
+        controller.ScaleTarget = BuildVisual(player, controller.MoveSpeed);
         var indicatorMaterial = new Material(ShaderKind.Unlit, "LandingIndicator");
         var indicatorMesh = PlayerLook.IndicatorBar();
-        controller.m_leftMoveIndicator = Indicator(player, "LeftMoveIndicator", indicatorMesh, indicatorMaterial);
-        controller.m_rightMoveIndicator = Indicator(player, "RightMoveIndicator", indicatorMesh, indicatorMaterial);
-        controller.m_deathQuadRenderer = KillFlash(player);
-        controller.m_confettiParticles = Confetti(player);
+        controller.LeftMoveIndicator = Indicator(player, "LeftMoveIndicator", indicatorMesh, indicatorMaterial);
+        controller.RightMoveIndicator = Indicator(player, "RightMoveIndicator", indicatorMesh, indicatorMaterial);
+        controller.DeathQuadRenderer = KillFlash(player);
+        controller.ConfettiParticles = Confetti(player);
         return controller;
     }
 
@@ -62,24 +62,24 @@ public static class PlayerRig
     private static Transform BuildVisual(SceneObject player, float stepTime)
     {
         var feet = -0.5f;
-        var rollHeight = PlayerLook.BODY_SIZE * 0.5f;
+        var rollHeight = PlayerLook.BodySize * 0.5f;
         var visual = Child(player, "Visual", new Vector3(0f, feet, 0f));
         visual.AddComponent<Animator>().Controller = PlayerAnimations.Body(stepTime, rollHeight);
-        var roll = Child(visual, PlayerAnimations.ROLL_PATH, new Vector3(0f, rollHeight, 0f));
+        var roll = Child(visual, PlayerAnimations.RollPath, new Vector3(0f, rollHeight, 0f));
         Draw(Child(roll, "Body", Vector3.Zero), PlayerLook.Body(), new Material(ShaderKind.Lit, "Player"));
 
-        var face = Child(roll, "Face", new Vector3(0f, 0f, PlayerLook.FACE_Z));
+        var face = Child(roll, "Face", new Vector3(0f, 0f, PlayerLook.FaceZ));
         var faceMaterial = new Material(ShaderKind.Unlit, "PlayerFace");
         Draw(Child(face, "Features", Vector3.Zero), PlayerLook.Features(), faceMaterial);
-        var eyes = Child(face, PlayerLook.EYES, PlayerLook.EyeLine);
+        var eyes = Child(face, PlayerLook.EyesName, PlayerLook.EyeLine);
         Draw(eyes, PlayerLook.Eyes(), faceMaterial);
-        var deadEyes = Child(face, PlayerLook.DEAD_EYES, PlayerLook.EyeLine);
+        var deadEyes = Child(face, PlayerLook.DeadEyesName, PlayerLook.EyeLine);
         Draw(deadEyes, PlayerLook.DeadEyes(), faceMaterial);
         deadEyes.SetActive(false);
         face.AddComponent<Animator>().Controller = PlayerAnimations.Face();
         var faceController = face.AddComponent<FaceController>();
-        faceController.m_eyes = eyes;
-        faceController.m_deadEyes = deadEyes;
+        faceController.Eyes = eyes;
+        faceController.DeadEyes = deadEyes;
         return visual.Transform;
     }
 
@@ -95,7 +95,7 @@ public static class PlayerRig
     {
         var flash = Child(player, "KillFlash", new Vector3(0f, ColliderOffset.Y, -0.6f));
         var material = new Material(ShaderKind.Ring, "KillFlash");
-        material.SetFloat(Shaders.CutoffProperty, FLASH_RING_CUTOFF);
+        material.SetFloat(Shaders.CutoffProperty, FlashRingCutoff);
         var renderer = Draw(flash, PlayerLook.FlashSquare(), material);
         flash.SetActive(false);
         return renderer;

@@ -12,42 +12,42 @@ namespace Pebblenook;
 public sealed class UIControls : Component, IPointerDownHandler
 {
     /// <summary>The control scheme: 0 or missing the tap halves, 1 the swipe.</summary>
-    public const string CONTROL_KEY = "OneHanded";
+    public const string ControlKey = "OneHanded";
 
     /// <summary>The direction this half sends; the left half sends (−1, 0, 0).</summary>
-    public Vector3 m_moveVector = Vector3.UnitX;
+    [field: Designer] public Vector3 MoveVector { get; set; } = Vector3.UnitX;
 
-    public UIImage? m_controlImage;
-    public float m_displayTime = 0.1f;
-    public AnimationCurve m_displayCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    [field: Designer] public UIImage? ControlImage { get; set; }
+    [field: Designer] public float DisplayTime { get; set; } = 0.1f;
+    [field: Designer] public AnimationCurve DisplayCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
-    private PlayerController? m_player;
+    private PlayerController? _player;
 
     /// <summary>Unscaled seconds since the last flash.</summary>
-    private float m_displayDt;
+    private float _displayDt;
 
     /// <summary>The stored scheme; read when the controls start, so a change applies from the next scene load.</summary>
-    public static int GetControlType() => Prefs.GetInt(CONTROL_KEY);
+    public static int ControlType => Prefs.GetInt(ControlKey);
 
     protected override void OnStarted()
     {
-        m_player = PlayerController.Active;
-        if (GetControlType() > 0) SceneObject.SetActive(false);
-        m_displayDt = m_displayTime;
+        _player = PlayerController.Active;
+        if (ControlType > 0) SceneObject.SetActive(false);
+        _displayDt = DisplayTime;
     }
 
     public void OnPointerDown(UIPointerEvent e)
     {
-        if (!Enabled || e.Button != 0 || m_player == null) return;
-        m_player.Move(m_moveVector);
-        if (!m_player.GetIsInputEnabled() || !m_player.GetIsAlive()) return;
-        ControlFlash.Show(m_controlImage);
-        m_displayDt = 0f;
+        if (!Enabled || e.Button != 0 || _player == null) return;
+        _player.Move(MoveVector);
+        if (!_player.IsInputEnabled || !_player.IsAlive) return;
+        ControlFlash.Show(ControlImage);
+        _displayDt = 0f;
     }
 
     protected override void OnFrame()
     {
-        m_displayDt += Time.UnscaledDeltaTime;
-        ControlFlash.Fade(m_controlImage, m_displayDt, m_displayTime, m_displayCurve);
+        _displayDt += Time.UnscaledDeltaTime;
+        ControlFlash.Fade(ControlImage, _displayDt, DisplayTime, DisplayCurve);
     }
 }

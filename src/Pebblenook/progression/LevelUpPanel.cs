@@ -9,14 +9,14 @@ namespace Pebblenook;
 /// </summary>
 public sealed class LevelUpPanel : Component, UIScreen, IExperience
 {
-    public const string LEVEL_KEY = "CurrentLevel";
-    public const string XP_KEY = "CurrentXP";
+    public const string LevelKey = "CurrentLevel";
+    public const string XpKey = "CurrentXP";
 
     /// <summary>The player's experience level; 0 when never saved.</summary>
-    public static int GetCurrentLevel() => Prefs.GetInt(LEVEL_KEY);
+    public static int GetCurrentLevel() => Prefs.GetInt(LevelKey);
 
     /// <summary>Experience gathered inside the current level.</summary>
-    public int GetCurrentXP() => Prefs.GetInt(XP_KEY);
+    public int GetCurrentXP() => Prefs.GetInt(XpKey);
 
     int IExperience.CurrentLevel => GetCurrentLevel();
 
@@ -33,5 +33,5 @@ public sealed class LevelUpPanel : Component, UIScreen, IExperience
 
     public void OnLoseFocus() => SceneObject.SetActive(false);
 
-    public ScreenType GetScreenType() => ScreenType.LEVEL_UP;
+    public ScreenType ScreenType => ScreenType.LevelUp;
 }

@@ -11,7 +11,7 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSeq
     {
         var chunkManager = ChunkManager.Instance!;
         chunkManager.UpdateLevelProgress();
-        if (chunkManager.GameMode is GameMode.CHALLENGE or GameMode.PUZZLE) return;
+        if (chunkManager.GameMode is GameMode.Challenge or GameMode.Puzzle) return;
         var player = chunkManager.ActivePlayer;
         chunkManager.CreateNewWorld(player != null ? player.Transform.Position : System.Numerics.Vector3.Zero);
         chunkManager.ActivateWorld();

@@ -6,17 +6,17 @@ namespace Pebblenook;
 /// </summary>
 public sealed class AnalyticsInitializer : MonoSingleton<AnalyticsInitializer>
 {
-    public const string ENABLE_ANALYTICS_KEY = "AnalyticsEnabled";
+    public const string EnableAnalyticsKey = "AnalyticsEnabled";
 
     /// <summary>The player agreed to analytics.</summary>
-    public static bool GetAnalyticsConsented() => Prefs.GetInt(ENABLE_ANALYTICS_KEY) > 0;
+    public static bool AnalyticsConsented => Prefs.GetInt(EnableAnalyticsKey) > 0;
 
     protected override void OnStarted() => LoadGameScene();
 
     /// <summary>Switches analytics by the stored consent and loads the game scene beside this one.</summary>
     public void LoadGameScene()
     {
-        ReplayManager.s_sendAnalytics = GetAnalyticsConsented();
+        ReplayManager.SendAnalytics = AnalyticsConsented;
         Runtime.Scenes.LoadAsync(SceneTable.GameScene, additive: true);
     }
 }

@@ -9,17 +9,17 @@ namespace Pebblenook;
 /// </summary>
 public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
 {
-    public const string USER_ID_KEY = "ReplayUserID";
+    public const string UserIdKey = "ReplayUserID";
 
     /// <summary>The split letter every new player id gets.</summary>
-    private const char NEW_PLAYER_SPLIT = (char)SplitTestID.TWEENED_LEVELS;
+    private const char NewPlayerSplit = (char)SplitTestID.TweenedLevels;
 
     private static readonly RuntimeStatic<bool> s_sendAnalyticsValue = new(false);
 
-    private bool m_started;
+    private bool _started;
 
     /// <summary>The analytics consent switch; while it is off nothing is sent. Lives for the process.</summary>
-    public static bool s_sendAnalytics
+    public static bool SendAnalytics
     {
         get => s_sendAnalyticsValue.Value;
         set => s_sendAnalyticsValue.Value = value;
@@ -33,25 +33,25 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
     /// </summary>
     public void StartUp()
     {
-        if (m_started) return;
-        m_started = true;
+        if (_started) return;
+        _started = true;
     }
 
     /// <summary>A design event (a colon-separated path) to the analytics service, when analytics is on.</summary>
     public void SendDesignEvent(string eventName)
     {
-        if (!s_sendAnalytics) return;
+        if (!SendAnalytics) return;
         GameServices.Current.Analytics.DesignEvent(eventName);
     }
 
     /// <summary>The player id, made and stored on first use: "ID_" + platform letter + UTC binary time + "_" + 0..999 + "_" + split letter.</summary>
     public static string GetUserID()
     {
-        if (Prefs.HasKey(USER_ID_KEY)) return Prefs.GetString(USER_ID_KEY);
+        if (Prefs.HasKey(UserIdKey)) return Prefs.GetString(UserIdKey);
         var platformLetter = GameServices.Current.Device.PlatformName[..1];
         var id = string.Format(CultureInfo.InvariantCulture, "ID_{0}{1}_{2}_{3}",
-            platformLetter, DateTime.UtcNow.ToBinary(), EngineRandom.Current.Range(0, 1000), NEW_PLAYER_SPLIT);
-        Prefs.SetString(USER_ID_KEY, id);
+            platformLetter, DateTime.UtcNow.ToBinary(), EngineRandom.Current.Range(0, 1000), NewPlayerSplit);
+        Prefs.SetString(UserIdKey, id);
         Prefs.Save();
         return id;
     }
@@ -60,9 +60,9 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
     public static SplitTestID GetCurrentSplit()
     {
         var id = GetUserID();
-        if (id.Length == 0) return SplitTestID.CONTROL;
+        if (id.Length == 0) return SplitTestID.Control;
         var last = id[^1];
-        return last is >= 'A' and <= 'L' ? (SplitTestID)last : SplitTestID.CONTROL;
+        return last is >= 'A' and <= 'L' ? (SplitTestID)last : SplitTestID.Control;
     }
 
     bool IReplayService.IsUsingExperienceSplit => GetIsUsingExperienceSplit();
@@ -71,10 +71,10 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
 
     /// <summary>Groups that open the first run with the cutscene's introduction; every new player is in one.</summary>
     public static bool GetIsUsingCutsceneMode() =>
-        GetCurrentSplit() is SplitTestID.CUTSCENE_WITHOUT_FUDGE or SplitTestID.CUTSCENE_WITH_FUDGE or SplitTestID.TWEENED_LEVELS;
+        GetCurrentSplit() is SplitTestID.CutsceneWithoutFudge or SplitTestID.CutsceneWithFudge or SplitTestID.TweenedLevels;
 
     /// <summary>Groups in which new players must also have a level or experience to skip the tutorial; every new player is in one.</summary>
     public static bool GetIsUsingExperienceSplit() =>
-        GetCurrentSplit() is SplitTestID.EXPERIENCE_SPLIT or SplitTestID.EXPERIENCE_DELAYED_ADS or SplitTestID.CUTSCENE_WITH_FUDGE
-            or SplitTestID.CUTSCENE_WITHOUT_FUDGE or SplitTestID.TWEENED_LEVELS;
+        GetCurrentSplit() is SplitTestID.ExperienceSplit or SplitTestID.ExperienceDelayedAds or SplitTestID.CutsceneWithFudge
+            or SplitTestID.CutsceneWithoutFudge or SplitTestID.TweenedLevels;
 }

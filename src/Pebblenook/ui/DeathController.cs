@@ -10,36 +10,36 @@ namespace Pebblenook;
 /// </summary>
 public sealed class DeathController : Component
 {
-    public const int GAMESCENE_INDEX = SceneTable.GameScene;
+    public const int GamesceneIndex = SceneTable.GameScene;
 
-    private const float RELOAD_WAIT = 0.5f;
+    private const float ReloadWait = 0.5f;
 
     /// <summary>Inset unit of the cover's frame.</summary>
-    public float m_anchorDistance = 30f;
+    [field: Designer] public float AnchorDistance { get; set; } = 30f;
 
     /// <summary>Seconds the cover takes to fade.</summary>
-    public float m_animTime = 0.3f;
-    public AnimationCurve m_alphaCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    [field: Designer] public float AnimTime { get; set; } = 0.3f;
+    [field: Designer] public AnimationCurve AlphaCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
     /// <summary>The death scene's own black bar, shown when the game scene used one.</summary>
-    public RectTransform? m_blackBar;
+    [field: Designer] public RectTransform? BlackBar { get; set; }
 
     /// <summary>The black cover that fades away.</summary>
-    public UIImage? m_deathImage;
+    [field: Designer] public UIImage? DeathImage { get; set; }
 
-    public int m_deathSceneName = SceneTable.DeathScene;
+    [field: Designer] public int DeathSceneName { get; set; } = SceneTable.DeathScene;
 
     protected override void OnStarted()
     {
         var rect = RectTransform.Of(SceneObject);
-        if (ScreenManager.Find() is { } screens && screens.GetIsUsingBlackBar() && m_blackBar != null)
+        if (ScreenManager.Find() is { } screens && screens.IsUsingBlackBar && BlackBar != null)
         {
-            m_blackBar.SceneObject.SetActive(true);
-            rect.OffsetMax = new Vector2(rect.OffsetMax.X, -m_blackBar.Height);
+            BlackBar.SceneObject.SetActive(true);
+            rect.OffsetMax = new Vector2(rect.OffsetMax.X, -BlackBar.Height);
         }
         if (Transform.ChildCount > 0)
         {
-            var d = m_anchorDistance;
+            var d = AnchorDistance;
             var a = Camera.Main?.Aspect ?? Runtime.Display.Aspect;
             var child = RectTransform.Of(Transform.GetChild(0).SceneObject);
             child.OffsetMin = new Vector2(d * a, 2f * d / a - d * a);
@@ -50,19 +50,19 @@ public sealed class DeathController : Component
 
     private IEnumerator ReloadGameScene()
     {
-        yield return Wait.Seconds(RELOAD_WAIT);
+        yield return Wait.Seconds(ReloadWait);
         var scenes = Runtime.Scenes;
-        if (scenes.GetSceneByBuildIndex(GAMESCENE_INDEX) is { } oldGame) yield return scenes.UnloadAsync(oldGame);
-        var load = scenes.LoadAsync(GAMESCENE_INDEX, additive: true);
+        if (scenes.GetSceneByBuildIndex(GamesceneIndex) is { } oldGame) yield return scenes.UnloadAsync(oldGame);
+        var load = scenes.LoadAsync(GamesceneIndex, additive: true);
         yield return load;
         scenes.SetActiveScene(load.Scene!);
         var t = 0f;
-        while (t < m_animTime)
+        while (t < AnimTime)
         {
             t += Time.DeltaTime;
-            if (m_deathImage != null) m_deathImage.Alpha = 1f - m_alphaCurve.Evaluate(t / m_animTime);
+            if (DeathImage != null) DeathImage.Alpha = 1f - AlphaCurve.Evaluate(t / AnimTime);
             yield return null;
         }
-        if (scenes.GetSceneByBuildIndex(m_deathSceneName) is { } deathScene) scenes.UnloadAsync(deathScene);
+        if (scenes.GetSceneByBuildIndex(DeathSceneName) is { } deathScene) scenes.UnloadAsync(deathScene);
     }
 }

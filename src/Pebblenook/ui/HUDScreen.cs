@@ -14,5 +14,5 @@ public sealed class HUDScreen : Component, UIScreen
     {
     }
 
-    public ScreenType GetScreenType() => ScreenType.HUD;
+    public ScreenType ScreenType => ScreenType.Hud;
 }

@@ -9,14 +9,14 @@ namespace Pebblenook;
 /// </summary>
 public static class HudLayout
 {
-    private static readonly Vector2 Top = new(0.5f, 1f);
-    private static readonly Vector2 TopRight = new(1f, 1f);
-    private static readonly Vector2 BottomLeft = Vector2.Zero;
+    private static readonly Vector2 s_top = new(0.5f, 1f);
+    private static readonly Vector2 s_topRight = new(1f, 1f);
+    private static readonly Vector2 s_bottomLeft = Vector2.Zero;
 
-    private static readonly Vector2 ScoreBadgeSize = new(460f, 210f);
-    private static readonly Vector2 CoinBadgeSize = new(250f, 100f);
-    private const float COIN_ICON = 68f;
-    private const float EDGE = 32f;
+    private static readonly Vector2 s_scoreBadgeSize = new(460f, 210f);
+    private static readonly Vector2 s_coinBadgeSize = new(250f, 100f);
+    private const float CoinIcon = 68f;
+    private const float Edge = 32f;
 
     /// <summary>Builds the HUD under the canvas and hands its score texts to the wallet.</summary>
     public static HUDScreen Build(SceneObject canvas, CoinManager wallet)
@@ -24,31 +24,31 @@ public static class HudLayout
         var hud = UIBuild.Child(canvas, nameof(HUDScreen));
         UIBuild.Stretch(hud);
 
-        var scoreBadge = UIBuild.Badge(hud, "ScoreBadge", Top, new Vector2(0f, -EDGE), ScoreBadgeSize, UIStyle.Glass);
+        var scoreBadge = UIBuild.Badge(hud, "ScoreBadge", s_top, new Vector2(0f, -Edge), s_scoreBadgeSize, UIStyle.Glass);
         var score = UIBuild.Child(scoreBadge, "Score");
-        UIBuild.Place(score, Top, new Vector2(0f, -10f), new Vector2(ScoreBadgeSize.X, 130f));
-        wallet.m_text = UIBuild.Text(score, "0", UIStyle.SCORE_SIZE, Color.White);
+        UIBuild.Place(score, s_top, new Vector2(0f, -10f), new Vector2(s_scoreBadgeSize.X, 130f));
+        wallet.Text = UIBuild.Text(score, "0", UIStyle.ScoreSize, Color.White);
         var best = UIBuild.Child(scoreBadge, "Best");
-        UIBuild.Place(best, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(ScoreBadgeSize.X, 60f));
-        wallet.m_highScoreHudText = UIBuild.Text(best, "", UIStyle.BEST_SIZE, UIStyle.Sunny);
+        UIBuild.Place(best, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(s_scoreBadgeSize.X, 60f));
+        wallet.HighScoreHudText = UIBuild.Text(best, "", UIStyle.BestSize, UIStyle.Sunny);
 
-        var coinBadge = UIBuild.Badge(hud, "CoinBadge", TopRight, new Vector2(-EDGE, -EDGE), CoinBadgeSize, UIStyle.Glass);
+        var coinBadge = UIBuild.Badge(hud, "CoinBadge", s_topRight, new Vector2(-Edge, -Edge), s_coinBadgeSize, UIStyle.Glass);
         var icon = UIBuild.Child(coinBadge, "CoinIcon");
-        UIBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(COIN_ICON, COIN_ICON));
+        UIBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(CoinIcon, CoinIcon));
         UIBuild.Image(icon, UIStyle.SunnyDeep, UIShapes.Disc(64));
         var iconFace = UIBuild.Child(icon, "Face");
-        UIBuild.Place(iconFace, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(COIN_ICON - 14f, COIN_ICON - 14f));
+        UIBuild.Place(iconFace, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(CoinIcon - 14f, CoinIcon - 14f));
         UIBuild.Image(iconFace, UIStyle.Sunny, UIShapes.Disc(64));
         var coins = UIBuild.Child(coinBadge, "CoinCount");
         var coinsRect = UIBuild.Stretch(coins);
-        coinsRect.OffsetMin = new Vector2(COIN_ICON + 24f, 0f);
+        coinsRect.OffsetMin = new Vector2(CoinIcon + 24f, 0f);
         coinsRect.OffsetMax = new Vector2(-22f, 0f);
-        UIBuild.Text(coins, "0", UIStyle.COIN_SIZE, Color.White, TextAnchor.MiddleRight);
+        UIBuild.Text(coins, "0", UIStyle.CoinSize, Color.White, TextAnchor.MiddleRight);
         coins.AddComponent<CoinText>();
 
         var runCount = UIBuild.Child(hud, "RunCount");
-        UIBuild.Place(runCount, BottomLeft, new Vector2(EDGE, 24f), new Vector2(420f, 44f));
-        UIBuild.Text(runCount, "", UIStyle.SMALL_SIZE, Color.White.WithAlpha(0.55f), TextAnchor.LowerLeft);
+        UIBuild.Place(runCount, s_bottomLeft, new Vector2(Edge, 24f), new Vector2(420f, 44f));
+        UIBuild.Text(runCount, "", UIStyle.SmallSize, Color.White.WithAlpha(0.55f), TextAnchor.LowerLeft);
         runCount.AddComponent<RunCountText>();
 
         return hud.AddComponent<HUDScreen>();

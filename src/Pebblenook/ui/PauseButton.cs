@@ -6,5 +6,5 @@ namespace Pebblenook;
 /// </summary>
 public sealed class PauseButton : MonoSingleton<PauseButton>, IPauseButton
 {
-    public bool GetIsPaused() => false;
+    public bool IsPaused => false;
 }

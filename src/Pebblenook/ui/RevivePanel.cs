@@ -13,89 +13,89 @@ namespace Pebblenook;
 /// </summary>
 public sealed class RevivePanel : Component, UIScreen, IDeathTransition
 {
-    public const string THANKS_INDEX_KEY = "ThanksIndex";
-    public const string DISPLAY_EVENT = "Panel:Revive:Display";
+    public const string ThanksIndexKey = "ThanksIndex";
+    public const string DisplayEvent = "Panel:Revive:Display";
 
     /// <summary>The thank-you texts "Thanks_0" to "Thanks_7" are shown in order once, then at random.</summary>
-    public const int THANKS_COUNT = 8;
+    public const int ThanksCount = 8;
 
     /// <summary>Buttons wait off-screen this many canvas widths to the left.</summary>
-    private const float OFF_SCREEN_WIDTHS = -2.5f;
+    private const float OffScreenWidths = -2.5f;
 
-    private const float LEVEL_UP_WAIT = 0.2f;
-    private const float THANKS_WAIT = 0.1f;
-    private const float TRANSITION_WAIT = 1.25f;
+    private const float LevelUpWait = 0.2f;
+    private const float ThanksWait = 0.1f;
+    private const float TransitionWait = 1.25f;
 
-    public RectTransform? m_button;
-    public RectTransform? m_restartButton;
-    public AnimationCurve m_buttonCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-    public float m_buttonAnimTime = 0.6f;
+    [field: Designer] public RectTransform? Button { get; set; }
+    [field: Designer] public RectTransform? RestartButton { get; set; }
+    [field: Designer] public AnimationCurve ButtonCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    [field: Designer] public float ButtonAnimTime { get; set; } = 0.6f;
 
     /// <summary>Real seconds before the revive button slides in; the restart button waits twice as long.</summary>
-    public float m_initialWait = 0.3f;
+    [field: Designer] public float InitialWait { get; set; } = 0.3f;
 
     /// <summary>The buttons' group, hidden by the icon flight and the death transition.</summary>
-    public SceneObject? m_uiParent;
+    [field: Designer] public SceneObject? UiParent { get; set; }
 
     /// <summary>Holds the thank-you text; it lives outside the panel, so it stays after the panel hides.</summary>
-    public SceneObject? m_reviveInfoText;
+    [field: Designer] public SceneObject? ReviveInfoText { get; set; }
 
-    public SceneObject? m_godRaysParent;
-    public SceneObject? m_pauseButton;
+    [field: Designer] public SceneObject? GodRaysParent { get; set; }
+    [field: Designer] public SceneObject? PauseButton { get; set; }
 
     /// <summary>The icon on the revive button, and its twin that flies to the screen's corner once the revive is used.</summary>
-    public RectTransform? m_buttonIcon;
-    public RectTransform? m_cornerIcon;
-    public AnimationCurve m_iconCurveX = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-    public AnimationCurve m_iconCurveY = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-    public float m_iconFlightTime = 0.8f;
+    [field: Designer] public RectTransform? ButtonIcon { get; set; }
+    [field: Designer] public RectTransform? CornerIcon { get; set; }
+    [field: Designer] public AnimationCurve IconCurveX { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    [field: Designer] public AnimationCurve IconCurveY { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    [field: Designer] public float IconFlightTime { get; set; } = 0.8f;
 
-    private PlayerController? m_player;
-    private bool m_transitionWaiting;
-    private bool m_disabledPause;
-    private bool m_started;
+    private PlayerController? _player;
+    private bool _transitionWaiting;
+    private bool _disabledPause;
+    private bool _started;
 
     /// <summary>The run is ending: a later focus (the level-up screen's way back here) decides nothing again.</summary>
-    private bool m_runEnding;
-    private bool m_deathTransitionStarted;
+    private bool _runEnding;
+    private bool _deathTransitionStarted;
 
-    private Vector2 m_buttonStartPos;
-    private Vector2 m_restartButtonStartPos;
+    private Vector2 _buttonStartPos;
+    private Vector2 _restartButtonStartPos;
 
     /// <summary>Shows the screen for the active player and decides at once whether a revive is offered.</summary>
     public void OnFocus()
     {
         SetUp();
         SceneObject.SetActive(true);
-        m_player = PlayerController.Active;
-        if (m_pauseButton != null && m_pauseButton.ActiveSelf)
+        _player = PlayerController.Active;
+        if (PauseButton != null && PauseButton.ActiveSelf)
         {
-            m_pauseButton.SetActive(false);
-            m_disabledPause = true;
+            PauseButton.SetActive(false);
+            _disabledPause = true;
         }
-        if (!m_runEnding) Decide();
+        if (!_runEnding) Decide();
     }
 
     public void OnLoseFocus()
     {
-        if (m_disabledPause)
+        if (_disabledPause)
         {
-            m_pauseButton?.SetActive(true);
-            m_disabledPause = false;
+            PauseButton?.SetActive(true);
+            _disabledPause = false;
         }
         SceneObject.SetActive(false);
     }
 
-    public ScreenType GetScreenType() => ScreenType.REVIVE;
+    public ScreenType ScreenType => ScreenType.Revive;
 
     /// <summary>The revive button: a thank-you text, the icon's flight to the corner, and the player revived on the spot.</summary>
     public void SelectRevive()
     {
-        if (m_reviveInfoText?.GetComponentInChildren<UIText>(includeInactive: true) is not { } text) return;
-        text.Text = ScriptLocalization.Get(ScriptTerms.Thanks_N.SafeFormat(NextThanksIndex()));
-        m_reviveInfoText.SetActive(true);
+        if (ReviveInfoText?.GetComponentInChildren<UIText>(includeInactive: true) is not { } text) return;
+        text.Text = ScriptLocalization.Get(ScriptTerms.ThanksN.SafeFormat(NextThanksIndex()));
+        ReviveInfoText.SetActive(true);
         StartTask(FlyIcon());
-        m_player?.Revive(true);
+        _player?.Revive(true);
     }
 
     /// <summary>The restart button ends the run.</summary>
@@ -104,10 +104,10 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
     /// <summary>The end of the run: the daily challenge finishes its world; otherwise the level-up tally or, outside the experience split, the death transition.</summary>
     public void TransitionToDeath()
     {
-        m_runEnding = true;
-        m_uiParent?.SetActive(false);
-        m_godRaysParent?.SetActive(false);
-        if (GetIsInChallenge()) ChunkManager.Instance!.FinishWorld();
+        _runEnding = true;
+        UiParent?.SetActive(false);
+        GodRaysParent?.SetActive(false);
+        if (IsInChallenge) ChunkManager.Instance!.FinishWorld();
         else if (ReplayManager.GetIsUsingExperienceSplit()) TransitionToLevelUp();
         else StartDeathTransition();
     }
@@ -115,7 +115,7 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
     /// <summary>After a short wait the level-up screen tallies the run's score; its end-run button comes back here.</summary>
     public void TransitionToLevelUp()
     {
-        m_runEnding = true;
+        _runEnding = true;
         StartTask(LevelUpTransition());
     }
 
@@ -129,60 +129,60 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
     public void StartDeathTransition()
     {
         // A second start would load the death scene twice.
-        if (m_deathTransitionStarted) return;
-        m_deathTransitionStarted = true;
-        m_runEnding = true;
+        if (_deathTransitionStarted) return;
+        _deathTransitionStarted = true;
+        _runEnding = true;
         ScreenManager.Instance!.GetScreen<AdPanel>()?.StopAllTasks();
         StartTask(DeathTransition());
     }
 
     /// <summary>The death transition is in its last wait; the camera's death circle then closes all the way.</summary>
-    public bool GetIsTransitionWaiting() => m_transitionWaiting;
+    public bool IsTransitionWaiting => _transitionWaiting;
 
     /// <summary>The scene change at once, without this screen's own choice (the end of a designed level).</summary>
     public void ForceSceneTransition() => LoadDeathScene();
 
     private void SetUp()
     {
-        if (m_started) return;
-        m_started = true;
-        if (m_button != null) m_buttonStartPos = m_button.AnchoredPosition;
-        if (m_restartButton != null) m_restartButtonStartPos = m_restartButton.AnchoredPosition;
+        if (_started) return;
+        _started = true;
+        if (Button != null) _buttonStartPos = Button.AnchoredPosition;
+        if (RestartButton != null) _restartButtonStartPos = RestartButton.AnchoredPosition;
     }
 
     /// <summary>A revive is offered outside the first run and the daily challenge, once per run.</summary>
     private void Decide()
     {
-        var offScreenX = OFF_SCREEN_WIDTHS * (m_button?.Canvas?.Size.X ?? 0f);
-        if (m_button != null) m_button.AnchoredPosition = new Vector2(offScreenX, m_buttonStartPos.Y);
-        if (m_restartButton != null) m_restartButton.AnchoredPosition = new Vector2(offScreenX, m_restartButtonStartPos.Y);
+        var offScreenX = OffScreenWidths * (Button?.Canvas?.Size.X ?? 0f);
+        if (Button != null) Button.AnchoredPosition = new Vector2(offScreenX, _buttonStartPos.Y);
+        if (RestartButton != null) RestartButton.AnchoredPosition = new Vector2(offScreenX, _restartButtonStartPos.Y);
 
         var chunkManager = ChunkManager.Instance!;
-        var offer = !chunkManager.IsFirstRun && !GetIsInChallenge() && m_player != null && !m_player.GetHasRevived();
+        var offer = !chunkManager.IsFirstRun && !IsInChallenge && _player != null && !_player.HasRevived;
         if (!offer)
         {
             TransitionToDeath();
             return;
         }
-        ReplayManager.Instance!.SendDesignEvent(DISPLAY_EVENT);
-        m_uiParent?.SetActive(true);
-        m_button?.SceneObject.SetActive(true);
-        m_restartButton?.SceneObject.SetActive(true);
-        m_buttonIcon?.SceneObject.SetActive(true);
-        m_cornerIcon?.SceneObject.SetActive(false);
-        m_godRaysParent?.SetActive(true);
-        if (m_button != null) StartTask(SlideIn(m_button, m_buttonStartPos, m_initialWait));
-        if (m_restartButton != null) StartTask(SlideIn(m_restartButton, m_restartButtonStartPos, 2f * m_initialWait));
+        ReplayManager.Instance!.SendDesignEvent(DisplayEvent);
+        UiParent?.SetActive(true);
+        Button?.SceneObject.SetActive(true);
+        RestartButton?.SceneObject.SetActive(true);
+        ButtonIcon?.SceneObject.SetActive(true);
+        CornerIcon?.SceneObject.SetActive(false);
+        GodRaysParent?.SetActive(true);
+        if (Button != null) StartTask(SlideIn(Button, _buttonStartPos, InitialWait));
+        if (RestartButton != null) StartTask(SlideIn(RestartButton, _restartButtonStartPos, 2f * InitialWait));
     }
 
-    private static bool GetIsInChallenge() => ChunkManager.Instance!.GameMode == GameMode.CHALLENGE;
+    private static bool IsInChallenge => ChunkManager.Instance!.GameMode == GameMode.Challenge;
 
     /// <summary>The next thank-you text: the stored count while fewer than eight were shown, then one at random.</summary>
     private static int NextThanksIndex()
     {
-        var n = Prefs.GetInt(THANKS_INDEX_KEY);
-        if (n >= THANKS_COUNT) return EngineRandom.Current.Range(0, THANKS_COUNT);
-        Prefs.SetInt(THANKS_INDEX_KEY, n + 1);
+        var n = Prefs.GetInt(ThanksIndexKey);
+        if (n >= ThanksCount) return EngineRandom.Current.Range(0, ThanksCount);
+        Prefs.SetInt(ThanksIndexKey, n + 1);
         Prefs.Save();
         return n;
     }
@@ -195,10 +195,10 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
         if (clickable != null) clickable.Interactable = false;
         var start = button.AnchoredPosition;
         var t = 0f;
-        while (t < m_buttonAnimTime)
+        while (t < ButtonAnimTime)
         {
             t += Time.UnscaledDeltaTime;
-            button.AnchoredPosition = Vector2.Lerp(start, end, m_buttonCurve.Evaluate(t / m_buttonAnimTime));
+            button.AnchoredPosition = Vector2.Lerp(start, end, ButtonCurve.Evaluate(t / ButtonAnimTime));
             yield return null;
         }
         button.AnchoredPosition = end;
@@ -208,33 +208,33 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
     /// <summary>The revive's icon flies from the button to the corner; then the thank-you text shows and the screen goes.</summary>
     private IEnumerator FlyIcon()
     {
-        m_godRaysParent?.SetActive(false);
-        m_uiParent?.SetActive(false);
-        if (m_buttonIcon != null && m_cornerIcon != null)
+        GodRaysParent?.SetActive(false);
+        UiParent?.SetActive(false);
+        if (ButtonIcon != null && CornerIcon != null)
         {
-            var start = m_buttonIcon.PivotScreenPosition;
-            var end = m_cornerIcon.PivotScreenPosition;
-            m_buttonIcon.SceneObject.SetActive(false);
-            m_cornerIcon.SceneObject.SetActive(true);
+            var start = ButtonIcon.PivotScreenPosition;
+            var end = CornerIcon.PivotScreenPosition;
+            ButtonIcon.SceneObject.SetActive(false);
+            CornerIcon.SceneObject.SetActive(true);
             var elapsed = 0f;
-            while (elapsed <= m_iconFlightTime)
+            while (elapsed <= IconFlightTime)
             {
                 elapsed += Time.DeltaTime;
-                var t = elapsed / m_iconFlightTime;
-                m_cornerIcon.PivotScreenPosition = new Vector2(
-                    Mathx.LerpUnclamped(start.X, end.X, m_iconCurveX.Evaluate(t)), Mathx.LerpUnclamped(start.Y, end.Y, m_iconCurveY.Evaluate(t)));
+                var t = elapsed / IconFlightTime;
+                CornerIcon.PivotScreenPosition = new Vector2(
+                    Mathx.LerpUnclamped(start.X, end.X, IconCurveX.Evaluate(t)), Mathx.LerpUnclamped(start.Y, end.Y, IconCurveY.Evaluate(t)));
                 yield return null;
             }
-            m_cornerIcon.PivotScreenPosition = end;
+            CornerIcon.PivotScreenPosition = end;
         }
-        yield return Wait.Seconds(THANKS_WAIT);
-        m_reviveInfoText?.SetActive(true);
+        yield return Wait.Seconds(ThanksWait);
+        ReviveInfoText?.SetActive(true);
         OnLoseFocus();
     }
 
     private IEnumerator LevelUpTransition()
     {
-        yield return Wait.Seconds(LEVEL_UP_WAIT);
+        yield return Wait.Seconds(LevelUpWait);
         ScreenManager.Instance!.GetScreen<LevelUpPanel>()?.OnFocus();
     }
 
@@ -242,12 +242,12 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
     private IEnumerator DeathTransition()
     {
         CoinManager.Instance!.Save();
-        while (PauseButton.Find() is { } pause && pause.GetIsPaused()) yield return null;
-        m_pauseButton?.SetActive(false);
-        m_uiParent?.SetActive(false);
+        while (Pebblenook.PauseButton.Find() is { } pause && pause.IsPaused) yield return null;
+        PauseButton?.SetActive(false);
+        UiParent?.SetActive(false);
         yield return null;
-        m_transitionWaiting = true;
-        yield return Wait.RealSeconds(TRANSITION_WAIT);
+        _transitionWaiting = true;
+        yield return Wait.RealSeconds(TransitionWait);
         LoadDeathScene();
     }
 

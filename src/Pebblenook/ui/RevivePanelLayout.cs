@@ -10,14 +10,14 @@ namespace Pebblenook;
 /// </summary>
 public static class RevivePanelLayout
 {
-    private static readonly Vector2 Centre = new(0.5f, 0.5f);
-    private static readonly Vector2 ReviveSize = new(680f, 220f);
-    private static readonly Vector2 RestartSize = new(520f, 150f);
-    private static readonly Vector2 RevivePosition = new(0f, 80f);
-    private static readonly Vector2 RestartPosition = new(0f, -220f);
-    private const float HEART = 130f;
-    private const float RAYS = 1100f;
-    private const float CORNER_HEART = 96f;
+    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
+    private static readonly Vector2 s_reviveSize = new(680f, 220f);
+    private static readonly Vector2 s_restartSize = new(520f, 150f);
+    private static readonly Vector2 s_revivePosition = new(0f, 80f);
+    private static readonly Vector2 s_restartPosition = new(0f, -220f);
+    private const float Heart = 130f;
+    private const float Rays = 1100f;
+    private const float CornerHeart = 96f;
 
     public static RevivePanel Build(SceneObject canvas, SceneObject? pauseButton)
     {
@@ -25,39 +25,39 @@ public static class RevivePanelLayout
         UIBuild.Stretch(root);
 
         var dim = UIBuild.Child(root, "Dim");
-        dim.Tag = ScreenManager.BACKGROUND_TAG;
+        dim.Tag = ScreenManager.BackgroundTag;
         UIBuild.Stretch(dim);
         UIBuild.Image(dim, UIStyle.Dim, raycastTarget: true);
 
         var rays = UIBuild.Child(root, "GodRays");
-        UIBuild.Place(rays, Centre, RevivePosition, new Vector2(RAYS, RAYS));
+        UIBuild.Place(rays, s_centre, s_revivePosition, new Vector2(Rays, Rays));
         UIBuild.Image(rays, UIStyle.Sunny.WithAlpha(0.55f), UIShapes.Sunburst(256, 12));
         rays.AddComponent<SpinSlowly>();
 
         var buttons = UIBuild.Child(root, "Buttons");
         UIBuild.Stretch(buttons);
-        var revive = UIBuild.Button(buttons, "ReviveButton", RevivePosition, ReviveSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptLocalization.Revive_);
+        var revive = UIBuild.Button(buttons, "ReviveButton", s_revivePosition, s_reviveSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptLocalization.Revive);
         var face = revive.TargetGraphic!.SceneObject;
-        RectTransform.Of(face.Transform.GetChild(0).SceneObject).OffsetMin = new Vector2(HEART + 40f, 0f);
+        RectTransform.Of(face.Transform.GetChild(0).SceneObject).OffsetMin = new Vector2(Heart + 40f, 0f);
         var buttonHeart = UIBuild.Child(face, "Heart");
-        UIBuild.Place(buttonHeart, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(HEART, HEART));
+        UIBuild.Place(buttonHeart, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(Heart, Heart));
         UIBuild.Image(buttonHeart, UIStyle.Coral, UIShapes.Heart(96));
-        var restart = UIBuild.Button(buttons, "RestartButton", RestartPosition, RestartSize, UIStyle.Slate, UIStyle.SlateDeep, ScriptLocalization.End_Run);
+        var restart = UIBuild.Button(buttons, "RestartButton", s_restartPosition, s_restartSize, UIStyle.Slate, UIStyle.SlateDeep, ScriptLocalization.EndRun);
 
         var cornerHeart = UIBuild.Child(root, "CornerHeart");
-        UIBuild.Place(cornerHeart, new Vector2(0f, 1f), new Vector2(44f, -44f), new Vector2(CORNER_HEART, CORNER_HEART));
+        UIBuild.Place(cornerHeart, new Vector2(0f, 1f), new Vector2(44f, -44f), new Vector2(CornerHeart, CornerHeart));
         UIBuild.Image(cornerHeart, UIStyle.Coral, UIShapes.Heart(96));
         cornerHeart.SetActive(false);
 
         var panel = root.AddComponent<RevivePanel>();
-        panel.m_button = revive.RectTransform;
-        panel.m_restartButton = restart.RectTransform;
-        panel.m_uiParent = buttons;
-        panel.m_godRaysParent = rays;
-        panel.m_pauseButton = pauseButton;
-        panel.m_buttonIcon = RectTransform.Of(buttonHeart);
-        panel.m_cornerIcon = RectTransform.Of(cornerHeart);
-        panel.m_reviveInfoText = ThanksText(canvas);
+        panel.Button = revive.RectTransform;
+        panel.RestartButton = restart.RectTransform;
+        panel.UiParent = buttons;
+        panel.GodRaysParent = rays;
+        panel.PauseButton = pauseButton;
+        panel.ButtonIcon = RectTransform.Of(buttonHeart);
+        panel.CornerIcon = RectTransform.Of(cornerHeart);
+        panel.ReviveInfoText = ThanksText(canvas);
         revive.Clicked += panel.SelectRevive;
         restart.Clicked += panel.SelectRestart;
         root.SetActive(false);
@@ -68,11 +68,11 @@ public static class RevivePanelLayout
     private static SceneObject ThanksText(SceneObject canvas)
     {
         var holder = UIBuild.Child(canvas, "ReviveInfoText");
-        UIBuild.Place(holder, Centre, new Vector2(0f, 360f), new Vector2(900f, 150f));
+        UIBuild.Place(holder, s_centre, new Vector2(0f, 360f), new Vector2(900f, 150f));
         UIBuild.Image(holder, UIStyle.Glass, UIBuild.Rounded(new Vector2(900f, 150f)));
         var text = UIBuild.Child(holder, "Text");
         UIBuild.Stretch(text);
-        UIBuild.Text(text, "", UIStyle.BUTTON_SIZE, UIStyle.Sunny);
+        UIBuild.Text(text, "", UIStyle.ButtonSize, UIStyle.Sunny);
         holder.AddComponent<ShowThenFade>();
         holder.SetActive(false);
         return holder;

@@ -5,24 +5,24 @@ namespace Pebblenook;
 /// <summary>Shows how many runs were started on this install; rewritten only when the count changes.</summary>
 public sealed class RunCountText : Component
 {
-    public const string FORMAT = "RunCount: {0}";
+    public const string Format = "RunCount: {0}";
 
-    private UIText? m_text;
-    private int m_runCount = -100;
-    private ChunkManager? m_chunkManager;
+    private UIText? _text;
+    private int _runCount = -100;
+    private ChunkManager? _chunkManager;
 
     protected override void OnStarted()
     {
-        m_chunkManager = ChunkManager.Instance;
-        m_text = GetComponent<UIText>();
+        _chunkManager = ChunkManager.Instance;
+        _text = GetComponent<UIText>();
     }
 
     protected override void OnFrame()
     {
-        if (m_chunkManager == null || m_text == null) return;
-        var runCount = m_chunkManager.RunCount;
-        if (runCount == m_runCount) return;
-        m_runCount = runCount;
-        m_text.Text = FORMAT.SafeFormat(runCount);
+        if (_chunkManager == null || _text == null) return;
+        var runCount = _chunkManager.RunCount;
+        if (runCount == _runCount) return;
+        _runCount = runCount;
+        _text.Text = Format.SafeFormat(runCount);
     }
 }

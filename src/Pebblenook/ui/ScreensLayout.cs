@@ -9,16 +9,16 @@ namespace Pebblenook;
 public static class ScreensLayout
 {
     /// <summary>Height of the black bar across the top of very tall displays.</summary>
-    public const float BLACK_BAR_HEIGHT = 110f;
+    public const float BlackBarHeight = 110f;
 
     public static void Build(SceneObject canvas, ScreenManager screens, CoinManager wallet, PauseButton pauseButton)
     {
         HudLayout.Build(canvas, wallet);
         RevivePanelLayout.Build(canvas, pauseButton.SceneObject);
 
-        var bar = UIBuild.TopBar(canvas, "BlackBar", BLACK_BAR_HEIGHT, Color.Black);
+        var bar = UIBuild.TopBar(canvas, "BlackBar", BlackBarHeight, Color.Black);
         bar.SceneObject.SetActive(false);
-        screens.m_blackBar = bar;
-        screens.m_pauseButton = RectTransform.Of(pauseButton.SceneObject);
+        screens.BlackBar = bar;
+        screens.PauseButton = RectTransform.Of(pauseButton.SceneObject);
     }
 }

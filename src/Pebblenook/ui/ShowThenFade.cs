@@ -6,26 +6,26 @@ namespace Pebblenook;
 /// <summary>A short notice: each time its object is shown it stays for a moment, fades out on real time and hides itself.</summary>
 public sealed class ShowThenFade : Component
 {
-    public float m_showTime = 2f;
-    public float m_fadeTime = 0.5f;
+    [field: Designer] public float ShowTime { get; set; } = 2f;
+    [field: Designer] public float FadeTime { get; set; } = 0.5f;
 
-    private UIGroup? m_group;
+    private UIGroup? _group;
 
     protected override void OnEnabled()
     {
-        m_group ??= GetComponent<UIGroup>() ?? SceneObject.AddComponent<UIGroup>();
-        m_group.Alpha = 1f;
+        _group ??= GetComponent<UIGroup>() ?? SceneObject.AddComponent<UIGroup>();
+        _group.Alpha = 1f;
         StartTask(Fade());
     }
 
     private IEnumerator Fade()
     {
-        yield return Wait.RealSeconds(m_showTime);
+        yield return Wait.RealSeconds(ShowTime);
         var t = 0f;
-        while (t < m_fadeTime)
+        while (t < FadeTime)
         {
             t += Time.UnscaledDeltaTime;
-            m_group!.Alpha = 1f - t / m_fadeTime;
+            _group!.Alpha = 1f - t / FadeTime;
             yield return null;
         }
         SceneObject.SetActive(false);

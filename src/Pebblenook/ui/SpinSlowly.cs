@@ -5,11 +5,11 @@ namespace Pebblenook;
 /// <summary>Turns its interface element slowly round on real time, so a decoration stays alive while the game stands still.</summary>
 public sealed class SpinSlowly : Component
 {
-    public float m_degreesPerSecond = 12f;
+    [field: Designer] public float DegreesPerSecond { get; set; } = 12f;
 
-    private RectTransform? m_rect;
+    private RectTransform? _rect;
 
-    protected override void OnStarted() => m_rect = RectTransform.Of(SceneObject);
+    protected override void OnStarted() => _rect = RectTransform.Of(SceneObject);
 
-    protected override void OnFrame() => m_rect!.ZRotation = Mathx.Repeat(m_rect.ZRotation + m_degreesPerSecond * Time.UnscaledDeltaTime, 360f);
+    protected override void OnFrame() => _rect!.ZRotation = Mathx.Repeat(_rect.ZRotation + DegreesPerSecond * Time.UnscaledDeltaTime, 360f);
 }

@@ -73,7 +73,7 @@ public static class UIBuild
     public static SceneObject Badge(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
     {
         var shadow = Child(parent, name + "Shadow");
-        Place(shadow, anchor, position - new Vector2(0f, UIStyle.SHADOW_DROP), size);
+        Place(shadow, anchor, position - new Vector2(0f, UIStyle.ShadowDrop), size);
         Image(shadow, UIStyle.Shadow, Rounded(size));
         var badge = Child(parent, name);
         Place(badge, anchor, position, size);
@@ -87,7 +87,7 @@ public static class UIBuild
         var holder = Child(parent, name);
         Place(holder, new Vector2(0.5f, 0.5f), position, size);
         var shadow = Child(holder, "Shadow");
-        Place(shadow, new Vector2(0.5f, 0.5f), new Vector2(0f, -UIStyle.SHADOW_DROP), size);
+        Place(shadow, new Vector2(0.5f, 0.5f), new Vector2(0f, -UIStyle.ShadowDrop), size);
         Image(shadow, UIStyle.Shadow, Rounded(size));
         var face = Child(holder, "Face");
         Stretch(face);
@@ -100,7 +100,7 @@ public static class UIBuild
         button.DisabledColor = color;
         var text = Child(face, "Label");
         Stretch(text);
-        Text(text, label, UIStyle.BUTTON_SIZE, Color.White);
+        Text(text, label, UIStyle.ButtonSize, Color.White);
         return button;
     }
 

@@ -10,7 +10,7 @@ namespace Pebblenook;
 public static class UIShapes
 {
     /// <summary>Samples per pixel side for the edge's coverage.</summary>
-    private const int SUPERSAMPLING = 4;
+    private const int Supersampling = 4;
 
     private static readonly ConcurrentDictionary<(string Kind, int W, int H, int R), Texture2D> s_textures = new();
 
@@ -58,15 +58,15 @@ public static class UIShapes
     {
         var texture = new Texture2D(width, height) { Name = name, Filter = TextureFilterMode.Bilinear };
         var pixels = new Color32[width * height];
-        const float step = 1f / SUPERSAMPLING;
+        const float step = 1f / Supersampling;
         for (var y = 0; y < height; y++)
         for (var x = 0; x < width; x++)
         {
             var hits = 0;
-            for (var sy = 0; sy < SUPERSAMPLING; sy++)
-            for (var sx = 0; sx < SUPERSAMPLING; sx++)
+            for (var sy = 0; sy < Supersampling; sy++)
+            for (var sx = 0; sx < Supersampling; sx++)
                 if (inside(x + (sx + 0.5f) * step, y + (sy + 0.5f) * step)) hits++;
-            var alpha = (byte)(255 * hits / (SUPERSAMPLING * SUPERSAMPLING));
+            var alpha = (byte)(255 * hits / (Supersampling * Supersampling));
             pixels[y * width + x] = new Color32(255, 255, 255, alpha);
         }
         texture.SetPixels(pixels);

@@ -6,9 +6,9 @@ namespace Pebblenook;
 /// </summary>
 public sealed class ChunkController : Engine.Component
 {
-    private TriangleMesh? m_batchedMesh;
+    private TriangleMesh? _batchedMesh;
 
-    public void Initialize(TriangleMesh batchedMesh) => m_batchedMesh = batchedMesh;
+    public void Initialize(TriangleMesh batchedMesh) => _batchedMesh = batchedMesh;
 
-    public TriangleMesh? GetBatchedMesh() => m_batchedMesh;
+    public TriangleMesh? BatchedMesh => _batchedMesh;
 }

@@ -108,7 +108,7 @@ public sealed class ChunkCuller
             _playerChunkX = cx;
             _playerChunkY = cy;
             _activeMesh.ClearSurfaceData();
-            foreach (var chunk in _playerChunks) _activeMesh.AddMesh(chunk.GetBatchedMesh());
+            foreach (var chunk in _playerChunks) _activeMesh.AddMesh(chunk.BatchedMesh);
             if (_playerChunks.Count > 0 && worldRoot != null) _activeMesh.AddMeshesToObject(worldRoot);
         }
         if (_cuedRattle)
@@ -142,7 +142,7 @@ public sealed class ChunkCuller
         {
             if (!chunk.Exists()) continue;
             chunk.SceneObject.SetActive(true);
-            _activeMesh.AddMesh(chunk.GetBatchedMesh());
+            _activeMesh.AddMesh(chunk.BatchedMesh);
         }
         if (worldRoot != null) _activeMesh.AddMeshesToObject(worldRoot);
     }

@@ -12,7 +12,7 @@ namespace Pebblenook;
 /// through; the operations other parts of the game call on it are kept here and hand on to them.
 /// The layers above the world it reaches only through the interfaces in world/Hooks.
 /// </summary>
-[ExecutionOrder(ExecutionOrders.RUN_MANAGER)]
+[ExecutionOrder(ExecutionOrders.RunManager)]
 public sealed class ChunkManager : MonoSingleton<ChunkManager>
 {
     public const string SessionCountKey = "SessionCount";
@@ -127,7 +127,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// <summary>The point designed levels are measured against.</summary>
     public Vector3 SpawnPos { get; set; }
 
-    public GameMode GameMode { get; set; } = GameMode.LAND;
+    public GameMode GameMode { get; set; } = GameMode.Land;
 
     /// <summary>Seed of the current world; 0 while a designed level is placed.</summary>
     public int Seed { get; private set; } = -1;
@@ -156,8 +156,8 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// <summary>The current world has been placed and shown.</summary>
     public bool IsWorldActive => _worldActive;
 
-    public bool IsInPuzzleMode => GameMode == GameMode.PUZZLE;
-    public bool IsInRace => GameMode == GameMode.RACE;
+    public bool IsInPuzzleMode => GameMode == GameMode.Puzzle;
+    public bool IsInRace => GameMode == GameMode.Race;
     public bool IsInTutorialWorld => WorldIndex == -1 && IsFirstRun;
 
     public int WorldIndex => Progress.WorldIndex;
@@ -179,8 +179,8 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// </summary>
     public bool IsSmall => GameMode switch
     {
-        GameMode.CHALLENGE => true,
-        GameMode.RACE => IsInSmallRace,
+        GameMode.Challenge => true,
+        GameMode.Race => IsInSmallRace,
         _ => ActivePlayer != null && ActivePlayer.FindHat<INarrowWorldHat>() != null,
     };
 
@@ -325,10 +325,10 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         _worldActive = false;
         Progress.CurrentWorld = world;
         var isSmall = IsSmall;
-        var width = isSmall ? SmallWorldWidth : world.m_width;
+        var width = isSmall ? SmallWorldWidth : world.Width;
         var request = Builder.CreateRequest(world, seed, width, isSmall, ActivePlayer);
-        Grid.Reset(width, world.m_height);
-        if (world.m_specialObject != null) _specialObject = SceneObject.Instantiate(world.m_specialObject);
+        Grid.Reset(width, world.Height);
+        if (world.SpecialObject != null) _specialObject = SceneObject.Instantiate(world.SpecialObject);
         // The last world's objects go at the end of this frame; the new one is made from the next.
         yield return Builder.NextSlice();
 
@@ -362,7 +362,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         NewLevelTrigger?.SceneObject.SetActive(true);
         WorldChild?.SetActive(true);
 
-        var banner = GetWorldBanner();
+        var banner = WorldBanner;
         if (banner.IsIntroduction) IsPlaying = true;
         NewLevelTrigger?.ResetTrigger(WorldPlacement.ExitTrigger(Grid.Origin, Grid.Height));
         ShowWorldText(banner.Text);
@@ -387,7 +387,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     }
 
     /// <summary>The banner of the current world.</summary>
-    public WorldBanner GetWorldBanner() => WorldBanner.For(IsInTutorialWorld, IsFirstRun, WorldIndex,
+    public WorldBanner WorldBanner => WorldBanner.For(IsInTutorialWorld, IsFirstRun, WorldIndex,
         Replays?.IsUsingCutsceneMode ?? false, Progress.IsRareWorld(CurrentWorld));
 
     /// <summary>"New Record!" rises beside the world's text, once per scene, when the run goes further than ever.</summary>
@@ -397,7 +397,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         var popup = PoolManager.Instance!.GetPooledObject(PopupTextRef).GetComponent<ScorePopupText>()!;
         if (WorldCanvas != null) popup.Transform.SetParent(WorldCanvas.Transform);
         var fontSize = _worldTextGO.Exists() && _worldTextGO!.GetComponent<WorldText>() is { } label
-            ? label.Size * ScorePopupText.POINTS_PER_UNIT
+            ? label.Size * ScorePopupText.PointsPerUnit
             : popup.GetStartFontSize();
         popup.Reset(ScriptLocalization.Get(NewRecordTerm), fontSize);
         popup.Initialize(NewRecordSpeed, popup.GetStartMoveAmount(), Grid.Origin + TextOffset + s_newRecordOffset,
@@ -442,7 +442,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// </summary>
     public void FinishWorld()
     {
-        if (GameMode != GameMode.PUZZLE || IsInTutorialWorld)
+        if (GameMode != GameMode.Puzzle || IsInTutorialWorld)
         {
             WorldFinishedEvent?.Invoke();
         }
@@ -496,7 +496,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
             foreach (var child in WorldChild.Transform.Children) SceneObject.Destroy(child.SceneObject);
 
         NewLevelTrigger?.SceneObject.SetActive(false);
-        if (GameMode == GameMode.CHALLENGE) TutorialCloud?.SetActive(false);
+        if (GameMode == GameMode.Challenge) TutorialCloud?.SetActive(false);
     }
 
     /// <summary>
@@ -508,7 +508,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     {
         if (DesignedLevelRef.Exists()) SceneObject.Destroy(DesignedLevelRef);
         Seed = 0;
-        GameMode = GameMode.PUZZLE;
+        GameMode = GameMode.Puzzle;
         IsPlaying = true;
         Progress.WorldIndex--;
     }
@@ -531,14 +531,14 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
 
     public static string LocationName(GameMode mode, SceneObject? designedLevel, bool playing, WorldData? currentWorld, bool firstRun, WorldData? firstWorld)
     {
-        if (mode == GameMode.PUZZLE && designedLevel.Exists()) return designedLevel!.Name;
+        if (mode == GameMode.Puzzle && designedLevel.Exists()) return designedLevel!.Name;
         if (playing && currentWorld != null) return currentWorld.Name;
         if (firstRun && firstWorld != null) return firstWorld.Name;
         return "House";
     }
 
     /// <summary>(active player x, origin y, origin z): where the backdrop layers hang.</summary>
-    public Vector3 GetParallaxOffset() => new(ActivePlayerPosition.X, Grid.Origin.Y, Grid.Origin.Z);
+    public Vector3 ParallaxOffset => new(ActivePlayerPosition.X, Grid.Origin.Y, Grid.Origin.Z);
 
     private Vector3 ActivePlayerPosition => ActivePlayer != null ? ActivePlayer.Transform.Position : Vector3.Zero;
 

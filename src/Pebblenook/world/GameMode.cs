@@ -4,14 +4,14 @@ namespace Pebblenook;
 public enum GameMode
 {
     /// <summary>An endless run through generated worlds.</summary>
-    LAND = 0,
+    Land = 0,
 
     /// <summary>A designed level: a puzzle-pack level or the tutorial level.</summary>
-    PUZZLE = 1,
+    Puzzle = 1,
 
     /// <summary>A generated world raced against one recorded run.</summary>
-    RACE = 2,
+    Race = 2,
 
     /// <summary>The daily challenge.</summary>
-    CHALLENGE = 3,
+    Challenge = 3,
 }

@@ -10,23 +10,23 @@ namespace Pebblenook;
 public class GroundObject : Component, ILinkRecorder<GroundObject>
 {
     /// <summary>Objects spawned on a tile stand on its top face.</summary>
-    public const float SPAWN_HEIGHT = 0.5f;
+    public const float SpawnHeight = 0.5f;
 
-    public int m_indexX = -1;
-    public int m_indexY = -1;
+    [field: Designer] public int IndexX { get; set; } = -1;
+    [field: Designer] public int IndexY { get; set; } = -1;
 
     /// <summary>The world's ground material may be applied to this tile.</summary>
-    public bool m_applyMaterial = true;
+    [field: Designer] public bool ApplyMaterial { get; set; } = true;
 
     /// <summary>The level object standing on this tile, if any.</summary>
-    public SceneObject? m_spawnedObj;
+    [field: Designer] public SceneObject? SpawnedObj { get; set; }
 
-    internal readonly NodeLinks m_nodeLinks = new();
+    internal NodeLinks NodeLinks { get; } = new();
 
     /// <summary>Every outgoing link found so far; spectral ground reads it.</summary>
-    internal readonly List<GroundObject> m_toLinks = new();
+    internal List<GroundObject> ToLinks { get; } = new();
 
-    private bool m_hasSpikes;
+    private bool _hasSpikes;
 
     /// <summary>
     /// Puts a copy of the template on the tile's top face, as the tile's child. The copy is made
@@ -35,9 +35,9 @@ public class GroundObject : Component, ILinkRecorder<GroundObject>
     public virtual void SpawnChild(SceneObject childRef)
     {
         var child = SceneObject.Instantiate(childRef, Transform, keepWorld: true);
-        child.Transform.Position = Transform.Position + new Vector3(0, SPAWN_HEIGHT, 0);
-        m_spawnedObj = child;
-        m_hasSpikes = child.GetComponent<ISpikes>() != null;
+        child.Transform.Position = Transform.Position + new Vector3(0, SpawnHeight, 0);
+        SpawnedObj = child;
+        _hasSpikes = child.GetComponent<ISpikes>() != null;
     }
 
     /// <summary>Whether the tile stops this player; plain ground asks the tile itself.</summary>
@@ -55,31 +55,34 @@ public class GroundObject : Component, ILinkRecorder<GroundObject>
     /// row the player stands in; a spiked tile has none), appending them to the list when one is given.
     /// </summary>
     public void GetLinkedObjects(ITileCells<GroundObject> grid, List<GroundObject>? linkedObjects) =>
-        TileLinks.Gather(LinkRule, grid, m_indexX, m_indexY, m_hasSpikes, this, linkedObjects);
+        TileLinks.Gather(LinkRule, grid, IndexX, IndexY, _hasSpikes, this, linkedObjects);
 
-    public bool GetHasSpikes() => m_hasSpikes;
+    public bool HasSpikes => _hasSpikes;
 
     /// <summary>Destroyed, or going at the end of this frame (narrow-world digging removes tiles that others still link to).</summary>
-    public bool GetIsRemoved() => !this.Exists() || SceneObject.IsDestroyPending;
+    public bool IsRemoved => !this.Exists() || SceneObject.IsDestroyPending;
 
     /// <summary>The tiles this one leads to that are still in the world, in link order (repeats kept).</summary>
     public void GetLiveLinksTo(List<GroundObject> into)
     {
-        foreach (var g in m_nodeLinks.m_toNodes)
-            if (!g.GetIsRemoved()) into.Add(g);
+        foreach (var g in NodeLinks.ToNodes)
+            if (!g.IsRemoved) into.Add(g);
     }
 
     /// <summary>Whether a tile still in the world leads to this one.</summary>
-    public bool GetHasLiveLinkFrom()
+    public bool HasLiveLinkFrom
     {
-        foreach (var g in m_nodeLinks.m_fromNodes)
-            if (!g.GetIsRemoved()) return true;
-        return false;
+        get
+        {
+            foreach (var g in NodeLinks.FromNodes)
+                if (!g.IsRemoved) return true;
+            return false;
+        }
     }
 
-    public void AddLinkTo(GroundObject g) => m_nodeLinks.m_toNodes.Enqueue(g);
+    public void AddLinkTo(GroundObject g) => NodeLinks.ToNodes.Enqueue(g);
 
-    public void AddLinkFrom(GroundObject g) => m_nodeLinks.m_fromNodes.Enqueue(g);
+    public void AddLinkFrom(GroundObject g) => NodeLinks.FromNodes.Enqueue(g);
 
-    void ILinkRecorder<GroundObject>.AddOutgoingLink(GroundObject target) => m_toLinks.Add(target);
+    void ILinkRecorder<GroundObject>.AddOutgoingLink(GroundObject target) => ToLinks.Add(target);
 }

@@ -3,12 +3,12 @@ namespace Pebblenook;
 /// <summary>The reachability links of one tile: where a player standing on it can drop to, and where it was reached from.</summary>
 public sealed class NodeLinks
 {
-    public readonly Queue<GroundObject> m_toNodes = new();
-    public readonly Queue<GroundObject> m_fromNodes = new();
+    public Queue<GroundObject> ToNodes { get; } = new();
+    public Queue<GroundObject> FromNodes { get; } = new();
 
     public void Clear()
     {
-        m_toNodes.Clear();
-        m_fromNodes.Clear();
+        ToNodes.Clear();
+        FromNodes.Clear();
     }
 }

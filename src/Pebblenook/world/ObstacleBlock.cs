@@ -1,15 +1,17 @@
+using Pebblenook.Engine;
+
 namespace Pebblenook;
 
 /// <summary>Stands on a tile as its spawned object; while enabled, the player cannot move into the cell above that tile.</summary>
 public sealed class ObstacleBlock : Engine.Component
 {
-    public bool m_enabled = true;
+    [field: Designer] public bool EnabledState { get; set; } = true;
 
     public void SetEnabledState(bool enabled)
     {
-        m_enabled = enabled;
+        EnabledState = enabled;
         SceneObject.SetActive(enabled);
     }
 
-    public bool GetIsEnabled() => m_enabled;
+    public bool IsEnabled => EnabledState;
 }

@@ -86,8 +86,8 @@ public sealed class TileGrid : ITileCells<GroundObject>
     /// <summary>Puts a tile into its cell (the cell must lie inside the grid).</summary>
     public void Place(GroundObject tile, int indexX, int indexY)
     {
-        tile.m_indexX = indexX;
-        tile.m_indexY = indexY;
+        tile.IndexX = indexX;
+        tile.IndexY = indexY;
         _cells![indexX, indexY] = tile;
     }
 
@@ -106,7 +106,7 @@ public sealed class TileGrid : ITileCells<GroundObject>
     public List<GroundObject>? GetPath(GroundObject? startObject, int depth)
     {
         if (startObject == null) return null;
-        return TraversePath(startObject.m_indexX, startObject.m_indexY, depth) ?? new List<GroundObject>();
+        return TraversePath(startObject.IndexX, startObject.IndexY, depth) ?? new List<GroundObject>();
     }
 
     /// <summary>
@@ -122,16 +122,16 @@ public sealed class TileGrid : ITileCells<GroundObject>
         var secondSide = firstSide == x + 1 ? x - 1 : x + 1;
 
         var first = TileDrops.NextDrop(this, firstSide, y - 1);
-        if (first != null && !first.m_spawnedObj.Exists()
-            && TraversePath(first.m_indexX, first.m_indexY, depth - 1) is { } path && !path.Contains(tile))
+        if (first != null && !first.SpawnedObj.Exists()
+            && TraversePath(first.IndexX, first.IndexY, depth - 1) is { } path && !path.Contains(tile))
         {
             path.Insert(0, tile);
             return path;
         }
 
         var second = TileDrops.NextDrop(this, secondSide, y - 1);
-        if (second == null || (second.m_spawnedObj.Exists() && second.m_spawnedObj!.GetComponent<ISpikes>() != null)) return null;
-        if (TraversePath(second.m_indexX, second.m_indexY, depth - 1) is not { } rest || rest.Contains(tile)) return null;
+        if (second == null || (second.SpawnedObj.Exists() && second.SpawnedObj!.GetComponent<ISpikes>() != null)) return null;
+        if (TraversePath(second.IndexX, second.IndexY, depth - 1) is not { } rest || rest.Contains(tile)) return null;
         rest.Insert(0, tile);
         return rest;
     }
@@ -229,7 +229,7 @@ public sealed class TileGrid : ITileCells<GroundObject>
             var y = (int)(maxY - d.Y);
             LowestX = Math.Min(LowestX, x);
             if (tile.Transform.ChildCount > 0 && tile.Transform.GetChild(0).SceneObject is { } first && first.Layer == prePlacedLayer)
-                tile.m_spawnedObj = first;
+                tile.SpawnedObj = first;
             Place(tile, x, y);
         }
         return true;

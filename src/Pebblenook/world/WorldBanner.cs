@@ -3,12 +3,12 @@ namespace Pebblenook;
 /// <summary>The text over a world when it is shown: a term and the level number it carries.</summary>
 public readonly record struct WorldBanner(string Term, int Number)
 {
-    public const string HEAD_DOWN = "Head Down";
-    public const string LEVEL = "Level: {0}";
-    public const string RARE_LEVEL = "Rare Level: {0}";
+    public const string HeadDown = "Head Down";
+    public const string Level = "Level: {0}";
+    public const string RareLevel = "Rare Level: {0}";
 
     /// <summary>The introduction (no number) opens the tutorial level and, for cutscene players, the first run.</summary>
-    public bool IsIntroduction => Term == HEAD_DOWN;
+    public bool IsIntroduction => Term == HeadDown;
 
     /// <summary>The term in the current language, with the number filled in.</summary>
     public string Text => IsIntroduction ? ScriptLocalization.Get(Term) : ScriptLocalization.Get(Term).SafeFormat(Number);
@@ -19,8 +19,8 @@ public readonly record struct WorldBanner(string Term, int Number)
     /// </summary>
     public static WorldBanner For(bool inTutorialLevel, bool firstRun, int worldIndex, bool cutsceneMode, bool rareWorld)
     {
-        if (inTutorialLevel || (firstRun && worldIndex == 0 && cutsceneMode)) return new WorldBanner(HEAD_DOWN, 0);
-        if (firstRun && !cutsceneMode) return new WorldBanner(LEVEL, worldIndex + 2);
-        return new WorldBanner(rareWorld ? RARE_LEVEL : LEVEL, worldIndex + 1);
+        if (inTutorialLevel || (firstRun && worldIndex == 0 && cutsceneMode)) return new WorldBanner(HeadDown, 0);
+        if (firstRun && !cutsceneMode) return new WorldBanner(Level, worldIndex + 2);
+        return new WorldBanner(rareWorld ? RareLevel : Level, worldIndex + 1);
     }
 }

@@ -62,10 +62,10 @@ public sealed class WorldBuilder
     public GenerationRequest CreateRequest(WorldData world, int seed, int width, bool isNarrow, RunPlayer? activePlayer)
     {
         var bands = new List<RandomManager>();
-        foreach (var band in world.m_levelSpawns)
+        foreach (var band in world.LevelSpawns)
         {
             var manager = new RandomManager();
-            manager.Initialize(band.m_list);
+            manager.Initialize(band.List);
             bands.Add(manager);
         }
         PrespawnCheck?.Invoke(bands);
@@ -73,13 +73,13 @@ public sealed class WorldBuilder
         {
             Seed = seed,
             Width = width,
-            Height = world.m_height,
-            MinYGap = world.m_minYGap,
-            MaxYGap = world.m_maxYGap,
+            Height = world.Height,
+            MinYGap = world.MinYGap,
+            MaxYGap = world.MaxYGap,
             BlockingCheck = BlockingCheck,
             IsNarrow = isNarrow,
-            GroundTemplates = world.m_groundObjects.Select(DescribeGround).ToList(),
-            Hazards = BuildHazards(world.m_spawnables, activePlayer),
+            GroundTemplates = world.GroundObjects.Select(DescribeGround).ToList(),
+            Hazards = BuildHazards(world.Spawnables, activePlayer),
             Bands = bands,
             LevelsDownToStart = LevelsDownToStart,
             WarmCount = WarmCount,
@@ -101,10 +101,10 @@ public sealed class WorldBuilder
         foreach (var source in spawnables)
         {
             var entry = new SpawnChances(source);
-            var copies = entry.m_isBad ? EdgeIncreaseCount : entry.m_spawnRef == null ? EmptyHazardCopies : 0;
-            for (var i = 0; i < entry.m_chances * copies; i++)
+            var copies = entry.IsBad ? EdgeIncreaseCount : entry.SpawnRef == null ? EmptyHazardCopies : 0;
+            for (var i = 0; i < entry.Chances * copies; i++)
             {
-                var template = entry.m_spawnRef;
+                var template = entry.SpawnRef;
                 foreach (var replacer in replacers) template = replacer.MechanicReplace(template);
                 list.Add(template);
             }
@@ -150,7 +150,7 @@ public sealed class WorldBuilder
     public IEnumerator SpawnTiles(WorldData world, TileGrid grid, SceneObject worldRoot)
     {
         if (Layout is not { } layout) yield break;
-        var templates = world.m_groundObjects;
+        var templates = world.GroundObjects;
         foreach (var cell in layout.PlannedCells)
         {
             var chunk = grid.GetOrCreateChunk(cell.X, cell.Y, worldRoot);
@@ -166,8 +166,8 @@ public sealed class WorldBuilder
         var position = grid.CalculatePosition(planned.X, planned.Y);
         var obj = SceneObject.Instantiate(template, position, Quaternion.Identity, chunk.Transform);
         var tile = obj.GetComponent<GroundObject>()!;
-        if (world.m_applyMaterial && tile.m_applyMaterial && world.m_groundMat.Count > 0 && obj.GetComponent<MeshRenderer>() is { } renderer)
-            renderer.SharedMaterials = new List<Material>(world.m_groundMat);
+        if (world.ApplyMaterial && tile.ApplyMaterial && world.GroundMat.Count > 0 && obj.GetComponent<MeshRenderer>() is { } renderer)
+            renderer.SharedMaterials = new List<Material>(world.GroundMat);
         grid.Place(tile, planned.X, planned.Y);
     }
 
@@ -179,7 +179,7 @@ public sealed class WorldBuilder
         foreach (var source in planned.LinksFrom)
             if (Built(source, grid) is { } built) tile.AddLinkFrom(built);
         foreach (var target in planned.OutgoingLinks)
-            if (Built(target, grid) is { } built) tile.m_toLinks.Add(built);
+            if (Built(target, grid) is { } built) tile.ToLinks.Add(built);
     }
 
     private static GroundObject? Built(LayoutTile planned, TileGrid grid) => planned.IsRemoved ? null : grid.TileAt(planned.X, planned.Y);
@@ -241,7 +241,7 @@ public sealed class WorldBuilder
     public void ReleaseChunkMeshes(IEnumerable<ChunkController> chunks)
     {
         foreach (var chunk in chunks)
-            if (chunk.GetBatchedMesh() is { } mesh) _triangleLists.Return(mesh);
+            if (chunk.BatchedMesh is { } mesh) _triangleLists.Return(mesh);
     }
 
     /// <summary>

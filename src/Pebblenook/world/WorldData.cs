@@ -11,47 +11,47 @@ public sealed class WorldData : DataAsset
     /// <summary>One depth band of level objects.</summary>
     public sealed class RandomList
     {
-        public List<RandomItem> m_list = new();
+        public List<RandomItem> List { get; set; } = new();
     }
 
     /// <summary>Hazards for edge and unreachable tiles.</summary>
-    public List<SpawnChances> m_spawnables = new();
+    public List<SpawnChances> Spawnables { get; set; } = new();
 
     /// <summary>Ground tile templates; the first is the top-row template.</summary>
-    public List<SceneObject> m_groundObjects = new();
+    public List<SceneObject> GroundObjects { get; set; } = new();
 
     /// <summary>
     /// The world's ground materials, one per sub-mesh of its ground tiles (the top band, then the
     /// body). Generation gives them to every tile it spawns, unless the world or the tile opts out.
     /// </summary>
-    public List<Material> m_groundMat = new();
+    public List<Material> GroundMat { get; set; } = new();
 
     /// <summary>Background colours from the top of the world down.</summary>
-    public Color m_startColour = Color.Black;
-    public Color m_midColour = Color.Black;
-    public Color m_midLowerColour = Color.Black;
-    public Color m_endColour = Color.Black;
+    public Color StartColour { get; set; } = Color.Black;
+    public Color MidColour { get; set; } = Color.Black;
+    public Color MidLowerColour { get; set; } = Color.Black;
+    public Color EndColour { get; set; } = Color.Black;
 
-    public int m_width = 40;
-    public int m_height = 100;
+    public int Width { get; set; } = 40;
+    public int Height { get; set; } = 100;
 
     /// <summary>A vertical step of the random walk is at least the min gap and less than the max gap.</summary>
-    public int m_minYGap = 3;
-    public int m_maxYGap = 6;
+    public int MinYGap { get; set; } = 3;
+    public int MaxYGap { get; set; } = 6;
 
-    public SceneObject? m_specialObject;
-    public bool m_applyMaterial = true;
+    public SceneObject? SpecialObject { get; set; }
+    public bool ApplyMaterial { get; set; } = true;
 
     /// <summary>Depth bands of level objects, top band first.</summary>
-    public List<RandomList> m_levelSpawns = new();
+    public List<RandomList> LevelSpawns { get; set; } = new();
 
     /// <summary>What keeps this world from being generated; empty when it is fit.</summary>
     public IEnumerable<string> FindProblems()
     {
-        if (m_groundObjects.Count == 0) yield return $"world \"{Name}\" has no ground templates";
-        foreach (var template in m_groundObjects.Where(t => t != null && t.GetComponent<GroundObject>() == null))
+        if (GroundObjects.Count == 0) yield return $"world \"{Name}\" has no ground templates";
+        foreach (var template in GroundObjects.Where(t => t != null && t.GetComponent<GroundObject>() == null))
             yield return $"world \"{Name}\" has the ground template \"{template.Name}\" without a ground tile on it";
-        if (m_minYGap > m_maxYGap) yield return $"world \"{Name}\" has its min gap {m_minYGap} above its max gap {m_maxYGap}";
-        if (m_width < 1 || m_height < 1) yield return $"world \"{Name}\" is {m_width} x {m_height} tiles";
+        if (MinYGap > MaxYGap) yield return $"world \"{Name}\" has its min gap {MinYGap} above its max gap {MaxYGap}";
+        if (Width < 1 || Height < 1) yield return $"world \"{Name}\" is {Width} x {Height} tiles";
     }
 }

@@ -1,30 +1,32 @@
+using Pebblenook.Engine;
+
 namespace Pebblenook;
 
 /// <summary>The stored progress of one world; its field names are its JSON keys.</summary>
 public sealed class WorldInfo
 {
-    public const string CHALLENGE_WORLD_NAME = "ChallengeWorld";
-    public const int CHALLENGE_WORLD_SEED = 17072018;
+    public const string ChallengeWorldName = "ChallengeWorld";
+    public const int ChallengeWorldSeed = 17072018;
 
-    public string m_worldName = "";
-    public int m_timesDefeated;
-    public int m_timesDied;
-    public bool m_unlocked;
+    [field: Stored("m_worldName")] public string WorldName { get; set; } = "";
+    [field: Stored("m_timesDefeated")] public int TimesDefeated { get; set; }
+    [field: Stored("m_timesDied")] public int TimesDied { get; set; }
+    [field: Stored("m_unlocked")] public bool Unlocked { get; set; }
 
     /// <summary>Names of the hats worn when the world was completed, each once.</summary>
-    public List<string> m_hatsBeatenBy = new();
+    [field: Stored("m_hatsBeatenBy")] public List<string> HatsBeatenBy { get; set; } = new();
 
     public WorldInfo()
     {
     }
 
-    public WorldInfo(string worldName) => m_worldName = worldName;
+    public WorldInfo(string worldName) => WorldName = worldName;
 
     /// <summary>Every completion and every death gives the next attempt a new layout; the daily challenge world never changes.</summary>
     public int GetRandomSeed() =>
-        m_worldName == CHALLENGE_WORLD_NAME
-            ? CHALLENGE_WORLD_SEED
-            : GetRandomSeed(m_worldName, unchecked(m_timesDefeated + m_timesDied));
+        WorldName == ChallengeWorldName
+            ? ChallengeWorldSeed
+            : GetRandomSeed(WorldName, unchecked(TimesDefeated + TimesDied));
 
     /// <summary>The hash of the reversed name (by UTF-16 code units) plus the attempt count, wrapping.</summary>
     public static int GetRandomSeed(string worldName, int attemptCount)
@@ -36,9 +38,9 @@ public sealed class WorldInfo
 
     public void AddHatCompletion(string? hatName)
     {
-        if (string.IsNullOrEmpty(hatName) || m_hatsBeatenBy.Contains(hatName)) return;
-        m_hatsBeatenBy.Add(hatName);
+        if (string.IsNullOrEmpty(hatName) || HatsBeatenBy.Contains(hatName)) return;
+        HatsBeatenBy.Add(hatName);
     }
 
-    public void SetUnlocked() => m_unlocked = true;
+    public void SetUnlocked() => Unlocked = true;
 }

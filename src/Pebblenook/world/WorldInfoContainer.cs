@@ -1,3 +1,5 @@
+using Pebblenook.Engine;
+
 namespace Pebblenook;
 
 /// <summary>
@@ -6,18 +8,18 @@ namespace Pebblenook;
 /// </summary>
 public sealed class WorldInfoContainer
 {
-    public WorldInfo?[] m_worldInfo = [];
+    [field: Stored("m_worldInfo")] public WorldInfo?[] WorldInfo { get; set; } = [];
 
     /// <summary>Fresh records for the worlds in the lists; an empty list entry gets a record without a name.</summary>
     public static WorldInfoContainer For(IEnumerable<WorldData?> worlds, IEnumerable<WorldData?> specialWorlds) =>
-        new() { m_worldInfo = worlds.Concat(specialWorlds).Select(w => new WorldInfo(w?.Name ?? "")).ToArray() };
+        new() { WorldInfo = worlds.Concat(specialWorlds).Select(w => new WorldInfo(w?.Name ?? "")).ToArray() };
 
     /// <summary>The first record of that name; none for a null name.</summary>
     public WorldInfo? GetWorldInfo(string? name)
     {
         if (name == null) return null;
-        foreach (var info in m_worldInfo)
-            if (info != null && info.m_worldName == name) return info;
+        foreach (var info in WorldInfo)
+            if (info != null && info.WorldName == name) return info;
         return null;
     }
 
@@ -27,13 +29,13 @@ public sealed class WorldInfoContainer
     /// </summary>
     public void MergeStored(WorldInfoContainer stored)
     {
-        foreach (var old in stored.m_worldInfo ?? [])
+        foreach (var old in stored.WorldInfo ?? [])
         {
-            if (old == null || GetWorldInfo(old.m_worldName) is not { } fresh) continue;
-            fresh.m_timesDefeated = old.m_timesDefeated;
-            fresh.m_timesDied = old.m_timesDied;
-            fresh.m_hatsBeatenBy = old.m_hatsBeatenBy ?? new List<string>();
-            fresh.m_unlocked = old.m_unlocked;
+            if (old == null || GetWorldInfo(old.WorldName) is not { } fresh) continue;
+            fresh.TimesDefeated = old.TimesDefeated;
+            fresh.TimesDied = old.TimesDied;
+            fresh.HatsBeatenBy = old.HatsBeatenBy ?? new List<string>();
+            fresh.Unlocked = old.Unlocked;
         }
     }
 }

@@ -10,11 +10,11 @@ namespace Pebblenook;
 public static class WorldPlacement
 {
     /// <summary>A world's top row lies this far below the falling player when it is shown.</summary>
-    public const float DROP_BELOW_PLAYER = 30f;
+    public const float DropBelowPlayer = 30f;
 
     /// <summary>The exit trigger and the cloud stand this far below the bottom row.</summary>
-    public const float EXIT_BELOW_BOTTOM = 20f;
-    public const float CLOUD_BELOW_BOTTOM = 10f;
+    public const float ExitBelowBottom = 20f;
+    public const float CloudBelowBottom = 10f;
 
     /// <summary>The origin at the start of a run: the player's column; the height is set when the world is shown.</summary>
     public static Vector3 RunOrigin(Vector3 player) => new(Mathx.RoundHalfToEven(player.X), 0, Mathx.RoundHalfToEven(player.Z));
@@ -27,11 +27,11 @@ public static class WorldPlacement
     /// world was generated in: the tiles stand there, so the grid must too.
     /// </summary>
     public static Vector3 ShownOrigin(Vector3 generationOrigin, Vector3 player) =>
-        new(generationOrigin.X, Mathx.RoundHalfToEven(player.Y - DROP_BELOW_PLAYER), 0);
+        new(generationOrigin.X, Mathx.RoundHalfToEven(player.Y - DropBelowPlayer), 0);
 
-    public static Vector3 ExitTrigger(Vector3 origin, int height) => origin + new Vector3(0, -height - EXIT_BELOW_BOTTOM, 0);
+    public static Vector3 ExitTrigger(Vector3 origin, int height) => origin + new Vector3(0, -height - ExitBelowBottom, 0);
 
-    public static Vector3 Cloud(Vector3 origin, int height) => origin + new Vector3(0, -height - CLOUD_BELOW_BOTTOM, 0);
+    public static Vector3 Cloud(Vector3 origin, int height) => origin + new Vector3(0, -height - CloudBelowBottom, 0);
 
     /// <summary>A side wall of a narrow world, half a tile beyond its outer column (side −1 left, +1 right).</summary>
     public static Vector3 Wall(Vector3 origin, int width, int side) => origin + new Vector3(side * (width * 0.5f + 0.5f), 0, 0);

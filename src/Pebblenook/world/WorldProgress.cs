@@ -121,12 +121,12 @@ public sealed class WorldProgress
     /// </summary>
     private int ChooseRareWorldSlot()
     {
-        var records = _records!.m_worldInfo;
+        var records = _records!.WorldInfo;
         var candidates = Math.Min(Math.Min(records.Length, Worlds.Count), SpecialWorlds.Count);
         for (var i = 0; i < candidates; i++)
         {
             if (!BeatenEnoughForRare(records[i]) || SpecialWorlds[i] == null) continue;
-            if (GetWorldInfo(SpecialWorlds[i]) is { m_timesDefeated: 0 }) return i;
+            if (GetWorldInfo(SpecialWorlds[i]) is { TimesDefeated: 0 }) return i;
         }
 
         var r = EngineRandom.Current.Range(0, Worlds.Count);
@@ -134,7 +134,7 @@ public sealed class WorldProgress
         return qualifies ? r : -1;
     }
 
-    private static bool BeatenEnoughForRare(WorldInfo? record) => record != null && record.m_timesDefeated > RareWorldUnlockCount;
+    private static bool BeatenEnoughForRare(WorldInfo? record) => record != null && record.TimesDefeated > RareWorldUnlockCount;
 
     /// <summary>Whether the world is one of the rare worlds.</summary>
     public bool IsRareWorld(WorldData? worldData) => worldData != null && SpecialWorlds.Contains(worldData);
@@ -152,13 +152,13 @@ public sealed class WorldProgress
     public bool GetIfUnlockedWorld(WorldData? worldData)
     {
         if (worldData == null) return false;
-        if (GetRareWorldOf(worldData) is { } rare) return GetWorldInfo(rare)?.m_unlocked ?? false;
+        if (GetRareWorldOf(worldData) is { } rare) return GetWorldInfo(rare)?.Unlocked ?? false;
         return Worlds.Count > 0 && Worlds[0] == worldData;
     }
 
     /// <summary>How often a normal world with a rare twin was beaten (progress toward the twin); -1 otherwise.</summary>
     public int GetRareWorldProgress(WorldData? worldData) =>
-        GetRareWorldOf(worldData) != null ? GetWorldInfo(worldData)!.m_timesDefeated : -1;
+        GetRareWorldOf(worldData) != null ? GetWorldInfo(worldData)!.TimesDefeated : -1;
 
     /// <summary>Marks the world's record unlocked and saves.</summary>
     public void UnlockWorld(WorldData? worldData)
@@ -178,7 +178,7 @@ public sealed class WorldProgress
     {
         if (GetWorldInfo(CurrentWorld) is { } record)
         {
-            record.m_timesDefeated++;
+            record.TimesDefeated++;
             if (!firstRun)
             {
                 foreach (var hatName in wornHats) record.AddHatCompletion(hatName);
@@ -198,7 +198,7 @@ public sealed class WorldProgress
     public void AddWorldDeath(Action evaluateMissions)
     {
         if (GetWorldInfo(CurrentWorld) is not { } record) return;
-        record.m_timesDied++;
+        record.TimesDied++;
         evaluateMissions();
         Save();
     }

@@ -29,8 +29,8 @@ public sealed class WorldCatalogTests : IDisposable
         var generated = _manager.Progress.Worlds.Concat(_manager.Progress.SpecialWorlds.OfType<WorldData>()).Append(_manager.Progress.FirstWorld!).Concat(_manager.Progress.EventWorlds).ToList();
 
         Assert.All(generated, w => Assert.Empty(w.FindProblems()));
-        Assert.All(generated, w => Assert.Same(_manager.Progress.Worlds[0].m_groundObjects[0], w.m_groundObjects[0]));
-        Assert.Equal(generated.Count, generated.Select(w => w.m_startColour).Distinct().Count());
+        Assert.All(generated, w => Assert.Same(_manager.Progress.Worlds[0].GroundObjects[0], w.GroundObjects[0]));
+        Assert.Equal(generated.Count, generated.Select(w => w.StartColour).Distinct().Count());
         Assert.Empty(_game.Errors);
     }
 
@@ -42,16 +42,16 @@ public sealed class WorldCatalogTests : IDisposable
 
         Assert.All(all, w =>
         {
-            Assert.NotEmpty(w.m_levelSpawns);
-            Assert.All(w.m_levelSpawns, band => Assert.True(band.m_list.Sum(i => i.m_probability.m_spawnChance) > 0));
-            Assert.NotEmpty(w.m_spawnables);
+            Assert.NotEmpty(w.LevelSpawns);
+            Assert.All(w.LevelSpawns, band => Assert.True(band.List.Sum(i => i.Probability.SpawnChance) > 0));
+            Assert.NotEmpty(w.Spawnables);
         });
     }
 
     [Fact]
     public void The_ground_templates_are_blocking_tiles_kept_out_of_play()
     {
-        var tile = _manager.Progress.Worlds[0].m_groundObjects[0];
+        var tile = _manager.Progress.Worlds[0].GroundObjects[0];
 
         Assert.NotNull(tile.GetComponent<GroundObject>());
         Assert.False(tile.ActiveInHierarchy);

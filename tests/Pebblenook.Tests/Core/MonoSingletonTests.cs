@@ -11,7 +11,7 @@ public sealed class MonoSingletonTests : IDisposable
 
     public sealed class SampleManager : MonoSingleton<SampleManager>
     {
-        public int Frames;
+        [field: Designer] public int Frames { get; set; }
 
         protected override void OnFrame() => Frames++;
     }

@@ -22,7 +22,7 @@ public sealed class PoolManagerTests : IDisposable
     /// <summary>A pooled object as level objects write them: it returns itself when finished.</summary>
     public sealed class Pooled : Component, IPoolableObject
     {
-        public SceneObject? TemplateRef;
+        [field: Designer] public SceneObject? TemplateRef { get; set; }
 
         public void Reset() => SceneObject.SetActive(true);
 

@@ -15,8 +15,8 @@ public sealed class TextAndJsonTests : IDisposable
 
     public sealed class Entry
     {
-        public string m_name = "";
-        public int m_count;
+        [field: Stored("m_name")] public string Name { get; set; } = "";
+        [field: Stored("m_count")] public int Count { get; set; }
     }
 
     [Fact]
@@ -42,8 +42,8 @@ public sealed class TextAndJsonTests : IDisposable
     {
         var entries = JsonWrapper.GetJsonArray<Entry>("""[{"m_name":"a","m_count":2},{"m_name":"b"}]""")!;
 
-        Assert.Equal(["a", "b"], entries.Select(e => e.m_name));
-        Assert.Equal([2, 0], entries.Select(e => e.m_count));
+        Assert.Equal(["a", "b"], entries.Select(e => e.Name));
+        Assert.Equal([2, 0], entries.Select(e => e.Count));
         Assert.Empty(JsonWrapper.GetJsonArray<Entry>("[]")!);
     }
 
@@ -60,7 +60,7 @@ public sealed class TextAndJsonTests : IDisposable
         Prefs.SetString("PuzzleChunkData", "{\"m_name\":");
 
         Assert.Null(StoredRecords.Load<Entry>("PuzzleChunkData"));
-        Assert.Equal("{\"m_name\":", Prefs.GetString("PuzzleChunkData" + StoredRecords.DAMAGED_SUFFIX));
+        Assert.Equal("{\"m_name\":", Prefs.GetString("PuzzleChunkData" + StoredRecords.DamagedSuffix));
         Assert.Single(_game.Errors, e => e.Contains("\"PuzzleChunkData\""));
     }
 }

@@ -68,14 +68,14 @@ public sealed class PickupTests : IDisposable
         _scene.Host.Step(2);
 
         Assert.Equal(taken, coin.IsDestroyed);
-        Assert.Equal(taken ? (1, 10) : (0, 0), (_scene.Wallet.GetCoinCount(), _scene.Wallet.GetScore()));
+        Assert.Equal(taken ? (1, 10) : (0, 0), (_scene.Wallet.CoinCount, _scene.Wallet.GetScore()));
     }
 
     [Fact]
     public void A_taken_coin_flashes_from_the_pool_and_tells_the_active_player_even_when_a_puppy_took_it()
     {
         var told = 0;
-        TakerOf(Taker.ActivePlayer).m_onCoinPickedUp += () => told++;
+        TakerOf(Taker.ActivePlayer).OnCoinPickedUp += () => told++;
         var puppy = TakerOf(Taker.Puppy);
         var coin = CoinAt(puppy);
         var coinPosition = coin.Transform.Position;
@@ -99,8 +99,8 @@ public sealed class PickupTests : IDisposable
 
         _scene.Host.Step(2);
 
-        Assert.Equal(1, _scene.Wallet.GetCoinCount());
-        Assert.Single(_scene.Wallet.GetScores()[ConditionType.COIN].m_scoresList);
+        Assert.Equal(1, _scene.Wallet.CoinCount);
+        Assert.Single(_scene.Wallet.Scores[ConditionType.Coin].ScoresList);
         Assert.Equal(puppy.Transform.Position, player.Transform.Position);
     }
 
@@ -118,11 +118,11 @@ public sealed class PickupTests : IDisposable
     {
         var player = TakerOf(Taker.ActivePlayer);
         var spooky = SceneObject.Instantiate(_templates.SpookyCoin, player.Transform.Position - new Vector3(0f, 0.45f, 0f), Quaternion.Identity);
-        spooky.GetComponent<SpookyCoin>()!.m_amount = 13;
+        spooky.GetComponent<SpookyCoin>()!.Amount = 13;
 
         _scene.Host.Step(2);
 
-        Assert.Equal((13, 13, 1), (_scene.Wallet.GetCoinCount(), _scene.Wallet.GetScore(), _scene.Wallet.GetSpookyCoins()));
+        Assert.Equal((13, 13, 1), (_scene.Wallet.CoinCount, _scene.Wallet.GetScore(), _scene.Wallet.SpookyCoins));
         Assert.Equal(2, _scene.Wallet.GetRunCoins());
     }
 
@@ -137,7 +137,7 @@ public sealed class PickupTests : IDisposable
 
         Assert.True(food.IsDestroyed);
         Assert.True(star.IsDestroyed);
-        Assert.Equal((5, 5, 1), (_scene.Wallet.GetCoinCount(), _scene.Wallet.GetScore(), _scene.Wallet.GetRunCoins()));
+        Assert.Equal((5, 5, 1), (_scene.Wallet.CoinCount, _scene.Wallet.GetScore(), _scene.Wallet.GetRunCoins()));
     }
 
     [Fact]

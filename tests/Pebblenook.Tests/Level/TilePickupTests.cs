@@ -39,8 +39,8 @@ public sealed class TilePickupTests : IDisposable
     private T Place<T>(SceneObject template, GroundObject tile) where T : Component
     {
         var pickup = SceneObject.Instantiate(template, tile.Transform);
-        pickup.Transform.Position = tile.Transform.Position + new Vector3(0f, GroundObject.SPAWN_HEIGHT, 0f);
-        tile.m_spawnedObj = pickup;
+        pickup.Transform.Position = tile.Transform.Position + new Vector3(0f, GroundObject.SpawnHeight, 0f);
+        tile.SpawnedObj = pickup;
         return pickup.GetComponent<T>()!;
     }
 
@@ -54,7 +54,7 @@ public sealed class TilePickupTests : IDisposable
         var stairs = Zigzag(6);
         var trail = Place<TrailCoin>(_templates.TrailCoin, stairs[0]);
         Host.Step();
-        Assert.Equal(stairs, trail.m_groundObjects.OfType<GroundObject>());
+        Assert.Equal(stairs, trail.GroundObjects.OfType<GroundObject>());
 
         _player.Transform.Position = trail.Transform.Position + new Vector3(0f, 0.5f, 0f);
         Host.Step(2);
@@ -64,9 +64,9 @@ public sealed class TilePickupTests : IDisposable
         Assert.True(trail.IsDestroyed);
         var laid = CoinsOn(stairs.Skip(1));
         Assert.Equal(5, laid.Count);
-        Assert.Equal(laid.Select(c => c.m_pickupScale).Order(), laid.Select(c => c.m_pickupScale));
-        Assert.True(laid[^1].m_pickupScale > 2f);
-        Assert.Equal(1, Wallet.GetCoinCount());
+        Assert.Equal(laid.Select(c => c.PickupScale).Order(), laid.Select(c => c.PickupScale));
+        Assert.True(laid[^1].PickupScale > 2f);
+        Assert.Equal(1, Wallet.CoinCount);
     }
 
     [Fact]
@@ -89,9 +89,9 @@ public sealed class TilePickupTests : IDisposable
         var stairs = Zigzag(3);
         var ordered = _grid.Game.Create("OrderedCoin").AddComponent<OrderedCoin>();
         _grid.Game.Create("Visual").Transform.SetParent(ordered.Transform);
-        ordered.m_pickupRef = numbered;
-        ordered.m_obstacleToClear = obstacle;
-        ordered.m_groundObjects.AddRange(stairs);
+        ordered.PickupRef = numbered;
+        ordered.ObstacleToClear = obstacle;
+        ordered.GroundObjects.AddRange(stairs);
         Host.Step();
         ordered.StartTask(ordered.SpawnObjects());
         Host.StepSeconds(1.5f);
@@ -107,13 +107,13 @@ public sealed class TilePickupTests : IDisposable
 
         foreach (var number in numbers) number.OnCoinPickup(_player);
         Host.StepSeconds(0.5f);
-        Assert.False(_player.GetIsInputEnabled());
+        Assert.False(_player.IsInputEnabled);
         Host.StepSeconds(2f);
 
-        Assert.False(obstacle.GetIsEnabled());
-        Assert.True(_player.GetIsInputEnabled());
+        Assert.False(obstacle.IsEnabled);
+        Assert.True(_player.IsInputEnabled);
         Assert.True(ordered.IsDestroyed);
-        Assert.Equal(3, Wallet.GetCoinCount());
+        Assert.Equal(3, Wallet.CoinCount);
     }
 
     [Fact]
@@ -127,7 +127,7 @@ public sealed class TilePickupTests : IDisposable
         Assert.True(ordered.SceneObject.ActiveSelf);
         Assert.True(ordered.Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.All(numbers, n => Assert.True(n.IsDestroyed));
-        Assert.True(obstacle.GetIsEnabled());
+        Assert.True(obstacle.IsEnabled);
     }
 
     [Theory]
@@ -135,7 +135,7 @@ public sealed class TilePickupTests : IDisposable
     [InlineData(true, false)]
     public void A_blue_egg_under_a_low_ceiling_goes_except_in_a_puzzle_level(bool puzzle, bool gone)
     {
-        if (puzzle) _grid.Manager.GameMode = GameMode.PUZZLE;
+        if (puzzle) _grid.Manager.GameMode = GameMode.Puzzle;
         var ground = _grid.Tile(2, 5);
         _grid.Tile(2, 3);
         var egg = Place<EggPickup>(_templates.BlueEgg, ground);
@@ -171,17 +171,17 @@ public sealed class TilePickupTests : IDisposable
         ground.AddLinkTo(near);
         var rabbit = _grid.Game.Create("Rabbit");
         var egg = Place<EggPickup>(_templates.RedEgg, ground);
-        egg.m_eggType = EggType.YELLOW;
-        egg.m_rabbitRef = rabbit;
+        egg.EggType = EggType.Yellow;
+        egg.RabbitRef = rabbit;
         var lonely = Place<EggPickup>(_templates.RedEgg, _grid.Tile(5, 1));
-        lonely.m_eggType = EggType.YELLOW;
-        lonely.m_rabbitRef = rabbit;
+        lonely.EggType = EggType.Yellow;
+        lonely.RabbitRef = rabbit;
         Host.Step();
 
         egg.Pickup(_player);
         lonely.Pickup(_player);
 
-        Assert.Equal("Rabbit", near.m_spawnedObj!.Name);
+        Assert.Equal("Rabbit", near.SpawnedObj!.Name);
         Assert.Equal(20, Wallet.GetScore());
     }
 
@@ -194,7 +194,7 @@ public sealed class TilePickupTests : IDisposable
 
         egg.Pickup(_player);
 
-        Assert.True(_player.GetIsBouncing());
+        Assert.True(_player.IsBouncing);
         Assert.Equal(10, Wallet.GetScore());
     }
 }

@@ -19,24 +19,24 @@ public sealed class WalletTests : IDisposable
     [InlineData(1, true, 1, 10)]
     public void A_payout_adds_its_amount_to_the_wallet_and_ten_times_it_to_the_score_when_multiplied(int amount, bool multiply, int coins, int score)
     {
-        Wallet.AddScore(amount, ConditionType.EGG, multiply);
+        Wallet.AddScore(amount, ConditionType.Egg, multiply);
 
-        Assert.Equal((coins, score), (Wallet.GetCoinCount(), Wallet.GetScore()));
-        var line = Assert.Single(Wallet.GetScores());
-        Assert.Equal((ConditionType.EGG, 1, score), (line.Key, line.Value.m_count, line.Value.m_score));
+        Assert.Equal((coins, score), (Wallet.CoinCount, Wallet.GetScore()));
+        var line = Assert.Single(Wallet.Scores);
+        Assert.Equal((ConditionType.Egg, 1, score), (line.Key, line.Value.Count, line.Value.Score));
     }
 
     [Fact]
     public void The_breakdown_keeps_one_line_per_source_in_the_order_they_first_scored()
     {
-        Wallet.AddScore(3, ConditionType.RABBIT, true);
+        Wallet.AddScore(3, ConditionType.Rabbit, true);
         Wallet.AddCoins(1, true);
-        Wallet.AddScore(2, ConditionType.RABBIT, false);
+        Wallet.AddScore(2, ConditionType.Rabbit, false);
 
-        Assert.Equal([ConditionType.RABBIT, ConditionType.COIN], Wallet.GetScores().Keys);
-        var rabbits = Wallet.GetScores()[ConditionType.RABBIT];
-        Assert.Equal((2, 32), (rabbits.m_count, rabbits.m_score));
-        Assert.Equal([30, 2], rabbits.m_scoresList);
+        Assert.Equal([ConditionType.Rabbit, ConditionType.Coin], Wallet.Scores.Keys);
+        var rabbits = Wallet.Scores[ConditionType.Rabbit];
+        Assert.Equal((2, 32), (rabbits.Count, rabbits.Score));
+        Assert.Equal([30, 2], rabbits.ScoresList);
         Assert.Equal(42, Wallet.GetScore());
     }
 
@@ -47,8 +47,8 @@ public sealed class WalletTests : IDisposable
 
         Wallet.AddCoins(4, true);
 
-        Assert.Equal((4, 0), (Wallet.GetCoinCount(), Wallet.GetScore()));
-        Assert.Empty(Wallet.GetScores());
+        Assert.Equal((4, 0), (Wallet.CoinCount, Wallet.GetScore()));
+        Assert.Empty(Wallet.Scores);
     }
 
     [Theory]
@@ -57,12 +57,12 @@ public sealed class WalletTests : IDisposable
     public void Puzzle_levels_pay_nothing_except_in_the_tutorial(bool tutorial, int coins, int score)
     {
         using var scene = new GameScene(newPlayer: tutorial);
-        scene.Manager.GameMode = GameMode.PUZZLE;
+        scene.Manager.GameMode = GameMode.Puzzle;
         scene.Manager.Progress.WorldIndex = -1;
 
-        scene.Wallet.AddScore(7, ConditionType.COIN, true);
+        scene.Wallet.AddScore(7, ConditionType.Coin, true);
 
-        Assert.Equal((coins, score), (scene.Wallet.GetCoinCount(), scene.Wallet.GetScore()));
+        Assert.Equal((coins, score), (scene.Wallet.CoinCount, scene.Wallet.GetScore()));
     }
 
     [Theory]
@@ -82,12 +82,12 @@ public sealed class WalletTests : IDisposable
     {
         Wallet.SetHighScore(15);
 
-        Wallet.AddScore(2, ConditionType.COIN, true);
+        Wallet.AddScore(2, ConditionType.Coin, true);
         Wallet.ResetScore();
-        Wallet.AddScore(3, ConditionType.COIN, true);
+        Wallet.AddScore(3, ConditionType.Coin, true);
 
         Assert.True(Wallet.GetHasHighScore());
-        Assert.Equal(30, Wallet.GetHighscore());
+        Assert.Equal(30, Wallet.Highscore);
         var popups = _scene.Game.Runtime.FindAll<ScorePopupText>();
         var popup = Assert.Single(popups);
         Assert.Equal("New Highscore!", popup.GetComponentInChildren<WorldText>()!.Text);
@@ -99,7 +99,7 @@ public sealed class WalletTests : IDisposable
         using var scene = new GameScene(newPlayer: true);
         Assert.True(scene.Manager.IsFirstRun);
 
-        scene.Wallet.AddScore(1, ConditionType.COIN, true);
+        scene.Wallet.AddScore(1, ConditionType.Coin, true);
 
         Assert.True(scene.Wallet.GetHasHighScore());
         Assert.Empty(scene.Game.Runtime.FindAll<ScorePopupText>());
@@ -108,18 +108,18 @@ public sealed class WalletTests : IDisposable
     [Fact]
     public void Spending_more_than_the_wallet_holds_logs_the_error_and_leaves_nothing()
     {
-        Wallet.AddScore(300, ConditionType.MAX, false);
+        Wallet.AddScore(300, ConditionType.Max, false);
 
         Wallet.SpendCoins(500);
 
-        Assert.Equal(0, Wallet.GetCoinCount());
+        Assert.Equal(0, Wallet.CoinCount);
         Assert.Contains("Tried to spend more coins than owned!", _scene.Game.Errors);
     }
 
     [Fact]
     public void Bought_coins_add_to_the_wallet_in_memory_and_are_stored_at_once()
     {
-        Prefs.SetInt(CoinManager.COINS_KEY, 250);
+        Prefs.SetInt(CoinManager.CoinsKey, 250);
         _scene.Game.StartGameScene();
         var wallet = CoinManager.Instance!;
         // Earned in this run and not saved yet.
@@ -127,14 +127,14 @@ public sealed class WalletTests : IDisposable
 
         wallet.BuyCoins(100);
 
-        Assert.Equal(390, wallet.GetCoinCount());
-        Assert.Equal(390, new Preferences(Path.Combine(_scene.Game.DataPath, Preferences.FileName)).GetInt(CoinManager.COINS_KEY));
+        Assert.Equal(390, wallet.CoinCount);
+        Assert.Equal(390, new Preferences(Path.Combine(_scene.Game.DataPath, Preferences.FileName)).GetInt(CoinManager.CoinsKey));
     }
 
     [Fact]
     public void Saving_stores_the_wallet_high_score_and_furthest_world_which_the_next_scene_loads()
     {
-        Wallet.AddScore(12, ConditionType.COIN, true);
+        Wallet.AddScore(12, ConditionType.Coin, true);
         _scene.Manager.SetWorldIndex(2, false);
         _scene.Host.Step();
 
@@ -143,7 +143,7 @@ public sealed class WalletTests : IDisposable
 
         var wallet = CoinManager.Instance!;
         _scene.Host.Step();
-        Assert.Equal((12, 120, 3), (wallet.GetCoinCount(), wallet.GetHighscore(), wallet.GetFurthestWorld()));
+        Assert.Equal((12, 120, 3), (wallet.CoinCount, wallet.Highscore, wallet.GetFurthestWorld()));
     }
 
     [Fact]
@@ -153,17 +153,17 @@ public sealed class WalletTests : IDisposable
 
         _scene.Game.Runtime.Quit();
 
-        Assert.Equal(7, new Preferences(Path.Combine(_scene.Game.DataPath, Preferences.FileName)).GetInt(CoinManager.COINS_KEY));
+        Assert.Equal(7, new Preferences(Path.Combine(_scene.Game.DataPath, Preferences.FileName)).GetInt(CoinManager.CoinsKey));
     }
 
     [Fact]
     public void After_a_wipe_the_furthest_world_still_answers_the_stored_best()
     {
-        Prefs.SetInt(CoinManager.FURTHEST_WORLD_KEY, 4);
+        Prefs.SetInt(CoinManager.FurthestWorldKey, 4);
 
         Wallet.ClearData();
 
-        Assert.Equal((0, 4), (Wallet.GetFurthestWorldUnclamped(), Wallet.GetFurthestWorld()));
+        Assert.Equal((0, 4), (Wallet.FurthestWorldUnclamped, Wallet.GetFurthestWorld()));
         Assert.True(SessionFlags.WipedData);
     }
 }

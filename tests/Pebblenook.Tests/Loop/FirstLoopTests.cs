@@ -35,33 +35,33 @@ public sealed class FirstLoopTests : IDisposable
 
         Die();
         Assert.True(_scene.Host.StepUntil(() => _scene.Revive.SceneObject.ActiveSelf, maxFrames: 600), "no revive screen");
-        var reviveButton = _scene.Revive.m_button!;
+        var reviveButton = _scene.Revive.Button!;
         Assert.True(_scene.Host.StepUntil(() => reviveButton.SceneObject.GetComponent<UIButton>()!.IsInteractable, maxFrames: 120));
         _scene.Host.Click(reviveButton.GetWorldRect().Center);
-        Assert.True(Player.GetIsAlive());
-        Assert.True(_scene.Revive.m_reviveInfoText!.ActiveSelf);
+        Assert.True(Player.IsAlive);
+        Assert.True(_scene.Revive.ReviveInfoText!.ActiveSelf);
 
         var coinsBefore = _scene.Wallet.GetRunCoins();
         Assert.True(Play(() => _scene.Wallet.GetRunCoins() > coinsBefore, maxFrames: 6_000), "the revived run went nowhere");
         var score = _scene.Wallet.GetScore();
-        var coins = _scene.Wallet.GetCoinCount();
-        Assert.Equal(score.ToString("N0", CultureInfo.InvariantCulture), _scene.Wallet.m_text!.Text);
+        var coins = _scene.Wallet.CoinCount;
+        Assert.Equal(score.ToString("N0", CultureInfo.InvariantCulture), _scene.Wallet.Text!.Text);
 
         Die();
         Assert.True(_scene.WaitForReload(maxFrames: 1_200), "the death scene never brought the hub back");
 
         Assert.False(Manager.IsPlaying);
         Assert.True(_scene.Host.StepUntil(IsStandingStill, maxFrames: 300), "the player never landed on the hub again");
-        Assert.Equal(HubLayout.GROUND_ROW + 1, MathF.Round(Player.Transform.Position.Y));
-        Assert.Equal((score, coins), (_scene.Wallet.GetHighscore(), _scene.Wallet.GetCoinCount()));
-        Assert.Equal("Best " + score.ToString("N0", CultureInfo.InvariantCulture), _scene.Wallet.m_highScoreHudText!.Text);
-        Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DISPLAY_EVENT));
+        Assert.Equal(HubLayout.GroundRow + 1, MathF.Round(Player.Transform.Position.Y));
+        Assert.Equal((score, coins), (_scene.Wallet.Highscore, _scene.Wallet.CoinCount));
+        Assert.Equal("Best " + score.ToString("N0", CultureInfo.InvariantCulture), _scene.Wallet.HighScoreHudText!.Text);
+        Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DisplayEvent));
         Assert.Equal(1, Manager.RunCount);
         Assert.Empty(_scene.Game.Errors);
     }
 
     private bool IsStandingStill() =>
-        Player.IsGrounded && !Player.GetIsMoving() && MathF.Abs(Player.GetRigidBody()!.Velocity.Y) < 0.01f;
+        Player.IsGrounded && !Player.IsMoving && MathF.Abs(Player.GetRigidBody()!.Velocity.Y) < 0.01f;
 
     /// <summary>Plays until the condition holds: whenever the player stands still it taps the key of its next step.</summary>
     private bool Play(Func<bool> until, int maxFrames)
@@ -69,7 +69,7 @@ public sealed class FirstLoopTests : IDisposable
         for (var frame = 0; frame < maxFrames; frame++)
         {
             if (until()) return true;
-            if (Player.GetIsAlive() && Player.GetIsInputEnabled() && IsStandingStill()) _scene.Host.Tap(NextStep() < 0 ? Key.Left : Key.Right);
+            if (Player.IsAlive && Player.IsInputEnabled && IsStandingStill()) _scene.Host.Tap(NextStep() < 0 ? Key.Left : Key.Right);
             else _scene.Host.Step();
         }
         return until();
@@ -87,6 +87,6 @@ public sealed class FirstLoopTests : IDisposable
     /// <summary>The debug kill: every hit point at once, wherever the player is.</summary>
     private void Die()
     {
-        while (Player.GetIsAlive()) Player.Kill(DeathCause.DEBUG_KILL);
+        while (Player.IsAlive) Player.Kill(DeathCause.DebugKill);
     }
 }

@@ -18,7 +18,7 @@ public sealed class CameraTests : IDisposable
 
     public void Dispose() => _world.Dispose();
 
-    private SceneObject DeathCircle => _camera.m_deathCircleRenderer!.SceneObject;
+    private SceneObject DeathCircle => _camera.DeathCircleRenderer!.SceneObject;
 
     [Theory]
     [InlineData(400, 1000, 11f)]
@@ -31,19 +31,19 @@ public sealed class CameraTests : IDisposable
         _world.Game.Runtime.Display.SetSize(width, height);
         _world.Host.Step();
 
-        Assert.Equal(size, _camera.GetCamera()!.OrthographicSize, 2);
+        Assert.Equal(size, _camera.Camera!.OrthographicSize, 2);
     }
 
     [Fact]
     public void A_camera_far_behind_its_target_is_pulled_to_five_units_at_once_without_moving_the_backdrop()
     {
         var player = _world.Player.Transform.Position;
-        _camera.Transform.Position = new Vector3(player.X, player.Y + 20f, CameraRig.CAMERA_Z);
+        _camera.Transform.Position = new Vector3(player.X, player.Y + 20f, CameraRig.CameraZ);
 
         _world.Host.Step();
 
-        Assert.Equal(player.Y + _camera.m_maxYDistance, _camera.Transform.Position.Y, 3);
-        Assert.Equal(Vector3.Zero, _camera.GetCameraDelta());
+        Assert.Equal(player.Y + _camera.MaxYDistance, _camera.Transform.Position.Y, 3);
+        Assert.Equal(Vector3.Zero, _camera.CameraDelta);
     }
 
     [Fact]
@@ -56,20 +56,20 @@ public sealed class CameraTests : IDisposable
         var player = _world.Player.Transform.Position;
         Assert.Equal(player.X, _camera.Transform.Position.X, 2);
         Assert.Equal(player.Y, _camera.Transform.Position.Y, 2);
-        Assert.Equal(CameraRig.CAMERA_Z, _camera.Transform.Position.Z);
+        Assert.Equal(CameraRig.CameraZ, _camera.Transform.Position.Z);
     }
 
     [Fact]
     public void The_death_circle_closes_on_real_time_stops_at_its_spotlight_and_opens_after_a_revive()
     {
-        _world.Player.m_health = 1;
-        _world.Player.Kill(DeathCause.GHOST);
+        _world.Player.Health = 1;
+        _world.Player.Kill(DeathCause.Ghost);
         _world.Host.Step();
         Assert.True(DeathCircle.ActiveSelf);
 
         _world.Host.StepSeconds(2f);
-        var spotlight = _camera.m_deathCurve.Evaluate(1.5f);
-        Assert.Equal(spotlight, _camera.m_deathCircleRenderer!.SharedMaterial!.GetFloat(Shaders.CutoffProperty), 3);
+        var spotlight = _camera.DeathCurve.Evaluate(1.5f);
+        Assert.Equal(spotlight, _camera.DeathCircleRenderer!.SharedMaterial!.GetFloat(Shaders.CutoffProperty), 3);
 
         _world.Player.Revive(regularRevive: true);
         _world.Host.StepSeconds(0.52f);
@@ -79,9 +79,9 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void No_death_circle_in_a_puzzle_level()
     {
-        _world.Manager.GameMode = GameMode.PUZZLE;
-        _world.Player.m_health = 1;
-        _world.Player.Kill(DeathCause.GHOST);
+        _world.Manager.GameMode = GameMode.Puzzle;
+        _world.Player.Health = 1;
+        _world.Player.Kill(DeathCause.Ghost);
         _world.Host.StepSeconds(1f);
 
         Assert.False(DeathCircle.ActiveSelf);
@@ -90,15 +90,15 @@ public sealed class CameraTests : IDisposable
     [Fact]
     public void The_backdrop_s_lower_bands_rise_as_the_camera_goes_deeper()
     {
-        var mesh = _camera.m_backdropRenderer!.Mesh!;
+        var mesh = _camera.BackdropRenderer!.Mesh!;
         var (endBand, midBand) = (mesh.Vertices[2].Y, mesh.Vertices[4].Y);
-        _camera.m_heightRange = new Vector2(_camera.Transform.Position.Y, _camera.Transform.Position.Y - 10f);
+        _camera.HeightRange = new Vector2(_camera.Transform.Position.Y, _camera.Transform.Position.Y - 10f);
         _camera.Transform.Position -= new Vector3(0, 5f, 0);
         _world.Host.Step();
 
         Assert.True(mesh.Vertices[2].Y > endBand);
         Assert.True(mesh.Vertices[4].Y > midBand);
-        Assert.Equal((Color32)_camera.m_endColour, mesh.Colors[0]);
-        Assert.Equal((Color32)_camera.m_startColour, mesh.Colors[7]);
+        Assert.Equal((Color32)_camera.EndColour, mesh.Colors[0]);
+        Assert.Equal((Color32)_camera.StartColour, mesh.Colors[7]);
     }
 }

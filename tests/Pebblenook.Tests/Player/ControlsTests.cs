@@ -8,8 +8,8 @@ namespace Pebblenook.Tests.Player;
 /// <summary>The on-screen controls in a 450 x 800 window, with the mouse as the touch pointer.</summary>
 public sealed class ControlsTests : IDisposable
 {
-    private static readonly Vector2 LeftHalf = new(100, 500);
-    private static readonly Vector2 RightHalf = new(350, 500);
+    private static readonly Vector2 s_leftHalf = new(100, 500);
+    private static readonly Vector2 s_rightHalf = new(350, 500);
 
     private readonly PlayerWorld _world = new("........", "...P....", "########");
     private SceneObject _controls = null!;
@@ -21,7 +21,7 @@ public sealed class ControlsTests : IDisposable
     /// <summary>The controls start with the scheme stored at that moment.</summary>
     private void BuildControls(int oneHanded)
     {
-        Prefs.SetInt(UIControls.CONTROL_KEY, oneHanded);
+        Prefs.SetInt(UIControls.ControlKey, oneHanded);
         var canvas = _world.Game.Create("Canvas");
         canvas.AddComponent<Canvas>();
         _controls = new SceneObject("Controls", canvas.Scene);
@@ -39,12 +39,12 @@ public sealed class ControlsTests : IDisposable
     {
         BuildControls(oneHanded: 0);
 
-        Host.Input.SetPointer(LeftHalf, held: true);
+        Host.Input.SetPointer(s_leftHalf, held: true);
         Host.Step();
         Assert.Equal([PlayerWorld.Left], _world.Moves);
-        Host.Input.SetPointer(LeftHalf, held: false);
+        Host.Input.SetPointer(s_leftHalf, held: false);
         _world.Settle();
-        Host.Click(RightHalf);
+        Host.Click(s_rightHalf);
         _world.Settle();
 
         Assert.Equal([PlayerWorld.Left, PlayerWorld.Right], _world.Moves);
@@ -58,7 +58,7 @@ public sealed class ControlsTests : IDisposable
         BuildControls(oneHanded: 0);
         var glow = Glow("RightControl", "GlowRight");
 
-        Host.Click(RightHalf);
+        Host.Click(s_rightHalf);
         Assert.True(glow.SceneObject.ActiveSelf);
         Host.Time.Freeze(this);
         Host.StepSeconds(0.15f);
@@ -66,8 +66,8 @@ public sealed class ControlsTests : IDisposable
         Host.Time.Unfreeze(this);
 
         _world.Settle();
-        _world.Player.m_health = 0;
-        Host.Click(RightHalf);
+        _world.Player.Health = 0;
+        Host.Click(s_rightHalf);
         Assert.False(glow.SceneObject.ActiveSelf);
     }
 
@@ -104,7 +104,7 @@ public sealed class ControlsTests : IDisposable
 
         Assert.Equal([PlayerWorld.Right], _world.Moves);
         Assert.False(_controls.Transform.Find("LeftControl")!.SceneObject.ActiveSelf);
-        Assert.Equal(1, Prefs.GetInt(SwipeController.SWIPE_TUTORIAL_KEY));
+        Assert.Equal(1, Prefs.GetInt(SwipeController.SwipeTutorialKey));
     }
 
     [Fact]
@@ -113,7 +113,7 @@ public sealed class ControlsTests : IDisposable
         BuildControls(oneHanded: 0);
         _world.Manager.SetInputEnabled(false, _world.Player);
 
-        Host.Click(LeftHalf);
+        Host.Click(s_leftHalf);
         Assert.Empty(_world.Moves);
         Host.Tap(Key.D);
         Assert.Equal([PlayerWorld.Right], _world.Moves);

@@ -13,31 +13,31 @@ public sealed class HealthTests : IDisposable
     [Fact]
     public void A_hit_without_hit_points_changes_nothing_not_even_the_cause()
     {
-        Player.m_health = 1;
-        Player.Kill(DeathCause.GHOST);
-        Player.Kill(DeathCause.SPIKES);
+        Player.Health = 1;
+        Player.Kill(DeathCause.Ghost);
+        Player.Kill(DeathCause.Spikes);
 
-        Assert.Equal(0, Player.m_health);
-        Assert.Equal(DeathCause.GHOST, Player.GetDeathCause());
+        Assert.Equal(0, Player.Health);
+        Assert.Equal(DeathCause.Ghost, Player.GetDeathCause());
     }
 
     [Fact]
     public void A_player_hit_in_mid_air_dies_only_when_it_comes_to_rest_and_the_death_is_counted_once()
     {
-        Player.m_health = 1;
+        Player.Health = 1;
         Player.Move(PlayerWorld.Right);
-        _world.Host.StepUntil(() => !Player.GetIsMoving());
+        _world.Host.StepUntil(() => !Player.IsMoving);
         _world.Host.Step(3);
-        Player.Kill(DeathCause.FIREBALL);
+        Player.Kill(DeathCause.Fireball);
         _world.Host.StepSeconds(0.4f);
 
-        Assert.False(Player.GetIsAlive());
-        Assert.False(Player.GetIsDying());
+        Assert.False(Player.IsAlive);
+        Assert.False(Player.IsDying);
         _world.Settle();
 
-        Assert.True(Player.GetIsDying());
+        Assert.True(Player.IsDying);
         Assert.Equal((1, 4), _world.Cell);
-        Assert.Equal(1, Prefs.GetInt(PlayerController.DEATH_COUNT_KEY));
+        Assert.Equal(1, Prefs.GetInt(PlayerController.DeathCountKey));
     }
 
     [Fact]
@@ -48,12 +48,12 @@ public sealed class HealthTests : IDisposable
         _world.Player.Transform.Position += new System.Numerics.Vector3(1, 0, 0);
         _world.Host.Step(30);
 
-        racer.m_health = 1;
-        racer.Kill(DeathCause.GHOST);
+        racer.Health = 1;
+        racer.Kill(DeathCause.Ghost);
         _world.Host.Step(3);
 
-        Assert.True(racer.GetIsDying());
-        Assert.Equal(0, Prefs.GetInt(PlayerController.DEATH_COUNT_KEY));
+        Assert.True(racer.IsDying);
+        Assert.Equal(0, Prefs.GetInt(PlayerController.DeathCountKey));
     }
 
     [Theory]
@@ -63,9 +63,9 @@ public sealed class HealthTests : IDisposable
     {
         var time = _world.Host.Time;
         time.TimeScale = timeScale;
-        var flash = Player.m_deathQuadRenderer!.SceneObject;
+        var flash = Player.DeathQuadRenderer!.SceneObject;
 
-        Player.Kill(DeathCause.GHOST);
+        Player.Kill(DeathCause.Ghost);
         var stepsBefore = time.PhysicsStepCount;
         _world.Host.StepSeconds(0.3f);
 
@@ -77,13 +77,13 @@ public sealed class HealthTests : IDisposable
 
         Assert.Equal(timeScale, time.TimeScale);
         Assert.False(flash.ActiveSelf);
-        Assert.Equal(2, Player.m_health);
+        Assert.Equal(2, Player.Health);
     }
 
     [Fact]
     public void A_flash_cut_short_by_hiding_the_player_does_not_leave_time_frozen()
     {
-        Player.Kill(DeathCause.GHOST);
+        Player.Kill(DeathCause.Ghost);
         _world.Host.Step(5);
         Player.SceneObject.SetActive(false);
         _world.Host.Step();
@@ -95,30 +95,30 @@ public sealed class HealthTests : IDisposable
     public void Revive_brings_back_one_hit_point_and_after_a_regular_revive_plain_resets_do_nothing()
     {
         var revived = 0;
-        Player.m_onRevived += () => revived++;
-        Player.m_health = 1;
-        Player.Kill(DeathCause.SPIKES);
+        Player.OnRevived += () => revived++;
+        Player.Health = 1;
+        Player.Kill(DeathCause.Spikes);
         _world.Host.StepSeconds(0.5f);
-        Assert.True(Player.GetIsDying());
+        Assert.True(Player.IsDying);
 
         Player.Revive(regularRevive: false);
-        Assert.Equal((1, false, DeathCause.NO_DEATH, false), (Player.m_health, Player.GetIsDying(), Player.GetDeathCause(), Player.GetHasRevived()));
+        Assert.Equal((1, false, DeathCause.NoDeath, false), (Player.Health, Player.IsDying, Player.GetDeathCause(), Player.HasRevived));
         Assert.Equal(0, revived);
 
-        Player.m_health = 5;
+        Player.Health = 5;
         Player.Revive(regularRevive: true);
-        Assert.Equal((1, true, 1), (Player.m_health, Player.GetHasRevived(), revived));
+        Assert.Equal((1, true, 1), (Player.Health, Player.HasRevived, revived));
 
-        Player.m_health = 0;
+        Player.Health = 0;
         Player.Revive(regularRevive: false);
-        Assert.Equal(0, Player.m_health);
+        Assert.Equal(0, Player.Health);
     }
 
     [Fact]
     public void A_revived_player_moves_again()
     {
-        Player.m_health = 1;
-        Player.Kill(DeathCause.GHOST);
+        Player.Health = 1;
+        Player.Kill(DeathCause.Ghost);
         _world.Host.StepSeconds(0.5f);
         Player.Move(PlayerWorld.Right);
         Assert.Empty(_world.Moves);

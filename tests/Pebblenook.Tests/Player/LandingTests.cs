@@ -4,15 +4,15 @@ namespace Pebblenook.Tests.Player;
 
 public sealed class LandingTests
 {
-    private const float HEAVY_SQUASH = 0.6f;
-    private const float SOFT_SQUASH = 0.82f;
+    private const float HeavySquash = 0.6f;
+    private const float SoftSquash = 0.82f;
 
     [Theory]
     [InlineData(2, 1f)]
-    [InlineData(3, SOFT_SQUASH)]
-    [InlineData(6, SOFT_SQUASH)]
-    [InlineData(7, HEAVY_SQUASH)]
-    [InlineData(12, HEAVY_SQUASH)]
+    [InlineData(3, SoftSquash)]
+    [InlineData(6, SoftSquash)]
+    [InlineData(7, HeavySquash)]
+    [InlineData(12, HeavySquash)]
     public void A_fall_of_seven_tiles_or_more_lands_heavy_and_a_few_tiles_soft(int rows, float squash)
     {
         using var world = PlayerWorld.WithDrop(rows);
@@ -20,10 +20,10 @@ public sealed class LandingTests
         world.Player.Move(PlayerWorld.Right);
         var lowest = float.MaxValue;
         var steps = 0;
-        while (world.Player.GetIsMoving() || !world.Player.IsGrounded || steps < 10)
+        while (world.Player.IsMoving || !world.Player.IsGrounded || steps < 10)
         {
             world.Host.Step();
-            if (!world.Player.GetIsMoving()) lowest = MathF.Min(lowest, world.Player.GetScale().Y);
+            if (!world.Player.IsMoving) lowest = MathF.Min(lowest, world.Player.Scale.Y);
             if (world.Player.IsGrounded) steps++;
         }
 
@@ -38,10 +38,10 @@ public sealed class LandingTests
         var face = world.Player.SceneObject.GetComponentInChildren<FaceController>()!.SceneObject.GetComponent<Engine.Animator>()!;
 
         world.Player.Move(PlayerWorld.Right);
-        world.Host.StepUntil(() => world.Player.IsGrounded && !world.Player.GetIsMoving());
+        world.Host.StepUntil(() => world.Player.IsGrounded && !world.Player.IsMoving);
         world.Host.Step();
 
-        Assert.Equal(FaceController.LAND_ANIM, face.CurrentStateName);
+        Assert.Equal(FaceController.LandAnim, face.CurrentStateName);
     }
 
     [Fact]
@@ -51,14 +51,14 @@ public sealed class LandingTests
 
         world.Player.Move(PlayerWorld.Right);
         var fastest = 0f;
-        while (!world.Player.IsGrounded || world.Player.GetIsMoving())
+        while (!world.Player.IsGrounded || world.Player.IsMoving)
         {
             world.Host.Step();
             fastest = MathF.Min(fastest, world.Player.GetRigidBody()!.Velocity.Y);
         }
 
         // The limit is applied before the solver's own step of gravity.
-        Assert.InRange(fastest, world.Player.m_terminalVelocity - 1f, world.Player.m_terminalVelocity);
+        Assert.InRange(fastest, world.Player.TerminalVelocity - 1f, world.Player.TerminalVelocity);
     }
 
     [Fact]

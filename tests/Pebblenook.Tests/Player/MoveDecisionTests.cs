@@ -6,12 +6,12 @@ namespace Pebblenook.Tests.Player;
 
 public sealed class MoveDecisionTests
 {
-    private static readonly string[] Flat = ["......", "..P...", "######"];
-    private static readonly string[] Ledge = ["......", "..P#..", "######"];
-    private static readonly string[] Wall = ["...#..", "..P#..", "######"];
-    private static readonly string[] OneRowDown = ["......", "..P...", "###...", "######"];
-    private static readonly string[] ThreeRowsDown = ["..P....", "###....", ".......", ".......", "#######"];
-    private static readonly string[] EightRowsDown = ["..P...", "###...", "......", "......", "......", "......", "......", "......", "......", "######"];
+    private static readonly string[] s_flat = ["......", "..P...", "######"];
+    private static readonly string[] s_ledge = ["......", "..P#..", "######"];
+    private static readonly string[] s_wall = ["...#..", "..P#..", "######"];
+    private static readonly string[] s_oneRowDown = ["......", "..P...", "###...", "######"];
+    private static readonly string[] s_threeRowsDown = ["..P....", "###....", ".......", ".......", "#######"];
+    private static readonly string[] s_eightRowsDown = ["..P...", "###...", "......", "......", "......", "......", "......", "......", "......", "######"];
 
     /// <summary>
     /// World, script (L and R are inputs, a number runs that many frames), then the cell the
@@ -19,15 +19,15 @@ public sealed class MoveDecisionTests
     /// </summary>
     public static TheoryData<string, string[], string, int, int, int, int> Cases => new()
     {
-        { "a step", Flat, "R", 3, 1, 1, 1 },
-        { "a step left", Flat, "L", 1, 1, 1, 1 },
-        { "a step up onto a one-tile ledge", Ledge, "R", 3, 0, 1, 1 },
-        { "a wall two tiles high: reported, not stepped", Wall, "R", 2, 1, 1, 0 },
-        { "a drop of one row ends on the lower row", OneRowDown, "R", 3, 2, 1, 1 },
-        { "a deeper drop is fallen", ThreeRowsDown, "R", 3, 3, 1, 1 },
-        { "an input late in a step is buffered and stepped on landing", Flat, "R 12 R", 4, 1, 2, 2 },
-        { "an input in the air is stepped when the landing comes soon", ThreeRowsDown, "R 24 R", 4, 3, 2, 2 },
-        { "an input in the air expires before a long fall lands", EightRowsDown, "R 20 R", 3, 8, 2, 1 },
+        { "a step", s_flat, "R", 3, 1, 1, 1 },
+        { "a step left", s_flat, "L", 1, 1, 1, 1 },
+        { "a step up onto a one-tile ledge", s_ledge, "R", 3, 0, 1, 1 },
+        { "a wall two tiles high: reported, not stepped", s_wall, "R", 2, 1, 1, 0 },
+        { "a drop of one row ends on the lower row", s_oneRowDown, "R", 3, 2, 1, 1 },
+        { "a deeper drop is fallen", s_threeRowsDown, "R", 3, 3, 1, 1 },
+        { "an input late in a step is buffered and stepped on landing", s_flat, "R 12 R", 4, 1, 2, 2 },
+        { "an input in the air is stepped when the landing comes soon", s_threeRowsDown, "R 24 R", 4, 3, 2, 2 },
+        { "an input in the air expires before a long fall lands", s_eightRowsDown, "R 20 R", 3, 8, 2, 1 },
     };
 
     [Theory]
@@ -47,8 +47,8 @@ public sealed class MoveDecisionTests
     [Fact]
     public void Without_hit_points_every_move_is_refused_silently()
     {
-        using var world = new PlayerWorld(Flat);
-        world.Player.m_health = 0;
+        using var world = new PlayerWorld(s_flat);
+        world.Player.Health = 0;
 
         world.Player.Move(PlayerWorld.Right);
         world.Host.Step(30);
@@ -61,12 +61,12 @@ public sealed class MoveDecisionTests
     [Fact]
     public void A_step_runs_on_a_kinematic_body_for_its_time_and_ends_dynamic_on_the_next_tile()
     {
-        using var world = new PlayerWorld(Flat);
+        using var world = new PlayerWorld(s_flat);
         var body = world.Player.GetRigidBody()!;
 
         world.Player.Move(PlayerWorld.Right);
         var steps = 0;
-        while (world.Player.GetIsMoving())
+        while (world.Player.IsMoving)
         {
             Assert.Equal(BodyKind.Kinematic, body.Kind);
             world.Host.Step();
@@ -86,12 +86,12 @@ public sealed class MoveDecisionTests
 
         world.Player.SetBounce(new System.Numerics.Vector3(0, 14, 0), System.Numerics.Vector3.Zero);
         world.Host.Step(2);
-        Assert.True(world.Player.GetCanMove());
+        Assert.True(world.Player.CanMove);
         world.Player.Move(PlayerWorld.Right);
         world.Settle();
 
         Assert.Equal((3, 2), world.Cell);
-        Assert.False(world.Player.GetIsBouncing());
+        Assert.False(world.Player.IsBouncing);
         Assert.Single(world.Moves);
         Assert.Single(world.Starts);
     }
@@ -99,7 +99,7 @@ public sealed class MoveDecisionTests
     [Fact]
     public void Keys_A_and_D_in_one_frame_give_a_left_step_and_a_buffered_right_move()
     {
-        using var world = new PlayerWorld(Flat);
+        using var world = new PlayerWorld(s_flat);
 
         world.Host.Input.SetKey(Key.A, true);
         world.Host.Input.SetKey(Key.D, true);

@@ -20,16 +20,16 @@ public sealed class FixtureWorld : IDisposable
         World = new WorldData
         {
             Name = "FixtureWorld",
-            m_width = width,
-            m_height = height,
-            m_minYGap = minGap,
-            m_maxYGap = maxGap,
-            m_groundObjects = [GroundA, GroundB],
-            m_spawnables = [new SpawnChances { m_spawnRef = Spikes, m_isBad = true }, new SpawnChances { m_chances = 3 }],
-            m_levelSpawns =
+            Width = width,
+            Height = height,
+            MinYGap = minGap,
+            MaxYGap = maxGap,
+            GroundObjects = [GroundA, GroundB],
+            Spawnables = [new SpawnChances { SpawnRef = Spikes, IsBad = true }, new SpawnChances { Chances = 3 }],
+            LevelSpawns =
             [
-                new WorldData.RandomList { m_list = [Item(Coin, 100, 0, 10), Item(null, 100, 100, 0)] },
-                new WorldData.RandomList { m_list = [Item(Gem, 60, 0, 20), Item(Coin, 40, 10, 10), Item(null, 100, 100, 0)] },
+                new WorldData.RandomList { List = [Item(Coin, 100, 0, 10), Item(null, 100, 100, 0)] },
+                new WorldData.RandomList { List = [Item(Gem, 60, 0, 20), Item(Coin, 40, 10, 10), Item(null, 100, 100, 0)] },
             ],
         };
     }
@@ -44,7 +44,7 @@ public sealed class FixtureWorld : IDisposable
     public SceneObject Gem { get; }
 
     /// <summary>What the generator makes this world from with a seed, as a run in a wide world asks for it.</summary>
-    public GenerationRequest Request(int seed) => Manager.Builder.CreateRequest(World, seed, World.m_width, isNarrow: false, activePlayer: null);
+    public GenerationRequest Request(int seed) => Manager.Builder.CreateRequest(World, seed, World.Width, isNarrow: false, activePlayer: null);
 
     /// <summary>Generates the world and prints its grid (tiles by template, hazards, level objects).</summary>
     public string Generate(int seed)
@@ -66,7 +66,7 @@ public sealed class FixtureWorld : IDisposable
             {
                 var tile = Manager.GetGroundObject(x, y);
                 text.Append(tile == null ? '.'
-                    : tile.m_spawnedObj.Exists() ? tile.m_spawnedObj!.Name switch { "Spikes" => '^', "Coin" => 'c', "Gem" => 'g', _ => '?' }
+                    : tile.SpawnedObj.Exists() ? tile.SpawnedObj!.Name switch { "Spikes" => '^', "Coin" => 'c', "Gem" => 'g', _ => '?' }
                     : tile.Name == "GroundA" ? 'A' : tile.Name == "GroundB" ? 'B' : '?');
             }
             text.Append('\n');
@@ -92,8 +92,8 @@ public sealed class FixtureWorld : IDisposable
 
     private static RandomItem Item(SceneObject? template, int chance, int used, int regrowth) => new()
     {
-        m_template = template,
-        m_probability = new ProbabilityRegrowth { m_spawnChance = chance, m_usedChance = used, m_regrowthAmount = regrowth, m_chance = chance },
+        Template = template,
+        Probability = new ProbabilityRegrowth { SpawnChance = chance, UsedChance = used, RegrowthAmount = regrowth, Chance = chance },
     };
 
     public void Dispose() => Generator.Dispose();

@@ -17,13 +17,13 @@ public sealed class GameScene : IDisposable
     public GameScene(char split = 'L', bool newPlayer = false)
     {
         Game = new GameTestHost();
-        ReplayManager.s_sendAnalytics = true;
+        ReplayManager.SendAnalytics = true;
         if (!newPlayer)
         {
             Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
-            Prefs.SetInt(LevelUpPanel.LEVEL_KEY, 2);
+            Prefs.SetInt(LevelUpPanel.LevelKey, 2);
         }
-        Prefs.SetString(ReplayManager.USER_ID_KEY, "ID_T1_1_" + split);
+        Prefs.SetString(ReplayManager.UserIdKey, "ID_T1_1_" + split);
         Manager = Game.StartGameScene();
     }
 
@@ -76,7 +76,7 @@ public sealed class GameScene : IDisposable
     /// <summary>Takes every hit point the player has.</summary>
     public void KillPlayer()
     {
-        while (Player.GetIsAlive()) Player.Kill(DeathCause.SPIKES);
+        while (Player.IsAlive) Player.Kill(DeathCause.Spikes);
     }
 
     /// <summary>
@@ -86,7 +86,7 @@ public sealed class GameScene : IDisposable
     public void Die()
     {
         KillPlayer();
-        if (!Host.StepUntil(() => Revive.SceneObject.ActiveSelf, maxFrames: ReviveWaitFrames)) Screens.DisplayScreen(ScreenType.REVIVE);
+        if (!Host.StepUntil(() => Revive.SceneObject.ActiveSelf, maxFrames: ReviveWaitFrames)) Screens.DisplayScreen(ScreenType.Revive);
     }
 
     /// <summary>Steps until the game scene was loaded again, and takes the new run manager.</summary>

@@ -40,7 +40,7 @@ public sealed class GridScene : IDisposable
         var template = Game.Create(spikes ? "Spikes" : "Spawned");
         if (spikes) template.AddComponent<SpikeController>();
         tile.SpawnChild(template);
-        return tile.m_spawnedObj!;
+        return tile.SpawnedObj!;
     }
 
     public void Dispose() => Game.Dispose();

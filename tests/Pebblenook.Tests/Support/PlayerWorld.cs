@@ -9,11 +9,11 @@ namespace Pebblenook.Tests.Support;
 /// </summary>
 public sealed class PlayerWorld : IDisposable
 {
-    public static readonly Vector3 Left = -Vector3.UnitX;
-    public static readonly Vector3 Right = Vector3.UnitX;
+    public static Vector3 Left { get; } = -Vector3.UnitX;
+    public static Vector3 Right { get; } = Vector3.UnitX;
 
     /// <summary>The buffer window of 0.3 s in physics steps, and one more.</summary>
-    private const int BUFFER_FRAMES = 19;
+    private const int BufferFrames = 19;
 
     private readonly GridScene _grid;
 
@@ -68,12 +68,12 @@ public sealed class PlayerWorld : IDisposable
     public void Settle()
     {
         WaitForRest();
-        Host.Step(BUFFER_FRAMES);
+        Host.Step(BufferFrames);
         WaitForRest();
     }
 
     private void WaitForRest() =>
-        Assert.True(Host.StepUntil(() => Player.IsGrounded && !Player.GetIsMoving()
+        Assert.True(Host.StepUntil(() => Player.IsGrounded && !Player.IsMoving
             && MathF.Abs(Player.GetRigidBody()!.Velocity.Y) < 0.01f, maxFrames: 600), "the player never came to rest");
 
     public void Dispose() => _grid.Dispose();

@@ -22,7 +22,7 @@ public sealed class WorldLists : IDisposable
     public ChunkManager Manager { get; }
     public WorldProgress Progress => Manager.Progress;
 
-    public WorldData World(string name) => new() { Name = name, m_groundObjects = [_ground] };
+    public WorldData World(string name) => new() { Name = name, GroundObjects = [_ground] };
 
     public WorldData Normal(int i) => Progress.Worlds[i];
     public WorldData Rare(int i) => Progress.SpecialWorlds[i]!;
@@ -31,7 +31,7 @@ public sealed class WorldLists : IDisposable
     public void Beaten(params (string Name, int Times)[] counts)
     {
         Progress.Load();
-        foreach (var (name, times) in counts) Progress.GetWorldInfo(Find(name))!.m_timesDefeated = times;
+        foreach (var (name, times) in counts) Progress.GetWorldInfo(Find(name))!.TimesDefeated = times;
     }
 
     private WorldData Find(string name) => Progress.GetWorld(name) ?? throw new ArgumentException($"no world {name}");

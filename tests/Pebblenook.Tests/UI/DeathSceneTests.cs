@@ -23,9 +23,9 @@ public sealed class DeathSceneTests : IDisposable
         _game.Runtime.Scenes.Load(SceneTable.DeathSceneName, additive: true);
         _game.Host.Step();
         var cover = _game.Runtime.FindFirst<DeathController>()!;
-        Assert.Equal(bar, cover.m_blackBar!.SceneObject.ActiveSelf);
-        Assert.Equal(bar ? -ScreensLayout.BLACK_BAR_HEIGHT : 0f, RectTransform.Of(cover.SceneObject).OffsetMax.Y);
-        Assert.Equal(1f, cover.m_deathImage!.Alpha);
+        Assert.Equal(bar, cover.BlackBar!.SceneObject.ActiveSelf);
+        Assert.Equal(bar ? -ScreensLayout.BlackBarHeight : 0f, RectTransform.Of(cover.SceneObject).OffsetMax.Y);
+        Assert.Equal(1f, cover.DeathImage!.Alpha);
 
         Assert.True(_game.Host.StepUntil(() => ChunkManager.Find() is { } current && current != first, maxFrames: 60));
         Assert.NotNull(_game.Runtime.Scenes.GetSceneByName(SceneTable.DeathSceneName));

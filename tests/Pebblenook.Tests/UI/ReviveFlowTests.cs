@@ -16,11 +16,11 @@ public sealed class ReviveFlowTests : IDisposable
 
     private UIButton Button(RectTransform? rect) => rect!.SceneObject.GetComponent<UIButton>()!;
 
-    private string ThanksText => Revive.m_reviveInfoText!.GetComponentInChildren<UIText>(includeInactive: true)!.Text;
+    private string ThanksText => Revive.ReviveInfoText!.GetComponentInChildren<UIText>(includeInactive: true)!.Text;
 
     [Theory]
-    [InlineData(GameMode.LAND, true)]
-    [InlineData(GameMode.PUZZLE, false)]
+    [InlineData(GameMode.Land, true)]
+    [InlineData(GameMode.Puzzle, false)]
     public void The_revive_screen_opens_once_a_moment_after_the_player_has_died_at_rest_but_never_in_a_puzzle_level(GameMode mode, bool opens)
     {
         _scene.Manager.GameMode = mode;
@@ -29,10 +29,10 @@ public sealed class ReviveFlowTests : IDisposable
         _scene.Host.StepSeconds(1f);
         Assert.False(Revive.SceneObject.ActiveSelf);
         _scene.Host.StepSeconds(1.5f);
-        Assert.True(_scene.Player.GetIsDying());
+        Assert.True(_scene.Player.IsDying);
         Assert.Equal(opens, Revive.SceneObject.ActiveSelf);
 
-        _scene.Screens.HideScreen(ScreenType.REVIVE);
+        _scene.Screens.HideScreen(ScreenType.Revive);
         _scene.Host.StepSeconds(3f);
         Assert.False(Revive.SceneObject.ActiveSelf);
     }
@@ -44,13 +44,13 @@ public sealed class ReviveFlowTests : IDisposable
         _scene.Game.Runtime.Time.TimeScale = 0f;
 
         Assert.True(Revive.SceneObject.ActiveSelf);
-        Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DISPLAY_EVENT));
+        Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DisplayEvent));
         _scene.Host.StepSeconds(0.5f);
-        Assert.False(Button(Revive.m_button).Interactable);
+        Assert.False(Button(Revive.Button).Interactable);
         _scene.Host.StepSeconds(1f);
-        Assert.True(Button(Revive.m_button).Interactable);
-        Assert.True(Button(Revive.m_restartButton).Interactable);
-        Assert.Equal(0f, Revive.m_button!.AnchoredPosition.X);
+        Assert.True(Button(Revive.Button).Interactable);
+        Assert.True(Button(Revive.RestartButton).Interactable);
+        Assert.Equal(0f, Revive.Button!.AnchoredPosition.X);
     }
 
     [Fact]
@@ -59,15 +59,15 @@ public sealed class ReviveFlowTests : IDisposable
         _scene.Die();
         _scene.Host.StepSeconds(1f);
 
-        Assert.True(Button(Revive.m_button).Click());
+        Assert.True(Button(Revive.Button).Click());
 
-        Assert.True(_scene.Player.GetIsAlive());
-        Assert.True(_scene.Player.GetHasRevived());
+        Assert.True(_scene.Player.IsAlive);
+        Assert.True(_scene.Player.HasRevived);
         Assert.Equal("Thanks! Off you pop!", ThanksText);
         _scene.Host.StepSeconds(1f);
         Assert.False(Revive.SceneObject.ActiveSelf);
-        Assert.True(Revive.m_reviveInfoText!.ActiveSelf);
-        Assert.True(Revive.m_cornerIcon!.SceneObject.ActiveSelf);
+        Assert.True(Revive.ReviveInfoText!.ActiveSelf);
+        Assert.True(Revive.CornerIcon!.SceneObject.ActiveSelf);
     }
 
     [Fact]
@@ -83,7 +83,7 @@ public sealed class ReviveFlowTests : IDisposable
 
         Assert.Equal(Enumerable.Range(0, 8).Select(i => EnglishTerms.Texts["Thanks_" + i]), shown.Take(8));
         Assert.All(shown.Skip(8), t => Assert.Contains(t, shown.Take(8)));
-        Assert.Equal(8, Prefs.GetInt(RevivePanel.THANKS_INDEX_KEY));
+        Assert.Equal(8, Prefs.GetInt(RevivePanel.ThanksIndexKey));
     }
 
     [Fact]
@@ -96,8 +96,8 @@ public sealed class ReviveFlowTests : IDisposable
         _scene.Die();
         _scene.Host.StepSeconds(1f);
 
-        Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DISPLAY_EVENT));
-        Assert.False(Revive.m_uiParent!.ActiveSelf);
+        Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DisplayEvent));
+        Assert.False(Revive.UiParent!.ActiveSelf);
         Assert.True(LevelUp.SceneObject.ActiveSelf);
     }
 
@@ -110,14 +110,14 @@ public sealed class ReviveFlowTests : IDisposable
         _scene.Die();
         _scene.Host.StepSeconds(1f);
 
-        Assert.Equal(0, _scene.DesignEventCount(RevivePanel.DISPLAY_EVENT));
+        Assert.Equal(0, _scene.DesignEventCount(RevivePanel.DisplayEvent));
         Assert.True(LevelUp.SceneObject.ActiveSelf);
     }
 
     [Fact]
     public void A_daily_challenge_death_finishes_the_world_instead()
     {
-        _scene.Manager.GameMode = GameMode.CHALLENGE;
+        _scene.Manager.GameMode = GameMode.Challenge;
 
         _scene.Die();
 
@@ -132,20 +132,20 @@ public sealed class ReviveFlowTests : IDisposable
         _scene.Die();
         _scene.Host.StepSeconds(1.5f);
 
-        Assert.True(Button(Revive.m_restartButton).Click());
+        Assert.True(Button(Revive.RestartButton).Click());
         _scene.Host.StepSeconds(1f);
         Assert.True(LevelUp.SceneObject.ActiveSelf);
         // The tally goes on by itself to its end-run button's work; pressing it again changes nothing.
         LevelUp.EndRun();
 
-        Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DISPLAY_EVENT));
-        Assert.Equal(25, Prefs.GetInt(CoinManager.COINS_KEY));
+        Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DisplayEvent));
+        Assert.Equal(25, Prefs.GetInt(CoinManager.CoinsKey));
         _scene.Host.Step(2);
-        Assert.True(Revive.GetIsTransitionWaiting());
+        Assert.True(Revive.IsTransitionWaiting);
         Assert.True(_scene.WaitForReload());
         Assert.True(SessionFlags.RespawnFromHeight);
         Assert.False(_scene.Manager.IsPlaying);
-        Assert.Equal(25, _scene.Wallet.GetCoinCount());
+        Assert.Equal(25, _scene.Wallet.CoinCount);
     }
 
     [Fact]
@@ -156,7 +156,7 @@ public sealed class ReviveFlowTests : IDisposable
 
         _scene.Die();
         _scene.Host.StepSeconds(1.5f);
-        Assert.True(Button(Revive.m_restartButton).Click());
+        Assert.True(Button(Revive.RestartButton).Click());
 
         Assert.True(_scene.WaitForReload(maxFrames: 200));
         Assert.False(LevelUp.SceneObject.ActiveSelf);

@@ -18,7 +18,7 @@ public sealed class ScoreDisplayTests : IDisposable
     public void The_HUD_shows_score_best_coins_and_run_count_with_group_separators()
     {
         Wallet.SetHighScore(98_760);
-        Wallet.AddScore(1_234, ConditionType.COIN, true);
+        Wallet.AddScore(1_234, ConditionType.Coin, true);
         _scene.Host.Step();
 
         var hud = _scene.Screens.GetScreen<HUDScreen>()!;
@@ -30,27 +30,27 @@ public sealed class ScoreDisplayTests : IDisposable
     public void The_score_texts_are_rewritten_only_when_the_score_changes()
     {
         _scene.Host.Step();
-        var before = Wallet.m_text!.Text;
+        var before = Wallet.Text!.Text;
 
         _scene.Host.Step(3);
-        Assert.Same(before, Wallet.m_text.Text);
+        Assert.Same(before, Wallet.Text.Text);
 
         Wallet.AddCoins(1, true);
         _scene.Host.Step();
-        Assert.Equal("10", Wallet.m_text.Text);
+        Assert.Equal("10", Wallet.Text.Text);
     }
 
     [Fact]
     public void Switching_to_Vietnamese_and_back_leaves_every_switched_text_in_the_regular_font()
     {
         var localization = (LocalLocalization)_scene.Game.Services.Localization;
-        Wallet.m_vietnameseFont = "VietnameseFont";
+        Wallet.VietnameseFont = "VietnameseFont";
         var thanks = _scene.Game.Runtime.FindAllIncludingInactive<UIText>().First(t => !t.SceneObject.ActiveInHierarchy);
 
         localization.CurrentLanguage = "Vietnamese";
         _scene.Host.Step();
         Assert.Equal("VietnameseFont", thanks.FontName);
-        Assert.Equal("VietnameseFont", Wallet.m_text!.FontName);
+        Assert.Equal("VietnameseFont", Wallet.Text!.FontName);
 
         localization.CurrentLanguage = "English";
         _scene.Host.Step();
@@ -63,20 +63,20 @@ public sealed class ScoreDisplayTests : IDisposable
     [InlineData(2, 7, new[] { 3, 3 })]
     public void A_breakdown_line_shares_its_score_out_evenly_with_integer_division(int count, int score, int[] each)
     {
-        var pair = new ScorePair(count, score, ConditionType.GHOST);
+        var pair = new ScorePair(count, score, ConditionType.Ghost);
 
-        Assert.Equal(each, pair.m_scoresList);
-        Assert.Equal(score, pair.m_score);
+        Assert.Equal(each, pair.ScoresList);
+        Assert.Equal(score, pair.Score);
     }
 
     [Fact]
     public void A_breakdown_line_is_stored_with_its_field_names_in_order()
     {
-        var pair = new ScorePair(1, 50, ConditionType.COIN);
+        var pair = new ScorePair(1, 50, ConditionType.Coin);
         pair.AddScore(10);
 
         Assert.Equal("""{"m_count":2,"m_score":60,"m_scoresList":[50,10],"m_conditionType":5}""", RecordJson.Serialize(pair));
-        Assert.Equal([50, 10], RecordJson.Deserialize<ScorePair>(RecordJson.Serialize(pair)).m_scoresList);
+        Assert.Equal([50, 10], RecordJson.Deserialize<ScorePair>(RecordJson.Serialize(pair)).ScoresList);
     }
 
     [Fact]
@@ -106,7 +106,7 @@ public sealed class ScoreDisplayTests : IDisposable
         var popup = PoolManager.Instance!.GetPooledObject(_scene.Manager.PopupTextRef!).GetComponent<ScorePopupText>()!;
         var target = _scene.Game.Create("Target").Transform;
         popup.Reset();
-        popup.m_target = target;
+        popup.Target = target;
         popup.Initialize(10f, 0f, new Vector3(0f, 3f, 0f), Vector3.One);
 
         target.Position = new Vector3(5f, 0f, 0f);

@@ -30,19 +30,19 @@ public sealed class ScreenManagerTests : IDisposable
         _game.Runtime.Display.SetSize(width, height);
         var holder = UIBuild.Child(_canvas, "ScreenManager");
         var manager = holder.AddComponent<ScreenManager>();
-        manager.m_canvasReference = _canvas;
-        manager.m_blackBar = UIBuild.TopBar(_canvas, "BlackBar", 110f, Color.Black);
-        manager.m_pauseButton = RectTransform.Of(UIBuild.Child(_canvas, "PauseButton"));
+        manager.CanvasReference = _canvas;
+        manager.BlackBar = UIBuild.TopBar(_canvas, "BlackBar", 110f, Color.Black);
+        manager.PauseButton = RectTransform.Of(UIBuild.Child(_canvas, "PauseButton"));
         _game.Host.Step();
         return manager;
     }
 
     private FakeScreen Screen(ScreenType type, bool shown = false)
     {
-        var obj = UIBuild.Child(_canvas, type.ToString());
+        var obj = UIBuild.Child(_canvas, type.ToText());
         UIBuild.Stretch(obj);
         var screen = obj.AddComponent<FakeScreen>();
-        screen.m_type = type;
+        screen.Type = type;
         obj.SetActive(shown);
         return screen;
     }
@@ -50,28 +50,28 @@ public sealed class ScreenManagerTests : IDisposable
     [Fact]
     public void Showing_a_type_focuses_its_screen_once_takes_focus_from_the_others_and_leaves_the_HUD_shown()
     {
-        var revive = Screen(ScreenType.REVIVE);
-        var death = Screen(ScreenType.DEATH, shown: true);
+        var revive = Screen(ScreenType.Revive);
+        var death = Screen(ScreenType.Death, shown: true);
         var hud = UIBuild.Child(_canvas, "HUD").AddComponent<HUDScreen>();
         var manager = Manager();
 
-        manager.DisplayScreen(ScreenType.REVIVE);
+        manager.DisplayScreen(ScreenType.Revive);
 
         Assert.Equal((1, 0), (revive.Focused, revive.Lost));
         Assert.Equal((0, 1), (death.Focused, death.Lost));
         Assert.True(hud.SceneObject.ActiveSelf);
         Assert.False(manager.ShouldShowPauseScreen());
-        Assert.Same(revive, manager.GetScreen(ScreenType.REVIVE));
+        Assert.Same(revive, manager.GetScreen(ScreenType.Revive));
     }
 
     [Fact]
     public void Showing_a_type_no_screen_answers_hides_all_and_keeps_the_active_screen_until_its_object_is_found_closed()
     {
-        var revive = Screen(ScreenType.REVIVE);
+        var revive = Screen(ScreenType.Revive);
         var manager = Manager();
-        manager.DisplayScreen(ScreenType.REVIVE);
+        manager.DisplayScreen(ScreenType.Revive);
 
-        manager.DisplayScreen(ScreenType.PRIZE);
+        manager.DisplayScreen(ScreenType.Prize);
 
         Assert.Equal(1, revive.Lost);
         Assert.False(manager.ShouldShowPauseScreen());
@@ -82,12 +82,12 @@ public sealed class ScreenManagerTests : IDisposable
     [Fact]
     public void Hiding_a_type_deactivates_its_screen_and_a_missing_type_only_logs()
     {
-        var revive = Screen(ScreenType.REVIVE);
+        var revive = Screen(ScreenType.Revive);
         var manager = Manager();
-        manager.DisplayScreen(ScreenType.REVIVE);
+        manager.DisplayScreen(ScreenType.Revive);
 
-        manager.HideScreen(ScreenType.REVIVE);
-        manager.HideScreen(ScreenType.MAX);
+        manager.HideScreen(ScreenType.Revive);
+        manager.HideScreen(ScreenType.Max);
 
         Assert.False(revive.SceneObject.ActiveSelf);
         Assert.True(manager.ShouldShowPauseScreen());
@@ -97,7 +97,7 @@ public sealed class ScreenManagerTests : IDisposable
     [Fact]
     public void A_lookup_by_class_wants_the_exact_class()
     {
-        var fake = Screen(ScreenType.HAT);
+        var fake = Screen(ScreenType.Hat);
         var manager = Manager();
 
         Assert.Same(fake, manager.GetScreen<FakeScreen>());
@@ -113,25 +113,25 @@ public sealed class ScreenManagerTests : IDisposable
     {
         var manager = Manager(width, height);
 
-        Assert.Equal((bar, tall), (manager.GetIsUsingBlackBar(), manager.GetIsUsingTallDisplay()));
-        Assert.Equal(bar, manager.m_blackBar!.SceneObject.ActiveSelf);
-        Assert.Equal(bar ? -110f : 0f, manager.m_pauseButton!.AnchoredPosition.Y);
+        Assert.Equal((bar, tall), (manager.IsUsingBlackBar, manager.IsUsingTallDisplay));
+        Assert.Equal(bar, manager.BlackBar!.SceneObject.ActiveSelf);
+        Assert.Equal(bar ? -110f : 0f, manager.PauseButton!.AnchoredPosition.Y);
     }
 
     [Fact]
     public void With_the_bar_a_shown_screen_s_content_moves_below_it_once_while_its_background_stays()
     {
-        var screen = Screen(ScreenType.DEATH);
+        var screen = Screen(ScreenType.Death);
         var background = UIBuild.Child(screen.SceneObject, "Background");
-        background.Tag = ScreenManager.BACKGROUND_TAG;
+        background.Tag = ScreenManager.BackgroundTag;
         var content = UIBuild.Child(screen.SceneObject, "Content");
         var manager = Manager(1000, 2200);
 
-        manager.DisplayScreen(ScreenType.DEATH);
-        manager.DisplayScreen(ScreenType.DEATH);
+        manager.DisplayScreen(ScreenType.Death);
+        manager.DisplayScreen(ScreenType.Death);
 
         var children = screen.Transform.Children.Select(c => c.SceneObject.Name).ToList();
-        Assert.Equal(["Background", ScreenManager.OFFSET_CHILD_NAME], children);
+        Assert.Equal(["Background", ScreenManager.OffsetChildName], children);
         var offsetChild = screen.Transform.GetChild(1);
         Assert.Same(offsetChild, content.Transform.Parent);
         Assert.Equal(-110f, RectTransform.Of(offsetChild.SceneObject).OffsetMax.Y);
@@ -147,16 +147,16 @@ public sealed class ScreenManagerTests : IDisposable
         _runManager.IsPlaying = false;
         _game.Host.Step();
 
-        Assert.False(manager.GetIsUsingBlackBar());
-        Assert.False(manager.m_blackBar!.SceneObject.ActiveSelf);
-        Assert.True(manager.GetIsUsingTallDisplay());
+        Assert.False(manager.IsUsingBlackBar);
+        Assert.False(manager.BlackBar!.SceneObject.ActiveSelf);
+        Assert.True(manager.IsUsingTallDisplay);
     }
 }
 
 /// <summary>A screen that counts its focus calls and shows or hides its object with them.</summary>
 public sealed class FakeScreen : Component, UIScreen
 {
-    public ScreenType m_type;
+    [field: Designer] public ScreenType Type { get; set; }
 
     public int Focused { get; private set; }
     public int Lost { get; private set; }
@@ -173,5 +173,5 @@ public sealed class FakeScreen : Component, UIScreen
         SceneObject.SetActive(false);
     }
 
-    public ScreenType GetScreenType() => m_type;
+    public ScreenType ScreenType => Type;
 }

@@ -32,11 +32,11 @@ public sealed class ChunkCullingTests : IDisposable
         from dx in new[] { -1, 0, 1 } from dy in new[] { -1, 0, 1 } select (cx + dx, cy + dy);
 
     private int ShownTriangles() =>
-        Manager.Culler.ShownMesh.m_surfaces.Sum(s => s.m_dummy.Exists() ? s.m_dummy!.GetComponent<MeshRenderer>()!.Mesh!.VertexCount / 3 : 0);
+        Manager.Culler.ShownMesh.Surfaces.Sum(s => s.Dummy.Exists() ? s.Dummy!.GetComponent<MeshRenderer>()!.Mesh!.VertexCount / 3 : 0);
 
     private int BatchedTriangles(IEnumerable<(int X, int Y)> chunks) => chunks
-        .Select(c => Manager.Grid.GetChunk(c.X, c.Y)!.GetComponent<ChunkController>()!.GetBatchedMesh())
-        .Sum(mesh => mesh?.m_surfaces.Sum(s => s.m_triangles.Count) ?? 0);
+        .Select(c => Manager.Grid.GetChunk(c.X, c.Y)!.GetComponent<ChunkController>()!.BatchedMesh)
+        .Sum(mesh => mesh?.Surfaces.Sum(s => s.Triangles.Count) ?? 0);
 
     [Theory]
     [InlineData(3, 10, 0, 1)]
@@ -111,7 +111,7 @@ public sealed class ChunkCullingTests : IDisposable
         _run.StartRun(Vector3.Zero);
         PutPlayerAt(20, 20);
         _run.Game.Host.Step();
-        var mesh = Manager.Culler.ShownMesh.m_surfaces[0].m_shownMesh!;
+        var mesh = Manager.Culler.ShownMesh.Surfaces[0].ShownMesh!;
         var version = mesh.Version;
 
         PutPlayerAt(22, 22);
@@ -140,7 +140,7 @@ public sealed class ChunkCullingTests : IDisposable
         var around = ExistingAround(Block(2, 3));
         Assert.Equal(BatchedTriangles(around), ShownTriangles());
         Assert.NotEqual(firstWorldTriangles, ShownTriangles());
-        Assert.Equal(Manager.CurrentWorld!.m_groundMat, Manager.Culler.ShownMesh.m_surfaces.Where(s => s.m_triangles.Count > 0).Select(s => s.m_mat!));
+        Assert.Equal(Manager.CurrentWorld!.GroundMat, Manager.Culler.ShownMesh.Surfaces.Where(s => s.Triangles.Count > 0).Select(s => s.Mat!));
     }
 
     [Fact]

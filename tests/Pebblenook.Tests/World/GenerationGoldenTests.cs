@@ -11,7 +11,7 @@ public sealed class GenerationGoldenTests
     public enum Slicing { Default, EveryUnit, Never }
 
     // 'A' and 'B' are the two ground templates, '^' spikes, 'c' a coin, 'g' a gem, '.' no tile.
-    private const string SEED_1 = """
+    private const string Seed1 = """
         ........A.......
         ................
         ................
@@ -54,7 +54,7 @@ public sealed class GenerationGoldenTests
         ...BBc..gccB....
         """;
 
-    private const string SEED_20170318 = """
+    private const string Seed20170318 = """
         ........A.......
         ................
         ................
@@ -98,7 +98,7 @@ public sealed class GenerationGoldenTests
         """;
 
     /// <summary>A narrow world (the daily challenge's): nine columns, dug open, its floor gone.</summary>
-    private const string NARROW_SEED_5 = """
+    private const string NarrowSeed5 = """
         ....A....
         .........
         .........
@@ -153,7 +153,7 @@ public sealed class GenerationGoldenTests
     {
         using var fixture = new FixtureWorld();
         var manager = fixture.Manager;
-        if (narrow) manager.GameMode = GameMode.CHALLENGE;
+        if (narrow) manager.GameMode = GameMode.Challenge;
         var builder = manager.Builder;
         (builder.FrameBudgetSeconds, builder.MinUnitsPerSlice) = slicing switch
         {
@@ -166,7 +166,7 @@ public sealed class GenerationGoldenTests
         // The narrow world's removed tiles go at the end of the frame.
         fixture.Generator.Step();
 
-        var expected = (seed, narrow) switch { (1, _) => SEED_1, (5, true) => NARROW_SEED_5, _ => SEED_20170318 };
+        var expected = (seed, narrow) switch { (1, _) => Seed1, (5, true) => NarrowSeed5, _ => Seed20170318 };
         Assert.Equal(expected.ReplaceLineEndings("\n") + "\n", fixture.Layout());
         // Giving the frame back after every tile and every level object takes a frame for each of them.
         var layout = builder.Layout!;

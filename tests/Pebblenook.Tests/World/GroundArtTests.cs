@@ -48,11 +48,11 @@ public sealed class GroundArtTests
 
         Assert.All(worlds, w =>
         {
-            Assert.Equal(2, w.m_groundMat.Count);
-            Assert.All(w.m_groundMat, m => Assert.Equal(ShaderKind.Lit, m.Shader));
-            Assert.NotEqual(w.m_groundMat[0].Color, w.m_groundMat[1].Color);
+            Assert.Equal(2, w.GroundMat.Count);
+            Assert.All(w.GroundMat, m => Assert.Equal(ShaderKind.Lit, m.Shader));
+            Assert.NotEqual(w.GroundMat[0].Color, w.GroundMat[1].Color);
         });
-        Assert.Equal(worlds.Count, worlds.Select(w => (w.m_groundMat[0].Color, w.m_groundMat[1].Color)).Distinct().Count());
+        Assert.Equal(worlds.Count, worlds.Select(w => (w.GroundMat[0].Color, w.GroundMat[1].Color)).Distinct().Count());
     }
 
     [Fact]
@@ -69,7 +69,7 @@ public sealed class GroundArtTests
         Assert.True(camera.Transform.Position.Z < 0f);
         var world = run.Manager.CurrentWorld!;
         var drawn = rendering.MeshRenderers.Items.Where(r => r.GetComponentInParent<ProxyMesh>() != null).ToList();
-        Assert.Equal(world.m_groundMat, drawn.Select(r => r.SharedMaterial!));
+        Assert.Equal(world.GroundMat, drawn.Select(r => r.SharedMaterial!));
         Assert.All(drawn, r => Assert.True(r.Mesh!.VertexCount > 0));
     }
 }

@@ -47,9 +47,9 @@ public sealed class GroundPlacementTests : IDisposable
         Assert.Equal(width, Manager.Grid.Width);
         Assert.Equal(6, Manager.Grid.Height);
         Assert.Equal(lowestX, Manager.Grid.LowestX);
-        Assert.Same(preFilled, Manager.GetGroundObject(preFilled.m_indexX, 5));
-        Assert.Equal(width - 1, preFilled.m_indexX);
-        Assert.Same(preFilled.SceneObject.Transform.GetChild(0).SceneObject, preFilled.m_spawnedObj);
+        Assert.Same(preFilled, Manager.GetGroundObject(preFilled.IndexX, 5));
+        Assert.Equal(width - 1, preFilled.IndexX);
+        Assert.Same(preFilled.SceneObject.Transform.GetChild(0).SceneObject, preFilled.SpawnedObj);
     }
 
     [Fact]
@@ -86,15 +86,15 @@ public sealed class GroundPlacementTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameMode.LAND, true)]
-    [InlineData(GameMode.CHALLENGE, false)]
+    [InlineData(GameMode.Land, true)]
+    [InlineData(GameMode.Challenge, false)]
     public void Cleaning_up_removes_the_world_s_objects_and_hides_what_stands_around_it(GameMode mode, bool cloudStays)
     {
         using var scene = new GameScene();
         var manager = scene.Manager;
         manager.GameMode = mode;
         scene.HoldPlayer();
-        if (mode == GameMode.CHALLENGE) manager.StartGame(manager.Progress.EventWorlds[0], 7);
+        if (mode == GameMode.Challenge) manager.StartGame(manager.Progress.EventWorlds[0], 7);
         else manager.StartGame();
         Assert.True(scene.WaitForWorld());
         var root = manager.WorldChild!;

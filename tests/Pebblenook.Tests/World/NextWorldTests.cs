@@ -82,9 +82,9 @@ public sealed class NextWorldTests
     public static TheoryData<string, Action<WorldLists>> BadLists => new()
     {
         { "there are no normal worlds", w => w.Manager.Progress.Worlds.Clear() },
-        { "world \"N1\" has no ground templates", w => w.Normal(1).m_groundObjects.Clear() },
-        { "world \"R0\" has its min gap 7 above its max gap 6", w => w.Rare(0).m_minYGap = 7 },
-        { "world \"ChallengeWorld\" is 0 x 100 tiles", w => w.Manager.Progress.EventWorlds = [new WorldData { Name = "ChallengeWorld", m_width = 0, m_groundObjects = w.Normal(0).m_groundObjects }] },
+        { "world \"N1\" has no ground templates", w => w.Normal(1).GroundObjects.Clear() },
+        { "world \"R0\" has its min gap 7 above its max gap 6", w => w.Rare(0).MinYGap = 7 },
+        { "world \"ChallengeWorld\" is 0 x 100 tiles", w => w.Manager.Progress.EventWorlds = [new WorldData { Name = "ChallengeWorld", Width = 0, GroundObjects = w.Normal(0).GroundObjects }] },
     };
 
     [Theory]

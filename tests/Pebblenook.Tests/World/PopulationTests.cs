@@ -22,7 +22,7 @@ public sealed class PopulationTests : IDisposable
     {
         var template = hasTemplate ? _grid.Game.Create("Spikes") : null;
 
-        var list = Builder.BuildHazards([new SpawnChances { m_spawnRef = template, m_chances = chances, m_isBad = isBad }], activePlayer: null);
+        var list = Builder.BuildHazards([new SpawnChances { SpawnRef = template, Chances = chances, IsBad = isBad }], activePlayer: null);
 
         Assert.Equal(copies, list.Count);
         Assert.All(list, entry => Assert.Same(template, entry));
@@ -41,7 +41,7 @@ public sealed class PopulationTests : IDisposable
         hat.Transform.SetParent(player.Transform);
         hat.AddComponent<SwapReplacer>().Swap(fire, ice);
 
-        var list = Builder.BuildHazards([new SpawnChances { m_spawnRef = spikes, m_isBad = true }, new SpawnChances()], controller);
+        var list = Builder.BuildHazards([new SpawnChances { SpawnRef = spikes, IsBad = true }, new SpawnChances()], controller);
 
         Assert.Equal(Enumerable.Repeat<SceneObject?>(ice, 10).Concat(Enumerable.Repeat<SceneObject?>(null, 2)), list);
     }
@@ -79,7 +79,7 @@ public sealed class PopulationTests : IDisposable
 
         var edges = WorldPopulation.MakeEdgesPainful(_grid.Grid, 10, 40, levelsDownToStart: 20, warmCount: 6);
 
-        Assert.Equal([(8, 26), (0, 27), (9, 28)], edges.Select(t => (t.m_indexX, t.m_indexY)));
+        Assert.Equal([(8, 26), (0, 27), (9, 28)], edges.Select(t => (t.IndexX, t.IndexY)));
     }
 
     [Fact]
@@ -105,8 +105,8 @@ public sealed class PopulationTests : IDisposable
         chef.Swap(coin, null);
         Builder.SpawnChildObject(second, coin);
 
-        Assert.Equal("Cake", first.m_spawnedObj!.Name);
-        Assert.Null(second.m_spawnedObj);
+        Assert.Equal("Cake", first.SpawnedObj!.Name);
+        Assert.Null(second.SpawnedObj);
     }
 }
 
@@ -119,7 +119,7 @@ public sealed class GeneratedPopulationTests : IDisposable
 
     private ChunkManager Manager => _fixture.Manager;
 
-    private List<GroundObject> Carrying(string name) => _fixture.Tiles().Where(t => t.m_spawnedObj.Exists() && t.m_spawnedObj!.Name == name).ToList();
+    private List<GroundObject> Carrying(string name) => _fixture.Tiles().Where(t => t.SpawnedObj.Exists() && t.SpawnedObj!.Name == name).ToList();
 
     [Theory]
     [InlineData(1)]
@@ -146,7 +146,7 @@ public sealed class GeneratedPopulationTests : IDisposable
         _fixture.Generate(seed);
         var levelObjects = Carrying("Coin").Concat(Carrying("Gem")).ToList();
         Assert.Equal(picks.Count, levelObjects.Count);
-        Assert.All(levelObjects, t => Assert.EndsWith("_" + WorldPopulation.BandOf(t.m_indexY, 2, 60), t.Name));
+        Assert.All(levelObjects, t => Assert.EndsWith("_" + WorldPopulation.BandOf(t.IndexY, 2, 60), t.Name));
         Assert.Equal(hazards.Count, Carrying("Spikes").Count);
     }
 
@@ -169,8 +169,8 @@ public sealed class GeneratedPopulationTests : IDisposable
         Manager.Builder.PrespawnCheck += bands =>
         {
             calls.Add(bands.Count);
-            foreach (var item in bands[1].m_items)
-                if (item.m_template == _fixture.Gem) item.m_template = star;
+            foreach (var item in bands[1].Items)
+                if (item.Template == _fixture.Gem) item.Template = star;
         };
 
         _fixture.Generate(2);

@@ -19,7 +19,7 @@ public sealed class RandomManagerTests : IDisposable
     public void Dispose() => _game.Dispose();
 
     private static RandomItem Item(SceneObject? template, int spawn = 100, int used = 0, int regrowth = 10) =>
-        new() { m_template = template, m_probability = new ProbabilityRegrowth { m_spawnChance = spawn, m_usedChance = used, m_regrowthAmount = regrowth } };
+        new() { Template = template, Probability = new ProbabilityRegrowth { SpawnChance = spawn, UsedChance = used, RegrowthAmount = regrowth } };
 
     private RandomManager Band(params RandomItem[] items)
     {
@@ -51,7 +51,7 @@ public sealed class RandomManagerTests : IDisposable
         var band = Band(Item(_coin), Item(_rabbit));
 
         var first = band.GetTemplate(_random)!;
-        int ChanceOf(SceneObject template) => band.m_items.Single(i => i.m_template == template).m_probability.m_chance;
+        int ChanceOf(SceneObject template) => band.Items.Single(i => i.Template == template).Probability.Chance;
         var other = first == _coin ? _rabbit : _coin;
         Assert.Equal((0, 100), (ChanceOf(first), ChanceOf(other)));
 
@@ -66,13 +66,13 @@ public sealed class RandomManagerTests : IDisposable
     {
         _random = new SeededRandom(11);
         var band = Band(Item(_coin, spawn: 25, regrowth: 10), Item(_rabbit, spawn: 50, used: 50, regrowth: 0));
-        band.m_items[0].m_probability.m_chance = 0;
+        band.Items[0].Probability.Chance = 0;
 
         Assert.Same(_rabbit, band.GetTemplate(_random));
-        Assert.Equal(10, band.m_items[0].m_probability.m_chance);
-        band.m_items[0].m_probability.m_chance = 0;
-        for (var i = 0; i < 3; i++) band.UseItem(band.m_items[1]);
-        Assert.Equal(25, band.m_items[0].m_probability.m_chance);
+        Assert.Equal(10, band.Items[0].Probability.Chance);
+        band.Items[0].Probability.Chance = 0;
+        for (var i = 0; i < 3; i++) band.UseItem(band.Items[1]);
+        Assert.Equal(25, band.Items[0].Probability.Chance);
     }
 
     [Fact]
@@ -82,7 +82,7 @@ public sealed class RandomManagerTests : IDisposable
         var band = Band(Item(null, used: 100, regrowth: 0));
 
         Assert.Null(band.GetTemplate(_random));
-        Assert.Equal(100, band.m_items[0].m_probability.m_chance);
+        Assert.Equal(100, band.Items[0].Probability.Chance);
     }
 
     [Fact]
@@ -95,20 +95,20 @@ public sealed class RandomManagerTests : IDisposable
         var reference = new SeededRandom(8);
         reference.Next(0, 0);
         Assert.Equal(reference.Next(), _random.Next());
-        Assert.All(band.m_items, i => Assert.Equal(0, i.m_probability.m_chance));
+        Assert.All(band.Items, i => Assert.Equal(0, i.Probability.Chance));
     }
 
     [Fact]
     public void A_band_works_on_fresh_copies_and_never_changes_the_world_data()
     {
         var source = Item(_coin, spawn: 70, used: 5, regrowth: 3);
-        source.m_probability.m_chance = 12;
+        source.Probability.Chance = 12;
         _random = new SeededRandom(1);
         var band = Band(source);
 
-        Assert.Equal(70, band.m_items[0].m_probability.m_chance);
+        Assert.Equal(70, band.Items[0].Probability.Chance);
         Assert.Same(_coin, band.GetTemplate(_random));
-        Assert.Equal(5, band.m_items[0].m_probability.m_chance);
-        Assert.Equal(12, source.m_probability.m_chance);
+        Assert.Equal(5, band.Items[0].Probability.Chance);
+        Assert.Equal(12, source.Probability.Chance);
     }
 }

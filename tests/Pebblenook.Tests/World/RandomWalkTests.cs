@@ -111,14 +111,14 @@ public sealed class SpawnedTileTests : IDisposable
         Assert.Equal("GroundA", grid.TileAt(10, 0)!.Name);
         var tiles = _fixture.Tiles().ToList();
         // The chunk grid is W / 8 + 1 chunks wide.
-        Assert.All(tiles, t => Assert.NotNull(grid.GetChunk(t.m_indexX / 8, t.m_indexY / 13)));
+        Assert.All(tiles, t => Assert.NotNull(grid.GetChunk(t.IndexX / 8, t.IndexY / 13)));
         Assert.Null(grid.GetChunk(20 / 8 + 1, 0));
-        Assert.Contains(tiles, t => t.m_indexY == 12 && tiles.Any(u => u.m_indexY == 13 && u.m_indexX / 8 == t.m_indexX / 8));
+        Assert.Contains(tiles, t => t.IndexY == 12 && tiles.Any(u => u.IndexY == 13 && u.IndexX / 8 == t.IndexX / 8));
         Assert.All(tiles, tile =>
         {
-            Assert.Equal(grid.CalculatePosition(tile.m_indexX, tile.m_indexY), tile.Transform.Position);
-            Assert.Equal($"Chunk ({tile.m_indexX / 8},{tile.m_indexY / 13})", tile.Transform.Parent!.SceneObject.Name);
+            Assert.Equal(grid.CalculatePosition(tile.IndexX, tile.IndexY), tile.Transform.Position);
+            Assert.Equal($"Chunk ({tile.IndexX / 8},{tile.IndexY / 13})", tile.Transform.Parent!.SceneObject.Name);
         });
-        Assert.All(tiles.Where(t => t.m_indexY == 0), t => Assert.StartsWith("GroundA", t.Name));
+        Assert.All(tiles.Where(t => t.IndexY == 0), t => Assert.StartsWith("GroundA", t.Name));
     }
 }

@@ -79,9 +79,9 @@ public sealed class ReachabilityTests : IDisposable
         Assert.Equal(links, Links(worker!));
 
         fixture.Generate(3);
-        var built = fixture.Tiles().Where(t => t.m_nodeLinks.m_toNodes.Count + t.m_nodeLinks.m_fromNodes.Count > 0)
-            .Select(t => $"{t.m_indexX},{t.m_indexY} to [{Cells(t.m_nodeLinks.m_toNodes.Select(g => (g.m_indexX, g.m_indexY)))}]"
-                + $" from [{Cells(t.m_nodeLinks.m_fromNodes.Select(g => (g.m_indexX, g.m_indexY)))}]")
+        var built = fixture.Tiles().Where(t => t.NodeLinks.ToNodes.Count + t.NodeLinks.FromNodes.Count > 0)
+            .Select(t => $"{t.IndexX},{t.IndexY} to [{Cells(t.NodeLinks.ToNodes.Select(g => (g.IndexX, g.IndexY)))}]"
+                + $" from [{Cells(t.NodeLinks.FromNodes.Select(g => (g.IndexX, g.IndexY)))}]")
             .Order().ToList();
         Assert.Equal(links.Order().ToList(), built);
     }

@@ -40,7 +40,7 @@ public sealed class RunLifecycleTests : IDisposable
         // The grid and the tiles agree on where every tile stands.
         Assert.All(_run.Tiles(), tile =>
         {
-            Assert.Equal(Manager.CalculatePosition(tile.m_indexX, tile.m_indexY), tile.Transform.Position);
+            Assert.Equal(Manager.CalculatePosition(tile.IndexX, tile.IndexY), tile.Transform.Position);
             Assert.Same(tile, Manager.GetGroundObject(tile.Transform.Position));
         });
         Assert.Same(Manager.GetGroundObject(Manager.Grid.Width / 2, 0), Manager.GetGroundObject(new Vector3(originX, originY, 0)));
@@ -50,7 +50,7 @@ public sealed class RunLifecycleTests : IDisposable
     public void A_narrow_world_stands_between_walls_half_a_tile_beyond_its_outer_columns()
     {
         _run.PlayerPosition = new Vector3(1, 0, 0);
-        Manager.GameMode = GameMode.CHALLENGE;
+        Manager.GameMode = GameMode.Challenge;
         Manager.StartGame(Manager.Progress.EventWorlds[0], 42);
         Assert.True(_run.WaitForWorld());
 
@@ -103,7 +103,7 @@ public sealed class RunLifecycleTests : IDisposable
         Assert.Equal(new Vector3(6, -171, 0), Manager.WorldOffset);
         Assert.True(firstText!.IsDestroyed);
         Assert.Equal("Level: 2", Manager.WorldTextObject!.GetComponent<WorldText>()!.Text);
-        Assert.Equal(1, Manager.GetWorldInfo(Manager.Progress.Worlds[0])!.m_timesDefeated);
+        Assert.Equal(1, Manager.GetWorldInfo(Manager.Progress.Worlds[0])!.TimesDefeated);
     }
 
     [Theory]

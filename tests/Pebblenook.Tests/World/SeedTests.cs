@@ -21,7 +21,7 @@ public sealed class SeedTests
     [InlineData(2, 1, 1099314029)]
     public void A_world_seed_is_the_hash_of_the_reversed_name_plus_its_attempts(int completions, int deaths, int seed)
     {
-        var record = new WorldInfo("abc") { m_timesDefeated = completions, m_timesDied = deaths };
+        var record = new WorldInfo("abc") { TimesDefeated = completions, TimesDied = deaths };
 
         Assert.Equal(seed, record.GetRandomSeed());
     }
@@ -30,7 +30,7 @@ public sealed class SeedTests
     public void The_seed_wraps_around_and_the_challenge_world_never_changes()
     {
         Assert.Equal(unchecked(StringHash.Of("cba") + int.MaxValue), WorldInfo.GetRandomSeed("abc", int.MaxValue));
-        var challenge = new WorldInfo("ChallengeWorld") { m_timesDefeated = 4, m_timesDied = 9 };
+        var challenge = new WorldInfo("ChallengeWorld") { TimesDefeated = 4, TimesDied = 9 };
         Assert.Equal(17072018, challenge.GetRandomSeed());
     }
 }

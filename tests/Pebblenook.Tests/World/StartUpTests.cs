@@ -6,7 +6,7 @@ namespace Pebblenook.Tests.World;
 /// <summary>The game scene's start: counters, notices, services, the session and the choice of entry.</summary>
 public sealed class StartUpTests : IDisposable
 {
-    private static readonly string[] DeviceReport =
+    private static readonly string[] s_deviceReport =
     [
         "GameStart:DeviceLanguage:", "GameStart:CurrentLanguage:", "GameStart:DeviceType:", "GameStart:DeviceOS:",
         "GameStart:ProccessingSpeed:", "GameStart:ProcessorCount:", "GameStart:ProcessorFrequency:",
@@ -14,14 +14,14 @@ public sealed class StartUpTests : IDisposable
 
     private readonly GameTestHost _game = new();
 
-    public StartUpTests() => ReplayManager.s_sendAnalytics = true;
+    public StartUpTests() => ReplayManager.SendAnalytics = true;
 
     public void Dispose() => _game.Dispose();
 
     /// <summary>Only the tutorial entry makes a first run; the instant-play entry starts playing at once.</summary>
     private static GameEntry EntryTaken(ChunkManager manager) =>
         manager.IsFirstRun ? GameEntry.Tutorial
-        : manager.IsPlaying && manager.GameMode == GameMode.LAND ? GameEntry.InstantPlay
+        : manager.IsPlaying && manager.GameMode == GameMode.Land ? GameEntry.InstantPlay
         : GameEntry.Hub;
 
     [Fact]
@@ -31,7 +31,7 @@ public sealed class StartUpTests : IDisposable
 
         // There is no tutorial level yet: a new player starts the first run from the hub, at the first world.
         Assert.Equal(GameEntry.Tutorial, EntryTaken(manager));
-        Assert.Equal((GameMode.LAND, 0, false), (manager.GameMode, manager.WorldIndex, manager.IsPlaying));
+        Assert.Equal((GameMode.Land, 0, false), (manager.GameMode, manager.WorldIndex, manager.IsPlaying));
         Assert.False(PauseButton.Instance!.SceneObject.ActiveSelf);
         Assert.Equal(60, _game.Runtime.Display.TargetFrameRate);
         Assert.False(manager.UpdateInfoPanel!.ActiveSelf);
@@ -40,7 +40,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(_game.Services.Device.ApplicationVersion, Prefs.GetString("GameVersionKey"));
 
         var events = _game.DesignEvents();
-        Assert.Equal(DeviceReport.Append("System:SessionStart"), events.Select(e => e.StartsWith("GameStart") ? e[..(e.LastIndexOf(':') + 1)] : e));
+        Assert.Equal(s_deviceReport.Append("System:SessionStart"), events.Select(e => e.StartsWith("GameStart") ? e[..(e.LastIndexOf(':') + 1)] : e));
         Assert.Equal("GameStart:CurrentLanguage:English", events[1]);
     }
 
@@ -51,7 +51,7 @@ public sealed class StartUpTests : IDisposable
 
         var calls = ((LocalAdNetwork)_game.Services.AdNetwork).Calls.ReadAll();
         Assert.Equal(["Initialize", "SetUserId"], calls.Select(c => (string)c["call"]!));
-        Assert.Equal(AdPanel.APP_KEY, (string)calls[0]["appKey"]!);
+        Assert.Equal(AdPanel.AppKey, (string)calls[0]["appKey"]!);
         Assert.Equal(ReplayManager.GetUserID(), (string)calls[1]["userId"]!);
         Assert.Matches("^ID_[A-Z][0-9]{19}_[0-9]{1,3}_L$", ReplayManager.GetUserID());
     }
@@ -153,7 +153,7 @@ public sealed class StartUpTests : IDisposable
 
         _game.StartGameScene();
 
-        Assert.Equal(1200, CoinManager.Instance!.GetHighscore());
+        Assert.Equal(1200, CoinManager.Instance!.Highscore);
         Assert.Equal(1200, Prefs.GetInt("HighScore"));
     }
 
@@ -178,7 +178,7 @@ public sealed class StartUpTests : IDisposable
         Assert.Equal(GameEntry.Hub, EntryTaken(manager));
         Assert.Equal("not json at all", Prefs.GetString("WorldInfo_Damaged"));
         Assert.Single(_game.Errors);
-        Assert.Equal(0, manager.GetWorldInfo(manager.Progress.Worlds[0])!.m_timesDefeated);
+        Assert.Equal(0, manager.GetWorldInfo(manager.Progress.Worlds[0])!.TimesDefeated);
     }
 
     [Fact]
@@ -204,7 +204,7 @@ public sealed class StartUpTests : IDisposable
 
         manager.SetInputEnabled(false, racer);
         Assert.True(manager.ControlsParent!.ActiveSelf);
-        Assert.False(racer.GetIsInputEnabled());
+        Assert.False(racer.IsInputEnabled);
 
         manager.SetInputEnabled(false, manager.ActivePlayer);
         Assert.False(manager.ControlsParent.ActiveSelf);

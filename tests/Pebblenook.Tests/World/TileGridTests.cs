@@ -92,8 +92,8 @@ public sealed class TileGridTests : IDisposable
         tile.GetLinkedObjects(Grid, linked);
 
         Assert.Equal([left, right], linked);
-        Assert.Equal([left, right], tile.m_nodeLinks.m_toNodes);
-        Assert.Equal([left, right], tile.m_toLinks);
+        Assert.Equal([left, right], tile.NodeLinks.ToNodes);
+        Assert.Equal([left, right], tile.ToLinks);
     }
 
     [Fact]
@@ -109,9 +109,9 @@ public sealed class TileGridTests : IDisposable
         top.GetLinkedObjects(Grid, linked);
         Assert.Equal([neighbour], linked);
 
-        Assert.True(spiked.GetHasSpikes());
+        Assert.True(spiked.HasSpikes);
         spiked.GetLinkedObjects(Grid, null);
-        Assert.Empty(spiked.m_toLinks);
+        Assert.Empty(spiked.ToLinks);
     }
 
     [Fact]
@@ -121,9 +121,9 @@ public sealed class TileGridTests : IDisposable
 
         tile.SpawnChild(_grid.Game.Create("Coin"));
 
-        Assert.Same(tile.Transform, tile.m_spawnedObj!.Transform.Parent);
-        Assert.Equal(tile.Transform.Position + new Vector3(0, 0.5f, 0), tile.m_spawnedObj.Transform.Position);
-        Assert.False(tile.GetHasSpikes());
+        Assert.Same(tile.Transform, tile.SpawnedObj!.Transform.Parent);
+        Assert.Equal(tile.Transform.Position + new Vector3(0, 0.5f, 0), tile.SpawnedObj.Transform.Position);
+        Assert.False(tile.HasSpikes);
     }
 
     [Fact]
@@ -195,9 +195,9 @@ public sealed class TileGridTests : IDisposable
         Manager.ActivePlayer = player;
 
         Assert.False(Manager.IsSmall);
-        Manager.GameMode = GameMode.CHALLENGE;
+        Manager.GameMode = GameMode.Challenge;
         Assert.True(Manager.IsSmall);
-        Manager.GameMode = GameMode.RACE;
+        Manager.GameMode = GameMode.Race;
         Assert.False(Manager.IsSmall);
         Manager.IsInSmallRace = true;
         Assert.True(Manager.IsSmall);
@@ -205,7 +205,7 @@ public sealed class TileGridTests : IDisposable
         var hat = _grid.Game.Create("TopHat");
         hat.AddComponent<TopHat>();
         hat.Transform.SetParent(player.Transform);
-        Manager.GameMode = GameMode.LAND;
+        Manager.GameMode = GameMode.Land;
         Assert.True(Manager.IsSmall);
         hat.SetActive(false);
         Assert.False(Manager.IsSmall);

@@ -42,7 +42,7 @@ public sealed class TriangleMeshTests : IDisposable
         var tile = Child("Tile", root, new Vector3(5, -3, 0), _red, _blue);
         tile.AddComponent<GroundObject>();
         var kept = Child("Kept", root, new Vector3(0, 0, 0), _red, _blue);
-        kept.Tag = TriangleMesh.DO_NOT_MERGE_TAG;
+        kept.Tag = TriangleMesh.DoNotMergeTag;
         var inner = Child("Inner", kept, new Vector3(0, 10, 0), _red);
         var mesh = new TriangleMesh();
 
@@ -55,8 +55,8 @@ public sealed class TriangleMeshTests : IDisposable
         Assert.NotNull(kept.GetComponent<MeshRenderer>());
         Assert.True(inner.IsDestroyed);
         // Red: the first quad of bare and tile, and both of inner (a material list repeats its last entry).
-        Assert.Equal([(_red, 8), (_blue, 4)], mesh.m_surfaces.Select(s => (s.m_mat, s.m_triangles.Count)));
-        var tileCorner = mesh.m_surfaces[1].m_triangles[2].m_v0.m_pos;
+        Assert.Equal([(_red, 8), (_blue, 4)], mesh.Surfaces.Select(s => (s.Mat, s.Triangles.Count)));
+        var tileCorner = mesh.Surfaces[1].Triangles[2].V0.Pos;
         Assert.Equal(5 + 1, tileCorner.X);
         Assert.Equal(-3, tileCorner.Y);
     }
@@ -73,16 +73,16 @@ public sealed class TriangleMeshTests : IDisposable
 
         shown.AddMesh(chunkMesh);
         shown.AddMeshesToObject(world);
-        var red = shown.m_surfaces[0];
-        var vertices = red.m_finalVerts;
+        var red = shown.Surfaces[0];
+        var vertices = red.FinalVerts;
         shown.ClearSurfaceData();
         shown.AddMesh(chunkMesh);
         shown.AddMeshesToObject(world);
 
-        Assert.Same(vertices, red.m_finalVerts);
-        Assert.Equal(Enumerable.Range(0, 6), red.m_indices!);
-        var t = red.m_triangles;
-        Assert.Equal(new[] { t[0].m_v0, t[0].m_v1, t[0].m_v2, t[1].m_v0, t[1].m_v1, t[1].m_v2 }.Select(v => v.m_pos), red.m_finalVerts!);
+        Assert.Same(vertices, red.FinalVerts);
+        Assert.Equal(Enumerable.Range(0, 6), red.Indices!);
+        var t = red.Triangles;
+        Assert.Equal(new[] { t[0].V0, t[0].V1, t[0].V2, t[1].V0, t[1].V1, t[1].V2 }.Select(v => v.Pos), red.FinalVerts!);
         var meshObject = world.Transform.Find("MeshObject")!.Find("MeshObject_Red")!.SceneObject;
         Assert.NotNull(meshObject.GetComponent<ProxyMesh>());
         var renderer = meshObject.GetComponent<MeshRenderer>()!;
@@ -106,6 +106,6 @@ public sealed class TriangleMeshTests : IDisposable
         shown.ClearSurfaceData();
         shown.AddMeshesToObject(world);
 
-        Assert.All(shown.m_surfaces, s => Assert.Equal(0, s.m_dummy!.GetComponent<MeshRenderer>()!.Mesh!.VertexCount));
+        Assert.All(shown.Surfaces, s => Assert.Equal(0, s.Dummy!.GetComponent<MeshRenderer>()!.Mesh!.VertexCount));
     }
 }

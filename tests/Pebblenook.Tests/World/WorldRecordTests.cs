@@ -49,7 +49,7 @@ public sealed class WorldRecordTests : IDisposable
 
         Manager.LoadWorldInfo();
 
-        Assert.Equal(0, Manager.GetWorldInfo(_worlds.Normal(1))!.m_timesDefeated);
+        Assert.Equal(0, Manager.GetWorldInfo(_worlds.Normal(1))!.TimesDefeated);
         Assert.Equal("{\"m_worldInfo\":[{\"m_worldName\":5", Prefs.GetString("WorldInfo_Damaged"));
         Assert.Single(_worlds.Game.Errors);
     }
@@ -59,7 +59,7 @@ public sealed class WorldRecordTests : IDisposable
     {
         Manager.LoadWorldInfo();
         var record = Manager.GetWorldInfo(_worlds.Normal(0))!;
-        record.m_timesDied = 2;
+        record.TimesDied = 2;
 
         Assert.Equal(WorldInfo.GetRandomSeed("N0", 2), Manager.Progress.GetRandomSeed(_worlds.Normal(0)));
         Assert.Equal(18032017, Manager.Progress.GetRandomSeed(_worlds.World("Unlisted")));
@@ -70,7 +70,7 @@ public sealed class WorldRecordTests : IDisposable
     {
         Manager.LoadWorldInfo();
         Manager.Progress.CurrentWorld = _worlds.Normal(1);
-        Manager.GetWorldInfo(_worlds.Normal(1))!.m_hatsBeatenBy.Add("Crown");
+        Manager.GetWorldInfo(_worlds.Normal(1))!.HatsBeatenBy.Add("Crown");
         Prefs.SetString(HatSlots.SelectedHatKey, "Crown");
         Prefs.SetString(HatSlots.SelectedHatTwoKey, "");
         Prefs.SetString(HatSlots.SelectedHatThreeKey, "Top Hat");
@@ -79,8 +79,8 @@ public sealed class WorldRecordTests : IDisposable
         Manager.UpdateLevelProgress();
 
         var record = Manager.GetWorldInfo(_worlds.Normal(1))!;
-        Assert.Equal((1, true), (record.m_timesDefeated, record.m_unlocked));
-        Assert.Equal(["Crown", "Top Hat"], record.m_hatsBeatenBy);
+        Assert.Equal((1, true), (record.TimesDefeated, record.Unlocked));
+        Assert.Equal(["Crown", "Top Hat"], record.HatsBeatenBy);
         Assert.Equal(5, Prefs.GetInt("WorldsCompleted"));
         Assert.Equal(1, Manager.WorldIndex);
         Assert.Contains("\"m_timesDefeated\":1", Prefs.GetString("WorldInfo"));
@@ -97,8 +97,8 @@ public sealed class WorldRecordTests : IDisposable
         Manager.Progress.UpdateLevelProgress(firstRun: true, HatSlots.SelectedHatNames, () => missionChecks++);
 
         var record = Manager.GetWorldInfo(_worlds.Normal(0))!;
-        Assert.Equal((1, false), (record.m_timesDefeated, record.m_unlocked));
-        Assert.Empty(record.m_hatsBeatenBy);
+        Assert.Equal((1, false), (record.TimesDefeated, record.Unlocked));
+        Assert.Empty(record.HatsBeatenBy);
         Assert.Equal(1, Prefs.GetInt("WorldsCompleted"));
         Assert.Equal(1, missionChecks);
     }
@@ -111,7 +111,7 @@ public sealed class WorldRecordTests : IDisposable
 
         Manager.AddWorldDeath();
 
-        Assert.Equal(1, Manager.GetWorldInfo(_worlds.Rare(0))!.m_timesDied);
+        Assert.Equal(1, Manager.GetWorldInfo(_worlds.Rare(0))!.TimesDied);
         Assert.Contains("\"m_worldName\":\"R0\",\"m_timesDefeated\":0,\"m_timesDied\":1", Prefs.GetString("WorldInfo"));
     }
 
@@ -123,7 +123,7 @@ public sealed class WorldRecordTests : IDisposable
 
         Manager.UnlockWorld(_worlds.Normal(0));
 
-        Assert.True(Manager.GetWorldInfo(_worlds.Normal(0))!.m_unlocked);
+        Assert.True(Manager.GetWorldInfo(_worlds.Normal(0))!.Unlocked);
         Assert.False(Prefs.HasKey("WorldInfo"));
     }
 
@@ -171,10 +171,10 @@ public sealed class WorldRecordTests : IDisposable
     }
 
     [Theory]
-    [InlineData(GameMode.PUZZLE, true, false, false, "Level")]
-    [InlineData(GameMode.LAND, true, true, false, "N1")]
-    [InlineData(GameMode.LAND, false, false, true, "First")]
-    [InlineData(GameMode.LAND, false, false, false, "House")]
+    [InlineData(GameMode.Puzzle, true, false, false, "Level")]
+    [InlineData(GameMode.Land, true, true, false, "N1")]
+    [InlineData(GameMode.Land, false, false, true, "First")]
+    [InlineData(GameMode.Land, false, false, false, "House")]
     public void The_location_name_tells_where_the_player_is(GameMode mode, bool playing, bool inWorld, bool firstRun, string name)
     {
         var level = _worlds.Game.Create("Level");

@@ -10,34 +10,34 @@ namespace Pebblenook;
 /// </summary>
 public static class HubLayout
 {
-    /// <summary>The island's tiles sit in this row, from column -HALF_WIDTH to +HALF_WIDTH.</summary>
-    public const int GROUND_ROW = -2;
-    public const int HALF_WIDTH = 3;
+    /// <summary>The island's tiles sit in this row, from column -HalfWidth to +HalfWidth.</summary>
+    public const int GroundRow = -2;
+    public const int HalfWidth = 3;
 
     /// <summary>The start pads lie a few rows below the island, beside it.</summary>
-    private const float PAD_ROW = -5f;
-    private static readonly Vector2 PadSize = new(3f, 1f);
+    private const float PadRow = -5f;
+    private static readonly Vector2 s_padSize = new(3f, 1f);
 
-    private static readonly Color Grass = Color.FromHex("#7ccf5a");
-    private static readonly Color Soil = Color.FromHex("#a87a52");
-    private static readonly Color Arrow = Color.FromHex("#ffd23f");
+    private static readonly Color s_grass = Color.FromHex("#7ccf5a");
+    private static readonly Color s_soil = Color.FromHex("#a87a52");
+    private static readonly Color s_arrow = Color.FromHex("#ffd23f");
 
     public static SceneObject Build(Scene scene, GroundTiles tiles)
     {
         var hub = new SceneObject("Hub", scene);
-        List<Material> materials = [new(ShaderKind.Lit, "HubTop") { Color = Grass }, new(ShaderKind.Lit, "HubGround") { Color = Soil }];
-        for (var x = -HALF_WIDTH; x <= HALF_WIDTH; x++)
+        List<Material> materials = [new(ShaderKind.Lit, "HubTop") { Color = s_grass }, new(ShaderKind.Lit, "HubGround") { Color = s_soil }];
+        for (var x = -HalfWidth; x <= HalfWidth; x++)
         {
             var tile = SceneObject.Instantiate(tiles.Top, hub.Transform);
             tile.Name = $"HubTile ({x})";
-            tile.Transform.Position = new Vector3(x, GROUND_ROW, 0f);
+            tile.Transform.Position = new Vector3(x, GroundRow, 0f);
             tile.GetComponent<MeshRenderer>()!.SharedMaterials = new List<Material>(materials);
         }
         foreach (var side in new[] { -1, 1 })
         {
-            var edge = side * (HALF_WIDTH + 1);
-            StartPad(hub, new Vector3(edge + side * 1f, PAD_ROW, 0f));
-            WayArrow(hub, new Vector3(edge, GROUND_ROW + 1.2f, -0.2f));
+            var edge = side * (HalfWidth + 1);
+            StartPad(hub, new Vector3(edge + side * 1f, PadRow, 0f));
+            WayArrow(hub, new Vector3(edge, GroundRow + 1.2f, -0.2f));
         }
         return hub;
     }
@@ -48,7 +48,7 @@ public static class HubLayout
         pad.Transform.SetParent(hub.Transform, keepWorld: false);
         pad.Transform.Position = position;
         var trigger = pad.AddComponent<BoxCollider>();
-        trigger.Size = PadSize;
+        trigger.Size = s_padSize;
         trigger.IsTrigger = true;
         pad.AddComponent<StartGameTrigger>();
     }
@@ -58,9 +58,9 @@ public static class HubLayout
     {
         var builder = new MeshBuilder();
         builder.AddQuad(new Vector3(-0.12f, 0.05f, 0f), new Vector3(-0.12f, 0.45f, 0f), new Vector3(0.12f, 0.45f, 0f),
-            new Vector3(0.12f, 0.05f, 0f), -Vector3.UnitZ, Arrow);
+            new Vector3(0.12f, 0.05f, 0f), -Vector3.UnitZ, s_arrow);
         builder.AddQuad(new Vector3(-0.02f, -0.3f, 0f), new Vector3(-0.3f, 0.05f, 0f), new Vector3(0.3f, 0.05f, 0f), new Vector3(0.02f, -0.3f, 0f),
-            -Vector3.UnitZ, Arrow);
+            -Vector3.UnitZ, s_arrow);
         var arrow = new SceneObject("WayArrow", hub.Scene);
         arrow.Transform.SetParent(hub.Transform, keepWorld: false);
         arrow.Transform.Position = position;

@@ -9,30 +9,30 @@ namespace Pebblenook;
 /// </summary>
 public static class PickupArt
 {
-    public static readonly Color Gold = Color.FromHex("#ffd23f");
-    public static readonly Color GoldRim = Color.FromHex("#e8a317");
-    public static readonly Color Shine = Color.FromHex("#fff6c8");
+    public static Color Gold { get; } = Color.FromHex("#ffd23f");
+    public static Color GoldRim { get; } = Color.FromHex("#e8a317");
+    public static Color Shine { get; } = Color.FromHex("#fff6c8");
 
-    public static readonly Color Spooky = Color.FromHex("#c8b0f5");
-    public static readonly Color SpookyRim = Color.FromHex("#7a5ac8");
-    public static readonly Color TrailRim = Color.FromHex("#ef6f6c");
-    public static readonly Color BlueEgg = Color.FromHex("#5bc0eb");
-    public static readonly Color RedEgg = Color.FromHex("#ef6f6c");
-    public static readonly Color EggSpots = Color.FromHex("#fff8e7");
+    public static Color Spooky { get; } = Color.FromHex("#c8b0f5");
+    public static Color SpookyRim { get; } = Color.FromHex("#7a5ac8");
+    public static Color TrailRim { get; } = Color.FromHex("#ef6f6c");
+    public static Color BlueEgg { get; } = Color.FromHex("#5bc0eb");
+    public static Color RedEgg { get; } = Color.FromHex("#ef6f6c");
+    public static Color EggSpots { get; } = Color.FromHex("#fff8e7");
 
     /// <summary>Height of a coin's middle above its foot.</summary>
-    public const float COIN_CENTRE = 0.42f;
+    public const float CoinCentre = 0.42f;
 
-    private const int SEGMENTS = 24;
+    private const int Segments = 24;
 
     /// <summary>A coin: a rim, a face with an inner ring, and a glint.</summary>
     public static Mesh Coin(Color face, Color rim)
     {
         var builder = new MeshBuilder();
-        var centre = new Vector3(0f, COIN_CENTRE, 0f);
-        builder.AddDisc(centre, 0.3f, SEGMENTS, rim);
-        builder.AddDisc(centre + new Vector3(0f, 0f, -0.01f), 0.24f, SEGMENTS, face);
-        builder.AddRing(centre + new Vector3(0f, 0f, -0.02f), 0.15f, 0.18f, SEGMENTS, rim);
+        var centre = new Vector3(0f, CoinCentre, 0f);
+        builder.AddDisc(centre, 0.3f, Segments, rim);
+        builder.AddDisc(centre + new Vector3(0f, 0f, -0.01f), 0.24f, Segments, face);
+        builder.AddRing(centre + new Vector3(0f, 0f, -0.02f), 0.15f, 0.18f, Segments, rim);
         builder.AddDisc(centre + new Vector3(-0.09f, 0.09f, -0.03f), 0.05f, 10, Shine);
         return builder.ToMesh("Coin");
     }
@@ -42,7 +42,7 @@ public static class PickupArt
     {
         var builder = new MeshBuilder();
         builder.AddMesh(Coin(Gold, TrailRim), Matrix4x4.Identity);
-        var spark = new Vector3(0.27f, COIN_CENTRE + 0.26f, -0.04f);
+        var spark = new Vector3(0.27f, CoinCentre + 0.26f, -0.04f);
         builder.AddQuad(spark + new Vector3(0f, -0.13f, 0f), spark + new Vector3(-0.04f, 0f, 0f), spark + new Vector3(0f, 0.13f, 0f),
             spark + new Vector3(0.04f, 0f, 0f), -Vector3.UnitZ, Shine);
         builder.AddQuad(spark + new Vector3(-0.13f, 0f, 0f), spark + new Vector3(0f, 0.04f, 0f), spark + new Vector3(0.13f, 0f, 0f),
@@ -54,7 +54,7 @@ public static class PickupArt
     public static Mesh Egg(Color shell)
     {
         var builder = new MeshBuilder { Transform = Matrix4x4.CreateScale(0.8f, 1f, 1f) };
-        builder.AddDisc(new Vector3(0f, 0.38f, 0f), 0.32f, SEGMENTS, shell);
+        builder.AddDisc(new Vector3(0f, 0.38f, 0f), 0.32f, Segments, shell);
         builder.Transform = Matrix4x4.Identity;
         builder.AddDisc(new Vector3(-0.08f, 0.48f, -0.01f), 0.06f, 10, EggSpots);
         builder.AddDisc(new Vector3(0.1f, 0.3f, -0.01f), 0.05f, 10, EggSpots);
@@ -63,7 +63,7 @@ public static class PickupArt
     }
 
     /// <summary>The flash's ring.</summary>
-    public static Mesh FlashRing() => ShapeMeshes.Ring(0.32f, 0.42f, SEGMENTS, Color.White);
+    public static Mesh FlashRing() => ShapeMeshes.Ring(0.32f, 0.42f, Segments, Color.White);
 
     /// <summary>The flash's diamond: a square standing on its corner.</summary>
     public static Mesh FlashDiamond()

@@ -10,8 +10,8 @@ namespace Pebblenook;
 public sealed class PickupTemplates
 {
     /// <summary>Pickups are taken by touching the cell above their tile.</summary>
-    private static readonly Vector2 TriggerSize = new(0.7f, 0.7f);
-    private static readonly Vector2 TriggerOffset = new(0f, 0.45f);
+    private static readonly Vector2 s_triggerSize = new(0.7f, 0.7f);
+    private static readonly Vector2 s_triggerOffset = new(0f, 0.45f);
 
     private PickupTemplates(SceneObject coin, SceneObject spookyCoin, SceneObject trailCoin, SceneObject blueEgg, SceneObject redEgg,
         SceneObject flash)
@@ -46,18 +46,18 @@ public sealed class PickupTemplates
 
         var coin = Make("Coin", templatesRoot);
         Visual(coin, PickupArt.Coin(PickupArt.Gold, PickupArt.GoldRim));
-        coin.AddComponent<CoinPickup>().m_particleRef = flash;
+        coin.AddComponent<CoinPickup>().ParticleRef = flash;
 
         var spookyCoin = Make("SpookyCoin", templatesRoot);
         Visual(spookyCoin, PickupArt.Coin(PickupArt.Spooky, PickupArt.SpookyRim));
-        spookyCoin.AddComponent<SpookyCoin>().m_particleRef = flash;
+        spookyCoin.AddComponent<SpookyCoin>().ParticleRef = flash;
 
         var trailCoin = Make("TrailCoin", templatesRoot);
         Visual(trailCoin, PickupArt.TrailCoin());
-        trailCoin.AddComponent<TrailCoin>().m_pickupRef = coin;
+        trailCoin.AddComponent<TrailCoin>().PickupRef = coin;
 
-        return new PickupTemplates(coin, spookyCoin, trailCoin, Egg("BlueEgg", EggType.BLUE, PickupArt.BlueEgg, burst, templatesRoot),
-            Egg("RedEgg", EggType.RED, PickupArt.RedEgg, burst, templatesRoot), flash);
+        return new PickupTemplates(coin, spookyCoin, trailCoin, Egg("BlueEgg", EggType.Blue, PickupArt.BlueEgg, burst, templatesRoot),
+            Egg("RedEgg", EggType.Red, PickupArt.RedEgg, burst, templatesRoot), flash);
     }
 
     private static SceneObject Egg(string name, EggType type, Color shell, SceneObject burst, Transform templatesRoot)
@@ -65,8 +65,8 @@ public sealed class PickupTemplates
         var egg = Make(name, templatesRoot);
         Visual(egg, PickupArt.Egg(shell));
         var pickup = egg.AddComponent<EggPickup>();
-        pickup.m_eggType = type;
-        pickup.m_particleRef = burst;
+        pickup.EggType = type;
+        pickup.ParticleRef = burst;
         return egg;
     }
 
@@ -101,8 +101,8 @@ public sealed class PickupTemplates
         var pickup = new SceneObject(name, templatesRoot.SceneObject.Scene);
         pickup.Transform.SetParent(templatesRoot, keepWorld: false);
         var trigger = pickup.AddComponent<BoxCollider>();
-        trigger.Size = TriggerSize;
-        trigger.Offset = TriggerOffset;
+        trigger.Size = s_triggerSize;
+        trigger.Offset = s_triggerOffset;
         trigger.IsTrigger = true;
         return pickup;
     }
@@ -123,15 +123,15 @@ public sealed class PickupTemplates
         var flash = new SceneObject("CoinFlash", templatesRoot.SceneObject.Scene);
         flash.Transform.SetParent(templatesRoot, keepWorld: false);
         var anim = flash.AddComponent<CoinAnim>();
-        anim.m_ringRenderer = FlashPart(flash, "Ring", PickupArt.FlashRing(), 0f);
-        anim.m_diamondRenderer = FlashPart(flash, "Diamond", PickupArt.FlashDiamond(), -0.01f);
-        anim.m_ringColour = PickupArt.Gold;
-        anim.m_diamondColour = PickupArt.Shine;
-        anim.m_ringEndScale = 1.6f;
-        anim.m_diamondEndScale = 1.2f;
+        anim.RingRenderer = FlashPart(flash, "Ring", PickupArt.FlashRing(), 0f);
+        anim.DiamondRenderer = FlashPart(flash, "Diamond", PickupArt.FlashDiamond(), -0.01f);
+        anim.RingColour = PickupArt.Gold;
+        anim.DiamondColour = PickupArt.Shine;
+        anim.RingEndScale = 1.6f;
+        anim.DiamondEndScale = 1.2f;
         // The diamond pops early and fades first; the ring spreads to the end.
-        anim.m_diamondScaleCurve = AnimationCurve.EaseInOut(0f, 0f, 0.4f, 1f);
-        anim.m_diamondAlphaCurve = AnimationCurve.EaseInOut(0.2f, 1f, 0.7f, 0f);
+        anim.DiamondScaleCurve = AnimationCurve.EaseInOut(0f, 0f, 0.4f, 1f);
+        anim.DiamondAlphaCurve = AnimationCurve.EaseInOut(0.2f, 1f, 0.7f, 0f);
         return flash;
     }
 

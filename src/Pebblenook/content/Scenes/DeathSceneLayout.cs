@@ -10,23 +10,23 @@ namespace Pebblenook;
 public static class DeathSceneLayout
 {
     /// <summary>Draws over the game scene's canvas.</summary>
-    private const int COVER_SORT_ORDER = 100;
+    private const int CoverSortOrder = 100;
 
     public static void Build(Scene scene)
     {
         var canvasObject = new SceneObject("DeathCanvas", scene);
-        canvasObject.AddComponent<Canvas>().SortOrder = COVER_SORT_ORDER;
+        canvasObject.AddComponent<Canvas>().SortOrder = CoverSortOrder;
 
         var cover = UIBuild.Child(canvasObject, nameof(DeathController));
         UIBuild.Stretch(cover);
         var image = UIBuild.Image(cover, Color.Black, raycastTarget: true);
         UIBuild.Stretch(UIBuild.Child(cover, "Frame"));
 
-        var bar = UIBuild.TopBar(canvasObject, "BlackBar", ScreensLayout.BLACK_BAR_HEIGHT, Color.Black);
+        var bar = UIBuild.TopBar(canvasObject, "BlackBar", ScreensLayout.BlackBarHeight, Color.Black);
         bar.SceneObject.SetActive(false);
 
         var controller = cover.AddComponent<DeathController>();
-        controller.m_deathImage = image;
-        controller.m_blackBar = bar;
+        controller.DeathImage = image;
+        controller.BlackBar = bar;
     }
 }

@@ -31,7 +31,7 @@ public static class GameSceneLayout
         var canvas = Make("Canvas", scene);
         canvas.AddComponent<Canvas>();
         var screens = canvas.AddComponent<ScreenManager>();
-        screens.m_canvasReference = canvas;
+        screens.CanvasReference = canvas;
         MakeScreen<AdPanel>(canvas);
         MakeScreen<LevelUpPanel>(canvas);
         MakeScreen<HatPanel>(canvas);

@@ -7,7 +7,7 @@ namespace Pebblenook;
 public static class PopupTextTemplate
 {
     /// <summary>Thirty points: under half a tile high.</summary>
-    private const float TEXT_SIZE = 30f / ScorePopupText.POINTS_PER_UNIT;
+    private const float TextSize = 30f / ScorePopupText.PointsPerUnit;
 
     public static SceneObject Create(Transform templatesRoot)
     {
@@ -16,7 +16,7 @@ public static class PopupTextTemplate
         var text = new SceneObject("Text", template.Scene);
         text.Transform.SetParent(template.Transform, keepWorld: false);
         var label = text.AddComponent<WorldText>();
-        label.Size = TEXT_SIZE;
+        label.Size = TextSize;
         label.Color = Color.White;
         label.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
         label.ShadowOffset = new Vector2(0.04f, -0.04f);

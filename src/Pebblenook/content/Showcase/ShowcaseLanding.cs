@@ -7,8 +7,8 @@ public sealed class ShowcaseLanding : Component
 {
     private const float MinimumImpact = 1f;
 
-    public ParticleEmitter? Dust;
-    public int PuffSize = 14;
+    [field: Designer] public ParticleEmitter? Dust { get; set; }
+    [field: Designer] public int PuffSize { get; set; } = 14;
 
     protected override void OnCollisionEntered(Collision collision)
     {

@@ -6,7 +6,7 @@ namespace Pebblenook;
 /// <summary>Space or a click drops the hero again from where it started.</summary>
 public sealed class ShowcaseReplay : Component
 {
-    public Vector2 Start;
+    [field: Designer] public Vector2 Start { get; set; }
 
     protected override void OnFrame()
     {

@@ -12,8 +12,8 @@ namespace Pebblenook;
 /// </summary>
 public static class GroundTileMeshes
 {
-    public const int TOP_SUB_MESH = 0;
-    public const int BODY_SUB_MESH = 1;
+    public const int TopSubMesh = 0;
+    public const int BodySubMesh = 1;
 
     private const float Half = 0.5f;
     private const float Bevel = 0.12f;
@@ -24,7 +24,7 @@ public static class GroundTileMeshes
     /// <summary>Decals sit this far in front of the face they mark.</summary>
     private const float DecalLift = 0.004f;
 
-    private static readonly float Diagonal = 1f / MathF.Sqrt(2f);
+    private static readonly float s_diagonal = 1f / MathF.Sqrt(2f);
 
     /// <summary>The top row's tile: a deep band with drips hanging over the body.</summary>
     public static Mesh Top()
@@ -34,7 +34,7 @@ public static class GroundTileMeshes
         for (var i = 0; i < 3; i++)
         {
             var x = -0.24f + i * 0.24f;
-            AddDecalTriangle(builder, new Vector2(x - 0.09f, bandY), new Vector2(x + 0.09f, bandY), new Vector2(x, bandY - 0.12f), Shade(0.95f), TOP_SUB_MESH);
+            AddDecalTriangle(builder, new Vector2(x - 0.09f, bandY), new Vector2(x + 0.09f, bandY), new Vector2(x, bandY - 0.12f), Shade(0.95f), TopSubMesh);
         }
         return builder.ToMesh("GroundTop");
     }
@@ -74,25 +74,25 @@ public static class GroundTileMeshes
 
         // Front face: the band, then the body shading darker toward the bottom.
         builder.AddQuad(P(-Inner, bandY, Front), P(-Inner, Inner, Front), P(Inner, Inner, Front), P(Inner, bandY, Front), front,
-            bandLow, Color.White, Color.White, bandLow, TOP_SUB_MESH);
+            bandLow, Color.White, Color.White, bandLow, TopSubMesh);
         builder.AddQuad(P(-Inner, -Inner, Front), P(-Inner, bandY, Front), P(Inner, bandY, Front), P(Inner, -Inner, Front), front,
-            Body(-Inner), Body(bandY), Body(bandY), Body(-Inner), BODY_SUB_MESH);
+            Body(-Inner), Body(bandY), Body(bandY), Body(-Inner), BodySubMesh);
 
         // The top cut belongs to the band, the bottom cut to the body.
         builder.AddQuad(P(-Inner, Inner, Front), P(-Half, Half, CutBack), P(Half, Half, CutBack), P(Inner, Inner, Front),
-            new Vector3(0, Diagonal, -Diagonal), Color.White, TOP_SUB_MESH);
+            new Vector3(0, s_diagonal, -s_diagonal), Color.White, TopSubMesh);
         builder.AddQuad(P(-Inner, -Inner, Front), P(-Half, -Half, CutBack), P(Half, -Half, CutBack), P(Inner, -Inner, Front),
-            new Vector3(0, -Diagonal, -Diagonal), Body(-Inner), Body(-Half), Body(-Half), Body(-Inner), BODY_SUB_MESH);
+            new Vector3(0, -s_diagonal, -s_diagonal), Body(-Inner), Body(-Half), Body(-Half), Body(-Inner), BodySubMesh);
 
         // The side cuts, split where the band ends.
         for (var side = -1; side <= 1; side += 2)
         {
-            var normal = new Vector3(side * Diagonal, 0, -Diagonal);
+            var normal = new Vector3(side * s_diagonal, 0, -s_diagonal);
             float inner = side * Inner, outer = side * Half;
             builder.AddQuad(P(inner, bandY, Front), P(inner, Inner, Front), P(outer, Half, CutBack), P(outer, bandY, CutBack), normal,
-                bandLow, Color.White, Color.White, bandLow, TOP_SUB_MESH);
+                bandLow, Color.White, Color.White, bandLow, TopSubMesh);
             builder.AddQuad(P(inner, -Inner, Front), P(inner, bandY, Front), P(outer, bandY, CutBack), P(outer, -Half, CutBack), normal,
-                Body(-Inner), Body(bandY), Body(bandY), Body(-Half), BODY_SUB_MESH);
+                Body(-Inner), Body(bandY), Body(bandY), Body(-Half), BodySubMesh);
         }
         return bandY;
     }
@@ -102,7 +102,7 @@ public static class GroundTileMeshes
         var h = size * 0.5f;
         var z = Front - DecalLift;
         builder.AddQuad(P(center.X - h.X, center.Y - h.Y, z), P(center.X - h.X, center.Y + h.Y, z), P(center.X + h.X, center.Y + h.Y, z),
-            P(center.X + h.X, center.Y - h.Y, z), -Vector3.UnitZ, color, BODY_SUB_MESH);
+            P(center.X + h.X, center.Y - h.Y, z), -Vector3.UnitZ, color, BodySubMesh);
     }
 
     /// <summary>A thin band from a to b.</summary>
@@ -111,7 +111,7 @@ public static class GroundTileMeshes
         var across = Vector2.Normalize(new Vector2(b.Y - a.Y, a.X - b.X)) * (width * 0.5f);
         var z = Front - DecalLift;
         builder.AddQuad(P(a.X - across.X, a.Y - across.Y, z), P(a.X + across.X, a.Y + across.Y, z), P(b.X + across.X, b.Y + across.Y, z),
-            P(b.X - across.X, b.Y - across.Y, z), -Vector3.UnitZ, color, BODY_SUB_MESH);
+            P(b.X - across.X, b.Y - across.Y, z), -Vector3.UnitZ, color, BodySubMesh);
     }
 
     private static void AddDecalTriangle(MeshBuilder builder, Vector2 a, Vector2 b, Vector2 c, Color color, int subMesh)

@@ -10,22 +10,22 @@ public static class PickupSpawns
     {
         var all = worlds.Worlds.Concat(worlds.SpecialWorlds.OfType<WorldData>()).Append(worlds.FirstWorld).Concat(worlds.EventWorlds);
         foreach (var world in all)
-        foreach (var band in world.m_levelSpawns)
+        foreach (var band in world.LevelSpawns)
         {
-            band.m_list.Add(Item(pickups.Coin, spawnChance: 70, usedChance: 30, regrowth: 20));
-            band.m_list.Add(Item(pickups.TrailCoin, spawnChance: 8, usedChance: 0, regrowth: 2));
-            band.m_list.Add(Item(pickups.BlueEgg, spawnChance: 8, usedChance: 0, regrowth: 2));
-            band.m_list.Add(Item(pickups.SpookyCoin, spawnChance: 4, usedChance: 0, regrowth: 1));
-            band.m_list.Add(Item(pickups.RedEgg, spawnChance: 3, usedChance: 0, regrowth: 1));
+            band.List.Add(Item(pickups.Coin, spawnChance: 70, usedChance: 30, regrowth: 20));
+            band.List.Add(Item(pickups.TrailCoin, spawnChance: 8, usedChance: 0, regrowth: 2));
+            band.List.Add(Item(pickups.BlueEgg, spawnChance: 8, usedChance: 0, regrowth: 2));
+            band.List.Add(Item(pickups.SpookyCoin, spawnChance: 4, usedChance: 0, regrowth: 1));
+            band.List.Add(Item(pickups.RedEgg, spawnChance: 3, usedChance: 0, regrowth: 1));
         }
     }
 
     private static RandomItem Item(Engine.SceneObject template, int spawnChance, int usedChance, int regrowth) => new()
     {
-        m_template = template,
-        m_probability = new ProbabilityRegrowth
+        Template = template,
+        Probability = new ProbabilityRegrowth
         {
-            m_spawnChance = spawnChance, m_usedChance = usedChance, m_regrowthAmount = regrowth, m_chance = spawnChance,
+            SpawnChance = spawnChance, UsedChance = usedChance, RegrowthAmount = regrowth, Chance = spawnChance,
         },
     };
 }

@@ -9,8 +9,8 @@ namespace Pebblenook;
 /// </summary>
 public sealed class WorldCatalog
 {
-    public const string FIRST_WORLD = "FirstWorld";
-    public const string TUTORIAL_WORLD = "TutorialWorld";
+    public const string FirstWorldName = "FirstWorld";
+    public const string TutorialWorld = "TutorialWorld";
 
     private WorldCatalog(List<WorldData> worlds, List<WorldData?> specialWorlds, WorldData firstWorld,
         List<WorldData> eventWorlds, WorldData designedWorld)
@@ -68,12 +68,12 @@ public sealed class WorldCatalog
             World("DuneRareWorld", 36, 110, 3, 6, common, bands: 4, new("#fff6d0", "#f5e07a", "#c8a83a", "#5c4a12", "#fff0a0", "#b08a3a")),
             World("EmberRareWorld", 32, 110, 4, 7, broken, bands: 4, new("#d0e4ff", "#6a8ce8", "#3a3aa8", "#140f3a", "#9ad0ff", "#2a2f6a")),
         };
-        var firstWorld = World(FIRST_WORLD, 40, 80, 3, 6, smooth, bands: 3, new("#a8e4ff", "#c8f5b0", "#7fd07a", "#3f8a52", "#9be070", "#9c6b45"));
+        var firstWorld = World(FirstWorldName, 40, 80, 3, 6, smooth, bands: 3, new("#a8e4ff", "#c8f5b0", "#7fd07a", "#3f8a52", "#9be070", "#9c6b45"));
         var eventWorlds = new List<WorldData>
         {
-            World(WorldInfo.CHALLENGE_WORLD_NAME, 40, 100, 3, 6, common, bands: 4, new("#fff0a8", "#ffc86a", "#f0784a", "#6a2440", "#ffd36a", "#b0506a")),
+            World(WorldInfo.ChallengeWorldName, 40, 100, 3, 6, common, bands: 4, new("#fff0a8", "#ffc86a", "#f0784a", "#6a2440", "#ffd36a", "#b0506a")),
         };
-        var designedWorld = World(TUTORIAL_WORLD, 40, 100, 3, 6, smooth, bands: 1, new("#b8ecff", "#d8f8c0", "#96dc8a", "#4f9a5e", "#a8e890", "#a87a52"));
+        var designedWorld = World(TutorialWorld, 40, 100, 3, 6, smooth, bands: 1, new("#b8ecff", "#d8f8c0", "#96dc8a", "#4f9a5e", "#a8e890", "#a87a52"));
         return new WorldCatalog(worlds, specialWorlds, firstWorld, eventWorlds, designedWorld);
     }
 
@@ -88,18 +88,18 @@ public sealed class WorldCatalog
         Palette palette) => new()
     {
         Name = name,
-        m_width = width,
-        m_height = height,
-        m_minYGap = minGap,
-        m_maxYGap = maxGap,
-        m_groundObjects = ground.ToList(),
-        m_groundMat = [Ground(name + "Top", palette.Top), Ground(name + "Ground", palette.Ground)],
-        m_startColour = Color.FromHex(palette.Start),
-        m_midColour = Color.FromHex(palette.Mid),
-        m_midLowerColour = Color.FromHex(palette.MidLower),
-        m_endColour = Color.FromHex(palette.End),
-        m_spawnables = [new SpawnChances()],
-        m_levelSpawns = Enumerable.Range(0, bands).Select(_ => new WorldData.RandomList { m_list = [BareTiles()] }).ToList(),
+        Width = width,
+        Height = height,
+        MinYGap = minGap,
+        MaxYGap = maxGap,
+        GroundObjects = ground.ToList(),
+        GroundMat = [Ground(name + "Top", palette.Top), Ground(name + "Ground", palette.Ground)],
+        StartColour = Color.FromHex(palette.Start),
+        MidColour = Color.FromHex(palette.Mid),
+        MidLowerColour = Color.FromHex(palette.MidLower),
+        EndColour = Color.FromHex(palette.End),
+        Spawnables = [new SpawnChances()],
+        LevelSpawns = Enumerable.Range(0, bands).Select(_ => new WorldData.RandomList { List = [BareTiles()] }).ToList(),
     };
 
     /// <summary>A ground material: lit, tinted with the palette colour (the tile meshes only shade).</summary>
@@ -107,6 +107,6 @@ public sealed class WorldCatalog
 
     private static RandomItem BareTiles() => new()
     {
-        m_probability = new ProbabilityRegrowth { m_spawnChance = 100, m_usedChance = 100, m_regrowthAmount = 0, m_chance = 100 },
+        Probability = new ProbabilityRegrowth { SpawnChance = 100, UsedChance = 100, RegrowthAmount = 0, Chance = 100 },
     };
 }

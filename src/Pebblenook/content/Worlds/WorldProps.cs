@@ -7,8 +7,8 @@ namespace Pebblenook;
 public static class WorldProps
 {
     /// <summary>Walls reach this far above a world's top row and this far below it (past the deepest world's exit).</summary>
-    public const float WALL_ABOVE = 15f;
-    public const float WALL_BELOW = 170f;
+    public const float WallAbove = 15f;
+    public const float WallBelow = 170f;
 
     private const float StoneHeight = 2f;
 
@@ -34,16 +34,16 @@ public static class WorldProps
         return builder.ToMesh("Cloud");
     }
 
-    /// <summary>A tall column of stone blocks, bevelled like the ground, centred on x = 0 with its top <see cref="WALL_ABOVE"/> up.</summary>
+    /// <summary>A tall column of stone blocks, bevelled like the ground, centred on x = 0 with its top <see cref="WallAbove"/> up.</summary>
     public static Mesh Wall()
     {
         var builder = new MeshBuilder();
         var light = new Color(0.86f, 0.84f, 0.8f);
         var dark = new Color(0.7f, 0.68f, 0.66f);
-        var stones = (int)((WALL_ABOVE + WALL_BELOW) / StoneHeight);
+        var stones = (int)((WallAbove + WallBelow) / StoneHeight);
         for (var i = 0; i < stones; i++)
         {
-            var centre = new Vector3(0, WALL_ABOVE - (i + 0.5f) * StoneHeight, 0);
+            var centre = new Vector3(0, WallAbove - (i + 0.5f) * StoneHeight, 0);
             builder.Transform = Matrix4x4.CreateScale(1f, StoneHeight, 1f) * Matrix4x4.CreateTranslation(centre);
             TileMeshes.AddBevelledTile(builder, Vector3.Zero, 1f, 0.08f, i % 2 == 0 ? light : dark, i % 2 == 0 ? light : dark, topBand: 0f);
         }
@@ -52,7 +52,7 @@ public static class WorldProps
     }
 
     /// <summary>The wall's collider: as tall as its stones, hanging from its top.</summary>
-    public static Vector2 WallSize => new(1f, WALL_ABOVE + WALL_BELOW);
+    public static Vector2 WallSize => new(1f, WallAbove + WallBelow);
 
-    public static Vector2 WallOffset => new(0f, (WALL_ABOVE - WALL_BELOW) * 0.5f);
+    public static Vector2 WallOffset => new(0f, (WallAbove - WallBelow) * 0.5f);
 }

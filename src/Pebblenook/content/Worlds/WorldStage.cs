@@ -11,17 +11,17 @@ namespace Pebblenook;
 public static class WorldStage
 {
     /// <summary>Wide enough for a player who walked off the side of any world.</summary>
-    private static readonly Vector2 ExitTriggerSize = new(200f, 4f);
+    private static readonly Vector2 s_exitTriggerSize = new(200f, 4f);
 
     /// <summary>The world's number stands over its top row.</summary>
-    private static readonly Vector3 TextOffset = new(0f, 4f, 0f);
+    private static readonly Vector3 s_textOffset = new(0f, 4f, 0f);
 
     public static void Build(Scene scene, ChunkManager runManager, Transform templatesRoot)
     {
         runManager.WorldChild = Hidden("World", scene);
 
         var exitTrigger = Hidden("NewLevelTrigger", scene);
-        Trigger(exitTrigger, ExitTriggerSize);
+        Trigger(exitTrigger, s_exitTriggerSize);
         runManager.NewLevelTrigger = exitTrigger.AddComponent<NewLevelTrigger>();
 
         var cloud = Hidden("Cloud", scene);
@@ -35,7 +35,7 @@ public static class WorldStage
 
         runManager.WorldCanvas = new SceneObject("WorldCanvas", scene);
         runManager.TextRef = WorldTextTemplate(templatesRoot);
-        runManager.TextOffset = TextOffset;
+        runManager.TextOffset = s_textOffset;
     }
 
     private static SceneObject Hidden(string name, Scene scene)

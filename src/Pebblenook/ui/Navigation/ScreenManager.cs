@@ -12,29 +12,29 @@ namespace Pebblenook;
 public sealed class ScreenManager : MonoSingleton<ScreenManager>
 {
     /// <summary>A display this many times as high as it is wide is tall; from 2.1 on it gets the bar.</summary>
-    public const float TALL_DISPLAY_RATIO = 2f;
-    public const float BLACK_BAR_RATIO = 2.1f;
+    public const float TallDisplayRatio = 2f;
+    public const float BlackBarRatio = 2.1f;
 
-    public const string OFFSET_CHILD_NAME = "OffsetChild";
+    public const string OffsetChildName = "OffsetChild";
 
     /// <summary>Children with this tag stay on the screen and fill the display behind the bar.</summary>
-    public const string BACKGROUND_TAG = "BackgroundUI";
+    public const string BackgroundTag = "BackgroundUI";
 
     /// <summary>Root of the interface canvas whose screens are collected.</summary>
-    public SceneObject? m_canvasReference;
+    [field: Designer] public SceneObject? CanvasReference { get; set; }
 
     /// <summary>The black bar; its height is the bar height.</summary>
-    public RectTransform? m_blackBar;
+    [field: Designer] public RectTransform? BlackBar { get; set; }
 
     /// <summary>The pause button, moved below the bar.</summary>
-    public RectTransform? m_pauseButton;
+    [field: Designer] public RectTransform? PauseButton { get; set; }
 
-    private readonly List<UIScreen> m_screens = new();
-    private readonly List<UIScreen> m_offsetScreens = new();
-    private bool m_started;
-    private UIScreen? m_activeScreen;
-    private bool m_isUsingBlackBar;
-    private bool m_isUsingTallDisplay;
+    private readonly List<UIScreen> _screens = new();
+    private readonly List<UIScreen> _offsetScreens = new();
+    private bool _started;
+    private UIScreen? _activeScreen;
+    private bool _isUsingBlackBar;
+    private bool _isUsingTallDisplay;
 
     protected override void OnStarted() => SetUp();
 
@@ -42,14 +42,14 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     public void DisplayScreen(ScreenType sType)
     {
         SetUp();
-        foreach (var screen in m_screens)
-            if (screen.GetScreenType() != sType) screen.OnLoseFocus();
-        foreach (var screen in m_screens)
+        foreach (var screen in _screens)
+            if (screen.ScreenType != sType) screen.OnLoseFocus();
+        foreach (var screen in _screens)
         {
-            if (screen.GetScreenType() != sType) continue;
+            if (screen.ScreenType != sType) continue;
             screen.OnFocus();
-            m_activeScreen = screen;
-            if (m_isUsingBlackBar) AddBarOffset(screen);
+            _activeScreen = screen;
+            if (_isUsingBlackBar) AddBarOffset(screen);
         }
     }
 
@@ -59,16 +59,16 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
         if (GetScreen(sType) is not { } screen) return;
         screen.OnLoseFocus();
         ObjectOf(screen).SetActive(false);
-        if (screen == m_activeScreen) m_activeScreen = null;
+        if (screen == _activeScreen) _activeScreen = null;
     }
 
     /// <summary>The first registered screen of that type; none, with an error line, when there is none.</summary>
     public UIScreen? GetScreen(ScreenType sType)
     {
         SetUp();
-        foreach (var screen in m_screens)
-            if (screen.GetScreenType() == sType) return screen;
-        Log.Error($"Attempt to get screen {sType}, failed!");
+        foreach (var screen in _screens)
+            if (screen.ScreenType == sType) return screen;
+        Log.Error($"Attempt to get screen {sType.ToText()}, failed!");
         return null;
     }
 
@@ -76,7 +76,7 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     public T? GetScreen<T>() where T : class, UIScreen
     {
         SetUp();
-        foreach (var screen in m_screens)
+        foreach (var screen in _screens)
             if (screen.GetType() == typeof(T)) return (T)screen;
         return null;
     }
@@ -85,35 +85,35 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     public T? FindScreen<T>() where T : class
     {
         SetUp();
-        foreach (var screen in m_screens)
+        foreach (var screen in _screens)
             if (screen is T found) return found;
         return null;
     }
 
-    public void FocusDeathScreen() => DisplayScreen(ScreenType.DEATH);
+    public void FocusDeathScreen() => DisplayScreen(ScreenType.Death);
 
     /// <summary>Makes a screen the active one without any focus call.</summary>
-    public void ForceSetActiveScreen(UIScreen screen) => m_activeScreen = screen;
+    public void ForceSetActiveScreen(UIScreen screen) => _activeScreen = screen;
 
     /// <summary>The pause button may act only while no screen is active.</summary>
-    public bool ShouldShowPauseScreen() => m_activeScreen == null;
+    public bool ShouldShowPauseScreen() => _activeScreen == null;
 
-    public bool GetIsUsingBlackBar() => m_isUsingBlackBar;
+    public bool IsUsingBlackBar => _isUsingBlackBar;
 
-    public bool GetIsUsingTallDisplay() => m_isUsingTallDisplay;
+    public bool IsUsingTallDisplay => _isUsingTallDisplay;
 
     /// <summary>The run manager tells the screens when play starts; the bar goes for good with the first run.</summary>
     public void OnPlayStarted()
     {
-        if (!m_isUsingBlackBar) return;
-        m_isUsingBlackBar = false;
-        m_blackBar?.SceneObject.SetActive(false);
+        if (!_isUsingBlackBar) return;
+        _isUsingBlackBar = false;
+        BlackBar?.SceneObject.SetActive(false);
     }
 
     /// <summary>A screen whose object was closed by its own code or button is no longer the active screen.</summary>
     protected override void OnFrame()
     {
-        if (m_activeScreen != null && !ObjectOf(m_activeScreen).ActiveInHierarchy) m_activeScreen = null;
+        if (_activeScreen != null && !ObjectOf(_activeScreen).ActiveInHierarchy) _activeScreen = null;
     }
 
     /// <summary>
@@ -123,26 +123,26 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     /// </summary>
     private void SetUp()
     {
-        if (m_started) return;
-        m_started = true;
+        if (_started) return;
+        _started = true;
         var found = new List<UIScreen>();
-        m_canvasReference?.GetComponentsInChildren(found, includeInactive: true);
+        CanvasReference?.GetComponentsInChildren(found, includeInactive: true);
         Transform.Parent?.SceneObject.GetComponentsInChildren(found, includeInactive: true);
         foreach (var screen in found)
-            if (!m_screens.Contains(screen)) m_screens.Add(screen);
+            if (!_screens.Contains(screen)) _screens.Add(screen);
 
         var ratio = 1f / (Camera.Main?.Aspect ?? Runtime.Display.Aspect);
-        if (ratio >= BLACK_BAR_RATIO)
+        if (ratio >= BlackBarRatio)
         {
-            m_isUsingBlackBar = m_isUsingTallDisplay = true;
-            m_blackBar?.SceneObject.SetActive(true);
-            if (FirstOfType(ScreenType.HUD) is { } hud) AddBarOffset(hud);
-            if (m_pauseButton != null) m_pauseButton.AnchoredPosition -= new Vector2(0f, GetBarHeight());
+            _isUsingBlackBar = _isUsingTallDisplay = true;
+            BlackBar?.SceneObject.SetActive(true);
+            if (FirstOfType(ScreenType.Hud) is { } hud) AddBarOffset(hud);
+            if (PauseButton != null) PauseButton.AnchoredPosition -= new Vector2(0f, BarHeight);
         }
         else
         {
-            m_isUsingTallDisplay = ratio >= TALL_DISPLAY_RATIO;
-            m_blackBar?.SceneObject.SetActive(false);
+            _isUsingTallDisplay = ratio >= TallDisplayRatio;
+            BlackBar?.SceneObject.SetActive(false);
         }
     }
 
@@ -152,10 +152,10 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     /// </summary>
     private void AddBarOffset(UIScreen screen)
     {
-        if (m_offsetScreens.Contains(screen)) return;
-        m_offsetScreens.Add(screen);
+        if (_offsetScreens.Contains(screen)) return;
+        _offsetScreens.Add(screen);
         var screenRect = RectTransform.Of(ObjectOf(screen));
-        var offsetChild = new SceneObject(OFFSET_CHILD_NAME, screenRect.SceneObject.Scene);
+        var offsetChild = new SceneObject(OffsetChildName, screenRect.SceneObject.Scene);
         var offsetRect = RectTransform.Of(offsetChild);
         offsetRect.SetParent(screenRect, keepPlace: false);
         offsetChild.Transform.LocalScale = Vector3.One;
@@ -169,15 +169,15 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
         foreach (var child in children)
         {
             if (child == offsetChild.Transform) continue;
-            if (child.SceneObject.Tag == BACKGROUND_TAG) child.SetAsFirstSibling();
+            if (child.SceneObject.Tag == BackgroundTag) child.SetAsFirstSibling();
             else RectTransform.Of(child.SceneObject).SetParent(offsetRect, keepPlace: true);
         }
-        offsetRect.OffsetMax = new Vector2(screenRect.OffsetMax.X, -GetBarHeight());
+        offsetRect.OffsetMax = new Vector2(screenRect.OffsetMax.X, -BarHeight);
     }
 
-    private UIScreen? FirstOfType(ScreenType sType) => m_screens.FirstOrDefault(screen => screen.GetScreenType() == sType);
+    private UIScreen? FirstOfType(ScreenType sType) => _screens.FirstOrDefault(screen => screen.ScreenType == sType);
 
-    private float GetBarHeight() => m_blackBar?.Height ?? 0f;
+    private float BarHeight => BlackBar?.Height ?? 0f;
 
     private static SceneObject ObjectOf(UIScreen screen) => ((Component)screen).SceneObject;
 }

@@ -7,5 +7,5 @@ public interface UIScreen
 
     void OnLoseFocus();
 
-    ScreenType GetScreenType();
+    ScreenType ScreenType { get; }
 }

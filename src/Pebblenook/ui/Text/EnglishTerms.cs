@@ -3,12 +3,12 @@ namespace Pebblenook;
 /// <summary>The English text of every term the game shows so far: the one place the texts live until the translations arrive.</summary>
 public static class EnglishTerms
 {
-    public static readonly IReadOnlyDictionary<string, string> Texts = new Dictionary<string, string>
+    public static IReadOnlyDictionary<string, string> Texts { get; } = new Dictionary<string, string>
     {
         [ScriptTerms.Best] = "Best {0}",
-        [ScriptTerms.End_Run] = "End Run",
-        [ScriptTerms.New_Highscore_] = "New Highscore!",
-        [ScriptTerms.Revive_] = "Revive?",
+        [ScriptTerms.EndRun] = "End Run",
+        [ScriptTerms.NewHighscore] = "New Highscore!",
+        [ScriptTerms.Revive] = "Revive?",
         [ScriptTerms.Score] = "{0}",
         ["Thanks_0"] = "Thanks! Off you pop!",
         ["Thanks_1"] = "Back on your feet!",

@@ -8,19 +8,19 @@ namespace Pebblenook;
 /// </summary>
 public static class ScriptLocalization
 {
-    public const string VIETNAMESE_CODE = "vi";
+    public const string VietnameseCode = "vi";
 
     public static string Best => Get(ScriptTerms.Best);
-    public static string End_Run => Get(ScriptTerms.End_Run);
-    public static string New_Highscore_ => Get(ScriptTerms.New_Highscore_);
-    public static string Revive_ => Get(ScriptTerms.Revive_);
+    public static string EndRun => Get(ScriptTerms.EndRun);
+    public static string NewHighscore => Get(ScriptTerms.NewHighscore);
+    public static string Revive => Get(ScriptTerms.Revive);
     public static string Score => Get(ScriptTerms.Score);
 
     /// <summary>The text of a term, for keys built at run time.</summary>
     public static string Get(string term) => EnglishTerms.Texts.TryGetValue(term, out var text) ? text : term;
 
     /// <summary>The current language, by its English name.</summary>
-    public static string GetCurrentLanguage() => GameServices.Current.Localization.CurrentLanguage;
+    public static string CurrentLanguage => GameServices.Current.Localization.CurrentLanguage;
 
     /// <summary>The two-letter code of a language named in English ("Vietnamese" gives "vi"); empty when unknown.</summary>
     public static string GetLanguageCode(string language)

@@ -7,11 +7,11 @@ namespace Pebblenook;
 public static class ScriptTerms
 {
     public const string Best = "Best";
-    public const string End_Run = "End Run";
-    public const string New_Highscore_ = "New Highscore!";
-    public const string Revive_ = "Revive?";
+    public const string EndRun = "End Run";
+    public const string NewHighscore = "New Highscore!";
+    public const string Revive = "Revive?";
     public const string Score = "Score";
 
     /// <summary>The thank-you texts of a free revive, "Thanks_0" to "Thanks_8", filled with their number.</summary>
-    public const string Thanks_N = "Thanks_{0}";
+    public const string ThanksN = "Thanks_{0}";
 }

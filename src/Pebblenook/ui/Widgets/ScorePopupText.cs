@@ -11,96 +11,96 @@ namespace Pebblenook;
 public sealed class ScorePopupText : Component, IPoolableObject
 {
     /// <summary>Font sizes are in points; a world text one unit high is this many points.</summary>
-    public const float POINTS_PER_UNIT = 80f;
+    public const float PointsPerUnit = 80f;
 
     /// <summary>Lifetime in seconds.</summary>
-    public float m_speed = 0.6f;
-    public Vector3 m_moveAmount = new(0f, 2f, 0f);
-    public AnimationCurve m_moveCurve = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-    public AnimationCurve m_fadeCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+    [field: Designer] public float Speed { get; set; } = 0.6f;
+    [field: Designer] public Vector3 MoveAmount { get; set; } = new(0f, 2f, 0f);
+    [field: Designer] public AnimationCurve MoveCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    [field: Designer] public AnimationCurve FadeCurve { get; set; } = AnimationCurve.Linear(0f, 0f, 1f, 1f);
 
     /// <summary>When set, the popup moves relative to this; callers set it after a reset.</summary>
-    public Transform? m_target;
+    [field: Designer] public Transform? Target { get; set; }
 
-    private WorldText? m_text;
-    private float m_dt;
-    private float m_lifetime;
-    private Vector3 m_rise;
-    private Vector3 m_startPos;
-    private bool m_started;
-    private SceneObject? m_prefabRef;
-    private Vector3 m_startScale = Vector3.One;
-    private float m_startSpeed;
-    private float m_startMoveAmount;
-    private float m_startFontSize = 30f;
-    private string m_startText = "";
+    private WorldText? _text;
+    private float _dt;
+    private float _lifetime;
+    private Vector3 _rise;
+    private Vector3 _startPos;
+    private bool _started;
+    private SceneObject? _prefabRef;
+    private Vector3 _startScale = Vector3.One;
+    private float _startSpeed;
+    private float _startMoveAmount;
+    private float _startFontSize = 30f;
+    private string _startText = "";
 
     /// <summary>Re-arms the popup as its template made it: its own text and size, white.</summary>
     public void Reset()
     {
         Rearm();
-        if (m_text != null)
+        if (_text != null)
         {
-            m_text.Size = m_startFontSize / POINTS_PER_UNIT;
-            m_text.Color = Color.White;
-            if (m_text.Text != m_startText) m_text.Text = m_startText;
+            _text.Size = _startFontSize / PointsPerUnit;
+            _text.Color = Color.White;
+            if (_text.Text != _startText) _text.Text = _startText;
         }
-        Transform.LocalScale = m_startScale;
+        Transform.LocalScale = _startScale;
     }
 
     /// <summary>Re-arms the popup with a text and a font size in points; each is written only when it differs.</summary>
     public void Reset(string newText, float fontSize)
     {
         Rearm();
-        if (m_text != null)
+        if (_text != null)
         {
-            var size = fontSize / POINTS_PER_UNIT;
-            if (m_text.Size != size) m_text.Size = size;
-            if (m_text.Text != newText) m_text.Text = newText;
-            m_text.Color = Color.White;
+            var size = fontSize / PointsPerUnit;
+            if (_text.Size != size) _text.Size = size;
+            if (_text.Text != newText) _text.Text = newText;
+            _text.Color = Color.White;
         }
-        Transform.LocalScale = m_startScale;
+        Transform.LocalScale = _startScale;
     }
 
     /// <summary>Lifetime, rise, scale and where it starts (relative to the target when one is set).</summary>
     public void Initialize(float speed, float moveAmount, Vector3 newPos, Vector3 startScale)
     {
         SetUp();
-        m_lifetime = speed;
-        m_rise = new Vector3(0f, moveAmount, 0f);
+        _lifetime = speed;
+        _rise = new Vector3(0f, moveAmount, 0f);
         Transform.LocalScale = startScale;
         Transform.Position = newPos;
-        m_startPos = m_target != null ? newPos - m_target.Position : newPos;
+        _startPos = Target != null ? newPos - Target.Position : newPos;
     }
 
     public float GetStartFontSize()
     {
         SetUp();
-        return m_startFontSize;
+        return _startFontSize;
     }
 
     public float GetStartMoveAmount()
     {
         SetUp();
-        return m_startMoveAmount;
+        return _startMoveAmount;
     }
 
     public Vector3 GetStartScaleAmount()
     {
         SetUp();
-        return m_startScale;
+        return _startScale;
     }
 
     public float GetStartSpeed()
     {
         SetUp();
-        return m_startSpeed;
+        return _startSpeed;
     }
 
     /// <summary>Back to the pool, hidden; a popup made without a template is destroyed instead.</summary>
     public void MarkForDelete()
     {
-        if (m_prefabRef == null)
+        if (_prefabRef == null)
         {
             SceneObject.Destroy(SceneObject);
             return;
@@ -109,47 +109,47 @@ public sealed class ScorePopupText : Component, IPoolableObject
         PoolManager.Instance!.AddToPool(this);
     }
 
-    public SceneObject GetTemplateRef() => m_prefabRef!;
+    public SceneObject GetTemplateRef() => _prefabRef!;
 
     public SceneObject GetSceneObject() => SceneObject;
 
-    public void SetTemplateRef(SceneObject templateRef) => m_prefabRef = templateRef;
+    public void SetTemplateRef(SceneObject templateRef) => _prefabRef = templateRef;
 
     protected override void OnLateFrame()
     {
-        m_dt += Time.UnscaledDeltaTime;
-        var t = m_lifetime > 0f ? m_dt / m_lifetime : 1f;
-        if (m_text != null) m_text.Color = Color.White.WithAlpha(1f - m_fadeCurve.Evaluate(t));
-        var from = m_target != null ? m_target.Position + m_startPos : m_startPos;
-        Transform.Position = Vector3.Lerp(from, from + m_rise, m_moveCurve.Evaluate(t));
-        if (m_lifetime <= m_dt) MarkForDelete();
+        _dt += Time.UnscaledDeltaTime;
+        var t = _lifetime > 0f ? _dt / _lifetime : 1f;
+        if (_text != null) _text.Color = Color.White.WithAlpha(1f - FadeCurve.Evaluate(t));
+        var from = Target != null ? Target.Position + _startPos : _startPos;
+        Transform.Position = Vector3.Lerp(from, from + _rise, MoveCurve.Evaluate(t));
+        if (_lifetime <= _dt) MarkForDelete();
     }
 
     /// <summary>Shown, no target, from the start, with the template's lifetime and rise.</summary>
     private void Rearm()
     {
         SetUp();
-        m_target = null;
+        Target = null;
         SceneObject.SetActive(true);
-        m_dt = 0f;
-        m_lifetime = m_startSpeed;
-        m_rise = new Vector3(0f, m_startMoveAmount, 0f);
+        _dt = 0f;
+        _lifetime = _startSpeed;
+        _rise = new Vector3(0f, _startMoveAmount, 0f);
     }
 
     /// <summary>Captures the template's values once: text, size, scale, lifetime and rise.</summary>
     private void SetUp()
     {
-        if (m_started) return;
-        m_started = true;
-        m_text = GetComponentInChildren<WorldText>(includeInactive: true);
-        if (m_text != null)
+        if (_started) return;
+        _started = true;
+        _text = GetComponentInChildren<WorldText>(includeInactive: true);
+        if (_text != null)
         {
-            m_startText = m_text.Text;
-            m_startFontSize = m_text.Size * POINTS_PER_UNIT;
+            _startText = _text.Text;
+            _startFontSize = _text.Size * PointsPerUnit;
         }
-        m_startScale = Transform.LocalScale;
-        m_startSpeed = m_speed;
-        m_startMoveAmount = m_moveAmount.Y;
-        m_startPos = m_target != null ? Transform.Position - m_target.Position : Transform.Position;
+        _startScale = Transform.LocalScale;
+        _startSpeed = Speed;
+        _startMoveAmount = MoveAmount.Y;
+        _startPos = Target != null ? Transform.Position - Target.Position : Transform.Position;
     }
 }

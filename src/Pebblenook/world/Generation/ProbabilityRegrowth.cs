@@ -7,16 +7,16 @@ namespace Pebblenook;
 public sealed class ProbabilityRegrowth
 {
     /// <summary>The full weight and the ceiling of regrowth.</summary>
-    public int m_spawnChance = 100;
+    public int SpawnChance { get; set; } = 100;
 
     /// <summary>The weight right after this item was picked.</summary>
-    public int m_usedChance;
+    public int UsedChance { get; set; }
 
     /// <summary>Weight regained each time another item of the list is picked.</summary>
-    public int m_regrowthAmount = 10;
+    public int RegrowthAmount { get; set; } = 10;
 
     /// <summary>The current weight, managed by the picks.</summary>
-    public int m_chance = 100;
+    public int Chance { get; set; } = 100;
 
     public ProbabilityRegrowth()
     {
@@ -25,11 +25,11 @@ public sealed class ProbabilityRegrowth
     /// <summary>A fresh copy of the designer's numbers, at its full weight.</summary>
     public ProbabilityRegrowth(ProbabilityRegrowth source)
     {
-        m_spawnChance = source.m_spawnChance;
-        m_usedChance = source.m_usedChance;
-        m_regrowthAmount = source.m_regrowthAmount;
-        m_chance = m_spawnChance;
+        SpawnChance = source.SpawnChance;
+        UsedChance = source.UsedChance;
+        RegrowthAmount = source.RegrowthAmount;
+        Chance = SpawnChance;
     }
 
-    public void Regrow() => m_chance = Math.Min(m_chance + m_regrowthAmount, m_spawnChance);
+    public void Regrow() => Chance = Math.Min(Chance + RegrowthAmount, SpawnChance);
 }

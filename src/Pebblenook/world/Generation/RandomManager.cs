@@ -8,9 +8,9 @@ namespace Pebblenook;
 /// </summary>
 public sealed class RandomManager
 {
-    public List<RandomItem> m_items = new();
+    public List<RandomItem> Items { get; set; } = new();
 
-    public void Initialize(List<RandomItem> items) => m_items = items.Select(item => new RandomItem(item)).ToList();
+    public void Initialize(List<RandomItem> items) => Items = items.Select(item => new RandomItem(item)).ToList();
 
     /// <summary>
     /// One weighted pick (always exactly one draw). Both ends of an item's range count and the
@@ -20,19 +20,19 @@ public sealed class RandomManager
     public SceneObject? GetTemplate(SeededRandom random)
     {
         var total = 0;
-        foreach (var item in m_items) total += item.m_probability.m_chance;
+        foreach (var item in Items) total += item.Probability.Chance;
         var draw = random.Next(0, total);
 
         var lo = 0;
-        foreach (var item in m_items)
+        foreach (var item in Items)
         {
-            var chance = item.m_probability.m_chance;
+            var chance = item.Probability.Chance;
             if (chance < 1) continue;
             var hi = lo + chance;
             if (Between(draw, lo, hi))
             {
                 UseItem(item);
-                return item.m_template;
+                return item.Template;
             }
             lo = hi;
         }
@@ -42,9 +42,9 @@ public sealed class RandomManager
     /// <summary>The picked item drops to its used weight; all others grow back.</summary>
     public void UseItem(RandomItem item)
     {
-        foreach (var other in m_items)
+        foreach (var other in Items)
         {
-            if (other == item) other.m_probability.m_chance = other.m_probability.m_usedChance;
+            if (other == item) other.Probability.Chance = other.Probability.UsedChance;
             else other.Regrow();
         }
     }

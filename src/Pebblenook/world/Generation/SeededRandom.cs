@@ -7,12 +7,12 @@ namespace Pebblenook;
 /// </summary>
 public sealed class SeededRandom
 {
-    private const int MBIG = int.MaxValue;
-    private const int MSEED = 161803398;
+    private const int Mbig = int.MaxValue;
+    private const int Mseed = 161803398;
 
-    private readonly int[] SeedArray = new int[56];
-    private int inext;
-    private int inextp;
+    private readonly int[] _seedArray = new int[56];
+    private int _inext;
+    private int _inextp;
 
     /// <summary>Seeded from the millisecond tick count, for places where nothing depends on the sequence (the hub).</summary>
     public SeededRandom() : this(Environment.TickCount)
@@ -24,27 +24,27 @@ public sealed class SeededRandom
         unchecked
         {
             var subtraction = seed == int.MinValue ? int.MaxValue : Math.Abs(seed);
-            var mj = MSEED - subtraction;
-            SeedArray[55] = mj;
+            var mj = Mseed - subtraction;
+            _seedArray[55] = mj;
             var mk = 1;
             for (var i = 1; i < 55; i++)
             {
                 var ii = 21 * i % 55;
-                SeedArray[ii] = mk;
+                _seedArray[ii] = mk;
                 mk = mj - mk;
-                if (mk < 0) mk += MBIG;
-                mj = SeedArray[ii];
+                if (mk < 0) mk += Mbig;
+                mj = _seedArray[ii];
             }
             for (var k = 1; k < 5; k++)
             {
                 for (var i = 1; i < 56; i++)
                 {
-                    SeedArray[i] -= SeedArray[1 + (i + 30) % 55];
-                    if (SeedArray[i] < 0) SeedArray[i] += MBIG;
+                    _seedArray[i] -= _seedArray[1 + (i + 30) % 55];
+                    if (_seedArray[i] < 0) _seedArray[i] += Mbig;
                 }
             }
-            inext = 0;
-            inextp = 21;
+            _inext = 0;
+            _inextp = 21;
         }
     }
 
@@ -53,22 +53,22 @@ public sealed class SeededRandom
     {
         unchecked
         {
-            var a = inext + 1;
+            var a = _inext + 1;
             if (a >= 56) a = 1;
-            var b = inextp + 1;
+            var b = _inextp + 1;
             if (b >= 56) b = 1;
-            var r = SeedArray[a] - SeedArray[b];
-            if (r == MBIG) r--;
-            if (r < 0) r += MBIG;
-            SeedArray[a] = r;
-            inext = a;
-            inextp = b;
+            var r = _seedArray[a] - _seedArray[b];
+            if (r == Mbig) r--;
+            if (r < 0) r += Mbig;
+            _seedArray[a] = r;
+            _inext = a;
+            _inextp = b;
             return r;
         }
     }
 
     /// <summary>A double in [0, 1).</summary>
-    public double Sample() => InternalSample() * (1.0 / MBIG);
+    public double Sample() => InternalSample() * (1.0 / Mbig);
 
     public int Next() => InternalSample();
 

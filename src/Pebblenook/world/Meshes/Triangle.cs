@@ -8,14 +8,14 @@ namespace Pebblenook;
 /// </summary>
 public struct Triangle
 {
-    public TriangleVertex m_v0;
-    public TriangleVertex m_v1;
-    public TriangleVertex m_v2;
+    public TriangleVertex V0;
+    public TriangleVertex V1;
+    public TriangleVertex V2;
 
     public void Transform(Matrix4x4 matrix)
     {
-        m_v0.Transform(matrix);
-        m_v1.Transform(matrix);
-        m_v2.Transform(matrix);
+        V0.Transform(matrix);
+        V1.Transform(matrix);
+        V2.Transform(matrix);
     }
 }

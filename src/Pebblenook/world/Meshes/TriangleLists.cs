@@ -7,19 +7,19 @@ namespace Pebblenook;
 /// </summary>
 public sealed class TriangleLists
 {
-    private readonly Stack<List<Triangle>> m_spare = new();
+    private readonly Stack<List<Triangle>> _spare = new();
 
     /// <summary>An empty list, reused when one is spare.</summary>
-    public List<Triangle> Take() => m_spare.Count > 0 ? m_spare.Pop() : new List<Triangle>();
+    public List<Triangle> Take() => _spare.Count > 0 ? _spare.Pop() : new List<Triangle>();
 
     /// <summary>Takes back every list of a merged mesh that is no longer shown; the mesh is left without surfaces.</summary>
     public void Return(TriangleMesh mesh)
     {
-        foreach (var surface in mesh.m_surfaces)
+        foreach (var surface in mesh.Surfaces)
         {
-            surface.m_triangles.Clear();
-            m_spare.Push(surface.m_triangles);
+            surface.Triangles.Clear();
+            _spare.Push(surface.Triangles);
         }
-        mesh.m_surfaces.Clear();
+        mesh.Surfaces.Clear();
     }
 }

@@ -11,25 +11,25 @@ namespace Pebblenook;
 public sealed class TriangleMesh
 {
     /// <summary>Objects with this tag keep their own renderer (their children are still merged).</summary>
-    public const string DO_NOT_MERGE_TAG = "DoNotMerge";
+    public const string DoNotMergeTag = "DoNotMerge";
 
-    public readonly List<TriangleSurface> m_surfaces = new();
+    public List<TriangleSurface> Surfaces { get; } = new();
 
     /// <summary>The parent of the surfaces' mesh objects.</summary>
-    private SceneObject? m_dummy;
+    private SceneObject? _dummy;
 
     /// <summary>Where new surfaces take their triangle lists from; none makes new lists.</summary>
-    private readonly TriangleLists? m_lists;
+    private readonly TriangleLists? _lists;
 
-    public TriangleMesh(TriangleLists? lists = null) => m_lists = lists;
+    public TriangleMesh(TriangleLists? lists = null) => _lists = lists;
 
     /// <summary>The first surface of the material (two absent materials match), else a new one.</summary>
     public TriangleSurface GetOrCreateSurfaceForMaterial(Material? mat)
     {
-        foreach (var surface in m_surfaces)
-            if (surface.m_mat == mat) return surface;
-        var created = new TriangleSurface(mat, m_lists?.Take());
-        m_surfaces.Add(created);
+        foreach (var surface in Surfaces)
+            if (surface.Mat == mat) return surface;
+        var created = new TriangleSurface(mat, _lists?.Take());
+        Surfaces.Add(created);
         return created;
     }
 
@@ -48,21 +48,21 @@ public sealed class TriangleMesh
     public void AddMesh(TriangleMesh? otherMesh)
     {
         if (otherMesh == null) return;
-        foreach (var surface in otherMesh.m_surfaces) AddSurface(surface, Matrix4x4.Identity);
+        foreach (var surface in otherMesh.Surfaces) AddSurface(surface, Matrix4x4.Identity);
     }
 
     public void AddSurface(TriangleSurface surf, Matrix4x4 matrix)
     {
-        var target = GetOrCreateSurfaceForMaterial(surf.m_mat);
+        var target = GetOrCreateSurfaceForMaterial(surf.Mat);
         // Counted first, so a surface added to itself copies each triangle once.
-        var count = surf.m_triangles.Count;
-        target.m_triangles.EnsureCapacity(target.m_triangles.Count + count);
+        var count = surf.Triangles.Count;
+        target.Triangles.EnsureCapacity(target.Triangles.Count + count);
         for (var i = 0; i < count; i++)
         {
-            if (matrix.IsIdentity) target.AddTriangle(surf.m_triangles[i]);
-            else target.AddTriangle(surf.m_triangles[i], matrix);
+            if (matrix.IsIdentity) target.AddTriangle(surf.Triangles[i]);
+            else target.AddTriangle(surf.Triangles[i], matrix);
         }
-        target.m_usingColours = surf.m_usingColours;
+        target.UsingColours = surf.UsingColours;
     }
 
     /// <summary>
@@ -72,19 +72,19 @@ public sealed class TriangleMesh
     public void ReserveFor(SceneObject obj)
     {
         CountTriangles(obj);
-        foreach (var surface in m_surfaces)
+        foreach (var surface in Surfaces)
         {
-            surface.m_triangles.EnsureCapacity(surface.m_triangles.Count + surface.m_pendingTriangles);
-            surface.m_pendingTriangles = 0;
+            surface.Triangles.EnsureCapacity(surface.Triangles.Count + surface.PendingTriangles);
+            surface.PendingTriangles = 0;
         }
     }
 
     private void CountTriangles(SceneObject obj)
     {
         var renderer = obj.GetComponent<MeshRenderer>();
-        if (renderer?.Mesh is { } mesh && !obj.CompareTag(DO_NOT_MERGE_TAG))
+        if (renderer?.Mesh is { } mesh && !obj.CompareTag(DoNotMergeTag))
             for (var i = 0; i < mesh.SubMeshCount; i++)
-                GetOrCreateSurfaceForMaterial(renderer.MaterialFor(i)).m_pendingTriangles += mesh.GetTriangles(i).Length / 3;
+                GetOrCreateSurfaceForMaterial(renderer.MaterialFor(i)).PendingTriangles += mesh.GetTriangles(i).Length / 3;
         var transform = obj.Transform;
         for (var i = 0; i < transform.ChildCount; i++) CountTriangles(transform.GetChild(i).SceneObject);
     }
@@ -96,7 +96,7 @@ public sealed class TriangleMesh
     public void RecursivelyAddMeshes(SceneObject obj)
     {
         var renderer = obj.GetComponent<MeshRenderer>();
-        var merged = renderer?.Mesh != null && !obj.CompareTag(DO_NOT_MERGE_TAG);
+        var merged = renderer?.Mesh != null && !obj.CompareTag(DoNotMergeTag);
         if (merged) AddMesh(renderer!.Mesh, renderer, obj.Transform.LocalToWorld);
 
         var transform = obj.Transform;
@@ -110,32 +110,32 @@ public sealed class TriangleMesh
     /// <summary>Destroys every surface's mesh object and forgets the surfaces.</summary>
     public void Clear()
     {
-        foreach (var surface in m_surfaces)
-            if (surface.m_dummy.Exists()) SceneObject.Destroy(surface.m_dummy);
-        m_surfaces.Clear();
+        foreach (var surface in Surfaces)
+            if (surface.Dummy.Exists()) SceneObject.Destroy(surface.Dummy);
+        Surfaces.Clear();
     }
 
     /// <summary>Empties every surface; the surfaces and their mesh objects stay for the next fill.</summary>
     public void ClearSurfaceData()
     {
-        foreach (var surface in m_surfaces) surface.Clear();
+        foreach (var surface in Surfaces) surface.Clear();
     }
 
     /// <summary>Shows the surfaces under obj (in a "MeshObject" child made on first use).</summary>
     public void AddMeshesToObject(SceneObject obj)
     {
-        if (!m_dummy.Exists())
+        if (!_dummy.Exists())
         {
-            m_dummy = new SceneObject("MeshObject", obj.Scene);
-            PlaceUnder(m_dummy, obj.Transform);
-            m_dummy.AddComponent<ProxyMesh>();
+            _dummy = new SceneObject("MeshObject", obj.Scene);
+            PlaceUnder(_dummy, obj.Transform);
+            _dummy.AddComponent<ProxyMesh>();
         }
         CopyToMeshAndMeshRenderer();
     }
 
     public void CopyToMeshAndMeshRenderer()
     {
-        foreach (var surface in m_surfaces)
+        foreach (var surface in Surfaces)
         {
             surface.GenerateNewMesh();
             SpawnMeshObject(surface);
@@ -145,20 +145,20 @@ public sealed class TriangleMesh
     /// <summary>Shows one surface through its own mesh object, made on first use; an empty surface shows nothing.</summary>
     public void SpawnMeshObject(TriangleSurface surface)
     {
-        if (!surface.m_dummy.Exists() || surface.m_shownMesh == null)
+        if (!surface.Dummy.Exists() || surface.ShownMesh == null)
         {
-            var name = surface.m_mat == null ? "MeshObject" : "MeshObject_{0}".SafeFormat(surface.m_mat.Name);
-            surface.m_dummy = new SceneObject(name);
-            surface.m_dummy.AddComponent<ProxyMesh>();
-            surface.m_shownMesh = new Mesh(name);
-            var renderer = surface.m_dummy.AddComponent<MeshRenderer>();
-            renderer.SharedMaterial = surface.m_mat;
-            renderer.Mesh = surface.m_shownMesh;
-            if (m_dummy.Exists()) PlaceUnder(surface.m_dummy, m_dummy!.Transform);
+            var name = surface.Mat == null ? "MeshObject" : "MeshObject_{0}".SafeFormat(surface.Mat.Name);
+            surface.Dummy = new SceneObject(name);
+            surface.Dummy.AddComponent<ProxyMesh>();
+            surface.ShownMesh = new Mesh(name);
+            var renderer = surface.Dummy.AddComponent<MeshRenderer>();
+            renderer.SharedMaterial = surface.Mat;
+            renderer.Mesh = surface.ShownMesh;
+            if (_dummy.Exists()) PlaceUnder(surface.Dummy, _dummy!.Transform);
         }
 
-        var mesh = surface.m_shownMesh;
-        if (surface.m_triangles.Count == 0)
+        var mesh = surface.ShownMesh;
+        if (surface.Triangles.Count == 0)
         {
             mesh.SetTriangles([], 0);
             mesh.Vertices = [];
@@ -168,11 +168,11 @@ public sealed class TriangleMesh
             return;
         }
         // The indices go first so that the new vertices never meet an old, longer index list.
-        mesh.SetTriangles(surface.m_indices!, 0);
-        mesh.Vertices = surface.m_finalVerts!;
-        mesh.Normals = surface.m_finalNormals!;
-        mesh.Uvs = surface.m_finalUv0s!;
-        mesh.Colors = surface.m_finalColours ?? [];
+        mesh.SetTriangles(surface.Indices!, 0);
+        mesh.Vertices = surface.FinalVerts!;
+        mesh.Normals = surface.FinalNormals!;
+        mesh.Uvs = surface.FinalUv0s!;
+        mesh.Colors = surface.FinalColours ?? [];
     }
 
     private static void PlaceUnder(SceneObject obj, Transform parent)
