@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pebblenook.Boot;
 using Pebblenook.Engine;
 using Raylib_cs;
 

@@ -15,7 +15,7 @@ if (options.ShowHelp)
 }
 if (options.PrintWorld != null)
 {
-    var printed = Pebblenook.WorldPrinter.Print(options.PrintWorld, options.Seed!.Value, out var printError);
+    var printed = Pebblenook.Boot.WorldPrinter.Print(options.PrintWorld, options.Seed!.Value, out var printError);
     if (printed == null)
     {
         Console.Error.WriteLine(printError);
@@ -24,9 +24,9 @@ if (options.PrintWorld != null)
     Console.Write(printed);
     return 0;
 }
-if (options.Scene != null && !Pebblenook.GameBoot.SceneNames.Contains(options.Scene))
+if (options.Scene != null && !Pebblenook.Boot.GameBoot.SceneNames.Contains(options.Scene))
 {
-    Console.Error.WriteLine($"There is no scene \"{options.Scene}\". The scenes are: {string.Join(", ", Pebblenook.GameBoot.SceneNames)}.");
+    Console.Error.WriteLine($"There is no scene \"{options.Scene}\". The scenes are: {string.Join(", ", Pebblenook.Boot.GameBoot.SceneNames)}.");
     return 2;
 }
 // The data folder comes before the display, so a bad folder is reported the same with or without a screen.

@@ -1,3 +1,5 @@
+using Pebblenook.Content.Showcase;
+
 namespace Pebblenook.Desktop.Tests;
 
 /// <summary>The showcase drawn in a real window, checked by the pixels of its last frame.</summary>

@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Pebblenook.Boot;
+using Pebblenook.World;
 
 namespace Pebblenook.Bench.World;
 

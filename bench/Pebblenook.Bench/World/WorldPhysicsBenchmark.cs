@@ -1,6 +1,9 @@
-using System.Numerics;
 using BenchmarkDotNet.Attributes;
+using Pebblenook.Content.Scenes;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Progression;
+using Pebblenook.World;
 
 namespace Pebblenook.Bench.World;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Engine;
 using Raylib_cs;
 
 namespace Pebblenook.Desktop;
@@ -25,7 +26,7 @@ internal sealed unsafe class GpuMesh : IDisposable
 
     public ReadOnlySpan<Raylib_cs.Mesh> Pieces(int subMesh) => _pieces[subMesh];
 
-    public static GpuMesh Upload(Engine.Mesh mesh)
+    public static GpuMesh Upload(Pebblenook.Engine.Mesh mesh)
     {
         var remap = new int[mesh.VertexCount];
         Array.Fill(remap, -1);
@@ -57,7 +58,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         return new GpuMesh(mesh.Version, pieces);
     }
 
-    private static void Flush(Engine.Mesh mesh, List<int> used, List<ushort> indices, int[] remap, List<Raylib_cs.Mesh> into)
+    private static void Flush(Pebblenook.Engine.Mesh mesh, List<int> used, List<ushort> indices, int[] remap, List<Raylib_cs.Mesh> into)
     {
         if (indices.Count > 0) into.Add(UploadPiece(mesh, used, indices));
         foreach (var v in used) remap[v] = -1;
@@ -65,7 +66,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         indices.Clear();
     }
 
-    private static Raylib_cs.Mesh UploadPiece(Engine.Mesh source, List<int> used, List<ushort> indices)
+    private static Raylib_cs.Mesh UploadPiece(Pebblenook.Engine.Mesh source, List<int> used, List<ushort> indices)
     {
         var piece = new Raylib_cs.Mesh(used.Count, indices.Count / 3);
         piece.AllocVertices();
@@ -76,11 +77,11 @@ internal sealed unsafe class GpuMesh : IDisposable
         var positions = piece.VerticesAs<Vector3>();
         var normals = piece.NormalsAs<Vector3>();
         var uvs = piece.TexCoordsAs<Vector2>();
-        var colors = piece.ColorsAs<Engine.Color32>();
+        var colors = piece.ColorsAs<Pebblenook.Engine.Color32>();
         var hasNormals = source.Normals.Length == source.VertexCount;
         var hasUvs = source.Uvs.Length == source.VertexCount;
         var hasColors = source.Colors.Length == source.VertexCount;
-        var white = new Engine.Color32(255, 255, 255, 255);
+        var white = new Pebblenook.Engine.Color32(255, 255, 255, 255);
         for (var i = 0; i < used.Count; i++)
         {
             var v = used[i];

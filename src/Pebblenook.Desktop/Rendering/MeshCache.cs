@@ -1,3 +1,5 @@
+using Pebblenook.Engine;
+
 namespace Pebblenook.Desktop;
 
 /// <summary>Engine meshes on the GPU: uploaded on first draw, again only when the mesh's version moved, freed when unused for a while.</summary>
@@ -5,12 +7,12 @@ internal sealed class MeshCache : IDisposable
 {
     private const int UnusedFramesBeforeFree = 600;
 
-    private readonly Dictionary<Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Engine.Mesh> _dropped = new();
+    private readonly Dictionary<Pebblenook.Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Pebblenook.Engine.Mesh> _dropped = new();
 
     public int Frame { get; set; }
 
-    public GpuMesh Get(Engine.Mesh mesh)
+    public GpuMesh Get(Pebblenook.Engine.Mesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
         {

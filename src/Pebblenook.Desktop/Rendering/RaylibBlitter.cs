@@ -24,7 +24,7 @@ internal sealed class RaylibBlitter : IBlitter
     }
 
     /// <summary>The camera whose image is being filtered: world-space filters read its view.</summary>
-    public Engine.Camera? Camera { get; set; }
+    public Pebblenook.Engine.Camera? Camera { get; set; }
 
     public ShaderProperties Globals { get; set; } = new();
 

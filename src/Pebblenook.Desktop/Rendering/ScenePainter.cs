@@ -26,7 +26,7 @@ internal sealed unsafe class ScenePainter
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly FontAtlas _font;
-    private readonly Engine.Texture2D _dot;
+    private readonly Pebblenook.Engine.Texture2D _dot;
     private readonly TextLayout _layout = new();
     private readonly Material _fallback = new(ShaderKind.Lit, "Default");
     private readonly List<Opaque> _opaque = new();
@@ -256,16 +256,16 @@ internal sealed unsafe class ScenePainter
             && bounds.Max.Y >= center.Y - half.Y && bounds.Min.Y <= center.Y + half.Y;
     }
 
-    private static Raylib_cs.Color ToRaylib(Engine.Color c)
+    private static Raylib_cs.Color ToRaylib(Pebblenook.Engine.Color c)
     {
         var c32 = (Color32)c;
         return new Raylib_cs.Color(c32.R, c32.G, c32.B, c32.A);
     }
 
     /// <summary>A white dot fading out toward its rim: the default particle.</summary>
-    private static Engine.Texture2D SoftDot(int size)
+    private static Pebblenook.Engine.Texture2D SoftDot(int size)
     {
-        var texture = new Engine.Texture2D(size, size) { Name = "SoftDot" };
+        var texture = new Pebblenook.Engine.Texture2D(size, size) { Name = "SoftDot" };
         for (var y = 0; y < size; y++)
         for (var x = 0; x < size; x++)
         {

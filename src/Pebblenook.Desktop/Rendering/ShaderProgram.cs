@@ -112,7 +112,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
     }
 
-    private static Vector3 Rgb(Engine.Color c) => new(c.R, c.G, c.B);
+    private static Vector3 Rgb(Pebblenook.Engine.Color c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {

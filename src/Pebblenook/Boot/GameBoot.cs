@@ -1,6 +1,9 @@
+using Pebblenook.Content.Scenes;
+using Pebblenook.Content.Showcase;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Boot;
 
 /// <summary>Starts the game on a runtime: the services, the scene list and the first scene.</summary>
 public static class GameBoot

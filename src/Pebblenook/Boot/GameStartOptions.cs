@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Boot;
 
 /// <summary>What the host hands the game at start-up.</summary>
 /// <param name="DataFolder">Where preferences, logs and saves live.</param>

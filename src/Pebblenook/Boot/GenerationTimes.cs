@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Boot;
 
 /// <summary>How long a world took to generate.</summary>
 /// <param name="Work">The time the generation's frames took, added up (the worker's search runs beside them).</param>

@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Diagnostics;
+using Pebblenook.Content.Worlds;
 using Pebblenook.Engine;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Boot;
 
 /// <summary>
 /// Generates worlds on a headless runtime of its own, with the game's worlds and a run manager

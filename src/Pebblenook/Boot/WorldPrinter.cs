@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Text;
+using Pebblenook.Core;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Boot;
 
 /// <summary>
 /// Prints a generated world as a text grid, one character per cell, followed by how long the

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 /// <summary>Designer data loaded by reference; its asset name identifies it in stored progress and records.</summary>
 public abstract class DataAsset

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 /// <summary>
 /// Order of the game's components inside each frame phase (lower runs first). In the physics step

@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 /// <summary>
 /// A reference to a destroyed object counts as no object at all. These tests read only plain

@@ -1,6 +1,7 @@
 using Pebblenook.Engine;
+using Pebblenook.Platform;
 
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 /// <summary>
 /// What the game reaches outside itself, one set per runtime: the data folder, the preferences

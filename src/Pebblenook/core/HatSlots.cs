@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 /// <summary>The three hat slots, stored as the names of the hats worn in them.</summary>
 public static class HatSlots

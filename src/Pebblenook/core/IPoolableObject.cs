@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 /// <summary>
 /// An object the pool hands out again. The pool neither resets nor activates it: the caller

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 /// <summary>Reads a bare JSON array, which the record serializer cannot take as a root, by wrapping it in an object.</summary>
 public static class JsonWrapper

@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 /// <summary>
 /// Inactive scene objects kept for reuse, one stack per template: the object returned last is

@@ -1,9 +1,9 @@
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 /// <summary>The game's key-value preferences store (of the current runtime). Writes that matter are followed by <see cref="Save"/>.</summary>
 public static class Prefs
 {
-    private static Engine.Preferences Store => GameServices.Current.Preferences;
+    private static Pebblenook.Engine.Preferences Store => GameServices.Current.Preferences;
 
     public static int GetInt(string key, int defaultValue = 0) => Store.GetInt(key, defaultValue);
     public static string GetString(string key, string defaultValue = "") => Store.GetString(key, defaultValue);

@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 /// <summary>
 /// A value that lives for the whole process and survives scene reloads, kept per runtime so that

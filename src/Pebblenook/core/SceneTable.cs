@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 /// <summary>The game's scenes by build index and name; the content registers what each of them holds.</summary>
 public static class SceneTable

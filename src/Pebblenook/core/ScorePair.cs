@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 /// <summary>
 /// One line of a run's score breakdown: how many scoring events came from one source, their

@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 /// <summary>
 /// A hash set whose iteration order is part of the world's layout. Each element sits in a slot

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Pebblenook.Platform;
 
-namespace Pebblenook;
+namespace Pebblenook.Core;
 
 public static class StringExtensions
 {

@@ -1,6 +1,7 @@
 using Pebblenook.Engine;
+using Pebblenook.UI.Navigation;
 
-namespace Pebblenook;
+namespace Pebblenook.Hats;
 
 /// <summary>The hat screen. So far it is only a screen; buying and wearing hats come with the hats.</summary>
 public sealed class HatPanel : Component, UIScreen

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>The flash where a coin was taken: a ring and a diamond that grow and fade, then the flash goes back to the pool.</summary>
 [ExecutionOrder(ExecutionOrders.LevelObjects)]

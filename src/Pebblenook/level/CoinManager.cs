@@ -1,9 +1,15 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Player;
+using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
+using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>
 /// The coin wallet and the run's score. The wallet lasts across runs and is stored only at its

@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>A burst of particles that removes its object once every particle of it and its children has died.</summary>
 public sealed class CoinParticles : Component

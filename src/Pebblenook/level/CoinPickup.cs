@@ -1,7 +1,11 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Player;
+using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>
 /// A coin on a tile. The active player or a puppy touching it takes it: it pays into the wallet,

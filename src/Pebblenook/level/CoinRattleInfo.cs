@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>One coin wobbling after a heavy landing: its tilt axis spins round and sinks back upright as the strength runs out.</summary>
 public sealed class CoinRattleInfo

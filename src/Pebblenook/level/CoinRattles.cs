@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>
 /// The coin rattles of the wallet: records in progress and spare records, reused so that a heavy

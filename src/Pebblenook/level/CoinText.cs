@@ -2,7 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>The coin counter: shows the wallet, rewritten only when it changes, or counts up between two values on request.</summary>
 public sealed class CoinText : Component

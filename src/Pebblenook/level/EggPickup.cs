@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Player;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>
 /// An egg: the active player takes it once (puppies never do), which pays a little score and,

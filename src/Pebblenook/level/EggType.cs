@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>What an egg does besides paying: blue bounces the player, red stops its ghost, yellow hatches a rabbit nearby.</summary>
 public enum EggType

@@ -1,6 +1,8 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Player;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>Food, which takes the place of coins under the chef's hat: it pays a handful of coins, unmultiplied, and goes.</summary>
 [ExecutionOrder(ExecutionOrders.LevelObjects)]

@@ -1,4 +1,6 @@
-namespace Pebblenook;
+using Pebblenook.Player;
+
+namespace Pebblenook.Level;
 
 /// <summary>The puppy: a small player of its own, the only one besides the active player that takes pickups. Its chase and catch come with the puppies.</summary>
 public class MiniPlayer : PlayerController;

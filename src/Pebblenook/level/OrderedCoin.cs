@@ -1,7 +1,10 @@
 using System.Collections;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Player;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>
 /// A trail coin whose trail is numbered: taken in order, the coins open the obstacle in the way

@@ -1,6 +1,7 @@
 using Pebblenook.Engine;
+using Pebblenook.Player;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>A numbered coin of an ordered trail: it pays like any coin and tells its owner which number was taken.</summary>
 public sealed class OrderedCoinChild : CoinPickup

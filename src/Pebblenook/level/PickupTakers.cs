@@ -1,6 +1,8 @@
 using Pebblenook.Engine;
+using Pebblenook.Player;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>
 /// Who may take a pickup: a collider tagged "Player" whose player is the active player or a

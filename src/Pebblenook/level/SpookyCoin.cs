@@ -1,4 +1,6 @@
-namespace Pebblenook;
+using Pebblenook.Player;
+
+namespace Pebblenook.Level;
 
 /// <summary>A ghostly coin: it pays its bare amount, not ten times over, and counts among the run's spooky coins.</summary>
 public sealed class SpookyCoin : CoinPickup

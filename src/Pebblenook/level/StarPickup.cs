@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.UI.Widgets;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>
 /// A star of a designed level: it bobs and blinks, and touched it flashes and goes. It pays

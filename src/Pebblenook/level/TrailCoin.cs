@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Level;
 
 /// <summary>
 /// A coin that, touched, lays a trail of coins down a random path of tiles below it, one after

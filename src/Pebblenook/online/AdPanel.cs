@@ -1,6 +1,11 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Platform;
+using Pebblenook.Replay;
+using Pebblenook.UI.Navigation;
+using Pebblenook.World.Hooks;
 
-namespace Pebblenook;
+namespace Pebblenook.Online;
 
 /// <summary>The ad screen, owner of the ad network SDK's start-up. It never shows an ad.</summary>
 public sealed class AdPanel : Component, UIScreen, IAdStartUp

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Platform;
 
 /// <summary>Severity of an error event, as the analytics service numbers them.</summary>
 public enum AnalyticsSeverity

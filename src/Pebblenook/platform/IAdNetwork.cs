@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Platform;
 
 /// <summary>The ad network SDK for rewarded video; the game only starts it.</summary>
 public interface IAdNetwork

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Platform;
 
 /// <summary>The analytics service SDK, as far as the game has needed it so far.</summary>
 public interface IAnalyticsService

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Platform;
 
 /// <summary>What the game reports about the machine it runs on.</summary>
 public interface IDeviceInfo

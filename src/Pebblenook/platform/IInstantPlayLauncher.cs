@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Platform;
 
 /// <summary>The instant-play launcher, which may leave a JSON text about the player for the installed game.</summary>
 public interface IInstantPlayLauncher

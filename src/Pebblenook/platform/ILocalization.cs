@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Platform;
 
 /// <summary>The localization component, as far as the game has needed it so far.</summary>
 public interface ILocalization

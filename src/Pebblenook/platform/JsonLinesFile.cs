@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Platform;
 
 /// <summary>A file in the data folder that gets one compact JSON object per line; the local services record their calls in such files.</summary>
 public sealed class JsonLinesFile

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Platform;
 
 /// <summary>The ad network on the desktop: shows nothing and records its start-up in "/AdNetwork.jsonl".</summary>
 public sealed class LocalAdNetwork : IAdNetwork

@@ -1,7 +1,7 @@
 using System.Text.Json.Nodes;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Platform;
 
 /// <summary>The analytics service on the desktop: each event becomes one line of "/AnalyticsService.jsonl" in the data folder.</summary>
 public sealed class LocalAnalyticsService : IAnalyticsService

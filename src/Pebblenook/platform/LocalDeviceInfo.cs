@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Reflection;
 using System.Runtime.InteropServices;
 
-namespace Pebblenook;
+namespace Pebblenook.Platform;
 
 /// <summary>The desktop machine as the game sees it.</summary>
 public sealed class LocalDeviceInfo : IDeviceInfo

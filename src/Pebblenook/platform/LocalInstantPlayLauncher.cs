@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Platform;
 
 /// <summary>The desktop has no instant-play launcher: the text is empty unless one is given (tests do).</summary>
 public sealed class LocalInstantPlayLauncher : IInstantPlayLauncher

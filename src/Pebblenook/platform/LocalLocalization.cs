@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pebblenook;
+namespace Pebblenook.Platform;
 
 /// <summary>Texts are in English until a language is chosen; the device language comes from the user's culture.</summary>
 public sealed class LocalLocalization : ILocalization

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.UI.Navigation;
+using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>
 /// The game camera. After all frame updates it sizes the view for the screen, follows the active

@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>The short flash of a control's image on the side that was used, timed on unscaled time so it fades while play is frozen.</summary>
 public static class ControlFlash

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>What took the player's latest hit point; replays store it as a number, so the numbers are fixed.</summary>
 public enum DeathCause

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>
 /// The character's face: it blinks now and then, squints on a heavy landing, shows crossed eyes

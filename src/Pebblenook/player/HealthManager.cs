@@ -1,7 +1,10 @@
 using System.Collections;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.UI.Navigation;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>
 /// Watches for the active player's death to be registered (no hit points and come to rest) and

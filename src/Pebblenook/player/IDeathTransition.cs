@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>What the camera's death circle and the level-up screen need of the revive screen, which owns the transition to the death scene.</summary>
 public interface IDeathTransition

@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>
 /// The character's animator states. The body rolls a quarter turn per step with a little hop and

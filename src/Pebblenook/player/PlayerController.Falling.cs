@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>The physics step: steps, the buffer retry, falling, bounces, landings and their squash.</summary>
 public partial class PlayerController

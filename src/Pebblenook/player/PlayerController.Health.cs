@@ -1,8 +1,9 @@
 using System.Collections;
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>
 /// Hit points, the kill flash, the death that is registered once the player rests on the ground,

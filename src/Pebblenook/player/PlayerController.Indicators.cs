@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>
 /// The landing indicators: two soft bars that rise from where a move left and a move right would

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>The move decision, the landing cell of a move, forced moves and the step itself.</summary>
 public partial class PlayerController

@@ -1,7 +1,9 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>
 /// The character. It moves exactly one tile left or right per accepted input, animated along the

@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>
 /// The character's designer curves, each over normalised time 0..1. Steps are quick off the mark

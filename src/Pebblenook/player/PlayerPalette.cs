@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>The character's colours: a warm marigold pebble that stands out against every world's tiles.</summary>
 public static class PlayerPalette

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>One finger on the swipe area, from touch-down to release.</summary>
 public struct TouchInfo

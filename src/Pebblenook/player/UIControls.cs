@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Player;
 
 /// <summary>
 /// One half of the tap controls: a touch (the mouse's primary button) anywhere on this half of

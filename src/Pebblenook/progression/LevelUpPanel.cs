@@ -1,6 +1,10 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Player;
+using Pebblenook.UI.Navigation;
+using Pebblenook.World.Hooks;
 
-namespace Pebblenook;
+namespace Pebblenook.Progression;
 
 /// <summary>
 /// The level-up screen. So far only the stored level and experience, which decide whether a player

@@ -1,4 +1,8 @@
-namespace Pebblenook;
+using Pebblenook.Core;
+using Pebblenook.World;
+using Pebblenook.World.Hooks;
+
+namespace Pebblenook.Progression;
 
 /// <summary>
 /// The completion sequences of worlds and races. So far only the way on: the world is booked

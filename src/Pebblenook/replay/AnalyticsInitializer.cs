@@ -1,4 +1,6 @@
-namespace Pebblenook;
+using Pebblenook.Core;
+
+namespace Pebblenook.Replay;
 
 /// <summary>
 /// The launch scene's manager. So far it applies the stored analytics consent and loads the

@@ -1,7 +1,9 @@
 using System.Globalization;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.World.Hooks;
 
-namespace Pebblenook;
+namespace Pebblenook.Replay;
 
 /// <summary>
 /// The replay manager: player id, split tests and analytics. So far only what the game scene's

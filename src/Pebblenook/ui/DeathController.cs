@@ -1,8 +1,10 @@
 using System.Collections;
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.UI.Navigation;
 
-namespace Pebblenook;
+namespace Pebblenook.UI;
 
 /// <summary>
 /// The death scene's cover: loaded over the game scene, it unloads the game scene, loads it afresh

@@ -1,6 +1,7 @@
 using Pebblenook.Engine;
+using Pebblenook.UI.Navigation;
 
-namespace Pebblenook;
+namespace Pebblenook.UI;
 
 /// <summary>
 /// The in-run display: score, best score and coins. Losing focus leaves it shown, so it stays

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.Level;
 
-namespace Pebblenook;
+namespace Pebblenook.UI;
 
 /// <summary>
 /// The in-run display: the score with the best score under it in a glass badge at the top, the

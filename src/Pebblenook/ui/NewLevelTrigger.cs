@@ -1,7 +1,10 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.Player;
+using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
-namespace Pebblenook;
+namespace Pebblenook.UI;
 
 /// <summary>
 /// The exit trigger below each world: the active player reaching it finishes the world. Reviving

@@ -1,4 +1,7 @@
-namespace Pebblenook;
+using Pebblenook.Core;
+using Pebblenook.World.Hooks;
+
+namespace Pebblenook.UI;
 
 /// <summary>
 /// The pause button; the tutorial and the revive screen hide it. Pausing itself comes with the

@@ -1,8 +1,17 @@
 using System.Collections;
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Level;
+using Pebblenook.Online;
+using Pebblenook.Player;
+using Pebblenook.Progression;
+using Pebblenook.Replay;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.UI;
 
 /// <summary>
 /// The revive screen, shown once the active player has died and come to rest. Outside the first
@@ -242,7 +251,7 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
     private IEnumerator DeathTransition()
     {
         CoinManager.Instance!.Save();
-        while (Pebblenook.PauseButton.Find() is { } pause && pause.IsPaused) yield return null;
+        while (Pebblenook.UI.PauseButton.Find() is { } pause && pause.IsPaused) yield return null;
         PauseButton?.SetActive(false);
         UiParent?.SetActive(false);
         yield return null;

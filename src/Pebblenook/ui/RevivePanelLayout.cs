@@ -1,7 +1,9 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
 
-namespace Pebblenook;
+namespace Pebblenook.UI;
 
 /// <summary>
 /// The revive screen: a dim over the game, a warm glow behind a big green revive button with a

@@ -1,6 +1,8 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.UI;
 
 /// <summary>Shows how many runs were started on this install; rewritten only when the count changes.</summary>
 public sealed class RunCountText : Component

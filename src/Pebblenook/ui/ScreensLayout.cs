@@ -1,6 +1,8 @@
 using Pebblenook.Engine;
+using Pebblenook.Level;
+using Pebblenook.UI.Navigation;
 
-namespace Pebblenook;
+namespace Pebblenook.UI;
 
 /// <summary>
 /// The game's screens on the interface canvas, above the on-screen controls: the HUD, the revive

@@ -1,7 +1,7 @@
 using System.Collections;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.UI;
 
 /// <summary>A short notice: each time its object is shown it stays for a moment, fades out on real time and hides itself.</summary>
 public sealed class ShowThenFade : Component

@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.UI;
 
 /// <summary>Turns its interface element slowly round on real time, so a decoration stays alive while the game stands still.</summary>
 public sealed class SpinSlowly : Component

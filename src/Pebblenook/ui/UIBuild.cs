@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.UI;
 
 /// <summary>Small helpers the screen layouts are built with: children, placement and the styled parts.</summary>
 public static class UIBuild

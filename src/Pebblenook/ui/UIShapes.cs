@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.UI;
 
 /// <summary>
 /// White shapes with soft edges, drawn once into textures and tinted by the images that use them:

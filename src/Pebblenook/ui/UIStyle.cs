@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.UI;
 
 /// <summary>The look of the game's screens: a warm, sunny palette and the text sizes, in canvas points.</summary>
 public static class UIStyle

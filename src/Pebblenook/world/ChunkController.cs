@@ -1,10 +1,12 @@
-namespace Pebblenook;
+using Pebblenook.World.Meshes;
+
+namespace Pebblenook.World;
 
 /// <summary>
 /// Sits on each chunk parent, the object that groups 8 by 13 tiles of a world, and keeps the
 /// chunk's tiles merged into one mesh (made once when the world is generated).
 /// </summary>
-public sealed class ChunkController : Engine.Component
+public sealed class ChunkController : Pebblenook.Engine.Component
 {
     private TriangleMesh? _batchedMesh;
 

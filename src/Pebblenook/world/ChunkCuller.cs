@@ -1,6 +1,9 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.World.Hooks;
+using Pebblenook.World.Meshes;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>
 /// Chunk culling: each physics step of play only the chunks around the tracked players stay

@@ -1,8 +1,14 @@
 using System.Collections;
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
+using Pebblenook.World.Generation;
+using Pebblenook.World.Hooks;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>
 /// The run manager, centre of the game scene. It starts the session and chooses where the scene

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>Where the game scene opens.</summary>
 public enum GameEntry

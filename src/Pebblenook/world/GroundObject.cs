@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.World.Generation;
+using Pebblenook.World.Hooks;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>
 /// One ground tile of a world, the hub or a designed level: its grid cell, the level object

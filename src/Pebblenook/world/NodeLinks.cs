@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>The reachability links of one tile: where a player standing on it can drop to, and where it was reached from.</summary>
 public sealed class NodeLinks

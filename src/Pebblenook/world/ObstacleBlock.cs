@@ -1,9 +1,9 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>Stands on a tile as its spawned object; while enabled, the player cannot move into the cell above that tile.</summary>
-public sealed class ObstacleBlock : Engine.Component
+public sealed class ObstacleBlock : Pebblenook.Engine.Component
 {
     [field: Designer] public bool EnabledState { get; set; } = true;
 

@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>
 /// A player as the run sees it: the user's character, a racing ghost, the twin, a puppy or a

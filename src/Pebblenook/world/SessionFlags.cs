@@ -1,4 +1,6 @@
-namespace Pebblenook;
+using Pebblenook.Core;
+
+namespace Pebblenook.World;
 
 /// <summary>
 /// What the run manager remembers across reloads of the game scene, for as long as the game runs

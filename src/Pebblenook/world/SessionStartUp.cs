@@ -2,9 +2,13 @@ using System.Collections;
 using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Platform;
+using Pebblenook.UI.Navigation;
+using Pebblenook.World.Hooks;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>
 /// What the run manager does when the game scene starts: it loads the world records, reads its

@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>The hub's way into a run: the active player entering it starts the game.</summary>
 public sealed class StartGameTrigger : Component

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.World.Generation;
+using Pebblenook.World.Hooks;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>
 /// The tiles of the current world, the hub or a designed level: one unit per tile, columns

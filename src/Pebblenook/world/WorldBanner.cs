@@ -1,4 +1,7 @@
-namespace Pebblenook;
+using Pebblenook.Core;
+using Pebblenook.UI.Text;
+
+namespace Pebblenook.World;
 
 /// <summary>The text over a world when it is shown: a term and the level number it carries.</summary>
 public readonly record struct WorldBanner(string Term, int Number)

@@ -1,9 +1,13 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.World.Generation;
+using Pebblenook.World.Hooks;
+using Pebblenook.World.Meshes;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>
 /// Builds a generated world into the scene over several frames: the layout is made on a worker

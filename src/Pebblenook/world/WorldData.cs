@@ -1,6 +1,8 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.World.Generation;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>
 /// One world as the designers made it. Its asset name is the world's name: the key of its

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>
 /// Refuses world lists that generation could not work with, when they are loaded, rather than

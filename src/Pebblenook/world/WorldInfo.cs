@@ -1,6 +1,7 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>The stored progress of one world; its field names are its JSON keys.</summary>
 public sealed class WorldInfo

@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>
 /// The progress records of every world, stored as one JSON text: one record per normal world in

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>
 /// Where a world and the objects around it stand. The origin is the centre of the world's top

@@ -1,6 +1,7 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World;
 
 /// <summary>
 /// The worlds of the game and what the player has done in them: their progress records (stored

@@ -1,4 +1,6 @@
+using Pebblenook.Engine;
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.Content;
 

@@ -1,4 +1,6 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Platform;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Core;

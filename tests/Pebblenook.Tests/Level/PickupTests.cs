@@ -1,6 +1,9 @@
 using System.Numerics;
+using Pebblenook.Content.Pickups;
+using Pebblenook.Core;
 using Pebblenook.Engine;
-
+using Pebblenook.Level;
+using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Level;

@@ -1,6 +1,11 @@
 using System.Numerics;
+using Pebblenook.Content.Pickups;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Level;
+using Pebblenook.Player;
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.Level;
 

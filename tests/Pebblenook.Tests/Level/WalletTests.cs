@@ -1,6 +1,9 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
-
+using Pebblenook.Level;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.Widgets;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.Level;
 

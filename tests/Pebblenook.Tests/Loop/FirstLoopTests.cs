@@ -1,7 +1,10 @@
 using System.Globalization;
+using Pebblenook.Content.Hub;
 using Pebblenook.Engine;
-
+using Pebblenook.Player;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.Loop;
 

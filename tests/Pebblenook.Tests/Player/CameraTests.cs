@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pebblenook.Engine;
-
+using Pebblenook.Player;
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.Player;
 

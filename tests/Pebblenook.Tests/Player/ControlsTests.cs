@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
-
+using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Player;

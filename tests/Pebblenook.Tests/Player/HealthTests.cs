@@ -1,3 +1,6 @@
+using Pebblenook.Core;
+using Pebblenook.Engine;
+using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Player;

@@ -1,5 +1,5 @@
 using Pebblenook.Engine;
-
+using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Player;

@@ -1,4 +1,10 @@
+using System.Text;
+using Pebblenook.Boot;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Level;
+using Pebblenook.World;
+using Pebblenook.World.Generation;
 
 namespace Pebblenook.Tests.Support;
 

@@ -1,5 +1,13 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Level;
+using Pebblenook.Player;
+using Pebblenook.Progression;
+using Pebblenook.Replay;
+using Pebblenook.UI;
+using Pebblenook.UI.Navigation;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.Support;
 

@@ -1,4 +1,8 @@
+using Pebblenook.Content.Scenes;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Platform;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.Support;
 

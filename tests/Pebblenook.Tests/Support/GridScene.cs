@@ -1,4 +1,7 @@
 using Pebblenook.Engine;
+using Pebblenook.Level;
+using Pebblenook.World;
+using Pebblenook.World.Generation;
 
 namespace Pebblenook.Tests.Support;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.Player;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.Support;
 

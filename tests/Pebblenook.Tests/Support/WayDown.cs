@@ -1,3 +1,5 @@
+using Pebblenook.World;
+
 namespace Pebblenook.Tests.Support;
 
 /// <summary>

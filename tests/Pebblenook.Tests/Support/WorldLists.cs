@@ -1,4 +1,5 @@
 using Pebblenook.Engine;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.Support;
 

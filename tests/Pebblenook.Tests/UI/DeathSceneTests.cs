@@ -1,5 +1,8 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 

@@ -1,6 +1,12 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
-
+using Pebblenook.Level;
+using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 

@@ -1,7 +1,11 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
-
+using Pebblenook.Level;
+using Pebblenook.Platform;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI;
+using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.Tests.UI;
 

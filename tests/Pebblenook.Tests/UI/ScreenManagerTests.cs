@@ -1,6 +1,8 @@
-using System.Numerics;
 using Pebblenook.Engine;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI;
+using Pebblenook.UI.Navigation;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 

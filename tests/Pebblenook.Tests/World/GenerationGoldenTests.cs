@@ -1,4 +1,7 @@
+using Pebblenook.Boot;
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
+using Pebblenook.World.Generation;
 
 namespace Pebblenook.Tests.World;
 

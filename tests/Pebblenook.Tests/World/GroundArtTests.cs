@@ -1,7 +1,9 @@
 using System.Numerics;
+using Pebblenook.Content.Worlds;
 using Pebblenook.Engine;
-
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
+using Pebblenook.World.Meshes;
 
 namespace Pebblenook.Tests.World;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;
 

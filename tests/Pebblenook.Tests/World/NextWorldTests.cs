@@ -1,4 +1,5 @@
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;
 

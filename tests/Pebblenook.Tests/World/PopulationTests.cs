@@ -1,5 +1,10 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Player;
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
+using Pebblenook.World.Generation;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.World;
 

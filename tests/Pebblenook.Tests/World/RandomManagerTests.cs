@@ -1,5 +1,6 @@
 using Pebblenook.Engine;
 using Pebblenook.Tests.Support;
+using Pebblenook.World.Generation;
 
 namespace Pebblenook.Tests.World;
 

@@ -1,4 +1,6 @@
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
+using Pebblenook.World.Generation;
 
 namespace Pebblenook.Tests.World;
 

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
-
+using Pebblenook.Player;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.Widgets;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;
 

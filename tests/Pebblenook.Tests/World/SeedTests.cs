@@ -1,3 +1,6 @@
+using Pebblenook.Core;
+using Pebblenook.World;
+
 namespace Pebblenook.Tests.World;
 
 public sealed class SeedTests

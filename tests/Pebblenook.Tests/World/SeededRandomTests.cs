@@ -1,3 +1,5 @@
+using Pebblenook.World.Generation;
+
 namespace Pebblenook.Tests.World;
 
 /// <summary>

@@ -1,3 +1,5 @@
+using Pebblenook.Core;
+
 namespace Pebblenook.Tests.World;
 
 public sealed class SlotOrderedSetTests

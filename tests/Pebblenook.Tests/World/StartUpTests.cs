@@ -1,5 +1,13 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Level;
+using Pebblenook.Online;
+using Pebblenook.Platform;
+using Pebblenook.Player;
+using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;
 

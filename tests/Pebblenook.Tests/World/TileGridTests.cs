@@ -1,6 +1,11 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Hats;
+using Pebblenook.Player;
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
+using Pebblenook.World.Generation;
 
 namespace Pebblenook.Tests.World;
 

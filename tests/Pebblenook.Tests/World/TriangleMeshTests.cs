@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pebblenook.Engine;
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
+using Pebblenook.World.Meshes;
 
 namespace Pebblenook.Tests.World;
 

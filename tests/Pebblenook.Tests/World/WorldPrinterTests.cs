@@ -1,3 +1,4 @@
+using Pebblenook.Boot;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.World;

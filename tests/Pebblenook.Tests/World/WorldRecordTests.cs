@@ -1,4 +1,7 @@
+using Pebblenook.Core;
+using Pebblenook.Engine;
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;
 

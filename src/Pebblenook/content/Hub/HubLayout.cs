@@ -1,7 +1,9 @@
 using System.Numerics;
+using Pebblenook.Content.Worlds;
 using Pebblenook.Engine;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Hub;
 
 /// <summary>
 /// The hub for now: a grassy island just below where the player enters the scene. Stepping off

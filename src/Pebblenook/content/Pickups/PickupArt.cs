@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Pickups;
 
 /// <summary>
 /// The meshes of the pickups, flat and bright, facing the camera. Coins stand on their tile with

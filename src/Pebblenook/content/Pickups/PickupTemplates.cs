@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.Level;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Pickups;
 
 /// <summary>
 /// The pickup templates, kept under the inactive templates root: coins, spooky coins, trail

@@ -1,6 +1,7 @@
 using Pebblenook.Engine;
+using Pebblenook.UI;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Scenes;
 
 /// <summary>
 /// The death scene: a black cover over everything, with the frame inside it and the scene's own

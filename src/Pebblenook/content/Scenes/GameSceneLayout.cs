@@ -1,6 +1,18 @@
+using Pebblenook.Content.Hub;
+using Pebblenook.Content.Worlds;
+using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Hats;
+using Pebblenook.Level;
+using Pebblenook.Online;
+using Pebblenook.Player;
+using Pebblenook.Progression;
+using Pebblenook.Replay;
+using Pebblenook.UI;
+using Pebblenook.UI.Navigation;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Scenes;
 
 /// <summary>
 /// The game scene: the managers, the player, the world root with its exit trigger, cloud and

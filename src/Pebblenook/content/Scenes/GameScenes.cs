@@ -1,6 +1,7 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Scenes;
 
 /// <summary>
 /// The game's build list. The boot calls <see cref="Register"/> once and then loads the launch

@@ -1,6 +1,7 @@
 using Pebblenook.Engine;
+using Pebblenook.Replay;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Scenes;
 
 /// <summary>The launch scene: its manager starts the services and loads the game scene.</summary>
 public static class LaunchSceneLayout

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.UI.Widgets;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Scenes;
 
 /// <summary>The floating score text's template: bold white world text with a soft shadow, drawn over the level.</summary>
 public static class PopupTextTemplate

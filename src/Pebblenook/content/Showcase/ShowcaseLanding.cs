@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Showcase;
 
 /// <summary>Puffs dust from under the hero when it lands hard enough.</summary>
 public sealed class ShowcaseLanding : Component

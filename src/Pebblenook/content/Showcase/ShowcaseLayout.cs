@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.Content.Showcase;
 
 /// <summary>Where the showcase puts things, in world units; the window test reads the same numbers.</summary>
 public static class ShowcaseLayout

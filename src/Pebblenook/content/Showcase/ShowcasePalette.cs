@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Showcase;
 
 /// <summary>The showcase's colours: a warm meadow under a soft morning sky.</summary>
 public static class ShowcasePalette

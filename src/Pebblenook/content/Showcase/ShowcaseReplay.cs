@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Showcase;
 
 /// <summary>Space or a click drops the hero again from where it started.</summary>
 public sealed class ShowcaseReplay : Component

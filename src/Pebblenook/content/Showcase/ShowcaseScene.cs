@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Showcase;
 
 /// <summary>
 /// A small scene that shows the look of the game: a sky, hills and clouds far behind, a row of

@@ -1,6 +1,7 @@
+using Pebblenook.Content.Pickups;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Worlds;
 
 /// <summary>
 /// The worlds as the game plays them: the catalogue on its ground tiles, with the level objects

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Worlds;
 
 /// <summary>
 /// The art of the ground tiles: a one-unit block seen from the front, its edges cut at 45° so the

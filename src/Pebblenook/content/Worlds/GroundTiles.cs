@@ -1,6 +1,7 @@
 using Pebblenook.Engine;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Worlds;
 
 /// <summary>
 /// The ground tile templates every world is built from: one-unit blocks that stand as solid

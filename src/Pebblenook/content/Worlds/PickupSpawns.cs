@@ -1,4 +1,8 @@
-namespace Pebblenook;
+using Pebblenook.Content.Pickups;
+using Pebblenook.World;
+using Pebblenook.World.Generation;
+
+namespace Pebblenook.Content.Worlds;
 
 /// <summary>
 /// Puts the pickups into every world's depth bands, beside the bare tiles: plenty of coins, now
@@ -20,7 +24,7 @@ public static class PickupSpawns
         }
     }
 
-    private static RandomItem Item(Engine.SceneObject template, int spawnChance, int usedChance, int regrowth) => new()
+    private static RandomItem Item(Pebblenook.Engine.SceneObject template, int spawnChance, int usedChance, int regrowth) => new()
     {
         Template = template,
         Probability = new ProbabilityRegrowth

@@ -1,6 +1,8 @@
 using Pebblenook.Engine;
+using Pebblenook.World;
+using Pebblenook.World.Generation;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Worlds;
 
 /// <summary>
 /// Every world of the game. A world's name feeds its seed and keys its stored progress, so the

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Worlds;
 
 /// <summary>The art of what stands around each world: the cloud under it and the walls beside narrow worlds.</summary>
 public static class WorldProps

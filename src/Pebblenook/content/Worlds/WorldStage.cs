@@ -1,7 +1,9 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.UI;
+using Pebblenook.World;
 
-namespace Pebblenook;
+namespace Pebblenook.Content.Worlds;
 
 /// <summary>
 /// The objects of the game scene that the worlds are played on: the world root, the exit

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.UI.Navigation;
 
 /// <summary>
 /// The registry of screens. It collects every screen once, shows a screen type by giving it focus

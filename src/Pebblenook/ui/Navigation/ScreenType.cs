@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.UI.Navigation;
 
 /// <summary>The screen types; scene objects store them as numbers, so the numbers are fixed.</summary>
 public enum ScreenType

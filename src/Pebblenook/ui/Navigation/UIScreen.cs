@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.UI.Navigation;
 
 /// <summary>Every panel, popup and overlay: shown and hidden by focus, answering one fixed screen type.</summary>
 public interface UIScreen

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.UI.Text;
 
 /// <summary>The English text of every term the game shows so far: the one place the texts live until the translations arrive.</summary>
 public static class EnglishTerms

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Pebblenook.Core;
 
-namespace Pebblenook;
+namespace Pebblenook.UI.Text;
 
 /// <summary>
 /// The texts of the terms in the current language. Only English exists so far, so every

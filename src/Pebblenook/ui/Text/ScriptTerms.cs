@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.UI.Text;
 
 /// <summary>
 /// The term keys the game looks texts up by, one constant per term: the key without its

@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.UI.Widgets;
 
 /// <summary>
 /// The floating text over a score event or a notice in the game world: it rises and fades on

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>
 /// Everything a world's layout is made from: its size and gaps, its ground templates, the hazard
@@ -24,7 +24,7 @@ public sealed class GenerationRequest
     public IReadOnlyList<GroundTemplateInfo> GroundTemplates { get; init; } = [];
 
     /// <summary>The hazard list of the bad tiles; an entry may place nothing.</summary>
-    public IReadOnlyList<Engine.SceneObject?> Hazards { get; init; } = [];
+    public IReadOnlyList<Pebblenook.Engine.SceneObject?> Hazards { get; init; } = [];
 
     /// <summary>The spawn lists of the depth bands, top band first.</summary>
     public IReadOnlyList<RandomManager> Bands { get; init; } = [];

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>What generation needs to know of one ground template.</summary>
 /// <param name="IsPresent">An absent template leaves its cells empty (its draw is still made).</param>

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>A tile that keeps the links found for it.</summary>
 public interface ILinkRecorder<in TTile> where TTile : class

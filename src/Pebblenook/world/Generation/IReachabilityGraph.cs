@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>What the reachability search needs of the tiles it walks.</summary>
 public interface IReachabilityGraph<TTile> where TTile : class

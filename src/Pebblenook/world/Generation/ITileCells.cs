@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>
 /// A grid of tiles as the drop and link rules see it. The generator's planned layout and the

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>
 /// The tiles of a layout while it is generated, cell by cell, with the link rules of their

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>A tile of a generated layout: its cell, its ground template and the links the reachability search found for it.</summary>
 public sealed class LayoutTile : ILinkRecorder<LayoutTile>

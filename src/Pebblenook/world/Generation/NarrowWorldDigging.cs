@@ -1,4 +1,6 @@
-namespace Pebblenook;
+using Pebblenook.Core;
+
+namespace Pebblenook.World.Generation;
 
 /// <summary>
 /// Digs a narrow world open: after a fresh search, while no tile of the bottom row has a way in,

@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>
 /// A level object the generator put on a tile: a hazard (band −1) or a pick of a depth band,

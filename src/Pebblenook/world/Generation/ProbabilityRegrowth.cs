@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>
 /// The weight of one spawn-list item. Picking the item drops it to its used weight; every pick of

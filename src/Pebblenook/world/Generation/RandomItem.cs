@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>One entry of a spawn list: a template (none stands for placing nothing) and its weight.</summary>
 public sealed class RandomItem

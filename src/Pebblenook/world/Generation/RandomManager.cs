@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>
 /// The spawn list of one depth band while a world is generated: weighted picks from the world's

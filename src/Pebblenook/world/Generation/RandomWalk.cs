@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>
 /// The cells a world's ground is planned in: a seeded random walk down the grid, pruned of pit

@@ -1,6 +1,7 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>
 /// Which tiles a falling player can reach from a start tile: a breadth-first walk over the

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>
 /// The game's seeded generator: the subtractive generator with its classic seeding, reproduced

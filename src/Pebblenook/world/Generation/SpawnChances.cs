@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>One hazard entry of a world: a template (none stands for placing nothing), how often it counts, and whether it is meant for edges.</summary>
 public sealed class SpawnChances

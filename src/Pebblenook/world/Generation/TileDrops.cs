@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>Where falls down a column end, on any grid of tiles.</summary>
 public static class TileDrops

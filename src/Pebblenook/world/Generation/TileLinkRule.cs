@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>Where a player standing on a tile can drop to; special ground brings rules of its own.</summary>
 public enum TileLinkRule

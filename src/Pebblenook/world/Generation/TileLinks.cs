@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>The link rules of the tiles, on any grid: the generator's layout and the tiles of a placed level alike.</summary>
 public static class TileLinks

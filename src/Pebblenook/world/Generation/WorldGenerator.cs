@@ -1,4 +1,6 @@
-namespace Pebblenook;
+using Pebblenook.Core;
+
+namespace Pebblenook.World.Generation;
 
 /// <summary>
 /// Makes a world's layout from a seed: a seeded random walk of ground through the grid, pruned,

@@ -1,6 +1,7 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Generation;
 
 /// <summary>
 /// The last phase of generation: hazards on the bad tiles (the world's widening edges and every

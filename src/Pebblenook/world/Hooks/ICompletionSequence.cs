@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Hooks;
 
 /// <summary>The sequence that closes a finished world and leads on to the next one.</summary>
 public interface ICompletionSequence

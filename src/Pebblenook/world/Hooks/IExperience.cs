@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Hooks;
 
 /// <summary>The player's experience level, which decides whether a player counts as new.</summary>
 public interface IExperience

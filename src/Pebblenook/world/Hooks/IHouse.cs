@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Hooks;
 
 /// <summary>The hub house and its missions, as the run opens, closes and books them.</summary>
 public interface IHouse

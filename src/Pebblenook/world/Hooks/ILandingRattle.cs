@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Hooks;
 
 /// <summary>A pickup near the active player that rattles when the player lands heavily.</summary>
 public interface ILandingRattle

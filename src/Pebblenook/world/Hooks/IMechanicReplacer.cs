@@ -1,6 +1,7 @@
 using Pebblenook.Engine;
+using Pebblenook.World.Generation;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Hooks;
 
 /// <summary>
 /// A component on the active player (a hat) that changes world generation: it may edit the band

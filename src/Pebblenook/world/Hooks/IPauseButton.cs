@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Hooks;
 
 /// <summary>The pause button, which the tutorial and finished designed levels hide.</summary>
 public interface IPauseButton

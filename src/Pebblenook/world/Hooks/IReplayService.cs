@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Hooks;
 
 /// <summary>What the run manager needs of the replay manager: its start-up, design events and the player's split-test group.</summary>
 public interface IReplayService

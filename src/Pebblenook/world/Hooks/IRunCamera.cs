@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Hooks;
 
 /// <summary>The follow camera, as the run drives it.</summary>
 public interface IRunCamera

@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Hooks;
 
 /// <summary>The coin wallet, as far as the run manager reads and sets it.</summary>
 public interface IRunWallet

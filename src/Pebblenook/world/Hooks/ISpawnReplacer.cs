@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Hooks;
 
 /// <summary>
 /// Registered in the run manager's replacement map under a template: every copy of that template

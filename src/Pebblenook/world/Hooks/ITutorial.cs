@@ -1,6 +1,6 @@
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Hooks;
 
 /// <summary>The first-run controls tutorial, as the run manager starts and shows it.</summary>
 public interface ITutorial

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Hooks;
 
 /// <summary>The exit trigger below each world.</summary>
 public interface IWorldExit

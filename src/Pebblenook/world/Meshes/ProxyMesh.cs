@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Meshes;
 
 /// <summary>Marks the objects made to show a merged mesh.</summary>
-public sealed class ProxyMesh : Engine.Component;
+public sealed class ProxyMesh : Pebblenook.Engine.Component;

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Meshes;
 
 /// <summary>
 /// One triangle of a merged mesh. A value with its three corners inline, so that merging and

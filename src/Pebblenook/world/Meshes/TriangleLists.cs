@@ -1,4 +1,4 @@
-namespace Pebblenook;
+namespace Pebblenook.World.Meshes;
 
 /// <summary>
 /// Triangle lists handed on from one world's chunk meshes to the next world's. Every world merges

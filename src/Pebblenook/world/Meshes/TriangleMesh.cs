@@ -1,7 +1,8 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Meshes;
 
 /// <summary>
 /// Meshes merged into one surface per material. Generation merges each chunk's tiles into one of

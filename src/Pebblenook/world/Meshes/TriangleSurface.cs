@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Meshes;
 
 /// <summary>
 /// The triangles of one material in a merged mesh, and the arrays of the mesh that shows them.

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 
-namespace Pebblenook;
+namespace Pebblenook.World.Meshes;
 
 /// <summary>One corner of a merged triangle, already in the merged mesh's space.</summary>
 public struct TriangleVertex
