@@ -24,10 +24,10 @@ public class GroundObject : Component, ILinkRecorder<GroundObject>
     /// <summary>The level object standing on this tile, if any.</summary>
     [field: Designer] public SceneObject? SpawnedObj { get; set; }
 
-    internal NodeLinks NodeLinks { get; } = new();
+    public NodeLinks NodeLinks { get; } = new();
 
     /// <summary>Every outgoing link found so far; spectral ground reads it.</summary>
-    internal List<GroundObject> ToLinks { get; } = new();
+    public List<GroundObject> ToLinks { get; } = new();
 
     private bool _hasSpikes;
 

@@ -28,7 +28,7 @@ public sealed class TriangleSurface
     internal int PendingTriangles { get; set; }
 
     /// <summary>The mesh on show, refilled on every rebuild so the backend keeps one upload slot.</summary>
-    internal Mesh? ShownMesh { get; set; }
+    public Mesh? ShownMesh { get; internal set; }
 
     public TriangleSurface(Material? mat, List<Triangle>? triangles = null)
     {
