@@ -35,6 +35,4 @@ public sealed class ScorePair
         Score += score;
         ScoresList.Add(score);
     }
-
-    public ConditionType GetConditionType() => ConditionType;
 }

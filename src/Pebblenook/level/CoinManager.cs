@@ -55,12 +55,12 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     [field: Designer] public string? VietnameseFont { get; set; }
 
     internal int Coins { get; set; }
-    internal int RunCoins { get; set; }
-    internal int Score { get; set; }
+    public int RunCoins { get; private set; }
+    public int Score { get; private set; }
     internal int HighestScore { get; set; }
     internal int FurthestWorld { get; set; }
     internal int SpookyCoinCount { get; set; }
-    internal bool HasHighScore { get; set; }
+    public bool HasHighScore { get; private set; }
     internal bool NotifiedHighScore { get; set; }
     internal bool HasFurthestWorld { get; set; }
 
@@ -183,12 +183,9 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
         SessionFlags.WipedData = true;
     }
 
-    public int GetScore() => Score;
     public int CoinCount => Coins;
-    public int GetRunCoins() => RunCoins;
     public int Highscore => HighestScore;
     public int SpookyCoins => SpookyCoinCount;
-    public bool GetHasHighScore() => HasHighScore;
 
     /// <summary>The run's score breakdown itself, in the order the sources first scored.</summary>
     public Dictionary<ConditionType, ScorePair> Scores => _scoreSources;

@@ -16,7 +16,7 @@ public partial class PlayerController
     private const float HurtShakeTime = 0.3f;
 
     protected bool Dying { get; set; }
-    protected DeathCause DeathCause { get; set; } = DeathCause.NoDeath;
+    public DeathCause DeathCause { get; protected set; } = DeathCause.NoDeath;
     protected bool Revived { get; set; }
 
     private TaskHandle? _killFlash;
@@ -70,7 +70,6 @@ public partial class PlayerController
     /// <summary>The death is registered: no hit points and come to rest.</summary>
     public bool IsDying => Dying;
 
-    public DeathCause GetDeathCause() => DeathCause;
 
     /// <summary>A regular revive was used in this run.</summary>
     public bool HasRevived => Revived;

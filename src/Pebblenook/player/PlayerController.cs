@@ -76,19 +76,20 @@ public partial class PlayerController : RunPlayer
     /// <summary>Raised by the coin pickup on the active player, once per coin.</summary>
     public OnEventFinished? OnCoinPickedUp { get; set; }
 
-    protected RigidBody? RigidBody { get; set; }
-    protected BoxCollider? Collider { get; set; }
+    public RigidBody? RigidBody { get; protected set; }
+    public BoxCollider? Collider { get; protected set; }
     protected ChunkManager? ChunkManager { get; set; }
-    protected Animator? Animator { get; set; }
+    public Animator? Animator { get; protected set; }
     protected FaceController? FaceController { get; set; }
     private RenderWorld? _renderWorld;
 
     protected bool InputEnabled { get; set; } = true;
     protected bool Grounded { get; set; }
     protected bool Playing { get; set; }
-    protected bool Started { get; set; }
-    protected bool IsActivePlayer { get; set; } = true;
-    protected float RunTime { get; set; }
+    public bool IsStarted { get; protected set; }
+    public bool IsActivePlayer { get; protected set; } = true;
+    /// <summary>Seconds played while alive.</summary>
+    public float RunTime { get; protected set; }
     protected float StartSpeed { get; set; }
 
     /// <summary>The user's own player, when a run manager is in the scene.</summary>
@@ -97,7 +98,7 @@ public partial class PlayerController : RunPlayer
     /// <summary>The start-up: the body, the run manager, which player this is, the indicators and the look.</summary>
     protected override void OnStarted()
     {
-        Started = true;
+        IsStarted = true;
         RigidBody = GetComponent<RigidBody>();
         Collider = GetComponent<BoxCollider>();
         ChunkManager = ChunkManager.Instance;
@@ -160,9 +161,6 @@ public partial class PlayerController : RunPlayer
         if (RigidBody != null) RigidBody.Velocity = new Vector2(0f, TerminalVelocity);
     }
 
-    /// <summary>Seconds played while alive.</summary>
-    public float GetRunTime() => RunTime;
-
     /// <summary>All squash and stretch goes through here.</summary>
     public virtual void SetScale(Vector3 scale)
     {
@@ -171,20 +169,10 @@ public partial class PlayerController : RunPlayer
 
     public Vector3 Scale => ScaleTarget?.LocalScale ?? Vector3.One;
 
-    public bool GetIsActivePlayer() => IsActivePlayer;
-
     /// <summary>Standing on something, from a landing until the player falls or starts a step.</summary>
     public override bool IsGrounded => Grounded;
 
-    public bool GetIsStarted() => Started;
-
     public Bounds Bounds => Collider?.Bounds ?? Bounds.Empty;
-
-    public BoxCollider? GetCollider() => Collider;
-
-    public RigidBody? GetRigidBody() => RigidBody;
-
-    public Animator? GetAnimator() => Animator;
 
     /// <summary>The first shown hat of that kind in the player's object tree, or none.</summary>
     public T? GetHat<T>() where T : Hat => GetComponentInChildren<T>();

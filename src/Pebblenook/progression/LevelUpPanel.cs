@@ -17,14 +17,12 @@ public sealed class LevelUpPanel : Component, UIScreen, IExperience
     public const string XpKey = "CurrentXP";
 
     /// <summary>The player's experience level; 0 when never saved.</summary>
-    public static int GetCurrentLevel() => Prefs.GetInt(LevelKey);
+    public static int CurrentLevel => Prefs.GetInt(LevelKey);
 
     /// <summary>Experience gathered inside the current level.</summary>
-    public int GetCurrentXP() => Prefs.GetInt(XpKey);
+    public int CurrentXP => Prefs.GetInt(XpKey);
 
-    int IExperience.CurrentLevel => GetCurrentLevel();
-
-    int IExperience.CurrentXP => GetCurrentXP();
+    int IExperience.CurrentLevel => CurrentLevel;
 
     public void OnFocus()
     {

@@ -533,9 +533,9 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     }
 
     /// <summary>Where the player is: the designed level, the world being played, the first world in the first run, else "House".</summary>
-    public string GetLocationName() => LocationName(GameMode, DesignedLevelRef, IsPlaying, CurrentWorld, IsFirstRun, Progress.FirstWorld);
+    public string LocationName => LocationNameFor(GameMode, DesignedLevelRef, IsPlaying, CurrentWorld, IsFirstRun, Progress.FirstWorld);
 
-    public static string LocationName(GameMode mode, SceneObject? designedLevel, bool playing, WorldData? currentWorld, bool firstRun, WorldData? firstWorld)
+    public static string LocationNameFor(GameMode mode, SceneObject? designedLevel, bool playing, WorldData? currentWorld, bool firstRun, WorldData? firstWorld)
     {
         if (mode == GameMode.Puzzle && designedLevel.Exists()) return designedLevel!.Name;
         if (playing && currentWorld != null) return currentWorld.Name;

@@ -71,7 +71,7 @@ public sealed class PickupTests : IDisposable
         _scene.Host.Step(2);
 
         Assert.Equal(taken, coin.IsDestroyed);
-        Assert.Equal(taken ? (1, 10) : (0, 0), (_scene.Wallet.CoinCount, _scene.Wallet.GetScore()));
+        Assert.Equal(taken ? (1, 10) : (0, 0), (_scene.Wallet.CoinCount, _scene.Wallet.Score));
     }
 
     [Fact]
@@ -125,8 +125,8 @@ public sealed class PickupTests : IDisposable
 
         _scene.Host.Step(2);
 
-        Assert.Equal((13, 13, 1), (_scene.Wallet.CoinCount, _scene.Wallet.GetScore(), _scene.Wallet.SpookyCoins));
-        Assert.Equal(2, _scene.Wallet.GetRunCoins());
+        Assert.Equal((13, 13, 1), (_scene.Wallet.CoinCount, _scene.Wallet.Score, _scene.Wallet.SpookyCoins));
+        Assert.Equal(2, _scene.Wallet.RunCoins);
     }
 
     [Fact]
@@ -140,7 +140,7 @@ public sealed class PickupTests : IDisposable
 
         Assert.True(food.IsDestroyed);
         Assert.True(star.IsDestroyed);
-        Assert.Equal((5, 5, 1), (_scene.Wallet.CoinCount, _scene.Wallet.GetScore(), _scene.Wallet.GetRunCoins()));
+        Assert.Equal((5, 5, 1), (_scene.Wallet.CoinCount, _scene.Wallet.Score, _scene.Wallet.RunCoins));
     }
 
     [Fact]

@@ -161,7 +161,7 @@ public sealed class TilePickupTests : IDisposable
         egg.Pickup(_player);
         egg.Pickup(_player);
 
-        Assert.Equal(10, Wallet.GetScore());
+        Assert.Equal(10, Wallet.Score);
         Assert.False(egg.Transform.GetChild(0).SceneObject.ActiveSelf);
         Assert.False(egg.IsDestroyed);
     }
@@ -187,7 +187,7 @@ public sealed class TilePickupTests : IDisposable
         lonely.Pickup(_player);
 
         Assert.Equal("Rabbit", near.SpawnedObj!.Name);
-        Assert.Equal(20, Wallet.GetScore());
+        Assert.Equal(20, Wallet.Score);
     }
 
     [Fact]
@@ -200,6 +200,6 @@ public sealed class TilePickupTests : IDisposable
         egg.Pickup(_player);
 
         Assert.True(_player.IsBouncing);
-        Assert.Equal(10, Wallet.GetScore());
+        Assert.Equal(10, Wallet.Score);
     }
 }

@@ -24,7 +24,7 @@ public sealed class WalletTests : IDisposable
     {
         Wallet.AddScore(amount, ConditionType.Egg, multiply);
 
-        Assert.Equal((coins, score), (Wallet.CoinCount, Wallet.GetScore()));
+        Assert.Equal((coins, score), (Wallet.CoinCount, Wallet.Score));
         var line = Assert.Single(Wallet.Scores);
         Assert.Equal((ConditionType.Egg, 1, score), (line.Key, line.Value.Count, line.Value.Score));
     }
@@ -40,7 +40,7 @@ public sealed class WalletTests : IDisposable
         var rabbits = Wallet.Scores[ConditionType.Rabbit];
         Assert.Equal((2, 32), (rabbits.Count, rabbits.Score));
         Assert.Equal([30, 2], rabbits.ScoresList);
-        Assert.Equal(42, Wallet.GetScore());
+        Assert.Equal(42, Wallet.Score);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public sealed class WalletTests : IDisposable
 
         Wallet.AddCoins(4, true);
 
-        Assert.Equal((4, 0), (Wallet.CoinCount, Wallet.GetScore()));
+        Assert.Equal((4, 0), (Wallet.CoinCount, Wallet.Score));
         Assert.Empty(Wallet.Scores);
     }
 
@@ -65,7 +65,7 @@ public sealed class WalletTests : IDisposable
 
         scene.Wallet.AddScore(7, ConditionType.Coin, true);
 
-        Assert.Equal((coins, score), (scene.Wallet.CoinCount, scene.Wallet.GetScore()));
+        Assert.Equal((coins, score), (scene.Wallet.CoinCount, scene.Wallet.Score));
     }
 
     [Theory]
@@ -77,7 +77,7 @@ public sealed class WalletTests : IDisposable
     {
         Wallet.AddCoins(amount, multiply);
 
-        Assert.Equal(runCoins, Wallet.GetRunCoins());
+        Assert.Equal(runCoins, Wallet.RunCoins);
     }
 
     [Fact]
@@ -89,7 +89,7 @@ public sealed class WalletTests : IDisposable
         Wallet.ResetScore();
         Wallet.AddScore(3, ConditionType.Coin, true);
 
-        Assert.True(Wallet.GetHasHighScore());
+        Assert.True(Wallet.HasHighScore);
         Assert.Equal(30, Wallet.Highscore);
         var popups = _scene.Game.Runtime.FindAll<ScorePopupText>();
         var popup = Assert.Single(popups);
@@ -104,7 +104,7 @@ public sealed class WalletTests : IDisposable
 
         scene.Wallet.AddScore(1, ConditionType.Coin, true);
 
-        Assert.True(scene.Wallet.GetHasHighScore());
+        Assert.True(scene.Wallet.HasHighScore);
         Assert.Empty(scene.Game.Runtime.FindAll<ScorePopupText>());
     }
 

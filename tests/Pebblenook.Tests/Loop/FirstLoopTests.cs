@@ -33,8 +33,8 @@ public sealed class FirstLoopTests : IDisposable
         Assert.False(Manager.IsPlaying);
 
         Assert.True(Play(() => Manager.IsPlaying, maxFrames: 600), "walking right never reached the start");
-        Assert.True(Play(() => Manager.IsWorldActive && _scene.Wallet.GetRunCoins() >= 3, maxFrames: 6_000),
-            $"no coins taken on the way down: {_scene.Wallet.GetRunCoins()}");
+        Assert.True(Play(() => Manager.IsWorldActive && _scene.Wallet.RunCoins >= 3, maxFrames: 6_000),
+            $"no coins taken on the way down: {_scene.Wallet.RunCoins}");
 
         Die();
         Assert.True(_scene.Host.StepUntil(() => _scene.Revive.SceneObject.ActiveSelf, maxFrames: 600), "no revive screen");
@@ -44,9 +44,9 @@ public sealed class FirstLoopTests : IDisposable
         Assert.True(Player.IsAlive);
         Assert.True(_scene.Revive.ReviveInfoText!.ActiveSelf);
 
-        var coinsBefore = _scene.Wallet.GetRunCoins();
-        Assert.True(Play(() => _scene.Wallet.GetRunCoins() > coinsBefore, maxFrames: 6_000), "the revived run went nowhere");
-        var score = _scene.Wallet.GetScore();
+        var coinsBefore = _scene.Wallet.RunCoins;
+        Assert.True(Play(() => _scene.Wallet.RunCoins > coinsBefore, maxFrames: 6_000), "the revived run went nowhere");
+        var score = _scene.Wallet.Score;
         var coins = _scene.Wallet.CoinCount;
         Assert.Equal(score.ToString("N0", CultureInfo.InvariantCulture), _scene.Wallet.Text!.Text);
 
@@ -64,7 +64,7 @@ public sealed class FirstLoopTests : IDisposable
     }
 
     private bool IsStandingStill() =>
-        Player.IsGrounded && !Player.IsMoving && MathF.Abs(Player.GetRigidBody()!.Velocity.Y) < 0.01f;
+        Player.IsGrounded && !Player.IsMoving && MathF.Abs(Player.RigidBody!.Velocity.Y) < 0.01f;
 
     /// <summary>Plays until the condition holds: whenever the player stands still it taps the key of its next step.</summary>
     private bool Play(Func<bool> until, int maxFrames)

@@ -21,7 +21,7 @@ public sealed class HealthTests : IDisposable
         Player.Kill(DeathCause.Spikes);
 
         Assert.Equal(0, Player.Health);
-        Assert.Equal(DeathCause.Ghost, Player.GetDeathCause());
+        Assert.Equal(DeathCause.Ghost, Player.DeathCause);
     }
 
     [Fact]
@@ -105,7 +105,7 @@ public sealed class HealthTests : IDisposable
         Assert.True(Player.IsDying);
 
         Player.Revive(regularRevive: false);
-        Assert.Equal((1, false, DeathCause.NoDeath, false), (Player.Health, Player.IsDying, Player.GetDeathCause(), Player.HasRevived));
+        Assert.Equal((1, false, DeathCause.NoDeath, false), (Player.Health, Player.IsDying, Player.DeathCause, Player.HasRevived));
         Assert.Equal(0, revived);
 
         Player.Health = 5;

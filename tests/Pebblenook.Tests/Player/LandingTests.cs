@@ -56,7 +56,7 @@ public sealed class LandingTests
         while (!world.Player.IsGrounded || world.Player.IsMoving)
         {
             world.Host.Step();
-            fastest = MathF.Min(fastest, world.Player.GetRigidBody()!.Velocity.Y);
+            fastest = MathF.Min(fastest, world.Player.RigidBody!.Velocity.Y);
         }
 
         // The limit is applied before the solver's own step of gravity.

@@ -62,7 +62,7 @@ public sealed class MoveDecisionTests
     public void A_step_runs_on_a_kinematic_body_for_its_time_and_ends_dynamic_on_the_next_tile()
     {
         using var world = new PlayerWorld(s_flat);
-        var body = world.Player.GetRigidBody()!;
+        var body = world.Player.RigidBody!;
 
         world.Player.Move(PlayerWorld.Right);
         var steps = 0;

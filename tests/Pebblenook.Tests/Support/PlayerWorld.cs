@@ -76,7 +76,7 @@ public sealed class PlayerWorld : IDisposable
 
     private void WaitForRest() =>
         Assert.True(Host.StepUntil(() => Player.IsGrounded && !Player.IsMoving
-            && MathF.Abs(Player.GetRigidBody()!.Velocity.Y) < 0.01f, maxFrames: 600), "the player never came to rest");
+            && MathF.Abs(Player.RigidBody!.Velocity.Y) < 0.01f, maxFrames: 600), "the player never came to rest");
 
     public void Dispose() => _grid.Dispose();
 }

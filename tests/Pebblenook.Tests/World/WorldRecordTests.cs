@@ -182,7 +182,7 @@ public sealed class WorldRecordTests : IDisposable
     {
         var level = _worlds.Game.Create("Level");
 
-        var location = ChunkManager.LocationName(mode, level, playing, inWorld ? _worlds.Normal(1) : null, firstRun, _worlds.World("First"));
+        var location = ChunkManager.LocationNameFor(mode, level, playing, inWorld ? _worlds.Normal(1) : null, firstRun, _worlds.World("First"));
 
         Assert.Equal(name, location);
     }
