@@ -1,12 +1,10 @@
-using System.Collections;
-using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 
 namespace Pebblenook.Player;
 
 /// <summary>
-/// Hit points, the kill flash, the death that is registered once the player rests on the ground,
+/// Hit points, the death that is registered once the player rests on the ground,
 /// and revives. No event announces any of it: the rest of the game polls <see cref="IsAlive"/>
 /// and <see cref="IsDying"/>.
 /// </summary>
@@ -19,9 +17,6 @@ public partial class PlayerController
     public DeathCause DeathCause { get; protected set; } = DeathCause.NoDeath;
     protected bool Revived { get; set; }
 
-    private TaskHandle? _killFlash;
-    private MaterialPropertyBlock? _deathBlock;
-
     /// <summary>
     /// Takes one hit point; a player without any is left alone, cause and all. The user's player
     /// feels every hit: a shake and the flash that holds time still.
@@ -33,11 +28,7 @@ public partial class PlayerController
         if (IsActivePlayer)
         {
             CameraController.Find()?.Shake(HurtShake, HurtShakeTime);
-            if (DeathQuadRenderer != null)
-            {
-                StopTask(_killFlash);
-                _killFlash = StartTask(KillFlash());
-            }
+            _killFlash?.Play();
         }
         if (Health <= 0) FaceController?.OnPlayerDie();
         DeathCause = cause;
@@ -70,7 +61,6 @@ public partial class PlayerController
     /// <summary>The death is registered: no hit points and come to rest.</summary>
     public bool IsDying => Dying;
 
-
     /// <summary>A regular revive was used in this run.</summary>
     public bool HasRevived => Revived;
 
@@ -83,36 +73,4 @@ public partial class PlayerController
         Prefs.SetInt(DeathCountKey, Prefs.GetInt(DeathCountKey) + 1);
         GetChunkManager().AddWorldDeath();
     }
-
-    /// <summary>
-    /// The hit flash: a ring bursts from the player while time stands still. The freeze is held
-    /// under this player's name, so a pause (or anyone else's freeze) outlives it.
-    /// </summary>
-    private IEnumerator KillFlash()
-    {
-        var quad = DeathQuadRenderer!;
-        quad.SceneObject.SetActive(true);
-        _deathBlock ??= new MaterialPropertyBlock();
-        Time.Freeze(this);
-        var dt = 0f;
-        while (dt <= DeathAnimTime)
-        {
-            dt += Time.UnscaledDeltaTime;
-            var t = dt / DeathAnimTime;
-            _deathBlock.SetColor(Shaders.ColorProperty, DeathGradient.Evaluate(t));
-            quad.Transform.LocalScale = Vector3.One * DeathScaleCurve.Evaluate(t);
-            quad.PropertyBlock = _deathBlock;
-            yield return null;
-        }
-        EndKillFlash();
-    }
-
-    private void EndKillFlash()
-    {
-        DeathQuadRenderer?.SceneObject.SetActive(false);
-        Time.Unfreeze(this);
-    }
-
-    /// <summary>A flash cut short (the player hidden or gone) must not leave time frozen.</summary>
-    protected override void OnDisabled() => EndKillFlash();
 }

@@ -87,6 +87,9 @@ public partial class PlayerController
     }
 
     /// <summary>Whether a step may start now: the gate is open, no step runs, and something holds the player up.</summary>
+    /// <summary>An input that could not be carried out yet waits for its chance.</summary>
+    public bool IsBuffering => BufferDt > 0f;
+
     public bool CanMove => InputEnabled && !Moving && (Grounded || Bouncing || RidingWaterSpout);
 
     /// <summary>

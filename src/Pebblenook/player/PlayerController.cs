@@ -10,7 +10,7 @@ namespace Pebblenook.Player;
 /// step curves on a kinematic body, and between steps it is a dynamic body that falls onto the
 /// tiles. Racing players, the twin, the puppy and the rabbit are players too, so nothing here is
 /// only for the user's player unless it says so. The work is split over partial files: moves,
-/// falling and landing, health, and the landing indicators.
+/// falling and landing, and health; the landing indicators and the hit flash are components of their own.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.Player)]
 public partial class PlayerController : RunPlayer
@@ -24,8 +24,6 @@ public partial class PlayerController : RunPlayer
     [field: Designer] public AnimationCurve MoveCurveUpY { get; set; } = PlayerCurves.StepUp();
     [field: Designer] public AnimationCurve MoveCurveDownY { get; set; } = PlayerCurves.StepDown();
     [field: Designer] public AnimationCurve BounceCurve { get; set; } = PlayerCurves.Bounce();
-    [field: Designer] public AnimationCurve IndicatorCurve { get; set; } = PlayerCurves.IndicatorFadeIn();
-    [field: Designer] public AnimationCurve IndicatorFlashCurve { get; set; } = PlayerCurves.IndicatorFlash();
 
     /// <summary>How long an input that cannot be carried out yet waits for its chance.</summary>
     [field: Designer] public float BufferedTime { get; set; } = 0.3f;
@@ -45,11 +43,6 @@ public partial class PlayerController : RunPlayer
     [field: Designer] public Vector3 LandedLightScale { get; set; } = new(1.2f, 0.6f, 1.2f);
     [field: Designer] public float BounceTime { get; set; } = 0.4f;
 
-    [field: Designer] public SceneObject? LeftMoveIndicator { get; set; }
-    [field: Designer] public SceneObject? RightMoveIndicator { get; set; }
-    [field: Designer] public float IndicatorTimer { get; set; } = 0.8f;
-    [field: Designer] public float IndicatorFlashTimer { get; set; } = 0.5f;
-
     /// <summary>Lowest vertical velocity, units per second.</summary>
     [field: Designer] public float TerminalVelocity { get; set; } = -30f;
 
@@ -58,11 +51,6 @@ public partial class PlayerController : RunPlayer
 
     [field: Designer] public ParticleEmitter? ConfettiParticles { get; set; }
     [field: Designer] public ParticleEmitter? FallParticles { get; set; }
-
-    [field: Designer] public MeshRenderer? DeathQuadRenderer { get; set; }
-    [field: Designer] public Gradient DeathGradient { get; set; } = PlayerCurves.DeathColours();
-    [field: Designer] public AnimationCurve DeathScaleCurve { get; set; } = PlayerCurves.DeathScale();
-    [field: Designer] public float DeathAnimTime { get; set; } = 0.35f;
 
     /// <summary>Every move made by input: stepped, buffered or against a wall. The replay recorder listens.</summary>
     public event PlayerMoveEvent? OnPlayerMove;
@@ -82,6 +70,7 @@ public partial class PlayerController : RunPlayer
     public Animator? Animator { get; protected set; }
     protected FaceController? FaceController { get; set; }
     private RenderWorld? _renderWorld;
+    private KillFlash? _killFlash;
 
     protected bool InputEnabled { get; set; } = true;
     protected bool Grounded { get; set; }
@@ -95,7 +84,7 @@ public partial class PlayerController : RunPlayer
     /// <summary>The user's own player, when a run manager is in the scene.</summary>
     public static PlayerController? Active => ChunkManager.Find()?.ActivePlayer as PlayerController;
 
-    /// <summary>The start-up: the body, the run manager, which player this is, the indicators and the look.</summary>
+    /// <summary>The start-up: the body, the run manager, which player this is and the look.</summary>
     protected override void OnStarted()
     {
         IsStarted = true;
@@ -105,7 +94,7 @@ public partial class PlayerController : RunPlayer
         _renderWorld = Runtime.Service<RenderWorld>();
         IsActivePlayer = ChunkManager?.ActivePlayer == this;
         StartSpeed = MoveSpeed;
-        ShareIndicatorMaterial();
+        _killFlash = GetComponent<KillFlash>();
 
         // Other players draw just behind the user's own.
         if (!IsActivePlayer && ScaleTarget != null) ScaleTarget.LocalPosition += new Vector3(0, 0, 0.01f);
@@ -113,7 +102,7 @@ public partial class PlayerController : RunPlayer
         FaceController = GetComponentInChildren<FaceController>();
     }
 
-    /// <summary>Keys on the desktop, the landing indicators, the run clock and the position the world's shaders read.</summary>
+    /// <summary>Keys on the desktop, the run clock and the position the world's shaders read.</summary>
     protected override void OnFrame()
     {
         if (IsActivePlayer)
@@ -121,7 +110,6 @@ public partial class PlayerController : RunPlayer
             if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.Left)) Move(-Vector3.UnitX);
             if (Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.Right)) Move(Vector3.UnitX);
         }
-        UpdateIndicators();
         if (Playing && IsAlive) RunTime += Time.DeltaTime;
         if (IsActivePlayer) _renderWorld?.SetGlobalVector(Shaders.PlayerPosProperty, Transform.Position);
     }

@@ -48,9 +48,10 @@ public static class PlayerRig
         controller.ScaleTarget = BuildVisual(player, controller.MoveSpeed);
         var indicatorMaterial = new Material(ShaderKind.Unlit, "LandingIndicator");
         var indicatorMesh = PlayerLook.IndicatorBar();
-        controller.LeftMoveIndicator = Indicator(player, "LeftMoveIndicator", indicatorMesh, indicatorMaterial);
-        controller.RightMoveIndicator = Indicator(player, "RightMoveIndicator", indicatorMesh, indicatorMaterial);
-        controller.DeathQuadRenderer = KillFlash(player);
+        var indicators = player.AddComponent<MoveIndicators>();
+        indicators.LeftMoveIndicator = Indicator(player, "LeftMoveIndicator", indicatorMesh, indicatorMaterial);
+        indicators.RightMoveIndicator = Indicator(player, "RightMoveIndicator", indicatorMesh, indicatorMaterial);
+        player.AddComponent<KillFlash>().DeathQuadRenderer = KillFlashRing(player);
         controller.ConfettiParticles = Confetti(player);
         return controller;
     }
@@ -91,7 +92,7 @@ public static class PlayerRig
         return indicator;
     }
 
-    private static MeshRenderer KillFlash(SceneObject player)
+    private static MeshRenderer KillFlashRing(SceneObject player)
     {
         var flash = Child(player, "KillFlash", new Vector3(0f, ColliderOffset.Y, -0.6f));
         var material = new Material(ShaderKind.Ring, "KillFlash");

@@ -66,7 +66,7 @@ public sealed class HealthTests : IDisposable
     {
         var time = _world.Host.Time;
         time.TimeScale = timeScale;
-        var flash = Player.DeathQuadRenderer!.SceneObject;
+        var flash = Player.GetComponent<KillFlash>()!.DeathQuadRenderer!.SceneObject;
 
         Player.Kill(DeathCause.Ghost);
         var stepsBefore = time.PhysicsStepCount;
