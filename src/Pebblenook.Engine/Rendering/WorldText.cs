@@ -41,6 +41,10 @@ public sealed class WorldText : Component
     [field: Designer]
     public int SortingOrder { get; set; }
 
+    /// <summary>The font to draw with; null is the backend's own.</summary>
+    [field: Designer]
+    public string? FontName { get; set; }
+
     protected internal override void OnEnabled() => Runtime.Service<RenderWorld>().WorldTexts.Add(this);
     protected internal override void OnDisabled() => Runtime.Service<RenderWorld>().WorldTexts.Remove(this);
 }

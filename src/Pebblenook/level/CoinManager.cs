@@ -250,6 +250,8 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     {
         if (vietnamese)
         {
+            // Popups of the world take the font when they are reset.
+            Runtime.Service<LanguageFonts>().Vietnamese = VietnameseFont;
             _swappedTexts.AddRange(Runtime.FindAllIncludingInactive<UIText>());
             foreach (var text in _swappedTexts)
                 if (text.Exists()) text.FontName = VietnameseFont;

@@ -44,7 +44,7 @@ public sealed class EggPickup : Component
 
     protected override void OnTriggerStaying(BoxCollider other)
     {
-        if (other.CompareTag(PickupTakers.PlayerTag) && other.GetComponent<PlayerController>() is { } player && PickupTakers.IsActivePlayer(player))
+        if (other.CompareTag(PlayerTags.Player) && other.GetComponent<PlayerController>() is { } player && PickupTakers.IsActivePlayer(player))
             Pickup(player);
     }
 

@@ -1,3 +1,4 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Player;
 using Pebblenook.World;
@@ -10,11 +11,9 @@ namespace Pebblenook.Level;
 /// </summary>
 public static class PickupTakers
 {
-    public const string PlayerTag = "Player";
-
     /// <summary>The player that takes the pickup, or none when the contact may not take it.</summary>
     public static PlayerController? GetTaker(BoxCollider other) =>
-        other.CompareTag(PlayerTag) ? GetPlayerTaker(other) : null;
+        other.CompareTag(PlayerTags.Player) ? GetPlayerTaker(other) : null;
 
     /// <summary>The same rule without the tag test (the trail coin's).</summary>
     public static PlayerController? GetPlayerTaker(BoxCollider other) =>

@@ -82,7 +82,11 @@ public partial class PlayerController
         var impact = collision.RelativeVelocity.Y;
         if (impact > HeavyLandingSpeed)
         {
-            if (IsActivePlayer) CameraController.Find()?.Shake(HeavyLandingShake, LandingShakeTime);
+            if (IsActivePlayer)
+            {
+                CameraController.Find()?.Shake(HeavyLandingShake, LandingShakeTime);
+                GetChunkManager().QueueRattle();
+            }
             Squash(LandedScale);
             FaceController?.OnPlayerLand();
         }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Player;
 
@@ -166,6 +167,18 @@ public partial class PlayerController : RunPlayer
     public T? GetHat<T>() where T : Hat => GetComponentInChildren<T>();
 
     public override T? FindHat<T>() where T : class => GetComponentInChildren<T>();
+
+    /// <summary>
+    /// A restart from the menu: the missions are checked, the world progress and the wallet are
+    /// saved, and the game scene loads afresh.
+    /// </summary>
+    public void RestartGame()
+    {
+        Runtime.FindFirst<IHouse>()?.CheckUnlockConditions();
+        GetChunkManager().SaveWorldInfo();
+        Runtime.FindFirst<IRunWallet>()?.Save();
+        Runtime.Scenes.Load(SceneTable.GameScene);
+    }
 
     /// <summary>The confetti of a finished world.</summary>
     public void PlayConfetti()

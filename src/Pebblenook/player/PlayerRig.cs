@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
 namespace Pebblenook.Player;
@@ -9,8 +10,6 @@ namespace Pebblenook.Player;
 /// </summary>
 public static class PlayerRig
 {
-    public const string PlayerTag = "Player";
-
     /// <summary>Players share the tiles but pass through each other: racers replay the same moves on the same tiles.</summary>
     public const string PlayerLayer = "Player";
 
@@ -33,7 +32,7 @@ public static class PlayerRig
 
     public static PlayerController Build(SceneObject player)
     {
-        player.Tag = PlayerTag;
+        player.Tag = PlayerTags.Player;
         var layers = player.Runtime.Physics.Layers;
         player.Layer = layers.Define(PlayerLayer);
         layers.SetLayersCollide(player.Layer, player.Layer, false);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Player;
 using Pebblenook.World;
@@ -7,21 +8,45 @@ using Pebblenook.World.Hooks;
 namespace Pebblenook.UI;
 
 /// <summary>
-/// The exit trigger below each world: the active player reaching it finishes the world. Reviving
-/// the player on arrival and the finished flag that decides races come with the player's health
-/// and the races.
+/// The exit trigger below each world: the active player reaching it is revived if it fell in with
+/// no hit points left and finishes the world. Whoever arrives, the trigger remembers that the
+/// exit was reached, so a racer that gets there first makes the active player's arrival a lost race.
 /// </summary>
 public sealed class NewLevelTrigger : Component, IWorldExit
 {
-    /// <summary>Puts the trigger at a new place, below the world it closes.</summary>
-    public void ResetTrigger(Vector3 newPos) => Transform.Position = newPos;
+    private bool _areChildrenDisabled;
+
+    /// <summary>Some player has reached the exit since it was placed.</summary>
+    public bool HasFinishedLevel { get; private set; }
+
+    protected override void OnStarted() => DisableChildren();
+
+    /// <summary>Puts the trigger at a new place, below the world it closes, ready for a new arrival.</summary>
+    public void ResetTrigger(Vector3 newPos)
+    {
+        HasFinishedLevel = false;
+        Transform.Position = newPos;
+    }
+
+    /// <summary>Hides every child of the trigger, once.</summary>
+    public void DisableChildren()
+    {
+        if (_areChildrenDisabled) return;
+        _areChildrenDisabled = true;
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetActive(false);
+    }
 
     protected override void OnTriggerEntered(BoxCollider other)
     {
-        if (!other.CompareTag("Player") || other.GetComponent<PlayerController>() is not { } player) return;
+        if (!other.CompareTag(PlayerTags.Player) || other.GetComponent<PlayerController>() is not { } player) return;
         var chunkManager = ChunkManager.Instance!;
-        if (player != chunkManager.ActivePlayer || chunkManager.IsInRace) return;
-        chunkManager.FinishWorld();
-        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetActive(false);
+        if (player == chunkManager.ActivePlayer)
+        {
+            player.Revive(false);
+            // Races finish through the race's own end, which comes with the races.
+            if (!chunkManager.IsInRace) chunkManager.FinishWorld();
+            DisableChildren();
+        }
+        HasFinishedLevel = true;
     }
 }

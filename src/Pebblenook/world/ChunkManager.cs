@@ -130,6 +130,9 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// <summary>The active player and every racing player.</summary>
     public IReadOnlyList<RunPlayer> Players => _players;
 
+    /// <summary>One record per world shown in this run, in the order shown.</summary>
+    public List<LevelData> LevelData { get; } = new();
+
     /// <summary>The point designed levels are measured against.</summary>
     public Vector3 SpawnPos { get; set; }
 
@@ -266,6 +269,13 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         Runtime.FindFirst<IHouse>()?.OpenHouse();
     }
 
+    /// <summary>The first run's results have been shown: the first run is over and the run's score starts afresh.</summary>
+    public void ResetRun()
+    {
+        IsFirstRun = false;
+        Runtime.FindFirst<IRunWallet>()?.ResetScore();
+    }
+
     /// <summary>A new session after a long time away; stored and saved at once.</summary>
     public void IncrementSessionCount()
     {
@@ -390,6 +400,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
 
         PlaceWalls();
         ActivateCloud();
+        LevelData.Add(new LevelData { Name = LocationName });
     }
 
     /// <summary>The banner of the current world.</summary>
@@ -434,12 +445,13 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         wall.Transform.Position = WorldPlacement.Wall(Grid.Origin, Grid.Width, side);
     }
 
-    /// <summary>Shows the cloud below the current world.</summary>
+    /// <summary>Shows the cloud below the current world; the backdrop's wall shelf shows the hats that beat this world.</summary>
     public void ActivateCloud()
     {
         if (TutorialCloud == null) return;
         TutorialCloud.SetActive(true);
         TutorialCloud.Transform.Position = WorldPlacement.Cloud(Grid.Origin, Grid.Height);
+        if (CurrentWorld != null) Runtime.FindFirst<WallController>()?.Initialize(Progress.GetWorldInfo(CurrentWorld));
     }
 
     /// <summary>

@@ -1,3 +1,4 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
 namespace Pebblenook.World;
@@ -7,7 +8,7 @@ public sealed class StartGameTrigger : Component
 {
     protected override void OnTriggerEntered(BoxCollider other)
     {
-        if (!other.CompareTag("Player") || other.GetComponent<RunPlayer>() is not { } player) return;
+        if (!other.CompareTag(PlayerTags.Player) || other.GetComponent<RunPlayer>() is not { } player) return;
         var chunkManager = ChunkManager.Instance!;
         if (player == chunkManager.ActivePlayer) chunkManager.StartGame();
     }

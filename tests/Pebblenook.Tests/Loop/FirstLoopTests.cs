@@ -25,6 +25,9 @@ public sealed class FirstLoopTests : IDisposable
 
     private ChunkManager Manager => _scene.Manager;
     private PlayerController Player => _scene.Player;
+    private TappingPlayer Tapper => new(_scene);
+    private bool IsStandingStill() => Tapper.IsStandingStill();
+    private bool Play(Func<bool> until, int maxFrames) => Tapper.Play(until, maxFrames);
 
     [Fact]
     public void Start_fall_collect_die_revive_die_and_land_back_in_the_hub_with_the_score_kept()
@@ -63,33 +66,36 @@ public sealed class FirstLoopTests : IDisposable
         Assert.Empty(_scene.Game.Errors);
     }
 
-    private bool IsStandingStill() =>
-        Player.IsGrounded && !Player.IsMoving && MathF.Abs(Player.RigidBody!.Velocity.Y) < 0.01f;
-
-    /// <summary>Plays until the condition holds: whenever the player stands still it taps the key of its next step.</summary>
-    private bool Play(Func<bool> until, int maxFrames)
-    {
-        for (var frame = 0; frame < maxFrames; frame++)
-        {
-            if (until()) return true;
-            if (Player.IsAlive && Player.IsInputEnabled && IsStandingStill()) _scene.Host.Tap(NextStep() < 0 ? Key.Left : Key.Right);
-            else _scene.Host.Step();
-        }
-        return until();
-    }
-
-    /// <summary>In the hub: to the right, off the island. In a world: along the shortest way down.</summary>
-    private int NextStep()
-    {
-        if (!Manager.IsWorldActive) return 1;
-        Manager.CalculateIndex(Player.Transform.Position, out var x, out var y);
-        var step = WayDown.FirstStep(Manager.Grid, x, y);
-        return step == 0 ? 1 : step;
-    }
-
     /// <summary>The debug kill: every hit point at once, wherever the player is.</summary>
     private void Die()
     {
         while (Player.IsAlive) Player.Kill(DeathCause.DebugKill);
+    }
+}
+
+/// <summary>A new player on a fresh data folder gets through the real start-up into a world of the first run.</summary>
+public sealed class NewPlayerTests : IDisposable
+{
+    private readonly GameScene _scene = new(newPlayer: true);
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void A_fresh_install_walks_off_the_hub_and_lands_in_a_generated_world()
+    {
+        var tapper = new TappingPlayer(_scene);
+        var manager = _scene.Manager;
+        Assert.True(manager.IsFirstRun);
+        Assert.True(_scene.Host.StepUntil(tapper.IsStandingStill, maxFrames: 300), "the player never landed on the hub");
+
+        Assert.True(tapper.Play(() => manager.IsPlaying, maxFrames: 600), "walking right never reached the start");
+        Assert.True(_scene.Host.StepUntil(() => manager.IsWorldActive, maxFrames: 600), "no world was shown");
+        Assert.True(_scene.Host.StepUntil(tapper.IsStandingStill, maxFrames: 600), "the player never landed in the world");
+
+        manager.CalculateIndex(_scene.PlayerPosition, out var x, out var y);
+        Assert.NotNull(manager.GetGroundObject(x, y + 1));
+        Assert.Same(manager.Progress.Worlds[0], manager.CurrentWorld);
+        Assert.Equal("Head Down", manager.WorldTextObject!.GetComponent<WorldText>()!.Text);
+        Assert.Empty(_scene.Game.Errors);
     }
 }

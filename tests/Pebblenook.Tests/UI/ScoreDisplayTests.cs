@@ -6,6 +6,7 @@ using Pebblenook.Platform;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Widgets;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 
@@ -59,6 +60,33 @@ public sealed class ScoreDisplayTests : IDisposable
         localization.CurrentLanguage = "English";
         _scene.Host.Step();
         Assert.All(_scene.Game.Runtime.FindAllIncludingInactive<UIText>(), t => Assert.Null(t.FontName));
+    }
+
+    [Fact]
+    public void In_Vietnamese_a_plain_popup_reset_takes_the_wallet_s_font_and_a_reset_with_a_text_keeps_its_font()
+    {
+        Wallet.VietnameseFont = "VietnameseFont";
+        ((LocalLocalization)_scene.Game.Services.Localization).CurrentLanguage = "Vietnamese";
+        _scene.Host.Step();
+        var pool = PoolManager.Instance!;
+        var plain = pool.GetPooledObject(_scene.Manager.PopupTextRef!).GetComponent<ScorePopupText>()!;
+        var worded = pool.GetPooledObject(_scene.Manager.PopupTextRef!).GetComponent<ScorePopupText>()!;
+
+        plain.Reset();
+        worded.Reset("+10", 20f);
+
+        Assert.Equal("VietnameseFont", plain.GetComponentInChildren<WorldText>()!.FontName);
+        Assert.Null(worded.GetComponentInChildren<WorldText>()!.FontName);
+    }
+
+    [Fact]
+    public void A_run_summary_finds_the_first_place_of_a_name()
+    {
+        var first = new LevelData { Name = "GardenWorld", CompletionState = ReplayCompletionState.Win };
+        var summary = new RunDataContainer { LevelData = [null, first, new LevelData { Name = "GardenWorld" }] };
+
+        Assert.Same(first, summary.GetPuzzleData("GardenWorld"));
+        Assert.Null(summary.GetPuzzleData("House"));
     }
 
     [Theory]

@@ -140,6 +140,28 @@ public sealed class ScreenManagerTests : IDisposable
     }
 
     [Fact]
+    public void Screen_buttons_show_and_hide_their_screen_type_and_the_home_screen_shows_while_focused()
+    {
+        var home = UIBuild.Child(_canvas, "Home");
+        home.SetActive(false);
+        home.AddComponent<HomePanel>();
+        var manager = Manager();
+        var show = UIBuild.Child(_canvas, "Show");
+        show.AddComponent<UIButton>();
+        show.AddComponent<DisplayScreenButton>().ScreenType = ScreenType.Home;
+        var hide = UIBuild.Child(_canvas, "Hide");
+        hide.AddComponent<UIButton>();
+        hide.AddComponent<HideScreenButton>().ScreenType = ScreenType.Home;
+        _game.Host.Step();
+
+        show.GetComponent<UIButton>()!.Click();
+        Assert.True(home.ActiveSelf);
+        hide.GetComponent<UIButton>()!.Click();
+        Assert.False(home.ActiveSelf);
+        Assert.True(manager.ShouldShowPauseScreen());
+    }
+
+    [Fact]
     public void The_bar_goes_for_good_once_a_run_plays()
     {
         var manager = Manager(1000, 2200);

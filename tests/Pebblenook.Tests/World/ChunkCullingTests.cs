@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
@@ -157,6 +158,32 @@ public sealed class ChunkCullingTests : IDisposable
         Assert.Equal(Manager.Grid.Chunks.Count, ActiveChunks().Count);
         Assert.All(_run.Tiles(), tile => Assert.NotNull(tile.GetComponent<MeshRenderer>()));
         Assert.Equal(0, ShownTriangles());
+    }
+
+    [Fact]
+    public void A_heavy_landing_of_the_active_player_rattles_the_coins_around_it()
+    {
+        _run.StartRun(Vector3.Zero);
+        var grid = Manager.Grid;
+        // A bare tile near a coin with ten free rows above it: a fall onto it lands heavily.
+        var (coin, landing) = _run.Game.Runtime.FindAllIncludingInactive<CoinPickup>().Where(c => c.Transform.ChildCount > 0)
+            .SelectMany(c => _run.Tiles().Select(t => (Coin: c, Tile: t)))
+            .First(p => Near(p.Coin, p.Tile) && p.Tile.SpawnedObj == null
+                && Enumerable.Range(1, 10).All(d => grid.TileAt(p.Tile.IndexX, p.Tile.IndexY - d) == null));
+        var visual = coin.Transform.GetChild(0);
+        _run.PlayerPosition = grid.CalculatePosition(landing.IndexX, landing.IndexY - 10);
+        _run.Player.RigidBody!.Simulated = true;
+
+        var tipped = _run.Host.StepUntil(() => visual.Up.Y < 0.999f, maxFrames: 120);
+
+        Assert.True(tipped, "the coin never rattled");
+        Assert.True(_run.Player.IsGrounded);
+    }
+
+    private bool Near(CoinPickup coin, GroundObject tile)
+    {
+        Manager.CalculateIndex(coin.Transform.Position, out var x, out var y);
+        return Math.Abs(tile.IndexX - x) <= 3 && Math.Abs(tile.IndexY - y) <= 3;
     }
 
     [Fact]

@@ -3,8 +3,10 @@ using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.World;
 
@@ -83,6 +85,61 @@ public sealed class RunLifecycleTests : IDisposable
         var text = Manager.WorldTextObject!.GetComponent<WorldText>()!;
         Assert.Equal("Level: 1", text.Text);
         Assert.Equal(Manager.WorldOffset + Manager.TextOffset, Manager.WorldTextObject.Transform.Position);
+    }
+
+    [Fact]
+    public void A_player_falling_into_the_exit_with_no_hit_points_left_is_revived_and_finishes_the_world()
+    {
+        _run.StartRun(Vector3.Zero);
+        _run.KillPlayer();
+        var exit = (NewLevelTrigger)Manager.NewLevelTrigger!;
+        _run.PlayerPosition = exit.Transform.Position + new Vector3(0f, 3f, 0f);
+        _run.Player.RigidBody!.Simulated = true;
+
+        Assert.True(_run.Host.StepUntil(() => exit.HasFinishedLevel, maxFrames: 120), "the player never reached the exit");
+
+        Assert.True(_run.Player.IsAlive);
+        Assert.Equal(1, _run.Player.Health);
+        Assert.Equal(1, Prefs.GetInt(ChunkManager.LevelsCompletedKey));
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void The_backdrop_wall_s_shelf_shows_the_hats_that_beat_the_world_or_hides(bool beatenInAHat)
+    {
+        var wall = _run.Game.Create("Wall").AddComponent<WallController>();
+        var shelf = _run.Game.Create("Shelf").AddComponent<RecordingShelf>();
+        wall.HatShelf = shelf;
+        if (beatenInAHat) Manager.GetWorldInfo(Manager.Progress.Worlds[0])!.AddHatCompletion("Crown");
+
+        _run.StartRun(Vector3.Zero);
+
+        Assert.True(wall.IsInitialized);
+        Assert.Equal(beatenInAHat ? ["Crown"] : [], shelf.Shown);
+        Assert.Equal(beatenInAHat, shelf.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Every_shown_world_adds_its_name_to_the_places_of_the_run()
+    {
+        _run.StartRun(Vector3.Zero);
+        Manager.FinishWorld();
+        Assert.True(_run.WaitForWorld());
+
+        Assert.Equal(["GardenWorld", "BurrowWorld"], Manager.LevelData.Select(l => l.Name));
+    }
+
+    [Fact]
+    public void Ending_the_first_run_clears_its_mark_and_the_run_s_score()
+    {
+        using var newPlayer = new GameScene(newPlayer: true);
+        newPlayer.Wallet.AddScore(5, ConditionType.Coin, true);
+
+        newPlayer.Manager.ResetRun();
+
+        Assert.False(newPlayer.Manager.IsFirstRun);
+        Assert.Equal(0, newPlayer.Wallet.Score);
     }
 
     [Fact]
@@ -193,4 +250,12 @@ public sealed class RunLifecycleTests : IDisposable
         Assert.True(newPlayer.Manager.IsFirstRun);
         Assert.Equal("Head Down", newPlayer.Manager.WorldTextObject!.GetComponent<WorldText>()!.Text);
     }
+}
+
+/// <summary>A shelf that only remembers which hats it was asked to show.</summary>
+public sealed class RecordingShelf : Component, IHatShelf
+{
+    public List<string> Shown { get; } = new();
+
+    public void Initialize(IReadOnlyList<string> hatNames, int start) => Shown.AddRange(hatNames.Skip(start));
 }

@@ -221,6 +221,21 @@ public sealed class StartUpTests : IDisposable
     }
 
     [Fact]
+    public void A_restart_from_the_menu_saves_the_wallet_and_the_world_records_and_opens_the_game_scene_afresh()
+    {
+        var first = _game.StartGameScene();
+        CoinManager.Instance!.AddCoins(7, true);
+
+        ((PlayerController)first.ActivePlayer!).RestartGame();
+        _game.Host.Step(2);
+
+        Assert.NotSame(first, ChunkManager.Instance);
+        var stored = new Preferences(Path.Combine(_game.DataPath, Preferences.FileName));
+        Assert.Equal(7, stored.GetInt(CoinManager.CoinsKey));
+        Assert.True(stored.HasKey(WorldProgress.WorldInfoKey));
+    }
+
+    [Fact]
     public void A_session_after_a_long_time_away_is_counted_and_saved()
     {
         var manager = _game.StartGameScene();

@@ -28,7 +28,7 @@ public static class GameSceneLayout
         var (tiles, worlds) = GameWorlds.Create(templates.Transform);
 
         var player = Make("Player", scene);
-        player.Tag = "Player";
+        player.Tag = PlayerTags.Player;
         var playerController = PlayerRig.Build(player);
 
         // It looks along +z from in front of the world; the camera controller sizes the view.

@@ -23,6 +23,9 @@ public static class ScriptLocalization
     /// <summary>The current language, by its English name.</summary>
     public static string CurrentLanguage => GameServices.Current.Localization.CurrentLanguage;
 
+    /// <summary>Whether texts are shown in Vietnamese, which needs a font of its own.</summary>
+    public static bool IsVietnamese => GetLanguageCode(CurrentLanguage) == VietnameseCode;
+
     /// <summary>The two-letter code of a language named in English ("Vietnamese" gives "vi"); empty when unknown.</summary>
     public static string GetLanguageCode(string language)
     {

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI.Widgets;
 
@@ -45,6 +46,7 @@ public sealed class ScorePopupText : Component, IPoolableObject
             _text.Size = _startFontSize / PointsPerUnit;
             _text.Color = Color.White;
             if (_text.Text != _startText) _text.Text = _startText;
+            if (ScriptLocalization.IsVietnamese) _text.FontName = Runtime.Service<LanguageFonts>().Vietnamese;
         }
         Transform.LocalScale = _startScale;
     }

@@ -8,4 +8,10 @@ public interface IRunWallet
 
     /// <summary>The run has gone further than any run before it.</summary>
     bool HasFurthestWorld { get; }
+
+    /// <summary>A fresh score for the run.</summary>
+    void ResetScore();
+
+    /// <summary>Stores the wallet, the high score and the furthest world, and saves the store.</summary>
+    void Save();
 }
