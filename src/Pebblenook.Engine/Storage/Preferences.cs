@@ -58,12 +58,16 @@ public sealed class Preferences
         Dirty = true;
     }
 
+    /// <summary>Raised at the start of every save, so holders of live values can write them in first.</summary>
+    public event Action? Saving;
+
     /// <summary>
     /// Writes the whole store atomically. A failure leaves the store dirty and never throws; it is logged
     /// once until a save works again.
     /// </summary>
     public void Save()
     {
+        Saving?.Invoke();
         var stored = new StoredPreferences();
         foreach (var (key, value) in _values)
         {

@@ -22,8 +22,10 @@ public static class StoredRecords
         }
         catch (RecordJsonException e)
         {
+            // Moved aside, not copied: the next start finds nothing damaged and reports nothing again.
             var backupKey = key + DamagedSuffix;
             Prefs.SetString(backupKey, text);
+            Prefs.DeleteKey(key);
             Prefs.Save();
             Log.Error($"Stored \"{key}\" could not be read ({e.Message}); kept it under \"{backupKey}\" and started fresh.");
             return null;

@@ -66,6 +66,7 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
 
     private PlayerController? _player;
     private ChunkManager? _chunkManager;
+    private Preferences? _store;
     private int _prevScore = -1;
     private int _prevWorld = -1;
     private TaskHandle? _scoreScaleTask;
@@ -86,6 +87,15 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
         Coins = Prefs.GetInt(CoinsKey);
         HighestScore = Prefs.GetInt(HighscoreKey);
         FurthestWorld = Prefs.GetInt(FurthestWorldKey);
+        // Every save of the store writes the coins and high score as they stand, so no save leaves stale ones behind.
+        _store = GameServices.Current.Preferences;
+        _store.Saving += WriteWallet;
+    }
+
+    protected override void OnDestroyed()
+    {
+        base.OnDestroyed();
+        if (_store != null) _store.Saving -= WriteWallet;
     }
 
     /// <summary>
@@ -147,10 +157,15 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     public void Save()
     {
         ForceStart();
-        Prefs.SetInt(CoinsKey, Coins);
-        Prefs.SetInt(HighscoreKey, HighestScore);
         Prefs.SetInt(FurthestWorldKey, FurthestWorld);
         Prefs.Save();
+    }
+
+    /// <summary>The coins and the high score go into every save of the store as they stand.</summary>
+    private void WriteWallet()
+    {
+        Prefs.SetInt(CoinsKey, Coins);
+        Prefs.SetInt(HighscoreKey, HighestScore);
     }
 
     /// <summary>Coins earned since the last save point are kept when the game is closed.</summary>

@@ -40,6 +40,19 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
+    public void WhatASavingHandlerWritesGoesIntoThatSave()
+    {
+        var prefs = Open();
+        var coins = 0;
+        prefs.Saving += () => prefs.SetInt("CoinCount", coins);
+
+        coins = 25;
+        prefs.Save();
+
+        Assert.Equal(25, Open().GetInt("CoinCount"));
+    }
+
+    [Fact]
     public void KeysCanBeDeletedOneByOneOrAllAtOnce()
     {
         var prefs = Open();

@@ -150,6 +150,20 @@ public sealed class WalletTests : IDisposable
     }
 
     [Fact]
+    public void A_kill_right_after_a_world_is_finished_keeps_that_world_s_coins_and_the_best_score()
+    {
+        _scene.StartRun(System.Numerics.Vector3.Zero);
+        Wallet.AddCoins(25, true);
+
+        _scene.Manager.FinishWorld();
+
+        // Nothing more runs: what the file holds now is what a killed game keeps.
+        var stored = new Preferences(Path.Combine(_scene.Game.DataPath, Preferences.FileName));
+        Assert.Equal(25, stored.GetInt(CoinManager.CoinsKey));
+        Assert.Equal(250, stored.GetInt(CoinManager.HighscoreKey));
+    }
+
+    [Fact]
     public void Closing_the_game_keeps_the_coins_earned_since_the_last_save()
     {
         Wallet.AddCoins(7, true);

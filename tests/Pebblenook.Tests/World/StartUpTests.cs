@@ -150,7 +150,7 @@ public sealed class StartUpTests : IDisposable
 
         Assert.Equal(entry, EntryTaken(manager));
         Assert.Equal(entry == GameEntry.InstantPlay ? 1 : runCount, Prefs.GetInt("RunCount"));
-        Assert.Equal(entry == GameEntry.InstantPlay, Prefs.HasKey("HighScore"));
+        Assert.Equal(entry == GameEntry.InstantPlay, Prefs.GetInt("HighScore") > 0);
         Assert.Equal(entry != GameEntry.Hub, Prefs.HasKey("SystemInfoSent"));
     }
 
@@ -185,8 +185,12 @@ public sealed class StartUpTests : IDisposable
 
         Assert.Equal(GameEntry.Hub, EntryTaken(manager));
         Assert.Equal("not json at all", Prefs.GetString("WorldInfo_Damaged"));
-        Assert.Single(_game.Errors);
         Assert.Equal(0, manager.GetWorldInfo(manager.Progress.Worlds[0])!.TimesDefeated);
+
+        // The damaged text was moved aside: the next start has nothing to report.
+        _game.StartGameScene();
+        Assert.Single(_game.Errors);
+        Assert.Equal("not json at all", Prefs.GetString("WorldInfo_Damaged"));
     }
 
     [Fact]
