@@ -231,6 +231,8 @@ internal sealed unsafe class ScenePainter
 
     private void DrawText(WorldText text)
     {
+        var visibility = Math.Clamp(text.Visibility, 0f, 1f);
+        if (visibility <= 0f) return;
         var m = text.Transform.LocalToWorld;
         var right = Vector3.TransformNormal(Vector3.UnitX, m);
         var down = -Vector3.TransformNormal(Vector3.UnitY, m);
@@ -238,10 +240,12 @@ internal sealed unsafe class ScenePainter
         if (text.ShadowColor.A > 0)
         {
             var shadow = origin + right * text.ShadowOffset.X - down * text.ShadowOffset.Y;
-            _layout.Draw(_font, text.Text, false, text.ShadowColor, text.Size, text.Alignment, default, -1, new GlyphFrame(shadow, right, down));
+            _layout.Draw(_font, text.Text, false, Faded(text.ShadowColor, visibility), text.Size, text.Alignment, default, -1, new GlyphFrame(shadow, right, down));
         }
-        _layout.Draw(_font, text.Text, text.RichText, text.Color, text.Size, text.Alignment, default, -1, new GlyphFrame(origin, right, down));
+        _layout.Draw(_font, text.Text, text.RichText, Faded(text.Color, visibility), text.Size, text.Alignment, default, -1, new GlyphFrame(origin, right, down));
     }
+
+    private static Pebblenook.Engine.Color Faded(Pebblenook.Engine.Color color, float visibility) => color.WithAlpha(color.A * visibility);
 
     private float DepthOf(Vector3 world) => Vector3.Transform(world, _worldToCamera).Z;
 

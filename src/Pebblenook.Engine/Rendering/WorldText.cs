@@ -41,6 +41,9 @@ public sealed class WorldText : Component
     [field: Designer]
     public int SortingOrder { get; set; }
 
+    /// <summary>How much of the text shows, 0..1, on top of its colour's alpha (the game fades texts that near its HUD).</summary>
+    public float Visibility { get; set; } = 1f;
+
     /// <summary>The font to draw with; null is the backend's own.</summary>
     [field: Designer]
     public string? FontName { get; set; }

@@ -19,11 +19,19 @@ public static class HudLayout
     private const float CoinIcon = 68f;
     private const float Edge = 32f;
 
+    /// <summary>The canvas's reference width: the portrait playfield.</summary>
+    private const float ColumnWidth = 1080f;
+
     /// <summary>Builds the HUD under the canvas and hands its score texts to the wallet.</summary>
     public static HUDScreen Build(SceneObject canvas, CoinManager wallet)
     {
         var hud = UIBuild.Child(canvas, nameof(HUDScreen));
-        UIBuild.Stretch(hud);
+        // A window wider than the playfield keeps the HUD in the playfield's column, off the bands beside it.
+        var column = UIBuild.Stretch(hud);
+        column.AnchorMin = new Vector2(0.5f, 0f);
+        column.AnchorMax = new Vector2(0.5f, 1f);
+        column.OffsetMin = new Vector2(-ColumnWidth / 2f, 0f);
+        column.OffsetMax = new Vector2(ColumnWidth / 2f, 0f);
 
         var scoreBadge = UIBuild.Badge(hud, "ScoreBadge", s_top, new Vector2(0f, -Edge), s_scoreBadgeSize, UIStyle.Glass);
         var score = UIBuild.Child(scoreBadge, "Score");
@@ -52,6 +60,7 @@ public static class HudLayout
         UIBuild.Text(runCount, "", UIStyle.SmallSize, Color.White.WithAlpha(0.55f), TextAnchor.LowerLeft);
         runCount.AddComponent<RunCountText>();
 
+        hud.AddComponent<HudClearance>().Covered = [RectTransform.Of(scoreBadge), RectTransform.Of(coinBadge)];
         return hud.AddComponent<HUDScreen>();
     }
 }

@@ -146,4 +146,21 @@ public sealed class ScoreDisplayTests : IDisposable
 
         Assert.Equal(new Vector3(5f, 3f, 0f), popup.Transform.Position);
     }
+
+    [Fact]
+    public void A_world_text_fades_out_as_it_comes_up_under_the_HUD_and_shows_fully_below_it()
+    {
+        var camera = Camera.Main!;
+        var popup = PoolManager.Instance!.GetPooledObject(_scene.Manager.PopupTextRef!).GetComponent<ScorePopupText>()!;
+        var text = popup.GetComponentInChildren<WorldText>()!;
+        Vector3 At(float screenY) => camera.ScreenToWorld(new Vector3(camera.PixelWidth / 2f, screenY, 10f));
+
+        popup.Initialize(10f, 0f, At(camera.PixelHeight / 2f), Vector3.One);
+        _scene.Host.Step();
+        Assert.Equal(1f, text.Visibility);
+
+        popup.Initialize(10f, 0f, At(0f), Vector3.One);
+        _scene.Host.Step();
+        Assert.Equal(0f, text.Visibility);
+    }
 }
