@@ -36,6 +36,20 @@ public sealed class TriangleMeshTests : IDisposable
         return builder.ToMesh();
     }
 
+    /// <summary>A chunk of one tile at the position, merged, then shown on a world object.</summary>
+    private (TriangleMesh Chunk, TriangleMesh Shown, SceneObject World) ShownChunk(Vector3 tilePosition)
+    {
+        var root = _game.Create("Chunk");
+        Child("Tile", root, tilePosition, _red, _blue);
+        var chunkMesh = new TriangleMesh();
+        chunkMesh.RecursivelyAddMeshes(root);
+        var shown = new TriangleMesh();
+        var world = _game.Create("World");
+        shown.AddMesh(chunkMesh);
+        shown.AddMeshesToObject(world);
+        return (chunkMesh, shown, world);
+    }
+
     [Fact]
     public void Merging_takes_every_renderer_of_a_hierarchy_and_leaves_only_what_else_the_objects_hold()
     {
@@ -66,15 +80,7 @@ public sealed class TriangleMeshTests : IDisposable
     [Fact]
     public void A_shown_surface_lists_its_corners_in_triangle_order_and_keeps_its_arrays_while_the_count_stays()
     {
-        var root = _game.Create("Chunk");
-        Child("Tile", root, new Vector3(2, 0, 0), _red, _blue);
-        var chunkMesh = new TriangleMesh();
-        chunkMesh.RecursivelyAddMeshes(root);
-        var shown = new TriangleMesh();
-        var world = _game.Create("World");
-
-        shown.AddMesh(chunkMesh);
-        shown.AddMeshesToObject(world);
+        var (chunkMesh, shown, world) = ShownChunk(new Vector3(2, 0, 0));
         var red = shown.Surfaces[0];
         var vertices = red.FinalVerts;
         shown.ClearSurfaceData();
@@ -96,14 +102,7 @@ public sealed class TriangleMeshTests : IDisposable
     [Fact]
     public void A_surface_emptied_by_a_rebuild_shows_an_empty_mesh()
     {
-        var root = _game.Create("Chunk");
-        Child("Tile", root, Vector3.Zero, _red, _blue);
-        var chunkMesh = new TriangleMesh();
-        chunkMesh.RecursivelyAddMeshes(root);
-        var shown = new TriangleMesh();
-        var world = _game.Create("World");
-        shown.AddMesh(chunkMesh);
-        shown.AddMeshesToObject(world);
+        var (_, shown, world) = ShownChunk(Vector3.Zero);
 
         shown.ClearSurfaceData();
         shown.AddMeshesToObject(world);
