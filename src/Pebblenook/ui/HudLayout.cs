@@ -60,7 +60,9 @@ public static class HudLayout
         UIBuild.Text(runCount, "", UIStyle.SmallSize, Color.White.WithAlpha(0.55f), TextAnchor.LowerLeft);
         runCount.AddComponent<RunCountText>();
 
-        hud.AddComponent<HudClearance>().Covered = [RectTransform.Of(scoreBadge), RectTransform.Of(coinBadge)];
+        var clearance = hud.AddComponent<HudClearance>();
+        clearance.Canvas = canvas.GetComponent<Canvas>();
+        clearance.CoveredHeight = Edge + MathF.Max(s_scoreBadgeSize.Y, s_coinBadgeSize.Y);
         return hud.AddComponent<HUDScreen>();
     }
 }
