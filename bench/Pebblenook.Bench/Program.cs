@@ -1,9 +1,17 @@
 using BenchmarkDotNet.Running;
+using Pebblenook.Bench.Transitions;
 
 namespace Pebblenook.Bench;
 
 public static class Program
 {
-    /// <summary>Runs the benchmarks picked on the command line, e.g. --filter '*PhysicsScene*'.</summary>
-    public static void Main(string[] args) => BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    /// <summary>
+    /// Runs the benchmarks picked on the command line, e.g. --filter '*PhysicsScene*';
+    /// "transitions" times the frames around a run's transitions instead.
+    /// </summary>
+    public static void Main(string[] args)
+    {
+        if (args is [TransitionFrames.Command, ..]) TransitionFrames.Run(args);
+        else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+    }
 }

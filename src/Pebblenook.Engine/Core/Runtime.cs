@@ -169,7 +169,7 @@ public sealed class Runtime : IDisposable
     /// <summary>Asks the backend to end the application after this frame.</summary>
     public void RequestQuit() => QuitRequested = true;
 
-    /// <summary>Quits: tells the components, then destroys every object with the quitting flag set.</summary>
+    /// <summary>Quits: tells the components, then destroys every object with the quitting flag set, then tells the services.</summary>
     public void Quit()
     {
         if (IsQuitting) return;
@@ -178,6 +178,7 @@ public sealed class Runtime : IDisposable
         Lifecycle.SendQuit();
         Scenes.UnloadAll();
         Singletons.Clear();
+        foreach (var service in _services.Values) service.Quit();
     }
 
     public void Dispose()

@@ -14,6 +14,11 @@ public abstract class RuntimeService
         OnAttached();
     }
 
+    internal void Quit() => OnQuit();
+
     /// <summary>Runs once, right after the service was made.</summary>
     protected virtual void OnAttached() { }
+
+    /// <summary>Runs once when the runtime quits, after every object's quit and destroy hooks.</summary>
+    protected virtual void OnQuit() { }
 }

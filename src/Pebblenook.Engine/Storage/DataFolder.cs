@@ -15,17 +15,18 @@ public sealed class DataFolder
     public const string AppFolderName = "pebblenook";
 
     private readonly Logger? _logger;
-    private readonly WriteFailureLog _writeFailures;
+    private readonly WriteFailureLog _writeFailures = new();
 
     /// <param name="logger">Where failed writes are logged; by default the current runtime's logger.</param>
     public DataFolder(string root, Logger? logger = null)
     {
         Root = Path.GetFullPath(root);
         _logger = logger;
-        _writeFailures = new WriteFailureLog(() => _logger ?? Log.Current);
     }
 
     public string Root { get; }
+
+    private Logger Logger => _logger ?? Log.Current;
 
     /// <summary>The folder from the process environment; <paramref name="overridePath"/> is the command line's choice.</summary>
     public static DataFolder FromEnvironment(string? overridePath = null) =>
@@ -102,12 +103,12 @@ public sealed class DataFolder
         try
         {
             write(path);
-            _writeFailures.Succeeded($"Writing to the data folder {Root} works again.");
+            _writeFailures.Succeeded(Logger, $"Writing to the data folder {Root} works again.");
             return true;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            _writeFailures.Failed($"Could not write {path}: {e.Message}");
+            _writeFailures.Failed(Logger, $"Could not write {path}: {e.Message}");
             return false;
         }
     }

@@ -5,7 +5,9 @@ namespace Pebblenook.Engine;
 /// <summary>
 /// Key-value store of ints, floats and strings kept in one JSON file:
 /// {"ints":{..},"floats":{..},"strings":{..}}, keys in the order they were first set.
-/// Writes are visible at once and reach the file on <see cref="Save"/>. Main thread only.
+/// Writes are visible at once and reach the file when the store is saved: the text is made on the
+/// calling thread and written on a worker, so a save during play costs the frame only the text.
+/// Main thread only, except <see cref="Flush"/>.
 /// </summary>
 public sealed class Preferences
 {
@@ -16,7 +18,13 @@ public sealed class Preferences
 
     private readonly OrderedDictionary<string, object> _values = new();
     private readonly Logger? _logger;
-    private readonly WriteFailureLog _saveFailures;
+    private readonly WriteFailureLog _saveFailures = new();
+    private readonly LatestFileWriter _writer;
+
+    /// <summary>Counts the changes to the store; a written text carries the count it was made at.</summary>
+    private long _changes;
+
+    private long _writtenChanges;
 
     /// <summary>
     /// Loads the file; a missing file gives an empty store. A damaged file is kept aside and logged: when it
@@ -26,14 +34,14 @@ public sealed class Preferences
     {
         FilePath = Path.GetFullPath(filePath);
         _logger = logger;
-        _saveFailures = new WriteFailureLog(() => Logger);
+        _writer = new LatestFileWriter(text => AtomicFile.WriteAllText(FilePath, text));
         Load();
     }
 
     public string FilePath { get; }
 
-    /// <summary>Something was written since the last load or save.</summary>
-    public bool Dirty { get; private set; }
+    /// <summary>The file does not hold everything written to the store yet: a change since the last finished save, or that save failed.</summary>
+    public bool Dirty => _changes != Interlocked.Read(ref _writtenChanges);
 
     private Logger Logger => _logger ?? Log.Current;
 
@@ -49,25 +57,45 @@ public sealed class Preferences
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) Dirty = true;
+        if (_values.Remove(key)) _changes++;
     }
 
     public void DeleteAll()
     {
         _values.Clear();
-        Dirty = true;
+        _changes++;
     }
 
     /// <summary>Raised at the start of every save, so holders of live values can write them in first.</summary>
     public event Action? Saving;
 
-    /// <summary>
-    /// Writes the whole store atomically. A failure leaves the store dirty and never throws; it is logged
-    /// once until a save works again.
-    /// </summary>
+    /// <summary>Saves and waits until the file holds the store (or the write failed).</summary>
     public void Save()
     {
+        SaveInBackground();
+        Flush();
+    }
+
+    /// <summary>
+    /// Saves the whole store without waiting: the text of the store as it is now is made here and
+    /// written atomically on a worker. While a write is under way the newest text waits for it and
+    /// replaces any older one waiting. A failure leaves the store dirty and never throws; it is logged
+    /// once until a save works again.
+    /// </summary>
+    public void SaveInBackground()
+    {
         Saving?.Invoke();
+        var text = RecordJson.Serialize(Snapshot());
+        var changes = _changes;
+        var logger = Logger;
+        _writer.Write(text, failure => Written(changes, failure, logger));
+    }
+
+    /// <summary>Waits for the write under way and the one waiting; a quit calls it so that nothing saved is lost. Any thread.</summary>
+    public void Flush() => _writer.Flush();
+
+    private StoredPreferences Snapshot()
+    {
         var stored = new StoredPreferences();
         foreach (var (key, value) in _values)
         {
@@ -78,16 +106,20 @@ public sealed class Preferences
                 case string s: stored.strings[key] = s; break;
             }
         }
+        return stored;
+    }
 
-        try
+    /// <summary>On the worker, once a text is written or failed; the logger was chosen on the main thread.</summary>
+    private void Written(long changes, Exception? failure, Logger logger)
+    {
+        if (failure == null)
         {
-            AtomicFile.WriteAllText(FilePath, RecordJson.Serialize(stored));
-            Dirty = false;
-            _saveFailures.Succeeded($"Saved the preferences to {FilePath} again.");
+            Interlocked.Exchange(ref _writtenChanges, changes);
+            _saveFailures.Succeeded(logger, $"Saved the preferences to {FilePath} again.");
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        else
         {
-            _saveFailures.Failed($"Could not save the preferences to {FilePath}: {e.Message}");
+            _saveFailures.Failed(logger, $"Could not save the preferences to {FilePath}: {failure.Message}");
         }
     }
 
@@ -98,7 +130,7 @@ public sealed class Preferences
     {
         ArgumentNullException.ThrowIfNull(key);
         _values[key] = value;
-        Dirty = true;
+        _changes++;
     }
 
     private void Load()

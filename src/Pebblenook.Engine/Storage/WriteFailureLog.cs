@@ -3,26 +3,23 @@ namespace Pebblenook.Engine;
 /// <summary>
 /// Logs a run of failed writes once: the first failure is an error, the repeats are silent, and the
 /// first success after them says that writing works again. A folder that goes bad during play (full
-/// disk, removed) would otherwise log at every save.
+/// disk, removed) would otherwise log at every save. One writer at a time.
 /// </summary>
 internal sealed class WriteFailureLog
 {
-    private readonly Func<Logger> _logger;
     private bool _failing;
 
-    public WriteFailureLog(Func<Logger> logger) => _logger = logger;
-
-    public void Failed(string message)
+    public void Failed(Logger logger, string message)
     {
         if (_failing) return;
         _failing = true;
-        _logger().Write(LogKind.Error, $"{message.TrimEnd().TrimEnd('.')}. Later failures are not logged until a write works again.");
+        logger.Write(LogKind.Error, $"{message.TrimEnd().TrimEnd('.')}. Later failures are not logged until a write works again.");
     }
 
-    public void Succeeded(string message)
+    public void Succeeded(Logger logger, string message)
     {
         if (!_failing) return;
         _failing = false;
-        _logger().Write(LogKind.Info, message);
+        logger.Write(LogKind.Info, message);
     }
 }

@@ -37,6 +37,9 @@ public sealed class GameServices : RuntimeService
         Localization = new LocalLocalization();
     }
 
+    /// <summary>The game is closing: the preferences saved in the background reach the disk before it goes.</summary>
+    protected override void OnQuit() => _preferences?.Flush();
+
     private static InvalidOperationException NotSetUp() =>
         new("The game services have no data folder yet; call GameServices.UseDataFolder first.");
 }

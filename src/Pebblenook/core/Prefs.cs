@@ -1,6 +1,9 @@
 namespace Pebblenook.Core;
 
-/// <summary>The game's key-value preferences store (of the current runtime). Writes that matter are followed by <see cref="Save"/>.</summary>
+/// <summary>
+/// The game's key-value preferences store (of the current runtime). Writes that matter are followed by
+/// <see cref="Save"/>, which writes the file in the background; the quit waits for it.
+/// </summary>
 public static class Prefs
 {
     private static Pebblenook.Engine.Preferences Store => GameServices.Current.Preferences;
@@ -12,5 +15,5 @@ public static class Prefs
     public static bool HasKey(string key) => Store.HasKey(key);
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
-    public static void Save() => Store.Save();
+    public static void Save() => Store.SaveInBackground();
 }

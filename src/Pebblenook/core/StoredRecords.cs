@@ -32,7 +32,7 @@ public static class StoredRecords
         }
     }
 
-    /// <summary>Stores the record's JSON under the key and saves the store.</summary>
+    /// <summary>Stores the record's JSON under the key and saves the store (written in the background).</summary>
     public static void Save<T>(string key, T record) where T : class
     {
         Prefs.SetString(key, RecordJson.Serialize(record));

@@ -289,6 +289,36 @@ public sealed class LifecycleTests : IDisposable
         Assert.Same(other.Transform, parent.Transform.GetChild(0));
     }
 
+    private sealed class QuitProbe : Probe
+    {
+        protected internal override void OnApplicationQuit() => Journal.Add($"{Label}.quit");
+    }
+
+    /// <summary>A service that notes its quit in a journal.</summary>
+    private sealed class QuitService : RuntimeService
+    {
+        public List<string> Journal = s_unused;
+
+        protected override void OnQuit() => Journal.Add("service.quit");
+    }
+
+    [Fact]
+    public void A_quit_tells_the_components_then_destroys_them_then_tells_the_services_once()
+    {
+        var journal = new List<string>();
+        _host.Runtime.Service<QuitService>().Journal = journal;
+        var probe = _host.Create("p").AddComponent<QuitProbe>();
+        probe.Journal = journal;
+        probe.Label = "p";
+        _host.Step();
+        journal.Clear();
+
+        _host.Runtime.Quit();
+        _host.Runtime.Dispose();
+
+        Assert.Equal(new[] { "p.quit", "p.disabled", "p.destroyed", "service.quit" }, journal);
+    }
+
     private static void AssertClose(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual) =>
         Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
 }

@@ -231,8 +231,9 @@ public sealed class PreferencesTests : IDisposable
         for (var frame = 1; frame <= 100; frame++)
         {
             prefs.SetInt("CoinCount", 25 + frame);
-            prefs.Save();
+            prefs.SaveInBackground();
         }
+        prefs.Flush();
 
         Assert.True(prefs.Dirty);
         Assert.Equal(LogKind.Error, Assert.Single(_log).Kind);

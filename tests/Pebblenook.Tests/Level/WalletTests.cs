@@ -131,7 +131,7 @@ public sealed class WalletTests : IDisposable
         wallet.BuyCoins(100);
 
         Assert.Equal(390, wallet.CoinCount);
-        Assert.Equal(390, new Preferences(Path.Combine(_scene.Game.DataPath, Preferences.FileName)).GetInt(CoinManager.CoinsKey));
+        Assert.Equal(390, _scene.Game.StoredPreferences().GetInt(CoinManager.CoinsKey));
     }
 
     [Fact]
@@ -157,8 +157,8 @@ public sealed class WalletTests : IDisposable
 
         _scene.Manager.FinishWorld();
 
-        // Nothing more runs: what the file holds now is what a killed game keeps.
-        var stored = new Preferences(Path.Combine(_scene.Game.DataPath, Preferences.FileName));
+        // Nothing more runs: what the file holds once the saves under way land is what a killed game keeps.
+        var stored = _scene.Game.StoredPreferences();
         Assert.Equal(25, stored.GetInt(CoinManager.CoinsKey));
         Assert.Equal(250, stored.GetInt(CoinManager.HighscoreKey));
     }
@@ -170,6 +170,7 @@ public sealed class WalletTests : IDisposable
 
         _scene.Game.Runtime.Quit();
 
+        // The quit itself waits for the save it makes: the file holds the coins at once.
         Assert.Equal(7, new Preferences(Path.Combine(_scene.Game.DataPath, Preferences.FileName)).GetInt(CoinManager.CoinsKey));
     }
 

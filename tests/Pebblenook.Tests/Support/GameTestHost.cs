@@ -27,6 +27,13 @@ public sealed class GameTestHost : IDisposable
     public string DataPath { get; } = Path.Combine(Path.GetTempPath(), "pebblenook-game-tests-" + Guid.NewGuid().ToString("N"));
     public GameServices Services => Runtime.Service<GameServices>();
 
+    /// <summary>The preferences as the next start would read them, once the saves asked for so far have reached the file.</summary>
+    public Preferences StoredPreferences()
+    {
+        Services.Preferences.Flush();
+        return new Preferences(Path.Combine(DataPath, Preferences.FileName));
+    }
+
     public IEnumerable<string> Errors => _log.Where(e => e.Kind == LogKind.Error).Select(e => e.Message);
 
     /// <summary>Names of the design events the analytics service received, oldest first.</summary>

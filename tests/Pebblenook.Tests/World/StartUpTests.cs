@@ -234,7 +234,7 @@ public sealed class StartUpTests : IDisposable
         _game.Host.Step(2);
 
         Assert.NotSame(first, ChunkManager.Instance);
-        var stored = new Preferences(Path.Combine(_game.DataPath, Preferences.FileName));
+        var stored = _game.StoredPreferences();
         Assert.Equal(7, stored.GetInt(CoinManager.CoinsKey));
         Assert.True(stored.HasKey(WorldProgress.WorldInfoKey));
     }
@@ -247,6 +247,6 @@ public sealed class StartUpTests : IDisposable
         manager.IncrementSessionCount();
 
         Assert.Equal(1, manager.SessionCount);
-        Assert.Equal(1, new Preferences(Path.Combine(_game.DataPath, Preferences.FileName)).GetInt("SessionCount"));
+        Assert.Equal(1, _game.StoredPreferences().GetInt("SessionCount"));
     }
 }

@@ -1,0 +1,162 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
+using Pebblenook.Content.Scenes;
+using Pebblenook.Core;
+using Pebblenook.Engine;
+using Pebblenook.Progression;
+using Pebblenook.World;
+
+namespace Pebblenook.Bench.Transitions;
+
+/// <summary>
+/// Times every frame of the real game scene on the headless host around the transitions of a run:
+/// the frame the player drops into the hub's start pad, the frame it reaches a world's exit, the
+/// frames that build the next world while it falls, and the frame that shows it. The player is the
+/// game's own, falling under physics; between transitions it is moved below the world's bottom row
+/// so that a run gets through many worlds quickly. Each run after the first starts from a freshly
+/// loaded game scene, as after a death. Run it with: dotnet run -c Release --project bench/Pebblenook.Bench -- transitions [runs] [worlds]
+/// </summary>
+public static class TransitionFrames
+{
+    public const string Command = "transitions";
+
+    /// <summary>Frames timed after a world is shown (its walls, cloud and the first chunks switched on).</summary>
+    private const int FramesAfterShowing = 30;
+
+    private const int MaxFramesPerPhase = 5_000;
+
+    public static void Run(string[] args)
+    {
+        var runs = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 4;
+        var worlds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 15;
+        var dataPath = Path.Combine(Path.GetTempPath(), "pebblenook-transitions-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(dataPath);
+        var cold = new FrameLog();
+        var warm = new FrameLog();
+        try
+        {
+            using var host = new HeadlessHost();
+            GameScenes.Register(host.Runtime, new DataFolder(dataPath));
+            // A returning player opens in the hub.
+            Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
+            Prefs.SetInt(LevelUpPanel.LevelKey, 2);
+            for (var run = 0; run < runs; run++)
+            {
+                host.Runtime.Scenes.Load(SceneTable.GameScene);
+                host.Step();
+                new RunProbe(host, run == 0 ? cold : warm).Play(worlds);
+            }
+        }
+        finally
+        {
+            Directory.Delete(dataPath, recursive: true);
+        }
+        Console.WriteLine($"Transitions over {runs} runs of {worlds} worlds (frame times in ms; a frame is the whole game logic on the headless host)");
+        cold.Print("first run (cold)");
+        warm.Print("later runs");
+    }
+
+    /// <summary>One run: into the start pad, then from exit to exit through the worlds.</summary>
+    private sealed class RunProbe(HeadlessHost host, FrameLog log)
+    {
+        private readonly ChunkManager _manager = ChunkManager.Instance!;
+
+        private RunPlayer Player => _manager.ActivePlayer!;
+
+        public void Play(int worlds)
+        {
+            var pad = host.Runtime.FindFirst<StartGameTrigger>()!.Transform.Position;
+            Player.Transform.Position = new Vector3(pad.X, pad.Y + 3f, 0f);
+            TimeUntil(() => _manager.IsPlaying, "approach");
+            log.Add("run start", log.Last);
+            ShowNextWorld();
+            for (var world = 0; world < worlds; world++)
+            {
+                var completed = Prefs.GetInt(ChunkManager.LevelsCompletedKey);
+                var grid = _manager.Grid;
+                Player.Transform.Position = grid.CalculatePosition(grid.Width / 2, grid.Height) - new Vector3(0f, 2f, 0f);
+                TimeUntil(() => Prefs.GetInt(ChunkManager.LevelsCompletedKey) > completed, "approach");
+                log.Add("world end", log.Last);
+                ShowNextWorld();
+            }
+        }
+
+        /// <summary>Times the building frames, the showing frame and the frames after it.</summary>
+        private void ShowNextWorld()
+        {
+            TimeUntil(() => _manager.IsWorldActive, "building");
+            log.Add("world shown", log.Last);
+            for (var i = 0; i < FramesAfterShowing; i++)
+            {
+                TimeFrame();
+                log.Add("after shown", log.Last);
+            }
+        }
+
+        /// <summary>Frames up to the one after which the condition holds; that last one is left to the caller.</summary>
+        private void TimeUntil(Func<bool> condition, string phase)
+        {
+            for (var i = 0; i < MaxFramesPerPhase; i++)
+            {
+                TimeFrame();
+                if (condition()) return;
+                log.Add(phase, log.Last);
+            }
+            throw new InvalidOperationException($"Stuck in {phase} at {Player.Transform.Position} in {_manager.CurrentWorld?.Name}.");
+        }
+
+        private void TimeFrame()
+        {
+            var pauses = GC.GetTotalPauseDuration();
+            var collections = GC.CollectionCount(1);
+            var start = Stopwatch.GetTimestamp();
+            host.Step();
+            log.Last = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
+            log.LastCollection = (GC.GetTotalPauseDuration() - pauses).TotalMilliseconds;
+            log.LastCollectedOlder = GC.CollectionCount(1) > collections;
+        }
+    }
+
+    /// <summary>Frame times by phase, and the longest frames with the garbage collection pauses inside them.</summary>
+    private sealed class FrameLog
+    {
+        private const int LongestKept = 8;
+
+        private readonly Dictionary<string, List<double>> _phases = new();
+        private readonly List<(double Milliseconds, string Phase, double Collection, bool Older)> _longest = new();
+
+        public double Last { get; set; }
+
+        /// <summary>Milliseconds the last frame spent paused for garbage collection.</summary>
+        public double LastCollection { get; set; }
+
+        /// <summary>Whether a collection of generation 1 or 2 ran in the last frame.</summary>
+        public bool LastCollectedOlder { get; set; }
+
+        public void Add(string phase, double milliseconds)
+        {
+            if (!_phases.TryGetValue(phase, out var frames)) _phases[phase] = frames = new List<double>();
+            frames.Add(milliseconds);
+            _longest.Add((milliseconds, phase, LastCollection, LastCollectedOlder));
+            _longest.Sort((a, b) => b.Milliseconds.CompareTo(a.Milliseconds));
+            if (_longest.Count > LongestKept) _longest.RemoveAt(LongestKept);
+        }
+
+        public void Print(string title)
+        {
+            if (_phases.Count == 0) return;
+            Console.WriteLine($"{title}:");
+            Console.WriteLine($"  {"phase",-12} {"frames",7} {"median",8} {"p95",8} {"max",8} {"> 16.7",7}");
+            foreach (var (phase, frames) in _phases)
+            {
+                frames.Sort();
+                var over = frames.Count(f => f > 1000.0 / 60);
+                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                    $"  {phase,-12} {frames.Count,7} {frames[frames.Count / 2],8:0.00} {frames[(int)(frames.Count * 0.95)],8:0.00} {frames[^1],8:0.00} {over,7}"));
+            }
+            Console.WriteLine("  longest frames: " + string.Join(", ", _longest.Select(f => string.Create(CultureInfo.InvariantCulture,
+                $"{f.Milliseconds:0.0} {f.Phase} (gc {f.Collection:0.0}{(f.Older ? " gen1+" : "")})"))));
+        }
+    }
+}
