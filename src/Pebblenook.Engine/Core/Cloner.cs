@@ -10,13 +10,15 @@ internal sealed class Cloner
 {
     private readonly Runtime _runtime;
 
+    /// <summary>Maps and pair lists of finished clones, kept for the next ones (a clone's hooks may clone too).</summary>
+    private readonly Stack<(CloneMap Map, List<(Component Original, Component Copy)> Pairs)> _spare = new();
+
     public Cloner(Runtime runtime) => _runtime = runtime;
 
     public SceneObject Clone(SceneObject template, Transform? parent, bool keepWorld, Vector3? position, Quaternion? rotation, bool active)
     {
         var scene = parent?.SceneObject.Scene ?? _runtime.Scenes.ActiveScene;
-        var map = new CloneMap();
-        var pairs = new List<(Component Original, Component Copy)>();
+        var (map, pairs) = _spare.Count > 0 ? _spare.Pop() : (new CloneMap(), new List<(Component, Component)>());
         var root = CopyTree(template, scene, map, pairs);
 
         foreach (var (original, copy) in pairs)
@@ -24,6 +26,9 @@ internal sealed class Cloner
             copy.CopyFrom(original, map);
             copy.EnabledWithoutRefresh = original.Enabled;
         }
+        map.Clear();
+        pairs.Clear();
+        _spare.Push((map, pairs));
 
         var t = root.Transform;
         t.LocalPosition = template.Transform.LocalPosition;
@@ -52,15 +57,19 @@ internal sealed class Cloner
         copy.SetActive(false);
         map.Add(original, copy);
         map.Add(original.Transform, copy.Transform);
-        foreach (var c in original.Components)
+        // Index loops: walking an IReadOnlyList with foreach would box its enumerator.
+        var components = original.Components;
+        for (var i = 0; i < components.Count; i++)
         {
+            var c = components[i];
             if (c.IsDestroyed) continue;
             var cc = copy.AddComponent(c.GetType());
             map.Add(c, cc);
             pairs.Add((c, cc));
         }
-        foreach (var child in original.Transform.Children)
+        for (var i = 0; i < original.Transform.ChildCount; i++)
         {
+            var child = original.Transform.GetChild(i);
             var childCopy = CopyTree(child.SceneObject, scene, map, pairs);
             var ct = childCopy.Transform;
             ct.SetParent(copy.Transform, false);

@@ -84,11 +84,7 @@ public abstract class Component
     /// the public fields (and <see cref="DesignerAttribute"/> fields), remapping references into the
     /// cloned hierarchy. Components that keep designer values elsewhere extend it.
     /// </summary>
-    protected internal virtual void CopyFrom(Component template, CloneMap map)
-    {
-        foreach (var field in TypeInfo.CopiedFields)
-            field.SetValue(this, map.Remap(field.GetValue(template)));
-    }
+    protected internal virtual void CopyFrom(Component template, CloneMap map) => TypeInfo.CopyDesignerFields(this, template, map);
 
     /// <summary>Runs the start hook now if it has not run yet.</summary>
     public void ForceStart() => Runtime.Lifecycle.RunStart(this);
