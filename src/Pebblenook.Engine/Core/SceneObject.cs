@@ -223,7 +223,8 @@ public sealed class SceneObject
         else
         {
             Scene.RemoveRoot(this);
-            SetSceneRecursive(parent.SceneObject.Scene);
+            // A hierarchy shares one scene, so moving within the scene leaves the children as they are.
+            if (parent.SceneObject.Scene != Scene) SetSceneRecursive(parent.SceneObject.Scene);
         }
         RefreshActiveInHierarchy();
     }
@@ -240,7 +241,7 @@ public sealed class SceneObject
     private void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.SceneObject.SetSceneRecursive(scene);
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetSceneRecursive(scene);
     }
 
     internal void RefreshActiveInHierarchy()

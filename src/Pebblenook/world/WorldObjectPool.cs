@@ -7,14 +7,16 @@ namespace Pebblenook.World;
 /// <summary>
 /// Keeps the tiles and level objects of finished worlds for the next ones, by the template they
 /// were made from, so that building a world makes almost nothing new. A finished world's chunks
-/// are retired whole, out of play, and sorted one chunk at a time when a template runs out; a
-/// kept copy comes back exactly as a fresh clone of its template would be.
+/// are retired whole, out of play, and sorted one chunk at a time when a template runs out (the
+/// rest once the next world is built); a kept copy comes back exactly as a fresh clone of its
+/// template would be.
 /// </summary>
 public sealed class WorldObjectPool
 {
     private readonly Dictionary<SceneObject, Stack<SceneObject>> _free = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<SceneObject, SceneObject> _templateOf = new(ReferenceEqualityComparer.Instance);
     private readonly Queue<SceneObject> _retired = new();
+    private readonly HashSet<SceneObject> _retiredSet = new(ReferenceEqualityComparer.Instance);
     private SceneObject? _holder;
 
     /// <summary>The template a copy handed out by the pool was made from; none for anything else.</summary>
@@ -50,21 +52,17 @@ public sealed class WorldObjectPool
     }
 
     /// <summary>
-    /// Takes a finished world's chunks out of play (their controllers go); whatever else the world root holds goes. The
-    /// world root must already be out of play, so nothing of the world runs while it is moved.
+    /// Takes a finished world's chunks out of the world (their controllers go); whatever else the
+    /// world root holds goes. The world root must already be out of play: the chunks stay under it
+    /// until they are sorted, which the next world's building finishes before it is shown.
     /// </summary>
     public void Retire(SceneObject worldRoot)
     {
-        if (!_holder.Exists())
-        {
-            _holder = new SceneObject("Kept world objects", worldRoot.Scene);
-            _holder.SetActive(false);
-        }
-        var holder = _holder!.Transform;
         var children = worldRoot.Transform;
         for (var i = children.ChildCount - 1; i >= 0; i--)
         {
             var child = children.GetChild(i).SceneObject;
+            if (_retiredSet.Contains(child)) continue;
             if (child.IsDestroyPending || child.GetComponent<ChunkController>() is not { } chunk)
             {
                 SceneObject.Destroy(child);
@@ -72,8 +70,8 @@ public sealed class WorldObjectPool
             }
             // The chunk is gone for the world; its object only holds the tiles until they are sorted.
             SceneObject.Destroy(chunk);
-            child.Transform.SetParent(holder, keepWorld: false);
             _retired.Enqueue(child);
+            _retiredSet.Add(child);
         }
     }
 
@@ -81,7 +79,14 @@ public sealed class WorldObjectPool
     private bool SortNext()
     {
         if (!_retired.TryDequeue(out var chunk)) return false;
+        _retiredSet.Remove(chunk);
         if (!chunk.Exists() || chunk.IsDestroyPending) return true;
+        if (!_holder.Exists())
+        {
+            _holder = new SceneObject("Kept world objects", chunk.Scene);
+            _holder.SetActive(false);
+        }
+        chunk.Transform.SetParent(_holder!.Transform, keepWorld: false);
         var tiles = chunk.Transform;
         for (var i = tiles.ChildCount - 1; i >= 0; i--)
         {
