@@ -25,6 +25,7 @@ public sealed class WorldBuilder
 
     private readonly WorldGenerator _generator = new();
     private readonly TriangleLists _triangleLists = new();
+    private readonly Dictionary<(string Name, int Band), string> _bandNames = new();
     private MeshRenderer? _groundMaterials;
     private WorldData? _world;
     private long _sliceStart = Stopwatch.GetTimestamp();
@@ -264,7 +265,7 @@ public sealed class WorldBuilder
         {
             var tile = grid.TileAt(placement.Tile.X, placement.Tile.Y)!;
             SpawnChildObject(tile, placement.Template);
-            if (!placement.IsHazard) tile.SceneObject.Name += "_" + placement.Band;
+            if (!placement.IsHazard) tile.SceneObject.Name = BandName(tile.SceneObject.Name, placement.Band);
             if (FrameYieldCheck()) yield return NextSlice();
         }
         while (Pool.Tidy())
@@ -273,6 +274,13 @@ public sealed class WorldBuilder
 
     /// <summary>A finished world's chunks go to the pool; the world root must already be out of play.</summary>
     public void RetireWorld(SceneObject worldRoot) => Pool.Retire(worldRoot);
+
+    /// <summary>A tile's name marked with a band, made once per name and band.</summary>
+    private string BandName(string name, int band)
+    {
+        if (!_bandNames.TryGetValue((name, band), out var marked)) _bandNames[(name, band)] = marked = name + "_" + band;
+        return marked;
+    }
 
     /// <summary>Places a level object on a tile, through the replacement registered for its template.</summary>
     public void SpawnChildObject(GroundObject tile, SceneObject? childRef)
