@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Linq.Expressions;
 
 namespace Pebblenook.Engine;
 
@@ -8,9 +10,15 @@ namespace Pebblenook.Engine;
 /// </summary>
 public sealed class CloneMap
 {
+    /// <summary>A maker of an empty list of the given capacity, per list type.</summary>
+    private static readonly ConcurrentDictionary<Type, Func<int, IList>> s_listMakers = new();
+
     private readonly Dictionary<object, object> _map = new(ReferenceEqualityComparer.Instance);
 
     internal void Add(object original, object copy) => _map[original] = copy;
+
+    /// <summary>Forgets every pair, keeping the room for the next clone.</summary>
+    internal void Clear() => _map.Clear();
 
     /// <summary>
     /// Gives the copy of an engine object of the template, itself for anything outside it;
@@ -34,12 +42,19 @@ public sealed class CloneMap
             case IList list when value.GetType().IsGenericType
                                  && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
             {
-                var clone = (IList)Activator.CreateInstance(value.GetType(), list.Count)!;
-                foreach (var item in list) clone.Add(Remap(item));
+                var clone = s_listMakers.GetOrAdd(value.GetType(), MakeListMaker)(list.Count);
+                for (var i = 0; i < list.Count; i++) clone.Add(Remap(list[i]));
                 return clone;
             }
             default:
                 return value;
         }
+    }
+
+    private static Func<int, IList> MakeListMaker(Type listType)
+    {
+        var capacity = Expression.Parameter(typeof(int), "capacity");
+        var make = Expression.New(listType.GetConstructor([typeof(int)])!, capacity);
+        return Expression.Lambda<Func<int, IList>>(Expression.Convert(make, typeof(IList)), capacity).Compile();
     }
 }

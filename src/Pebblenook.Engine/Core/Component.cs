@@ -84,10 +84,21 @@ public abstract class Component
     /// the public fields (and <see cref="DesignerAttribute"/> fields), remapping references into the
     /// cloned hierarchy. Components that keep designer values elsewhere extend it.
     /// </summary>
-    protected internal virtual void CopyFrom(Component template, CloneMap map)
+    protected internal virtual void CopyFrom(Component template, CloneMap map) => TypeInfo.CopyDesignerFields(this, template, map);
+
+    /// <summary>
+    /// Asked while the object is out of play, when it is reused as a fresh copy of its template:
+    /// a component that has put its run-time state back as a new one has it returns true and is
+    /// kept (its designer values are copied again); any other is replaced by a new one.
+    /// </summary>
+    protected internal virtual bool ResetForReuse() => false;
+
+    /// <summary>A kept component starts its life again, as if just added.</summary>
+    internal void Renew(long sequence)
     {
-        foreach (var field in TypeInfo.CopiedFields)
-            field.SetValue(this, map.Remap(field.GetValue(template)));
+        IsCreated = false;
+        IsStarted = false;
+        Bind(SceneObject, sequence);
     }
 
     /// <summary>Runs the start hook now if it has not run yet.</summary>

@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Pebblenook.Engine;
@@ -7,13 +8,18 @@ namespace Pebblenook.Engine;
 internal sealed class ComponentTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> s_cache = new();
+    private static readonly MethodInfo s_remap = typeof(CloneMap).GetMethod(nameof(CloneMap.Remap))!;
+
+    private readonly Type _type;
+    private readonly FieldInfo[] _copiedFields;
+    private Action<Component, Component, CloneMap>? _copyDesignerFields;
 
     public HookKind Hooks { get; }
     public int Order { get; }
-    public FieldInfo[] CopiedFields { get; }
 
     private ComponentTypeInfo(Type type)
     {
+        _type = type;
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
         if (Overrides(type, nameof(Component.OnFrame))) Hooks |= HookKind.Frame;
         if (Overrides(type, nameof(Component.OnPhysicsStep))) Hooks |= HookKind.PhysicsStep;
@@ -25,10 +31,35 @@ internal sealed class ComponentTypeInfo
             Hooks |= HookKind.Collision;
         if (Overrides(type, nameof(Component.OnApplicationFocus)) || Overrides(type, nameof(Component.OnApplicationPause))
             || Overrides(type, nameof(Component.OnApplicationQuit))) Hooks |= HookKind.Application;
-        CopiedFields = DesignerFields(type);
+        _copiedFields = DesignerFields(type);
     }
 
     public static ComponentTypeInfo Of(Type type) => s_cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
+
+    /// <summary>
+    /// Copies the designer fields of a template into its copy, remapping references into the clone.
+    /// The copy is compiled on first use: cloning then neither reflects nor boxes a value.
+    /// </summary>
+    public void CopyDesignerFields(Component copy, Component template, CloneMap map) =>
+        (_copyDesignerFields ??= CompileCopy()).Invoke(copy, template, map);
+
+    private Action<Component, Component, CloneMap> CompileCopy()
+    {
+        var copy = Expression.Parameter(typeof(Component), "copy");
+        var template = Expression.Parameter(typeof(Component), "template");
+        var map = Expression.Parameter(typeof(CloneMap), "map");
+        var to = Expression.Variable(_type, "to");
+        var from = Expression.Variable(_type, "from");
+        var body = new List<Expression> { Expression.Assign(to, Expression.Convert(copy, _type)), Expression.Assign(from, Expression.Convert(template, _type)) };
+        foreach (var field in _copiedFields)
+        {
+            Expression value = Expression.Field(from, field);
+            // A value held by value is its own copy; Remap hands it back unchanged anyway.
+            if (!field.FieldType.IsValueType) value = Expression.Convert(Expression.Call(map, s_remap, value), field.FieldType);
+            body.Add(Expression.Assign(Expression.Field(to, field), value));
+        }
+        return Expression.Lambda<Action<Component, Component, CloneMap>>(Expression.Block([to, from], body), copy, template, map).Compile();
+    }
 
     private static bool Overrides(Type type, string method)
     {

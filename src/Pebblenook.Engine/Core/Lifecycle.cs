@@ -123,7 +123,7 @@ internal sealed class Lifecycle
         for (var i = obj.Transform.ChildCount - 1; i >= 0; i--) TearDown(obj.Transform.GetChild(i).SceneObject);
     }
 
-    private void DestroyComponent(Component c)
+    public void DestroyComponent(Component c)
     {
         if (c.IsDestroyed) return;
         _runtime.Tasks.StopAll(c);

@@ -177,6 +177,36 @@ public sealed class SceneObject
     public static SceneObject Instantiate(SceneObject template, Vector3 position, Quaternion rotation, Transform? parent = null) =>
         template.Runtime.Cloner.Clone(template, parent, true, position, rotation, true);
 
+    /// <summary>
+    /// Makes a copy of the template that is out of use (inactive, with the template's children and
+    /// components) a fresh copy again, placed as Instantiate with keepWorld places one: name, tag,
+    /// layer, designer values, enabled flags and transforms come from the template, and its
+    /// components are new to the life cycle (created, enabled and started again, after any
+    /// component made since). A component that resets itself for reuse is kept, any other
+    /// is replaced by a new one. With lostComponentsStayOut, components the copy's root has lost
+    /// (a renderer merged away) stay out. False, with nothing changed, when the copy is not shaped
+    /// like the template any more.
+    /// </summary>
+    public static bool Reinstantiate(SceneObject used, SceneObject template, Transform? parent, Vector3? position = null, Quaternion? rotation = null,
+        bool lostComponentsStayOut = false) =>
+        template.Runtime.Cloner.Reclone(used, template, parent, position, rotation, lostComponentsStayOut);
+
+    /// <summary>The component at the index, new again for a reused copy: kept when it reset itself, else replaced.</summary>
+    internal Component RenewComponent(int index)
+    {
+        var old = _components[index];
+        if (old.ResetForReuse())
+        {
+            old.Renew(Runtime.NextSequence());
+            return old;
+        }
+        Runtime.Lifecycle.DestroyComponent(old);
+        var fresh = (Component)Activator.CreateInstance(old.GetType())!;
+        fresh.Bind(this, Runtime.NextSequence());
+        _components.Insert(index, fresh);
+        return fresh;
+    }
+
     internal void MarkDestroyed() => _isDestroyed = true;
 
     internal void RemoveComponentEntry(Component component) => _components.Remove(component);
@@ -193,7 +223,8 @@ public sealed class SceneObject
         else
         {
             Scene.RemoveRoot(this);
-            SetSceneRecursive(parent.SceneObject.Scene);
+            // A hierarchy shares one scene, so moving within the scene leaves the children as they are.
+            if (parent.SceneObject.Scene != Scene) SetSceneRecursive(parent.SceneObject.Scene);
         }
         RefreshActiveInHierarchy();
     }
@@ -210,7 +241,7 @@ public sealed class SceneObject
     private void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children) child.SceneObject.SetSceneRecursive(scene);
+        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.SetSceneRecursive(scene);
     }
 
     internal void RefreshActiveInHierarchy()

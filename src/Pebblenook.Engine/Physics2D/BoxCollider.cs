@@ -82,6 +82,9 @@ public sealed class BoxCollider : Component
         return (center - half, center + half);
     }
 
+    /// <summary>A detached collider holds nothing of the physics world; it is attached afresh when next enabled.</summary>
+    protected internal override bool ResetForReuse() => Shape == null && OwnBody == null && AttachedTo == null;
+
     protected internal override void OnEnabled() => Runtime.PhysicsBridge.Attach(this);
 
     protected internal override void OnDisabled() => Runtime.PhysicsBridge.Detach(this);

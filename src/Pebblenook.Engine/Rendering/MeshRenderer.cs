@@ -52,6 +52,14 @@ public sealed class MeshRenderer : Renderer
 
     public override Bounds Bounds => Mesh == null ? Bounds.Empty : ToWorld(Mesh.Bounds, Transform.LocalToWorld);
 
+    /// <summary>Reused, it draws its template's materials again, with no instance copies or overrides of its own.</summary>
+    protected internal override bool ResetForReuse()
+    {
+        _instanced = false;
+        PropertyBlock = null;
+        return true;
+    }
+
     protected internal override void OnEnabled() => World.MeshRenderers.Add(this);
     protected internal override void OnDisabled() => World.MeshRenderers.Remove(this);
 }

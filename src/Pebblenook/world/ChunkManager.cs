@@ -350,7 +350,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
 
         yield return Builder.Generate(request);
         Grid.Random = Builder.Layout?.Random ?? new SeededRandom(seed);
-        yield return Builder.SpawnTiles(world, Grid, WorldChild!);
+        yield return Builder.SpawnTiles(world, Grid, WorldChild!, Culler.CullUnusedChunks);
         Culler.ClearShownMesh();
         if (Culler.CullUnusedChunks) yield return Builder.MergeChunkMeshes(Grid);
         yield return Builder.PlaceObjects(Grid);
@@ -510,8 +510,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         WallRight?.SetActive(false);
         if (DesignedLevelRef.Exists()) SceneObject.Destroy(DesignedLevelRef);
         if (_specialObject.Exists()) SceneObject.Destroy(_specialObject);
-        if (WorldChild != null)
-            foreach (var child in WorldChild.Transform.Children) SceneObject.Destroy(child.SceneObject);
+        if (WorldChild != null) Builder.RetireWorld(WorldChild);
 
         NewLevelTrigger?.SceneObject.SetActive(false);
         if (GameMode == GameMode.Challenge) TutorialCloud?.SetActive(false);

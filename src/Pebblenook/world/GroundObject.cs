@@ -32,13 +32,15 @@ public class GroundObject : Component, ILinkRecorder<GroundObject>
     private bool _hasSpikes;
 
     /// <summary>
-    /// Puts a copy of the template on the tile's top face, as the tile's child. The copy is made
-    /// under the tile, so nothing of it runs before the tile's world is shown.
+    /// Puts a copy of the template on the tile's top face, as the tile's child, from the pool when
+    /// one is given. The copy is made under the tile, so nothing of it runs before the tile's world is shown.
     /// </summary>
-    public virtual void SpawnChild(SceneObject childRef)
+    public virtual void SpawnChild(SceneObject childRef, WorldObjectPool? pool = null)
     {
-        var child = SceneObject.Instantiate(childRef, Transform, keepWorld: true);
-        child.Transform.Position = Transform.Position + new Vector3(0, SpawnHeight, 0);
+        var position = Transform.Position + new Vector3(0, SpawnHeight, 0);
+        var child = pool != null
+            ? pool.Take(childRef, Transform, position, rotation: null, lostComponentsStayOut: false)
+            : WorldObjectPool.Clone(childRef, Transform, position, rotation: null);
         SpawnedObj = child;
         _hasSpikes = child.GetComponent<ISpikes>() != null;
     }
@@ -86,6 +88,16 @@ public class GroundObject : Component, ILinkRecorder<GroundObject>
     public void AddLinkTo(GroundObject g) => NodeLinks.ToNodes.Enqueue(g);
 
     public void AddLinkFrom(GroundObject g) => NodeLinks.FromNodes.Enqueue(g);
+
+    /// <summary>Plain ground forgets its links and spikes when its tile is reused; kinds of ground derived from it are made anew.</summary>
+    protected override bool ResetForReuse()
+    {
+        if (GetType() != typeof(GroundObject)) return false;
+        NodeLinks.Clear();
+        ToLinks.Clear();
+        _hasSpikes = false;
+        return true;
+    }
 
     void ILinkRecorder<GroundObject>.AddOutgoingLink(GroundObject target) => ToLinks.Add(target);
 }

@@ -44,8 +44,11 @@ public sealed class TileGrid : ITileCells<GroundObject>
     {
         Width = width;
         Height = height;
-        _cells = new GroundObject?[width, height];
-        _chunkGrid = new SceneObject?[width / ChunkSizeX + 1, height / ChunkSizeY + 1];
+        // The same size as the last world keeps the arrays.
+        if (_cells != null && _cells.GetLength(0) == width && _cells.GetLength(1) == height) Array.Clear(_cells);
+        else _cells = new GroundObject?[width, height];
+        if (_chunkGrid != null && _chunkGrid.GetLength(0) == width / ChunkSizeX + 1 && _chunkGrid.GetLength(1) == height / ChunkSizeY + 1) Array.Clear(_chunkGrid);
+        else _chunkGrid = new SceneObject?[width / ChunkSizeX + 1, height / ChunkSizeY + 1];
         _chunks.Clear();
     }
 

@@ -25,6 +25,9 @@ public sealed class WorldBuilder
 
     private readonly WorldGenerator _generator = new();
     private readonly TriangleLists _triangleLists = new();
+    private readonly Dictionary<(string Name, int Band), string> _bandNames = new();
+    private MeshRenderer? _groundMaterials;
+    private WorldData? _world;
     private long _sliceStart = Stopwatch.GetTimestamp();
     private int _unitsThisSlice;
 
@@ -55,6 +58,9 @@ public sealed class WorldBuilder
 
     /// <summary>The hats' edits of the band lists, called once per world before the bands are filled.</summary>
     public OnSpawnableListCheck? PrespawnCheck { get; set; }
+
+    /// <summary>The tiles and level objects of finished worlds, kept for the next ones.</summary>
+    public WorldObjectPool Pool { get; } = new();
 
     /// <summary>The layout of the world being built; none until the worker has made it.</summary>
     public WorldLayout? Layout { get; private set; }
@@ -140,7 +146,8 @@ public sealed class WorldBuilder
             Name = "World generation",
         };
         worker.Start();
-        while (worker.IsAlive) yield return NextSlice();
+        while (worker.IsAlive) yield return null;
+        _sliceStart = Stopwatch.GetTimestamp();
         worker.Join();
         if (failure != null) Log.Error("Generating the world failed; it stays empty", failure);
         Layout = layout;
@@ -149,26 +156,32 @@ public sealed class WorldBuilder
     /// <summary>
     /// Spawns a tile for every planned cell of the layout into its chunk (a chunk is made for
     /// every planned cell, also one whose tile is absent or was dug away), then gives each tile
-    /// the links the search found for it.
+    /// the links the search found for it. Tiles come from the pool; when the chunks are merged
+    /// next, a kept tile comes without the renderer its merge took away.
     /// </summary>
-    public IEnumerator SpawnTiles(WorldData world, TileGrid grid, SceneObject worldRoot)
+    public IEnumerator SpawnTiles(WorldData world, TileGrid grid, SceneObject worldRoot, bool merged)
     {
         if (Layout is not { } layout) yield break;
+        _world = world;
         var templates = world.GroundObjects;
         foreach (var cell in layout.PlannedCells)
         {
             var chunk = grid.GetOrCreateChunk(cell.X, cell.Y, worldRoot);
-            if (cell.Tile is { IsRemoved: false } tile) SpawnTile(world, templates[tile.TemplateIndex], chunk, grid, tile);
+            if (cell.Tile is { IsRemoved: false } tile) SpawnTile(world, templates[tile.TemplateIndex], chunk, grid, tile, merged);
             if (FrameYieldCheck()) yield return NextSlice();
         }
         foreach (var cell in layout.PlannedCells)
-            if (cell.Tile is { IsRemoved: false } tile) CopyLinks(tile, grid.TileAt(tile.X, tile.Y)!, grid);
+        {
+            if (cell.Tile is not { IsRemoved: false } tile) continue;
+            CopyLinks(tile, grid.TileAt(tile.X, tile.Y)!, grid);
+            if (FrameYieldCheck()) yield return NextSlice();
+        }
     }
 
-    private static void SpawnTile(WorldData world, SceneObject template, SceneObject chunk, TileGrid grid, LayoutTile planned)
+    private void SpawnTile(WorldData world, SceneObject template, SceneObject chunk, TileGrid grid, LayoutTile planned, bool merged)
     {
         var position = grid.CalculatePosition(planned.X, planned.Y);
-        var obj = SceneObject.Instantiate(template, position, Quaternion.Identity, chunk.Transform);
+        var obj = Pool.Take(template, chunk.Transform, position, Quaternion.Identity, lostComponentsStayOut: merged);
         var tile = obj.GetComponent<GroundObject>()!;
         if (world.ApplyMaterial && tile.ApplyMaterial && world.GroundMat.Count > 0 && obj.GetComponent<MeshRenderer>() is { } renderer)
             renderer.SharedMaterials = new List<Material>(world.GroundMat);
@@ -202,11 +215,42 @@ public sealed class WorldBuilder
             chunk.Initialize(mesh);
             mesh.ReserveFor(chunk.SceneObject);
             var tiles = chunk.Transform;
-            for (var c = 0; c < tiles.ChildCount; c++) mesh.RecursivelyAddMeshes(tiles.GetChild(c).SceneObject);
+            for (var c = 0; c < tiles.ChildCount; c++)
+            {
+                var tile = tiles.GetChild(c).SceneObject;
+                AddMergedAwayMesh(mesh, tile);
+                mesh.RecursivelyAddMeshes(tile);
+            }
             count++;
             // A slow machine (or code not yet fully compiled) gives the frame back sooner; the meshes are the same.
             if (count % ChunksMergedPerFrame == 0 || IsSliceSpent()) yield return NextSlice();
         }
+    }
+
+    /// <summary>
+    /// A kept tile lost its renderer to the merge of an earlier world: its template's mesh is merged
+    /// in its place, drawn with the materials the tile would have been given.
+    /// </summary>
+    private void AddMergedAwayMesh(TriangleMesh mesh, SceneObject tile)
+    {
+        if (tile.GetComponent<MeshRenderer>() != null || Pool.TemplateOf(tile) is not { } template
+            || template.CompareTag(TriangleMesh.DoNotMergeTag) || template.GetComponent<MeshRenderer>() is not { Mesh: { } shape } renderer) return;
+        mesh.AddMesh(shape, MaterialsOf(template, renderer), tile.Transform.LocalToWorld);
+    }
+
+    /// <summary>The renderer whose materials a tile of the template is drawn with in the current world.</summary>
+    private MeshRenderer MaterialsOf(SceneObject template, MeshRenderer templateRenderer)
+    {
+        if (_world is not { ApplyMaterial: true, GroundMat.Count: > 0 } world || template.GetComponent<GroundObject>() is not { ApplyMaterial: true })
+            return templateRenderer;
+        if (!_groundMaterials.Exists())
+        {
+            var holder = new SceneObject("Ground materials", template.Scene);
+            holder.SetActive(false);
+            _groundMaterials = holder.AddComponent<MeshRenderer>();
+        }
+        if (_groundMaterials!.SharedMaterials != world.GroundMat) _groundMaterials.SharedMaterials = world.GroundMat;
+        return _groundMaterials;
     }
 
     /// <summary>
@@ -221,9 +265,21 @@ public sealed class WorldBuilder
         {
             var tile = grid.TileAt(placement.Tile.X, placement.Tile.Y)!;
             SpawnChildObject(tile, placement.Template);
-            if (!placement.IsHazard) tile.SceneObject.Name += "_" + placement.Band;
+            if (!placement.IsHazard) tile.SceneObject.Name = BandName(tile.SceneObject.Name, placement.Band);
             if (FrameYieldCheck()) yield return NextSlice();
         }
+        while (Pool.Tidy())
+            if (FrameYieldCheck()) yield return NextSlice();
+    }
+
+    /// <summary>A finished world's chunks go to the pool; the world root must already be out of play.</summary>
+    public void RetireWorld(SceneObject worldRoot) => Pool.Retire(worldRoot);
+
+    /// <summary>A tile's name marked with a band, made once per name and band.</summary>
+    private string BandName(string name, int band)
+    {
+        if (!_bandNames.TryGetValue((name, band), out var marked)) _bandNames[(name, band)] = marked = name + "_" + band;
+        return marked;
     }
 
     /// <summary>Places a level object on a tile, through the replacement registered for its template.</summary>
@@ -231,7 +287,7 @@ public sealed class WorldBuilder
     {
         if (childRef == null) return;
         if (MechanicReplacements.TryGetValue(childRef, out var replacer)) childRef = replacer.MechanicReplace(childRef);
-        if (childRef != null) tile.SpawnChild(childRef);
+        if (childRef != null) tile.SpawnChild(childRef, Pool);
     }
 
     /// <summary>Drops the replacements whose hat has gone (removing while walking a dictionary is allowed).</summary>
