@@ -180,7 +180,8 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
     /// <summary>
     /// Rebuilds the backdrop gradient when forced or when its progress moved: as the camera goes
     /// deeper the lower bands slide up and the end colour fills more of the quad. The fog always
-    /// takes the colour between top and bottom at that progress.
+    /// takes the colour between top and bottom at that progress. The mesh is marked changed only
+    /// when an edge or a colour really moved, so a still camera uploads nothing.
     /// </summary>
     public void UpdateMesh(bool force)
     {
@@ -189,24 +190,35 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
         {
             var lower = Mathx.Clamp(s - 0.625f, -MeshSize, MeshSize);
             var upper = Mathx.Clamp(s - 0.375f, -MeshSize, MeshSize);
-            _verts[2].Y = _verts[3].Y = lower;
-            _verts[4].Y = _verts[5].Y = upper;
-            _mesh.Vertices = _verts;
-            BuildColoursArray();
-            _mesh.Colors = _colours;
-            if (BackdropRenderer != null) BackdropRenderer.Mesh = _mesh;
+            if (SetEdge(2, lower) | SetEdge(4, upper)) _mesh.Vertices = _verts;
+            if (BuildColoursArray()) _mesh.Colors = _colours;
+            if (BackdropRenderer != null && BackdropRenderer.Mesh != _mesh) BackdropRenderer.Mesh = _mesh;
             _savedScale = s;
         }
         if (_renderWorld != null) _renderWorld.Settings.FogColor = Color.Lerp(StartColour, EndColour, s);
     }
 
-    /// <summary>The bottom pair shows the end colour, then mid-lower, mid, and the start colour at the top.</summary>
-    public void BuildColoursArray()
+    /// <summary>
+    /// The bottom pair shows the end colour, then mid-lower, mid, and the start colour at the top;
+    /// whether any of them changed.
+    /// </summary>
+    public bool BuildColoursArray() =>
+        SetColourPair(0, EndColour) | SetColourPair(2, MidLowerColour) | SetColourPair(4, MidColour) | SetColourPair(6, StartColour);
+
+    private bool SetColourPair(int first, Color colour)
     {
-        _colours[0] = _colours[1] = (Color32)EndColour;
-        _colours[2] = _colours[3] = (Color32)MidLowerColour;
-        _colours[4] = _colours[5] = (Color32)MidColour;
-        _colours[6] = _colours[7] = (Color32)StartColour;
+        var c = (Color32)colour;
+        if (_colours[first] == c && _colours[first + 1] == c) return false;
+        _colours[first] = _colours[first + 1] = c;
+        return true;
+    }
+
+    /// <summary>Puts a pair of vertices at a height; whether they moved.</summary>
+    private bool SetEdge(int first, float y)
+    {
+        if (_verts[first].Y == y && _verts[first + 1].Y == y) return false;
+        _verts[first].Y = _verts[first + 1].Y = y;
+        return true;
     }
 
     /// <summary>Four bands in pairs of vertices from bottom to top; the inner edges move with the progress.</summary>
@@ -225,6 +237,8 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
         _mesh!.Vertices = _verts;
         _mesh.Uvs = uvs;
         _mesh.Triangles = s_gradientTriangles;
+        BuildColoursArray();
+        _mesh.Colors = _colours;
         UpdateMesh(true);
     }
 
