@@ -143,7 +143,7 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
             OpenDeathCircle();
         }
         if (Target != null) Follow(alive);
-        UpdateMesh(true);
+        UpdateMesh(false);
     }
 
     /// <summary>A shake replaces the running one only when it lasts longer than what is left of it.</summary>
@@ -178,22 +178,26 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
     public Camera? Camera => _camera;
 
     /// <summary>
-    /// Rebuilds the backdrop gradient when forced or when its progress moved: as the camera goes
-    /// deeper the lower bands slide up and the end colour fills more of the quad. The fog always
-    /// takes the colour between top and bottom at that progress. The mesh is marked changed only
-    /// when an edge or a colour really moved, so a still camera uploads nothing.
+    /// Moves the backdrop gradient's bands when forced or when its progress moved by a colour step:
+    /// as the camera goes deeper the lower bands slide up and the end colour fills more of the quad.
+    /// Colours are taken whenever they changed. The mesh is marked changed only when an edge or a
+    /// colour really moved, so a camera that stands or creeps uploads nothing. The fog always takes
+    /// the colour between top and bottom at the progress.
     /// </summary>
     public void UpdateMesh(bool force)
     {
         var s = Scale;
-        if ((force || MathF.Abs(s - _savedScale) > GradientStep) && _mesh != null)
+        if (_mesh != null)
         {
-            var lower = Mathx.Clamp(s - 0.625f, -MeshSize, MeshSize);
-            var upper = Mathx.Clamp(s - 0.375f, -MeshSize, MeshSize);
-            if (SetEdge(2, lower) | SetEdge(4, upper)) _mesh.Vertices = _verts;
+            if (force || MathF.Abs(s - _savedScale) > GradientStep)
+            {
+                var lower = Mathx.Clamp(s - 0.625f, -MeshSize, MeshSize);
+                var upper = Mathx.Clamp(s - 0.375f, -MeshSize, MeshSize);
+                if (SetEdge(2, lower) | SetEdge(4, upper)) _mesh.Vertices = _verts;
+                _savedScale = s;
+            }
             if (BuildColoursArray()) _mesh.Colors = _colours;
             if (BackdropRenderer != null && BackdropRenderer.Mesh != _mesh) BackdropRenderer.Mesh = _mesh;
-            _savedScale = s;
         }
         if (_renderWorld != null) _renderWorld.Settings.FogColor = Color.Lerp(StartColour, EndColour, s);
     }
