@@ -48,34 +48,40 @@ internal sealed class GameWindow
         Raylib.SetExitKey(KeyboardKey.Null);
         _startUp.Mark("window");
 
-        var exitCode = 0;
-        using (var runtime = new Runtime(_logger))
-        using (var raylibRenderer = new RaylibRenderer(_logger))
-        using (var audio = new RaylibAudioBackend(_logger, quietProbe: !_options.Verbose))
-        {
-            _startUp.Mark("drawing and sound");
-            runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            runtime.Renderer = raylibRenderer;
-            runtime.Service<RenderWorld>().GraphicsTier = GraphicsSetup.TierOf(renderer);
-            runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
-            runtime.Service<AudioSystem>().Backend = audio;
-            GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene));
-            _startUp.Mark("game boot");
-
-            var clock = Stopwatch.StartNew();
-            var frames = RunLoop(runtime, raylibRenderer);
-            var seconds = clock.Elapsed.TotalSeconds;
-            _logger.Write(LogKind.Info, $"Ran {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} per second).");
-            foreach (var line in _stats.Report())
-            {
-                _logger.Write(LogKind.Info, line);
-                if (_options.FrameStats) Console.WriteLine(line);
-            }
-
-            if (_options.ScreenshotPath is { } path && !SaveScreenshot(runtime, raylibRenderer, path, _logger)) exitCode = 1;
-            runtime.Quit();
-        }
+        var exitCode = RunGame(renderer);
         Raylib.CloseWindow();
+        return exitCode;
+    }
+
+    /// <summary>Runs the game in the open window; the exit code.</summary>
+    private int RunGame(string renderer)
+    {
+        using var runtime = new Runtime(_logger);
+        using var raylibRenderer = new RaylibRenderer(_logger);
+        _startUp.Mark("font and shaders");
+        using var audio = new RaylibAudioBackend(_logger, quietProbe: !_options.Verbose);
+        _startUp.Mark("sound");
+        runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runtime.Renderer = raylibRenderer;
+        runtime.Service<RenderWorld>().GraphicsTier = GraphicsSetup.TierOf(renderer);
+        runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
+        runtime.Service<AudioSystem>().Backend = audio;
+        GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene));
+        _startUp.Mark("game boot");
+
+        var clock = Stopwatch.StartNew();
+        var frames = RunLoop(runtime, raylibRenderer);
+        var seconds = clock.Elapsed.TotalSeconds;
+        _logger.Write(LogKind.Info, $"Ran {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} per second).");
+        foreach (var line in _stats.Report())
+        {
+            _logger.Write(LogKind.Info, line);
+            if (_options.FrameStats) Console.WriteLine(line);
+        }
+
+        var exitCode = 0;
+        if (_options.ScreenshotPath is { } path && !SaveScreenshot(runtime, raylibRenderer, path, _logger)) exitCode = 1;
+        runtime.Quit();
         return exitCode;
     }
 
