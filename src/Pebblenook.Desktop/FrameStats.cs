@@ -7,7 +7,7 @@ namespace Pebblenook.Desktop;
 /// Where the window's frames go, kept apart for the hub, a run and any other scene: frames per
 /// second, an average frame split into game logic, scene drawing, UI drawing and the buffer swap
 /// (pacing included when the rate is capped), and the uploads and bytes allocated on the main
-/// thread. Frames in the first second after start-up (first uploads, code still warming up) are
+/// thread. Frames in the first two seconds (first uploads, code warming up, the camera settling) are
 /// left out, as they would be on any long play.
 /// </summary>
 internal sealed class FrameStats
