@@ -42,12 +42,10 @@ echo "Building the game..."
 dotnet build src/Pebblenook.Desktop -c Release --nologo -v quiet >/dev/null
 game=src/Pebblenook.Desktop/bin/Release/net10.0/Pebblenook.Desktop
 
-# The bare loop builds where it lies, or in a copy when that folder is read-only.
-if [ ! -w "$bare_project" ]; then
-  mkdir -p "$work/bare-loop"
-  cp "$bare_project"/*.cs "$bare_project"/*.csproj "$work/bare-loop/"
-  bare_project=$work/bare-loop
-fi
+# The bare loop builds in a copy, so its folder (which may be read-only) gets no build output.
+mkdir -p "$work/bare-loop"
+cp "$bare_project"/*.cs "$bare_project"/*.csproj "$work/bare-loop/"
+bare_project=$work/bare-loop
 echo "Building the bare loop..."
 dotnet build -c Release "$bare_project" --nologo -v quiet >/dev/null
 
