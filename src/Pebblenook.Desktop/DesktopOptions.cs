@@ -9,6 +9,10 @@ public sealed class DesktopOptions
         """
         Usage: Pebblenook.Desktop [options]
           --frames N          quit after N frames
+          --fps N             pace the window to N frames per second; 0 runs uncapped (default 60)
+          --msaa on|off       4x anti-aliasing on or off (default: on with a GPU, off with a software renderer)
+          --autoplay          tap moves by itself, so a run goes on with nobody at the keys
+          --frame-stats       at the end, print frames per second and where a frame's time went
           --screenshot FILE   save the last frame before quitting; PNG only, so FILE ends in .png
           --data-dir DIR      keep preferences, logs and saves in DIR
           --verbose           also show info lines on the terminal (they always go to the log file)
@@ -23,6 +27,18 @@ public sealed class DesktopOptions
 
     /// <summary>Frames to run before quitting; null runs until the window closes.</summary>
     public int? Frames { get; private set; }
+
+    /// <summary>The --fps value: frames per second to pace to, 0 for uncapped; null keeps the game's own rate.</summary>
+    public int? FrameRate { get; private set; }
+
+    /// <summary>The --msaa value; null lets the graphics tier choose.</summary>
+    public bool? Msaa { get; private set; }
+
+    /// <summary>Moves are tapped by the game itself.</summary>
+    public bool Autoplay { get; private set; }
+
+    /// <summary>Frame rate, the split of a frame, uploads and allocations are printed at exit.</summary>
+    public bool FrameStats { get; private set; }
 
     public string? ScreenshotPath { get; private set; }
 
@@ -56,13 +72,27 @@ public sealed class DesktopOptions
                     options.ShowHelp = true;
                     break;
                 case "--frames":
-                    if (!TryValue(args, ref i, out var frames, out error)) return null;
-                    if (!int.TryParse(frames, NumberStyles.None, CultureInfo.InvariantCulture, out var count))
+                    if (!TryCount(args, ref i, "frames", out var frames, out error)) return null;
+                    options.Frames = frames;
+                    break;
+                case "--fps":
+                    if (!TryCount(args, ref i, "frames per second", out var rate, out error)) return null;
+                    options.FrameRate = rate;
+                    break;
+                case "--msaa":
+                    if (!TryValue(args, ref i, out var msaa, out error)) return null;
+                    if (msaa is not ("on" or "off"))
                     {
-                        error = $"--frames needs a whole number of frames, not \"{frames}\".";
+                        error = $"--msaa is on or off, not \"{msaa}\".";
                         return null;
                     }
-                    options.Frames = count;
+                    options.Msaa = msaa == "on";
+                    break;
+                case "--autoplay":
+                    options.Autoplay = true;
+                    break;
+                case "--frame-stats":
+                    options.FrameStats = true;
                     break;
                 case "--verbose":
                     options.Verbose = true;
@@ -113,6 +143,16 @@ public sealed class DesktopOptions
             return null;
         }
         return options;
+    }
+
+    private static bool TryCount(IReadOnlyList<string> args, ref int i, string what, out int count, out string? error)
+    {
+        count = 0;
+        var name = args[i];
+        if (!TryValue(args, ref i, out var text, out error)) return false;
+        if (int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out count)) return true;
+        error = $"{name} needs a whole number of {what}, not \"{text}\".";
+        return false;
     }
 
     private static bool TryValue(IReadOnlyList<string> args, ref int i, out string value, out string? error)

@@ -1,13 +1,14 @@
 using System.Diagnostics;
 using Pebblenook.Boot;
 using Pebblenook.Engine;
+using Pebblenook.World;
 using Raylib_cs;
 
 namespace Pebblenook.Desktop;
 
 /// <summary>
 /// The game's window and its loop: input in, one runtime frame (which draws), out to the screen,
-/// at 60 frames per second until the window closes, the game quits or the frame limit is reached.
+/// at the game's frame rate (or --fps) until the window closes, the game quits or the frame limit is reached.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -19,6 +20,9 @@ internal sealed class GameWindow
     private readonly DataFolder _dataFolder;
     private readonly Logger _logger;
     private readonly DesktopInput _input = new(new RaylibInputDevice());
+    private readonly AutoPlayer? _autoPlayer;
+    private readonly FrameStats _stats = new();
+    private readonly StartUpTimes _startUp = new();
 
     /// <param name="dataFolder">The folder this process has claimed.</param>
     /// <param name="logger">The game's logger, its log file already attached.</param>
@@ -27,55 +31,100 @@ internal sealed class GameWindow
         _options = options;
         _dataFolder = dataFolder;
         _logger = logger;
+        if (options.Autoplay) _autoPlayer = new AutoPlayer();
     }
 
     /// <summary>Runs the game; the process exit code.</summary>
     public int Run()
     {
+        _startUp.Mark("runtime");
         _logger.Write(LogKind.Info, $"Started with the data folder {_dataFolder.Root} (process {Environment.ProcessId}).");
         RaylibLog.SendTo(_logger, withInfo: _options.Verbose);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pebblenook");
-        if (!Raylib.IsWindowReady())
+        if (OpenWindow() is not { } renderer)
         {
             Console.Error.WriteLine(DisplayCheck.WindowFailedMessage);
             return 3;
         }
         Raylib.SetExitKey(KeyboardKey.Null);
+        _startUp.Mark("window");
 
-        var exitCode = 0;
-        using (var runtime = new Runtime(_logger))
-        using (var renderer = new RaylibRenderer(_logger))
-        using (var audio = new RaylibAudioBackend(_logger, quietProbe: !_options.Verbose))
-        {
-            runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            runtime.Renderer = renderer;
-            runtime.Service<UIWorld>().TextMeasurer = renderer.TextMeasurer;
-            runtime.Service<AudioSystem>().Backend = audio;
-            GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene));
-
-            var clock = Stopwatch.StartNew();
-            var frames = RunLoop(runtime);
-            var seconds = clock.Elapsed.TotalSeconds;
-            _logger.Write(LogKind.Info, $"Ran {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} per second).");
-
-            if (_options.ScreenshotPath is { } path && !SaveScreenshot(runtime, renderer, path, _logger)) exitCode = 1;
-            runtime.Quit();
-        }
+        var exitCode = RunGame(renderer);
         Raylib.CloseWindow();
         return exitCode;
     }
 
-    private int RunLoop(Runtime runtime)
+    /// <summary>Runs the game in the open window; the exit code.</summary>
+    private int RunGame(string renderer)
+    {
+        using var runtime = new Runtime(_logger);
+        using var raylibRenderer = new RaylibRenderer(_logger);
+        _startUp.Mark("font and shaders");
+        using var audio = new RaylibAudioBackend(_logger, quietProbe: !_options.Verbose);
+        _startUp.Mark("sound");
+        runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        runtime.Renderer = raylibRenderer;
+        runtime.Service<RenderWorld>().GraphicsTier = GraphicsSetup.TierOf(renderer);
+        runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
+        runtime.Service<AudioSystem>().Backend = audio;
+        GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene));
+        _startUp.Mark("game boot");
+
+        var clock = Stopwatch.StartNew();
+        var frames = RunLoop(runtime, raylibRenderer);
+        var seconds = clock.Elapsed.TotalSeconds;
+        _logger.Write(LogKind.Info, $"Ran {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} per second).");
+        foreach (var line in _stats.Report())
+        {
+            _logger.Write(LogKind.Info, line);
+            if (_options.FrameStats) Console.WriteLine(line);
+        }
+
+        var exitCode = 0;
+        if (_options.ScreenshotPath is { } path && !SaveScreenshot(runtime, raylibRenderer, path, _logger)) exitCode = 1;
+        runtime.Quit();
+        return exitCode;
+    }
+
+    /// <summary>Opens the window with the anti-aliasing for its renderer; that renderer's name, or null when no window opened.</summary>
+    private string? OpenWindow()
+    {
+        var noted = _dataFolder.ReadAllText(GraphicsSetup.RendererFile)?.Trim();
+        var msaa = GraphicsSetup.FirstGuess(noted, _options.Msaa);
+        if (!OpenWindow(msaa)) return null;
+        var renderer = GpuName.Read() ?? GraphicsSetup.UnknownRenderer;
+        if (!msaa && GraphicsSetup.WantsMsaa(renderer, _options.Msaa))
+        {
+            _logger.Write(LogKind.Info, $"The renderer is {renderer}, a GPU: opening the window again with MSAA.");
+            Raylib.CloseWindow();
+            msaa = true;
+            if (!OpenWindow(msaa)) return null;
+        }
+        if (renderer != noted) _dataFolder.WriteAllText(GraphicsSetup.RendererFile, renderer);
+        _logger.Write(LogKind.Info, $"Drawing with {renderer}: graphics tier {GraphicsSetup.TierOf(renderer)}, MSAA {(msaa ? "4x" : "off")}.");
+        return renderer;
+    }
+
+    private static bool OpenWindow(bool msaa)
+    {
+        Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Pebblenook");
+        return Raylib.IsWindowReady();
+    }
+
+    private int RunLoop(Runtime runtime, RaylibRenderer renderer)
     {
         var frames = 0;
         var focused = true;
-        var targetRate = 0;
+        var targetRate = -1;
+        var frameStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && (_options.Frames is not { } limit || frames < limit))
         {
-            if (runtime.Display.TargetFrameRate != targetRate)
+            var allocated = GC.GetAllocatedBytesForCurrentThread();
+            var (meshUploads, textureUploads) = (renderer.MeshUploads, renderer.TextureUploads);
+            var wantedRate = _options.FrameRate ?? runtime.Display.TargetFrameRate;
+            if (wantedRate != targetRate)
             {
-                targetRate = runtime.Display.TargetFrameRate;
+                targetRate = wantedRate;
                 Raylib.SetTargetFPS(targetRate);
             }
             if (Raylib.IsWindowFocused() != focused)
@@ -84,15 +133,34 @@ internal sealed class GameWindow
                 runtime.SetFocus(focused);
             }
             _input.Poll(runtime.Input);
+            _autoPlayer?.Play(runtime);
             runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             Raylib.BeginDrawing();
             runtime.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+            var swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
+            var frameEnd = Stopwatch.GetTimestamp();
+            if (frames == 0)
+            {
+                _startUp.Mark("first frame");
+                _logger.Write(LogKind.Info, _startUp.Line);
+                if (_options.FrameStats) Console.WriteLine(_startUp.Line);
+            }
             frames++;
+            _stats.Add(PlaceNow(), frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
+                GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads);
+            frameStart = frameEnd;
         }
         return frames;
     }
+
+    private static FrameStats.Place PlaceNow() => ChunkManager.Find() switch
+    {
+        null => FrameStats.Place.Other,
+        { IsPlaying: true } => FrameStats.Place.Run,
+        _ => FrameStats.Place.Hub,
+    };
 
     /// <summary>Draws the final state once more and saves it before the buffers swap.</summary>
     private static bool SaveScreenshot(Runtime runtime, RaylibRenderer renderer, string path, Logger logger)

@@ -7,35 +7,49 @@ using Raylib_cs;
 namespace Pebblenook.Desktop;
 
 /// <summary>
-/// The game's font: DejaVu Sans from the system, rasterised once at a large size with mipmaps,
-/// covering Latin-1, the Latin Extended blocks (Vietnamese included) and combining marks; raylib's
-/// own font when it is missing. It also measures text for the UI's wrapping.
+/// The game's font: DejaVu Sans from the system, rasterised at a large size with mipmaps, covering
+/// Latin-1, the Latin Extended blocks (Vietnamese included), combining marks and a few symbols;
+/// raylib's own font when it is missing. Glyphs are made when first needed, a group of blocks at a
+/// time: start-up makes only plain ASCII, and the first text with an accented letter or a symbol
+/// brings in its group. It also measures text for the UI's wrapping.
 /// </summary>
 internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
 {
     private const int BaseSize = 64;
+    private const int Fallback = '?';
+
+    /// <summary>Empty pixels around each glyph in the atlas, as raylib leaves them, so filtering never bleeds a neighbour in.</summary>
+    private const int GlyphPadding = 4;
     private const string UsualPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
-    private static readonly (int First, int Last)[] s_blocks =
+    /// <summary>Groups of blocks made together: plain ASCII, then western accents, then the rest of Latin with Vietnamese, then symbols.</summary>
+    private static readonly (int First, int Last)[][] s_groups =
     [
-        (0x20, 0x7E), (0xA0, 0xFF), (0x100, 0x17F), (0x180, 0x24F), (0x300, 0x36F), (0x1E00, 0x1EFF),
-        (0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122), (0x2190, 0x2193),
-        (0x2605, 0x2606), (0x2665, 0x2665),
+        [(0x20, 0x7E)],
+        [(0xA0, 0xFF), (0x100, 0x17F)],
+        [(0x180, 0x24F), (0x300, 0x36F), (0x1E00, 0x1EFF)],
+        [(0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122), (0x2190, 0x2193), (0x2605, 0x2606), (0x2665, 0x2665)],
     ];
 
-    private readonly bool _owned;
+    private readonly Logger _logger;
+    private readonly byte[]? _fontFile;
+    private readonly bool[] _groupMade;
+    private readonly Dictionary<int, int> _glyphs = new();
+    private int _fallback;
 
-    private FontAtlas(Font font, bool owned)
+    /// <param name="groupsMade">The groups the font has; null for raylib's font, which never grows.</param>
+    private FontAtlas(Logger logger, Font font, byte[]? fontFile, bool[]? groupsMade)
     {
+        _logger = logger;
+        _fontFile = fontFile;
         Font = font;
-        _owned = owned;
-        Texture = font.Texture;
-        AtlasSize = new Vector2(font.Texture.Width, font.Texture.Height);
+        _groupMade = groupsMade ?? Enumerable.Repeat(true, s_groups.Length).ToArray();
+        IndexGlyphs();
     }
 
-    public Font Font { get; }
-    public Raylib_cs.Texture2D Texture { get; }
-    public Vector2 AtlasSize { get; }
+    public Font Font { get; private set; }
+    public Raylib_cs.Texture2D Texture => Font.Texture;
+    public Vector2 AtlasSize => new(Font.Texture.Width, Font.Texture.Height);
 
     /// <summary>Glyph metrics are in pixels of this size.</summary>
     public float PixelSize => Font.BaseSize;
@@ -43,22 +57,32 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     public static FontAtlas Load(Logger logger)
     {
         var path = FindDejaVuSans();
-        if (path == null)
+        byte[]? file = null;
+        try
+        {
+            if (path != null) file = File.ReadAllBytes(path);
+        }
+        catch (IOException e)
+        {
+            logger.Write(LogKind.Warning, $"The font {path} could not be read ({e.Message}); text uses raylib's built-in font.");
+            return BuiltIn(logger);
+        }
+        if (file == null)
         {
             logger.Write(LogKind.Warning, "DejaVu Sans was not found on this system; text uses raylib's built-in font.");
-            return new FontAtlas(Raylib.GetFontDefault(), false);
+            return BuiltIn(logger);
         }
-        var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
-        if (!Raylib.IsFontValid(font) || font.GlyphCount == 0)
+        var groups = new bool[s_groups.Length];
+        groups[0] = true;
+        if (Rasterise(file, groups) is not { } font)
         {
             logger.Write(LogKind.Warning, $"The font {path} could not be loaded; text uses raylib's built-in font.");
-            return new FontAtlas(Raylib.GetFontDefault(), false);
+            return BuiltIn(logger);
         }
-        Raylib.GenTextureMipmaps(ref font.Texture);
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
-        return new FontAtlas(font, true);
+        return new FontAtlas(logger, font, file, groups);
     }
+
+    private static FontAtlas BuiltIn(Logger logger) => new(logger, Raylib.GetFontDefault(), null, null);
 
     private static string? FindDejaVuSans()
     {
@@ -83,15 +107,78 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         }
     }
 
-    private static int[] Codepoints()
+    /// <summary>
+    /// The font with the glyphs of the chosen groups; null when raylib could not make it. The mipmaps
+    /// are made on the CPU: a software GL driver spends a tenth of a second compiling its own
+    /// mipmap pass on first use.
+    /// </summary>
+    private static Font? Rasterise(byte[] file, bool[] groups)
     {
-        var list = new List<int>();
-        foreach (var (first, last) in s_blocks)
-            for (var c = first; c <= last; c++) list.Add(c);
-        return list.ToArray();
+        var codepoints = new List<int>();
+        for (var g = 0; g < s_groups.Length; g++)
+        {
+            if (!groups[g]) continue;
+            foreach (var (first, last) in s_groups[g])
+                for (var c = first; c <= last; c++) codepoints.Add(c);
+        }
+        var count = codepoints.Count;
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* wanted = codepoints.ToArray())
+            glyphs = Raylib.LoadFontData(data, file.Length, BaseSize, wanted, count, FontType.Default);
+        if (glyphs == null) return null;
+        Rectangle* recs = null;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, GlyphPadding, 0);
+        Raylib.ImageMipmaps(&atlas);
+        var texture = Raylib.LoadTextureFromImage(atlas);
+        Raylib.UnloadImage(atlas);
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+        var font = new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
+        if (Raylib.IsFontValid(font)) return font;
+        Raylib.UnloadFont(font);
+        return null;
     }
 
-    public int GlyphIndex(Rune rune) => Raylib.GetGlyphIndex(Font, rune.Value);
+    private void IndexGlyphs()
+    {
+        _glyphs.Clear();
+        for (var i = 0; i < Font.GlyphCount; i++) _glyphs[Font.Glyphs[i].Value] = i;
+        _fallback = _glyphs.GetValueOrDefault(Fallback);
+    }
+
+    /// <summary>The glyph of a character, made now if its group is not made yet; "?" for characters the font does not cover.</summary>
+    public int GlyphIndex(Rune rune)
+    {
+        if (_glyphs.TryGetValue(rune.Value, out var glyph)) return glyph;
+        var group = GroupOf(rune.Value);
+        if (group < 0 || _groupMade[group]) return _fallback;
+        _groupMade[group] = true;
+        MakeGroups();
+        return _glyphs.GetValueOrDefault(rune.Value, _fallback);
+    }
+
+    private static int GroupOf(int codepoint)
+    {
+        for (var g = 0; g < s_groups.Length; g++)
+            foreach (var (first, last) in s_groups[g])
+                if (codepoint >= first && codepoint <= last) return g;
+        return -1;
+    }
+
+    /// <summary>Rasterises the font again with every group made so far and swaps it in.</summary>
+    private void MakeGroups()
+    {
+        if (Rasterise(_fontFile!, _groupMade) is not { } font)
+        {
+            _logger.Write(LogKind.Warning, "More glyphs of the font could not be made; those characters show as \"?\".");
+            return;
+        }
+        // Quads already batched this frame still sample the old atlas: draw them before it goes.
+        Rlgl.DrawRenderBatchActive();
+        Raylib.UnloadFont(Font);
+        Font = font;
+        IndexGlyphs();
+    }
 
     /// <summary>How far the pen moves after a glyph, in font pixels; zero for combining marks.</summary>
     public float Advance(int glyph) => Font.Glyphs[glyph].AdvanceX;
@@ -102,10 +189,11 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         var info = Font.Glyphs[glyph];
         var rec = Font.Recs[glyph];
         float pad = Font.GlyphPadding;
+        var atlas = AtlasSize;
         offset = new Vector2(info.OffsetX - pad, info.OffsetY - pad);
         size = new Vector2(rec.Width + 2 * pad, rec.Height + 2 * pad);
-        uvMin = new Vector2(rec.X - pad, rec.Y - pad) / AtlasSize;
-        uvMax = uvMin + size / AtlasSize;
+        uvMin = new Vector2(rec.X - pad, rec.Y - pad) / atlas;
+        uvMax = uvMin + size / atlas;
     }
 
     /// <summary>Width of one line of plain text in font pixels.</summary>
@@ -121,6 +209,6 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
-        if (_owned) Raylib.UnloadFont(Font);
+        if (_fontFile != null) Raylib.UnloadFont(Font);
     }
 }

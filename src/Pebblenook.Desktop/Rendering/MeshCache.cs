@@ -12,12 +12,16 @@ internal sealed class MeshCache : IDisposable
 
     public int Frame { get; set; }
 
+    /// <summary>Meshes uploaded so far, for the frame statistics.</summary>
+    public int Uploads { get; private set; }
+
     public GpuMesh Get(Pebblenook.Engine.Mesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
         {
             gpu?.Dispose();
             gpu = GpuMesh.Upload(mesh);
+            Uploads++;
             _meshes[mesh] = gpu;
         }
         gpu.LastUsedFrame = Frame;

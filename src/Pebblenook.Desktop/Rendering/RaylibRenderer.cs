@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Pebblenook.Engine;
 using Raylib_cs;
 using Camera = Pebblenook.Engine.Camera;
@@ -39,8 +40,16 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>Measures with the font the UI is drawn in.</summary>
     public ITextMeasurer TextMeasurer => _font;
 
+    /// <summary>The last frame's time drawing the cameras and the UI, in <see cref="Stopwatch"/> ticks.</summary>
+    public long SceneTicks { get; private set; }
+    public long UiTicks { get; private set; }
+
+    public int MeshUploads => _meshes.Uploads;
+    public int TextureUploads => _textures.Uploads;
+
     public void Render(Runtime runtime)
     {
+        var start = Stopwatch.GetTimestamp();
         _frame++;
         _meshes.Frame = _frame;
         _textures.Frame = _frame;
@@ -49,9 +58,15 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         world.GetCamerasByDepth(_cameras);
         if (_cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in _cameras) RenderCamera(world, camera, (float)runtime.Time.Time);
+        var sceneDone = Stopwatch.GetTimestamp();
 
         runtime.Service<UIWorld>().BuildDrawList(_uiList);
         _ui.Paint(_uiList);
+        // The UI's last quads would otherwise be sent at the swap and counted there.
+        Rlgl.DrawRenderBatchActive();
+        var uiDone = Stopwatch.GetTimestamp();
+        SceneTicks = sceneDone - start;
+        UiTicks = uiDone - sceneDone;
 
         _blitter.EndFrame();
         if (_frame % SweepEveryFrames == 0)

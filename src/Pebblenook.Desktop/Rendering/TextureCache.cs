@@ -26,6 +26,9 @@ internal sealed unsafe class TextureCache : IDisposable
 
     public int Frame { get; set; }
 
+    /// <summary>Textures uploaded or updated so far, for the frame statistics.</summary>
+    public int Uploads { get; private set; }
+
     /// <summary>raylib's 1x1 white texture, for untextured draws.</summary>
     public static RlTexture White => new() { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
 
@@ -63,6 +66,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 fixed (Color32* pixels = texture.Pixels)
                     Rlgl.UpdateTexture(entry.Native.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
                 entry.Version = texture.Version;
+                Uploads++;
                 return entry.Native;
             }
             Raylib.UnloadTexture(entry.Native);
@@ -83,6 +87,7 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(native, Filter(texture));
         Raylib.SetTextureWrap(native, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[texture] = new Entry<RlTexture>(native, texture.Version) { LastUsedFrame = Frame };
+        Uploads++;
         return native;
     }
 

@@ -143,7 +143,7 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
             OpenDeathCircle();
         }
         if (Target != null) Follow(alive);
-        UpdateMesh(true);
+        UpdateMesh(false);
     }
 
     /// <summary>A shake replaces the running one only when it lasts longer than what is left of it.</summary>
@@ -178,35 +178,51 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
     public Camera? Camera => _camera;
 
     /// <summary>
-    /// Rebuilds the backdrop gradient when forced or when its progress moved: as the camera goes
-    /// deeper the lower bands slide up and the end colour fills more of the quad. The fog always
-    /// takes the colour between top and bottom at that progress.
+    /// Moves the backdrop gradient's bands when forced or when its progress moved by a colour step:
+    /// as the camera goes deeper the lower bands slide up and the end colour fills more of the quad.
+    /// Colours are taken whenever they changed. The mesh is marked changed only when an edge or a
+    /// colour really moved, so a camera that stands or creeps uploads nothing. The fog always takes
+    /// the colour between top and bottom at the progress.
     /// </summary>
     public void UpdateMesh(bool force)
     {
         var s = Scale;
-        if ((force || MathF.Abs(s - _savedScale) > GradientStep) && _mesh != null)
+        if (_mesh != null)
         {
-            var lower = Mathx.Clamp(s - 0.625f, -MeshSize, MeshSize);
-            var upper = Mathx.Clamp(s - 0.375f, -MeshSize, MeshSize);
-            _verts[2].Y = _verts[3].Y = lower;
-            _verts[4].Y = _verts[5].Y = upper;
-            _mesh.Vertices = _verts;
-            BuildColoursArray();
-            _mesh.Colors = _colours;
-            if (BackdropRenderer != null) BackdropRenderer.Mesh = _mesh;
-            _savedScale = s;
+            if (force || MathF.Abs(s - _savedScale) > GradientStep)
+            {
+                var lower = Mathx.Clamp(s - 0.625f, -MeshSize, MeshSize);
+                var upper = Mathx.Clamp(s - 0.375f, -MeshSize, MeshSize);
+                if (SetEdge(2, lower) | SetEdge(4, upper)) _mesh.Vertices = _verts;
+                _savedScale = s;
+            }
+            if (BuildColoursArray()) _mesh.Colors = _colours;
+            if (BackdropRenderer != null && BackdropRenderer.Mesh != _mesh) BackdropRenderer.Mesh = _mesh;
         }
         if (_renderWorld != null) _renderWorld.Settings.FogColor = Color.Lerp(StartColour, EndColour, s);
     }
 
-    /// <summary>The bottom pair shows the end colour, then mid-lower, mid, and the start colour at the top.</summary>
-    public void BuildColoursArray()
+    /// <summary>
+    /// The bottom pair shows the end colour, then mid-lower, mid, and the start colour at the top;
+    /// whether any of them changed.
+    /// </summary>
+    public bool BuildColoursArray() =>
+        SetColourPair(0, EndColour) | SetColourPair(2, MidLowerColour) | SetColourPair(4, MidColour) | SetColourPair(6, StartColour);
+
+    private bool SetColourPair(int first, Color colour)
     {
-        _colours[0] = _colours[1] = (Color32)EndColour;
-        _colours[2] = _colours[3] = (Color32)MidLowerColour;
-        _colours[4] = _colours[5] = (Color32)MidColour;
-        _colours[6] = _colours[7] = (Color32)StartColour;
+        var c = (Color32)colour;
+        if (_colours[first] == c && _colours[first + 1] == c) return false;
+        _colours[first] = _colours[first + 1] = c;
+        return true;
+    }
+
+    /// <summary>Puts a pair of vertices at a height; whether they moved.</summary>
+    private bool SetEdge(int first, float y)
+    {
+        if (_verts[first].Y == y && _verts[first + 1].Y == y) return false;
+        _verts[first].Y = _verts[first + 1].Y = y;
+        return true;
     }
 
     /// <summary>Four bands in pairs of vertices from bottom to top; the inner edges move with the progress.</summary>
@@ -225,6 +241,8 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
         _mesh!.Vertices = _verts;
         _mesh.Uvs = uvs;
         _mesh.Triangles = s_gradientTriangles;
+        BuildColoursArray();
+        _mesh.Colors = _colours;
         UpdateMesh(true);
     }
 

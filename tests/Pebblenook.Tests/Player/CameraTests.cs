@@ -102,4 +102,26 @@ public sealed class CameraTests : IDisposable
         Assert.Equal((Color32)_camera.EndColour, mesh.Colors[0]);
         Assert.Equal((Color32)_camera.StartColour, mesh.Colors[7]);
     }
+
+    [Fact]
+    public void The_backdrop_mesh_changes_only_when_its_bands_or_colours_move()
+    {
+        var mesh = _camera.BackdropRenderer!.Mesh!;
+        _camera.HeightRange = new Vector2(_camera.Transform.Position.Y, _camera.Transform.Position.Y - 10f);
+        _world.Host.Step(30);
+        var settled = mesh.Version;
+
+        _world.Host.Step(60);
+        Assert.Equal(settled, mesh.Version);
+
+        _camera.Transform.Position -= new Vector3(0, 3f, 0);
+        _world.Host.Step();
+        Assert.NotEqual(settled, mesh.Version);
+
+        var moved = mesh.Version;
+        _camera.EndColour = Color.Red;
+        _world.Host.Step();
+        Assert.NotEqual(moved, mesh.Version);
+        Assert.Equal((Color32)Color.Red, mesh.Colors[0]);
+    }
 }

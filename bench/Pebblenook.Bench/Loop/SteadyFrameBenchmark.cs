@@ -1,0 +1,99 @@
+using BenchmarkDotNet.Attributes;
+using Pebblenook.Content.Scenes;
+using Pebblenook.Core;
+using Pebblenook.Engine;
+using Pebblenook.Player;
+using Pebblenook.Progression;
+using Pebblenook.World;
+
+namespace Pebblenook.Bench.Loop;
+
+/// <summary>
+/// One headless frame of steady play, for its time and, above all, its allocations (which should be
+/// none): standing in the hub, standing in a run's world, and stepping left and right on a ledge in
+/// the middle of a chunk (so no chunk is switched and nothing new is generated). Each operation is
+/// one frame; an invoke runs 600 of them.
+/// </summary>
+[MemoryDiagnoser]
+public class SteadyFrameBenchmark
+{
+    private const int FramesPerInvoke = 600;
+    private const int FramesBetweenSteps = 30;
+
+    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "pebblenook-bench-" + Guid.NewGuid().ToString("N"));
+    private HeadlessHost _host = null!;
+    private ChunkManager _manager = null!;
+    private PlayerController _player = null!;
+    private int _ledgeX;
+    private int _frame;
+
+    public enum Play { Hub, RunStanding, RunStepping }
+
+    [Params(Play.Hub, Play.RunStanding, Play.RunStepping)]
+    public Play Where { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Directory.CreateDirectory(_dataPath);
+        _host = new HeadlessHost();
+        GameScenes.Register(_host.Runtime, new DataFolder(_dataPath));
+        // A returning player opens in the hub.
+        Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
+        Prefs.SetInt(LevelUpPanel.LevelKey, 2);
+        _host.Runtime.Scenes.Load(SceneTable.GameScene);
+        _host.Step();
+        _manager = ChunkManager.Instance!;
+        _player = (PlayerController)_manager.ActivePlayer!;
+        if (Where != Play.Hub)
+        {
+            _manager.StartGame();
+            if (!_host.StepUntil(() => _manager.IsWorldActive)) throw new InvalidOperationException("The world was never shown.");
+            var (x, y) = LedgeInsideAChunk(_manager.Grid);
+            _ledgeX = x;
+            _player.Transform.Position = _manager.CalculatePosition(x, y);
+        }
+        // Long enough for the camera to settle and for every first-time path to have run.
+        _host.Step(600);
+    }
+
+    /// <summary>A cell with ground under it and its two neighbours, free on both sides, away from the chunk's edges.</summary>
+    private static (int X, int Y) LedgeInsideAChunk(TileGrid grid)
+    {
+        for (var y = 2; y < grid.Height - 1; y++)
+        for (var x = 2; x < grid.Width - 2; x++)
+        {
+            if (x % TileGrid.ChunkSizeX is < 2 or > TileGrid.ChunkSizeX - 3 || y % TileGrid.ChunkSizeY is < 2 or > TileGrid.ChunkSizeY - 3) continue;
+            if (grid.IsBlocking(x - 1, y + 1) && grid.IsBlocking(x, y + 1) && grid.IsBlocking(x + 1, y + 1)
+                && !grid.IsBlocking(x - 1, y) && !grid.IsBlocking(x, y) && !grid.IsBlocking(x + 1, y) && !grid.IsBlocking(x, y - 1))
+                return (x, y);
+        }
+        throw new InvalidOperationException("The world has no ledge to step on.");
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
+    public void Frame()
+    {
+        for (var i = 0; i < FramesPerInvoke; i++)
+        {
+            var step = Where == Play.RunStepping && ++_frame % FramesBetweenSteps == 0 && _player.CanMove;
+            var key = Key.Left;
+            if (step)
+            {
+                // Off the ledge's middle and back, so the player stays on it.
+                _manager.CalculateIndex(_player.Transform.Position, out var x, out _);
+                key = x < _ledgeX ? Key.Right : Key.Left;
+                _host.Input.SetKey(key, true);
+            }
+            _host.Step();
+            if (step) _host.Input.SetKey(key, false);
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        Directory.Delete(_dataPath, recursive: true);
+    }
+}

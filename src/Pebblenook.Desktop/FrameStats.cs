@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Pebblenook.Desktop;
+
+/// <summary>
+/// Where the window's frames go, kept apart for the hub, a run and any other scene: frames per
+/// second, an average frame split into game logic, scene drawing, UI drawing and the buffer swap
+/// (pacing included when the rate is capped), and the uploads and bytes allocated on the main
+/// thread. Frames in the first two seconds (first uploads, code warming up, the camera settling) are
+/// left out, as they would be on any long play.
+/// </summary>
+internal sealed class FrameStats
+{
+    public enum Place { Hub, Run, Other }
+
+    public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
+
+    private static readonly string[] s_placeNames = ["hub", "run", "other"];
+
+    private readonly Tally[] _tallies = [new(), new(), new()];
+    private long _warmUpLeft = (long)(WarmUp.TotalSeconds * Stopwatch.Frequency);
+
+    private sealed class Tally
+    {
+        public int Frames;
+        public long Total;
+        public long Scene;
+        public long Ui;
+        public long Swap;
+        public long Allocated;
+        public int AllocatingFrames;
+        public int MeshUploads;
+        public int TextureUploads;
+    }
+
+    /// <summary>One frame's measures; times are <see cref="Stopwatch"/> ticks, <paramref name="total"/> from one frame's start to the next.</summary>
+    public void Add(Place place, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads)
+    {
+        if (_warmUpLeft > 0)
+        {
+            _warmUpLeft -= total;
+            return;
+        }
+        var tally = _tallies[(int)place];
+        tally.Frames++;
+        tally.Total += total;
+        tally.Scene += scene;
+        tally.Ui += ui;
+        tally.Swap += swap;
+        tally.Allocated += allocated;
+        if (allocated > 0) tally.AllocatingFrames++;
+        tally.MeshUploads += meshUploads;
+        tally.TextureUploads += textureUploads;
+    }
+
+    /// <summary>One line for each place that had frames, for example
+    /// "frame stats hub: 600 frames, 412.0 fps, 2.427 ms a frame: logic 0.060, scene 0.950, ui 0.310, swap 1.107 ms; ...".</summary>
+    public IEnumerable<string> Report()
+    {
+        for (var i = 0; i < _tallies.Length; i++)
+        {
+            var t = _tallies[i];
+            if (t.Frames == 0) continue;
+            double frames = t.Frames;
+            double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / frames;
+            var logic = t.Total - t.Scene - t.Ui - t.Swap;
+            yield return string.Create(CultureInfo.InvariantCulture,
+                $"frame stats {s_placeNames[i]}: {t.Frames} frames, {frames * Stopwatch.Frequency / Math.Max(t.Total, 1):0.0} fps, " +
+                $"{Ms(t.Total):0.000} ms a frame: logic {Ms(logic):0.000}, scene {Ms(t.Scene):0.000}, ui {Ms(t.Ui):0.000}, swap {Ms(t.Swap):0.000} ms; " +
+                $"{t.MeshUploads} mesh uploads, {t.TextureUploads} texture uploads, {t.Allocated / frames:0} B allocated a frame ({t.AllocatingFrames} frames allocated)");
+        }
+    }
+}

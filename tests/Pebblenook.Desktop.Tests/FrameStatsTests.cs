@@ -1,0 +1,26 @@
+using System.Diagnostics;
+
+namespace Pebblenook.Desktop.Tests;
+
+/// <summary>The frame report: each place on its own line, the warm-up left out, the split adding up to the frame.</summary>
+public sealed class FrameStatsTests
+{
+    private static long Ms(double ms) => (long)(ms * Stopwatch.Frequency / 1000.0);
+
+    [Fact]
+    public void EachPlaceGetsItsOwnAveragesAfterTheWarmUp()
+    {
+        var stats = new FrameStats();
+        // One long start-up frame fills the warm-up and is not counted anywhere.
+        stats.Add(FrameStats.Place.Other, Ms(FrameStats.WarmUp.TotalMilliseconds), 0, 0, 0, 1_000_000, 50, 3);
+        for (var i = 0; i < 4; i++) stats.Add(FrameStats.Place.Hub, Ms(4), Ms(1), Ms(0.5), Ms(2), i == 0 ? 400 : 0, 0, 0);
+        stats.Add(FrameStats.Place.Run, Ms(2), Ms(0.5), Ms(0.25), Ms(1), 0, 1, 0);
+
+        var lines = stats.Report().ToList();
+
+        Assert.Equal(2, lines.Count);
+        Assert.StartsWith("frame stats hub: 4 frames, 250.0 fps, 4.000 ms a frame: logic 0.500, scene 1.000, ui 0.500, swap 2.000 ms;", lines[0]);
+        Assert.EndsWith("0 mesh uploads, 0 texture uploads, 100 B allocated a frame (1 frames allocated)", lines[0]);
+        Assert.StartsWith("frame stats run: 1 frames, 500.0 fps, 2.000 ms a frame: logic 0.250, scene 0.500, ui 0.250, swap 1.000 ms; 1 mesh uploads", lines[1]);
+    }
+}
