@@ -85,7 +85,7 @@ public sealed class TriangleMesh
         var renderer = obj.GetComponent<MeshRenderer>();
         if (renderer?.Mesh is { } mesh && !obj.CompareTag(DoNotMergeTag))
             for (var i = 0; i < mesh.SubMeshCount; i++)
-                GetOrCreateSurfaceForMaterial(renderer.MaterialFor(i)).PendingTriangles += mesh.GetTriangles(i).Length / 3;
+                GetOrCreateSurfaceForMaterial(renderer.MaterialFor(i)).PendingTriangles += mesh.GetIndexCount(i) / 3;
         var transform = obj.Transform;
         for (var i = 0; i < transform.ChildCount; i++) CountTriangles(transform.GetChild(i).SceneObject);
     }
@@ -159,21 +159,29 @@ public sealed class TriangleMesh
         }
 
         var mesh = surface.ShownMesh;
-        if (surface.Triangles.Count == 0)
+        var count = surface.Triangles.Count == 0 ? 0 : surface.UsedVertexCount;
+        if (count == 0)
         {
-            mesh.SetTriangles([], 0);
-            mesh.Vertices = [];
-            mesh.Normals = [];
-            mesh.Uvs = [];
-            mesh.Colors = [];
+            mesh.SetTriangles(mesh.GetTriangles(0), 0, 0);
+            mesh.SetVertexCount(0);
             return;
         }
-        // The indices go first so that the new vertices never meet an old, longer index list.
-        mesh.SetTriangles(surface.Indices!, 0);
-        mesh.Vertices = surface.FinalVerts!;
-        mesh.Normals = surface.FinalNormals!;
-        mesh.Uvs = surface.FinalUv0s!;
-        mesh.Colors = surface.FinalColours ?? [];
+        // The arrays are handed over once; later fills write into them, so only the used part is sent again.
+        if (mesh.Vertices != surface.FinalVerts)
+        {
+            // The indices go first so that the new vertices never meet an old, longer index list.
+            mesh.SetTriangles(surface.Indices!, 0, count);
+            mesh.Vertices = surface.FinalVerts!;
+            mesh.Normals = surface.FinalNormals!;
+            mesh.Uvs = surface.FinalUv0s!;
+        }
+        mesh.SetTriangles(surface.Indices!, 0, count);
+        // The same count over other chunks still moves the bounds.
+        if (mesh.VertexCount != count) mesh.SetVertexCount(count);
+        else mesh.RecalculateBounds();
+        var colours = surface.FinalColours ?? [];
+        if (mesh.Colors != colours) mesh.Colors = colours;
+        mesh.MarkVerticesChanged(0, count);
     }
 
     private static void PlaceUnder(SceneObject obj, Transform parent)

@@ -5,7 +5,8 @@ namespace Pebblenook.World.Meshes;
 
 /// <summary>
 /// The triangles of one material in a merged mesh, and the arrays of the mesh that shows them.
-/// The arrays are kept and refilled while the triangle count stays the same.
+/// The arrays are kept and refilled while they are long enough; only the first
+/// <see cref="UsedVertexCount"/> entries count.
 /// </summary>
 public sealed class TriangleSurface
 {
@@ -20,6 +21,9 @@ public sealed class TriangleSurface
     public Vector2[]? FinalUv0s { get; set; }
     public Color32[]? FinalColours { get; set; }
     public int[]? Indices { get; set; }
+
+    /// <summary>How many entries of the arrays the last fill wrote: three per triangle.</summary>
+    public int UsedVertexCount { get; private set; }
 
     /// <summary>The surface carries vertex colours.</summary>
     public bool UsingColours { get; set; }
@@ -45,7 +49,7 @@ public sealed class TriangleSurface
         var normals = mesh.Normals;
         var uvs = mesh.Uvs;
         var colours = mesh.Colors;
-        var indices = mesh.GetTriangles(index);
+        var indices = mesh.GetIndices(index);
         TriangleVertex Corner(int i) => new()
         {
             Pos = matrix.MultiplyPoint(vertices[i]),
@@ -72,20 +76,25 @@ public sealed class TriangleSurface
         UsingColours = false;
     }
 
-    /// <summary>Fills the arrays from the triangles, corner by corner; new arrays only when the count changed.</summary>
+    /// <summary>
+    /// Fills the arrays from the triangles, corner by corner. Arrays too short for them are made
+    /// anew, with room to spare once they had to grow, so that refills of about the same size keep them.
+    /// </summary>
     public void GenerateNewMesh()
     {
         var n = Triangles.Count;
+        UsedVertexCount = 3 * n;
         if (n == 0) return;
-        var length = 3 * n;
-        if (Indices == null || Indices.Length != length)
+        var length = UsedVertexCount;
+        if (Indices == null || Indices.Length < length)
         {
-            Indices = new int[length];
-            FinalVerts = new Vector3[length];
-            FinalNormals = new Vector3[length];
-            FinalUv0s = new Vector2[length];
+            var capacity = Indices == null ? length : Math.Max(length, Indices.Length + Indices.Length / 2);
+            Indices = new int[capacity];
+            FinalVerts = new Vector3[capacity];
+            FinalNormals = new Vector3[capacity];
+            FinalUv0s = new Vector2[capacity];
         }
-        if (UsingColours && (FinalColours == null || FinalColours.Length != length)) FinalColours = new Color32[length];
+        if (UsingColours && (FinalColours == null || FinalColours.Length < Indices.Length)) FinalColours = new Color32[Indices.Length];
         else if (!UsingColours) FinalColours = null;
 
         var v = 0;
