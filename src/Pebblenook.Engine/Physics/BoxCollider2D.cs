@@ -148,6 +148,18 @@ public sealed class BoxCollider2D
         Fixture.Tag = this;
     }
 
+    /// <summary>
+    /// Makes the solver judge this collider's contacts again in the next step. A change of the
+    /// solver's own collision filter does that; it is put straight back.
+    /// </summary>
+    internal void Refilter()
+    {
+        if (Fixture is null) return;
+        var collidesWith = Fixture.CollidesWith;
+        Fixture.CollidesWith = collidesWith == Category.None ? Category.All : Category.None;
+        Fixture.CollidesWith = collidesWith;
+    }
+
     /// <summary>Takes the collider out for good (its body was destroyed or it was removed from it).</summary>
     internal void Detach(bool removeFixture)
     {

@@ -17,6 +17,7 @@ public sealed class PhysicsBody
 
     private readonly List<BoxCollider2D> _colliders = [];
     private Vector2? _moveTarget;
+    private bool _simulated = true;
 
     internal PhysicsBody(PhysicsWorld world, int id, BodyKind kind, Vector2 position, object? owner)
     {
@@ -59,6 +60,7 @@ public sealed class PhysicsBody
             if (!IsDestroyed) Solver.SetTransform(position, 0f);
             ConfigureSweepsForKind();
             World.KindChanged(this);
+            ApplySimulated();
         }
     }
 
@@ -79,11 +81,28 @@ public sealed class PhysicsBody
     /// <summary>Multiplies the world's gravity for this body (dynamic bodies only).</summary>
     public float GravityScale { get; set; } = 1f;
 
-    /// <summary>A body that is not simulated does not move and has no contacts, triggers or query hits.</summary>
+    /// <summary>
+    /// A body that is not simulated does not move and has no contacts, triggers or query hits. A static
+    /// body stays in the solver meanwhile, only left out by every filter, so switching it off and on
+    /// again costs the broad phase nothing.
+    /// </summary>
     public bool Simulated
     {
-        get => Solver.Enabled;
-        set => Solver.Enabled = value;
+        get => _simulated;
+        set
+        {
+            if (_simulated == value) return;
+            _simulated = value;
+            ApplySimulated();
+            // The contacts it has are judged again in the next step, and end there.
+            if (!value && Kind == BodyKind.Static && !IsDestroyed && Solver.ContactList != null)
+                foreach (var collider in _colliders) collider.Refilter();
+        }
+    }
+
+    private void ApplySimulated()
+    {
+        if (!IsDestroyed) Solver.Enabled = _simulated || Kind == BodyKind.Static;
     }
 
     /// <summary>Changes the velocity by impulse / mass (mass 1). Only dynamic bodies react.</summary>

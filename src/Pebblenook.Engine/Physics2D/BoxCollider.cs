@@ -18,6 +18,13 @@ public sealed class BoxCollider : Component
     internal PhysicsBody? OwnBody { get; set; }
     internal int SyncedVersion { get; set; } = -1;
 
+    /// <summary>Switched off with its own body kept out of the simulation.</summary>
+    internal bool IsParked { get; set; }
+
+    /// <summary>Live in the bridge's collider list; <see cref="IsInList"/> stays until the list is next compacted.</summary>
+    internal bool IsListed { get; set; }
+    internal bool IsInList { get; set; }
+
     public Vector2 Size
     {
         get => _size;
@@ -84,5 +91,7 @@ public sealed class BoxCollider : Component
 
     protected internal override void OnEnabled() => Runtime.PhysicsBridge.Attach(this);
 
-    protected internal override void OnDisabled() => Runtime.PhysicsBridge.Detach(this);
+    protected internal override void OnDisabled() => Runtime.PhysicsBridge.Deactivate(this);
+
+    protected internal override void OnDestroyed() => Runtime.PhysicsBridge.Detach(this);
 }

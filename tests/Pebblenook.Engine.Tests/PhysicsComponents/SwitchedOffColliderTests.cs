@@ -1,0 +1,137 @@
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook.Engine.Tests.PhysicsComponents;
+
+/// <summary>
+/// A collider standing alone keeps its body while its object is switched off: it takes part in
+/// nothing meanwhile, and comes back where its object is, as if it had been made again.
+/// </summary>
+public sealed class SwitchedOffColliderTests : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public SwitchedOffColliderTests() => _host.Runtime.Physics.Gravity = new Vector2(0, -30);
+
+    public void Dispose() => _host.Dispose();
+
+    private sealed class Heard : Component
+    {
+        public readonly List<string> Events = new();
+
+        protected internal override void OnCollisionEntered(Collision collision) => Events.Add("enter " + collision.OtherObject.Name);
+        protected internal override void OnCollisionExited(Collision collision) => Events.Add("exit " + collision.OtherObject.Name);
+        protected internal override void OnTriggerEntered(BoxCollider other) => Events.Add("trigger enter " + other.Name);
+        protected internal override void OnTriggerExited(BoxCollider other) => Events.Add("trigger exit " + other.Name);
+    }
+
+    private SceneObject Tile(string name, Vector3 position, bool trigger = false)
+    {
+        var tile = _host.Create(name);
+        tile.Transform.Position = position;
+        tile.AddComponent<BoxCollider>().IsTrigger = trigger;
+        return tile;
+    }
+
+    private (SceneObject Obj, Heard Heard) Faller(Vector3 position)
+    {
+        var obj = _host.Create("faller");
+        obj.Transform.Position = position;
+        obj.AddComponent<BoxCollider>().Size = new Vector2(0.8f, 0.8f);
+        obj.AddComponent<RigidBody>();
+        return (obj, obj.AddComponent<Heard>());
+    }
+
+    [Fact]
+    public void A_tile_switched_off_for_a_while_lets_the_body_on_it_go_and_catches_it_again_when_back()
+    {
+        var tile = Tile("tile", Vector3.Zero);
+        var (faller, heard) = Faller(new Vector3(0, 1.5f, 0));
+        _host.Step(60);
+        Assert.Equal(["enter tile"], heard.Events);
+        // Held where it rests, so nothing but the tile coming back can pair the two again.
+        var body = faller.GetComponent<RigidBody>()!;
+        body.GravityScale = 0;
+        body.Velocity = Vector2.Zero;
+        var resting = faller.Transform.Position.Y;
+
+        tile.SetActive(false);
+        _host.Step(30);
+        Assert.Equal(["enter tile", "exit tile"], heard.Events);
+        tile.SetActive(true);
+        body.GravityScale = 1;
+        _host.Step(60);
+
+        Assert.Equal(["enter tile", "exit tile", "enter tile"], heard.Events);
+        Assert.Equal(resting, faller.Transform.Position.Y, 2);
+    }
+
+    [Fact]
+    public void A_body_that_came_to_a_switched_off_tile_touches_it_once_it_is_back()
+    {
+        var tile = Tile("tile", Vector3.Zero);
+        tile.SetActive(false);
+        var (faller, heard) = Faller(new Vector3(0, 0.9f, 0));
+        var body = faller.GetComponent<RigidBody>()!;
+        body.GravityScale = 0;
+        _host.Step(30);
+        Assert.Empty(heard.Events);
+
+        tile.SetActive(true);
+        body.GravityScale = 1;
+        _host.Step(30);
+
+        Assert.Equal(["enter tile"], heard.Events);
+        Assert.InRange(faller.Transform.Position.Y, 0.85f, 0.95f);
+    }
+
+    [Fact]
+    public void A_switched_off_trigger_reports_the_exit_is_not_hit_by_queries_and_reports_the_enter_when_back()
+    {
+        var zone = Tile("zone", Vector3.Zero, trigger: true);
+        var (faller, heard) = Faller(Vector3.Zero);
+        faller.GetComponent<RigidBody>()!.GravityScale = 0;
+        var physics = _host.Runtime.Physics;
+        bool Hit() => physics.Raycast(new Vector2(-3, 0), Vector2.UnitX, 10, ~0, out var hit) && hit.Collider.Owner == zone.GetComponent<BoxCollider>();
+        _host.Step();
+        Assert.True(Hit());
+
+        zone.SetActive(false);
+        _host.Step();
+        var whileOff = Hit();
+        zone.SetActive(true);
+        _host.Step();
+
+        Assert.False(whileOff);
+        Assert.True(Hit());
+        Assert.Equal(["trigger enter zone", "trigger exit zone", "trigger enter zone"], heard.Events);
+    }
+
+    [Fact]
+    public void A_kept_body_follows_what_changed_while_it_was_off_and_goes_with_its_collider()
+    {
+        var tile = Tile("tile", Vector3.Zero);
+        var collider = tile.GetComponent<BoxCollider>()!;
+        var body = collider.OwnBody;
+        _host.Step();
+
+        tile.SetActive(false);
+        tile.Transform.Position = new Vector3(4, 0, 0);
+        tile.SetActive(true);
+        Assert.Same(body, collider.OwnBody);
+        Assert.Equal(new Vector2(4, 0), body!.Position);
+
+        tile.SetActive(false);
+        collider.Size = new Vector2(2, 3);
+        tile.SetActive(true);
+        Assert.True(body.IsDestroyed);
+        Assert.Equal(new Vector2(2, 3), collider.Shape!.Size);
+
+        var kept = collider.OwnBody!;
+        tile.SetActive(false);
+        SceneObject.Destroy(tile);
+        _host.Step();
+        Assert.True(kept.IsDestroyed);
+        Assert.Null(collider.OwnBody);
+    }
+}
