@@ -136,7 +136,7 @@ public sealed class BoxCollider2D
         if (Fixture is not null)
         {
             Body.Solver.Remove(Fixture);
-            Fixture = null;
+            ForgetFixture();
         }
         if (!_enabled) return;
 
@@ -164,8 +164,18 @@ public sealed class BoxCollider2D
     internal void Detach(bool removeFixture)
     {
         if (removeFixture && Fixture is not null) Body.Solver.Remove(Fixture);
-        Fixture = null;
+        ForgetFixture();
         IsRemoved = true;
+    }
+
+    /// <summary>
+    /// The solver keeps freed broad-phase nodes and contacts with their last fixture in them; the
+    /// fixture lets go of this collider, so that nothing of a removed collider's owner stays reachable.
+    /// </summary>
+    private void ForgetFixture()
+    {
+        if (Fixture is not null) Fixture.Tag = null;
+        Fixture = null;
     }
 
     private static void CheckSize(Vector2 size)

@@ -173,6 +173,8 @@ public sealed class PhysicsBody
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        // The solver's body may stay in its reused island and contact arrays; it must not lead back here.
+        Solver.Tag = null;
         _moveTarget = null;
         foreach (var collider in _colliders) collider.Detach(removeFixture: false);
     }

@@ -75,7 +75,9 @@ public sealed class TriangleMesh
         CountTriangles(obj);
         foreach (var surface in Surfaces)
         {
-            surface.Triangles.EnsureCapacity(surface.Triangles.Count + surface.PendingTriangles);
+            var needed = surface.Triangles.Count + surface.PendingTriangles;
+            if (_lists != null && surface.Triangles.Count == 0) surface.Triangles = _lists.Exchange(surface.Triangles, needed);
+            else surface.Triangles.EnsureCapacity(needed);
             surface.PendingTriangles = 0;
         }
     }

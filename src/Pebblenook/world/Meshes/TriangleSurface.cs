@@ -10,7 +10,8 @@ namespace Pebblenook.World.Meshes;
 /// </summary>
 public sealed class TriangleSurface
 {
-    public List<Triangle> Triangles { get; }
+    /// <summary>The triangles; a merge may swap in a pooled list with room for them while the surface is empty.</summary>
+    public List<Triangle> Triangles { get; internal set; }
     public Material? Mat { get; set; }
 
     /// <summary>The object that shows this surface; none until first shown.</summary>
