@@ -4,8 +4,9 @@ namespace Pebblenook.Desktop;
 
 /// <summary>
 /// An engine mesh cut into the pieces the GPU draws: raylib indexes with 16 bits, so a sub-mesh
-/// with more vertices is cut into pieces of at most 65535. The pieces are kept and refilled; a
-/// change to some vertices alone touches only the pieces' copies of those.
+/// with more vertices is cut into pieces of at most 65535, each numbering its vertices in the order
+/// first used. The pieces are kept and refilled; a change to some vertices alone touches only the
+/// pieces' copies of those.
 /// </summary>
 internal sealed class MeshPieces
 {
@@ -51,8 +52,16 @@ internal sealed class MeshPieces
             // Each flush puts back the entries it used, so the table is filled once.
             Array.Fill(_remap, -1);
         }
-        var pieces = 0;
         var triangles = mesh.GetIndices(subMesh);
+        if (mesh.SubMeshCount == 1 && mesh.VertexCount <= MaxPieceVertices)
+        {
+            // A mesh that fits one piece goes up as it is, so that a change to some of its vertices touches only those.
+            for (var v = 0; v < mesh.VertexCount; v++) _sources.Add(v);
+            foreach (var index in triangles) _indices.Add((ushort)index);
+            _liveCounts[subMesh] = Flush(mesh, subMesh, 0, changes);
+            return;
+        }
+        var pieces = 0;
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
             if (_sources.Count + 3 > MaxPieceVertices) pieces = Flush(mesh, subMesh, pieces, changes);

@@ -20,6 +20,7 @@ public sealed class ChunkCuller
     private readonly SlotOrderedSet<ChunkController> _activeChunks = new();
     private readonly SlotOrderedSet<ChunkController> _enabledChunkSet = new();
     private readonly List<ChunkController> _playerChunks = new();
+    private readonly List<TriangleMesh?> _playerMeshes = new();
     private readonly TriangleMesh _activeMesh = new();
     private readonly List<ILandingRattle> _rattlers = new();
     private int _playerChunkX = -1;
@@ -110,9 +111,10 @@ public sealed class ChunkCuller
         {
             _playerChunkX = cx;
             _playerChunkY = cy;
-            _activeMesh.ClearSurfaceData();
-            foreach (var chunk in _playerChunks) _activeMesh.AddMesh(chunk.BatchedMesh);
-            if (_playerChunks.Count > 0 && worldRoot != null) _activeMesh.AddMeshesToObject(worldRoot);
+            _playerMeshes.Clear();
+            foreach (var chunk in _playerChunks) _playerMeshes.Add(chunk.BatchedMesh);
+            if (_playerChunks.Count > 0 && worldRoot != null) _activeMesh.ShowChunks(_playerMeshes, worldRoot);
+            _playerMeshes.Clear();
         }
         if (_cuedRattle)
         {

@@ -27,7 +27,8 @@ public sealed class MeshPiecesTests
     {
         { "vertices written in place", m => { m.Vertices[7] = new Vector3(0, 7, 0); m.MarkVerticesChanged(7, 2); }, (7, 9), (0, 0), false },
         { "fewer triangles over the same indices", m => { m.SetTriangles(m.GetTriangles(0), 0, 15); m.SetVertexCount(15); }, (0, 0), (0, 0), false },
-        { "the last two triangles swapped", m => { var t = m.GetTriangles(0); (t[12], t[13], t[14], t[15], t[16], t[17]) = (15, 16, 17, 12, 13, 14); m.SetTriangles(t, 0, 18); }, (12, 18), (0, 0), false },
+        { "the last two triangles swapped", m => { var t = m.GetTriangles(0); (t[12], t[13], t[14], t[15], t[16], t[17]) = (15, 16, 17, 12, 13, 14); m.SetTriangles(t, 0, 18); }, (0, 0), (12, 18), false },
+        { "a triangle in the middle left out", m => m.SetTriangles([0, 1, 2, 3, 4, 5, 9, 10, 11, 12, 13, 14, 15, 16, 17], 0), (0, 0), (6, 15), false },
         { "one triangle more", m => { m.SetTriangles(m.GetTriangles(0), 0, 21); m.SetVertexCount(21); }, (18, 21), (18, 21), false },
         { "outgrowing the room", m => { m.SetTriangles(m.GetTriangles(0), 0, 36); m.SetVertexCount(36); }, (0, 36), (0, 36), true },
     };
@@ -72,7 +73,7 @@ public sealed class MeshPiecesTests
     }
 
     [Fact]
-    public void A_sub_mesh_past_the_sixteen_bit_limit_is_cut_into_pieces_each_indexing_its_own_vertices()
+    public void A_sub_mesh_past_the_sixteen_bit_limit_is_cut_into_pieces_each_numbering_its_vertices_as_first_used()
     {
         const int triangles = 30_000;
         var mesh = new Mesh { Vertices = Enumerable.Range(0, 3 * triangles).Select(i => new Vector3(i, 0, 0)).ToArray() };

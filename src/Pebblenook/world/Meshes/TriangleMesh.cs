@@ -127,12 +127,7 @@ public sealed class TriangleMesh
     /// <summary>Shows the surfaces under obj (in a "MeshObject" child made on first use).</summary>
     public void AddMeshesToObject(SceneObject obj)
     {
-        if (!_dummy.Exists())
-        {
-            _dummy = new SceneObject("MeshObject", obj.Scene);
-            PlaceUnder(_dummy, obj.Transform);
-            _dummy.AddComponent<ProxyMesh>();
-        }
+        EnsureParent(obj);
         CopyToMeshAndMeshRenderer();
     }
 
@@ -145,45 +140,90 @@ public sealed class TriangleMesh
         }
     }
 
+    /// <summary>
+    /// Shows the surfaces of the chunk meshes under obj, the way <see cref="AddMeshesToObject"/>
+    /// shows merged ones; a chunk still in view from the last call keeps its place in the arrays and
+    /// is not written again, so only the chunks that came into view are written and sent on.
+    /// </summary>
+    public void ShowChunks(IReadOnlyList<TriangleMesh?> chunks, SceneObject obj)
+    {
+        EnsureParent(obj);
+        foreach (var surface in Surfaces) surface.Slots.Sources.Clear();
+        foreach (var chunk in chunks)
+        {
+            if (chunk == null) continue;
+            foreach (var source in chunk.Surfaces) GetOrCreateSurfaceForMaterial(source.Mat).Slots.Sources.Add(source);
+        }
+        foreach (var surface in Surfaces)
+        {
+            var slots = surface.Slots;
+            slots.Show(surface);
+            var mesh = ShowThrough(surface);
+            var (start, end) = slots.Written;
+            Hand(mesh, surface, slots.IndexCount, slots.End);
+            mesh.Bounds = slots.Bounds;
+            mesh.MarkVerticesChanged(start, end - start);
+        }
+    }
+
     /// <summary>Shows one surface through its own mesh object, made on first use; an empty surface shows nothing.</summary>
     public void SpawnMeshObject(TriangleSurface surface)
     {
-        if (!surface.Dummy.Exists() || surface.ShownMesh == null)
-        {
-            var name = surface.Mat == null ? "MeshObject" : "MeshObject_{0}".SafeFormat(surface.Mat.Name);
-            surface.Dummy = new SceneObject(name);
-            surface.Dummy.AddComponent<ProxyMesh>();
-            surface.ShownMesh = new Mesh(name);
-            var renderer = surface.Dummy.AddComponent<MeshRenderer>();
-            renderer.SharedMaterial = surface.Mat;
-            renderer.Mesh = surface.ShownMesh;
-            if (_dummy.Exists()) PlaceUnder(surface.Dummy, _dummy!.Transform);
-        }
-
-        var mesh = surface.ShownMesh;
+        var mesh = ShowThrough(surface);
         var count = surface.Triangles.Count == 0 ? 0 : surface.UsedVertexCount;
-        if (count == 0)
+        Hand(mesh, surface, count, count);
+        // The same count over other chunks still moves the bounds.
+        mesh.RecalculateBounds();
+        mesh.MarkVerticesChanged(0, count);
+    }
+
+    private void EnsureParent(SceneObject obj)
+    {
+        if (_dummy.Exists()) return;
+        _dummy = new SceneObject("MeshObject", obj.Scene);
+        PlaceUnder(_dummy, obj.Transform);
+        _dummy.AddComponent<ProxyMesh>();
+    }
+
+    /// <summary>The surface's mesh, with the object that shows it made on first use.</summary>
+    private Mesh ShowThrough(TriangleSurface surface)
+    {
+        if (surface.Dummy.Exists() && surface.ShownMesh != null) return surface.ShownMesh;
+        var name = surface.Mat == null ? "MeshObject" : "MeshObject_{0}".SafeFormat(surface.Mat.Name);
+        surface.Dummy = new SceneObject(name);
+        surface.Dummy.AddComponent<ProxyMesh>();
+        surface.ShownMesh = new Mesh(name);
+        var renderer = surface.Dummy.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = surface.Mat;
+        renderer.Mesh = surface.ShownMesh;
+        if (_dummy.Exists()) PlaceUnder(surface.Dummy, _dummy!.Transform);
+        return surface.ShownMesh;
+    }
+
+    /// <summary>
+    /// Points the mesh at the surface's arrays, handed over once so that later fills write into what
+    /// the mesh holds, and says how many indices and vertices are in use.
+    /// </summary>
+    private static void Hand(Mesh mesh, TriangleSurface surface, int indexCount, int vertexCount)
+    {
+        if (surface.Indices == null || vertexCount == 0)
         {
             mesh.SetTriangles(mesh.GetTriangles(0), 0, 0);
             mesh.SetVertexCount(0);
             return;
         }
-        // The arrays are handed over once; later fills write into them, so only the used part is sent again.
         if (mesh.Vertices != surface.FinalVerts)
         {
             // The indices go first so that the new vertices never meet an old, longer index list.
-            mesh.SetTriangles(surface.Indices!, 0, count);
+            mesh.SetTriangles(surface.Indices, 0, indexCount);
             mesh.Vertices = surface.FinalVerts!;
             mesh.Normals = surface.FinalNormals!;
             mesh.Uvs = surface.FinalUv0s!;
         }
-        mesh.SetTriangles(surface.Indices!, 0, count);
-        // The same count over other chunks still moves the bounds.
-        if (mesh.VertexCount != count) mesh.SetVertexCount(count);
-        else mesh.RecalculateBounds();
+        mesh.SetTriangles(surface.Indices, 0, indexCount);
+        if (mesh.VertexCount != vertexCount) mesh.SetVertexCount(vertexCount);
         var colours = surface.FinalColours ?? [];
         if (mesh.Colors != colours) mesh.Colors = colours;
-        mesh.MarkVerticesChanged(0, count);
     }
 
     private static void PlaceUnder(SceneObject obj, Transform parent)

@@ -35,6 +35,12 @@ public sealed class TriangleSurface
     /// <summary>The mesh on show, refilled on every rebuild so the backend keeps one upload slot.</summary>
     public Mesh? ShownMesh { get; internal set; }
 
+    /// <summary>Where the chunks shown through this surface lie in its arrays (<see cref="TriangleMesh.ShowChunks"/>).</summary>
+    internal ChunkSlots Slots { get; } = new();
+
+    /// <summary>Triangles drawn by the mesh on show.</summary>
+    public int ShownTriangleCount => ShownMesh == null ? 0 : ShownMesh.GetIndexCount(0) / 3;
+
     public TriangleSurface(Material? mat, List<Triangle>? triangles = null)
     {
         Mat = mat;
@@ -75,41 +81,66 @@ public sealed class TriangleSurface
     {
         Triangles.Clear();
         UsingColours = false;
+        Slots.Clear();
     }
 
-    /// <summary>
-    /// Fills the arrays from the triangles, corner by corner. Arrays too short for them are made
-    /// anew, with room to spare once they had to grow, so that refills of about the same size keep them.
-    /// </summary>
+    /// <summary>Fills the arrays from the triangles, corner by corner; arrays too short for them are made anew.</summary>
     public void GenerateNewMesh()
     {
         var n = Triangles.Count;
         UsedVertexCount = 3 * n;
+        Slots.Clear();
         if (n == 0) return;
-        var length = UsedVertexCount;
+        EnsureRoom(UsedVertexCount, keep: 0, UsingColours);
+        if (!UsingColours) FinalColours = null;
+        WriteTriangles(Triangles, 0);
+        for (var i = 0; i < UsedVertexCount; i++) Indices![i] = i;
+    }
+
+    /// <summary>
+    /// Makes the arrays hold at least length vertices, the first keep of them carried over. New arrays
+    /// come with room to spare once they had to grow, so that refills of about the same size keep them.
+    /// </summary>
+    internal void EnsureRoom(int length, int keep, bool colours)
+    {
         if (Indices == null || Indices.Length < length)
         {
             var capacity = Indices == null ? length : Math.Max(length, Indices.Length + Indices.Length / 2);
             Indices = new int[capacity];
-            FinalVerts = new Vector3[capacity];
-            FinalNormals = new Vector3[capacity];
-            FinalUv0s = new Vector2[capacity];
+            FinalVerts = Grown(FinalVerts, capacity, keep);
+            FinalNormals = Grown(FinalNormals, capacity, keep);
+            FinalUv0s = Grown(FinalUv0s, capacity, keep);
+            if (FinalColours != null) FinalColours = Grown(FinalColours, capacity, keep);
         }
-        if (UsingColours && (FinalColours == null || FinalColours.Length < Indices.Length)) FinalColours = new Color32[Indices.Length];
-        else if (!UsingColours) FinalColours = null;
+        if (colours && (FinalColours == null || FinalColours.Length < Indices.Length)) FinalColours = Grown(FinalColours, Indices.Length, keep);
+    }
 
-        var v = 0;
-        foreach (var triangle in Triangles)
+    private static T[] Grown<T>(T[]? old, int capacity, int keep)
+    {
+        var grown = new T[capacity];
+        if (old != null && keep > 0) Array.Copy(old, grown, Math.Min(keep, old.Length));
+        return grown;
+    }
+
+    /// <summary>Writes the triangles' corners from vertex start on, in order; the bounds of what was written.</summary>
+    internal Bounds WriteTriangles(List<Triangle> triangles, int start)
+    {
+        var bounds = Bounds.Empty;
+        var v = start;
+        foreach (var triangle in triangles)
         {
             Write(v++, triangle.V0);
             Write(v++, triangle.V1);
             Write(v++, triangle.V2);
+            bounds.Encapsulate(triangle.V0.Pos);
+            bounds.Encapsulate(triangle.V1.Pos);
+            bounds.Encapsulate(triangle.V2.Pos);
         }
+        return bounds;
     }
 
     private void Write(int i, in TriangleVertex corner)
     {
-        Indices![i] = i;
         FinalVerts![i] = corner.Pos;
         FinalNormals![i] = corner.Normal;
         FinalUv0s![i] = corner.Uv0;
