@@ -93,5 +93,5 @@ public sealed class BoxCollider : Component
 
     protected internal override void OnDisabled() => Runtime.PhysicsBridge.Deactivate(this);
 
-    protected internal override void OnDestroyed() => Runtime.PhysicsBridge.Detach(this);
+    protected internal override void OnDestroyed() => Runtime.PhysicsBridge.Release(this);
 }

@@ -22,6 +22,16 @@ internal sealed class PhysicsBridge
     /// <summary>Colliders have left <see cref="_colliders"/> since it was last compacted (they are only flagged, so leaving is not quadratic).</summary>
     private bool _collidersLeft;
 
+    /// <summary>
+    /// Kept bodies whose colliders were destroyed, oldest first. The solver takes time per body it
+    /// removes (more the more bodies it holds), so a finished world's bodies go a few per step
+    /// instead of all in the frame the world goes; out of the simulation and cut off from their
+    /// colliders, they touch nothing meanwhile.
+    /// </summary>
+    private readonly PriorityQueue<PhysicsBody, int> _dying = new();
+
+    private const int BodiesFreedPerStep = 64;
+
     public PhysicsBridge(Runtime runtime) => _runtime = runtime;
 
     private PhysicsWorld World => _runtime.Physics;
@@ -122,6 +132,29 @@ internal sealed class PhysicsBridge
         return true;
     }
 
+    /// <summary>The collider is destroyed: a kept body of its own goes with the next steps, anything else at once.</summary>
+    public void Release(BoxCollider c)
+    {
+        if (!c.IsParked)
+        {
+            Detach(c);
+            return;
+        }
+        var body = c.OwnBody!;
+        body.Owner = null;
+        c.Shape!.Owner = null;
+        _dying.Enqueue(body, body.Id);
+        c.IsParked = false;
+        c.Shape = null;
+        c.OwnBody = null;
+        Unlist(c);
+    }
+
+    private void FreeDyingBodies()
+    {
+        for (var i = 0; i < BodiesFreedPerStep && _dying.TryDequeue(out var body, out _); i++) World.DestroyBody(body);
+    }
+
     /// <summary>Frees the collider's part in the world for good, whether it is live or switched off.</summary>
     public void Detach(BoxCollider c)
     {
@@ -184,6 +217,7 @@ internal sealed class PhysicsBridge
 
     public void Step(float dt)
     {
+        FreeDyingBodies();
         CompactColliders();
         PushMovedTransforms();
         World.Step(dt);

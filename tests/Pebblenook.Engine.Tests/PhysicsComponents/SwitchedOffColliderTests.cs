@@ -108,7 +108,7 @@ public sealed class SwitchedOffColliderTests : IDisposable
     }
 
     [Fact]
-    public void A_kept_body_follows_what_changed_while_it_was_off_and_goes_with_its_collider()
+    public void A_kept_body_follows_what_changed_while_it_was_off()
     {
         var tile = Tile("tile", Vector3.Zero);
         var collider = tile.GetComponent<BoxCollider>()!;
@@ -126,12 +126,25 @@ public sealed class SwitchedOffColliderTests : IDisposable
         tile.SetActive(true);
         Assert.True(body.IsDestroyed);
         Assert.Equal(new Vector2(2, 3), collider.Shape!.Size);
+    }
 
-        var kept = collider.OwnBody!;
-        tile.SetActive(false);
-        SceneObject.Destroy(tile);
+    [Fact]
+    public void Kept_bodies_of_destroyed_colliders_let_go_of_them_at_once_touch_nothing_and_are_freed_over_the_next_steps()
+    {
+        var tiles = Enumerable.Range(0, 300).Select(i => Tile("tile", new Vector3(i, 0, 0))).ToList();
+        var colliders = tiles.Select(t => t.GetComponent<BoxCollider>()!).ToList();
+        var bodies = colliders.Select(c => c.OwnBody!).ToList();
         _host.Step();
-        Assert.True(kept.IsDestroyed);
-        Assert.Null(collider.OwnBody);
+        foreach (var tile in tiles)
+        {
+            tile.SetActive(false);
+            SceneObject.Destroy(tile);
+        }
+        _host.Step();
+
+        Assert.All(colliders, c => Assert.Null(c.OwnBody));
+        Assert.All(bodies, b => Assert.Null(b.Owner));
+        Assert.False(_host.Runtime.Physics.Raycast(new Vector2(-1, 0), Vector2.UnitX, 400, ~0, out _));
+        Assert.True(_host.StepUntil(() => bodies.All(b => b.IsDestroyed), maxFrames: 20));
     }
 }
