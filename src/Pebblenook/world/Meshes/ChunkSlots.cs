@@ -32,9 +32,10 @@ internal sealed class ChunkSlots
 
     public Bounds Bounds { get; private set; } = Bounds.Empty;
 
-    /// <summary>Every stretch given up; the next show writes all of its chunks.</summary>
+    /// <summary>Every stretch given up and no chunk to show; the next show writes all of its chunks.</summary>
     public void Clear()
     {
+        Sources.Clear();
         foreach (var slot in _slots) Drop(slot);
         _slots.Clear();
         End = 0;

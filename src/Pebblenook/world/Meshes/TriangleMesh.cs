@@ -22,6 +22,9 @@ public sealed class TriangleMesh
     /// <summary>Where new surfaces take their triangle lists from; none makes new lists.</summary>
     private readonly TriangleLists? _lists;
 
+    /// <summary>Surfaces let go by <see cref="Clear"/>, kept with their arrays and meshes for the next world's ground.</summary>
+    private readonly Stack<TriangleSurface> _spareSurfaces = new();
+
     public TriangleMesh(TriangleLists? lists = null) => _lists = lists;
 
     /// <summary>The first surface of the material (two absent materials match), else a new one.</summary>
@@ -29,7 +32,13 @@ public sealed class TriangleMesh
     {
         foreach (var surface in Surfaces)
             if (surface.Mat == mat) return surface;
-        var created = new TriangleSurface(mat, _lists?.Take());
+        TriangleSurface created;
+        if (_spareSurfaces.Count > 0)
+        {
+            created = _spareSurfaces.Pop();
+            created.Mat = mat;
+        }
+        else created = new TriangleSurface(mat, _lists?.Take());
         Surfaces.Add(created);
         return created;
     }
@@ -110,11 +119,19 @@ public sealed class TriangleMesh
         else SceneObject.Destroy(obj);
     }
 
-    /// <summary>Destroys every surface's mesh object and forgets the surfaces.</summary>
+    /// <summary>
+    /// Destroys every surface's mesh object and lets go of the surfaces. They are kept, emptied, for
+    /// the surfaces made next, whose arrays and meshes (and the GPU's copies) then need not be made again.
+    /// </summary>
     public void Clear()
     {
         foreach (var surface in Surfaces)
+        {
             if (surface.Dummy.Exists()) SceneObject.Destroy(surface.Dummy);
+            surface.Dummy = null;
+            surface.Clear();
+            _spareSurfaces.Push(surface);
+        }
         Surfaces.Clear();
     }
 
@@ -192,7 +209,8 @@ public sealed class TriangleMesh
         var name = surface.Mat == null ? "MeshObject" : "MeshObject_{0}".SafeFormat(surface.Mat.Name);
         surface.Dummy = new SceneObject(name);
         surface.Dummy.AddComponent<ProxyMesh>();
-        surface.ShownMesh = new Mesh(name);
+        surface.ShownMesh ??= new Mesh(name);
+        surface.ShownMesh.Name = name;
         var renderer = surface.Dummy.AddComponent<MeshRenderer>();
         renderer.SharedMaterial = surface.Mat;
         renderer.Mesh = surface.ShownMesh;
