@@ -89,6 +89,14 @@ public sealed class BoxCollider : Component
         return (center - half, center + half);
     }
 
+    /// <summary>
+    /// For a collider on an object that is still inactive: makes its body now, kept out of the
+    /// simulation, so that the object coming on later makes nothing (the body then comes on where the
+    /// object is). Does nothing for a collider that came on before, is disabled, has its body already
+    /// or has a rigid body above it.
+    /// </summary>
+    public void PrepareBody() => Runtime.PhysicsBridge.Prepare(this);
+
     protected internal override void OnEnabled() => Runtime.PhysicsBridge.Attach(this);
 
     protected internal override void OnDisabled() => Runtime.PhysicsBridge.Deactivate(this);

@@ -32,6 +32,9 @@ internal sealed class PhysicsBridge
 
     private const int BodiesFreedPerStep = 64;
 
+    /// <summary>Colliders given a body before their object first came on; checked a few a step for ones destroyed without ever coming on.</summary>
+    private readonly Queue<BoxCollider> _prepared = new();
+
     public PhysicsBridge(Runtime runtime) => _runtime = runtime;
 
     private PhysicsWorld World => _runtime.Physics;
@@ -150,8 +153,42 @@ internal sealed class PhysicsBridge
         Unlist(c);
     }
 
+    /// <summary>
+    /// Makes the kept body of a collider that will stand alone while its object is still inactive,
+    /// so that the object coming on later makes nothing.
+    /// </summary>
+    public void Prepare(BoxCollider c)
+    {
+        if (c.Shape != null || c.IsCreated || !c.Enabled || c.IsDestroyed || HasRigidBodyAbove(c)) return;
+        var (size, offset) = ShapeGeometry(c, null);
+        var p = c.Transform.Position;
+        c.OwnBody = World.CreateBody(BodyKind.Static, new Vector2(p.X, p.Y), c);
+        c.Shape = c.OwnBody.AddBox(size, offset, c.IsTrigger, c.SceneObject.Layer, c);
+        c.Shape.Friction = c.Friction;
+        c.SyncedVersion = c.Transform.Version;
+        c.OwnBody.Simulated = false;
+        c.IsParked = true;
+        _prepared.Enqueue(c);
+    }
+
+    private static bool HasRigidBodyAbove(BoxCollider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RigidBody>() is { Enabled: true }) return true;
+        return false;
+    }
+
     private void FreeDyingBodies()
     {
+        // A component destroyed before it ever came on hears nothing of it, so its prepared body is let go here.
+        for (var i = Math.Min(BodiesFreedPerStep, _prepared.Count); i > 0; i--)
+        {
+            var c = _prepared.Dequeue();
+            // Once it came on, its own destroy hook lets the body go.
+            if (c.IsCreated || !c.IsParked) continue;
+            if (c.IsDestroyed) Release(c);
+            else _prepared.Enqueue(c);
+        }
         for (var i = 0; i < BodiesFreedPerStep && _dying.TryDequeue(out var body, out _); i++) World.DestroyBody(body);
     }
 

@@ -16,6 +16,9 @@ public sealed class ChunkCuller
     /// <summary>A player counts as in the chunk of the cell this many rows below it.</summary>
     private const int ChunkLookAheadRows = 3;
 
+    /// <summary>Colliders given their bodies each step in the chunks the active player comes to next.</summary>
+    private const int BodiesPreparedPerStep = 8;
+
     private readonly TileGrid _grid;
     private readonly SlotOrderedSet<ChunkController> _activeChunks = new();
     private readonly SlotOrderedSet<ChunkController> _enabledChunkSet = new();
@@ -23,6 +26,9 @@ public sealed class ChunkCuller
     private readonly List<TriangleMesh?> _playerMeshes = new();
     private readonly TriangleMesh _activeMesh = new();
     private readonly List<ILandingRattle> _rattlers = new();
+    private readonly Queue<ChunkController> _chunksToPrepare = new();
+    private readonly List<BoxCollider> _collidersToPrepare = new();
+    private int _nextToPrepare;
     private int _playerChunkX = -1;
     private int _playerChunkY = -1;
     private bool _builtNonCulledChunks;
@@ -45,11 +51,19 @@ public sealed class ChunkCuller
     /// <summary>Asks the coins around the active player to rattle in the next step (the player has landed heavily).</summary>
     public void QueueRattle() => _cuedRattle = true;
 
-    /// <summary>A new world is being generated: the shown mesh goes with the old world.</summary>
-    public void ClearShownMesh() => _activeMesh.Clear();
+    /// <summary>A new world is being generated: the shown mesh and the bodies still to make go with the old world.</summary>
+    public void ClearShownMesh()
+    {
+        _activeMesh.Clear();
+        ForgetBodiesToPrepare();
+    }
 
     /// <summary>A new world is shown: with culling off it is activated and merged once more.</summary>
-    public void OnWorldActivated() => _builtNonCulledChunks = false;
+    public void OnWorldActivated()
+    {
+        _builtNonCulledChunks = false;
+        ForgetBodiesToPrepare();
+    }
 
     /// <summary>One physics step of play.</summary>
     public void Step(RunPlayer? activePlayer, SceneObject? worldRoot, float deltaTime)
@@ -76,6 +90,7 @@ public sealed class ChunkCuller
             else EnableAroundOtherTarget(cx, cy);
         }
 
+        PrepareBodiesAhead();
         if (_activeChunks.SameOrderAs(_enabledChunkSet)) return;
         foreach (var chunk in _enabledChunkSet) chunk.SceneObject.SetActive(true);
         _activeChunks.ExceptWith(_enabledChunkSet);
@@ -113,6 +128,8 @@ public sealed class ChunkCuller
             _playerChunkY = cy;
             _playerMeshes.Clear();
             foreach (var chunk in _playerChunks) _playerMeshes.Add(chunk.BatchedMesh);
+            for (var dx = -1; dx <= 1; dx++)
+                if (_grid.GetChunk(cx + dx, cy + 2)?.GetComponent<ChunkController>() is { } next) _chunksToPrepare.Enqueue(next);
             if (_playerChunks.Count > 0 && worldRoot != null) _activeMesh.ShowChunks(_playerMeshes, worldRoot);
             _playerMeshes.Clear();
         }
@@ -127,6 +144,34 @@ public sealed class ChunkCuller
             }
         }
         foreach (var chunk in _playerChunks) _enabledChunkSet.Add(chunk);
+    }
+
+    /// <summary>
+    /// Gives the colliders of the row of chunks below the active player's block their bodies, a few a
+    /// step, while the player is on the way down to them, so that switching those chunks on makes none.
+    /// </summary>
+    private void PrepareBodiesAhead()
+    {
+        for (var budget = BodiesPreparedPerStep; budget > 0;)
+        {
+            if (_nextToPrepare < _collidersToPrepare.Count)
+            {
+                _collidersToPrepare[_nextToPrepare++].PrepareBody();
+                budget--;
+                continue;
+            }
+            _collidersToPrepare.Clear();
+            _nextToPrepare = 0;
+            if (!_chunksToPrepare.TryDequeue(out var chunk)) return;
+            if (chunk.Exists() && !chunk.SceneObject.ActiveSelf) chunk.SceneObject.GetComponentsInChildren(_collidersToPrepare, includeInactive: true);
+        }
+    }
+
+    private void ForgetBodiesToPrepare()
+    {
+        _chunksToPrepare.Clear();
+        _collidersToPrepare.Clear();
+        _nextToPrepare = 0;
     }
 
     /// <summary>Other players keep their own chunk and its left, right and upper neighbours.</summary>

@@ -147,4 +147,65 @@ public sealed class SwitchedOffColliderTests : IDisposable
         Assert.False(_host.Runtime.Physics.Raycast(new Vector2(-1, 0), Vector2.UnitX, 400, ~0, out _));
         Assert.True(_host.StepUntil(() => bodies.All(b => b.IsDestroyed), maxFrames: 20));
     }
+
+    [Fact]
+    public void A_body_made_before_its_object_first_comes_on_touches_nothing_until_then_and_is_the_one_it_comes_on_with()
+    {
+        var tile = _host.Create("tile");
+        tile.SetActive(false);
+        var collider = tile.AddComponent<BoxCollider>();
+        var physics = _host.Runtime.Physics;
+
+        collider.PrepareBody();
+        var body = collider.OwnBody;
+        tile.Transform.Position = new Vector3(3, 0, 0);
+        _host.Step();
+        var hitWhileOff = physics.Raycast(new Vector2(-1, 0), Vector2.UnitX, 10, ~0, out _);
+        tile.SetActive(true);
+        _host.Step();
+
+        Assert.NotNull(body);
+        Assert.False(hitWhileOff);
+        Assert.Same(body, collider.OwnBody);
+        Assert.True(physics.Raycast(new Vector2(-1, 0), Vector2.UnitX, 10, ~0, out var hit));
+        Assert.Equal(2.5f, hit.Point.X, 3);
+    }
+
+    [Fact]
+    public void A_body_made_for_an_object_destroyed_before_it_ever_came_on_is_freed()
+    {
+        var tile = _host.Create("tile");
+        tile.SetActive(false);
+        var collider = tile.AddComponent<BoxCollider>();
+        collider.PrepareBody();
+        var body = collider.OwnBody!;
+
+        SceneObject.Destroy(tile);
+
+        Assert.True(_host.StepUntil(() => body.IsDestroyed, maxFrames: 10));
+        Assert.Null(body.Owner);
+    }
+
+    [Fact]
+    public void No_body_is_made_ahead_for_a_collider_that_came_on_before_is_disabled_or_joins_a_rigid_body()
+    {
+        var cameOn = Tile("tile", Vector3.Zero).GetComponent<BoxCollider>()!;
+        var ownBody = cameOn.OwnBody;
+        var parent = _host.Create("body");
+        parent.AddComponent<RigidBody>();
+        parent.SetActive(false);
+        var child = _host.Create("child");
+        child.Transform.SetParent(parent.Transform, keepWorld: false);
+        var onBody = child.AddComponent<BoxCollider>();
+        var off = _host.Create("off");
+        off.SetActive(false);
+        var disabled = off.AddComponent<BoxCollider>();
+        disabled.Enabled = false;
+
+        foreach (var collider in new[] { cameOn, onBody, disabled }) collider.PrepareBody();
+
+        Assert.Same(ownBody, cameOn.OwnBody);
+        Assert.Null(onBody.OwnBody);
+        Assert.Null(disabled.OwnBody);
+    }
 }
