@@ -30,7 +30,7 @@ internal sealed class PhysicsBridge
     /// </summary>
     private readonly PriorityQueue<PhysicsBody, int> _dying = new();
 
-    private const int BodiesFreedPerStep = 64;
+    private const int BodiesFreedPerStep = 32;
 
     /// <summary>Colliders given a body before their object first came on; checked a few a step for ones destroyed without ever coming on.</summary>
     private readonly Queue<BoxCollider> _prepared = new();
