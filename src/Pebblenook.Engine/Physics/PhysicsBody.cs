@@ -19,6 +19,9 @@ public sealed class PhysicsBody
     private Vector2? _moveTarget;
     private bool _simulated = true;
 
+    /// <summary>Out of the broad phase as well until it is next simulated (<see cref="Shelve"/>).</summary>
+    private bool _shelved;
+
     internal PhysicsBody(PhysicsWorld world, int id, BodyKind kind, Vector2 position, object? owner)
     {
         World = world;
@@ -93,6 +96,7 @@ public sealed class PhysicsBody
         {
             if (_simulated == value) return;
             _simulated = value;
+            if (value) _shelved = false;
             ApplySimulated();
             // The contacts it has are judged again in the next step, and end there.
             if (!value && Kind == BodyKind.Static && !IsDestroyed && Solver.ContactList != null)
@@ -100,9 +104,20 @@ public sealed class PhysicsBody
         }
     }
 
+    /// <summary>
+    /// Not simulated, and out of the broad phase too until it is simulated again: for a static body
+    /// made ahead of time, which then costs the queries and steps nothing, and its coming on a little more.
+    /// </summary>
+    internal void Shelve()
+    {
+        _simulated = false;
+        _shelved = true;
+        ApplySimulated();
+    }
+
     private void ApplySimulated()
     {
-        if (!IsDestroyed) Solver.Enabled = _simulated || Kind == BodyKind.Static;
+        if (!IsDestroyed) Solver.Enabled = _simulated || (Kind == BodyKind.Static && !_shelved);
     }
 
     /// <summary>Changes the velocity by impulse / mass (mass 1). Only dynamic bodies react.</summary>

@@ -97,6 +97,13 @@ public sealed class BoxCollider : Component
     /// </summary>
     public void PrepareBody() => Runtime.PhysicsBridge.Prepare(this);
 
+    /// <summary>
+    /// For a switched-off collider: lets go of its kept body (freed over the next steps), for one not
+    /// wanted back soon, since every kept body costs the solver a little each step; coming on again
+    /// then makes a new one. Does nothing for a live collider.
+    /// </summary>
+    public void ReleaseBody() => Runtime.PhysicsBridge.LetGo(this);
+
     protected internal override void OnEnabled() => Runtime.PhysicsBridge.Attach(this);
 
     protected internal override void OnDisabled() => Runtime.PhysicsBridge.Deactivate(this);

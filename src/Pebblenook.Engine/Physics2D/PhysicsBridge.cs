@@ -135,7 +135,7 @@ internal sealed class PhysicsBridge
         return true;
     }
 
-    /// <summary>The collider is destroyed: a kept body of its own goes with the next steps, anything else at once.</summary>
+    /// <summary>The collider is destroyed (or lets go of a kept body): a kept body of its own goes with the next steps, anything else at once.</summary>
     public void Release(BoxCollider c)
     {
         if (!c.IsParked)
@@ -153,6 +153,12 @@ internal sealed class PhysicsBridge
         Unlist(c);
     }
 
+    /// <summary>A switched-off collider lets go of its kept body; a live one keeps what it has.</summary>
+    public void LetGo(BoxCollider c)
+    {
+        if (c.IsParked) Release(c);
+    }
+
     /// <summary>
     /// Makes the kept body of a collider that will stand alone while its object is still inactive,
     /// so that the object coming on later makes nothing.
@@ -166,7 +172,7 @@ internal sealed class PhysicsBridge
         c.Shape = c.OwnBody.AddBox(size, offset, c.IsTrigger, c.SceneObject.Layer, c);
         c.Shape.Friction = c.Friction;
         c.SyncedVersion = c.Transform.Version;
-        c.OwnBody.Simulated = false;
+        c.OwnBody.Shelve();
         c.IsParked = true;
         _prepared.Enqueue(c);
     }

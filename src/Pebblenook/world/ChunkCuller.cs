@@ -19,6 +19,15 @@ public sealed class ChunkCuller
     /// <summary>Colliders given their bodies each step in the chunks the active player comes to next.</summary>
     private const int BodiesPreparedPerStep = 8;
 
+    /// <summary>Colliders whose kept bodies are let go each step in the chunks the active player left far behind.</summary>
+    private const int BodiesLetGoPerStep = 16;
+
+    /// <summary>
+    /// Rows of chunks above the active player's block whose bodies are kept for a way back up; every
+    /// kept body costs the solver a little each step, so those of rows further up are let go.
+    /// </summary>
+    private const int RowsKeptAbove = 1;
+
     private readonly TileGrid _grid;
     private readonly SlotOrderedSet<ChunkController> _activeChunks = new();
     private readonly SlotOrderedSet<ChunkController> _enabledChunkSet = new();
@@ -26,9 +35,11 @@ public sealed class ChunkCuller
     private readonly List<TriangleMesh?> _playerMeshes = new();
     private readonly TriangleMesh _activeMesh = new();
     private readonly List<ILandingRattle> _rattlers = new();
-    private readonly Queue<ChunkController> _chunksToPrepare = new();
-    private readonly List<BoxCollider> _collidersToPrepare = new();
-    private int _nextToPrepare;
+    private readonly ChunkColliderQueue _bodiesToPrepare = new(c => c.PrepareBody(), BodiesPreparedPerStep);
+    private readonly ChunkColliderQueue _bodiesToLetGo = new(c => c.ReleaseBody(), BodiesLetGoPerStep);
+
+    /// <summary>The chunk rows down to this one were handed to <see cref="_bodiesToLetGo"/>.</summary>
+    private int _lastRowLetGo = -1;
     private int _playerChunkX = -1;
     private int _playerChunkY = -1;
     private bool _builtNonCulledChunks;
@@ -55,14 +66,14 @@ public sealed class ChunkCuller
     public void ClearShownMesh()
     {
         _activeMesh.Clear();
-        ForgetBodiesToPrepare();
+        ForgetBodyWork();
     }
 
     /// <summary>A new world is shown: with culling off it is activated and merged once more.</summary>
     public void OnWorldActivated()
     {
         _builtNonCulledChunks = false;
-        ForgetBodiesToPrepare();
+        ForgetBodyWork();
     }
 
     /// <summary>One physics step of play.</summary>
@@ -90,7 +101,8 @@ public sealed class ChunkCuller
             else EnableAroundOtherTarget(cx, cy);
         }
 
-        PrepareBodiesAhead();
+        _bodiesToPrepare.Step();
+        _bodiesToLetGo.Step();
         if (_activeChunks.SameOrderAs(_enabledChunkSet)) return;
         foreach (var chunk in _enabledChunkSet) chunk.SceneObject.SetActive(true);
         _activeChunks.ExceptWith(_enabledChunkSet);
@@ -128,8 +140,7 @@ public sealed class ChunkCuller
             _playerChunkY = cy;
             _playerMeshes.Clear();
             foreach (var chunk in _playerChunks) _playerMeshes.Add(chunk.BatchedMesh);
-            for (var dx = -1; dx <= 1; dx++)
-                if (_grid.GetChunk(cx + dx, cy + 2)?.GetComponent<ChunkController>() is { } next) _chunksToPrepare.Enqueue(next);
+            QueueBodyWork(cx, cy);
             if (_playerChunks.Count > 0 && worldRoot != null) _activeMesh.ShowChunks(_playerMeshes, worldRoot);
             _playerMeshes.Clear();
         }
@@ -147,31 +158,24 @@ public sealed class ChunkCuller
     }
 
     /// <summary>
-    /// Gives the colliders of the row of chunks below the active player's block their bodies, a few a
-    /// step, while the player is on the way down to them, so that switching those chunks on makes none.
+    /// The active player came to another chunk: the colliders of the row of chunks below its block get
+    /// their bodies while the player is on the way down to them, so that switching those chunks on
+    /// makes none, and the rows left far above let theirs go.
     /// </summary>
-    private void PrepareBodiesAhead()
+    private void QueueBodyWork(int cx, int cy)
     {
-        for (var budget = BodiesPreparedPerStep; budget > 0;)
-        {
-            if (_nextToPrepare < _collidersToPrepare.Count)
-            {
-                _collidersToPrepare[_nextToPrepare++].PrepareBody();
-                budget--;
-                continue;
-            }
-            _collidersToPrepare.Clear();
-            _nextToPrepare = 0;
-            if (!_chunksToPrepare.TryDequeue(out var chunk)) return;
-            if (chunk.Exists() && !chunk.SceneObject.ActiveSelf) chunk.SceneObject.GetComponentsInChildren(_collidersToPrepare, includeInactive: true);
-        }
+        for (var dx = -1; dx <= 1; dx++)
+            if (_grid.GetChunk(cx + dx, cy + 2)?.GetComponent<ChunkController>() is { } next) _bodiesToPrepare.Add(next);
+        for (; _lastRowLetGo < cy - 2 - RowsKeptAbove; _lastRowLetGo++)
+            for (var x = 0; x <= _grid.Width / TileGrid.ChunkSizeX; x++)
+                if (_grid.GetChunk(x, _lastRowLetGo + 1)?.GetComponent<ChunkController>() is { } left) _bodiesToLetGo.Add(left);
     }
 
-    private void ForgetBodiesToPrepare()
+    private void ForgetBodyWork()
     {
-        _chunksToPrepare.Clear();
-        _collidersToPrepare.Clear();
-        _nextToPrepare = 0;
+        _bodiesToPrepare.Clear();
+        _bodiesToLetGo.Clear();
+        _lastRowLetGo = -1;
     }
 
     /// <summary>Other players keep their own chunk and its left, right and upper neighbours.</summary>

@@ -208,4 +208,28 @@ public sealed class SwitchedOffColliderTests : IDisposable
         Assert.Null(onBody.OwnBody);
         Assert.Null(disabled.OwnBody);
     }
+
+    [Fact]
+    public void A_switched_off_collider_let_go_of_its_kept_body_comes_back_on_a_new_one_and_a_live_one_keeps_its_own()
+    {
+        var live = Tile("live", new Vector3(5, 0, 0)).GetComponent<BoxCollider>()!;
+        var tile = Tile("tile", Vector3.Zero);
+        var collider = tile.GetComponent<BoxCollider>()!;
+        var (liveBody, kept) = (live.OwnBody, collider.OwnBody!);
+        _host.Step();
+
+        tile.SetActive(false);
+        collider.ReleaseBody();
+        live.ReleaseBody();
+        var freed = _host.StepUntil(() => kept.IsDestroyed, maxFrames: 10);
+        tile.SetActive(true);
+        _host.Step();
+
+        Assert.True(freed);
+        Assert.Null(kept.Owner);
+        Assert.NotNull(collider.OwnBody);
+        Assert.NotSame(kept, collider.OwnBody);
+        Assert.True(_host.Runtime.Physics.Raycast(new Vector2(-2, 0), Vector2.UnitX, 10, ~0, out var hit) && hit.Collider.Owner == collider);
+        Assert.Same(liveBody, live.OwnBody);
+    }
 }
