@@ -19,6 +19,13 @@ public sealed class ChunkCuller
     /// <summary>Colliders given their bodies each step in the chunks the active player comes to next.</summary>
     private const int BodiesPreparedPerStep = 8;
 
+    /// <summary>
+    /// How many rows before the active player comes to the next row of chunks their colliders start
+    /// getting bodies: soon enough for a falling player, late enough that bodies made ahead do not
+    /// linger (each costs every step a little) while the player stays.
+    /// </summary>
+    private const int PrepareLeadRows = 8;
+
     /// <summary>Colliders whose kept bodies are let go each step in the chunks the active player left far behind.</summary>
     private const int BodiesLetGoPerStep = 16;
 
@@ -40,6 +47,9 @@ public sealed class ChunkCuller
 
     /// <summary>The chunk rows down to this one were handed to <see cref="_bodiesToLetGo"/>.</summary>
     private int _lastRowLetGo = -1;
+
+    /// <summary>The row of chunks below the active player's block was handed to <see cref="_bodiesToPrepare"/>.</summary>
+    private bool _preparingRowBelow;
     private int _playerChunkX = -1;
     private int _playerChunkY = -1;
     private bool _builtNonCulledChunks;
@@ -97,7 +107,11 @@ public sealed class ChunkCuller
                 continue;
             }
             GetTargetChunk(target, out var cx, out var cy);
-            if (target == activePlayer) EnableAroundActivePlayer(cx, cy, worldRoot);
+            if (target == activePlayer)
+            {
+                EnableAroundActivePlayer(cx, cy, worldRoot);
+                PrepareRowBelowWhenNear(target, cx, cy);
+            }
             else EnableAroundOtherTarget(cx, cy);
         }
 
@@ -140,7 +154,8 @@ public sealed class ChunkCuller
             _playerChunkY = cy;
             _playerMeshes.Clear();
             foreach (var chunk in _playerChunks) _playerMeshes.Add(chunk.BatchedMesh);
-            QueueBodyWork(cx, cy);
+            _preparingRowBelow = false;
+            LetGoOfRowsAbove(cy);
             if (_playerChunks.Count > 0 && worldRoot != null) _activeMesh.ShowChunks(_playerMeshes, worldRoot);
             _playerMeshes.Clear();
         }
@@ -158,14 +173,23 @@ public sealed class ChunkCuller
     }
 
     /// <summary>
-    /// The active player came to another chunk: the colliders of the row of chunks below its block get
-    /// their bodies while the player is on the way down to them, so that switching those chunks on
-    /// makes none, and the rows left far above let theirs go.
+    /// Once the active player is near the row of chunks below its block, their colliders get their
+    /// bodies a few a step while the player is on the way down to them, so that switching those chunks
+    /// on makes none.
     /// </summary>
-    private void QueueBodyWork(int cx, int cy)
+    private void PrepareRowBelowWhenNear(Component player, int cx, int cy)
     {
+        if (_preparingRowBelow) return;
+        _grid.CalculateIndex(player.Transform.Position, out _, out var row);
+        if (row + ChunkLookAheadRows + PrepareLeadRows < (cy + 1) * TileGrid.ChunkSizeY) return;
+        _preparingRowBelow = true;
         for (var dx = -1; dx <= 1; dx++)
             if (_grid.GetChunk(cx + dx, cy + 2)?.GetComponent<ChunkController>() is { } next) _bodiesToPrepare.Add(next);
+    }
+
+    /// <summary>The rows of chunks left far above the active player let go of their kept bodies, a few a step.</summary>
+    private void LetGoOfRowsAbove(int cy)
+    {
         for (; _lastRowLetGo < cy - 2 - RowsKeptAbove; _lastRowLetGo++)
             for (var x = 0; x <= _grid.Width / TileGrid.ChunkSizeX; x++)
                 if (_grid.GetChunk(x, _lastRowLetGo + 1)?.GetComponent<ChunkController>() is { } left) _bodiesToLetGo.Add(left);
@@ -176,6 +200,7 @@ public sealed class ChunkCuller
         _bodiesToPrepare.Clear();
         _bodiesToLetGo.Clear();
         _lastRowLetGo = -1;
+        _preparingRowBelow = false;
     }
 
     /// <summary>Other players keep their own chunk and its left, right and upper neighbours.</summary>
