@@ -1,104 +1,111 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Pebblenook.Engine;
 using Raylib_cs;
 
 namespace Pebblenook.Desktop;
 
 /// <summary>
-/// One engine mesh on the GPU: each sub-mesh as one or more raylib meshes. raylib indexes with
-/// 16 bits, so a sub-mesh with more vertices is cut into pieces of at most 65535.
+/// One engine mesh on the GPU, as the raylib meshes of its pieces. Buffers are made with room to
+/// spare and updated in place while they are big enough: a change sends only the vertices and
+/// indices that differ from what the GPU has, and new buffers come only when a piece outgrew its own.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
-    private const int MaxPieceVertices = ushort.MaxValue;
+    private readonly MeshPieces _pieces = new();
+    private readonly List<List<Raylib_cs.Mesh>> _buffers = new();
+    private bool _synced;
 
-    private readonly Raylib_cs.Mesh[][] _pieces;
-
-    private GpuMesh(int version, Raylib_cs.Mesh[][] pieces)
-    {
-        Version = version;
-        _pieces = pieces;
-    }
-
-    public int Version { get; }
+    public int Version { get; private set; }
     public int LastUsedFrame { get; set; }
-    public int SubMeshCount => _pieces.Length;
+    public int SubMeshCount => _pieces.SubMeshCount;
 
-    public ReadOnlySpan<Raylib_cs.Mesh> Pieces(int subMesh) => _pieces[subMesh];
+    /// <summary>The raylib meshes drawn for a sub-mesh.</summary>
+    public ReadOnlySpan<Raylib_cs.Mesh> Pieces(int subMesh) =>
+        CollectionsMarshal.AsSpan(_buffers[subMesh])[.._pieces.PieceCount(subMesh)];
 
-    public static GpuMesh Upload(Pebblenook.Engine.Mesh mesh)
+    /// <summary>Sends what changed in the mesh since the last sync (all of it the first time).</summary>
+    public void Sync(Pebblenook.Engine.Mesh mesh)
     {
-        var remap = new int[mesh.VertexCount];
-        Array.Fill(remap, -1);
-        var used = new List<int>();
-        var indices = new List<ushort>();
-        var pieces = new Raylib_cs.Mesh[mesh.SubMeshCount][];
-        var subMeshPieces = new List<Raylib_cs.Mesh>();
-        for (var s = 0; s < mesh.SubMeshCount; s++)
+        var changes = mesh.TakeChanges();
+        if (!_synced) changes = changes.With(new MeshChanges(0, 0, false, All: true));
+        _synced = true;
+        _pieces.Sync(mesh, changes);
+        while (_buffers.Count < _pieces.SubMeshCount) _buffers.Add(new List<Raylib_cs.Mesh>());
+        for (var s = 0; s < _pieces.SubMeshCount; s++)
         {
-            subMeshPieces.Clear();
-            var triangles = mesh.GetTriangles(s);
-            for (var t = 0; t + 2 < triangles.Length; t += 3)
+            var buffers = _buffers[s];
+            for (var p = 0; p < _pieces.PieceCount(s); p++)
             {
-                if (used.Count + 3 > MaxPieceVertices) Flush(mesh, used, indices, remap, subMeshPieces);
-                for (var k = 0; k < 3; k++)
+                var piece = _pieces.Piece(s, p);
+                if (p == buffers.Count) buffers.Add(Create(piece));
+                else if (piece.Grew)
                 {
-                    var v = triangles[t + k];
-                    if (remap[v] < 0)
-                    {
-                        remap[v] = used.Count;
-                        used.Add(v);
-                    }
-                    indices.Add((ushort)remap[v]);
+                    Raylib.UnloadMesh(buffers[p]);
+                    buffers[p] = Create(piece);
                 }
+                else Send(buffers[p], piece);
+                var native = buffers[p];
+                native.VertexCount = piece.VertexCount;
+                native.TriangleCount = piece.IndexCount / 3;
+                buffers[p] = native;
             }
-            Flush(mesh, used, indices, remap, subMeshPieces);
-            pieces[s] = subMeshPieces.ToArray();
         }
-        return new GpuMesh(mesh.Version, pieces);
+        Version = mesh.Version;
     }
 
-    private static void Flush(Pebblenook.Engine.Mesh mesh, List<int> used, List<ushort> indices, int[] remap, List<Raylib_cs.Mesh> into)
+    /// <summary>New buffers as long as the piece's arrays, filled from them.</summary>
+    private static Raylib_cs.Mesh Create(MeshPiece piece)
     {
-        if (indices.Count > 0) into.Add(UploadPiece(mesh, used, indices));
-        foreach (var v in used) remap[v] = -1;
-        used.Clear();
-        indices.Clear();
-    }
-
-    private static Raylib_cs.Mesh UploadPiece(Pebblenook.Engine.Mesh source, List<int> used, List<ushort> indices)
-    {
-        var piece = new Raylib_cs.Mesh(used.Count, indices.Count / 3);
-        piece.AllocVertices();
-        piece.AllocNormals();
-        piece.AllocTexCoords();
-        piece.AllocColors();
-        piece.AllocIndices();
-        var positions = piece.VerticesAs<Vector3>();
-        var normals = piece.NormalsAs<Vector3>();
-        var uvs = piece.TexCoordsAs<Vector2>();
-        var colors = piece.ColorsAs<Pebblenook.Engine.Color32>();
-        var hasNormals = source.Normals.Length == source.VertexCount;
-        var hasUvs = source.Uvs.Length == source.VertexCount;
-        var hasColors = source.Colors.Length == source.VertexCount;
-        var white = new Pebblenook.Engine.Color32(255, 255, 255, 255);
-        for (var i = 0; i < used.Count; i++)
+        var native = new Raylib_cs.Mesh(piece.Positions.Length, piece.Indices.Length / 3);
+        // raylib draws with indices only while the mesh holds a copy of them.
+        native.AllocIndices();
+        piece.Indices.CopyTo(native.IndicesAs<ushort>());
+        fixed (Vector3* positions = piece.Positions)
+        fixed (Vector3* normals = piece.Normals)
+        fixed (Vector2* uvs = piece.Uvs)
+        fixed (Pebblenook.Engine.Color32* colors = piece.Colors)
         {
-            var v = used[i];
-            positions[i] = source.Vertices[v];
-            normals[i] = hasNormals ? source.Normals[v] : -Vector3.UnitZ;
-            uvs[i] = hasUvs ? source.Uvs[v] : Vector2.Zero;
-            colors[i] = hasColors ? source.Colors[v] : white;
+            native.Vertices = (float*)positions;
+            native.Normals = (float*)normals;
+            native.TexCoords = (float*)uvs;
+            native.Colors = (byte*)colors;
+            Raylib.UploadMesh(ref native, true);
+            // The vertex copies stay with the piece; raylib must not free them.
+            native.Vertices = null;
+            native.Normals = null;
+            native.TexCoords = null;
+            native.Colors = null;
         }
-        indices.CopyTo(piece.IndicesAs<ushort>());
-        Raylib.UploadMesh(ref piece, false);
-        return piece;
+        return native;
+    }
+
+    /// <summary>Writes the piece's changed ranges into the buffers in place.</summary>
+    private static void Send(Raylib_cs.Mesh native, MeshPiece piece)
+    {
+        var (start, end) = piece.ChangedVertices;
+        if (end > start)
+        {
+            Update(native, Raylib_cs.Mesh.VboIdIndexVertices, piece.Positions, start, end);
+            Update(native, Raylib_cs.Mesh.VboIdIndexNormals, piece.Normals, start, end);
+            Update(native, Raylib_cs.Mesh.VboIdIndexTexCoords, piece.Uvs, start, end);
+            Update(native, Raylib_cs.Mesh.VboIdIndexColors, piece.Colors, start, end);
+        }
+        (start, end) = piece.ChangedIndices;
+        if (end > start) Update(native, Raylib_cs.Mesh.VboIdIndexIndices, piece.Indices, start, end);
+    }
+
+    private static void Update<T>(Raylib_cs.Mesh native, int buffer, T[] data, int start, int end) where T : unmanaged
+    {
+        fixed (T* first = data)
+            Raylib.UpdateMeshBuffer(native, buffer, first + start, (end - start) * sizeof(T), start * sizeof(T));
     }
 
     public void Dispose()
     {
-        foreach (var subMesh in _pieces)
-        foreach (var piece in subMesh)
-            Raylib.UnloadMesh(piece);
+        foreach (var buffers in _buffers)
+        foreach (var native in buffers)
+            Raylib.UnloadMesh(native);
+        _buffers.Clear();
     }
 }

@@ -2,7 +2,7 @@ using Pebblenook.Engine;
 
 namespace Pebblenook.Desktop;
 
-/// <summary>Engine meshes on the GPU: uploaded on first draw, again only when the mesh's version moved, freed when unused for a while.</summary>
+/// <summary>Engine meshes on the GPU: uploaded on first draw, updated in place when the mesh's version moved, freed when unused for a while.</summary>
 internal sealed class MeshCache : IDisposable
 {
     private const int UnusedFramesBeforeFree = 600;
@@ -17,12 +17,17 @@ internal sealed class MeshCache : IDisposable
 
     public GpuMesh Get(Pebblenook.Engine.Mesh mesh)
     {
-        if (!_meshes.TryGetValue(mesh, out var gpu) || gpu.Version != mesh.Version)
+        if (!_meshes.TryGetValue(mesh, out var gpu))
         {
-            gpu?.Dispose();
-            gpu = GpuMesh.Upload(mesh);
+            gpu = new GpuMesh();
+            gpu.Sync(mesh);
             Uploads++;
             _meshes[mesh] = gpu;
+        }
+        else if (gpu.Version != mesh.Version)
+        {
+            gpu.Sync(mesh);
+            Uploads++;
         }
         gpu.LastUsedFrame = Frame;
         return gpu;

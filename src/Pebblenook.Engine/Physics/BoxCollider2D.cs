@@ -136,7 +136,7 @@ public sealed class BoxCollider2D
         if (Fixture is not null)
         {
             Body.Solver.Remove(Fixture);
-            Fixture = null;
+            ForgetFixture();
         }
         if (!_enabled) return;
 
@@ -148,12 +148,34 @@ public sealed class BoxCollider2D
         Fixture.Tag = this;
     }
 
+    /// <summary>
+    /// Makes the solver judge this collider's contacts again in the next step. A change of the
+    /// solver's own collision filter does that; it is put straight back.
+    /// </summary>
+    internal void Refilter()
+    {
+        if (Fixture is null) return;
+        var collidesWith = Fixture.CollidesWith;
+        Fixture.CollidesWith = collidesWith == Category.None ? Category.All : Category.None;
+        Fixture.CollidesWith = collidesWith;
+    }
+
     /// <summary>Takes the collider out for good (its body was destroyed or it was removed from it).</summary>
     internal void Detach(bool removeFixture)
     {
         if (removeFixture && Fixture is not null) Body.Solver.Remove(Fixture);
-        Fixture = null;
+        ForgetFixture();
         IsRemoved = true;
+    }
+
+    /// <summary>
+    /// The solver keeps freed broad-phase nodes and contacts with their last fixture in them; the
+    /// fixture lets go of this collider, so that nothing of a removed collider's owner stays reachable.
+    /// </summary>
+    private void ForgetFixture()
+    {
+        if (Fixture is not null) Fixture.Tag = null;
+        Fixture = null;
     }
 
     private static void CheckSize(Vector2 size)

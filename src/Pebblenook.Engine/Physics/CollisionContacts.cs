@@ -23,7 +23,7 @@ internal sealed class CollisionContacts
         {
             var a = (BoxCollider2D)fixtureA.Tag;
             var b = (BoxCollider2D)fixtureB.Tag;
-            return !a.IsTrigger && !b.IsTrigger && rules.Allows(a, b);
+            return !a.IsTrigger && !b.IsTrigger && a.Body.Simulated && b.Body.Simulated && rules.Allows(a, b);
         };
         solver.ContactManager.BeginContact = RecordFirstTouch;
     }

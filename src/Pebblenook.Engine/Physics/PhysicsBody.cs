@@ -17,6 +17,10 @@ public sealed class PhysicsBody
 
     private readonly List<BoxCollider2D> _colliders = [];
     private Vector2? _moveTarget;
+    private bool _simulated = true;
+
+    /// <summary>Out of the broad phase as well until it is next simulated (<see cref="Shelve"/>).</summary>
+    private bool _shelved;
 
     internal PhysicsBody(PhysicsWorld world, int id, BodyKind kind, Vector2 position, object? owner)
     {
@@ -59,6 +63,7 @@ public sealed class PhysicsBody
             if (!IsDestroyed) Solver.SetTransform(position, 0f);
             ConfigureSweepsForKind();
             World.KindChanged(this);
+            ApplySimulated();
         }
     }
 
@@ -79,11 +84,40 @@ public sealed class PhysicsBody
     /// <summary>Multiplies the world's gravity for this body (dynamic bodies only).</summary>
     public float GravityScale { get; set; } = 1f;
 
-    /// <summary>A body that is not simulated does not move and has no contacts, triggers or query hits.</summary>
+    /// <summary>
+    /// A body that is not simulated does not move and has no contacts, triggers or query hits. A static
+    /// body stays in the solver meanwhile, only left out by every filter, so switching it off and on
+    /// again costs the broad phase nothing.
+    /// </summary>
     public bool Simulated
     {
-        get => Solver.Enabled;
-        set => Solver.Enabled = value;
+        get => _simulated;
+        set
+        {
+            if (_simulated == value) return;
+            _simulated = value;
+            if (value) _shelved = false;
+            ApplySimulated();
+            // The contacts it has are judged again in the next step, and end there.
+            if (!value && Kind == BodyKind.Static && !IsDestroyed && Solver.ContactList != null)
+                foreach (var collider in _colliders) collider.Refilter();
+        }
+    }
+
+    /// <summary>
+    /// Not simulated, and out of the broad phase too until it is simulated again: for a static body
+    /// made ahead of time, which then costs the queries and steps nothing, and its coming on a little more.
+    /// </summary>
+    internal void Shelve()
+    {
+        _simulated = false;
+        _shelved = true;
+        ApplySimulated();
+    }
+
+    private void ApplySimulated()
+    {
+        if (!IsDestroyed) Solver.Enabled = _simulated || (Kind == BodyKind.Static && !_shelved);
     }
 
     /// <summary>Changes the velocity by impulse / mass (mass 1). Only dynamic bodies react.</summary>
@@ -154,6 +188,8 @@ public sealed class PhysicsBody
     internal void MarkDestroyed()
     {
         IsDestroyed = true;
+        // The solver's body may stay in its reused island and contact arrays; it must not lead back here.
+        Solver.Tag = null;
         _moveTarget = null;
         foreach (var collider in _colliders) collider.Detach(removeFixture: false);
     }

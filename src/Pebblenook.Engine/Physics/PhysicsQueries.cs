@@ -77,7 +77,7 @@ internal sealed class PhysicsQueries
     }
 
     private bool Accepts(BoxCollider2D collider) =>
-        (_layerMask & (1 << collider.Layer)) != 0 && (_hitTriggers || !collider.IsTrigger);
+        (_layerMask & (1 << collider.Layer)) != 0 && (_hitTriggers || !collider.IsTrigger) && collider.Body.Simulated;
 
     private RaycastHit MakeHit(BoxCollider2D collider, AetherVector2 point, AetherVector2 normal, float fraction) =>
         new(point.ToNumerics(), normal.ToNumerics(), fraction * _rayLength, collider, collider.IsTrigger);

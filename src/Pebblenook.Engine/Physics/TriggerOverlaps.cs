@@ -56,6 +56,7 @@ internal sealed class TriggerOverlaps
         var trigger = _scanned!;
         var other = (BoxCollider2D)fixture.Tag;
         if (other.Body != trigger.Body
+            && other.Body.Simulated
             && (trigger.Body.Kind != BodyKind.Static || other.Body.Kind != BodyKind.Static)
             && _rules.Allows(trigger, other)
             && trigger.WorldRect.OverlapsWithArea(other.WorldRect))

@@ -18,6 +18,13 @@ public sealed class BoxCollider : Component
     internal PhysicsBody? OwnBody { get; set; }
     internal int SyncedVersion { get; set; } = -1;
 
+    /// <summary>Switched off with its own body kept out of the simulation.</summary>
+    internal bool IsParked { get; set; }
+
+    /// <summary>Live in the bridge's collider list; <see cref="IsInList"/> stays until the list is next compacted.</summary>
+    internal bool IsListed { get; set; }
+    internal bool IsInList { get; set; }
+
     public Vector2 Size
     {
         get => _size;
@@ -85,7 +92,24 @@ public sealed class BoxCollider : Component
     /// <summary>A detached collider holds nothing of the physics world; it is attached afresh when next enabled.</summary>
     protected internal override bool ResetForReuse() => Shape == null && OwnBody == null && AttachedTo == null;
 
+    /// <summary>
+    /// For a collider on an object that is still inactive: makes its body now, kept out of the
+    /// simulation, so that the object coming on later makes nothing (the body then comes on where the
+    /// object is). Does nothing for a collider that came on before, is disabled, has its body already
+    /// or has a rigid body above it.
+    /// </summary>
+    public void PrepareBody() => Runtime.PhysicsBridge.Prepare(this);
+
+    /// <summary>
+    /// For a switched-off collider: lets go of its kept body (freed over the next steps), for one not
+    /// wanted back soon, since every kept body costs the solver a little each step; coming on again
+    /// then makes a new one. Does nothing for a live collider.
+    /// </summary>
+    public void ReleaseBody() => Runtime.PhysicsBridge.LetGo(this);
+
     protected internal override void OnEnabled() => Runtime.PhysicsBridge.Attach(this);
 
-    protected internal override void OnDisabled() => Runtime.PhysicsBridge.Detach(this);
+    protected internal override void OnDisabled() => Runtime.PhysicsBridge.Deactivate(this);
+
+    protected internal override void OnDestroyed() => Runtime.PhysicsBridge.Release(this);
 }

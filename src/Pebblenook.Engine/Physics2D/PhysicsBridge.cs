@@ -4,7 +4,9 @@ namespace Pebblenook.Engine;
 
 /// <summary>
 /// Ties collider and body components to the physics world: keeps bodies and transforms in step
-/// around each simulation step and hands contact events to the components on each side.
+/// around each simulation step and hands contact events to the components on each side. A collider
+/// with a body of its own keeps it while it is switched off (the body is simply not simulated), so
+/// switching whole groups of tiles off and on makes and frees nothing.
 /// </summary>
 internal sealed class PhysicsBridge
 {
@@ -16,6 +18,22 @@ internal sealed class PhysicsBridge
     private readonly List<BoxCollider> _colliders = new();
     private readonly List<BoxCollider> _reattach = new();
     private readonly Collision _collision = new();
+
+    /// <summary>Colliders have left <see cref="_colliders"/> since it was last compacted (they are only flagged, so leaving is not quadratic).</summary>
+    private bool _collidersLeft;
+
+    /// <summary>
+    /// Kept bodies whose colliders were destroyed, oldest first. The solver takes time per body it
+    /// removes (more the more bodies it holds), so a finished world's bodies go a few per step
+    /// instead of all in the frame the world goes; out of the simulation and cut off from their
+    /// colliders, they touch nothing meanwhile.
+    /// </summary>
+    private readonly PriorityQueue<PhysicsBody, int> _dying = new();
+
+    private const int BodiesFreedPerStep = 32;
+
+    /// <summary>Colliders given a body before their object first came on; checked a few a step for ones destroyed without ever coming on.</summary>
+    private readonly Queue<BoxCollider> _prepared = new();
 
     public PhysicsBridge(Runtime runtime) => _runtime = runtime;
 
@@ -35,6 +53,8 @@ internal sealed class PhysicsBridge
         rb.SceneObject.GetComponentsInChildren(_reattach);
         foreach (var c in _reattach)
             if (c.IsActiveAndEnabled && c.AttachedTo != rb) Reshape(c);
+        // The list is kept for reuse, not its colliders: a finished world must not stay reachable through it.
+        _reattach.Clear();
     }
 
     public void RemoveBody(RigidBody rb)
@@ -42,17 +62,19 @@ internal sealed class PhysicsBridge
         if (rb.Body == null) return;
         _reattach.Clear();
         foreach (var c in _colliders)
-            if (c.AttachedTo == rb) _reattach.Add(c);
+            if (c.IsListed && c.AttachedTo == rb) _reattach.Add(c);
         foreach (var c in _reattach) Detach(c);
         World.DestroyBody(rb.Body);
         rb.Body = null;
         _bodies.Remove(rb);
         foreach (var c in _reattach)
             if (c.IsActiveAndEnabled) Attach(c);
+        _reattach.Clear();
     }
 
     public void Attach(BoxCollider c)
     {
+        if (c.IsParked && Unpark(c)) return;
         if (c.Shape != null) return;
         var rb = FindBody(c);
         var (size, offset) = ShapeGeometry(c, rb);
@@ -69,26 +91,162 @@ internal sealed class PhysicsBridge
         }
         c.Shape.Friction = c.Friction;
         c.SyncedVersion = c.Transform.Version;
-        _colliders.Add(c);
+        List(c);
     }
 
+    /// <summary>
+    /// The collider was switched off: one standing alone keeps its body, out of the simulation (its
+    /// pairs report their exits in the next step); one on a rigid body leaves it.
+    /// </summary>
+    public void Deactivate(BoxCollider c)
+    {
+        if (c.OwnBody == null || c.Shape == null)
+        {
+            Detach(c);
+            return;
+        }
+        c.OwnBody.Simulated = false;
+        c.IsParked = true;
+        Unlist(c);
+    }
+
+    /// <summary>Brings a kept body back as it was left, moved to where the collider is now; false when the collider must join a rigid body instead.</summary>
+    private bool Unpark(BoxCollider c)
+    {
+        c.IsParked = false;
+        if (FindBody(c) != null)
+        {
+            Detach(c);
+            return false;
+        }
+        var body = c.OwnBody!;
+        if (c.Transform.Version != c.SyncedVersion)
+        {
+            var p = c.Transform.Position;
+            body.Position = new Vector2(p.X, p.Y);
+            var (size, offset) = ShapeGeometry(c, null);
+            if (size != c.Shape!.Size) c.Shape.Size = size;
+            if (offset != c.Shape.Offset) c.Shape.Offset = offset;
+            c.SyncedVersion = c.Transform.Version;
+        }
+        c.Shape!.Layer = c.SceneObject.Layer;
+        body.Simulated = true;
+        List(c);
+        return true;
+    }
+
+    /// <summary>The collider is destroyed (or lets go of a kept body): a kept body of its own goes with the next steps, anything else at once.</summary>
+    public void Release(BoxCollider c)
+    {
+        if (!c.IsParked)
+        {
+            Detach(c);
+            return;
+        }
+        var body = c.OwnBody!;
+        body.Owner = null;
+        c.Shape!.Owner = null;
+        _dying.Enqueue(body, body.Id);
+        c.IsParked = false;
+        c.Shape = null;
+        c.OwnBody = null;
+        Unlist(c);
+    }
+
+    /// <summary>A switched-off collider lets go of its kept body; a live one keeps what it has.</summary>
+    public void LetGo(BoxCollider c)
+    {
+        if (c.IsParked) Release(c);
+    }
+
+    /// <summary>
+    /// Makes the kept body of a collider that will stand alone while its object is still inactive,
+    /// so that the object coming on later makes nothing.
+    /// </summary>
+    public void Prepare(BoxCollider c)
+    {
+        if (c.Shape != null || c.IsCreated || !c.Enabled || c.IsDestroyed || HasRigidBodyAbove(c)) return;
+        var (size, offset) = ShapeGeometry(c, null);
+        var p = c.Transform.Position;
+        c.OwnBody = World.CreateBody(BodyKind.Static, new Vector2(p.X, p.Y), c);
+        c.Shape = c.OwnBody.AddBox(size, offset, c.IsTrigger, c.SceneObject.Layer, c);
+        c.Shape.Friction = c.Friction;
+        c.SyncedVersion = c.Transform.Version;
+        c.OwnBody.Shelve();
+        c.IsParked = true;
+        _prepared.Enqueue(c);
+    }
+
+    private static bool HasRigidBodyAbove(BoxCollider c)
+    {
+        for (var t = c.Transform; t != null; t = t.Parent)
+            if (t.SceneObject.GetComponent<RigidBody>() is { Enabled: true }) return true;
+        return false;
+    }
+
+    private void FreeDyingBodies()
+    {
+        // A component destroyed before it ever came on hears nothing of it, so its prepared body is let go here.
+        for (var i = Math.Min(BodiesFreedPerStep, _prepared.Count); i > 0; i--)
+        {
+            var c = _prepared.Dequeue();
+            // Once it came on, its own destroy hook lets the body go.
+            if (c.IsCreated || !c.IsParked) continue;
+            if (c.IsDestroyed) Release(c);
+            else _prepared.Enqueue(c);
+        }
+        for (var i = 0; i < BodiesFreedPerStep && _dying.TryDequeue(out var body, out _); i++) World.DestroyBody(body);
+    }
+
+    /// <summary>Frees the collider's part in the world for good, whether it is live or switched off.</summary>
     public void Detach(BoxCollider c)
     {
+        c.IsParked = false;
         if (c.Shape == null) return;
         if (c.OwnBody != null) World.DestroyBody(c.OwnBody);
         else c.AttachedTo?.Body?.RemoveCollider(c.Shape);
         c.Shape = null;
         c.OwnBody = null;
         c.AttachedTo = null;
-        _colliders.Remove(c);
+        Unlist(c);
     }
 
-    /// <summary>Rebuilds a collider's shape after its size, offset or parent body changed.</summary>
+    private void List(BoxCollider c)
+    {
+        c.IsListed = true;
+        if (c.IsInList) return;
+        c.IsInList = true;
+        _colliders.Add(c);
+    }
+
+    private void Unlist(BoxCollider c)
+    {
+        c.IsListed = false;
+        _collidersLeft = true;
+    }
+
+    /// <summary>Drops the colliders that left, keeping the order of the rest.</summary>
+    private void CompactColliders()
+    {
+        if (!_collidersLeft) return;
+        _collidersLeft = false;
+        var kept = 0;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            if (c.IsListed) _colliders[kept++] = c;
+            else c.IsInList = false;
+        }
+        _colliders.RemoveRange(kept, _colliders.Count - kept);
+    }
+
+    /// <summary>Rebuilds a collider's shape after its size, offset or parent body changed; a switched-off one simply lets its kept body go.</summary>
     public void Reshape(BoxCollider c)
     {
         if (c.Shape == null) return;
+        var live = !c.IsParked;
         Detach(c);
-        Attach(c);
+        if (live) Attach(c);
     }
 
     public void Teleport(RigidBody rb, Vector2 position)
@@ -102,6 +260,8 @@ internal sealed class PhysicsBridge
 
     public void Step(float dt)
     {
+        FreeDyingBodies();
+        CompactColliders();
         PushMovedTransforms();
         World.Step(dt);
         PullBodyPositions();
@@ -166,6 +326,9 @@ internal sealed class PhysicsBridge
             }
             Send(self, other, e.Kind);
         }
+        // The reused collision forgets its colliders, so that nothing it saw last stays reachable.
+        _collision.Collider = null!;
+        _collision.Other = null!;
     }
 
     /// <summary>Calls every live component on the collider's object; stops if a callback deactivates it.</summary>

@@ -16,12 +16,40 @@ public sealed class ChunkCuller
     /// <summary>A player counts as in the chunk of the cell this many rows below it.</summary>
     private const int ChunkLookAheadRows = 3;
 
+    /// <summary>Colliders given their bodies each step in the chunks the active player comes to next.</summary>
+    private const int BodiesPreparedPerStep = 8;
+
+    /// <summary>
+    /// How many rows before the active player comes to the next row of chunks their colliders start
+    /// getting bodies: soon enough for a falling player, late enough that bodies made ahead do not
+    /// linger (each costs every step a little) while the player stays.
+    /// </summary>
+    private const int PrepareLeadRows = 8;
+
+    /// <summary>Colliders whose kept bodies are let go each step in the chunks the active player left far behind.</summary>
+    private const int BodiesLetGoPerStep = 16;
+
+    /// <summary>
+    /// Rows of chunks above the active player's block whose bodies are kept for a way back up; every
+    /// kept body costs the solver a little each step, so those of rows further up are let go.
+    /// </summary>
+    private const int RowsKeptAbove = 1;
+
     private readonly TileGrid _grid;
     private readonly SlotOrderedSet<ChunkController> _activeChunks = new();
     private readonly SlotOrderedSet<ChunkController> _enabledChunkSet = new();
     private readonly List<ChunkController> _playerChunks = new();
+    private readonly List<TriangleMesh?> _playerMeshes = new();
     private readonly TriangleMesh _activeMesh = new();
     private readonly List<ILandingRattle> _rattlers = new();
+    private readonly ChunkColliderQueue _bodiesToPrepare = new(c => c.PrepareBody(), BodiesPreparedPerStep);
+    private readonly ChunkColliderQueue _bodiesToLetGo = new(c => c.ReleaseBody(), BodiesLetGoPerStep);
+
+    /// <summary>The chunk rows down to this one were handed to <see cref="_bodiesToLetGo"/>.</summary>
+    private int _lastRowLetGo = -1;
+
+    /// <summary>The row of chunks below the active player's block was handed to <see cref="_bodiesToPrepare"/>.</summary>
+    private bool _preparingRowBelow;
     private int _playerChunkX = -1;
     private int _playerChunkY = -1;
     private bool _builtNonCulledChunks;
@@ -44,11 +72,19 @@ public sealed class ChunkCuller
     /// <summary>Asks the coins around the active player to rattle in the next step (the player has landed heavily).</summary>
     public void QueueRattle() => _cuedRattle = true;
 
-    /// <summary>A new world is being generated: the shown mesh goes with the old world.</summary>
-    public void ClearShownMesh() => _activeMesh.Clear();
+    /// <summary>A new world is being generated: the shown mesh and the bodies still to make go with the old world.</summary>
+    public void ClearShownMesh()
+    {
+        _activeMesh.Clear();
+        ForgetBodyWork();
+    }
 
     /// <summary>A new world is shown: with culling off it is activated and merged once more.</summary>
-    public void OnWorldActivated() => _builtNonCulledChunks = false;
+    public void OnWorldActivated()
+    {
+        _builtNonCulledChunks = false;
+        ForgetBodyWork();
+    }
 
     /// <summary>One physics step of play.</summary>
     public void Step(RunPlayer? activePlayer, SceneObject? worldRoot, float deltaTime)
@@ -71,10 +107,16 @@ public sealed class ChunkCuller
                 continue;
             }
             GetTargetChunk(target, out var cx, out var cy);
-            if (target == activePlayer) EnableAroundActivePlayer(cx, cy, worldRoot);
+            if (target == activePlayer)
+            {
+                EnableAroundActivePlayer(cx, cy, worldRoot);
+                PrepareRowBelowWhenNear(target, cx, cy);
+            }
             else EnableAroundOtherTarget(cx, cy);
         }
 
+        _bodiesToPrepare.Step();
+        _bodiesToLetGo.Step();
         if (_activeChunks.SameOrderAs(_enabledChunkSet)) return;
         foreach (var chunk in _enabledChunkSet) chunk.SceneObject.SetActive(true);
         _activeChunks.ExceptWith(_enabledChunkSet);
@@ -110,9 +152,12 @@ public sealed class ChunkCuller
         {
             _playerChunkX = cx;
             _playerChunkY = cy;
-            _activeMesh.ClearSurfaceData();
-            foreach (var chunk in _playerChunks) _activeMesh.AddMesh(chunk.BatchedMesh);
-            if (_playerChunks.Count > 0 && worldRoot != null) _activeMesh.AddMeshesToObject(worldRoot);
+            _playerMeshes.Clear();
+            foreach (var chunk in _playerChunks) _playerMeshes.Add(chunk.BatchedMesh);
+            _preparingRowBelow = false;
+            LetGoOfRowsAbove(cy);
+            if (_playerChunks.Count > 0 && worldRoot != null) _activeMesh.ShowChunks(_playerMeshes, worldRoot);
+            _playerMeshes.Clear();
         }
         if (_cuedRattle)
         {
@@ -125,6 +170,37 @@ public sealed class ChunkCuller
             }
         }
         foreach (var chunk in _playerChunks) _enabledChunkSet.Add(chunk);
+    }
+
+    /// <summary>
+    /// Once the active player is near the row of chunks below its block, their colliders get their
+    /// bodies a few a step while the player is on the way down to them, so that switching those chunks
+    /// on makes none.
+    /// </summary>
+    private void PrepareRowBelowWhenNear(Component player, int cx, int cy)
+    {
+        if (_preparingRowBelow) return;
+        _grid.CalculateIndex(player.Transform.Position, out _, out var row);
+        if (row + ChunkLookAheadRows + PrepareLeadRows < (cy + 1) * TileGrid.ChunkSizeY) return;
+        _preparingRowBelow = true;
+        for (var dx = -1; dx <= 1; dx++)
+            if (_grid.GetChunk(cx + dx, cy + 2)?.GetComponent<ChunkController>() is { } next) _bodiesToPrepare.Add(next);
+    }
+
+    /// <summary>The rows of chunks left far above the active player let go of their kept bodies, a few a step.</summary>
+    private void LetGoOfRowsAbove(int cy)
+    {
+        for (; _lastRowLetGo < cy - 2 - RowsKeptAbove; _lastRowLetGo++)
+            for (var x = 0; x <= _grid.Width / TileGrid.ChunkSizeX; x++)
+                if (_grid.GetChunk(x, _lastRowLetGo + 1)?.GetComponent<ChunkController>() is { } left) _bodiesToLetGo.Add(left);
+    }
+
+    private void ForgetBodyWork()
+    {
+        _bodiesToPrepare.Clear();
+        _bodiesToLetGo.Clear();
+        _lastRowLetGo = -1;
+        _preparingRowBelow = false;
     }
 
     /// <summary>Other players keep their own chunk and its left, right and upper neighbours.</summary>

@@ -35,7 +35,7 @@ public sealed class ChunkCullingTests : IDisposable
         from dx in new[] { -1, 0, 1 } from dy in new[] { -1, 0, 1 } select (cx + dx, cy + dy);
 
     private int ShownTriangles() =>
-        Manager.Culler.ShownMesh.Surfaces.Sum(s => s.Dummy.Exists() ? s.Dummy!.GetComponent<MeshRenderer>()!.Mesh!.VertexCount / 3 : 0);
+        Manager.Culler.ShownMesh.Surfaces.Sum(s => s.Dummy.Exists() ? s.Dummy!.GetComponent<MeshRenderer>()!.Mesh!.GetIndexCount(0) / 3 : 0);
 
     private int BatchedTriangles(IEnumerable<(int X, int Y)> chunks) => chunks
         .Select(c => Manager.Grid.GetChunk(c.X, c.Y)!.GetComponent<ChunkController>()!.BatchedMesh)
@@ -128,6 +128,39 @@ public sealed class ChunkCullingTests : IDisposable
     }
 
     [Fact]
+    public void Moving_on_by_a_chunk_writes_only_the_chunks_that_came_into_view()
+    {
+        _run.StartRun(Vector3.Zero);
+        var meshes = Manager.Culler.ShownMesh.Surfaces;
+        // Two rows down first, so that the arrays have found their size.
+        foreach (var row in new[] { 20, 33, 46 })
+        {
+            PutPlayerAt(20, row);
+            _run.Game.Host.Step();
+        }
+        var before = meshes.Select(s => s.ShownMesh!.Vertices[..s.ShownMesh.VertexCount]).ToList();
+        foreach (var surface in meshes) surface.ShownMesh!.TakeChanges();
+
+        PutPlayerAt(20, 59);
+        _run.Game.Host.Step();
+
+        Assert.Equal(BatchedTriangles(ExistingAround(Block(2, 4))), ShownTriangles());
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var mesh = meshes[i].ShownMesh!;
+            var changes = mesh.TakeChanges();
+            Assert.False(changes.All, $"{meshes[i].Mat!.Name} {before[i].Length} {mesh.VertexCount} {mesh.Vertices.Length} {changes}");
+            // Three chunks of nine came into view; the six that stayed are not written again.
+            var written = changes.VertexEnd - changes.VertexStart;
+            Assert.InRange(written, 1, mesh.VertexCount / 2);
+            var kept = Enumerable.Range(0, before[i].Length).Count(v => v < changes.VertexStart || v >= changes.VertexEnd);
+            Assert.All(Enumerable.Range(0, before[i].Length).Where(v => v < changes.VertexStart || v >= changes.VertexEnd),
+                v => Assert.Equal(before[i][v], mesh.Vertices[v]));
+            Assert.True(kept >= mesh.VertexCount / 2);
+        }
+    }
+
+    [Fact]
     public void The_next_world_shows_its_own_ground_merged_into_the_lists_the_last_world_handed_on()
     {
         _run.StartRun(Vector3.Zero);
@@ -143,7 +176,7 @@ public sealed class ChunkCullingTests : IDisposable
         var around = ExistingAround(Block(2, 3));
         Assert.Equal(BatchedTriangles(around), ShownTriangles());
         Assert.NotEqual(firstWorldTriangles, ShownTriangles());
-        Assert.Equal(Manager.CurrentWorld!.GroundMat, Manager.Culler.ShownMesh.Surfaces.Where(s => s.Triangles.Count > 0).Select(s => s.Mat!));
+        Assert.Equal(Manager.CurrentWorld!.GroundMat, Manager.Culler.ShownMesh.Surfaces.Where(s => s.ShownTriangleCount > 0).Select(s => s.Mat!));
     }
 
     [Fact]

@@ -158,7 +158,7 @@ public sealed class MeshBuilder
         for (var s = 0; s < mesh.SubMeshCount; s++)
         {
             var target = materials is { Count: > 0 } ? MaterialSlot(materials[Math.Min(s, materials.Count - 1)]) : s;
-            var triangles = mesh.GetTriangles(s);
+            var triangles = mesh.GetIndices(s);
             for (var t = 0; t + 2 < triangles.Length; t += 3)
                 AddTriangle(first + triangles[t], first + triangles[t + 1], first + triangles[t + 2], target);
         }

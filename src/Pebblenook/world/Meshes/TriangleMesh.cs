@@ -22,6 +22,9 @@ public sealed class TriangleMesh
     /// <summary>Where new surfaces take their triangle lists from; none makes new lists.</summary>
     private readonly TriangleLists? _lists;
 
+    /// <summary>Surfaces let go by <see cref="Clear"/>, kept with their arrays and meshes for the next world's ground.</summary>
+    private readonly Stack<TriangleSurface> _spareSurfaces = new();
+
     public TriangleMesh(TriangleLists? lists = null) => _lists = lists;
 
     /// <summary>The first surface of the material (two absent materials match), else a new one.</summary>
@@ -29,7 +32,13 @@ public sealed class TriangleMesh
     {
         foreach (var surface in Surfaces)
             if (surface.Mat == mat) return surface;
-        var created = new TriangleSurface(mat, _lists?.Take());
+        TriangleSurface created;
+        if (_spareSurfaces.Count > 0)
+        {
+            created = _spareSurfaces.Pop();
+            created.Mat = mat;
+        }
+        else created = new TriangleSurface(mat, _lists?.Take());
         Surfaces.Add(created);
         return created;
     }
@@ -75,7 +84,9 @@ public sealed class TriangleMesh
         CountTriangles(obj);
         foreach (var surface in Surfaces)
         {
-            surface.Triangles.EnsureCapacity(surface.Triangles.Count + surface.PendingTriangles);
+            var needed = surface.Triangles.Count + surface.PendingTriangles;
+            if (_lists != null && surface.Triangles.Count == 0) surface.Triangles = _lists.Exchange(surface.Triangles, needed);
+            else surface.Triangles.EnsureCapacity(needed);
             surface.PendingTriangles = 0;
         }
     }
@@ -85,7 +96,7 @@ public sealed class TriangleMesh
         var renderer = obj.GetComponent<MeshRenderer>();
         if (renderer?.Mesh is { } mesh && !obj.CompareTag(DoNotMergeTag))
             for (var i = 0; i < mesh.SubMeshCount; i++)
-                GetOrCreateSurfaceForMaterial(renderer.MaterialFor(i)).PendingTriangles += mesh.GetTriangles(i).Length / 3;
+                GetOrCreateSurfaceForMaterial(renderer.MaterialFor(i)).PendingTriangles += mesh.GetIndexCount(i) / 3;
         var transform = obj.Transform;
         for (var i = 0; i < transform.ChildCount; i++) CountTriangles(transform.GetChild(i).SceneObject);
     }
@@ -108,11 +119,19 @@ public sealed class TriangleMesh
         else SceneObject.Destroy(obj);
     }
 
-    /// <summary>Destroys every surface's mesh object and forgets the surfaces.</summary>
+    /// <summary>
+    /// Destroys every surface's mesh object and lets go of the surfaces. They are kept, emptied, for
+    /// the surfaces made next, whose arrays and meshes (and the GPU's copies) then need not be made again.
+    /// </summary>
     public void Clear()
     {
         foreach (var surface in Surfaces)
+        {
             if (surface.Dummy.Exists()) SceneObject.Destroy(surface.Dummy);
+            surface.Dummy = null;
+            surface.Clear();
+            _spareSurfaces.Push(surface);
+        }
         Surfaces.Clear();
     }
 
@@ -125,12 +144,7 @@ public sealed class TriangleMesh
     /// <summary>Shows the surfaces under obj (in a "MeshObject" child made on first use).</summary>
     public void AddMeshesToObject(SceneObject obj)
     {
-        if (!_dummy.Exists())
-        {
-            _dummy = new SceneObject("MeshObject", obj.Scene);
-            PlaceUnder(_dummy, obj.Transform);
-            _dummy.AddComponent<ProxyMesh>();
-        }
+        EnsureParent(obj);
         CopyToMeshAndMeshRenderer();
     }
 
@@ -143,37 +157,91 @@ public sealed class TriangleMesh
         }
     }
 
+    /// <summary>
+    /// Shows the surfaces of the chunk meshes under obj, the way <see cref="AddMeshesToObject"/>
+    /// shows merged ones; a chunk still in view from the last call keeps its place in the arrays and
+    /// is not written again, so only the chunks that came into view are written and sent on.
+    /// </summary>
+    public void ShowChunks(IReadOnlyList<TriangleMesh?> chunks, SceneObject obj)
+    {
+        EnsureParent(obj);
+        foreach (var surface in Surfaces) surface.Slots.Sources.Clear();
+        foreach (var chunk in chunks)
+        {
+            if (chunk == null) continue;
+            foreach (var source in chunk.Surfaces) GetOrCreateSurfaceForMaterial(source.Mat).Slots.Sources.Add(source);
+        }
+        foreach (var surface in Surfaces)
+        {
+            var slots = surface.Slots;
+            slots.Show(surface);
+            var mesh = ShowThrough(surface);
+            var (start, end) = slots.Written;
+            Hand(mesh, surface, slots.IndexCount, slots.End);
+            mesh.Bounds = slots.Bounds;
+            mesh.MarkVerticesChanged(start, end - start);
+        }
+    }
+
     /// <summary>Shows one surface through its own mesh object, made on first use; an empty surface shows nothing.</summary>
     public void SpawnMeshObject(TriangleSurface surface)
     {
-        if (!surface.Dummy.Exists() || surface.ShownMesh == null)
-        {
-            var name = surface.Mat == null ? "MeshObject" : "MeshObject_{0}".SafeFormat(surface.Mat.Name);
-            surface.Dummy = new SceneObject(name);
-            surface.Dummy.AddComponent<ProxyMesh>();
-            surface.ShownMesh = new Mesh(name);
-            var renderer = surface.Dummy.AddComponent<MeshRenderer>();
-            renderer.SharedMaterial = surface.Mat;
-            renderer.Mesh = surface.ShownMesh;
-            if (_dummy.Exists()) PlaceUnder(surface.Dummy, _dummy!.Transform);
-        }
+        var mesh = ShowThrough(surface);
+        var count = surface.Triangles.Count == 0 ? 0 : surface.UsedVertexCount;
+        Hand(mesh, surface, count, count);
+        // The same count over other chunks still moves the bounds.
+        mesh.RecalculateBounds();
+        mesh.MarkVerticesChanged(0, count);
+    }
 
-        var mesh = surface.ShownMesh;
-        if (surface.Triangles.Count == 0)
+    private void EnsureParent(SceneObject obj)
+    {
+        if (_dummy.Exists()) return;
+        _dummy = new SceneObject("MeshObject", obj.Scene);
+        PlaceUnder(_dummy, obj.Transform);
+        _dummy.AddComponent<ProxyMesh>();
+    }
+
+    /// <summary>The surface's mesh, with the object that shows it made on first use.</summary>
+    private Mesh ShowThrough(TriangleSurface surface)
+    {
+        if (surface.Dummy.Exists() && surface.ShownMesh != null) return surface.ShownMesh;
+        var name = surface.Mat == null ? "MeshObject" : "MeshObject_{0}".SafeFormat(surface.Mat.Name);
+        surface.Dummy = new SceneObject(name);
+        surface.Dummy.AddComponent<ProxyMesh>();
+        surface.ShownMesh ??= new Mesh(name);
+        surface.ShownMesh.Name = name;
+        var renderer = surface.Dummy.AddComponent<MeshRenderer>();
+        renderer.SharedMaterial = surface.Mat;
+        renderer.Mesh = surface.ShownMesh;
+        if (_dummy.Exists()) PlaceUnder(surface.Dummy, _dummy!.Transform);
+        return surface.ShownMesh;
+    }
+
+    /// <summary>
+    /// Points the mesh at the surface's arrays, handed over once so that later fills write into what
+    /// the mesh holds, and says how many indices and vertices are in use.
+    /// </summary>
+    private static void Hand(Mesh mesh, TriangleSurface surface, int indexCount, int vertexCount)
+    {
+        if (surface.Indices == null || vertexCount == 0)
         {
-            mesh.SetTriangles([], 0);
-            mesh.Vertices = [];
-            mesh.Normals = [];
-            mesh.Uvs = [];
-            mesh.Colors = [];
+            mesh.SetTriangles(mesh.GetTriangles(0), 0, 0);
+            mesh.SetVertexCount(0);
             return;
         }
-        // The indices go first so that the new vertices never meet an old, longer index list.
-        mesh.SetTriangles(surface.Indices!, 0);
-        mesh.Vertices = surface.FinalVerts!;
-        mesh.Normals = surface.FinalNormals!;
-        mesh.Uvs = surface.FinalUv0s!;
-        mesh.Colors = surface.FinalColours ?? [];
+        if (mesh.Vertices != surface.FinalVerts)
+        {
+            // The indices go first so that the new vertices never meet an old, longer index list.
+            mesh.SetTriangles(surface.Indices, 0, indexCount);
+            mesh.Vertices = surface.FinalVerts!;
+            mesh.Normals = surface.FinalNormals!;
+            mesh.Uvs = surface.FinalUv0s!;
+        }
+        mesh.SetTriangles(surface.Indices, 0, indexCount);
+        if (mesh.VertexCount != vertexCount) mesh.SetVertexCount(vertexCount);
+        var colours = surface.FinalColours ?? [];
+        if (mesh.Colors != colours) mesh.Colors = colours;
     }
 
     private static void PlaceUnder(SceneObject obj, Transform parent)

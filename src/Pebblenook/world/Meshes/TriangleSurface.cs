@@ -5,11 +5,13 @@ namespace Pebblenook.World.Meshes;
 
 /// <summary>
 /// The triangles of one material in a merged mesh, and the arrays of the mesh that shows them.
-/// The arrays are kept and refilled while the triangle count stays the same.
+/// The arrays are kept and refilled while they are long enough; only the first
+/// <see cref="UsedVertexCount"/> entries count.
 /// </summary>
 public sealed class TriangleSurface
 {
-    public List<Triangle> Triangles { get; }
+    /// <summary>The triangles; a merge may swap in a pooled list with room for them while the surface is empty.</summary>
+    public List<Triangle> Triangles { get; internal set; }
     public Material? Mat { get; set; }
 
     /// <summary>The object that shows this surface; none until first shown.</summary>
@@ -21,6 +23,9 @@ public sealed class TriangleSurface
     public Color32[]? FinalColours { get; set; }
     public int[]? Indices { get; set; }
 
+    /// <summary>How many entries of the arrays the last fill wrote: three per triangle.</summary>
+    public int UsedVertexCount { get; private set; }
+
     /// <summary>The surface carries vertex colours.</summary>
     public bool UsingColours { get; set; }
 
@@ -29,6 +34,12 @@ public sealed class TriangleSurface
 
     /// <summary>The mesh on show, refilled on every rebuild so the backend keeps one upload slot.</summary>
     public Mesh? ShownMesh { get; internal set; }
+
+    /// <summary>Where the chunks shown through this surface lie in its arrays (<see cref="TriangleMesh.ShowChunks"/>).</summary>
+    internal ChunkSlots Slots { get; } = new();
+
+    /// <summary>Triangles drawn by the mesh on show.</summary>
+    public int ShownTriangleCount => ShownMesh == null ? 0 : ShownMesh.GetIndexCount(0) / 3;
 
     public TriangleSurface(Material? mat, List<Triangle>? triangles = null)
     {
@@ -45,7 +56,7 @@ public sealed class TriangleSurface
         var normals = mesh.Normals;
         var uvs = mesh.Uvs;
         var colours = mesh.Colors;
-        var indices = mesh.GetTriangles(index);
+        var indices = mesh.GetIndices(index);
         TriangleVertex Corner(int i) => new()
         {
             Pos = matrix.MultiplyPoint(vertices[i]),
@@ -70,36 +81,66 @@ public sealed class TriangleSurface
     {
         Triangles.Clear();
         UsingColours = false;
+        Slots.Clear();
     }
 
-    /// <summary>Fills the arrays from the triangles, corner by corner; new arrays only when the count changed.</summary>
+    /// <summary>Fills the arrays from the triangles, corner by corner; arrays too short for them are made anew.</summary>
     public void GenerateNewMesh()
     {
         var n = Triangles.Count;
+        UsedVertexCount = 3 * n;
+        Slots.Clear();
         if (n == 0) return;
-        var length = 3 * n;
-        if (Indices == null || Indices.Length != length)
-        {
-            Indices = new int[length];
-            FinalVerts = new Vector3[length];
-            FinalNormals = new Vector3[length];
-            FinalUv0s = new Vector2[length];
-        }
-        if (UsingColours && (FinalColours == null || FinalColours.Length != length)) FinalColours = new Color32[length];
-        else if (!UsingColours) FinalColours = null;
+        EnsureRoom(UsedVertexCount, keep: 0, UsingColours);
+        if (!UsingColours) FinalColours = null;
+        WriteTriangles(Triangles, 0);
+        for (var i = 0; i < UsedVertexCount; i++) Indices![i] = i;
+    }
 
-        var v = 0;
-        foreach (var triangle in Triangles)
+    /// <summary>
+    /// Makes the arrays hold at least length vertices, the first keep of them carried over. New arrays
+    /// come with room to spare once they had to grow, so that refills of about the same size keep them.
+    /// </summary>
+    internal void EnsureRoom(int length, int keep, bool colours)
+    {
+        if (Indices == null || Indices.Length < length)
+        {
+            var capacity = Indices == null ? length : Math.Max(length, Indices.Length + Indices.Length / 2);
+            Indices = new int[capacity];
+            FinalVerts = Grown(FinalVerts, capacity, keep);
+            FinalNormals = Grown(FinalNormals, capacity, keep);
+            FinalUv0s = Grown(FinalUv0s, capacity, keep);
+            if (FinalColours != null) FinalColours = Grown(FinalColours, capacity, keep);
+        }
+        if (colours && (FinalColours == null || FinalColours.Length < Indices.Length)) FinalColours = Grown(FinalColours, Indices.Length, keep);
+    }
+
+    private static T[] Grown<T>(T[]? old, int capacity, int keep)
+    {
+        var grown = new T[capacity];
+        if (old != null && keep > 0) Array.Copy(old, grown, Math.Min(keep, old.Length));
+        return grown;
+    }
+
+    /// <summary>Writes the triangles' corners from vertex start on, in order; the bounds of what was written.</summary>
+    internal Bounds WriteTriangles(List<Triangle> triangles, int start)
+    {
+        var bounds = Bounds.Empty;
+        var v = start;
+        foreach (var triangle in triangles)
         {
             Write(v++, triangle.V0);
             Write(v++, triangle.V1);
             Write(v++, triangle.V2);
+            bounds.Encapsulate(triangle.V0.Pos);
+            bounds.Encapsulate(triangle.V1.Pos);
+            bounds.Encapsulate(triangle.V2.Pos);
         }
+        return bounds;
     }
 
     private void Write(int i, in TriangleVertex corner)
     {
-        Indices![i] = i;
         FinalVerts![i] = corner.Pos;
         FinalNormals![i] = corner.Normal;
         FinalUv0s![i] = corner.Uv0;

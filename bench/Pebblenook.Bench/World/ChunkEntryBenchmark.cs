@@ -1,0 +1,66 @@
+using System.Diagnostics;
+using BenchmarkDotNet.Attributes;
+
+namespace Pebblenook.Bench.World;
+
+/// <summary>
+/// Chunks the player comes to for the first time, as on the way down a world: one operation takes
+/// the player down one world a row every two frames (as fast as a fall) and on to the next world.
+/// The frames in which the player comes to another block of chunks, which switch new chunks on, are
+/// timed and their allocation counted apart; the median, 90th percentile and mean allocation are
+/// printed when the run ends (look for "entering new chunks" in the log).
+/// <see cref="WorldPhysicsBenchmark"/> times crossings into chunks met before.
+/// </summary>
+[MemoryDiagnoser]
+public class ChunkEntryBenchmark
+{
+    private const int FramesPerRow = 2;
+    private const int WarmWorlds = 10;
+
+    private readonly List<double> _microseconds = new();
+    private readonly Stopwatch _watch = new();
+    private HeadlessRun _run = null!;
+    private long _bytes;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _run = new HeadlessRun();
+        for (var world = 0; world < WarmWorlds; world++) _run.NextWorld();
+    }
+
+    [Benchmark]
+    public void WalkDownAWorld()
+    {
+        var manager = _run.Manager;
+        var block = -1;
+        for (var row = 0; row < manager.Grid.Height; row++)
+        {
+            _run.PutPlayer(manager.CalculatePosition(manager.Grid.Width / 2, row));
+            manager.Culler.GetTargetChunk(manager.ActivePlayer!, out _, out var chunkRow);
+            if (chunkRow != block)
+            {
+                block = chunkRow;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                _watch.Restart();
+                _run.Host.Step();
+                _watch.Stop();
+                _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                _microseconds.Add(_watch.Elapsed.TotalMicroseconds);
+                _run.Host.Step(FramesPerRow - 1);
+            }
+            else _run.Host.Step(FramesPerRow);
+        }
+        _run.NextWorld();
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        var sorted = _microseconds.Order().ToList();
+        if (sorted.Count > 0)
+            Console.WriteLine($"// entering new chunks: {sorted.Count} frames, median {sorted[sorted.Count / 2]:0} us, " +
+                              $"90th percentile {sorted[sorted.Count * 9 / 10]:0} us, mean allocation {_bytes / sorted.Count} B");
+        _run.Dispose();
+    }
+}

@@ -1,0 +1,95 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook.Desktop;
+
+/// <summary>
+/// An engine mesh cut into the pieces the GPU draws: raylib indexes with 16 bits, so a sub-mesh
+/// with more vertices is cut into pieces of at most 65535, each numbering its vertices in the order
+/// first used. The pieces are kept and refilled; a change to some vertices alone touches only the
+/// pieces' copies of those.
+/// </summary>
+internal sealed class MeshPieces
+{
+    public const int MaxPieceVertices = ushort.MaxValue;
+
+    private readonly List<List<MeshPiece>> _subMeshes = new();
+    private readonly List<int> _liveCounts = new();
+    private readonly List<int> _sources = new();
+    private readonly List<ushort> _indices = new();
+    private int[] _remap = [];
+
+    public int SubMeshCount { get; private set; }
+
+    /// <summary>The pieces of a sub-mesh drawn now.</summary>
+    public int PieceCount(int subMesh) => _liveCounts[subMesh];
+
+    public MeshPiece Piece(int subMesh, int index) => _subMeshes[subMesh][index];
+
+    /// <summary>Brings the pieces in line with the mesh after the given changes (everything, on the first sync).</summary>
+    public void Sync(Mesh mesh, MeshChanges changes)
+    {
+        SubMeshCount = mesh.SubMeshCount;
+        while (_subMeshes.Count < SubMeshCount)
+        {
+            _subMeshes.Add(new List<MeshPiece>());
+            _liveCounts.Add(0);
+        }
+        for (var s = SubMeshCount; s < _liveCounts.Count; s++) _liveCounts[s] = 0;
+        for (var s = 0; s < SubMeshCount; s++)
+        {
+            if (changes.All || changes.Indices) Cut(mesh, s, changes);
+            else
+                for (var p = 0; p < _liveCounts[s]; p++) _subMeshes[s][p].Refresh(mesh, changes.VertexStart, changes.VertexEnd);
+        }
+    }
+
+    /// <summary>Cuts a sub-mesh's triangles into pieces, each vertex numbered in the order first used.</summary>
+    private void Cut(Mesh mesh, int subMesh, MeshChanges changes)
+    {
+        if (_remap.Length < mesh.VertexCount)
+        {
+            _remap = new int[mesh.Vertices.Length];
+            // Each flush puts back the entries it used, so the table is filled once.
+            Array.Fill(_remap, -1);
+        }
+        var triangles = mesh.GetIndices(subMesh);
+        if (mesh.SubMeshCount == 1 && mesh.VertexCount <= MaxPieceVertices)
+        {
+            // A mesh that fits one piece goes up as it is, so that a change to some of its vertices touches only those.
+            for (var v = 0; v < mesh.VertexCount; v++) _sources.Add(v);
+            foreach (var index in triangles) _indices.Add((ushort)index);
+            _liveCounts[subMesh] = Flush(mesh, subMesh, 0, changes);
+            return;
+        }
+        var pieces = 0;
+        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        {
+            if (_sources.Count + 3 > MaxPieceVertices) pieces = Flush(mesh, subMesh, pieces, changes);
+            for (var k = 0; k < 3; k++)
+            {
+                var v = triangles[t + k];
+                if (_remap[v] < 0)
+                {
+                    _remap[v] = _sources.Count;
+                    _sources.Add(v);
+                }
+                _indices.Add((ushort)_remap[v]);
+            }
+        }
+        _liveCounts[subMesh] = Flush(mesh, subMesh, pieces, changes);
+    }
+
+    private int Flush(Mesh mesh, int subMesh, int pieces, MeshChanges changes)
+    {
+        if (_indices.Count > 0)
+        {
+            var list = _subMeshes[subMesh];
+            if (list.Count == pieces) list.Add(new MeshPiece());
+            list[pieces++].Fill(mesh, _sources, _indices, changes);
+        }
+        foreach (var v in _sources) _remap[v] = -1;
+        _sources.Clear();
+        _indices.Clear();
+        return pieces;
+    }
+}

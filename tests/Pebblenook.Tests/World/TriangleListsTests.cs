@@ -1,0 +1,49 @@
+using Pebblenook.Engine;
+using Pebblenook.World.Meshes;
+
+namespace Pebblenook.Tests.World;
+
+/// <summary>The lists one world's chunk meshes hand on to the next world's.</summary>
+public sealed class TriangleListsTests
+{
+    /// <summary>A pool holding three spare lists with room for 10, 100 and 1000 triangles.</summary>
+    private static TriangleLists Pool()
+    {
+        var pool = new TriangleLists();
+        var mesh = new TriangleMesh();
+        foreach (var room in new[] { 1000, 10, 100 })
+            mesh.GetOrCreateSurfaceForMaterial(new Material(ShaderKind.Lit, "M" + room)).Triangles.Capacity = room;
+        pool.Return(mesh);
+        return pool;
+    }
+
+    [Theory]
+    [InlineData(5, 10)]
+    [InlineData(50, 100)]
+    [InlineData(100, 100)]
+    [InlineData(999, 1000)]
+    public void A_surface_gets_the_smallest_spare_list_that_holds_its_triangles(int triangles, int room)
+    {
+        var pool = Pool();
+        var own = new List<Triangle>();
+
+        var given = pool.Exchange(own, triangles);
+
+        Assert.Equal(room, given.Capacity);
+        // The surface's own list went back in its place.
+        Assert.Same(own, pool.Take());
+    }
+
+    [Fact]
+    public void A_surface_bigger_than_every_spare_list_grows_its_own_to_just_what_it_needs()
+    {
+        var pool = Pool();
+        var own = new List<Triangle>();
+
+        var given = pool.Exchange(own, 1500);
+
+        Assert.Same(own, given);
+        Assert.Equal(1500, given.Capacity);
+        Assert.Equal([10, 100, 1000], new[] { pool.Take(), pool.Take(), pool.Take() }.Select(l => l.Capacity));
+    }
+}
