@@ -93,10 +93,17 @@ public class GroundObject : Component, ILinkRecorder<GroundObject>
     protected override bool ResetForReuse()
     {
         if (GetType() != typeof(GroundObject)) return false;
-        NodeLinks.Clear();
-        ToLinks.Clear();
+        LetGoOfWorld();
         _hasSpikes = false;
         return true;
+    }
+
+    /// <summary>Lets go of the tiles it was linked with and of what stood on it, so a kept tile holds nothing of its finished world.</summary>
+    public void LetGoOfWorld()
+    {
+        NodeLinks.Clear();
+        ToLinks.Clear();
+        SpawnedObj = null;
     }
 
     void ILinkRecorder<GroundObject>.AddOutgoingLink(GroundObject target) => ToLinks.Add(target);

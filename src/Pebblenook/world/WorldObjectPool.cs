@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 
@@ -14,13 +15,16 @@ namespace Pebblenook.World;
 public sealed class WorldObjectPool
 {
     private readonly Dictionary<SceneObject, Stack<SceneObject>> _free = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<SceneObject, SceneObject> _templateOf = new(ReferenceEqualityComparer.Instance);
+    // Held weakly: a copy destroyed in play is forgotten with it, holding nothing of its worlds meanwhile.
+    private readonly ConditionalWeakTable<SceneObject, SceneObject> _templateOf = new();
     private readonly Queue<SceneObject> _retired = new();
     private readonly HashSet<SceneObject> _retiredSet = new(ReferenceEqualityComparer.Instance);
+    private readonly List<BoxCollider> _colliders = new();
+    private readonly List<GroundObject> _grounds = new();
     private SceneObject? _holder;
 
     /// <summary>The template a copy handed out by the pool was made from; none for anything else.</summary>
-    public SceneObject? TemplateOf(SceneObject copy) => _templateOf.GetValueOrDefault(copy);
+    public SceneObject? TemplateOf(SceneObject copy) => _templateOf.TryGetValue(copy, out var template) ? template : null;
 
     /// <summary>
     /// A copy of the template under the parent, keeping its world placement, at the position (and
@@ -38,7 +42,7 @@ public sealed class WorldObjectPool
             SceneObject.Destroy(kept);
         }
         var copy = Clone(template, parent, position, rotation);
-        _templateOf[copy] = template;
+        _templateOf.AddOrUpdate(copy, template);
         return copy;
     }
 
@@ -104,14 +108,11 @@ public sealed class WorldObjectPool
     }
 
     /// <summary>
-    /// Sorts one retired chunk; with none left, drops the emptied chunks and forgets the copies
-    /// destroyed in play, and tells that it is done.
+    /// Sorts one retired chunk; with none left, drops the emptied chunks and tells that it is done.
     /// </summary>
     public bool Tidy()
     {
         if (SortNext()) return true;
-        foreach (var (copy, _) in _templateOf)
-            if (copy.IsDestroyed) _templateOf.Remove(copy);
         if (_holder.Exists())
             for (var i = 0; i < _holder!.Transform.ChildCount; i++)
                 if (_holder.Transform.GetChild(i) is { ChildCount: 0 } empty) SceneObject.Destroy(empty.SceneObject);
@@ -123,6 +124,13 @@ public sealed class WorldObjectPool
         if (copy.IsDestroyPending || !_templateOf.TryGetValue(copy, out var template) || !template.Exists()) return false;
         if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<SceneObject>();
         stack.Push(copy);
+        // While it waits, a kept copy holds neither bodies (they cost every physics step) nor links into its finished world.
+        copy.GetComponentsInChildren(_colliders, includeInactive: true);
+        foreach (var collider in _colliders) collider.ReleaseBody();
+        copy.GetComponentsInChildren(_grounds, includeInactive: true);
+        foreach (var ground in _grounds) ground.LetGoOfWorld();
+        _colliders.Clear();
+        _grounds.Clear();
         return true;
     }
 
