@@ -1,5 +1,6 @@
 using Pebblenook.Engine;
 using Pebblenook.Platform;
+using Pebblenook.Server;
 
 namespace Pebblenook.Core;
 
@@ -24,6 +25,9 @@ public sealed class GameServices : RuntimeService
     public IInstantPlayLauncher InstantPlay { get; set; } = null!;
     public IDeviceInfo Device { get; set; } = null!;
     public ILocalization Localization { get; set; } = null!;
+
+    /// <summary>The game server link; every request of the game goes through it.</summary>
+    public IGameServer Server { get; set; } = null!;
 
     /// <summary>Loads the preferences from the folder and gives every platform service its local implementation.</summary>
     public void UseDataFolder(DataFolder folder)
