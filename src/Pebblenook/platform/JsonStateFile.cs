@@ -29,8 +29,8 @@ public sealed class JsonStateFile
     {
         try
         {
-            var text = _folder.ReadAllText(FileName);
-            if (text == null) return new JsonObject();
+            // Most starts find no file; asking first spares them a thrown and caught exception.
+            if (!_folder.Exists(FileName) || _folder.ReadAllText(FileName) is not { } text) return new JsonObject();
             if (JsonNode.Parse(text) is JsonObject state) return state;
             SetAside("it holds no JSON object");
         }
