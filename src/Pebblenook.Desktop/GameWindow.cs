@@ -115,6 +115,7 @@ internal sealed class GameWindow
     {
         var frames = 0;
         var focused = true;
+        var minimized = false;
         var targetRate = -1;
         var frameStart = Stopwatch.GetTimestamp();
         while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && (_options.Frames is not { } limit || frames < limit))
@@ -131,6 +132,12 @@ internal sealed class GameWindow
             {
                 focused = !focused;
                 runtime.SetFocus(focused);
+            }
+            // A minimized window is the desktop's application pause.
+            if (Raylib.IsWindowMinimized() != minimized)
+            {
+                minimized = !minimized;
+                runtime.SetPaused(minimized);
             }
             _input.Poll(runtime.Input);
             _autoPlayer?.Play(runtime);

@@ -25,6 +25,9 @@ public sealed class GameServices : RuntimeService
     public IInstantPlayLauncher InstantPlay { get; set; } = null!;
     public IDeviceInfo Device { get; set; } = null!;
     public ILocalization Localization { get; set; } = null!;
+    public IGamesService GamesService { get; set; } = null!;
+    public IRatingPrompt RatingPrompt { get; set; } = null!;
+    public ILocalNotifications Notifications { get; set; } = null!;
 
     /// <summary>The game server link; every request of the game goes through it.</summary>
     public IGameServer Server { get; set; } = null!;
@@ -39,6 +42,9 @@ public sealed class GameServices : RuntimeService
         InstantPlay = new LocalInstantPlayLauncher();
         Device = new LocalDeviceInfo();
         Localization = new LocalLocalization();
+        GamesService = new LocalGamesService(folder);
+        RatingPrompt = new LocalRatingPrompt(folder);
+        Notifications = new LocalNotifications(folder);
     }
 
     /// <summary>The game is closing: the preferences saved in the background reach the disk before it goes.</summary>

@@ -13,12 +13,16 @@ public sealed class AnalyticsInitializer : MonoSingleton<AnalyticsInitializer>
     /// <summary>The player agreed to analytics.</summary>
     public static bool AnalyticsConsented => Prefs.GetInt(EnableAnalyticsKey) > 0;
 
+    /// <summary>The games service's start-up, which lives in a layer above this one; the launch scene hooks it up.</summary>
+    public event Action? GamesServiceStartUp;
+
     protected override void OnStarted() => LoadGameScene();
 
-    /// <summary>Switches analytics by the stored consent and loads the game scene beside this one.</summary>
+    /// <summary>Switches analytics by the stored consent, loads the game scene beside this one and starts the games service.</summary>
     public void LoadGameScene()
     {
         ReplayManager.SendAnalytics = AnalyticsConsented;
         Runtime.Scenes.LoadAsync(SceneTable.GameScene, additive: true);
+        GamesServiceStartUp?.Invoke();
     }
 }

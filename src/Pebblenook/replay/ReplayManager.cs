@@ -29,6 +29,9 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
 
     protected override void OnStarted() => StartUp();
 
+    /// <summary>The ad network hears of every pause and resume of the application.</summary>
+    protected override void OnApplicationPause(bool paused) => GameServices.Current.AdNetwork.SetPaused(paused);
+
     /// <summary>
     /// The start-up. The run manager runs it explicitly so that the replay manager is ready
     /// before the game opens; it runs once.

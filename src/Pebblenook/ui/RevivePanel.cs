@@ -141,7 +141,7 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
         if (_deathTransitionStarted) return;
         _deathTransitionStarted = true;
         _runEnding = true;
-        ScreenManager.Instance!.GetScreen<AdPanel>()?.StopAllTasks();
+        ScreenManager.Instance!.GetScreen<AdPanel>()?.StopCoroutines();
         StartTask(DeathTransition());
     }
 
@@ -247,10 +247,12 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
         ScreenManager.Instance!.GetScreen<LevelUpPanel>()?.OnFocus();
     }
 
-    /// <summary>Saves the wallet, waits out a pause, hides the controls of the screen and, after a last real-time wait, changes the scene.</summary>
+    /// <summary>Saves the wallet, submits a new high score, waits out a pause, hides the controls of the screen and, after a last real-time wait, changes the scene.</summary>
     private IEnumerator DeathTransition()
     {
-        CoinManager.Instance!.Save();
+        var wallet = CoinManager.Instance!;
+        wallet.Save();
+        if (wallet.HasHighScore) SocialManager.SubmitHighScore(wallet.Score);
         while (Pebblenook.UI.PauseButton.Find() is { } pause && pause.IsPaused) yield return null;
         PauseButton?.SetActive(false);
         UiParent?.SetActive(false);

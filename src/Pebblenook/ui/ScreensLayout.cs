@@ -17,6 +17,7 @@ public static class ScreensLayout
     {
         HudLayout.Build(canvas, wallet);
         RevivePanelLayout.Build(canvas, pauseButton.SceneObject);
+        NotificationBanner.Build(canvas);
 
         var bar = UIBuild.TopBar(canvas, "BlackBar", BlackBarHeight, Color.Black);
         bar.SceneObject.SetActive(false);

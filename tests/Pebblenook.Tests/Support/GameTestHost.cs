@@ -13,9 +13,17 @@ namespace Pebblenook.Tests.Support;
 public sealed class GameTestHost : IDisposable
 {
     private readonly List<LogEntry> _log = new();
+    private readonly bool _ownsFolder;
 
     public GameTestHost()
+        : this(Path.Combine(Path.GetTempPath(), "pebblenook-game-tests-" + Guid.NewGuid().ToString("N")), ownsFolder: true)
     {
+    }
+
+    private GameTestHost(string dataPath, bool ownsFolder)
+    {
+        DataPath = dataPath;
+        _ownsFolder = ownsFolder;
         Directory.CreateDirectory(DataPath);
         Host = new HeadlessHost();
         Host.Runtime.Logger.Listener += _log.Add;
@@ -24,7 +32,7 @@ public sealed class GameTestHost : IDisposable
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
-    public string DataPath { get; } = Path.Combine(Path.GetTempPath(), "pebblenook-game-tests-" + Guid.NewGuid().ToString("N"));
+    public string DataPath { get; }
     public GameServices Services => Runtime.Service<GameServices>();
 
     /// <summary>The preferences as the next start would read them, once the saves asked for so far have reached the file.</summary>
@@ -34,12 +42,26 @@ public sealed class GameTestHost : IDisposable
         return new Preferences(Path.Combine(DataPath, Preferences.FileName));
     }
 
-    public IEnumerable<string> Errors => _log.Where(e => e.Kind == LogKind.Error).Select(e => e.Message);
+    public IEnumerable<string> Errors => Messages(LogKind.Error);
+
+    /// <summary>The log lines of one kind so far, oldest first.</summary>
+    public IEnumerable<string> Messages(LogKind kind) => _log.Where(e => e.Kind == kind).Select(e => e.Message);
 
     /// <summary>Names of the design events the analytics service received, oldest first.</summary>
     public List<string> DesignEvents() =>
         ((LocalAnalyticsService)Services.Analytics).Events.ReadAll()
         .Where(e => (string?)e["kind"] == "design").Select(e => (string)e["name"]!).ToList();
+
+    /// <summary>
+    /// The game's next launch on this data folder, once the saves asked for so far have reached it;
+    /// this runtime is left as it is, as if the game had been closed without a word. The folder
+    /// goes with this host.
+    /// </summary>
+    public GameTestHost NextLaunch()
+    {
+        Services.Preferences.Flush();
+        return new GameTestHost(DataPath, ownsFolder: false);
+    }
 
     /// <summary>Loads the game scene (replacing any loaded one) and runs its first frame, in which the managers start.</summary>
     public ChunkManager StartGameScene()
@@ -59,6 +81,6 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Directory.Delete(DataPath, recursive: true);
+        if (_ownsFolder) Directory.Delete(DataPath, recursive: true);
     }
 }

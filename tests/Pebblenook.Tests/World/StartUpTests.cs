@@ -1,7 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Level;
-using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Player;
 using Pebblenook.Replay;
@@ -59,7 +58,7 @@ public sealed class StartUpTests : IDisposable
 
         var calls = ((LocalAdNetwork)_game.Services.AdNetwork).Calls.ReadAll();
         Assert.Equal(["Initialize", "SetUserId"], calls.Select(c => (string)c["call"]!));
-        Assert.Equal(AdPanel.AppKey, (string)calls[0]["appKey"]!);
+        Assert.Equal("5eb1c0de", (string)calls[0]["appKey"]!);
         Assert.Equal(ReplayManager.GetUserID(), (string)calls[1]["userId"]!);
         Assert.Matches("^ID_[A-Z][0-9]{19}_[0-9]{1,3}_L$", ReplayManager.GetUserID());
     }

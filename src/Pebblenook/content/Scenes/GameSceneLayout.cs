@@ -44,7 +44,8 @@ public static class GameSceneLayout
         canvas.AddComponent<Canvas>();
         var screens = canvas.AddComponent<ScreenManager>();
         screens.CanvasReference = canvas;
-        MakeScreen<AdPanel>(canvas);
+        // The ad screen starts shown and hides itself in its first frame, so that its end is seen when the scene goes.
+        MakeChild(nameof(AdPanel), canvas).AddComponent<AdPanel>();
         MakeScreen<LevelUpPanel>(canvas);
         MakeScreen<HatPanel>(canvas);
         var controls = MakeChild("Controls", canvas);

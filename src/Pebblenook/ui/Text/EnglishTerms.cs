@@ -8,6 +8,7 @@ public static class EnglishTerms
         [ScriptTerms.Best] = "Best {0}",
         [ScriptTerms.EndRun] = "End Run",
         [ScriptTerms.NewHighscore] = "New Highscore!",
+        [ScriptTerms.RateMeTitle] = "Enjoying the fall? Give us a rating!",
         [ScriptTerms.Revive] = "Revive?",
         [ScriptTerms.Score] = "{0}",
         ["Thanks_0"] = "Thanks! Off you pop!",

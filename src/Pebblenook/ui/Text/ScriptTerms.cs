@@ -9,6 +9,7 @@ public static class ScriptTerms
     public const string Best = "Best";
     public const string EndRun = "End Run";
     public const string NewHighscore = "New Highscore!";
+    public const string RateMeTitle = "RateMeTitle";
     public const string Revive = "Revive?";
     public const string Score = "Score";
 
