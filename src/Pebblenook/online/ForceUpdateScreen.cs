@@ -44,6 +44,9 @@ public sealed class ForceUpdateScreen : MonoSingleton<ForceUpdateScreen>
     /// <summary>The store address of the running platform; empty until the configuration is read.</summary>
     public string StoreUrl { get; private set; } = "";
 
+    /// <summary>The version check this start began, for a screen that waits for it; null when none ran.</summary>
+    public TaskHandle? Check { get; private set; }
+
     /// <summary>Where the version list is downloaded from; empty when there is none.</summary>
     public string VersionListUrl =>
         ServerAddress.LaunchAddress is { } launch ? launch + LaunchVersionList : Configuration?.ForceUpdateUrl ?? "";
@@ -71,7 +74,7 @@ public sealed class ForceUpdateScreen : MonoSingleton<ForceUpdateScreen>
             if (OpenUrlButton != null) OpenUrlButton.Url = StoreUrl;
         }
         if (Configuration == null || IsBlockStored(_version)) ShowPanel(true);
-        if (Configuration != null) StartTask(ForceUpdateCheck());
+        if (Configuration != null) Check = StartTask(ForceUpdateCheck());
     }
 
     /// <summary>Downloads the version list and applies the entries for the running version.</summary>

@@ -113,7 +113,7 @@ public sealed class HttpGameServer : IGameServer, IDisposable
             length += read;
         }
         if (length > MaxReplyBytes) return null;
-        var bom = s_utf8.Preamble;
+        var bom = Encoding.UTF8.Preamble;
         var start = buffer.AsSpan(0, length).StartsWith(bom) ? bom.Length : 0;
         return s_utf8.GetString(buffer, start, length - start);
     }
