@@ -6,7 +6,7 @@ using Pebblenook.UI.Text;
 namespace Pebblenook.UI;
 
 /// <summary>
-/// The version gate and its blocking update panel: a near-opaque cover that takes every touch,
+/// The version gate and its blocking update panel: an opaque cover that takes every touch,
 /// a card with the message and the store button, and the version and player id beneath for
 /// support. The panel is built last on the canvas, so it lies over every screen.
 /// </summary>
@@ -15,7 +15,11 @@ public static class ForceUpdateLayout
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_cardSize = new(900f, 860f);
     private static readonly Vector2 s_buttonSize = new(560f, 170f);
-    private static readonly Color s_cover = new(0.08f, 0.08f, 0.14f, 0.94f);
+    private static readonly Vector2 s_cardPosition = new(0f, 60f);
+    private static readonly Color s_cover = new(0.1f, 0.1f, 0.16f, 1f);
+
+    /// <summary>Corner radius of the card, in the card shape's pixels (half its size in points).</summary>
+    private const int CardCorner = 36;
 
     public static ForceUpdateScreen Build(SceneObject canvas)
     {
@@ -23,7 +27,7 @@ public static class ForceUpdateLayout
         UIBuild.Stretch(panel);
         UIBuild.Image(UIBuild.Stretch(UIBuild.Child(panel, "Cover")).SceneObject, s_cover, raycastTarget: true);
 
-        var card = UIBuild.Badge(panel, "Card", s_centre, new Vector2(0f, 60f), s_cardSize, UIStyle.Sunny);
+        var card = Card(panel);
         var title = UIBuild.Child(card, "Title");
         UIBuild.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(820f, 110f));
         UIBuild.Text(title, ScriptLocalization.Get(ScriptTerms.UpdateTitle), UIStyle.ButtonSize, UIStyle.SlateDeep);
@@ -48,6 +52,19 @@ public static class ForceUpdateLayout
         gate.UpdateText = messageText;
         gate.OpenUrlButton = openUrl;
         return gate;
+    }
+
+    /// <summary>A sunny card with gently rounded corners and a soft shadow under it.</summary>
+    private static SceneObject Card(SceneObject panel)
+    {
+        var shape = UIShapes.RoundedRect((int)(s_cardSize.X / 2f), (int)(s_cardSize.Y / 2f), CardCorner);
+        var shadow = UIBuild.Child(panel, "CardShadow");
+        UIBuild.Place(shadow, s_centre, s_cardPosition - new Vector2(0f, UIStyle.ShadowDrop), s_cardSize);
+        UIBuild.Image(shadow, UIStyle.Shadow, shape);
+        var card = UIBuild.Child(panel, "Card");
+        UIBuild.Place(card, s_centre, s_cardPosition, s_cardSize);
+        UIBuild.Image(card, UIStyle.Sunny, shape);
+        return card;
     }
 
     private static SceneObject SmallText(SceneObject panel, string name, float y)
