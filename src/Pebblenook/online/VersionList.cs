@@ -65,12 +65,14 @@ public static class VersionList
     public static string Plain(string text)
     {
         var plain = new StringBuilder(Math.Min(text.Length, MaxUpdateTextLength));
-        var elements = StringInfo.GetTextElementEnumerator(text);
-        while (elements.MoveNext())
+        var rest = text.AsSpan();
+        while (rest.Length > 0)
         {
-            var element = elements.GetTextElement();
-            if (element == "\r\n") element = "\n";
-            if (element.Length == 1 && char.IsControl(element[0]) && element[0] != '\n') continue;
+            // Whole text elements only, so the cut never splits a letter from its accent.
+            var element = rest[..StringInfo.GetNextTextElementLength(rest)];
+            rest = rest[element.Length..];
+            if (element is "\r\n") element = "\n";
+            else if (element.Length == 1 && char.IsControl(element[0]) && element[0] != '\n') continue;
             if (plain.Length + element.Length > MaxUpdateTextLength) break;
             plain.Append(element);
         }

@@ -99,6 +99,21 @@ public sealed class VersionGateTests : IDisposable
         Assert.False(_scene.Start().ForceUpdatePanelTarget!.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(2, false)]
+    [InlineData(0, false)]
+    [InlineData(-1, false)]
+    [InlineData("1", false)]
+    public void Only_a_stored_forceUpdate_of_1_holds_the_game(object stored, bool held)
+    {
+        StoreBlock();
+        if (stored is int number) Prefs.SetInt(ForceUpdateScreen.ForceUpdateKey, number);
+        else Prefs.SetString(ForceUpdateScreen.ForceUpdateKey, (string)stored);
+
+        Assert.Equal(held, _scene.Start().ForceUpdatePanelTarget!.ActiveSelf);
+    }
+
     public static TheoryData<string, string?> Configurations() => new()
     {
         { "missing", null },

@@ -21,12 +21,13 @@ public sealed class ServerAddressTests : IDisposable
     }
 
     /// <summary>What the store holds before the scene starts: the version of the last check (null: none) and the address.</summary>
-    public static TheoryData<string, string?, object?, string, bool> StartCases() => new()
+    public static TheoryData<string, object?, object?, string, bool> StartCases() => new()
     {
         { "nothing stored", null, null, "", false },
         { "same version", "running", Stored, Stored, true },
         { "no version stored", null, Stored, Stored, true },
         { "another version forgets it", OtherVersion, Stored, "", false },
+        { "a version stored as a number is another", 100, Stored, "", false },
         { "missing final slash", "running", "https://pebblenook.example/api", Stored, true },
         { "stored as a number", "running", 42, "", true },
         { "plain http elsewhere", "running", "http://pebblenook.example/api/", "", true },
@@ -36,12 +37,13 @@ public sealed class ServerAddressTests : IDisposable
     [Theory]
     [MemberData(nameof(StartCases))]
     public void At_scene_start_the_stored_address_is_loaded_unless_the_version_changed_or_it_is_unusable(
-        string name, string? storedVersion, object? storedAddress, string expected, bool keysKept)
+        string name, object? storedVersion, object? storedAddress, string expected, bool keysKept)
     {
         _game.Runtime.MakeCurrent();
-        if (storedVersion != null) Prefs.SetString(ServerAddress.CurrentVersionKey, storedVersion == "running" ? ReplayManager.GameVersion : storedVersion);
+        if (storedVersion is string version) Prefs.SetString(ServerAddress.CurrentVersionKey, version == "running" ? ReplayManager.GameVersion : version);
+        if (storedVersion is int number) Prefs.SetInt(ServerAddress.CurrentVersionKey, number);
         if (storedAddress is string text) Prefs.SetString(ServerAddress.ServerApiKey, text);
-        if (storedAddress is int number) Prefs.SetInt(ServerAddress.ServerApiKey, number);
+        if (storedAddress is int address) Prefs.SetInt(ServerAddress.ServerApiKey, address);
 
         Assert.True(expected == StartScene().ServerUrl, name);
 
