@@ -63,7 +63,10 @@ public sealed class ServerAddress
             Log.Info($"The game server address {apiAddress} is not used: this launch talks to {LaunchAddress}.");
             return;
         }
-        _url = ServerAddresses.AsBase(apiAddress);
+        var url = ServerAddresses.AsBase(apiAddress);
+        // The configuration hands over the same address at every scene start; only a change is saved.
+        if (url == _url) return;
+        _url = url;
         Prefs.SetString(ServerApiKey, _url);
         Prefs.Save();
     }
