@@ -1,4 +1,5 @@
 using System.Globalization;
+using Pebblenook.Server;
 
 namespace Pebblenook.Desktop;
 
@@ -17,6 +18,7 @@ public sealed class DesktopOptions
           --data-dir DIR      keep preferences, logs and saves in DIR
           --verbose           also show info lines on the terminal (they always go to the log file)
           --scene NAME        open scene NAME instead of the launch scene (for example Showcase)
+          --server URL        talk to the game server at URL for this launch (https, or http on this machine)
           --print-world NAME --seed S
                               print world NAME generated from seed S as a text grid (no window)
           --help              show this text
@@ -52,6 +54,9 @@ public sealed class DesktopOptions
 
     /// <summary>Scene to open instead of the launch scene.</summary>
     public string? Scene { get; private set; }
+
+    /// <summary>The game server's base address for this launch; null keeps the configured one.</summary>
+    public string? ServerUrl { get; private set; }
 
     /// <summary>World to print as a text grid instead of opening the window.</summary>
     public string? PrintWorld { get; private set; }
@@ -113,6 +118,15 @@ public sealed class DesktopOptions
                 case "--scene":
                     if (!TryValue(args, ref i, out var scene, out error)) return null;
                     options.Scene = scene;
+                    break;
+                case "--server":
+                    if (!TryValue(args, ref i, out var server, out error)) return null;
+                    if (!ServerAddresses.TryCheck(server, out _, out var reason))
+                    {
+                        error = "--server: " + reason;
+                        return null;
+                    }
+                    options.ServerUrl = server;
                     break;
                 case "--print-world":
                     if (!TryValue(args, ref i, out var world, out error)) return null;

@@ -66,7 +66,7 @@ internal sealed class GameWindow
         runtime.Service<RenderWorld>().GraphicsTier = GraphicsSetup.TierOf(renderer);
         runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
         runtime.Service<AudioSystem>().Backend = audio;
-        GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene));
+        GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl));
         _startUp.Mark("game boot");
 
         var clock = Stopwatch.StartNew();

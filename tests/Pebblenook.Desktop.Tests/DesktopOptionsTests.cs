@@ -21,10 +21,24 @@ public sealed class DesktopOptionsTests
         Assert.Equal((frameRate, msaa, autoplay, frameStats), (options!.FrameRate, options.Msaa, options.Autoplay, options.FrameStats));
     }
 
+    [Theory]
+    [InlineData("https://pebblenook.example/api/", null)]
+    [InlineData("http://127.0.0.1:8123/", null)]
+    [InlineData("http://pebblenook.example/api/", "plain http")]
+    [InlineData("127.0.0.1:8123", "not an absolute")]
+    [InlineData("", "No server address")]
+    public void TheServerIsTakenOnlyWhenTheGameWouldSendToIt(string url, string? problem)
+    {
+        var options = DesktopOptions.Parse(["--server", url], out var error);
+
+        if (problem == null) Assert.Equal(url, options?.ServerUrl);
+        else Assert.True(options == null && error!.Contains(problem), error);
+    }
+
     [Fact]
     public void TheHelpNamesEveryOption()
     {
-        foreach (var option in new[] { "--fps N", "--msaa on|off", "--autoplay", "--frame-stats" })
+        foreach (var option in new[] { "--fps N", "--msaa on|off", "--autoplay", "--frame-stats", "--server URL" })
             Assert.Contains(option, DesktopOptions.Usage);
     }
 }

@@ -2,6 +2,7 @@ using Pebblenook.Content.Scenes;
 using Pebblenook.Content.Showcase;
 using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Replay;
 
 namespace Pebblenook.Boot;
 
@@ -17,6 +18,7 @@ public static class GameBoot
     public static void Start(Runtime runtime, GameStartOptions options)
     {
         GameScenes.Register(runtime, options.DataFolder);
+        ServerAddress.LaunchAddress = options.ServerUrl;
         runtime.Scenes.Register(ShowcaseSceneIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         if (options.StartScene != null) runtime.Scenes.Load(options.StartScene);
         else runtime.Scenes.Load(SceneTable.LaunchScene);

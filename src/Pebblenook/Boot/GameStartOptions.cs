@@ -5,4 +5,5 @@ namespace Pebblenook.Boot;
 /// <summary>What the host hands the game at start-up.</summary>
 /// <param name="DataFolder">Where preferences, logs and saves live.</param>
 /// <param name="StartScene">A scene to open instead of the launch scene (automation and the window test).</param>
-public sealed record GameStartOptions(DataFolder DataFolder, string? StartScene = null);
+/// <param name="ServerUrl">The game server's base address for this launch only, instead of the configured one.</param>
+public sealed record GameStartOptions(DataFolder DataFolder, string? StartScene = null, string? ServerUrl = null);

@@ -13,6 +13,7 @@ public sealed class GameServices : RuntimeService
 {
     private DataFolder? _dataFolder;
     private Preferences? _preferences;
+    private HttpGameServer? _httpServer;
 
     /// <summary>The services of the runtime of this thread.</summary>
     public static GameServices Current => Runtime.Current.Service<GameServices>();
@@ -28,6 +29,10 @@ public sealed class GameServices : RuntimeService
     public IGamesService GamesService { get; set; } = null!;
     public IRatingPrompt RatingPrompt { get; set; } = null!;
     public ILocalNotifications Notifications { get; set; } = null!;
+    public IUrlOpener UrlOpener { get; set; } = null!;
+
+    /// <summary>The texts shipped with the game; by default the "assets" folder beside the executable.</summary>
+    public TextAssets Assets { get; set; } = new();
 
     /// <summary>The game server link; every request of the game goes through it.</summary>
     public IGameServer Server { get; set; } = null!;
@@ -45,10 +50,18 @@ public sealed class GameServices : RuntimeService
         GamesService = new LocalGamesService(folder);
         RatingPrompt = new LocalRatingPrompt(folder);
         Notifications = new LocalNotifications(folder);
+        UrlOpener = new LocalUrlOpener(folder);
+        _httpServer?.Dispose();
+        _httpServer = new HttpGameServer();
+        Server = _httpServer;
     }
 
-    /// <summary>The game is closing: the preferences saved in the background reach the disk before it goes.</summary>
-    protected override void OnQuit() => _preferences?.Flush();
+    /// <summary>The game is closing: the preferences saved in the background reach the disk before it goes, and the server link closes.</summary>
+    protected override void OnQuit()
+    {
+        _preferences?.Flush();
+        _httpServer?.Dispose();
+    }
 
     private static InvalidOperationException NotSetUp() =>
         new("The game services have no data folder yet; call GameServices.UseDataFolder first.");

@@ -18,6 +18,7 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
 
     private static readonly RuntimeStatic<bool> s_sendAnalyticsValue = new(false);
 
+    private readonly ServerAddress _serverAddress = new();
     private bool _started;
 
     /// <summary>The analytics consent switch; while it is off nothing is sent. Lives for the process.</summary>
@@ -25,6 +26,22 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
     {
         get => s_sendAnalyticsValue.Value;
         set => s_sendAnalyticsValue.Value = value;
+    }
+
+    /// <summary>The game version the requests carry and the version gate compares.</summary>
+    public static string GameVersion => GameServices.Current.Device.ApplicationVersion;
+
+    /// <summary>The game server's base address, ending with "/"; empty while none is known.</summary>
+    public string ServerUrl => _serverAddress.Url;
+
+    /// <summary>Sets and stores the game server's base address; an empty or unusable one changes nothing.</summary>
+    public void UpdateServerApi(string apiAddress) => _serverAddress.Update(apiAddress);
+
+    /// <summary>The stored server address is settled as the manager is made, before any scene object starts.</summary>
+    protected override void OnCreated()
+    {
+        base.OnCreated();
+        _serverAddress.Load(GameVersion);
     }
 
     protected override void OnStarted() => StartUp();

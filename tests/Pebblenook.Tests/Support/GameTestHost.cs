@@ -46,6 +46,7 @@ public sealed class GameTestHost : IDisposable
 
     /// <summary>The log lines of one kind so far, oldest first.</summary>
     public IEnumerable<string> Messages(LogKind kind) => _log.Where(e => e.Kind == kind).Select(e => e.Message);
+    public IEnumerable<string> Warnings => Messages(LogKind.Warning);
 
     /// <summary>Names of the design events the analytics service received, oldest first.</summary>
     public List<string> DesignEvents() =>

@@ -54,6 +54,7 @@ public static class GameSceneLayout
         ScreensLayout.Build(canvas, screens, wallet, pauseButton);
         var updateNotice = MakeChild("UpdateInfoPanel", canvas);
         updateNotice.SetActive(false);
+        ForceUpdateLayout.Build(canvas);
 
         var runManager = Make("RunManager", scene).AddComponent<ChunkManager>();
         WorldStage.Build(scene, runManager, templates.Transform);

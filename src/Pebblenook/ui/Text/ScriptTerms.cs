@@ -12,6 +12,9 @@ public static class ScriptTerms
     public const string RateMeTitle = "RateMeTitle";
     public const string Revive = "Revive?";
     public const string Score = "Score";
+    public const string Update = "Update";
+    public const string UpdateMessage = "Update Message";
+    public const string UpdateTitle = "Update Title";
 
     /// <summary>The thank-you texts of a free revive, "Thanks_0" to "Thanks_8", filled with their number.</summary>
     public const string ThanksN = "Thanks_{0}";

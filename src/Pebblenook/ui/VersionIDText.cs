@@ -1,0 +1,13 @@
+using Pebblenook.Engine;
+using Pebblenook.Replay;
+
+namespace Pebblenook.UI;
+
+/// <summary>Shows the running game version in the text on its own object.</summary>
+public sealed class VersionIDText : Component
+{
+    protected override void OnStarted()
+    {
+        if (GetComponent<UIText>() is { } text) text.Text = ReplayManager.GameVersion;
+    }
+}

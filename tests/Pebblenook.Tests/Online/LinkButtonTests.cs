@@ -1,0 +1,88 @@
+using Pebblenook.Engine;
+using Pebblenook.Online;
+using Pebblenook.Platform;
+using Pebblenook.Replay;
+using Pebblenook.Tests.Support;
+using Pebblenook.UI;
+
+namespace Pebblenook.Tests.Online;
+
+/// <summary>The small link buttons and texts of the screens, and the addresses the platform is asked to open.</summary>
+public sealed class LinkButtonTests : IDisposable
+{
+    private readonly VersionGateScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    private List<string> Opened() =>
+        ((LocalUrlOpener)_scene.Game.Services.UrlOpener).Requests.ReadAll().Select(line => (string)line["url"]!).ToList();
+
+    /// <summary>A started button with the component, clicked as the player would.</summary>
+    private void Click<T>(Action<T>? setUp = null) where T : Component, new()
+    {
+        var holder = _scene.Game.Create("Link");
+        holder.AddComponent<UIButton>();
+        var link = holder.AddComponent<T>();
+        setUp?.Invoke(link);
+        _scene.Game.Host.Step();
+        Assert.True(holder.GetComponent<UIButton>()!.Click());
+    }
+
+    [Fact]
+    public void The_store_privacy_and_rating_links_open_the_configurations_addresses_the_store_being_the_website_on_the_desktop()
+    {
+        var gate = _scene.Start();
+        Click<OpenStoreUrlButton>();
+        Click<OpenPrivacyPolicyButton>();
+        gate.OpenRateMeLink();
+
+        Assert.Equal([VersionGateScene.Website, VersionGateScene.PrivacyPolicy, VersionGateScene.RatePage], Opened());
+    }
+
+    [Fact]
+    public void Without_a_configuration_the_links_open_nothing()
+    {
+        _scene.Ship(null);
+        var gate = _scene.Start();
+        Click<OpenStoreUrlButton>();
+        Click<OpenPrivacyPolicyButton>();
+        gate.OpenRateMeLink();
+
+        Assert.Empty(Opened());
+    }
+
+    [Theory]
+    [InlineData("", false)]
+    [InlineData("https://pebblenook.example/news", true)]
+    [InlineData("market://details?id=pebblenook", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("rm -rf ~", false)]
+    public void A_url_button_opens_only_a_web_or_store_address(string url, bool opened)
+    {
+        _scene.Start();
+
+        Click<OpenURLButton>(button => button.Url = url);
+
+        Assert.Equal(opened ? new[] { url } : [], Opened());
+        Assert.Equal(!opened && url.Length > 0, _scene.Game.Warnings.Any(line => line.Contains("is not opened")));
+    }
+
+    [Fact]
+    public void The_version_and_id_texts_show_the_running_version_and_the_player_id()
+    {
+        _scene.Start();
+        var version = _scene.Game.Create("Version");
+        var versionText = version.AddComponent<UIText>();
+        version.AddComponent<VersionIDText>();
+        var id = _scene.Game.Create("Id");
+        var idText = id.AddComponent<UIText>();
+        id.AddComponent<UserIDText>();
+
+        _scene.Game.Host.Step();
+
+        Assert.Equal(ReplayManager.GameVersion, versionText.Text);
+        Assert.Equal("ID: " + ReplayManager.GetUserID(), idText.Text);
+        Assert.Matches("^ID: ID_L-?[0-9]+_[0-9]{1,3}_L$", idText.Text);
+    }
+}
