@@ -36,6 +36,11 @@ public sealed class GameTestHost : IDisposable
 
     public IEnumerable<string> Errors => _log.Where(e => e.Kind == LogKind.Error).Select(e => e.Message);
 
+    public IEnumerable<string> Warnings => _log.Where(e => e.Kind == LogKind.Warning).Select(e => e.Message);
+
+    /// <summary>Every line logged so far, oldest first.</summary>
+    public IEnumerable<string> LogLines => _log.Select(e => e.Message);
+
     /// <summary>Names of the design events the analytics service received, oldest first.</summary>
     public List<string> DesignEvents() =>
         ((LocalAnalyticsService)Services.Analytics).Events.ReadAll()
