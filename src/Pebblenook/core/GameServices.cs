@@ -25,6 +25,7 @@ public sealed class GameServices : RuntimeService
     public IInstantPlayLauncher InstantPlay { get; set; } = null!;
     public IDeviceInfo Device { get; set; } = null!;
     public ILocalization Localization { get; set; } = null!;
+    public IEngineStatistics EngineStatistics { get; set; } = null!;
 
     /// <summary>The game server link; every request of the game goes through it.</summary>
     public IGameServer Server { get; set; } = null!;
@@ -39,6 +40,7 @@ public sealed class GameServices : RuntimeService
         InstantPlay = new LocalInstantPlayLauncher();
         Device = new LocalDeviceInfo();
         Localization = new LocalLocalization();
+        EngineStatistics = new LocalEngineStatistics(folder);
     }
 
     /// <summary>The game is closing: the preferences saved in the background reach the disk before it goes.</summary>
