@@ -82,7 +82,7 @@ public sealed class AnalyticsInitializer : MonoSingleton<AnalyticsInitializer>
     public static bool AdsConsented => HasAdAnswer ? Prefs.GetInt(AdConsentKey) > 0 : AnalyticsConsented;
 
     /// <summary>An advertising answer is stored; without one the advertising consent is only inferred.</summary>
-    public static bool HasAdAnswer => Prefs.HasKey(AdConsentKey);
+    private static bool HasAdAnswer => Prefs.HasKey(AdConsentKey);
 
     public static bool AbleToConsent => Prefs.GetInt(AbleToConsentKey) > 0;
 
