@@ -1,5 +1,8 @@
+using System.Numerics;
 using Pebblenook.Engine;
 using Pebblenook.Player;
+using Pebblenook.Replay;
+using Pebblenook.UI;
 using Pebblenook.World;
 
 namespace Pebblenook.Desktop;
@@ -8,6 +11,7 @@ namespace Pebblenook.Desktop;
 /// --autoplay: taps the character's next step whenever it stands still, so a run goes on with nobody
 /// at the keys. Off the hub it walks right; in a world it heads for the nearest gap in the floor of its
 /// row and turns round when a tap took it nowhere. No randomness: the same world plays the same way.
+/// A first start's privacy question it answers with a click on "No", so nothing is consented.
 /// </summary>
 internal sealed class AutoPlayer
 {
@@ -17,10 +21,12 @@ internal sealed class AutoPlayer
     private int _direction = 1;
     private double _lastTap = double.NegativeInfinity;
     private (int X, int Y) _lastCell = (int.MinValue, int.MinValue);
+    private Vector2? _pressedAt;
 
     /// <summary>Presses a move key for this frame when the character can take a step; call after the device's keys are in.</summary>
     public void Play(Runtime runtime)
     {
+        if (AnswerPrivacyQuestion(runtime)) return;
         if (ChunkManager.Find() is not { } manager || manager.ActivePlayer is not PlayerController player) return;
         var now = runtime.Time.UnscaledTime;
         if (now - _lastTap < TapInterval || !player.IsAlive || !player.CanMove || !StandsStill(player)) return;
@@ -34,6 +40,27 @@ internal sealed class AutoPlayer
 
         runtime.Input.SetKey(_direction < 0 ? Key.Left : Key.Right, true);
         _lastTap = now;
+    }
+
+    /// <summary>
+    /// While the launch asks for consent, presses the pointer on its "No" in one frame and lets go
+    /// in the next, as a click; true while it is busy with that.
+    /// </summary>
+    private bool AnswerPrivacyQuestion(Runtime runtime)
+    {
+        if (_pressedAt is { } pressed)
+        {
+            runtime.Input.SetPointer(pressed, false);
+            _pressedAt = null;
+            return true;
+        }
+        if (AnalyticsInitializer.Find()?.ConsentScreen is not { ActiveInHierarchy: true } consent) return false;
+        var buttons = new List<UIButton>();
+        consent.GetComponentsInChildren(buttons);
+        if (buttons.Find(b => b.SceneObject.Name == PrivacyLayout.NoButtonName && b.IsInteractable) is not { } no) return true;
+        _pressedAt = no.RectTransform.GetWorldRect().Center;
+        runtime.Input.SetPointer(_pressedAt.Value, true);
+        return true;
     }
 
     private static bool StandsStill(PlayerController player) =>

@@ -27,6 +27,13 @@ public sealed class ServerOptionWindowTests : IDisposable
         _server.Answer(FakeScripts.VersionList,
             FakeReply.Ok($$"""[{"version":"{{version}}","status":"forceUpdate","updateText":"Pebblenook 2 is here: update to keep playing."}]"""));
         var folder = _scratch["data"];
+        // The privacy question is answered already, so the launch goes straight on to the game.
+        Directory.CreateDirectory(folder);
+        var answered = new Preferences(Path.Combine(folder, Preferences.FileName));
+        answered.SetInt(AnalyticsInitializer.AbleToConsentKey, 0);
+        answered.SetInt(AnalyticsInitializer.EnableAnalyticsKey, 0);
+        answered.SetInt(AnalyticsInitializer.AdConsentKey, 0);
+        answered.Save();
         var screenshot = _scratch["last-frame.png"];
 
         DesktopProcess.Result result;

@@ -33,6 +33,7 @@ public sealed class GameServices : RuntimeService
 
     /// <summary>The texts shipped with the game; by default the "assets" folder beside the executable.</summary>
     public TextAssets Assets { get; set; } = new();
+    public IEngineStatistics EngineStatistics { get; set; } = null!;
 
     /// <summary>The game server link; every request of the game goes through it.</summary>
     public IGameServer Server { get; set; } = null!;
@@ -54,6 +55,7 @@ public sealed class GameServices : RuntimeService
         _httpServer?.Dispose();
         _httpServer = new HttpGameServer();
         Server = _httpServer;
+        EngineStatistics = new LocalEngineStatistics(folder);
     }
 
     /// <summary>The game is closing: the preferences saved in the background reach the disk before it goes, and the server link closes.</summary>

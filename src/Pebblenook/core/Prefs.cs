@@ -16,4 +16,10 @@ public static class Prefs
     public static void DeleteKey(string key) => Store.DeleteKey(key);
     public static void DeleteAll() => Store.DeleteAll();
     public static void Save() => Store.SaveInBackground();
+
+    /// <summary>The key holds a whole number: only then do two reads with different defaults both give the stored value.</summary>
+    public static bool HasInt(string key) => Store.GetInt(key, 0) == Store.GetInt(key, 1);
+
+    /// <summary>The key holds a text (an empty one too).</summary>
+    public static bool HasString(string key) => Store.GetString(key, "") == Store.GetString(key, "-");
 }

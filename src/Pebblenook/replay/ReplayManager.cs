@@ -1,4 +1,3 @@
-using System.Globalization;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.World.Hooks;
@@ -11,10 +10,7 @@ namespace Pebblenook.Replay;
 /// </summary>
 public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
 {
-    public const string UserIdKey = "ReplayUserID";
-
-    /// <summary>The split letter every new player id gets.</summary>
-    private const char NewPlayerSplit = (char)SplitTestID.TweenedLevels;
+    public const string UserIdKey = PlayerIdentity.UserIdKey;
 
     private static readonly RuntimeStatic<bool> s_sendAnalyticsValue = new(false);
 
@@ -66,37 +62,31 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
         GameServices.Current.Analytics.DesignEvent(eventName);
     }
 
-    /// <summary>The player id, made and stored on first use: "ID_" + platform letter + UTC binary time + "_" + 0..999 + "_" + split letter.</summary>
-    public static string GetUserID()
-    {
-        if (Prefs.HasKey(UserIdKey)) return Prefs.GetString(UserIdKey);
-        var platformLetter = GameServices.Current.Device.PlatformName[..1];
-        var id = string.Format(CultureInfo.InvariantCulture, "ID_{0}{1}_{2}_{3}",
-            platformLetter, DateTime.UtcNow.ToBinary(), EngineRandom.Current.Range(0, 1000), NewPlayerSplit);
-        Prefs.SetString(UserIdKey, id);
-        Prefs.Save();
-        return id;
-    }
+    /// <summary>The player id, made and stored on first use (see <see cref="PlayerIdentity"/>).</summary>
+    public static string GetUserID() => PlayerIdentity.GetUserID();
 
     /// <summary>The group of the id's last letter; any other last character (or none) is the control group.</summary>
-    public static SplitTestID GetCurrentSplit()
-    {
-        var id = GetUserID();
-        if (id.Length == 0) return SplitTestID.Control;
-        var last = id[^1];
-        return last is >= 'A' and <= 'L' ? (SplitTestID)last : SplitTestID.Control;
-    }
+    public static SplitTestID GetCurrentSplit() => PlayerIdentity.CurrentSplit;
 
     bool IReplayService.IsUsingExperienceSplit => GetIsUsingExperienceSplit();
 
     bool IReplayService.IsUsingCutsceneMode => GetIsUsingCutsceneMode();
 
+    /// <summary>Groups whose revive screen offers its ad at once; every new player is in one.</summary>
+    public static bool GetIsUsingImmediateAds() => PlayerIdentity.IsUsingImmediateAds;
+
     /// <summary>Groups that open the first run with the cutscene's introduction; every new player is in one.</summary>
-    public static bool GetIsUsingCutsceneMode() =>
-        GetCurrentSplit() is SplitTestID.CutsceneWithoutFudge or SplitTestID.CutsceneWithFudge or SplitTestID.TweenedLevels;
+    public static bool GetIsUsingCutsceneMode() => PlayerIdentity.IsUsingCutsceneMode;
 
     /// <summary>Groups in which new players must also have a level or experience to skip the tutorial; every new player is in one.</summary>
-    public static bool GetIsUsingExperienceSplit() =>
-        GetCurrentSplit() is SplitTestID.ExperienceSplit or SplitTestID.ExperienceDelayedAds or SplitTestID.CutsceneWithFudge
-            or SplitTestID.CutsceneWithoutFudge or SplitTestID.TweenedLevels;
+    public static bool GetIsUsingExperienceSplit() => PlayerIdentity.IsUsingExperienceSplit;
+
+    /// <summary>The one group whose level-up screen fudges the levels.</summary>
+    public static bool GetIsUsingLevelFudging() => PlayerIdentity.IsUsingLevelFudging;
+
+    /// <summary>The hub interface is off for everyone.</summary>
+    public static bool GetIsUsingHubUI() => PlayerIdentity.IsUsingHubUI;
+
+    /// <summary>Tweened levels are off for everyone.</summary>
+    public static bool GetIsUsingTweenedLevels() => PlayerIdentity.IsUsingTweenedLevels;
 }

@@ -1,12 +1,13 @@
 using Pebblenook.Engine;
 using Pebblenook.Level;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI;
 
 /// <summary>
 /// The game's screens on the interface canvas, above the on-screen controls: the HUD, the revive
-/// screen, and the black bar of very tall displays on top of everything.
+/// screen, the privacy screen, and the black bar of very tall displays on top of everything.
 /// </summary>
 public static class ScreensLayout
 {
@@ -18,6 +19,7 @@ public static class ScreensLayout
         HudLayout.Build(canvas, wallet);
         RevivePanelLayout.Build(canvas, pauseButton.SceneObject);
         NotificationBanner.Build(canvas);
+        PrivacyLayout.Build(canvas, ScriptLocalization.Done, () => screens.HideScreen(ScreenType.Privacy), dimBehind: true);
 
         var bar = UIBuild.TopBar(canvas, "BlackBar", BlackBarHeight, Color.Black);
         bar.SceneObject.SetActive(false);

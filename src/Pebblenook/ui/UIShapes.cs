@@ -17,7 +17,8 @@ public static class UIShapes
     /// <summary>A rectangle of that many pixels with corners of that radius; draw it at the same aspect so the corners stay round.</summary>
     public static Texture2D RoundedRect(int width, int height, int radius) =>
         s_textures.GetOrAdd(("Rounded", width, height, radius), key => Draw($"Rounded{width}x{height}r{radius}", width, height,
-            (x, y) => InsideRounded(x, y, key.W, key.H, key.R)));
+            (x, y) => InsideRounded(x, y, key.W, key.H, key.R),
+            (x, y) => x >= key.R && x < key.W - key.R || y >= key.R && y < key.H - key.R));
 
     public static Texture2D Disc(int size) => RoundedRect(size, size, size / 2);
 
@@ -54,7 +55,8 @@ public static class UIShapes
         return texture;
     }
 
-    private static Texture2D Draw(string name, int width, int height, Func<float, float, bool> inside)
+    /// <param name="solid">Pixels known to lie wholly inside, which need no sampling (a rounded rectangle's straight bands); none when null.</param>
+    private static Texture2D Draw(string name, int width, int height, Func<float, float, bool> inside, Func<int, int, bool>? solid = null)
     {
         var texture = new Texture2D(width, height) { Name = name, Filter = TextureFilterMode.Bilinear };
         var pixels = new Color32[width * height];
@@ -62,6 +64,11 @@ public static class UIShapes
         for (var y = 0; y < height; y++)
         for (var x = 0; x < width; x++)
         {
+            if (solid?.Invoke(x, y) == true)
+            {
+                pixels[y * width + x] = new Color32(255, 255, 255, 255);
+                continue;
+            }
             var hits = 0;
             for (var sy = 0; sy < Supersampling; sy++)
             for (var sx = 0; sx < Supersampling; sx++)

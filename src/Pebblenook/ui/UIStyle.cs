@@ -17,6 +17,12 @@ public static class UIStyle
     public static Color Glass { get; } = new(0.17f, 0.18f, 0.26f, 0.45f);
     public static Color Dim { get; } = new(0.08f, 0.08f, 0.14f, 0.55f);
 
+    /// <summary>Cards that hold reading matter, their inset rows, and the ink of their texts.</summary>
+    public static Color Paper { get; } = Color.FromHex("#fffaf0");
+    public static Color PaperDeep { get; } = Color.FromHex("#f5ecda");
+    public static Color Ink { get; } = Color.FromHex("#2b2d42");
+    public static Color InkSoft { get; } = Color.FromHex("#5c6178");
+
     /// <summary>The soft shadow under buttons and badges.</summary>
     public static Color Shadow { get; } = new(0f, 0f, 0f, 0.25f);
 
@@ -25,6 +31,9 @@ public static class UIStyle
     public const float CoinSize = 52f;
     public const float ButtonSize = 64f;
     public const float SmallSize = 30f;
+    public const float TitleSize = 76f;
+    public const float HeadingSize = 54f;
+    public const float BodySize = 38f;
 
     /// <summary>How far a shadow sits below what casts it.</summary>
     public const float ShadowDrop = 12f;

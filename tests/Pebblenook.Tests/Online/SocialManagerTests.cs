@@ -2,6 +2,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Online;
 using Pebblenook.Platform;
+using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Online;
@@ -22,8 +23,10 @@ public sealed class SocialManagerTests : IDisposable
 
     private static List<string> Calls(GameTestHost game) => Service(game).Calls.ReadAll().Select(c => (string)c["call"]!).ToList();
 
+    /// <summary>A launch after the privacy question was answered, so it goes on to the game and the games service.</summary>
     private static void Launch(GameTestHost game)
     {
+        game.Services.Preferences.SetInt(AnalyticsInitializer.EnableAnalyticsKey, 0);
         game.Runtime.Scenes.Load(SceneTable.LaunchScene);
         game.Host.Step();
     }

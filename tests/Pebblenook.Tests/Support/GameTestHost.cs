@@ -43,10 +43,13 @@ public sealed class GameTestHost : IDisposable
     }
 
     public IEnumerable<string> Errors => Messages(LogKind.Error);
+    public IEnumerable<string> Warnings => Messages(LogKind.Warning);
 
     /// <summary>The log lines of one kind so far, oldest first.</summary>
     public IEnumerable<string> Messages(LogKind kind) => _log.Where(e => e.Kind == kind).Select(e => e.Message);
-    public IEnumerable<string> Warnings => Messages(LogKind.Warning);
+
+    /// <summary>Every line logged so far, oldest first.</summary>
+    public IEnumerable<string> LogLines => _log.Select(e => e.Message);
 
     /// <summary>Names of the design events the analytics service received, oldest first.</summary>
     public List<string> DesignEvents() =>

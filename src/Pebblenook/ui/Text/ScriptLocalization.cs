@@ -16,6 +16,21 @@ public static class ScriptLocalization
     public static string NewHighscore => Get(ScriptTerms.NewHighscore);
     public static string Revive => Get(ScriptTerms.Revive);
     public static string Score => Get(ScriptTerms.Score);
+    public static string Connected => Get(ScriptTerms.Connected);
+    public static string Disconnected => Get(ScriptTerms.Disconnected);
+    public static string Enabled => Get(ScriptTerms.Enabled);
+    public static string Disabled => Get(ScriptTerms.Disabled);
+    public static string YourPrivacy => Get(ScriptTerms.YourPrivacy);
+    public static string AgeQuestion => Get(ScriptTerms.AgeQuestion);
+    public static string AgeQuestionInfo => Get(ScriptTerms.AgeQuestionInfo);
+    public static string Yes => Get(ScriptTerms.Yes);
+    public static string No => Get(ScriptTerms.No);
+    public static string Analytics => Get(ScriptTerms.Analytics);
+    public static string AnalyticsInfo => Get(ScriptTerms.AnalyticsInfo);
+    public static string PersonalisedAds => Get(ScriptTerms.PersonalisedAds);
+    public static string PersonalisedAdsInfo => Get(ScriptTerms.PersonalisedAdsInfo);
+    public static string Play => Get(ScriptTerms.Play);
+    public static string Done => Get(ScriptTerms.Done);
 
     /// <summary>The text of a term, for keys built at run time.</summary>
     public static string Get(string term) => EnglishTerms.Texts.TryGetValue(term, out var text) ? text : term;

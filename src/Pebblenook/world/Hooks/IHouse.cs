@@ -1,6 +1,6 @@
 namespace Pebblenook.World.Hooks;
 
-/// <summary>The hub house and its missions, as the run opens, closes and books them.</summary>
+/// <summary>The hub house and its missions, as the run opens, closes and books them, and its daily-challenge lock.</summary>
 public interface IHouse
 {
     /// <summary>Opens the hub house around the player.</summary>
@@ -11,4 +11,7 @@ public interface IHouse
 
     /// <summary>Evaluates the current missions against the progress made.</summary>
     void CheckUnlockConditions();
+
+    /// <summary>Analytics consent was given (true) or refused (false): the daily challenge's lock is decided again; a refusal shows it.</summary>
+    void SetChallengeEnabledState(bool challengeEnabled);
 }
