@@ -8,14 +8,17 @@ namespace Pebblenook.Tests.Support;
 
 /// <summary>
 /// A headless runtime with the game's services on a fresh data folder, like a first launch on a
-/// new machine. The game's scenes are registered but none is loaded.
+/// new machine, or on the folder an earlier host left, like the next launch. The game's scenes are
+/// registered but none is loaded.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
     private readonly List<LogEntry> _log = new();
 
-    public GameTestHost()
+    /// <param name="dataPath">The folder of an earlier host, which this one then deletes when disposed; by default a fresh one.</param>
+    public GameTestHost(string? dataPath = null)
     {
+        DataPath = dataPath ?? Path.Combine(Path.GetTempPath(), "pebblenook-game-tests-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(DataPath);
         Host = new HeadlessHost();
         Host.Runtime.Logger.Listener += _log.Add;
@@ -24,7 +27,7 @@ public sealed class GameTestHost : IDisposable
 
     public HeadlessHost Host { get; }
     public Runtime Runtime => Host.Runtime;
-    public string DataPath { get; } = Path.Combine(Path.GetTempPath(), "pebblenook-game-tests-" + Guid.NewGuid().ToString("N"));
+    public string DataPath { get; }
     public GameServices Services => Runtime.Service<GameServices>();
 
     /// <summary>The preferences as the next start would read them, once the saves asked for so far have reached the file.</summary>
@@ -35,6 +38,8 @@ public sealed class GameTestHost : IDisposable
     }
 
     public IEnumerable<string> Errors => _log.Where(e => e.Kind == LogKind.Error).Select(e => e.Message);
+
+    public IEnumerable<string> Warnings => _log.Where(e => e.Kind == LogKind.Warning).Select(e => e.Message);
 
     /// <summary>Names of the design events the analytics service received, oldest first.</summary>
     public List<string> DesignEvents() =>
@@ -59,6 +64,7 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        Directory.Delete(DataPath, recursive: true);
+        // Hosts that shared the folder go one after the other.
+        if (Directory.Exists(DataPath)) Directory.Delete(DataPath, recursive: true);
     }
 }
