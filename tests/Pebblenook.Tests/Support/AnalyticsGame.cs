@@ -62,13 +62,13 @@ public sealed class AnalyticsGame : IDisposable
         }
     }
 
-    /// <summary>Steps until no delivery runs and the server holds no request; false when that never comes.</summary>
+    /// <summary>Steps (at least once, for the end-of-frame flush) until no delivery runs and the server holds no request; false when that never comes.</summary>
     public bool Settle(int maxFrames = 2_000)
     {
         for (var i = 0; i < maxFrames; i++)
         {
-            if (!Queue.IsDelivering && Server.Pending == 0) return true;
             Step();
+            if (!Queue.IsDelivering && Server.Pending == 0) return true;
         }
         return false;
     }
