@@ -148,7 +148,14 @@ public sealed class AnalyticsQueue : RuntimeService
     {
         var take = _worker.Run(_file.TakeForSending);
         while (!take.IsCompleted) yield return null;
-        var lines = take.Result ?? [];
+        if (take.Result is not { } lines)
+        {
+            // The file work failed (logged): whatever it moved is merged back by the next flush.
+            _waiting += _inFlight;
+            _inFlight = 0;
+            _delivering = false;
+            yield break;
+        }
         _inFlight = lines.Length;
 
         var sent = 0;

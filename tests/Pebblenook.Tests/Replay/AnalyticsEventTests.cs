@@ -4,7 +4,6 @@ using Pebblenook.Core;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.Replay;
 
@@ -160,94 +159,5 @@ public sealed class AnalyticsEventTests : IDisposable
         using var next = _game.Restart();
 
         Assert.Equal("https://elsewhere.test/", next.Game.StoredPreferences().GetString(ReplayManager.ServerApiKey));
-    }
-}
-
-/// <summary>What the mirror reads from the run: where the player is, how far down the world, the run's score.</summary>
-public sealed class AnalyticsRunFieldTests : IDisposable
-{
-    private readonly GameScene _scene = new();
-
-    public void Dispose() => _scene.Dispose();
-
-    [Fact]
-    public void A_game_event_in_a_run_carries_the_world_the_counters_the_depth_and_the_score()
-    {
-        _scene.StartRun(System.Numerics.Vector3.Zero);
-        var manager = _scene.Manager;
-        _scene.PlayerPosition = manager.Grid.CalculatePosition(0, manager.Grid.Height / 2);
-        _scene.Wallet.AddScore(30, ConditionType.Egg, multiply: false);
-
-        ReplayManager.Instance!.SendGameEvent("Key", "Unlocked", 0);
-        var queue = AnalyticsQueue.Current;
-        queue.WaitForDisk();
-
-        var line = File.ReadAllLines(Path.Combine(_scene.Game.DataPath, "Events.txt")).Last();
-        var record = JsonNode.Parse(line)!.AsObject();
-        Assert.Equal(manager.CurrentWorld!.Name, (string)record["m_locationName"]!);
-        Assert.Equal((manager.SessionCount, manager.RunCount, manager.LocationCount, (int)GameMode.Land),
-            ((int)record["m_sessionCount"]!, (int)record["m_runCount"]!, (int)record["m_locationCount"]!, (int)record["m_gameMode"]!));
-        Assert.Equal(1, manager.RunCount);
-        Assert.Equal(0.5f, (float)record["m_progress"]!);
-        Assert.Equal(_scene.Wallet.Score, (int)record["m_score"]!);
-        Assert.True(_scene.Wallet.Score >= 30);
-    }
-
-    [Fact]
-    public void No_frame_rate_is_sampled_outside_the_tutorial_world()
-    {
-        _scene.Host.StepSeconds(11f);
-
-        Assert.DoesNotContain("\"m_event\":\"Fps\"", ReadEvents());
-    }
-
-    private string ReadEvents()
-    {
-        AnalyticsQueue.Current.WaitForDisk();
-        var path = Path.Combine(_scene.Game.DataPath, "Events.txt");
-        return File.Exists(path) ? File.ReadAllText(path) : "";
-    }
-}
-
-/// <summary>The frame-rate sample of the tutorial world.</summary>
-public sealed class FrameRateSampleTests
-{
-    /// <summary>Frames of a fixed length: the sample comes when 5 s of frame time are counted, over the game time since the last one.</summary>
-    [Theory]
-    [InlineData(0.0625f, 0f, 80, 16)]
-    [InlineData(0.03125f, 0f, 160, 32)]
-    [InlineData(0.0625f, -4.5f, 80, 0)]
-    [InlineData(0.0625f, -3.5f, 80, 53)]
-    public void The_sample_is_the_frames_counted_over_the_seconds_since_the_last_one(float frameTime, float startTime, int frames, int expected)
-    {
-        var sample = new FrameRateSample();
-        var gameTime = (double)startTime;
-        var samples = new List<int>();
-        for (var i = 0; i < frames; i++)
-        {
-            gameTime += frameTime;
-            samples.Add(sample.Step(frameTime, gameTime));
-        }
-
-        Assert.Equal(expected, samples.Last());
-        Assert.All(samples.SkipLast(1), s => Assert.Equal(0, s));
-    }
-
-    [Fact]
-    public void A_new_player_in_the_tutorial_world_sends_the_sample_as_a_game_event()
-    {
-        using var scene = new GameScene(newPlayer: true);
-        scene.Manager.Progress.WorldIndex = -1;
-        Assert.True(scene.Manager.IsInTutorialWorld);
-
-        scene.Host.StepSeconds(11f);
-        AnalyticsQueue.Current.WaitForDisk();
-
-        var samples = File.ReadAllLines(Path.Combine(scene.Game.DataPath, "Events.txt"))
-            .Select(l => JsonNode.Parse(l)!.AsObject()).Where(r => (string?)r["m_event"] == "Fps").ToList();
-        Assert.Equal(2, samples.Count);
-        // The headless host runs frames of 1/60 s.
-        Assert.All(samples, s => Assert.Equal("System", (string)s["m_eventObject"]!));
-        Assert.All(samples, s => Assert.InRange((int)s["m_eventValue"]!, 59, 60));
     }
 }

@@ -1,4 +1,3 @@
-using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
@@ -121,6 +120,23 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Null(game.ReadFile(DeliveredFile));
         // Records that were out when the game died are marked as sent again.
         Assert.Equal(sending.Length > 0, (bool)game.Server.Stored[0]["m_eventOffline"]!);
+    }
+
+    [Fact]
+    public void Records_the_file_work_cannot_move_wait_in_their_file_for_the_next_flush()
+    {
+        // A folder where the moved file should go: the move fails.
+        Directory.CreateDirectory(_first.File(SendingFile));
+        _first.Send("A", "B");
+        Assert.True(_first.FlushAndSettle());
+
+        Assert.Empty(_first.Server.Requests);
+        Assert.Single(_first.Game.Errors, e => e.StartsWith("Analytics file work failed: "));
+        Assert.Equal(2, _first.Queue.WaitingCount);
+
+        Directory.Delete(_first.File(SendingFile));
+        Assert.True(_first.FlushAndSettle());
+        Assert.Equal(["A", "B"], _first.Server.StoredNames);
     }
 
     [Theory]
