@@ -13,7 +13,8 @@ namespace Pebblenook.Bench.Replay;
 /// Times the main thread's frames of analytics delivery on the headless host, with the preferences
 /// store of a player who has finished a few worlds (each flush saves it). First the flushes of play:
 /// four records wait, the fifth comes in a frame whose end flushes, and every frame until the server's
-/// reply is handled is timed. Then a start that finds a file of many undelivered records and sends
+/// reply is handled is timed, and as many frames with nothing to send after it, for comparison
+/// (on a busy machine both show the same rare stalls of a few ms). Then a start that finds a file of many undelivered records and sends
 /// them all, every frame timed from the start. The replay manager stands on a bare object, so a
 /// frame's time is the analytics work and the engine's small fixed cost. Run it with:
 /// dotnet run -c Release --project bench/Pebblenook.Bench -- analytics [flushes] [records]
@@ -84,11 +85,18 @@ public static class AnalyticsFrames
                 host.Step();
             });
             if (timed) log.Add("flush frame", log.Last);
-            for (var frame = 0; queue.IsDelivering; frame++)
+            var frames = 0;
+            for (; queue.IsDelivering; frames++)
             {
-                if (frame == MaxFrames) throw new InvalidOperationException("The delivery never ended.");
+                if (frames == MaxFrames) throw new InvalidOperationException("The delivery never ended.");
                 log.Time(() => host.Step());
                 if (timed) log.Add("delivery", log.Last);
+            }
+            // As many frames with nothing to send: what the machine's own hiccups look like.
+            for (var i = 0; i < frames; i++)
+            {
+                log.Time(() => host.Step());
+                if (timed) log.Add("idle", log.Last);
             }
         }
         if (server.Requests != WarmUpFlushes + flushes || queue.WaitingCount != 0) throw new InvalidOperationException("Not every flush was delivered.");
@@ -109,8 +117,10 @@ public static class AnalyticsFrames
     private static void TimeRedelivery(string dataPath, int records, FrameLog log)
     {
         var server = new PoolThreadServer();
-        var wall = Stopwatch.StartNew();
         using var host = StartServices(dataPath, server, Address);
+        var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        var collections = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2));
+        var wall = Stopwatch.StartNew();
         // The queue starts with the replay manager: it reads the end of the file and hands the rest to its worker.
         ReplayManager? made = null;
         log.Time(() => made = AddReplayManager(host));
@@ -131,8 +141,9 @@ public static class AnalyticsFrames
             log.Add("re-delivery", log.Last);
         }
         queue.WaitForDisk();
+        var megabytes = (GC.GetTotalAllocatedBytes(precise: true) - allocated) / (1024.0 * 1024.0);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"Re-delivery of {records} records (and the quit's 2): {server.Requests} requests, {server.Characters / 1024} KB of JSON, {frames} frames, {wall.Elapsed.TotalMilliseconds:0} ms from the start"));
+            $"Re-delivery of {records} records (and the quit's 2): {server.Requests} requests, {server.Characters / 1024} KB of JSON, {frames} frames, {wall.Elapsed.TotalMilliseconds:0} ms from the start, {megabytes:0.0} MB allocated (all threads), collections gen0/1/2 {GC.CollectionCount(0) - collections.Item1}/{GC.CollectionCount(1) - collections.Item2}/{GC.CollectionCount(2) - collections.Item3}"));
     }
 
     /// <summary>A runtime with the game's services on the folder, consent, the server and a replay manager on a bare object, past its first frame.</summary>

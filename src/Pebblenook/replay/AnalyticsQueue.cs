@@ -24,7 +24,9 @@ public sealed class AnalyticsQueue : RuntimeService
     public const int MaxWaiting = 20_000;
 
     public const int MaxRecordsPerRequest = 500;
-    public const int MaxRequestCharacters = 256 * 1024;
+
+    /// <summary>A request's body at most, in bytes of UTF-8 (so in characters too).</summary>
+    public const int MaxRequestBytes = 256 * 1024;
 
     public const string EventCountKey = "EventCount";
     public const string ScriptName = "InsertAnalytics.php";
@@ -148,7 +150,7 @@ public sealed class AnalyticsQueue : RuntimeService
     {
         var take = _worker.Run(_file.TakeForSending);
         while (!take.IsCompleted) yield return null;
-        if (take.Result is not { } lines)
+        if (take.Result is not { } records)
         {
             // The file work failed (logged): whatever it moved is merged back by the next flush.
             _waiting += _inFlight;
@@ -156,15 +158,22 @@ public sealed class AnalyticsQueue : RuntimeService
             _delivering = false;
             yield break;
         }
-        _inFlight = lines.Length;
+        _inFlight = records.Count;
 
         var sent = 0;
         var limit = MaxRecordsPerRequest;
         var failed = false;
-        while (sent < lines.Length && AnalyticsConsent.IsGiven)
+        while (sent < records.Count && AnalyticsConsent.IsGiven)
         {
-            var count = ChunkLength(lines, sent, limit);
-            var body = "[" + string.Join(',', lines, sent, count) + "]";
+            var (first, count) = (sent, ChunkLength(records, sent, limit));
+            // The records are read from the moved file off the main thread, a request's worth at a time.
+            var read = _worker.Run(() => _file.ReadRequestBody(records, first, count));
+            while (!read.IsCompleted) yield return null;
+            if (read.Result is not { } body)
+            {
+                failed = true;
+                break;
+            }
             Log.Info($"Uploading data: {count} analytics records, {body.Length} characters");
             var request = Services.Server.PostData(_address + ScriptName, body);
             while (!request.IsDone) yield return null;
@@ -176,21 +185,20 @@ public sealed class AnalyticsQueue : RuntimeService
                     limit = Math.Max(1, count / 2);
                     continue;
                 }
-                var line = lines[sent];
-                _worker.Run(() => _file.SetAside([line], "the server would not take the record"));
+                _worker.Run(() => _file.SetAside(records, first, "the server would not take the record"));
             }
             else if (request.Failed)
             {
-                Log.Warning($"Analytics upload failed: {request.Error}; {lines.Length - sent} records stay in {OfflineEventsFile.FileName}.");
+                Log.Warning($"Analytics upload failed: {request.Error}; {records.Count - sent} records stay in {OfflineEventsFile.FileName}.");
                 failed = true;
                 break;
             }
             sent += count;
             _inFlight -= count;
             var delivered = sent;
-            if (sent < lines.Length) _worker.Run(() => _file.MarkDelivered(delivered));
+            if (sent < records.Count) _worker.Run(() => _file.MarkDelivered(delivered));
         }
-        FinishDelivery(lines.Length, sent);
+        FinishDelivery(records.Count, sent);
         if (_flushAgain && !failed) Flush(_address);
     }
 
@@ -215,14 +223,14 @@ public sealed class AnalyticsQueue : RuntimeService
     }
 
     /// <summary>As many records from <paramref name="start"/> as one request takes; at least one.</summary>
-    private static int ChunkLength(string[] lines, int start, int limit)
+    private static int ChunkLength(SendingRecords records, int start, int limit)
     {
         var count = 1;
-        var characters = lines[start].Length + 2;
-        while (count < limit && start + count < lines.Length)
+        var bytes = records.Length(start) + 2;
+        while (count < limit && start + count < records.Count)
         {
-            characters += lines[start + count].Length + 1;
-            if (characters > MaxRequestCharacters) break;
+            bytes += records.Length(start + count) + 1;
+            if (bytes > MaxRequestBytes) break;
             count++;
         }
         return count;

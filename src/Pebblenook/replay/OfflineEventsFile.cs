@@ -27,11 +27,13 @@ public sealed class OfflineEventsFile
 
     private const string UserIdKey = "m_userID";
     private const string EventCountKey = "m_eventCount";
-    private const string FirstTryFlag = "\"m_eventOffline\":false";
-    private const string SentAgainFlag = "\"m_eventOffline\":true";
+    private const string TemporarySuffix = ".tmp";
 
     /// <summary>Enough of the end of the file for several whole records.</summary>
     private const int TailBytes = 16 * 1024;
+
+    private static readonly byte[] s_firstTry = "\"m_eventOffline\":false"u8.ToArray();
+    private static readonly byte[] s_sentAgain = "\"m_eventOffline\":true"u8.ToArray();
 
     private readonly DataFolder _folder;
     private readonly Logger _log;
@@ -62,37 +64,59 @@ public sealed class OfflineEventsFile
         SetAsideIfTooBig(FileName);
         if (_folder.Exists(SendingFileName)) MergeBack();
         else _folder.Delete(DeliveredFileName);
-        var text = _folder.ReadAllText(FileName);
-        if (text is not { Length: > 0 }) return 0;
-        if (text[^1] != '\n') _folder.AppendAllText(FileName, "\n");
-        return text.AsSpan().Count('\n') + (text[^1] == '\n' ? 0 : 1);
+        var (lines, closed) = CountLines(FileName);
+        if (!closed) _folder.AppendAllText(FileName, "\n");
+        return lines;
     }
 
     /// <summary>
-    /// Moves the waiting records aside for a delivery and returns their lines, each a record, each
-    /// record once. Damaged lines are set aside; the moved file is rewritten without them, so the
-    /// delivered count always counts its lines.
+    /// Moves the waiting records aside for a delivery: each record once, one to a line, damaged lines
+    /// set aside, so the delivered count always counts lines of the moved file. Null when a moved file
+    /// left by an earlier try cannot be merged back first; its records then wait for the next try.
     /// </summary>
-    public string[] TakeForSending()
+    public SendingRecords? TakeForSending()
     {
         if (_folder.Exists(SendingFileName)) MergeBack();
-        // A moved file the disk would not merge back keeps its count; the records wait for the next try.
-        if (_folder.Exists(SendingFileName)) return [];
+        if (_folder.Exists(SendingFileName)) return null;
         // With no moved file any count left is stray; it must never apply to the next one.
         _folder.Delete(DeliveredFileName);
-        if (!_folder.Exists(FileName) || SetAsideIfTooBig(FileName)) return [];
-        File.Move(_folder.Resolve(FileName), _folder.Resolve(SendingFileName));
+        if (!_folder.Exists(FileName) || SetAsideIfTooBig(FileName)) return SendingRecords.None;
+        var path = _folder.Resolve(SendingFileName);
+        File.Move(_folder.Resolve(FileName), path);
 
-        var lines = ReadRecords(_folder.ReadAllText(SendingFileName) ?? "", out var damaged, out var repeats);
+        var bytes = File.ReadAllBytes(path);
+        var lines = ReadRecords(bytes, out var damaged, out var repeats);
         if (damaged.Count > 0) SetAside(damaged, "unreadable lines of " + FileName);
         if (repeats > 0) _log.Write(LogKind.Warning, $"{FileName} held {repeats} records twice; each goes once.");
         if (lines.Count == 0)
         {
-            _folder.Delete(SendingFileName);
-            return [];
+            File.Delete(path);
+            return SendingRecords.None;
         }
-        if (damaged.Count > 0 || repeats > 0) _folder.WriteAllText(SendingFileName, JoinLines(lines));
-        return lines.ToArray();
+        // Anything but one record a line (damaged or repeated lines, empty ones, no final break) is written out clean.
+        var clean = lines.Sum(line => line.Length + 1);
+        return new SendingRecords(clean == bytes.Length ? lines : WriteClean(path, bytes, lines));
+    }
+
+    /// <summary>The body of one request: "[" + the records joined with "," + "]".</summary>
+    public string ReadRequestBody(SendingRecords records, int first, int count)
+    {
+        var start = records.Start(first);
+        var end = records.Start(first + count - 1) + records.Length(first + count - 1);
+        var bytes = new byte[end - start];
+        using (var stream = new FileStream(_folder.Resolve(SendingFileName), FileMode.Open, FileAccess.Read, FileShare.Read))
+        {
+            stream.Seek(start, SeekOrigin.Begin);
+            stream.ReadExactly(bytes);
+        }
+        // The moved file holds one record a line and a record's JSON has no raw line break.
+        bytes.AsSpan().Replace((byte)'\n', (byte)',');
+        return string.Create(Encoding.UTF8.GetCharCount(bytes) + 2, bytes, static (text, utf8) =>
+        {
+            text[0] = '[';
+            Encoding.UTF8.GetChars(utf8, text[1..]);
+            text[^1] = ']';
+        });
     }
 
     /// <summary>The server has the first <paramref name="count"/> lines of the moved file.</summary>
@@ -112,16 +136,27 @@ public sealed class OfflineEventsFile
 
     /// <summary>
     /// A delivery failed or was cut short: the moved records the server does not have go back in
-    /// front of those queued meanwhile, marked as sent again. Whatever the disk refuses stays as it was.
+    /// front of those queued meanwhile, marked as sent again. The new file replaces the old in one
+    /// step; when that fails, everything stays as it was.
     /// </summary>
     public void MergeBack()
     {
-        var moved = _folder.ReadAllText(SendingFileName) ?? "";
-        var rest = SkipLines(moved, ReadDeliveredCount()).Replace(FirstTryFlag, SentAgainFlag, StringComparison.Ordinal);
-        var waiting = _folder.ReadAllText(FileName) ?? "";
-        if (waiting.Length > 0 && waiting[^1] != '\n') waiting += "\n";
-        if (rest.Length > 0 && rest[^1] != '\n') rest += "\n";
-        if (!_folder.WriteAllText(FileName, rest + waiting)) return;
+        var moved = File.ReadAllBytes(_folder.Resolve(SendingFileName));
+        var lines = LineRanges(moved);
+        var temporary = FileName + TemporarySuffix;
+        using (var output = new FileStream(_folder.Resolve(temporary), FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            foreach (var (start, length) in lines.Skip(ReadDeliveredCount())) WriteSentAgain(output, moved.AsSpan(start, length));
+            var waiting = _folder.Resolve(FileName);
+            if (File.Exists(waiting))
+            {
+                using var input = new FileStream(waiting, FileMode.Open, FileAccess.Read, FileShare.Read);
+                input.CopyTo(output);
+                if (input.Length > 0 && !EndsWithLineBreak(input)) output.WriteByte((byte)'\n');
+            }
+            output.Flush(flushToDisk: true);
+        }
+        File.Move(_folder.Resolve(temporary), _folder.Resolve(FileName), overwrite: true);
         _folder.Delete(SendingFileName);
         _folder.Delete(DeliveredFileName);
     }
@@ -140,9 +175,15 @@ public sealed class OfflineEventsFile
     public void SetAside(IReadOnlyCollection<string> lines, string why)
     {
         var name = DamagedName();
-        if (_folder.AppendAllText(name, JoinLines(lines)))
+        var text = new StringBuilder();
+        foreach (var line in lines) text.Append(line).Append('\n');
+        if (_folder.AppendAllText(name, text.ToString()))
             _log.Write(LogKind.Error, $"Set aside {lines.Count} analytics lines ({why}) in {name}.");
     }
+
+    /// <summary>Sets aside one record of the moved file.</summary>
+    public void SetAside(SendingRecords records, int index, string why) =>
+        SetAside([ReadRequestBody(records, index, 1)[1..^1]], why);
 
     /// <summary>
     /// The highest event number in the files, read from their ends (numbers grow along them), or
@@ -153,8 +194,11 @@ public sealed class OfflineEventsFile
         int? last = null;
         foreach (var name in new[] { SendingFileName, FileName })
         {
-            foreach (var line in TailLines(name))
-                if (ReadKey(line, out var key) && key is { } k && (last == null || k.Number > last)) last = k.Number;
+            var tail = Tail(name, out var whole);
+            var lines = LineRanges(tail);
+            // A tail that starts inside the file may start inside a line.
+            foreach (var (start, length) in whole ? lines : lines.Skip(1))
+                if (ReadKey(tail.AsMemory(start, length), out var key) && key is { } k && (last == null || k.Number > last)) last = k.Number;
         }
         return last;
     }
@@ -178,42 +222,78 @@ public sealed class OfflineEventsFile
     private static string DamagedName() =>
         DamagedFilePrefix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfffffff'Z'", CultureInfo.InvariantCulture) + ".txt";
 
-    private static string JoinLines(IEnumerable<string> lines)
+    /// <summary>Writes the records one a line over the moved file, in one step, and says where each now lies.</summary>
+    private List<(int Start, int Length)> WriteClean(string path, byte[] bytes, List<(int Start, int Length)> lines)
     {
-        var text = new StringBuilder();
-        foreach (var line in lines) text.Append(line).Append('\n');
-        return text.ToString();
-    }
-
-    private static string SkipLines(string text, int count)
-    {
-        var start = 0;
-        for (var i = 0; i < count && start < text.Length; i++)
+        var temporary = SendingFileName + TemporarySuffix;
+        var moved = new List<(int Start, int Length)>(lines.Count);
+        using (var output = new FileStream(_folder.Resolve(temporary), FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            var end = text.IndexOf('\n', start);
-            start = end < 0 ? text.Length : end + 1;
+            foreach (var (start, length) in lines)
+            {
+                moved.Add(((int)output.Position, length));
+                output.Write(bytes, start, length);
+                output.WriteByte((byte)'\n');
+            }
+            output.Flush(flushToDisk: true);
         }
-        return text[start..];
+        File.Move(_folder.Resolve(temporary), path, overwrite: true);
+        return moved;
     }
 
-    private static List<string> ReadRecords(string text, out List<string> damaged, out int repeats)
+    private static void WriteSentAgain(Stream output, ReadOnlySpan<byte> line)
     {
-        var lines = new List<string>();
-        var seen = new HashSet<(string, int)>();
-        damaged = new List<string>();
-        repeats = 0;
-        foreach (var line in text.Split('\n'))
+        var flag = line.IndexOf(s_firstTry);
+        if (flag < 0)
         {
-            if (line.Length == 0) continue;
-            if (!ReadKey(line, out var key)) damaged.Add(line);
-            else if (key is { } k && !seen.Add((k.User, k.Number))) repeats++;
-            else lines.Add(line);
+            output.Write(line);
+        }
+        else
+        {
+            output.Write(line[..flag]);
+            output.Write(s_sentAgain);
+            output.Write(line[(flag + s_firstTry.Length)..]);
+        }
+        output.WriteByte((byte)'\n');
+    }
+
+    private static bool EndsWithLineBreak(FileStream input)
+    {
+        input.Seek(-1, SeekOrigin.End);
+        return input.ReadByte() == '\n';
+    }
+
+    /// <summary>The non-empty lines of the bytes, as where each starts and how long it is.</summary>
+    private static List<(int Start, int Length)> LineRanges(byte[] bytes)
+    {
+        var lines = new List<(int Start, int Length)>();
+        for (var start = 0; start < bytes.Length;)
+        {
+            var end = Array.IndexOf(bytes, (byte)'\n', start);
+            if (end < 0) end = bytes.Length;
+            if (end > start) lines.Add((start, end - start));
+            start = end + 1;
         }
         return lines;
     }
 
+    private static List<(int Start, int Length)> ReadRecords(byte[] bytes, out List<string> damaged, out int repeats)
+    {
+        var records = new List<(int Start, int Length)>();
+        var seen = new HashSet<(string, int)>();
+        damaged = new List<string>();
+        repeats = 0;
+        foreach (var (start, length) in LineRanges(bytes))
+        {
+            if (!ReadKey(bytes.AsMemory(start, length), out var key)) damaged.Add(Encoding.UTF8.GetString(bytes, start, length));
+            else if (key is { } k && !seen.Add((k.User, k.Number))) repeats++;
+            else records.Add((start, length));
+        }
+        return records;
+    }
+
     /// <summary>Whether the line is a JSON object; its player id and event number when it has both.</summary>
-    private static bool ReadKey(string line, out (string User, int Number)? key)
+    private static bool ReadKey(ReadOnlyMemory<byte> line, out (string User, int Number)? key)
     {
         key = null;
         try
@@ -233,21 +313,39 @@ public sealed class OfflineEventsFile
         }
     }
 
-    /// <summary>The whole lines at the end of a file; the first may be cut and is left out unless the tail is the whole file.</summary>
-    private List<string> TailLines(string name)
+    /// <summary>The lines of a file, a cut-off last one included, and whether it ends with a line break (an empty or missing file does), read in pieces.</summary>
+    private (int Lines, bool Closed) CountLines(string name)
     {
+        var path = _folder.Resolve(name);
+        if (!File.Exists(path)) return (0, true);
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        var buffer = new byte[64 * 1024];
+        var lines = 0;
+        var last = (byte)'\n';
+        for (int read; (read = stream.Read(buffer)) > 0;)
+        {
+            lines += buffer.AsSpan(0, read).Count((byte)'\n');
+            last = buffer[read - 1];
+        }
+        var closed = last == (byte)'\n';
+        return (closed ? lines : lines + 1, closed);
+    }
+
+    /// <summary>The end of a file (all of it when short, <paramref name="whole"/> then), or nothing when it is missing or unreadable.</summary>
+    private byte[] Tail(string name, out bool whole)
+    {
+        whole = true;
         var path = _folder.Resolve(name);
         if (!File.Exists(path)) return [];
         try
         {
             using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
             var start = Math.Max(0, stream.Length - TailBytes);
+            whole = start == 0;
             stream.Seek(start, SeekOrigin.Begin);
             var bytes = new byte[stream.Length - start];
             stream.ReadExactly(bytes);
-            var lines = Encoding.UTF8.GetString(bytes).Split('\n').ToList();
-            if (start > 0) lines.RemoveAt(0);
-            return lines;
+            return bytes;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -111,7 +111,7 @@ public sealed class AnalyticsDeliveryTests : IDisposable
         Assert.True(_game.FlushAndSettle());
 
         Assert.Equal([500, 500, 200], Server.Requests.Select(r => r.Records.Count));
-        Assert.All(Server.Requests, r => Assert.InRange(r.Data.Length, 2, AnalyticsQueue.MaxRequestCharacters));
+        Assert.All(Server.Requests, r => Assert.InRange(r.Data.Length, 2, AnalyticsQueue.MaxRequestBytes));
         Assert.Equal(Names("E", 1_200), Server.StoredNames);
     }
 
