@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using Pebblenook.Content.Scenes;
@@ -106,57 +105,6 @@ public static class TransitionFrames
             throw new InvalidOperationException($"Stuck in {phase} at {Player.Transform.Position} in {_manager.CurrentWorld?.Name}.");
         }
 
-        private void TimeFrame()
-        {
-            var pauses = GC.GetTotalPauseDuration();
-            var collections = GC.CollectionCount(1);
-            var start = Stopwatch.GetTimestamp();
-            host.Step();
-            log.Last = Stopwatch.GetElapsedTime(start).TotalMilliseconds;
-            log.LastCollection = (GC.GetTotalPauseDuration() - pauses).TotalMilliseconds;
-            log.LastCollectedOlder = GC.CollectionCount(1) > collections;
-        }
-    }
-
-    /// <summary>Frame times by phase, and the longest frames with the garbage collection pauses inside them.</summary>
-    private sealed class FrameLog
-    {
-        private const int LongestKept = 8;
-
-        private readonly Dictionary<string, List<double>> _phases = new();
-        private readonly List<(double Milliseconds, string Phase, double Collection, bool Older)> _longest = new();
-
-        public double Last { get; set; }
-
-        /// <summary>Milliseconds the last frame spent paused for garbage collection.</summary>
-        public double LastCollection { get; set; }
-
-        /// <summary>Whether a collection of generation 1 or 2 ran in the last frame.</summary>
-        public bool LastCollectedOlder { get; set; }
-
-        public void Add(string phase, double milliseconds)
-        {
-            if (!_phases.TryGetValue(phase, out var frames)) _phases[phase] = frames = new List<double>();
-            frames.Add(milliseconds);
-            _longest.Add((milliseconds, phase, LastCollection, LastCollectedOlder));
-            _longest.Sort((a, b) => b.Milliseconds.CompareTo(a.Milliseconds));
-            if (_longest.Count > LongestKept) _longest.RemoveAt(LongestKept);
-        }
-
-        public void Print(string title)
-        {
-            if (_phases.Count == 0) return;
-            Console.WriteLine($"{title}:");
-            Console.WriteLine($"  {"phase",-12} {"frames",7} {"median",8} {"p95",8} {"max",8} {"> 16.7",7}");
-            foreach (var (phase, frames) in _phases)
-            {
-                frames.Sort();
-                var over = frames.Count(f => f > 1000.0 / 60);
-                Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                    $"  {phase,-12} {frames.Count,7} {frames[frames.Count / 2],8:0.00} {frames[(int)(frames.Count * 0.95)],8:0.00} {frames[^1],8:0.00} {over,7}"));
-            }
-            Console.WriteLine("  longest frames: " + string.Join(", ", _longest.Select(f => string.Create(CultureInfo.InvariantCulture,
-                $"{f.Milliseconds:0.0} {f.Phase} (gc {f.Collection:0.0}{(f.Older ? " gen1+" : "")})"))));
-        }
+        private void TimeFrame() => log.Time(() => host.Step());
     }
 }

@@ -7,7 +7,8 @@ public static class StringExtensions
 {
     /// <summary>
     /// Fills the numbered placeholders of a text. A text that does not fit its arguments (a
-    /// translation gone wrong) is reported to the analytics service and shown unformatted.
+    /// translation gone wrong) is reported to the analytics service, when the player allows it,
+    /// and shown unformatted.
     /// </summary>
     public static string SafeFormat(this string str, params object?[] args)
     {
@@ -20,7 +21,7 @@ public static class StringExtensions
             var services = GameServices.Current;
             var message = string.Format(CultureInfo.InvariantCulture, "String.Format error, string: {0}, language: {1}, error: {2}",
                 str, services.Localization.CurrentLanguage, e.Message);
-            services.Analytics.ErrorEvent(AnalyticsSeverity.Error, message);
+            AnalyticsConsent.SendErrorEvent(AnalyticsSeverity.Error, message);
             return str;
         }
     }

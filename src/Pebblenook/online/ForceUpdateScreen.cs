@@ -162,9 +162,8 @@ public sealed class ForceUpdateScreen : MonoSingleton<ForceUpdateScreen>
     /// <summary>The error event of an unreadable list, with the reply cut short; like every analytics call, only with consent.</summary>
     private static void ReportMalformed(string address, string text, string error)
     {
-        if (!ReplayManager.SendAnalytics) return;
         var reply = text.Length > MaxReportedReply ? text[..MaxReportedReply] : text;
-        GameServices.Current.Analytics.ErrorEvent(AnalyticsSeverity.Critical, string.Format(CultureInfo.InvariantCulture,
+        AnalyticsConsent.SendErrorEvent(AnalyticsSeverity.Critical, string.Format(CultureInfo.InvariantCulture,
             "ForceUpdateScreen failed to download, url: {0}, text: {1}, error: {2}", address, reply, error));
     }
 }

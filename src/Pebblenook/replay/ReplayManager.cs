@@ -1,27 +1,34 @@
 using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Platform;
+using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Replay;
 
 /// <summary>
-/// The replay manager: player id, split tests and analytics. So far only what the game scene's
-/// start needs; recording, racing and the server mirror of analytics come with the replays.
+/// The replay manager: player id, split tests, the game server's address and analytics, whose
+/// senders, queue and offline file it hands on to (<see cref="AnalyticsMirror"/>,
+/// <see cref="AnalyticsQueue"/>). Recording and racing come with the replays.
 /// </summary>
 public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
 {
     public const string UserIdKey = PlayerIdentity.UserIdKey;
-
-    private static readonly RuntimeStatic<bool> s_sendAnalyticsValue = new(false);
+    public const string ServerApiKey = ServerAddress.ServerApiKey;
+    public const string SessionEndEvent = "System:SessionEnd";
+    public const string ApplicationQuitEvent = "System:ApplicationQuit";
 
     private readonly ServerAddress _serverAddress = new();
+    private readonly FrameRateSample _frameRate = new();
+    private AnalyticsQueue _queue = null!;
+    private AnalyticsMirror _analytics = null!;
     private bool _started;
 
-    /// <summary>The analytics consent switch; while it is off nothing is sent. Lives for the process.</summary>
+    /// <summary>The analytics consent switch (<see cref="AnalyticsConsent"/>); while it is off nothing is sent. Lives for the process.</summary>
     public static bool SendAnalytics
     {
-        get => s_sendAnalyticsValue.Value;
-        set => s_sendAnalyticsValue.Value = value;
+        get => AnalyticsConsent.IsGiven;
+        set => AnalyticsConsent.IsGiven = value;
     }
 
     /// <summary>The game version the requests carry and the version gate compares.</summary>
@@ -38,6 +45,8 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
     {
         base.OnCreated();
         _serverAddress.Load(GameVersion);
+        _queue = AnalyticsQueue.Current;
+        _analytics = new AnalyticsMirror(_queue);
     }
 
     protected override void OnStarted() => StartUp();
@@ -55,11 +64,49 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
         _started = true;
     }
 
-    /// <summary>A design event (a colon-separated path) to the analytics service, when analytics is on.</summary>
-    public void SendDesignEvent(string eventName)
+    /// <summary>A design event (a colon-separated path) to the analytics service and the game server.</summary>
+    public void SendDesignEvent(string eventName) => _analytics.SendDesignEvent(eventName);
+
+    /// <summary>A progression event of a world ("level"), to the analytics service and the game server.</summary>
+    public void SendProgressionEvent(ProgressionStatus status, string progressionType, string worldName, int worldIndex, int score) =>
+        _analytics.SendProgressionEvent(status, progressionType, worldName, worldIndex, score);
+
+    /// <summary>Something the player gained or spent, to the analytics service and the game server.</summary>
+    public void SendResourceEvent(ResourceFlowType flowType, string currency, float amount, string itemType, string itemId) =>
+        _analytics.SendResourceEvent(flowType, currency, amount, itemType, itemId);
+
+    /// <summary>A game event with the run's time, depth and score, to the game server only.</summary>
+    public void SendGameEvent(string eventObject, string eventName, int eventValue) =>
+        _analytics.SendGameEvent(eventObject, eventName, eventValue);
+
+    /// <summary>
+    /// Sends the analytics records waiting now. The moments that matter call it: a focus change,
+    /// the house's opening, the tutorial tester.
+    /// </summary>
+    public void FlushAnalyticsEvents() => _queue.Flush(ServerUrl);
+
+    /// <summary>The frame-rate sample, while the player is in the tutorial world.</summary>
+    protected override void OnFrame()
     {
-        if (!SendAnalytics) return;
-        GameServices.Current.Analytics.DesignEvent(eventName);
+        if (!SendAnalytics || ChunkManager.Find() is not { IsInTutorialWorld: true }) return;
+        var fps = _frameRate.Step(Time.DeltaTime, Time.Time);
+        if (fps <= 0) return;
+        SendGameEvent("System", "Fps", fps);
+        Log.Info("Fps is: {0}".SafeFormat(fps));
+    }
+
+    /// <summary>After all of a frame's work, a full queue goes to the server.</summary>
+    protected override void OnEndOfFrame() => _queue.FlushWhenFull(ServerUrl);
+
+    /// <summary>
+    /// The session ends. Its last records are already in the events file, which the next start
+    /// sends; nothing goes to the network now, so nothing can arrive twice.
+    /// </summary>
+    protected override void OnApplicationQuit()
+    {
+        SendDesignEvent(SessionEndEvent);
+        SendDesignEvent(ApplicationQuitEvent);
+        Prefs.Save();
     }
 
     /// <summary>The player id, made and stored on first use (see <see cref="PlayerIdentity"/>).</summary>

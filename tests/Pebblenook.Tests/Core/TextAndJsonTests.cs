@@ -33,6 +33,7 @@ public sealed class TextAndJsonTests : IDisposable
     [InlineData("{0:bad")]
     public void SafeFormat_of_a_text_that_does_not_fit_returns_it_unformatted_and_reports_one_error(string text)
     {
+        AnalyticsConsent.IsGiven = true;
         Assert.Equal(text, text.SafeFormat());
 
         var error = Assert.Single(ErrorEvents());

@@ -8,15 +8,17 @@ namespace Pebblenook.Tests.Support;
 
 /// <summary>
 /// A headless runtime with the game's services on a fresh data folder, like a first launch on a
-/// new machine. The game's scenes are registered but none is loaded.
+/// new machine, or on the folder an earlier host left, like the next launch. The game's scenes are
+/// registered but none is loaded.
 /// </summary>
 public sealed class GameTestHost : IDisposable
 {
     private readonly List<LogEntry> _log = new();
     private readonly bool _ownsFolder;
 
-    public GameTestHost()
-        : this(Path.Combine(Path.GetTempPath(), "pebblenook-game-tests-" + Guid.NewGuid().ToString("N")), ownsFolder: true)
+    /// <param name="dataPath">The folder of an earlier host, which this one then deletes when disposed; by default a fresh one.</param>
+    public GameTestHost(string? dataPath = null)
+        : this(dataPath ?? Path.Combine(Path.GetTempPath(), "pebblenook-game-tests-" + Guid.NewGuid().ToString("N")), ownsFolder: true)
     {
     }
 
@@ -85,6 +87,7 @@ public sealed class GameTestHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        if (_ownsFolder) Directory.Delete(DataPath, recursive: true);
+        // Hosts that shared the folder go one after the other.
+        if (_ownsFolder && Directory.Exists(DataPath)) Directory.Delete(DataPath, recursive: true);
     }
 }

@@ -1,0 +1,53 @@
+using System.Text.Json.Nodes;
+using Pebblenook.Core;
+using Pebblenook.Replay;
+using Pebblenook.Tests.Support;
+using Pebblenook.World;
+
+namespace Pebblenook.Tests.Replay;
+
+/// <summary>What the mirror reads from the run: where the player is, how far down the world, the run's score.</summary>
+public sealed class AnalyticsRunFieldTests : IDisposable
+{
+    private readonly GameScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void A_game_event_in_a_run_carries_the_world_the_counters_the_depth_and_the_score()
+    {
+        _scene.StartRun(System.Numerics.Vector3.Zero);
+        var manager = _scene.Manager;
+        _scene.PlayerPosition = manager.Grid.CalculatePosition(0, manager.Grid.Height / 2);
+        _scene.Wallet.AddScore(30, ConditionType.Egg, multiply: false);
+
+        ReplayManager.Instance!.SendGameEvent("Key", "Unlocked", 0);
+        var queue = AnalyticsQueue.Current;
+        queue.WaitForDisk();
+
+        var line = File.ReadAllLines(Path.Combine(_scene.Game.DataPath, "Events.txt")).Last();
+        var record = JsonNode.Parse(line)!.AsObject();
+        Assert.Equal(manager.CurrentWorld!.Name, (string)record["m_locationName"]!);
+        Assert.Equal((manager.SessionCount, manager.RunCount, manager.LocationCount, (int)GameMode.Land),
+            ((int)record["m_sessionCount"]!, (int)record["m_runCount"]!, (int)record["m_locationCount"]!, (int)record["m_gameMode"]!));
+        Assert.Equal(1, manager.RunCount);
+        Assert.Equal(0.5f, (float)record["m_progress"]!);
+        Assert.Equal(_scene.Wallet.Score, (int)record["m_score"]!);
+        Assert.True(_scene.Wallet.Score >= 30);
+    }
+
+    [Fact]
+    public void No_frame_rate_is_sampled_outside_the_tutorial_world()
+    {
+        _scene.Host.StepSeconds(11f);
+
+        Assert.DoesNotContain("\"m_event\":\"Fps\"", ReadEvents());
+    }
+
+    private string ReadEvents()
+    {
+        AnalyticsQueue.Current.WaitForDisk();
+        var path = Path.Combine(_scene.Game.DataPath, "Events.txt");
+        return File.Exists(path) ? File.ReadAllText(path) : "";
+    }
+}
