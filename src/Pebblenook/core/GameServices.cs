@@ -38,7 +38,7 @@ public sealed class GameServices : RuntimeService
         AdNetwork = new LocalAdNetwork(folder);
         InstantPlay = new LocalInstantPlayLauncher();
         Device = new LocalDeviceInfo();
-        Localization = new LocalLocalization();
+        Localization = new LocalLocalization(_preferences);
     }
 
     /// <summary>The game is closing: the preferences saved in the background reach the disk before it goes.</summary>

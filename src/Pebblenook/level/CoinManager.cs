@@ -225,7 +225,7 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
         if (language != _currentLanguage)
         {
             _currentLanguage = language;
-            SwapFonts(ScriptLocalization.GetLanguageCode(language) == ScriptLocalization.VietnameseCode);
+            SwapFonts(ScriptLocalization.IsVietnamese);
             WriteHud();
         }
         else if (Score != _prevScore)
