@@ -6,7 +6,7 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The game's screens on the interface canvas, above the on-screen controls: the HUD, the revive
-/// screen, and the black bar of very tall displays on top of everything.
+/// screen, the language screen, and the black bar of very tall displays on top of everything.
 /// </summary>
 public static class ScreensLayout
 {
@@ -15,8 +15,9 @@ public static class ScreensLayout
 
     public static void Build(SceneObject canvas, ScreenManager screens, CoinManager wallet, PauseButton pauseButton)
     {
-        HudLayout.Build(canvas, wallet);
+        var hud = HudLayout.Build(canvas, wallet);
         RevivePanelLayout.Build(canvas, pauseButton.SceneObject);
+        LanguagePanelLayout.Build(canvas, hud.SceneObject);
 
         var bar = UIBuild.TopBar(canvas, "BlackBar", BlackBarHeight, Color.Black);
         bar.SceneObject.SetActive(false);

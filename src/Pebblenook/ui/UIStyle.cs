@@ -13,6 +13,9 @@ public static class UIStyle
     public static Color Slate { get; } = Color.FromHex("#8d99ae");
     public static Color SlateDeep { get; } = Color.FromHex("#6c7890");
 
+    /// <summary>The warm paper of cards that sit over the dim.</summary>
+    public static Color Paper { get; } = Color.FromHex("#fff4dc");
+
     /// <summary>Dark glass behind texts over the moving world, and the dim behind dialogs.</summary>
     public static Color Glass { get; } = new(0.17f, 0.18f, 0.26f, 0.45f);
     public static Color Dim { get; } = new(0.08f, 0.08f, 0.14f, 0.55f);

@@ -14,6 +14,15 @@ public sealed class LocalizedText : Component
     private UIText? _text;
     private string? _language;
 
+    /// <summary>Gives the text a term to show from now on, in whatever language is current.</summary>
+    public static LocalizedText Attach(UIText text, string term)
+    {
+        var localized = text.SceneObject.AddComponent<LocalizedText>();
+        localized.Term = term;
+        localized.Refresh();
+        return localized;
+    }
+
     protected override void OnEnabled() => Refresh();
 
     protected override void OnFrame()
