@@ -43,7 +43,7 @@ public sealed class LocalLocalization : ILocalization
             _current = table;
             if (_store == null) return;
             _store.SetString(LanguageKey, table.Name);
-            _store.Save();
+            _store.SaveInBackground();
         }
     }
 

@@ -98,6 +98,8 @@ public static class LanguagePanelLayout
         var size = new Vector2(OpenerSize, OpenerSize);
         var button = UIBuild.Button(holder, "LanguageButton", Vector2.Zero, size, UIStyle.Glass, UIStyle.Dim, "");
         var face = button.TargetGraphic!.SceneObject;
+        // The globe says it all; the button's empty label goes.
+        SceneObject.DestroyImmediate(face.GetComponentInChildren<UIText>()!.SceneObject);
         var globe = UIBuild.Child(face, "Globe");
         UIBuild.Place(globe, s_centre, Vector2.Zero, new Vector2(OpenerGlobe, OpenerGlobe));
         UIBuild.Image(globe, Color.White, UIShapes.Globe(128));
