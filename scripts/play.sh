@@ -10,7 +10,7 @@ stamp="$out/.built-by-play"
 
 changed() {
   [ -x "$game" ] && [ -f "$stamp" ] || return 0
-  [ -n "$(find src Directory.Build.props .editorconfig \
+  [ -n "$(find src assets Directory.Build.props .editorconfig \
       \( -name bin -o -name obj \) -prune -o -type f -newer "$stamp" -print -quit 2>/dev/null)" ]
 }
 

@@ -35,10 +35,6 @@ public sealed class LanguagePanel : Component, UIScreen
 
     public ScreenType ScreenType => ScreenType.Language;
 
-    /// <summary>The buttons in the order of the list, once made.</summary>
-    public IEnumerable<LanguageSelectButton> Buttons =>
-        ButtonParent?.SceneObject.GetComponentsInChildren<LanguageSelectButton>() ?? [];
-
     protected override void OnStarted() => BuildList();
 
     private void BuildList()

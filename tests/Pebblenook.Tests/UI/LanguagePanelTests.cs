@@ -26,7 +26,10 @@ public sealed class LanguagePanelTests : IDisposable
         return _scene.Screens.GetScreen<LanguagePanel>()!;
     }
 
-    private static LanguageSelectButton Button(LanguagePanel panel, string language) => panel.Buttons.Single(b => b.Language == language);
+    /// <summary>The language buttons on show, in list order; the hidden template is not among them.</summary>
+    private static List<LanguageSelectButton> Buttons(LanguagePanel panel) => panel.SceneObject.GetComponentsInChildren<LanguageSelectButton>();
+
+    private static LanguageSelectButton Button(LanguagePanel panel, string language) => Buttons(panel).Single(b => b.Language == language);
 
     private static bool IsHighlighted(LanguageSelectButton button) => button.Image!.Color == button.SelectedColor;
 
@@ -37,8 +40,8 @@ public sealed class LanguagePanelTests : IDisposable
     {
         var panel = Open();
 
-        Assert.Equal(["English (en)", "Tiếng Việt (vi)", "Español (es)", "Deutsch (de)"], panel.Buttons.Select(b => b.Text!.Text));
-        Assert.Equal(["English"], panel.Buttons.Where(IsHighlighted).Select(b => b.Language));
+        Assert.Equal(["English (en)", "Tiếng Việt (vi)", "Español (es)", "Deutsch (de)"], Buttons(panel).Select(b => b.Text!.Text));
+        Assert.Equal(["English"], Buttons(panel).Where(IsHighlighted).Select(b => b.Language));
         Assert.Same(Button(panel, "English"), panel.SelectedButton);
     }
 
@@ -51,7 +54,7 @@ public sealed class LanguagePanelTests : IDisposable
         _scene.Host.Step();
 
         Assert.Equal("German", _scene.Game.Services.Localization.CurrentLanguage);
-        Assert.Equal(["German"], panel.Buttons.Where(IsHighlighted).Select(b => b.Language));
+        Assert.Equal(["German"], Buttons(panel).Where(IsHighlighted).Select(b => b.Language));
         Assert.Equal("Rekord 0", _scene.Wallet.HighScoreHudText!.Text);
         Assert.Contains("OK", panel.SceneObject.GetComponentsInChildren<UIText>().Select(t => t.Text));
         Assert.Equal("German", _scene.Game.StoredPreferences().GetString(LocalLocalization.LanguageKey));
@@ -83,12 +86,12 @@ public sealed class LanguagePanelTests : IDisposable
         UseLocalization(localization);
         var panel = Open();
         Assert.Null(panel.SelectedButton);
-        Assert.DoesNotContain(panel.Buttons, IsHighlighted);
+        Assert.DoesNotContain(Buttons(panel), IsHighlighted);
 
         Button(panel, "English").OnClick();
 
         Assert.Equal("English", localization.CurrentLanguage);
-        Assert.Equal(["English"], panel.Buttons.Where(IsHighlighted).Select(b => b.Language));
+        Assert.Equal(["English"], Buttons(panel).Where(IsHighlighted).Select(b => b.Language));
     }
 
     [Fact]
@@ -101,7 +104,7 @@ public sealed class LanguagePanelTests : IDisposable
         Button(panel, "German").OnClick();
 
         Assert.Equal("English", localization.CurrentLanguage);
-        Assert.Equal(["German"], panel.Buttons.Where(IsHighlighted).Select(b => b.Language));
+        Assert.Equal(["German"], Buttons(panel).Where(IsHighlighted).Select(b => b.Language));
         Assert.Same(Button(panel, "German"), panel.SelectedButton);
     }
 
@@ -114,7 +117,7 @@ public sealed class LanguagePanelTests : IDisposable
 
         panel = Open();
 
-        Assert.Equal(4, panel.Buttons.Count());
+        Assert.Equal(4, Buttons(panel).Count);
     }
 
     [Fact]
