@@ -157,6 +157,9 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         return _glyphs.GetValueOrDefault(rune.Value, _fallback);
     }
 
+    /// <summary>Whether a character belongs to a group the atlas makes, so it is drawn rather than shown as "?".</summary>
+    internal static bool Covers(int codepoint) => GroupOf(codepoint) >= 0;
+
     private static int GroupOf(int codepoint)
     {
         for (var g = 0; g < s_groups.Length; g++)

@@ -47,7 +47,7 @@ public sealed class GameServices : RuntimeService
         AdNetwork = new LocalAdNetwork(folder);
         InstantPlay = new LocalInstantPlayLauncher();
         Device = new LocalDeviceInfo();
-        Localization = new LocalLocalization();
+        Localization = new LocalLocalization(_preferences);
         GamesService = new LocalGamesService(folder);
         RatingPrompt = new LocalRatingPrompt(folder);
         Notifications = new LocalNotifications(folder);

@@ -50,7 +50,10 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     [field: Designer] public float ScoreAnimSpeed { get; set; } = 0.3f;
     [field: Designer] public AnimationCurve ScoreAnimCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
-    /// <summary>Font names: the regular one (null is the backend's own) and the one for Vietnamese.</summary>
+    /// <summary>
+    /// Font names: the regular one (null is the backend's own) and the one for Vietnamese. The
+    /// backend's own font covers Vietnamese, so the game's scene leaves both unset.
+    /// </summary>
     [field: Designer] public string? RegularFont { get; set; }
     [field: Designer] public string? VietnameseFont { get; set; }
 
@@ -225,7 +228,7 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
         if (language != _currentLanguage)
         {
             _currentLanguage = language;
-            SwapFonts(ScriptLocalization.GetLanguageCode(language) == ScriptLocalization.VietnameseCode);
+            SwapFonts(ScriptLocalization.IsVietnamese);
             WriteHud();
         }
         else if (Score != _prevScore)

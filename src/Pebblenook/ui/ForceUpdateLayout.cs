@@ -30,17 +30,16 @@ public static class ForceUpdateLayout
         var card = Card(panel);
         var title = UIBuild.Child(card, "Title");
         UIBuild.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(820f, 110f));
-        UIBuild.Text(title, ScriptLocalization.Get(ScriptTerms.UpdateTitle), UIStyle.ButtonSize, UIStyle.SlateDeep);
+        LocalizedText.Attach(UIBuild.Text(title, "", UIStyle.ButtonSize, UIStyle.SlateDeep), ScriptTerms.UpdateTitle);
 
         var message = UIBuild.Child(card, "UpdateText");
         UIBuild.Place(message, s_centre, new Vector2(0f, 50f), new Vector2(780f, 360f));
-        var messageText = UIBuild.Text(message, ScriptLocalization.Get(ScriptTerms.UpdateMessage), UIStyle.BestSize, UIStyle.SlateDeep);
+        var messageText = UIBuild.Text(message, ScriptLocalization.Get(ScriptTerms.YouArePlayingWithAnOldVersionOfPebblenook), UIStyle.BestSize, UIStyle.SlateDeep);
         messageText.WordWrap = true;
         // The message comes from the network: shown as it is, never read for tags.
         messageText.RichText = false;
 
-        var update = UIBuild.Button(card, "UpdateButton", new Vector2(0f, -290f), s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep,
-            ScriptLocalization.Get(ScriptTerms.Update));
+        var update = UIBuild.TermButton(card, "UpdateButton", new Vector2(0f, -290f), s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Update);
         var openUrl = update.SceneObject.AddComponent<OpenURLButton>();
 
         SmallText(panel, nameof(VersionIDText), -440f).AddComponent<VersionIDText>();

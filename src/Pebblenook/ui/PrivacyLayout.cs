@@ -22,7 +22,7 @@ public static class PrivacyLayout
     private static readonly Vector2 s_topLeft = new(0f, 1f);
     private static readonly Vector2 s_topRight = new(1f, 1f);
     private static readonly Vector2 s_cardSize = new(940f, 1180f);
-    private static readonly Vector2 s_rowSize = new(860f, 250f);
+    private static readonly Vector2 s_rowSize = new(860f, 300f);
     private static readonly Vector2 s_answerSize = new(360f, 150f);
     private static readonly Vector2 s_doneSize = new(480f, 150f);
     private static readonly Vector2 s_switchSize = new(190f, 100f);
@@ -32,11 +32,11 @@ public static class PrivacyLayout
     private const float TextColumn = 560f;
 
     /// <param name="canvas">The canvas the card goes on.</param>
-    /// <param name="doneLabel">The going-on button's label.</param>
+    /// <param name="doneTerm">The term of the going-on button's label.</param>
     /// <param name="onDone">What going on does; the "No" answer does it too.</param>
     /// <param name="dimBehind">Dims what is behind the card (the game); the launch has its own backdrop.</param>
     /// <returns>The screen, hidden.</returns>
-    public static PrivacyScreen Build(SceneObject canvas, string doneLabel, Action onDone, bool dimBehind)
+    public static PrivacyScreen Build(SceneObject canvas, string doneTerm, Action onDone, bool dimBehind)
     {
         var root = UIBuild.Child(canvas, nameof(PrivacyScreen));
         // Hidden before the screen is added, so that its first showing comes once it is wired.
@@ -50,39 +50,39 @@ public static class PrivacyLayout
             UIBuild.Image(dim, UIStyle.Dim, raycastTarget: true);
         }
         var card = Card(root);
-        Label(card, "Title", ScriptLocalization.YourPrivacy, UIStyle.TitleSize, UIStyle.Ink, s_top, new Vector2(0f, -70f), new Vector2(s_cardSize.X, 100f));
+        Label(card, "Title", ScriptTerms.Privacy, UIStyle.TitleSize, UIStyle.Ink, s_top, new Vector2(0f, -70f), new Vector2(s_cardSize.X, 100f));
 
         var answers = root.AddComponent<PrivacyButton>();
         var screen = root.AddComponent<PrivacyScreen>();
         screen.AgeConsentScreen = AgeQuestion(card, answers, screen, onDone);
-        screen.ConsentSettingsScreen = Settings(card, screen, doneLabel, onDone);
+        screen.ConsentSettingsScreen = Settings(card, screen, doneTerm, onDone);
         return screen;
     }
 
     private static SceneObject AgeQuestion(SceneObject card, PrivacyButton answers, PrivacyScreen screen, Action onDone)
     {
         var part = Part(card, "AgeConsent");
-        Label(part, "Question", ScriptLocalization.AgeQuestion, UIStyle.HeadingSize, UIStyle.Ink, s_centre, new Vector2(0f, 300f), new Vector2(s_rowSize.X, 80f));
-        var info = Label(part, "Info", ScriptLocalization.AgeQuestionInfo, UIStyle.BodySize, UIStyle.InkSoft, s_centre, new Vector2(0f, 160f),
+        Label(part, "Question", ScriptTerms.GDPRConfirmYourAge, UIStyle.HeadingSize, UIStyle.Ink, s_centre, new Vector2(0f, 290f), new Vector2(s_rowSize.X, 130f));
+        var info = Label(part, "Info", ScriptTerms.GDPRReason, UIStyle.BodySize, UIStyle.InkSoft, s_centre, new Vector2(0f, 120f),
             new Vector2(s_rowSize.X - 60f, 140f));
         info.WordWrap = true;
-        var yes = UIBuild.Button(part, YesButtonName, new Vector2(-200f, -100f), s_answerSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptLocalization.Yes);
+        var yes = UIBuild.TermButton(part, YesButtonName, new Vector2(-200f, -100f), s_answerSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Yes);
         yes.Clicked += answers.SetAbleToConsent;
         yes.Clicked += screen.ShowAnswerPart;
-        var no = UIBuild.Button(part, NoButtonName, new Vector2(200f, -100f), s_answerSize, UIStyle.Slate, UIStyle.SlateDeep, ScriptLocalization.No);
+        var no = UIBuild.TermButton(part, NoButtonName, new Vector2(200f, -100f), s_answerSize, UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.No);
         no.Clicked += answers.SetUnableToConsent;
         no.Clicked += onDone;
         return part;
     }
 
-    private static SceneObject Settings(SceneObject card, PrivacyScreen screen, string doneLabel, Action onDone)
+    private static SceneObject Settings(SceneObject card, PrivacyScreen screen, string doneTerm, Action onDone)
     {
         var part = Part(card, "ConsentSettings");
         (screen.ConnectedToggle, screen.AnalyticsStateText) =
-            SwitchRow(part, "AnalyticsRow", new Vector2(0f, 210f), ScriptLocalization.Analytics, ScriptLocalization.AnalyticsInfo);
+            SwitchRow(part, "AnalyticsRow", new Vector2(0f, 235f), ScriptTerms.Analytics, ScriptTerms.GDPROnlineDescription);
         (screen.AdvertisingToggle, screen.AdsStateText) =
-            SwitchRow(part, "AdsRow", new Vector2(0f, -70f), ScriptLocalization.PersonalisedAds, ScriptLocalization.PersonalisedAdsInfo);
-        var done = UIBuild.Button(part, DoneButtonName, new Vector2(0f, -370f), s_doneSize, UIStyle.Leaf, UIStyle.LeafDeep, doneLabel);
+            SwitchRow(part, "AdsRow", new Vector2(0f, -105f), ScriptTerms.GDPRAdvertising, ScriptTerms.GDPRAdvertisingDescription);
+        var done = UIBuild.TermButton(part, DoneButtonName, new Vector2(0f, -420f), s_doneSize, UIStyle.Leaf, UIStyle.LeafDeep, doneTerm);
         done.Clicked += onDone;
         return part;
     }
@@ -96,7 +96,7 @@ public static class PrivacyLayout
     }
 
     /// <summary>A row that toggles wherever it is clicked: its name and what it means on the left, the switch and its state on the right.</summary>
-    private static (UIToggle Toggle, UIText State) SwitchRow(SceneObject parent, string name, Vector2 position, string label, string info)
+    private static (UIToggle Toggle, UIText State) SwitchRow(SceneObject parent, string name, Vector2 position, string labelTerm, string infoTerm)
     {
         var row = UIBuild.Child(parent, name);
         UIBuild.Place(row, s_centre, position, s_rowSize);
@@ -105,10 +105,10 @@ public static class PrivacyLayout
         toggle.TargetGraphic = background;
         toggle.PressedColor = new Color(0.92f, 0.92f, 0.92f);
 
-        Label(row, "Label", label, UIStyle.HeadingSize, UIStyle.Ink, s_topLeft, new Vector2(Inset, -28f), new Vector2(TextColumn, 70f),
+        Label(row, "Label", labelTerm, UIStyle.HeadingSize, UIStyle.Ink, s_topLeft, new Vector2(Inset, -28f), new Vector2(TextColumn, 70f),
             TextAnchor.MiddleLeft);
-        var infoText = Label(row, "Info", info, UIStyle.BodySize - 4f, UIStyle.InkSoft, s_topLeft, new Vector2(Inset, -104f),
-            new Vector2(TextColumn, 120f), TextAnchor.UpperLeft);
+        var infoText = Label(row, "Info", infoTerm, UIStyle.BodySize - 4f, UIStyle.InkSoft, s_topLeft, new Vector2(Inset, -104f),
+            new Vector2(TextColumn, 170f), TextAnchor.UpperLeft);
         infoText.WordWrap = true;
 
         var holder = UIBuild.Child(row, "Switch");
@@ -129,7 +129,7 @@ public static class PrivacyLayout
         look.OnColor = UIStyle.Leaf;
         look.OffColor = UIStyle.Slate;
 
-        var state = Label(row, "State", "", UIStyle.SmallSize, UIStyle.InkSoft, s_topRight, new Vector2(-Inset + 20f, -160f),
+        var state = Label(row, "State", null, UIStyle.SmallSize, UIStyle.InkSoft, s_topRight, new Vector2(-Inset + 20f, -160f),
             new Vector2(s_switchSize.X + 40f, 50f));
         return (toggle, state);
     }
@@ -149,11 +149,14 @@ public static class PrivacyLayout
     /// <summary>A rounded shape at half the size's resolution with corners of <see cref="CornerRadius"/> points.</summary>
     private static Texture2D Panel(Vector2 size) => UIShapes.RoundedRect((int)(size.X / 2f), (int)(size.Y / 2f), (int)(CornerRadius / 2f));
 
-    private static UIText Label(SceneObject parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 position,
+    /// <summary>A text that shows a term in the current language; none leaves it to its screen to fill.</summary>
+    private static UIText Label(SceneObject parent, string name, string? term, float size, Color color, Vector2 anchor, Vector2 position,
         Vector2 boxSize, TextAnchor alignment = TextAnchor.MiddleCenter)
     {
         var obj = UIBuild.Child(parent, name);
         UIBuild.Place(obj, anchor, position, boxSize);
-        return UIBuild.Text(obj, text, size, color, alignment);
+        var text = UIBuild.Text(obj, "", size, color, alignment);
+        if (term != null) LocalizedText.Attach(text, term);
+        return text;
     }
 }

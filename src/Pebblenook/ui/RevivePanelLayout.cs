@@ -38,13 +38,13 @@ public static class RevivePanelLayout
 
         var buttons = UIBuild.Child(root, "Buttons");
         UIBuild.Stretch(buttons);
-        var revive = UIBuild.Button(buttons, "ReviveButton", s_revivePosition, s_reviveSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptLocalization.Revive);
+        var revive = UIBuild.TermButton(buttons, "ReviveButton", s_revivePosition, s_reviveSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Revive);
         var face = revive.TargetGraphic!.SceneObject;
         RectTransform.Of(face.Transform.GetChild(0).SceneObject).OffsetMin = new Vector2(Heart + 40f, 0f);
         var buttonHeart = UIBuild.Child(face, "Heart");
         UIBuild.Place(buttonHeart, new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(Heart, Heart));
         UIBuild.Image(buttonHeart, UIStyle.Coral, UIShapes.Heart(96));
-        var restart = UIBuild.Button(buttons, "RestartButton", s_restartPosition, s_restartSize, UIStyle.Slate, UIStyle.SlateDeep, ScriptLocalization.EndRun);
+        var restart = UIBuild.TermButton(buttons, "RestartButton", s_restartPosition, s_restartSize, UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.EndRun);
 
         var cornerHeart = UIBuild.Child(root, "CornerHeart");
         UIBuild.Place(cornerHeart, new Vector2(0f, 1f), new Vector2(44f, -44f), new Vector2(CornerHeart, CornerHeart));

@@ -7,7 +7,7 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The game's screens on the interface canvas, above the on-screen controls: the HUD, the revive
-/// screen, the privacy screen, and the black bar of very tall displays on top of everything.
+/// screen, the privacy screen, the language screen, and the black bar of very tall displays on top of everything.
 /// </summary>
 public static class ScreensLayout
 {
@@ -16,10 +16,11 @@ public static class ScreensLayout
 
     public static void Build(SceneObject canvas, ScreenManager screens, CoinManager wallet, PauseButton pauseButton)
     {
-        HudLayout.Build(canvas, wallet);
+        var hud = HudLayout.Build(canvas, wallet);
         RevivePanelLayout.Build(canvas, pauseButton.SceneObject);
         NotificationBanner.Build(canvas);
-        PrivacyLayout.Build(canvas, ScriptLocalization.Done, () => screens.HideScreen(ScreenType.Privacy), dimBehind: true);
+        PrivacyLayout.Build(canvas, ScriptTerms.Ok, () => screens.HideScreen(ScreenType.Privacy), dimBehind: true);
+        LanguagePanelLayout.Build(canvas, hud.SceneObject);
 
         var bar = UIBuild.TopBar(canvas, "BlackBar", BlackBarHeight, Color.Black);
         bar.SceneObject.SetActive(false);

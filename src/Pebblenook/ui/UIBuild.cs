@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI;
 
@@ -69,15 +70,20 @@ public static class UIBuild
         return label;
     }
 
-    /// <summary>A rounded panel of that size with a soft shadow under it; the panel is returned.</summary>
-    public static SceneObject Badge(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
+    /// <summary>
+    /// A rounded panel of that size with a soft shadow under it; the panel is returned. Corners are
+    /// a quarter of the shorter side unless a radius in points is given.
+    /// </summary>
+    public static SceneObject Badge(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color,
+        float? cornerRadius = null)
     {
+        var shape = Rounded(size, cornerRadius);
         var shadow = Child(parent, name + "Shadow");
         Place(shadow, anchor, position - new Vector2(0f, UIStyle.ShadowDrop), size);
-        Image(shadow, UIStyle.Shadow, Rounded(size));
+        Image(shadow, UIStyle.Shadow, shape);
         var badge = Child(parent, name);
         Place(badge, anchor, position, size);
-        Image(badge, color, Rounded(size));
+        Image(badge, color, shape);
         return badge;
     }
 
@@ -104,11 +110,20 @@ public static class UIBuild
         return button;
     }
 
-    /// <summary>A rounded shape at half the size's resolution, corners of a quarter of the shorter side.</summary>
-    public static Texture2D Rounded(Vector2 size)
+    /// <summary>A <see cref="Button"/> whose label shows a term in the current language.</summary>
+    public static UIButton TermButton(SceneObject parent, string name, Vector2 position, Vector2 size, Color color, Color pressed, string term)
+    {
+        var button = Button(parent, name, position, size, color, pressed, ScriptLocalization.Get(term));
+        LocalizedText.Attach(button.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!, term);
+        return button;
+    }
+
+    /// <summary>A rounded shape at half the size's resolution, corners of a quarter of the shorter side or of the radius given in points.</summary>
+    public static Texture2D Rounded(Vector2 size, float? cornerRadius = null)
     {
         var w = Math.Max(2, (int)(size.X / 2f));
         var h = Math.Max(2, (int)(size.Y / 2f));
-        return UIShapes.RoundedRect(w, h, Math.Min(w, h) / 2);
+        var radius = cornerRadius is { } r ? Math.Clamp((int)(r / 2f), 1, Math.Min(w, h) / 2) : Math.Min(w, h) / 2;
+        return UIShapes.RoundedRect(w, h, radius);
     }
 }

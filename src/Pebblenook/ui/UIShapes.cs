@@ -5,7 +5,7 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// White shapes with soft edges, drawn once into textures and tinted by the images that use them:
-/// rounded panels and buttons, discs, a heart and a sunburst. Made on first use and shared.
+/// rounded panels and buttons, discs, a heart, a sunburst and a globe. Made on first use and shared.
 /// </summary>
 public static class UIShapes
 {
@@ -25,6 +25,10 @@ public static class UIShapes
     /// <summary>A heart filling the square, point down.</summary>
     public static Texture2D Heart(int size) =>
         s_textures.GetOrAdd(("Heart", size, size, 0), _ => Draw($"Heart{size}", size, size, (x, y) => InsideHeart(x / size, y / size)));
+
+    /// <summary>A globe drawn in lines: its rim, the equator, two parallels and three meridians; the sign of the language screen.</summary>
+    public static Texture2D Globe(int size) =>
+        s_textures.GetOrAdd(("Globe", size, size, 0), _ => Draw($"Globe{size}", size, size, (x, y) => OnGlobe(x / size, y / size)));
 
     /// <summary>
     /// Soft rays from the centre: wedges that fade out towards the edge, for the warm glow behind
@@ -88,6 +92,21 @@ public static class UIShapes
         var dx = x - cx;
         var dy = y - cy;
         return dx * dx + dy * dy <= radius * radius;
+    }
+
+    private static bool OnGlobe(float u, float v)
+    {
+        const float half = 0.05f;
+        var x = (u - 0.5f) * 2f;
+        var y = (v - 0.5f) * 2f;
+        var r = MathF.Sqrt(x * x + y * y);
+        if (r > 1f) return false;
+        if (r >= 1f - 2f * half) return true;
+        if (MathF.Abs(y) < half || MathF.Abs(MathF.Abs(y) - 0.5f) < half || MathF.Abs(x) < half) return true;
+        // The two side meridians: an ellipse half as wide as the globe.
+        const float a = 0.5f;
+        var e = MathF.Sqrt(x * x / (a * a) + y * y);
+        return MathF.Abs(e - 1f) * a < half;
     }
 
     /// <summary>The heart curve (x² + y² − 1)³ ≤ x²y³ over the unit square, row 0 at the bottom.</summary>

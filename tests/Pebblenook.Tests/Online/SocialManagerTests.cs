@@ -124,7 +124,7 @@ public sealed class SocialManagerTests : IDisposable
         SocialManager.RequestReview();
 
         var request = Assert.Single(((LocalRatingPrompt)_game.Services.RatingPrompt).Requests.ReadAll());
-        Assert.Equal("Enjoying the fall? Give us a rating!", (string)request["title"]!);
+        Assert.Equal("Enjoying Pebblenook? Please rate us!", (string)request["title"]!);
         Assert.Equal((string)request["title"]!, (string)request["message"]!);
         Assert.Equal("market://details?id=org.pebblenook.game", (string)request["storeLink"]!);
         Assert.Contains("Trying to request android rating window", _game.Messages(LogKind.Info));

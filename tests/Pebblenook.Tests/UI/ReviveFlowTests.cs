@@ -87,7 +87,7 @@ public sealed class ReviveFlowTests : IDisposable
             shown.Add(ThanksText);
         }
 
-        Assert.Equal(Enumerable.Range(0, 8).Select(i => EnglishTerms.Texts["Thanks_" + i]), shown.Take(8));
+        Assert.Equal(Enumerable.Range(0, 8).Select(i => ScriptLocalization.Get("Thanks_" + i)), shown.Take(8));
         Assert.All(shown.Skip(8), t => Assert.Contains(t, shown.Take(8)));
         Assert.Equal(8, Prefs.GetInt(RevivePanel.ThanksIndexKey));
     }

@@ -1,51 +1,225 @@
-using System.Globalization;
 using Pebblenook.Core;
 
 namespace Pebblenook.UI.Text;
 
 /// <summary>
-/// The texts of the terms in the current language. Only English exists so far, so every
-/// language reads the English texts; a term without a text shows its key.
+/// The texts of the terms in the current language, one accessor per term of <see cref="ScriptTerms"/>,
+/// read from the localization component each time, so a change of language shows at once. A term
+/// the language has no text for shows its key.
 /// </summary>
 public static class ScriptLocalization
 {
     public const string VietnameseCode = "vi";
 
+    public static string CreditsText => Get(ScriptTerms.CreditsText);
+    public static string AreYouSureYouWantToDeleteYourGameData => Get(ScriptTerms.AreYouSureYouWantToDeleteYourGameData);
     public static string Best => Get(ScriptTerms.Best);
-    public static string EndRun => Get(ScriptTerms.EndRun);
-    public static string NewHighscore => Get(ScriptTerms.NewHighscore);
-    public static string Revive => Get(ScriptTerms.Revive);
-    public static string Score => Get(ScriptTerms.Score);
+    public static string Bluey => Get(ScriptTerms.Bluey);
+    public static string Buy => Get(ScriptTerms.Buy);
+    public static string ChallengeEndsIn => Get(ScriptTerms.ChallengeEndsIn);
+    public static string ChallengeGo => Get(ScriptTerms.ChallengeGo);
+    public static string ChallengePanelUnlockPopup => Get(ScriptTerms.ChallengePanelUnlockPopup);
+    public static string ChallengePrizeWonText => Get(ScriptTerms.ChallengePrizeWonText);
+    public static string ChallengeReady => Get(ScriptTerms.ChallengeReady);
+    public static string ChallengeServerFail => Get(ScriptTerms.ChallengeServerFail);
+    public static string ChallengeServerLoading => Get(ScriptTerms.ChallengeServerLoading);
+    public static string CoinsUnit => Get(ScriptTerms.CoinsUnit);
+    public static string ComingSoon => Get(ScriptTerms.ComingSoon);
+    public static string Completed => Get(ScriptTerms.Completed);
     public static string Connected => Get(ScriptTerms.Connected);
-    public static string Disconnected => Get(ScriptTerms.Disconnected);
-    public static string Enabled => Get(ScriptTerms.Enabled);
+    public static string Costumes => Get(ScriptTerms.Costumes);
+    public static string Credits => Get(ScriptTerms.Credits);
+    public static string Crown => Get(ScriptTerms.Crown);
+    public static string CrownCoinBonus => Get(ScriptTerms.CrownCoinBonus);
+    public static string CrownDescription => Get(ScriptTerms.CrownDescription);
+    public static string CrownWinBonus => Get(ScriptTerms.CrownWinBonus);
+    public static string CrownPerkOneDescription => Get(ScriptTerms.CrownPerkOneDescription);
+    public static string CrownPerkOneTitle => Get(ScriptTerms.CrownPerkOneTitle);
+    public static string CrownPerkTwoDescription => Get(ScriptTerms.CrownPerkTwoDescription);
+    public static string CrownPerkTwoTitle => Get(ScriptTerms.CrownPerkTwoTitle);
+    public static string Custurdy => Get(ScriptTerms.Custurdy);
+    public static string DailyChallengeTitle => Get(ScriptTerms.DailyChallengeTitle);
+    public static string DailyLeaderboard => Get(ScriptTerms.DailyLeaderboard);
+    public static string Default => Get(ScriptTerms.Default);
     public static string Disabled => Get(ScriptTerms.Disabled);
-    public static string YourPrivacy => Get(ScriptTerms.YourPrivacy);
-    public static string AgeQuestion => Get(ScriptTerms.AgeQuestion);
-    public static string AgeQuestionInfo => Get(ScriptTerms.AgeQuestionInfo);
-    public static string Yes => Get(ScriptTerms.Yes);
+    public static string Disconnected => Get(ScriptTerms.Disconnected);
+    public static string Dusky => Get(ScriptTerms.Dusky);
+    public static string Enabled => Get(ScriptTerms.Enabled);
+    public static string EndRun => Get(ScriptTerms.EndRun);
+    public static string Equip => Get(ScriptTerms.Equip);
+    public static string Equipped => Get(ScriptTerms.Equipped);
+    public static string EquippedHats => Get(ScriptTerms.EquippedHats);
+    public static string ExplorersHat => Get(ScriptTerms.ExplorersHat);
+    public static string ExplorersHatDescription => Get(ScriptTerms.ExplorersHatDescription);
+    public static string ExplorersHatPerkOneDescription => Get(ScriptTerms.ExplorersHatPerkOneDescription);
+    public static string ExplorersHatPerkOneTitle => Get(ScriptTerms.ExplorersHatPerkOneTitle);
+    public static string ExplorersHatPerkTwoDescription => Get(ScriptTerms.ExplorersHatPerkTwoDescription);
+    public static string ExplorersHatPerkTwoTitle => Get(ScriptTerms.ExplorersHatPerkTwoTitle);
+    public static string GDPRAdvertising => Get(ScriptTerms.GDPRAdvertising);
+    public static string GDPRAdvertisingDescription => Get(ScriptTerms.GDPRAdvertisingDescription);
+    public static string GDPRConfirmYourAge => Get(ScriptTerms.GDPRConfirmYourAge);
+    public static string GDPRConnected => Get(ScriptTerms.GDPRConnected);
+    public static string GDPRConsent => Get(ScriptTerms.GDPRConsent);
+    public static string GDPRDoesNotConsent => Get(ScriptTerms.GDPRDoesNotConsent);
+    public static string GDPRNotConnected => Get(ScriptTerms.GDPRNotConnected);
+    public static string GDPROnlineDescription => Get(ScriptTerms.GDPROnlineDescription);
+    public static string GDPRReason => Get(ScriptTerms.GDPRReason);
+    public static string Galaxy => Get(ScriptTerms.Galaxy);
+    public static string GraveHat => Get(ScriptTerms.GraveHat);
+    public static string GraveHatDescription => Get(ScriptTerms.GraveHatDescription);
+    public static string GraveHatPerkOneDescription => Get(ScriptTerms.GraveHatPerkOneDescription);
+    public static string GraveHatPerkOneTitle => Get(ScriptTerms.GraveHatPerkOneTitle);
+    public static string GraveHatPerkTwoDescription => Get(ScriptTerms.GraveHatPerkTwoDescription);
+    public static string GraveHatPerkTwoTitle => Get(ScriptTerms.GraveHatPerkTwoTitle);
+    public static string HatCollection => Get(ScriptTerms.HatCollection);
+    public static string HatNumber => Get(ScriptTerms.HatNumber);
+    public static string HatPanelUnlockPopup => Get(ScriptTerms.HatPanelUnlockPopup);
+    public static string HatSlotUnlocked => Get(ScriptTerms.HatSlotUnlocked);
+    public static string HatSlot2 => Get(ScriptTerms.HatSlot2);
+    public static string HatSlot2Description => Get(ScriptTerms.HatSlot2Description);
+    public static string HatSlot3 => Get(ScriptTerms.HatSlot3);
+    public static string HatSlot3Description => Get(ScriptTerms.HatSlot3Description);
+    public static string HatTutorial0 => Get(ScriptTerms.HatTutorial0);
+    public static string HatTutorial1 => Get(ScriptTerms.HatTutorial1);
+    public static string HatTutorial2 => Get(ScriptTerms.HatTutorial2);
+    public static string HatTutorial2b => Get(ScriptTerms.HatTutorial2b);
+    public static string HatTutorial3 => Get(ScriptTerms.HatTutorial3);
+    public static string HatTutorial4 => Get(ScriptTerms.HatTutorial4);
+    public static string Hats => Get(ScriptTerms.Hats);
+    public static string HeadDown => Get(ScriptTerms.HeadDown);
+    public static string HomeConfirmation => Get(ScriptTerms.HomeConfirmation);
+    public static string Info => Get(ScriptTerms.Info);
+    public static string Lavendery => Get(ScriptTerms.Lavendery);
+    public static string Level => Get(ScriptTerms.Level);
+    public static string Level0 => Get(ScriptTerms.Level0);
+    public static string LevelTutorial0 => Get(ScriptTerms.LevelTutorial0);
+    public static string LevelUp => Get(ScriptTerms.LevelUp);
+    public static string Lvl => Get(ScriptTerms.Lvl);
+    public static string MapLevelsLabel => Get(ScriptTerms.MapLevelsLabel);
+    public static string New => Get(ScriptTerms.New);
+    public static string NewHighscore => Get(ScriptTerms.NewHighscore);
+    public static string NewRecord => Get(ScriptTerms.NewRecord);
+    public static string NewChallengeNotification => Get(ScriptTerms.NewChallengeNotification);
+    public static string NewPuzzle => Get(ScriptTerms.NewPuzzle);
+    public static string NewUnlock => Get(ScriptTerms.NewUnlock);
+    public static string NextUnlock => Get(ScriptTerms.NextUnlock);
     public static string No => Get(ScriptTerms.No);
+    public static string NotificationRemindMe => Get(ScriptTerms.NotificationRemindMe);
+    public static string NotificationReminderSet => Get(ScriptTerms.NotificationReminderSet);
+    public static string Objectives => Get(ScriptTerms.Objectives);
+    public static string Ok => Get(ScriptTerms.Ok);
+    public static string OneHandedSwipe => Get(ScriptTerms.OneHandedSwipe);
+    public static string Peachy => Get(ScriptTerms.Peachy);
+    public static string Pinky => Get(ScriptTerms.Pinky);
+    public static string PlayChallengeLabel => Get(ScriptTerms.PlayChallengeLabel);
+    public static string Privacy => Get(ScriptTerms.Privacy);
+    public static string PrivacyPolicy => Get(ScriptTerms.PrivacyPolicy);
+    public static string PrivacyPolicyConfirmation => Get(ScriptTerms.PrivacyPolicyConfirmation);
+    public static string PuzzlePacks => Get(ScriptTerms.PuzzlePacks);
+    public static string PuzzleClear => Get(ScriptTerms.PuzzleClear);
+    public static string PuzzleCountText => Get(ScriptTerms.PuzzleCountText);
+    public static string PuzzleDescription => Get(ScriptTerms.PuzzleDescription);
+    public static string Puzzles => Get(ScriptTerms.Puzzles);
+    public static string RaceLost => Get(ScriptTerms.RaceLost);
+    public static string RaceWon => Get(ScriptTerms.RaceWon);
+    public static string RankLabel => Get(ScriptTerms.RankLabel);
+    public static string RareLevel0 => Get(ScriptTerms.RareLevel0);
+    public static string RareLevelUnlocked => Get(ScriptTerms.RareLevelUnlocked);
+    public static string Raspberry => Get(ScriptTerms.Raspberry);
+    public static string Recommended => Get(ScriptTerms.Recommended);
+    public static string Remove => Get(ScriptTerms.Remove);
+    public static string Restart => Get(ScriptTerms.Restart);
+    public static string Revive => Get(ScriptTerms.Revive);
+    public static string Reward => Get(ScriptTerms.Reward);
+    public static string RewardsLabel => Get(ScriptTerms.RewardsLabel);
+    public static string RewardsTutorial => Get(ScriptTerms.RewardsTutorial);
+    public static string Score => Get(ScriptTerms.Score);
+    public static string ScoreAttackMode => Get(ScriptTerms.ScoreAttackMode);
+    public static string ScoreUnit => Get(ScriptTerms.ScoreUnit);
+    public static string ScoresLabel => Get(ScriptTerms.ScoresLabel);
+    public static string SecondsUnit => Get(ScriptTerms.SecondsUnit);
+    public static string Settings => Get(ScriptTerms.Settings);
+    public static string ShiftyHat => Get(ScriptTerms.ShiftyHat);
+    public static string ShiftyHatDescription => Get(ScriptTerms.ShiftyHatDescription);
+    public static string ShiftyHatPerkOneDescription => Get(ScriptTerms.ShiftyHatPerkOneDescription);
+    public static string ShiftyHatPerkOneTitle => Get(ScriptTerms.ShiftyHatPerkOneTitle);
+    public static string ShiftyHatPerkTwoDescription => Get(ScriptTerms.ShiftyHatPerkTwoDescription);
+    public static string ShiftyHatPerkTwoTitle => Get(ScriptTerms.ShiftyHatPerkTwoTitle);
+    public static string Shop => Get(ScriptTerms.Shop);
+    public static string ShortcutTutorial0 => Get(ScriptTerms.ShortcutTutorial0);
+    public static string ShortcutTutorial1 => Get(ScriptTerms.ShortcutTutorial1);
+    public static string ShortcutUnlocked => Get(ScriptTerms.ShortcutUnlocked);
+    public static string Shortcuts => Get(ScriptTerms.Shortcuts);
+    public static string SpookyHat => Get(ScriptTerms.SpookyHat);
+    public static string SpookyHatDescription => Get(ScriptTerms.SpookyHatDescription);
+    public static string SpookyHatPerkOneDescription => Get(ScriptTerms.SpookyHatPerkOneDescription);
+    public static string SpookyHatPerkOneTitle => Get(ScriptTerms.SpookyHatPerkOneTitle);
+    public static string SpookyHatPerkTwoDescription => Get(ScriptTerms.SpookyHatPerkTwoDescription);
+    public static string SpookyHatPerkTwoTitle => Get(ScriptTerms.SpookyHatPerkTwoTitle);
+    public static string SunHat => Get(ScriptTerms.SunHat);
+    public static string SunHatDescription => Get(ScriptTerms.SunHatDescription);
+    public static string SunHatPerkOneDescription => Get(ScriptTerms.SunHatPerkOneDescription);
+    public static string SunHatPerkOneTitle => Get(ScriptTerms.SunHatPerkOneTitle);
+    public static string SunHatPerkTwoDescription => Get(ScriptTerms.SunHatPerkTwoDescription);
+    public static string SunHatPerkTwoTitle => Get(ScriptTerms.SunHatPerkTwoTitle);
+    public static string GameTitle => Get(ScriptTerms.GameTitle);
+    public static string TapToContinue => Get(ScriptTerms.TapToContinue);
+    public static string Thanks0 => Get(ScriptTerms.Thanks0);
+    public static string Thanks1 => Get(ScriptTerms.Thanks1);
+    public static string Thanks2 => Get(ScriptTerms.Thanks2);
+    public static string Thanks3 => Get(ScriptTerms.Thanks3);
+    public static string Thanks4 => Get(ScriptTerms.Thanks4);
+    public static string Thanks5 => Get(ScriptTerms.Thanks5);
+    public static string Thanks6 => Get(ScriptTerms.Thanks6);
+    public static string Thanks7 => Get(ScriptTerms.Thanks7);
+    public static string Thanks8 => Get(ScriptTerms.Thanks8);
+    public static string TicketUnlocked => Get(ScriptTerms.TicketUnlocked);
+    public static string ToadstoolHat => Get(ScriptTerms.ToadstoolHat);
+    public static string ToadstoolHatDescription => Get(ScriptTerms.ToadstoolHatDescription);
+    public static string TopHat => Get(ScriptTerms.TopHat);
+    public static string TopHatCompleteBonus => Get(ScriptTerms.TopHatCompleteBonus);
+    public static string TopHatDescription => Get(ScriptTerms.TopHatDescription);
+    public static string TopHatPerkOneDescription => Get(ScriptTerms.TopHatPerkOneDescription);
+    public static string TopHatPerkOneTitle => Get(ScriptTerms.TopHatPerkOneTitle);
+    public static string TopHatPerkTwoDescription => Get(ScriptTerms.TopHatPerkTwoDescription);
+    public static string TopHatPerkTwoTitle => Get(ScriptTerms.TopHatPerkTwoTitle);
+    public static string TrialPuzzle => Get(ScriptTerms.TrialPuzzle);
+    public static string TutorialOne => Get(ScriptTerms.TutorialOne);
+    public static string Tutorial0 => Get(ScriptTerms.Tutorial0);
+    public static string Tutorial1 => Get(ScriptTerms.Tutorial1);
+    public static string Tutorial2 => Get(ScriptTerms.Tutorial2);
+    public static string Tutorial3 => Get(ScriptTerms.Tutorial3);
+    public static string Tutorial4 => Get(ScriptTerms.Tutorial4);
+    public static string Tutorial5 => Get(ScriptTerms.Tutorial5);
+    public static string Tutorial6 => Get(ScriptTerms.Tutorial6);
+    public static string Tutorial7 => Get(ScriptTerms.Tutorial7);
+    public static string Tutorial8 => Get(ScriptTerms.Tutorial8);
+    public static string TwoHandedTap => Get(ScriptTerms.TwoHandedTap);
+    public static string UnicornOnesy => Get(ScriptTerms.UnicornOnesy);
+    public static string UnlockPuzzleAt => Get(ScriptTerms.UnlockPuzzleAt);
+    public static string Unlocked => Get(ScriptTerms.Unlocked);
+    public static string Update => Get(ScriptTerms.Update);
+    public static string Upgrade => Get(ScriptTerms.Upgrade);
+    public static string Use => Get(ScriptTerms.Use);
+    public static string WipeData => Get(ScriptTerms.WipeData);
+    public static string Yes => Get(ScriptTerms.Yes);
+    public static string You => Get(ScriptTerms.You);
+    public static string YouArePlayingWithAnOldVersionOfPebblenook => Get(ScriptTerms.YouArePlayingWithAnOldVersionOfPebblenook);
+    public static string PuzzlePackDifficult => Get(ScriptTerms.PuzzlePackDifficult);
+    public static string PuzzlePackDifficultDescription => Get(ScriptTerms.PuzzlePackDifficultDescription);
+    public static string PuzzlePackExperiments => Get(ScriptTerms.PuzzlePackExperiments);
+    public static string PuzzlePackExperimentsDescription => Get(ScriptTerms.PuzzlePackExperimentsDescription);
+    public static string RateMeTitle => Get(ScriptTerms.RateMeTitle);
+    public static string UpdateTitle => Get(ScriptTerms.UpdateTitle);
     public static string Analytics => Get(ScriptTerms.Analytics);
-    public static string AnalyticsInfo => Get(ScriptTerms.AnalyticsInfo);
-    public static string PersonalisedAds => Get(ScriptTerms.PersonalisedAds);
-    public static string PersonalisedAdsInfo => Get(ScriptTerms.PersonalisedAdsInfo);
     public static string Play => Get(ScriptTerms.Play);
-    public static string Done => Get(ScriptTerms.Done);
 
     /// <summary>The text of a term, for keys built at run time.</summary>
-    public static string Get(string term) => EnglishTerms.Texts.TryGetValue(term, out var text) ? text : term;
+    public static string Get(string term) => GameServices.Current.Localization.GetTranslation(term) ?? term;
 
     /// <summary>The current language, by its English name.</summary>
     public static string CurrentLanguage => GameServices.Current.Localization.CurrentLanguage;
 
-    /// <summary>Whether texts are shown in Vietnamese, which needs a font of its own.</summary>
-    public static bool IsVietnamese => GetLanguageCode(CurrentLanguage) == VietnameseCode;
-
-    /// <summary>The two-letter code of a language named in English ("Vietnamese" gives "vi"); empty when unknown.</summary>
-    public static string GetLanguageCode(string language)
-    {
-        foreach (var culture in CultureInfo.GetCultures(CultureTypes.NeutralCultures))
-            if (culture.EnglishName == language) return culture.TwoLetterISOLanguageName;
-        return "";
-    }
+    /// <summary>Whether texts are shown in Vietnamese, which takes a font of its own.</summary>
+    public static bool IsVietnamese => GameServices.Current.Localization.CurrentLanguageCode == VietnameseCode;
 }

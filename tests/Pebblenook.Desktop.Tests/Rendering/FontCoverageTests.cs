@@ -1,0 +1,20 @@
+using System.Text;
+using System.Globalization;
+using Pebblenook.Platform;
+
+namespace Pebblenook.Desktop.Tests.Rendering;
+
+/// <summary>The glyphs the font atlas makes against the characters the game's texts use.</summary>
+public sealed class FontCoverageTests
+{
+    [Fact]
+    public void Every_character_of_every_language_is_one_the_font_atlas_makes()
+    {
+        var missing = LanguageTables.Shipped
+            .SelectMany(table => table.Terms.Values.SelectMany(text => text.EnumerateRunes()).Select(rune => (table.Name, rune)))
+            .Where(used => !Rune.IsControl(used.rune) && !FontAtlas.Covers(used.rune.Value))
+            .Select(used => $"{used.Name}: U+{used.rune.Value.ToString("X4", CultureInfo.InvariantCulture)}")
+            .Distinct();
+        Assert.Empty(missing);
+    }
+}
