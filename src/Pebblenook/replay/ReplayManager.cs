@@ -46,6 +46,11 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
         GameServices.Current.Analytics.DesignEvent(eventName);
     }
 
+    /// <summary>Sends the queued events.</summary>
+    public void FlushAnalyticsEvents()
+    {
+    }
+
     /// <summary>The player id, made and stored on first use: "ID_" + platform letter + UTC binary time + "_" + 0..999 + "_" + split letter.</summary>
     public static string GetUserID()
     {

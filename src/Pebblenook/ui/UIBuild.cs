@@ -1,11 +1,15 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.UI;
 
 /// <summary>Small helpers the screen layouts are built with: children, placement and the styled parts.</summary>
 public static class UIBuild
 {
+    /// <summary>A turn every half minute.</summary>
+    private const float RaysTurnsPerSecond = 1f / 30f;
+
     public static SceneObject Child(SceneObject parent, string name)
     {
         var child = new SceneObject(name, parent.Scene);
@@ -102,6 +106,16 @@ public static class UIBuild
         Stretch(text);
         Text(text, label, UIStyle.ButtonSize, Color.White);
         return button;
+    }
+
+    /// <summary>The warm glow behind a reward: soft rays, centred at a point of the parent, turning slowly.</summary>
+    public static SceneObject Rays(SceneObject parent, string name, Vector2 position, float size)
+    {
+        var rays = Child(parent, name);
+        Place(rays, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+        Image(rays, UIStyle.Sunny.WithAlpha(0.55f), UIShapes.Sunburst(256, 12));
+        rays.AddComponent<RotateAnim>().RotateSpeed = RaysTurnsPerSecond;
+        return rays;
     }
 
     /// <summary>A rounded shape at half the size's resolution, corners of a quarter of the shorter side.</summary>
