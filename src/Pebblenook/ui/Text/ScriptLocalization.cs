@@ -17,6 +17,28 @@ public static class ScriptLocalization
     public static string Revive => Get(ScriptTerms.Revive);
     public static string Score => Get(ScriptTerms.Score);
 
+    // The pause, end-of-run and gift screens.
+    public static string ChallengeFriend => Get(ScriptTerms.ChallengeFriend);
+    public static string Continue => Get(ScriptTerms.Continue);
+    public static string Controls => Get(ScriptTerms.Controls);
+    public static string FreeGift => Get(ScriptTerms.FreeGift);
+    public static string Home => Get(ScriptTerms.Home);
+    public static string Music => Get(ScriptTerms.Music);
+    public static string No => Get(ScriptTerms.No);
+    public static string Ok => Get(ScriptTerms.Ok);
+    public static string OneHandedSwipe => Get(ScriptTerms.OneHandedSwipe);
+    public static string Open => Get(ScriptTerms.Open);
+    public static string Paused => Get(ScriptTerms.Paused);
+    public static string PrizeReady => Get(ScriptTerms.PrizeReady);
+    public static string QuitConfirmation => Get(ScriptTerms.QuitConfirmation);
+    public static string Restart => Get(ScriptTerms.Restart);
+    public static string Resume => Get(ScriptTerms.Resume);
+    public static string Sound => Get(ScriptTerms.Sound);
+    public static string Spin => Get(ScriptTerms.Spin);
+    public static string TwoHandedTap => Get(ScriptTerms.TwoHandedTap);
+    public static string WipeData => Get(ScriptTerms.WipeData);
+    public static string Yes => Get(ScriptTerms.Yes);
+
     /// <summary>The text of a term, for keys built at run time.</summary>
     public static string Get(string term) => EnglishTerms.Texts.TryGetValue(term, out var text) ? text : term;
 
