@@ -11,6 +11,7 @@ public sealed class LoadLevelButton : Component
     /// <summary>Load progress holds here until the scene may come in.</summary>
     private const float ReadyProgress = 0.9f;
 
+    /// <summary>The build index of the scene to load; the scene that holds the button says which.</summary>
     [field: Designer] public int GameSceneIndex { get; set; } = 2;
 
     /// <summary>The input handling of the scene the button is in, removed at once so the two scenes never both take the input.</summary>

@@ -86,13 +86,15 @@ public sealed class PauseButton : MonoSingleton<PauseButton>, IPauseButton
     {
         if (_replayManager == null || _replayManager.IsDestroyed) return;
         var now = WallClock.Current.UtcNow;
-        var counts = _started && ChunkManager.Find() is { } chunkManager && !chunkManager.IsInTutorialWorld
-            && PlayerController.Active is { Health: >= 1 } && ScreenManager.Find() != null;
-        if (counts)
+        var screens = ScreenManager.Find();
+        var counts = _started && ChunkManager.Find() is { IsInTutorialWorld: false }
+            && PlayerController.Active is { Health: >= 1 } && screens != null;
+        if (counts && focused) CountReturn(now);
+        if (counts && !focused)
         {
-            if (focused) CountReturn(now);
-            else _replayManager.SendDesignEvent(LostFocusEvent);
-            if (!focused && ScreenManager.Find()!.ShouldShowPauseScreen())
+            _replayManager.SendDesignEvent(LostFocusEvent);
+            // The player comes back to a paused game, unless a screen is up.
+            if (screens!.ShouldShowPauseScreen())
             {
                 _replayManager.SendDesignEvent(FocusPausedEvent);
                 SetPaused(true);
