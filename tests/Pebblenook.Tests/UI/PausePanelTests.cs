@@ -138,7 +138,7 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
-    public void The_data_wipe_ends_the_session_forgets_everything_stored_and_starts_the_game_again()
+    public void The_data_wipe_ends_the_session_forgets_everything_stored_and_starts_again_as_a_first_launch()
     {
         _scene.Wallet.AddCoins(40, true);
         _scene.Wallet.Save();
@@ -151,7 +151,9 @@ public sealed class PausePanelTests : IDisposable
         var stored = _scene.Game.StoredPreferences();
         Assert.False(stored.HasKey(WorldProgress.WorldsCompletedKey));
         Assert.Equal(0, stored.GetInt(CoinManager.CoinsKey));
+        _scene.Host.Step();
         Assert.Equal(0, _scene.Wallet.CoinCount);
+        Assert.True(_scene.Manager.IsFirstRun);
     }
 
     [Fact]
