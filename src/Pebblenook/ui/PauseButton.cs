@@ -76,7 +76,8 @@ public sealed class PauseButton : MonoSingleton<PauseButton>, IPauseButton
         SetUp();
         _paused = pause;
         SoundSettings.Current.SetSfxPaused(pause);
-        for (var i = 0; i < ToggleTargets.Count; i++)
+        // Only the targets known at set-up have a usual visibility to swap.
+        for (var i = 0; i < _toggleStates.Length && i < ToggleTargets.Count; i++)
             ToggleTargets[i]?.SetActive(pause ? !_toggleStates[i] : _toggleStates[i]);
         if (pause) Time.Freeze(this);
         else Time.Unfreeze(this);
