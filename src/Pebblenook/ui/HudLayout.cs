@@ -19,29 +19,10 @@ public static class HudLayout
     private const float CoinIcon = 68f;
     private const float Edge = 32f;
 
-    /// <summary>The canvas's reference width: the portrait playfield.</summary>
-    private const float ColumnWidth = 1080f;
-
-    /// <summary>Builds the HUD under the canvas and hands its score texts to the wallet.</summary>
-    public static HUDScreen Build(SceneObject canvas, CoinManager wallet)
+    /// <summary>The coin counter in a glass badge at the top right of the parent; the badge is returned.</summary>
+    public static SceneObject CoinBadge(SceneObject parent)
     {
-        var hud = UIBuild.Child(canvas, nameof(HUDScreen));
-        // A window wider than the playfield keeps the HUD in the playfield's column, off the bands beside it.
-        var column = UIBuild.Stretch(hud);
-        column.AnchorMin = new Vector2(0.5f, 0f);
-        column.AnchorMax = new Vector2(0.5f, 1f);
-        column.OffsetMin = new Vector2(-ColumnWidth / 2f, 0f);
-        column.OffsetMax = new Vector2(ColumnWidth / 2f, 0f);
-
-        var scoreBadge = UIBuild.Badge(hud, "ScoreBadge", s_top, new Vector2(0f, -Edge), s_scoreBadgeSize, UIStyle.Glass);
-        var score = UIBuild.Child(scoreBadge, "Score");
-        UIBuild.Place(score, s_top, new Vector2(0f, -10f), new Vector2(s_scoreBadgeSize.X, 130f));
-        wallet.Text = UIBuild.Text(score, "0", UIStyle.ScoreSize, Color.White);
-        var best = UIBuild.Child(scoreBadge, "Best");
-        UIBuild.Place(best, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(s_scoreBadgeSize.X, 60f));
-        wallet.HighScoreHudText = UIBuild.Text(best, "", UIStyle.BestSize, UIStyle.Sunny);
-
-        var coinBadge = UIBuild.Badge(hud, "CoinBadge", s_topRight, new Vector2(-Edge, -Edge), s_coinBadgeSize, UIStyle.Glass);
+        var coinBadge = UIBuild.Badge(parent, "CoinBadge", s_topRight, new Vector2(-Edge, -Edge), s_coinBadgeSize, UIStyle.Glass);
         var icon = UIBuild.Child(coinBadge, "CoinIcon");
         UIBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(16f, 0f), new Vector2(CoinIcon, CoinIcon));
         UIBuild.Image(icon, UIStyle.SunnyDeep, UIShapes.Disc(64));
@@ -54,6 +35,24 @@ public static class HudLayout
         coinsRect.OffsetMax = new Vector2(-22f, 0f);
         UIBuild.Text(coins, "0", UIStyle.CoinSize, Color.White, TextAnchor.MiddleRight);
         coins.AddComponent<CoinText>();
+        return coinBadge;
+    }
+
+    /// <summary>Builds the HUD under the canvas and hands its score texts to the wallet.</summary>
+    public static HUDScreen Build(SceneObject canvas, CoinManager wallet)
+    {
+        var hud = UIBuild.Child(canvas, nameof(HUDScreen));
+        UIBuild.Column(hud);
+
+        var scoreBadge = UIBuild.Badge(hud, "ScoreBadge", s_top, new Vector2(0f, -Edge), s_scoreBadgeSize, UIStyle.Glass);
+        var score = UIBuild.Child(scoreBadge, "Score");
+        UIBuild.Place(score, s_top, new Vector2(0f, -10f), new Vector2(s_scoreBadgeSize.X, 130f));
+        wallet.Text = UIBuild.Text(score, "0", UIStyle.ScoreSize, Color.White);
+        var best = UIBuild.Child(scoreBadge, "Best");
+        UIBuild.Place(best, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(s_scoreBadgeSize.X, 60f));
+        wallet.HighScoreHudText = UIBuild.Text(best, "", UIStyle.BestSize, UIStyle.Sunny);
+
+        CoinBadge(hud);
 
         var runCount = UIBuild.Child(hud, "RunCount");
         UIBuild.Place(runCount, s_bottomLeft, new Vector2(Edge, 24f), new Vector2(420f, 44f));

@@ -87,7 +87,8 @@ public static class LanguagePanelLayout
     private static void Opener(SceneObject hud)
     {
         var holder = UIBuild.Child(hud, "LanguageOpener");
-        UIBuild.Place(holder, new Vector2(0f, 1f), new Vector2(Edge, -Edge), new Vector2(OpenerSize, OpenerSize));
+        // Under the pause button, which holds the corner.
+        UIBuild.Place(holder, new Vector2(0f, 1f), new Vector2(Edge, -(2f * Edge + OpenerSize)), new Vector2(OpenerSize, OpenerSize));
         holder.AddComponent<ShownInHub>().Content = OpenerButton(holder);
     }
 

@@ -4,6 +4,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Online;
 using Pebblenook.Platform;
+using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.UI;
 
@@ -19,14 +20,14 @@ public sealed class NotificationBanner : Component
     /// <summary>Below the HUD's score badge.</summary>
     private const float CardTop = 266f;
 
-    /// <summary>Real seconds each notification stays before it fades.</summary>
+    /// <summary>Real seconds each notification stays before it slides away.</summary>
     public const float ShowTime = 4f;
 
     private const float TitleSize = 48f;
     private const float BodySize = 36f;
     private const float Inset = 28f;
 
-    /// <summary>The card: shown for each notification, it fades and hides itself (<see cref="ShowThenFade"/>).</summary>
+    /// <summary>The card: shown for each notification, it slides in, stays, slides out and hides itself (<see cref="UITimedDisable"/>).</summary>
     [field: Designer] public SceneObject? Card { get; set; }
     [field: Designer] public UIText? TitleText { get; set; }
     [field: Designer] public UIText? BodyText { get; set; }
@@ -54,9 +55,13 @@ public sealed class NotificationBanner : Component
         var holder = UIBuild.Child(canvas, nameof(NotificationBanner));
         UIBuild.Stretch(holder);
         var card = UIBuild.Child(holder, "Card");
-        UIBuild.Stretch(card);
-        card.AddComponent<ShowThenFade>().ShowTime = ShowTime;
-        var face = UIBuild.Badge(card, "Face", new Vector2(0.5f, 1f), new Vector2(0f, -CardTop), s_cardSize, SocialManager.NotificationColor);
+        UIBuild.Place(card, new Vector2(0.5f, 1f), new Vector2(0f, -CardTop), s_cardSize);
+        var slide = UIBuild.Child(card, "Slide");
+        UIBuild.Place(slide, new Vector2(0.5f, 0.5f), Vector2.Zero, s_cardSize);
+        var notice = card.AddComponent<UITimedDisable>();
+        notice.DisplayTime = ShowTime;
+        notice.ChildXform = RectTransform.Of(slide);
+        var face = UIBuild.Badge(slide, "Face", new Vector2(0.5f, 0.5f), Vector2.Zero, s_cardSize, SocialManager.NotificationColor);
         var title = UIBuild.Child(face, "Title");
         UIBuild.Place(title, new Vector2(0.5f, 1f), new Vector2(0f, -Inset), new Vector2(s_cardSize.X - 2f * Inset, 60f));
         var body = UIBuild.Child(face, "Body");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Engine;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.UI;
 
@@ -21,6 +22,9 @@ public static class RevivePanelLayout
     private const float Rays = 1100f;
     private const float CornerHeart = 96f;
 
+    /// <summary>Seconds the thank-you text stays between sliding in and out.</summary>
+    private const float ThanksTime = 2f;
+
     public static RevivePanel Build(SceneObject canvas, SceneObject? pauseButton)
     {
         var root = UIBuild.Child(canvas, nameof(RevivePanel));
@@ -31,10 +35,7 @@ public static class RevivePanelLayout
         UIBuild.Stretch(dim);
         UIBuild.Image(dim, UIStyle.Dim, raycastTarget: true);
 
-        var rays = UIBuild.Child(root, "GodRays");
-        UIBuild.Place(rays, s_centre, s_revivePosition, new Vector2(Rays, Rays));
-        UIBuild.Image(rays, UIStyle.Sunny.WithAlpha(0.55f), UIShapes.Sunburst(256, 12));
-        rays.AddComponent<SpinSlowly>();
+        var rays = UIBuild.Rays(root, "GodRays", s_revivePosition, Rays);
 
         var buttons = UIBuild.Child(root, "Buttons");
         UIBuild.Stretch(buttons);
@@ -75,7 +76,9 @@ public static class RevivePanelLayout
         var text = UIBuild.Child(holder, "Text");
         UIBuild.Stretch(text);
         UIBuild.Text(text, "", UIStyle.ButtonSize, UIStyle.Sunny);
-        holder.AddComponent<ShowThenFade>();
+        var notice = holder.AddComponent<UITimedDisable>();
+        notice.ChildXform = RectTransform.Of(text);
+        notice.DisplayTime = ThanksTime;
         holder.SetActive(false);
         return holder;
     }

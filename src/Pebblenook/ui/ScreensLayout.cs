@@ -7,7 +7,8 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The game's screens on the interface canvas, above the on-screen controls: the HUD, the revive
-/// screen, the privacy screen, the language screen, and the black bar of very tall displays on top of everything.
+/// screen, the privacy screen, the language screen, the end-of-run panel and its gift, the pause panel,
+/// and the black bar of very tall displays on top of everything.
 /// </summary>
 public static class ScreensLayout
 {
@@ -21,6 +22,9 @@ public static class ScreensLayout
         NotificationBanner.Build(canvas);
         PrivacyLayout.Build(canvas, ScriptTerms.Ok, () => screens.HideScreen(ScreenType.Privacy), dimBehind: true);
         LanguagePanelLayout.Build(canvas, hud.SceneObject);
+        // The gift screen opens over the end-of-run panel.
+        DeathPanelLayout.Build(canvas).GiftPanel = GiftPanelLayout.Build(canvas).SceneObject;
+        PauseLayout.Build(canvas, pauseButton, screens);
 
         var bar = UIBuild.TopBar(canvas, "BlackBar", BlackBarHeight, Color.Black);
         bar.SceneObject.SetActive(false);

@@ -1,12 +1,22 @@
 using System.Numerics;
 using Pebblenook.Engine;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.UI;
 
 /// <summary>Small helpers the screen layouts are built with: children, placement and the styled parts.</summary>
 public static class UIBuild
 {
+    /// <summary>The canvas's reference width: the portrait playfield.</summary>
+    public const float ColumnWidth = 1080f;
+
+    /// <summary>Corner radius of cards, in points.</summary>
+    private const float CardCorner = 72f;
+
+    /// <summary>A turn every half minute.</summary>
+    private const float RaysTurnsPerSecond = 1f / 30f;
+
     public static SceneObject Child(SceneObject parent, string name)
     {
         var child = new SceneObject(name, parent.Scene);
@@ -23,6 +33,20 @@ public static class UIBuild
         rect.OffsetMin = Vector2.Zero;
         rect.OffsetMax = Vector2.Zero;
         return rect;
+    }
+
+    /// <summary>
+    /// The parent's full height in the playfield's width (the canvas's reference width), centred:
+    /// a window wider than the playfield keeps what is inside off the bands beside it.
+    /// </summary>
+    public static RectTransform Column(SceneObject obj)
+    {
+        var column = Stretch(obj);
+        column.AnchorMin = new Vector2(0.5f, 0f);
+        column.AnchorMax = new Vector2(0.5f, 1f);
+        column.OffsetMin = new Vector2(-ColumnWidth / 2f, 0f);
+        column.OffsetMax = new Vector2(ColumnWidth / 2f, 0f);
+        return column;
     }
 
     /// <summary>A fixed-size rectangle pinned at one point of the parent (both given as 0..1 fractions), moved by an offset in points.</summary>
@@ -71,13 +95,19 @@ public static class UIBuild
     }
 
     /// <summary>
-    /// A rounded panel of that size with a soft shadow under it; the panel is returned. Corners are
-    /// a quarter of the shorter side unless a radius in points is given.
+    /// A rounded panel of that size with a soft shadow under it; the panel is returned. Its ends are fully
+    /// round unless a corner radius in points is given.
     /// </summary>
     public static SceneObject Badge(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color,
-        float? cornerRadius = null)
+        float? cornerRadius = null) =>
+        Badge(parent, name, anchor, position, size, color, cornerRadius is { } radius ? Rounded(size, radius) : Rounded(size));
+
+    /// <summary>A card: a badge with corners of a fixed size, for panels too large for the badge's round ends.</summary>
+    public static SceneObject Card(SceneObject parent, string name, Vector2 position, Vector2 size, Color color) =>
+        Badge(parent, name, new Vector2(0.5f, 0.5f), position, size, color, Rounded(size, CardCorner));
+
+    private static SceneObject Badge(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, Texture shape)
     {
-        var shape = Rounded(size, cornerRadius);
         var shadow = Child(parent, name + "Shadow");
         Place(shadow, anchor, position - new Vector2(0f, UIStyle.ShadowDrop), size);
         Image(shadow, UIStyle.Shadow, shape);
@@ -92,6 +122,12 @@ public static class UIBuild
     {
         var holder = Child(parent, name);
         Place(holder, new Vector2(0.5f, 0.5f), position, size);
+        return Dress(holder, size, color, pressed, label);
+    }
+
+    /// <summary>Makes a placed object a button of that size: a shadow, a rounded face tinted darker while pressed, and a centred label.</summary>
+    public static UIButton Dress(SceneObject holder, Vector2 size, Color color, Color pressed, string label)
+    {
         var shadow = Child(holder, "Shadow");
         Place(shadow, new Vector2(0.5f, 0.5f), new Vector2(0f, -UIStyle.ShadowDrop), size);
         Image(shadow, UIStyle.Shadow, Rounded(size));
@@ -118,12 +154,24 @@ public static class UIBuild
         return button;
     }
 
-    /// <summary>A rounded shape at half the size's resolution, corners of a quarter of the shorter side or of the radius given in points.</summary>
-    public static Texture2D Rounded(Vector2 size, float? cornerRadius = null)
+    /// <summary>The warm glow behind a reward: soft rays, centred at a point of the parent, turning slowly.</summary>
+    public static SceneObject Rays(SceneObject parent, string name, Vector2 position, float size)
+    {
+        var rays = Child(parent, name);
+        Place(rays, new Vector2(0.5f, 0.5f), position, new Vector2(size, size));
+        Image(rays, UIStyle.Sunny.WithAlpha(0.55f), UIShapes.Sunburst(256, 12));
+        rays.AddComponent<RotateAnim>().RotateSpeed = RaysTurnsPerSecond;
+        return rays;
+    }
+
+    /// <summary>A rounded shape at half the size's resolution with fully round ends (corners of half the shorter side).</summary>
+    public static Texture2D Rounded(Vector2 size) => Rounded(size, MathF.Min(size.X, size.Y) / 2f);
+
+    /// <summary>A rounded shape at half the size's resolution with corners of that radius in points.</summary>
+    public static Texture2D Rounded(Vector2 size, float radius)
     {
         var w = Math.Max(2, (int)(size.X / 2f));
         var h = Math.Max(2, (int)(size.Y / 2f));
-        var radius = cornerRadius is { } r ? Math.Clamp((int)(r / 2f), 1, Math.Min(w, h) / 2) : Math.Min(w, h) / 2;
-        return UIShapes.RoundedRect(w, h, radius);
+        return UIShapes.RoundedRect(w, h, Math.Clamp((int)(radius / 2f), 1, Math.Min(w, h) / 2));
     }
 }

@@ -23,8 +23,37 @@ public static class UIShapes
     public static Texture2D Disc(int size) => RoundedRect(size, size, size / 2);
 
     /// <summary>A heart filling the square, point down.</summary>
-    public static Texture2D Heart(int size) =>
-        s_textures.GetOrAdd(("Heart", size, size, 0), _ => Draw($"Heart{size}", size, size, (x, y) => InsideHeart(x / size, y / size)));
+    public static Texture2D Heart(int size) => Icon("Heart", size, InsideHeart);
+
+    /// <summary>A triangle pointing right, the play sign.</summary>
+    public static Texture2D Play(int size) => Icon("Play", size, (u, v) => u >= 0.22f && v - 0.5f <= (0.9f - u) * 0.58f && 0.5f - v <= (0.9f - u) * 0.58f);
+
+    /// <summary>A circle's outline, a tenth of its size thick: an empty radio button.</summary>
+    public static Texture2D Ring(int size) => Icon("Ring", size, (u, v) => Radius(u, v) is <= 0.5f and >= 0.4f);
+
+    /// <summary>The outline with a dot in the middle: a chosen radio button.</summary>
+    public static Texture2D RingWithDot(int size) => Icon("RingWithDot", size, (u, v) => Radius(u, v) is <= 0.5f and >= 0.4f or <= 0.26f);
+
+    /// <summary>A loudspeaker with two sound waves.</summary>
+    public static Texture2D Speaker(int size) => Icon("Speaker", size, (u, v) =>
+    {
+        var dy = MathF.Abs(v - 0.5f);
+        if (u is >= 0.08f and <= 0.28f && dy <= 0.14f) return true;
+        if (u is >= 0.28f and <= 0.52f && dy <= 0.14f + (u - 0.28f) * 1.1f) return true;
+        var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + dy * dy);
+        return u > 0.6f && dy < (u - 0.5f) * 1.2f && r is >= 0.2f and <= 0.27f or >= 0.35f and <= 0.42f;
+    });
+
+    /// <summary>A musical note: a tilted head, its stem and a flag.</summary>
+    public static Texture2D Note(int size) => Icon("Note", size, (u, v) =>
+    {
+        var x = u - 0.36f;
+        var y = v - 0.24f;
+        var (rx, ry) = (x * 0.87f + y * 0.5f, y * 0.87f - x * 0.5f);
+        if (rx * rx / (0.17f * 0.17f) + ry * ry / (0.12f * 0.12f) <= 1f) return true;
+        if (u is >= 0.46f and <= 0.54f && v is >= 0.26f and <= 0.88f) return true;
+        return u >= 0.5f && u <= 0.8f && v <= 0.88f - (u - 0.5f) * 0.7f && v >= 0.74f - (u - 0.5f) * 0.9f;
+    });
 
     /// <summary>A globe drawn in lines: its rim, the equator, two parallels and three meridians; the sign of the language screen.</summary>
     public static Texture2D Globe(int size) =>
@@ -45,6 +74,12 @@ public static class UIShapes
             var falloff = (1f - r) * (1f - r);
             return falloff * (0.35f + 0.65f * wedge * wedge);
         }));
+
+    private static float Radius(float u, float v) => MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+
+    /// <summary>A square shape given over the unit square, row 0 at the bottom.</summary>
+    private static Texture2D Icon(string kind, int size, Func<float, float, bool> inside) =>
+        s_textures.GetOrAdd((kind, size, size, 0), _ => Draw($"{kind}{size}", size, size, (x, y) => inside(x / size, y / size)));
 
     /// <summary>A square whose alpha is worked out per pixel centre (for soft shapes without hard edges).</summary>
     private static Texture2D Shade(string name, int size, Func<float, float, float> alphaAt)

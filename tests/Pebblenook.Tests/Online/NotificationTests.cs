@@ -90,7 +90,8 @@ public sealed class NotificationTests : IDisposable
         Assert.True(banner.Card!.ActiveSelf);
         Assert.Equal(("Due", "Body of Due"), (banner.TitleText!.Text, banner.BodyText!.Text));
         Assert.Equal(["Later"], Local(next).Pending.Select(n => n.Title));
-        next.Host.StepSeconds(NotificationBanner.ShowTime + 1f);
+        // In, a while, and out again.
+        next.Host.StepSeconds(NotificationBanner.ShowTime + 2f);
         Assert.False(banner.Card.ActiveSelf);
 
         var third = NextLaunch();

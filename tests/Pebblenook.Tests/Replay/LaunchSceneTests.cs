@@ -117,7 +117,7 @@ public sealed class LaunchSceneTests : IDisposable
     public void Loading_the_game_scene_again_while_it_loads_or_after_loads_nothing_more()
     {
         var initializer = _launch.Start();
-        _launch.Click(initializer.ConsentScreen!, "YesButton");
+        _launch.Click(initializer.ConsentScreen!, PrivacyLayout.YesButtonName);
 
         initializer.LoadGameScene();
         initializer.LoadGameScene();

@@ -163,4 +163,28 @@ public sealed class ScoreDisplayTests : IDisposable
         _scene.Host.Step();
         Assert.Equal(0f, text.Visibility);
     }
+
+    [Fact]
+    public void A_popup_never_reset_gives_its_template_s_lifetime_so_one_started_with_it_lasts_that_long()
+    {
+        var popup = PoolManager.Instance!.GetPooledObject(_scene.Manager.PopupTextRef!).GetComponent<ScorePopupText>()!;
+
+        popup.Initialize(popup.GetStartSpeed(), popup.GetStartMoveAmount(), new Vector3(0f, 3f, 0f), Vector3.One);
+        _scene.Host.StepSeconds(popup.Speed / 2f);
+
+        Assert.Equal(0.6f, popup.GetStartSpeed());
+        Assert.True(popup.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_path_point_is_stored_under_its_field_names_reads_back_the_same_and_starts_at_the_origin_unturned()
+    {
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        var text = RecordJson.Serialize(new TransformSnapshot(new Vector3(1f, 2f, 0f), turn));
+        var back = RecordJson.Deserialize<TransformSnapshot>(text);
+
+        Assert.StartsWith("""{"m_pos":{"x":1,"y":2,"z":0},"m_rotation":{""", text);
+        Assert.Equal((new Vector3(1f, 2f, 0f), turn), (back.Pos, back.Rotation));
+        Assert.Equal((Vector3.Zero, Quaternion.Identity), (new TransformSnapshot().Pos, new TransformSnapshot().Rotation));
+    }
 }

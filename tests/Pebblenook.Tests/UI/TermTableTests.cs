@@ -168,8 +168,8 @@ public sealed partial class TermTableTests
     [Fact]
     public void Every_term_constant_has_a_text_in_English()
     {
-        // The game's 198 listed terms and four of the screens' own.
-        Assert.Equal(202, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
+        // The game's 198 listed terms and seventeen of the screens' own.
+        Assert.Equal(215, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
         Assert.Empty(Constants.Where(f => !English.Terms.ContainsKey((string)f.GetRawConstantValue()!)).Select(f => f.Name));
     }
 

@@ -4,6 +4,7 @@ using Pebblenook.Online;
 using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.Content.Scenes;
 
@@ -60,7 +61,7 @@ public static class LaunchSceneLayout
         var spinner = UIBuild.Child(loading, "Spinner");
         UIBuild.Place(spinner, s_centre, new Vector2(0f, 160f), new Vector2(300f, 300f));
         UIBuild.Image(spinner, Color.White.WithAlpha(0.8f), UIShapes.Sunburst(256, 12));
-        spinner.AddComponent<SpinSlowly>().DegreesPerSecond = 120f;
+        spinner.AddComponent<RotateAnim>().RotateSpeed = 1f / 3f;
 
         var track = UIBuild.Child(loading, "Bar");
         UIBuild.Place(track, s_centre, new Vector2(0f, -90f), s_barSize);

@@ -214,6 +214,21 @@ public static class ScriptLocalization
     public static string Analytics => Get(ScriptTerms.Analytics);
     public static string Play => Get(ScriptTerms.Play);
 
+    // The pause, end-of-run and gift screens.
+    public static string ChallengeFriend => Get(ScriptTerms.ChallengeFriend);
+    public static string Continue => Get(ScriptTerms.Continue);
+    public static string Controls => Get(ScriptTerms.Controls);
+    public static string FreeGift => Get(ScriptTerms.FreeGift);
+    public static string Home => Get(ScriptTerms.Home);
+    public static string Music => Get(ScriptTerms.Music);
+    public static string Open => Get(ScriptTerms.Open);
+    public static string Paused => Get(ScriptTerms.Paused);
+    public static string PrizeReady => Get(ScriptTerms.PrizeReady);
+    public static string QuitConfirmation => Get(ScriptTerms.QuitConfirmation);
+    public static string Resume => Get(ScriptTerms.Resume);
+    public static string Sound => Get(ScriptTerms.Sound);
+    public static string Spin => Get(ScriptTerms.Spin);
+
     /// <summary>The text of a term, for keys built at run time.</summary>
     public static string Get(string term) => GameServices.Current.Localization.GetTranslation(term) ?? term;
 

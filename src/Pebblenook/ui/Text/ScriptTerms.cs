@@ -211,6 +211,21 @@ public static class ScriptTerms
     public const string Analytics = "Analytics";
     public const string Play = "Play";
 
+    // The pause, end-of-run and gift screens.
+    public const string ChallengeFriend = "ChallengeFriend";
+    public const string Continue = "Continue";
+    public const string Controls = "Controls";
+    public const string FreeGift = "FreeGift";
+    public const string Home = "Home";
+    public const string Music = "Music";
+    public const string Open = "Open";
+    public const string Paused = "Paused";
+    public const string PrizeReady = "PrizeReady";
+    public const string QuitConfirmation = "QuitConfirmation";
+    public const string Resume = "Resume";
+    public const string Sound = "Sound";
+    public const string Spin = "Spin";
+
     /// <summary>The thank-you texts of a free revive, "Thanks_0" to "Thanks_8", filled with their number.</summary>
     public const string ThanksN = "Thanks_{0}";
 }
