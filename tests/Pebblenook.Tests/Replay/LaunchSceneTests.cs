@@ -3,6 +3,7 @@ using Pebblenook.Engine;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.Tests.Replay;
