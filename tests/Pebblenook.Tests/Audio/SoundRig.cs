@@ -51,9 +51,6 @@ internal sealed class SoundRig : IDisposable
         return manager;
     }
 
-    /// <summary>How many times the group of that kind has played: its handles count up from 0.</summary>
-    public static int Plays(SfxManager manager, SfxType type) => manager.GroupOf(type)!.Cues.Max(c => c.Index) + 1;
-
     public GameTestHost Game { get; } = new();
     public SfxManager Manager { get; }
 
