@@ -13,11 +13,13 @@ public readonly record struct ClipLevels(float Peak, float Rms, float LoudestRms
     public float RmsDb => ToDb(Rms);
     public float LoudestRmsDb => ToDb(LoudestRms);
 
-    public static ClipLevels Measure(AudioClip clip)
+    public static ClipLevels Measure(AudioClip clip) => Measure(clip.Samples, clip.SampleRate, clip.Channels);
+
+    /// <summary>The levels of samples not yet made a clip.</summary>
+    public static ClipLevels Measure(ReadOnlySpan<float> samples, int sampleRate = SoundSynth.SampleRate, int channels = 1)
     {
-        var samples = clip.Samples;
         if (samples.Length == 0) return default;
-        var window = Math.Clamp((int)(Window * clip.SampleRate) * clip.Channels, 1, samples.Length);
+        var window = Math.Clamp((int)(Window * sampleRate) * channels, 1, samples.Length);
         double total = 0, inWindow = 0, loudest = 0;
         var peak = 0f;
         for (var i = 0; i < samples.Length; i++)

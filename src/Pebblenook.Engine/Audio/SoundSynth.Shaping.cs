@@ -39,28 +39,48 @@ public static partial class SoundSynth
     {
         CheckFormat(clip);
         var delay = Math.Max(1, FrameCount(delaySeconds));
+        var source = clip.Samples;
+        var length = loops ? source.Length : source.Length + delay * EchoRepeats(feedback);
+        var samples = new float[length];
+        source.CopyTo(samples);
+        AddEcho(samples, delay, feedback, wet, loops, new float[length]);
+        return new AudioClip(name ?? clip.Name, samples);
+    }
+
+    /// <summary>
+    /// <see cref="Echo"/> in place, with no arrays of its own: the repeats of what is in <paramref name="samples"/>
+    /// are added to it (past its end they are lost unless it loops). <paramref name="scratch"/> is as long as
+    /// <paramref name="samples"/> and holds nothing needed afterwards.
+    /// </summary>
+    public static void AddEcho(Span<float> samples, int delayFrames, float feedback, float wet, bool loops, Span<float> scratch)
+    {
+        if (scratch.Length < samples.Length) throw new ArgumentException("The scratch buffer is shorter than the samples.", nameof(scratch));
+        var length = samples.Length;
+        var delay = Math.Max(1, delayFrames);
         var fall = Math.Clamp(feedback, 0f, 0.95f);
         var level = Math.Clamp(wet, 0f, 1f);
-        var repeats = fall > 0f ? (int)Math.Ceiling(Math.Log(0.001) / Math.Log(fall)) : 1;
-        var source = clip.Samples;
-        var length = loops ? source.Length : source.Length + delay * repeats;
-        var dry = new float[length];
-        source.CopyTo(dry);
-        var echoes = new float[length];
+        var echoes = scratch[..length];
+        echoes.Clear();
         // Around a loop the echoes of its end reach its start: go round until they have died away.
-        var passes = loops && length > 0 ? 1 + (int)Math.Ceiling((double)delay * repeats / length) : 1;
+        var passes = loops && length > 0 ? 1 + (int)Math.Ceiling((double)delay * EchoRepeats(fall) / length) : 1;
         for (var pass = 0; pass < passes; pass++)
         {
             if (pass > 0)
                 for (var i = 0; i < Math.Min(delay, length); i++)
                 {
                     var back = ((i - delay) % length + length) % length;
-                    echoes[i] = dry[back] + fall * echoes[back];
+                    echoes[i] = samples[back] + fall * echoes[back];
                 }
-            for (var i = delay; i < length; i++) echoes[i] = dry[i - delay] + fall * echoes[i - delay];
+            for (var i = delay; i < length; i++) echoes[i] = samples[i - delay] + fall * echoes[i - delay];
         }
-        for (var i = 0; i < length; i++) dry[i] += level * echoes[i];
-        return new AudioClip(name ?? clip.Name, dry);
+        for (var i = 0; i < length; i++) samples[i] += level * echoes[i];
+    }
+
+    /// <summary>How many repeats it takes to fall below a thousandth.</summary>
+    private static int EchoRepeats(float feedback)
+    {
+        var fall = Math.Clamp(feedback, 0f, 0.95f);
+        return fall > 0f ? (int)Math.Ceiling(Math.Log(0.001) / Math.Log(fall)) : 1;
     }
 
     /// <summary>Every sample times <paramref name="gain"/>.</summary>
@@ -90,7 +110,7 @@ public static partial class SoundSynth
         var length = 0;
         foreach (var part in parts) length = Math.Max(length, part.Frame + part.Clip.FrameCount);
         var samples = new float[length];
-        AddParts(samples, parts, wrap: false);
+        AddParts(samples, parts, loops: false);
         return new AudioClip(name, samples);
     }
 
@@ -101,31 +121,36 @@ public static partial class SoundSynth
     public static AudioClip ArrangeLoop(string name, int frameCount, IReadOnlyList<ClipAt> parts)
     {
         var samples = new float[frameCount];
-        if (frameCount > 0) AddParts(samples, parts, wrap: true);
+        AddParts(samples, parts, loops: true);
         return new AudioClip(name, samples);
     }
 
-    private static void AddParts(float[] into, IReadOnlyList<ClipAt> parts, bool wrap)
+    /// <summary>
+    /// Adds the clips into <paramref name="into"/> at their frames, times their gains: in place, for a loop
+    /// built up part by part. In a loop what runs past the end comes round to the start; otherwise it is cut off.
+    /// </summary>
+    public static void AddParts(Span<float> into, IReadOnlyList<ClipAt> parts, bool loops)
     {
+        if (into.Length == 0) return;
         foreach (var part in parts)
         {
             CheckFormat(part.Clip);
             var source = part.Clip.Samples;
             var at = part.Frame;
-            if (wrap) at = ((at % into.Length) + into.Length) % into.Length;
+            if (loops) at = ((at % into.Length) + into.Length) % into.Length;
             else if (at < 0)
             {
                 source = source[Math.Min(source.Length, -at)..];
                 at = 0;
             }
             // A loop takes what runs past its end from its start again, as often as it takes.
-            while (source.Length > 0)
+            while (source.Length > 0 && at < into.Length)
             {
                 var span = Math.Min(source.Length, into.Length - at);
-                var target = into.AsSpan(at, span);
+                var target = into.Slice(at, span);
                 for (var i = 0; i < span; i++) target[i] += source[i] * part.Gain;
                 source = source[span..];
-                if (!wrap) break;
+                if (!loops) break;
                 at = 0;
             }
         }

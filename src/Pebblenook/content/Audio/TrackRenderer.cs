@@ -44,15 +44,20 @@ internal static class TrackRenderer
         var arp = Notes(score.Arp, (c, step) => [chords[step / StepsPerBar].Arpeggio(ArpLow, c - '0')], score.ArpVoice, bank, 0.3f);
         var lead = LeadNotes(score, bank, 0.55f);
 
+        // One loop of samples built up in place, with two more for a part's echo: a track makes no garbage to speak of.
         var frames = LoopFrames;
-        var mix = SoundSynth.Mix(score.Name,
-            SoundSynth.ArrangeLoop(score.Name, frames, drums),
-            SoundSynth.ArrangeLoop(score.Name, frames, bass),
-            Echoed(score.Name, frames, keys, 2, 0.25f, 0.2f),
-            Echoed(score.Name, frames, arp, 3, 0.3f, 0.25f),
-            Echoed(score.Name, frames, lead, 3, 0.3f, 0.28f));
+        var mix = new float[frames];
+        var part = new float[frames];
+        var scratch = new float[frames];
+        SoundSynth.AddParts(mix, drums, loops: true);
+        SoundSynth.AddParts(mix, bass, loops: true);
+        AddEchoed(mix, part, scratch, keys, 2, 0.25f, 0.2f);
+        AddEchoed(mix, part, scratch, arp, 3, 0.3f, 0.25f);
+        AddEchoed(mix, part, scratch, lead, 3, 0.3f, 0.28f);
         var levels = ClipLevels.Measure(mix);
-        return SoundSynth.Gain(mix, Math.Min(MusicRms / levels.Rms, SoundShapes.PeakLimit / levels.Peak), score.Name);
+        var gain = Math.Min(MusicRms / levels.Rms, SoundShapes.PeakLimit / levels.Peak);
+        for (var i = 0; i < frames; i++) mix[i] *= gain;
+        return new AudioClip(score.Name, mix);
     }
 
     /// <summary>The pattern's character at a step of the track, the pattern repeating.</summary>
@@ -123,7 +128,12 @@ internal static class TrackRenderer
         return notes;
     }
 
-    /// <summary>A part with an echo every <paramref name="delaySteps"/> sixteenths that comes round the loop.</summary>
-    private static AudioClip Echoed(string name, int frames, List<ClipAt> notes, int delaySteps, float feedback, float wet) =>
-        SoundSynth.Echo(SoundSynth.ArrangeLoop(name, frames, notes), (float)(delaySteps * NoteBank.StepSeconds), feedback, wet, loops: true);
+    /// <summary>A part added to the mix with an echo every <paramref name="delaySteps"/> sixteenths that comes round the loop.</summary>
+    private static void AddEchoed(float[] mix, float[] part, float[] scratch, List<ClipAt> notes, int delaySteps, float feedback, float wet)
+    {
+        Array.Clear(part);
+        SoundSynth.AddParts(part, notes, loops: true);
+        SoundSynth.AddEcho(part, delaySteps * StepFrames, feedback, wet, loops: true, scratch);
+        for (var i = 0; i < mix.Length; i++) mix[i] += part[i];
+    }
 }
