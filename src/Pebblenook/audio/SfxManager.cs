@@ -73,6 +73,7 @@ public sealed partial class SfxManager : MonoSingleton<SfxManager>
     /// </summary>
     public int PlaySfx(SfxType type, bool forcePlay = false)
     {
+        ForceStart();
         if (_sfxMuted) return -1;
         return GroupOf(type)?.PlayCue(forcePlay) ?? -1;
     }

@@ -63,7 +63,7 @@ internal static class SoundEffects
         var clips = new List<AudioClip>(variants);
         for (var i = 0; i < variants; i++)
         {
-            var name = $"{file}_{i}";
+            var name = $"{data.FileName}_{i}";
             clips.Add(SoundShapes.Finish(make(i, name), name));
         }
         return new SoundGroup(data, clips);
