@@ -4,9 +4,6 @@ using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Audio;
 
-/// <summary>One sound group to build: its kind, how many variants, each a silent clip of that length, and how it plays.</summary>
-internal sealed record GroupSpec(SfxType Type, int Variants, float Seconds = 0.1f, bool Stepped = false, bool Cloning = false);
-
 /// <summary>
 /// A sound manager on its own, on a fresh data folder, with groups and music tracks of silent clips,
 /// on a silent backend whose audio clock the test moves: <see cref="Step"/> moves it with the frame,
