@@ -42,4 +42,6 @@ if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
     Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
     return 3;
 }
+// The sounds take a moment to make: they are made while the window opens.
+Pebblenook.Content.Audio.GameSounds.Prepare();
 return new GameWindow(options, claim.Folder, logger).Run();

@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Attributes;
+using Pebblenook.Audio;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
 using Pebblenook.Engine;
@@ -11,14 +12,17 @@ namespace Pebblenook.Bench.Loop;
 /// <summary>
 /// One headless frame of steady play, for its time and, above all, its allocations (which should be
 /// none): standing in the hub, standing in a run's world, and stepping left and right on a ledge in
-/// the middle of a chunk (so no chunk is switched and nothing new is generated). Each operation is
-/// one frame; an invoke runs 600 of them.
+/// the middle of a chunk (so no chunk is switched and nothing new is generated); every step plays its
+/// sound and the music plays throughout. The last case adds a climb of coins and a score blip to each
+/// step and a change of music every four seconds, every track having played once before. Each
+/// operation is one frame; an invoke runs 600 of them.
 /// </summary>
 [MemoryDiagnoser]
 public class SteadyFrameBenchmark
 {
     private const int FramesPerInvoke = 600;
     private const int FramesBetweenSteps = 30;
+    private const int FramesBetweenMusicChanges = 240;
 
     private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "pebblenook-bench-" + Guid.NewGuid().ToString("N"));
     private HeadlessHost _host = null!;
@@ -27,9 +31,9 @@ public class SteadyFrameBenchmark
     private int _ledgeX;
     private int _frame;
 
-    public enum Play { Hub, RunStanding, RunStepping }
+    public enum Play { Hub, RunStanding, RunStepping, RunSteppingWithSounds }
 
-    [Params(Play.Hub, Play.RunStanding, Play.RunStepping)]
+    [Params(Play.Hub, Play.RunStanding, Play.RunStepping, Play.RunSteppingWithSounds)]
     public Play Where { get; set; }
 
     [GlobalSetup]
@@ -55,6 +59,13 @@ public class SteadyFrameBenchmark
         }
         // Long enough for the camera to settle and for every first-time path to have run.
         _host.Step(600);
+        if (Where != Play.RunSteppingWithSounds) return;
+        var sounds = SfxManager.Find()!;
+        for (var i = 0; i < sounds.Music.Count; i++)
+        {
+            sounds.ChangeMusic();
+            _host.StepUntil(() => !sounds.IsChangingMusic);
+        }
     }
 
     /// <summary>A cell with ground under it and its two neighbours, free on both sides, away from the chunk's edges.</summary>
@@ -74,9 +85,10 @@ public class SteadyFrameBenchmark
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
     public void Frame()
     {
+        var withSounds = Where == Play.RunSteppingWithSounds;
         for (var i = 0; i < FramesPerInvoke; i++)
         {
-            var step = Where == Play.RunStepping && ++_frame % FramesBetweenSteps == 0 && _player.CanMove;
+            var step = Where is Play.RunStepping or Play.RunSteppingWithSounds && ++_frame % FramesBetweenSteps == 0 && _player.CanMove;
             var key = Key.Left;
             if (step)
             {
@@ -87,6 +99,14 @@ public class SteadyFrameBenchmark
             }
             _host.Step();
             if (step) _host.Input.SetKey(key, false);
+            if (!withSounds) continue;
+            var sounds = SfxManager.Find()!;
+            if (step)
+            {
+                sounds.PlaySfx(SfxType.Coin);
+                sounds.PlaySfx(SfxType.ScoreBlipLow);
+            }
+            if (_frame % FramesBetweenMusicChanges == 0) sounds.ChangeMusic();
         }
     }
 

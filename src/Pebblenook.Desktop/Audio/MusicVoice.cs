@@ -16,7 +16,7 @@ internal sealed unsafe class MusicVoice : IRaylibVoice
 
     public MusicVoice(AudioClip clip)
     {
-        var bytes = WavEncoder.Encode(clip);
+        var bytes = WavFile.Encode(clip);
         _file = (byte*)NativeMemory.Alloc((nuint)bytes.Length);
         bytes.CopyTo(new Span<byte>(_file, bytes.Length));
         var fileType = ".wav\0"u8;

@@ -69,6 +69,9 @@ public sealed class AudioSource : Component
         }
     }
 
+    /// <summary>Plays the clip when the source starts, as a scene's music does.</summary>
+    [field: Designer] public bool PlayOnStart { get; set; }
+
     /// <summary>Playing, scheduled to play, or held by a pause of all effects; false once paused, stopped or at the end of a clip that does not loop.</summary>
     public bool IsPlaying
     {
@@ -171,6 +174,11 @@ public sealed class AudioSource : Component
     {
         DropVoice();
         Audio.Unregister(this);
+    }
+
+    protected internal override void OnStarted()
+    {
+        if (PlayOnStart) Play();
     }
 
     protected internal override void OnFrame() => Audio.UpdateOncePerFrame();

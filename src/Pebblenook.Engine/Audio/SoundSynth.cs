@@ -1,20 +1,50 @@
 namespace Pebblenook.Engine;
 
 /// <summary>
-/// Makes the game's sounds in code: tones with a pitch glide, noise bursts, and melodies on a
-/// tempo for music loops, each shaped by an <see cref="Envelope"/>, then mixed or joined. Every
-/// result is the same on every run and stays within -1..1.
+/// Makes the game's sounds in code: tones with a pitch glide and vibrato, bell tones, noise bursts,
+/// and melodies on a tempo for music loops, each shaped by an <see cref="Envelope"/>, then mixed,
+/// joined, filtered, echoed and laid out in time. Every result is the same on every run and stays
+/// within -1..1.
 /// </summary>
-public static class SoundSynth
+public static partial class SoundSynth
 {
     public const int SampleRate = 44100;
 
     /// <summary>A tone that glides from <paramref name="frequency"/> to <paramref name="glideTo"/> (evenly in pitch) over its length.</summary>
     public static AudioClip Tone(string name, Waveform wave, float frequency, float seconds,
-        float? glideTo = null, Envelope? envelope = null, float volume = 1f)
+        float? glideTo = null, Envelope? envelope = null, float volume = 1f, Vibrato vibrato = default)
     {
         var samples = new float[FrameCount(seconds)];
-        WriteTone(samples, wave, frequency, glideTo ?? frequency, envelope ?? Envelope.Default, volume);
+        WriteTone(samples, wave, frequency, glideTo ?? frequency, envelope ?? Envelope.Default, volume, vibrato);
+        return new AudioClip(name, samples);
+    }
+
+    /// <summary>
+    /// A bell or soft-keys tone: a sine whose phase a second sine, at <paramref name="ratio"/> times the
+    /// frequency, swings by <paramref name="index"/> radians. The swing dies away by
+    /// <paramref name="indexFall"/> per second (as e^-fall·t), so the tone starts bright and mellows.
+    /// </summary>
+    public static AudioClip Fm(string name, float frequency, float seconds, float ratio, float index,
+        float indexFall = 0f, Envelope? envelope = null, float volume = 1f)
+    {
+        if (!(frequency > 0) || !(ratio > 0)) throw new ArgumentOutOfRangeException(nameof(frequency), "Frequencies are positive.");
+        var samples = new float[FrameCount(seconds)];
+        var shape = envelope ?? Envelope.Default;
+        var gain = Math.Clamp(volume, 0f, 1f);
+        var step = frequency / (double)SampleRate;
+        var modulatorStep = step * ratio;
+        var fall = Math.Exp(-Math.Max(0f, indexFall) / SampleRate);
+        // The swing in turns of the carrier rather than radians.
+        double phase = 0, modulator = 0, depth = index / (2 * Math.PI);
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = SineTable.Sin(phase + depth * SineTable.Sin(modulator)) * shape.Level(i, samples.Length, SampleRate) * gain;
+            phase += step;
+            phase -= Math.Floor(phase);
+            modulator += modulatorStep;
+            modulator -= Math.Floor(modulator);
+            depth *= fall;
+        }
         return new AudioClip(name, samples);
     }
 
@@ -36,6 +66,30 @@ public static class SoundSynth
         return new AudioClip(name, samples);
     }
 
+    /// <summary>
+    /// A drum hit: a sine whose pitch drops from <paramref name="frequency"/> towards <paramref name="settleTo"/>
+    /// quickly, by e^-t/<paramref name="dropSeconds"/>, as a struck skin does.
+    /// </summary>
+    public static AudioClip Thump(string name, float frequency, float settleTo, float dropSeconds, float seconds,
+        Envelope? envelope = null, float volume = 1f)
+    {
+        if (!(frequency > 0) || !(settleTo > 0) || !(dropSeconds > 0)) throw new ArgumentOutOfRangeException(nameof(frequency), "Frequencies and the drop time are positive.");
+        var samples = new float[FrameCount(seconds)];
+        var shape = envelope ?? Envelope.Pluck;
+        var gain = Math.Clamp(volume, 0f, 1f);
+        var fall = Math.Exp(-1.0 / (dropSeconds * SampleRate));
+        var above = (double)frequency - settleTo;
+        var phase = 0.0;
+        for (var i = 0; i < samples.Length; i++)
+        {
+            samples[i] = SineTable.Sin(phase) * shape.Level(i, samples.Length, SampleRate) * gain;
+            phase += (settleTo + above) / SampleRate;
+            phase -= Math.Floor(phase);
+            above *= fall;
+        }
+        return new AudioClip(name, samples);
+    }
+
     public static AudioClip Silence(string name, float seconds) => new(name, new float[FrameCount(seconds)]);
 
     /// <summary>
@@ -43,7 +97,7 @@ public static class SoundSynth
     /// The clip lasts exactly the notes' beats, so it loops on the beat.
     /// </summary>
     public static AudioClip Melody(string name, IReadOnlyList<Note> notes, float beatsPerMinute, Waveform wave,
-        Envelope? envelope = null, float volume = 1f)
+        Envelope? envelope = null, float volume = 1f, Vibrato vibrato = default)
     {
         if (!(beatsPerMinute > 0)) throw new ArgumentOutOfRangeException(nameof(beatsPerMinute), beatsPerMinute, "A tempo is positive.");
         var secondsPerBeat = 60.0 / beatsPerMinute;
@@ -58,7 +112,7 @@ public static class SoundSynth
             beat += note.Beats;
             var end = Math.Min(samples.Length, (int)Math.Round(beat * secondsPerBeat * SampleRate));
             if (!note.IsRest && end > start)
-                WriteTone(samples.AsSpan(start, end - start), wave, note.Frequency, note.Frequency, shape, volume);
+                WriteTone(samples.AsSpan(start, end - start), wave, note.Frequency, note.Frequency, shape, volume, vibrato);
         }
         return new AudioClip(name, samples);
     }
@@ -102,10 +156,11 @@ public static class SoundSynth
         return new AudioClip(name, samples);
     }
 
-    private static int FrameCount(float seconds)
+    /// <summary>The whole number of frames nearest to <paramref name="seconds"/> at <see cref="SampleRate"/>.</summary>
+    public static int FrameCount(double seconds)
     {
-        if (!(seconds >= 0) || float.IsInfinity(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A length is a finite number of seconds, 0 or more.");
-        return (int)Math.Round(seconds * (double)SampleRate);
+        if (!(seconds >= 0) || double.IsInfinity(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "A length is a finite number of seconds, 0 or more.");
+        return (int)Math.Round(seconds * SampleRate);
     }
 
     private static void CheckFormat(AudioClip clip)
@@ -114,7 +169,8 @@ public static class SoundSynth
             throw new ArgumentException($"Clip '{clip.Name}' is not mono at {SampleRate} Hz.", nameof(clip));
     }
 
-    private static void WriteTone(Span<float> into, Waveform wave, float startFrequency, float endFrequency, Envelope envelope, float volume)
+    private static void WriteTone(Span<float> into, Waveform wave, float startFrequency, float endFrequency, Envelope envelope, float volume,
+        Vibrato vibrato)
     {
         if (!(startFrequency > 0) || !(endFrequency > 0)) throw new ArgumentOutOfRangeException(nameof(startFrequency), "Frequencies are positive.");
         var gain = Math.Clamp(volume, 0f, 1f);
@@ -124,7 +180,8 @@ public static class SoundSynth
         {
             var progress = into.Length > 1 ? (double)i / (into.Length - 1) : 0.0;
             into[i] = (float)Shape(wave, phase) * envelope.Level(i, into.Length, SampleRate) * gain;
-            phase += (ratio == 1.0 ? startFrequency : startFrequency * Math.Pow(ratio, progress)) / SampleRate;
+            var frequency = ratio == 1.0 ? startFrequency : startFrequency * Math.Pow(ratio, progress);
+            phase += frequency * vibrato.Factor(i) / SampleRate;
             phase -= Math.Floor(phase);
         }
     }
@@ -132,7 +189,7 @@ public static class SoundSynth
     /// <summary>One period of the wave over phase 0..1, in -1..1.</summary>
     private static double Shape(Waveform wave, double phase) => wave switch
     {
-        Waveform.Sine => Math.Sin(2 * Math.PI * phase),
+        Waveform.Sine => SineTable.Sin(phase),
         Waveform.Square => phase < 0.5 ? 1.0 : -1.0,
         Waveform.Triangle => 1.0 - 4.0 * Math.Abs(phase - 0.5),
         Waveform.Saw => 2.0 * phase - 1.0,

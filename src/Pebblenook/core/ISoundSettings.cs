@@ -1,7 +1,7 @@
 namespace Pebblenook.Core;
 
 /// <summary>
-/// What the screens ask of the sound manager: pausing the sound effects with the game, and the
+/// What the screens ask of the sound manager (<c>SfxManager</c>, a layer above): pausing the sound effects with the game, and the
 /// two mute switches, which store their own preference.
 /// </summary>
 public interface ISoundSettings

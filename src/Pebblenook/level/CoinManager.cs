@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Globalization;
 using System.Numerics;
+using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Player;
@@ -309,6 +310,7 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
         popup.Reset(ScriptLocalization.NewHighscore, (int)(popup.GetStartFontSize() * HighScorePopupFontScale));
         popup.Initialize(HighScorePopupSpeed, popup.GetStartMoveAmount(), player.Transform.Position + s_highScorePopupOffset,
             chunkManager.PopupTextRef.Transform.LocalScale * HighScorePopupScale);
+        SfxManager.Play(SfxType.XpBlipVeryHigh);
         if (!player.IsPlaying) popup.Target = player.Transform;
     }
 

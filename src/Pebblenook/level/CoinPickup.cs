@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Player;
@@ -15,6 +16,9 @@ namespace Pebblenook.Level;
 [ExecutionOrder(ExecutionOrders.LevelObjects)]
 public class CoinPickup : Component, ILandingRattle
 {
+    /// <summary>A puppy further above or below the active player than this takes its coins out of earshot.</summary>
+    private const float PuppyHearingRange = 15f;
+
     [field: Designer] public int Amount { get; set; } = 1;
 
     /// <summary>The pooled flash (a <see cref="CoinAnim"/>).</summary>
@@ -46,9 +50,14 @@ public class CoinPickup : Component, ILandingRattle
         (CoinManager ??= CoinManager.Instance!).AddCoins(Amount, Multiply);
         PlayFlash(ParticleRef, PickupScale, Transform.Position);
         if (chunkManager.IsInTutorialWorld && ScoreTextRef != null) SceneObject.Instantiate(ScoreTextRef, Transform.Position, Quaternion.Identity);
+        if (IsHeard(pController, chunkManager.ActivePlayer)) SfxManager.Play(SfxType.Coin);
         (chunkManager.ActivePlayer as PlayerController)?.OnCoinPickedUp?.Invoke();
         SceneObject.Destroy(SceneObject);
     }
+
+    private static bool IsHeard(PlayerController taker, RunPlayer? activePlayer) =>
+        taker is not MiniPlayer || activePlayer == null
+        || MathF.Abs(taker.Transform.Position.Y - activePlayer.Transform.Position.Y) <= PuppyHearingRange;
 
     /// <summary>After a heavy landing nearby the coin's visual (its first child) rattles.</summary>
     public void PlayRattle()

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.UI.Widgets;
@@ -59,6 +60,7 @@ public sealed class StarPickup : Component
         if (SceneObject.IsDestroyPending || PickupTakers.GetTaker(other) == null) return;
         CoinPickup.PlayFlash(ParticleRef, PickupScale, Transform.Position);
         if (ScoreTextRef != null && ChunkManager.Instance!.WorldIndex == -1) ShowPopup(ScoreTextRef);
+        SfxManager.Play(SfxType.Coin);
         SceneObject.Destroy(SceneObject);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Audio;
 using Pebblenook.Engine;
 
 namespace Pebblenook.Player;
@@ -58,6 +59,8 @@ public partial class PlayerController
     public void SetBounce(Vector3 force, Vector3 forceOverTime)
     {
         if (Moving || Health <= 0) return;
+        // Only a fall is sprung from: a pad holding the player bounces it every step, and sounds once.
+        if (IsActivePlayer && Velocity.Y < 0f) SfxManager.Play(SfxType.Jump);
         BounceDt = 0f;
         Bouncing = true;
         BounceForce = new Vector2(forceOverTime.X, forceOverTime.Y);
@@ -85,6 +88,7 @@ public partial class PlayerController
             if (IsActivePlayer)
             {
                 CameraController.Find()?.Shake(HeavyLandingShake, LandingShakeTime);
+                SfxManager.Play(SfxType.Land);
                 GetChunkManager().QueueRattle();
             }
             Squash(LandedScale);
@@ -92,6 +96,7 @@ public partial class PlayerController
         }
         else if (impact > SoftLandingSpeed)
         {
+            if (IsActivePlayer) SfxManager.Play(SfxType.LandSoft);
             Squash(LandedLightScale);
         }
     }

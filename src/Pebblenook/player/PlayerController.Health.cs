@@ -1,3 +1,4 @@
+using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 
@@ -27,6 +28,7 @@ public partial class PlayerController
         Health--;
         if (IsActivePlayer)
         {
+            SfxManager.Play(SfxType.Hurt);
             CameraController.Find()?.Shake(HurtShake, HurtShakeTime);
             _killFlash?.Play();
         }

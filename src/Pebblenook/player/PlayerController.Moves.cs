@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.World;
@@ -172,6 +173,7 @@ public partial class PlayerController
             FaceController?.OnMoveRight();
         }
         OnPlayerStartMove?.Invoke(dir);
+        if (IsActivePlayer) SfxManager.Play(SfxType.Move);
         if (direct) OnPlayerMove?.Invoke(dir);
     }
 

@@ -1,3 +1,4 @@
+using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
@@ -13,6 +14,7 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSeq
 {
     public void PlayLevelCompleteAnim()
     {
+        SfxManager.Play(SfxType.VictorySting);
         var chunkManager = ChunkManager.Instance!;
         chunkManager.UpdateLevelProgress();
         if (chunkManager.GameMode is GameMode.Challenge or GameMode.Puzzle) return;

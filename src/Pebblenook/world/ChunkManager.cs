@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.UI.Navigation;
@@ -260,9 +261,14 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         Runtime.FindFirst<ITutorial>()?.SceneObject.SetActive(isEnabled);
     }
 
-    /// <summary>The hub: no run, a clock-seeded generator, world index 0, the house open.</summary>
+    /// <summary>The hub: no run, a clock-seeded generator, world index 0, the house open, its sounds hushed and its tune on.</summary>
     public void OpenWorldHub()
     {
+        if (SfxManager.Find() is { } sounds)
+        {
+            sounds.Reset();
+            sounds.ChangeMusic(0);
+        }
         IsPlaying = false;
         Grid.Random = new SeededRandom();
         Progress.WorldIndex = 0;
@@ -479,6 +485,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// <summary>Prepares and generates the next world of the run below the player at newPos.</summary>
     public void CreateNewWorld(Vector3 newPos)
     {
+        SfxManager.Find()?.ChangeMusic();
         Grid.Origin = WorldPlacement.NextWorldOrigin(newPos);
         // The first child stays; whatever the last world left under the run manager goes.
         for (var i = Transform.ChildCount - 1; i >= 1; i--) SceneObject.Destroy(Transform.GetChild(i).SceneObject);

@@ -15,6 +15,9 @@ public sealed class AudioSynthTests
         ["arpeggio"] = (() => SoundSynth.Arpeggio("arp", [57, 60, 64], 140f, 0.5f, 8, Waveform.Triangle), 4 * 60f / 140f),
         ["mix"] = (() => SoundSynth.Mix("chord", SoundSynth.Tone("a", Waveform.Square, 220f, 0.5f), SoundSynth.Tone("b", Waveform.Square, 277f, 0.4f)), 0.5f),
         ["concat"] = (() => SoundSynth.Concat("two", SoundSynth.Tone("a", Waveform.Sine, 440f, 0.1f), SoundSynth.Tone("b", Waveform.Sine, 880f, 0.2f)), 0.3f),
+        ["fm bell"] = (() => SoundSynth.Fm("bell", 880f, 0.4f, 3.5f, 2f, indexFall: 6f), 0.4f),
+        ["thump"] = (() => SoundSynth.Thump("kick", 150f, 45f, 0.03f, 0.3f), 0.3f),
+        ["vibrato"] = (() => SoundSynth.Tone("lead", Waveform.Triangle, 523f, 0.5f, vibrato: new Vibrato(5f, 0.5f, 0.1f)), 0.5f),
     };
 
     public static TheoryData<string> Sounds => new(s_sounds.Keys);

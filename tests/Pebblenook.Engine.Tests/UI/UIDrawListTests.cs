@@ -112,6 +112,7 @@ public sealed class UIDrawListTests : IDisposable
         var list = new UIDrawList();
         _ui.World.BuildDrawList(list);
         _ui.World.BuildDrawList(list);
+        _ui.World.Raycast(new Vector2(10, 10));
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         _ui.World.BuildDrawList(list);

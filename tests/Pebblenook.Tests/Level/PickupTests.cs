@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Audio;
 using Pebblenook.Content.Pickups;
 using Pebblenook.Core;
 using Pebblenook.Engine;
@@ -72,6 +73,26 @@ public sealed class PickupTests : IDisposable
 
         Assert.Equal(taken, coin.IsDestroyed);
         Assert.Equal(taken ? (1, 10) : (0, 0), (_scene.Wallet.CoinCount, _scene.Wallet.Score));
+        // This puppy is far above the hub's own player, out of earshot.
+        Assert.Equal(taker == Taker.ActivePlayer ? 1 : 0, SoundPlays.Of(SfxType.Coin));
+    }
+
+    [Theory]
+    [InlineData(15f, 1)]
+    [InlineData(-15f, 1)]
+    [InlineData(-16f, 0)]
+    [InlineData(16f, 0)]
+    public void A_coin_a_puppy_takes_sounds_only_within_fifteen_units_above_or_below_the_active_player(float below, int sounds)
+    {
+        var player = TakerOf(Taker.ActivePlayer);
+        var puppy = TakerOf(Taker.Puppy);
+        puppy.Transform.Position = player.Transform.Position - new Vector3(0f, below, 0f);
+        var coin = CoinAt(puppy);
+
+        _scene.Host.Step(2);
+
+        Assert.True(coin.IsDestroyed);
+        Assert.Equal(sounds, SoundPlays.Of(SfxType.Coin));
     }
 
     [Fact]
@@ -141,6 +162,8 @@ public sealed class PickupTests : IDisposable
         Assert.True(food.IsDestroyed);
         Assert.True(star.IsDestroyed);
         Assert.Equal((5, 5, 1), (_scene.Wallet.CoinCount, _scene.Wallet.Score, _scene.Wallet.RunCoins));
+        // The star rings like a coin; food is taken without a sound.
+        Assert.Equal(1, SoundPlays.Of(SfxType.Coin));
     }
 
     [Fact]

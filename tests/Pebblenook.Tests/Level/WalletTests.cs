@@ -1,3 +1,4 @@
+using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Level;
@@ -94,6 +95,7 @@ public sealed class WalletTests : IDisposable
         var popups = _scene.Game.Runtime.FindAll<ScorePopupText>();
         var popup = Assert.Single(popups);
         Assert.Equal("New Highscore!", popup.GetComponentInChildren<WorldText>()!.Text);
+        Assert.Equal(1, SoundPlays.Of(SfxType.XpBlipVeryHigh));
     }
 
     [Fact]
@@ -106,6 +108,7 @@ public sealed class WalletTests : IDisposable
 
         Assert.True(scene.Wallet.HasHighScore);
         Assert.Empty(scene.Game.Runtime.FindAll<ScorePopupText>());
+        Assert.Equal(0, SoundPlays.Of(SfxType.XpBlipVeryHigh));
     }
 
     [Fact]

@@ -94,7 +94,7 @@ public sealed class HttpGameServerTests : IDisposable
     [Fact]
     public void A_request_returns_at_once_and_finishes_only_when_the_reply_has_come()
     {
-        _fake.Answer(FakeScripts.GetLeaderboards, FakeReply.Ok("[[],{}]").After(TimeSpan.FromSeconds(2)));
+        _fake.Answer(FakeScripts.GetLeaderboards, FakeReply.Ok("[[],{}]").After(TimeSpan.FromSeconds(1)));
 
         var request = _server.PostData(_fake.AddressOf(FakeScripts.GetLeaderboards), "{}");
 

@@ -20,12 +20,15 @@ public sealed class PlayerWorld : IDisposable
     private readonly GridScene _grid;
 
     /// <summary>The player on a ledge beside a drop of <paramref name="rows"/> rows.</summary>
-    public static PlayerWorld WithDrop(int rows)
+    public static PlayerWorld WithDrop(int rows) => new(DropRows(rows));
+
+    /// <summary>The rows of <see cref="WithDrop"/>'s world.</summary>
+    public static string[] DropRows(int rows)
     {
         var world = new List<string> { "P.", "#." };
         for (var i = 1; i < rows; i++) world.Add("..");
         world.Add("##");
-        return new PlayerWorld(world.ToArray());
+        return world.ToArray();
     }
 
     public PlayerWorld(params string[] rows)

@@ -1,3 +1,4 @@
+using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 
@@ -31,8 +32,10 @@ public sealed class RecordingSound : Component, ISoundSettings
         Calls.Add($"MusicMuted:{muted}");
     }
 
+    /// <summary>Takes the sound manager's place: the game's own one, if made, goes.</summary>
     public static RecordingSound Install(GameTestHost game)
     {
+        if (SfxManager.Find() is { } manager) SceneObject.DestroyImmediate(manager.SceneObject);
         var holder = game.Create(nameof(RecordingSound));
         game.Runtime.Scenes.KeepAcrossLoads(holder);
         return holder.AddComponent<RecordingSound>();

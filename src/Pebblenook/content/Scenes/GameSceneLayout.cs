@@ -1,3 +1,4 @@
+using Pebblenook.Content.Audio;
 using Pebblenook.Content.Hub;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
@@ -23,6 +24,7 @@ public static class GameSceneLayout
 {
     public static void Build(Scene scene)
     {
+        SoundLayout.Build(scene);
         var templates = Make("Templates", scene);
         templates.SetActive(false);
         var (tiles, worlds) = GameWorlds.Create(templates.Transform);

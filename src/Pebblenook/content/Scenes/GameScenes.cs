@@ -1,3 +1,4 @@
+using Pebblenook.Content.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 
@@ -9,9 +10,10 @@ namespace Pebblenook.Content.Scenes;
 /// </summary>
 public static class GameScenes
 {
-    /// <summary>Points the game's services at the data folder and registers the three scenes.</summary>
+    /// <summary>Points the game's services at the data folder, registers the three scenes and starts making the sounds.</summary>
     public static void Register(Runtime runtime, DataFolder dataFolder)
     {
+        GameSounds.Prepare();
         runtime.MakeCurrent();
         GameServices.Current.UseDataFolder(dataFolder);
         runtime.Scenes.Register(SceneTable.LaunchScene, SceneTable.LaunchSceneName, LaunchSceneLayout.Build);

@@ -1,10 +1,9 @@
 using System.Buffers.Binary;
-using Pebblenook.Engine;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Engine;
 
-/// <summary>A clip as the bytes of a 16-bit PCM WAV file, the form raylib streams music from.</summary>
-internal static class WavEncoder
+/// <summary>A clip as the bytes of a 16-bit PCM WAV file: what a backend streams music from, and what a tool writes to look at a sound.</summary>
+public static class WavFile
 {
     private const int HeaderSize = 44;
     private const int BytesPerSample = 2;
@@ -35,4 +34,7 @@ internal static class WavEncoder
         }
         return bytes;
     }
+
+    /// <summary>Writes the clip to a WAV file at <paramref name="path"/>, replacing any file there.</summary>
+    public static void Write(string path, AudioClip clip) => File.WriteAllBytes(path, Encode(clip));
 }
