@@ -87,22 +87,26 @@ public static class LanguagePanelLayout
     private static void Opener(SceneObject hud)
     {
         var holder = UIBuild.Child(hud, "LanguageOpener");
-        // Under the pause button, which holds the corner.
+        // Under the pause button, which holds the corner; the privacy settings' opener under it.
         UIBuild.Place(holder, new Vector2(0f, 1f), new Vector2(Edge, -(2f * Edge + OpenerSize)), new Vector2(OpenerSize, OpenerSize));
-        holder.AddComponent<ShownInHub>().Content = OpenerButton(holder);
+        holder.AddComponent<ShownInHub>().Content = OpenerButton(holder, UIShapes.Globe(128), ScreenType.Language);
+        var privacy = UIBuild.Child(hud, "PrivacyOpener");
+        UIBuild.Place(privacy, new Vector2(0f, 1f), new Vector2(Edge, -(3f * Edge + 2f * OpenerSize)), new Vector2(OpenerSize, OpenerSize));
+        privacy.AddComponent<ShownInHub>().Content = OpenerButton(privacy, UIShapes.Padlock(128), ScreenType.Privacy);
     }
 
-    private static SceneObject OpenerButton(SceneObject holder)
+    /// <summary>A round glass button with an icon that opens a screen.</summary>
+    private static SceneObject OpenerButton(SceneObject holder, Texture2D icon, ScreenType screen)
     {
         var size = new Vector2(OpenerSize, OpenerSize);
         var button = UIBuild.Button(holder, "LanguageButton", Vector2.Zero, size, UIStyle.Glass, UIStyle.Dim, "");
         var face = button.TargetGraphic!.SceneObject;
         // The globe says it all; the button's empty label goes.
         SceneObject.DestroyImmediate(face.GetComponentInChildren<UIText>()!.SceneObject);
-        var globe = UIBuild.Child(face, "Globe");
-        UIBuild.Place(globe, s_centre, Vector2.Zero, new Vector2(OpenerGlobe, OpenerGlobe));
-        UIBuild.Image(globe, Color.White, UIShapes.Globe(128));
-        button.SceneObject.AddComponent<DisplayScreenButton>().ScreenType = ScreenType.Language;
+        var image = UIBuild.Child(face, "Icon");
+        UIBuild.Place(image, s_centre, Vector2.Zero, new Vector2(OpenerGlobe, OpenerGlobe));
+        UIBuild.Image(image, Color.White, icon);
+        button.SceneObject.AddComponent<DisplayScreenButton>().ScreenType = screen;
         return button.SceneObject;
     }
 }

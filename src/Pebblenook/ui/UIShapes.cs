@@ -56,6 +56,17 @@ public static class UIShapes
     });
 
     /// <summary>A globe drawn in lines: its rim, the equator, two parallels and three meridians; the sign of the language screen.</summary>
+    /// <summary>A padlock: a rounded body with a keyhole under a shackle, for privacy.</summary>
+    public static Texture2D Padlock(int size) => Icon("Padlock", size, (u, v) =>
+    {
+        var inBody = u is >= 0.18f and <= 0.82f && v is >= 0.08f and <= 0.52f;
+        var keyhole = Radius(u, v + 0.2f) <= 0.07f || (MathF.Abs(u - 0.5f) <= 0.03f && v is >= 0.16f and <= 0.3f);
+        var shackleRadius = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.56f) * (v - 0.56f));
+        var inShackle = v >= 0.52f && shackleRadius is >= 0.17f and <= 0.26f;
+        var shackleLegs = v is >= 0.45f and < 0.56f && MathF.Abs(u - 0.5f) is >= 0.17f and <= 0.26f;
+        return (inBody && !keyhole) || inShackle || shackleLegs;
+    });
+
     public static Texture2D Globe(int size) =>
         s_textures.GetOrAdd(("Globe", size, size, 0), _ => Draw($"Globe{size}", size, size, (x, y) => OnGlobe(x / size, y / size)));
 

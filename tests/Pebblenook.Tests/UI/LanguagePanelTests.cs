@@ -120,18 +120,20 @@ public sealed class LanguagePanelTests : IDisposable
         Assert.Equal(4, Buttons(panel).Count);
     }
 
-    [Fact]
-    public void The_globe_that_opens_the_screen_shows_in_the_hub_and_not_during_a_run()
+    [Theory]
+    [InlineData(ScreenType.Language)]
+    [InlineData(ScreenType.Privacy)]
+    public void The_hub_buttons_that_open_the_language_and_privacy_screens_show_in_the_hub_and_not_during_a_run(ScreenType screen)
     {
-        var opener = _scene.Game.Runtime.FindAllIncludingInactive<DisplayScreenButton>().Single(b => b.ScreenType == ScreenType.Language);
+        var opener = _scene.Game.Runtime.FindAllIncludingInactive<DisplayScreenButton>().Single(b => b.ScreenType == screen);
         _scene.Host.Step();
         Assert.True(opener.SceneObject.ActiveInHierarchy);
 
         opener.GetComponent<UIButton>()!.Click();
         _scene.Host.Step();
-        Assert.True(_scene.Screens.GetScreen<LanguagePanel>()!.SceneObject.ActiveSelf);
+        Assert.True(((Component)_scene.Screens.GetScreen(screen)!).SceneObject.ActiveSelf);
 
-        _scene.Screens.HideScreen(ScreenType.Language);
+        _scene.Screens.HideScreen(screen);
         _scene.StartRun(_scene.PlayerPosition);
         Assert.False(opener.SceneObject.ActiveInHierarchy);
     }
