@@ -65,7 +65,8 @@ public sealed class LevelMechanics
     private static SceneObject MakeLevelPortal(Transform templatesRoot)
     {
         var hole = TemplateParts.Root("LevelPortal", templatesRoot);
-        TemplateParts.Trigger(hole, new Vector2(0.9f, 0.9f), Vector2.Zero);
+        // Tall enough that a player falling in is still inside it when it passes the spawn height below the rim.
+        TemplateParts.Trigger(hole, new Vector2(0.9f, 3f), new Vector2(0f, -1.05f));
         TemplateParts.Visual(hole, "Visual", MechanicArt.Hole(), Vector3.Zero);
         var overlay = TemplateParts.Visual(hole, "Overlay", MechanicArt.Overlay(), new Vector3(0f, 0f, -5f), ShaderKind.Alpha);
         overlay.SortingOrder = 100;
