@@ -16,9 +16,14 @@ public static class MechanicAnimations
     private const float PopTime = 0.25f;
     private const float FlashTime = 0.6f;
 
+    /// <summary>A slot no step has reached yet rests in its own colour.</summary>
+    public const string SlotIdleState = "Idle";
+
     /// <summary>A slot's states: the one awaiting a step pulses bright, a right one pops green, a wrong one flashes red, the rest go dark.</summary>
     public static AnimatorController Slot() =>
         new AnimatorController("CodeSlot")
+            .AddState(SlotIdleState, new AnimationClip(SlotIdleState, PopTime)
+                .AddColorGradient("", Gradient.TwoColor(SlotIdle, SlotIdle), Tint))
             .AddState(DirectionInputTrigger.ActiveState, new AnimationClip(DirectionInputTrigger.ActiveState, PulseTime, loop: true)
                 .AddColorGradient("", Gradient.TwoColor(SlotActive, SlotActive), Tint)
                 .AddTransformCurve("", TransformChannel.ScaleX, Pulse())

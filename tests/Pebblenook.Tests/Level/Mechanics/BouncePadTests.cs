@@ -102,6 +102,16 @@ public sealed class GridLayer(PlayerWorld world)
         return tile;
     }
 
+    /// <summary>A tile made from a template, in place of whatever tile the cell held.</summary>
+    public T FromTemplate<T>(Engine.SceneObject template, int x, int y) where T : GroundObject
+    {
+        if (world.Manager.GetGroundObject(x, y) is { } old) Engine.SceneObject.DestroyImmediate(old.SceneObject);
+        var obj = Engine.SceneObject.Instantiate(template, world.Manager.CalculatePosition(x, y), System.Numerics.Quaternion.Identity);
+        var tile = obj.GetComponent<T>()!;
+        world.Manager.Grid.Place(tile, x, y);
+        return tile;
+    }
+
     private T Place<T>(int x, int y) where T : GroundObject, new()
     {
         var obj = new Engine.SceneObject($"Tile ({x},{y})", world.Player.SceneObject.Scene);
