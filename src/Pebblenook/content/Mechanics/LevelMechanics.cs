@@ -29,9 +29,9 @@ public sealed class LevelMechanics
         Checkpoint = OnTile("Checkpoint", MechanicArt.CheckpointFlag(), templatesRoot);
         Checkpoint.AddComponent<RespawnTrigger>();
         MovingGroundButton = OnTile("MovingGroundButton", MechanicArt.GroundButton(MechanicArt.PortalOrange), templatesRoot);
-        MovingGroundButton.AddComponent<MoveGroundTrigger>().TargetRenderer = MovingGroundButton.GetComponentInChildren<MeshRenderer>();
+        MovingGroundButton.AddComponent<MoveGroundTrigger>().TargetRenderer = VisualOf(MovingGroundButton);
         ScrollingButton = OnTile("ScrollingButton", MechanicArt.GroundButton(MechanicArt.PortalBlue), templatesRoot);
-        ScrollingButton.AddComponent<ScrollingTrigger>().Renderer = ScrollingButton.GetComponentInChildren<MeshRenderer>();
+        ScrollingButton.AddComponent<ScrollingTrigger>().Renderer = VisualOf(ScrollingButton);
     }
 
     /// <summary>The two looks of a pair of portals; a level points each at the other.</summary>
@@ -141,6 +141,9 @@ public sealed class LevelMechanics
         renderer.SharedMaterial = new Material(ShaderKind.Unlit, name);
         return arrow;
     }
+
+    /// <summary>The drawn part of a template (templates are out of play, so the search takes inactive ones too).</summary>
+    private static MeshRenderer? VisualOf(SceneObject template) => template.GetComponentInChildren<MeshRenderer>(includeInactive: true);
 
     /// <summary>Something standing on a tile, touched in the cell above it.</summary>
     private static SceneObject OnTile(string name, Mesh mesh, Transform templatesRoot)

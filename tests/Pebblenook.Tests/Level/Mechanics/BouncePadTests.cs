@@ -95,6 +95,9 @@ public sealed class GridLayer(PlayerWorld world)
 {
     public PassingGround Passing(int x, int y) => Place<PassingGround>(x, y);
 
+    /// <summary>A tile with nothing to stand on: no collider.</summary>
+    public GroundObject Bare(int x, int y) => Place<GroundObject>(x, y);
+
     public GroundObject Solid(int x, int y)
     {
         var tile = Place<GroundObject>(x, y);
