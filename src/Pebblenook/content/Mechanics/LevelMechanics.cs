@@ -116,7 +116,7 @@ public sealed class LevelMechanics
         var slots = TemplateParts.Child(codeLock, "Slots", new Vector3(0f, 1.45f, -0.1f));
         var trigger = codeLock.AddComponent<DirectionInputTrigger>();
         trigger.BackingParent = slots.Transform;
-        trigger.VisualOffset = new Vector3(0.48f, 0f, 0f);
+        trigger.VisualOffset = new Vector3(0.6f, 0f, 0f);
         trigger.BackingVisual = CodeSlot(templatesRoot);
         trigger.LeftInputVisual = CodeArrow("CodeArrowLeft", pointsRight: false, templatesRoot);
         trigger.RightInputVisual = CodeArrow("CodeArrowRight", pointsRight: true, templatesRoot);
@@ -137,7 +137,7 @@ public sealed class LevelMechanics
     {
         var arrow = TemplateParts.Root(name, templatesRoot);
         var renderer = arrow.AddComponent<MeshRenderer>();
-        renderer.Mesh = MechanicArt.Arrow(Color.White, MechanicAnimations.SlotOff, 0.28f, pointsRight);
+        renderer.Mesh = MechanicArt.Arrow(Color.White, MechanicAnimations.SlotOff, 0.34f, pointsRight);
         renderer.SharedMaterial = new Material(ShaderKind.Unlit, name);
         return arrow;
     }

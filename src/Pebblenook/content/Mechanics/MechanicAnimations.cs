@@ -3,11 +3,14 @@ using Pebblenook.Level.Mechanics;
 
 namespace Pebblenook.Content.Mechanics;
 
-/// <summary>The animator states of the code lock's slots, which tint and pulse as the sequence is stepped.</summary>
+/// <summary>
+/// The animator states of the code lock's slots, which tint and pulse as the sequence is stepped.
+/// They key only the slot's colour and scale: the lock places the slots itself, every frame.
+/// </summary>
 public static class MechanicAnimations
 {
     public static Color SlotIdle { get; } = Color.FromHex("#5a5470");
-    public static Color SlotActive { get; } = Color.FromHex("#fff1a8");
+    public static Color SlotActive { get; } = Color.FromHex("#ffb627");
     public static Color SlotSuccess { get; } = Color.FromHex("#4fd17a");
     public static Color SlotFailure { get; } = Color.FromHex("#ef4b5c");
     public static Color SlotOff { get; } = Color.FromHex("#2e2a3a");
@@ -37,8 +40,8 @@ public static class MechanicAnimations
                     [new GradientColorKey(SlotFailure, 0f), new GradientColorKey(Color.White, 0.2f), new GradientColorKey(SlotFailure, 0.4f),
                         new GradientColorKey(Color.White, 0.6f), new GradientColorKey(SlotFailure, 0.8f)],
                     [new GradientAlphaKey(1f, 0f)]), Tint)
-                .AddTransformCurve("", TransformChannel.PositionX,
-                    new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.1f, 0.05f), new Keyframe(0.2f, -0.05f), new Keyframe(0.3f, 0f))))
+                .AddTransformCurve("", TransformChannel.ScaleX, Pop())
+                .AddTransformCurve("", TransformChannel.ScaleY, Pop()))
             .AddState(DirectionInputTrigger.TurnOffState, new AnimationClip(DirectionInputTrigger.TurnOffState, PopTime)
                 .AddColorGradient("", Gradient.TwoColor(SlotIdle, SlotOff), Tint)
                 .AddTransformCurve("", TransformChannel.ScaleX, AnimationCurve.Constant(0f, PopTime, 1f))

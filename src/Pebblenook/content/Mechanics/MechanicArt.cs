@@ -14,8 +14,8 @@ public static class MechanicArt
     public static Color MushroomSpots { get; } = Color.FromHex("#fff4dc");
     public static Color MushroomStem { get; } = Color.FromHex("#f6e3c2");
     public static Color MushroomGills { get; } = Color.FromHex("#d9b48a");
-    public static Color Twin { get; } = Color.FromHex("#9b7bf0");
-    public static Color TwinPale { get; } = Color.FromHex("#d9ccff");
+    public static Color Twin { get; } = Color.FromHex("#8a5cf6");
+    public static Color TwinPale { get; } = Color.FromHex("#e4dbff");
     public static Color Stone { get; } = Color.FromHex("#6b6478");
     public static Color StoneLight { get; } = Color.FromHex("#8f88a0");
     public static Color PortalBlue { get; } = Color.FromHex("#3ec8f0");
@@ -43,19 +43,23 @@ public static class MechanicArt
         return builder.ToMesh("Mushroom");
     }
 
-    /// <summary>The twin trigger: a stone with two pebbles on it, one solid and its pale double.</summary>
+    /// <summary>The twin trigger: a stone with two pebbles on it, one solid and its pale double, side by side.</summary>
     public static Mesh TwinStone()
     {
         var builder = new MeshBuilder();
-        builder.AddQuad(new Vector3(-0.36f, 0f, 0f), new Vector3(-0.3f, 0.14f, 0f), new Vector3(0.3f, 0.14f, 0f), new Vector3(0.36f, 0f, 0f),
+        builder.AddQuad(new Vector3(-0.42f, 0f, 0f), new Vector3(-0.36f, 0.13f, 0f), new Vector3(0.36f, 0.13f, 0f), new Vector3(0.42f, 0f, 0f),
             -Vector3.UnitZ, Stone);
-        builder.AddDisc(new Vector3(-0.14f, 0.34f, -0.01f), 0.18f, Segments, TwinPale);
-        builder.AddDisc(new Vector3(0.14f, 0.34f, -0.02f), 0.18f, Segments, Twin);
-        builder.AddDisc(new Vector3(0.09f, 0.4f, -0.03f), 0.035f, 8, Color.White);
-        builder.AddDisc(new Vector3(0.19f, 0.4f, -0.03f), 0.035f, 8, Color.White);
-        builder.AddDisc(new Vector3(-0.19f, 0.4f, -0.03f), 0.035f, 8, Twin);
-        builder.AddDisc(new Vector3(-0.09f, 0.4f, -0.03f), 0.035f, 8, Twin);
+        AddPebble(builder, new Vector3(-0.19f, 0.36f, -0.01f), TwinPale, Twin);
+        AddPebble(builder, new Vector3(0.19f, 0.36f, -0.03f), Twin, Color.White);
         return builder.ToMesh("TwinStone");
+    }
+
+    /// <summary>A round pebble with two eyes in front of it.</summary>
+    private static void AddPebble(MeshBuilder builder, Vector3 centre, Color body, Color eyes)
+    {
+        builder.AddDisc(centre, 0.23f, Segments, body);
+        builder.AddDisc(centre + new Vector3(-0.07f, 0.04f, -0.01f), 0.05f, 10, eyes);
+        builder.AddDisc(centre + new Vector3(0.07f, 0.04f, -0.01f), 0.05f, 10, eyes);
     }
 
     /// <summary>A portal: a bright rim round a dark core, centred on its cell.</summary>
@@ -87,7 +91,7 @@ public static class MechanicArt
     }
 
     /// <summary>A square slot of a code lock, white so that its material tints it.</summary>
-    public static Mesh Slot() => BodyMeshes.RoundedBox(new Vector3(0.4f, 0.4f, 0.04f), 0.08f, 0.01f, Color.White);
+    public static Mesh Slot() => BodyMeshes.RoundedBox(new Vector3(0.5f, 0.5f, 0.04f), 0.1f, 0.01f, Color.White);
 
     /// <summary>The obstacle a code lock opens: a stone block with a keyhole, filling the cell above its tile.</summary>
     public static Mesh Obstacle()

@@ -14,7 +14,7 @@ namespace Pebblenook.Content.Mechanics;
 /// </summary>
 public static class WorldCloud
 {
-    private static readonly Color s_glow = new(1f, 0.95f, 0.8f, 0.55f);
+    private static readonly Color s_glow = new(1f, 0.93f, 0.78f, 0.45f);
     private static readonly Color s_eyes = Color.FromHex("#4a4060");
     private static readonly Color s_cheeks = Color.FromHex("#f7a8c0");
 
@@ -30,7 +30,7 @@ public static class WorldCloud
         cloud.SetActive(false);
         Sparkles(cloud);
 
-        var glow = TemplateParts.Visual(cloud, "Glow", ShapeMeshes.Disc(6f, 32, Color.White), new Vector3(0f, 0.2f, 0.3f), ShaderKind.Smoke);
+        var glow = TemplateParts.Visual(cloud, "Glow", ShapeMeshes.Disc(6f, 48, Color.White), new Vector3(0f, 0.2f, 0.3f), ShaderKind.Smoke);
         glow.SharedMaterial!.Color = s_glow;
         var glowAnimator = glow.SceneObject.AddComponent<Animator>();
         glowAnimator.Controller = GlowStates();
@@ -132,7 +132,7 @@ public static class WorldCloud
                 .AddTransformCurve("", TransformChannel.ScaleY, GlowFlare()));
 
     private static AnimationCurve GlowFlare() =>
-        new(new Keyframe(0f, 1.2f), new Keyframe(GlowBurstTime * 0.4f, 2.6f), new Keyframe(GlowBurstTime, 0f));
+        new(new Keyframe(0f, 1.2f), new Keyframe(GlowBurstTime * 0.4f, 1.7f), new Keyframe(GlowBurstTime, 0f));
 
     /// <summary>The face: a quick blink, and the long one it gives as it bursts.</summary>
     private static AnimatorController FaceStates() =>
