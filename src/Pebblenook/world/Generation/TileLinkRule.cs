@@ -9,5 +9,6 @@ public enum TileLinkRule
     /// <summary>Arrow ground: only the side the arrow points to, since a player standing on it is always pushed that way.</summary>
     ArrowLeft,
 
+    /// <summary>The same, pointing right.</summary>
     ArrowRight,
 }
