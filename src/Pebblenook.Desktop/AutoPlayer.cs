@@ -8,7 +8,7 @@ using Pebblenook.World;
 namespace Pebblenook.Desktop;
 
 /// <summary>
-/// --autoplay: taps the character's next step whenever it stands still, so a run goes on with nobody
+/// --autoplay: taps the character's next step whenever it stands still (or bounces), so a run goes on with nobody
 /// at the keys. Off the hub it walks right; in a world it heads for the nearest gap in the floor of its
 /// row and turns round when a tap took it nowhere. No randomness: the same world plays the same way.
 /// A first start's privacy question it answers with a click on "No", so nothing is consented.
@@ -29,7 +29,8 @@ internal sealed class AutoPlayer
         if (AnswerPrivacyQuestion(runtime)) return;
         if (ChunkManager.Find() is not { } manager || manager.ActivePlayer is not PlayerController player) return;
         var now = runtime.Time.UnscaledTime;
-        if (now - _lastTap < TapInterval || !player.IsAlive || !player.CanMove || !StandsStill(player)) return;
+        // A bounce pad keeps throwing a player who stays on it, so a bounce is a time to step too.
+        if (now - _lastTap < TapInterval || !player.IsAlive || !player.CanMove || !(StandsStill(player) || player.IsBouncing)) return;
 
         manager.CalculateIndex(player.Transform.Position, out var x, out var y);
         var stuck = (x, y) == _lastCell;

@@ -69,7 +69,7 @@ public class SteadyFrameBenchmark
     }
 
     /// <summary>A cell with ground under it and its two neighbours, free on both sides, away from the chunk's edges.</summary>
-    private static (int X, int Y) LedgeInsideAChunk(TileGrid grid)
+    internal static (int X, int Y) LedgeInsideAChunk(TileGrid grid)
     {
         for (var y = 2; y < grid.Height - 1; y++)
         for (var x = 2; x < grid.Width - 2; x++)

@@ -54,19 +54,20 @@ public partial class PlayerController
     /// <summary>
     /// A bounce pad or an egg throws the player: velocity set to <paramref name="force"/> at once,
     /// then <paramref name="forceOverTime"/> per second along the bounce curve. Ignored during a step
-    /// and without hit points.
+    /// and without hit points; whether the throw took effect.
     /// </summary>
-    public void SetBounce(Vector3 force, Vector3 forceOverTime)
+    public bool SetBounce(Vector3 force, Vector3 forceOverTime)
     {
-        if (Moving || Health <= 0) return;
+        if (Moving || Health <= 0) return false;
         // Only a fall is sprung from: a pad holding the player bounces it every step, and sounds once.
         if (IsActivePlayer && Velocity.Y < 0f) SfxManager.Play(SfxType.Jump);
         BounceDt = 0f;
         Bouncing = true;
         BounceForce = new Vector2(forceOverTime.X, forceOverTime.Y);
-        if (RigidBody == null) return;
+        if (RigidBody == null) return true;
         RigidBody.Kind = BodyKind.Dynamic;
         RigidBody.Velocity = new Vector2(force.X, force.Y);
+        return true;
     }
 
     public bool IsBouncing => Bouncing;

@@ -122,6 +122,23 @@ public partial class PlayerController
 
     public bool IsMoving => Moving;
 
+    /// <summary>
+    /// Puts the body at a place at once (a portal), keeping its velocity. A running step is carried
+    /// along, so it ends as far from the new place as it would have from the old one.
+    /// </summary>
+    public void Teleport(Vector2 position)
+    {
+        if (RigidBody == null) return;
+        var from = RigidBody.Position;
+        var shift = new Vector3(position.X - from.X, position.Y - from.Y, 0f);
+        if (Moving)
+        {
+            StartPosition += shift;
+            _endPosition += shift;
+        }
+        RigidBody.Position = position;
+    }
+
     public Vector3 EndPos => _endPosition;
 
     private void TryStartStep(Vector3 dir, bool stepsUp, bool direct)

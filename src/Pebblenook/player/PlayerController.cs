@@ -78,6 +78,9 @@ public partial class PlayerController : RunPlayer
     protected bool Playing { get; set; }
     public bool IsStarted { get; protected set; }
     public bool IsActivePlayer { get; protected set; } = true;
+
+    /// <summary>A player with a mind of its own (a puppy or a rabbit) rather than one that follows inputs.</summary>
+    public virtual bool IsAnimal => false;
     /// <summary>Seconds played while alive.</summary>
     public float RunTime { get; protected set; }
     protected float StartSpeed { get; set; }

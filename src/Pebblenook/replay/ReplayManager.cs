@@ -34,6 +34,12 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
     /// <summary>The game version the requests carry and the version gate compares.</summary>
     public static string GameVersion => GameServices.Current.Device.ApplicationVersion;
 
+    /// <summary>What the player did in this run, for the missions.</summary>
+    public RunCounters Counters { get; } = new();
+
+    /// <summary>The active player's first bounce on a pad.</summary>
+    public void AddMushroomsBouncedOn() => Counters.AddMushroomsBouncedOn(ChunkManager.Find()?.GameMode ?? GameMode.Land);
+
     /// <summary>The game server's base address, ending with "/"; empty while none is known.</summary>
     public string ServerUrl => _serverAddress.Url;
 

@@ -451,12 +451,13 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         wall.Transform.Position = WorldPlacement.Wall(Grid.Origin, Grid.Width, side);
     }
 
-    /// <summary>Shows the cloud below the current world; the backdrop's wall shelf shows the hats that beat this world.</summary>
+    /// <summary>Shows the cloud below the current world and starts it afresh; the backdrop's wall shelf shows the hats that beat this world.</summary>
     public void ActivateCloud()
     {
         if (TutorialCloud == null) return;
         TutorialCloud.SetActive(true);
         TutorialCloud.Transform.Position = WorldPlacement.Cloud(Grid.Origin, Grid.Height);
+        TutorialCloud.GetComponent<IWorldCloud>()?.Initialize();
         if (CurrentWorld != null) Runtime.FindFirst<WallController>()?.Initialize(Progress.GetWorldInfo(CurrentWorld));
     }
 

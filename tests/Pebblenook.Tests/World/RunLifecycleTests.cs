@@ -39,7 +39,11 @@ public sealed class RunLifecycleTests : IDisposable
         Assert.Equal(origin, Manager.WorldOffset);
         Assert.Equal(origin + new Vector3(0, -height - 20, 0), Manager.NewLevelTrigger!.SceneObject.Transform.Position);
         Assert.True(Manager.NewLevelTrigger.SceneObject.ActiveSelf);
-        Assert.Equal(origin + new Vector3(0, -height - 10, 0), Manager.TutorialCloud!.Transform.Position);
+        // The cloud hangs 10 below the bottom row; from there it already sways towards the player's column.
+        var cloud = Manager.TutorialCloud!.Transform.Position;
+        Assert.Equal(origin.Y - height - 10, cloud.Y);
+        Assert.Equal(0, cloud.Z);
+        Assert.InRange(MathF.Abs(cloud.X - originX), 0f, MathF.Abs(startX + moveX - originX) + 0.75f);
         Assert.Equal(new Vector3(0, originY, 0), Manager.WorldChild!.Transform.Position);
         Assert.False(Manager.WallLeft!.ActiveSelf);
         // The grid and the tiles agree on where every tile stands.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Content.Mechanics;
 using Pebblenook.Engine;
 using Pebblenook.UI;
 using Pebblenook.World;
@@ -26,9 +27,7 @@ public static class WorldStage
         Trigger(exitTrigger, s_exitTriggerSize);
         runManager.NewLevelTrigger = exitTrigger.AddComponent<NewLevelTrigger>();
 
-        var cloud = Hidden("Cloud", scene);
-        Show(cloud, WorldProps.Cloud(), new Material(ShaderKind.Unlit, "Cloud"));
-        runManager.TutorialCloud = cloud;
+        runManager.TutorialCloud = WorldCloud.Build(scene, WorldProps.Cloud());
 
         var wallMesh = WorldProps.Wall();
         var wallMaterial = new Material(ShaderKind.Lit, "Wall");

@@ -19,6 +19,11 @@ public static class TileLinks
                 LinkTo(TileDrops.NextDropOptimized(cells, x - 1, row), recorder, linked);
                 LinkTo(TileDrops.NextDropOptimized(cells, x + 1, row), recorder, linked);
                 break;
+            case TileLinkRule.ArrowLeft or TileLinkRule.ArrowRight:
+                if (hasSpikes) return;
+                var side = rule == TileLinkRule.ArrowRight ? x + 1 : x - 1;
+                LinkTo(TileDrops.NextDropOptimized(cells, side, Math.Max(0, y - 1)), recorder, linked);
+                break;
         }
     }
 

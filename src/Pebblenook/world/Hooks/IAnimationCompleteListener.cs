@@ -1,6 +1,6 @@
 namespace Pebblenook.World.Hooks;
 
-/// <summary>Moving ground that waits for the cloud's burst animation to end.</summary>
+/// <summary>What waits for the end of the cloud's burst animation: the world cloud itself.</summary>
 public interface IAnimationCompleteListener
 {
     void OnAnimComplete();

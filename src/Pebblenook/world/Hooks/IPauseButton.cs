@@ -6,4 +6,7 @@ namespace Pebblenook.World.Hooks;
 public interface IPauseButton
 {
     SceneObject SceneObject { get; }
+
+    /// <summary>The player has paused the game with it (time stands still meanwhile).</summary>
+    bool IsPaused { get; }
 }

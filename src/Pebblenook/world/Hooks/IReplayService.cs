@@ -1,6 +1,6 @@
 namespace Pebblenook.World.Hooks;
 
-/// <summary>What the run manager needs of the replay manager: its start-up, design events and the player's split-test group.</summary>
+/// <summary>What the run and its level objects need of the replay manager: its start-up, design events, the run's counters and the player's split-test group.</summary>
 public interface IReplayService
 {
     /// <summary>Runs once; the run manager calls it so that replays are ready before the game opens.</summary>
@@ -8,6 +8,9 @@ public interface IReplayService
 
     /// <summary>A design event (a colon-separated path) to the analytics service.</summary>
     void SendDesignEvent(string eventName);
+
+    /// <summary>Counts the active player's first bounce on a pad for the run.</summary>
+    void AddMushroomsBouncedOn();
 
     /// <summary>New players in this group must also have a level or experience to skip the tutorial.</summary>
     bool IsUsingExperienceSplit { get; }

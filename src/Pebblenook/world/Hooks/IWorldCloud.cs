@@ -1,0 +1,8 @@
+namespace Pebblenook.World.Hooks;
+
+/// <summary>The cloud under each world, which the run manager starts afresh whenever it places it.</summary>
+public interface IWorldCloud
+{
+    /// <summary>Follows the active player again, floating, ready to burst once more.</summary>
+    void Initialize();
+}
