@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Player;
 
@@ -77,6 +78,11 @@ public partial class PlayerController
             RidingWaterSpout = false;
             Grounded = true;
             Bouncing = false;
+        }
+        else if (d < -StandingNormal && Bouncing && collision.OtherObject.GetComponent<IRhythmBlock>() is { } rhythmBlock)
+        {
+            // A bounce carries the player up through rhythm blocks.
+            rhythmBlock.AddIgnoredPlayer(this, null);
         }
 
         var impact = collision.RelativeVelocity.Y;
