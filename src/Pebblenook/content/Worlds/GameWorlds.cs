@@ -1,3 +1,4 @@
+using Pebblenook.Content.Ground;
 using Pebblenook.Content.Pickups;
 using Pebblenook.Engine;
 
@@ -16,6 +17,7 @@ public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
         var tiles = GroundTiles.Create(templatesRoot);
         var catalog = WorldCatalog.Create(tiles);
         PickupSpawns.AddTo(catalog, PickupTemplates.Create(templatesRoot));
+        GroundSpawns.AddTo(catalog, SpecialGroundTemplates.Create(templatesRoot));
         return new GameWorlds(tiles, catalog);
     }
 }
