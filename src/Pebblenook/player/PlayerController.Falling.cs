@@ -81,8 +81,12 @@ public partial class PlayerController
         }
         else if (d < -StandingNormal && Bouncing && collision.OtherObject.GetComponent<IRhythmBlock>() is { } rhythmBlock)
         {
-            // A bounce carries the player up through rhythm blocks.
+            // A bounce carries the player up through rhythm blocks: the block lets it through, and
+            // it goes on as fast as before the hit that the contact had already stopped.
+            // (The contact's relative velocity is the block's as the player saw it: the player's own, turned round.)
+            var before = -collision.RelativeVelocity;
             rhythmBlock.AddIgnoredPlayer(this, null);
+            if (RigidBody != null) RigidBody.Velocity = before;
         }
 
         var impact = collision.RelativeVelocity.Y;

@@ -12,10 +12,10 @@ namespace Pebblenook.Content.Ground;
 /// </summary>
 public static class SpecialGroundArt
 {
-    public static Color IceBody { get; } = Color.FromHex("#bfe9ff");
-    public static Color IceFrost { get; } = Color.FromHex("#f4fbff");
-    public static Color IceCold { get; } = Color.FromHex("#6fb8ea");
-    public static Color IceCrack { get; } = Color.FromHex("#7ab3d9");
+    public static Color IceBody { get; } = Color.FromHex("#7fe3ff");
+    public static Color IceFrost { get; } = Color.FromHex("#e6fbff");
+    public static Color IceCold { get; } = Color.FromHex("#2fa6e6");
+    public static Color IceCrack { get; } = Color.FromHex("#1f7fc4");
 
     public static Color SpectralBody { get; } = Color.FromHex("#e9e2ff");
     public static Color SpectralFrame { get; } = Color.FromHex("#9d86e0");
@@ -40,11 +40,14 @@ public static class SpecialGroundArt
     public static Mesh Ice()
     {
         var builder = new MeshBuilder();
-        TileMeshes.AddBevelledTile(builder, Vector3.Zero, 1f, Bevel, IceFrost, IceBody, topBand: 0.14f);
-        Stroke(builder, new Vector2(-0.3f, 0.05f), new Vector2(-0.08f, 0.27f), 0.06f, Color.White);
-        Stroke(builder, new Vector2(-0.26f, -0.14f), new Vector2(-0.16f, -0.04f), 0.04f, Color.White);
-        Stroke(builder, new Vector2(0.1f, -0.32f), new Vector2(0.2f, -0.08f), 0.025f, IceCrack);
-        Stroke(builder, new Vector2(0.2f, -0.08f), new Vector2(0.32f, 0.02f), 0.025f, IceCrack);
+        TileMeshes.AddBevelledTile(builder, Vector3.Zero, 1f, Bevel, IceFrost, IceBody, topBand: 0.06f);
+        // Two broad glints catch the light; a zigzag crack says it will not hold for long.
+        Stroke(builder, new Vector2(-0.32f, -0.02f), new Vector2(-0.04f, 0.3f), 0.09f, Color.White);
+        Stroke(builder, new Vector2(-0.3f, -0.22f), new Vector2(-0.14f, -0.04f), 0.05f, Color.White);
+        Stroke(builder, new Vector2(0.04f, -0.36f), new Vector2(0.14f, -0.16f), 0.035f, IceCrack);
+        Stroke(builder, new Vector2(0.14f, -0.16f), new Vector2(0.08f, -0.02f), 0.035f, IceCrack);
+        Stroke(builder, new Vector2(0.08f, -0.02f), new Vector2(0.3f, 0.14f), 0.035f, IceCrack);
+        Stroke(builder, new Vector2(0.14f, -0.16f), new Vector2(0.32f, -0.22f), 0.03f, IceCrack);
         return builder.ToMesh("Ice");
     }
 
