@@ -135,7 +135,9 @@ public sealed class SpecialGroundTemplates
         geyser.LilyGO = lily;
         geyser.SpoutReference = MakeSpout(templatesRoot);
         geyser.ParticlesRef = MakeSpray(templatesRoot);
-        geyser.ScaleAnim = new AnimationCurve(new Keyframe(0f, 0f, 0f, 2.6f), new Keyframe(0.6f, 0.92f, 0.6f, 0.6f), new Keyframe(1f, 1f, 0f, 0f));
+        // Up at once at a steady speed, then slowing no harder than the player falls, so the spout
+        // sets the player down at its top instead of throwing it higher.
+        geyser.ScaleAnim = new AnimationCurve(new Keyframe(0f, 0f, 0f, 1.4f), new Keyframe(0.42f, 0.583f, 1.4f, 1.4f), new Keyframe(1f, 1f, 0f, 0f));
         return geyserObject;
     }
 
