@@ -7,8 +7,8 @@ namespace Pebblenook.Content.Ground;
 /// The looks of the special ground and of the geyser, seen from the front like the ground tiles:
 /// bevelled blocks, each kind with a mark of its own that reads at a glance on a phone. Ice is
 /// pale and glassy with white glints, spectral ground a faint block in a dotted frame, a rhythm
-/// block carries beat bars (its group's material gives it its colour), and the geyser is a stone
-/// mouth of water on its tile with a lily pad on top.
+/// block carries beat bars in its beat's colour, and the geyser is a stone mouth of water on its
+/// tile with a lily pad on top.
 /// </summary>
 public static class SpecialGroundArt
 {
@@ -71,12 +71,12 @@ public static class SpecialGroundArt
         return builder.ToMesh("Spectral");
     }
 
-    /// <summary>A rhythm block: light shades only (its material tints it), a white band and three beat bars.</summary>
-    public static Mesh Rhythm()
+    /// <summary>A rhythm block in its beat's colour: a light band and three beat bars.</summary>
+    public static Mesh Rhythm(Color colour)
     {
         var builder = new MeshBuilder();
-        TileMeshes.AddBevelledTile(builder, Vector3.Zero, 1f, Bevel, Color.White, new Color(0.9f, 0.9f, 0.9f), topBand: 0.1f);
-        var bar = new Color(0.55f, 0.55f, 0.6f);
+        TileMeshes.AddBevelledTile(builder, Vector3.Zero, 1f, Bevel, Color.Lerp(colour, Color.White, 0.45f), colour, topBand: 0.1f);
+        var bar = Color.Lerp(colour, Color.Black, 0.45f);
         float[] heights = [0.22f, 0.42f, 0.3f];
         for (var i = 0; i < heights.Length; i++)
         {
@@ -86,28 +86,38 @@ public static class SpecialGroundArt
         return builder.ToMesh("Rhythm");
     }
 
-    /// <summary>The geyser's mouth on the top face of its tile: two stones with water welling between them.</summary>
+    /// <summary>
+    /// The geyser's mouth on the top face of its tile: two stones with a pool of water between
+    /// them and a splash of drops over it.
+    /// </summary>
     public static Mesh GeyserBase()
     {
         var builder = new MeshBuilder();
-        BodyMeshes.AddRoundedBox(builder, new Vector3(-0.25f, 0.07f, -0.05f), new Vector3(0.28f, 0.16f, 0.5f), 0.06f, 0.03f, Stone);
-        BodyMeshes.AddRoundedBox(builder, new Vector3(0.25f, 0.07f, -0.05f), new Vector3(0.28f, 0.16f, 0.5f), 0.06f, 0.03f, Stone);
-        builder.AddQuad(new Vector3(-0.14f, 0f, -0.31f), new Vector3(-0.14f, 0.1f, -0.31f), new Vector3(0.14f, 0.1f, -0.31f),
-            new Vector3(0.14f, 0f, -0.31f), -Vector3.UnitZ, Water);
-        builder.AddQuad(new Vector3(-0.33f, 0.02f, -0.32f), new Vector3(-0.33f, 0.05f, -0.32f), new Vector3(-0.17f, 0.05f, -0.32f),
-            new Vector3(-0.17f, 0.02f, -0.32f), -Vector3.UnitZ, StoneDark);
+        BodyMeshes.AddRoundedBox(builder, new Vector3(-0.31f, 0.16f, -0.05f), new Vector3(0.32f, 0.32f, 0.5f), 0.1f, 0.03f, Stone);
+        BodyMeshes.AddRoundedBox(builder, new Vector3(0.31f, 0.13f, -0.05f), new Vector3(0.32f, 0.26f, 0.5f), 0.1f, 0.03f, Stone);
+        builder.AddQuad(new Vector3(-0.42f, 0.05f, -0.31f), new Vector3(-0.42f, 0.09f, -0.31f), new Vector3(-0.22f, 0.09f, -0.31f),
+            new Vector3(-0.22f, 0.05f, -0.31f), -Vector3.UnitZ, StoneDark);
+        builder.AddQuad(new Vector3(0.22f, 0.04f, -0.31f), new Vector3(0.22f, 0.07f, -0.31f), new Vector3(0.38f, 0.07f, -0.31f),
+            new Vector3(0.38f, 0.04f, -0.31f), -Vector3.UnitZ, StoneDark);
+        builder.AddQuad(new Vector3(-0.16f, 0f, -0.32f), new Vector3(-0.16f, 0.1f, -0.32f), new Vector3(0.16f, 0.1f, -0.32f),
+            new Vector3(0.16f, 0f, -0.32f), -Vector3.UnitZ, Water);
+        // A splash over the mouth: the geyser is alive.
+        builder.AddDisc(new Vector3(-0.06f, 0.28f, -0.33f), 0.06f, 12, Water);
+        builder.AddDisc(new Vector3(0.07f, 0.38f, -0.33f), 0.05f, 12, Foam);
+        builder.AddDisc(new Vector3(0.12f, 0.24f, -0.33f), 0.045f, 12, Water);
+        builder.AddDisc(new Vector3(-0.13f, 0.42f, -0.33f), 0.035f, 10, Foam);
         return builder.ToMesh("GeyserBase");
     }
 
-    /// <summary>The lily pad, seen from the side: a flat leaf with a notch and a blossom.</summary>
+    /// <summary>The lily pad, seen from the side: a flat leaf filling the mouth, with a blossom.</summary>
     public static Mesh LilyPad()
     {
-        var builder = new MeshBuilder { Transform = Matrix4x4.CreateScale(1f, 0.22f, 1f) };
-        builder.AddDisc(new Vector3(0f, 0.3f, -0.36f), 0.4f, Segments, Lily);
-        builder.AddDisc(new Vector3(0f, 0.22f, -0.37f), 0.32f, Segments, LilyDark);
+        var builder = new MeshBuilder { Transform = Matrix4x4.CreateScale(1f, 0.3f, 1f) };
+        builder.AddDisc(new Vector3(0f, 0.2f, -0.4f), 0.27f, Segments, Lily);
+        builder.AddDisc(new Vector3(0f, 0.14f, -0.41f), 0.21f, Segments, LilyDark);
         builder.Transform = Matrix4x4.Identity;
-        builder.AddDisc(new Vector3(0.17f, 0.13f, -0.39f), 0.07f, 10, Blossom);
-        builder.AddDisc(new Vector3(0.17f, 0.13f, -0.4f), 0.03f, 8, Color.White);
+        builder.AddDisc(new Vector3(0.12f, 0.1f, -0.43f), 0.07f, 10, Blossom);
+        builder.AddDisc(new Vector3(0.12f, 0.1f, -0.44f), 0.03f, 8, Color.White);
         return builder.ToMesh("LilyPad");
     }
 
@@ -115,12 +125,12 @@ public static class SpecialGroundArt
     public static Mesh SpoutColumn()
     {
         var builder = new MeshBuilder();
-        builder.AddQuad(new Vector3(-0.3f, 0f, -0.3f), new Vector3(-0.3f, 1f, -0.3f), new Vector3(0.3f, 1f, -0.3f), new Vector3(0.3f, 0f, -0.3f),
+        builder.AddQuad(new Vector3(-0.22f, 0f, -0.34f), new Vector3(-0.22f, 1f, -0.34f), new Vector3(0.22f, 1f, -0.34f), new Vector3(0.22f, 0f, -0.34f),
             -Vector3.UnitZ, Water);
-        builder.AddQuad(new Vector3(-0.2f, 0f, -0.31f), new Vector3(-0.2f, 1f, -0.31f), new Vector3(-0.12f, 1f, -0.31f),
-            new Vector3(-0.12f, 0f, -0.31f), -Vector3.UnitZ, Foam);
-        builder.AddQuad(new Vector3(0.08f, 0f, -0.31f), new Vector3(0.08f, 1f, -0.31f), new Vector3(0.13f, 1f, -0.31f),
-            new Vector3(0.13f, 0f, -0.31f), -Vector3.UnitZ, Foam);
+        builder.AddQuad(new Vector3(-0.15f, 0f, -0.35f), new Vector3(-0.15f, 1f, -0.35f), new Vector3(-0.09f, 1f, -0.35f),
+            new Vector3(-0.09f, 0f, -0.35f), -Vector3.UnitZ, Foam);
+        builder.AddQuad(new Vector3(0.06f, 0f, -0.35f), new Vector3(0.06f, 1f, -0.35f), new Vector3(0.1f, 1f, -0.35f),
+            new Vector3(0.1f, 0f, -0.35f), -Vector3.UnitZ, Foam);
         return builder.ToMesh("SpoutColumn");
     }
 

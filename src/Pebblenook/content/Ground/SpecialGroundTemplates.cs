@@ -52,18 +52,22 @@ public sealed class SpecialGroundTemplates
     public static SpecialGroundTemplates Create(Transform templatesRoot)
     {
         var templates = new SpecialGroundTemplates(MakeIce(templatesRoot), MakeSpectral(templatesRoot),
-            MakeRhythm("RhythmOnBeat", 0f, templatesRoot), MakeRhythm("RhythmOffBeat", BeatOn, templatesRoot), MakeGeyser(templatesRoot));
+            MakeRhythm("RhythmOnBeat", 0f, SpecialGroundArt.RhythmOne, templatesRoot),
+            MakeRhythm("RhythmOffBeat", BeatOn, SpecialGroundArt.RhythmTwo, templatesRoot), MakeGeyser(templatesRoot));
         SpecialGroundCheck.Validate([templates.Ice, templates.Spectral, templates.RhythmOnBeat, templates.RhythmOffBeat, templates.Geyser]);
         return templates;
     }
 
-    /// <summary>The rhythm manager's two looks: the blocks' colours, as materials that blink, and the tints of what stands on them.</summary>
+    /// <summary>
+    /// The rhythm manager's two looks: materials that leave the colours of the meshes as they are
+    /// (the blocks carry their own colour) and only blink, and the tints of what stands on them.
+    /// </summary>
     public static void Dress(RhythmManager manager)
     {
         manager.ColourOne = SpecialGroundArt.RhythmOne;
         manager.ColourTwo = SpecialGroundArt.RhythmTwo;
-        manager.MaterialOne = new Material(ShaderKind.Lit, "RhythmOne") { Color = SpecialGroundArt.RhythmOne };
-        manager.MaterialTwo = new Material(ShaderKind.Lit, "RhythmTwo") { Color = SpecialGroundArt.RhythmTwo };
+        manager.MaterialOne = new Material(ShaderKind.Lit, "RhythmOne");
+        manager.MaterialTwo = new Material(ShaderKind.Lit, "RhythmTwo");
     }
 
     private static SceneObject MakeIce(Transform templatesRoot)
@@ -91,9 +95,9 @@ public sealed class SpecialGroundTemplates
         return tile;
     }
 
-    private static SceneObject MakeRhythm(string name, float startOffset, Transform templatesRoot)
+    private static SceneObject MakeRhythm(string name, float startOffset, Color colour, Transform templatesRoot)
     {
-        var (tile, rhythm) = Tile<RhythmGround>(name, SpecialGroundArt.Rhythm(), new Material(ShaderKind.Lit, name), templatesRoot);
+        var (tile, rhythm) = Tile<RhythmGround>(name, SpecialGroundArt.Rhythm(colour), new Material(ShaderKind.Lit, name), templatesRoot);
         rhythm.RhythmData = new RhythmData
         {
             RhythmTimer = BeatOn,
@@ -170,7 +174,7 @@ public sealed class SpecialGroundTemplates
         var emitter = spray.AddComponent<ParticleEmitter>();
         emitter.Looping = true;
         emitter.Duration = 1f;
-        emitter.EmissionRate = 40f;
+        emitter.EmissionRate = 30f;
         emitter.MinLifetime = 0.3f;
         emitter.MaxLifetime = 0.55f;
         emitter.MinSpeed = 2f;
@@ -184,6 +188,8 @@ public sealed class SpecialGroundTemplates
         emitter.StartSize = 0.12f;
         emitter.EndSize = 0.05f;
         emitter.MaxParticles = 30;
+        // The droplets ride up with the lily pad rather than trailing behind the rising spout.
+        emitter.Space = ParticleSpace.Local;
         spray.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.4f);
         return spray;
     }
