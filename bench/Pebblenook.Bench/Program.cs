@@ -7,11 +7,13 @@ public static class Program
 {
     /// <summary>
     /// Runs the benchmarks picked on the command line, e.g. --filter '*PhysicsScene*';
-    /// "transitions" times the frames around a run's transitions instead.
+    /// "transitions" times the frames around a run's transitions instead, and "dense-ground" the
+    /// frames of a run through worlds full of special ground and geysers.
     /// </summary>
     public static void Main(string[] args)
     {
         if (args is [TransitionFrames.Command, ..]) TransitionFrames.Run(args);
+        else if (args is [World.DenseGroundFrames.Command, ..]) World.DenseGroundFrames.Run(args);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -81,6 +81,9 @@ public sealed class CrumblingGround : GroundObject
         if (collision.Other.GetComponent<PlayerController>() is { } player) _collidingPlayers.Remove(player);
     }
 
+    /// <summary>Switched off, the ice hears no contact end: no one stands on it now (what they wore away is kept).</summary>
+    protected override void OnDisabled() => _collidingPlayers.Clear();
+
     /// <summary>Every player on the ice wears it; the one whose time passes the crumble time falls through.</summary>
     protected override void OnPhysicsStep()
     {

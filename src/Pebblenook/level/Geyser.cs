@@ -153,6 +153,25 @@ public sealed class Geyser : Component
     /// <summary>Spout units up to a hit, never below nothing.</summary>
     private float LimitOf(float distance) => Math.Max(0f, (distance - HeadRoom) / _childScale);
 
+    /// <summary>
+    /// Switched off (its chunk left behind): a rise in progress stops with its task, so every spout
+    /// goes back to rest, ready for its player again, and no one is on the geyser any more.
+    /// </summary>
+    protected override void OnDisabled()
+    {
+        _collidingPlayers.Clear();
+        if (_geysersPairs.Count == 0) return;
+        foreach (var spout in _geysersPairs.Values)
+        {
+            if (!spout.Exists()) continue;
+            spout.SetHeight(0f);
+            spout.IsShown = false;
+            spout.SetFinished();
+        }
+        PlaceLily(HeightOffset);
+        _particles?.SceneObject.SetActive(false);
+    }
+
     protected override void OnTriggerEntered(BoxCollider other)
     {
         if (other.CompareTag(PlayerTags.Player) && other.GetComponent<PlayerController>() is { } player and not MiniPlayer

@@ -14,6 +14,7 @@ public sealed class RhythmManager : MonoSingleton<RhythmManager>
 {
     private readonly Dictionary<RhythmKey, RhythmContainer> _rhythmObjects = new();
     private readonly List<RhythmContainer> _groups = new();
+    private readonly Dictionary<(Mesh Mesh, Color Colour), Mesh> _tinted = new();
     private ChunkManager? _chunkManager;
 
     /// <summary>The tint of what stands on blocks whose clock starts at 0, and of the others.</summary>
@@ -80,15 +81,28 @@ public sealed class RhythmManager : MonoSingleton<RhythmManager>
         group.Add(rhythmGround);
     }
 
-    private static void Dress(MeshRenderer renderer, RhythmContainer group, bool tint)
+    private void Dress(MeshRenderer renderer, RhythmContainer group, bool tint)
     {
-        if (group.Material != null) renderer.SharedMaterial = group.Material;
-        if (!tint || renderer.Mesh is not { } shared) return;
-        var mesh = shared.Clone();
-        var colours = mesh.Colors;
-        for (var i = 0; i < colours.Length; i++) colours[i] = (Color32)Color.Lerp(colours[i], group.Colour, 0.5f);
-        mesh.MarkChanged();
-        renderer.Mesh = mesh;
+        if (group.Material != null)
+        {
+            // Each copy holds a list of its own: the material is put in place, with no new list for every block.
+            var materials = renderer.SharedMaterials;
+            if (materials.Count == 1) materials[0] = group.Material;
+            else renderer.SharedMaterial = group.Material;
+        }
+        if (tint && renderer.Mesh is { } shared) renderer.Mesh = Tinted(shared, group.Colour);
+    }
+
+    /// <summary>A mesh's colours turned halfway to a group's colour, made once per mesh and colour for every world after.</summary>
+    private Mesh Tinted(Mesh shared, Color colour)
+    {
+        if (_tinted.TryGetValue((shared, colour), out var tinted)) return tinted;
+        tinted = shared.Clone();
+        var colours = tinted.Colors;
+        for (var i = 0; i < colours.Length; i++) colours[i] = (Color32)Color.Lerp(colours[i], colour, 0.5f);
+        tinted.MarkChanged();
+        _tinted[(shared, colour)] = tinted;
+        return tinted;
     }
 
     protected override void OnPhysicsStep()

@@ -68,6 +68,14 @@ public sealed class SpectralGround : GroundObject
         if (ChunkManager.Find() is { IsInPuzzleMode: true } manager) GetLinkedObjects(manager.Grid, null);
     }
 
+    /// <summary>A reveal cut off by the tile going out of play (its chunk left behind) ends in its final look.</summary>
+    protected override void OnDisabled()
+    {
+        if (_revealTask == null) return;
+        _revealTask = null;
+        Show(AnimCurve.Evaluate(1f));
+    }
+
     protected override void OnCollisionEntered(Collision collision)
     {
         if (!collision.Other.CompareTag(PlayerTags.Player)) return;

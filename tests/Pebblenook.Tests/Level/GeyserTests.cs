@@ -171,6 +171,28 @@ public sealed class GeyserTests : IDisposable
     }
 
     [Fact]
+    public void A_geyser_switched_off_in_the_middle_of_a_rise_is_at_rest_when_it_comes_back_and_lifts_again()
+    {
+        var geyser = PlaceGeyser();
+        StepOntoGeyser();
+        Assert.True(Host.StepUntil(() => IsRising(geyser, Player), maxFrames: 60));
+        Host.Step(10);
+        var spout = geyser.SpoutOf(Player)!;
+        Assert.True(spout.Height > 1f);
+
+        // Its chunk is left behind by the culling, and then the player comes back to it.
+        GeyserTile.SceneObject.SetActive(false);
+        Host.Step(40);
+        GeyserTile.SceneObject.SetActive(true);
+        Assert.Equal(0f, spout.Height);
+        Assert.True(spout.IsFinished);
+
+        Player.Transform.Position = GeyserTile.Transform.Position + new Vector3(0f, 1f, 0f);
+        Player.RigidBody!.Velocity = Vector2.Zero;
+        Assert.True(Host.StepUntil(() => spout.Height > 1f, maxFrames: 120));
+    }
+
+    [Fact]
     public void A_trail_coin_laid_over_a_geyser_sits_on_its_lily_pad()
     {
         PlaceGeyser();

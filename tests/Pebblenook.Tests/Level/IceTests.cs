@@ -113,6 +113,23 @@ public sealed class IceTests : IDisposable
     }
 
     [Fact]
+    public void Ice_switched_off_under_a_player_keeps_what_was_worn_but_wears_no_more_until_it_is_stood_on_again()
+    {
+        StepOntoIce();
+        Host.StepSeconds(0.5f);
+        Player.Move(PlayerWorld.Left);
+        Ice.SceneObject.SetActive(false);
+        Host.StepSeconds(0.5f);
+        var worn = Ice.ContactTime(Player)!.Value;
+
+        Ice.SceneObject.SetActive(true);
+        Host.StepSeconds(2f);
+
+        Assert.Equal(worn, Ice.ContactTime(Player));
+        Assert.False(Ice.IsBrokenFor(Player));
+    }
+
+    [Fact]
     public void Another_player_s_contact_leaves_the_look_of_the_ice_alone()
     {
         var racer = PlayerRig.Build(_world.Game.Create("Racer"));
