@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Pebblenook.Boot;
 using Pebblenook.Content.Ground;
 using Pebblenook.Content.Pickups;
 using Pebblenook.Content.Scenes;
@@ -41,6 +42,9 @@ public static class DenseGroundFrames
     private const float WaitOnSpecialGround = 1.3f;
     private const int MaxFramesPerPhase = 20_000;
     private const int SteadyFrames = 3600;
+    private const int WarmWorlds = 3;
+    private const int GenerationWarmWorlds = 30;
+    private const int GenerationWorlds = 200;
 
     public static void Run(string[] args)
     {
@@ -56,7 +60,9 @@ public static class DenseGroundFrames
             Prefs.SetInt(LevelUpPanel.LevelKey, 2);
             host.Runtime.Scenes.Load(SceneTable.GameScene);
             host.Step();
-            var probe = new RunProbe(host, DenseWorld(host, plain));
+            var root = new SceneObject("Dense templates", host.Runtime.Scenes.ActiveScene);
+            root.SetActive(false);
+            var probe = new RunProbe(host, DenseWorld(root.Transform, plain));
             probe.Play(worlds);
             probe.Print(worlds, plain);
             if (!plain) probe.PlaySteady();
@@ -65,19 +71,32 @@ public static class DenseGroundFrames
         {
             Directory.Delete(dataPath, recursive: true);
         }
+        GenerationSlices(plain);
+    }
+
+    /// <summary>The longest slice of each of many generations of the world (after warm ones), on the headless generator.</summary>
+    private static void GenerationSlices(bool plain)
+    {
+        using var generator = new HeadlessWorldGenerator();
+        var world = DenseWorld(generator.TemplatesRoot, plain);
+        for (var seed = 0; seed < GenerationWarmWorlds; seed++) generator.Generate(world, seed);
+        var longest = new List<double>();
+        for (var seed = GenerationWarmWorlds; seed < GenerationWarmWorlds + GenerationWorlds; seed++)
+            longest.Add(generator.Generate(world, seed).LongestSlice.TotalMilliseconds);
+        longest.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"Generation of {GenerationWorlds} such worlds (after {GenerationWarmWorlds}): longest slice median {longest[longest.Count / 2]:0.00} ms, p99 {longest[(int)(longest.Count * 0.99)]:0.00} ms, max {longest[^1]:0.00} ms, worlds with a slice over 4 ms {longest.Count(l => l > 4)}"));
     }
 
     /// <summary>
     /// A 40 x 100 world of the game's own tiles and objects, as full of them as a world can be; the
     /// plain one, to compare with, has only plain ground and pickups.
     /// </summary>
-    private static WorldData DenseWorld(HeadlessHost host, bool plain)
+    private static WorldData DenseWorld(Transform templatesRoot, bool plain)
     {
-        var root = new SceneObject("Dense templates", host.Runtime.Scenes.ActiveScene);
-        root.SetActive(false);
-        var tiles = GroundTiles.Create(root.Transform);
-        var ground = SpecialGroundTemplates.Create(root.Transform);
-        var pickups = PickupTemplates.Create(root.Transform);
+        var tiles = GroundTiles.Create(templatesRoot);
+        var ground = SpecialGroundTemplates.Create(templatesRoot);
+        var pickups = PickupTemplates.Create(templatesRoot);
         return new WorldData
         {
             Name = "DenseGroundWorld",
@@ -130,14 +149,24 @@ public static class DenseGroundFrames
         {
             _manager.StartGame();
             Building();
-            for (var world = 0; world < worlds; world++)
+            for (var world = -WarmWorlds; world < worlds; world++)
             {
+                // The first worlds run code for the first time; they are played but not counted.
+                if (world == 0) Forget();
                 var completed = Prefs.GetInt(ChunkManager.LevelsCompletedKey);
                 for (var i = 0; i < SettleFrames; i++) _host.Step();
                 PlayWorld(() => Prefs.GetInt(ChunkManager.LevelsCompletedKey) > completed);
                 if (Prefs.GetInt(ChunkManager.LevelsCompletedKey) == completed) LeaveByTheExit(completed);
                 Building();
             }
+        }
+
+        private void Forget()
+        {
+            _steady.Clear();
+            _steadyBytes.Clear();
+            _building.Clear();
+            (_iceBroken, _lifts, _worldsLeftByTheExit) = (0, 0, 0);
         }
 
         private void PlayWorld(Func<bool> done)
@@ -206,7 +235,7 @@ public static class DenseGroundFrames
 
         public void Print(int worlds, bool plain)
         {
-            Console.WriteLine($"{(plain ? "Plain" : "Dense ground")} run: {worlds} worlds of 40 x 100 ({_worldsLeftByTheExit} left by the exit), {_iceBroken} ice blocks broken under the character, {_lifts} geyser lifts");
+            Console.WriteLine($"{(plain ? "Plain" : "Dense ground")} run: {worlds} worlds of 40 x 100 after {WarmWorlds} to warm up ({_worldsLeftByTheExit} left by the exit), {_iceBroken} ice blocks broken under the character, {_lifts} geyser lifts");
             Print("falling through", _steady);
             PrintBytes(_steadyBytes);
             Print("building", _building);
