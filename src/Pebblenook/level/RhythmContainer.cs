@@ -67,7 +67,7 @@ public sealed class RhythmContainer
         Material?.SetFloat(Shaders.AlphaProperty, value);
     }
 
-    public static float LookAt(RhythmData data, float clock)
+    private static float LookAt(RhythmData data, float clock)
     {
         if (clock > data.RhythmTimer) return PassableLook;
         var blinkStart = data.RhythmTimer - data.BlinkTime;

@@ -130,6 +130,24 @@ public sealed class IceTests : IDisposable
     }
 
     [Fact]
+    public void A_blue_egg_on_ice_is_taken_away_while_one_on_plain_ground_stays()
+    {
+        var root = _world.Game.Create("Templates");
+        root.SetActive(false);
+        var egg = Pebblenook.Content.Pickups.PickupTemplates.Create(root.Transform).BlueEgg;
+        var plain = _world.Manager.GetGroundObject(2, 1)!;
+        Ice.SpawnChild(egg);
+        plain.SpawnChild(egg);
+        var onIce = Ice.SpawnedObj!;
+        var onPlain = plain.SpawnedObj!;
+
+        Host.Step(2);
+
+        Assert.True(onIce.IsDestroyed);
+        Assert.False(onPlain.IsDestroyed);
+    }
+
+    [Fact]
     public void Another_player_s_contact_leaves_the_look_of_the_ice_alone()
     {
         var racer = PlayerRig.Build(_world.Game.Create("Racer"));
