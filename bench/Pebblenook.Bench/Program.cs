@@ -10,13 +10,15 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks picked on the command line, e.g. --filter '*PhysicsScene*';
     /// "transitions" times the frames around a run's transitions instead, "analytics" those of
-    /// analytics delivery, and "sounds" makes, measures and writes out the game's sounds and a session's mix.
+    /// analytics delivery, "sounds" makes, measures and writes out the game's sounds and a session's mix,
+    /// and "dense-ground" the frames of a run through worlds full of special ground and geysers.
     /// </summary>
     public static void Main(string[] args)
     {
         if (args is [TransitionFrames.Command, ..]) TransitionFrames.Run(args);
         else if (args is [AnalyticsFrames.Command, ..]) AnalyticsFrames.Run(args);
         else if (args is [SoundCheck.Command, ..]) SoundCheck.Run(args);
+        else if (args is [World.DenseGroundFrames.Command, ..]) World.DenseGroundFrames.Run(args);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

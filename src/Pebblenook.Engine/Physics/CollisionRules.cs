@@ -1,12 +1,23 @@
 namespace Pebblenook.Engine;
 
 /// <summary>Decides whether two colliders may touch at all: the layer matrix and the per-pair ignores.</summary>
-internal sealed class CollisionRules(PhysicsLayers layers)
+internal sealed class CollisionRules
 {
+    private readonly PhysicsLayers _layers;
     private readonly HashSet<ulong> _ignored = [];
 
+    /// <summary>Made once: a collider going while some pair is ignored then allocates nothing.</summary>
+    private readonly Predicate<ulong> _holdsForgotten;
+    private uint _forgottenId;
+
+    public CollisionRules(PhysicsLayers layers)
+    {
+        _layers = layers;
+        _holdsForgotten = key => (uint)(key >> 32) == _forgottenId || (uint)key == _forgottenId;
+    }
+
     public bool Allows(BoxCollider2D a, BoxCollider2D b) =>
-        layers.LayersCollide(a.Layer, b.Layer) && !IsIgnoring(a, b);
+        _layers.LayersCollide(a.Layer, b.Layer) && !IsIgnoring(a, b);
 
     public bool IsIgnoring(BoxCollider2D a, BoxCollider2D b) => _ignored.Contains(ColliderPair.KeyOf(a, b));
 
@@ -21,7 +32,7 @@ internal sealed class CollisionRules(PhysicsLayers layers)
     public void Forget(BoxCollider2D collider)
     {
         if (_ignored.Count == 0) return;
-        var id = (uint)collider.Id;
-        _ignored.RemoveWhere(key => (uint)(key >> 32) == id || (uint)key == id);
+        _forgottenId = (uint)collider.Id;
+        _ignored.RemoveWhere(_holdsForgotten);
     }
 }

@@ -89,8 +89,22 @@ public sealed class BoxCollider : Component
         return (center - half, center + half);
     }
 
-    /// <summary>A detached collider holds nothing of the physics world; it is attached afresh when next enabled.</summary>
-    protected internal override bool ResetForReuse() => Shape == null && OwnBody == null && AttachedTo == null;
+    /// <summary>
+    /// Stops (or restores) contacts and trigger reports between this collider and another for as
+    /// long as both live: the rule holds while either is switched off, and when either's shape is
+    /// made anew. A touching pair reports its exit in the next step.
+    /// </summary>
+    public void IgnoreCollision(BoxCollider other, bool ignore = true) => Runtime.PhysicsBridge.SetIgnore(this, other, ignore);
+
+    public bool IsIgnoring(BoxCollider other) => Runtime.PhysicsBridge.IsIgnoring(this, other);
+
+    /// <summary>A detached collider holds nothing of the physics world; it is attached afresh when next enabled, ignoring nothing.</summary>
+    protected internal override bool ResetForReuse()
+    {
+        if (Shape != null || OwnBody != null || AttachedTo != null) return false;
+        Runtime.PhysicsBridge.ForgetIgnores(this);
+        return true;
+    }
 
     /// <summary>
     /// For a collider on an object that is still inactive: makes its body now, kept out of the
@@ -111,5 +125,9 @@ public sealed class BoxCollider : Component
 
     protected internal override void OnDisabled() => Runtime.PhysicsBridge.Deactivate(this);
 
-    protected internal override void OnDestroyed() => Runtime.PhysicsBridge.Release(this);
+    protected internal override void OnDestroyed()
+    {
+        Runtime.PhysicsBridge.Release(this);
+        Runtime.PhysicsBridge.ForgetIgnores(this);
+    }
 }

@@ -35,6 +35,14 @@ internal sealed class PhysicsBridge
     /// <summary>Colliders given a body before their object first came on; checked a few a step for ones destroyed without ever coming on.</summary>
     private readonly Queue<BoxCollider> _prepared = new();
 
+    /// <summary>
+    /// The pairs of colliders kept apart, listed under each side. The solver's rule lives on the
+    /// shapes, which come and go with their bodies, so it is put on again whenever a shape is made.
+    /// A collider's list stays, emptied, until it goes: a pair ignored and restored over and over
+    /// makes nothing new.
+    /// </summary>
+    private readonly Dictionary<BoxCollider, HashSet<BoxCollider>> _ignores = new(ReferenceEqualityComparer.Instance);
+
     public PhysicsBridge(Runtime runtime) => _runtime = runtime;
 
     private PhysicsWorld World => _runtime.Physics;
@@ -91,6 +99,7 @@ internal sealed class PhysicsBridge
         }
         c.Shape.Friction = c.Friction;
         c.SyncedVersion = c.Transform.Version;
+        ApplyIgnores(c);
         List(c);
     }
 
@@ -172,9 +181,53 @@ internal sealed class PhysicsBridge
         c.Shape = c.OwnBody.AddBox(size, offset, c.IsTrigger, c.SceneObject.Layer, c);
         c.Shape.Friction = c.Friction;
         c.SyncedVersion = c.Transform.Version;
+        ApplyIgnores(c);
         c.OwnBody.Shelve();
         c.IsParked = true;
         _prepared.Enqueue(c);
+    }
+
+    public void SetIgnore(BoxCollider a, BoxCollider b, bool ignore)
+    {
+        if (a == b) return;
+        if (ignore)
+        {
+            PartnersOf(a).Add(b);
+            PartnersOf(b).Add(a);
+        }
+        else
+        {
+            if (_ignores.TryGetValue(a, out var ofA)) ofA.Remove(b);
+            if (_ignores.TryGetValue(b, out var ofB)) ofB.Remove(a);
+        }
+        if (a.Shape != null && b.Shape != null) World.IgnoreCollision(a.Shape, b.Shape, ignore);
+    }
+
+    public bool IsIgnoring(BoxCollider a, BoxCollider b) => _ignores.TryGetValue(a, out var partners) && partners.Contains(b);
+
+    /// <summary>A collider that goes, or comes back as a fresh copy, ignores nothing and is ignored by nothing.</summary>
+    public void ForgetIgnores(BoxCollider c)
+    {
+        if (!_ignores.Remove(c, out var partners)) return;
+        foreach (var partner in partners)
+        {
+            if (_ignores.TryGetValue(partner, out var back)) back.Remove(c);
+            if (c.Shape != null && partner.Shape != null) World.IgnoreCollision(c.Shape, partner.Shape, false);
+        }
+    }
+
+    private HashSet<BoxCollider> PartnersOf(BoxCollider c)
+    {
+        if (!_ignores.TryGetValue(c, out var partners)) _ignores[c] = partners = new HashSet<BoxCollider>(ReferenceEqualityComparer.Instance);
+        return partners;
+    }
+
+    /// <summary>A shape just made takes on the rules of its collider.</summary>
+    private void ApplyIgnores(BoxCollider c)
+    {
+        if (!_ignores.TryGetValue(c, out var partners)) return;
+        foreach (var partner in partners)
+            if (partner.Shape != null) World.IgnoreCollision(c.Shape!, partner.Shape);
     }
 
     private static bool HasRigidBodyAbove(BoxCollider c)

@@ -37,7 +37,7 @@ public sealed class EggPickup : Component
         if (EggType != EggType.Blue || _groundParent == null) return;
         var chunkManager = ChunkManager.Instance!;
         var above = _groundParent.Transform.Position + new Vector3(0f, BounceHeight - 1, 0f);
-        if (chunkManager.GetIsBlockingTile(above) && !chunkManager.IsInPuzzleMode) SceneObject.Destroy(SceneObject);
+        if ((chunkManager.GetIsBlockingTile(above) || _groundParent is CrumblingGround) && !chunkManager.IsInPuzzleMode) SceneObject.Destroy(SceneObject);
     }
 
     protected override void OnTriggerEntered(BoxCollider other) => OnTriggerStaying(other);

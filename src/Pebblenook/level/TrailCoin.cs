@@ -21,6 +21,9 @@ public class TrailCoin : Component
 
     private static readonly Vector3 s_coinRise = new(0f, GroundObject.SpawnHeight, 0f);
 
+    /// <summary>A coin laid over a geyser sits on its lily pad.</summary>
+    private static readonly Vector3 s_overGeyser = new(0f, 0.15f, 0f);
+
     [field: Designer] public AnimationCurve RotateAnimCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     [field: Designer] public AnimationCurve MoveAnimCurve { get; set; } = new(new Keyframe(0f, 0f, 0f, 4f), new Keyframe(0.5f, 1f, 0f, 0f), new Keyframe(1f, 0f, -4f, 0f));
     [field: Designer] public AnimationCurve PickupAnimScaleCurve { get; set; } = AnimationCurve.Linear(0f, 0f, 1f, 1f);
@@ -95,6 +98,7 @@ public class TrailCoin : Component
         var tile = GroundObjects[index]!;
         coinGO.Transform.SetParent(tile.Transform, keepWorld: false);
         coinGO.Transform.Position = tile.Transform.Position + s_coinRise;
+        if (tile.SpawnedObj.Exists() && tile.SpawnedObj!.GetComponent<Geyser>() != null) coinGO.Transform.Position += s_overGeyser;
         if (coinGO.GetComponent<CoinPickup>() is { } coin)
             coin.PickupScale = Mathx.Lerp(1f, EndPickupAnimScale, PickupAnimScaleCurve.Evaluate((float)index / GroundObjects.Count));
         StartTask(JumpAnim(coinGO));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Audio;
 using Pebblenook.Engine;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Player;
 
@@ -81,6 +82,15 @@ public partial class PlayerController
             RidingWaterSpout = false;
             Grounded = true;
             Bouncing = false;
+        }
+        else if (d < -StandingNormal && Bouncing && collision.OtherObject.GetComponent<IRhythmBlock>() is { } rhythmBlock)
+        {
+            // A bounce carries the player up through rhythm blocks: the block lets it through, and
+            // it goes on as fast as before the hit that the contact had already stopped.
+            // (The contact's relative velocity is the block's as the player saw it: the player's own, turned round.)
+            var before = -collision.RelativeVelocity;
+            rhythmBlock.AddIgnoredPlayer(this, null);
+            if (RigidBody != null) RigidBody.Velocity = before;
         }
 
         var impact = collision.RelativeVelocity.Y;

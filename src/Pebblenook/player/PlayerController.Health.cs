@@ -1,6 +1,8 @@
+using System.Numerics;
 using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Player;
 
@@ -66,10 +68,14 @@ public partial class PlayerController
     /// <summary>A regular revive was used in this run.</summary>
     public bool HasRevived => Revived;
 
-    /// <summary>A player without hit points keeps falling; its death counts once it stands still on the ground.</summary>
+    /// <summary>
+    /// A player without hit points keeps falling; its death counts once it stands still on the
+    /// ground. On a rhythm block it waits (outside puzzle levels): the block may still open under it.
+    /// </summary>
     private void RegisterDeath()
     {
         if (Health > 0 || Dying || !Grounded) return;
+        if (ChunkManager is { IsInPuzzleMode: false } manager && manager.GetGroundObject(Transform.Position - Vector3.UnitY) is IRhythmBlock) return;
         Dying = true;
         if (!IsActivePlayer) return;
         Prefs.SetInt(DeathCountKey, Prefs.GetInt(DeathCountKey) + 1);

@@ -89,14 +89,20 @@ public class GroundObject : Component, ILinkRecorder<GroundObject>
 
     public void AddLinkFrom(GroundObject g) => NodeLinks.FromNodes.Enqueue(g);
 
-    /// <summary>Plain ground forgets its links and spikes when its tile is reused; kinds of ground derived from it are made anew.</summary>
+    /// <summary>
+    /// Plain ground forgets its links and spikes when its tile is reused; a kind of ground derived
+    /// from it is kept only when it puts its own state back too, and is made anew otherwise.
+    /// </summary>
     protected override bool ResetForReuse()
     {
-        if (GetType() != typeof(GroundObject)) return false;
+        if (GetType() != typeof(GroundObject) && !ResetOwnState()) return false;
         LetGoOfWorld();
         _hasSpikes = false;
         return true;
     }
+
+    /// <summary>A kind of ground puts its run-time state back as a new one has it; false when it cannot.</summary>
+    protected virtual bool ResetOwnState() => false;
 
     /// <summary>Lets go of the tiles it was linked with and of what stood on it, so a kept tile holds nothing of its finished world.</summary>
     public void LetGoOfWorld()

@@ -32,6 +32,12 @@ public sealed class PlayerWorld : IDisposable
     }
 
     public PlayerWorld(params string[] rows)
+        : this(new Dictionary<char, Func<GridScene, int, int, GroundObject>>(), rows)
+    {
+    }
+
+    /// <param name="kinds">Tiles of other kinds by their character, each made in its cell by its function.</param>
+    public PlayerWorld(IReadOnlyDictionary<char, Func<GridScene, int, int, GroundObject>> kinds, params string[] rows)
     {
         _grid = new GridScene(rows.Max(r => r.Length), rows.Length);
         var start = (X: 0, Y: 0);
@@ -39,6 +45,7 @@ public sealed class PlayerWorld : IDisposable
         for (var x = 0; x < rows[y].Length; x++)
         {
             if (rows[y][x] == '#') _grid.Tile(x, y).SceneObject.AddComponent<BoxCollider>();
+            if (kinds.TryGetValue(rows[y][x], out var make)) make(_grid, x, y);
             if (rows[y][x] == 'P') start = (x, y);
         }
 
@@ -51,6 +58,7 @@ public sealed class PlayerWorld : IDisposable
     }
 
     public PlayerController Player { get; }
+    public GridScene Scene => _grid;
     public ChunkManager Manager => _grid.Manager;
     public GameTestHost Game => _grid.Game;
     public HeadlessHost Host => _grid.Game.Host;

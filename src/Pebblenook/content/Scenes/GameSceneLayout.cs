@@ -1,4 +1,5 @@
 using Pebblenook.Content.Audio;
+using Pebblenook.Content.Ground;
 using Pebblenook.Content.Hub;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
@@ -41,6 +42,7 @@ public static class GameSceneLayout
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
         MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
         MakeChild("HealthManager", managers).AddComponent<HealthManager>();
+        SpecialGroundTemplates.Dress(MakeChild("RhythmManager", managers).AddComponent<RhythmManager>());
 
         var canvas = Make("Canvas", scene);
         canvas.AddComponent<Canvas>();

@@ -1,4 +1,5 @@
 using Pebblenook.Content.Mechanics;
+using Pebblenook.Content.Ground;
 using Pebblenook.Content.Pickups;
 using Pebblenook.Engine;
 
@@ -18,6 +19,7 @@ public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
         var catalog = WorldCatalog.Create(tiles);
         PickupSpawns.AddTo(catalog, PickupTemplates.Create(templatesRoot));
         MechanicSpawns.AddTo(catalog, WorldMechanics.Create(templatesRoot));
+        GroundSpawns.AddTo(catalog, SpecialGroundTemplates.Create(templatesRoot));
         return new GameWorlds(tiles, catalog);
     }
 }

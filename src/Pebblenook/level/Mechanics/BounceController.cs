@@ -58,7 +58,7 @@ public sealed class BounceController : Component
         }
         if (_groundParent == null || _chunkManager == null) return;
         for (var row = 1; row <= BounceHeight; row++)
-            if (_chunkManager.GetGroundObject(_groundParent.IndexX, _groundParent.IndexY - row) is IBouncePassable ground)
-                ground.AddIgnoredPlayer(player);
+            if (_chunkManager.GetGroundObject(_groundParent.IndexX, _groundParent.IndexY - row) is IRhythmBlock ground)
+                ground.AddIgnoredPlayer(player, null);
     }
 }

@@ -11,4 +11,16 @@ public enum TileLinkRule
 
     /// <summary>The same, pointing right.</summary>
     ArrowRight,
+
+    /// <summary>
+    /// Ground a player breaks through (ice): the sides, then where a fall through the tile itself
+    /// ends; a spiked tile has none at all.
+    /// </summary>
+    SidesThenThrough,
+
+    /// <summary>
+    /// Ground that opens on a beat (rhythm blocks): the sides, then where a fall through the tile
+    /// ends, the fall kept even when spikes stand on it (they open with it).
+    /// </summary>
+    SidesThenThroughEvenSpiked,
 }

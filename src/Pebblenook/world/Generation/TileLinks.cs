@@ -5,26 +5,24 @@ public static class TileLinks
 {
     /// <summary>
     /// Finds and records the tiles a player standing on the tile at (x, y) can drop to, appending
-    /// them to <paramref name="linked"/> when it is given. A spiked tile has none. Left comes
-    /// before right; the reachability search relies on that order.
+    /// them to <paramref name="linked"/> when it is given. A spiked tile has no side links. Left
+    /// comes before right, and a fall through the tile comes last; the reachability search relies
+    /// on that order. The fall through is not one of the outgoing links spectral ground reads.
     /// </summary>
     public static void Gather<TTile>(TileLinkRule rule, ITileCells<TTile> cells, int x, int y, bool hasSpikes,
         ILinkRecorder<TTile> recorder, List<TTile>? linked) where TTile : class
     {
-        switch (rule)
+        if (rule == TileLinkRule.SidesThenThrough && hasSpikes) return;
+        if (!hasSpikes)
         {
-            case TileLinkRule.Sides:
-                if (hasSpikes) return;
-                var row = Math.Max(0, y - 1);
-                LinkTo(TileDrops.NextDropOptimized(cells, x - 1, row), recorder, linked);
-                LinkTo(TileDrops.NextDropOptimized(cells, x + 1, row), recorder, linked);
-                break;
-            case TileLinkRule.ArrowLeft or TileLinkRule.ArrowRight:
-                if (hasSpikes) return;
-                var side = rule == TileLinkRule.ArrowRight ? x + 1 : x - 1;
-                LinkTo(TileDrops.NextDropOptimized(cells, side, Math.Max(0, y - 1)), recorder, linked);
-                break;
+            var row = Math.Max(0, y - 1);
+            // Arrow ground links only the side it pushes to.
+            if (rule != TileLinkRule.ArrowRight) LinkTo(TileDrops.NextDropOptimized(cells, x - 1, row), recorder, linked);
+            if (rule != TileLinkRule.ArrowLeft) LinkTo(TileDrops.NextDropOptimized(cells, x + 1, row), recorder, linked);
         }
+        if (rule is TileLinkRule.Sides or TileLinkRule.ArrowLeft or TileLinkRule.ArrowRight || TileDrops.NextDrop(cells, x, y + 1) is not { } below) return;
+        linked?.Add(below);
+        recorder.AddLinkTo(below);
     }
 
     private static void LinkTo<TTile>(TTile? target, ILinkRecorder<TTile> recorder, List<TTile>? linked) where TTile : class

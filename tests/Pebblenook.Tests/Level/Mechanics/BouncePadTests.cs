@@ -4,6 +4,8 @@ using Pebblenook.Player;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
+using Pebblenook.World.Hooks;
+using BoxCollider = Pebblenook.Engine.BoxCollider;
 
 namespace Pebblenook.Tests.Level.Mechanics;
 
@@ -126,11 +128,11 @@ public sealed class GridLayer(PlayerWorld world)
 }
 
 /// <summary>Ground a bounce lets the player through, like a rhythm block; it notes whom.</summary>
-public sealed class PassingGround : GroundObject, IBouncePassable
+public sealed class PassingGround : GroundObject, IRhythmBlock
 {
     public List<PlayerController> Ignored { get; } = new();
 
     public override bool GetIsBlocked() => false;
 
-    public void AddIgnoredPlayer(PlayerController player) => Ignored.Add(player);
+    public void AddIgnoredPlayer(RunPlayer player, BoxCollider? playerCollider) => Ignored.Add((PlayerController)player);
 }
