@@ -21,6 +21,8 @@ public sealed class LevelUpIcon : Component
     /// <summary>How far the description box stands above (odd levels) or below (even levels) the icon.</summary>
     public const float DescriptionOffset = 290f;
 
+    /// <summary>The icon's button; a copy of the template listens to its own.</summary>
+    [field: Designer] public UIButton? Button { get; set; }
     [field: Designer] public UIImage? Icon { get; set; }
     [field: Designer] public UIText? LevelNumberText { get; set; }
     [field: Designer] public UIImage? BackingImage { get; set; }
@@ -41,6 +43,11 @@ public sealed class LevelUpIcon : Component
 
     /// <summary>The map to tell when the description opens.</summary>
     public MapPanel? Map { get; set; }
+
+    protected override void OnStarted()
+    {
+        if (Button != null) Button.Clicked += OnClick;
+    }
 
     public void Initialize(UnlockableObject? item, int index, bool unlocked)
     {

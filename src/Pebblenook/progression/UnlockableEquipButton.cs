@@ -21,6 +21,8 @@ public class UnlockableEquipButton : Component
     /// <summary>The dark tint of an item not owned.</summary>
     public static readonly Color LockedTint = new(0.1f, 0.1f, 0.1f, 1f);
 
+    /// <summary>The button itself, on the backing; a copy of the template listens to its own.</summary>
+    [field: Designer] public UIButton? Button { get; set; }
     [field: Designer] public UIImage? Image { get; set; }
     [field: Designer] public UIImage? BackingImage { get; set; }
     [field: Designer] public UIText? CostText { get; set; }
@@ -43,6 +45,11 @@ public class UnlockableEquipButton : Component
 
     /// <summary>The wallet covers the next upgrade (or, outside the experience split, the hat).</summary>
     public bool CanAfford { get; private set; }
+
+    protected override void OnStarted()
+    {
+        if (Button != null) Button.Clicked += OnClicked;
+    }
 
     public void Initialize(UnlockableObject? item, bool unlocked, UnlockablePanel panel)
     {
@@ -78,7 +85,9 @@ public class UnlockableEquipButton : Component
         if (!IsUnlocked && Replays?.IsUsingExperienceSplit != false)
         {
             CanAfford = false;
-            SetText(LevelText, ScriptLocalization.UnlockPuzzleAt.SafeFormat(Prize.LevelUp?.GetUnlockLevel(hat) ?? -1));
+            // A hat that no level grants says nothing of a level.
+            var level = Prize.LevelUp?.GetUnlockLevel(hat) ?? -1;
+            SetText(LevelText, level >= 1 ? ScriptLocalization.UnlockPuzzleAt.SafeFormat(level) : "");
         }
         else if (!IsUnlocked)
         {
@@ -139,7 +148,8 @@ public class UnlockableEquipButton : Component
         {
             if (!equipped)
             {
-                Transform.SetAsLastSibling();
+                // On top of its neighbours; a button placed by a layout keeps its place.
+                if (!UILayoutGroup.IsUnderLayoutGroup(RectTransform.Of(SceneObject))) Transform.SetAsLastSibling();
                 hatScreen.CancelEquipping();
             }
             else if (hatScreen.IsEquipping)

@@ -223,7 +223,9 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
     private void ShowSelected(UnlockableObject item)
     {
         if (SelectedText != null) SelectedText.Text = ScriptLocalization.Get(item.Name);
-        if (SelectedImage != null) SelectedImage.Sprite = item.Texture;
+        if (SelectedImage == null) return;
+        SelectedImage.Sprite = item.Texture;
+        SelectedImage.SceneObject.SetActive(true);
     }
 
     private static void SetBacking(UIImage? backing, Texture? look)

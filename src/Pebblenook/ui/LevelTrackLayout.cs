@@ -30,6 +30,7 @@ public static class LevelTrackLayout
         UIBuild.Place(track, s_top, position, size);
         UIBuild.Image(track, new Color(0f, 0f, 0f, 0.18f), UIBuild.Rounded(size, 60f), raycastTarget: true);
         var scroll = track.AddComponent<UIScrollView>();
+        track.AddComponent<UIRectMask>();
 
         var content = UIBuild.Child(track, "Content");
         var contentRect = RectTransform.Of(content);
@@ -98,7 +99,7 @@ public static class LevelTrackLayout
         UIBuild.Place(disc, s_centre, Vector2.Zero, new Vector2(Disc, Disc));
         var backing = UIBuild.Image(disc, UIStyle.Paper, UIShapes.Disc(128), raycastTarget: true);
         icon.BackingImage = backing;
-        disc.AddComponent<UIButton>().Clicked += icon.OnClick;
+        icon.Button = disc.AddComponent<UIButton>();
         var image = UIBuild.Child(disc, "Icon");
         UIBuild.Place(image, s_centre, Vector2.Zero, new Vector2(Disc - 34f, Disc - 34f));
         icon.Icon = UIBuild.Image(image, Color.White);

@@ -21,7 +21,7 @@ public static class LevelUpLayout
     private static readonly Color s_groove = new(0f, 0f, 0f, 0.3f);
 
     private static readonly Vector2 s_badgeSize = new(300f, 230f);
-    private static readonly Vector2 s_trackSize = new(940f, 1020f);
+    private static readonly Vector2 s_trackSize = new(940f, 880f);
     private static readonly Vector2 s_endRunSize = new(560f, 160f);
     private const float TrackTop = 420f;
     private const float IconCell = 130f;
@@ -48,13 +48,13 @@ public static class LevelUpLayout
         var endRun = UIBuild.TermButton(root, "EndRunButton", Vector2.Zero, s_endRunSize, UIStyle.Coral, Color.FromHex("#d9534f"), ScriptTerms.EndRun);
         var endRunRect = RectTransform.Of(endRun.SceneObject);
         endRunRect.AnchorMin = endRunRect.AnchorMax = endRunRect.Pivot = s_bottom;
-        endRunRect.AnchoredPosition = new Vector2(0f, 90f);
+        endRunRect.AnchoredPosition = new Vector2(0f, 60f);
         endRun.Clicked += panel.EndRun;
         endRun.SceneObject.SetActive(false);
         panel.EndRunButton = endRun.SceneObject;
 
         var tap = UIBuild.Child(root, "TapToContinue");
-        UIBuild.Place(tap, s_bottom, new Vector2(0f, 120f), new Vector2(900f, 80f));
+        UIBuild.Place(tap, s_bottom, new Vector2(0f, 100f), new Vector2(900f, 80f));
         LocalizedText.Attach(UIBuild.Text(tap, ScriptLocalization.TapToContinue, UIStyle.BodySize, Color.White), ScriptTerms.TapToContinue);
         tap.SetActive(false);
         panel.TapToContinueText = tap;
@@ -81,7 +81,7 @@ public static class LevelUpLayout
             (LevelUpPanel.EmptyState, new AnimationClip(LevelUpPanel.EmptyState, 0.1f)), (LevelUpPanel.UnlockFlashState, UIAnims.Flash(LevelUpPanel.UnlockFlashState)));
 
         var xp = UIBuild.Child(display, "Xp");
-        UIBuild.Place(xp, s_top, new Vector2(0f, -s_badgeSize.Y - 30f), new Vector2(600f, 64f));
+        UIBuild.Place(xp, s_top, new Vector2(0f, -s_badgeSize.Y - 40f), new Vector2(600f, 64f));
         panel.CurrentTextXP = UIBuild.Text(xp, "", UIStyle.BestSize, Color.White);
 
         var stars = UIBuild.Child(display, "Portraits");
@@ -103,7 +103,7 @@ public static class LevelUpLayout
     private static void BuildSources(SceneObject root, LevelUpPanel panel)
     {
         var bag = UIBuild.Child(root, "Backpack");
-        UIBuild.Place(bag, s_bottom, new Vector2(0f, 300f), new Vector2(760f, 290f));
+        UIBuild.Place(bag, s_bottom, new Vector2(0f, 330f), new Vector2(760f, 290f));
         UIBuild.Image(bag, new Color(1f, 1f, 1f, 0.12f), UIBuild.Rounded(new Vector2(760f, 290f), 60f));
         bag.Transform.LocalScale = Vector3.Zero;
         panel.BagAnimator = UIAnims.Add(bag, AnimatorUpdateMode.Scaled,
@@ -121,7 +121,7 @@ public static class LevelUpLayout
         panel.CollectableDisplayRef = SourceIconTemplate(icons);
 
         var score = UIBuild.Child(root, "SourceScore");
-        UIBuild.Place(score, s_bottom, new Vector2(0f, 270f), new Vector2(760f, 70f));
+        UIBuild.Place(score, s_bottom, new Vector2(0f, 245f), new Vector2(760f, 70f));
         panel.ScoreText = UIBuild.Text(score, "", UIStyle.HeadingSize, UIStyle.Sunny);
     }
 

@@ -17,6 +17,8 @@ public static class ProgressionScreensLayout
     private static readonly Vector2 s_topLeft = new(0f, 1f);
     private static readonly Vector2 s_badgeSize = new(380f, 130f);
     private const float Edge = 32f;
+    private const float HubBarTop = 270f;
+    private const float ColumnWidth = 1080f;
     private const float Opener = 100f;
     private const float NextIcon = 92f;
 
@@ -25,21 +27,24 @@ public static class ProgressionScreensLayout
 
     public static LevelUpPanel Build(SceneObject canvas, PrizePanel prize, Art art)
     {
+        // The hub's bar goes first, so every screen draws over it.
+        var hubBar = UIBuild.Child(canvas, "HubProgress");
         var levelUp = LevelUpLayout.Build(canvas, art.FirstLevel, art.ComingSoon, art.Lock, art.Backpack);
         UnlockListLayout.Build<HatPanel>(canvas, ScriptTerms.Hats, ScreenType.Hat, 410f, prize, out _);
         MechanicPanelLayout.Build(canvas, prize);
         levelUp.UnlockableDisplayPanel = UnlockPopupLayout.Build(canvas);
         levelUp.PlayerSprite = art.FirstLevel;
         prize.LevelUp = levelUp;
-        BuildHubBar(canvas, levelUp, art);
+        BuildHubBar(hubBar, levelUp, art);
         return levelUp;
     }
 
     /// <summary>Shown only in the hub: the level badge and, under it, the openers of the hat and mechanic lists.</summary>
-    private static void BuildHubBar(SceneObject canvas, LevelUpPanel levelUp, Art art)
+    private static void BuildHubBar(SceneObject holder, LevelUpPanel levelUp, Art art)
     {
-        var holder = UIBuild.Child(canvas, "HubProgress");
-        UIBuild.Place(holder, s_topLeft, new Vector2(Edge, -Edge - Opener - 24f), new Vector2(s_badgeSize.X, s_badgeSize.Y + 2f * Opener + 60f));
+        // Below the score badge, which stands at the top in the hub too, and in the playfield's column as the HUD is.
+        var rect = UIBuild.Place(holder, new Vector2(0.5f, 1f), new Vector2(Edge - ColumnWidth / 2f, -HubBarTop), new Vector2(s_badgeSize.X, s_badgeSize.Y + 2f * Opener + 60f));
+        rect.Pivot = s_topLeft;
         var content = UIBuild.Child(holder, "Content");
         UIBuild.Stretch(content);
         holder.AddComponent<ShownInHub>().Content = content;

@@ -78,6 +78,7 @@ public static class UnlockListLayout
         panel.PrizePanel = prize;
         panel.ButtonParent = gridRect;
         panel.SelectedImage = UIBuild.Image(selectedIcon, Color.White);
+        selectedIcon.SetActive(false);
         panel.SelectedText = UIBuild.Text(selectedName, "", UIStyle.HeadingSize, UIStyle.Ink, TextAnchor.MiddleLeft);
         panel.RegularSprite = ButtonLooks.Regular;
         panel.HighlightedSprite = ButtonLooks.Highlighted;
@@ -97,7 +98,7 @@ public static class UnlockListLayout
         var backing = UIBuild.Child(holder, "Backing");
         UIBuild.Stretch(backing);
         button.BackingImage = UIBuild.Image(backing, Color.White, ButtonLooks.Regular, raycastTarget: true);
-        backing.AddComponent<UIButton>().Clicked += button.OnClicked;
+        button.Button = backing.AddComponent<UIButton>();
 
         var icon = UIBuild.Child(holder, "Icon");
         UIBuild.Place(icon, s_top, new Vector2(0f, -18f), new Vector2(150f, 150f));
