@@ -22,6 +22,9 @@ public sealed class CollectableDisplay : Component
 
     public RectTransform? IconTransform { get; private set; }
 
+    /// <summary>The pickups the icon stands for.</summary>
+    public int Count { get; private set; }
+
     /// <summary>The points the icon carries to the bar.</summary>
     public int Score { get; private set; }
 
@@ -31,6 +34,7 @@ public sealed class CollectableDisplay : Component
     /// <summary>The source's icon and its pickup count (shown only above one); the icon waits unseen.</summary>
     public void Initialize(Texture? icon, int count)
     {
+        Count = count;
         if (Icon != null)
         {
             Icon.Sprite = icon;

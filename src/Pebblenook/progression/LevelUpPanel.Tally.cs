@@ -233,7 +233,8 @@ public sealed partial class LevelUpPanel
             yield return null;
         }
         Time.TimeScale = 1f;
-        Prefs.SetInt(LevelKey, level);
+        // The tally only ever raises the stored level: a level past a curve too short for it stays as it was.
+        Prefs.SetInt(LevelKey, Math.Max(level, CurrentLevel));
         Prefs.SetInt(XpKey, _xp);
         Prefs.Save();
     }

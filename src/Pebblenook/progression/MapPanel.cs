@@ -55,6 +55,7 @@ public sealed class MapPanel : Component
     private readonly List<LevelUpBacking> _backings = new();
     private LevelUpIcon? _lastDescriptionSelectedIcon;
     private float _panelSize;
+    private int _updateCount;
     private bool _started;
     private bool _scrolling;
 
@@ -100,6 +101,22 @@ public sealed class MapPanel : Component
     public float PreviousPercentage { get; private set; }
 
     protected override void OnStarted() => SetUp();
+
+    /// <summary>The grid is laid out in the track's first shown frame, and the bars joined after its second, once every icon stands in its cell.</summary>
+    protected override void OnFrame()
+    {
+        if (++_updateCount != 1 || GridParent == null) return;
+        var grid = RectTransform.Of(GridParent.SceneObject);
+        grid.AnchoredPosition = new Vector2(grid.AnchoredPosition.X, -GridTop);
+        GridParent.RebuildNow();
+    }
+
+    protected override void OnLateFrame()
+    {
+        if (_updateCount != 2) return;
+        ConnectBars(_levelIcons);
+        ConnectBars(_comingSoonLevelIcons);
+    }
 
     /// <summary>The fill of a level's icon (0 to 1); the backpack moves to that level. Levels without an icon are left alone.</summary>
     public void SetTickAmount(float percent, int levelIndex, BarType barType)
@@ -264,7 +281,6 @@ public sealed class MapPanel : Component
         var rewards = LevelUpPanel.Rewards;
         var count = rewards.Count;
         _panelSize = 2f * (GridParent.CellSize.Y + GridParent.Spacing.Y);
-        RectTransform.Of(GridParent.SceneObject).AnchoredPosition = new Vector2(RectTransform.Of(GridParent.SceneObject).AnchoredPosition.X, -GridTop);
 
         var worlds = ChunkManager.Find()?.Progress.Worlds;
         var xp = LevelUpPanel.CurrentXP;
@@ -294,9 +310,6 @@ public sealed class MapPanel : Component
                     MakeBacking(WorldOfRow(worlds, (worlds?.Count ?? 1) - 1), 0, false, false, TrackLayout.RowOf(trackIndex));
         }
 
-        GridParent.RebuildNow();
-        ConnectBars(_levelIcons);
-        ConnectBars(_comingSoonLevelIcons);
         if (ContentParent != null)
         {
             ContentParent.Height = ContentHeight();

@@ -36,7 +36,8 @@ public static class MechanicPanelLayout
         var countdown = UIBuild.Child(wait, "Countdown");
         UIBuild.Stretch(countdown);
         var countdownText = UIBuild.Text(countdown, "", UIStyle.HeadingSize, UIStyle.InkSoft);
-        var timer = countdown.AddComponent<MechanicTimer>();
+        // The countdown runs while the screen shows, so the mark appears when the wait is over.
+        var timer = parts.Card.AddComponent<MechanicTimer>();
         timer.MechanicPanel = panel;
         timer.Text = countdownText;
         panel.InfoPanel = wait;

@@ -106,18 +106,19 @@ public sealed class IconPainter
             Polygon(color, grow, points[(i + 9) % 10], points[i], points[i + 1], new Vector2(cx, cy));
     }
 
-    public Texture2D ToTexture(string name)
+    /// <summary>Clears the icon, for painting another.</summary>
+    public void Clear() => Array.Clear(_pixels);
+
+    /// <summary>The painted icon's pixels, row 0 at the bottom.</summary>
+    public Color32[] ToPixels()
     {
-        var texture = new Texture2D(_size, _size) { Name = name, Filter = TextureFilterMode.Bilinear };
         var pixels = new Color32[_pixels.Length];
         for (var i = 0; i < pixels.Length; i++)
         {
             var p = _pixels[i];
             pixels[i] = (Color32)new Color(p.X, p.Y, p.Z, p.W);
         }
-        texture.SetPixels(pixels);
-        texture.Apply();
-        return texture;
+        return pixels;
     }
 
     /// <summary>Lays the colour over every pixel of the bounds by its coverage: 1 well inside, 0 well outside, soft across the edge.</summary>

@@ -8,6 +8,8 @@ namespace Pebblenook.Content.Unlocks;
 /// <summary>
 /// The icons of the unlockables, painted once per process and shared: the character in each
 /// costume, each hat, the level mechanics, puzzles, coins, hat slots and the locked levels to come.
+/// Painting them all takes tens of milliseconds, so each icon is handed out at once, blank, and is
+/// painted on a worker; the game's frame takes its pixels when they are ready (<see cref="ApplyPainted"/>).
 /// </summary>
 public static class UnlockIcons
 {
@@ -18,15 +20,47 @@ public static class UnlockIcons
     public static Color Ink { get; } = Color.FromHex("#2b2d42");
 
     private static readonly ConcurrentDictionary<string, Texture2D> s_icons = new();
+    private static readonly ConcurrentQueue<(Texture2D Texture, Color32[] Pixels)> s_painted = new();
 
-    /// <summary>The icon of that name, painted by the design on first use.</summary>
+    [ThreadStatic] private static IconPainter? s_painter;
+    private static int s_painting;
+
+    /// <summary>The icon of that name: blank until its design, started on a worker on first use, has been painted and applied.</summary>
     public static Texture2D Get(string name, Action<IconPainter> design) =>
         s_icons.GetOrAdd(name, _ =>
         {
-            var painter = new IconPainter(Size);
-            design(painter);
-            return painter.ToTexture(name);
+            var texture = new Texture2D(Size, Size) { Name = name, Filter = TextureFilterMode.Bilinear };
+            Interlocked.Increment(ref s_painting);
+            Task.Run(() =>
+            {
+                var painter = s_painter ??= new IconPainter(Size);
+                painter.Clear();
+                design(painter);
+                s_painted.Enqueue((texture, painter.ToPixels()));
+                Interlocked.Decrement(ref s_painting);
+            });
+            return texture;
         });
+
+    /// <summary>On the main thread: the icons painted since give their textures their pixels.</summary>
+    public static void ApplyPainted()
+    {
+        while (s_painted.TryDequeue(out var painted))
+        {
+            painted.Texture.SetPixels(painted.Pixels);
+            painted.Texture.Apply();
+        }
+    }
+
+    /// <summary>Waits until every icon asked for so far has been painted and applied (for tools and tests that read the pixels).</summary>
+    public static void WaitForPainting()
+    {
+        while (Volatile.Read(ref s_painting) > 0 || !s_painted.IsEmpty)
+        {
+            ApplyPainted();
+            Thread.Sleep(1);
+        }
+    }
 
     /// <summary>The character as a pebble in a costume's colour, with its eyes and cheeks.</summary>
     public static Texture2D Costume(string name, Color body, Action<IconPainter>? extra = null) => Get("Costume_" + name, p =>

@@ -11,6 +11,7 @@ public static class UnlockScreens
     {
         var catalogue = UnlockCatalogue.Create();
         var prize = holder.AddComponent<PrizePanel>();
+        holder.AddComponent<IconBaker>();
         prize.Unlocks = catalogue.Unlocks;
         prize.StartUnlocked = [catalogue["Default"]];
         prize.PerkPrices = [.. UnlockCatalogue.PerkPrices];
