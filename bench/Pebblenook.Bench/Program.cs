@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Pebblenook.Bench.Progression;
 using Pebblenook.Bench.Replay;
 using Pebblenook.Bench.Transitions;
 
@@ -9,12 +10,13 @@ public static class Program
     /// <summary>
     /// Runs the benchmarks picked on the command line, e.g. --filter '*PhysicsScene*';
     /// "transitions" times the frames around a run's transitions instead, "analytics" those of
-    /// analytics delivery.
+    /// analytics delivery, "levelup" those of the level-up tally.
     /// </summary>
     public static void Main(string[] args)
     {
         if (args is [TransitionFrames.Command, ..]) TransitionFrames.Run(args);
         else if (args is [AnalyticsFrames.Command, ..]) AnalyticsFrames.Run(args);
+        else if (args is [LevelUpFrames.Command, ..]) LevelUpFrames.Run(args);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
