@@ -37,20 +37,8 @@ public sealed class HatPanel : UnlockablePanel, UIScreen, IHatScreen
     {
     }
 
-    // With no slot and no upgrade offered yet, no button asks for these.
-    public void StartEquipState(UnlockableEquipButton button)
-    {
-    }
-
+    /// <summary>With no slot worn yet no button waits for one, so none asks for this.</summary>
     public void EquipSwapButton(UnlockableEquipButton button)
-    {
-    }
-
-    public void Unequip(UnlockableEquipButton button)
-    {
-    }
-
-    public void OpenUpgradePanel(UnlockableEquipButton button)
     {
     }
 }

@@ -6,18 +6,12 @@ public interface IHatScreen
     /// <summary>A button waits for the player to pick a slot.</summary>
     bool IsEquipping { get; }
 
-    void StartEquipState(UnlockableEquipButton button);
-
     /// <summary>The waiting button takes the slot the given button sits in.</summary>
     void EquipSwapButton(UnlockableEquipButton button);
 
     void CancelEquipping();
 
-    void Unequip(UnlockableEquipButton button);
-
     bool GetCanEquip(UnlockableEquipButton button);
 
     bool GetCanOpenUpgrade(UnlockableEquipButton button);
-
-    void OpenUpgradePanel(UnlockableEquipButton button);
 }

@@ -46,8 +46,7 @@ public sealed partial class LevelUpPanel : Component, UIScreen, IExperience
     [field: Designer] public AnimationCurve AnimInCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     [field: Designer] public AnimationCurve XpBarCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
-    /// <summary>The level curve and reward list of the previous version, read only by the move of older saves.</summary>
-    [field: Designer] public List<int> ExperienceBrackets { get; set; } = new();
+    /// <summary>The reward list of the previous version, read only by the move of older saves.</summary>
     [field: Designer] public List<UnlockableObject?> LevelUnlocks { get; set; } = new();
 
     /// <summary>The designers' level curve (entry n: the XP level n needs) and reward list (entry n − 1: the reward of level n).</summary>
@@ -194,8 +193,6 @@ public sealed partial class LevelUpPanel : Component, UIScreen, IExperience
         if (HouseUnlockImage != null && split) HouseUnlockImage.Sprite = NextUnlockImage;
         NextUnlockGO?.SetActive(split);
     }
-
-    public void CloseHouseVisual() => HouseLevelVisualParent?.SetActive(false);
 
     /// <summary>Shows the reward in the new-unlock popup.</summary>
     public void DisplayUnlock(UnlockableObject item) => UnlockableDisplayPanel?.Initialize(item);

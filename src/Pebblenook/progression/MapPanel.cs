@@ -97,9 +97,6 @@ public sealed class MapPanel : Component
         }
     }
 
-    /// <summary>The fill last given to the current level's icon.</summary>
-    public float PreviousPercentage { get; private set; }
-
     protected override void OnStarted() => SetUp();
 
     /// <summary>The grid is laid out in the track's first shown frame, and the bars joined after its second, once every icon stands in its cell.</summary>
@@ -127,7 +124,6 @@ public sealed class MapPanel : Component
         var fill = Mathx.Clamp01(percent);
         icon.SetLevelActive(true);
         icon.SetFillPercentage(fill);
-        PreviousPercentage = fill;
         SetBackpackPosition(levelIndex);
     }
 
@@ -172,22 +168,12 @@ public sealed class MapPanel : Component
         ScrollRect.Enabled = scrollable;
     }
 
-    public void SetInputEnabled(bool enabled)
-    {
-        if (ScrollRect != null) ScrollRect.Enabled = enabled;
-    }
-
     /// <summary>Scrolls the track to a level, after any scroll under way; none when the content is there already.</summary>
     public void AnimateScrollTo(int levelIndex)
     {
         var target = GetScrollPosition(levelIndex);
         if (ContentParent != null && Vector2.Distance(ContentParent.AnchoredPosition, target) <= ScrollSkipDistance) return;
         StartTask(Scroll(target));
-    }
-
-    public void AnimateScrollDelta(Vector2 delta)
-    {
-        if (ContentParent != null) StartTask(Scroll(ContentParent.AnchoredPosition + delta));
     }
 
     /// <summary>The landing point of the current level's icon bounces.</summary>

@@ -1,7 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Level;
-using Pebblenook.Platform;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;
@@ -11,8 +10,7 @@ namespace Pebblenook.Progression;
 /// <summary>
 /// The catalogue of everything the player can own, and the one answer to who owns what. Ownership
 /// is kept under "Unlocks" as one row per catalogue slot; the table is built on the first question
-/// that needs it, and every change writes it back and saves at once. It is also the coin prize
-/// machine, which sells a random costume.
+/// that needs it, and every change writes it back and saves at once.
 /// </summary>
 public sealed class PrizePanel : MonoSingleton<PrizePanel>, UIScreen
 {
@@ -20,11 +18,6 @@ public sealed class PrizePanel : MonoSingleton<PrizePanel>, UIScreen
 
     /// <summary>An empty name asks for the icon of this entry.</summary>
     public const string DefaultName = "Default";
-
-    public const string CoinsCurrency = "Coins";
-    public const string RandomCostumeItemType = "RandomCostume";
-    public const string CostumeItemId = "Costume";
-    public const string EquippedEventSuffix = ":Equipped";
 
     /// <summary>The whole catalogue in designer order; a slot may be empty.</summary>
     [field: Designer] public List<UnlockableObject?> Unlocks { get; set; } = new();
@@ -38,20 +31,11 @@ public sealed class PrizePanel : MonoSingleton<PrizePanel>, UIScreen
     /// <summary>The level-up screen, which says which entries are level rewards.</summary>
     [field: Designer] public LevelUpPanel? LevelUp { get; set; }
 
-    /// <summary>The prize machine's display, its toggle, the prize's icon and name, and its buy button.</summary>
-    [field: Designer] public SceneObject? PrizeDisplay { get; set; }
-    [field: Designer] public UIButton? ToggleButton { get; set; }
-    [field: Designer] public UIImage? PrizeImage { get; set; }
-    [field: Designer] public UIText? PrizeText { get; set; }
-    [field: Designer] public SceneObject? BuyButton { get; set; }
 
     private UnlockTable? _table;
 
     /// <summary>The ownership table has been built.</summary>
     public bool IsLoaded => _table != null;
-
-    /// <summary>The prize machine's last prize.</summary>
-    public UnlockableObject? LastUnlock { get; private set; }
 
     /// <summary>The rows of the table, one per catalogue slot.</summary>
     public IReadOnlyList<UnlockableEntry> Entries => Table.Entries;
@@ -150,49 +134,6 @@ public sealed class PrizePanel : MonoSingleton<PrizePanel>, UIScreen
     {
         if (name.Length == 0 && !leaveBlank) name = DefaultName;
         return GetUnlockableObject(name)?.Texture;
-    }
-
-    /// <summary>
-    /// The prize machine: for its price, a random costume becomes the player's and shows on the
-    /// display. Nothing happens without the coins, nor when there is no costume to draw.
-    /// </summary>
-    public void BuyPrize()
-    {
-        var wallet = CoinManager.Instance!;
-        if (wallet.CoinCount < wallet.PrizePrice) return;
-        if (GetRandomUnlockable(UnlockableType.Costume) is not { } prize) return;
-        wallet.SpendCoins(wallet.PrizePrice);
-        UnlockObject(prize);
-        PrizeDisplay?.SetActive(true);
-        if (PrizeImage != null) PrizeImage.Sprite = prize.Texture;
-        if (PrizeText != null) PrizeText.Text = prize.Name;
-        LastUnlock = prize;
-        Replays?.SendResourceEvent(ResourceFlowType.Sink, CoinsCurrency, wallet.PrizePrice, RandomCostumeItemType, CostumeItemId);
-        BuyButton?.SetActive(false);
-    }
-
-    public void ClosePrizeDisplay()
-    {
-        PrizeDisplay?.SetActive(false);
-        BuyButton?.SetActive(true);
-        var wallet = CoinManager.Instance!;
-        if (wallet.CoinCount < wallet.PrizePrice) ToggleButton?.Click();
-        ScreenManager.Instance?.DisplayScreen(ScreenType.Death);
-    }
-
-    /// <summary>Puts the last prize on at once through its list screen.</summary>
-    public void EquipLastUnlockedItem()
-    {
-        if (LastUnlock is not { } prize) return;
-        Replays?.SendDesignEvent(prize + EquippedEventSuffix);
-        var screen = prize.UnlockableType switch
-        {
-            UnlockableType.Costume => ScreenType.Costume,
-            UnlockableType.Hat => ScreenType.Hat,
-            _ => ScreenType.Max,
-        };
-        if (screen == ScreenType.Max) return;
-        (ScreenManager.Instance?.GetScreen(screen) as UnlockablePanel)?.SetSelected(prize);
     }
 
     public void OnFocus()

@@ -15,7 +15,6 @@ namespace Pebblenook.Progression;
 public class UnlockableEquipButton : Component
 {
     public const string HighlightedEvent = "{0}:Highlighted";
-    public const string InfoPressedEvent = "{0}:InfoPressed";
     public const string LevelFormat = "{0} {1}";
 
     /// <summary>The dark tint of an item not owned.</summary>
@@ -28,15 +27,11 @@ public class UnlockableEquipButton : Component
     [field: Designer] public UIText? CostText { get; set; }
     [field: Designer] public UIText? LevelText { get; set; }
     [field: Designer] public SceneObject? NewRibbon { get; set; }
-    [field: Designer] public SceneObject? UpgradeableBounce { get; set; }
-    [field: Designer] public SceneObject? UpgradeFlash { get; set; }
     [field: Designer] public SceneObject? UpgradeButton { get; set; }
     [field: Designer] public SceneObject? EquipButton { get; set; }
     [field: Designer] public UIText? UpgradeInfoText { get; set; }
-    [field: Designer] public UIText? InfoText { get; set; }
     [field: Designer] public UIText? EquipText { get; set; }
     [field: Designer] public UIText? UnlockableLabel { get; set; }
-    [field: Designer] public UIImage? UnlockableSourceImage { get; set; }
     [field: Designer] public Color CannotAffordColour { get; set; } = new(1f, 55f / 255f, 55f / 255f, 1f);
 
     public bool IsUnlocked { get; private set; }
@@ -120,21 +115,6 @@ public class UnlockableEquipButton : Component
         if (!PerkLevels.IsUpgradable(lowest) && IsUnlocked) LevelText?.SceneObject.SetActive(true);
     }
 
-    /// <summary>The hat screen's highlight of a hat that can be upgraded now: the bounce and flash, and the price in white.</summary>
-    public void HighlightCanUpgrade(bool canUpgrade)
-    {
-        if (CostText != null) CostText.Color = canUpgrade ? Color.White : CannotAffordColour;
-        UpgradeableBounce?.SetActive(canUpgrade);
-        UpgradeFlash?.SetActive(canUpgrade);
-        RefreshPerks();
-        var item = UnlockableObject;
-        if (item == null || !item.Gachable || !CanAfford) CostText?.SceneObject.SetActive(false);
-        var hidesLabel = item?.VisualRef != null && (!item.Gachable || !PerkLevels.IsUpgradable(PerkLevels.Lowest(item.Name))) || !CanAfford;
-        UpgradeInfoText?.SceneObject.SetActive(!hidesLabel);
-        if (!hidesLabel) SetText(UpgradeInfoText, IsUnlocked ? ScriptLocalization.Upgrade : ScriptLocalization.Buy);
-        InfoText?.SceneObject.SetActive(hidesLabel);
-    }
-
     /// <summary>
     /// The button itself: the item is selected, its name and (inside the hat screen) its equip
     /// button toggle, and its "new" mark goes. Inside the hat screen a worn hat tapped while another
@@ -176,36 +156,12 @@ public class UnlockableEquipButton : Component
         NewRibbon?.SetActive(false);
     }
 
-    /// <summary>The upgrade button, inside the hat screen: the hat's upgrade panel opens.</summary>
-    public void OnUpgradeClick()
-    {
-        if (UnlockablePanel is not IHatScreen hatScreen) return;
-        hatScreen.OpenUpgradePanel(this);
-        if (UnlockableObject != null) Replays?.SendDesignEvent(InfoPressedEvent.SafeFormat(UnlockableObject.ToString()));
-        if (UnlockablePanel.GetIsEquipped(UnlockableObject)) HideHighlighted();
-    }
-
-    /// <summary>The equip button, inside the hat screen: a worn hat comes off, any other waits for a slot.</summary>
-    public void Equip()
-    {
-        if (UnlockablePanel is not IHatScreen hatScreen) return;
-        if (UnlockablePanel.GetIsEquipped(UnlockableObject)) hatScreen.Unequip(this);
-        else hatScreen.StartEquipState(this);
-        HideHighlighted();
-    }
-
+    /// <summary>Hides the upgrade button, the equip button and the name.</summary>
     public void HideHighlighted()
     {
         UpgradeButton?.SetActive(false);
         EquipButton?.SetActive(false);
         UnlockableLabel?.SceneObject.SetActive(false);
-    }
-
-    public void SetUnlockableSourceIcon(Texture? sprite, bool active)
-    {
-        if (UnlockableSourceImage == null) return;
-        UnlockableSourceImage.Sprite = sprite;
-        UnlockableSourceImage.SceneObject.SetActive(active);
     }
 
     private static void SetText(UIText? text, string value)

@@ -1,7 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.UI.Text;
-using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Progression;
 
@@ -11,10 +10,8 @@ namespace Pebblenook.Progression;
 /// item's name and icon, the backings that say what is selected and what is worn, and the "new"
 /// marks of owned items the player has not looked at yet.
 /// </summary>
-public abstract class UnlockablePanel : Component, IExclamationHighlightable
+public abstract class UnlockablePanel : Component
 {
-    public const string EquippedEventSuffix = ":Equipped";
-
     /// <summary>The template button, placed in the list; it serves the default item.</summary>
     [field: Designer] public UnlockableEquipButton? ButtonRef { get; set; }
     [field: Designer] public PrizePanel? PrizePanel { get; set; }
@@ -67,38 +64,9 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
 
     private int _unlockedCount;
 
-    /// <summary>The tab leading here shows its mark while an owned item with a model is still unseen.</summary>
-    public bool ShouldHighlight => UnusedUnlockableVisual != null;
 
     /// <summary>The preference that keeps the owned count of the last opening; none for a screen that keeps none.</summary>
     public virtual string UnlockedCountKey => "";
-
-    /// <summary>The model of the first listed item that is owned and not yet seen; none when there is none.</summary>
-    public virtual SceneObject? UnusedUnlockableVisual
-    {
-        get
-        {
-            SetUp();
-            foreach (var button in _unlockableButtons)
-                if (button.UnlockableObject is { } item && button.IsUnlocked && !Prize.GetIsUsed(item) && item.VisualRef != null) return item.VisualRef;
-            return null;
-        }
-    }
-
-    /// <summary>The owned listed items, in catalogue order; every kind but costumes in the order of the levels that grant them.</summary>
-    public List<UnlockableObject> UnlockedObjects
-    {
-        get
-        {
-            SetUp();
-            var owned = new List<UnlockableObject>();
-            foreach (var item in Unlocks)
-                if (Prize.GetIsUnlocked(item)) owned.Add(item);
-            if (UnlockableType == UnlockableType.Costume || Prize.LevelUp is not { } levels) return owned;
-            StableSort.Sort(owned, (a, b) => levels.GetUnlockLevel(a).CompareTo(levels.GetUnlockLevel(b)));
-            return owned;
-        }
-    }
 
     protected override void OnStarted() => SetUp();
 
@@ -121,21 +89,6 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
     public virtual void SetSelected(UnlockableObject? item)
     {
         if (item != null) ShowSelected(item);
-    }
-
-    /// <summary>The equip button: the selected item becomes the worn one.</summary>
-    public virtual void EquipSelected()
-    {
-        if (SelectedObj is not { } item) return;
-        SetSelected(item);
-        SetBacking(_equippedIcon, RegularSprite);
-        if (SelectedButton?.BackingImage is { } backing)
-        {
-            SetBacking(backing, HighlightedEquippedSprite);
-            _equippedIcon = backing;
-        }
-        Prize.SetIsUsed(item, true);
-        Runtime.FindFirst<IReplayService>()?.SendDesignEvent(item + EquippedEventSuffix);
     }
 
     public virtual bool GetIsEquipped(UnlockableObject? item) => false;
@@ -173,14 +126,6 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
         _selectedIcon = button.BackingImage;
         button.NewRibbon?.SetActive(false);
         SetBacking(_selectedIcon, _selectedIcon == _equippedIcon ? HighlightedEquippedSprite : HighlightedSprite);
-    }
-
-    /// <summary>The button shows as the worn one, the one before it as plain.</summary>
-    public void HighlightEquippedButton(UnlockableEquipButton button)
-    {
-        SetBacking(_equippedIcon, RegularSprite);
-        _equippedIcon = button.BackingImage;
-        SetBacking(_equippedIcon, HighlightedEquippedSprite);
     }
 
     /// <summary>

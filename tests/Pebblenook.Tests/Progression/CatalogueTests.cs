@@ -131,19 +131,26 @@ public sealed class CatalogueTests : IDisposable
     }
 
     [Fact]
-    public void A_pick_with_nothing_to_draw_is_none_and_the_prize_machine_then_keeps_the_coins()
+    public void A_pick_with_nothing_to_draw_is_none()
     {
         var prize = Catalogue();
+
         Assert.Null(prize.GetRandomUnlockable(UnlockableType.PuzzleLevel));
         // The only costume is the first entry, owned from the start.
         Assert.Null(prize.GetRandomUnlockable(UnlockableType.Costume));
-        _scene.Wallet.BuyCoins(_scene.Wallet.PrizePrice);
-        var coins = _scene.Wallet.CoinCount;
+        _hat.Gachable = false;
+        Assert.Null(prize.GetRandomUnlockable(UnlockableType.Hat));
+    }
 
-        prize.BuyPrize();
+    [Fact]
+    public void Entries_are_listed_by_kind_or_by_class_in_catalogue_order_owned_or_not()
+    {
+        var prize = Catalogue();
 
-        Assert.Equal(coins, _scene.Wallet.CoinCount);
-        Assert.Null(prize.LastUnlock);
+        Assert.Equal(_mechanics, prize.GetUnlockablesOfType(UnlockableType.Mechanic));
+        Assert.Equal(_mechanics, prize.GetUnlockablesOfType<UnlockableMechanicObject>());
+        Assert.Equal([_default], prize.GetUnlockablesOfType<UnlockableCostume>());
+        Assert.False(prize.IsLoaded);
     }
 
     [Theory]

@@ -92,8 +92,26 @@ public sealed class UnlockListTests : IDisposable
         Assert.Equal(level, button.LevelText!.Text);
         Assert.Equal(price != null, button.CostText!.SceneObject.ActiveSelf);
         if (price != null) Assert.Equal(price, button.CostText.Text);
-        Assert.Equal(upgrade, button.UpgradeInfoText?.SceneObject.ActiveSelf ?? upgrade);
         Assert.Equal(upgrade, button.CanAfford);
+    }
+
+    [Theory]
+    [InlineData(0, 3)]
+    [InlineData(1, 1)]
+    public void A_perk_priced_at_nothing_or_less_is_no_upgrade(int perkOne, int perkTwo)
+    {
+        var hat = Entry("Top Hat");
+        hat.VisualRef = new SceneObject("TopHatModel", _scene.Game.Runtime.Scenes.ActiveScene);
+        Prize.UnlockObject(hat);
+        Prize.PerkPrices = [0, -5, 600, 1000, 1600];
+        Prefs.SetInt(hat.Name + PerkLevels.PerkOneKey, perkOne);
+        Prefs.SetInt(hat.Name + PerkLevels.PerkTwoKey, perkTwo);
+        _scene.Wallet.BuyCoins(5000);
+
+        var button = OpenHats().Buttons.Single(b => b.UnlockableObject == hat);
+
+        Assert.False(button.CanAfford);
+        Assert.False(button.CostText!.SceneObject.ActiveSelf);
     }
 
     [Fact]
