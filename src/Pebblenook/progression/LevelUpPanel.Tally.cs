@@ -28,6 +28,7 @@ public sealed partial class LevelUpPanel
     private int _collectionsFinished;
     private TaskHandle? _barAnimationRoutine;
     private readonly List<CollectableDisplay> _collectionDisplays = new();
+    private (int Count, int Score) _shownScore = (-1, -1);
 
     /// <summary>
     /// Opens the tally of the run's score breakdown, once per scene. A first run that falls short of
@@ -298,6 +299,4 @@ public sealed partial class LevelUpPanel
         _shownScore = (count, score);
         ScoreText.Text = ScoreTextFormat.SafeFormat(count.ToString("N0", CultureInfo.InvariantCulture), score.ToString("N0", CultureInfo.InvariantCulture));
     }
-
-    private (int Count, int Score) _shownScore = (-1, -1);
 }

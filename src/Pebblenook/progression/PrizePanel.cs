@@ -1,7 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Level;
-using Pebblenook.UI.Navigation;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;
 
@@ -12,7 +11,7 @@ namespace Pebblenook.Progression;
 /// is kept under "Unlocks" as one row per catalogue slot; the table is built on the first question
 /// that needs it, and every change writes it back and saves at once.
 /// </summary>
-public sealed class PrizePanel : MonoSingleton<PrizePanel>, UIScreen
+public sealed class PrizePanel : MonoSingleton<PrizePanel>
 {
     public const string PrizeKey = "Unlocks";
 
@@ -36,9 +35,6 @@ public sealed class PrizePanel : MonoSingleton<PrizePanel>, UIScreen
 
     /// <summary>The ownership table has been built.</summary>
     public bool IsLoaded => _table != null;
-
-    /// <summary>The rows of the table, one per catalogue slot.</summary>
-    public IReadOnlyList<UnlockableEntry> Entries => Table.Entries;
 
     public bool GetIsUnlocked(UnlockableObject? item)
     {
@@ -135,16 +131,6 @@ public sealed class PrizePanel : MonoSingleton<PrizePanel>, UIScreen
         if (name.Length == 0 && !leaveBlank) name = DefaultName;
         return GetUnlockableObject(name)?.Texture;
     }
-
-    public void OnFocus()
-    {
-    }
-
-    public void OnLoseFocus()
-    {
-    }
-
-    public ScreenType ScreenType => ScreenType.Prize;
 
     private static IReplayService? Replays => Runtime.Current.FindFirst<IReplayService>();
 

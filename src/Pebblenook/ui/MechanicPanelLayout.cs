@@ -12,6 +12,10 @@ namespace Pebblenook.UI;
 /// </summary>
 public static class MechanicPanelLayout
 {
+    /// <summary>The screen's title, and the label of its draw button.</summary>
+    public const string MechanicsTitleTerm = "Mechanics";
+    public const string DrawTerm = "DrawMechanic";
+
     private static readonly Vector2 s_top = new(0.5f, 1f);
     private static readonly Vector2 s_areaSize = new(860f, 230f);
     private static readonly Vector2 s_drawSize = new(620f, 150f);
@@ -63,8 +67,4 @@ public static class MechanicPanelLayout
         panel.MechanicAvailableVisual = mark;
         return panel;
     }
-
-    /// <summary>The screen's title, and the label of its draw button.</summary>
-    public const string MechanicsTitleTerm = "Mechanics";
-    public const string DrawTerm = "DrawMechanic";
 }

@@ -59,7 +59,7 @@ public sealed class CatalogueTests : IDisposable
 
         Assert.Equal((firstOwned, hatOwned), (prize.GetIsUnlocked(_default), prize.GetIsUnlocked(_hat)));
         var saved = _scene.Game.StoredPreferences().GetString(PrizePanel.PrizeKey);
-        Assert.Equal(prize.Entries.Count, RecordJsonRows(saved));
+        Assert.Equal(prize.Unlocks.Count, RecordJsonRows(saved));
         Assert.DoesNotContain("Old Hat", saved);
         if (warning == null) Assert.DoesNotContain(_scene.Game.Warnings, w => w.StartsWith(UnlockTable.SaveFailedWarning, StringComparison.Ordinal));
         else Assert.Contains(warning, _scene.Game.Warnings);
