@@ -137,12 +137,11 @@ public static class LevelUpLayout
         UIBuild.Place(icon, s_centre, Vector2.Zero, new Vector2(IconCell - 36f, IconCell - 36f));
         var iconImage = UIBuild.Image(icon, Color.White);
 
+        // The badge and its number are one object, so a single pickup shows neither.
         var countBadge = UIBuild.Child(holder, "Count");
         UIBuild.Place(countBadge, new Vector2(1f, 0f), new Vector2(4f, -4f), new Vector2(58f, 46f));
         UIBuild.Image(countBadge, UIStyle.Coral, UIBuild.Rounded(new Vector2(58f, 46f)));
-        var countText = UIBuild.Child(countBadge, "Text");
-        UIBuild.Stretch(countText);
-        var count = UIBuild.Text(countText, "", UIStyle.SmallSize, Color.White);
+        var count = UIBuild.Text(countBadge, "", UIStyle.SmallSize, Color.White);
 
         var points = UIBuild.Child(holder, "Points");
         UIBuild.Place(points, s_top, new Vector2(0f, 16f), new Vector2(IconCell + 40f, 44f));
