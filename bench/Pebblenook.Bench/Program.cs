@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Pebblenook.Bench.Audio;
+using Pebblenook.Bench.Progression;
 using Pebblenook.Bench.Replay;
 using Pebblenook.Bench.Transitions;
 
@@ -11,7 +12,8 @@ public static class Program
     /// Runs the benchmarks picked on the command line, e.g. --filter '*PhysicsScene*';
     /// "transitions" times the frames around a run's transitions instead, "analytics" those of
     /// analytics delivery, "sounds" makes, measures and writes out the game's sounds and a session's mix,
-    /// and "dense-ground" the frames of a run through worlds full of special ground and geysers.
+    /// "dense-ground" times the frames of a run through worlds full of special ground and geysers, and
+    /// "levelup" those of the level-up tally.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -19,6 +21,7 @@ public static class Program
         else if (args is [AnalyticsFrames.Command, ..]) AnalyticsFrames.Run(args);
         else if (args is [SoundCheck.Command, ..]) SoundCheck.Run(args);
         else if (args is [World.DenseGroundFrames.Command, ..]) World.DenseGroundFrames.Run(args);
+        else if (args is [LevelUpFrames.Command, ..]) LevelUpFrames.Run(args);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

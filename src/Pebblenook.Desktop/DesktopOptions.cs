@@ -13,6 +13,7 @@ public sealed class DesktopOptions
           --fps N             pace the window to N frames per second; 0 runs uncapped (default 60)
           --msaa on|off       4x anti-aliasing on or off (default: on with a GPU, off with a software renderer)
           --autoplay          tap moves by itself, so a run goes on with nobody at the keys
+          --die-after N       the character dies N seconds into each run, so a run ends by itself
           --frame-stats       at the end, print frames per second and where a frame's time went
           --screenshot FILE   save the last frame before quitting; PNG only, so FILE ends in .png
           --data-dir DIR      keep preferences, logs and saves in DIR
@@ -38,6 +39,9 @@ public sealed class DesktopOptions
 
     /// <summary>Moves are tapped by the game itself.</summary>
     public bool Autoplay { get; private set; }
+
+    /// <summary>Seconds into each run after which the character dies; null lets runs go on.</summary>
+    public int? DieAfter { get; private set; }
 
     /// <summary>Frame rate, the split of a frame, uploads and allocations are printed at exit.</summary>
     public bool FrameStats { get; private set; }
@@ -95,6 +99,10 @@ public sealed class DesktopOptions
                     break;
                 case "--autoplay":
                     options.Autoplay = true;
+                    break;
+                case "--die-after":
+                    if (!TryCount(args, ref i, "seconds", out var seconds, out error)) return null;
+                    options.DieAfter = seconds;
                     break;
                 case "--frame-stats":
                     options.FrameStats = true;

@@ -21,6 +21,7 @@ internal sealed class GameWindow
     private readonly Logger _logger;
     private readonly DesktopInput _input = new(new RaylibInputDevice());
     private readonly AutoPlayer? _autoPlayer;
+    private readonly RunEnder? _runEnder;
     private readonly FrameStats _stats = new();
     private readonly StartUpTimes _startUp = new();
 
@@ -32,6 +33,7 @@ internal sealed class GameWindow
         _dataFolder = dataFolder;
         _logger = logger;
         if (options.Autoplay) _autoPlayer = new AutoPlayer();
+        if (options.DieAfter is { } seconds) _runEnder = new RunEnder(seconds);
     }
 
     /// <summary>Runs the game; the process exit code.</summary>
@@ -141,6 +143,7 @@ internal sealed class GameWindow
             }
             _input.Poll(runtime.Input);
             _autoPlayer?.Play(runtime);
+            _runEnder?.Check(runtime);
             runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             Raylib.BeginDrawing();

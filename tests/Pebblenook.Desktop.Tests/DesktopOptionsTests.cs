@@ -35,10 +35,23 @@ public sealed class DesktopOptionsTests
         else Assert.True(options == null && error!.Contains(problem), error);
     }
 
+    [Theory]
+    [InlineData("8", 8, null)]
+    [InlineData("0", 0, null)]
+    [InlineData("soon", null, "--die-after needs a whole number of seconds")]
+    [InlineData("-3", null, "--die-after needs a whole number of seconds")]
+    public void ARunEndsByItselfAfterTheSecondsGiven(string seconds, int? dieAfter, string? problem)
+    {
+        var options = DesktopOptions.Parse(["--autoplay", "--die-after", seconds], out var error);
+
+        if (problem == null) Assert.Equal(dieAfter, options?.DieAfter);
+        else Assert.True(options == null && error!.Contains(problem), error);
+    }
+
     [Fact]
     public void TheHelpNamesEveryOption()
     {
-        foreach (var option in new[] { "--fps N", "--msaa on|off", "--autoplay", "--frame-stats", "--server URL" })
+        foreach (var option in new[] { "--fps N", "--msaa on|off", "--autoplay", "--die-after N", "--frame-stats", "--server URL" })
             Assert.Contains(option, DesktopOptions.Usage);
     }
 }

@@ -17,7 +17,7 @@ public sealed class FirstLoopTests : IDisposable
 {
     /// <summary>
     /// A player outside the experience split, whose run ends in the death scene straight away;
-    /// new players see the level-up tally first, which has no screen of its own yet.
+    /// new players see the level-up tally first, which waits for its popups and end-run button.
     /// </summary>
     private readonly GameScene _scene = new(split: 'A');
 

@@ -22,7 +22,8 @@ public sealed class GameScene : IDisposable
     /// <summary>The watcher's 1.5 s after the kill flash's 0.35 s, and some to spare.</summary>
     private const int ReviveWaitFrames = 150;
 
-    public GameScene(char split = 'L', bool newPlayer = false)
+    /// <param name="beforeStart">Changes the scene's designer data before its first frame.</param>
+    public GameScene(char split = 'L', bool newPlayer = false, Action? beforeStart = null)
     {
         Game = new GameTestHost();
         ReplayManager.SendAnalytics = true;
@@ -32,7 +33,7 @@ public sealed class GameScene : IDisposable
             Prefs.SetInt(LevelUpPanel.LevelKey, 2);
         }
         Prefs.SetString(ReplayManager.UserIdKey, "ID_T1_1_" + split);
-        Manager = Game.StartGameScene();
+        Manager = Game.StartGameScene(beforeStart);
     }
 
     public GameTestHost Game { get; }

@@ -69,11 +69,15 @@ public sealed class GameTestHost : IDisposable
         return new GameTestHost(DataPath, ownsFolder: false);
     }
 
-    /// <summary>Loads the game scene (replacing any loaded one) and runs its first frame, in which the managers start.</summary>
-    public ChunkManager StartGameScene()
+    /// <summary>
+    /// Loads the game scene (replacing any loaded one) and runs its first frame, in which the managers
+    /// start; <paramref name="beforeStart"/> may change the scene's designer data in between.
+    /// </summary>
+    public ChunkManager StartGameScene(Action? beforeStart = null)
     {
         Runtime.MakeCurrent();
         Runtime.Scenes.Load(SceneTable.GameScene);
+        beforeStart?.Invoke();
         Host.Step();
         return ChunkManager.Instance!;
     }

@@ -141,7 +141,7 @@ public sealed class ReviveFlowTests : IDisposable
         Assert.True(Button(Revive.RestartButton).Click());
         _scene.Host.StepSeconds(1f);
         Assert.True(LevelUp.SceneObject.ActiveSelf);
-        // The tally goes on by itself to its end-run button's work; pressing it again changes nothing.
+        // The tally's end-run button ends the run from wherever the tally stands.
         LevelUp.EndRun();
 
         Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DisplayEvent));

@@ -88,6 +88,7 @@ public sealed partial class TermTableTests
         { ScriptTerms.MapLevelsLabel, 2 }, { ScriptTerms.CrownWinBonus, 1 }, { ScriptTerms.CrownCoinBonus, 1 }, { ScriptTerms.TopHatCompleteBonus, 1 },
         { "UpsideDown Hat Complete Bonus", 1 }, { "ShareReason_HighScore", 1 }, { "ShareReason_DailyChallenge", 1 },
         { "LeaderboardNamePrompt", 1 }, { "NewObjectsAtLevel", 1 }, { "NewObjectsInTime", 1 },
+        { "MechanicUnlocked", 1 }, { "NextUnlockIn", 3 },
     };
 
     [Theory]
@@ -148,7 +149,9 @@ public sealed partial class TermTableTests
                 keys.Add(costume);
             foreach (var source in new[] { "CostumeSourceChest", "CostumeSourceChallenge", "CostumeSourceStarterPack", "CostumeSourceEasterEvent" })
                 keys.Add(source);
-            foreach (var entry in new[] { "HatSlot_2", "HatSlot_3", "puzzle_pack_difficult", "puzzle_pack_experiments" })
+            foreach (var mechanic in new[] { "Geysers", "IceBlocks", "RhythmBlocks", "SpectralGround", "Mushrooms", "TurnGhosts", "Mechanics", "DrawMechanic" })
+                keys.Add(mechanic);
+            foreach (var entry in new[] { "HatSlot_2", "HatSlot_3", "puzzle_pack_difficult", "puzzle_pack_experiments", "Coins_100", "Coins_250", "Coins_500" })
             {
                 keys.Add(entry);
                 keys.Add(entry + " Description");

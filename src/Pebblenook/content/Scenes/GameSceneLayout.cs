@@ -1,10 +1,10 @@
 using Pebblenook.Content.Audio;
 using Pebblenook.Content.Ground;
 using Pebblenook.Content.Hub;
+using Pebblenook.Content.Unlocks;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
 using Pebblenook.Engine;
-using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Online;
 using Pebblenook.Player;
@@ -41,6 +41,7 @@ public static class GameSceneLayout
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
         MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
+        var (prize, catalogue) = UnlockScreens.MakeCatalogue(MakeChild(nameof(PrizePanel), managers));
         MakeChild("HealthManager", managers).AddComponent<HealthManager>();
         SpecialGroundTemplates.Dress(MakeChild("RhythmManager", managers).AddComponent<RhythmManager>());
 
@@ -50,12 +51,13 @@ public static class GameSceneLayout
         screens.CanvasReference = canvas;
         // The ad screen starts shown and hides itself in its first frame, so that its end is seen when the scene goes.
         MakeChild(nameof(AdPanel), canvas).AddComponent<AdPanel>();
-        MakeScreen<LevelUpPanel>(canvas);
-        MakeScreen<HatPanel>(canvas);
         var controls = MakeChild("Controls", canvas);
         ControlsLayout.Build(controls);
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
         ScreensLayout.Build(canvas, screens, wallet, pauseButton);
+        UnlockScreens.Build(canvas, prize, catalogue);
+        // The black bar of very tall displays stays over every screen.
+        screens.BlackBar?.Transform.SetAsLastSibling();
         var updateNotice = MakeChild("UpdateInfoPanel", canvas);
         updateNotice.SetActive(false);
         ForceUpdateLayout.Build(canvas);
@@ -77,13 +79,5 @@ public static class GameSceneLayout
         var child = new SceneObject(name, parent.Scene);
         child.Transform.SetParent(parent.Transform, keepWorld: false);
         return child;
-    }
-
-    /// <summary>Screens start hidden; the screen manager finds them below the canvas.</summary>
-    private static void MakeScreen<T>(SceneObject canvas) where T : Component, UIScreen, new()
-    {
-        var screen = MakeChild(typeof(T).Name, canvas);
-        screen.SetActive(false);
-        screen.AddComponent<T>();
     }
 }

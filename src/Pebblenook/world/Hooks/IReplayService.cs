@@ -1,3 +1,5 @@
+using Pebblenook.Platform;
+
 namespace Pebblenook.World.Hooks;
 
 /// <summary>What the run and its level objects need of the replay manager: its start-up, design events, the run's counters and the player's split-test group.</summary>
@@ -11,6 +13,12 @@ public interface IReplayService
 
     /// <summary>Counts the active player's first bounce on a pad for the run.</summary>
     void AddMushroomsBouncedOn();
+
+    /// <summary>A game event with the run's time, depth and score, to the game server only.</summary>
+    void SendGameEvent(string eventObject, string eventName, int eventValue);
+
+    /// <summary>Something the player gained or spent, to the analytics service and the game server.</summary>
+    void SendResourceEvent(ResourceFlowType flowType, string currency, float amount, string itemType, string itemId);
 
     /// <summary>New players in this group must also have a level or experience to skip the tutorial.</summary>
     bool IsUsingExperienceSplit { get; }

@@ -1,0 +1,59 @@
+using Pebblenook.Engine;
+using Pebblenook.Level;
+using Pebblenook.Progression;
+
+namespace Pebblenook.Tests.Support;
+
+/// <summary>
+/// Ends a run of the game scene into the level-up tally and plays the tally as a player would:
+/// every new-unlock popup is read and closed with its button, until the end-run button shows.
+/// </summary>
+public sealed class LevelUpRun(GameScene scene)
+{
+    /// <summary>A tally with two sources and a couple of level-ups ends well within this.</summary>
+    private const int TallyFrames = 6_000;
+
+    public LevelUpPanel LevelUp => scene.Screens.GetScreen<LevelUpPanel>()!;
+    public UnlockableDisplayPanel Popup => LevelUp.UnlockableDisplayPanel!;
+    public CoinManager Wallet => scene.Wallet;
+
+    /// <summary>The rewards the popups showed, in order.</summary>
+    public List<string> Popups { get; } = new();
+
+    /// <summary>The pickup counts of every source icon the tally made, source by source.</summary>
+    public List<List<int>> IconCounts { get; } = new();
+
+    /// <summary>The player dies; the revive screen ends the run (a returning player presses restart) and the tally opens.</summary>
+    public void EndRun()
+    {
+        scene.Die();
+        if (!LevelUp.IsAnimating) scene.Revive.SelectRestart();
+        Assert.True(scene.Host.StepUntil(() => LevelUp.IsAnimating, maxFrames: 120), "the tally never opened");
+    }
+
+    /// <summary>Steps until the end-run button shows, closing each popup once it waits for the player.</summary>
+    public void PlayToEnd()
+    {
+        var parent = LevelUp.CollectableDisplayParent!.Transform;
+        Transform? lastIcon = null;
+        var ended = scene.Host.StepUntil(() =>
+        {
+            if (parent.ChildCount > 1 && parent.GetChild(parent.ChildCount - 1) != lastIcon)
+            {
+                lastIcon = parent.GetChild(parent.ChildCount - 1);
+                var counts = new List<int>();
+                for (var i = 1; i < parent.ChildCount; i++)
+                    if (parent.GetChild(i).SceneObject.GetComponent<CollectableDisplay>() is { IsDestroyed: false } icon) counts.Add(icon.Count);
+                IconCounts.Add(counts);
+            }
+            if (LevelUp.TapToContinueText!.ActiveSelf && Popup.SceneObject.ActiveSelf)
+            {
+                Popups.Add(Popup.Item!.Name);
+                Popup.Close();
+            }
+            return LevelUp.EndRunButton!.ActiveSelf;
+        }, TallyFrames);
+        Assert.True(ended, $"the tally never reached its end-run button (shown: {LevelUp.SceneObject.ActiveInHierarchy}): "
+            + string.Join(" | ", scene.Game.LogLines.TakeLast(5)));
+    }
+}
