@@ -45,6 +45,7 @@ public class CoinPickup : Component, ILandingRattle
         var chunkManager = ChunkManager.Instance!;
         (CoinManager ??= CoinManager.Instance!).AddCoins(Amount, Multiply);
         PlayFlash(ParticleRef, PickupScale, Transform.Position);
+        RunCounters.Find()?.AddCoinPickedUp();
         if (chunkManager.IsInTutorialWorld && ScoreTextRef != null) SceneObject.Instantiate(ScoreTextRef, Transform.Position, Quaternion.Identity);
         (chunkManager.ActivePlayer as PlayerController)?.OnCoinPickedUp?.Invoke();
         SceneObject.Destroy(SceneObject);

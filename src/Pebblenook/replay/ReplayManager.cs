@@ -1,12 +1,13 @@
 using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Level;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Replay;
 
 /// <summary>
-/// The replay manager: player id, split tests and analytics. So far only what the game scene's
-/// start needs; recording, racing and the server mirror of analytics come with the replays.
+/// The replay manager: player id, split tests, analytics and the run's counters. So far only what
+/// the game scene's start needs; recording, racing and the server mirror of analytics come with the replays.
 /// </summary>
 public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
 {
@@ -27,6 +28,9 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
     /// <summary>The game version the requests carry and the version gate compares.</summary>
     public static string GameVersion => GameServices.Current.Device.ApplicationVersion;
 
+    /// <summary>The run's counters for missions and the run record, kept on the replay manager's object.</summary>
+    public RunCounters Counters { get; private set; } = null!;
+
     /// <summary>The game server's base address, ending with "/"; empty while none is known.</summary>
     public string ServerUrl => _serverAddress.Url;
 
@@ -38,6 +42,7 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
     {
         base.OnCreated();
         _serverAddress.Load(GameVersion);
+        Counters = GetComponent<RunCounters>() ?? SceneObject.AddComponent<RunCounters>();
     }
 
     protected override void OnStarted() => StartUp();
