@@ -39,7 +39,7 @@ public partial class PlayerController
 
     /// <summary>
     /// Back with one hit point. A regular revive (the revive screen, replay playback) is
-    /// remembered for the run; a plain reset (the world exit, races, puzzle restarts) does
+    /// remembered for the run and sends the chasing ghost away; a plain reset (the world exit, races, puzzle restarts) does
     /// nothing once a regular revive was used.
     /// </summary>
     public void Revive(bool regularRevive)
@@ -53,6 +53,7 @@ public partial class PlayerController
         Bouncing = false;
         if (!regularRevive) return;
         Revived = true;
+        DespawnFollowingGhost();
         OnRevived?.Invoke();
     }
 

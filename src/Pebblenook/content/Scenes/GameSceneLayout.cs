@@ -25,7 +25,8 @@ public static class GameSceneLayout
     {
         var templates = Make("Templates", scene);
         templates.SetActive(false);
-        var (tiles, worlds) = GameWorlds.Create(templates.Transform);
+        var gameWorlds = GameWorlds.Create(templates.Transform);
+        var (tiles, worlds) = gameWorlds;
 
         var player = Make("Player", scene);
         player.Tag = PlayerTags.Player;
@@ -39,6 +40,7 @@ public static class GameSceneLayout
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
         MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
         MakeChild("HealthManager", managers).AddComponent<HealthManager>();
+        MakeChild("GhostDismissal", managers).AddComponent<GhostDismissal>();
 
         var canvas = Make("Canvas", scene);
         canvas.AddComponent<Canvas>();
@@ -60,6 +62,7 @@ public static class GameSceneLayout
         WorldStage.Build(scene, runManager, templates.Transform);
         HubLayout.Build(scene, tiles);
         runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
+        gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;

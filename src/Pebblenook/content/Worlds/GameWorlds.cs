@@ -1,4 +1,6 @@
+using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Pickups;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
 namespace Pebblenook.Content.Worlds;
@@ -10,12 +12,20 @@ namespace Pebblenook.Content.Worlds;
 /// </summary>
 public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
 {
-    /// <summary>Makes every template under the templates root (which stays inactive).</summary>
+    public GhostTemplates Ghosts { get; private init; } = null!;
+
+    /// <summary>
+    /// Makes every template under the templates root (which stays inactive), and refuses any whose
+    /// designer values the game cannot work with.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A template's values cannot be used.</exception>
     public static GameWorlds Create(Transform templatesRoot)
     {
         var tiles = GroundTiles.Create(templatesRoot);
         var catalog = WorldCatalog.Create(tiles);
         PickupSpawns.AddTo(catalog, PickupTemplates.Create(templatesRoot));
-        return new GameWorlds(tiles, catalog);
+        var ghosts = GhostTemplates.Create(templatesRoot);
+        DesignerValueCheck.Validate(templatesRoot);
+        return new GameWorlds(tiles, catalog) { Ghosts = ghosts };
     }
 }
