@@ -25,6 +25,7 @@ public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
         var catalog = WorldCatalog.Create(tiles);
         PickupSpawns.AddTo(catalog, PickupTemplates.Create(templatesRoot));
         var ghosts = GhostTemplates.Create(templatesRoot);
+        GhostSpawns.AddTo(catalog, ghosts);
         DesignerValueCheck.Validate(templatesRoot);
         return new GameWorlds(tiles, catalog) { Ghosts = ghosts };
     }
