@@ -354,8 +354,8 @@ public sealed partial class GhostController : Component, IPoolableObject, IChasi
         _popPos = Transform.Position = Mathx.MoveTowards(Transform.Position, target.Transform.Position, speed * Time.FixedDeltaTime);
         // On top of the player there is no way to look: the model keeps the way it looked.
         if (ModelGO == null || distance <= 0f) return;
-        var forward = Vector3.Lerp(Vector3.UnitZ, -d / distance, LookAtStrength);
-        if (forward.LengthSquared() > 0f) ModelGO.Transform.WorldRotation = Rotation.LookRotation(Vector3.Normalize(forward), Vector3.UnitY);
+        var forward = Vector3.Normalize(Vector3.Lerp(Vector3.UnitZ, -d / distance, LookAtStrength));
+        ModelGO.Transform.WorldRotation = Rotation.LookRotation(forward, Vector3.UnitY);
     }
 
     /// <summary>The hands reach for the player, each frame, once the ghost is up and chasing (or creeping in the tutorial).</summary>

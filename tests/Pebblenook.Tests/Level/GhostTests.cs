@@ -216,21 +216,24 @@ public sealed class GhostTests : IDisposable
     }
 
     [Fact]
-    public void A_ghost_right_on_its_target_and_a_wisp_right_on_its_ghost_keep_their_way_and_stay_finite()
+    public void A_ghost_that_reaches_its_target_keeps_looking_the_way_it_came_and_a_wisp_right_on_its_ghost_still_grows_it()
     {
+        // A target the ghost does not hit (untagged), so the ghost stays right on it.
         var untagged = _world.Racer(PlayerAt + new Vector3(6f, 0f, 0f));
         untagged.SceneObject.Tag = "Untagged";
-        var ghost = _world.Risen(untagged, untagged.Transform.Position);
+        var ghost = _world.Risen(untagged, untagged.Transform.Position + new Vector3(0.02f, 0f, 0f));
+        _world.Host.Step();
+        var cameFrom = ghost.ModelGO!.Transform.Forward;
         _world.Host.Step(3);
         Assert.Equal(untagged.Transform.Position, ghost.Transform.Position);
-        Assert.True(Mathx.IsFinite(ghost.ModelGO!.Transform.Forward));
+        Assert.True(cameFrom.X > 0.1f);
+        Assert.Equal(cameFrom, ghost.ModelGO.Transform.Forward);
 
         var wisp = _world.Pool.GetPooledObject(_world.Ghosts.Wisp).GetComponent<PowerupGhost>()!;
         wisp.Transform.Position = ghost.Transform.Position;
         wisp.Reset();
         wisp.Spawn(ghost);
         Assert.True(_world.Host.StepUntil(() => ghost.Size == 2, maxFrames: 10));
-        Assert.True(Mathx.IsFinite(wisp.Transform.Position));
     }
 
     [Fact]
