@@ -272,6 +272,48 @@ public sealed class GhostTests : IDisposable
         Assert.Equal(points, _world.GhostScore);
     }
 
+    [Fact]
+    public void A_ghost_chasing_and_a_turn_ghost_stepping_after_its_player_allocate_nothing_from_frame_to_frame()
+    {
+        var ghost = _world.Risen(_world.Racer(PlayerAt + new Vector3(0f, 1000f, 0f)), PlayerAt + new Vector3(4f, 0f, 0f));
+        ghost.PlayPowerupAnim(1);
+        var turnGhost = _world.TurnGhost(Player, PlayerAt + new Vector3(0f, 20f, 0f));
+        _world.Host.Step(120);
+        StepToAndFro();
+        // The world's notes of the moves keep their room.
+        _world.World.Moves.Clear();
+        _world.World.Starts.Clear();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        StepToAndFro();
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.True(turnGhost.Transform.Position.Y < PlayerAt.Y + 20f);
+    }
+
+    private void StepToAndFro()
+    {
+        for (var i = 0; i < 10; i++)
+        {
+            Player.Move(i % 2 == 0 ? PlayerWorld.Left : PlayerWorld.Right);
+            _world.Host.Step(30);
+        }
+    }
+
+    [Fact]
+    public void A_puppy_s_ghost_wears_the_puppy_look_and_rises_behind_the_world()
+    {
+        var puppy = PlayerRig.Build(_world.Game.Create("Puppy"));
+        var miniPlayer = puppy.SceneObject.AddComponent<MiniPlayer>();
+        SceneObject.Destroy(puppy);
+        _world.Host.Step();
+
+        var ghost = _world.Raise(miniPlayer, PlayerAt + new Vector3(5f, 0f, 0f));
+
+        Assert.Same(ghost.PuppyMat, ghost.Renderers[0].SharedMaterial);
+        Assert.Equal(PlayerAt.Z + 4f, ghost.Transform.Position.Z, 4);
+    }
+
     /// <summary>A spooky hat as the spooky coin reads it.</summary>
     private sealed class SpookyHat : Hat, ISpookyCoinHat
     {
