@@ -61,4 +61,11 @@ public sealed class GraveTrigger : Component
         GraveVisual?.SetActive(true);
         _triggered = false;
     }
+
+    /// <summary>A grave kept for the next world comes back armed, as a new one would.</summary>
+    protected override bool ResetForReuse()
+    {
+        _triggered = false;
+        return true;
+    }
 }

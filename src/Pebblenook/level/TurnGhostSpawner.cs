@@ -43,6 +43,13 @@ public sealed class TurnGhostSpawner : Component
         if (PickupTakers.IsActivePlayer(player)) Visual?.SetActive(false);
     }
 
+    /// <summary>A spawner kept for the next world comes back having served nobody, as a new one would.</summary>
+    protected override bool ResetForReuse()
+    {
+        _triggeredTargets.Clear();
+        return true;
+    }
+
     /// <summary>The puzzle revive: the spawner forgets the player and, for the active player, shows itself again.</summary>
     public void Reset(PlayerController pController)
     {
