@@ -15,8 +15,9 @@ namespace Pebblenook.Bench.World;
 /// The whole game logic per frame (player, ghosts and every other component, physics, culling,
 /// camera and screens) in a run through worlds as they ship and through worlds whose every band
 /// is full of graves and turn ghosts' spawners (see <see cref="DenseGhostWorlds"/>), headless. The
-/// setup plays a run through them, tapping along ledges onto whatever stands there and healing
-/// every hit, and prints the distribution of its frames (look for "run" in the log). The benchmark
+/// setup plays a run through them three times, each on a fresh data folder, tapping along ledges
+/// onto whatever stands there and healing every hit, and prints the distribution of its frames (look
+/// for "run" in the log): a frame slow in one run only was slowed by something else on the machine. The benchmark
 /// is one frame of steady play on a ledge: the player steps left and right every half second, its
 /// turn ghost steps after it from far above, and a grown ghost chases a racer far away with its
 /// hands and trail; an invoke runs 600 frames.
@@ -29,7 +30,7 @@ public class DenseGhostPlayBenchmark
     private const int WarmFrames = 3_000;
     private const int ProfiledFrames = 12_000;
 
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "pebblenook-bench-" + Guid.NewGuid().ToString("N"));
+    private string _dataPath = "";
     private HeadlessHost _host = null!;
     private ChunkManager _manager = null!;
     private PlayerController _player = null!;
@@ -41,9 +42,24 @@ public class DenseGhostPlayBenchmark
     [Params(false, true)]
     public bool Dense { get; set; }
 
+    private const int ProfiledRuns = 3;
+
     [GlobalSetup]
     public void Setup()
     {
+        for (var run = 1; run <= ProfiledRuns; run++)
+        {
+            if (run > 1) Cleanup();
+            StartRun();
+            ProfileRun(run);
+        }
+        SetUpSteadyChase();
+    }
+
+    /// <summary>A returning player's run on a fresh data folder, started from the hub, its first world shown.</summary>
+    private void StartRun()
+    {
+        _dataPath = Path.Combine(Path.GetTempPath(), "pebblenook-bench-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(_dataPath);
         _host = new HeadlessHost();
         GameScenes.Register(_host.Runtime, new DataFolder(_dataPath));
@@ -53,11 +69,10 @@ public class DenseGhostPlayBenchmark
         _host.Step();
         _manager = ChunkManager.Instance!;
         _player = (PlayerController)_manager.ActivePlayer!;
+        _walk = 1;
         if (Dense) DenseGhostWorlds.Fill(_host.Runtime, _manager.Progress.Worlds);
         _manager.StartGame();
         if (!_host.StepUntil(() => _manager.IsWorldActive)) throw new InvalidOperationException("The world was never shown.");
-        ProfileRun();
-        SetUpSteadyChase();
     }
 
     /// <summary>
@@ -65,7 +80,7 @@ public class DenseGhostPlayBenchmark
     /// with a garbage collection apart), the worst frame of the worlds' ends and starts, and what
     /// the frames allocated.
     /// </summary>
-    private void ProfileRun()
+    private void ProfileRun(int run)
     {
         for (var i = 0; i < WarmFrames; i++) PlayFrame();
         var play = new List<double>(ProfiledFrames);
@@ -90,13 +105,13 @@ public class DenseGhostPlayBenchmark
             else if (GC.CollectionCount(0) != collections) collected.Add(time);
             else play.Add(time);
         }
-        Console.WriteLine($"// dense {Dense} run: {ProfiledFrames} frames through {Prefs.GetInt(ChunkManager.LevelsCompletedKey) - worldsAtStart} worlds, " +
+        Console.WriteLine($"// dense {Dense} run {run}: {ProfiledFrames} frames through {Prefs.GetInt(ChunkManager.LevelsCompletedKey) - worldsAtStart} worlds, " +
                           $"{counters.GhostsKilledInRun - ghosts} ghosts and {counters.TurnGhostsKilled - turnGhosts} turn ghosts popped, " +
                           $"largest ghost {counters.MaxGhostSizeInRun}");
-        Console.WriteLine($"// dense {Dense} run, frames of play: {Describe(play)}");
-        Console.WriteLine($"// dense {Dense} run, frames of play with a collection: {Describe(collected)}");
-        Console.WriteLine($"// dense {Dense} run, frames that end a world or make and show the next: {Describe(transitions)}");
-        Console.WriteLine($"// dense {Dense} run allocations: {bytes.Count(b => b == 0)} of {bytes.Count} frames allocate nothing; " +
+        Console.WriteLine($"// dense {Dense} run {run}, frames of play: {Describe(play)}");
+        Console.WriteLine($"// dense {Dense} run {run}, frames of play with a collection: {Describe(collected)}");
+        Console.WriteLine($"// dense {Dense} run {run}, frames that end a world or make and show the next: {Describe(transitions)}");
+        Console.WriteLine($"// dense {Dense} run {run}, allocations: {bytes.Count(b => b == 0)} of {bytes.Count} frames allocate nothing; " +
                           $"mean {bytes.Average():0} B a frame, median {bytes.Order().ElementAt(bytes.Count / 2)} B");
     }
 
