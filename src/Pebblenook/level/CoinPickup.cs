@@ -49,6 +49,7 @@ public class CoinPickup : Component, ILandingRattle
         var chunkManager = ChunkManager.Instance!;
         (CoinManager ??= CoinManager.Instance!).AddCoins(Amount, Multiply);
         PlayFlash(ParticleRef, PickupScale, Transform.Position);
+        RunCounters.Find()?.AddCoinPickedUp();
         if (chunkManager.IsInTutorialWorld && ScoreTextRef != null) SceneObject.Instantiate(ScoreTextRef, Transform.Position, Quaternion.Identity);
         if (IsHeard(pController, chunkManager.ActivePlayer)) SfxManager.Play(SfxType.Coin);
         (chunkManager.ActivePlayer as PlayerController)?.OnCoinPickedUp?.Invoke();

@@ -57,6 +57,9 @@ public sealed class EggPickup : Component
                 if (_groundParent == null) return;
                 HatchRabbit();
                 break;
+            case EggType.Red:
+                GhostController.Of(pController)?.Freeze(FreezeTime);
+                break;
             case EggType.Blue:
                 // Mid-step the bounce waits for the next physics step.
                 if (pController.IsMoving) return;

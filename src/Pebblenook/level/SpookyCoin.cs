@@ -11,9 +11,12 @@ public sealed class SpookyCoin : CoinPickup
         Multiply = false;
     }
 
+    /// <summary>The active player's spooky hat freezes its ghost for the hat's time as the coin is taken.</summary>
     public override void OnCoinPickup(PlayerController pController)
     {
         base.OnCoinPickup(pController);
+        if (PickupTakers.IsActivePlayer(pController) && pController.FindHat<ISpookyCoinHat>() is { GhostFreezeTime: > 0f } hat)
+            GhostController.Of(pController)?.Freeze(hat.GhostFreezeTime);
         (CoinManager ??= CoinManager.Instance!).AddSpookyCoin();
     }
 }

@@ -65,6 +65,7 @@ public class TrailCoin : Component
     {
         if (Spawning || PickupTakers.GetPlayerTaker(other) == null) return;
         Spawning = true;
+        RunCounters.Find()?.AddCoinPickedUp();
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
         Transform.SetParent(Transform.Parent?.Parent, keepWorld: true);
         StartTask(SpawnObjects());

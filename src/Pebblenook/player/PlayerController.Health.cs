@@ -43,8 +43,8 @@ public partial class PlayerController
 
     /// <summary>
     /// Back with one hit point. A regular revive (the revive screen, replay playback) is
-    /// remembered for the run; a plain reset (the world exit, races, puzzle restarts) does
-    /// nothing once a regular revive was used.
+    /// remembered for the run and sends the chasing ghost away; a plain reset (the world exit,
+    /// races, puzzle restarts) does nothing once a regular revive was used.
     /// </summary>
     public void Revive(bool regularRevive)
     {
@@ -57,6 +57,7 @@ public partial class PlayerController
         Bouncing = false;
         if (!regularRevive) return;
         Revived = true;
+        DespawnFollowingGhost();
         OnRevived?.Invoke();
     }
 

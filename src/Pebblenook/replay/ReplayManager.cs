@@ -2,14 +2,15 @@ using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Platform;
 using Pebblenook.World;
+using Pebblenook.Level;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Replay;
 
 /// <summary>
-/// The replay manager: player id, split tests, the game server's address and analytics, whose
-/// senders, queue and offline file it hands on to (<see cref="AnalyticsMirror"/>,
-/// <see cref="AnalyticsQueue"/>). Recording and racing come with the replays.
+/// The replay manager: player id, split tests, the game server's address, the run's counters
+/// (<see cref="RunCounters"/>) and analytics, whose senders, queue and offline file it hands on to
+/// (<see cref="AnalyticsMirror"/>, <see cref="AnalyticsQueue"/>). Recording and racing come with the replays.
 /// </summary>
 public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
 {
@@ -34,11 +35,11 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
     /// <summary>The game version the requests carry and the version gate compares.</summary>
     public static string GameVersion => GameServices.Current.Device.ApplicationVersion;
 
-    /// <summary>What the player did in this run, for the missions.</summary>
-    public RunCounters Counters { get; } = new();
+    /// <summary>The run's counters for missions and the run record, kept on the replay manager's object.</summary>
+    public RunCounters Counters { get; private set; } = null!;
 
     /// <summary>The active player's first bounce on a pad.</summary>
-    public void AddMushroomsBouncedOn() => Counters.AddMushroomsBouncedOn(ChunkManager.Find()?.GameMode ?? GameMode.Land);
+    public void AddMushroomsBouncedOn() => Counters.AddMushroomsBouncedOn();
 
     /// <summary>The game server's base address, ending with "/"; empty while none is known.</summary>
     public string ServerUrl => _serverAddress.Url;
@@ -53,6 +54,7 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
         _serverAddress.Load(GameVersion);
         _queue = AnalyticsQueue.Current;
         _analytics = new AnalyticsMirror(_queue);
+        Counters = GetComponent<RunCounters>() ?? SceneObject.AddComponent<RunCounters>();
     }
 
     protected override void OnStarted() => StartUp();

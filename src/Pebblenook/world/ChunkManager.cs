@@ -483,13 +483,14 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         Runtime.FindFirst<ICompletionSequence>()?.PlayLevelCompleteAnim();
     }
 
-    /// <summary>Prepares and generates the next world of the run below the player at newPos.</summary>
+    /// <summary>Prepares and generates the next world of the run below the player at newPos; the last world's ghosts are dismissed.</summary>
     public void CreateNewWorld(Vector3 newPos)
     {
         SfxManager.Find()?.ChangeMusic();
         Grid.Origin = WorldPlacement.NextWorldOrigin(newPos);
         // The first child stays; whatever the last world left under the run manager goes.
         for (var i = Transform.ChildCount - 1; i >= 1; i--) SceneObject.Destroy(Transform.GetChild(i).SceneObject);
+        Runtime.FindFirst<IGhostDismissal>()?.DismissGhosts(ActivePlayer);
         GenerateArea((WorldData?)null);
 
         // The player keeps falling at full speed into the new world, and the camera keeps up.

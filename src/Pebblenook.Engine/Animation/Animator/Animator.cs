@@ -164,8 +164,11 @@ public sealed class Animator : Component
 
     private void TakeTransition()
     {
-        foreach (var t in _controller!.Transitions)
+        // By index: the lists are read through their interfaces, whose enumerators would be made anew each frame.
+        var transitions = _controller!.Transitions;
+        for (var i = 0; i < transitions.Count; i++)
         {
+            var t = transitions[i];
             if (t.From != null && t.From != _state!.Name) continue;
             if (t.From == null && t.To == _state!.Name && !t.CanTransitionToSelf) continue;
             if (t.Conditions.Count == 0 && !t.HasExitTime) continue;

@@ -28,8 +28,9 @@ internal sealed class AnimatorParameterValues
 
     public bool AllHold(AnimatorTransition transition)
     {
-        foreach (var c in transition.Conditions)
-            if (!c.Holds(this[c.Parameter])) return false;
+        var conditions = transition.Conditions;
+        for (var i = 0; i < conditions.Count; i++)
+            if (!conditions[i].Holds(this[conditions[i].Parameter])) return false;
         return true;
     }
 

@@ -28,7 +28,8 @@ public static class GameSceneLayout
         SoundLayout.Build(scene);
         var templates = Make("Templates", scene);
         templates.SetActive(false);
-        var (tiles, worlds) = GameWorlds.Create(templates.Transform);
+        var gameWorlds = GameWorlds.Create(templates.Transform);
+        var (tiles, worlds) = gameWorlds;
 
         var player = Make("Player", scene);
         player.Tag = PlayerTags.Player;
@@ -44,6 +45,7 @@ public static class GameSceneLayout
         var (prize, catalogue) = UnlockScreens.MakeCatalogue(MakeChild(nameof(PrizePanel), managers));
         MakeChild("HealthManager", managers).AddComponent<HealthManager>();
         SpecialGroundTemplates.Dress(MakeChild("RhythmManager", managers).AddComponent<RhythmManager>());
+        MakeChild("GhostDismissal", managers).AddComponent<GhostDismissal>();
 
         var canvas = Make("Canvas", scene);
         canvas.AddComponent<Canvas>();
@@ -66,6 +68,7 @@ public static class GameSceneLayout
         WorldStage.Build(scene, runManager, templates.Transform);
         HubLayout.Build(scene, tiles);
         runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
+        gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;

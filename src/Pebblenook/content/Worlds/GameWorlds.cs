@@ -1,6 +1,8 @@
-using Pebblenook.Content.Mechanics;
+using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Ground;
+using Pebblenook.Content.Mechanics;
 using Pebblenook.Content.Pickups;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
 namespace Pebblenook.Content.Worlds;
@@ -12,7 +14,13 @@ namespace Pebblenook.Content.Worlds;
 /// </summary>
 public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
 {
-    /// <summary>Makes every template under the templates root (which stays inactive).</summary>
+    public GhostTemplates Ghosts { get; private init; } = null!;
+
+    /// <summary>
+    /// Makes every template under the templates root (which stays inactive), and refuses any whose
+    /// designer values the game cannot work with.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A template's values cannot be used.</exception>
     public static GameWorlds Create(Transform templatesRoot)
     {
         var tiles = GroundTiles.Create(templatesRoot);
@@ -20,6 +28,9 @@ public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
         PickupSpawns.AddTo(catalog, PickupTemplates.Create(templatesRoot));
         MechanicSpawns.AddTo(catalog, WorldMechanics.Create(templatesRoot));
         GroundSpawns.AddTo(catalog, SpecialGroundTemplates.Create(templatesRoot));
-        return new GameWorlds(tiles, catalog);
+        var ghosts = GhostTemplates.Create(templatesRoot);
+        GhostSpawns.AddTo(catalog, ghosts);
+        DesignerValueCheck.Validate(templatesRoot);
+        return new GameWorlds(tiles, catalog) { Ghosts = ghosts };
     }
 }

@@ -119,6 +119,22 @@ public sealed class AnimatorTransitionTests
     }
 
     [Fact]
+    public void Testing_transitions_each_frame_allocates_nothing()
+    {
+        var controller = Controller();
+        controller.AddTransition("Idle", "Hurt", AnimatorCondition.Greater("Closeness", 0.5f), AnimatorCondition.If("Grounded"));
+        controller.AddAnyStateTransition("Idle", AnimatorCondition.If("Hit"));
+        using var rig = new AnimatorRig(controller);
+        rig.Host.Step(10);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        rig.Host.Step(100);
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal("Idle", rig.Animator.CurrentStateName);
+    }
+
+    [Fact]
     public void Transitions_and_states_must_name_existing_states()
     {
         var controller = Controller();
