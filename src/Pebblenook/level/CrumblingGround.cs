@@ -111,6 +111,7 @@ public sealed class CrumblingGround : GroundObject
         {
             SetLook(CrumbleTimer);
             if (_renderer != null) _renderer.Enabled = false;
+            if ((_chunkManager ??= ChunkManager.Find())?.GameMode != GameMode.Puzzle) RunCounters.Find()?.AddCrumblingBlocksDestroyed();
         }
         if (_collider != null && FindGeyserBelow() is { } geyser) geyser.RaycastHeightCheck(player, _collider);
     }

@@ -71,6 +71,19 @@ public sealed class IceTests : IDisposable
     }
 
     [Fact]
+    public void Ice_the_active_player_breaks_counts_for_the_missions_once_however_often_it_is_broken_again()
+    {
+        var counters = _world.Game.Create("Counters").AddComponent<RunCounters>();
+        StepOntoIce();
+        StepsUntilBroken(Player);
+        // A geyser at its limit below asks the ice to break every step.
+        Ice.Break(Player);
+        Ice.Break(Player);
+
+        Assert.Equal(1, counters.CrumblingBlocksDestroyed);
+    }
+
+    [Fact]
     public void Leaving_the_ice_after_0_6_s_and_coming_back_breaks_it_after_0_4_s_more()
     {
         StepOntoIce();
