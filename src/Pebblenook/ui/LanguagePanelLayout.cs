@@ -87,11 +87,12 @@ public static class LanguagePanelLayout
     private static void Opener(SceneObject hud)
     {
         var holder = UIBuild.Child(hud, "LanguageOpener");
-        // Under the pause button, which holds the corner; the privacy settings' opener under it.
+        // Under the pause button, which holds the corner.
         UIBuild.Place(holder, new Vector2(0f, 1f), new Vector2(Edge, -(2f * Edge + OpenerSize)), new Vector2(OpenerSize, OpenerSize));
         holder.AddComponent<ShownInHub>().Content = OpenerButton(holder, UIShapes.Globe(128), ScreenType.Language);
+        // The level badge takes the left side below the globe, so the privacy opener sits under the coins.
         var privacy = UIBuild.Child(hud, "PrivacyOpener");
-        UIBuild.Place(privacy, new Vector2(0f, 1f), new Vector2(Edge, -(3f * Edge + 2f * OpenerSize)), new Vector2(OpenerSize, OpenerSize));
+        UIBuild.Place(privacy, new Vector2(1f, 1f), new Vector2(-Edge, -(2f * Edge + OpenerSize)), new Vector2(OpenerSize, OpenerSize));
         privacy.AddComponent<ShownInHub>().Content = OpenerButton(privacy, UIShapes.Padlock(128), ScreenType.Privacy);
     }
 
