@@ -79,6 +79,7 @@ public sealed class BackgroundSavingTests : IDisposable
         prefs.Save();
         var seen = new List<int>();
         using var stop = new CancellationTokenSource();
+        using var reading = new ManualResetEventSlim();
         var reader = Task.Run(() =>
         {
             while (!stop.IsCancellationRequested)
@@ -86,8 +87,11 @@ public sealed class BackgroundSavingTests : IDisposable
                 // Parsing throws on a file caught half-written.
                 using var file = JsonDocument.Parse(File.ReadAllText(FilePath));
                 seen.Add(file.RootElement.GetProperty("ints").GetProperty("CoinCount").GetInt32());
+                reading.Set();
             }
         });
+        // On a busy machine the reader may start late: the saves begin once it reads.
+        Assert.True(reading.Wait(s_patience), "the reader never read the file");
 
         for (var frame = 1; frame <= 300; frame++)
         {
