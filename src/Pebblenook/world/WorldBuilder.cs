@@ -23,13 +23,16 @@ public sealed class WorldBuilder
     /// <summary>Copies in the hazard list per count of an entry that places nothing.</summary>
     private const int EmptyHazardCopies = 2;
 
-    private readonly WorldGenerator _generator = new();
+    private readonly LayoutWork _layoutWork = new(new WorldGenerator());
     private readonly TriangleLists _triangleLists = new();
     private readonly Dictionary<(string Name, int Band), string> _bandNames = new();
     private MeshRenderer? _groundMaterials;
     private WorldData? _world;
     private long _sliceStart = Stopwatch.GetTimestamp();
+    private readonly SliceBreak _sliceBreak;
     private int _unitsThisSlice;
+
+    public WorldBuilder() => _sliceBreak = new SliceBreak(this);
 
     /// <summary>
     /// Time a slice may take before it gives the frame back. A millisecond keeps the frame rate
@@ -126,31 +129,17 @@ public sealed class WorldBuilder
     public IEnumerator Generate(GenerationRequest request)
     {
         Layout = null;
-        var logger = Runtime.Current.Logger;
-        WorldLayout? layout = null;
-        Exception? failure = null;
-        var worker = new Thread(() =>
+        // The layout of a build that was given up finishes first: the generator's buffers serve one layout at a time.
+        while (!_layoutWork.IsDone) yield return NextSlice();
+        _layoutWork.Start(request, Runtime.Current.Logger);
+        // The frames the worker takes sort the finished world's chunks for the pool, a slice's worth each.
+        while (!_layoutWork.IsDone)
         {
-            Log.Current = logger;
-            try
-            {
-                layout = _generator.Generate(request);
-            }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        })
-        {
-            IsBackground = true,
-            Name = "World generation",
-        };
-        worker.Start();
-        while (worker.IsAlive) yield return null;
-        _sliceStart = Stopwatch.GetTimestamp();
-        worker.Join();
-        if (failure != null) Log.Error("Generating the world failed; it stays empty", failure);
-        Layout = layout;
+            while (Pool.HasUnsorted && !IsSliceSpent()) Pool.SortNext();
+            yield return NextSlice();
+        }
+        if (_layoutWork.Failure != null) Log.Error("Generating the world failed; it stays empty", _layoutWork.Failure);
+        Layout = _layoutWork.Layout;
     }
 
     /// <summary>
@@ -166,7 +155,7 @@ public sealed class WorldBuilder
         var templates = world.GroundObjects;
         foreach (var cell in layout.PlannedCells)
         {
-            var chunk = grid.GetOrCreateChunk(cell.X, cell.Y, worldRoot);
+            var chunk = grid.GetOrCreateChunk(cell.X, cell.Y, worldRoot, Pool);
             if (cell.Tile is { IsRemoved: false } tile) SpawnTile(world, templates[tile.TemplateIndex], chunk, grid, tile, merged);
             if (FrameYieldCheck()) yield return NextSlice();
         }
@@ -211,14 +200,17 @@ public sealed class WorldBuilder
         foreach (var chunk in grid.Chunks)
         {
             if (!chunk.Exists() || chunk.Transform.ChildCount == 0) continue;
-            var mesh = new TriangleMesh(_triangleLists);
+            // A chunk object of an earlier world brings its emptied mesh.
+            var mesh = chunk.BatchedMesh ?? new TriangleMesh(_triangleLists);
             chunk.Initialize(mesh);
-            mesh.ReserveFor(chunk.SceneObject);
             var tiles = chunk.Transform;
+            for (var c = 0; c < tiles.ChildCount; c++)
+                if (MergedAwayMesh(tiles.GetChild(c).SceneObject) is var (shape, materials)) mesh.CountForReserve(shape, materials);
+            mesh.ReserveFor(chunk.SceneObject);
             for (var c = 0; c < tiles.ChildCount; c++)
             {
                 var tile = tiles.GetChild(c).SceneObject;
-                AddMergedAwayMesh(mesh, tile);
+                if (MergedAwayMesh(tile) is var (shape, materials)) mesh.AddMesh(shape, materials, tile.Transform.LocalToWorld);
                 mesh.RecursivelyAddMeshes(tile);
             }
             count++;
@@ -229,13 +221,13 @@ public sealed class WorldBuilder
 
     /// <summary>
     /// A kept tile lost its renderer to the merge of an earlier world: its template's mesh is merged
-    /// in its place, drawn with the materials the tile would have been given.
+    /// in its place, drawn with the materials the tile would have been given. None for any other tile.
     /// </summary>
-    private void AddMergedAwayMesh(TriangleMesh mesh, SceneObject tile)
+    private (Mesh Shape, MeshRenderer Materials)? MergedAwayMesh(SceneObject tile)
     {
         if (tile.GetComponent<MeshRenderer>() != null || Pool.TemplateOf(tile) is not { } template
-            || template.CompareTag(TriangleMesh.DoNotMergeTag) || template.GetComponent<MeshRenderer>() is not { Mesh: { } shape } renderer) return;
-        mesh.AddMesh(shape, MaterialsOf(template, renderer), tile.Transform.LocalToWorld);
+            || template.CompareTag(TriangleMesh.DoNotMergeTag) || template.GetComponent<MeshRenderer>() is not { Mesh: { } shape } renderer) return null;
+        return (shape, MaterialsOf(template, renderer));
     }
 
     /// <summary>The renderer whose materials a tile of the template is drawn with in the current world.</summary>
@@ -321,7 +313,30 @@ public sealed class WorldBuilder
     /// <summary>Waits for the next frame and starts a new slice there.</summary>
     public IEnumerator NextSlice()
     {
-        yield return null;
-        _sliceStart = Stopwatch.GetTimestamp();
+        _sliceBreak.Arm();
+        return _sliceBreak;
+    }
+
+    /// <summary>The wait of <see cref="NextSlice"/>, one object for every wait, since the builder runs one task at a time.</summary>
+    private sealed class SliceBreak(WorldBuilder builder) : IEnumerator
+    {
+        private bool _waited;
+
+        public object? Current => null;
+
+        public void Arm() => _waited = false;
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            builder._sliceStart = Stopwatch.GetTimestamp();
+            return false;
+        }
+
+        public void Reset() => Arm();
     }
 }

@@ -22,7 +22,7 @@ public sealed class TriangleMesh
     /// <summary>Where new surfaces take their triangle lists from; none makes new lists.</summary>
     private readonly TriangleLists? _lists;
 
-    /// <summary>Surfaces let go by <see cref="Clear"/>, kept with their arrays and meshes for the next world's ground.</summary>
+    /// <summary>Surfaces let go by <see cref="Clear"/>, kept with their arrays and meshes for the next world's ground (or a chunk's next tiles).</summary>
     private readonly Stack<TriangleSurface> _spareSurfaces = new();
 
     public TriangleMesh(TriangleLists? lists = null) => _lists = lists;
@@ -37,6 +37,7 @@ public sealed class TriangleMesh
         {
             created = _spareSurfaces.Pop();
             created.Mat = mat;
+            if (created.Triangles == TriangleSurface.NoTriangles) created.Triangles = _lists?.Take() ?? new List<Triangle>();
         }
         else created = new TriangleSurface(mat, _lists?.Take());
         Surfaces.Add(created);
@@ -77,7 +78,7 @@ public sealed class TriangleMesh
 
     /// <summary>
     /// Makes room in the surfaces for everything <see cref="RecursivelyAddMeshes"/> will take from
-    /// the hierarchy, so that merging fills each list once instead of regrowing it.
+    /// the hierarchy (and what was counted before), so that merging fills each list once instead of regrowing it.
     /// </summary>
     public void ReserveFor(SceneObject obj)
     {
@@ -91,12 +92,17 @@ public sealed class TriangleMesh
         }
     }
 
+    /// <summary>Counts a mesh that is to be added by <see cref="AddMesh(Mesh, MeshRenderer, Matrix4x4)"/> in the room the next <see cref="ReserveFor"/> makes.</summary>
+    public void CountForReserve(Mesh mesh, MeshRenderer renderer)
+    {
+        for (var i = 0; i < mesh.SubMeshCount; i++)
+            GetOrCreateSurfaceForMaterial(renderer.MaterialFor(i)).PendingTriangles += mesh.GetIndexCount(i) / 3;
+    }
+
     private void CountTriangles(SceneObject obj)
     {
         var renderer = obj.GetComponent<MeshRenderer>();
-        if (renderer?.Mesh is { } mesh && !obj.CompareTag(DoNotMergeTag))
-            for (var i = 0; i < mesh.SubMeshCount; i++)
-                GetOrCreateSurfaceForMaterial(renderer.MaterialFor(i)).PendingTriangles += mesh.GetIndexCount(i) / 3;
+        if (renderer?.Mesh is { } mesh && !obj.CompareTag(DoNotMergeTag)) CountForReserve(mesh, renderer);
         var transform = obj.Transform;
         for (var i = 0; i < transform.ChildCount; i++) CountTriangles(transform.GetChild(i).SceneObject);
     }

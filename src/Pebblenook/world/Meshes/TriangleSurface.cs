@@ -10,6 +10,12 @@ namespace Pebblenook.World.Meshes;
 /// </summary>
 public sealed class TriangleSurface
 {
+    /// <summary>
+    /// What a spare surface holds once its list went back to the pool; it gets a list of its own
+    /// again before it is filled, so nothing is ever added to this one.
+    /// </summary>
+    internal static readonly List<Triangle> NoTriangles = new(0);
+
     /// <summary>The triangles; a merge may swap in a pooled list with room for them while the surface is empty.</summary>
     public List<Triangle> Triangles { get; internal set; }
     public Material? Mat { get; set; }
