@@ -1,4 +1,5 @@
 using BenchmarkDotNet.Running;
+using Pebblenook.Bench.Profile;
 using Pebblenook.Bench.Transitions;
 
 namespace Pebblenook.Bench;
@@ -7,11 +8,15 @@ public static class Program
 {
     /// <summary>
     /// Runs the benchmarks picked on the command line, e.g. --filter '*PhysicsScene*';
-    /// "transitions" times the frames around a run's transitions instead.
+    /// "transitions" times the frames around a run's transitions instead, "generation-profile" looks
+    /// into the slow slices and the allocations of world generation, "play-profile" into what steady
+    /// play allocates per frame.
     /// </summary>
     public static void Main(string[] args)
     {
         if (args is [TransitionFrames.Command, ..]) TransitionFrames.Run(args);
+        else if (args is [GenerationProfile.Command, ..]) GenerationProfile.Run(args);
+        else if (args is [PlayProfile.Command, ..]) PlayProfile.Run(args);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Pebblenook.Bench.Profile;
 using Pebblenook.Boot;
 using Pebblenook.World;
 
@@ -31,24 +32,8 @@ public class WorldGenerationSoakBenchmark
     public void Setup()
     {
         _generator = new HeadlessWorldGenerator();
-        var garden = _generator.FindWorld("GardenWorld")!;
         var size = Size.Split('x').Select(int.Parse).ToArray();
-        _world = new WorldData
-        {
-            Name = garden.Name,
-            Width = size[0],
-            Height = size[1],
-            MinYGap = garden.MinYGap,
-            MaxYGap = garden.MaxYGap,
-            GroundObjects = garden.GroundObjects,
-            GroundMat = garden.GroundMat,
-            Spawnables = garden.Spawnables,
-            LevelSpawns = garden.LevelSpawns,
-            StartColour = garden.StartColour,
-            MidColour = garden.MidColour,
-            MidLowerColour = garden.MidLowerColour,
-            EndColour = garden.EndColour,
-        };
+        _world = GenerationProfile.SoakWorld(_generator, size[0], size[1]);
         for (var seed = -WarmWorlds; seed < 0; seed++) _generator.Generate(_world, seed);
     }
 
