@@ -31,7 +31,8 @@ public static class GenerationProfile
         // Kept from world to world, so that the probe itself allocates next to nothing.
         var ms = new double[MaxFramesPerWorld];
         var gens = new int[MaxFramesPerWorld];
-        var slow = new List<(double Ms, int Gen, int Frame, int Frames)>();
+        var cpu = new double[MaxFramesPerWorld];
+        var slow = new List<(double Ms, double Cpu, int Gen, int Frame, int Frames)>();
         var collections = new List<string>();
         var longestWithoutGc = 0.0;
         var frames = 0L;
@@ -47,18 +48,20 @@ public static class GenerationProfile
             while (!task.IsDone)
             {
                 int gc0 = GC.CollectionCount(0), gc1 = GC.CollectionCount(1), gc2 = GC.CollectionCount(2);
+                var cpuBefore = ThreadClock.Milliseconds;
                 watch.Restart();
                 generator.Step();
                 watch.Stop();
                 var i = Math.Min(count++, MaxFramesPerWorld - 1);
                 ms[i] = watch.Elapsed.TotalMilliseconds;
+                cpu[i] = ThreadClock.Milliseconds - cpuBefore;
                 gens[i] = GC.CollectionCount(2) > gc2 ? 2 : GC.CollectionCount(1) > gc1 ? 1 : GC.CollectionCount(0) > gc0 ? 0 : -1;
                 if (gens[i] >= 0 && ms[i] > SlowMilliseconds && collections.Count < 10) collections.Add(Describe(GC.GetGCMemoryInfo(GCKind.Any)));
             }
             if (task.Exception != null) throw new InvalidOperationException("Generation failed.", task.Exception);
             for (var i = 0; i < Math.Min(count, MaxFramesPerWorld); i++)
             {
-                if (ms[i] > SlowMilliseconds) slow.Add((ms[i], gens[i], i, count));
+                if (ms[i] > SlowMilliseconds) slow.Add((ms[i], cpu[i], gens[i], i, count));
                 else if (gens[i] < 0) longestWithoutGc = Math.Max(longestWithoutGc, ms[i]);
             }
             frames += count;
@@ -70,9 +73,10 @@ public static class GenerationProfile
 
         Console.WriteLine($"// {size[0]}x{size[1]}: {worlds} worlds, {frames / worlds} frames a world, {allocated / worlds / 1024.0:0.0} KB allocated a world");
         Console.WriteLine($"// slices over {SlowMilliseconds} ms: {slow.Count} (with a collection of gen0 {slow.Count(s => s.Gen == 0)}, gen1 {slow.Count(s => s.Gen == 1)}, " +
-                          $"gen2 {slow.Count(s => s.Gen == 2)}; without {slow.Count(s => s.Gen < 0)}); longest slice without a collection {longestWithoutGc:0.00} ms");
+                          $"gen2 {slow.Count(s => s.Gen == 2)}; without {slow.Count(s => s.Gen < 0)}, of which {slow.Count(s => s.Gen < 0 && s.Cpu < SlowMilliseconds)} " +
+                          $"used under {SlowMilliseconds} ms of processor time); longest slice without a collection {longestWithoutGc:0.00} ms");
         foreach (var s in slow.OrderByDescending(s => s.Ms).Take(15))
-            Console.WriteLine($"//   {s.Ms:0.00} ms, {(s.Gen < 0 ? "no collection" : "gen" + s.Gen)}, frame {s.Frame} of {s.Frames}");
+            Console.WriteLine($"//   {s.Ms:0.00} ms ({s.Cpu:0.00} ms of processor time), {(s.Gen < 0 ? "no collection" : "gen" + s.Gen)}, frame {s.Frame} of {s.Frames}");
         // The first frames of a world: the finished world's clean-up, the layout's start, the first frame of the layout's making.
         for (var k = 0; k < firstFrames.Length; k++)
             Console.WriteLine($"// frame {k} of each world: mean {firstFrames[k].Average():0.00} ms, 90th percentile {firstFrames[k].Order().ElementAt(firstFrames[k].Count * 9 / 10):0.00} ms, " +

@@ -16,7 +16,8 @@ namespace Pebblenook.World;
 /// </summary>
 public sealed class WorldObjectPool
 {
-    private readonly Dictionary<SceneObject, Stack<SceneObject>> _free = new(ReferenceEqualityComparer.Instance);
+    // First kept, first taken: copies left over from a world are the first the next one takes, so that the chunk objects holding them empty out.
+    private readonly Dictionary<SceneObject, Queue<SceneObject>> _free = new(ReferenceEqualityComparer.Instance);
     // Held weakly: a copy destroyed in play is forgotten with it, holding nothing of its worlds meanwhile.
     private readonly ConditionalWeakTable<SceneObject, SceneObject> _templateOf = new();
     private readonly Queue<SceneObject> _retired = new();
@@ -179,8 +180,8 @@ public sealed class WorldObjectPool
     private bool Keep(SceneObject copy)
     {
         if (copy.IsDestroyPending || !_templateOf.TryGetValue(copy, out var template) || !template.Exists()) return false;
-        if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<SceneObject>();
-        stack.Push(copy);
+        if (!_free.TryGetValue(template, out var copies)) _free[template] = copies = new Queue<SceneObject>();
+        copies.Enqueue(copy);
         // While it waits, a kept copy holds neither bodies (they cost every physics step) nor links into its finished world.
         copy.GetComponentsInChildren(_colliders, includeInactive: true);
         foreach (var collider in _colliders) collider.ReleaseBody();
@@ -200,5 +201,5 @@ public sealed class WorldObjectPool
         TryPop(template) ?? (SortNext() ? TryPop(template) : null);
 
     private SceneObject? TryPop(SceneObject template) =>
-        _free.TryGetValue(template, out var stack) && stack.TryPop(out var kept) ? kept : null;
+        _free.TryGetValue(template, out var copies) && copies.TryDequeue(out var kept) ? kept : null;
 }
