@@ -183,8 +183,7 @@ public sealed class TriangleMesh
             slots.Show(surface);
             var mesh = ShowThrough(surface);
             var (start, end) = slots.Written;
-            Hand(mesh, surface, slots.IndexCount, slots.End);
-            mesh.Bounds = slots.Bounds;
+            Hand(mesh, surface, slots.IndexCount, slots.End, slots.Bounds);
             mesh.MarkVerticesChanged(start, end - start);
         }
     }
@@ -194,7 +193,7 @@ public sealed class TriangleMesh
     {
         var mesh = ShowThrough(surface);
         var count = surface.Triangles.Count == 0 ? 0 : surface.UsedVertexCount;
-        Hand(mesh, surface, count, count);
+        Hand(mesh, surface, count, count, bounds: null);
         // The same count over other chunks still moves the bounds.
         mesh.RecalculateBounds();
         mesh.MarkVerticesChanged(0, count);
@@ -226,14 +225,15 @@ public sealed class TriangleMesh
 
     /// <summary>
     /// Points the mesh at the surface's arrays, handed over once so that later fills write into what
-    /// the mesh holds, and says how many indices and vertices are in use.
+    /// the mesh holds, and says how many indices and vertices are in use, and their bounds when known.
     /// </summary>
-    private static void Hand(Mesh mesh, TriangleSurface surface, int indexCount, int vertexCount)
+    private static void Hand(Mesh mesh, TriangleSurface surface, int indexCount, int vertexCount, Bounds? bounds)
     {
         if (surface.Indices == null || vertexCount == 0)
         {
             mesh.SetTriangles(mesh.GetTriangles(0), 0, 0);
-            mesh.SetVertexCount(0);
+            if (bounds is { } none) mesh.SetVertexCount(0, none);
+            else mesh.SetVertexCount(0);
             return;
         }
         if (mesh.Vertices != surface.FinalVerts)
@@ -245,7 +245,8 @@ public sealed class TriangleMesh
             mesh.Uvs = surface.FinalUv0s!;
         }
         mesh.SetTriangles(surface.Indices, 0, indexCount);
-        if (mesh.VertexCount != vertexCount) mesh.SetVertexCount(vertexCount);
+        if (bounds is { } known) mesh.SetVertexCount(vertexCount, known);
+        else if (mesh.VertexCount != vertexCount) mesh.SetVertexCount(vertexCount);
         var colours = surface.FinalColours ?? [];
         if (mesh.Colors != colours) mesh.Colors = colours;
     }
