@@ -10,13 +10,15 @@ public static class Program
     /// Runs the benchmarks picked on the command line, e.g. --filter '*PhysicsScene*';
     /// "transitions" times the frames around a run's transitions instead, "generation-profile" looks
     /// into the slow slices and the allocations of world generation, "play-profile" into what steady
-    /// play allocates per frame.
+    /// play allocates per frame, "trajectory" prints a digest of the way a scripted player takes through
+    /// each world, to compare two builds.
     /// </summary>
     public static void Main(string[] args)
     {
         if (args is [TransitionFrames.Command, ..]) TransitionFrames.Run(args);
         else if (args is [GenerationProfile.Command, ..]) GenerationProfile.Run(args);
         else if (args is [PlayProfile.Command, ..]) PlayProfile.Run(args);
+        else if (args is [TrajectoryProbe.Command, ..]) TrajectoryProbe.Run(args);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

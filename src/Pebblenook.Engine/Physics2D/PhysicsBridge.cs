@@ -172,7 +172,7 @@ internal sealed class PhysicsBridge
         c.Shape = c.OwnBody.AddBox(size, offset, c.IsTrigger, c.SceneObject.Layer, c);
         c.Shape.Friction = c.Friction;
         c.SyncedVersion = c.Transform.Version;
-        c.OwnBody.Shelve();
+        c.OwnBody.HoldAhead();
         c.IsParked = true;
         _prepared.Enqueue(c);
     }
