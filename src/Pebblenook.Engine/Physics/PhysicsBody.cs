@@ -101,10 +101,9 @@ public sealed class PhysicsBody
             if (!value && Kind == BodyKind.Static && !IsDestroyed && Solver.ContactList != null)
                 foreach (var collider in _colliders) collider.Refilter();
             if (!value || !_madeAhead) return;
-            // Its pairs were turned away while it waited; the next step looks for them, as it would for a body made now.
+            // Its pairs with moving bodies were turned away while it waited; the next step looks for them, as it would for a body made now.
             _madeAhead = false;
-            if (!IsDestroyed)
-                foreach (var collider in _colliders) collider.Refilter();
+            if (!IsDestroyed) World.LookForPairsOfMovingBodies();
         }
     }
 
