@@ -31,7 +31,7 @@ public sealed class PhysicsWorld
         Layers = new PhysicsLayers(RebuildLayerPair);
         _rules = new CollisionRules(Layers);
         _collisions = new CollisionContacts(Solver, _rules);
-        _triggers = new TriggerOverlaps(Solver, _rules);
+        _triggers = new TriggerOverlaps(Solver, _rules, _movingBodies);
         _queries = new PhysicsQueries(Solver);
     }
 
