@@ -65,6 +65,9 @@ public sealed class WorldBuilder
     /// <summary>The tiles and level objects of finished worlds, kept for the next ones.</summary>
     public WorldObjectPool Pool { get; } = new();
 
+    /// <summary>The build's last frame did nothing but wait for the worker's layout (measurements leave such frames out of the build's work).</summary>
+    public bool IsOnlyWaitingForLayout { get; private set; }
+
     /// <summary>The layout of the world being built; none until the worker has made it.</summary>
     public WorldLayout? Layout { get; private set; }
 
@@ -135,8 +138,15 @@ public sealed class WorldBuilder
         // The frames the worker takes sort the finished world's chunks for the pool, a slice's worth each.
         while (!_layoutWork.IsDone)
         {
-            while (Pool.HasUnsorted && !IsSliceSpent()) Pool.SortNext();
+            var sorted = false;
+            while (Pool.HasUnsorted && !IsSliceSpent())
+            {
+                Pool.SortNext();
+                sorted = true;
+            }
+            IsOnlyWaitingForLayout = !sorted;
             yield return NextSlice();
+            IsOnlyWaitingForLayout = false;
         }
         if (_layoutWork.Failure != null) Log.Error("Generating the world failed; it stays empty", _layoutWork.Failure);
         Layout = _layoutWork.Layout;
