@@ -499,8 +499,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         if (WorldChild != null)
         {
             WorldChild.SetActive(false);
-            // Moving the root touches every object of the finished world, so it is moved only when it must.
-            if (WorldChild.Transform.LocalPosition != Vector3.Zero) WorldChild.Transform.LocalPosition = Vector3.Zero;
+            WorldChild.Transform.LocalPosition = Vector3.Zero;
         }
         _finishedSpawning = false;
         Builder.ReleaseChunkMeshes(Grid.Chunks);

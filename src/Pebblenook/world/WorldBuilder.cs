@@ -25,6 +25,9 @@ public sealed class WorldBuilder
 
     private readonly LayoutWork _layoutWork = new(new WorldGenerator());
     private readonly TriangleLists _triangleLists = new();
+
+    /// <summary>Merged meshes of a removed world whose lists go back to the pool while the next layout is made.</summary>
+    private readonly List<TriangleMesh> _meshesToRelease = new();
     private readonly Dictionary<(string Name, int Band), string> _bandNames = new();
     private MeshRenderer? _groundMaterials;
     private WorldData? _world;
@@ -135,19 +138,21 @@ public sealed class WorldBuilder
         // The layout of a build that was given up finishes first: the generator's buffers serve one layout at a time.
         while (!_layoutWork.IsDone) yield return NextSlice();
         _layoutWork.Start(request, Runtime.Current.Logger);
-        // The frames the worker takes sort the finished world's chunks for the pool, a slice's worth each.
+        // The frames the worker takes hand the finished world's mesh lists back and sort its chunks for the pool, a slice's worth each.
         while (!_layoutWork.IsDone)
         {
             var sorted = false;
-            while (Pool.HasUnsorted && !IsSliceSpent())
+            while ((_meshesToRelease.Count > 0 || Pool.HasUnsorted) && !IsSliceSpent())
             {
-                Pool.SortNext();
+                if (!ReleaseNextMesh()) Pool.SortNext();
                 sorted = true;
             }
             IsOnlyWaitingForLayout = !sorted;
             yield return NextSlice();
             IsOnlyWaitingForLayout = false;
         }
+        // The chunk objects of the finished world, meshes and all, may be taken again from now on.
+        while (ReleaseNextMesh()) { }
         if (_layoutWork.Failure != null) Log.Error("Generating the world failed; it stays empty", _layoutWork.Failure);
         Layout = _layoutWork.Layout;
     }
@@ -299,11 +304,22 @@ public sealed class WorldBuilder
             if (replacer is Component component && !component.Exists()) MechanicReplacements.Remove(template);
     }
 
-    /// <summary>The merged meshes of a world being removed hand their triangle lists on to the next world's.</summary>
+    /// <summary>
+    /// The merged meshes of a world being removed hand their triangle lists on to the next world's,
+    /// in the frames of its layout's making (they are not shown meanwhile, and nothing takes their chunks before).
+    /// </summary>
     public void ReleaseChunkMeshes(IEnumerable<ChunkController> chunks)
     {
         foreach (var chunk in chunks)
-            if (chunk.BatchedMesh is { } mesh) _triangleLists.Return(mesh);
+            if (chunk.BatchedMesh is { } mesh) _meshesToRelease.Add(mesh);
+    }
+
+    private bool ReleaseNextMesh()
+    {
+        if (_meshesToRelease.Count == 0) return false;
+        _triangleLists.Return(_meshesToRelease[^1]);
+        _meshesToRelease.RemoveAt(_meshesToRelease.Count - 1);
+        return true;
     }
 
     /// <summary>
