@@ -4,7 +4,7 @@ namespace Pebblenook.Bench.Profile;
 
 /// <summary>
 /// Listens to the runtime's allocation ticks (one about every 100 KB allocated) and adds them up
-/// by type, a sampling picture of what a piece of code allocates.
+/// by type, a sampling picture of what some code allocates.
 /// </summary>
 public sealed class AllocationSampler : EventListener
 {

@@ -12,14 +12,14 @@ public static class ThreadClock
     private const int ThreadCpuTimeClock = 3;
 
     [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
+    private struct ClockReading
     {
         public long Seconds;
         public long Nanoseconds;
     }
 
     [DllImport("libc", EntryPoint = "clock_gettime")]
-    private static extern int GetTime(int clock, out TimeSpec time);
+    private static extern int GetTime(int clock, out ClockReading time);
 
     /// <summary>Milliseconds of processor time used by this thread; 0 where it cannot be read.</summary>
     public static double Milliseconds => OperatingSystem.IsLinux() && GetTime(ThreadCpuTimeClock, out var t) == 0
