@@ -2,6 +2,7 @@ using BenchmarkDotNet.Running;
 using Pebblenook.Bench.Audio;
 using Pebblenook.Bench.Progression;
 using Pebblenook.Bench.Replay;
+using Pebblenook.Bench.Profile;
 using Pebblenook.Bench.Transitions;
 
 namespace Pebblenook.Bench;
@@ -12,8 +13,10 @@ public static class Program
     /// Runs the benchmarks picked on the command line, e.g. --filter '*PhysicsScene*';
     /// "transitions" times the frames around a run's transitions instead, "analytics" those of
     /// analytics delivery, "sounds" makes, measures and writes out the game's sounds and a session's mix,
-    /// "dense-ground" times the frames of a run through worlds full of special ground and geysers, and
-    /// "levelup" those of the level-up tally.
+    /// "dense-ground" times the frames of a run through worlds full of special ground and geysers,
+    /// "levelup" those of the level-up tally, "generation-profile" looks into the slow slices and the
+    /// allocations of world generation, "play-profile" into what steady play allocates per frame, and
+    /// "trajectory" prints a digest of the way a scripted player takes through each world, to compare two builds.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -22,6 +25,9 @@ public static class Program
         else if (args is [SoundCheck.Command, ..]) SoundCheck.Run(args);
         else if (args is [World.DenseGroundFrames.Command, ..]) World.DenseGroundFrames.Run(args);
         else if (args is [LevelUpFrames.Command, ..]) LevelUpFrames.Run(args);
+        else if (args is [GenerationProfile.Command, ..]) GenerationProfile.Run(args);
+        else if (args is [PlayProfile.Command, ..]) PlayProfile.Run(args);
+        else if (args is [TrajectoryProbe.Command, ..]) TrajectoryProbe.Run(args);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

@@ -3,6 +3,7 @@ using Pebblenook.Audio;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.World;
@@ -13,7 +14,7 @@ namespace Pebblenook.Bench.Loop;
 /// One headless frame of steady play, for its time and, above all, its allocations (which should be
 /// none): standing in the hub, standing in a run's world, and stepping left and right on a ledge in
 /// the middle of a chunk (so no chunk is switched and nothing new is generated); every step plays its
-/// sound and the music plays throughout. The last case adds a climb of coins and a score blip to each
+/// sound and the music plays throughout; another stands on a red egg already taken, in its trigger every step. The last case adds a climb of coins and a score blip to each
 /// step and a change of music every four seconds, every track having played once before. Each
 /// operation is one frame; an invoke runs 600 of them.
 /// </summary>
@@ -31,9 +32,9 @@ public class SteadyFrameBenchmark
     private int _ledgeX;
     private int _frame;
 
-    public enum Play { Hub, RunStanding, RunStepping, RunSteppingWithSounds }
+    public enum Play { Hub, RunStanding, RunStepping, RunSteppingWithSounds, RunInTrigger }
 
-    [Params(Play.Hub, Play.RunStanding, Play.RunStepping, Play.RunSteppingWithSounds)]
+    [Params(Play.Hub, Play.RunStanding, Play.RunStepping, Play.RunSteppingWithSounds, Play.RunInTrigger)]
     public Play Where { get; set; }
 
     [GlobalSetup]
@@ -53,12 +54,13 @@ public class SteadyFrameBenchmark
         {
             _manager.StartGame();
             if (!_host.StepUntil(() => _manager.IsWorldActive)) throw new InvalidOperationException("The world was never shown.");
-            var (x, y) = LedgeInsideAChunk(_manager.Grid);
+            var (x, y) = Where == Play.RunInTrigger ? AboveARedEgg(_manager.Grid) : LedgeInsideAChunk(_manager.Grid);
             _ledgeX = x;
             _player.Transform.Position = _manager.CalculatePosition(x, y);
         }
         // Long enough for the camera to settle and for every first-time path to have run.
         _host.Step(600);
+        if (Where == Play.RunInTrigger) Console.WriteLine($"// standing in a trigger: {TouchingTriggerPairs()} touching trigger pairs a frame");
         if (Where != Play.RunSteppingWithSounds) return;
         var sounds = SfxManager.Find()!;
         for (var i = 0; i < sounds.Music.Count; i++)
@@ -66,6 +68,20 @@ public class SteadyFrameBenchmark
             sounds.ChangeMusic();
             _host.StepUntil(() => !sounds.IsChangingMusic);
         }
+    }
+
+    private double TouchingTriggerPairs()
+    {
+        var stays = 0;
+        for (var i = 0; i < 60; i++)
+        {
+            _host.Step();
+            var events = _host.Runtime.Physics.Events;
+            for (var e = 0; e < events.Count; e++)
+                if (events[e].Kind == ContactEventKind.TriggerStay) stays++;
+        }
+        // Each pair is reported from both sides.
+        return stays / 2.0 / 60;
     }
 
     /// <summary>A cell with ground under it and its two neighbours, free on both sides, away from the chunk's edges.</summary>
@@ -80,6 +96,16 @@ public class SteadyFrameBenchmark
                 return (x, y);
         }
         throw new InvalidOperationException("The world has no ledge to step on.");
+    }
+
+    /// <summary>The cell above a tile with a red egg on it (taken once, it stays and lets that player be).</summary>
+    private static (int X, int Y) AboveARedEgg(TileGrid grid)
+    {
+        for (var y = 1; y < grid.Height; y++)
+        for (var x = 0; x < grid.Width; x++)
+            if (grid.TileAt(x, y)?.SpawnedObj?.GetComponent<EggPickup>() is { EggType: EggType.Red } && !grid.IsBlocking(x, y - 1))
+                return (x, y - 1);
+        throw new InvalidOperationException("The world has no red egg.");
     }
 
     [Benchmark(OperationsPerInvoke = FramesPerInvoke)]

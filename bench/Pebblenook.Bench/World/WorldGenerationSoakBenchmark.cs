@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Engines;
+using Pebblenook.Bench.Profile;
 using Pebblenook.Boot;
 using Pebblenook.World;
 
@@ -11,7 +12,8 @@ namespace Pebblenook.Bench.World;
 /// the first normal world's data with more columns and rows. Printed when a size is done (look
 /// for "soak" in the log): the longest slice of all and its 99th percentile per world, slices over
 /// 4 ms, the collections of each generation during the worlds, the bytes allocated per world and
-/// the time in frames per tile.
+/// the time in frames per tile, in all and without the frames that only waited for the layout (a
+/// headless frame is short, so the frames spun while the worker makes a big layout add up to much).
 /// </summary>
 [SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
 public class WorldGenerationSoakBenchmark
@@ -31,24 +33,8 @@ public class WorldGenerationSoakBenchmark
     public void Setup()
     {
         _generator = new HeadlessWorldGenerator();
-        var garden = _generator.FindWorld("GardenWorld")!;
         var size = Size.Split('x').Select(int.Parse).ToArray();
-        _world = new WorldData
-        {
-            Name = garden.Name,
-            Width = size[0],
-            Height = size[1],
-            MinYGap = garden.MinYGap,
-            MaxYGap = garden.MaxYGap,
-            GroundObjects = garden.GroundObjects,
-            GroundMat = garden.GroundMat,
-            Spawnables = garden.Spawnables,
-            LevelSpawns = garden.LevelSpawns,
-            StartColour = garden.StartColour,
-            MidColour = garden.MidColour,
-            MidLowerColour = garden.MidLowerColour,
-            EndColour = garden.EndColour,
-        };
+        _world = GenerationProfile.SoakWorld(_generator, size[0], size[1]);
         for (var seed = -WarmWorlds; seed < 0; seed++) _generator.Generate(_world, seed);
     }
 
@@ -57,6 +43,7 @@ public class WorldGenerationSoakBenchmark
     {
         var longest = new double[Worlds];
         var work = TimeSpan.Zero;
+        var waiting = TimeSpan.Zero;
         long tiles = 0;
         var collections = Enumerable.Range(0, 3).Select(GC.CollectionCount).ToArray();
         var pause = GC.GetTotalPauseDuration();
@@ -66,6 +53,7 @@ public class WorldGenerationSoakBenchmark
             var times = _generator.Generate(_world, seed);
             longest[seed - 1] = times.LongestSlice.TotalMilliseconds;
             work += times.Work;
+            waiting += times.Waiting;
             tiles += CountTiles(_generator.Manager.Grid);
         }
         allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
@@ -74,8 +62,8 @@ public class WorldGenerationSoakBenchmark
         Console.WriteLine($"// soak {Size}: {Worlds} worlds, longest slice {longest[^1]:0.00} ms, 99th percentile {longest[Worlds * 99 / 100]:0.00} ms, " +
                           $"median {longest[Worlds / 2]:0.00} ms, worlds with a slice over 4 ms: {longest.Count(t => t > 4)}");
         Console.WriteLine($"// soak {Size}: collections gen0 {gcs[0]}, gen1 {gcs[1]}, gen2 {gcs[2]}, paused {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:0} ms; " +
-                          $"{allocated / Worlds / 1024.0:0.0} KB allocated per world; {work.TotalMilliseconds * 1000 / tiles:0.00} us in frames per tile " +
-                          $"({tiles / Worlds} tiles per world)");
+                          $"{allocated / Worlds / 1024.0:0.0} KB allocated per world; {work.TotalMilliseconds * 1000 / tiles:0.00} us in frames per tile, " +
+                          $"{(work - waiting).TotalMilliseconds * 1000 / tiles:0.00} us of them building (not waiting for the layout) ({tiles / Worlds} tiles per world)");
     }
 
     private static int CountTiles(TileGrid grid)

@@ -19,8 +19,8 @@ public sealed class PhysicsBody
     private Vector2? _moveTarget;
     private bool _simulated = true;
 
-    /// <summary>Out of the broad phase as well until it is next simulated (<see cref="Shelve"/>).</summary>
-    private bool _shelved;
+    /// <summary>Made ahead of time and not simulated yet (<see cref="HoldAhead"/>).</summary>
+    private bool _madeAhead;
 
     internal PhysicsBody(PhysicsWorld world, int id, BodyKind kind, Vector2 position, object? owner)
     {
@@ -96,28 +96,31 @@ public sealed class PhysicsBody
         {
             if (_simulated == value) return;
             _simulated = value;
-            if (value) _shelved = false;
             ApplySimulated();
             // The contacts it has are judged again in the next step, and end there.
             if (!value && Kind == BodyKind.Static && !IsDestroyed && Solver.ContactList != null)
                 foreach (var collider in _colliders) collider.Refilter();
+            if (!value || !_madeAhead) return;
+            // Its pairs with moving bodies were turned away while it waited; the next step looks for them, as it would for a body made now.
+            _madeAhead = false;
+            if (!IsDestroyed) World.LookForPairsOfMovingBodies();
         }
     }
 
     /// <summary>
-    /// Not simulated, and out of the broad phase too until it is simulated again: for a static body
-    /// made ahead of time, which then costs the queries and steps nothing, and its coming on a little more.
+    /// Not simulated until it is first switched on: for a static body made ahead of time. It goes into
+    /// the broad phase now, so that switching it on costs the frame that does it next to nothing.
     /// </summary>
-    internal void Shelve()
+    internal void HoldAhead()
     {
         _simulated = false;
-        _shelved = true;
+        _madeAhead = true;
         ApplySimulated();
     }
 
     private void ApplySimulated()
     {
-        if (!IsDestroyed) Solver.Enabled = _simulated || (Kind == BodyKind.Static && !_shelved);
+        if (!IsDestroyed) Solver.Enabled = _simulated || Kind == BodyKind.Static;
     }
 
     /// <summary>Changes the velocity by impulse / mass (mass 1). Only dynamic bodies react.</summary>

@@ -22,13 +22,16 @@ public sealed class PhysicsWorld
     private int _nextBodyId;
     private int _nextColliderId;
 
+    /// <summary>Static bodies made ahead came on: the moving bodies' pairs are looked for in the next step.</summary>
+    private bool _lookForPairs;
+
     public PhysicsWorld()
     {
         Solver = new World(default(AetherVector2));
         Layers = new PhysicsLayers(RebuildLayerPair);
         _rules = new CollisionRules(Layers);
         _collisions = new CollisionContacts(Solver, _rules);
-        _triggers = new TriggerOverlaps(Solver, _rules);
+        _triggers = new TriggerOverlaps(Solver, _rules, _movingBodies);
         _queries = new PhysicsQueries(Solver);
     }
 
@@ -63,11 +66,34 @@ public sealed class PhysicsWorld
         if (!(dt > 0f)) throw new ArgumentOutOfRangeException(nameof(dt), dt, "A physics step needs a positive duration.");
         _events.Clear();
         _collisions.BeforeStep();
+        if (_lookForPairs) TouchMovingBodies();
         foreach (var body in _movingBodies) body.BeforeStep(Gravity, dt);
         Solver.Step(dt);
         foreach (var body in _movingBodies) body.AfterStep();
         _collisions.AfterStep(_events);
         _triggers.AfterStep(_events);
+    }
+
+    /// <summary>
+    /// Static bodies that waited in the broad phase out of the simulation have come on: only a moving
+    /// body can pair with one, so instead of every one of them, the few moving bodies have their pairs
+    /// looked for in the next step.
+    /// </summary>
+    internal void LookForPairsOfMovingBodies() => _lookForPairs = true;
+
+    private void TouchMovingBodies()
+    {
+        _lookForPairs = false;
+        var broadPhase = Solver.ContactManager.BroadPhase;
+        foreach (var body in _movingBodies)
+        {
+            if (!body.Simulated) continue;
+            // An index loop: walking the read-only list with foreach would box its enumerator.
+            var colliders = body.Colliders;
+            for (var c = 0; c < colliders.Count; c++)
+                if (colliders[c].Fixture is { } fixture)
+                    for (var i = 0; i < fixture.ProxyCount; i++) broadPhase.TouchProxy(fixture.Proxies[i].ProxyId);
+        }
     }
 
     /// <summary>The nearest hit along the ray; a collider that contains the origin is not hit.</summary>

@@ -7,21 +7,28 @@ namespace Pebblenook.Engine;
 /// Finds trigger overlaps geometrically after each step, so a kinematic or static body can trip a trigger
 /// too (the solver only makes contacts where a dynamic body takes part). A trigger pairs with any collider,
 /// trigger or not, on another body, unless both bodies are static. Overlap needs a positive area.
+/// A trigger on a moving body looks for what it overlaps; a static trigger can only pair with a collider
+/// on a moving body, so those few colliders look for the static triggers they overlap instead of every
+/// static trigger (a world's hundreds of pickups) looking for them each step.
 /// </summary>
 internal sealed class TriggerOverlaps
 {
     private readonly World _solver;
     private readonly CollisionRules _rules;
+    private readonly IReadOnlyList<PhysicsBody> _movingBodies;
     private readonly PairTracker _pairs = new();
     private readonly List<BoxCollider2D> _triggers = [];
     private readonly QueryReportFixtureDelegate _reportCandidate;
+    private readonly QueryReportFixtureDelegate _reportStaticTrigger;
     private BoxCollider2D? _scanned;
 
-    public TriggerOverlaps(World solver, CollisionRules rules)
+    public TriggerOverlaps(World solver, CollisionRules rules, IReadOnlyList<PhysicsBody> movingBodies)
     {
         _solver = solver;
         _rules = rules;
+        _movingBodies = movingBodies;
         _reportCandidate = ReportCandidate;
+        _reportStaticTrigger = ReportStaticTrigger;
     }
 
     /// <summary>Keeps the list of colliders to scan in step with the collider's trigger flag.</summary>
@@ -37,11 +44,16 @@ internal sealed class TriggerOverlaps
     {
         foreach (var trigger in _triggers)
         {
-            if (trigger.Fixture is null || !trigger.Body.Simulated) continue;
-            _scanned = trigger;
-            var rect = trigger.WorldRect;
-            var box = new AABB(rect.Min.ToAether(), rect.Max.ToAether());
-            _solver.QueryAABB(_reportCandidate, ref box);
+            if (trigger.Fixture is null || !trigger.Body.Simulated || trigger.Body.Kind == BodyKind.Static) continue;
+            Query(trigger, _reportCandidate);
+        }
+        for (var b = 0; b < _movingBodies.Count; b++)
+        {
+            var body = _movingBodies[b];
+            if (!body.Simulated) continue;
+            var colliders = body.Colliders;
+            for (var c = 0; c < colliders.Count; c++)
+                if (colliders[c].Fixture is not null) Query(colliders[c], _reportStaticTrigger);
         }
         _scanned = null;
         _pairs.Compare();
@@ -49,6 +61,28 @@ internal sealed class TriggerOverlaps
         Add(events, ContactEventKind.TriggerExit, _pairs.Exited);
         Add(events, ContactEventKind.TriggerEnter, _pairs.Entered);
         Add(events, ContactEventKind.TriggerStay, _pairs.Stayed);
+    }
+
+    private void Query(BoxCollider2D scanned, QueryReportFixtureDelegate report)
+    {
+        _scanned = scanned;
+        var rect = scanned.WorldRect;
+        var box = new AABB(rect.Min.ToAether(), rect.Max.ToAether());
+        _solver.QueryAABB(report, ref box);
+    }
+
+    /// <summary>A static trigger that the scanned collider, on a moving body, overlaps: judged as the trigger's own scan would judge it.</summary>
+    private bool ReportStaticTrigger(Fixture fixture)
+    {
+        var collider = _scanned!;
+        var trigger = (BoxCollider2D)fixture.Tag;
+        if (trigger.IsTrigger
+            && trigger.Body.Kind == BodyKind.Static
+            && trigger.Body.Simulated
+            && _rules.Allows(trigger, collider)
+            && trigger.WorldRect.OverlapsWithArea(collider.WorldRect))
+            _pairs.Add(trigger, collider);
+        return true;
     }
 
     private bool ReportCandidate(Fixture fixture)

@@ -182,7 +182,7 @@ internal sealed class PhysicsBridge
         c.Shape.Friction = c.Friction;
         c.SyncedVersion = c.Transform.Version;
         ApplyIgnores(c);
-        c.OwnBody.Shelve();
+        c.OwnBody.HoldAhead();
         c.IsParked = true;
         _prepared.Enqueue(c);
     }

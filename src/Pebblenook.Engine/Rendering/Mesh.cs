@@ -127,12 +127,24 @@ public sealed class Mesh
     /// <summary>Uses the first count vertices of the arrays (which stay as they are) and recalculates the bounds.</summary>
     public void SetVertexCount(int count)
     {
+        if (ChangeVertexCount(count)) RecalculateBounds();
+    }
+
+    /// <summary>Uses the first count vertices of the arrays, whose bounds the caller already knows (so they are not walked again).</summary>
+    public void SetVertexCount(int count, Bounds bounds)
+    {
+        ChangeVertexCount(count);
+        Bounds = bounds;
+    }
+
+    private bool ChangeVertexCount(int count)
+    {
         ArgumentOutOfRangeException.ThrowIfNegative(count);
         ArgumentOutOfRangeException.ThrowIfGreaterThan(count, _vertices.Length);
-        if (count == _vertexCount) return;
+        if (count == _vertexCount) return false;
         _vertexCount = count;
-        RecalculateBounds();
         Version++;
+        return true;
     }
 
     /// <summary>Everything changed: the backend uploads the whole mesh again.</summary>

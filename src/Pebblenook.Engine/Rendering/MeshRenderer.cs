@@ -6,7 +6,11 @@ namespace Pebblenook.Engine;
 /// </summary>
 public sealed class MeshRenderer : Renderer
 {
-    [Designer] private List<Material> _sharedMaterials = new();
+    // Copied by CopyFrom, into the renderer's own list when it has one, so a reused renderer makes no list.
+    private List<Material> _sharedMaterials = new();
+
+    /// <summary>The list is the renderer's own (made by it), not one handed to it.</summary>
+    private bool _ownsList = true;
     private bool _instanced;
 
     [field: Designer]
@@ -18,6 +22,7 @@ public sealed class MeshRenderer : Renderer
         set
         {
             _sharedMaterials = value ?? new List<Material>();
+            _ownsList = value == null;
             _instanced = false;
         }
     }
@@ -25,7 +30,11 @@ public sealed class MeshRenderer : Renderer
     public Material? SharedMaterial
     {
         get => _sharedMaterials.Count > 0 ? _sharedMaterials[0] : null;
-        set => SharedMaterials = value == null ? new List<Material>() : new List<Material> { value };
+        set
+        {
+            SharedMaterials = value == null ? new List<Material>() : new List<Material> { value };
+            _ownsList = true;
+        }
     }
 
     /// <summary>This renderer's own copies of its materials (made on first use); the first one.</summary>
@@ -51,6 +60,17 @@ public sealed class MeshRenderer : Renderer
         _sharedMaterials.Count == 0 ? null : _sharedMaterials[Math.Min(subMesh, _sharedMaterials.Count - 1)];
 
     public override Bounds Bounds => Mesh == null ? Bounds.Empty : ToWorld(Mesh.Bounds, Transform.LocalToWorld);
+
+    /// <summary>The template's materials, in a list of the renderer's own (never the template's).</summary>
+    protected internal override void CopyFrom(Component template, CloneMap map)
+    {
+        base.CopyFrom(template, map);
+        var materials = ((MeshRenderer)template)._sharedMaterials;
+        if (_ownsList && _sharedMaterials != materials) _sharedMaterials.Clear();
+        else _sharedMaterials = new List<Material>(materials.Count);
+        _sharedMaterials.AddRange(materials);
+        _ownsList = true;
+    }
 
     /// <summary>Reused, it draws its template's materials again, with no instance copies or overrides of its own.</summary>
     protected internal override bool ResetForReuse()

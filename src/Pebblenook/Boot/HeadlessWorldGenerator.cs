@@ -57,17 +57,19 @@ public sealed class HeadlessWorldGenerator : IDisposable
         var work = slice.Elapsed;
         var longest = work;
         var frames = 1;
+        var waiting = TimeSpan.Zero;
         while (!task.IsDone)
         {
             slice.Restart();
             _host.Step();
             var elapsed = slice.Elapsed;
             work += elapsed;
+            if (Manager.Builder.IsOnlyWaitingForLayout) waiting += elapsed;
             if (elapsed > longest) longest = elapsed;
             frames++;
         }
         if (task.Exception != null) throw new InvalidOperationException($"Generating \"{world.Name}\" failed.", task.Exception);
-        return new GenerationTimes(work, longest, wall.Elapsed, frames);
+        return new GenerationTimes(work, longest, wall.Elapsed, frames, waiting);
     }
 
     /// <summary>Starts a task inside a frame, as the game starts generation from a trigger or a sequence.</summary>

@@ -36,6 +36,13 @@ public class CoinPickup : Component, ILandingRattle
 
     protected override void OnStarted() => CoinManager = CoinManager.Instance;
 
+    /// <summary>A plain coin is reused as it is; kinds derived from it are made anew unless they reset themselves too.</summary>
+    protected override bool ResetForReuse()
+    {
+        CoinManager = null;
+        return GetType() == typeof(CoinPickup);
+    }
+
     protected override void OnTriggerEntered(BoxCollider other)
     {
         // A coin touched twice in one step (the player and a puppy) is taken once.

@@ -40,6 +40,14 @@ public sealed class EggPickup : Component
         if ((chunkManager.GetIsBlockingTile(above) || _groundParent is CrumblingGround) && !chunkManager.IsInPuzzleMode) SceneObject.Destroy(SceneObject);
     }
 
+    /// <summary>Reused, it has been taken by nobody yet; its tile is looked up again when it starts.</summary>
+    protected override bool ResetForReuse()
+    {
+        _playersInteractedWith.Clear();
+        _groundParent = null;
+        return true;
+    }
+
     protected override void OnTriggerEntered(BoxCollider other) => OnTriggerStaying(other);
 
     protected override void OnTriggerStaying(BoxCollider other)

@@ -11,6 +11,13 @@ public sealed class SpookyCoin : CoinPickup
         Multiply = false;
     }
 
+    /// <summary>It holds nothing of its own beyond the coin's, so it is reused as a coin is.</summary>
+    protected override bool ResetForReuse()
+    {
+        base.ResetForReuse();
+        return true;
+    }
+
     /// <summary>The active player's spooky hat freezes its ghost for the hat's time as the coin is taken.</summary>
     public override void OnCoinPickup(PlayerController pController)
     {

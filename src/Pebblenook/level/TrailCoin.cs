@@ -39,11 +39,27 @@ public class TrailCoin : Component
     /// <summary>Switched on when the trail is complete; optional.</summary>
     [field: Designer] public SceneObject? EnableTarget { get; set; }
 
-    /// <summary>The path, its own tile first.</summary>
-    [field: Designer] public List<GroundObject?> GroundObjects { get; set; } = new();
+    /// <summary>The path, its own tile first; a designer value, copied by <see cref="CopyFrom"/> into the coin's own list.</summary>
+    public List<GroundObject?> GroundObjects { get; } = new();
 
     protected bool Spawning { get; set; }
     private bool _firstUpdate = true;
+
+    /// <summary>The template's path, into the list the coin has, so that a reused coin makes no new one.</summary>
+    protected override void CopyFrom(Component template, CloneMap map)
+    {
+        base.CopyFrom(template, map);
+        GroundObjects.Clear();
+        foreach (var tile in ((TrailCoin)template).GroundObjects) GroundObjects.Add((GroundObject?)map.Remap(tile));
+    }
+
+    /// <summary>A plain trail coin is reused untouched, with its path found again; the ordered coin is made anew.</summary>
+    protected override bool ResetForReuse()
+    {
+        Spawning = false;
+        _firstUpdate = true;
+        return GetType() == typeof(TrailCoin);
+    }
 
     /// <summary>On its first frame it finds its path; without one it goes.</summary>
     protected override void OnFrame()

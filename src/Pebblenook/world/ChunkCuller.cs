@@ -79,6 +79,16 @@ public sealed class ChunkCuller
         ForgetBodyWork();
     }
 
+    /// <summary>
+    /// The world is being removed: its chunks are neither switched nor worked on any more, since
+    /// their objects may hold a later world's chunks.
+    /// </summary>
+    public void ForgetChunks()
+    {
+        _activeChunks.Clear();
+        ForgetBodyWork();
+    }
+
     /// <summary>A new world is shown: with culling off it is activated and merged once more.</summary>
     public void OnWorldActivated()
     {

@@ -513,6 +513,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         _finishedSpawning = false;
         Builder.ReleaseChunkMeshes(Grid.Chunks);
         Grid.ForgetChunks();
+        Culler.ForgetChunks();
 
         if (_worldTextGO.Exists()) SceneObject.Destroy(_worldTextGO);
         WallLeft?.SetActive(false);

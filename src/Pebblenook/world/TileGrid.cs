@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;
+using Pebblenook.World.Meshes;
 
 namespace Pebblenook.World;
 
@@ -23,6 +24,9 @@ public sealed class TileGrid : ITileCells<GroundObject>
     private GroundObject?[,]? _cells;
     private SceneObject?[,]? _chunkGrid;
     private readonly List<ChunkController> _chunks = new();
+
+    /// <summary>Chunk names by chunk coordinates, made once each.</summary>
+    private readonly Dictionary<(int X, int Y), string> _chunkNames = new();
 
     /// <summary>The origin: the centre of the top row. Column W/2 lies under it.</summary>
     public Vector3 Origin { get; set; }
@@ -159,15 +163,27 @@ public sealed class TileGrid : ITileCells<GroundObject>
         return chunk.Exists() ? chunk : null;
     }
 
-    /// <summary>The chunk parent of a cell, made under the world root when the cell is the first of its chunk.</summary>
-    public SceneObject GetOrCreateChunk(int indexX, int indexY, SceneObject worldRoot)
+    /// <summary>
+    /// The chunk parent of a cell, put under the world root when the cell is the first of its chunk:
+    /// an emptied chunk of a finished world when the pool has one, else a new one.
+    /// </summary>
+    public SceneObject GetOrCreateChunk(int indexX, int indexY, SceneObject worldRoot, WorldObjectPool? pool = null)
     {
         NodeToChunkGrid(indexX, indexY, out var chunkX, out var chunkY);
         if (_chunkGrid![chunkX, chunkY] is { } existing) return existing;
-        var chunk = new SceneObject("Chunk ({0},{1})".SafeFormat(chunkX, chunkY), worldRoot.Scene);
-        chunk.Transform.SetParent(worldRoot.Transform, keepWorld: true);
+        if (!_chunkNames.TryGetValue((chunkX, chunkY), out var name))
+            _chunkNames[(chunkX, chunkY)] = name = "Chunk ({0},{1})".SafeFormat(chunkX, chunkY);
+        TriangleMesh? mesh = null;
+        var chunk = pool?.TakeEmptyChunk(name, worldRoot.Transform, out mesh);
+        if (chunk == null)
+        {
+            chunk = new SceneObject(name, worldRoot.Scene);
+            chunk.Transform.SetParent(worldRoot.Transform, keepWorld: true);
+        }
+        var controller = chunk.AddComponent<ChunkController>();
+        if (mesh != null) controller.Initialize(mesh);
         _chunkGrid[chunkX, chunkY] = chunk;
-        _chunks.Add(chunk.AddComponent<ChunkController>());
+        _chunks.Add(controller);
         return chunk;
     }
 

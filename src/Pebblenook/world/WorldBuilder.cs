@@ -23,13 +23,19 @@ public sealed class WorldBuilder
     /// <summary>Copies in the hazard list per count of an entry that places nothing.</summary>
     private const int EmptyHazardCopies = 2;
 
-    private readonly WorldGenerator _generator = new();
+    private readonly LayoutWork _layoutWork = new(new WorldGenerator());
     private readonly TriangleLists _triangleLists = new();
+
+    /// <summary>Merged meshes of a removed world whose lists go back to the pool while the next layout is made.</summary>
+    private readonly List<TriangleMesh> _meshesToRelease = new();
     private readonly Dictionary<(string Name, int Band), string> _bandNames = new();
     private MeshRenderer? _groundMaterials;
     private WorldData? _world;
     private long _sliceStart = Stopwatch.GetTimestamp();
+    private readonly SliceBreak _sliceBreak;
     private int _unitsThisSlice;
+
+    public WorldBuilder() => _sliceBreak = new SliceBreak(this);
 
     /// <summary>
     /// Time a slice may take before it gives the frame back. A millisecond keeps the frame rate
@@ -61,6 +67,9 @@ public sealed class WorldBuilder
 
     /// <summary>The tiles and level objects of finished worlds, kept for the next ones.</summary>
     public WorldObjectPool Pool { get; } = new();
+
+    /// <summary>The build's last frame did nothing but wait for the worker's layout (measurements leave such frames out of the build's work).</summary>
+    public bool IsOnlyWaitingForLayout { get; private set; }
 
     /// <summary>The layout of the world being built; none until the worker has made it.</summary>
     public WorldLayout? Layout { get; private set; }
@@ -126,31 +135,26 @@ public sealed class WorldBuilder
     public IEnumerator Generate(GenerationRequest request)
     {
         Layout = null;
-        var logger = Runtime.Current.Logger;
-        WorldLayout? layout = null;
-        Exception? failure = null;
-        var worker = new Thread(() =>
+        // The layout of a build that was given up finishes first: the generator's buffers serve one layout at a time.
+        while (!_layoutWork.IsDone) yield return NextSlice();
+        _layoutWork.Start(request, Runtime.Current.Logger);
+        // The frames the worker takes hand the finished world's mesh lists back and sort its chunks for the pool, a slice's worth each.
+        while (!_layoutWork.IsDone)
         {
-            Log.Current = logger;
-            try
+            var sorted = false;
+            while ((_meshesToRelease.Count > 0 || Pool.HasUnsorted) && !IsSliceSpent())
             {
-                layout = _generator.Generate(request);
+                if (!ReleaseNextMesh()) Pool.SortNext();
+                sorted = true;
             }
-            catch (Exception e)
-            {
-                failure = e;
-            }
-        })
-        {
-            IsBackground = true,
-            Name = "World generation",
-        };
-        worker.Start();
-        while (worker.IsAlive) yield return null;
-        _sliceStart = Stopwatch.GetTimestamp();
-        worker.Join();
-        if (failure != null) Log.Error("Generating the world failed; it stays empty", failure);
-        Layout = layout;
+            IsOnlyWaitingForLayout = !sorted;
+            yield return NextSlice();
+            IsOnlyWaitingForLayout = false;
+        }
+        // The chunk objects of the finished world, meshes and all, may be taken again from now on.
+        while (ReleaseNextMesh()) { }
+        if (_layoutWork.Failure != null) Log.Error("Generating the world failed; it stays empty", _layoutWork.Failure);
+        Layout = _layoutWork.Layout;
     }
 
     /// <summary>
@@ -166,7 +170,7 @@ public sealed class WorldBuilder
         var templates = world.GroundObjects;
         foreach (var cell in layout.PlannedCells)
         {
-            var chunk = grid.GetOrCreateChunk(cell.X, cell.Y, worldRoot);
+            var chunk = grid.GetOrCreateChunk(cell.X, cell.Y, worldRoot, Pool);
             if (cell.Tile is { IsRemoved: false } tile) SpawnTile(world, templates[tile.TemplateIndex], chunk, grid, tile, merged);
             if (FrameYieldCheck()) yield return NextSlice();
         }
@@ -211,14 +215,17 @@ public sealed class WorldBuilder
         foreach (var chunk in grid.Chunks)
         {
             if (!chunk.Exists() || chunk.Transform.ChildCount == 0) continue;
-            var mesh = new TriangleMesh(_triangleLists);
+            // A chunk object of an earlier world brings its emptied mesh.
+            var mesh = chunk.BatchedMesh ?? new TriangleMesh(_triangleLists);
             chunk.Initialize(mesh);
-            mesh.ReserveFor(chunk.SceneObject);
             var tiles = chunk.Transform;
+            for (var c = 0; c < tiles.ChildCount; c++)
+                if (MergedAwayMesh(tiles.GetChild(c).SceneObject) is var (shape, materials)) mesh.CountForReserve(shape, materials);
+            mesh.ReserveFor(chunk.SceneObject);
             for (var c = 0; c < tiles.ChildCount; c++)
             {
                 var tile = tiles.GetChild(c).SceneObject;
-                AddMergedAwayMesh(mesh, tile);
+                if (MergedAwayMesh(tile) is var (shape, materials)) mesh.AddMesh(shape, materials, tile.Transform.LocalToWorld);
                 mesh.RecursivelyAddMeshes(tile);
             }
             count++;
@@ -229,13 +236,13 @@ public sealed class WorldBuilder
 
     /// <summary>
     /// A kept tile lost its renderer to the merge of an earlier world: its template's mesh is merged
-    /// in its place, drawn with the materials the tile would have been given.
+    /// in its place, drawn with the materials the tile would have been given. None for any other tile.
     /// </summary>
-    private void AddMergedAwayMesh(TriangleMesh mesh, SceneObject tile)
+    private (Mesh Shape, MeshRenderer Materials)? MergedAwayMesh(SceneObject tile)
     {
         if (tile.GetComponent<MeshRenderer>() != null || Pool.TemplateOf(tile) is not { } template
-            || template.CompareTag(TriangleMesh.DoNotMergeTag) || template.GetComponent<MeshRenderer>() is not { Mesh: { } shape } renderer) return;
-        mesh.AddMesh(shape, MaterialsOf(template, renderer), tile.Transform.LocalToWorld);
+            || template.CompareTag(TriangleMesh.DoNotMergeTag) || template.GetComponent<MeshRenderer>() is not { Mesh: { } shape } renderer) return null;
+        return (shape, MaterialsOf(template, renderer));
     }
 
     /// <summary>The renderer whose materials a tile of the template is drawn with in the current world.</summary>
@@ -297,11 +304,22 @@ public sealed class WorldBuilder
             if (replacer is Component component && !component.Exists()) MechanicReplacements.Remove(template);
     }
 
-    /// <summary>The merged meshes of a world being removed hand their triangle lists on to the next world's.</summary>
+    /// <summary>
+    /// The merged meshes of a world being removed hand their triangle lists on to the next world's,
+    /// in the frames of its layout's making (they are not shown meanwhile, and nothing takes their chunks before).
+    /// </summary>
     public void ReleaseChunkMeshes(IEnumerable<ChunkController> chunks)
     {
         foreach (var chunk in chunks)
-            if (chunk.BatchedMesh is { } mesh) _triangleLists.Return(mesh);
+            if (chunk.BatchedMesh is { } mesh) _meshesToRelease.Add(mesh);
+    }
+
+    private bool ReleaseNextMesh()
+    {
+        if (_meshesToRelease.Count == 0) return false;
+        _triangleLists.Return(_meshesToRelease[^1]);
+        _meshesToRelease.RemoveAt(_meshesToRelease.Count - 1);
+        return true;
     }
 
     /// <summary>
@@ -321,7 +339,30 @@ public sealed class WorldBuilder
     /// <summary>Waits for the next frame and starts a new slice there.</summary>
     public IEnumerator NextSlice()
     {
-        yield return null;
-        _sliceStart = Stopwatch.GetTimestamp();
+        _sliceBreak.Arm();
+        return _sliceBreak;
+    }
+
+    /// <summary>The wait of <see cref="NextSlice"/>, one object for every wait, since the builder runs one task at a time.</summary>
+    private sealed class SliceBreak(WorldBuilder builder) : IEnumerator
+    {
+        private bool _waited;
+
+        public object? Current => null;
+
+        public void Arm() => _waited = false;
+
+        public bool MoveNext()
+        {
+            if (!_waited)
+            {
+                _waited = true;
+                return true;
+            }
+            builder._sliceStart = Stopwatch.GetTimestamp();
+            return false;
+        }
+
+        public void Reset() => Arm();
     }
 }

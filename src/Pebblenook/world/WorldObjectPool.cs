@@ -2,26 +2,37 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.World.Meshes;
 
 namespace Pebblenook.World;
 
 /// <summary>
 /// Keeps the tiles and level objects of finished worlds for the next ones, by the template they
 /// were made from, so that building a world makes almost nothing new. A finished world's chunks
-/// are retired whole, out of play, and sorted one chunk at a time when a template runs out (the
-/// rest once the next world is built); a kept copy comes back exactly as a fresh clone of its
-/// template would be.
+/// are retired whole, out of play, and sorted one chunk at a time: while the next layout is made,
+/// when a template runs out, and the rest once the next world is built. A kept copy comes back
+/// exactly as a fresh clone of its template would be, and a chunk whose copies have all been taken
+/// again holds a chunk of a later world, with its merged mesh.
 /// </summary>
 public sealed class WorldObjectPool
 {
-    private readonly Dictionary<SceneObject, Stack<SceneObject>> _free = new(ReferenceEqualityComparer.Instance);
+    // First kept, first taken: copies left over from a world are the first the next one takes, so that the chunk objects holding them empty out.
+    private readonly Dictionary<SceneObject, Queue<SceneObject>> _free = new(ReferenceEqualityComparer.Instance);
     // Held weakly: a copy destroyed in play is forgotten with it, holding nothing of its worlds meanwhile.
     private readonly ConditionalWeakTable<SceneObject, SceneObject> _templateOf = new();
     private readonly Queue<SceneObject> _retired = new();
     private readonly HashSet<SceneObject> _retiredSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<BoxCollider> _colliders = new();
     private readonly List<GroundObject> _grounds = new();
+    private readonly Stack<SceneObject> _emptyChunks = new();
+    private readonly HashSet<SceneObject> _emptySet = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>The merged meshes of retired chunks, emptied, for the chunks their objects hold next.</summary>
+    private readonly Dictionary<SceneObject, TriangleMesh> _chunkMeshes = new(ReferenceEqualityComparer.Instance);
     private SceneObject? _holder;
+
+    /// <summary>Finished chunks not sorted yet.</summary>
+    public bool HasUnsorted => _retired.Count > 0;
 
     /// <summary>The template a copy handed out by the pool was made from; none for anything else.</summary>
     public SceneObject? TemplateOf(SceneObject copy) => _templateOf.TryGetValue(copy, out var template) ? template : null;
@@ -36,7 +47,12 @@ public sealed class WorldObjectPool
     {
         while (NextFree(template) is { } kept)
         {
-            if (SceneObject.Reinstantiate(kept, template, parent, position, rotation, lostComponentsStayOut)) return kept;
+            var chunk = kept.Transform.Parent;
+            if (SceneObject.Reinstantiate(kept, template, parent, position, rotation, lostComponentsStayOut))
+            {
+                if (chunk is { ChildCount: 0 } && chunk.Parent != null && chunk.Parent == _holder?.Transform) AddEmpty(chunk.SceneObject);
+                return kept;
+            }
             // Changed in play beyond what a reset puts back: it goes.
             _templateOf.Remove(kept);
             SceneObject.Destroy(kept);
@@ -56,9 +72,46 @@ public sealed class WorldObjectPool
     }
 
     /// <summary>
-    /// Takes a finished world's chunks out of the world (their controllers go); whatever else the
-    /// world root holds goes. The world root must already be out of play: the chunks stay under it
-    /// until they are sorted, which the next world's building finishes before it is shown.
+    /// A chunk object of a finished world whose copies have all been taken again, as a new chunk
+    /// object under the parent with the given name (placed, active and ordered as a new object put
+    /// there would be), with the merged mesh its chunk had, emptied; none when no chunk object is empty.
+    /// </summary>
+    public SceneObject? TakeEmptyChunk(string name, Transform parent, out TriangleMesh? mesh)
+    {
+        while (_emptyChunks.TryPop(out var chunk))
+        {
+            _emptySet.Remove(chunk);
+            if (!chunk.Exists() || chunk.IsDestroyPending)
+            {
+                _chunkMeshes.Remove(chunk);
+                continue;
+            }
+            // Emptied by destroys still to come at the end of the frame: the sweep finds it again.
+            if (chunk.Transform.ChildCount > 0) continue;
+            _chunkMeshes.Remove(chunk, out mesh);
+            chunk.Name = name;
+            var t = chunk.Transform;
+            t.LocalPosition = Vector3.Zero;
+            t.LocalRotation = Quaternion.Identity;
+            t.LocalScale = Vector3.One;
+            // The holder stands at the origin, so this places the chunk as a new object at the origin would be.
+            t.SetParent(parent, keepWorld: true);
+            chunk.SetActive(true);
+            return chunk;
+        }
+        mesh = null;
+        return null;
+    }
+
+    private void AddEmpty(SceneObject chunk)
+    {
+        if (_emptySet.Add(chunk)) _emptyChunks.Push(chunk);
+    }
+
+    /// <summary>
+    /// Takes a finished world's chunks out of the world; whatever else the world root holds goes.
+    /// The world root must already be out of play: the chunks stay under it until they are sorted,
+    /// which the next world's building finishes before it is shown.
     /// </summary>
     public void Retire(SceneObject worldRoot)
     {
@@ -73,6 +126,7 @@ public sealed class WorldObjectPool
                 continue;
             }
             // The chunk is gone for the world; its object only holds the tiles until they are sorted.
+            if (chunk.BatchedMesh is { } mesh) _chunkMeshes[child] = mesh;
             SceneObject.Destroy(chunk);
             _retired.Enqueue(child);
             _retiredSet.Add(child);
@@ -80,11 +134,15 @@ public sealed class WorldObjectPool
     }
 
     /// <summary>Sorts one retired chunk: what can be kept joins its template's copies, the rest goes; false when none is left.</summary>
-    private bool SortNext()
+    public bool SortNext()
     {
         if (!_retired.TryDequeue(out var chunk)) return false;
         _retiredSet.Remove(chunk);
-        if (!chunk.Exists() || chunk.IsDestroyPending) return true;
+        if (!chunk.Exists() || chunk.IsDestroyPending)
+        {
+            _chunkMeshes.Remove(chunk);
+            return true;
+        }
         if (!_holder.Exists())
         {
             _holder = new SceneObject("Kept world objects", chunk.Scene);
@@ -103,27 +161,27 @@ public sealed class WorldObjectPool
             }
             if (!Keep(tile)) SceneObject.Destroy(tile);
         }
-        if (tiles.ChildCount == 0) SceneObject.Destroy(chunk);
         return true;
     }
 
     /// <summary>
-    /// Sorts one retired chunk; with none left, drops the emptied chunks and tells that it is done.
+    /// Sorts one retired chunk; with none left, gathers the chunks that have been emptied (also by
+    /// the destroys of earlier frames) for later worlds and tells that it is done.
     /// </summary>
     public bool Tidy()
     {
         if (SortNext()) return true;
         if (_holder.Exists())
             for (var i = 0; i < _holder!.Transform.ChildCount; i++)
-                if (_holder.Transform.GetChild(i) is { ChildCount: 0 } empty) SceneObject.Destroy(empty.SceneObject);
+                if (_holder.Transform.GetChild(i) is { ChildCount: 0 } empty) AddEmpty(empty.SceneObject);
         return false;
     }
 
     private bool Keep(SceneObject copy)
     {
         if (copy.IsDestroyPending || !_templateOf.TryGetValue(copy, out var template) || !template.Exists()) return false;
-        if (!_free.TryGetValue(template, out var stack)) _free[template] = stack = new Stack<SceneObject>();
-        stack.Push(copy);
+        if (!_free.TryGetValue(template, out var copies)) _free[template] = copies = new Queue<SceneObject>();
+        copies.Enqueue(copy);
         // While it waits, a kept copy holds neither bodies (they cost every physics step) nor links into its finished world.
         copy.GetComponentsInChildren(_colliders, includeInactive: true);
         foreach (var collider in _colliders) collider.ReleaseBody();
@@ -134,12 +192,14 @@ public sealed class WorldObjectPool
         return true;
     }
 
-    private SceneObject? NextFree(SceneObject template)
-    {
-        while (true)
-        {
-            if (_free.TryGetValue(template, out var stack) && stack.TryPop(out var kept)) return kept;
-            if (!SortNext()) return null;
-        }
-    }
+    /// <summary>
+    /// A kept copy of the template. At most one more retired chunk is sorted to find one, so that a
+    /// template found in few chunks never holds a frame for long; a copy made new meanwhile is kept
+    /// with the others once its world is done.
+    /// </summary>
+    private SceneObject? NextFree(SceneObject template) =>
+        TryPop(template) ?? (SortNext() ? TryPop(template) : null);
+
+    private SceneObject? TryPop(SceneObject template) =>
+        _free.TryGetValue(template, out var copies) && copies.TryDequeue(out var kept) ? kept : null;
 }

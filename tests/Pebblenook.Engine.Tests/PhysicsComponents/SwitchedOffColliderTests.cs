@@ -172,6 +172,26 @@ public sealed class SwitchedOffColliderTests : IDisposable
     }
 
     [Fact]
+    public void A_body_made_ahead_catches_a_body_resting_on_it_as_soon_as_its_object_comes_on()
+    {
+        var tile = _host.Create("tile");
+        tile.SetActive(false);
+        tile.AddComponent<BoxCollider>().PrepareBody();
+        var (faller, heard) = Faller(new Vector3(0, 0.85f, 0));
+        // Held still just over the tile's top, so only the tile coming on can pair the two.
+        var body = faller.GetComponent<RigidBody>()!;
+        body.GravityScale = 0;
+        _host.Step(30);
+        var heardWhileOff = heard.Events.ToList();
+
+        tile.SetActive(true);
+        _host.Step(2);
+
+        Assert.Empty(heardWhileOff);
+        Assert.Equal(["enter tile"], heard.Events);
+    }
+
+    [Fact]
     public void A_body_made_for_an_object_destroyed_before_it_ever_came_on_is_freed()
     {
         var tile = _host.Create("tile");

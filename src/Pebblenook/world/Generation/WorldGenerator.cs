@@ -15,6 +15,7 @@ public sealed class WorldGenerator
     private readonly RandomWalk _walk = new(0, 0, 0, 0);
     private readonly LayoutGrid _grid = new(0, 0, []);
     private readonly SlotOrderedSet<LayoutTile> _spawned = new();
+    private readonly SlotOrderedSet<LayoutTile> _bad = new();
     private readonly ReachabilitySearch<LayoutTile> _search;
     private readonly List<PlannedCell> _plannedCells = new();
     private readonly List<Placement> _placements = new();
@@ -38,9 +39,10 @@ public sealed class WorldGenerator
         _search.Search(_grid.EntryTile);
         if (request.IsNarrow) NarrowWorldDigging.Dig(_grid, _search, _spawned);
         _placements.Clear();
-        WorldPopulation.Populate(request, _grid, _search.Reached, _spawned, random, _placements);
+        WorldPopulation.Populate(request, _grid, _search.Reached, _spawned, random, _placements, _bad);
         _search.Clear();
         _spawned.Clear();
+        _bad.Clear();
         return new WorldLayout(request.Seed, _grid, random, _plannedCells, _placements);
     }
 

@@ -13,10 +13,12 @@ public static class WorldPopulation
     /// <param name="reached">The reachable tiles in reaching order; the bad ones leave it.</param>
     /// <param name="spawned">The tiles of the world; the reachable ones leave it.</param>
     /// <param name="placements">Receives the placements in draw order.</param>
+    /// <param name="bad">Emptied, then filled with the bad tiles (kept by the caller from world to world).</param>
     public static void Populate(GenerationRequest request, LayoutGrid grid, SlotOrderedSet<LayoutTile> reached,
-        SlotOrderedSet<LayoutTile> spawned, SeededRandom random, List<Placement> placements)
+        SlotOrderedSet<LayoutTile> spawned, SeededRandom random, List<Placement> placements, SlotOrderedSet<LayoutTile> bad)
     {
-        var bad = request.IsNarrow ? new SlotOrderedSet<LayoutTile>() : MakeEdgesPainful(grid, request.LevelsDownToStart, request.WarmCount);
+        bad.Clear();
+        if (!request.IsNarrow) MakeEdgesPainful(grid, grid.Width, grid.Height, request.LevelsDownToStart, request.WarmCount, bad);
         // From here on the spawned set holds only the tiles nobody can reach.
         spawned.ExceptWith(reached);
         bad.UnionWith(spawned);
@@ -67,7 +69,15 @@ public static class WorldPopulation
         int levelsDownToStart, int warmCount) where TTile : class
     {
         var edges = new SlotOrderedSet<TTile>();
-        if (levelsDownToStart >= height) return edges;
+        MakeEdgesPainful(cells, width, height, levelsDownToStart, warmCount, edges);
+        return edges;
+    }
+
+    /// <summary>The same edge tiles, added to a set the caller keeps.</summary>
+    private static void MakeEdgesPainful<TTile>(ITileCells<TTile> cells, int width, int height,
+        int levelsDownToStart, int warmCount, SlotOrderedSet<TTile> edges) where TTile : class
+    {
+        if (levelsDownToStart >= height) return;
         var leftBound = width;
         var rightBound = 0;
         var warm = warmCount;
@@ -88,9 +98,5 @@ public static class WorldPopulation
                 break;
             }
         }
-        return edges;
     }
-
-    private static SlotOrderedSet<LayoutTile> MakeEdgesPainful(LayoutGrid grid, int levelsDownToStart, int warmCount) =>
-        MakeEdgesPainful(grid, grid.Width, grid.Height, levelsDownToStart, warmCount);
 }

@@ -30,15 +30,19 @@ public sealed class TriangleLists
         return list;
     }
 
-    /// <summary>Takes back every list of a merged mesh that is no longer shown; the mesh is left without surfaces.</summary>
+    /// <summary>
+    /// Takes back every list of a merged mesh that is no longer shown; the mesh is left without
+    /// surfaces, keeping the emptied ones to fill again with lists from here.
+    /// </summary>
     public void Return(TriangleMesh mesh)
     {
         foreach (var surface in mesh.Surfaces)
         {
             surface.Triangles.Clear();
             _spare.Add(surface.Triangles);
+            surface.Triangles = TriangleSurface.NoTriangles;
         }
-        mesh.Surfaces.Clear();
+        mesh.Clear();
     }
 
     private List<Triangle>? TakeSmallestHolding(int triangles)

@@ -22,7 +22,7 @@ public sealed class TriangleMesh
     /// <summary>Where new surfaces take their triangle lists from; none makes new lists.</summary>
     private readonly TriangleLists? _lists;
 
-    /// <summary>Surfaces let go by <see cref="Clear"/>, kept with their arrays and meshes for the next world's ground.</summary>
+    /// <summary>Surfaces let go by <see cref="Clear"/>, kept with their arrays and meshes for the next world's ground (or a chunk's next tiles).</summary>
     private readonly Stack<TriangleSurface> _spareSurfaces = new();
 
     public TriangleMesh(TriangleLists? lists = null) => _lists = lists;
@@ -37,6 +37,7 @@ public sealed class TriangleMesh
         {
             created = _spareSurfaces.Pop();
             created.Mat = mat;
+            if (created.Triangles == TriangleSurface.NoTriangles) created.Triangles = _lists?.Take() ?? new List<Triangle>();
         }
         else created = new TriangleSurface(mat, _lists?.Take());
         Surfaces.Add(created);
@@ -77,7 +78,7 @@ public sealed class TriangleMesh
 
     /// <summary>
     /// Makes room in the surfaces for everything <see cref="RecursivelyAddMeshes"/> will take from
-    /// the hierarchy, so that merging fills each list once instead of regrowing it.
+    /// the hierarchy (and what was counted before), so that merging fills each list once instead of regrowing it.
     /// </summary>
     public void ReserveFor(SceneObject obj)
     {
@@ -91,12 +92,17 @@ public sealed class TriangleMesh
         }
     }
 
+    /// <summary>Counts a mesh that is to be added by <see cref="AddMesh(Mesh, MeshRenderer, Matrix4x4)"/> in the room the next <see cref="ReserveFor"/> makes.</summary>
+    public void CountForReserve(Mesh mesh, MeshRenderer renderer)
+    {
+        for (var i = 0; i < mesh.SubMeshCount; i++)
+            GetOrCreateSurfaceForMaterial(renderer.MaterialFor(i)).PendingTriangles += mesh.GetIndexCount(i) / 3;
+    }
+
     private void CountTriangles(SceneObject obj)
     {
         var renderer = obj.GetComponent<MeshRenderer>();
-        if (renderer?.Mesh is { } mesh && !obj.CompareTag(DoNotMergeTag))
-            for (var i = 0; i < mesh.SubMeshCount; i++)
-                GetOrCreateSurfaceForMaterial(renderer.MaterialFor(i)).PendingTriangles += mesh.GetIndexCount(i) / 3;
+        if (renderer?.Mesh is { } mesh && !obj.CompareTag(DoNotMergeTag)) CountForReserve(mesh, renderer);
         var transform = obj.Transform;
         for (var i = 0; i < transform.ChildCount; i++) CountTriangles(transform.GetChild(i).SceneObject);
     }
@@ -177,8 +183,7 @@ public sealed class TriangleMesh
             slots.Show(surface);
             var mesh = ShowThrough(surface);
             var (start, end) = slots.Written;
-            Hand(mesh, surface, slots.IndexCount, slots.End);
-            mesh.Bounds = slots.Bounds;
+            Hand(mesh, surface, slots.IndexCount, slots.End, slots.Bounds);
             mesh.MarkVerticesChanged(start, end - start);
         }
     }
@@ -188,7 +193,7 @@ public sealed class TriangleMesh
     {
         var mesh = ShowThrough(surface);
         var count = surface.Triangles.Count == 0 ? 0 : surface.UsedVertexCount;
-        Hand(mesh, surface, count, count);
+        Hand(mesh, surface, count, count, bounds: null);
         // The same count over other chunks still moves the bounds.
         mesh.RecalculateBounds();
         mesh.MarkVerticesChanged(0, count);
@@ -220,14 +225,15 @@ public sealed class TriangleMesh
 
     /// <summary>
     /// Points the mesh at the surface's arrays, handed over once so that later fills write into what
-    /// the mesh holds, and says how many indices and vertices are in use.
+    /// the mesh holds, and says how many indices and vertices are in use, and their bounds when known.
     /// </summary>
-    private static void Hand(Mesh mesh, TriangleSurface surface, int indexCount, int vertexCount)
+    private static void Hand(Mesh mesh, TriangleSurface surface, int indexCount, int vertexCount, Bounds? bounds)
     {
         if (surface.Indices == null || vertexCount == 0)
         {
             mesh.SetTriangles(mesh.GetTriangles(0), 0, 0);
-            mesh.SetVertexCount(0);
+            if (bounds is { } none) mesh.SetVertexCount(0, none);
+            else mesh.SetVertexCount(0);
             return;
         }
         if (mesh.Vertices != surface.FinalVerts)
@@ -239,7 +245,8 @@ public sealed class TriangleMesh
             mesh.Uvs = surface.FinalUv0s!;
         }
         mesh.SetTriangles(surface.Indices, 0, indexCount);
-        if (mesh.VertexCount != vertexCount) mesh.SetVertexCount(vertexCount);
+        if (bounds is { } known) mesh.SetVertexCount(vertexCount, known);
+        else if (mesh.VertexCount != vertexCount) mesh.SetVertexCount(vertexCount);
         var colours = surface.FinalColours ?? [];
         if (mesh.Colors != colours) mesh.Colors = colours;
     }

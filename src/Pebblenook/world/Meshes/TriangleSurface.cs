@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Pebblenook.Engine;
 
 namespace Pebblenook.World.Meshes;
@@ -10,6 +11,12 @@ namespace Pebblenook.World.Meshes;
 /// </summary>
 public sealed class TriangleSurface
 {
+    /// <summary>
+    /// What a spare surface holds once its list went back to the pool; it gets a list of its own
+    /// again before it is filled, so nothing is ever added to this one.
+    /// </summary>
+    internal static readonly List<Triangle> NoTriangles = new(0);
+
     /// <summary>The triangles; a merge may swap in a pooled list with room for them while the surface is empty.</summary>
     public List<Triangle> Triangles { get; internal set; }
     public Material? Mat { get; set; }
@@ -125,25 +132,32 @@ public sealed class TriangleSurface
     /// <summary>Writes the triangles' corners from vertex start on, in order; the bounds of what was written.</summary>
     internal Bounds WriteTriangles(List<Triangle> triangles, int start)
     {
+        // Read in place and written through spans: a chunk coming into view is thousands of corners in one frame.
+        var source = CollectionsMarshal.AsSpan(triangles);
+        var count = 3 * source.Length;
+        var positions = FinalVerts.AsSpan(start, count);
+        var normals = FinalNormals.AsSpan(start, count);
+        var uvs = FinalUv0s.AsSpan(start, count);
+        var colours = FinalColours == null ? default : FinalColours.AsSpan(start, count);
         var bounds = Bounds.Empty;
-        var v = start;
-        foreach (var triangle in triangles)
+        for (var t = 0; t < source.Length; t++)
         {
-            Write(v++, triangle.V0);
-            Write(v++, triangle.V1);
-            Write(v++, triangle.V2);
-            bounds.Encapsulate(triangle.V0.Pos);
-            bounds.Encapsulate(triangle.V1.Pos);
-            bounds.Encapsulate(triangle.V2.Pos);
+            ref readonly var triangle = ref source[t];
+            var v = 3 * t;
+            Write(positions, normals, uvs, colours, v, in triangle.V0, ref bounds);
+            Write(positions, normals, uvs, colours, v + 1, in triangle.V1, ref bounds);
+            Write(positions, normals, uvs, colours, v + 2, in triangle.V2, ref bounds);
         }
         return bounds;
     }
 
-    private void Write(int i, in TriangleVertex corner)
+    private static void Write(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<Color32> colours, int i,
+        in TriangleVertex corner, ref Bounds bounds)
     {
-        FinalVerts![i] = corner.Pos;
-        FinalNormals![i] = corner.Normal;
-        FinalUv0s![i] = corner.Uv0;
-        if (FinalColours != null) FinalColours[i] = corner.Color;
+        positions[i] = corner.Pos;
+        normals[i] = corner.Normal;
+        uvs[i] = corner.Uv0;
+        if (!colours.IsEmpty) colours[i] = corner.Color;
+        bounds.Encapsulate(corner.Pos);
     }
 }
