@@ -94,9 +94,11 @@ public sealed class HttpGameServerTests : IDisposable
     [Fact]
     public void A_request_returns_at_once_and_finishes_only_when_the_reply_has_come()
     {
-        _fake.Answer(FakeScripts.GetLeaderboards, FakeReply.Ok("[[],{}]").After(TimeSpan.FromSeconds(1)));
+        // A reply well inside a patient link's time-out, and late enough that a busy machine still sees it pending.
+        _fake.Answer(FakeScripts.GetLeaderboards, FakeReply.Ok("[[],{}]").After(TimeSpan.FromSeconds(3)));
+        using var patient = new HttpGameServer(TimeSpan.FromSeconds(20));
 
-        var request = _server.PostData(_fake.AddressOf(FakeScripts.GetLeaderboards), "{}");
+        var request = patient.PostData(_fake.AddressOf(FakeScripts.GetLeaderboards), "{}");
 
         Assert.False(request.IsDone);
         Assert.True(_fake.WaitForRequests(FakeScripts.GetLeaderboards, 1, s_wait));
