@@ -24,6 +24,7 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
     private AnalyticsQueue _queue = null!;
     private AnalyticsMirror _analytics = null!;
     private bool _started;
+    private float _levelTime;
 
     /// <summary>The analytics consent switch (<see cref="AnalyticsConsent"/>); while it is off nothing is sent. Lives for the process.</summary>
     public static bool SendAnalytics
@@ -37,6 +38,26 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
 
     /// <summary>The run's counters for missions and the run record, kept on the replay manager's object.</summary>
     public RunCounters Counters { get; private set; } = null!;
+
+    /// <summary>A run is being recorded: from the start, and again from every new recording.</summary>
+    public bool IsRecording { get; private set; } = true;
+
+    /// <summary>Seconds of the current recording; the clock of the timed spikes.</summary>
+    public float LevelTime => _levelTime;
+
+    /// <summary>A new recording from the active player's position: the world's counters and the level time start again.</summary>
+    public void StartNewReplay()
+    {
+        StartUp();
+        IsRecording = true;
+        _levelTime = 0;
+        Counters.StartNewRecording();
+    }
+
+    protected override void OnPhysicsStep()
+    {
+        if (IsRecording) _levelTime += Time.FixedDeltaTime;
+    }
 
     /// <summary>The active player's first bounce on a pad.</summary>
     public void AddMushroomsBouncedOn() => Counters.AddMushroomsBouncedOn();

@@ -392,6 +392,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
 
         Culler.OnWorldActivated();
         _worldActive = true;
+        Replays?.StartNewReplay();
         LocationCount = Prefs.GetInt(LocationCountKey) + 1;
         Prefs.SetInt(LocationCountKey, LocationCount);
         Prefs.Save();

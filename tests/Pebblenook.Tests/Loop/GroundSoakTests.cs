@@ -14,6 +14,7 @@ namespace Pebblenook.Tests.Loop;
 /// within its time is left through its exit. Nothing may go wrong, and what the worlds leave
 /// behind may not pile up.
 /// </summary>
+[Collection(HeapMeasuringCollection.Name)]
 public sealed class GroundSoakTests : IDisposable
 {
     private const int Worlds = 200;

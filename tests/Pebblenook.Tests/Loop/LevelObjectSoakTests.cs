@@ -16,6 +16,7 @@ namespace Pebblenook.Tests.Loop;
 /// nothing piles up: the scene holds as many objects late in the run as early on, what left it in
 /// the first half is gone from memory, and the live heap stays flat over the second half.
 /// </summary>
+[Collection(HeapMeasuringCollection.Name)]
 public sealed class LevelObjectSoakTests : IDisposable
 {
     private const int Worlds = 200;

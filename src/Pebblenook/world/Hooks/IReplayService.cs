@@ -8,6 +8,15 @@ public interface IReplayService
     /// <summary>Runs once; the run manager calls it so that replays are ready before the game opens.</summary>
     void StartUp();
 
+    /// <summary>Starts recording the active player's run afresh: a world is shown, a designed level or the house opens.</summary>
+    void StartNewReplay();
+
+    /// <summary>A run is being recorded.</summary>
+    bool IsRecording { get; }
+
+    /// <summary>Seconds of the current recording, advanced by the step time each physics step while recording.</summary>
+    float LevelTime { get; }
+
     /// <summary>A design event (a colon-separated path) to the analytics service.</summary>
     void SendDesignEvent(string eventName);
 
