@@ -163,7 +163,6 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSeq
         var chunkManager = ChunkManager.Instance!;
         var player = chunkManager.ActivePlayer as PlayerController;
         var ghost = player?.FollowingGhost as GhostController;
-        IsAnimating = true;
         SfxManager.Play(SfxType.VictorySting);
         yield return Wait.Seconds(StingWait);
 
