@@ -204,6 +204,23 @@ public sealed class CompletionSequenceTests : IDisposable
         Assert.Equal(won || isPublic ? [won ? ShareReason.WonRace : ShareReason.Undecided] : [], _highlights.Ended);
     }
 
+    [Fact]
+    public void A_race_restart_makes_one_new_world_while_the_backing_closes_to_its_band()
+    {
+        var backing = _scene.Game.Create("Backing").AddComponent<RectTransform>();
+        backing.AnchorMin = Vector2.Zero;
+        backing.AnchorMax = Vector2.One;
+        Unlocks.BackingXform = backing;
+
+        Unlocks.RestartRace();
+        Unlocks.RestartRace();
+        Assert.True(Unlocks.IsAnimating);
+        WaitForSequence();
+
+        AssertNextWorld(true);
+        Assert.Equal((new Vector2(0f, 0.5f), new Vector2(1f, 0.5f)), (backing.AnchorMin, backing.AnchorMax));
+    }
+
     [Theory]
     [InlineData(0f, true, 0f, 0.5f, 1f, 0.5f)]
     [InlineData(1f, true, 0f, 0f, 1f, 1f)]
