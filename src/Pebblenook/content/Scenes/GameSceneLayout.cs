@@ -55,8 +55,12 @@ public static class GameSceneLayout
         MakeChild(nameof(AdPanel), canvas).AddComponent<AdPanel>();
         var controls = MakeChild("Controls", canvas);
         ControlsLayout.Build(controls);
+        // Under every screen, so that its catcher never takes a screen's taps.
+        var tutorial = TutorialLayout.Build(canvas, controls);
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
         ScreensLayout.Build(canvas, screens, wallet, pauseButton);
+        tutorial.Hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)?.SceneObject;
+        tutorial.PauseButton = pauseButton.SceneObject;
         UnlockScreens.Build(canvas, prize, catalogue);
         // The black bar of very tall displays stays over every screen.
         screens.BlackBar?.Transform.SetAsLastSibling();
