@@ -140,3 +140,45 @@ public sealed class FirstRunGreetingTests : IDisposable
         Assert.False(second.IsInTutorial);
     }
 }
+
+/// <summary>The ghost that shows a recorded move while the player stands in its area.</summary>
+public sealed class GhostDemonstrationTests : IDisposable
+{
+    private readonly GameScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void A_demonstration_left_and_entered_again_starts_over_from_its_first_point_after_the_whole_wait()
+    {
+        var host = _scene.Host;
+        Assert.True(host.StepUntil(new TappingPlayer(_scene).IsStandingStill, maxFrames: 300));
+        var ghost = _scene.Game.Create("Ghost");
+        var body = _scene.Game.Create("Body");
+        body.Transform.SetParent(ghost.Transform, keepWorld: false);
+        ghost.SetActive(false);
+        var area = _scene.Game.Create("DemoArea");
+        area.AddComponent<BoxCollider>().IsTrigger = true;
+        var demo = area.AddComponent<TutorialGhostTrigger>();
+        demo.GhostRef = ghost;
+        demo.Snapshots = [new(new Vector3(1f, 0f, 0f), Quaternion.Identity), new(new Vector3(2f, 0f, 0f), Quaternion.Identity)];
+        var far = _scene.PlayerPosition + new Vector3(0f, 60f, 0f);
+
+        for (var entry = 0; entry < 2; entry++)
+        {
+            area.Transform.Position = _scene.PlayerPosition;
+            host.Step(60);
+            Assert.False(ghost.ActiveSelf);
+            host.Step(4);
+            Assert.True(ghost.ActiveSelf);
+            host.StepUntil(() => body.Transform.Position.X == area.Transform.Position.X + 1f, maxFrames: 3);
+            Assert.Equal(area.Transform.Position + new Vector3(1f, 0f, 0f), body.Transform.Position);
+            host.Step();
+            Assert.Equal(area.Transform.Position + new Vector3(2f, 0f, 0f), body.Transform.Position);
+
+            area.Transform.Position = far;
+            host.Step(2);
+            Assert.False(ghost.ActiveSelf);
+        }
+    }
+}
