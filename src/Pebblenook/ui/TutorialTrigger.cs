@@ -50,6 +50,8 @@ public sealed class TutorialTrigger : Component
 
     [field: Designer] public List<string> TutorialMessage { get; set; } = new();
 
+    private bool _showedBubble;
+
     public bool IsInTutorial { get; private set; }
 
     public bool IsCompleted { get; private set; }
@@ -61,9 +63,12 @@ public sealed class TutorialTrigger : Component
         StartTask(Intro());
     }
 
+    /// <summary>The bubble lives on the screen, not in the level, so it must not outlast the speaker that showed it.</summary>
     protected override void OnDestroyed()
     {
-        if (!Runtime.IsQuitting) s_firstText.Value = true;
+        if (Runtime.IsQuitting) return;
+        s_firstText.Value = true;
+        if (_showedBubble) BounceAnimator?.SceneObject.SetActive(false);
     }
 
     /// <summary>Starts the trigger's own messages (the house's unlock scenes call it).</summary>
@@ -96,6 +101,7 @@ public sealed class TutorialTrigger : Component
 
         IsInTutorial = true;
         BounceAnimator?.SceneObject.SetActive(true);
+        _showedBubble = true;
         var typer = TutorialText;
         typer?.SceneObject.SetActive(true);
         typer?.SetUp();
