@@ -17,7 +17,8 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSeq
         SfxManager.Play(SfxType.VictorySting);
         var chunkManager = ChunkManager.Instance!;
         chunkManager.UpdateLevelProgress();
-        if (chunkManager.GameMode is GameMode.Challenge or GameMode.Puzzle) return;
+        // A puzzle level ends the play; the tutorial level of the first run goes on into the first world.
+        if (chunkManager.GameMode is GameMode.Challenge || (chunkManager.GameMode is GameMode.Puzzle && !chunkManager.IsFirstRun)) return;
         var player = chunkManager.ActivePlayer;
         chunkManager.CreateNewWorld(player != null ? player.Transform.Position : System.Numerics.Vector3.Zero);
         chunkManager.ActivateWorld();

@@ -1,6 +1,7 @@
 using Pebblenook.Content.Audio;
 using Pebblenook.Content.Ground;
 using Pebblenook.Content.Hub;
+using Pebblenook.Content.Puzzles;
 using Pebblenook.Content.Unlocks;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
@@ -44,6 +45,7 @@ public static class GameSceneLayout
         MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
         var (prize, catalogue) = UnlockScreens.MakeCatalogue(MakeChild(nameof(PrizePanel), managers));
         MakeChild("HealthManager", managers).AddComponent<HealthManager>();
+        MakeChild(nameof(PuzzleReviver), managers).AddComponent<PuzzleReviver>();
         SpecialGroundTemplates.Dress(MakeChild("RhythmManager", managers).AddComponent<RhythmManager>());
         MakeChild("GhostDismissal", managers).AddComponent<GhostDismissal>();
 
@@ -76,6 +78,7 @@ public static class GameSceneLayout
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;
+        runManager.TutorialPuzzle = DesignedLevelContent.Create(gameWorlds, templates.Transform).Tutorial;
         worlds.AssignTo(runManager.Progress);
     }
 
