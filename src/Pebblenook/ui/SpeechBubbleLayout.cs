@@ -33,9 +33,10 @@ public static class SpeechBubbleLayout
         var rect = UIBuild.Stretch(words);
         rect.OffsetMin = new Vector2(TextInset, TextInset);
         rect.OffsetMax = new Vector2(-TextInset, -TextInset);
-        UIBuild.Text(words, "", UIStyle.LabelSize, UIStyle.Ink, TextAnchor.MiddleLeft);
+        var text = UIBuild.Text(words, "", UIStyle.LabelSize, UIStyle.Ink, TextAnchor.MiddleLeft);
         words.SetActive(false);
         var typer = words.AddComponent<TyperTextAnim>();
+        typer.Text = text;
         typer.WaitTime = TypingStep;
         typer.PlaySound = true;
         typer.TapToSkip = true;

@@ -51,6 +51,7 @@ public sealed class TutorialTrigger : Component
     [field: Designer] public List<string> TutorialMessage { get; set; } = new();
 
     private bool _showedBubble;
+    private bool _entrySpeechWaiting;
 
     public bool IsInTutorial { get; private set; }
 
@@ -69,6 +70,7 @@ public sealed class TutorialTrigger : Component
         if (Runtime.IsQuitting) return;
         s_firstText.Value = true;
         if (_showedBubble) BounceAnimator?.SceneObject.SetActive(false);
+        if (TutorialText is { } typer && typer.Holder == this) typer.Holder = null;
     }
 
     /// <summary>Starts the trigger's own messages (the house's unlock scenes call it).</summary>
@@ -77,9 +79,16 @@ public sealed class TutorialTrigger : Component
     protected override void OnTriggerEntered(BoxCollider other)
     {
         if (!other.CompareTag(PlayerTags.Player) || TutorialChar == null) return;
-        // One speech at a time: a second would fight the first for the bubble.
-        if (IsInTutorial || IsStandingOnGround) return;
-        PlayTextAnim();
+        if (_entrySpeechWaiting || IsStandingOnGround) return;
+        StartTask(EntrySpeech());
+    }
+
+    /// <summary>One speech per entry, however often the player comes and goes while it waits its turn.</summary>
+    private IEnumerator EntrySpeech()
+    {
+        _entrySpeechWaiting = true;
+        yield return MessageSequence(TutorialMessage, Teleport);
+        _entrySpeechWaiting = false;
     }
 
     private bool IsStandingOnGround =>
@@ -98,11 +107,14 @@ public sealed class TutorialTrigger : Component
         yield return null;
         if (teleport)
             while (CameraController.Find() is { IsAnimating: true }) yield return null;
+        // The level's speakers share one bubble on the screen: each speech waits for the one before to end.
+        var typer = TutorialText;
+        while (IsInTutorial || (typer?.Holder != null && typer.Holder != this)) yield return null;
+        if (typer != null) typer.Holder = this;
 
         IsInTutorial = true;
         BounceAnimator?.SceneObject.SetActive(true);
         _showedBubble = true;
-        var typer = TutorialText;
         typer?.SceneObject.SetActive(true);
         typer?.SetUp();
         foreach (var message in messages)
@@ -118,6 +130,7 @@ public sealed class TutorialTrigger : Component
             do yield return null;
             while (!Input.AnyDown || (typer?.IsPlaying ?? false));
         }
+        if (typer != null) typer.Holder = null;
         IsInTutorial = false;
         IsCompleted = true;
     }

@@ -49,6 +49,9 @@ public sealed class TyperTextAnim : Component
 
     public int DisplayedCharacters { get; private set; }
 
+    /// <summary>The speech that talks through this text now; others wait for it.</summary>
+    public Component? Holder { get; set; }
+
     /// <summary>Typing runs; callers wait on it.</summary>
     public bool IsPlaying => _playing;
 

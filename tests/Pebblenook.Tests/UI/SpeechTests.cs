@@ -106,6 +106,23 @@ public sealed class SpeechTests : IDisposable
         Assert.True(trigger.IsCompleted);
     }
 
+    [Fact]
+    public void Speakers_sharing_a_bubble_take_turns()
+    {
+        var first = Speaker(teleport: false, ScriptTerms.Tutorial2);
+        var second = MakeSpeaker(_scene, teleport: false, ScriptTerms.Tutorial3);
+        second.TutorialText = first.TutorialText;
+        first.PlayTextAnim();
+        second.PlayTextAnim();
+        Assert.True(Host.StepUntil(() => !first.TutorialText!.IsPlaying && first.IsInTutorial, maxFrames: 300));
+        Assert.False(second.IsInTutorial);
+
+        Host.Tap(Key.Space);
+        Host.Step(2);
+        Assert.True(second.IsInTutorial);
+        Assert.Equal(ScriptLocalization.Get(ScriptTerms.Tutorial3), Shown(second));
+    }
+
     [Theory]
     [InlineData(false, true)]
     [InlineData(true, false)]
@@ -119,7 +136,7 @@ public sealed class SpeechTests : IDisposable
     }
 }
 
-/// <summary>The greeting of a new player's first run.</summary>
+/// <summary>The greeting of a new player's first run, by the first speaker of the tutorial level.</summary>
 public sealed class FirstRunGreetingTests : IDisposable
 {
     private readonly GameScene _scene = new(newPlayer: true);
@@ -129,15 +146,15 @@ public sealed class FirstRunGreetingTests : IDisposable
     [Fact]
     public void Only_the_first_speaker_made_in_a_first_run_scene_greets_the_player_five_seconds_in()
     {
-                var first = SpeechTests.MakeSpeaker(_scene, teleport: true);
-        var second = SpeechTests.MakeSpeaker(_scene, teleport: true);
+        var level = _scene.Manager.DesignedLevelRef!.GetComponentsInChildren<TutorialTrigger>();
+        var later = SpeechTests.MakeSpeaker(_scene, teleport: true);
         _scene.Host.StepSeconds(4.9f);
-        Assert.False(first.IsInTutorial);
+        Assert.DoesNotContain(level, s => s.IsInTutorial);
 
         _scene.Host.StepSeconds(0.2f);
-        Assert.True(first.IsInTutorial);
-        Assert.Equal(ScriptLocalization.Get(ScriptTerms.Tutorial0), first.TutorialText!.Text!.Text);
-        Assert.False(second.IsInTutorial);
+        Assert.True(level[0].IsInTutorial);
+        Assert.Equal(ScriptLocalization.Get(ScriptTerms.Tutorial0), level[0].TutorialText!.Text!.Text);
+        Assert.False(level[1].IsInTutorial || later.IsInTutorial);
     }
 }
 

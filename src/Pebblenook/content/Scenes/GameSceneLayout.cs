@@ -59,6 +59,7 @@ public static class GameSceneLayout
         ControlsLayout.Build(controls);
         // Under every screen, so that its catcher never takes a screen's taps.
         var tutorial = TutorialLayout.Build(canvas, controls);
+        var speechBubble = SpeechBubbleLayout.Build(canvas);
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
         ScreensLayout.Build(canvas, screens, wallet, pauseButton);
         tutorial.Hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)?.SceneObject;
@@ -78,7 +79,9 @@ public static class GameSceneLayout
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;
-        runManager.TutorialPuzzle = DesignedLevelContent.Create(gameWorlds, templates.Transform).Tutorial;
+        var tutorialLevel = DesignedLevelContent.Create(gameWorlds, templates.Transform).Tutorial;
+        TutorialGuides.DressTutorialLevel(tutorialLevel, speechBubble);
+        runManager.TutorialPuzzle = tutorialLevel;
         worlds.AssignTo(runManager.Progress);
     }
 

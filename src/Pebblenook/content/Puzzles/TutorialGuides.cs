@@ -3,8 +3,10 @@ using Pebblenook.Content.Mechanics;
 using Pebblenook.Engine;
 using Pebblenook.Player;
 using Pebblenook.UI;
+using Pebblenook.UI.Text;
+using Pebblenook.World;
 
-namespace Pebblenook.Content.Scenes;
+namespace Pebblenook.Content.Puzzles;
 
 /// <summary>
 /// What teaches a new player in the tutorial level: areas that show the tap hints, and a guide, an
@@ -13,6 +15,37 @@ namespace Pebblenook.Content.Scenes;
 /// </summary>
 public static class TutorialGuides
 {
+    /// <summary>The tutorial level's tiles the guide hops onto, as (column, row) of its written form.</summary>
+    private static readonly (int X, int Y) s_guideStart = (7, 0);
+    private static readonly (int X, int Y) s_coinLedge = (1, 4);
+    private static readonly (int X, int Y) s_bottomLedge = (8, 11);
+
+    /// <summary>
+    /// Dresses the tutorial level (its root at the start tile, column 4 of row 0): the player falls
+    /// through the hint area onto the start, meets the guide on the coin ledge and again on the
+    /// bottom ledge; the guide waits at the top ledge's right end and looks about.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A tile the guide needs is not in the level.</exception>
+    public static void DressTutorialLevel(SceneObject level, SpeechBubbleLayout.SpeechBubble bubble)
+    {
+        const int startColumn = 4;
+        SceneObject TileAt((int X, int Y) cell)
+        {
+            var local = new Vector3(cell.X - startColumn, -cell.Y, 0f);
+            foreach (var child in level.Transform.Children)
+                if (child.LocalPosition == local && child.SceneObject.GetComponent<GroundObject>() != null) return child.SceneObject;
+            throw new InvalidDataException($"The tutorial level has no tile at ({cell.X}, {cell.Y}) for its guide.");
+        }
+
+        var hints = AddHintArea(level, new Vector3(0f, 1.5f, 0f), new Vector2(9f, 3f));
+        hints.SetTutorialIdleLeft = true;
+        var guideTile = TileAt(s_guideStart);
+        var guide = AddGuide(level, guideTile.Transform.LocalPosition + Vector3.UnitY);
+        AddSpeech(level, guide, TileAt(s_coinLedge), bubble, new Vector3(0.5f, -2.5f, 0f), new Vector2(10f, 2f),
+            ScriptTerms.Tutorial2, ScriptTerms.Tutorial3);
+        AddSpeech(level, guide, TileAt(s_bottomLedge), bubble, new Vector3(1.5f, -9.5f, 0f), new Vector2(7f, 2f), ScriptTerms.Tutorial8);
+    }
+
     private static readonly Color s_moss = new(0.47f, 0.72f, 0.5f);
     private static readonly Color s_sprout = new(0.72f, 0.9f, 0.38f);
     private static readonly Vector3 s_bodySize = new(0.9f, 0.84f, 0.72f);
@@ -33,6 +66,7 @@ public static class TutorialGuides
         var face = TemplateParts.Child(body, "Face", new Vector3(0f, 0.02f, -s_bodySize.Z * 0.5f - 0.01f));
         TemplateParts.Visual(face, "Features", PlayerLook.Features(), Vector3.Zero);
         TemplateParts.Visual(face, "Eyes", PlayerLook.Eyes(), PlayerLook.EyeLine);
+        body.AddComponent<TutorialFlipper>();
         return guide;
     }
 
