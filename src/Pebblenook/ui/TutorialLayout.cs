@@ -12,13 +12,13 @@ namespace Pebblenook.UI;
 /// </summary>
 public static class TutorialLayout
 {
-    private const float PadSize = 330f;
-    private const float ArrowSize = 120f;
+    private const float PadSize = 290f;
+    private const float ArrowSize = 110f;
     private const float RingInset = 26f;
 
-    /// <summary>Pads sit in the middle of their half, a little below the screen's centre.</summary>
-    private static readonly Vector2 s_leftAnchor = new(0.25f, 0.3f);
-    private static readonly Vector2 s_rightAnchor = new(0.75f, 0.3f);
+    /// <summary>Pads sit in the middle of their half, low, where the thumbs are.</summary>
+    private static readonly Vector2 s_leftAnchor = new(0.25f, 0.14f);
+    private static readonly Vector2 s_rightAnchor = new(0.75f, 0.14f);
 
     public static TutorialController Build(SceneObject canvas, SceneObject controlsParent)
     {
@@ -69,7 +69,7 @@ public static class TutorialLayout
         var arrow = UIBuild.Child(pad, "Arrow");
         UIBuild.Place(arrow, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ArrowSize, ArrowSize));
         UIBuild.Image(arrow, Color.White, UIShapes.Play(64));
-        if (left) arrow.Transform.LocalScale = new Vector3(-1f, 1f, 1f);
+        if (left) RectTransform.Of(arrow).ZRotation = 180f;
 
         if (left)
         {
