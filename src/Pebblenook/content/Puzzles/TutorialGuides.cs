@@ -22,7 +22,7 @@ public static class TutorialGuides
 
     /// <summary>
     /// Dresses the tutorial level (its root at the start tile, column 4 of row 0): the player falls
-    /// through the hint area onto the start, meets the guide on the coin ledge and again on the
+    /// through the hint area onto the start, where a see-through pebble shows the way down, meets the guide on the coin ledge and again on the
     /// bottom ledge; the guide waits at the top ledge's right end and looks about.
     /// </summary>
     /// <exception cref="InvalidDataException">A tile the guide needs is not in the level.</exception>
@@ -39,6 +39,8 @@ public static class TutorialGuides
 
         var hints = AddHintArea(level, new Vector3(0f, 1.5f, 0f), new Vector2(9f, 3f));
         hints.SetTutorialIdleLeft = true;
+        // From the start, a step left drops onto the coin ledge four rows down.
+        TutorialDemonstration.Add(level, Vector3.UnitY, drop: 4);
         var guideTile = TileAt(s_guideStart);
         var guide = AddGuide(level, guideTile.Transform.LocalPosition + Vector3.UnitY);
         AddSpeech(level, guide, TileAt(s_coinLedge), bubble, new Vector3(0.5f, -2.5f, 0f), new Vector2(10f, 2f),
