@@ -70,6 +70,19 @@ public sealed class TutorialTrigger : Component
         if (Runtime.IsQuitting) return;
         s_firstText.Value = true;
         if (_showedBubble) BounceAnimator?.SceneObject.SetActive(false);
+        ReleaseBubble();
+    }
+
+    /// <summary>Switching off stops the speech, which must not leave the shared bubble held.</summary>
+    protected override void OnDisabled()
+    {
+        ReleaseBubble();
+        IsInTutorial = false;
+        _entrySpeechWaiting = false;
+    }
+
+    private void ReleaseBubble()
+    {
         if (TutorialText is { } typer && typer.Holder == this) typer.Holder = null;
     }
 
@@ -130,7 +143,7 @@ public sealed class TutorialTrigger : Component
             do yield return null;
             while (!Input.AnyDown || (typer?.IsPlaying ?? false));
         }
-        if (typer != null) typer.Holder = null;
+        ReleaseBubble();
         IsInTutorial = false;
         IsCompleted = true;
     }
