@@ -14,7 +14,7 @@ namespace Pebblenook.Level;
 /// coins of an ordered trail are coins too.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.LevelObjects)]
-public class CoinPickup : Component, ILandingRattle
+public class CoinPickup : Component, ILandingRattle, ILevelCoins
 {
     /// <summary>A puppy further above or below the active player than this takes its coins out of earshot.</summary>
     private const float PuppyHearingRange = 15f;
@@ -33,6 +33,9 @@ public class CoinPickup : Component, ILandingRattle
     [field: Designer] public bool Multiply { get; set; } = true;
 
     protected CoinManager? CoinManager { get; set; }
+
+    /// <summary>A coin counts once among a designed level's coins.</summary>
+    public int LevelCoinCount => 1;
 
     protected override void OnStarted() => CoinManager = CoinManager.Instance;
 

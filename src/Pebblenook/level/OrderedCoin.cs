@@ -31,6 +31,9 @@ public sealed class OrderedCoin : TrailCoin
     /// <summary>Made on the obstacle as it opens; optional.</summary>
     [field: Designer] public SceneObject? ScaleAnimRef { get; set; }
 
+    /// <summary>Its numbered coins are coin pickups and count themselves.</summary>
+    public override int LevelCoinCount => 0;
+
     private readonly List<OrderedCoinChild> _orderedCoins = new();
     private int _currentIndex = -1;
 

@@ -11,7 +11,7 @@ namespace Pebblenook.Level;
 /// value. It lives on the replay manager's object, as long as the game scene, that is one run; the
 /// world set starts again with every new recording.
 /// </summary>
-public sealed class RunCounters : MonoSingleton<RunCounters>
+public sealed class RunCounters : MonoSingleton<RunCounters>, IRecordedCoins
 {
     public int RabbitsCaught { get; private set; }
     public int RabbitsAggroed { get; private set; }

@@ -4,6 +4,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Level;
 
@@ -12,7 +13,7 @@ namespace Pebblenook.Level;
 /// nothing; the puzzle level counts its stars.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.LevelObjects)]
-public sealed class StarPickup : Component
+public sealed class StarPickup : Component, IPuzzleStar
 {
     private const float CollectedAlpha = 0.7f;
     private const float PopupSpeed = 0.75f;

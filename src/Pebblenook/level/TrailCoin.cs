@@ -3,6 +3,7 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Level;
 
@@ -12,7 +13,7 @@ namespace Pebblenook.Level;
 /// coins pay when taken, the later ones with a bigger flash. The ordered coin is a trail coin too.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.LevelObjects)]
-public class TrailCoin : Component
+public class TrailCoin : Component, ILevelCoins
 {
     public const string MissingTileLog = "TrailCoin: m_groundObject [{0}] is null!";
 
@@ -41,6 +42,9 @@ public class TrailCoin : Component
 
     /// <summary>The path, its own tile first; a designer value, copied by <see cref="CopyFrom"/> into the coin's own list.</summary>
     public List<GroundObject?> GroundObjects { get; } = new();
+
+    /// <summary>Among a designed level's coins: one for each tile of its path still there, and one more; an ordered coin's coins count themselves.</summary>
+    public virtual int LevelCoinCount => GroundObjects.Count(tile => tile.Exists()) + 1;
 
     protected bool Spawning { get; set; }
     private bool _firstUpdate = true;

@@ -8,8 +8,8 @@ namespace Pebblenook.Player;
 
 /// <summary>
 /// Watches for the active player's death to be registered (no hit points and come to rest) and
-/// then, after a short wait, opens the revive screen, once per death. Puzzle levels never open it;
-/// their own restart of a dying player comes with the designed levels.
+/// then, after a short wait, opens the revive screen, once per death. Puzzle levels never open it:
+/// there the puzzle reviver brings a dead player back by itself.
 /// </summary>
 public sealed class HealthManager : MonoSingleton<HealthManager>
 {

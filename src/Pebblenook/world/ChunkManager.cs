@@ -53,6 +53,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     public ChunkManager()
     {
         Culler = new ChunkCuller(Grid);
+        DesignedLevels = new DesignedLevels(this);
     }
 
     /// <summary>The player the user controls.</summary>
@@ -67,7 +68,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     [field: Designer]
     public SceneObject? UpdateInfoPanel { get; set; }
 
-    /// <summary>The tutorial level, placed after the opening cutscene; none until the tutorial is built.</summary>
+    /// <summary>The tutorial level, placed after the opening cutscene.</summary>
     [field: Designer]
     public SceneObject? TutorialPuzzle { get; set; }
 
@@ -140,7 +141,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     public GameMode GameMode { get; set; } = GameMode.Land;
 
     /// <summary>Seed of the current world; 0 while a designed level is placed.</summary>
-    public int Seed { get; private set; } = -1;
+    public int Seed { get; internal set; } = -1;
 
     public int SessionCount { get; internal set; }
     public int RunCount { get; internal set; }
@@ -177,8 +178,11 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// <summary>The current world's number text.</summary>
     public SceneObject? WorldTextObject => _worldTextGO;
 
-    /// <summary>The placed designed level, if any; designed levels place it.</summary>
-    public SceneObject? DesignedLevelRef { get; private set; }
+    /// <summary>The tutorial level and the puzzle levels: placing them and their progress.</summary>
+    public DesignedLevels DesignedLevels { get; }
+
+    /// <summary>The placed designed level, if any.</summary>
+    public SceneObject? DesignedLevelRef => DesignedLevels.PlacedLevel;
 
     /// <summary>Seconds played in this scene.</summary>
     public float LevelsPlayedTime => Culler.LevelsPlayedTime;
@@ -345,6 +349,8 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         CleanupWorld();
         Seed = seed;
         _worldActive = false;
+        // A generated world after a designed level (the first world after the tutorial) is played as a run.
+        if (GameMode == GameMode.Puzzle) GameMode = GameMode.Land;
         Progress.CurrentWorld = world;
         var isSmall = IsSmall;
         var width = isSmall ? SmallWorldWidth : world.Width;
@@ -468,6 +474,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// </summary>
     public void FinishWorld()
     {
+        if (GameMode == GameMode.Puzzle) DesignedLevels.WriteExitProgress();
         if (GameMode != GameMode.Puzzle || IsInTutorialWorld)
         {
             WorldFinishedEvent?.Invoke();
@@ -527,19 +534,14 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         if (GameMode == GameMode.Challenge) TutorialCloud?.SetActive(false);
     }
 
-    /// <summary>
-    /// Places the designed level to play next: the previous level goes, the mode becomes puzzle,
-    /// play is on, and the level stands one world index below the current one (−1 for the
-    /// tutorial). Building the level into the grid comes with designed levels.
-    /// </summary>
-    public void SpawnDesignedLevel()
-    {
-        if (DesignedLevelRef.Exists()) SceneObject.Destroy(DesignedLevelRef);
-        Seed = 0;
-        GameMode = GameMode.Puzzle;
-        IsPlaying = true;
-        Progress.WorldIndex--;
-    }
+    /// <summary>Places the designed level to play next below the player and plays it in puzzle mode.</summary>
+    public void SpawnDesignedLevel() => DesignedLevels.Spawn();
+
+    /// <summary>Plays a puzzle level of a pack (a puzzle icon calls it).</summary>
+    public void PlayPuzzleLevel(SceneObject levelTemplate) => DesignedLevels.Play(levelTemplate);
+
+    /// <summary>The progress record of a puzzle level, by its template's name.</summary>
+    public PuzzleData? GetPuzzleData(string puzzleName) => DesignedLevels.GetPuzzleData(puzzleName);
 
     /// <summary>
     /// Measures a piece of ground (a designed level, the house, moved ground) and indexes its tiles
@@ -572,7 +574,12 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
 
     // The world's records and choice, kept where the rest of the game asks for them.
 
-    public void LoadWorldInfo() => Progress.Load();
+    public void LoadWorldInfo()
+    {
+        Progress.Load();
+        DesignedLevels.LoadProgress();
+    }
+
     public void SaveWorldInfo() => Progress.Save();
     public WorldInfo? GetWorldInfo(WorldData? worldData) => Progress.GetWorldInfo(worldData);
     public WorldData? GetWorld(string worldName) => Progress.GetWorld(worldName);

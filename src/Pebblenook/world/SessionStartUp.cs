@@ -179,7 +179,7 @@ public sealed class SessionStartUp
 
     /// <summary>
     /// Enters the tutorial level; run by the tutorial entry and when the opening cutscene ends.
-    /// Until the tutorial level exists, a new player starts in the hub with world 0 of the first run.
+    /// A scene without a tutorial level starts a new player in the hub with world 0 of the first run.
     /// </summary>
     public void StartOpeningCutscene()
     {
@@ -193,6 +193,7 @@ public sealed class SessionStartUp
         }
         manager.Progress.WorldIndex = 0;
         manager.Progress.CurrentWorld = manager.Progress.DesignedWorld;
+        manager.DesignedLevels.PuzzleChunkRef = manager.TutorialPuzzle;
         Runtime.FindFirst<IRunCamera>()?.SetDollyWait(CutsceneDollyWait);
         manager.SpawnDesignedLevel();
         manager.StartTask(TutorialWait());

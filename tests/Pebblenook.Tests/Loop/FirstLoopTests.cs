@@ -73,7 +73,7 @@ public sealed class FirstLoopTests : IDisposable
     }
 }
 
-/// <summary>A new player on a fresh data folder gets through the real start-up into a world of the first run.</summary>
+/// <summary>A new player on a fresh data folder gets through the real start-up and the tutorial level into a world of the first run.</summary>
 public sealed class NewPlayerTests : IDisposable
 {
     private readonly GameScene _scene = new(newPlayer: true);
@@ -81,20 +81,21 @@ public sealed class NewPlayerTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     [Fact]
-    public void A_fresh_install_walks_off_the_hub_and_lands_in_a_generated_world()
+    public void A_fresh_install_falls_through_the_tutorial_level_and_lands_in_a_generated_world()
     {
         var tapper = new TappingPlayer(_scene);
         var manager = _scene.Manager;
         Assert.True(manager.IsFirstRun);
-        Assert.True(_scene.Host.StepUntil(tapper.IsStandingStill, maxFrames: 300), "the player never landed on the hub");
+        Assert.True(manager.IsInTutorialWorld);
+        Assert.True(_scene.Host.StepUntil(tapper.IsStandingStill, maxFrames: 600), "the player never landed in the tutorial level");
 
-        Assert.True(tapper.Play(() => manager.IsPlaying, maxFrames: 600), "walking right never reached the start");
-        Assert.True(_scene.Host.StepUntil(() => manager.IsWorldActive, maxFrames: 600), "no world was shown");
+        Assert.True(tapper.Play(() => manager.CurrentWorld == manager.Progress.Worlds[0] && manager.IsWorldActive, maxFrames: 6_000),
+            "the tutorial level never led into the first world");
+        Assert.Equal(GameMode.Land, manager.GameMode);
         Assert.True(_scene.Host.StepUntil(tapper.IsStandingStill, maxFrames: 600), "the player never landed in the world");
 
         manager.CalculateIndex(_scene.PlayerPosition, out var x, out var y);
         Assert.NotNull(manager.GetGroundObject(x, y + 1));
-        Assert.Same(manager.Progress.Worlds[0], manager.CurrentWorld);
         Assert.Equal("Head Down", manager.WorldTextObject!.GetComponent<WorldText>()!.Text);
         Assert.Empty(_scene.Game.Errors);
     }

@@ -251,7 +251,10 @@ public sealed class RunLifecycleTests : IDisposable
     {
         using var newPlayer = new GameScene(newPlayer: true);
 
-        newPlayer.StartRun(Vector3.Zero);
+        // Straight down past the tutorial level's bottom row to its exit: the first world follows.
+        var exit = newPlayer.Manager.NewLevelTrigger!.SceneObject.Transform.Position;
+        newPlayer.PlayerPosition = exit + new Vector3(0f, 3f, 0f);
+        Assert.True(newPlayer.WaitForWorld());
 
         Assert.True(newPlayer.Manager.IsFirstRun);
         Assert.Equal("Head Down", newPlayer.Manager.WorldTextObject!.GetComponent<WorldText>()!.Text);

@@ -36,9 +36,11 @@ public sealed class StartUpTests : IDisposable
     {
         var manager = _game.StartGameScene();
 
-        // There is no tutorial level yet: a new player starts the first run from the hub, at the first world.
+        // A new player starts the first run in the tutorial level, one world index below the first world.
         Assert.Equal(GameEntry.Tutorial, EntryTaken(manager));
-        Assert.Equal((GameMode.Land, 0, false), (manager.GameMode, manager.WorldIndex, manager.IsPlaying));
+        Assert.Equal((GameMode.Puzzle, -1, true), (manager.GameMode, manager.WorldIndex, manager.IsPlaying));
+        Assert.True(manager.IsInTutorialWorld);
+        Assert.Equal(manager.TutorialPuzzle!.Name, manager.DesignedLevelRef!.Name);
         Assert.False(PauseButton.Instance!.SceneObject.ActiveSelf);
         Assert.Equal(60, _game.Runtime.Display.TargetFrameRate);
         Assert.False(manager.UpdateInfoPanel!.ActiveSelf);

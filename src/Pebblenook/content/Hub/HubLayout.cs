@@ -27,6 +27,7 @@ public static class HubLayout
     public static SceneObject Build(Scene scene, GroundTiles tiles)
     {
         var hub = new SceneObject("Hub", scene);
+        hub.AddComponent<HubIsland>();
         List<Material> materials = [new(ShaderKind.Lit, "HubTop") { Color = s_grass }, new(ShaderKind.Lit, "HubGround") { Color = s_soil }];
         for (var x = -HalfWidth; x <= HalfWidth; x++)
         {

@@ -62,6 +62,32 @@ public static class PickupArt
         return builder.ToMesh("Egg");
     }
 
+    public static Color Star { get; } = Color.FromHex("#ffe45c");
+    public static Color StarRim { get; } = Color.FromHex("#f29e1f");
+
+    /// <summary>A designed level's star: a plump five-pointed star with a darker rim and a glint.</summary>
+    public static Mesh StarShape()
+    {
+        var builder = new MeshBuilder();
+        var centre = new Vector3(0f, CoinCentre, 0f);
+        AddStar(builder, centre, 0.4f, 0.2f, StarRim);
+        AddStar(builder, centre + new Vector3(0f, 0f, -0.01f), 0.31f, 0.155f, Star);
+        builder.AddDisc(centre + new Vector3(-0.07f, 0.07f, -0.02f), 0.045f, 10, Shine);
+        return builder.ToMesh("Star");
+    }
+
+    /// <summary>Five points, each a quad from the centre out to its tip between two inner corners.</summary>
+    private static void AddStar(MeshBuilder builder, Vector3 centre, float outer, float inner, Color colour)
+    {
+        static Vector3 At(Vector3 c, float radius, float degrees) =>
+            c + new Vector3(radius * MathF.Cos(degrees * MathF.PI / 180f), radius * MathF.Sin(degrees * MathF.PI / 180f), 0f);
+        for (var k = 0; k < 5; k++)
+        {
+            var tip = 90f + 72f * k;
+            builder.AddQuad(centre, At(centre, inner, tip - 36f), At(centre, outer, tip), At(centre, inner, tip + 36f), -Vector3.UnitZ, colour);
+        }
+    }
+
     /// <summary>The flash's ring.</summary>
     public static Mesh FlashRing() => ShapeMeshes.Ring(0.32f, 0.42f, Segments, Color.White);
 

@@ -15,8 +15,9 @@ public sealed class PickupTemplates
     private static readonly Vector2 s_triggerOffset = new(0f, 0.45f);
 
     private PickupTemplates(SceneObject coin, SceneObject spookyCoin, SceneObject trailCoin, SceneObject blueEgg, SceneObject redEgg,
-        SceneObject flash)
+        SceneObject flash, SceneObject star)
     {
+        Star = star;
         Coin = coin;
         SpookyCoin = spookyCoin;
         TrailCoin = trailCoin;
@@ -36,6 +37,9 @@ public sealed class PickupTemplates
 
     /// <summary>Stops the player's ghost for a moment.</summary>
     public SceneObject RedEgg { get; }
+
+    /// <summary>A designed level's star; it pays nothing, the level counts it.</summary>
+    public SceneObject Star { get; }
 
     /// <summary>The pooled flash of a taken coin.</summary>
     public SceneObject Flash { get; }
@@ -57,8 +61,12 @@ public sealed class PickupTemplates
         Visual(trailCoin, PickupArt.TrailCoin());
         trailCoin.AddComponent<TrailCoin>().PickupRef = coin;
 
+        var star = Make("Star", templatesRoot);
+        Visual(star, PickupArt.StarShape());
+        star.AddComponent<StarPickup>().ParticleRef = flash;
+
         return new PickupTemplates(coin, spookyCoin, trailCoin, Egg("BlueEgg", EggType.Blue, PickupArt.BlueEgg, burst, templatesRoot),
-            Egg("RedEgg", EggType.Red, PickupArt.RedEgg, burst, templatesRoot), flash);
+            Egg("RedEgg", EggType.Red, PickupArt.RedEgg, burst, templatesRoot), flash, star);
     }
 
     private static SceneObject Egg(string name, EggType type, Color shell, SceneObject burst, Transform templatesRoot)

@@ -1,6 +1,7 @@
 using Pebblenook.Content.Audio;
 using Pebblenook.Content.Ground;
 using Pebblenook.Content.Hub;
+using Pebblenook.Content.Puzzles;
 using Pebblenook.Content.Unlocks;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
@@ -44,6 +45,7 @@ public static class GameSceneLayout
         var unlockManager = MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
         var (prize, catalogue) = UnlockScreens.MakeCatalogue(MakeChild(nameof(PrizePanel), managers));
         MakeChild("HealthManager", managers).AddComponent<HealthManager>();
+        MakeChild(nameof(PuzzleReviver), managers).AddComponent<PuzzleReviver>();
         SpecialGroundTemplates.Dress(MakeChild("RhythmManager", managers).AddComponent<RhythmManager>());
         MakeChild("GhostDismissal", managers).AddComponent<GhostDismissal>();
 
@@ -55,8 +57,13 @@ public static class GameSceneLayout
         MakeChild(nameof(AdPanel), canvas).AddComponent<AdPanel>();
         var controls = MakeChild("Controls", canvas);
         ControlsLayout.Build(controls);
+        // Under every screen, so that its catcher never takes a screen's taps.
+        var tutorial = TutorialLayout.Build(canvas, controls);
+        var speechBubble = SpeechBubbleLayout.Build(canvas);
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
         ScreensLayout.Build(canvas, screens, wallet, pauseButton);
+        tutorial.Hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)?.SceneObject;
+        tutorial.PauseButton = pauseButton.SceneObject;
         UnlockScreens.Build(canvas, prize, catalogue);
         // The black bar of very tall displays stays over every screen.
         screens.BlackBar?.Transform.SetAsLastSibling();
@@ -73,6 +80,9 @@ public static class GameSceneLayout
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;
+        var tutorialLevel = DesignedLevelContent.Create(gameWorlds, templates.Transform).Tutorial;
+        TutorialGuides.DressTutorialLevel(tutorialLevel, speechBubble);
+        runManager.TutorialPuzzle = tutorialLevel;
         worlds.AssignTo(runManager.Progress);
     }
 

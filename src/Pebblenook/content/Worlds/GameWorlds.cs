@@ -15,6 +15,9 @@ namespace Pebblenook.Content.Worlds;
 public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
 {
     public GhostTemplates Ghosts { get; private init; } = null!;
+    public PickupTemplates Pickups { get; private init; } = null!;
+    public WorldMechanics Mechanics { get; private init; } = null!;
+    public SpecialGroundTemplates Ground { get; private init; } = null!;
 
     /// <summary>
     /// Makes every template under the templates root (which stays inactive), and refuses any whose
@@ -25,12 +28,15 @@ public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
     {
         var tiles = GroundTiles.Create(templatesRoot);
         var catalog = WorldCatalog.Create(tiles);
-        PickupSpawns.AddTo(catalog, PickupTemplates.Create(templatesRoot));
-        MechanicSpawns.AddTo(catalog, WorldMechanics.Create(templatesRoot));
-        GroundSpawns.AddTo(catalog, SpecialGroundTemplates.Create(templatesRoot));
+        var pickups = PickupTemplates.Create(templatesRoot);
+        PickupSpawns.AddTo(catalog, pickups);
+        var mechanics = WorldMechanics.Create(templatesRoot);
+        MechanicSpawns.AddTo(catalog, mechanics);
+        var ground = SpecialGroundTemplates.Create(templatesRoot);
+        GroundSpawns.AddTo(catalog, ground);
         var ghosts = GhostTemplates.Create(templatesRoot);
         GhostSpawns.AddTo(catalog, ghosts);
         DesignerValueCheck.Validate(templatesRoot);
-        return new GameWorlds(tiles, catalog) { Ghosts = ghosts };
+        return new GameWorlds(tiles, catalog) { Ghosts = ghosts, Pickups = pickups, Mechanics = mechanics, Ground = ground };
     }
 }

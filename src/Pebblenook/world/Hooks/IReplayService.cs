@@ -29,6 +29,9 @@ public interface IReplayService
     /// <summary>A game event with the run's time, depth and score, to the game server only.</summary>
     void SendGameEvent(string eventObject, string eventName, int eventValue);
 
+    /// <summary>Sends what the analytics queue holds now, rather than at its next flush point.</summary>
+    void FlushAnalyticsEvents();
+
     /// <summary>Something the player gained or spent, to the analytics service and the game server.</summary>
     void SendResourceEvent(ResourceFlowType flowType, string currency, float amount, string itemType, string itemId);
 

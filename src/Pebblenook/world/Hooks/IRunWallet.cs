@@ -12,6 +12,9 @@ public interface IRunWallet
     /// <summary>A fresh score for the run.</summary>
     void ResetScore();
 
+    /// <summary>Shows or hides the run's score text (designed levels hide it).</summary>
+    void SetScoreTextEnabled(bool isEnabled);
+
     /// <summary>Stores the wallet, the high score and the furthest world, and saves the store.</summary>
     void Save();
 }

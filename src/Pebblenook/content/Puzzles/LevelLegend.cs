@@ -1,0 +1,40 @@
+namespace Pebblenook.Content.Puzzles;
+
+/// <summary>
+/// The characters of a written level. Tiles fill their cell; things that stand on a tile are
+/// written in the cell above it; a star floats in its own cell.
+/// </summary>
+public static class LevelLegend
+{
+    public const char Air = '.';
+    public const char Ground = '#';
+
+    /// <summary>The start tile: the player drops onto it, the grid is centred on it and a revive comes back to it.</summary>
+    public const char Start = 'S';
+
+    public const char Ice = 'I';
+    public const char Spectral = '%';
+    public const char RhythmOnBeat = 'R';
+    public const char RhythmOffBeat = 'r';
+    public const char ArrowRight = '>';
+    public const char ArrowLeft = '<';
+
+    public const char Coin = 'c';
+    public const char Star = '*';
+    public const char Geyser = 'g';
+    public const char Grave = 'G';
+    public const char TurnGhostSpawner = 't';
+    public const char BouncePad = 'o';
+    public const char Checkpoint = 'k';
+    public const char BlueEgg = 'e';
+
+    private const string Tiles = "#SI%Rr><";
+    private const string Standing = "cgGtoke";
+
+    public static bool IsTile(char cell) => Tiles.Contains(cell);
+
+    /// <summary>Stands on the tile below its cell.</summary>
+    public static bool IsStanding(char cell) => Standing.Contains(cell);
+
+    public static bool IsKnown(char cell) => cell == Air || cell == Star || IsTile(cell) || IsStanding(cell);
+}

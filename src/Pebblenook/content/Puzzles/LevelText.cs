@@ -1,0 +1,64 @@
+using System.Globalization;
+
+namespace Pebblenook.Content.Puzzles;
+
+/// <summary>
+/// A designed level as it is written: its name, what it is about, and its rows of cells from the
+/// top down, one character a cell (see <see cref="LevelLegend"/>).
+/// </summary>
+public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, string Difficulty, IReadOnlyList<string> Rows)
+{
+    /// <summary>
+    /// Reads the levels of a file. A level starts with "level: name", may give "mechanics:" (a
+    /// comma list) and "difficulty:", then its rows; a blank line or the next level ends it.
+    /// Lines starting with "//" are notes.
+    /// </summary>
+    /// <exception cref="InvalidDataException">A line that is not a field or a row, or a level without rows.</exception>
+    public static List<LevelText> ParseAll(string text, string source)
+    {
+        var levels = new List<LevelText>();
+        string? name = null;
+        var mechanics = new List<string>();
+        var difficulty = "";
+        var rows = new List<string>();
+        var lineNumber = 0;
+
+        void Finish()
+        {
+            if (name == null) return;
+            if (rows.Count == 0) throw new InvalidDataException($"{source}: level \"{name}\" has no rows.");
+            levels.Add(new LevelText(name, mechanics.ToList(), difficulty, rows.ToList()));
+            (name, difficulty) = (null, "");
+            mechanics.Clear();
+            rows.Clear();
+        }
+
+        foreach (var raw in text.Split('\n'))
+        {
+            lineNumber++;
+            var line = raw.TrimEnd('\r', ' ');
+            if (line.StartsWith("//", StringComparison.Ordinal)) continue;
+            if (line.Length == 0)
+            {
+                if (rows.Count > 0) Finish();
+                continue;
+            }
+            if (Field(line, "level") is { } levelName)
+            {
+                Finish();
+                name = levelName;
+            }
+            else if (name == null) throw new InvalidDataException($"{source}:{lineNumber}: a row or field before any \"level:\".");
+            else if (rows.Count == 0 && Field(line, "mechanics") is { } list)
+                mechanics.AddRange(list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
+            else if (rows.Count == 0 && Field(line, "difficulty") is { } level) difficulty = level;
+            else if (line.All(LevelLegend.IsKnown)) rows.Add(line);
+            else throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{source}:{lineNumber}: \"{line}\" is neither a field nor a row."));
+        }
+        Finish();
+        return levels;
+    }
+
+    private static string? Field(string line, string key) =>
+        line.StartsWith(key + ":", StringComparison.Ordinal) ? line[(key.Length + 1)..].Trim() : null;
+}

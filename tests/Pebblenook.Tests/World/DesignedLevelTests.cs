@@ -1,0 +1,47 @@
+using Pebblenook.Tests.Support;
+using Pebblenook.World;
+
+namespace Pebblenook.Tests.World;
+
+/// <summary>Designed levels placed below the player, registered in the grid and played in puzzle mode.</summary>
+public sealed class DesignedLevelTests : IDisposable
+{
+    private readonly GameScene _scene = new(newPlayer: true);
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void The_tutorial_level_is_centred_on_its_start_tile_below_the_player_with_its_exit_under_its_bottom_row()
+    {
+        var manager = _scene.Manager;
+        var level = manager.DesignedLevelRef!;
+        var grid = manager.Grid;
+
+        Assert.Equal((0, 9, 12), (manager.Seed, grid.Width, grid.Height));
+        Assert.NotNull(grid.TileAt(4, 0)!.GetComponent<StartGround>());
+        Assert.Equal(level.Transform.Position.X, grid.Origin.X);
+        Assert.Equal(grid.Origin.Y - 12 - 20, manager.NewLevelTrigger!.SceneObject.Transform.Position.Y, 3);
+        Assert.Same(level.GetComponent<PuzzleChunk>()!.RespawnPoint, grid.TileAt(4, 0)!.SceneObject);
+
+        // The player drops onto the start tile.
+        Assert.True(_scene.Host.StepUntil(new TappingPlayer(_scene).IsStandingStill, maxFrames: 600));
+        manager.CalculateIndex(_scene.PlayerPosition, out var x, out var y);
+        Assert.Equal((4, -1), (x, y));
+    }
+
+    [Fact]
+    public void A_player_who_dies_in_a_designed_level_comes_back_by_itself_above_the_respawn_point()
+    {
+        var manager = _scene.Manager;
+        Assert.True(_scene.Host.StepUntil(new TappingPlayer(_scene).IsStandingStill, maxFrames: 600));
+        var respawn = manager.DesignedLevelRef!.GetComponent<PuzzleChunk>()!.RespawnPoint!.Transform.Position;
+
+        _scene.KillPlayer();
+        _scene.Host.StepSeconds(2f);
+        Assert.False(_scene.Player.IsAlive);
+        Assert.True(_scene.Host.StepUntil(() => _scene.Player.IsAlive, maxFrames: 60), "the player was never revived");
+        Assert.InRange(_scene.PlayerPosition.Y - respawn.Y, 9f, 10f);
+        Assert.Equal(respawn.X, _scene.PlayerPosition.X, 3);
+        Assert.False(_scene.Revive.SceneObject.ActiveSelf);
+    }
+}
