@@ -1,6 +1,7 @@
 using Pebblenook.Content.Audio;
 using Pebblenook.Content.Ground;
 using Pebblenook.Content.Hub;
+using Pebblenook.Content.Missions;
 using Pebblenook.Content.Unlocks;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
@@ -57,6 +58,7 @@ public static class GameSceneLayout
         ControlsLayout.Build(controls);
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
         ScreensLayout.Build(canvas, screens, wallet, pauseButton);
+        WorldTransitionLayout.Build(canvas);
         UnlockScreens.Build(canvas, prize, catalogue);
         // The black bar of very tall displays stays over every screen.
         screens.BlackBar?.Transform.SetAsLastSibling();
@@ -69,6 +71,7 @@ public static class GameSceneLayout
         HubLayout.Build(scene, tiles);
         runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
         gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
+        MissionsLayout.Build(managers, runManager.PopupTextRef, catalogue, worlds.Worlds.Concat(worlds.SpecialWorlds));
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;

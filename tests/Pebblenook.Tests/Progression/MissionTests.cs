@@ -1,0 +1,202 @@
+using System.Numerics;
+using Pebblenook.Core;
+using Pebblenook.Engine;
+using Pebblenook.Progression;
+using Pebblenook.Tests.Support;
+using Pebblenook.World;
+using static Pebblenook.Tests.Support.MissionScene;
+
+namespace Pebblenook.Tests.Progression;
+
+/// <summary>
+/// Missions in a run of the game scene: counted live as the run's counters report, shown over the
+/// player and in the between-worlds rows, and evaluated at a world's end, a death or a restart into
+/// the stored buffers the hub applies later.
+/// </summary>
+public sealed class MissionTests : IDisposable
+{
+    private MissionScene _missions = null!;
+
+    public void Dispose() => _missions.Dispose();
+
+    private MissionScene Start(Action<MissionBookBuilder>? book, int shortcutsOpen = 0, Action? beforeStart = null)
+    {
+        _missions = new MissionScene(book, shortcutsOpen, beforeStart);
+        _missions.Scene.StartRun(new Vector3(0f, 0f, 0f));
+        return _missions;
+    }
+
+    [Fact]
+    public void The_next_worlds_mission_counts_live_shows_its_progress_and_buffers_its_shortcut_saved_once_met()
+    {
+        var mission = Mission(UnlockableType.Shortcut, ConditionType.Ghost, 2);
+        var scene = Start(b => b.Worlds["BurrowWorld"] = mission);
+
+        scene.Counters.AddGhostKilled();
+
+        Assert.Equal(1, mission.Progress);
+        Assert.False(mission.Completed);
+        Assert.Equal(["(1/2)"], scene.Popups());
+        Assert.Equal("(1/2)", scene.Transition.MissionRows.Single().Text!.Text);
+
+        scene.Counters.AddGhostKilled();
+
+        Assert.True(mission.Completed);
+        Assert.Equal("(2/2)", scene.Transition.MissionRows.Single().Text!.Text);
+        Assert.Equal(1, scene.Scene.Game.StoredPreferences().GetInt(UnlockBuffers.ShortcutsUnlockBufferKey));
+    }
+
+    [Fact]
+    public void A_count_that_jumps_past_the_amount_shows_nothing_and_the_next_evaluation_completes_it()
+    {
+        var mission = Mission(UnlockableType.Shortcut, ConditionType.Coin, 10);
+        var scene = Start(b => b.Worlds["BurrowWorld"] = mission);
+
+        scene.Wallet.AddCoins(12, multiply: true);
+
+        Assert.Empty(scene.Popups());
+        Assert.False(mission.Completed);
+        scene.House.CheckUnlockConditions();
+        Assert.True(mission.Completed);
+        Assert.Equal(1, Prefs.GetInt(UnlockBuffers.ShortcutsUnlockBufferKey));
+    }
+
+    [Fact]
+    public void Both_kinds_must_reach_the_one_amount_and_only_the_first_is_counted_live()
+    {
+        var mission = Mission(UnlockableType.Shortcut, ConditionType.Ghost, 2, ConditionType.SpookyCoin);
+        var scene = Start(b => b.Worlds["BurrowWorld"] = mission);
+
+        scene.Counters.AddGhostKilled();
+        scene.Counters.AddGhostKilled();
+        scene.Wallet.AddSpookyCoin();
+        scene.Wallet.AddSpookyCoin();
+
+        Assert.Equal("(2/2)", scene.Transition.MissionRows.Single().Text!.Text);
+        Assert.False(mission.Completed);
+        scene.House.CheckUnlockConditions();
+        Assert.True(mission.Completed);
+    }
+
+    [Fact]
+    public void Puzzle_levels_count_nothing()
+    {
+        var mission = Mission(UnlockableType.Shortcut, ConditionType.Ghost, 2);
+        var scene = Start(b => b.Worlds["BurrowWorld"] = mission);
+        scene.Scene.Manager.GameMode = GameMode.Puzzle;
+
+        Assert.False(scene.House.CheckUnlockCondition(ConditionType.Ghost, true));
+        scene.Counters.AddGhostKilled();
+
+        Assert.Equal(0, mission.Progress);
+        Assert.Empty(scene.Popups());
+    }
+
+    public enum Ending
+    {
+        WorldEnd,
+        Death,
+        Restart,
+    }
+
+    /// <summary>
+    /// Every kind of mission met by a count that jumped past it (so none completed live), then one of
+    /// the three moments that evaluate: each buffer holds what it earned, as stored in the file.
+    /// </summary>
+    [Theory]
+    [InlineData(Ending.WorldEnd)]
+    [InlineData(Ending.Death)]
+    [InlineData(Ending.Restart)]
+    public void World_end_death_and_restart_store_every_met_mission_in_its_buffer(Ending ending)
+    {
+        var ticket = Mission(UnlockableType.ChallengeTicket, ConditionType.Coin, 4);
+        var scene = Start(b =>
+        {
+            b.Worlds["FrostWorld"] = Mission(UnlockableType.Shortcut, ConditionType.Coin, 5);
+            b.Worlds["BurrowRareWorld"] = Mission(UnlockableType.RareLevel, ConditionType.Coin, 6);
+            b.Hats["Top Hat"] = Mission(UnlockableType.Hat, ConditionType.Coin, 7);
+        }, shortcutsOpen: 1, beforeStart: () =>
+        {
+            Prefs.SetString(DailyMissions.AddedMissionsKey, MissionListJson.Write([ticket]));
+            WearableTopHat();
+        });
+
+        scene.Wallet.AddCoins(20, multiply: true);
+        Assert.Equal(0, Prefs.GetInt(UnlockBuffers.ShortcutsUnlockBufferKey));
+        switch (ending)
+        {
+            case Ending.WorldEnd:
+                scene.Scene.Manager.UpdateLevelProgress();
+                break;
+            case Ending.Death:
+                scene.Scene.Manager.AddWorldDeath();
+                break;
+            case Ending.Restart:
+                scene.Scene.Player.RestartGame();
+                Assert.True(scene.Scene.WaitForReload());
+                break;
+        }
+
+        var stored = scene.Scene.Game.StoredPreferences();
+        Assert.Equal(1, stored.GetInt(UnlockBuffers.ShortcutsUnlockBufferKey));
+        Assert.Equal("[\"BurrowRareWorld\"]", stored.GetString(UnlockBuffers.RareShortcutsUnlockBufferKey));
+        Assert.Equal(MissionListJson.Write([Mission(UnlockableType.Hat, ConditionType.Coin, 7)]), stored.GetString(UnlockBuffers.GoldenHatsBuffer));
+        Assert.Equal(MissionListJson.Write([ticket]), stored.GetString(UnlockBuffers.TicketsUnlockBuffer));
+        Assert.Equal("", stored.GetString(DailyMissions.AddedMissionsKey));
+    }
+
+    [Fact]
+    public void A_mission_already_waiting_in_the_rare_or_golden_buffer_is_not_added_twice()
+    {
+        var golden = Mission(UnlockableType.Hat, ConditionType.Coin, 7);
+        var scene = Start(b =>
+        {
+            b.Worlds["BurrowRareWorld"] = Mission(UnlockableType.RareLevel, ConditionType.Coin, 6);
+            b.Hats["Top Hat"] = golden;
+        }, shortcutsOpen: 1, beforeStart: () =>
+        {
+            // An earlier launch buffered both and was closed before the hub applied them.
+            Prefs.SetString(UnlockBuffers.RareShortcutsUnlockBufferKey, "[\"BurrowRareWorld\"]");
+            Prefs.SetString(UnlockBuffers.GoldenHatsBuffer, MissionListJson.Write([Mission(UnlockableType.Hat, ConditionType.Coin, 7)]));
+            WearableTopHat();
+        });
+
+        scene.Wallet.AddCoins(20, multiply: true);
+        scene.House.CheckUnlockConditions();
+        scene.House.CheckUnlockConditions();
+
+        Assert.True(golden.Completed);
+        Assert.Equal("[\"BurrowRareWorld\"]", Prefs.GetString(UnlockBuffers.RareShortcutsUnlockBufferKey));
+        Assert.Single(MissionListJson.Read(Prefs.GetString(UnlockBuffers.GoldenHatsBuffer), "test"));
+    }
+
+    [Fact]
+    public void An_authored_mission_done_before_a_restart_stays_done_in_the_reloaded_scene_and_its_live_check_passes_it_by()
+    {
+        var scene = Start(null);
+        var shortcut = scene.House.GetCurrentUnlockConditions(false, false, false)!.Single();
+        scene.Wallet.AddCoins(10 * shortcut.Amount, multiply: true);
+
+        scene.Scene.Player.RestartGame();
+        Assert.True(scene.Scene.WaitForReload());
+
+        var again = scene.House.GetCurrentUnlockConditions(false, false, false)!.Single();
+        Assert.Same(shortcut, again);
+        Assert.True(again.Completed);
+        Assert.Equal(0, again.Progress);
+        Assert.False(scene.House.CheckUnlockCondition(shortcut.Conditions!.ConditionOne, true));
+    }
+
+    /// <summary>The catalogue's top hat, owned and with a model that carries a hat, as the hat screen will give it.</summary>
+    private static void WearableTopHat()
+    {
+        var prize = PrizePanel.Instance!;
+        var hat = prize.GetUnlockableObject("Top Hat")!;
+        var model = new SceneObject("TopHatModel", ChunkManager.Instance!.SceneObject.Scene);
+        model.AddComponent<PlainHat>();
+        hat.VisualRef = model;
+        prize.UnlockObject(hat);
+    }
+
+    private sealed class PlainHat : Hat;
+}
