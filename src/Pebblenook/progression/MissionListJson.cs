@@ -13,14 +13,14 @@ public static class MissionListJson
     public static string Write(IEnumerable<ConditionsUnlock> missions) =>
         RecordJson.Serialize(new JsonWrapper.Wrapper<ConditionsUnlock> { Array = missions.ToArray() });
 
-    /// <summary>The usable missions of the text; an empty text or a JSON null is an empty list.</summary>
+    /// <summary>The usable missions of the text; an empty text is an empty list.</summary>
     /// <exception cref="RecordJsonException">The text is not a mission list.</exception>
     public static List<ConditionsUnlock> Read(string text, string key)
     {
         var missions = new List<ConditionsUnlock>();
         if (text.Length == 0) return missions;
-        var stored = RecordJson.Deserialize(text, typeof(JsonWrapper.Wrapper<ConditionsUnlock>)) as JsonWrapper.Wrapper<ConditionsUnlock>;
-        foreach (var mission in stored?.Array ?? [])
+        var stored = RecordJson.Deserialize<JsonWrapper.Wrapper<ConditionsUnlock>>(text);
+        foreach (var mission in stored.Array ?? [])
         {
             if (mission == null) continue;
             var problems = MissionKinds.FindProblems(mission, key).ToList();

@@ -7,8 +7,9 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The between-worlds screen and its two mission lists: the run's, a card under the score shown
-/// with the screen, and the hub's, a card on the right below the coins. A row is a glass strip with
-/// the mission's icons, its "(progress/amount)" over a sunny bar, and its reward on a paper disc.
+/// with the screen, and the hub's, a card on the right below the coins; and the row of the
+/// mission-complete banner, which slides across the middle. A row is a glass strip with the
+/// mission's icons, its "(progress/amount)" over a sunny bar, and its reward on a paper disc.
 /// </summary>
 public static class WorldTransitionLayout
 {
@@ -23,7 +24,7 @@ public static class WorldTransitionLayout
     private const float Icon = 76f;
     private const float Title = 70f;
 
-    public static WorldTransitionPanel Build(SceneObject canvas)
+    public static (WorldTransitionPanel Panel, MissionProgress Banner) Build(SceneObject canvas)
     {
         var houseColumn = UIBuild.Child(canvas, "HouseMissions");
         UIBuild.Column(houseColumn);
@@ -42,7 +43,12 @@ public static class WorldTransitionLayout
         panel.MissionInfoHouseRef = Row(houseRows.SceneObject, "HouseMissionRow", 560f);
         panel.MissionInfoWorldRef = Row(worldRows.SceneObject, "WorldMissionRow", 720f);
         root.SetActive(false);
-        return panel;
+
+        var bannerColumn = UIBuild.Child(canvas, "MissionCompleteBanner");
+        UIBuild.Column(bannerColumn);
+        var banner = Row(bannerColumn, "BannerRow", 760f);
+        UIBuild.Place(banner, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(760f, RowHeight));
+        return (panel, banner.GetComponent<MissionProgress>()!);
     }
 
     /// <summary>A card that grows with its rows: the "Objectives" title, the holder of rows and the hidden notice that more are coming.</summary>

@@ -37,6 +37,7 @@ public sealed class MissionTests : IDisposable
         Assert.Equal(1, mission.Progress);
         Assert.False(mission.Completed);
         Assert.Equal(["(1/2)"], scene.Popups());
+        Assert.Equal([1], scene.PopupIcons());
         Assert.Equal("(1/2)", scene.Transition.MissionRows.Single().Text!.Text);
 
         scene.Counters.AddGhostKilled();
@@ -68,6 +69,7 @@ public sealed class MissionTests : IDisposable
         var scene = Start(b => b.Worlds["BurrowWorld"] = mission);
 
         scene.Counters.AddGhostKilled();
+        Assert.Equal([2], scene.PopupIcons());
         scene.Counters.AddGhostKilled();
         scene.Wallet.AddSpookyCoin();
         scene.Wallet.AddSpookyCoin();

@@ -9,15 +9,15 @@ using Pebblenook.UI.Widgets;
 namespace Pebblenook.Tests.Support;
 
 /// <summary>
-/// The game scene of a returning player, with a given number of shortcuts open and, when the test
+/// The game scene of a returning (or a new) player, with a given number of shortcuts open and, when the test
 /// gives one, a small book of missions of its own in place of the authored one; the run's counters,
 /// the wallet and the between-worlds screen to drive and read them.
 /// </summary>
 public sealed class MissionScene : IDisposable
 {
-    public MissionScene(Action<MissionBookBuilder>? missions = null, int shortcutsOpen = 0, Action? beforeStart = null)
+    public MissionScene(Action<MissionBookBuilder>? missions = null, int shortcutsOpen = 0, Action? beforeStart = null, bool newPlayer = false)
     {
-        Scene = new GameScene(beforeStart: () =>
+        Scene = new GameScene(newPlayer: newPlayer, beforeStart: () =>
         {
             Prefs.SetInt(HouseManager.ShortcutsUnlockedCountKey, shortcutsOpen);
             if (missions != null)
@@ -40,6 +40,11 @@ public sealed class MissionScene : IDisposable
     public List<string> Popups() => Scene.Game.Runtime.FindAll<ScorePopupText>()
         .Where(p => p.SceneObject.ActiveInHierarchy && p.SceneObject.Name.StartsWith("MissionPopupText", StringComparison.Ordinal))
         .Select(p => p.GetComponentInChildren<WorldText>()!.Text).ToList();
+
+    /// <summary>How many icons each live popup shows now.</summary>
+    public List<int> PopupIcons() => Scene.Game.Runtime.FindAll<ScorePopupText>()
+        .Where(p => p.SceneObject.ActiveInHierarchy && p.SceneObject.Name.StartsWith("MissionPopupText", StringComparison.Ordinal))
+        .Select(p => p.SceneObject.GetComponentsInChildren<SpriteRenderer>().Count(r => r.Sprite != null)).ToList();
 
     public void Dispose() => Scene.Dispose();
 

@@ -9,8 +9,8 @@ namespace Pebblenook.Content.Missions;
 
 /// <summary>
 /// Puts the missions into the game scene: the house that keeps them, with the shared condition
-/// icons and the live popup (the score popup with a place for each of a mission's two icons), and
-/// a badge for every world to show as a mission's reward.
+/// icons, the live popup (the score popup with a place for each of a mission's two icons) and the
+/// banner's row, and a badge for every world to show as a mission's reward.
 /// </summary>
 public static class MissionsLayout
 {
@@ -18,7 +18,7 @@ public static class MissionsLayout
     private static readonly Vector3 s_firstIcon = new(-1.6f, 0.05f, 0f);
 
     public static HouseManager Build(SceneObject managers, SceneObject popupTemplate, UnlockCatalogue catalogue,
-        IEnumerable<WorldData?> worlds)
+        IEnumerable<WorldData?> worlds, MissionProgress banner)
     {
         var holder = new SceneObject(nameof(HouseManager), managers.Scene);
         holder.Transform.SetParent(managers.Transform, keepWorld: false);
@@ -27,6 +27,7 @@ public static class MissionsLayout
         house.ConditionIcons = catalogue.ConditionIcons;
         house.CoinsSprite = ConditionIconArt.For(ConditionType.Coin);
         house.ConditionPopupText = PopupWithIcons(popupTemplate);
+        house.MissionProgressDisplay = banner;
         foreach (var world in worlds)
             if (world != null) world.Icon = WorldBadge(world);
         return house;

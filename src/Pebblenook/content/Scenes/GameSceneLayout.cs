@@ -58,7 +58,7 @@ public static class GameSceneLayout
         ControlsLayout.Build(controls);
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
         ScreensLayout.Build(canvas, screens, wallet, pauseButton);
-        WorldTransitionLayout.Build(canvas);
+        var (_, missionBanner) = WorldTransitionLayout.Build(canvas);
         UnlockScreens.Build(canvas, prize, catalogue);
         // The black bar of very tall displays stays over every screen.
         screens.BlackBar?.Transform.SetAsLastSibling();
@@ -71,7 +71,7 @@ public static class GameSceneLayout
         HubLayout.Build(scene, tiles);
         runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
         gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
-        MissionsLayout.Build(managers, runManager.PopupTextRef, catalogue, worlds.Worlds.Concat(worlds.SpecialWorlds));
+        MissionsLayout.Build(managers, runManager.PopupTextRef, catalogue, worlds.Worlds.Concat(worlds.SpecialWorlds), missionBanner);
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;
