@@ -46,6 +46,9 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
 
     private readonly DailyMissions _daily = new();
     private readonly MissionPopup _popup = new();
+    private readonly List<ConditionsUnlock> _liveList = new();
+    private readonly List<ConditionsUnlock> _liveHats = new();
+    private readonly List<(WorldData Twin, ConditionsUnlock Mission)> _rareWorlds = new();
     private bool _playingObjectiveComplete;
 
     private static ChunkManager? Chunks => ChunkManager.Find();
@@ -116,10 +119,19 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
     /// </summary>
     public List<ConditionsUnlock>? GetCurrentUnlockConditions(bool includeRareLevels, bool includeHats, bool getOnlyHats)
     {
-        ForceStart();
-        if (Chunks is not { } chunks || chunks.IsFirstRun) return null;
         var list = new List<ConditionsUnlock>();
         var hatList = new List<ConditionsUnlock>();
+        if (!FillCurrent(list, hatList, includeRareLevels, includeHats, getOnlyHats)) return null;
+        return getOnlyHats ? hatList : list;
+    }
+
+    /// <summary>The current missions into the given lists (the live check reuses its own, as coins count often); false in the first run.</summary>
+    private bool FillCurrent(List<ConditionsUnlock> list, List<ConditionsUnlock> hatList, bool includeRareLevels, bool includeHats, bool getOnlyHats)
+    {
+        ForceStart();
+        list.Clear();
+        hatList.Clear();
+        if (Chunks is not { } chunks || chunks.IsFirstRun) return false;
         var worlds = chunks.Progress.Worlds;
         var next = GetShortcutUnlockedCount() + 1;
         if (next < worlds.Count && Missions.ForWorld(worlds[next].Name) is { } shortcut)
@@ -129,8 +141,13 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
         }
         if (includeRareLevels)
         {
-            foreach (var mission in GetRareUnlockConditions() ?? [])
-                if (!list.Contains(mission)) list.Add(mission);
+            FillRareWorlds(_rareWorlds);
+            foreach (var (twin, mission) in _rareWorlds)
+            {
+                if (mission.Completed || list.Contains(mission)) continue;
+                mission.WorldData = twin;
+                list.Add(mission);
+            }
             foreach (var mission in _daily.Missions)
             {
                 if (list.Count >= MaxConditionCount) break;
@@ -138,17 +155,18 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
             }
         }
         if (includeHats && (includeRareLevels || getOnlyHats) && list.Count <= MaxConditionCount - 1) AddGoldenHatMissions(list, hatList);
-        return getOnlyHats ? hatList : list;
+        return true;
     }
 
     /// <summary>The golden missions of owned hats that are not golden yet, in catalogue order, while the list holds fewer than three.</summary>
     private void AddGoldenHatMissions(List<ConditionsUnlock> list, List<ConditionsUnlock> hatList)
     {
         if (PrizePanel.Find() is not { } prize) return;
-        foreach (var hat in prize.GetUnlockablesOfType(UnlockableType.Hat))
+        foreach (var hat in prize.Unlocks)
         {
             if (list.Count >= MaxConditionCount) break;
-            if (!prize.GetIsUnlocked(hat) || hat.VisualRef?.GetComponent<Hat>() is not { IsGolden: false }) continue;
+            if (hat is not { UnlockableType: UnlockableType.Hat } || !prize.GetIsUnlocked(hat)) continue;
+            if (hat.VisualRef?.GetComponent<Hat>() is not { IsGolden: false }) continue;
             if (Missions.ForHat(hat.Name) is not { Conditions.ConditionOne: not ConditionType.None } golden) continue;
             golden.UnlockableObject = hat;
             list.Add(golden);
@@ -159,8 +177,10 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
     /// <summary>The missions of the rare twins of the opened worlds that are not open yet; none when there are none.</summary>
     public List<ConditionsUnlock>? GetRareUnlockConditions()
     {
+        ForceStart();
+        FillRareWorlds(_rareWorlds);
         List<ConditionsUnlock>? found = null;
-        foreach (var (twin, mission) in PendingRareWorlds())
+        foreach (var (twin, mission) in _rareWorlds)
         {
             if (mission.Completed) continue;
             mission.WorldData = twin;
@@ -170,16 +190,17 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
     }
 
     /// <summary>Each opened world's rare twin that is not open yet, with its mission.</summary>
-    private IEnumerable<(WorldData Twin, ConditionsUnlock Mission)> PendingRareWorlds()
+    private void FillRareWorlds(List<(WorldData Twin, ConditionsUnlock Mission)> found)
     {
-        if (Chunks is not { } chunks) yield break;
+        found.Clear();
+        if (Chunks is not { } chunks) return;
         var worlds = chunks.Progress.Worlds;
         var count = GetShortcutUnlockedCount();
         for (var index = 1; index <= count && index < worlds.Count; index++)
         {
             var world = worlds[index];
             if (chunks.GetRareWorldOf(world) is not { } twin || chunks.GetIfUnlockedWorld(world)) continue;
-            if (Missions.ForWorld(twin.Name) is { } mission) yield return (twin, mission);
+            if (Missions.ForWorld(twin.Name) is { } mission) found.Add((twin, mission));
         }
     }
 
@@ -222,10 +243,10 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
     public bool CheckUnlockCondition(ConditionType conditionType, bool spawnText)
     {
         if (Chunks is not { } chunks || chunks.IsInPuzzleMode) return false;
-        if (GetCurrentUnlockConditions(true, true, false) is not { } list) return false;
+        if (!FillCurrent(_liveList, _liveHats, true, true, false)) return false;
         ConditionsUnlock? taken = null;
         var progress = 0;
-        foreach (var mission in list)
+        foreach (var mission in _liveList)
         {
             if (mission.Completed || mission.Conditions?.ConditionOne != conditionType) continue;
             progress = GetConditionProgress(mission);
@@ -280,7 +301,8 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
     private void EvaluateRareWorlds()
     {
         var names = new List<string>();
-        foreach (var (twin, mission) in PendingRareWorlds().ToList())
+        FillRareWorlds(_rareWorlds);
+        foreach (var (twin, mission) in _rareWorlds)
         {
             if (mission.Completed || !Update(mission)) continue;
             names.Add(twin.Name);

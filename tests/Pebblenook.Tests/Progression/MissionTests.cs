@@ -81,6 +81,22 @@ public sealed class MissionTests : IDisposable
     }
 
     [Fact]
+    public void A_counted_action_that_no_mission_takes_allocates_nothing()
+    {
+        var scene = Start(b =>
+        {
+            b.Worlds["FrostWorld"] = Mission(UnlockableType.Shortcut, ConditionType.Ghost, 2);
+            b.Worlds["BurrowRareWorld"] = Mission(UnlockableType.RareLevel, ConditionType.SpookyCoin, 3);
+        }, shortcutsOpen: 1, beforeStart: WearableTopHat);
+        scene.House.CheckUnlockCondition(ConditionType.Coin, true);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 10; i++) scene.House.CheckUnlockCondition(ConditionType.Coin, true);
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+    }
+
+    [Fact]
     public void Puzzle_levels_count_nothing()
     {
         var mission = Mission(UnlockableType.Shortcut, ConditionType.Ghost, 2);
