@@ -21,7 +21,7 @@ public sealed class DailyMissions
     /// <summary>Stores the pending list ("" when empty) without saving, so it can share a save with what changed it.</summary>
     public void Write() => Prefs.SetString(AddedMissionsKey, Missions.Count > 0 ? MissionListJson.Write(Missions) : "");
 
-    public void Save()
+    private void Save()
     {
         Write();
         Prefs.Save();

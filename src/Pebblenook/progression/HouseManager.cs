@@ -74,11 +74,6 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
     {
     }
 
-    /// <summary>The pending ticket missions, read once a scene.</summary>
-    public List<ConditionsUnlock> GetDailyConditions() => _daily.Missions;
-
-    public void SaveDailyConditions() => _daily.Save();
-
     /// <summary>A new daily challenge tops the current missions up to three with ticket missions drawn from the designers' list.</summary>
     public void AddDailyTicketMissions(SeededRandom random)
     {
@@ -172,21 +167,6 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
             list.Add(golden);
             hatList.Add(golden);
         }
-    }
-
-    /// <summary>The missions of the rare twins of the opened worlds that are not open yet; none when there are none.</summary>
-    public List<ConditionsUnlock>? GetRareUnlockConditions()
-    {
-        ForceStart();
-        FillRareWorlds(_rareWorlds);
-        List<ConditionsUnlock>? found = null;
-        foreach (var (twin, mission) in _rareWorlds)
-        {
-            if (mission.Completed) continue;
-            mission.WorldData = twin;
-            (found ??= new List<ConditionsUnlock>()).Add(mission);
-        }
-        return found;
     }
 
     /// <summary>Each opened world's rare twin that is not open yet, with its mission.</summary>

@@ -97,6 +97,23 @@ public sealed class MissionTests : IDisposable
     }
 
     [Fact]
+    public void A_new_daily_challenge_tops_the_current_missions_up_to_three_with_ticket_missions()
+    {
+        var scene = Start(b =>
+        {
+            b.Worlds["BurrowWorld"] = Mission(UnlockableType.Shortcut, ConditionType.Ghost, 2);
+            b.Tickets.AddRange(Enumerable.Range(1, 4).Select(i => Mission(UnlockableType.ChallengeTicket, ConditionType.Coin, 50 * i)));
+        });
+
+        scene.House.AddDailyTicketMissions(new Pebblenook.World.Generation.SeededRandom(3));
+        scene.House.AddDailyTicketMissions(new Pebblenook.World.Generation.SeededRandom(4));
+
+        var current = scene.House.GetCurrentUnlockConditions(true, true, false)!;
+        Assert.Equal([UnlockableType.Shortcut, UnlockableType.ChallengeTicket, UnlockableType.ChallengeTicket], current.Select(m => m.UnlockableType));
+        Assert.Equal(2, MissionListJson.Read(Prefs.GetString(DailyMissions.AddedMissionsKey), "test").Count);
+    }
+
+    [Fact]
     public void Puzzle_levels_count_nothing()
     {
         var mission = Mission(UnlockableType.Shortcut, ConditionType.Ghost, 2);

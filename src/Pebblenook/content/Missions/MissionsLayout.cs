@@ -14,8 +14,10 @@ namespace Pebblenook.Content.Missions;
 /// </summary>
 public static class MissionsLayout
 {
-    /// <summary>The icons sit left of the text, one unit apart.</summary>
-    private static readonly Vector3 s_firstIcon = new(-1.6f, 0.05f, 0f);
+    /// <summary>The icons sit left of the text ("(12/30)" is about 1.5 units wide), the first next to it, the second beyond.</summary>
+    private static readonly Vector3 s_firstIcon = new(-1.3f, 0.05f, 0f);
+
+    private static readonly Vector3 s_iconStep = new(-1.05f, 0f, 0f);
 
     public static HouseManager Build(SceneObject managers, SceneObject popupTemplate, UnlockCatalogue catalogue,
         IEnumerable<WorldData?> worlds, MissionProgress banner)
@@ -41,7 +43,7 @@ public static class MissionsLayout
         {
             var icon = new SceneObject("Icon_" + i, popup.Scene);
             icon.Transform.SetParent(popup.Transform, keepWorld: false);
-            icon.Transform.LocalPosition = s_firstIcon + new Vector3(i * 1.05f, 0f, 0f);
+            icon.Transform.LocalPosition = s_firstIcon + i * s_iconStep;
             icon.AddComponent<SpriteRenderer>().SortingOrder = 10;
         }
         return popup;
