@@ -222,6 +222,45 @@ public sealed class MissionTests : IDisposable
         Assert.False(scene.House.CheckUnlockCondition(shortcut.Conditions!.ConditionOne, true));
     }
 
+    [Theory]
+    [InlineData(ConditionType.Coin, 4)]
+    [InlineData(ConditionType.SpookyCoin, 2)]
+    [InlineData(ConditionType.Ghost, 1)]
+    [InlineData(ConditionType.Grave, 5)]
+    [InlineData(ConditionType.RacesWon, 6)]
+    [InlineData(ConditionType.KilledPuppies, 0)]
+    [InlineData(ConditionType.Player, 0)]
+    public void Each_kind_is_read_where_the_run_counts_it(ConditionType kind, int expected)
+    {
+        var scene = Start(null);
+        scene.Scene.Game.Create("Completion").AddComponent<CountingCompletion>();
+        scene.Wallet.AddCoins(4, multiply: true);
+        scene.Wallet.AddSpookyCoin();
+        scene.Wallet.AddSpookyCoin();
+        scene.Counters.AddGhostKilled();
+
+        Assert.Equal(expected, scene.House.GetConditionProgress(kind));
+    }
+
+    [Fact]
+    public void While_the_completion_sequence_plays_the_popup_follows_the_player()
+    {
+        var scene = Start(b => b.Worlds["BurrowWorld"] = Mission(UnlockableType.Shortcut, ConditionType.Ghost, 3));
+        scene.Scene.Game.Create("Completion").AddComponent<CountingCompletion>();
+
+        scene.Counters.AddGhostKilled();
+
+        Assert.Same(scene.Scene.Player.Transform, scene.ShownPopups().Single().Target);
+    }
+
+    /// <summary>A completion sequence that is playing and has counted five graves and six races won.</summary>
+    private sealed class CountingCompletion : Component, ICompletionProgress
+    {
+        public bool IsAnimating => true;
+        public int GraveCount => 5;
+        public int RacesWon => 6;
+    }
+
     /// <summary>The catalogue's top hat, owned and with a model that carries a hat, as the hat screen will give it.</summary>
     private static void WearableTopHat()
     {

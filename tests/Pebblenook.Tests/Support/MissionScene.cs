@@ -36,15 +36,15 @@ public sealed class MissionScene : IDisposable
     public CoinManager Wallet => Scene.Wallet;
     public WorldTransitionPanel Transition => Scene.Screens.GetScreen<WorldTransitionPanel>()!;
 
+    /// <summary>The missions' live popups shown now.</summary>
+    public IEnumerable<ScorePopupText> ShownPopups() => Scene.Game.Runtime.FindAll<ScorePopupText>()
+        .Where(p => p.SceneObject.ActiveInHierarchy && p.SceneObject.Name.StartsWith("MissionPopupText", StringComparison.Ordinal));
+
     /// <summary>The texts of the live popups shown now.</summary>
-    public List<string> Popups() => Scene.Game.Runtime.FindAll<ScorePopupText>()
-        .Where(p => p.SceneObject.ActiveInHierarchy && p.SceneObject.Name.StartsWith("MissionPopupText", StringComparison.Ordinal))
-        .Select(p => p.GetComponentInChildren<WorldText>()!.Text).ToList();
+    public List<string> Popups() => ShownPopups().Select(p => p.GetComponentInChildren<WorldText>()!.Text).ToList();
 
     /// <summary>How many icons each live popup shows now.</summary>
-    public List<int> PopupIcons() => Scene.Game.Runtime.FindAll<ScorePopupText>()
-        .Where(p => p.SceneObject.ActiveInHierarchy && p.SceneObject.Name.StartsWith("MissionPopupText", StringComparison.Ordinal))
-        .Select(p => p.SceneObject.GetComponentsInChildren<SpriteRenderer>().Count(r => r.Sprite != null)).ToList();
+    public List<int> PopupIcons() => ShownPopups().Select(p => p.SceneObject.GetComponentsInChildren<SpriteRenderer>().Count(r => r.Sprite != null)).ToList();
 
     public void Dispose() => Scene.Dispose();
 
