@@ -136,6 +136,7 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     {
         if (!ChunkManager.IsInPuzzleMode) RunCoins += multiply ? amount : (amount + ScoreMultiplier - 1) / ScoreMultiplier;
         AddScore(amount, ConditionType.Coin, multiply);
+        Runtime.FindFirst<IMissionCheck>()?.CheckUnlockCondition(ConditionType.Coin, true);
     }
 
     /// <summary>Takes coins out of the wallet, never below 0. Nothing is stored until the next save.</summary>
@@ -155,7 +156,11 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
         Prefs.Save();
     }
 
-    public void AddSpookyCoin() => SpookyCoinCount++;
+    public void AddSpookyCoin()
+    {
+        SpookyCoinCount++;
+        Runtime.FindFirst<IMissionCheck>()?.CheckUnlockCondition(ConditionType.SpookyCoin, true);
+    }
 
     /// <summary>Stores the wallet, the high score and the furthest world, and saves the store.</summary>
     public void Save()

@@ -3,6 +3,7 @@ using Pebblenook.Engine;
 using Pebblenook.Player;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Level;
 
@@ -111,7 +112,11 @@ public sealed class CrumblingGround : GroundObject
         {
             SetLook(CrumbleTimer);
             if (_renderer != null) _renderer.Enabled = false;
-            if ((_chunkManager ??= ChunkManager.Find())?.GameMode != GameMode.Puzzle) RunCounters.Find()?.AddCrumblingBlocksDestroyed();
+            if ((_chunkManager ??= ChunkManager.Find())?.GameMode != GameMode.Puzzle)
+            {
+                RunCounters.Find()?.AddCrumblingBlocksDestroyed();
+                Runtime.FindFirst<IMissionCheck>()?.CheckUnlockCondition(ConditionType.IceBlock, true);
+            }
         }
         if (_collider != null && FindGeyserBelow() is { } geyser) geyser.RaycastHeightCheck(player, _collider);
     }

@@ -136,7 +136,7 @@ public sealed class RunCounters : MonoSingleton<RunCounters>, IRecordedCoins
         Report(ConditionType.Mushroom);
     }
 
-    /// <summary>A crumbling ice block broken (the block reports its kind to the missions itself).</summary>
+    /// <summary>A crumbling ice block broken (the block tells the missions itself, after this count).</summary>
     public void AddCrumblingBlocksDestroyed() => CrumblingBlocksDestroyed++;
 
     /// <summary>A coin or a trail coin picked up.</summary>

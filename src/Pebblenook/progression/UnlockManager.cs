@@ -21,7 +21,7 @@ namespace Pebblenook.Progression;
 /// between-worlds screen shows, and the next world follows (in the daily challenge, its results).
 /// It also counts the graves set off and the races won in the run, which missions read.
 /// </summary>
-public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSequence, IGraveCounter
+public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSequence, ICompletionProgress, IGraveCounter
 {
     public const string UpsideDownHatCompleteBonusTerm = "UpsideDown Hat Complete Bonus";
     public const string RaceLostEvent = "Race:RaceEvent:RaceLost";
@@ -61,7 +61,7 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSeq
     [field: Designer] public float StayTime { get; set; } = 2.5f;
 
     /// <summary>Graves set off in this run (the scene lives as long as the run).</summary>
-    public int GraveCountInRun { get; private set; }
+    public int GraveCount { get; private set; }
 
     /// <summary>Races won in this run.</summary>
     public int RacesWon { get; private set; }
@@ -133,7 +133,7 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSeq
     /// <summary>A grave was set off by the active player or a puppy.</summary>
     public void AddGraveCount()
     {
-        GraveCountInRun++;
+        GraveCount++;
         Missions?.CheckUnlockCondition(ConditionType.Grave, true);
     }
 

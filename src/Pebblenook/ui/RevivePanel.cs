@@ -247,10 +247,12 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
         ScreenManager.Instance!.GetScreen<LevelUpPanel>()?.OnFocus();
     }
 
-    /// <summary>Saves the wallet, submits a new high score, waits out a pause, hides the controls of the screen and, after a last real-time wait, changes the scene.</summary>
+    /// <summary>Keeps the furthest world for the house, saves the wallet, submits a new high score, waits out a pause, hides the controls of the screen and, after a last real-time wait, changes the scene.</summary>
     private IEnumerator DeathTransition()
     {
         var wallet = CoinManager.Instance!;
+        // Kept for an old save's migration of its house; the wallet's save writes it.
+        if (ChunkManager.Find() is { IsFirstRun: false } chunks) HouseManager.Find()?.SaveFurthestLevel(chunks.WorldIndex);
         wallet.Save();
         if (wallet.HasHighScore) SocialManager.SubmitHighScore(wallet.Score);
         while (Pebblenook.UI.PauseButton.Find() is { } pause && pause.IsPaused) yield return null;

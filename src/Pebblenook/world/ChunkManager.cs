@@ -394,6 +394,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         if (banner.IsIntroduction) IsPlaying = true;
         NewLevelTrigger?.ResetTrigger(WorldPlacement.ExitTrigger(Grid.Origin, Grid.Height));
         ShowWorldText(banner.Text);
+        ScreenManager.Find()?.FindScreen<IWorldTransition>()?.UpdateMissionProgress();
         if (WorldChild != null) WorldChild.Transform.Position = new Vector3(0, Grid.Origin.Y, 0);
 
         Culler.OnWorldActivated();

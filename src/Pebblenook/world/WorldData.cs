@@ -41,6 +41,9 @@ public sealed class WorldData : DataAsset
     public int MinYGap { get; set; } = 3;
     public int MaxYGap { get; set; } = 6;
 
+    /// <summary>The world's badge where its missions and shortcut show.</summary>
+    public Texture? Icon { get; set; }
+
     public SceneObject? SpecialObject { get; set; }
     public bool ApplyMaterial { get; set; } = true;
 

@@ -1,5 +1,7 @@
 using Pebblenook.Core;
+using Pebblenook.Engine;
 using Pebblenook.Level;
+using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
@@ -12,7 +14,12 @@ public sealed class RunCounterTests : IDisposable
     private readonly GameScene _scene = new();
     private readonly MissionLog _missions;
 
-    public RunCounterTests() => _missions = _scene.Game.Create("Missions").AddComponent<MissionLog>();
+    public RunCounterTests()
+    {
+        // The log stands in for the house's missions, so it alone hears the reports.
+        SceneObject.DestroyImmediate(HouseManager.Instance!.SceneObject);
+        _missions = _scene.Game.Create("Missions").AddComponent<MissionLog>();
+    }
 
     public void Dispose() => _scene.Dispose();
 

@@ -35,6 +35,9 @@ public sealed class CompletionSequenceTests : IDisposable
         _scene = new GameScene(beforeStart: () =>
         {
             var screens = ScreenManager.Instance!;
+            // The recording screen and the mission log stand in for the real ones, so they alone are reached.
+            SceneObject.DestroyImmediate(screens.CanvasReference!.GetComponentInChildren<WorldTransitionPanel>(includeInactive: true)!.SceneObject);
+            SceneObject.DestroyImmediate(HouseManager.Instance!.SceneObject);
             _transition = RecordingScreen.AddTo<RecordingScreen>(screens, ScreenType.WorldTransition);
             _challengeEnd = RecordingScreen.AddTo<ChallengeEndScreen>(screens, ScreenType.ChallengeScore);
         });

@@ -29,7 +29,7 @@ public sealed class GraveCountTests : IDisposable
         _world.Player.Move(PlayerWorld.Left);
         _world.Host.Step(30);
 
-        Assert.Equal(1, unlocks.GraveCountInRun);
+        Assert.Equal(1, unlocks.GraveCount);
         Assert.Equal([(ConditionType.Grave, true)], _world.Missions.Reports.Where(r => r.Kind == ConditionType.Grave));
     }
 }

@@ -98,7 +98,7 @@ public sealed class ConsentTests : IDisposable
         _launch.Answered(analytics: 1);
         var initializer = _launch.Start();
         Assert.True(_launch.WaitForGame());
-        var house = _launch.Game.Create("House").AddComponent<RecordingHouse>();
+        var house = RecordingHouse.Replacing(_launch.Game);
 
         initializer.DisableAnalytics();
         initializer.InitializeAnalytics();

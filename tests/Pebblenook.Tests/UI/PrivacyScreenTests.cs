@@ -77,7 +77,7 @@ public sealed class PrivacyScreenTests : IDisposable
         _launch.Answered(analytics: 1, ads: 0);
         _launch.Start();
         Assert.True(_launch.WaitForGame());
-        var house = _launch.Game.Create("House").AddComponent<RecordingHouse>();
+        var house = RecordingHouse.Replacing(_launch.Game);
         var screen = GamePrivacyScreen();
 
         _launch.Click(screen.ConnectedToggle!);

@@ -2,6 +2,7 @@ using Pebblenook.Content.Audio;
 using Pebblenook.Content.Ground;
 using Pebblenook.Content.Hub;
 using Pebblenook.Content.Puzzles;
+using Pebblenook.Content.Missions;
 using Pebblenook.Content.Unlocks;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
@@ -64,6 +65,7 @@ public static class GameSceneLayout
         ScreensLayout.Build(canvas, screens, wallet, pauseButton);
         tutorial.Hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)?.SceneObject;
         tutorial.PauseButton = pauseButton.SceneObject;
+        var (_, missionBanner) = WorldTransitionLayout.Build(canvas);
         UnlockScreens.Build(canvas, prize, catalogue);
         // The black bar of very tall displays stays over every screen.
         screens.BlackBar?.Transform.SetAsLastSibling();
@@ -77,6 +79,7 @@ public static class GameSceneLayout
         runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
         gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
         unlockManager.TextPopupRef = runManager.PopupTextRef;
+        MissionsLayout.Build(managers, runManager.PopupTextRef, catalogue, worlds.Worlds.Concat(worlds.SpecialWorlds), missionBanner);
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;
