@@ -1,5 +1,6 @@
 using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Ground;
+using Pebblenook.Content.Hazards;
 using Pebblenook.Content.Mechanics;
 using Pebblenook.Content.Pickups;
 using Pebblenook.Core;
@@ -15,6 +16,7 @@ namespace Pebblenook.Content.Worlds;
 public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
 {
     public GhostTemplates Ghosts { get; private init; } = null!;
+    public HazardTemplates Hazards { get; private init; } = null!;
 
     /// <summary>
     /// Makes every template under the templates root (which stays inactive), and refuses any whose
@@ -30,7 +32,9 @@ public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
         GroundSpawns.AddTo(catalog, SpecialGroundTemplates.Create(templatesRoot));
         var ghosts = GhostTemplates.Create(templatesRoot);
         GhostSpawns.AddTo(catalog, ghosts);
+        var hazards = HazardTemplates.Create(templatesRoot);
+        HazardSpawns.AddTo(catalog, hazards);
         DesignerValueCheck.Validate(templatesRoot);
-        return new GameWorlds(tiles, catalog) { Ghosts = ghosts };
+        return new GameWorlds(tiles, catalog) { Ghosts = ghosts, Hazards = hazards };
     }
 }
