@@ -8,7 +8,10 @@ namespace Pebblenook.Level;
 /// <summary>
 /// A pooled fireball: it flies in a straight line, hurts the first player it touches (racers and
 /// puppies too), and goes back to the pool on any solid contact or when its time is up. Pooled
-/// objects belong to the pool, so one in flight outlives the world it was shot in.
+/// objects belong to the pool, so one in flight outlives the world it was shot in. It is a trigger
+/// of its own, without a body, that looks each step for the solid colliders it overlaps (tiles
+/// stand still too, so no contact would be reported between the two): a trigger without a body is
+/// kept by the physics while its object waits in the pool, so a shot makes nothing new.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.LevelObjects)]
 public sealed class Fireball : Component, IPoolableObject, IDesignerValues
@@ -21,8 +24,10 @@ public sealed class Fireball : Component, IPoolableObject, IDesignerValues
     /// <summary>Lifetime in seconds.</summary>
     [field: Designer] public float Ttl { get; set; } = 20f;
 
+    private readonly List<BoxCollider2D> _touching = new();
     private SceneObject? _templateRef;
-    private RigidBody? _rigidbody;
+    private BoxCollider? _trigger;
+    private int _layerMask;
     private float _ttlDt;
     private bool _pooled;
 
@@ -39,21 +44,49 @@ public sealed class Fireball : Component, IPoolableObject, IDesignerValues
         _ttlDt = 0f;
     }
 
-    protected override void OnStarted() => _rigidbody = GetComponent<RigidBody>();
+    protected override void OnStarted()
+    {
+        _trigger = GetComponent<BoxCollider>();
+        var layers = Runtime.Physics.Layers;
+        for (var layer = 0; layer < PhysicsLayers.MaxLayers; layer++)
+            if (layers.LayersCollide(SceneObject.Layer, layer)) _layerMask |= 1 << layer;
+    }
 
     protected override void OnPhysicsStep()
     {
         if (_pooled) return;
         var dt = Time.FixedDeltaTime;
-        if (_rigidbody != null) _rigidbody.MovePosition(_rigidbody.Position + MoveVector * dt);
-        else Transform.Position += new Vector3(MoveVector * dt, 0f);
+        Transform.Position += new Vector3(MoveVector * dt, 0f);
         _ttlDt += dt;
-        if (Ttl <= _ttlDt) MarkForDelete();
+        if (Ttl <= _ttlDt)
+        {
+            MarkForDelete();
+            return;
+        }
+        if (FirstSolidTouched() is { } other) Hit(other);
     }
 
-    protected override void OnTriggerEntered(BoxCollider other)
+    /// <summary>The first solid collider the fireball overlaps where it is now, in a fixed order.</summary>
+    private BoxCollider? FirstSolidTouched()
     {
-        if (_pooled || other.IsTrigger) return;
+        if (_trigger == null) return null;
+        var position = Transform.Position;
+        var centre = new Vector2(position.X, position.Y) + _trigger.Offset;
+        Runtime.Physics.OverlapBox(centre, _trigger.Size, _layerMask, _touching, hitTriggers: false);
+        BoxCollider? first = null;
+        foreach (var collider in _touching)
+            if (collider.Owner is BoxCollider solid && solid.SceneObject != SceneObject)
+            {
+                first = solid;
+                break;
+            }
+        _touching.Clear();
+        return first;
+    }
+
+    /// <summary>A player in the way is hurt; whatever it was, the fireball is spent.</summary>
+    private void Hit(BoxCollider other)
+    {
         if (other.CompareTag(PlayerTags.Player) && other.GetComponent<PlayerController>() is { } player) player.Kill(DeathCause.Fireball);
         MarkForDelete();
     }

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 
@@ -47,7 +46,6 @@ public sealed class FireballSpawner : Component, IDesignerValues
         if (made.GetComponent<Fireball>() is not { } fireball) return;
         fireball.Reset();
         made.Transform.Position = Transform.Position;
-        if (made.GetComponent<RigidBody>() is { } body) body.Position = new Vector2(Transform.Position.X, Transform.Position.Y);
     }
 
     /// <summary>A spawner kept for the next world starts its wait afresh.</summary>

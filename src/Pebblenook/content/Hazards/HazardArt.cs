@@ -28,7 +28,7 @@ public static class HazardArt
 
     public static Color BossSkin { get; } = Color.FromHex("#7a3a8c");
     public static Color BossEdge { get; } = Color.FromHex("#3a1747");
-    public static Color BossThorn { get; } = Color.FromHex("#f1e6f5");
+    public static Color BossThorn { get; } = Color.FromHex("#e3e7f0");
     public static Color BossEye { get; } = Color.FromHex("#ffe14d");
     public static Color Mark { get; } = Color.FromHex("#ff3b3b");
 
@@ -166,7 +166,7 @@ public static class HazardArt
         }
     }
 
-    /// <summary>Thorns pointing outwards around a circle.</summary>
+    /// <summary>Steel thorns with a dark edge, pointing outwards around a circle.</summary>
     private static void AddThornRing(MeshBuilder builder, float radius, int count, float length, float z)
     {
         for (var i = 0; i < count; i++)
@@ -175,6 +175,8 @@ public static class HazardArt
             var dir = new Vector2(MathF.Cos(angle), MathF.Sin(angle));
             var side = new Vector2(-dir.Y, dir.X) * (length * 0.45f);
             var baseCentre = dir * (radius * 0.9f);
+            var edge = new Vector2(-dir.Y, dir.X) * 0.035f;
+            AddTriangle(builder, baseCentre - side - edge, baseCentre + side + edge, dir * (radius + length + 0.05f), z + 0.005f, BossEdge, 1);
             AddTriangle(builder, baseCentre - side, baseCentre + side, dir * (radius + length), z, BossThorn, 1);
         }
     }

@@ -95,9 +95,6 @@ public sealed class HazardTemplates
     private static SceneObject MakeFireball(Transform templatesRoot)
     {
         var fireball = Root("Fireball", templatesRoot);
-        var body = fireball.AddComponent<RigidBody>();
-        body.Kind = BodyKind.Kinematic;
-        body.GravityScale = 0f;
         var trigger = fireball.AddComponent<BoxCollider>();
         trigger.Size = s_fireballSize;
         trigger.IsTrigger = true;
