@@ -69,6 +69,8 @@ public sealed class HazardTemplates
     {
         var spikes = Root("TimedSpikes", templatesRoot);
         var trigger = Trigger(spikes, s_spikeTriggerSize, s_spikeTriggerOffset);
+        // Off until the animation brings the points out.
+        trigger.Enabled = false;
         Visual(spikes, "Plate", HazardArt.TrapPlate(), Vector3.Zero);
         Visual(spikes, HazardAnimations.PointsPath, HazardArt.TimedSpikePoints(), new Vector3(0f, 0f, 0.01f));
         var animator = spikes.AddComponent<Animator>();
