@@ -56,6 +56,7 @@ public sealed class GhostSoundTests : IDisposable
         public bool IsRecording => true;
         public float LevelTime => 0f;
         public void SendDesignEvent(string eventName) { }
+        public void SendProgressionEvent(ProgressionStatus status, string progressionType, string worldName, int worldIndex, int score) { }
         public void AddMushroomsBouncedOn() { }
         public void SendResourceEvent(ResourceFlowType flowType, string currency, float amount, string itemType, string itemId) { }
         public bool IsUsingExperienceSplit => false;
