@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Numerics;
 using Pebblenook.Boot;
 using Pebblenook.Content.Ground;
+using Pebblenook.Content.Hazards;
 using Pebblenook.Content.Pickups;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Content.Worlds;
@@ -24,7 +25,10 @@ namespace Pebblenook.Bench.World;
 /// until the ice breaks under it or the geyser lifts it. Reported: the frames of steady play (time
 /// and bytes allocated on the main thread) and the frames that build the next world while the
 /// character falls (the longest is the generation's longest slice).
-/// Run it with: dotnet run -c Release --project bench/Pebblenook.Bench -- dense-ground [worlds] [plain]
+/// With "hazards" the worlds are dense with hazards instead: spikes on every edge and unreachable
+/// tile, timed spikes and fireball furnaces in most band picks, and the character is healed after
+/// each hit so that it plays on.
+/// Run it with: dotnet run -c Release --project bench/Pebblenook.Bench -- dense-ground [worlds] [plain|hazards]
 /// </summary>
 public static class DenseGroundFrames
 {
@@ -32,6 +36,9 @@ public static class DenseGroundFrames
 
     /// <summary>The same run through worlds of plain ground and pickups only, to set the figures against.</summary>
     public const string PlainArgument = "plain";
+
+    /// <summary>The run through worlds dense with spikes, timed spikes and fireballs.</summary>
+    public const string HazardsArgument = "hazards";
 
     /// <summary>Frames after a world is shown before steady play is counted (its first chunks come on).</summary>
     private const int SettleFrames = 30;
@@ -42,6 +49,10 @@ public static class DenseGroundFrames
     private const float WaitOnSpecialGround = 1.3f;
     private const int MaxFramesPerPhase = 20_000;
     private const int SteadyFrames = 3600;
+    private const int SteadySettleFrames = 600;
+
+    /// <summary>Among hazards steady play begins once the fireballs' pool holds as many as fly at once (each flies up to 20 s).</summary>
+    private const int HazardSettleFrames = 1500;
     private const int WarmWorlds = 3;
     private const int GenerationWarmWorlds = 30;
     private const int GenerationWorlds = 200;
@@ -50,6 +61,7 @@ public static class DenseGroundFrames
     {
         var worlds = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 12;
         var plain = args.Length > 2 && args[2] == PlainArgument;
+        var hazards = args.Length > 2 && args[2] == HazardsArgument;
         var dataPath = Path.Combine(Path.GetTempPath(), "pebblenook-dense-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(dataPath);
         try
@@ -62,23 +74,23 @@ public static class DenseGroundFrames
             host.Step();
             var root = new SceneObject("Dense templates", host.Runtime.Scenes.ActiveScene);
             root.SetActive(false);
-            var probe = new RunProbe(host, DenseWorld(root.Transform, plain));
+            var probe = new RunProbe(host, hazards ? HazardWorld(root.Transform) : DenseWorld(root.Transform, plain), keepAlive: hazards);
             probe.Play(worlds);
-            probe.Print(worlds, plain);
+            probe.Print(worlds, plain ? "Plain" : hazards ? "Dense hazards" : "Dense ground");
             if (!plain) probe.PlaySteady();
         }
         finally
         {
             Directory.Delete(dataPath, recursive: true);
         }
-        GenerationSlices(plain);
+        GenerationSlices(plain, hazards);
     }
 
     /// <summary>The longest slice of each of many generations of the world (after warm ones), on the headless generator.</summary>
-    private static void GenerationSlices(bool plain)
+    private static void GenerationSlices(bool plain, bool hazards)
     {
         using var generator = new HeadlessWorldGenerator();
-        var world = DenseWorld(generator.TemplatesRoot, plain);
+        var world = hazards ? HazardWorld(generator.TemplatesRoot) : DenseWorld(generator.TemplatesRoot, plain);
         for (var seed = 0; seed < GenerationWarmWorlds; seed++) generator.Generate(world, seed);
         var longest = new List<double>();
         for (var seed = GenerationWarmWorlds; seed < GenerationWarmWorlds + GenerationWorlds; seed++)
@@ -115,6 +127,26 @@ public static class DenseGroundFrames
         };
     }
 
+    /// <summary>A 40 x 100 world of the game's own tiles with spikes on its bad tiles and its bands full of timed spikes and furnaces.</summary>
+    private static WorldData HazardWorld(Transform templatesRoot)
+    {
+        var tiles = GroundTiles.Create(templatesRoot);
+        var hazards = HazardTemplates.Create(templatesRoot);
+        var pickups = PickupTemplates.Create(templatesRoot);
+        return new WorldData
+        {
+            Name = "DenseHazardWorld",
+            Width = 40,
+            Height = 100,
+            GroundObjects = [tiles.Top, tiles.Plain, tiles.Plain, tiles.Rough],
+            Spawnables = [new SpawnChances { SpawnRef = hazards.Spikes, IsBad = true }, new SpawnChances()],
+            LevelSpawns = Enumerable.Range(0, 4).Select(_ => new WorldData.RandomList
+            {
+                List = [Item(hazards.TimedSpikes, 40), Item(hazards.FireballSpawner, 20), Item(pickups.Coin, 20), Item(pickups.TrailCoin, 10), Item(pickups.BlueEgg, 10)],
+            }).ToList(),
+        };
+    }
+
     private static RandomItem Item(SceneObject template, int chance) => new()
     {
         Template = template,
@@ -135,15 +167,20 @@ public static class DenseGroundFrames
         private int _iceBroken;
         private int _lifts;
         private int _worldsLeftByTheExit;
+        private readonly bool _keepAlive;
+        private int _hits;
 
-        public RunProbe(HeadlessHost host, WorldData dense)
+        public RunProbe(HeadlessHost host, WorldData dense, bool keepAlive)
         {
             _host = host;
+            _keepAlive = keepAlive;
             _manager.Progress.Worlds = [dense];
             _manager.Progress.SpecialWorlds = [];
         }
 
         private PlayerController Player => (PlayerController)_manager.ActivePlayer!;
+
+        private int SettleFrames => _keepAlive ? HazardSettleFrames : SteadySettleFrames;
 
         public void Play(int worlds)
         {
@@ -166,7 +203,7 @@ public static class DenseGroundFrames
             _steady.Clear();
             _steadyBytes.Clear();
             _building.Clear();
-            (_iceBroken, _lifts, _worldsLeftByTheExit) = (0, 0, 0);
+            (_iceBroken, _lifts, _worldsLeftByTheExit, _hits) = (0, 0, 0, 0);
         }
 
         private void PlayWorld(Func<bool> done)
@@ -187,7 +224,16 @@ public static class DenseGroundFrames
                 }
                 if (tap is { } key) _host.Runtime.Input.TapKey(key);
                 TimeFrame(_steady, _steadyBytes);
+                KeepAlive();
             }
+        }
+
+        /// <summary>Among hazards the character is healed after each hit, outside the timed frame, so the run goes on.</summary>
+        private void KeepAlive()
+        {
+            if (!_keepAlive || Player.Health >= 3) return;
+            _hits += 3 - Player.Health;
+            if (Player.IsAlive) Player.Heal(3 - Player.Health);
         }
 
         /// <summary>On along the row, turning round when the last step took the character nowhere.</summary>
@@ -233,9 +279,9 @@ public static class DenseGroundFrames
             bytes?.Add(GC.GetAllocatedBytesForCurrentThread() - allocated);
         }
 
-        public void Print(int worlds, bool plain)
+        public void Print(int worlds, string kind)
         {
-            Console.WriteLine($"{(plain ? "Plain" : "Dense ground")} run: {worlds} worlds of 40 x 100 after {WarmWorlds} to warm up ({_worldsLeftByTheExit} left by the exit), {_iceBroken} ice blocks broken under the character, {_lifts} geyser lifts");
+            Console.WriteLine($"{kind} run: {worlds} worlds of 40 x 100 after {WarmWorlds} to warm up ({_worldsLeftByTheExit} left by the exit), {_iceBroken} ice blocks broken under the character, {_lifts} geyser lifts, {_hits} hits taken");
             Print("falling through", _steady);
             PrintBytes(_steadyBytes);
             Print("building", _building);
@@ -248,10 +294,11 @@ public static class DenseGroundFrames
         /// </summary>
         public void PlaySteady()
         {
-            Console.WriteLine("Steady play in a dense world (3600 frames each, after 600 to settle):");
+            Console.WriteLine($"Steady play in a dense world ({SteadyFrames} frames each, after {SettleFrames} to settle):");
             var (x, y) = MakeLedge();
             Steady("standing", _manager.CalculatePosition(x, y), stepEvery: 0, ledgeX: x);
             Steady("stepping", _manager.CalculatePosition(x, y), stepEvery: 30, ledgeX: x);
+            if (_keepAlive) return;
             var grid = _manager.Grid;
             // A geyser with open air over it, so that the spout lifts the character all the way, time after time.
             bool OpenAbove(GroundObject tile) => Enumerable.Range(1, 8).All(up => grid.TileAt(tile.IndexX, tile.IndexY - up) == null);
@@ -278,7 +325,7 @@ public static class DenseGroundFrames
             Player.RigidBody.Simulated = false;
             for (var i = 0; i < MaxFramesPerPhase && standOn != null && !standOn.ActiveInHierarchy; i++) _host.Step();
             Player.RigidBody.Simulated = true;
-            for (var i = 0; i < 600; i++) _host.Step();
+            for (var i = 0; i < SettleFrames; i++) _host.Step();
             var times = new List<double>(SteadyFrames);
             var bytes = new List<long>(SteadyFrames);
             for (var frame = 1; frame <= SteadyFrames; frame++)
@@ -289,6 +336,7 @@ public static class DenseGroundFrames
                     _host.Runtime.Input.TapKey(px < ledgeX ? Key.Right : Key.Left);
                 }
                 TimeFrame(times, bytes);
+                KeepAlive();
                 afterFrame?.Invoke();
             }
             Print(phase, times);

@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Numerics;
+using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Player;
 using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Level;
 
@@ -143,6 +145,7 @@ public sealed partial class GhostController
     private IEnumerator PopAnim(bool animFollowsPlayer)
     {
         if (_despawning) yield break;
+        SfxManager.Play(SfxType.GhostPop);
         _despawning = true;
         SetColliderEnabled(false);
         var target = Target;
@@ -174,6 +177,7 @@ public sealed partial class GhostController
         var total = GhostPop.WithHatBonuses(PopScore);
         CoinManager.Find()?.AddScore(total, ConditionType.Ghost, true);
         GhostPop.ShowScore(TextRef, total, _powerupCount, Transform.Position, target, offset);
+        Runtime.FindFirst<IReplayService>()?.SendGameEvent(GameEventObject, PopEvent, _powerupCount);
         ParticlesParent?.SetActive(false);
         Transform.LocalScale = Vector3.Zero;
         yield return Wait.RealSeconds(PopLinger);

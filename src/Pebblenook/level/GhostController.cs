@@ -22,6 +22,11 @@ public sealed partial class GhostController : Component, IPoolableObject, IChasi
     public const string IdleAnim = "Idle";
     public const string ExplodeAnim = "Explode";
 
+    /// <summary>The game events of a ghost's life, to the game server.</summary>
+    public const string GameEventObject = "Ghost";
+    public const string SpawnEvent = "Spawn";
+    public const string PopEvent = "Pop";
+
     /// <summary>A tutorial ghost creeps up on a player within this distance and chases for good beyond it.</summary>
     public const float TutorialAggroDistance = 7f;
 

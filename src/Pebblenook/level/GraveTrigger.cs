@@ -1,6 +1,8 @@
+using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Player;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Level;
 
@@ -46,6 +48,7 @@ public sealed class GraveTrigger : Component
             if (wisp.GetComponent<PowerupGhost>() is not { } powerup) return;
             powerup.Reset();
             powerup.Spawn(ghost);
+            SfxManager.Play(SfxType.GhostGrow);
             return;
         }
         if (GhostRef == null) return;
@@ -54,6 +57,8 @@ public sealed class GraveTrigger : Component
         if (made.GetComponent<GhostController>() is not { } newGhost) return;
         newGhost.Reset();
         newGhost.PlaySpawnAnim(player);
+        SfxManager.Play(SfxType.Ghost);
+        Runtime.FindFirst<IReplayService>()?.SendGameEvent(GhostController.GameEventObject, GhostController.SpawnEvent, 0);
     }
 
     /// <summary>The puzzle revive arms the grave again for the revived player.</summary>

@@ -85,6 +85,8 @@ public sealed class PowerupGhost : Component, IPoolableObject, IDesignerValues
     {
         if (_pooled) return;
         _pooled = true;
+        // A wisp waiting in the pool must not keep its ghost alive after that ghost is gone.
+        _ghost = null;
         SceneObject.SetActive(false);
         PoolManager.Find()?.AddToPool(this);
     }

@@ -43,12 +43,14 @@ public partial class PlayerController
 
     /// <summary>
     /// Back with one hit point. A regular revive (the revive screen, replay playback) is
-    /// remembered for the run and sends the chasing ghost away; a plain reset (the world exit,
-    /// races, puzzle restarts) does nothing once a regular revive was used.
+    /// remembered for the run, hides the spikes that killed the player and sends the chasing ghost
+    /// away; a plain reset (the world exit, races, puzzle restarts) does nothing once a regular
+    /// revive was used.
     /// </summary>
     public void Revive(bool regularRevive)
     {
         if (!regularRevive && Revived) return;
+        if (regularRevive && DeathCause == DeathCause.Spikes) HideSpikesBelow();
         FaceController?.OnPlayerRevive();
         Dying = false;
         Health = 1;
@@ -59,6 +61,13 @@ public partial class PlayerController
         Revived = true;
         DespawnFollowingGhost();
         OnRevived?.Invoke();
+    }
+
+    /// <summary>The spikes on the tile one row below, so the revived player is not hit by them again.</summary>
+    private void HideSpikesBelow()
+    {
+        var tile = ChunkManager?.GetGroundObject(Transform.Position - Vector3.UnitY);
+        if (tile != null && tile.SpawnedObj.Exists()) tile.SpawnedObj!.GetComponent<ISpikes>()?.Hide();
     }
 
     public bool IsAlive => Health > 0;

@@ -1,4 +1,5 @@
 using Pebblenook.Engine;
+using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
@@ -14,8 +15,18 @@ namespace Pebblenook.Tests.Loop;
 /// </summary>
 public sealed class TutorialEntryTests : IDisposable
 {
-    /// <summary>Outside the experience split the run ends in the death scene at once (see the first loop's tests).</summary>
-    private readonly GameScene _scene = new(split: 'A', newPlayer: true);
+    /// <summary>
+    /// Outside the experience split the run ends in the death scene at once (see the first loop's
+    /// tests). The first world has no graves here and the taps keep off spikes: a chase or a
+    /// death is not what this plays.
+    /// </summary>
+    private readonly GameScene _scene = new(split: 'A', newPlayer: true, beforeStart: RemoveFirstWorldGraves);
+
+    private static void RemoveFirstWorldGraves()
+    {
+        foreach (var band in ChunkManager.Instance!.Progress.Worlds[0].LevelSpawns)
+            band.List.RemoveAll(item => item.Template?.GetComponent<GraveTrigger>() != null);
+    }
 
     public void Dispose() => _scene.Dispose();
 
@@ -25,7 +36,7 @@ public sealed class TutorialEntryTests : IDisposable
         var manager = _scene.Manager;
         var host = _scene.Host;
         var tutorial = TutorialController.Instance!;
-        var tapper = new TappingPlayer(_scene);
+        var tapper = new TappingPlayer(_scene, avoidSpikes: true);
         Assert.True(manager.IsInTutorialWorld);
 
         // Landed on the start: the hints are up, everything else makes way.
@@ -66,7 +77,7 @@ public sealed class TutorialEntryTests : IDisposable
         Assert.False(manager.IsPlaying || manager.IsInTutorialWorld || manager.IsFirstRun);
         Assert.False(TutorialController.Instance!.RightTutorialParent!.ActiveSelf);
         Assert.True(TutorialController.IsTutorialComplete);
-        tapper = new TappingPlayer(_scene);
+        tapper = new TappingPlayer(_scene, avoidSpikes: true);
         Assert.True(host.StepUntil(tapper.IsStandingStill, maxFrames: 300), "the player never landed on the hub");
         Assert.True(tapper.Play(() => manager.IsPlaying && manager.IsWorldActive, maxFrames: 1_200), "no run started from the hub");
         Assert.Equal(GameMode.Land, manager.GameMode);

@@ -6,9 +6,10 @@ namespace Pebblenook.Tests.Support;
 
 /// <summary>
 /// Plays the game scene with key taps, as a player would: whenever the character stands still it
-/// taps its next step, to the right off the hub and along the shortest way down in a world.
+/// taps its next step, to the right off the hub and along the shortest way down in a world
+/// (one that never lands on spikes, when asked).
 /// </summary>
-public sealed class TappingPlayer(GameScene scene)
+public sealed class TappingPlayer(GameScene scene, bool avoidSpikes = false)
 {
     private ChunkManager Manager => scene.Manager;
     private PlayerController Player => scene.Player;
@@ -32,7 +33,7 @@ public sealed class TappingPlayer(GameScene scene)
     {
         if (!Manager.IsWorldActive) return 1;
         Manager.CalculateIndex(Player.Transform.Position, out var x, out var y);
-        var step = WayDown.FirstStep(Manager.Grid, x, y);
+        var step = WayDown.FirstStep(Manager.Grid, x, y, avoidSpikes);
         return step == 0 ? 1 : step;
     }
 }

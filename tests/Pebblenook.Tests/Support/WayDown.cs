@@ -12,8 +12,8 @@ public static class WayDown
     /// <summary>Columns beyond the world's sides that a way may use.</summary>
     private const int Margin = 2;
 
-    /// <summary>−1 or +1, or 0 when no way leads out.</summary>
-    public static int FirstStep(TileGrid grid, int startX, int startY)
+    /// <summary>−1 or +1, or 0 when no way leads out; with <paramref name="avoidSpikes"/> no way lands on spikes.</summary>
+    public static int FirstStep(TileGrid grid, int startX, int startY, bool avoidSpikes = false)
     {
         var firstStep = new Dictionary<(int, int), int> { [(startX, startY)] = 0 };
         var queue = new Queue<(int X, int Y)>();
@@ -27,6 +27,7 @@ public static class WayDown
                 if (nx < -Margin || nx >= grid.Width + Margin || grid.IsBlocking(nx, y)) continue;
                 var first = firstStep[(x, y)] == 0 ? dir : firstStep[(x, y)];
                 if (Landing(grid, nx, y) is not { } landing) return first;
+                if (avoidSpikes && grid.TileAt(landing.X, landing.Y + 1) is { HasSpikes: true }) continue;
                 if (firstStep.TryAdd(landing, first)) queue.Enqueue(landing);
             }
         }
@@ -37,7 +38,7 @@ public static class WayDown
     public static bool IsStanding(TileGrid grid, int x, int y) => grid.IsBlocking(x, y + 1);
 
     /// <summary>Where a fall down a column ends: standing on a tile, or out of the world (null).</summary>
-    private static (int, int)? Landing(TileGrid grid, int x, int y)
+    private static (int X, int Y)? Landing(TileGrid grid, int x, int y)
     {
         for (; y < grid.Height; y++)
             if (IsStanding(grid, x, y)) return (x, y);

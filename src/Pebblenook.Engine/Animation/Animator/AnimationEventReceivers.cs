@@ -17,19 +17,34 @@ internal static class AnimationEventReceivers
     private static readonly Type[] s_parameterTypes = [typeof(string), typeof(int), typeof(float)];
     private static readonly Assembly s_engineAssembly = typeof(Component).Assembly;
 
+    /// <summary>Copies of component lists being walked, kept for the next event (a receiver may send events of its own meanwhile).</summary>
+    [ThreadStatic] private static Stack<List<Component>>? s_spareCopies;
+
     /// <summary>Calls the event's method on every component of <paramref name="target"/> that has one; false when none has.</summary>
     public static bool Send(SceneObject target, AnimationEvent animationEvent)
     {
         var received = false;
-        var components = target.Components;
-        // A receiver may add or remove components; walk a copy so it cannot break the loop.
-        foreach (var component in components.ToArray())
+        // A receiver may add or remove components; walk a copy so it cannot break the loop. The
+        // copies are reused, so the events of a looping animation make no garbage.
+        var spare = s_spareCopies ??= new Stack<List<Component>>();
+        var components = spare.Count > 0 ? spare.Pop() : new List<Component>();
+        components.AddRange(target.Components);
+        try
         {
-            if (component.IsDestroyed || component.GetType().Assembly == s_engineAssembly) continue;
-            var method = Find(component.GetType(), animationEvent.MethodName);
-            if (method == null) continue;
-            received = true;
-            Invoke(component, method, animationEvent);
+            foreach (var component in components)
+            {
+                if (component.IsDestroyed || component.GetType().Assembly == s_engineAssembly) continue;
+                var method = Find(component.GetType(), animationEvent.MethodName);
+                if (method == null) continue;
+                received = true;
+                Invoke(component, method, animationEvent);
+            }
+        }
+        finally
+        {
+            // The copy must not keep a finished object reachable.
+            components.Clear();
+            spare.Push(components);
         }
         return received;
     }

@@ -1,5 +1,6 @@
 using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Ground;
+using Pebblenook.Content.Hazards;
 using Pebblenook.Content.Mechanics;
 using Pebblenook.Content.Pickups;
 using Pebblenook.Core;
@@ -18,6 +19,7 @@ public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
     public PickupTemplates Pickups { get; private init; } = null!;
     public WorldMechanics Mechanics { get; private init; } = null!;
     public SpecialGroundTemplates Ground { get; private init; } = null!;
+    public HazardTemplates Hazards { get; private init; } = null!;
 
     /// <summary>
     /// Makes every template under the templates root (which stays inactive), and refuses any whose
@@ -36,7 +38,9 @@ public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
         GroundSpawns.AddTo(catalog, ground);
         var ghosts = GhostTemplates.Create(templatesRoot);
         GhostSpawns.AddTo(catalog, ghosts);
+        var hazards = HazardTemplates.Create(templatesRoot);
+        HazardSpawns.AddTo(catalog, hazards);
         DesignerValueCheck.Validate(templatesRoot);
-        return new GameWorlds(tiles, catalog) { Ghosts = ghosts, Pickups = pickups, Mechanics = mechanics, Ground = ground };
+        return new GameWorlds(tiles, catalog) { Ghosts = ghosts, Hazards = hazards, Pickups = pickups, Mechanics = mechanics, Ground = ground };
     }
 }

@@ -1,0 +1,66 @@
+using Pebblenook.Audio;
+using Pebblenook.Engine;
+using Pebblenook.Level;
+using Pebblenook.Platform;
+using Pebblenook.Tests.Audio;
+using Pebblenook.Tests.Support;
+using Pebblenook.World.Hooks;
+
+namespace Pebblenook.Tests.Level;
+
+/// <summary>A grave raises a ghost with its sound and a "Spawn" game event, a second grave grows it with another, and its pop sounds and reports its size.</summary>
+public sealed class GhostSoundTests : IDisposable
+{
+    private static readonly SfxType[] s_kinds = [SfxType.Ghost, SfxType.GhostGrow, SfxType.GhostPop];
+
+    private readonly GhostWorld _world = new("..........", "....P.....", "##########");
+    private readonly GameEventLog _events;
+
+    public GhostSoundTests()
+    {
+        SoundRig.AddManager(_world.Game, s_kinds.Select(k => new GroupSpec(k, 1, Seconds: 0.05f, Cloning: true)));
+        _events = _world.Game.Create("Replays").AddComponent<GameEventLog>();
+        _world.Host.Step();
+    }
+
+    public void Dispose() => _world.Dispose();
+
+    [Fact]
+    public void Raising_growing_and_popping_a_ghost_each_sound_and_the_raise_and_pop_reach_the_game_server()
+    {
+        _world.Put(_world.Ghosts.Grave, 4, 2);
+        _world.Host.Step(2);
+        var ghost = GhostController.Of(_world.Player)!;
+        _world.Put(_world.Ghosts.Grave, 5, 2);
+        _world.Player.Move(PlayerWorld.Right);
+        _world.World.Settle();
+        Assert.True(_world.Host.StepUntil(() => ghost.Size == 2, maxFrames: 400));
+
+        ghost.PlayPopAnim(true);
+        ghost.PlayPopAnim(true);
+        _world.Host.StepSeconds(2f);
+
+        Assert.Equal([1, 1, 1], s_kinds.Select(SoundPlays.Of));
+        Assert.Equal(["Ghost/Spawn/0", "Ghost/Pop/2"], _events.Events);
+    }
+
+    /// <summary>The replay service as the ghosts meet it, noting each game event.</summary>
+    private sealed class GameEventLog : Component, IReplayService
+    {
+        public List<string> Events { get; } = new();
+
+        public void SendGameEvent(string eventObject, string eventName, int eventValue) => Events.Add($"{eventObject}/{eventName}/{eventValue}");
+
+        public void StartUp() { }
+        public void StartNewReplay() { }
+        public bool IsRecording => true;
+        public float LevelTime => 0f;
+        public void SendDesignEvent(string eventName) { }
+        public void FlushAnalyticsEvents() { }
+        public void SendProgressionEvent(ProgressionStatus status, string progressionType, string worldName, int worldIndex, int score) { }
+        public void AddMushroomsBouncedOn() { }
+        public void SendResourceEvent(ResourceFlowType flowType, string currency, float amount, string itemType, string itemId) { }
+        public bool IsUsingExperienceSplit => false;
+        public bool IsUsingCutsceneMode => false;
+    }
+}
