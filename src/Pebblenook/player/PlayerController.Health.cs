@@ -46,7 +46,7 @@ public partial class PlayerController
     /// remembered for the run and sends the chasing ghost away; a plain reset (the world exit,
     /// races, puzzle restarts) does nothing once a regular revive was used.
     /// </summary>
-    public void Revive(bool regularRevive)
+    public override void Revive(bool regularRevive)
     {
         if (!regularRevive && Revived) return;
         FaceController?.OnPlayerRevive();

@@ -10,8 +10,11 @@ namespace Pebblenook.Progression;
 /// and, outside the daily challenge and designed levels, the next world is made and shown. The
 /// sequence itself (bonuses, texts, the between-worlds screen) comes with the progression.
 /// </summary>
-public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSequence
+public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSequence, IRaceCompletion
 {
+    /// <summary>A race ends the way a world does, won or lost; its own bonuses come with the sequence.</summary>
+    public void PlayRaceCompleteAnim(bool playerWon) => PlayLevelCompleteAnim();
+
     public void PlayLevelCompleteAnim()
     {
         SfxManager.Play(SfxType.VictorySting);
