@@ -11,17 +11,17 @@ public sealed class ReplayRecorderTests
     [Theory]
     [InlineData("300 R", new ushort[] { 0, 0, 172 })]
     [InlineData("5 L 1 R", new ushort[] { 5, 129 })]
-    // Two moves before the next step leave one entry: the second's direction with the first's gap.
-    [InlineData("5 L R", new ushort[] { 133 })]
-    [InlineData("5 R L", new ushort[] { 5 })]
+    // Two moves before the next step are both kept; a second left one goes a step late.
+    [InlineData("5 L R", new ushort[] { 5, 128 })]
+    [InlineData("5 R L", new ushort[] { 133, 1 })]
     // A move in the step that appended a wait comes after the wait; a left one is not lost in it.
     [InlineData("128 R", new ushort[] { 0, 128 })]
     [InlineData("128 L", new ushort[] { 0, 1 })]
     // A left move before any step is stored one step late, and the next gap counts from there.
     [InlineData("L", new ushort[] { 1 })]
     [InlineData("L 1 L 3 R", new ushort[] { 1, 1, 130 })]
-    [InlineData("R 1 L L", new ushort[] { 128, 1 })]
-    [InlineData("L L", new ushort[] { 1 })]
+    [InlineData("R 1 L L", new ushort[] { 128, 1, 1 })]
+    [InlineData("L L L 1 R", new ushort[] { 1, 1, 1, 128 })]
     public void A_script_records_its_entries(string script, ushort[] entries)
     {
         var recorder = new ReplayRecorder();
@@ -32,24 +32,23 @@ public sealed class ReplayRecorderTests
     [Fact]
     public void Rapid_left_moves_keep_their_steps_when_played_back()
     {
-        // Left moves at steps 0, 1 and 2, then moves at 130 and 132: none is lost in a wait, the
-        // first three come a step late, and the timing after them is exact.
+        // Left moves at steps 0, 0, 1 and 2, then at 130 and 132: none is lost in a wait, the
+        // first ones come a step or two late, and the timing after them is exact.
         var recorder = new ReplayRecorder();
-        Run(recorder, "L 1 L 1 L 128 L 2 R");
+        Run(recorder, "L L 1 L 1 L 128 L 2 R");
 
         Assert.DoesNotContain(MoveString.Wait, recorder.Entries);
-        Assert.Equal([1, 2, 3, 130, 132], MoveSteps(recorder.Entries));
+        Assert.Equal([1, 2, 3, 4, 130, 132], MoveSteps(recorder.Entries));
     }
 
     [Fact]
-    public void The_4097th_entry_is_dropped_but_a_same_step_move_still_replaces_the_last()
+    public void The_4097th_entry_is_dropped()
     {
         var recorder = new ReplayRecorder();
-        for (var i = 0; i < MoveString.MaxEntries; i++) Run(recorder, "1 L");
-        Run(recorder, "1 L");
+        for (var i = 0; i < MoveString.MaxEntries; i++) Run(recorder, "1 R");
+        Run(recorder, "1 L 200");
         Assert.Equal(MoveString.MaxEntries, recorder.Entries.Count);
-        Run(recorder, "R");
-        Assert.Equal(1 | MoveString.DirectionBit, recorder.Entries[^1]);
+        Assert.All(recorder.Entries, e => Assert.Equal(129, e));
     }
 
     [Fact]

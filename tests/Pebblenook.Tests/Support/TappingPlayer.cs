@@ -1,3 +1,4 @@
+using Pebblenook.Boot;
 using Pebblenook.Engine;
 using Pebblenook.Player;
 using Pebblenook.World;

@@ -1,6 +1,6 @@
 using Pebblenook.World;
 
-namespace Pebblenook.Tests.Support;
+namespace Pebblenook.Boot;
 
 /// <summary>
 /// How a player with a plan gets down a world: from the cell it stands in, the first step (left
