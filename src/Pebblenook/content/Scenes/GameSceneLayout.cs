@@ -73,6 +73,7 @@ public static class GameSceneLayout
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;
         worlds.AssignTo(runManager.Progress);
+        runManager.Races.OfflineReplays = ShippedRaces.Create(worlds.Worlds);
     }
 
     private static SceneObject Make(string name, Scene scene) => new(name, scene);
