@@ -428,7 +428,8 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
 
         Culler.OnWorldActivated();
         _worldActive = true;
-        Races.StartRace();
+        // A waiting race's racer is loaded first, so the new recording releases it.
+        if (Races.RaceReplay != null) StartRace(Races.RaceReplay);
         Replays?.StartNewReplay();
         LocationCount = Prefs.GetInt(LocationCountKey) + 1;
         Prefs.SetInt(LocationCountKey, LocationCount);

@@ -123,7 +123,8 @@ public sealed class RunRecordTests : IDisposable
 
         if (blocker == Blocker.Quit) Replays.SendQuitReplay();
         else Replays.SaveReplay();
-        _run.Host.StepUntil(() => _server.RequestsTo(FakeScripts.InsertScript).Count >= uploads, maxFrames: 300);
+        // The post goes out at once, off the frame loop; a refused one never does.
+        _server.WaitForRequests(FakeScripts.InsertScript, Math.Max(uploads, 1), TimeSpan.FromSeconds(uploads > 0 ? 10 : 0.5));
         _run.Host.Step(30);
         ReplayManager.SendAnalytics = true;
 
