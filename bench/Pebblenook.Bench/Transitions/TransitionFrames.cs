@@ -77,6 +77,9 @@ public static class TransitionFrames
                 Player.Transform.Position = grid.CalculatePosition(grid.Width / 2, grid.Height) - new Vector3(0f, 2f, 0f);
                 TimeUntil(() => Prefs.GetInt(ChunkManager.LevelsCompletedKey) > completed, "approach");
                 log.Add("world end", log.Last);
+                // The completion sequence's sting comes a moment before the next world is made.
+                TimeUntil(() => !_manager.IsWorldActive, "sequence");
+                log.Add("building", log.Last);
                 ShowNextWorld();
             }
         }

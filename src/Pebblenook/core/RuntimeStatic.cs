@@ -10,9 +10,9 @@ namespace Pebblenook.Core;
 public sealed class RuntimeStatic<T>
 {
     private readonly ConditionalWeakTable<Runtime, StrongBox<T>> _values = new();
-    private readonly T _initial;
+    private readonly ConditionalWeakTable<Runtime, StrongBox<T>>.CreateValueCallback _makeBox;
 
-    public RuntimeStatic(T initial) => _initial = initial;
+    public RuntimeStatic(T initial) => _makeBox = _ => new StrongBox<T>(initial);
 
     /// <summary>The value for the runtime of this thread.</summary>
     public T Value
@@ -21,5 +21,6 @@ public sealed class RuntimeStatic<T>
         set => Box.Value = value;
     }
 
-    private StrongBox<T> Box => _values.GetValue(Runtime.Current, _ => new StrongBox<T>(_initial));
+    // The callback is made once: a lambda written here would be a new delegate at every read.
+    private StrongBox<T> Box => _values.GetValue(Runtime.Current, _makeBox);
 }

@@ -29,6 +29,7 @@ public sealed class GraveTrigger : Component
     {
         if (_triggered || PickupTakers.GetTaker(other) is not { } player) return;
         _triggered = true;
+        Runtime.FindFirst<IGraveCounter>()?.AddGraveCount();
         SpawnGhost(player);
         GraveVisual?.SetActive(false);
     }

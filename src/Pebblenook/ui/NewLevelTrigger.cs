@@ -11,10 +11,12 @@ namespace Pebblenook.UI;
 /// The exit trigger below each world: the active player reaching it is revived if it fell in with
 /// no hit points left and finishes the world. Whoever arrives, the trigger remembers that the
 /// exit was reached, so a racer that gets there first makes the active player's arrival a lost race.
+/// The active player finishes a world once, however often its colliders touch the trigger.
 /// </summary>
 public sealed class NewLevelTrigger : Component, IWorldExit
 {
     private bool _areChildrenDisabled;
+    private bool _activePlayerArrived;
 
     /// <summary>Some player has reached the exit since it was placed.</summary>
     public bool HasFinishedLevel { get; private set; }
@@ -25,6 +27,7 @@ public sealed class NewLevelTrigger : Component, IWorldExit
     public void ResetTrigger(Vector3 newPos)
     {
         HasFinishedLevel = false;
+        _activePlayerArrived = false;
         Transform.Position = newPos;
     }
 
@@ -40,8 +43,9 @@ public sealed class NewLevelTrigger : Component, IWorldExit
     {
         if (!other.CompareTag(PlayerTags.Player) || other.GetComponent<PlayerController>() is not { } player) return;
         var chunkManager = ChunkManager.Instance!;
-        if (player == chunkManager.ActivePlayer)
+        if (player == chunkManager.ActivePlayer && !_activePlayerArrived)
         {
+            _activePlayerArrived = true;
             player.Revive(false);
             // A racer that arrived first makes it a lost race.
             if (chunkManager.IsInRace) chunkManager.FinishRace(!HasFinishedLevel);

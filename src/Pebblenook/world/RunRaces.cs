@@ -175,7 +175,8 @@ public sealed class RunRaces(ChunkManager manager)
     {
         manager.WorldFinishedEvent?.Invoke();
         if (manager.ActivePlayer != null) manager.ActivePlayer.IsPlaying = false;
-        manager.Runtime.FindFirst<IRaceCompletion>()?.PlayRaceCompleteAnim(playerWon);
+        // Friends' challenges are never raced here, so a race is public while public races are on.
+        manager.Runtime.FindFirst<ICompletionSequence>()?.PlayRaceCompleteAnim(playerWon, isPublicRace: DoingPublicRaces);
         Replays?.StopRaces();
     }
 }

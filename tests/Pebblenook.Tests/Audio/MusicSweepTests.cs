@@ -22,7 +22,8 @@ public sealed class MusicSweepTests
 
         scene.Manager.FinishWorld();
         Assert.Equal(1, SoundPlays.Of(SfxType.VictorySting));
-        Assert.True(sounds.IsChangingMusic);
+        // The next world, with its music, is made a moment after the sting.
+        Assert.True(scene.Host.StepUntil(() => sounds.IsChangingMusic, 30));
         Assert.True(scene.Host.StepUntil(() => !sounds.IsChangingMusic, ChangeFrames));
         AssertPlaying(sounds, count: 1, position: 1);
 

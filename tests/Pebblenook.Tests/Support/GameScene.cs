@@ -61,6 +61,16 @@ public sealed class GameScene : IDisposable
         return true;
     }
 
+    /// <summary>The completion sequence of a world: the sting, 1.5 s between worlds, and 1.6 s more for a popping ghost.</summary>
+    private const int CompletionFrames = 300;
+
+    /// <summary>Finishes the world and waits through its completion sequence until the next world is shown; false when it never is.</summary>
+    public bool FinishWorld()
+    {
+        Manager.FinishWorld();
+        return Host.StepUntil(() => !UnlockManager.Instance!.IsAnimating, CompletionFrames) && WaitForWorld();
+    }
+
     /// <summary>Starts a run from the hub with the player held at a place and waits until its first world is shown.</summary>
     public void StartRun(Vector3 playerAt)
     {

@@ -168,8 +168,7 @@ public sealed class ChunkCullingTests : IDisposable
         _run.Game.Host.Step();
         var firstWorldTriangles = ShownTriangles();
 
-        Manager.FinishWorld();
-        Assert.True(_run.WaitForWorld());
+        Assert.True(_run.FinishWorld());
         PutPlayerAt(20, 36);
         _run.Game.Host.Step();
 

@@ -29,8 +29,9 @@ public sealed class HeadlessPlayTests : IDisposable
         var reached = _run.Game.Host.StepUntil(() => Prefs.GetInt(ChunkManager.LevelsCompletedKey) == 2, maxFrames: 20_000);
 
         Assert.True(reached, $"stuck in {_run.Manager.CurrentWorld?.Name} at {_run.PlayerPosition} after {faller.Landings.Count} landings");
+        // The completion sequence books the world a moment after the sting.
+        Assert.True(_run.Game.Host.StepUntil(() => _run.Manager.WorldIndex == 2, maxFrames: 30), "the second world was never booked");
         Assert.Equal(["GardenWorld", "BurrowWorld"], worldsShown);
-        Assert.Equal(2, _run.Manager.WorldIndex);
         // It walked the worlds: it stood on their tiles, on the way down through both.
         Assert.True(faller.Landings.Count(l => l.World == "GardenWorld") >= 3);
         Assert.True(faller.Landings.Count(l => l.World == "BurrowWorld") >= 3);

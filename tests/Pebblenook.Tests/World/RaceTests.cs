@@ -38,7 +38,12 @@ public sealed class RaceTests : IDisposable
     private void StartPublicRace()
     {
         Manager.Races.DoingPublicRaces = true;
-        _run.StartRun(Vector3.Zero);
+        _run.HoldPlayer();
+        _run.PlayerPosition = Vector3.Zero;
+        Manager.StartGame();
+        // The race fetch waits on the server's reply, which comes in real time.
+        Assert.True(_run.Host.StepUntilReal(() => Manager.IsWorldActive, TimeSpan.FromSeconds(20)));
+        _run.Host.StepSeconds(0.4f);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Player;
+using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Widgets;
@@ -128,8 +129,7 @@ public sealed class RunLifecycleTests : IDisposable
     public void Every_shown_world_adds_its_name_to_the_places_of_the_run()
     {
         _run.StartRun(Vector3.Zero);
-        Manager.FinishWorld();
-        Assert.True(_run.WaitForWorld());
+        Assert.True(_run.FinishWorld());
 
         Assert.Equal(["GardenWorld", "BurrowWorld"], Manager.LevelData.Select(l => l.Name));
     }
@@ -156,7 +156,10 @@ public sealed class RunLifecycleTests : IDisposable
         _run.PlayerPosition = new Vector3(6.4f, -135f, 0);
 
         Manager.FinishWorld();
+        // The next world is made below the player a moment after the sting, and shown 30 below where it then is.
+        _run.Host.StepSeconds(0.25f);
         _run.PlayerPosition = new Vector3(9.6f, -141f, 0);
+        Assert.True(_run.Host.StepUntil(() => !UnlockManager.Instance!.IsAnimating, 300));
         Assert.True(_run.WaitForWorld());
 
         Assert.Equal(1, finished);
@@ -184,8 +187,7 @@ public sealed class RunLifecycleTests : IDisposable
         _run.StartRun(Vector3.Zero);
         Assert.Equal(popupsInFirstWorld, Popups());
 
-        Manager.FinishWorld();
-        Assert.True(_run.WaitForWorld());
+        Assert.True(_run.FinishWorld());
         Assert.Equal(popupsInSecondWorld, Popups());
     }
 

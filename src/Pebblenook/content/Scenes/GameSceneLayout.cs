@@ -41,7 +41,7 @@ public static class GameSceneLayout
         MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
-        MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
+        var unlockManager = MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
         var (prize, catalogue) = UnlockScreens.MakeCatalogue(MakeChild(nameof(PrizePanel), managers));
         MakeChild("HealthManager", managers).AddComponent<HealthManager>();
         SpecialGroundTemplates.Dress(MakeChild("RhythmManager", managers).AddComponent<RhythmManager>());
@@ -69,6 +69,7 @@ public static class GameSceneLayout
         HubLayout.Build(scene, tiles);
         runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
         gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
+        unlockManager.TextPopupRef = runManager.PopupTextRef;
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;

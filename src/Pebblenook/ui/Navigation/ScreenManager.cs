@@ -73,6 +73,15 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
         return null;
     }
 
+    /// <summary>A screen of that type is registered.</summary>
+    public bool HasScreen(ScreenType sType)
+    {
+        SetUp();
+        foreach (var screen in _screens)
+            if (screen.ScreenType == sType) return true;
+        return false;
+    }
+
     /// <summary>The first registered screen whose class is exactly T (a subclass does not count); none without a log line.</summary>
     public T? GetScreen<T>() where T : class, UIScreen
     {

@@ -29,6 +29,9 @@ public interface IReplayService
     /// <summary>A design event (a colon-separated path) to the analytics service.</summary>
     void SendDesignEvent(string eventName);
 
+    /// <summary>A progression event of a world (status, "level", its place name, its index, the run's score).</summary>
+    void SendProgressionEvent(ProgressionStatus status, string progressionType, string worldName, int worldIndex, int score);
+
     /// <summary>Counts the active player's first bounce on a pad for the run.</summary>
     void AddMushroomsBouncedOn();
 
