@@ -22,6 +22,7 @@ public sealed class DesktopOptions
           --server URL        talk to the game server at URL for this launch (https, or http on this machine)
           --print-world NAME --seed S
                               print world NAME generated from seed S as a text grid (no window)
+          --record-races DIR  record one race per world with a scripted player into DIR (no window)
           --help              show this text
         """;
 
@@ -61,6 +62,9 @@ public sealed class DesktopOptions
 
     /// <summary>The game server's base address for this launch; null keeps the configured one.</summary>
     public string? ServerUrl { get; private set; }
+
+    /// <summary>Folder to record the shipped races into instead of opening the window.</summary>
+    public string? RecordRaces { get; private set; }
 
     /// <summary>World to print as a text grid instead of opening the window.</summary>
     public string? PrintWorld { get; private set; }
@@ -135,6 +139,10 @@ public sealed class DesktopOptions
                         return null;
                     }
                     options.ServerUrl = server;
+                    break;
+                case "--record-races":
+                    if (!TryValue(args, ref i, out var racesFolder, out error)) return null;
+                    options.RecordRaces = racesFolder;
                     break;
                 case "--print-world":
                     if (!TryValue(args, ref i, out var world, out error)) return null;

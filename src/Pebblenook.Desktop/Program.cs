@@ -24,6 +24,11 @@ if (options.PrintWorld != null)
     Console.Write(printed);
     return 0;
 }
+if (options.RecordRaces != null)
+{
+    foreach (var line in Pebblenook.Boot.RaceRecording.RecordAll(options.RecordRaces)) Console.WriteLine(line);
+    return 0;
+}
 if (options.Scene != null && !Pebblenook.Boot.GameBoot.SceneNames.Contains(options.Scene))
 {
     Console.Error.WriteLine($"There is no scene \"{options.Scene}\". The scenes are: {string.Join(", ", Pebblenook.Boot.GameBoot.SceneNames)}.");

@@ -47,7 +47,7 @@ public partial class PlayerController
     /// away; a plain reset (the world exit, races, puzzle restarts) does nothing once a regular
     /// revive was used.
     /// </summary>
-    public void Revive(bool regularRevive)
+    public override void Revive(bool regularRevive)
     {
         if (!regularRevive && Revived) return;
         if (regularRevive && DeathCause == DeathCause.Spikes) HideSpikesBelow();

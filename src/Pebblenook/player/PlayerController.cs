@@ -177,6 +177,7 @@ public partial class PlayerController : RunPlayer
     /// </summary>
     public void RestartGame()
     {
+        Runtime.FindFirst<IReplayService>()?.SendQuitReplay();
         Runtime.FindFirst<IHouse>()?.CheckUnlockConditions();
         GetChunkManager().SaveWorldInfo();
         Runtime.FindFirst<IRunWallet>()?.Save();

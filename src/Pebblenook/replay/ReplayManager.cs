@@ -10,9 +10,9 @@ namespace Pebblenook.Replay;
 /// <summary>
 /// The replay manager: player id, split tests, the game server's address, the run's counters
 /// (<see cref="RunCounters"/>) and analytics, whose senders, queue and offline file it hands on to
-/// (<see cref="AnalyticsMirror"/>, <see cref="AnalyticsQueue"/>). Recording and racing come with the replays.
+/// (<see cref="AnalyticsMirror"/>, <see cref="AnalyticsQueue"/>). The recording of each world and the racing players are in its other parts.
 /// </summary>
-public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
+public sealed partial class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
 {
     public const string UserIdKey = PlayerIdentity.UserIdKey;
     public const string ServerApiKey = ServerAddress.ServerApiKey;
@@ -45,17 +45,10 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
     /// <summary>Seconds of the current recording; the clock of the timed spikes.</summary>
     public float LevelTime => _levelTime;
 
-    /// <summary>A new recording from the active player's position: the world's counters and the level time start again.</summary>
-    public void StartNewReplay()
-    {
-        StartUp();
-        IsRecording = true;
-        _levelTime = 0;
-        Counters.StartNewRecording();
-    }
-
+    /// <summary>Each physics step the recording's clock moves on, and while recording the level time.</summary>
     protected override void OnPhysicsStep()
     {
+        _recorder.Step(IsRecording);
         if (IsRecording) _levelTime += Time.FixedDeltaTime;
     }
 
@@ -91,6 +84,7 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
     {
         if (_started) return;
         _started = true;
+        BindRecorder();
     }
 
     /// <summary>A design event (a colon-separated path) to the analytics service and the game server.</summary>
@@ -133,6 +127,7 @@ public sealed class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
     /// </summary>
     protected override void OnApplicationQuit()
     {
+        SendQuitReplay();
         SendDesignEvent(SessionEndEvent);
         SendDesignEvent(ApplicationQuitEvent);
         Prefs.Save();

@@ -47,8 +47,9 @@ public sealed class NewLevelTrigger : Component, IWorldExit
         {
             _activePlayerArrived = true;
             player.Revive(false);
-            // Races finish through the race's own end, which comes with the races.
-            if (!chunkManager.IsInRace) chunkManager.FinishWorld();
+            // A racer that arrived first makes it a lost race.
+            if (chunkManager.IsInRace) chunkManager.FinishRace(!HasFinishedLevel);
+            else chunkManager.FinishWorld();
             DisableChildren();
         }
         HasFinishedLevel = true;

@@ -77,6 +77,8 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
         SetUp();
         SceneObject.SetActive(true);
         _player = PlayerController.Active;
+        // A daily-challenge world that ends here is uploaded as it stands.
+        ReplayManager.Find()?.SaveReplay();
         if (PauseButton != null && PauseButton.ActiveSelf)
         {
             PauseButton.SetActive(false);

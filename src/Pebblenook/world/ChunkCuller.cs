@@ -213,13 +213,20 @@ public sealed class ChunkCuller
         _preparingRowBelow = false;
     }
 
-    /// <summary>Other players keep their own chunk and its left, right and upper neighbours.</summary>
+    /// <summary>
+    /// Other players keep their own chunk and its left, right and upper neighbours, and the row
+    /// below: a racer ahead of the active player falls into chunks the player has not reached, and
+    /// they must be solid by the time it lands.
+    /// </summary>
     private void EnableAroundOtherTarget(int cx, int cy)
     {
         _grid.AddChunk(_enabledChunkSet, cx, cy);
         _grid.AddChunk(_enabledChunkSet, cx - 1, cy);
         _grid.AddChunk(_enabledChunkSet, cx + 1, cy);
         _grid.AddChunk(_enabledChunkSet, cx, cy - 1);
+        _grid.AddChunk(_enabledChunkSet, cx - 1, cy + 1);
+        _grid.AddChunk(_enabledChunkSet, cx, cy + 1);
+        _grid.AddChunk(_enabledChunkSet, cx + 1, cy + 1);
     }
 
     /// <summary>With culling off: every chunk active and the whole world merged, once per world.</summary>

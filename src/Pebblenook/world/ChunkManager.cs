@@ -54,7 +54,11 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     {
         Culler = new ChunkCuller(Grid);
         DesignedLevels = new DesignedLevels(this);
+        Races = new RunRaces(this);
     }
+
+    /// <summary>Public races, the race fetch and the races of the daily challenge.</summary>
+    public RunRaces Races { get; }
 
     /// <summary>The player the user controls.</summary>
     [field: Designer]
@@ -249,6 +253,31 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         if (IsPlaying) Culler.Step(ActivePlayer, WorldChild, Time.DeltaTime);
     }
 
+    /// <summary>Racers of an earlier race go: the players after the second, from the last down (the replay manager ends its own).</summary>
+    internal void RemoveRacers()
+    {
+        for (var i = _players.Count - 1; i >= 2; i--)
+        {
+            if (_players[i].Exists()) SceneObject.Destroy(_players[i].SceneObject);
+            _players.RemoveAt(i);
+        }
+    }
+
+    /// <summary>Back on its feet for a race, unless a regular revive was already used.</summary>
+    internal void ReviveActivePlayer() => ActivePlayer?.Revive(false);
+
+    /// <summary>Starts the waiting race record in the shown world (the argument is not read).</summary>
+    public void StartRace(ReplayData? replayData) => Races.StartRace();
+
+    /// <summary>Plays the runs in a JSON text, an array of records or one record.</summary>
+    public void PlayReplay(string? replayData) => Races.PlayReplay(replayData);
+
+    /// <summary>Plays the runs as racers in the world of the first one (the daily challenge).</summary>
+    public void PlayReplays(ReplayData?[]? replays) => Races.PlayReplays(replays);
+
+    /// <summary>The active player reached a race's exit; it won when no racer got there first.</summary>
+    public void FinishRace(bool playerWon) => Races.FinishRace(playerWon);
+
     /// <summary>Closes or opens a player's input; for the active player the on-screen controls go with it.</summary>
     public void SetInputEnabled(bool inputEnabled, RunPlayer? pController)
     {
@@ -329,6 +358,13 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
             Log.Error("There is no world to generate at world index {0}.".SafeFormat(WorldIndex));
             return;
         }
+        if (Races.DoingPublicRaces && GameMode != GameMode.Challenge)
+        {
+            Seed = Progress.GetRandomSeed(world);
+            Progress.CurrentWorld = Progress.GetNextWorld() ?? world;
+            StartTask(Races.GetRace(Progress.CurrentWorld));
+            return;
+        }
         GenerateArea(world, Progress.GetRandomSeed(world));
     }
 
@@ -399,6 +435,8 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
 
         Culler.OnWorldActivated();
         _worldActive = true;
+        // A waiting race's racer is loaded first, so the new recording releases it.
+        if (Races.RaceReplay != null) StartRace(Races.RaceReplay);
         Replays?.StartNewReplay();
         LocationCount = Prefs.GetInt(LocationCountKey) + 1;
         Prefs.SetInt(LocationCountKey, LocationCount);
@@ -487,6 +525,8 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
             Runtime.FindFirst<IRunCamera>()?.SetForceSceneTransition(true);
         }
         if (ActivePlayer != null) ActivePlayer.IsPlaying = false;
+        // The world's record goes up before the completion sequence moves on to the next world.
+        if (Replays is { IsRecording: true } replays) replays.SaveReplay();
         Prefs.SetInt(LevelsCompletedKey, Prefs.GetInt(LevelsCompletedKey) + 1);
         Prefs.Save();
         Runtime.FindFirst<ICompletionSequence>()?.PlayLevelCompleteAnim();
@@ -571,7 +611,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// <summary>(active player x, origin y, origin z): where the backdrop layers hang.</summary>
     public Vector3 ParallaxOffset => new(ActivePlayerPosition.X, Grid.Origin.Y, Grid.Origin.Z);
 
-    private Vector3 ActivePlayerPosition => ActivePlayer != null ? ActivePlayer.Transform.Position : Vector3.Zero;
+    internal Vector3 ActivePlayerPosition => ActivePlayer != null ? ActivePlayer.Transform.Position : Vector3.Zero;
 
     // The world's records and choice, kept where the rest of the game asks for them.
 

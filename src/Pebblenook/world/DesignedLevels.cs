@@ -58,6 +58,8 @@ public sealed class DesignedLevels
         var manager = _manager;
         if (PlacedLevel.Exists()) SceneObject.Destroy(PlacedLevel);
         PlacedLevel = null;
+        manager.Replays?.EndWithPuzzleReplay();
+        Runtime.FindFirst<IRaceReplays>()?.StopRaces();
         manager.Seed = 0;
         if (manager.WorldIndex >= 0) manager.CleanupWorld();
         manager.GameMode = GameMode.Puzzle;

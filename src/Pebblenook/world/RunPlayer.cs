@@ -21,6 +21,9 @@ public abstract class RunPlayer : Component
     /// <summary>Falls on at full speed (into the next world).</summary>
     public abstract void FallAtTerminalVelocity();
 
+    /// <summary>Back with one hit point; a regular revive counts as the run's revive, a plain one does nothing after it.</summary>
+    public abstract void Revive(bool regularRevive);
+
     /// <summary>The first worn hat of that kind, or none.</summary>
     public abstract T? FindHat<T>() where T : class;
 }

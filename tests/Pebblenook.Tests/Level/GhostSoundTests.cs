@@ -57,6 +57,9 @@ public sealed class GhostSoundTests : IDisposable
         public float LevelTime => 0f;
         public void SendDesignEvent(string eventName) { }
         public void FlushAnalyticsEvents() { }
+        public void SaveReplay() { }
+        public void SendQuitReplay() { }
+        public void EndWithPuzzleReplay() { }
         public void SendProgressionEvent(ProgressionStatus status, string progressionType, string worldName, int worldIndex, int score) { }
         public void AddMushroomsBouncedOn() { }
         public void SendResourceEvent(ResourceFlowType flowType, string currency, float amount, string itemType, string itemId) { }

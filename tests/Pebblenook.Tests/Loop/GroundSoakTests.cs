@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Boot;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Level;

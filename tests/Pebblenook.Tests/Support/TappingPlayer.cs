@@ -1,3 +1,4 @@
+using Pebblenook.Boot;
 using Pebblenook.Engine;
 using Pebblenook.Player;
 using Pebblenook.World;
@@ -33,7 +34,7 @@ public sealed class TappingPlayer(GameScene scene, bool avoidSpikes = false)
     {
         if (!Manager.IsWorldActive) return 1;
         Manager.CalculateIndex(Player.Transform.Position, out var x, out var y);
-        var step = WayDown.FirstStep(Manager.Grid, x, y, avoidSpikes);
+        var step = WayDown.FirstStep(Manager.Grid, x, y, avoidSpikes ? tile => tile.HasSpikes : null);
         return step == 0 ? 1 : step;
     }
 }

@@ -90,7 +90,7 @@ public sealed class ChunkCullingTests : IDisposable
     }
 
     [Fact]
-    public void Another_tracked_player_keeps_its_chunk_and_those_left_right_and_above_until_it_is_gone()
+    public void Another_tracked_player_keeps_its_chunk_those_left_right_and_above_and_the_row_below_until_it_is_gone()
     {
         _run.StartRun(Vector3.Zero);
         PutPlayerAt(20, 10);
@@ -100,7 +100,7 @@ public sealed class ChunkCullingTests : IDisposable
 
         _run.Game.Host.Step();
         var mine = ExistingAround(Block(2, 1));
-        Assert.Equal(mine.Union(ExistingAround([(4, 5), (3, 5), (5, 5), (4, 4)])).ToHashSet(), ActiveChunks());
+        Assert.Equal(mine.Union(ExistingAround([(4, 5), (3, 5), (5, 5), (4, 4), (3, 6), (4, 6), (5, 6)])).ToHashSet(), ActiveChunks());
 
         SceneObject.Destroy(racer.SceneObject);
         _run.Game.Host.Step(2);

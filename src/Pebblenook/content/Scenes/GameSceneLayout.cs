@@ -87,6 +87,7 @@ public static class GameSceneLayout
         TutorialGuides.DressTutorialLevel(tutorialLevel, speechBubble);
         runManager.TutorialPuzzle = tutorialLevel;
         worlds.AssignTo(runManager.Progress);
+        runManager.Races.OfflineReplays = ShippedRaces.Create(worlds.Worlds);
     }
 
     private static SceneObject Make(string name, Scene scene) => new(name, scene);

@@ -11,6 +11,15 @@ public interface IReplayService
     /// <summary>Starts recording the active player's run afresh: a world is shown, a designed level or the house opens.</summary>
     void StartNewReplay();
 
+    /// <summary>Hands a finished daily-challenge world's record to the upload; other worlds are not sent.</summary>
+    void SaveReplay();
+
+    /// <summary>The game scene restarts or the application quits: the recording ends as quit.</summary>
+    void SendQuitReplay();
+
+    /// <summary>A designed level is placed: the recording ends as a move to it.</summary>
+    void EndWithPuzzleReplay();
+
     /// <summary>A run is being recorded.</summary>
     bool IsRecording { get; }
 

@@ -1,6 +1,6 @@
 using Pebblenook.World;
 
-namespace Pebblenook.Tests.Support;
+namespace Pebblenook.Boot;
 
 /// <summary>
 /// How a player with a plan gets down a world: from the cell it stands in, the first step (left
@@ -12,8 +12,8 @@ public static class WayDown
     /// <summary>Columns beyond the world's sides that a way may use.</summary>
     private const int Margin = 2;
 
-    /// <summary>−1 or +1, or 0 when no way leads out; with <paramref name="avoidSpikes"/> no way lands on spikes.</summary>
-    public static int FirstStep(TileGrid grid, int startX, int startY, bool avoidSpikes = false)
+    /// <summary>−1 or +1, or 0 when no way leads out; no way lands on a tile <paramref name="avoid"/> picks.</summary>
+    public static int FirstStep(TileGrid grid, int startX, int startY, Func<GroundObject, bool>? avoid = null)
     {
         var firstStep = new Dictionary<(int, int), int> { [(startX, startY)] = 0 };
         var queue = new Queue<(int X, int Y)>();
@@ -27,7 +27,7 @@ public static class WayDown
                 if (nx < -Margin || nx >= grid.Width + Margin || grid.IsBlocking(nx, y)) continue;
                 var first = firstStep[(x, y)] == 0 ? dir : firstStep[(x, y)];
                 if (Landing(grid, nx, y) is not { } landing) return first;
-                if (avoidSpikes && grid.TileAt(landing.X, landing.Y + 1) is { HasSpikes: true }) continue;
+                if (avoid != null && grid.TileAt(landing.X, landing.Y + 1) is { } ground && avoid(ground)) continue;
                 if (firstStep.TryAdd(landing, first)) queue.Enqueue(landing);
             }
         }

@@ -1,0 +1,66 @@
+using BenchmarkDotNet.Attributes;
+using Pebblenook.Bench.Loop;
+using Pebblenook.Content.Scenes;
+using Pebblenook.Core;
+using Pebblenook.Engine;
+using Pebblenook.Progression;
+using Pebblenook.Replay;
+using Pebblenook.World;
+
+namespace Pebblenook.Bench.Replay;
+
+/// <summary>
+/// One headless frame of a run with no racers and with eight, each stepping off a ledge's middle
+/// and back every half second on the recording's clock. The difference is what the racers cost.
+/// Goal: under 0.3 ms of logic per frame for the eight, and no allocation in steady play. Each
+/// operation is one frame; an invoke runs 600 of them.
+/// </summary>
+[MemoryDiagnoser]
+public class RacingGhostsBenchmark
+{
+    private const int FramesPerInvoke = 600;
+    private const int StepGap = 30;
+
+    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "pebblenook-bench-" + Guid.NewGuid().ToString("N"));
+    private HeadlessHost _host = null!;
+
+    [Params(0, 8)]
+    public int Racers { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        Directory.CreateDirectory(_dataPath);
+        _host = new HeadlessHost();
+        GameScenes.Register(_host.Runtime, new DataFolder(_dataPath));
+        Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
+        Prefs.SetInt(LevelUpPanel.LevelKey, 2);
+        _host.Runtime.Scenes.Load(SceneTable.GameScene);
+        _host.Step();
+        var manager = ChunkManager.Instance!;
+        manager.StartGame();
+        if (!_host.StepUntil(() => manager.IsWorldActive)) throw new InvalidOperationException("The world was never shown.");
+        var (x, y) = SteadyFrameBenchmark.LedgeInsideAChunk(manager.Grid);
+        var ledge = manager.CalculatePosition(x, y);
+        manager.ActivePlayer!.Transform.Position = ledge;
+
+        // Left, then right, on and on: the racers stay on the ledge for the whole benchmark.
+        var entries = new ushort[MoveString.MaxEntries];
+        for (var i = 0; i < entries.Length; i++) entries[i] = (ushort)(StepGap | (i % 2 == 0 ? 0 : MoveString.DirectionBit));
+        var record = new ReplayData { MoveText = MoveString.Encode(entries), StartPos = ledge, DisplayName = "Racer" };
+        var replays = ReplayManager.Instance!;
+        for (var i = 0; i < Racers; i++) replays.LoadReplay(record, "");
+        replays.StartNewReplay();
+        _host.Step(600);
+    }
+
+    [Benchmark(OperationsPerInvoke = FramesPerInvoke)]
+    public void Frame() => _host.Step(FramesPerInvoke);
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        Directory.Delete(_dataPath, recursive: true);
+    }
+}
