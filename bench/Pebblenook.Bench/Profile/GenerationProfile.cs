@@ -9,8 +9,9 @@ namespace Pebblenook.Bench.Profile;
 /// <summary>
 /// Generates worlds of one size in a row, as the soak benchmark does, and looks into the slow
 /// slices: how many held a collection of each generation (with what the collector reported for
-/// the first of them), the longest slice without one, and what the worlds allocate by type
-/// (sampled from the runtime's allocation ticks, so only types taking 100 KB or more show).
+/// the first of them), the longest slice without one, the main thread's processor time per tile
+/// (which a loaded machine does not inflate as it does the wall clock), and what the worlds
+/// allocate by type (sampled from the runtime's allocation ticks, so only types taking 100 KB or more show).
 /// Run it with: dotnet run -c Release --project bench/Pebblenook.Bench -- generation-profile [WxH] [worlds]
 /// </summary>
 public static class GenerationProfile
@@ -36,6 +37,8 @@ public static class GenerationProfile
         var collections = new List<string>();
         var longestWithoutGc = 0.0;
         var frames = 0L;
+        var tiles = 0L;
+        var buildingCpu = 0.0;
         var firstFrames = new[] { new List<double>(), new List<double>(), new List<double>() };
         var watch = new Stopwatch();
         using var sampler = new AllocationSampler();
@@ -55,6 +58,7 @@ public static class GenerationProfile
                 var i = Math.Min(count++, MaxFramesPerWorld - 1);
                 ms[i] = watch.Elapsed.TotalMilliseconds;
                 cpu[i] = ThreadClock.Milliseconds - cpuBefore;
+                if (!generator.Manager.Builder.IsOnlyWaitingForLayout) buildingCpu += cpu[i];
                 gens[i] = GC.CollectionCount(2) > gc2 ? 2 : GC.CollectionCount(1) > gc1 ? 1 : GC.CollectionCount(0) > gc0 ? 0 : -1;
                 if (gens[i] >= 0 && ms[i] > SlowMilliseconds && collections.Count < 10) collections.Add(Describe(GC.GetGCMemoryInfo(GCKind.Any)));
             }
@@ -65,6 +69,7 @@ public static class GenerationProfile
                 else if (gens[i] < 0) longestWithoutGc = Math.Max(longestWithoutGc, ms[i]);
             }
             frames += count;
+            tiles += CountTiles(generator.Manager.Grid);
             for (var k = 0; k < firstFrames.Length; k++) firstFrames[k].Add(ms[k]);
         }
         sampler.Sampling = false;
@@ -81,6 +86,7 @@ public static class GenerationProfile
         for (var k = 0; k < firstFrames.Length; k++)
             Console.WriteLine($"// frame {k} of each world: mean {firstFrames[k].Average():0.00} ms, 90th percentile {firstFrames[k].Order().ElementAt(firstFrames[k].Count * 9 / 10):0.00} ms, " +
                               $"longest {firstFrames[k].Max():0.00} ms");
+        Console.WriteLine($"// processor time of the main thread building (not waiting for the layout): {buildingCpu * 1000 / tiles:0.00} us per tile ({tiles / worlds} tiles a world)");
         foreach (var note in collections) Console.WriteLine("// a collection in a slow slice: " + note);
         // The runtime reports its ticks a little late; let the last ones come in.
         Thread.Sleep(1000);
@@ -107,6 +113,16 @@ public static class GenerationProfile
             MidLowerColour = garden.MidLowerColour,
             EndColour = garden.EndColour,
         };
+    }
+
+    /// <summary>The tiles the last generated world holds.</summary>
+    public static int CountTiles(TileGrid grid)
+    {
+        var count = 0;
+        for (var y = 0; y < grid.Height; y++)
+        for (var x = 0; x < grid.Width; x++)
+            if (grid.TileAt(x, y) != null) count++;
+        return count;
     }
 
     private static string Describe(GCMemoryInfo info) =>

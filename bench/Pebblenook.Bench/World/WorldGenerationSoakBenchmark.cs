@@ -54,7 +54,7 @@ public class WorldGenerationSoakBenchmark
             longest[seed - 1] = times.LongestSlice.TotalMilliseconds;
             work += times.Work;
             waiting += times.Waiting;
-            tiles += CountTiles(_generator.Manager.Grid);
+            tiles += GenerationProfile.CountTiles(_generator.Manager.Grid);
         }
         allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         var gcs = Enumerable.Range(0, 3).Select(g => GC.CollectionCount(g) - collections[g]).ToArray();
@@ -64,15 +64,6 @@ public class WorldGenerationSoakBenchmark
         Console.WriteLine($"// soak {Size}: collections gen0 {gcs[0]}, gen1 {gcs[1]}, gen2 {gcs[2]}, paused {(GC.GetTotalPauseDuration() - pause).TotalMilliseconds:0} ms; " +
                           $"{allocated / Worlds / 1024.0:0.0} KB allocated per world; {work.TotalMilliseconds * 1000 / tiles:0.00} us in frames per tile, " +
                           $"{(work - waiting).TotalMilliseconds * 1000 / tiles:0.00} us of them building (not waiting for the layout) ({tiles / Worlds} tiles per world)");
-    }
-
-    private static int CountTiles(TileGrid grid)
-    {
-        var count = 0;
-        for (var y = 0; y < grid.Height; y++)
-        for (var x = 0; x < grid.Width; x++)
-            if (grid.TileAt(x, y) != null) count++;
-        return count;
     }
 
     [GlobalCleanup]

@@ -213,7 +213,8 @@ public sealed class SceneObject
 
     internal void RefreshComponent(Component component) => Runtime.Lifecycle.Refresh(component);
 
-    internal void OnParentChanged()
+    /// <summary>The transform's parent changed; wasRoot tells whether it had none before (only then is the scene's root list searched).</summary>
+    internal void OnParentChanged(bool wasRoot)
     {
         var parent = Transform.Parent;
         if (parent == null)
@@ -222,7 +223,7 @@ public sealed class SceneObject
         }
         else
         {
-            Scene.RemoveRoot(this);
+            if (wasRoot) Scene.RemoveRoot(this);
             // A hierarchy shares one scene, so moving within the scene leaves the children as they are.
             if (parent.SceneObject.Scene != Scene) SetSceneRecursive(parent.SceneObject.Scene);
         }

@@ -134,10 +134,11 @@ public sealed class Transform
         var position = Position;
         var rotation = WorldRotation;
         var scale = LossyScale;
+        var wasRoot = Parent == null;
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
-        SceneObject.OnParentChanged();
+        SceneObject.OnParentChanged(wasRoot);
         if (keepWorld)
         {
             var parentScale = parent?.LossyScale ?? Vector3.One;
@@ -177,6 +178,29 @@ public sealed class Transform
 
     public void SetAsFirstSibling() => SetSiblingIndex(0);
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
+
+    /// <summary>
+    /// Puts every child under the target, after the target's own children and in their order,
+    /// keeping their local placement. One pass for all of them: a big hierarchy is emptied without
+    /// a search of this list per child, and when the target stands where this transform stands the
+    /// children's world placement is unchanged, so their cached matrices stay as they are.
+    /// </summary>
+    public void MoveChildrenTo(Transform target)
+    {
+        if (target == this || _children.Count == 0) return;
+        if (target.IsChildOf(this)) throw new InvalidOperationException($"'{SceneObject.Name}' cannot move its children under its own child.");
+        var samePlacement = target.LocalToWorld == LocalToWorld && target.LossyScale == LossyScale;
+        var first = target._children.Count;
+        target._children.AddRange(_children);
+        _children.Clear();
+        for (var i = first; i < target._children.Count; i++)
+        {
+            var child = target._children[i];
+            child.Parent = target;
+            child.SceneObject.OnParentChanged(wasRoot: false);
+            if (!samePlacement) child.MarkDirty();
+        }
+    }
 
     /// <summary>Detaches every child, keeping their world placement.</summary>
     public void DetachChildren()

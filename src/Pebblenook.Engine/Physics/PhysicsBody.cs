@@ -15,6 +15,13 @@ public sealed class PhysicsBody
     /// </summary>
     private const float SweptMovePerStep = 0.1f;
 
+    /// <summary>
+    /// How near its way a solid collider must come for a fast body to be swept: beyond what the solver
+    /// may still add to the move in the step, what a slow body or a platform nearby moves meanwhile, and
+    /// the distance at which the sweep counts a contact.
+    /// </summary>
+    private const float SweepReach = 0.25f;
+
     private readonly List<BoxCollider2D> _colliders = [];
     private Vector2? _moveTarget;
     private bool _simulated = true;
@@ -165,10 +172,36 @@ public sealed class PhysicsBody
         if (Kind == BodyKind.Dynamic)
         {
             if (GravityScale != 0f) Solver.ApplyForce((gravity * (GravityScale * Solver.Mass)).ToAether());
-            Solver.IsBullet = Velocity.Length() * dt > SweptMovePerStep;
+            Solver.IsBullet = NeedsSweep(gravity * GravityScale, dt);
         }
         if (_moveTarget is { } target)
             Solver.LinearVelocity = ((target - Position) / dt).ToAether();
+    }
+
+    /// <summary>
+    /// A fast body is swept only when a solid collider lies near its way through the step: with none
+    /// there the sweep finds no contact and changes nothing, and it costs time and garbage for every
+    /// pair it looks at (a player a bounce pad keeps throwing would make some in every step).
+    /// </summary>
+    private bool NeedsSweep(Vector2 gravity, float dt)
+    {
+        var velocity = Velocity;
+        if (velocity.Length() * dt <= SweptMovePerStep) return false;
+        var min = new Vector2(float.PositiveInfinity);
+        var max = new Vector2(float.NegativeInfinity);
+        // An index loop: walking the list with foreach would box its enumerator.
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            if (_colliders[i].Fixture is null || _colliders[i].IsTrigger) continue;
+            var box = _colliders[i].WorldRect;
+            min = Vector2.Min(min, box.Min);
+            max = Vector2.Max(max, box.Max);
+        }
+        if (min.X > max.X) return false;
+        var move = (velocity + gravity * dt) * dt;
+        var reach = new Vector2(SweepReach);
+        var way = new BoxBounds(Vector2.Min(min, min + move) - reach, Vector2.Max(max, max + move) + reach);
+        return World.AnySolidBesides(this, way);
     }
 
     /// <summary>Ends a kinematic move exactly on its target.</summary>

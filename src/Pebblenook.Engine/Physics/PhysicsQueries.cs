@@ -15,6 +15,7 @@ internal sealed class PhysicsQueries
     private readonly RayCastReportFixtureDelegate _reportNearest;
     private readonly RayCastReportFixtureDelegate _reportEvery;
     private readonly QueryReportFixtureDelegate _reportOverlap;
+    private readonly QueryReportFixtureDelegate _reportSolid;
 
     private int _layerMask;
     private bool _hitTriggers;
@@ -24,6 +25,8 @@ internal sealed class PhysicsQueries
     private List<RaycastHit>? _rayResults;
     private BoxBounds _box;
     private List<BoxCollider2D>? _boxResults;
+    private PhysicsBody? _askingBody;
+    private bool _foundSolid;
 
     public PhysicsQueries(World solver)
     {
@@ -31,6 +34,7 @@ internal sealed class PhysicsQueries
         _reportNearest = ReportNearest;
         _reportEvery = ReportEvery;
         _reportOverlap = ReportOverlap;
+        _reportSolid = ReportSolid;
     }
 
     public bool Raycast(Vector2 origin, Vector2 direction, float distance, int layerMask, out RaycastHit hit, bool hitTriggers)
@@ -63,6 +67,18 @@ internal sealed class PhysicsQueries
         _boxResults = null;
         results.Sort(ColliderIdOrder.Instance);
         return results.Count;
+    }
+
+    /// <summary>Whether a solid collider of another simulated body reaches into the box (touching counts).</summary>
+    public bool AnySolidBesides(PhysicsBody body, BoxBounds box)
+    {
+        _box = box;
+        _askingBody = body;
+        _foundSolid = false;
+        var aabb = new AABB(box.Min.ToAether(), box.Max.ToAether());
+        _solver.QueryAABB(_reportSolid, ref aabb);
+        _askingBody = null;
+        return _foundSolid;
     }
 
     private void CastRay(Vector2 origin, Vector2 direction, float distance, int layerMask, bool hitTriggers,
@@ -101,6 +117,14 @@ internal sealed class PhysicsQueries
         var collider = (BoxCollider2D)fixture.Tag;
         if (Accepts(collider)) _rayResults!.Add(MakeHit(collider, point, normal, fraction));
         return 1f;
+    }
+
+    private bool ReportSolid(Fixture fixture)
+    {
+        var collider = (BoxCollider2D)fixture.Tag;
+        if (collider.Body == _askingBody || collider.IsTrigger || !collider.Body.Simulated || !_box.Overlaps(collider.WorldRect)) return true;
+        _foundSolid = true;
+        return false;
     }
 
     private bool ReportOverlap(Fixture fixture)

@@ -108,6 +108,9 @@ public sealed class PhysicsWorld
     public int OverlapBox(Vector2 center, Vector2 size, int layerMask, List<BoxCollider2D> results, bool hitTriggers = true) =>
         _queries.OverlapBox(center, size, layerMask, results, hitTriggers);
 
+    /// <summary>Whether a solid collider of a simulated body other than the given one reaches into the box (touching counts).</summary>
+    internal bool AnySolidBesides(PhysicsBody body, BoxBounds box) => _queries.AnySolidBesides(body, box);
+
     /// <summary>Stops (or restores) contacts and trigger reports between two colliders; a touching pair reports its exit in the next step.</summary>
     public void IgnoreCollision(BoxCollider2D a, BoxCollider2D b, bool ignore = true)
     {

@@ -80,6 +80,23 @@ public sealed class Geyser : Component
 
     public WaterSpout? SpoutOf(PlayerController player) => _geysersPairs.GetValueOrDefault(player);
 
+    /// <summary>
+    /// A kept geyser starts again as a new one. Only one never risen is kept: a risen one holds its
+    /// spouts and spray as children, which a fresh copy does not have.
+    /// </summary>
+    protected override bool ResetForReuse()
+    {
+        _geysersPairs.Clear();
+        _heightPairs.Clear();
+        _collidingPlayers.Clear();
+        _particles = null;
+        _maxHeight = 0f;
+        _childScale = 1f;
+        _underIce = null;
+        _gObject = null;
+        return true;
+    }
+
     protected override void OnStarted()
     {
         _gObject = GetComponentInParent<GroundObject>();

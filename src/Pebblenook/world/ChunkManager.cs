@@ -554,11 +554,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// </summary>
     public void CleanupWorld()
     {
-        if (WorldChild != null)
-        {
-            WorldChild.SetActive(false);
-            WorldChild.Transform.LocalPosition = Vector3.Zero;
-        }
+        if (WorldChild != null) WorldChild.SetActive(false);
         _finishedSpawning = false;
         Builder.ReleaseChunkMeshes(Grid.Chunks);
         Grid.ForgetChunks();
@@ -569,7 +565,12 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         WallRight?.SetActive(false);
         if (DesignedLevelRef.Exists()) SceneObject.Destroy(DesignedLevelRef);
         if (_specialObject.Exists()) SceneObject.Destroy(_specialObject);
-        if (WorldChild != null) Builder.RetireWorld(WorldChild);
+        if (WorldChild != null)
+        {
+            // The chunks leave first, so that putting the emptied root back moves nothing else.
+            Builder.RetireWorld(WorldChild);
+            WorldChild.Transform.LocalPosition = Vector3.Zero;
+        }
 
         NewLevelTrigger?.SceneObject.SetActive(false);
         if (GameMode == GameMode.Challenge) TutorialCloud?.SetActive(false);

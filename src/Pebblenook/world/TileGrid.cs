@@ -165,7 +165,7 @@ public sealed class TileGrid : ITileCells<GroundObject>
 
     /// <summary>
     /// The chunk parent of a cell, put under the world root when the cell is the first of its chunk:
-    /// an emptied chunk of a finished world when the pool has one, else a new one.
+    /// an emptied chunk of a finished world, controller and all, when the pool has one, else a new one.
     /// </summary>
     public SceneObject GetOrCreateChunk(int indexX, int indexY, SceneObject worldRoot, WorldObjectPool? pool = null)
     {
@@ -173,15 +173,14 @@ public sealed class TileGrid : ITileCells<GroundObject>
         if (_chunkGrid![chunkX, chunkY] is { } existing) return existing;
         if (!_chunkNames.TryGetValue((chunkX, chunkY), out var name))
             _chunkNames[(chunkX, chunkY)] = name = "Chunk ({0},{1})".SafeFormat(chunkX, chunkY);
-        TriangleMesh? mesh = null;
-        var chunk = pool?.TakeEmptyChunk(name, worldRoot.Transform, out mesh);
-        if (chunk == null)
+        var controller = pool?.TakeEmptyChunk(name, worldRoot.Transform);
+        if (controller == null)
         {
-            chunk = new SceneObject(name, worldRoot.Scene);
-            chunk.Transform.SetParent(worldRoot.Transform, keepWorld: true);
+            var made = new SceneObject(name, worldRoot.Scene);
+            made.Transform.SetParent(worldRoot.Transform, keepWorld: true);
+            controller = made.AddComponent<ChunkController>();
         }
-        var controller = chunk.AddComponent<ChunkController>();
-        if (mesh != null) controller.Initialize(mesh);
+        var chunk = controller.SceneObject;
         _chunkGrid[chunkX, chunkY] = chunk;
         _chunks.Add(controller);
         return chunk;

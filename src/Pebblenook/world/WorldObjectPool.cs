@@ -12,7 +12,7 @@ namespace Pebblenook.World;
 /// are retired whole, out of play, and sorted one chunk at a time: while the next layout is made,
 /// when a template runs out, and the rest once the next world is built. A kept copy comes back
 /// exactly as a fresh clone of its template would be, and a chunk whose copies have all been taken
-/// again holds a chunk of a later world, with its merged mesh.
+/// again holds a chunk of a later world, with its controller and merged mesh.
 /// </summary>
 public sealed class WorldObjectPool
 {
@@ -21,14 +21,10 @@ public sealed class WorldObjectPool
     // Held weakly: a copy destroyed in play is forgotten with it, holding nothing of its worlds meanwhile.
     private readonly ConditionalWeakTable<SceneObject, SceneObject> _templateOf = new();
     private readonly Queue<SceneObject> _retired = new();
-    private readonly HashSet<SceneObject> _retiredSet = new(ReferenceEqualityComparer.Instance);
     private readonly List<BoxCollider> _colliders = new();
     private readonly List<GroundObject> _grounds = new();
-    private readonly Stack<SceneObject> _emptyChunks = new();
-    private readonly HashSet<SceneObject> _emptySet = new(ReferenceEqualityComparer.Instance);
-
-    /// <summary>The merged meshes of retired chunks, emptied, for the chunks their objects hold next.</summary>
-    private readonly Dictionary<SceneObject, TriangleMesh> _chunkMeshes = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<ChunkController> _emptyChunks = new();
+    private readonly HashSet<ChunkController> _emptySet = new(ReferenceEqualityComparer.Instance);
     private SceneObject? _holder;
 
     /// <summary>Finished chunks not sorted yet.</summary>
@@ -50,7 +46,7 @@ public sealed class WorldObjectPool
             var chunk = kept.Transform.Parent;
             if (SceneObject.Reinstantiate(kept, template, parent, position, rotation, lostComponentsStayOut))
             {
-                if (chunk is { ChildCount: 0 } && chunk.Parent != null && chunk.Parent == _holder?.Transform) AddEmpty(chunk.SceneObject);
+                if (chunk is { ChildCount: 0 } && chunk.Parent != null && chunk.Parent == _holder?.Transform) AddEmpty(chunk);
                 return kept;
             }
             // Changed in play beyond what a reset puts back: it goes.
@@ -72,64 +68,60 @@ public sealed class WorldObjectPool
     }
 
     /// <summary>
-    /// A chunk object of a finished world whose copies have all been taken again, as a new chunk
-    /// object under the parent with the given name (placed, active and ordered as a new object put
-    /// there would be), with the merged mesh its chunk had, emptied; none when no chunk object is empty.
+    /// The controller of a finished world's chunk whose copies have all been taken again, its object
+    /// made a new chunk under the parent with the given name (placed, active and ordered as a new
+    /// object put there would be), its merged mesh emptied; none when no chunk is empty.
     /// </summary>
-    public SceneObject? TakeEmptyChunk(string name, Transform parent, out TriangleMesh? mesh)
+    public ChunkController? TakeEmptyChunk(string name, Transform parent)
     {
-        while (_emptyChunks.TryPop(out var chunk))
+        while (_emptyChunks.TryPop(out var controller))
         {
-            _emptySet.Remove(chunk);
-            if (!chunk.Exists() || chunk.IsDestroyPending)
-            {
-                _chunkMeshes.Remove(chunk);
-                continue;
-            }
+            _emptySet.Remove(controller);
+            if (!controller.Exists() || controller.SceneObject.IsDestroyPending) continue;
+            var chunk = controller.SceneObject;
             // Emptied by destroys still to come at the end of the frame: the sweep finds it again.
             if (chunk.Transform.ChildCount > 0) continue;
-            _chunkMeshes.Remove(chunk, out mesh);
             chunk.Name = name;
             var t = chunk.Transform;
-            t.LocalPosition = Vector3.Zero;
-            t.LocalRotation = Quaternion.Identity;
+            t.SetParent(parent, keepWorld: false);
+            // Where a new object at the origin would stand under the parent (a world root is never scaled).
             t.LocalScale = Vector3.One;
-            // The holder stands at the origin, so this places the chunk as a new object at the origin would be.
-            t.SetParent(parent, keepWorld: true);
+            t.WorldRotation = Quaternion.Identity;
+            t.Position = Vector3.Zero;
             chunk.SetActive(true);
-            return chunk;
+            return controller;
         }
-        mesh = null;
         return null;
     }
 
-    private void AddEmpty(SceneObject chunk)
+    private void AddEmpty(Transform chunk)
     {
-        if (_emptySet.Add(chunk)) _emptyChunks.Push(chunk);
+        if (chunk.SceneObject.GetComponent<ChunkController>() is { } controller && _emptySet.Add(controller)) _emptyChunks.Push(controller);
     }
 
     /// <summary>
-    /// Takes a finished world's chunks out of the world; whatever else the world root holds goes.
-    /// The world root must already be out of play: the chunks stay under it until they are sorted,
-    /// which the next world's building finishes before it is shown.
+    /// Takes a finished world's chunks out of the world, all in one go, into the pool's holder (out of
+    /// play) with their controllers and merged meshes, to be sorted before the next world is shown;
+    /// whatever else the world root held goes.
     /// </summary>
     public void Retire(SceneObject worldRoot)
     {
-        var children = worldRoot.Transform;
-        for (var i = children.ChildCount - 1; i >= 0; i--)
+        if (!_holder.Exists())
         {
-            var child = children.GetChild(i).SceneObject;
-            if (_retiredSet.Contains(child)) continue;
-            if (child.IsDestroyPending || child.GetComponent<ChunkController>() is not { } chunk)
-            {
-                SceneObject.Destroy(child);
-                continue;
-            }
-            // The chunk is gone for the world; its object only holds the tiles until they are sorted.
-            if (chunk.BatchedMesh is { } mesh) _chunkMeshes[child] = mesh;
-            SceneObject.Destroy(chunk);
-            _retired.Enqueue(child);
-            _retiredSet.Add(child);
+            _holder = new SceneObject("Kept world objects", worldRoot.Scene);
+            _holder.SetActive(false);
+        }
+        var held = _holder!.Transform;
+        // The holder stands where the world stands, so that the tens of thousands of objects of a big world keep their placement and their cached matrices.
+        held.LocalScale = worldRoot.Transform.LossyScale;
+        held.SetPositionAndRotation(worldRoot.Transform.Position, worldRoot.Transform.WorldRotation);
+        var first = held.ChildCount;
+        worldRoot.Transform.MoveChildrenTo(held);
+        for (var i = first; i < held.ChildCount; i++)
+        {
+            var child = held.GetChild(i).SceneObject;
+            if (child.IsDestroyPending || child.GetComponent<ChunkController>() == null) SceneObject.Destroy(child);
+            else _retired.Enqueue(child);
         }
     }
 
@@ -137,18 +129,7 @@ public sealed class WorldObjectPool
     public bool SortNext()
     {
         if (!_retired.TryDequeue(out var chunk)) return false;
-        _retiredSet.Remove(chunk);
-        if (!chunk.Exists() || chunk.IsDestroyPending)
-        {
-            _chunkMeshes.Remove(chunk);
-            return true;
-        }
-        if (!_holder.Exists())
-        {
-            _holder = new SceneObject("Kept world objects", chunk.Scene);
-            _holder.SetActive(false);
-        }
-        chunk.Transform.SetParent(_holder!.Transform, keepWorld: false);
+        if (!chunk.Exists() || chunk.IsDestroyPending) return true;
         var tiles = chunk.Transform;
         for (var i = tiles.ChildCount - 1; i >= 0; i--)
         {
@@ -173,7 +154,7 @@ public sealed class WorldObjectPool
         if (SortNext()) return true;
         if (_holder.Exists())
             for (var i = 0; i < _holder!.Transform.ChildCount; i++)
-                if (_holder.Transform.GetChild(i) is { ChildCount: 0 } empty) AddEmpty(empty.SceneObject);
+                if (_holder.Transform.GetChild(i) is { ChildCount: 0 } empty) AddEmpty(empty);
         return false;
     }
 

@@ -171,6 +171,28 @@ public sealed class GeyserTests : IDisposable
     }
 
     [Fact]
+    public void A_geyser_kept_from_under_ice_and_taken_again_on_open_ground_is_the_same_component_starting_afresh()
+    {
+        var ice = _world.Scene.Tile<CrumblingGround>(1, 1);
+        ice.SceneObject.AddComponent<BoxCollider>();
+        GeyserTile.AddLinkFrom(ice);
+        _world.Manager.IsPlaying = true;
+        var geyser = PlaceGeyser();
+        Assert.Same(ice, geyser.UnderIce);
+
+        // Out of play it looks for no ice of its own: what it knew of the old place must be gone.
+        _world.Manager.IsPlaying = false;
+        geyser.SceneObject.SetActive(false);
+        var open = _world.Manager.GetGroundObject(3, 4)!;
+        Assert.True(SceneObject.Reinstantiate(geyser.SceneObject, _templates.Geyser, open.Transform, open.Transform.Position + new Vector3(0, GroundObject.SpawnHeight, 0)));
+        Host.Step();
+
+        Assert.Same(geyser, geyser.SceneObject.GetComponent<Geyser>());
+        Assert.Null(geyser.UnderIce);
+        Assert.Equal(geyser.EndHeight + Geyser.RayStart, geyser.MaxHeight, 3);
+    }
+
+    [Fact]
     public void A_geyser_switched_off_in_the_middle_of_a_rise_is_at_rest_when_it_comes_back_and_lifts_again()
     {
         var geyser = PlaceGeyser();

@@ -102,6 +102,7 @@ public sealed class GroundPlacementTests : IDisposable
         Assert.True(scene.WaitForWorld());
         var root = manager.WorldChild!;
         var chunks = manager.Grid.Chunks.ToList();
+        var oldObjects = chunks.SelectMany(c => c.SceneObject.GetComponentsInChildren<Component>(includeInactive: true)).Select(c => c.SceneObject).ToHashSet();
         var text = manager.WorldTextObject!;
         Assert.NotEmpty(chunks);
 
@@ -110,7 +111,12 @@ public sealed class GroundPlacementTests : IDisposable
 
         Assert.False(root.ActiveSelf);
         Assert.Equal(Vector3.Zero, root.Transform.LocalPosition);
-        Assert.All(chunks, chunk => Assert.False(chunk.Exists()));
+        // The chunks may be kept for the next world, but out of the world and out of play.
+        Assert.Equal(0, root.Transform.ChildCount);
+        Assert.All(oldObjects, obj => Assert.False(obj.Exists() && (obj.ActiveInHierarchy || obj.Transform.IsChildOf(root.Transform))));
+        var touched = new List<BoxCollider2D>();
+        scene.Host.Runtime.Physics.OverlapBox(Vector2.Zero, new Vector2(1000, 1000), ~0, touched);
+        Assert.DoesNotContain(touched, c => c.Owner is Component owner && oldObjects.Contains(owner.SceneObject));
         Assert.False(text.Exists());
         Assert.False(manager.WallLeft!.ActiveSelf || manager.WallRight!.ActiveSelf || manager.NewLevelTrigger!.SceneObject.ActiveSelf);
         Assert.Equal(cloudStays, manager.TutorialCloud!.ActiveSelf);

@@ -28,6 +28,15 @@ public sealed class BounceController : Component
     private ChunkManager? _chunkManager;
     private bool _bouncedOn;
 
+    /// <summary>A kept pad starts again as a new one: not yet bounced on, its tile and manager looked up again.</summary>
+    protected override bool ResetForReuse()
+    {
+        _groundParent = null;
+        _chunkManager = null;
+        _bouncedOn = false;
+        return true;
+    }
+
     protected override void OnStarted()
     {
         _chunkManager = ChunkManager.Instance;

@@ -9,7 +9,8 @@ namespace Pebblenook.World.Meshes;
 /// </summary>
 public sealed class TriangleLists
 {
-    private readonly List<List<Triangle>> _spare = new();
+    /// <summary>Spare lists by capacity, smallest first, so that the smallest one holding a surface is found without looking at every list (a big world hands on thousands).</summary>
+    private readonly List<(int Capacity, List<Triangle> List)> _spare = new();
 
     /// <summary>An empty list, the smallest one spare when there is one.</summary>
     public List<Triangle> Take() => TakeSmallestHolding(0) ?? new List<Triangle>();
@@ -23,7 +24,7 @@ public sealed class TriangleLists
         if (list.Capacity >= triangles) return list;
         if (TakeSmallestHolding(triangles) is { } fitting)
         {
-            _spare.Add(list);
+            Keep(list);
             return fitting;
         }
         list.Capacity = triangles;
@@ -39,21 +40,33 @@ public sealed class TriangleLists
         foreach (var surface in mesh.Surfaces)
         {
             surface.Triangles.Clear();
-            _spare.Add(surface.Triangles);
+            Keep(surface.Triangles);
             surface.Triangles = TriangleSurface.NoTriangles;
         }
         mesh.Clear();
     }
 
+    private void Keep(List<Triangle> list) => _spare.Insert(FirstHolding(list.Capacity), (list.Capacity, list));
+
     private List<Triangle>? TakeSmallestHolding(int triangles)
     {
-        var best = -1;
-        for (var i = 0; i < _spare.Count; i++)
-            if (_spare[i].Capacity >= triangles && (best < 0 || _spare[i].Capacity < _spare[best].Capacity)) best = i;
-        if (best < 0) return null;
-        var list = _spare[best];
-        _spare[best] = _spare[^1];
-        _spare.RemoveAt(_spare.Count - 1);
+        var first = FirstHolding(triangles);
+        if (first == _spare.Count) return null;
+        var list = _spare[first].List;
+        _spare.RemoveAt(first);
         return list;
+    }
+
+    /// <summary>The index of the first spare list with room for the triangles; the count when none has.</summary>
+    private int FirstHolding(int triangles)
+    {
+        int lo = 0, hi = _spare.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >> 1;
+            if (_spare[mid].Capacity < triangles) lo = mid + 1;
+            else hi = mid;
+        }
+        return lo;
     }
 }

@@ -1,4 +1,5 @@
 using Pebblenook.Core;
+using Pebblenook.Engine;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.Player;
 using Pebblenook.Replay;
@@ -42,6 +43,22 @@ public sealed class BouncePadTests
         Assert.InRange(highest - start, 2.5f, 4f);
         Assert.True(launches >= 3, $"only {launches} launches in four seconds");
         Assert.Equal(1, replays.Counters.MushroomsBouncedOn);
+    }
+
+    [Fact]
+    public void A_pad_kept_for_another_world_is_the_same_component_and_counts_its_first_bounce_again()
+    {
+        using var world = new PlayerWorld(s_room);
+        var replays = Replays(world);
+        var pad = PadUnder(world, 2);
+        Assert.True(world.Host.StepUntil(() => replays.Counters.MushroomsBouncedOn == 1, maxFrames: 60));
+
+        pad.SceneObject.SetActive(false);
+        var tile = world.Manager.GetGroundObject(2, 4)!;
+        Assert.True(SceneObject.Reinstantiate(pad.SceneObject, new MechanicTemplates(world.Game).World.BouncePad, tile.Transform, pad.Transform.Position));
+
+        Assert.Same(pad, pad.SceneObject.GetComponent<BounceController>());
+        Assert.True(world.Host.StepUntil(() => replays.Counters.MushroomsBouncedOn == 2, maxFrames: 240));
     }
 
     [Fact]
