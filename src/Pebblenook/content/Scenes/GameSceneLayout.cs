@@ -60,6 +60,9 @@ public static class GameSceneLayout
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
         ScreensLayout.Build(canvas, screens, wallet, pauseButton);
         UnlockScreens.Build(canvas, prize, catalogue);
+        var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
+        PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
+        MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
         // The black bar of very tall displays stays over every screen.
         screens.BlackBar?.Transform.SetAsLastSibling();
         var updateNotice = MakeChild("UpdateInfoPanel", canvas);
@@ -74,7 +77,7 @@ public static class GameSceneLayout
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;
-        runManager.TutorialPuzzle = DesignedLevelContent.Create(gameWorlds, templates.Transform).Tutorial;
+        runManager.TutorialPuzzle = designedLevels.Tutorial;
         worlds.AssignTo(runManager.Progress);
     }
 
