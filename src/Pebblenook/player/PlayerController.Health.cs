@@ -61,7 +61,7 @@ public partial class PlayerController
         OnRevived?.Invoke();
     }
 
-    public bool IsAlive => Health > 0;
+    public override bool IsAlive => Health > 0;
 
     /// <summary>The death is registered: no hit points and come to rest.</summary>
     public bool IsDying => Dying;

@@ -50,12 +50,27 @@ public sealed class PuzzleProgressTests : IDisposable
         var record = Manager.GetPuzzleData("puzzle_experiments_1")!;
         // Four steps take a star; then the level is placed again, as a restart or a level portal would.
         Assert.False(runner.Play("RRRR", () => record.Completed, exitFrames: 30));
-        Manager.SpawnDesignedLevel();
+        var placed = Manager.DesignedLevelRef;
+        Manager.PuzzleRestart();
         _scene.Host.Step(5);
 
+        Assert.NotSame(placed, Manager.DesignedLevelRef);
         Assert.False(record.Completed);
         Assert.Empty(record.StarsCollected);
         Assert.False(Prefs.HasKey("puzzle_pack_experiments"));
+    }
+
+    [Fact]
+    public void A_restart_while_the_player_is_dead_does_nothing()
+    {
+        new LevelRunner(_scene).Start("puzzle_experiments_1");
+        var placed = Manager.DesignedLevelRef;
+        _scene.KillPlayer();
+        Manager.PuzzleRestart();
+        _scene.Host.Step();
+
+        Assert.Same(placed, Manager.DesignedLevelRef);
+        Assert.True(placed.Exists());
     }
 }
 
