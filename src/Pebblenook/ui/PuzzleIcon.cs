@@ -32,15 +32,22 @@ public sealed class PuzzleIcon : UnlockableEquipButton
     /// <summary>A goal reached.</summary>
     [field: Designer] public Color YellowColour { get; set; } = new(1f, 0.92f, 0.016f, 1f);
 
+    /// <summary>Size of the number text while it tells the opening level, a longer text than a number.</summary>
+    [field: Designer] public float LockedNumberSize { get; set; } = 30f;
+
     public PuzzlePanel? PuzzlePanel { get; private set; }
     public UnlockablePuzzle? PuzzleObject { get; private set; }
     public PuzzlePack? PuzzlePack { get; private set; }
     public bool IsCompleted { get; private set; }
 
+    /// <summary>The level is open: shown in the pack's open or completed colour, and playable.</summary>
+    public bool IsOpen { get; private set; }
+
     /// <summary>The level of experience that opens this level; −1 for one that is always open.</summary>
     public int LevelUnlocked { get; private set; } = -1;
 
     private int _number;
+    private float _numberSize = -1f;
 
     /// <summary>Fills the icon from the level, its progress record (none counts as not played), its pack and its number in the pack.</summary>
     public void Initialize(UnlockablePuzzle puzzleObject, PuzzleData? puzzleData, PuzzlePack puzzlePack, PuzzlePanel puzzlePanel, int index, int levelUnlocked)
@@ -70,13 +77,14 @@ public sealed class PuzzleIcon : UnlockableEquipButton
             BackingImage.Color = IsCompleted ? PuzzlePack.CompletedColour : unlocked ? PuzzlePack.UnlockedColour : PuzzlePack.LockedColour;
         LockedIcon?.SetActive(!unlocked);
         if (NumberText != null)
+        {
+            if (_numberSize < 0f) _numberSize = NumberText.FontSize;
             NumberText.Text = unlocked ? _number.ToString(CultureInfo.InvariantCulture) : ScriptLocalization.UnlockPuzzleAt.SafeFormat(LevelUnlocked);
+            NumberText.FontSize = unlocked ? _numberSize : LockedNumberSize;
+        }
         if (!unlocked) NewRibbon?.SetActive(false);
         IsOpen = unlocked;
     }
-
-    /// <summary>The level is open: shown with its level's colours and playable.</summary>
-    public bool IsOpen { get; private set; }
 
     /// <summary>
     /// An open level is played in its pack's look, and the screen comes back on this pack when

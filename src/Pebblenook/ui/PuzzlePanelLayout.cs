@@ -142,6 +142,8 @@ public static class PuzzlePanelLayout
         var number = UIBuild.Child(holder, "Number");
         UIBuild.Place(number, s_centre, new Vector2(0f, 10f), new Vector2(190f, 110f));
         icon.NumberText = UIBuild.Text(number, "", UIStyle.HeadingSize, UIStyle.Ink);
+        icon.NumberText.WordWrap = true;
+        icon.LockedNumberSize = UIStyle.SmallSize;
 
         var goals = UIBuild.Child(holder, "Goals");
         UIBuild.Place(goals, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(180f, Goal));
