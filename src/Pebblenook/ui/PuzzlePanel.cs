@@ -138,6 +138,7 @@ public sealed class PuzzlePanel : UnlockablePanel, UIScreen, IPuzzlePacks
         var manager = ChunkManager.Find();
         var playerLevel = LevelUpPanel.CurrentLevel;
         var split = ReplayManager.GetIsUsingExperienceSplit();
+        var vietnameseFont = ScriptLocalization.IsVietnamese ? Runtime.Service<LanguageFonts>().Vietnamese : null;
         for (var i = 0; i < puzzlePack.Puzzles.Count; i++)
         {
             var puzzle = puzzlePack.Puzzles[i];
@@ -148,6 +149,8 @@ public sealed class PuzzlePanel : UnlockablePanel, UIScreen, IPuzzlePacks
             icon.Initialize(puzzle, record, puzzlePack, this, i + 1, opensAt);
             var open = IsOpen(opensAt, playerLevel, Prize.GetIsUnlocked(puzzle), split, icon.IsCompleted);
             if (open && puzzlePack == LevelPuzzlePack) _openLevelCount++;
+            if (vietnameseFont != null)
+                foreach (var text in icon.SceneObject.GetComponentsInChildren<UIText>(includeInactive: true)) text.FontName = vietnameseFont;
             icon.SetUnlockedState(open);
             _puzzleIcons.Add(icon);
         }

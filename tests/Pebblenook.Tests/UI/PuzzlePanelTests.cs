@@ -1,5 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
@@ -115,5 +116,19 @@ public sealed class PuzzlePanelTests : IDisposable
         Assert.Equal("3", tab.UnplayedText!.Text);
         Assert.True(tab.UnplayedParent!.ActiveSelf);
         Assert.Equal(2, Icon("puzzle_difficult_1").MechanicIconRef!.Transform.Parent!.ChildCount - 1);
+    }
+
+    [Fact]
+    public void In_Vietnamese_every_text_of_the_icons_takes_the_Vietnamese_font()
+    {
+        _scene = new GameScene(beforeStart: () =>
+        {
+            GameServices.Current.Localization.CurrentLanguage = "Vietnamese";
+            CoinManager.Instance!.VietnameseFont = "VietnameseFont";
+        });
+        _scene.Screens.DisplayScreen(ScreenType.Puzzle);
+
+        Assert.All(Panel.PuzzleIcons.SelectMany(i => i.SceneObject.GetComponentsInChildren<UIText>(includeInactive: true)),
+            text => Assert.Equal("VietnameseFont", text.FontName));
     }
 }
