@@ -70,7 +70,7 @@ public partial class PlayerController
         if (tile != null && tile.SpawnedObj.Exists()) tile.SpawnedObj!.GetComponent<ISpikes>()?.Hide();
     }
 
-    public bool IsAlive => Health > 0;
+    public override bool IsAlive => Health > 0;
 
     /// <summary>The death is registered: no hit points and come to rest.</summary>
     public bool IsDying => Dying;

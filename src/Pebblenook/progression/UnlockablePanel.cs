@@ -53,7 +53,7 @@ public abstract class UnlockablePanel : Component
     public int SavedUnlockedCount { get; private set; }
 
     /// <summary>Owned items listed.</summary>
-    public int UnlockedCount
+    public virtual int UnlockedCount
     {
         get
         {

@@ -10,7 +10,7 @@ namespace Pebblenook.UI;
 /// <summary>
 /// The screens of what a player earns: the level-up tally with its track, the new-unlock popup,
 /// the hat list and the mechanic screen, and in the hub a glass badge with the level, its bar and
-/// the next reward, beside the buttons that open the two lists.
+/// the next reward, beside the buttons that open the two lists and the puzzle-pack screen.
 /// </summary>
 public static class ProgressionScreensLayout
 {
@@ -23,7 +23,8 @@ public static class ProgressionScreensLayout
     private const float NextIcon = 92f;
 
     /// <summary>The art the screens show: the first level's and the levels to come's icons, a lock, the backpack, and the openers' icons.</summary>
-    public sealed record Art(Texture? FirstLevel, Texture? ComingSoon, Texture? Lock, Texture? Backpack, Texture? HatOpener, Texture? MechanicOpener);
+    public sealed record Art(Texture? FirstLevel, Texture? ComingSoon, Texture? Lock, Texture? Backpack, Texture? HatOpener, Texture? MechanicOpener,
+        Texture? PuzzleOpener);
 
     public static LevelUpPanel Build(SceneObject canvas, PrizePanel prize, Art art)
     {
@@ -39,11 +40,11 @@ public static class ProgressionScreensLayout
         return levelUp;
     }
 
-    /// <summary>Shown only in the hub: the level badge and, under it, the openers of the hat and mechanic lists.</summary>
+    /// <summary>Shown only in the hub: the level badge and, under it, the openers of the hat and mechanic lists and of the puzzle packs.</summary>
     private static void BuildHubBar(SceneObject holder, LevelUpPanel levelUp, Art art)
     {
         // Below the score badge, which stands at the top in the hub too, and in the playfield's column as the HUD is.
-        var rect = UIBuild.Place(holder, new Vector2(0.5f, 1f), new Vector2(Edge - ColumnWidth / 2f, -HubBarTop), new Vector2(s_badgeSize.X, s_badgeSize.Y + 2f * Opener + 60f));
+        var rect = UIBuild.Place(holder, new Vector2(0.5f, 1f), new Vector2(Edge - ColumnWidth / 2f, -HubBarTop), new Vector2(s_badgeSize.X, s_badgeSize.Y + 3f * Opener + 80f));
         rect.Pivot = s_topLeft;
         var content = UIBuild.Child(holder, "Content");
         UIBuild.Stretch(content);
@@ -74,6 +75,7 @@ public static class ProgressionScreensLayout
 
         OpenerButton(content, "HatsButton", -s_badgeSize.Y - 24f, art.HatOpener, ScreenType.Hat);
         OpenerButton(content, "MechanicsButton", -s_badgeSize.Y - 24f - Opener - 20f, art.MechanicOpener, ScreenType.Mechanic);
+        OpenerButton(content, "PuzzlesButton", -s_badgeSize.Y - 24f - 2f * (Opener + 20f), art.PuzzleOpener, ScreenType.Puzzle);
     }
 
     /// <summary>A glass disc with an icon that shows a screen.</summary>

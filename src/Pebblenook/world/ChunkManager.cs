@@ -582,6 +582,9 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// <summary>Plays a puzzle level of a pack (a puzzle icon calls it).</summary>
     public void PlayPuzzleLevel(SceneObject levelTemplate) => DesignedLevels.Play(levelTemplate);
 
+    /// <summary>Plays the placed puzzle level again from its start (a restart control may be bound to it).</summary>
+    public void PuzzleRestart() => DesignedLevels.Restart();
+
     /// <summary>The progress record of a puzzle level, by its template's name.</summary>
     public PuzzleData? GetPuzzleData(string puzzleName) => DesignedLevels.GetPuzzleData(puzzleName);
 

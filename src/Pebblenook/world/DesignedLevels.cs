@@ -135,6 +135,14 @@ public sealed class DesignedLevels
         Runtime.FindFirst<IRunWallet>()?.SetScoreTextEnabled(false);
     }
 
+    /// <summary>Plays the placed level again from its start: only while the active player is alive in a puzzle level being played; the run's score starts afresh.</summary>
+    public void Restart()
+    {
+        if (_manager.ActivePlayer is not { IsAlive: true } || !_manager.IsPlaying || _manager.GameMode != GameMode.Puzzle) return;
+        Runtime.FindFirst<IRunWallet>()?.ResetScore();
+        Spawn();
+    }
+
     /// <summary>
     /// The player reached the placed level's exit: its play is written into its record (a level
     /// of no pack, such as the tutorial, has none), the completion events go out and every pack

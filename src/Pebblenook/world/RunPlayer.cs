@@ -15,6 +15,9 @@ public abstract class RunPlayer : Component
     /// <summary>Standing on something, from a landing until the player falls or starts a step.</summary>
     public abstract bool IsGrounded { get; }
 
+    /// <summary>Has hit points left.</summary>
+    public abstract bool IsAlive { get; }
+
     /// <summary>True once a step started while the run was playing, until the world or race ends.</summary>
     public abstract bool IsPlaying { get; set; }
 

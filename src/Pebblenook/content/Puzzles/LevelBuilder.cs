@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.Level.Mechanics;
 using Pebblenook.World;
 
 namespace Pebblenook.Content.Puzzles;
@@ -11,7 +12,7 @@ namespace Pebblenook.Content.Puzzles;
 /// </summary>
 public sealed class LevelBuilder(LevelKit kit)
 {
-    /// <exception cref="InvalidDataException">The level has no start tile, more than one, one with a tile above it, or something standing on air.</exception>
+    /// <exception cref="InvalidDataException">The level has no start tile, more than one, one with a tile above it, something standing on air, or a portal without its pair.</exception>
     public SceneObject Build(LevelText text, WorldData look, Transform templatesRoot)
     {
         var (startX, startY) = FindStart(text);
@@ -21,6 +22,7 @@ public sealed class LevelBuilder(LevelKit kit)
         var rows = text.Rows;
 
         var tiles = new Dictionary<(int, int), GroundObject>();
+        var portals = new Dictionary<char, PortalTrigger>();
         for (var y = 0; y < rows.Count; y++)
         for (var x = 0; x < rows[y].Length; x++)
         {
@@ -28,7 +30,10 @@ public sealed class LevelBuilder(LevelKit kit)
             var position = new Vector3(x - startX, -y, 0f);
             if (LevelLegend.IsTile(cell)) tiles[(x, y)] = Tile(root, cell, IsTileAt(rows, x, y - 1), look, position);
             else if (cell == LevelLegend.Star) Star(root, position);
+            else if (cell is LevelLegend.PortalA or LevelLegend.PortalB && !portals.TryAdd(cell, Portal(root, cell, position, text.Name)))
+                throw new InvalidDataException($"Level \"{text.Name}\": more than one portal '{cell}'.");
         }
+        LinkPortals(portals, text.Name);
 
         var start = tiles[(startX, startY)].SceneObject;
         start.AddComponent<StartGround>();
@@ -62,6 +67,22 @@ public sealed class LevelBuilder(LevelKit kit)
         var star = SceneObject.Instantiate(kit.Star, root.Transform);
         // A star stands like a pickup: its root on the face below its cell.
         star.Transform.LocalPosition = cell - new Vector3(0f, GroundObject.SpawnHeight, 0f);
+    }
+
+    private PortalTrigger Portal(SceneObject root, char cell, Vector3 position, string levelName)
+    {
+        var portal = SceneObject.Instantiate(cell == LevelLegend.PortalA ? kit.PortalA : kit.PortalB, root.Transform);
+        portal.Transform.LocalPosition = position;
+        return portal.GetComponent<PortalTrigger>() ?? throw new InvalidDataException($"Level \"{levelName}\": the portal template has no portal.");
+    }
+
+    /// <summary>Portals come in a pair: each sends the player on from the other.</summary>
+    private static void LinkPortals(Dictionary<char, PortalTrigger> portals, string levelName)
+    {
+        if (portals.Count == 0) return;
+        if (!portals.TryGetValue(LevelLegend.PortalA, out var a) || !portals.TryGetValue(LevelLegend.PortalB, out var b))
+            throw new InvalidDataException($"Level \"{levelName}\": a portal without its pair.");
+        (a.OtherPortal, b.OtherPortal) = (b, a);
     }
 
     private static bool IsTileAt(IReadOnlyList<string> rows, int x, int y) =>

@@ -45,6 +45,8 @@ public sealed class LevelKit
     };
 
     public SceneObject Star => _worlds.Pickups.Star;
+    public SceneObject PortalA => _level.PortalA;
+    public SceneObject PortalB => _level.PortalB;
 
     private GhostTemplates Ghosts => _worlds.Ghosts;
 }

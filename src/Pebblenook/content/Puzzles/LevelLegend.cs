@@ -28,6 +28,10 @@ public static class LevelLegend
     public const char Checkpoint = 'k';
     public const char BlueEgg = 'e';
 
+    /// <summary>A pair of portals, each filling its cell: falling or stepping into one sends the player on from the other.</summary>
+    public const char PortalA = 'A';
+    public const char PortalB = 'B';
+
     private const string Tiles = "#SI%Rr><";
     private const string Standing = "cgGtoke";
 
@@ -36,5 +40,5 @@ public static class LevelLegend
     /// <summary>Stands on the tile below its cell.</summary>
     public static bool IsStanding(char cell) => Standing.Contains(cell);
 
-    public static bool IsKnown(char cell) => cell == Air || cell == Star || IsTile(cell) || IsStanding(cell);
+    public static bool IsKnown(char cell) => cell is Air or Star or PortalA or PortalB || IsTile(cell) || IsStanding(cell);
 }

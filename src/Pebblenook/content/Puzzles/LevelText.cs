@@ -9,12 +9,17 @@ namespace Pebblenook.Content.Puzzles;
 public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, string Difficulty, IReadOnlyList<string> Rows)
 {
     /// <summary>
-    /// Reads the levels of a file. A level starts with "level: name", may give "mechanics:" (a
-    /// comma list) and "difficulty:", then its rows; a blank line or the next level ends it.
-    /// Lines starting with "//" are notes.
+    /// Reads the levels of a file. Fields before the first level ("name: value") describe the
+    /// file's pack. A level starts with "level: name", may give "mechanics:" (a comma list) and
+    /// "difficulty:", then its rows; a blank line or the next level ends it. Lines starting with
+    /// "//" are notes.
     /// </summary>
     /// <exception cref="InvalidDataException">A line that is not a field or a row, or a level without rows.</exception>
-    public static List<LevelText> ParseAll(string text, string source)
+    public static List<LevelText> ParseAll(string text, string source) => ParseAll(text, source, new Dictionary<string, string>());
+
+    /// <inheritdoc cref="ParseAll(string, string)"/>
+    /// <param name="header">Receives the fields before the first level.</param>
+    public static List<LevelText> ParseAll(string text, string source, Dictionary<string, string> header)
     {
         var levels = new List<LevelText>();
         string? name = null;
@@ -48,7 +53,9 @@ public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, str
                 Finish();
                 name = levelName;
             }
-            else if (name == null) throw new InvalidDataException($"{source}:{lineNumber}: a row or field before any \"level:\".");
+            else if (name == null && levels.Count == 0 && line.IndexOf(':') is > 0 and var colon)
+                header[line[..colon].Trim()] = line[(colon + 1)..].Trim();
+            else if (name == null) throw new InvalidDataException($"{source}:{lineNumber}: a row before any \"level:\".");
             else if (rows.Count == 0 && Field(line, "mechanics") is { } list)
                 mechanics.AddRange(list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
             else if (rows.Count == 0 && Field(line, "difficulty") is { } level) difficulty = level;

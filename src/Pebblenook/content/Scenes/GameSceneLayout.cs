@@ -67,6 +67,9 @@ public static class GameSceneLayout
         tutorial.PauseButton = pauseButton.SceneObject;
         var (_, missionBanner) = WorldTransitionLayout.Build(canvas);
         UnlockScreens.Build(canvas, prize, catalogue);
+        var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
+        PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
+        MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
         // The black bar of very tall displays stays over every screen.
         screens.BlackBar?.Transform.SetAsLastSibling();
         var updateNotice = MakeChild("UpdateInfoPanel", canvas);
@@ -83,7 +86,7 @@ public static class GameSceneLayout
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;
-        var tutorialLevel = DesignedLevelContent.Create(gameWorlds, templates.Transform).Tutorial;
+        var tutorialLevel = designedLevels.Tutorial;
         TutorialGuides.DressTutorialLevel(tutorialLevel, speechBubble);
         runManager.TutorialPuzzle = tutorialLevel;
         worlds.AssignTo(runManager.Progress);

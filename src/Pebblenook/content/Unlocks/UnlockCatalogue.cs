@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Content.Puzzles;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Player;
@@ -9,7 +10,7 @@ namespace Pebblenook.Content.Unlocks;
 /// <summary>
 /// Everything the player can own, as the designers set it: the costumes (the first, "Default",
 /// owned from the start), the hats, the two further hat slots, the level mechanics, the puzzle
-/// levels of the two packs and the coin rewards; the prices of perk upgrades; and the level curve
+/// levels of the written packs and the coin rewards; the prices of perk upgrades; and the level curve
 /// with the reward of every level, which is where a new player gets hats, slots and puzzles.
 /// </summary>
 public sealed class UnlockCatalogue
@@ -228,20 +229,27 @@ public sealed class UnlockCatalogue
     private void Mechanic(string name, Texture2D icon, MechanicChanceType chance = MechanicChanceType.AddChance) =>
         Add(new UnlockableMechanicObject { Name = name, Texture = icon, MechanicChanceType = chance });
 
-    /// <summary>The experiments pack opens one puzzle every few levels; the tricky pack is open to all.</summary>
+    /// <summary>Every level of the written packs, with its mechanics and difficulty; the experiments pack opens one level every few levels of experience.</summary>
     private void AddPuzzles()
     {
-        var experiments = Color.FromHex("#06d6a0");
-        for (var i = 1; i <= 4; i++) Puzzle("puzzle_experiments_" + i, experiments, PuzzleDifficulty.Easy + (i - 1) / 2, ConditionType.Coin);
-        var difficult = Color.FromHex("#ef476f");
-        Puzzle("puzzle_difficult_1", difficult, PuzzleDifficulty.Hard, ConditionType.Spikes);
-        Puzzle("puzzle_difficult_2", difficult, PuzzleDifficulty.Extreme, ConditionType.Ghost);
+        foreach (var pack in LevelFiles.Packs)
+        {
+            var board = Color.FromHex(pack.Colour);
+            foreach (var level in pack.Levels)
+                Puzzle(level.Name, board, ParseOf<PuzzleDifficulty>(level.Difficulty, level.Name), level.Mechanics.Select(m => ParseOf<ConditionType>(m, level.Name)).ToList());
+        }
     }
 
-    private void Puzzle(string name, Color board, PuzzleDifficulty difficulty, ConditionType mechanic) =>
+    /// <exception cref="InvalidDataException">A level names a difficulty or mechanic the game does not know.</exception>
+    private static T ParseOf<T>(string text, string levelName) where T : struct, Enum =>
+        Enum.TryParse<T>(text, ignoreCase: false, out var value) && Enum.IsDefined(value)
+            ? value
+            : throw new InvalidDataException($"Level \"{levelName}\": \"{text}\" is no {typeof(T).Name}.");
+
+    private void Puzzle(string name, Color board, PuzzleDifficulty difficulty, List<ConditionType> mechanics) =>
         Add(new UnlockablePuzzle
         {
-            Name = name, Gachable = false, PuzzleDifficulty = difficulty, LevelMechanics = [mechanic],
+            Name = name, Gachable = false, PuzzleDifficulty = difficulty, LevelMechanics = mechanics,
             Texture = UnlockIcons.Puzzle(board.ToHex(), board),
         });
 

@@ -202,6 +202,9 @@ public static class UnlockIcons
         p.Ring(0.5f, 0.68f, 0.11f, 0.025f, deep);
     });
 
+    /// <summary>The board colour of the hub's opener of the puzzle packs.</summary>
+    public static Color PuzzleOpenerBoard { get; } = Color.FromHex("#06d6a0");
+
     /// <summary>A puzzle level: a board of tiles with a star over it.</summary>
     public static Texture2D Puzzle(string name, Color board) => Get("Puzzle_" + name, p =>
     {
@@ -224,6 +227,23 @@ public static class UnlockIcons
         p.Line(0.5f, 0.4f, 0.5f, 0.68f, 0.08f, leaf);
         p.Line(0.36f, 0.54f, 0.64f, 0.54f, 0.08f, leaf);
         for (var i = 0; i < slot; i++) p.Circle(0.5f + (i - (slot - 1) / 2f) * 0.12f, 0.12f, 0.045f, Ink);
+    });
+
+    /// <summary>A level's goals, drawn white so that the icon tints them: a tick for completing it.</summary>
+    public static Texture2D Tick() => Get("Goal_Tick", p =>
+    {
+        p.Line(0.2f, 0.52f, 0.42f, 0.28f, 0.12f, Color.White);
+        p.Line(0.42f, 0.28f, 0.82f, 0.74f, 0.12f, Color.White);
+    });
+
+    /// <summary>A star for taking every star.</summary>
+    public static Texture2D GoalStar() => Get("Goal_Star", p => p.Star(0.5f, 0.5f, 0.42f, Color.White));
+
+    /// <summary>A coin for taking every coin.</summary>
+    public static Texture2D GoalCoin() => Get("Goal_Coin", p =>
+    {
+        p.Circle(0.5f, 0.5f, 0.4f, Color.White);
+        p.Ring(0.5f, 0.5f, 0.26f, 0.05f, Color.White.WithAlpha(0.6f));
     });
 
     /// <summary>A padlock, for what is still locked.</summary>

@@ -209,6 +209,8 @@ public static class ScriptLocalization
     public static string PuzzlePackDifficultDescription => Get(ScriptTerms.PuzzlePackDifficultDescription);
     public static string PuzzlePackExperiments => Get(ScriptTerms.PuzzlePackExperiments);
     public static string PuzzlePackExperimentsDescription => Get(ScriptTerms.PuzzlePackExperimentsDescription);
+    public static string PuzzlePackGadgets => Get(ScriptTerms.PuzzlePackGadgets);
+    public static string PuzzlePackGadgetsDescription => Get(ScriptTerms.PuzzlePackGadgetsDescription);
     public static string RateMeTitle => Get(ScriptTerms.RateMeTitle);
     public static string UpdateTitle => Get(ScriptTerms.UpdateTitle);
     public static string Analytics => Get(ScriptTerms.Analytics);

@@ -206,6 +206,8 @@ public static class ScriptTerms
     public const string PuzzlePackDifficultDescription = "puzzle_pack_difficult Description";
     public const string PuzzlePackExperiments = "puzzle_pack_experiments";
     public const string PuzzlePackExperimentsDescription = "puzzle_pack_experiments Description";
+    public const string PuzzlePackGadgets = "puzzle_pack_gadgets";
+    public const string PuzzlePackGadgetsDescription = "puzzle_pack_gadgets Description";
     public const string RateMeTitle = "RateMeTitle";
     public const string UpdateTitle = "UpdateTitle";
     public const string Analytics = "Analytics";

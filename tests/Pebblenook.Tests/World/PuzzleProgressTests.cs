@@ -1,0 +1,156 @@
+using Pebblenook.Core;
+using Pebblenook.Engine;
+using Pebblenook.Tests.Support;
+using Pebblenook.UI;
+using Pebblenook.World;
+
+namespace Pebblenook.Tests.World;
+
+/// <summary>The progress of the designed levels: written at a level's exit only, one JSON text per pack under the pack's own name.</summary>
+public sealed class PuzzleProgressTests : IDisposable
+{
+    private readonly GameScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    private ChunkManager Manager => _scene.Manager;
+
+    [Fact]
+    public void Nothing_is_stored_until_a_level_is_finished_then_every_pack_is_written_and_the_hub_opens_on_the_screen_again()
+    {
+        var runner = new LevelRunner(_scene);
+        var packs = runner.Panel.PuzzlePacks.Select(p => p.Name).ToList();
+        runner.StartFromScreen("puzzle_experiments_5");
+        Assert.All(packs, key => Assert.False(Prefs.HasKey(key)));
+
+        var record = Manager.GetPuzzleData("puzzle_experiments_5")!;
+        Assert.True(runner.Play("RRRRLLLLLLLRRRRRRR", () => record.Completed));
+        Assert.Equal(["puzzle_pack_experiments", "puzzle_pack_difficult", "puzzle_pack_gadgets"], packs);
+        Assert.All(packs, key => Assert.True(Prefs.HasKey(key)));
+        Assert.StartsWith("{\"m_puzzleData\":[{\"m_name\":\"puzzle_experiments_1\",\"m_completed\":false,\"m_starsCollected\":[],\"m_allCoinsCollected\":false},",
+            Prefs.GetString("puzzle_pack_experiments"));
+        Assert.EndsWith("{\"m_name\":\"puzzle_experiments_5\",\"m_completed\":true,\"m_starsCollected\":[true,true,true],\"m_allCoinsCollected\":true}]}",
+            Prefs.GetString("puzzle_pack_experiments"));
+        Assert.Equal("puzzle_pack_experiments", Prefs.GetString(PuzzlePanel.LastSelectedPuzzlePanelKey));
+        Assert.False(Prefs.HasKey("PuzzleChunkData"));
+
+        // The end of a level closes the circle and the game scene comes back, in the hub with the screen open.
+        Assert.True(_scene.WaitForReload(maxFrames: 1_200), "the finished level never led back to the hub");
+        Assert.True(_scene.Host.StepUntil(() => _scene.Screens.GetScreen<PuzzlePanel>()!.SceneObject.ActiveSelf, maxFrames: 60));
+        Assert.False(_scene.Manager.IsPlaying);
+        Assert.True(_scene.Manager.GetPuzzleData("puzzle_experiments_5")!.Completed);
+        Assert.Empty(_scene.Game.Errors);
+    }
+
+    [Fact]
+    public void A_level_placed_again_before_its_exit_is_not_completed_and_nothing_is_written()
+    {
+        var runner = new LevelRunner(_scene);
+        runner.Start("puzzle_experiments_1");
+        var record = Manager.GetPuzzleData("puzzle_experiments_1")!;
+        // Four steps take a star; then the level is placed again, as a restart or a level portal would.
+        Assert.False(runner.Play("RRRR", () => record.Completed, exitFrames: 30));
+        var placed = Manager.DesignedLevelRef;
+        Manager.PuzzleRestart();
+        _scene.Host.Step(5);
+
+        Assert.NotSame(placed, Manager.DesignedLevelRef);
+        Assert.False(record.Completed);
+        Assert.Empty(record.StarsCollected);
+        Assert.False(Prefs.HasKey("puzzle_pack_experiments"));
+    }
+
+    [Fact]
+    public void A_restart_while_the_player_is_dead_does_nothing()
+    {
+        new LevelRunner(_scene).Start("puzzle_experiments_1");
+        var placed = Manager.DesignedLevelRef;
+        _scene.KillPlayer();
+        Manager.PuzzleRestart();
+        _scene.Host.Step();
+
+        Assert.Same(placed, Manager.DesignedLevelRef);
+        Assert.True(placed.Exists());
+    }
+}
+
+/// <summary>Stored puzzle progress read back: merged by name, damaged text kept as it is, and each pack found by its own name.</summary>
+public sealed class StoredPuzzleProgressTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+
+    public StoredPuzzleProgressTests() => _game.Runtime.MakeCurrent();
+
+    public void Dispose() => _game.Dispose();
+
+    private static readonly PuzzlePackLevels s_first = new("first_pack", ["a", "b", "c"]);
+    private static readonly PuzzlePackLevels s_second = new("second_pack", ["x", "y"]);
+
+    private static PuzzleProgress Loaded(params PuzzlePackLevels[] packs)
+    {
+        var progress = new PuzzleProgress();
+        progress.Load(packs);
+        return progress;
+    }
+
+    [Theory]
+    [InlineData("{not json")]
+    [InlineData("[]")]
+    [InlineData("{\"m_puzzleData\":5}")]
+    [InlineData("")]
+    public void Progress_that_cannot_be_read_starts_fresh_in_memory_and_is_never_written_over(string damaged)
+    {
+        Prefs.SetString(s_first.Key, damaged);
+        Prefs.SetString(s_second.Key, "{\"m_puzzleData\":[{\"m_name\":\"y\",\"m_completed\":true}]}");
+
+        var progress = Loaded(s_first, s_second);
+        Assert.False(progress.GetPuzzleData("a")!.Completed);
+        Assert.True(progress.GetPuzzleData("y")!.Completed);
+        Assert.Single(_game.Errors, e => e.Contains(s_first.Key));
+        progress.GetPuzzleData("a")!.Completed = true;
+        progress.GetPuzzleData("x")!.Completed = true;
+        progress.Save();
+
+        Assert.Equal(damaged, Prefs.GetString(s_first.Key));
+        Assert.Contains("\"m_name\":\"x\",\"m_completed\":true", Prefs.GetString(s_second.Key));
+    }
+
+    [Fact]
+    public void Stored_records_join_their_levels_by_name_those_of_removed_levels_go_and_new_levels_start_fresh()
+    {
+        Prefs.SetString(s_first.Key, "{\"m_puzzleData\":[{\"m_name\":\"gone\",\"m_completed\":true},"
+            + "{\"m_name\":\"b\",\"m_completed\":true,\"m_starsCollected\":[true,false],\"m_allCoinsCollected\":true},null]}");
+
+        var progress = Loaded(s_first);
+        progress.Save();
+
+        Assert.Equal("{\"m_puzzleData\":[{\"m_name\":\"a\",\"m_completed\":false,\"m_starsCollected\":[],\"m_allCoinsCollected\":false},"
+            + "{\"m_name\":\"b\",\"m_completed\":true,\"m_starsCollected\":[true,false],\"m_allCoinsCollected\":true},"
+            + "{\"m_name\":\"c\",\"m_completed\":false,\"m_starsCollected\":[],\"m_allCoinsCollected\":false}]}", Prefs.GetString(s_first.Key));
+        Assert.Null(progress.GetPuzzleData("gone"));
+    }
+
+    [Fact]
+    public void Packs_in_another_order_keep_their_own_progress()
+    {
+        var before = Loaded(s_first, s_second);
+        before.GetPuzzleData("a")!.Completed = true;
+        before.GetPuzzleData("x")!.AllCoinsCollected = true;
+        before.Save();
+
+        var after = Loaded(s_second, s_first);
+        Assert.True(after.GetPuzzleData("a")!.Completed);
+        Assert.True(after.GetPuzzleData("x")!.AllCoinsCollected);
+        Assert.False(after.GetPuzzleData("b")!.Completed);
+    }
+
+    [Fact]
+    public void A_name_twice_in_a_pack_keeps_the_first_record_and_logs_the_duplicate()
+    {
+        var progress = Loaded(new PuzzlePackLevels("pack", ["a", "a", "b"]));
+        progress.Save();
+
+        Assert.Contains("Duplicate is: a", _game.Errors);
+        Assert.Equal(2, RecordJson.Deserialize<PuzzleDataContainer>(Prefs.GetString("pack")).PuzzleData.Length);
+    }
+}
