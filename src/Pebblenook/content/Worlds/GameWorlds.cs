@@ -1,3 +1,4 @@
+using Pebblenook.Content.Animals;
 using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Ground;
 using Pebblenook.Content.Mechanics;
@@ -15,6 +16,7 @@ namespace Pebblenook.Content.Worlds;
 public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
 {
     public GhostTemplates Ghosts { get; private init; } = null!;
+    public AnimalTemplates Animals { get; private init; } = null!;
 
     /// <summary>
     /// Makes every template under the templates root (which stays inactive), and refuses any whose
@@ -25,12 +27,15 @@ public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
     {
         var tiles = GroundTiles.Create(templatesRoot);
         var catalog = WorldCatalog.Create(tiles);
-        PickupSpawns.AddTo(catalog, PickupTemplates.Create(templatesRoot));
+        var pickups = PickupTemplates.Create(templatesRoot);
+        PickupSpawns.AddTo(catalog, pickups);
         MechanicSpawns.AddTo(catalog, WorldMechanics.Create(templatesRoot));
         GroundSpawns.AddTo(catalog, SpecialGroundTemplates.Create(templatesRoot));
         var ghosts = GhostTemplates.Create(templatesRoot);
         GhostSpawns.AddTo(catalog, ghosts);
+        var animals = AnimalTemplates.Create(templatesRoot, pickups, ghosts);
+        AnimalSpawns.AddTo(catalog, animals);
         DesignerValueCheck.Validate(templatesRoot);
-        return new GameWorlds(tiles, catalog) { Ghosts = ghosts };
+        return new GameWorlds(tiles, catalog) { Ghosts = ghosts, Animals = animals };
     }
 }
