@@ -83,6 +83,7 @@ public partial class LootPinata : PlayerController, IDesignerValues
             SceneObject.Destroy(SceneObject);
             return;
         }
+        StandOnTile(this);
         IsActivePlayer = false;
         OnPlayerStartMove += OnMoved;
         var slowdown = 1f;
@@ -93,6 +94,12 @@ public partial class LootPinata : PlayerController, IDesignerValues
         if (_mergeCollider != null) _mergeCollider.Enabled = false;
         _targetPlayer = manager.ActivePlayer as PlayerController;
         manager.WorldFinishedEvent += _cleanup;
+    }
+
+    /// <summary>An animal is a player: it stands in the cell above its tile, where a level object's foot would be on the tile's top.</summary>
+    internal static void StandOnTile(PlayerController animal)
+    {
+        if (animal.GetComponentInParent<GroundObject>() is { } tile) animal.Transform.Position = tile.Transform.Position + Vector3.UnitY;
     }
 
     /// <summary>The row of the tile it stands on; it may already have left the tile.</summary>
@@ -156,26 +163,30 @@ public partial class LootPinata : PlayerController, IDesignerValues
         RunCounters.Find()?.AddRabbitAggroed();
     }
 
-    /// <summary>
-    /// Away from the player along the sides that drop onto no live spikes: with both sides alike, away
-    /// from the player (by its own generator when the player is straight above or below); with one
-    /// safe side, that side unless it leads towards the player.
-    /// </summary>
     private Vector3? ChooseSide(Vector3 d)
     {
         var manager = GetChunkManager();
         manager.CalculateIndex(Transform.Position, out var x, out var y);
-        var leftSafe = IsSafe(manager.GetNextDrop(x - 1, y));
-        var rightSafe = IsSafe(manager.GetNextDrop(x + 1, y));
-        var straight = MathF.Abs(d.X) < StraightAbove;
+        return FleeDirection(d.X, IsSafe(manager.GetNextDrop(x - 1, y)), IsSafe(manager.GetNextDrop(x + 1, y)), _random!);
+    }
+
+    /// <summary>
+    /// Away from the player (<paramref name="dx"/> is the player's x minus the rabbit's) along the
+    /// sides that drop onto no live spikes: with both sides alike, away from the player, or by the
+    /// generator when the player is straight above or below; with one safe side, that side unless
+    /// it leads towards the player, in which case the rabbit stays (none).
+    /// </summary>
+    public static Vector3? FleeDirection(float dx, bool leftSafe, bool rightSafe, SeededRandom random)
+    {
+        var straight = MathF.Abs(dx) < StraightAbove;
         if (leftSafe == rightSafe)
         {
-            if (!straight) return d.X >= 0f ? -Vector3.UnitX : Vector3.UnitX;
-            return _random!.Next(0, 2) == 0 ? -Vector3.UnitX : Vector3.UnitX;
+            if (!straight) return dx >= 0f ? -Vector3.UnitX : Vector3.UnitX;
+            return random.Next(0, 2) == 0 ? -Vector3.UnitX : Vector3.UnitX;
         }
         if (straight) return leftSafe ? -Vector3.UnitX : Vector3.UnitX;
-        if (d.X < 0f && rightSafe) return Vector3.UnitX;
-        if (d.X > 0f && leftSafe) return -Vector3.UnitX;
+        if (dx < 0f && rightSafe) return Vector3.UnitX;
+        if (dx > 0f && leftSafe) return -Vector3.UnitX;
         return null;
     }
 

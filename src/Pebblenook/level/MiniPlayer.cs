@@ -82,6 +82,7 @@ public class MiniPlayer : PlayerController
             SceneObject.Destroy(SceneObject);
             return;
         }
+        LootPinata.StandOnTile(this);
         IsActivePlayer = false;
         _targetPlayer = manager.ActivePlayer as PlayerController;
         manager.WorldFinishedEvent += _cleanup;
