@@ -14,15 +14,17 @@ namespace Pebblenook.Content.Animals;
 /// </summary>
 public sealed class AnimalTemplates
 {
+    // Offsets of parts are whole sixteenths on x and y, so parts sit exactly in place however far down the world is built.
+
     /// <summary>Animals stand on the player's feet line; their catch triggers cover their cell.</summary>
     private static readonly Vector3 s_feet = new(0f, -0.5f, 0f);
     private static readonly Vector2 s_catchSize = new(0.9f, 0.9f);
-    private static readonly Vector3 s_markPlace = new(0.25f, 0.55f, -0.3f);
+    private static readonly Vector3 s_markPlace = new(0.25f, 0.5625f, -0.3f);
 
     /// <summary>A rabbit is startled by a player above it on either side, so it may flee either way.</summary>
     private static readonly Rect s_rabbitScare = Rect.FromMinMax(-5f, 2f, 5f, 12f);
 
-    private static readonly Vector3 s_keyVisual = new(0f, 0.35f, -0.3f);
+    private static readonly Vector3 s_keyVisual = new(0f, 0.375f, -0.3f);
     private static readonly Vector2 s_keyTrigger = new(0.7f, 0.7f);
 
     /// <summary>The chest is drawn in front of the tile it stands on, whatever depth it is placed at.</summary>
@@ -157,12 +159,12 @@ public sealed class AnimalTemplates
         var chest = Child(keyObject, "Chest", Vector3.Zero);
         var front = Child(chest, "Front", s_chestFront);
         Draw(Child(front, "Box", Vector3.Zero), AnimalArt.ChestBox(), new Material(ShaderKind.Unlit, "ChestBox"));
-        var lid = Child(front, "Lid", new Vector3(0f, 0.36f, 0.05f));
+        var lid = Child(front, "Lid", new Vector3(0f, 0.375f, 0.05f));
         Draw(Child(lid, "LidShape", Vector3.Zero), AnimalArt.ChestLid(), new Material(ShaderKind.Unlit, "ChestLid"));
-        var chestFlash = Child(front, "Flash", new Vector3(0f, 0.4f, 0.1f));
+        var chestFlash = Child(front, "Flash", new Vector3(0f, 0.375f, 0.1f));
         Draw(chestFlash, AnimalArt.ChestFlash(), new Material(ShaderKind.Alpha, "ChestFlash"));
         chestFlash.SetActive(false);
-        var rays = Child(front, "GodRays", new Vector3(0f, 0.3f, 0.15f));
+        var rays = Child(front, "GodRays", new Vector3(0f, 0.25f, 0.15f));
         var rayMaterial = new Material(ShaderKind.Alpha, "GodRay");
         for (var i = 0; i < 5; i++)
         {
