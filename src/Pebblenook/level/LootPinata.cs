@@ -208,17 +208,23 @@ public partial class LootPinata : PlayerController, IDesignerValues
         if (Mathx.Approximately(a, _lastAlpha)) return;
         if (_despawnDt != 0f)
         {
-            if (TransparentMat != null) BodyRenderer.SharedMaterial = TransparentMat;
+            SetBodyMaterial(TransparentMat);
             _props ??= new MaterialPropertyBlock();
             _props.SetFloat(Shaders.AlphaProperty, a);
             BodyRenderer.PropertyBlock = _props;
         }
         else
         {
-            if (RegularMat != null) BodyRenderer.SharedMaterial = RegularMat;
+            SetBodyMaterial(RegularMat);
             BodyRenderer.PropertyBlock = null;
         }
         _lastAlpha = a;
+    }
+
+    /// <summary>Swapped only when it changes: setting a renderer's material makes its list anew.</summary>
+    private void SetBodyMaterial(Material? material)
+    {
+        if (material != null && BodyRenderer!.SharedMaterial != material) BodyRenderer.SharedMaterial = material;
     }
 
     /// <summary>
