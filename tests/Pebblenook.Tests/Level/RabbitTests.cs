@@ -80,6 +80,20 @@ public sealed class RabbitTests : IDisposable
     }
 
     [Fact]
+    public void Caught_with_no_ghost_about_its_spirit_flies_to_the_boss_and_hurts_it_once()
+    {
+        var boss = _world.Game.Create("Boss").AddComponent<SpiritTargetDummy>();
+        boss.Transform.Position = _world.Player.Transform.Position + new Vector3(4f, 3f, 0f);
+        var rabbit = _world.Rabbit(3, 3);
+        _world.Host.Step(2);
+
+        rabbit.OnPlayerEnter(_world.Player);
+        Assert.True(_world.Host.StepUntil(() => !rabbit.Exists(), maxFrames: 200), "the catch never ended");
+        _world.Host.Step(20);
+        Assert.Equal(1, boss.Hurts);
+    }
+
+    [Fact]
     public void A_fleeing_rabbit_grows_its_step_time_once_per_step_and_fades_out_four_seconds_after_losing_the_player()
     {
         var rabbit = _world.Rabbit(6, 3);
