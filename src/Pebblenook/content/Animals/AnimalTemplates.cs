@@ -27,6 +27,9 @@ public sealed class AnimalTemplates
     private static readonly Vector3 s_keyVisual = new(0f, 0.375f, -0.3f);
     private static readonly Vector2 s_keyTrigger = new(0.7f, 0.7f);
 
+    /// <summary>The key is drawn large, so its teeth read on a phone.</summary>
+    private const float KeyScale = 1.5f;
+
     /// <summary>The chest is drawn in front of the tile it stands on, whatever depth it is placed at.</summary>
     private static readonly Vector3 s_chestFront = new(0f, 0f, -1.1f);
 
@@ -146,6 +149,7 @@ public sealed class AnimalTemplates
         var visual = Child(keyObject, "KeyVisual", s_keyVisual);
         var keyMesh = killGhosts ? GhostKeyMesh() : AnimalArt.Key();
         Draw(visual, keyMesh, new Material(ShaderKind.Unlit, keyMesh.Name));
+        visual.Transform.LocalScale = Vector3.One * KeyScale;
         key.TreasureKeyVisual = visual;
         key.Trail = Sparkles(visual, killGhosts ? GhostArt.Body : AnimalArt.KeyGold);
         key.KeyMoveCurveY = new AnimationCurve(new Keyframe(0f, 0f, 0f, 5f), new Keyframe(0.45f, 1.35f), new Keyframe(1f, 1f));
