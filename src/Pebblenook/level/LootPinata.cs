@@ -249,5 +249,11 @@ public partial class LootPinata : PlayerController, IDesignerValues
         return n <= 0 ? 0.6f : (1f - 1f / n) / 5f + 0.6f;
     }
 
-    public void CheckValues(DesignerValueCheck check) => check.AboveZero(nameof(DespawnTime), DespawnTime);
+    public void CheckValues(DesignerValueCheck check)
+    {
+        check.AboveZero(nameof(DespawnTime), DespawnTime);
+        check.AboveZero(nameof(DecreaseTime), DecreaseTime);
+        check.AboveZero(nameof(IncreaseTime), IncreaseTime);
+        check.AboveZero(nameof(FadeTime), FadeTime);
+    }
 }

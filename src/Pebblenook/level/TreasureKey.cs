@@ -225,5 +225,11 @@ public sealed partial class TreasureKey : Component, IDesignerValues
         _moving = false;
     }
 
-    public void CheckValues(DesignerValueCheck check) => check.AboveZero(nameof(KeyBobTime), KeyBobTime);
+    public void CheckValues(DesignerValueCheck check)
+    {
+        check.AboveZero(nameof(KeyBobTime), KeyBobTime);
+        check.AboveZero(nameof(RotateTime), RotateTime);
+        check.AboveZero(nameof(OpenTime), OpenTime);
+        check.AboveZero(nameof(UnlockAnimSpeed), UnlockAnimSpeed);
+    }
 }
