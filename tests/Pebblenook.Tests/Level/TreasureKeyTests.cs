@@ -157,6 +157,17 @@ public sealed class TreasureKeyTests : IDisposable
     }
 
     [Fact]
+    public void A_puppy_touching_the_key_pushes_it_as_the_player_would()
+    {
+        var key = _world.Key(0, 0);
+        _world.Host.Step(2);
+        var puppy = SceneObject.Instantiate(_world.Animals.Puppy, _world.Manager.CalculatePosition(0, 0), Quaternion.Identity).GetComponent<MiniPlayer>()!;
+        puppy.GetComponent<RigidBody>()!.Kind = BodyKind.Kinematic;
+        _world.Host.Step(3);
+        Assert.Equal(3, key.Index);
+    }
+
+    [Fact]
     public void A_key_without_a_way_down_goes_on_its_first_frame()
     {
         var key = _world.Key(16, 0);
