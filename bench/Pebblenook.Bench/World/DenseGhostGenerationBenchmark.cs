@@ -24,15 +24,15 @@ public class DenseGhostGenerationBenchmark
     /// <summary>Whether a garbage collection ran while each world was made (the slices over 4 ms are those).</summary>
     private readonly List<bool> _collected = new();
 
-    [Params(false, true)]
-    public bool Dense { get; set; }
+    [Params(DenseFill.None, DenseFill.Ghosts, DenseFill.Animals)]
+    public DenseFill Dense { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         _generator = new HeadlessWorldGenerator();
         _world = _generator.FindWorld("GardenWorld")!;
-        if (Dense) DenseGhostWorlds.Fill(_generator.Runtime, [_world]);
+        DenseGhostWorlds.Fill(_generator.Runtime, [_world], Dense);
     }
 
     [Benchmark]

@@ -14,7 +14,7 @@ namespace Pebblenook.Bench.World;
 /// <summary>
 /// The whole game logic per frame (player, ghosts and every other component, physics, culling,
 /// camera and screens) in a run through worlds as they ship and through worlds whose every band
-/// is full of graves and turn ghosts' spawners (see <see cref="DenseGhostWorlds"/>), headless. The
+/// is full of graves and turn ghosts' spawners, or of animals and keys (see <see cref="DenseGhostWorlds"/>), headless. The
 /// setup plays a run through them three times, each on a fresh data folder, tapping along ledges
 /// onto whatever stands there and healing every hit, and prints the distribution of its frames (look
 /// for "run" in the log): a frame slow in one run only was slowed by something else on the machine. The benchmark
@@ -38,9 +38,9 @@ public class DenseGhostPlayBenchmark
     private int _frame;
     private int _walk = 1;
 
-    /// <summary>Worlds as they ship, or with every band full of ghost objects.</summary>
-    [Params(false, true)]
-    public bool Dense { get; set; }
+    /// <summary>Worlds as they ship, or with every band full of ghost objects, or of animals and keys.</summary>
+    [Params(DenseFill.None, DenseFill.Ghosts, DenseFill.Animals)]
+    public DenseFill Dense { get; set; }
 
     private const int ProfiledRuns = 3;
 
@@ -70,7 +70,7 @@ public class DenseGhostPlayBenchmark
         _manager = ChunkManager.Instance!;
         _player = (PlayerController)_manager.ActivePlayer!;
         _walk = 1;
-        if (Dense) DenseGhostWorlds.Fill(_host.Runtime, _manager.Progress.Worlds);
+        DenseGhostWorlds.Fill(_host.Runtime, _manager.Progress.Worlds, Dense);
         _manager.StartGame();
         if (!_host.StepUntil(() => _manager.IsWorldActive)) throw new InvalidOperationException("The world was never shown.");
     }
@@ -107,7 +107,8 @@ public class DenseGhostPlayBenchmark
         }
         Console.WriteLine($"// dense {Dense} run {run}: {ProfiledFrames} frames through {Prefs.GetInt(ChunkManager.LevelsCompletedKey) - worldsAtStart} worlds, " +
                           $"{counters.GhostsKilledInRun - ghosts} ghosts and {counters.TurnGhostsKilled - turnGhosts} turn ghosts popped, " +
-                          $"largest ghost {counters.MaxGhostSizeInRun}");
+                          $"largest ghost {counters.MaxGhostSizeInRun}, {counters.RabbitsCaughtInRun} rabbits and {counters.PuppiesCaughtInRun} puppies caught, " +
+                          $"{counters.ChestsUnlockedInRun} chests unlocked of {counters.KeysTouchedInRun} keys touched");
         Console.WriteLine($"// dense {Dense} run {run}, frames of play: {Describe(play)}");
         Console.WriteLine($"// dense {Dense} run {run}, frames of play with a collection: {Describe(collected)}");
         Console.WriteLine($"// dense {Dense} run {run}, frames that end a world or make and show the next: {Describe(transitions)}");

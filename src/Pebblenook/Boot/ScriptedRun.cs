@@ -28,7 +28,8 @@ public sealed class ScriptedRun(HeadlessHost host)
 
     /// <summary>
     /// The recorded player met what only the user's own player meets, so a racer of the run would
-    /// part from it: a ghost hit it (each ghost hunts only its own player) or it took an egg.
+    /// part from it: a ghost hit it (each ghost hunts only its own player), it took an egg, or it
+    /// caught a rabbit, drew a puppy or pushed a key, which answer the user's player alone.
     /// </summary>
     public bool MetOwnPlayerObjects { get; private set; }
 
@@ -67,6 +68,8 @@ public sealed class ScriptedRun(HeadlessHost host)
         }
         Manager.WorldFinishedEvent -= Finished;
         if (CoinManager.Find()?.Scores.ContainsKey(ConditionType.Egg) ?? false) MetOwnPlayerObjects = true;
+        var counters = Replays.Counters;
+        if (counters.RabbitsCaught + counters.PuppiesAggroed + counters.KeysTouched > 0) MetOwnPlayerObjects = true;
         return record;
     }
 

@@ -32,16 +32,7 @@ public static class PlayerRig
 
     public static PlayerController Build(SceneObject player)
     {
-        player.Tag = PlayerTags.Player;
-        var layers = player.Runtime.Physics.Layers;
-        player.Layer = layers.Define(PlayerLayer);
-        layers.SetLayersCollide(player.Layer, player.Layer, false);
-        var body = player.AddComponent<RigidBody>();
-        body.GravityScale = Gravity / MathF.Abs(player.Runtime.Physics.Gravity.Y);
-        var collider = player.AddComponent<BoxCollider>();
-        collider.Size = ColliderSize;
-        collider.Offset = ColliderOffset;
-
+        AddBody(player);
         var controller = player.AddComponent<PlayerController>();
         controller.LandedLightScale = s_softLandingSquash;
         controller.ScaleTarget = BuildVisual(player, controller.MoveSpeed);
@@ -53,6 +44,20 @@ public static class PlayerRig
         player.AddComponent<KillFlash>().DeathQuadRenderer = KillFlashRing(player);
         controller.ConfettiParticles = Confetti(player);
         return controller;
+    }
+
+    /// <summary>What makes an object a player in the world: the tag, the players' layer, the falling body and its collider.</summary>
+    public static void AddBody(SceneObject player)
+    {
+        player.Tag = PlayerTags.Player;
+        var layers = player.Runtime.Physics.Layers;
+        player.Layer = layers.Define(PlayerLayer);
+        layers.SetLayersCollide(player.Layer, player.Layer, false);
+        var body = player.AddComponent<RigidBody>();
+        body.GravityScale = Gravity / MathF.Abs(player.Runtime.Physics.Gravity.Y);
+        var collider = player.AddComponent<BoxCollider>();
+        collider.Size = ColliderSize;
+        collider.Offset = ColliderOffset;
     }
 
     /// <summary>

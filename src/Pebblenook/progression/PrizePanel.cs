@@ -11,7 +11,7 @@ namespace Pebblenook.Progression;
 /// is kept under "Unlocks" as one row per catalogue slot; the table is built on the first question
 /// that needs it, and every change writes it back and saves at once.
 /// </summary>
-public sealed class PrizePanel : MonoSingleton<PrizePanel>
+public sealed class PrizePanel : MonoSingleton<PrizePanel>, IChestPrizes
 {
     public const string PrizeKey = "Unlocks";
 
@@ -120,6 +120,14 @@ public sealed class PrizePanel : MonoSingleton<PrizePanel>
         if (pool.Count == 0) return null;
         var index = random?.Next(pool.Count) ?? EngineRandom.Current.Range(0, pool.Count);
         return pool[index];
+    }
+
+    /// <summary>A chest's prize: a costume drawn as <see cref="GetRandomUnlockable"/> draws it, owned from now on; none without one that has a look.</summary>
+    public ChestPrize? UnlockRandomCostume()
+    {
+        if (GetRandomUnlockable(UnlockableType.Costume) is not { VisualRef: { } visual } costume) return null;
+        UnlockObject(costume);
+        return new ChestPrize(visual, costume.ToString());
     }
 
     /// <summary>Coins to raise a perk from that level; -1 when there is no further upgrade.</summary>

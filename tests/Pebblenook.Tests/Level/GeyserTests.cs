@@ -81,10 +81,10 @@ public sealed class GeyserTests : IDisposable
     {
         var geyser = PlaceGeyser();
         var puppyObject = _world.Game.Create("Puppy");
-        puppyObject.Tag = "Player";
-        puppyObject.AddComponent<RigidBody>();
-        puppyObject.AddComponent<BoxCollider>().Size = new Vector2(0.6f, 0.6f);
+        // A puppy's body passes through the players', as the game rigs it; this one never notices the player, so it stays on the geyser.
+        PlayerRig.AddBody(puppyObject);
         var puppy = puppyObject.AddComponent<MiniPlayer>();
+        puppy.ScareBounds = default;
         puppyObject.Transform.Position = GeyserTile.Transform.Position + new Vector3(0f, 1f, 0f);
 
         Player.Move(PlayerWorld.Right);

@@ -1,5 +1,4 @@
 using Pebblenook.Engine;
-using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
@@ -17,16 +16,13 @@ public sealed class TutorialEntryTests : IDisposable
 {
     /// <summary>
     /// Outside the experience split the run ends in the death scene at once (see the first loop's
-    /// tests). The first world has no graves here and the taps keep off spikes: a chase or a
-    /// death is not what this plays.
+    /// tests). The first world has no graves or animals here and the taps keep off spikes:
+    /// a chase, a death or an animal to stand on is not what this plays.
     /// </summary>
-    private readonly GameScene _scene = new(split: 'A', newPlayer: true, beforeStart: RemoveFirstWorldGraves);
+    private readonly GameScene _scene = new(split: 'A', newPlayer: true, beforeStart: RemoveFirstWorldCreatures);
 
-    private static void RemoveFirstWorldGraves()
-    {
-        foreach (var band in ChunkManager.Instance!.Progress.Worlds[0].LevelSpawns)
-            band.List.RemoveAll(item => item.Template?.GetComponent<GraveTrigger>() != null);
-    }
+    private static void RemoveFirstWorldCreatures() =>
+        BandItems.Remove([ChunkManager.Instance!.Progress.Worlds[0]], template => BandItems.IsGrave(template) || BandItems.IsAnimal(template));
 
     public void Dispose() => _scene.Dispose();
 

@@ -51,7 +51,7 @@ public sealed class GhostPlaybackTests
 
     private static (ReplayData, List<(int, int, int)>)? Record(string worldName, int seed, bool doubleLeft = false)
     {
-        using var scene = new GameScene();
+        using var scene = new GameScene(beforeStart: RemoveAnimals);
         var run = new ScriptedRun(scene.Host);
         var record = run.Record(scene.Manager.GetWorld(worldName)!, seed, doubleLeft);
         if (record == null || run.MetOwnPlayerObjects) return null;
@@ -61,11 +61,17 @@ public sealed class GhostPlaybackTests
 
     private static (Pebblenook.Player.PlayerController?, List<(int, int, int)>) Race(ReplayData record)
     {
-        using var scene = new GameScene();
+        using var scene = new GameScene(beforeStart: RemoveAnimals);
         var run = new ScriptedRun(scene.Host);
         var racer = run.Play(record);
         return (racer, run.Trace.ToList());
     }
+
+    /// <summary>
+    /// Animals and keys answer the user's player alone (a rabbit it startles flees, a key it pushes
+    /// hops), so a racer that meets them parts from its record by design; these worlds have none.
+    /// </summary>
+    private static void RemoveAnimals() => BandItems.Remove(ChunkManager.Instance!.Progress.Worlds, BandItems.IsAnimal);
 
     private static string FirstDifference(List<(int, int, int)> recorded, List<(int, int, int)> raced)
     {

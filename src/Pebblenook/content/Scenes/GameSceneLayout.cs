@@ -81,6 +81,7 @@ public static class GameSceneLayout
         HubLayout.Build(scene, tiles);
         runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
         gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
+        gameWorlds.Animals.UseScoreText(runManager.PopupTextRef);
         unlockManager.TextPopupRef = runManager.PopupTextRef;
         MissionsLayout.Build(managers, runManager.PopupTextRef, catalogue, worlds.Worlds.Concat(worlds.SpecialWorlds), missionBanner);
         runManager.ActivePlayer = playerController;

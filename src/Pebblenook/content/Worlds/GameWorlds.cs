@@ -1,3 +1,4 @@
+using Pebblenook.Content.Animals;
 using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Ground;
 using Pebblenook.Content.Hazards;
@@ -20,6 +21,7 @@ public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
     public WorldMechanics Mechanics { get; private init; } = null!;
     public SpecialGroundTemplates Ground { get; private init; } = null!;
     public HazardTemplates Hazards { get; private init; } = null!;
+    public AnimalTemplates Animals { get; private init; } = null!;
 
     /// <summary>
     /// Makes every template under the templates root (which stays inactive), and refuses any whose
@@ -40,7 +42,9 @@ public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
         GhostSpawns.AddTo(catalog, ghosts);
         var hazards = HazardTemplates.Create(templatesRoot);
         HazardSpawns.AddTo(catalog, hazards);
+        var animals = AnimalTemplates.Create(templatesRoot, pickups, ghosts);
+        AnimalSpawns.AddTo(catalog, animals);
         DesignerValueCheck.Validate(templatesRoot);
-        return new GameWorlds(tiles, catalog) { Ghosts = ghosts, Hazards = hazards, Pickups = pickups, Mechanics = mechanics, Ground = ground };
+        return new GameWorlds(tiles, catalog) { Ghosts = ghosts, Hazards = hazards, Animals = animals, Pickups = pickups, Mechanics = mechanics, Ground = ground };
     }
 }
