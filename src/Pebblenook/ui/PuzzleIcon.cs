@@ -111,12 +111,12 @@ public sealed class PuzzleIcon : UnlockableEquipButton
     private void AddMechanicIcons(IReadOnlyList<ConditionType> mechanics)
     {
         if (MechanicIconRef == null) return;
-        var icons = Runtime.FindFirst<LevelUpPanel>()?.ConditionIcons;
+        var house = HouseManager.Instance;
         foreach (var mechanic in mechanics)
         {
             var copy = SceneObject.Instantiate(MechanicIconRef.SceneObject, MechanicIconRef.Transform.Parent);
             copy.SetActive(true);
-            copy.GetComponent<UIImage>()!.Sprite = icons?.ToSprite(mechanic);
+            copy.GetComponent<UIImage>()!.Sprite = house?.ConditionToSprite(mechanic);
         }
     }
 

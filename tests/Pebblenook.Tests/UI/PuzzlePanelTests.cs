@@ -115,7 +115,10 @@ public sealed class PuzzlePanelTests : IDisposable
         var tab = Panel.Tabs.Single(t => t.PuzzlePack!.Name == "puzzle_pack_difficult");
         Assert.Equal("3", tab.UnplayedText!.Text);
         Assert.True(tab.UnplayedParent!.ActiveSelf);
-        Assert.Equal(2, Icon("puzzle_difficult_1").MechanicIconRef!.Transform.Parent!.ChildCount - 1);
+        var mechanicIcon = Icon("puzzle_difficult_1").MechanicIconRef!;
+        var mechanicCopies = mechanicIcon.Transform.Parent!.Children.Where(c => c != mechanicIcon.Transform).ToList();
+        Assert.Equal(2, mechanicCopies.Count);
+        Assert.All(mechanicCopies, copy => Assert.NotNull(copy.SceneObject.GetComponent<UIImage>()!.Sprite));
     }
 
     [Fact]

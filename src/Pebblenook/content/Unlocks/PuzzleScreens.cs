@@ -27,7 +27,9 @@ public static class PuzzleScreens
             }
             var puzzlePack = new PuzzlePack
             {
-                Name = pack.Name, Puzzles = puzzles, UnlockedColour = colour, Sprite = UnlockIcons.Puzzle(pack.Name, colour),
+                Name = pack.Name, Puzzles = puzzles, Sprite = UnlockIcons.Puzzle(pack.Name, colour),
+                // Open levels wear the pack's colour, finished ones a deeper shade of it, shut ones a quiet grey.
+                UnlockedColour = colour, CompletedColour = Color.Lerp(colour, UIStyle.Ink, 0.35f), LockedColour = UIStyle.Slate,
                 WorldVisuals = levels.PackLooks[pack.Name],
             };
             panel.PuzzlePacks.Add(puzzlePack);
