@@ -10,8 +10,8 @@ namespace Pebblenook.Level;
 
 /// <summary>
 /// In a designed level nobody is asked to revive: a player who has died comes back by itself a
-/// moment later, above the level's respawn point, with the level's graves, ice and ghost
-/// spawners armed for it again.
+/// moment later, above the level's respawn point, with the spikes it lay on and the level's
+/// graves, ice and ghost spawners armed for it again.
 /// </summary>
 public sealed class PuzzleReviver : MonoSingleton<PuzzleReviver>
 {
@@ -45,6 +45,7 @@ public sealed class PuzzleReviver : MonoSingleton<PuzzleReviver>
     public void Revive(PlayerController player)
     {
         if (!player.Exists() || player.IsAlive || _chunkManager?.DesignedLevelRef is not { } level || !level.Exists()) return;
+        SpikesBelow(player)?.Reset(player);
         foreach (var grave in level.GetComponentsInChildren<GraveTrigger>()) grave.Reset();
         foreach (var ice in level.GetComponentsInChildren<CrumblingGround>()) ice.Reset(player);
         foreach (var spawner in level.GetComponentsInChildren<TurnGhostSpawner>()) spawner.Reset(player);
@@ -54,4 +55,8 @@ public sealed class PuzzleReviver : MonoSingleton<PuzzleReviver>
         var at = respawn.Exists() ? respawn!.Transform.Position : _chunkManager.SpawnPos;
         player.Transform.Position = at + new Vector3(0f, RespawnHeight, 0f);
     }
+
+    /// <summary>The spikes on the tile one unit below the player, if that tile carries any.</summary>
+    private SpikeController? SpikesBelow(PlayerController player) =>
+        _chunkManager!.GetGroundObject(player.Transform.Position - Vector3.UnitY)?.SpawnedObj?.GetComponent<SpikeController>();
 }

@@ -15,7 +15,7 @@ namespace Pebblenook.Level;
 /// objects listed for it along.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.LevelObjects)]
-public sealed partial class SpikeyBoss : MonoSingleton<SpikeyBoss>, IDesignerValues
+public sealed partial class SpikeyBoss : MonoSingleton<SpikeyBoss>, ISpiritTarget, IDesignerValues
 {
     public const string CloseAnim = "Close";
     public const string IdleAnim = "GhostIdle";
@@ -88,6 +88,12 @@ public sealed partial class SpikeyBoss : MonoSingleton<SpikeyBoss>, IDesignerVal
     public bool IsAttacking => _attacking;
     public bool IsDying => _dying;
 
+    /// <summary>Spirits fly to its hit point while it has one.</summary>
+    public Transform? HitPoint => HitGO.Exists() ? HitGO!.Transform : null;
+
+    /// <summary>Started, not bursting and still in the scene.</summary>
+    public bool IsHurtable => _startHealth > 0 && !_dying && this.Exists();
+
     protected override void OnStarted()
     {
         _chunkManager = ChunkManager.Find();
@@ -120,7 +126,7 @@ public sealed partial class SpikeyBoss : MonoSingleton<SpikeyBoss>, IDesignerVal
     /// <summary>One hit from a rabbit's spirit; a boss already bursting takes no more.</summary>
     public void Hurt()
     {
-        if (_dying || _startHealth <= 0) return;
+        if (!IsHurtable) return;
         Health--;
         if (HealthbarParent != null) HealthbarParent.LocalScale = new Vector3((float)Health / _startHealth, 1f, 1f);
         _dying = Health <= 0;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Content.Hazards;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Level;
@@ -91,6 +92,29 @@ public sealed class RabbitTests : IDisposable
         Assert.True(_world.Host.StepUntil(() => !rabbit.Exists(), maxFrames: 200), "the catch never ended");
         _world.Host.Step(20);
         Assert.Equal(1, boss.Hurts);
+    }
+
+    /// <summary>The game's own boss: a rabbit caught with no ghost about takes one hit point, and a bursting boss draws no spirit.</summary>
+    [Theory]
+    [InlineData(3, 0, 2)]
+    [InlineData(1, 1, 0)]
+    public void A_caught_rabbits_spirit_hurts_the_spiked_boss_unless_it_is_bursting(int health, int hurtsBefore, int healthAfter)
+    {
+        var templates = _world.Game.Create("HazardTemplates");
+        templates.SetActive(false);
+        var template = HazardTemplates.Create(templates.Transform).Boss;
+        template.GetComponent<SpikeyBoss>()!.Health = health;
+        var boss = SceneObject.Instantiate(template, _world.Player.Transform.Position + new Vector3(4f, 3f, 0f), Quaternion.Identity).GetComponent<SpikeyBoss>()!;
+        var rabbit = _world.Rabbit(3, 3);
+        _world.Host.Step(2);
+        for (var i = 0; i < hurtsBefore; i++) boss.Hurt();
+
+        rabbit.OnPlayerEnter(_world.Player);
+        Assert.True(_world.Host.StepUntil(() => !rabbit.Exists(), maxFrames: 200), "the catch never ended");
+        _world.Host.Step(20);
+        Assert.Equal(healthAfter, boss.Health);
+        Assert.Equal(healthAfter > 0, boss.IsHurtable);
+        Assert.Empty(_world.Game.Errors);
     }
 
     [Fact]

@@ -11,7 +11,8 @@ namespace Pebblenook.Tests.Support;
 /// <summary>
 /// Plays a designed level from the hub as a player with a plan would: the puzzle-pack screen's
 /// level is started, and each step of the way is tapped once the character stands still: 'L'
-/// and 'R' are the keys, 'w' waits for the ground to give way (ice, a rhythm block).
+/// and 'R' are the keys, 'w' waits for the ground to give way (ice, a rhythm block), 'm' waits
+/// for the spiked boss to mark the tile under the player and 's' for its slam to end.
 /// </summary>
 public sealed class LevelRunner(GameScene scene)
 {
@@ -67,10 +68,15 @@ public sealed class LevelRunner(GameScene scene)
                 var at = Cell;
                 if (IsGivingWay(at)) Assert.True(scene.Host.StepUntil(() => Cell != at, maxFrames: WaitFrames), $"the ground never gave way at {at}");
             }
+            else if (step == 'm') Assert.True(scene.Host.StepUntil(() => Boss is { IsAttacking: true }, maxFrames: StepFrames), "the boss never marked a tile");
+            else if (step == 's') Assert.True(scene.Host.StepUntil(() => Boss is not { IsAttacking: true }, maxFrames: StepFrames), "the boss's slam never ended");
             else scene.Host.Tap(step == 'L' ? Key.Left : Key.Right);
         }
         return scene.Host.StepUntil(finished, exitFrames);
     }
+
+    /// <summary>The boss of the placed level, if it has one.</summary>
+    private SpikeyBoss? Boss => scene.Game.Runtime.FindFirst<SpikeyBoss>();
 
     /// <summary>Ice or a rhythm block under the cell.</summary>
     private bool IsGivingWay((int X, int Y) cell) => scene.Manager.GetGroundObject(cell.X, cell.Y + 1) is CrumblingGround or IRhythmBlock;

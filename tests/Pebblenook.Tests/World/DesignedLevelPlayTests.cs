@@ -26,6 +26,7 @@ public sealed class DesignedLevelPlayTests : IDisposable
     [InlineData("puzzle_gadgets_3", "RLRRRRLLLLwLLLL")]
     [InlineData("puzzle_gadgets_4", "RRRLLRR")]
     [InlineData("puzzle_gadgets_5", "RRRwRR")]
+    [InlineData("puzzle_gadgets_6", "RmRsLLLLL")]
     public void A_planned_way_through_the_level_takes_every_star_and_coin_and_completes_it(string level, string way)
     {
         var runner = new LevelRunner(_scene);

@@ -1,3 +1,6 @@
+using System.Numerics;
+using Pebblenook.Content.Hazards;
+using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 
@@ -43,5 +46,31 @@ public sealed class DesignedLevelTests : IDisposable
         Assert.InRange(_scene.PlayerPosition.Y - respawn.Y, 9f, 10f);
         Assert.Equal(respawn.X, _scene.PlayerPosition.X, 3);
         Assert.False(_scene.Revive.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_revive_arms_the_spikes_below_the_player_again_and_leaves_other_spikes_sparing_it()
+    {
+        var manager = _scene.Manager;
+        Assert.True(_scene.Host.StepUntil(new TappingPlayer(_scene).IsStandingStill, maxFrames: 600));
+        var player = _scene.Player;
+        var templates = _scene.Game.Create("HazardTemplates");
+        templates.SetActive(false);
+        var spikesTemplate = HazardTemplates.Create(templates.Transform).Spikes;
+        var below = manager.GetGroundObject(player.Transform.Position - Vector3.UnitY)!;
+        var elsewhere = _scene.Tiles().First(t => t != below && t.SpawnedObj == null);
+        var spikes = new[] { below, elsewhere }.Select(tile =>
+        {
+            tile.SpawnChild(spikesTemplate);
+            var controller = tile.SpawnedObj!.GetComponent<SpikeController>()!;
+            controller.IgnoreCollision(player);
+            return controller;
+        }).ToList();
+
+        _scene.KillPlayer();
+        PuzzleReviver.Instance!.Revive(player);
+
+        Assert.True(player.IsAlive);
+        Assert.Equal((false, true), (spikes[0].IsIgnoring(player), spikes[1].IsIgnoring(player)));
     }
 }

@@ -172,7 +172,7 @@ public sealed class HazardTemplates
     {
         var tile = Root("BossArenaTile", templatesRoot);
         tile.Tag = TriangleMesh.DoNotMergeTag;
-        tile.AddComponent<Pebblenook.World.GroundObject>();
+        tile.AddComponent<Pebblenook.World.GroundObject>().ApplyMaterial = false;
         tile.AddComponent<BoxCollider>();
         var renderer = tile.AddComponent<MeshRenderer>();
         renderer.Mesh = TileMeshes.BevelledTile(1f, 0.1f, HazardArt.RailLight, HazardArt.Rail);

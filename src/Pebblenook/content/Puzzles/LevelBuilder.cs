@@ -30,6 +30,7 @@ public sealed class LevelBuilder(LevelKit kit)
             var position = new Vector3(x - startX, -y, 0f);
             if (LevelLegend.IsTile(cell)) tiles[(x, y)] = Tile(root, cell, IsTileAt(rows, x, y - 1), look, position);
             else if (cell == LevelLegend.Star) Star(root, position);
+            else if (cell == LevelLegend.Boss) SceneObject.Instantiate(kit.Boss, root.Transform).Transform.LocalPosition = position;
             else if (cell is LevelLegend.PortalA or LevelLegend.PortalB && !portals.TryAdd(cell, Portal(root, cell, position, text.Name)))
                 throw new InvalidDataException($"Level \"{text.Name}\": more than one portal '{cell}'.");
         }

@@ -28,6 +28,7 @@ public sealed class LevelKit
         LevelLegend.RhythmOffBeat => _worlds.Ground.RhythmOffBeat,
         LevelLegend.ArrowRight => _level.ArrowGroundRight,
         LevelLegend.ArrowLeft => _level.ArrowGroundLeft,
+        LevelLegend.ArenaGround => _worlds.Hazards.ArenaTile,
         _ => null,
     };
 
@@ -45,6 +46,7 @@ public sealed class LevelKit
     };
 
     public SceneObject Star => _worlds.Pickups.Star;
+    public SceneObject Boss => _worlds.Hazards.Boss;
     public SceneObject PortalA => _level.PortalA;
     public SceneObject PortalB => _level.PortalB;
 

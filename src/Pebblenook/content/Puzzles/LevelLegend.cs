@@ -19,6 +19,9 @@ public static class LevelLegend
     public const char ArrowRight = '>';
     public const char ArrowLeft = '<';
 
+    /// <summary>Ground of the spiked boss's arena: each tile keeps its own look, so the boss can paint the one it aims at red.</summary>
+    public const char ArenaGround = '=';
+
     public const char Coin = 'c';
     public const char Star = '*';
     public const char Geyser = 'g';
@@ -32,7 +35,10 @@ public static class LevelLegend
     public const char PortalA = 'A';
     public const char PortalB = 'B';
 
-    private const string Tiles = "#SI%Rr><";
+    /// <summary>The spiked boss, hovering from its cell level with the player.</summary>
+    public const char Boss = 'X';
+
+    private const string Tiles = "#SI%Rr><=";
     private const string Standing = "cgGtoke";
 
     public static bool IsTile(char cell) => Tiles.Contains(cell);
@@ -40,5 +46,5 @@ public static class LevelLegend
     /// <summary>Stands on the tile below its cell.</summary>
     public static bool IsStanding(char cell) => Standing.Contains(cell);
 
-    public static bool IsKnown(char cell) => cell is Air or Star or PortalA or PortalB || IsTile(cell) || IsStanding(cell);
+    public static bool IsKnown(char cell) => cell is Air or Star or PortalA or PortalB or Boss || IsTile(cell) || IsStanding(cell);
 }
