@@ -22,6 +22,7 @@ internal sealed class TextWrapper
     private string _result = "";
     private int _lastSpaceOut;
     private int _lastSpaceLine;
+    private bool _broken;
 
     public string Wrap(string text, bool rich, float fontSize, float width, string? font, ITextMeasurer measurer)
     {
@@ -42,6 +43,7 @@ internal sealed class TextWrapper
         _out.Clear();
         _line.Clear();
         _lastSpaceOut = -1;
+        _broken = false;
         _runs.Clear();
         if (_rich) RichText.Parse(text, Color.White, _runs);
         else _runs.Add(new TextRun(0, text.Length, Color.White, 0));
@@ -54,7 +56,8 @@ internal sealed class TextWrapper
             copied = run.Start + run.Length;
         }
         _out.Append(text, copied, text.Length - copied);
-        return _out.ToString();
+        // A text that fits keeps its own string: a changing one-line label makes no copy.
+        return _broken ? _out.ToString() : text;
     }
 
     private void Add(char c)
@@ -75,6 +78,7 @@ internal sealed class TextWrapper
         }
         if (_lastSpaceOut < 0 || LineWidth() <= _width) return;
         _out[_lastSpaceOut] = '\n';
+        _broken = true;
         _line.Remove(0, _lastSpaceLine + 1);
         _lastSpaceOut = -1;
     }

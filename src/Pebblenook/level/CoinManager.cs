@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using System.Numerics;
 using Pebblenook.Audio;
 using Pebblenook.Core;
@@ -249,9 +248,10 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     private void WriteHud()
     {
         _prevScore = Score;
-        if (Text != null) Text.Text = ScriptLocalization.Score.SafeFormat(Score.ToString("N0", CultureInfo.InvariantCulture));
+        var texts = Runtime.Service<NumberTexts>();
+        if (Text != null) Text.Text = texts.Of(ScriptLocalization.Score, Score);
         if (HighScoreHudText != null)
-            HighScoreHudText.Text = ScriptLocalization.Best.SafeFormat(HighestScore.ToString("N0", CultureInfo.InvariantCulture));
+            HighScoreHudText.Text = texts.Of(ScriptLocalization.Best, HighestScore);
         PlayScaleAnim();
     }
 

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Pebblenook.Engine;
 
 namespace Pebblenook.Level;
@@ -29,7 +28,7 @@ public sealed class CoinText : Component
     public void SetCoinText(int coinCount)
     {
         _coinCount = coinCount;
-        if (_text != null) _text.Text = coinCount.ToString("N0", CultureInfo.InvariantCulture);
+        if (_text != null) _text.Text = Runtime.Service<NumberTexts>().Of(coinCount);
     }
 
     /// <summary>Counts from one value to another over some real seconds, easing in and out.</summary>

@@ -290,13 +290,13 @@ public sealed partial class LevelUpPanel
 
     private void ShowLevel(int level)
     {
-        if (LevelText != null) LevelText.Text = level.ToString(CultureInfo.InvariantCulture);
+        if (LevelText != null) LevelText.Text = NumberTexts.Of(level);
     }
 
     private void ShowSourceScore(int count, int score)
     {
         if (ScoreText == null || (count, score) == _shownScore) return;
         _shownScore = (count, score);
-        ScoreText.Text = ScoreTextFormat.SafeFormat(count.ToString("N0", CultureInfo.InvariantCulture), score.ToString("N0", CultureInfo.InvariantCulture));
+        ScoreText.Text = NumberTexts.Of(ScoreTextFormat, count, score);
     }
 }

@@ -205,7 +205,7 @@ public sealed partial class LevelUpPanel : Component, UIScreen, IExperience
         if (CurrentTextXP != null && (xp, maxValue) != _shownXp)
         {
             _shownXp = (xp, maxValue);
-            CurrentTextXP.Text = XpText(xp, maxValue);
+            CurrentTextXP.Text = NumberTexts.Of(XpTextFormat, xp, maxValue);
         }
         MapPanel?.SetTickAmount(percentage, level, barType);
     }
@@ -252,10 +252,9 @@ public sealed partial class LevelUpPanel : Component, UIScreen, IExperience
         Prefs.Save();
     }
 
-    private static string XpText(int xp, int levelXP) => XpTextFormat.SafeFormat(
-        xp.ToString("N0", CultureInfo.InvariantCulture), levelXP.ToString("N0", CultureInfo.InvariantCulture));
-
     private PrizePanel Prize => PrizePanel.Instance!;
+
+    private NumberTexts NumberTexts => Runtime.Service<NumberTexts>();
 
     private IReplayService? Replays => Runtime.FindFirst<IReplayService>();
 

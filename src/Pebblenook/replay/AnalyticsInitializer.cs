@@ -176,7 +176,7 @@ public sealed class AnalyticsInitializer : MonoSingleton<AnalyticsInitializer>
     /// <summary>Shows the load's progress, 0 to 1: the text as a whole number out of 100 and the bar's right anchor.</summary>
     public void SetLoadAmount(float progress)
     {
-        if (LoadingText != null) LoadingText.Text = string.Format(CultureInfo.InvariantCulture, LoadingTextFormat, Mathx.RoundToInt(progress * 100f));
+        if (LoadingText != null) LoadingText.Text = Runtime.Service<NumberTexts>().Of(LoadingTextFormat, Mathx.RoundToInt(progress * 100f));
         if (LoadingBar != null) LoadingBar.AnchorMax = new Vector2(progress, LoadingBar.AnchorMax.Y);
     }
 

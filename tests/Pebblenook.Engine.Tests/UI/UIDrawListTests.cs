@@ -86,6 +86,30 @@ public sealed class UIDrawListTests : IDisposable
     }
 
     [Fact]
+    public void A_counter_that_fits_its_line_draws_its_own_strings_and_counts_again_without_garbage()
+    {
+        var label = _ui.Rect("counter", new Vector2(500, 500), new Vector2(480, 100)).SceneObject.AddComponent<UIText>();
+        var texts = _ui.Host.Runtime.Service<NumberTexts>();
+        var list = new UIDrawList();
+        for (var score = 0; score < 200; score++)
+        {
+            label.Text = texts.Of("x {0} = {1}", score / 3, score);
+            _ui.World.BuildDrawList(list);
+        }
+        Assert.Same(label.Text, list[0].Text);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var score = 0; score < 200; score++)
+        {
+            label.Text = texts.Of("x {0} = {1}", score / 3, score);
+            _ui.World.BuildDrawList(list);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal("x 66 = 199", list[0].Text);
+    }
+
+    [Fact]
     public void World_canvas_pins_labels_to_their_world_position()
     {
         var world = _ui.Host.Create("world").AddComponent<Canvas>();
