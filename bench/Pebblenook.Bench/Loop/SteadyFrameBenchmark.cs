@@ -1,11 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Pebblenook.Audio;
-using Pebblenook.Content.Scenes;
-using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Level;
 using Pebblenook.Player;
-using Pebblenook.Progression;
 using Pebblenook.World;
 
 namespace Pebblenook.Bench.Loop;
@@ -25,7 +22,7 @@ public class SteadyFrameBenchmark
     private const int FramesBetweenSteps = 30;
     private const int FramesBetweenMusicChanges = 240;
 
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "pebblenook-bench-" + Guid.NewGuid().ToString("N"));
+    private BenchGame _game = null!;
     private HeadlessHost _host = null!;
     private ChunkManager _manager = null!;
     private PlayerController _player = null!;
@@ -40,14 +37,10 @@ public class SteadyFrameBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(_dataPath);
-        _host = new HeadlessHost();
-        GameScenes.Register(_host.Runtime, new DataFolder(_dataPath));
-        // A returning player opens in the hub.
-        Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
-        Prefs.SetInt(LevelUpPanel.LevelKey, 2);
-        _host.Runtime.Scenes.Load(SceneTable.GameScene);
-        _host.Step();
+        _game = new BenchGame();
+        _host = _game.Host;
+        BenchGame.ReturningPlayer(2);
+        _game.OpenGameScene();
         _manager = ChunkManager.Instance!;
         _player = (PlayerController)_manager.ActivePlayer!;
         if (Where != Play.Hub)
@@ -137,9 +130,5 @@ public class SteadyFrameBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_dataPath, recursive: true);
-    }
+    public void Cleanup() => _game.Dispose();
 }

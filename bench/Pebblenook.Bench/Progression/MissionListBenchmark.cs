@@ -1,10 +1,8 @@
 using BenchmarkDotNet.Attributes;
-using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Progression;
 using Pebblenook.UI;
-using Pebblenook.World;
 
 namespace Pebblenook.Bench.Progression;
 
@@ -16,24 +14,21 @@ namespace Pebblenook.Bench.Progression;
 [MemoryDiagnoser]
 public class MissionListBenchmark
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "pebblenook-bench-" + Guid.NewGuid().ToString("N"));
+    private BenchGame _game = null!;
     private HeadlessHost _host = null!;
     private SceneObject _canvas = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(_dataPath);
-        _host = new HeadlessHost();
-        GameScenes.Register(_host.Runtime, new DataFolder(_dataPath));
+        _game = new BenchGame();
+        _host = _game.Host;
         // A returning player with one shortcut open and one ticket mission from the daily challenge.
-        Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
-        Prefs.SetInt(LevelUpPanel.LevelKey, 4);
+        BenchGame.ReturningPlayer(4);
         Prefs.SetInt(HouseManager.ShortcutsUnlockedCountKey, 1);
         Prefs.SetString(DailyMissions.AddedMissionsKey,
             "{\"array\":[{\"m_conditions\":{\"m_conditionOne\":1,\"m_conditionTwo\":6},\"m_unlockableType\":8,\"m_amount\":3}]}");
-        _host.Runtime.Scenes.Load(SceneTable.GameScene);
-        _host.Step();
+        _game.OpenGameScene();
         _canvas = Runtime.Current.FindFirst<Canvas>()!.SceneObject;
         if (MissionListAtSceneStart() != 3) throw new InvalidOperationException("The scene does not list three missions.");
     }
@@ -51,9 +46,5 @@ public class MissionListBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        if (Directory.Exists(_dataPath)) Directory.Delete(_dataPath, recursive: true);
-    }
+    public void Cleanup() => _game.Dispose();
 }

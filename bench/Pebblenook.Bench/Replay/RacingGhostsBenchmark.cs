@@ -1,9 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Pebblenook.Bench.Loop;
-using Pebblenook.Content.Scenes;
-using Pebblenook.Core;
 using Pebblenook.Engine;
-using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.World;
 
@@ -21,7 +18,7 @@ public class RacingGhostsBenchmark
     private const int FramesPerInvoke = 600;
     private const int StepGap = 30;
 
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "pebblenook-bench-" + Guid.NewGuid().ToString("N"));
+    private BenchGame _game = null!;
     private HeadlessHost _host = null!;
 
     [Params(0, 8)]
@@ -30,13 +27,10 @@ public class RacingGhostsBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(_dataPath);
-        _host = new HeadlessHost();
-        GameScenes.Register(_host.Runtime, new DataFolder(_dataPath));
-        Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
-        Prefs.SetInt(LevelUpPanel.LevelKey, 2);
-        _host.Runtime.Scenes.Load(SceneTable.GameScene);
-        _host.Step();
+        _game = new BenchGame();
+        _host = _game.Host;
+        BenchGame.ReturningPlayer(2);
+        _game.OpenGameScene();
         var manager = ChunkManager.Instance!;
         manager.StartGame();
         if (!_host.StepUntil(() => manager.IsWorldActive)) throw new InvalidOperationException("The world was never shown.");
@@ -58,9 +52,5 @@ public class RacingGhostsBenchmark
     public void Frame() => _host.Step(FramesPerInvoke);
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_dataPath, recursive: true);
-    }
+    public void Cleanup() => _game.Dispose();
 }

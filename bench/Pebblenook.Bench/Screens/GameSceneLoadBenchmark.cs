@@ -1,9 +1,4 @@
 using BenchmarkDotNet.Attributes;
-using Pebblenook.Content.Scenes;
-using Pebblenook.Core;
-using Pebblenook.Engine;
-using Pebblenook.Progression;
-using Pebblenook.World;
 
 namespace Pebblenook.Bench.Screens;
 
@@ -15,32 +10,19 @@ namespace Pebblenook.Bench.Screens;
 [MemoryDiagnoser]
 public class GameSceneLoadBenchmark
 {
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "pebblenook-bench-" + Guid.NewGuid().ToString("N"));
-    private HeadlessHost _host = null!;
+    private BenchGame _game = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(_dataPath);
-        _host = new HeadlessHost();
-        GameScenes.Register(_host.Runtime, new DataFolder(_dataPath));
-        // A returning player opens in the hub.
-        Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
-        Prefs.SetInt(LevelUpPanel.LevelKey, 2);
+        _game = new BenchGame();
+        BenchGame.ReturningPlayer(2);
         LoadAndStart();
     }
 
     [Benchmark]
-    public void LoadAndStart()
-    {
-        _host.Runtime.Scenes.Load(SceneTable.GameScene);
-        _host.Step();
-    }
+    public void LoadAndStart() => _game.OpenGameScene();
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_dataPath, recursive: true);
-    }
+    public void Cleanup() => _game.Dispose();
 }

@@ -1,8 +1,6 @@
 using BenchmarkDotNet.Attributes;
-using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
 using Pebblenook.Engine;
-using Pebblenook.Progression;
 using Pebblenook.World;
 
 namespace Pebblenook.Bench.Transitions;
@@ -17,21 +15,17 @@ public class StoreSaveBenchmark
 {
     private const int WorldsFinished = 3;
 
-    private readonly string _dataPath = Path.Combine(Path.GetTempPath(), "pebblenook-bench-" + Guid.NewGuid().ToString("N"));
+    private BenchGame _game = null!;
     private HeadlessHost _host = null!;
     private ChunkManager _manager = null!;
 
     [GlobalSetup]
     public void Setup()
     {
-        Directory.CreateDirectory(_dataPath);
-        _host = new HeadlessHost();
-        GameScenes.Register(_host.Runtime, new DataFolder(_dataPath));
-        // A returning player opens in the hub.
-        Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
-        Prefs.SetInt(LevelUpPanel.LevelKey, 2);
-        _host.Runtime.Scenes.Load(SceneTable.GameScene);
-        _host.Step();
+        _game = new BenchGame();
+        _host = _game.Host;
+        BenchGame.ReturningPlayer(2);
+        _game.OpenGameScene();
         _manager = ChunkManager.Instance!;
         _manager.StartGame();
         for (var world = 0; world <= WorldsFinished; world++)
@@ -48,9 +42,5 @@ public class StoreSaveBenchmark
     public void SaveTheWorldRecords() => _manager.SaveWorldInfo();
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        Directory.Delete(_dataPath, recursive: true);
-    }
+    public void Cleanup() => _game.Dispose();
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine;
+using static Pebblenook.Core.SceneParts;
 
 namespace Pebblenook.Player;
 
@@ -127,21 +128,5 @@ public static class PlayerRig
         confetti.EndSize = 0.07f;
         obj.SetActive(false);
         return confetti;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var child = new SceneObject(name, parent.Scene);
-        child.Transform.SetParent(parent.Transform, keepWorld: false);
-        child.Transform.LocalPosition = localPosition;
-        return child;
-    }
-
-    private static MeshRenderer Draw(SceneObject obj, Mesh mesh, Material material)
-    {
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return renderer;
     }
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pebblenook.Engine;
-using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI;
@@ -23,10 +22,7 @@ public static class DeathPanelLayout
     {
         var root = UIBuild.Child(canvas, nameof(DeathPanel));
         UIBuild.Stretch(root);
-        var dim = UIBuild.Child(root, "Dim");
-        dim.Tag = ScreenManager.BackgroundTag;
-        UIBuild.Stretch(dim);
-        UIBuild.Image(dim, UIStyle.Dim, raycastTarget: true);
+        UIBuild.Dim(root, UIStyle.Dim);
         var column = UIBuild.Child(root, "Column");
         UIBuild.Column(column);
         var coins = HudLayout.CoinBadge(column);

@@ -26,10 +26,7 @@ public static class GiftPanelLayout
     {
         var root = UIBuild.Child(canvas, nameof(GiftPanel));
         UIBuild.Stretch(root);
-        var dim = UIBuild.Child(root, "Dim");
-        dim.Tag = ScreenManager.BackgroundTag;
-        UIBuild.Stretch(dim);
-        UIBuild.Image(dim, UIStyle.DeepDim, raycastTarget: true);
+        UIBuild.Dim(root, UIStyle.DeepDim);
         var column = UIBuild.Child(root, "Column");
         UIBuild.Column(column);
 

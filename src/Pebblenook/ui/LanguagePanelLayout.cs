@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine;
 using Pebblenook.UI.Navigation;
-using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI;
 
@@ -20,7 +19,6 @@ public static class LanguagePanelLayout
     private static readonly Color s_pressed = new(0.85f, 0.85f, 0.85f);
 
     /// <summary>Dark ink for the label on the sunny OK button, which white would not stand out on.</summary>
-    private static readonly Color s_okInk = Color.FromHex("#4a3310");
     private const float ButtonSpacing = 28f;
     private const float CardPadding = 60f;
     private const float CardCorner = 90f;
@@ -37,10 +35,7 @@ public static class LanguagePanelLayout
         var root = UIBuild.Child(canvas, nameof(LanguagePanel));
         UIBuild.Stretch(root);
 
-        var dim = UIBuild.Child(root, "Dim");
-        dim.Tag = ScreenManager.BackgroundTag;
-        UIBuild.Stretch(dim);
-        UIBuild.Image(dim, UIStyle.Dim, raycastTarget: true);
+        UIBuild.Dim(root, UIStyle.Dim);
 
         var card = UIBuild.Badge(root, "Card", s_centre, Vector2.Zero, s_cardSize, UIStyle.Paper, CardCorner);
         var globe = UIBuild.Child(card, "Globe");
@@ -54,11 +49,7 @@ public static class LanguagePanelLayout
         layout.Spacing = ButtonSpacing;
         layout.ChildAlignment = TextAnchor.UpperCenter;
 
-        var ok = UIBuild.TermButton(card, "OkButton", Vector2.Zero, s_okSize, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Ok);
-        var okRect = RectTransform.Of(ok.SceneObject);
-        okRect.AnchorMin = okRect.AnchorMax = okRect.Pivot = new Vector2(0.5f, 0f);
-        okRect.AnchoredPosition = new Vector2(0f, CardPadding);
-        ok.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = s_okInk;
+        var ok = UIBuild.OkButton(card, s_okSize, CardPadding, UIStyle.OkInk);
         ok.SceneObject.AddComponent<HideScreenButton>().ScreenType = ScreenType.Language;
 
         var panel = root.AddComponent<LanguagePanel>();

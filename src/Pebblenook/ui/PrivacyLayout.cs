@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pebblenook.Engine;
-using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI;
@@ -42,13 +41,7 @@ public static class PrivacyLayout
         // Hidden before the screen is added, so that its first showing comes once it is wired.
         root.SetActive(false);
         UIBuild.Stretch(root);
-        if (dimBehind)
-        {
-            var dim = UIBuild.Child(root, "Dim");
-            dim.Tag = ScreenManager.BackgroundTag;
-            UIBuild.Stretch(dim);
-            UIBuild.Image(dim, UIStyle.Dim, raycastTarget: true);
-        }
+        if (dimBehind) UIBuild.Dim(root, UIStyle.Dim);
         var card = Card(root);
         Label(card, "Title", ScriptTerms.Privacy, UIStyle.TitleSize, UIStyle.Ink, s_top, new Vector2(0f, -70f), new Vector2(s_cardSize.X, 100f));
 

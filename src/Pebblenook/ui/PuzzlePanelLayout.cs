@@ -15,30 +15,17 @@ public static class PuzzlePanelLayout
 {
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_top = new(0.5f, 1f);
-    private static readonly Vector2 s_cardSize = new(960f, 1640f);
     private static readonly Vector2 s_tabSize = new(250f, 150f);
     private static readonly Vector2 s_iconSize = new(200f, 240f);
-    private static readonly Vector2 s_okSize = new(360f, 130f);
     private const float Goal = 50f;
     private const float Mechanic = 44f;
-    private const int Columns = 4;
 
     /// <summary>The shapes the screen shows: the goals' tick, star and coin (drawn white, tinted by the icon) and the padlock.</summary>
     public sealed record Art(Texture? Tick, Texture? Star, Texture? Coin, Texture? Lock);
 
     public static PuzzlePanel Build(SceneObject canvas, PrizePanel prize, Art art)
     {
-        var root = UIBuild.Child(canvas, nameof(PuzzlePanel));
-        UIBuild.Stretch(root);
-        var dim = UIBuild.Child(root, "Dim");
-        dim.Tag = ScreenManager.BackgroundTag;
-        UIBuild.Stretch(dim);
-        UIBuild.Image(dim, UIStyle.Dim, raycastTarget: true);
-        var card = UIBuild.Badge(root, "Card", s_centre, Vector2.Zero, s_cardSize, UIStyle.Paper, 90f);
-
-        var title = UIBuild.Child(card, "Title");
-        UIBuild.Place(title, s_top, new Vector2(0f, -44f), new Vector2(860f, 90f));
-        LocalizedText.Attach(UIBuild.Text(title, ScriptLocalization.Puzzles, UIStyle.TitleSize, UIStyle.Ink), ScriptTerms.Puzzles);
+        var (root, card) = ListScreenParts.Card(canvas, nameof(PuzzlePanel), ScriptTerms.Puzzles);
 
         var level = UIBuild.Child(card, "Level");
         UIBuild.Place(level, s_top, new Vector2(0f, -150f), new Vector2(400f, 70f));
@@ -51,17 +38,9 @@ public static class PuzzlePanelLayout
         row.Spacing = 24f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
 
-        var list = UIBuild.Child(card, "List");
-        var listRect = UIBuild.Stretch(list);
-        listRect.OffsetMax = new Vector2(-40f, -215f - s_tabSize.Y - 40f);
-        listRect.OffsetMin = new Vector2(40f, 2f * 60f + s_okSize.Y);
-        var scroll = list.AddComponent<UIScrollView>();
+        var scroll = ListScreenParts.List(card, 215f + s_tabSize.Y + 40f);
 
-        var ok = UIBuild.TermButton(card, "OkButton", Vector2.Zero, s_okSize, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Ok);
-        var okRect = RectTransform.Of(ok.SceneObject);
-        okRect.AnchorMin = okRect.AnchorMax = okRect.Pivot = new Vector2(0.5f, 0f);
-        okRect.AnchoredPosition = new Vector2(0f, 60f);
-        ok.SceneObject.AddComponent<HideScreenButton>().ScreenType = ScreenType.Puzzle;
+        ListScreenParts.OkButton(card, ScreenType.Puzzle, Color.White);
 
         var panel = root.AddComponent<PuzzlePanel>();
         panel.PrizePanel = prize;
@@ -69,7 +48,7 @@ public static class PuzzlePanelLayout
         panel.ScrollRect = scroll;
         panel.PuzzlePackParent = tabsRect;
         panel.PuzzlePackButtonRef = TabTemplate(tabs);
-        panel.PuzzleParent = GridTemplate(list);
+        panel.PuzzleParent = GridTemplate(scroll.SceneObject);
         panel.PuzzleIconRef = IconTemplate(panel.PuzzleParent.SceneObject, art);
         // The hub's screen highlight points at the screen's card.
         panel.PuzzleVisualRef = card;
@@ -113,18 +92,8 @@ public static class PuzzlePanelLayout
     /// <summary>The template of a pack's grid; packs get copies of it.</summary>
     private static GridLayout GridTemplate(SceneObject list)
     {
-        var grid = UIBuild.Child(list, "Grid");
-        var gridRect = RectTransform.Of(grid);
-        gridRect.AnchorMin = new Vector2(0f, 1f);
-        gridRect.AnchorMax = Vector2.One;
-        gridRect.Pivot = s_top;
-        var layout = grid.AddComponent<GridLayout>();
-        layout.CellSize = s_iconSize;
-        layout.Spacing = new Vector2(16f, 18f);
-        layout.ColumnCount = Columns;
-        layout.ChildAlignment = TextAnchor.UpperCenter;
-        layout.FitToContent = true;
-        grid.SetActive(false);
+        var layout = ListScreenParts.Grid(list, s_iconSize);
+        layout.SceneObject.SetActive(false);
         return layout;
     }
 
@@ -170,14 +139,7 @@ public static class PuzzlePanelLayout
         padlock.SetActive(false);
         icon.LockedIcon = padlock;
 
-        var ribbon = UIBuild.Child(holder, "New");
-        UIBuild.Place(ribbon, new Vector2(0f, 1f), new Vector2(-10f, 10f), new Vector2(96f, 48f));
-        UIBuild.Image(ribbon, UIStyle.Coral, UIBuild.Rounded(new Vector2(96f, 48f)));
-        var ribbonText = UIBuild.Child(ribbon, "Text");
-        UIBuild.Stretch(ribbonText);
-        LocalizedText.Attach(UIBuild.Text(ribbonText, ScriptLocalization.New, UIStyle.SmallSize * 0.8f, Color.White), ScriptTerms.New);
-        ribbon.SetActive(false);
-        icon.NewRibbon = ribbon;
+        icon.NewRibbon = ListScreenParts.NewRibbon(holder, new Vector2(0f, 1f), new Vector2(-10f, 10f));
         holder.SetActive(false);
         return icon;
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pebblenook.Engine;
-using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
 
@@ -30,10 +29,7 @@ public static class RevivePanelLayout
         var root = UIBuild.Child(canvas, nameof(RevivePanel));
         UIBuild.Stretch(root);
 
-        var dim = UIBuild.Child(root, "Dim");
-        dim.Tag = ScreenManager.BackgroundTag;
-        UIBuild.Stretch(dim);
-        UIBuild.Image(dim, UIStyle.Dim, raycastTarget: true);
+        UIBuild.Dim(root, UIStyle.Dim);
 
         var rays = UIBuild.Rays(root, "GodRays", s_revivePosition, Rays);
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
 
@@ -152,6 +153,27 @@ public static class UIBuild
         var button = Button(parent, name, position, size, color, pressed, ScriptLocalization.Get(term));
         LocalizedText.Attach(button.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!, term);
         return button;
+    }
+
+    /// <summary>The OK button along the bottom of a card, its label in the given ink.</summary>
+    public static UIButton OkButton(SceneObject card, Vector2 size, float bottom, Color ink)
+    {
+        var ok = TermButton(card, "OkButton", Vector2.Zero, size, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Ok);
+        var okRect = RectTransform.Of(ok.SceneObject);
+        okRect.AnchorMin = okRect.AnchorMax = okRect.Pivot = new Vector2(0.5f, 0f);
+        okRect.AnchoredPosition = new Vector2(0f, bottom);
+        ok.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = ink;
+        return ok;
+    }
+
+    /// <summary>The dim over the screens below, which also catches taps meant for them.</summary>
+    public static SceneObject Dim(SceneObject screen, Color color)
+    {
+        var dim = Child(screen, "Dim");
+        dim.Tag = ScreenManager.BackgroundTag;
+        Stretch(dim);
+        Image(dim, color, raycastTarget: true);
+        return dim;
     }
 
     /// <summary>The warm glow behind a reward: soft rays, centred at a point of the parent, turning slowly.</summary>

@@ -7,6 +7,10 @@ public static class UIStyle
 {
     public static Color Sunny { get; } = Color.FromHex("#ffd23f");
     public static Color SunnyDeep { get; } = Color.FromHex("#f4a81d");
+
+    /// <summary>Dark ink for labels on sunny buttons.</summary>
+    public static Color OkInk { get; } = Color.FromHex("#4a3310");
+
     public static Color Leaf { get; } = Color.FromHex("#3bb273");
     public static Color LeafDeep { get; } = Color.FromHex("#2a8c58");
     public static Color Coral { get; } = Color.FromHex("#ef6f6c");

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pebblenook.Engine;
 using Pebblenook.UI.Widgets;
 using Pebblenook.Progression;
-using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI;
@@ -17,17 +16,13 @@ public static class UnlockPopupLayout
     private static readonly Vector2 s_top = new(0.5f, 1f);
     private static readonly Vector2 s_cardSize = new(860f, 1060f);
     private static readonly Vector2 s_okSize = new(360f, 130f);
-    private static readonly Color s_okInk = Color.FromHex("#4a3310");
     private const float Icon = 340f;
 
     public static UnlockableDisplayPanel Build(SceneObject canvas)
     {
         var root = UIBuild.Child(canvas, nameof(UnlockableDisplayPanel));
         UIBuild.Stretch(root);
-        var dim = UIBuild.Child(root, "Dim");
-        dim.Tag = ScreenManager.BackgroundTag;
-        UIBuild.Stretch(dim);
-        UIBuild.Image(dim, UIStyle.Dim, raycastTarget: true);
+        UIBuild.Dim(root, UIStyle.Dim);
 
         var rays = UIBuild.Child(root, "GodRays");
         UIBuild.Place(rays, s_centre, new Vector2(0f, 240f), new Vector2(1500f, 1500f));
@@ -57,11 +52,7 @@ public static class UnlockPopupLayout
         UIBuild.Place(explanation, s_top, new Vector2(0f, -680f), new Vector2(740f, 170f));
         explanation.SetActive(false);
 
-        var ok = UIBuild.TermButton(card, "OkButton", Vector2.Zero, s_okSize, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Ok);
-        var okRect = RectTransform.Of(ok.SceneObject);
-        okRect.AnchorMin = okRect.AnchorMax = okRect.Pivot = new Vector2(0.5f, 0f);
-        okRect.AnchoredPosition = new Vector2(0f, 60f);
-        ok.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = s_okInk;
+        var ok = UIBuild.OkButton(card, s_okSize, 60f, UIStyle.OkInk);
 
         var panel = root.AddComponent<UnlockableDisplayPanel>();
         panel.UnlockableIcon = UIBuild.Image(icon, Color.White);

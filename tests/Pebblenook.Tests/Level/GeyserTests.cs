@@ -40,6 +40,18 @@ public sealed class GeyserTests : IDisposable
         return GeyserTile.SpawnedObj!.GetComponent<Geyser>()!;
     }
 
+    /// <summary>A geyser in play under ice, which it has found as its own.</summary>
+    private (CrumblingGround Ice, Geyser Geyser) PlaceGeyserUnderIce()
+    {
+        var ice = _world.Scene.Tile<CrumblingGround>(1, 1);
+        ice.SceneObject.AddComponent<BoxCollider>();
+        GeyserTile.AddLinkFrom(ice);
+        _world.Manager.IsPlaying = true;
+        var geyser = PlaceGeyser();
+        Assert.Same(ice, geyser.UnderIce);
+        return (ice, geyser);
+    }
+
     private void StepOntoGeyser()
     {
         Player.Move(PlayerWorld.Right);
@@ -147,12 +159,7 @@ public sealed class GeyserTests : IDisposable
     [Fact]
     public void A_spout_at_its_limit_under_ice_breaks_the_ice_for_its_player_and_then_reaches_past_it()
     {
-        var ice = _world.Scene.Tile<CrumblingGround>(1, 1);
-        ice.SceneObject.AddComponent<BoxCollider>();
-        GeyserTile.AddLinkFrom(ice);
-        _world.Manager.IsPlaying = true;
-        var geyser = PlaceGeyser();
-        Assert.Same(ice, geyser.UnderIce);
+        var (ice, geyser) = PlaceGeyserUnderIce();
         // The ice is three rows up: a tile of room for the player.
         Assert.Equal(1f, geyser.MaxHeight, 3);
 
@@ -173,12 +180,7 @@ public sealed class GeyserTests : IDisposable
     [Fact]
     public void A_geyser_kept_from_under_ice_and_taken_again_on_open_ground_is_the_same_component_starting_afresh()
     {
-        var ice = _world.Scene.Tile<CrumblingGround>(1, 1);
-        ice.SceneObject.AddComponent<BoxCollider>();
-        GeyserTile.AddLinkFrom(ice);
-        _world.Manager.IsPlaying = true;
-        var geyser = PlaceGeyser();
-        Assert.Same(ice, geyser.UnderIce);
+        var (ice, geyser) = PlaceGeyserUnderIce();
 
         // Out of play it looks for no ice of its own: what it knew of the old place must be gone.
         _world.Manager.IsPlaying = false;

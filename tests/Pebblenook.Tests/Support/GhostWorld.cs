@@ -49,12 +49,7 @@ public sealed class GhostWorld : IDisposable
     public SceneObject ScoreText { get; }
 
     /// <summary>Puts a level object on the tile of that cell, as world generation does.</summary>
-    public SceneObject Put(SceneObject template, int x, int y)
-    {
-        var tile = Manager.GetGroundObject(x, y) ?? throw new ArgumentException($"no tile at ({x},{y})");
-        tile.SpawnChild(template);
-        return tile.SpawnedObj!;
-    }
+    public SceneObject Put(SceneObject template, int x, int y) => World.Put(template, x, y);
 
     /// <summary>A ghost from the pool for the player, rising from the place (it ends its rise 2 units higher).</summary>
     public GhostController Raise(PlayerController target, Vector3 from)

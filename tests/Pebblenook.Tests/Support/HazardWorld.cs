@@ -37,12 +37,7 @@ public sealed class HazardWorld : IDisposable
     public HazardTemplates Hazards { get; }
 
     /// <summary>Puts a level object on the tile of that cell, as world generation does.</summary>
-    public SceneObject Put(SceneObject template, int x, int y)
-    {
-        var tile = Manager.GetGroundObject(x, y) ?? throw new ArgumentException($"no tile at ({x},{y})");
-        tile.SpawnChild(template);
-        return tile.SpawnedObj!;
-    }
+    public SceneObject Put(SceneObject template, int x, int y) => World.Put(template, x, y);
 
     /// <summary>Steps until the player is on the ground and still again.</summary>
     public void Settle() => World.Settle();

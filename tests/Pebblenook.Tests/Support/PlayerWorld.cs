@@ -89,5 +89,13 @@ public sealed class PlayerWorld : IDisposable
         Assert.True(Host.StepUntil(() => Player.IsGrounded && !Player.IsMoving
             && MathF.Abs(Player.RigidBody!.Velocity.Y) < 0.01f, maxFrames: 600), "the player never came to rest");
 
+    /// <summary>Puts a level object on the tile of that cell, as world generation does.</summary>
+    public SceneObject Put(SceneObject template, int x, int y)
+    {
+        var tile = Manager.GetGroundObject(x, y) ?? throw new ArgumentException($"no tile at ({x},{y})");
+        tile.SpawnChild(template);
+        return tile.SpawnedObj!;
+    }
+
     public void Dispose() => _grid.Dispose();
 }

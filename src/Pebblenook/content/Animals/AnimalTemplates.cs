@@ -4,6 +4,7 @@ using Pebblenook.Content.Pickups;
 using Pebblenook.Engine;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using static Pebblenook.Core.SceneParts;
 
 namespace Pebblenook.Content.Animals;
 
@@ -76,7 +77,7 @@ public sealed class AnimalTemplates
 
     private static SceneObject MakeRabbit<T>(string name, Transform templatesRoot, Mesh body, SceneObject spirit) where T : LootPinata, new()
     {
-        var rabbit = Make(name, templatesRoot);
+        var rabbit = Root(name, templatesRoot);
         PlayerRig.AddBody(rabbit);
         var controller = rabbit.AddComponent<T>();
         var (visual, renderer) = AnimalBody(rabbit, body, controller.MoveSpeed);
@@ -98,7 +99,7 @@ public sealed class AnimalTemplates
 
     private static SceneObject MakePuppy(Transform templatesRoot, SceneObject smoke, SceneObject spirit)
     {
-        var puppy = Make("Puppy", templatesRoot);
+        var puppy = Root("Puppy", templatesRoot);
         PlayerRig.AddBody(puppy);
         var controller = puppy.AddComponent<MiniPlayer>();
         controller.ScaleTarget = AnimalBody(puppy, AnimalArt.Puppy(), controller.MoveSpeed).Visual;
@@ -142,7 +143,7 @@ public sealed class AnimalTemplates
 
     private static SceneObject MakeKey(string name, Transform templatesRoot, SceneObject flash, bool killGhosts)
     {
-        var keyObject = Make(name, templatesRoot);
+        var keyObject = Root(name, templatesRoot);
         var key = keyObject.AddComponent<TreasureKey>();
         key.KillGhosts = killGhosts;
         key.DiamondEffect = flash;
@@ -197,7 +198,7 @@ public sealed class AnimalTemplates
 
     private static SceneObject MakeSpirit(Transform templatesRoot)
     {
-        var spirit = Make("AnimalSpirit", templatesRoot);
+        var spirit = Root("AnimalSpirit", templatesRoot);
         var mote = Child(spirit, "Mote", new Vector3(0f, 0f, -1.1f));
         Draw(mote, AnimalArt.SpiritMote(), new Material(ShaderKind.Alpha, "SpiritMote"));
         var controller = spirit.AddComponent<LootPinataGhost>();
@@ -223,28 +224,5 @@ public sealed class AnimalTemplates
         emitter.EndSize = 0.03f;
         emitter.MaxParticles = 20;
         return emitter;
-    }
-
-    private static SceneObject Make(string name, Transform templatesRoot)
-    {
-        var obj = new SceneObject(name, templatesRoot.SceneObject.Scene);
-        obj.Transform.SetParent(templatesRoot, keepWorld: false);
-        return obj;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var child = new SceneObject(name, parent.Scene);
-        child.Transform.SetParent(parent.Transform, keepWorld: false);
-        child.Transform.LocalPosition = localPosition;
-        return child;
-    }
-
-    private static MeshRenderer Draw(SceneObject obj, Mesh mesh, Material material)
-    {
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-        return renderer;
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine;
 using Pebblenook.Level;
+using static Pebblenook.Core.SceneParts;
 
 namespace Pebblenook.Content.Ghosts;
 
@@ -231,30 +232,8 @@ public sealed class GhostTemplates
 
     private static SceneObject Make(string name, Transform templatesRoot, bool trigger)
     {
-        var obj = new SceneObject(name, templatesRoot.SceneObject.Scene);
-        obj.Transform.SetParent(templatesRoot, keepWorld: false);
-        if (!trigger) return obj;
-        var collider = obj.AddComponent<BoxCollider>();
-        collider.Size = s_triggerSize;
-        collider.Offset = s_triggerOffset;
-        collider.IsTrigger = true;
+        var obj = Root(name, templatesRoot);
+        if (trigger) Trigger(obj, s_triggerSize, s_triggerOffset);
         return obj;
-    }
-
-    private static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var child = new SceneObject(name, parent.Scene);
-        child.Transform.SetParent(parent.Transform, keepWorld: false);
-        child.Transform.LocalPosition = localPosition;
-        return child;
-    }
-
-    /// <summary>A drawn child, unlit by its own colours until a material is given.</summary>
-    private static MeshRenderer Visual(SceneObject parent, string name, Mesh mesh, Vector3 localPosition)
-    {
-        var renderer = Child(parent, name, localPosition).AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = new Material(ShaderKind.Unlit, mesh.Name);
-        return renderer;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Engine;
 using Pebblenook.Level;
 using Pebblenook.World.Meshes;
+using static Pebblenook.Core.SceneParts;
 
 namespace Pebblenook.Content.Ground;
 
@@ -114,7 +115,7 @@ public sealed class SpecialGroundTemplates
     /// <summary>A one-unit tile of a special kind that keeps its own renderer and materials.</summary>
     private static (SceneObject Tile, T Ground) Tile<T>(string name, Mesh mesh, Material material, Transform templatesRoot) where T : Pebblenook.World.GroundObject, new()
     {
-        var tile = Child(name, templatesRoot);
+        var tile = Root(name, templatesRoot);
         tile.Tag = TriangleMesh.DoNotMergeTag;
         var ground = tile.AddComponent<T>();
         ground.ApplyMaterial = false;
@@ -127,14 +128,14 @@ public sealed class SpecialGroundTemplates
 
     private static SceneObject MakeGeyser(Transform templatesRoot)
     {
-        var geyserObject = Child("Geyser", templatesRoot);
+        var geyserObject = Root("Geyser", templatesRoot);
         var trigger = geyserObject.AddComponent<BoxCollider>();
         trigger.Size = s_geyserTriggerSize;
         trigger.Offset = s_geyserTriggerOffset;
         trigger.IsTrigger = true;
         var geyser = geyserObject.AddComponent<Geyser>();
-        Draw(Child("Base", geyserObject.Transform), SpecialGroundArt.GeyserBase(), new Material(ShaderKind.Lit, "GeyserBase"));
-        var lily = Child("Lily", geyserObject.Transform);
+        Draw(Child(geyserObject, "Base", Vector3.Zero), SpecialGroundArt.GeyserBase(), new Material(ShaderKind.Lit, "GeyserBase"));
+        var lily = Child(geyserObject, "Lily", Vector3.Zero);
         Draw(lily, SpecialGroundArt.LilyPad(), new Material(ShaderKind.Unlit, "LilyPad"));
         geyser.LilyGO = lily;
         geyser.SpoutReference = MakeSpout(templatesRoot);
@@ -148,15 +149,15 @@ public sealed class SpecialGroundTemplates
     /// <summary>The spout: its first child the water column (one spout unit to one world unit), then the top that carries the player.</summary>
     private static SceneObject MakeSpout(Transform templatesRoot)
     {
-        var spoutObject = Child("WaterSpout", templatesRoot);
+        var spoutObject = Root("WaterSpout", templatesRoot);
         var spout = spoutObject.AddComponent<WaterSpout>();
-        var column = Child("Column", spoutObject.Transform);
+        var column = Child(spoutObject, "Column", Vector3.Zero);
         column.Transform.LocalScale = new Vector3(1f, 0f, 1f);
         var material = new Material(ShaderKind.Unlit, "Spout");
         material.SetFloat(Shaders.AlphaProperty, 0.85f);
         Draw(column, SpecialGroundArt.SpoutColumn(), material);
 
-        var top = Child("Top", spoutObject.Transform);
+        var top = Child(spoutObject, "Top", Vector3.Zero);
         top.Layer = top.Runtime.Physics.Layers.Define(SpoutLayer);
         var body = top.AddComponent<RigidBody>();
         body.Kind = BodyKind.Kinematic;
@@ -170,7 +171,7 @@ public sealed class SpecialGroundTemplates
     /// <summary>Droplets thrown up and falling back while the spout rises.</summary>
     private static SceneObject MakeSpray(Transform templatesRoot)
     {
-        var spray = Child("Spray", templatesRoot);
+        var spray = Root("Spray", templatesRoot);
         var emitter = spray.AddComponent<ParticleEmitter>();
         emitter.Looping = true;
         emitter.Duration = 1f;
@@ -192,19 +193,5 @@ public sealed class SpecialGroundTemplates
         emitter.Space = ParticleSpace.Local;
         spray.Transform.LocalPosition = new Vector3(0f, 0.05f, -0.4f);
         return spray;
-    }
-
-    private static void Draw(SceneObject obj, Mesh mesh, Material material)
-    {
-        var renderer = obj.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = material;
-    }
-
-    private static SceneObject Child(string name, Transform parent)
-    {
-        var child = new SceneObject(name, parent.SceneObject.Scene);
-        child.Transform.SetParent(parent, keepWorld: false);
-        return child;
     }
 }

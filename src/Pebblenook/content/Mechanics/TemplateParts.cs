@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 
 namespace Pebblenook.Content.Mechanics;
@@ -7,39 +8,16 @@ namespace Pebblenook.Content.Mechanics;
 public static class TemplateParts
 {
     /// <summary>A template's root, kept under the (inactive) templates root.</summary>
-    public static SceneObject Root(string name, Transform templatesRoot)
-    {
-        var root = new SceneObject(name, templatesRoot.SceneObject.Scene);
-        root.Transform.SetParent(templatesRoot, keepWorld: false);
-        return root;
-    }
+    public static SceneObject Root(string name, Transform templatesRoot) => SceneParts.Root(name, templatesRoot);
 
     /// <summary>A child object at a local position.</summary>
-    public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition)
-    {
-        var child = new SceneObject(name, parent.Scene);
-        child.Transform.SetParent(parent.Transform, keepWorld: false);
-        child.Transform.LocalPosition = localPosition;
-        return child;
-    }
+    public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition) => SceneParts.Child(parent, name, localPosition);
 
-    public static BoxCollider Trigger(SceneObject obj, Vector2 size, Vector2 offset)
-    {
-        var trigger = obj.AddComponent<BoxCollider>();
-        trigger.Size = size;
-        trigger.Offset = offset;
-        trigger.IsTrigger = true;
-        return trigger;
-    }
+    public static BoxCollider Trigger(SceneObject obj, Vector2 size, Vector2 offset) => SceneParts.Trigger(obj, size, offset);
 
     /// <summary>A drawn child, unlit like the pickups unless another shader is asked for.</summary>
-    public static MeshRenderer Visual(SceneObject parent, string name, Mesh mesh, Vector3 localPosition, ShaderKind shader = ShaderKind.Unlit)
-    {
-        var renderer = Child(parent, name, localPosition).AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.SharedMaterial = new Material(shader, mesh.Name);
-        return renderer;
-    }
+    public static MeshRenderer Visual(SceneObject parent, string name, Mesh mesh, Vector3 localPosition, ShaderKind shader = ShaderKind.Unlit) =>
+        SceneParts.Visual(parent, name, mesh, localPosition, shader);
 
     /// <summary>A one-off puff of specks in a colour, which plays when asked.</summary>
     public static ParticleEmitter Puff(SceneObject parent, string name, Color colour, int count)
