@@ -4,6 +4,7 @@ using Pebblenook.Engine;
 using Pebblenook.Level;
 using Pebblenook.World.Meshes;
 using static Pebblenook.Content.Mechanics.TemplateParts;
+using static Pebblenook.Core.SceneParts;
 
 namespace Pebblenook.Content.Hazards;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.World;
@@ -54,9 +55,9 @@ public sealed class LevelMechanics
 
     private static SceneObject Portal(string name, Color rim, Transform templatesRoot)
     {
-        var portal = TemplateParts.Root(name, templatesRoot);
-        TemplateParts.Trigger(portal, s_cellTrigger, Vector2.Zero);
-        TemplateParts.Visual(portal, "Visual", MechanicArt.Portal(rim), Vector3.Zero);
+        var portal = SceneParts.Root(name, templatesRoot);
+        SceneParts.Trigger(portal, s_cellTrigger, Vector2.Zero);
+        SceneParts.Visual(portal, "Visual", MechanicArt.Portal(rim), Vector3.Zero);
         portal.AddComponent<PortalTrigger>().PlayParticles = TemplateParts.Puff(portal, "Particles", rim, 16);
         return portal;
     }
@@ -64,11 +65,11 @@ public sealed class LevelMechanics
     /// <summary>The hole, with its black overlay (off until the player falls in) drawn in front of everything.</summary>
     private static SceneObject MakeLevelPortal(Transform templatesRoot)
     {
-        var hole = TemplateParts.Root("LevelPortal", templatesRoot);
+        var hole = SceneParts.Root("LevelPortal", templatesRoot);
         // Tall enough that a player falling in is still inside it when it passes the spawn height below the rim.
-        TemplateParts.Trigger(hole, new Vector2(0.9f, 3f), new Vector2(0f, -1.05f));
-        TemplateParts.Visual(hole, "Visual", MechanicArt.Hole(), Vector3.Zero);
-        var overlay = TemplateParts.Visual(hole, "Overlay", MechanicArt.Overlay(), new Vector3(0f, 0f, -5f), ShaderKind.Alpha);
+        SceneParts.Trigger(hole, new Vector2(0.9f, 3f), new Vector2(0f, -1.05f));
+        SceneParts.Visual(hole, "Visual", MechanicArt.Hole(), Vector3.Zero);
+        var overlay = SceneParts.Visual(hole, "Overlay", MechanicArt.Overlay(), new Vector3(0f, 0f, -5f), ShaderKind.Alpha);
         overlay.SortingOrder = 100;
         overlay.SceneObject.SetActive(false);
         var portal = hole.AddComponent<LevelPortal>();
@@ -81,17 +82,17 @@ public sealed class LevelMechanics
     /// <summary>A solid tile with an arrow on its face and, in the cell above, the trigger that pushes the player along.</summary>
     private static SceneObject ArrowGround(string name, bool isRight, Transform templatesRoot)
     {
-        var tile = TemplateParts.Root(name, templatesRoot);
+        var tile = SceneParts.Root(name, templatesRoot);
         tile.AddComponent<BoxCollider>();
         var renderer = tile.AddComponent<MeshRenderer>();
         renderer.Mesh = MechanicArt.ArrowTile();
         renderer.SharedMaterial = new Material(ShaderKind.Lit, "ArrowGround");
         var ground = tile.AddComponent<DirectionalGround>();
         ground.IsRight = isRight;
-        ground.Visual = TemplateParts.Visual(tile, "Arrow", MechanicArt.Arrow(MechanicArt.ArrowFill, MechanicArt.ArrowRim, 0.6f, isRight),
+        ground.Visual = SceneParts.Visual(tile, "Arrow", MechanicArt.Arrow(MechanicArt.ArrowFill, MechanicArt.ArrowRim, 0.6f, isRight),
             new Vector3(0f, 0f, -0.52f)).SceneObject;
-        var push = TemplateParts.Child(tile, "Push", Vector3.UnitY);
-        TemplateParts.Trigger(push, new Vector2(0.6f, 0.6f), Vector2.Zero);
+        var push = SceneParts.Child(tile, "Push", Vector3.UnitY);
+        SceneParts.Trigger(push, new Vector2(0.6f, 0.6f), Vector2.Zero);
         push.AddComponent<ForcedMoveTrigger>().Direction = isRight ? Vector3.UnitX : -Vector3.UnitX;
         return tile;
     }
@@ -99,11 +100,11 @@ public sealed class LevelMechanics
     /// <summary>The stone the code lock opens: solid in the cell above its tile while it stands.</summary>
     private static SceneObject MakeObstacleBlock(Transform templatesRoot)
     {
-        var block = TemplateParts.Root("ObstacleBlock", templatesRoot);
+        var block = SceneParts.Root("ObstacleBlock", templatesRoot);
         var collider = block.AddComponent<BoxCollider>();
         collider.Size = new Vector2(0.92f, 0.92f);
         collider.Offset = new Vector2(0f, 0.5f);
-        TemplateParts.Visual(block, "Visual", MechanicArt.Obstacle(), Vector3.Zero, ShaderKind.Lit);
+        SceneParts.Visual(block, "Visual", MechanicArt.Obstacle(), Vector3.Zero, ShaderKind.Lit);
         block.AddComponent<ObstacleBlock>();
         return block;
     }
@@ -111,9 +112,9 @@ public sealed class LevelMechanics
     /// <summary>The lock's trigger on its tile, with the row of slots hanging over it.</summary>
     private static SceneObject MakeCodeLock(Transform templatesRoot)
     {
-        var codeLock = TemplateParts.Root("CodeLock", templatesRoot);
-        TemplateParts.Trigger(codeLock, s_cellTrigger, s_onTileOffset);
-        var slots = TemplateParts.Child(codeLock, "Slots", new Vector3(0f, 1.45f, -0.1f));
+        var codeLock = SceneParts.Root("CodeLock", templatesRoot);
+        SceneParts.Trigger(codeLock, s_cellTrigger, s_onTileOffset);
+        var slots = SceneParts.Child(codeLock, "Slots", new Vector3(0f, 1.45f, -0.1f));
         var trigger = codeLock.AddComponent<DirectionInputTrigger>();
         trigger.BackingParent = slots.Transform;
         trigger.VisualOffset = new Vector3(0.6f, 0f, 0f);
@@ -125,7 +126,7 @@ public sealed class LevelMechanics
 
     private static SceneObject CodeSlot(Transform templatesRoot)
     {
-        var slot = TemplateParts.Root("CodeSlot", templatesRoot);
+        var slot = SceneParts.Root("CodeSlot", templatesRoot);
         var renderer = slot.AddComponent<MeshRenderer>();
         renderer.Mesh = MechanicArt.Slot();
         renderer.SharedMaterial = new Material(ShaderKind.Unlit, "CodeSlot") { Color = MechanicAnimations.SlotIdle };
@@ -135,7 +136,7 @@ public sealed class LevelMechanics
 
     private static SceneObject CodeArrow(string name, bool pointsRight, Transform templatesRoot)
     {
-        var arrow = TemplateParts.Root(name, templatesRoot);
+        var arrow = SceneParts.Root(name, templatesRoot);
         var renderer = arrow.AddComponent<MeshRenderer>();
         renderer.Mesh = MechanicArt.Arrow(Color.White, MechanicAnimations.SlotOff, 0.34f, pointsRight);
         renderer.SharedMaterial = new Material(ShaderKind.Unlit, name);
@@ -148,9 +149,9 @@ public sealed class LevelMechanics
     /// <summary>Something standing on a tile, touched in the cell above it.</summary>
     private static SceneObject OnTile(string name, Mesh mesh, Transform templatesRoot)
     {
-        var obj = TemplateParts.Root(name, templatesRoot);
-        TemplateParts.Trigger(obj, s_cellTrigger, s_onTileOffset);
-        TemplateParts.Visual(obj, "Visual", mesh, Vector3.Zero);
+        var obj = SceneParts.Root(name, templatesRoot);
+        SceneParts.Trigger(obj, s_cellTrigger, s_onTileOffset);
+        SceneParts.Visual(obj, "Visual", mesh, Vector3.Zero);
         return obj;
     }
 }

@@ -4,25 +4,13 @@ using Pebblenook.Engine;
 
 namespace Pebblenook.Content.Mechanics;
 
-/// <summary>The pieces the mechanics' templates are put together from: a root under the templates, triggers and drawn parts.</summary>
+/// <summary>What the mechanics' templates add to the shared scene parts: the one-off puff of specks.</summary>
 public static class TemplateParts
 {
-    /// <summary>A template's root, kept under the (inactive) templates root.</summary>
-    public static SceneObject Root(string name, Transform templatesRoot) => SceneParts.Root(name, templatesRoot);
-
-    /// <summary>A child object at a local position.</summary>
-    public static SceneObject Child(SceneObject parent, string name, Vector3 localPosition) => SceneParts.Child(parent, name, localPosition);
-
-    public static BoxCollider Trigger(SceneObject obj, Vector2 size, Vector2 offset) => SceneParts.Trigger(obj, size, offset);
-
-    /// <summary>A drawn child, unlit like the pickups unless another shader is asked for.</summary>
-    public static MeshRenderer Visual(SceneObject parent, string name, Mesh mesh, Vector3 localPosition, ShaderKind shader = ShaderKind.Unlit) =>
-        SceneParts.Visual(parent, name, mesh, localPosition, shader);
-
     /// <summary>A one-off puff of specks in a colour, which plays when asked.</summary>
     public static ParticleEmitter Puff(SceneObject parent, string name, Color colour, int count)
     {
-        var emitter = Child(parent, name, new Vector3(0f, 0f, -0.1f)).AddComponent<ParticleEmitter>();
+        var emitter = SceneParts.Child(parent, name, new Vector3(0f, 0f, -0.1f)).AddComponent<ParticleEmitter>();
         emitter.Looping = false;
         emitter.PlayOnEnable = false;
         emitter.Duration = 0.5f;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.Player;
@@ -30,21 +31,21 @@ public static class WorldCloud
         cloud.SetActive(false);
         Sparkles(cloud);
 
-        var glow = TemplateParts.Visual(cloud, "Glow", ShapeMeshes.Disc(6f, 48, Color.White), new Vector3(0f, 0.2f, 0.3f), ShaderKind.Smoke);
+        var glow = SceneParts.Visual(cloud, "Glow", ShapeMeshes.Disc(6f, 48, Color.White), new Vector3(0f, 0.2f, 0.3f), ShaderKind.Smoke);
         glow.SharedMaterial!.Color = s_glow;
         var glowAnimator = glow.SceneObject.AddComponent<Animator>();
         glowAnimator.Controller = GlowStates();
         glowAnimator.Enabled = false;
 
-        var body = TemplateParts.Child(cloud, "Puffs", Vector3.Zero);
-        TemplateParts.Visual(body, "Body", puffs, Vector3.Zero);
+        var body = SceneParts.Child(cloud, "Puffs", Vector3.Zero);
+        SceneParts.Visual(body, "Body", puffs, Vector3.Zero);
         var animator = body.AddComponent<Animator>();
         animator.Controller = PuffStates();
         body.AddComponent<CloudController>();
 
-        var face = TemplateParts.Child(body, "Face", new Vector3(0f, 0.35f, -0.05f));
-        TemplateParts.Visual(face, EyesName, Eyes(), Vector3.Zero);
-        TemplateParts.Visual(face, "Smile", Smile(), Vector3.Zero);
+        var face = SceneParts.Child(body, "Face", new Vector3(0f, 0.35f, -0.05f));
+        SceneParts.Visual(face, EyesName, Eyes(), Vector3.Zero);
+        SceneParts.Visual(face, "Smile", Smile(), Vector3.Zero);
         var faceAnimator = face.AddComponent<Animator>();
         faceAnimator.Controller = FaceStates();
         var blink = face.AddComponent<BlinkController>();
@@ -64,7 +65,7 @@ public static class WorldCloud
     /// <summary>Specks drifting up out of the cloud while it floats; it takes the first emitter among its children as these.</summary>
     private static ParticleEmitter Sparkles(SceneObject cloud)
     {
-        var emitter = TemplateParts.Child(cloud, "Sparkles", new Vector3(0f, 0.5f, -0.2f)).AddComponent<ParticleEmitter>();
+        var emitter = SceneParts.Child(cloud, "Sparkles", new Vector3(0f, 0.5f, -0.2f)).AddComponent<ParticleEmitter>();
         emitter.PlayOnEnable = false;
         emitter.EmissionRate = 6f;
         emitter.MinLifetime = 1.2f;

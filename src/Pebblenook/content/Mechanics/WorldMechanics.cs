@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Level.Mechanics;
 
@@ -25,16 +26,16 @@ public sealed class WorldMechanics
 
     public static WorldMechanics Create(Transform templatesRoot)
     {
-        var pad = TemplateParts.Root("BouncePad", templatesRoot);
-        TemplateParts.Trigger(pad, new Vector2(0.8f, 0.4f), new Vector2(0f, 0.2f));
-        TemplateParts.Visual(pad, "Visual", MechanicArt.Mushroom(), Vector3.Zero);
+        var pad = SceneParts.Root("BouncePad", templatesRoot);
+        SceneParts.Trigger(pad, new Vector2(0.8f, 0.4f), new Vector2(0f, 0.2f));
+        SceneParts.Visual(pad, "Visual", MechanicArt.Mushroom(), Vector3.Zero);
         var bounce = pad.AddComponent<BounceController>();
         bounce.Force = PadForce;
         bounce.ForceOvertime = PadForceOvertime;
 
-        var twin = TemplateParts.Root("TwinTrigger", templatesRoot);
-        TemplateParts.Trigger(twin, new Vector2(0.7f, 0.7f), new Vector2(0f, 0.45f));
-        TemplateParts.Visual(twin, "Visual", MechanicArt.TwinStone(), Vector3.Zero);
+        var twin = SceneParts.Root("TwinTrigger", templatesRoot);
+        SceneParts.Trigger(twin, new Vector2(0.7f, 0.7f), new Vector2(0f, 0.45f));
+        SceneParts.Visual(twin, "Visual", MechanicArt.TwinStone(), Vector3.Zero);
         twin.AddComponent<TwinTrigger>();
         return new WorldMechanics(pad, twin);
     }

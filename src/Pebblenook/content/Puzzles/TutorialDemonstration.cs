@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Content.Mechanics;
 using Pebblenook.Engine;
 using Pebblenook.Player;
@@ -27,8 +28,8 @@ public static class TutorialDemonstration
     /// </summary>
     public static TutorialGhostTrigger Add(SceneObject level, Vector3 standing, int drop)
     {
-        var area = TemplateParts.Child(level, "DemonstrationArea", standing + new Vector3(1.5f, 0f, 0f));
-        TemplateParts.Trigger(area, new Vector2(4f, 1f), Vector2.Zero);
+        var area = SceneParts.Child(level, "DemonstrationArea", standing + new Vector3(1.5f, 0f, 0f));
+        SceneParts.Trigger(area, new Vector2(4f, 1f), Vector2.Zero);
         var demo = area.AddComponent<TutorialGhostTrigger>();
         demo.GhostRef = Ghost(level);
         // Just in front of the level, so the pebble never sinks into the tiles it drops past.
@@ -55,9 +56,9 @@ public static class TutorialDemonstration
     /// <summary>The ghost's root, the body's holder and the body, as the demonstration looks for them.</summary>
     private static SceneObject Ghost(SceneObject level)
     {
-        var ghost = TemplateParts.Child(level, "DemonstrationGhost", Vector3.Zero);
-        var holder = TemplateParts.Child(ghost, "Roll", Vector3.Zero);
-        TemplateParts.Visual(holder, "Body", PlayerLook.Body(), Vector3.Zero, ShaderKind.Alpha);
+        var ghost = SceneParts.Child(level, "DemonstrationGhost", Vector3.Zero);
+        var holder = SceneParts.Child(ghost, "Roll", Vector3.Zero);
+        SceneParts.Visual(holder, "Body", PlayerLook.Body(), Vector3.Zero, ShaderKind.Alpha);
         ghost.SetActive(false);
         return ghost;
     }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Content.Mechanics;
 using Pebblenook.Engine;
 using Pebblenook.Player;
@@ -55,19 +56,19 @@ public static class TutorialGuides
     /// <summary>An area of the level, in its own coordinates, that shows both hints when the player first comes in.</summary>
     public static TutorialControlTrigger AddHintArea(SceneObject level, Vector3 position, Vector2 size)
     {
-        var area = TemplateParts.Child(level, "HintArea", position);
-        TemplateParts.Trigger(area, size, Vector2.Zero);
+        var area = SceneParts.Child(level, "HintArea", position);
+        SceneParts.Trigger(area, size, Vector2.Zero);
         return area.AddComponent<TutorialControlTrigger>();
     }
 
     /// <summary>The guide, standing where the level puts it until it first speaks.</summary>
     public static SceneObject AddGuide(SceneObject level, Vector3 position)
     {
-        var guide = TemplateParts.Child(level, "Guide", position);
-        var body = TemplateParts.Visual(guide, "Body", GuideBody(), new Vector3(0f, s_bodySize.Y * 0.5f - 0.5f, 0f), ShaderKind.Lit).SceneObject;
-        var face = TemplateParts.Child(body, "Face", new Vector3(0f, 0.02f, -s_bodySize.Z * 0.5f - 0.01f));
-        TemplateParts.Visual(face, "Features", PlayerLook.Features(), Vector3.Zero);
-        TemplateParts.Visual(face, "Eyes", PlayerLook.Eyes(), PlayerLook.EyeLine);
+        var guide = SceneParts.Child(level, "Guide", position);
+        var body = SceneParts.Visual(guide, "Body", GuideBody(), new Vector3(0f, s_bodySize.Y * 0.5f - 0.5f, 0f), ShaderKind.Lit).SceneObject;
+        var face = SceneParts.Child(body, "Face", new Vector3(0f, 0.02f, -s_bodySize.Z * 0.5f - 0.01f));
+        SceneParts.Visual(face, "Features", PlayerLook.Features(), Vector3.Zero);
+        SceneParts.Visual(face, "Eyes", PlayerLook.Eyes(), PlayerLook.EyeLine);
         body.AddComponent<TutorialFlipper>();
         return guide;
     }
@@ -79,8 +80,8 @@ public static class TutorialGuides
     public static TutorialTrigger AddSpeech(SceneObject level, SceneObject guide, SceneObject tile, SpeechBubbleLayout.SpeechBubble bubble,
         Vector3 position, Vector2 size, params string[] terms)
     {
-        var area = TemplateParts.Child(level, "SpeechArea", position);
-        TemplateParts.Trigger(area, size, Vector2.Zero);
+        var area = SceneParts.Child(level, "SpeechArea", position);
+        SceneParts.Trigger(area, size, Vector2.Zero);
         var speech = area.AddComponent<TutorialTrigger>();
         speech.TutorialChar = guide;
         speech.GroundObject = tile;
