@@ -251,7 +251,8 @@ public sealed class SceneObject
         var active = _activeSelf && !_isDestroyed && (parent == null || parent.SceneObject.ActiveInHierarchy);
         if (active == ActiveInHierarchy) return;
         ActiveInHierarchy = active;
-        if (!active) Runtime.Tasks.StopAllOn(this);
+        if (active) Transform.PassChangeToChildren();
+        else Runtime.Tasks.StopAllOn(this);
         // A component may deactivate the object from inside its own hook; later ones then see the new state.
         for (var i = 0; i < _components.Count; i++) Runtime.Lifecycle.Refresh(_components[i]);
         for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();

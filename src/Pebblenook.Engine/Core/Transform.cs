@@ -5,6 +5,9 @@ namespace Pebblenook.Engine;
 /// <summary>
 /// Placement of a scene object in 3D: local position, rotation and scale under an optional
 /// parent, with ordered children. The world matrix is cached and rebuilt only after a change.
+/// A change reaches the children of a switched-off object only when it comes on again or one of
+/// them is read: moving a big world whose parts are mostly off then costs a step per part that is
+/// off, not one per object in it.
 /// </summary>
 public sealed class Transform
 {
@@ -14,6 +17,10 @@ public sealed class Transform
     private Vector3 _localScale = Vector3.One;
     private Matrix4x4 _localToWorld = Matrix4x4.Identity;
     private bool _dirty = true;
+    private int _version;
+
+    /// <summary>This object is off and a change above it has not yet been passed on to its children.</summary>
+    private bool _childrenBehind;
 
     internal Transform(SceneObject owner) => SceneObject = owner;
 
@@ -23,7 +30,14 @@ public sealed class Transform
     public IReadOnlyList<Transform> Children => _children;
 
     /// <summary>Bumped on every change of this transform or an ancestor; renderers use it to skip work.</summary>
-    public int Version { get; private set; }
+    public int Version
+    {
+        get
+        {
+            CatchUpIfOff();
+            return _version;
+        }
+    }
 
     public Vector3 LocalPosition
     {
@@ -93,6 +107,7 @@ public sealed class Transform
     {
         get
         {
+            CatchUpIfOff();
             if (_dirty)
             {
                 var local = Matrix4x4.CreateScale(_localScale)
@@ -190,6 +205,8 @@ public sealed class Transform
         if (target == this || _children.Count == 0) return;
         if (target.IsChildOf(this)) throw new InvalidOperationException($"'{SceneObject.Name}' cannot move its children under its own child.");
         var samePlacement = target.LocalToWorld == LocalToWorld && target.LossyScale == LossyScale;
+        // Reading the placements caught both up from above; what this one still owes its children goes with them.
+        PassChangeToChildren();
         var first = target._children.Count;
         target._children.AddRange(_children);
         _children.Clear();
@@ -218,8 +235,34 @@ public sealed class Transform
     private void MarkDirty()
     {
         _dirty = true;
-        Version++;
+        _version++;
+        if (SceneObject.ActiveInHierarchy) foreach (var child in _children) child.MarkDirty();
+        else if (_children.Count > 0) _childrenBehind = true;
+    }
+
+    /// <summary>The object came on (or a child is about to be read): the children learn of the changes they missed.</summary>
+    internal void PassChangeToChildren()
+    {
+        if (!_childrenBehind) return;
+        _childrenBehind = false;
         foreach (var child in _children) child.MarkDirty();
+    }
+
+    /// <summary>
+    /// Only an object that is off can have a change above it not yet passed on (anything that comes
+    /// on passes its own on first), so only its reads look up the chain, the highest one behind first.
+    /// </summary>
+    private void CatchUpIfOff()
+    {
+        if (SceneObject.ActiveInHierarchy) return;
+        while (true)
+        {
+            Transform? highestBehind = null;
+            for (var p = Parent; p != null; p = p.Parent)
+                if (p._childrenBehind) highestBehind = p;
+            if (highestBehind == null) return;
+            highestBehind.PassChangeToChildren();
+        }
     }
 
     private static float SafeDivide(float a, float b) => b == 0 ? 0 : a / b;

@@ -129,6 +129,27 @@ public sealed class SwitchedOffColliderTests : IDisposable
     }
 
     [Fact]
+    public void A_kept_body_deep_in_a_switched_off_group_comes_back_where_a_move_of_the_group_s_parent_put_it()
+    {
+        var root = _host.Create("world");
+        var group = _host.Create("group");
+        group.Transform.SetParent(root.Transform);
+        var tile = Tile("tile", new Vector3(2, 0, 0));
+        tile.Transform.SetParent(group.Transform);
+        var body = tile.GetComponent<BoxCollider>()!.OwnBody!;
+        _host.Step();
+
+        group.SetActive(false);
+        root.Transform.Position = new Vector3(0, -30, 0);
+        _host.Step();
+        group.SetActive(true);
+        _host.Step();
+
+        Assert.Equal(new Vector2(2, -30), body.Position);
+        Assert.True(_host.Runtime.Physics.Raycast(new Vector2(2, -25), -Vector2.UnitY, 10, ~0, out _));
+    }
+
+    [Fact]
     public void Kept_bodies_of_destroyed_colliders_let_go_of_them_at_once_touch_nothing_and_are_freed_over_the_next_steps()
     {
         var tiles = Enumerable.Range(0, 300).Select(i => Tile("tile", new Vector3(i, 0, 0))).ToList();
