@@ -45,10 +45,11 @@ public sealed class WorldTransitionPanel : Component, UIScreen, IWorldTransition
 
     public void OnLoseFocus() => SceneObject.SetActive(false);
 
+    /// <summary>Shows the run's list, refreshed; with no missions (a first run) its card stays hidden rather than empty.</summary>
     public void UpdateMissionProgress()
     {
         BuildLists();
-        MissionParentWorld?.Transform.Parent?.SceneObject.SetActive(true);
+        MissionParentWorld?.Transform.Parent?.SceneObject.SetActive(MissionRows.Count > 0);
         RefreshRows();
     }
 

@@ -63,6 +63,8 @@ public sealed class WorldTransitionTests : IDisposable
         var panel = _missions.Transition;
         Assert.True(_missions.Scene.Manager.IsFirstRun);
 
+        panel.UpdateMissionProgress();
+        Assert.False(panel.MissionParentWorld!.Transform.Parent!.SceneObject.ActiveSelf, "an empty card of the run's missions shows");
         panel.ShowMissionProgress();
         _missions.House.StartTask(panel.HighlightCurrentMissionsAnim());
         _missions.Scene.Host.StepSeconds(1f);
