@@ -7,8 +7,8 @@
 #   scripts/measure-fps.sh [--msaa on|off]
 #
 # Without --msaa the game chooses by its graphics tier and the bare loop follows it. Starts its own
-# Xvfb when DISPLAY is unset, and plays on fresh data folders that already hold the privacy answers
-# of a "No" to the age question, so the game goes straight to the hub. Settings: HUB_FRAMES (3000),
+# Xvfb when DISPLAY is unset, and plays on fresh data folders of a returning player (the privacy answers
+# of a "No" to the age question, the tutorial done), so the game goes straight to the hub. Settings: HUB_FRAMES (3000),
 # RUN_FRAMES (6000), BARE_FRAMES (900), BARE_LOOP (the bare loop's project, ../shared/tools/bare-loop).
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -54,7 +54,7 @@ play() { # NAME FRAMES [ARGS...]: one uncapped run of the game on a fresh data f
   local name=$1 frames=$2
   shift 2
   mkdir -p "$work/$name"
-  echo '{"ints":{"AbleToConsent":0,"AnalyticsEnabled":0,"AdConsent":0}}' >"$work/$name/prefs.json"
+  echo '{"ints":{"AbleToConsent":0,"AnalyticsEnabled":0,"AdConsent":0,"tutorial_key":1,"WorldsCompleted":1,"CurrentLevel":2}}' >"$work/$name/prefs.json"
   "$game" --data-dir "$work/$name" --fps 0 --frames "$frames" --frame-stats ${msaa_option[@]+"${msaa_option[@]}"} "$@" \
     >"$work/$name.out" 2>"$work/$name.err" || { cat "$work/$name.err" >&2; exit 1; }
 }
