@@ -42,6 +42,9 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     [field: Designer] public UIText? Text { get; set; }
     [field: Designer] public UIText? HighScoreHudText { get; set; }
 
+    /// <summary>What holds both score texts and their backdrop; hidden with them.</summary>
+    [field: Designer] public SceneObject? ScoreDisplay { get; set; }
+
     /// <summary>Coins one draw of the prize machine costs.</summary>
     [field: Designer] public int PrizePrice { get; set; } = 300;
 
@@ -222,6 +225,7 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     {
         Text?.SceneObject.SetActive(isEnabled);
         HighScoreHudText?.SceneObject.SetActive(isEnabled);
+        ScoreDisplay?.SetActive(isEnabled);
     }
 
     /// <summary>Starts a rattle on a coin's visual after a heavy landing.</summary>

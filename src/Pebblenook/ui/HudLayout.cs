@@ -44,7 +44,11 @@ public static class HudLayout
         var hud = UIBuild.Child(canvas, nameof(HUDScreen));
         UIBuild.Column(hud);
 
-        var scoreBadge = UIBuild.Badge(hud, "ScoreBadge", s_top, new Vector2(0f, -Edge), s_scoreBadgeSize, UIStyle.Glass);
+        // The badge and its shadow share a holder, so hiding the score hides its whole backdrop.
+        var scoreHolder = UIBuild.Child(hud, "ScoreHolder");
+        UIBuild.Stretch(scoreHolder);
+        wallet.ScoreDisplay = scoreHolder;
+        var scoreBadge = UIBuild.Badge(scoreHolder, "ScoreBadge", s_top, new Vector2(0f, -Edge), s_scoreBadgeSize, UIStyle.Glass);
         var score = UIBuild.Child(scoreBadge, "Score");
         UIBuild.Place(score, s_top, new Vector2(0f, -10f), new Vector2(s_scoreBadgeSize.X, 130f));
         wallet.Text = UIBuild.Text(score, "0", UIStyle.ScoreSize, Color.White);

@@ -43,6 +43,16 @@ public sealed class PuzzleProgressTests : IDisposable
     }
 
     [Fact]
+    public void A_level_hides_the_score_with_its_badge()
+    {
+        new LevelRunner(_scene).StartFromScreen("puzzle_experiments_5");
+        _scene.Host.Step(600);
+
+        Assert.False(_scene.Wallet.Text!.SceneObject.ActiveSelf);
+        Assert.False(_scene.Wallet.ScoreDisplay!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_level_placed_again_before_its_exit_is_not_completed_and_nothing_is_written()
     {
         var runner = new LevelRunner(_scene);
