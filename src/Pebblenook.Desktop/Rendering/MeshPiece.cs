@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Pebblenook.Engine;
 
 namespace Pebblenook.Desktop;
@@ -76,14 +77,14 @@ internal sealed class MeshPiece
         }
         VertexCount = sources.Count;
         ChangedVertices = high < 0 ? default : (low, high + 1);
-        FillIndices(indices, all);
+        FillIndices<ushort>(CollectionsMarshal.AsSpan(indices), all);
     }
 
     /// <summary>
     /// Takes the whole mesh with its own vertex arrays (see <see cref="CanLend"/>) and copies only
     /// the indices. The vertices sent are those in the changed range and those past the last fill's count.
     /// </summary>
-    public void FillLent(Mesh mesh, List<ushort> indices, MeshChanges changes)
+    public void FillLent(Mesh mesh, ReadOnlySpan<int> indices, MeshChanges changes)
     {
         var swapped = !_lent || Positions != mesh.Vertices || Normals != mesh.Normals || Uvs != mesh.Uvs || Colors != mesh.Colors;
         if (swapped)
@@ -94,7 +95,7 @@ internal sealed class MeshPiece
             VertexRoom = Math.Min(MeshPieces.MaxPieceVertices,
                 Math.Min(Math.Min(Positions.Length, Normals.Length), Math.Min(Uvs.Length, Colors.Length)));
         }
-        Grew = swapped | EnsureIndexRoom(indices.Count);
+        Grew = swapped | EnsureIndexRoom(indices.Length);
         var all = changes.All || Grew;
         var count = mesh.VertexCount;
         var kept = all ? 0 : Math.Min(VertexCount, count);
@@ -106,17 +107,19 @@ internal sealed class MeshPiece
         FillIndices(indices, all);
     }
 
-    private void FillIndices(List<ushort> indices, bool all)
+    /// <summary>Copies the indices as 16 bits where they differ from the last fill's (all of them when everything changed).</summary>
+    private void FillIndices<T>(ReadOnlySpan<T> indices, bool all) where T : IBinaryInteger<T>
     {
         int low = int.MaxValue, high = -1;
-        for (var i = 0; i < indices.Count; i++)
+        for (var i = 0; i < indices.Length; i++)
         {
-            if (!all && Indices[i] == indices[i]) continue;
-            Indices[i] = indices[i];
+            var index = ushort.CreateTruncating(indices[i]);
+            if (!all && Indices[i] == index) continue;
+            Indices[i] = index;
             low = Math.Min(low, i);
             high = i;
         }
-        IndexCount = indices.Count;
+        IndexCount = indices.Length;
         ChangedIndices = high < 0 ? default : (low, high + 1);
     }
 

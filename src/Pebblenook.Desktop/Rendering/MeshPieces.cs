@@ -51,14 +51,15 @@ internal sealed class MeshPieces
         if (mesh.SubMeshCount == 1 && mesh.VertexCount <= MaxPieceVertices)
         {
             // A mesh that fits one piece goes up as it is, so that a change to some of its vertices touches only those.
-            foreach (var index in triangles) _indices.Add((ushort)index);
-            if (_indices.Count > 0 && MeshPiece.CanLend(mesh))
+            if (triangles.Length > 0 && MeshPiece.CanLend(mesh))
             {
-                FirstPiece(subMesh).FillLent(mesh, _indices, changes);
-                _indices.Clear();
+                FirstPiece(subMesh).FillLent(mesh, triangles, changes);
                 _liveCounts[subMesh] = 1;
                 return;
             }
+            _indices.EnsureCapacity(triangles.Length);
+            _sources.EnsureCapacity(mesh.VertexCount);
+            foreach (var index in triangles) _indices.Add((ushort)index);
             EnsureRemap(mesh);
             for (var v = 0; v < mesh.VertexCount; v++) _sources.Add(v);
             _liveCounts[subMesh] = Flush(mesh, subMesh, 0, changes);
