@@ -18,6 +18,9 @@ internal sealed class AutoPlayer
     /// <summary>Real seconds between taps, so a tap against a wall is not repeated every frame.</summary>
     private const double TapInterval = 0.2;
 
+    /// <summary>The consent screen's buttons, looked through in each frame it shows.</summary>
+    private readonly List<UIButton> _buttons = new();
+
     private int _direction = 1;
     private double _lastTap = double.NegativeInfinity;
     private (int X, int Y) _lastCell = (int.MinValue, int.MinValue);
@@ -56,12 +59,20 @@ internal sealed class AutoPlayer
             return true;
         }
         if (AnalyticsInitializer.Find()?.ConsentScreen is not { ActiveInHierarchy: true } consent) return false;
-        var buttons = new List<UIButton>();
-        consent.GetComponentsInChildren(buttons);
-        if (buttons.Find(b => b.SceneObject.Name == PrivacyLayout.NoButtonName && b.IsInteractable) is not { } no) return true;
+        consent.GetComponentsInChildren(_buttons);
+        var no = NoButton();
+        _buttons.Clear();
+        if (no == null) return true;
         _pressedAt = no.RectTransform.GetWorldRect().Center;
         runtime.Input.SetPointer(_pressedAt.Value, true);
         return true;
+    }
+
+    private UIButton? NoButton()
+    {
+        foreach (var button in _buttons)
+            if (button.SceneObject.Name == PrivacyLayout.NoButtonName && button.IsInteractable) return button;
+        return null;
     }
 
     private static bool StandsStill(PlayerController player) =>

@@ -9,6 +9,7 @@ namespace Pebblenook.Desktop;
 /// One engine mesh on the GPU, as the raylib meshes of its pieces. Buffers are made with room to
 /// spare and updated in place while they are big enough: a change sends only the vertices and
 /// indices that differ from what the GPU has, and new buffers come only when a piece outgrew its own.
+/// Once disposed it is empty and can be synced with another mesh, so the cache keeps such shells.
 /// </summary>
 internal sealed unsafe class GpuMesh : IDisposable
 {
@@ -54,13 +55,13 @@ internal sealed unsafe class GpuMesh : IDisposable
         Version = mesh.Version;
     }
 
-    /// <summary>New buffers as long as the piece's arrays, filled from them.</summary>
+    /// <summary>New buffers with the piece's room, filled from its arrays.</summary>
     private static Raylib_cs.Mesh Create(MeshPiece piece)
     {
-        var native = new Raylib_cs.Mesh(piece.Positions.Length, piece.Indices.Length / 3);
+        var native = new Raylib_cs.Mesh(piece.VertexRoom, piece.IndexRoom / 3);
         // raylib draws with indices only while the mesh holds a copy of them.
         native.AllocIndices();
-        piece.Indices.CopyTo(native.IndicesAs<ushort>());
+        piece.Indices.AsSpan(0, piece.IndexRoom).CopyTo(native.IndicesAs<ushort>());
         fixed (Vector3* positions = piece.Positions)
         fixed (Vector3* normals = piece.Normals)
         fixed (Vector2* uvs = piece.Uvs)
@@ -101,11 +102,15 @@ internal sealed unsafe class GpuMesh : IDisposable
             Raylib.UpdateMeshBuffer(native, buffer, first + start, (end - start) * sizeof(T), start * sizeof(T));
     }
 
+    /// <summary>Frees the GPU buffers and hands the arrays back; the object may then take another mesh.</summary>
     public void Dispose()
     {
         foreach (var buffers in _buffers)
-        foreach (var native in buffers)
-            Raylib.UnloadMesh(native);
-        _buffers.Clear();
+        {
+            foreach (var native in buffers) Raylib.UnloadMesh(native);
+            buffers.Clear();
+        }
+        _pieces.Release();
+        _synced = false;
     }
 }

@@ -10,6 +10,9 @@ internal sealed class MeshCache : IDisposable
     private readonly Dictionary<Pebblenook.Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Pebblenook.Engine.Mesh> _dropped = new();
 
+    /// <summary>Freed entries, taken again by the next new meshes so that meshes coming and going make no garbage.</summary>
+    private readonly Stack<GpuMesh> _spare = new();
+
     public int Frame { get; set; }
 
     /// <summary>Meshes uploaded so far, for the frame statistics.</summary>
@@ -19,7 +22,7 @@ internal sealed class MeshCache : IDisposable
     {
         if (!_meshes.TryGetValue(mesh, out var gpu))
         {
-            gpu = new GpuMesh();
+            gpu = _spare.TryPop(out var spare) ? spare : new GpuMesh();
             gpu.Sync(mesh);
             Uploads++;
             _meshes[mesh] = gpu;
@@ -39,12 +42,17 @@ internal sealed class MeshCache : IDisposable
         foreach (var (mesh, gpu) in _meshes)
             if (Frame - gpu.LastUsedFrame > UnusedFramesBeforeFree) _dropped.Add(mesh);
         foreach (var mesh in _dropped)
-            if (_meshes.Remove(mesh, out var gpu)) gpu.Dispose();
+        {
+            if (!_meshes.Remove(mesh, out var gpu)) continue;
+            gpu.Dispose();
+            _spare.Push(gpu);
+        }
     }
 
     public void Dispose()
     {
         foreach (var gpu in _meshes.Values) gpu.Dispose();
         _meshes.Clear();
+        _spare.Clear();
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Pebblenook.Engine;
 
 namespace Pebblenook.Desktop;
@@ -46,21 +47,25 @@ internal sealed class MeshPieces
     /// <summary>Cuts a sub-mesh's triangles into pieces, each vertex numbered in the order first used.</summary>
     private void Cut(Mesh mesh, int subMesh, MeshChanges changes)
     {
-        if (_remap.Length < mesh.VertexCount)
-        {
-            _remap = new int[mesh.Vertices.Length];
-            // Each flush puts back the entries it used, so the table is filled once.
-            Array.Fill(_remap, -1);
-        }
         var triangles = mesh.GetIndices(subMesh);
         if (mesh.SubMeshCount == 1 && mesh.VertexCount <= MaxPieceVertices)
         {
             // A mesh that fits one piece goes up as it is, so that a change to some of its vertices touches only those.
-            for (var v = 0; v < mesh.VertexCount; v++) _sources.Add(v);
+            if (triangles.Length > 0 && MeshPiece.CanLend(mesh))
+            {
+                FirstPiece(subMesh).FillLent(mesh, triangles, changes);
+                _liveCounts[subMesh] = 1;
+                return;
+            }
+            _indices.EnsureCapacity(triangles.Length);
+            _sources.EnsureCapacity(mesh.VertexCount);
             foreach (var index in triangles) _indices.Add((ushort)index);
+            EnsureRemap(mesh);
+            for (var v = 0; v < mesh.VertexCount; v++) _sources.Add(v);
             _liveCounts[subMesh] = Flush(mesh, subMesh, 0, changes);
             return;
         }
+        EnsureRemap(mesh);
         var pieces = 0;
         for (var t = 0; t + 2 < triangles.Length; t += 3)
         {
@@ -91,5 +96,38 @@ internal sealed class MeshPieces
         _sources.Clear();
         _indices.Clear();
         return pieces;
+    }
+
+    private void EnsureRemap(Mesh mesh)
+    {
+        if (_remap.Length >= mesh.VertexCount) return;
+        ReturnRemap();
+        _remap = ArrayPool<int>.Shared.Rent(mesh.Vertices.Length);
+        // Each flush puts back the entries it used, so the table is filled once.
+        Array.Fill(_remap, -1);
+    }
+
+    private MeshPiece FirstPiece(int subMesh)
+    {
+        var list = _subMeshes[subMesh];
+        if (list.Count == 0) list.Add(new MeshPiece());
+        return list[0];
+    }
+
+    /// <summary>Hands every piece's arrays back to the pools, for a mesh no longer drawn.</summary>
+    public void Release()
+    {
+        foreach (var pieces in _subMeshes)
+        foreach (var piece in pieces)
+            piece.Release();
+        for (var s = 0; s < _liveCounts.Count; s++) _liveCounts[s] = 0;
+        SubMeshCount = 0;
+        ReturnRemap();
+    }
+
+    private void ReturnRemap()
+    {
+        if (_remap.Length > 0) ArrayPool<int>.Shared.Return(_remap);
+        _remap = [];
     }
 }

@@ -25,8 +25,10 @@ public class TrailCoin : Component, ILevelCoins
     /// <summary>A coin laid over a geyser sits on its lily pad.</summary>
     private static readonly Vector3 s_overGeyser = new(0f, 0.15f, 0f);
 
+    private static readonly AnimationCurve s_hop = new(new Keyframe(0f, 0f, 0f, 4f), new Keyframe(0.5f, 1f, 0f, 0f), new Keyframe(1f, 0f, -4f, 0f));
+
     [field: Designer] public AnimationCurve RotateAnimCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-    [field: Designer] public AnimationCurve MoveAnimCurve { get; set; } = new(new Keyframe(0f, 0f, 0f, 4f), new Keyframe(0.5f, 1f, 0f, 0f), new Keyframe(1f, 0f, -4f, 0f));
+    [field: Designer] public AnimationCurve MoveAnimCurve { get; set; } = s_hop;
     [field: Designer] public AnimationCurve PickupAnimScaleCurve { get; set; } = AnimationCurve.Linear(0f, 0f, 1f, 1f);
     [field: Designer] public float Rotations { get; set; } = 5f;
     [field: Designer] public float JumpHeight { get; set; } = 1f;

@@ -11,6 +11,8 @@ namespace Pebblenook.Level;
 /// <summary>The opening: the chest pays, its lid swings open with a flash, a ghost key pops the ghosts, a costume rises out and god rays fade.</summary>
 public sealed partial class TreasureKey
 {
+    private static readonly AnimationCurve s_popInAndOut = new(new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(0.85f, 1f), new Keyframe(1f, 0f));
+
     public const string UnlockedEventSuffix = ":Unlocked";
     public const string UnlockAnimParentName = "UnlockAnimParent";
 
@@ -41,7 +43,7 @@ public sealed partial class TreasureKey
     [field: Designer] public AnimationCurve FlashCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     [field: Designer] public AnimationCurve FlashAlphaCurve { get; set; } = AnimationCurve.Linear(0f, 1f, 1f, 0f);
     [field: Designer] public AnimationCurve UnlockSpinCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
-    [field: Designer] public AnimationCurve UnlockScaleCurve { get; set; } = new(new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(0.85f, 1f), new Keyframe(1f, 0f));
+    [field: Designer] public AnimationCurve UnlockScaleCurve { get; set; } = s_popInAndOut;
 
     /// <summary>The lid's open rotation, as Euler angles.</summary>
     [field: Designer] public Vector3 EndTopRot { get; set; } = new(-110f, 0f, 0f);

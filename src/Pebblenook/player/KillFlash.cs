@@ -16,7 +16,7 @@ public sealed class KillFlash : Component
 
     [field: Designer] public MeshRenderer? DeathQuadRenderer { get; set; }
     [field: Designer] public Gradient DeathGradient { get; set; } = PlayerCurves.DeathColours();
-    [field: Designer] public AnimationCurve DeathScaleCurve { get; set; } = PlayerCurves.DeathScale();
+    [field: Designer] public AnimationCurve DeathScaleCurve { get; set; } = PlayerCurves.DeathScale;
     [field: Designer] public float DeathAnimTime { get; set; } = 0.35f;
 
     /// <summary>Plays the flash from its start.</summary>

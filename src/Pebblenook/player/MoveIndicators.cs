@@ -26,8 +26,8 @@ public sealed class MoveIndicators : Component
 
     [field: Designer] public SceneObject? LeftMoveIndicator { get; set; }
     [field: Designer] public SceneObject? RightMoveIndicator { get; set; }
-    [field: Designer] public AnimationCurve IndicatorCurve { get; set; } = PlayerCurves.IndicatorFadeIn();
-    [field: Designer] public AnimationCurve IndicatorFlashCurve { get; set; } = PlayerCurves.IndicatorFlash();
+    [field: Designer] public AnimationCurve IndicatorCurve { get; set; } = PlayerCurves.IndicatorFadeIn;
+    [field: Designer] public AnimationCurve IndicatorFlashCurve { get; set; } = PlayerCurves.IndicatorFlash;
     [field: Designer] public float IndicatorTimer { get; set; } = 0.8f;
     [field: Designer] public float IndicatorFlashTimer { get; set; } = 0.5f;
 

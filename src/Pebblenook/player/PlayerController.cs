@@ -21,10 +21,10 @@ public partial class PlayerController : RunPlayer
     /// <summary>Seconds one step takes (the name is the designers').</summary>
     [field: Designer] public float MoveSpeed { get; set; } = 0.3f;
 
-    [field: Designer] public AnimationCurve MoveCurve { get; set; } = PlayerCurves.Step();
-    [field: Designer] public AnimationCurve MoveCurveUpY { get; set; } = PlayerCurves.StepUp();
-    [field: Designer] public AnimationCurve MoveCurveDownY { get; set; } = PlayerCurves.StepDown();
-    [field: Designer] public AnimationCurve BounceCurve { get; set; } = PlayerCurves.Bounce();
+    [field: Designer] public AnimationCurve MoveCurve { get; set; } = PlayerCurves.Step;
+    [field: Designer] public AnimationCurve MoveCurveUpY { get; set; } = PlayerCurves.StepUp;
+    [field: Designer] public AnimationCurve MoveCurveDownY { get; set; } = PlayerCurves.StepDown;
+    [field: Designer] public AnimationCurve BounceCurve { get; set; } = PlayerCurves.Bounce;
 
     /// <summary>How long an input that cannot be carried out yet waits for its chance.</summary>
     [field: Designer] public float BufferedTime { get; set; } = 0.3f;

@@ -17,6 +17,10 @@ namespace Pebblenook.UI;
 /// </summary>
 public sealed class TutorialController : MonoSingleton<TutorialController>, ITutorial
 {
+    private static readonly AnimationCurve s_shake = new(
+        new Keyframe(0f, 0f), new Keyframe(0.15f, 36f), new Keyframe(0.35f, -30f), new Keyframe(0.55f, 20f),
+        new Keyframe(0.75f, -10f), new Keyframe(1f, 0f));
+
     public const string TutorialKey = "tutorial_key";
     public const string IdleState = "TutorialIdle";
     public const string WaitState = "TutorialControlsWait";
@@ -39,9 +43,7 @@ public sealed class TutorialController : MonoSingleton<TutorialController>, ITut
     [field: Designer] public AnimationCurve FadeCurve { get; set; } = AnimationCurve.Linear(0f, 0f, 1f, 0.6f);
 
     /// <summary>The hints' sideways offset in points over a shake's progress.</summary>
-    [field: Designer] public AnimationCurve ShakeCurve { get; set; } = new(
-        new Keyframe(0f, 0f), new Keyframe(0.15f, 36f), new Keyframe(0.35f, -30f), new Keyframe(0.55f, 20f),
-        new Keyframe(0.75f, -10f), new Keyframe(1f, 0f));
+    [field: Designer] public AnimationCurve ShakeCurve { get; set; } = s_shake;
 
     [field: Designer] public SceneObject? LeftTutorialParent { get; set; }
     [field: Designer] public SceneObject? RightTutorialParent { get; set; }

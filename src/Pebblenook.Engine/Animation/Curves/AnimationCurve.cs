@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 
 namespace Pebblenook.Engine;
@@ -6,13 +7,20 @@ namespace Pebblenook.Engine;
 /// A float over time through keys, cubic Hermite between neighbours, flat beyond the ends:
 /// before the first key it is the first value, after the last the last value. An empty curve is 0.
 /// Keys stay sorted by time; a key added at an existing time goes after it, which makes a step.
+/// A curve does not change once made, so components, their copies and defaults share curves freely;
+/// the shapes made by <see cref="Linear"/>, <see cref="EaseInOut"/> and <see cref="Constant"/> are made once each.
 /// </summary>
 public sealed class AnimationCurve
 {
-    private readonly List<Keyframe> _keys = new();
+    private static readonly ConcurrentDictionary<(Shape, float, float, float, float), AnimationCurve> s_shapes = new();
 
-    public AnimationCurve(params IEnumerable<Keyframe> keys)
+    private readonly List<Keyframe> _keys;
+
+    private enum Shape { Linear, EaseInOut, Constant }
+
+    public AnimationCurve(params ReadOnlySpan<Keyframe> keys)
     {
+        _keys = new List<Keyframe>(keys.Length);
         foreach (Keyframe key in keys)
         {
             AddKey(key);
@@ -28,24 +36,26 @@ public sealed class AnimationCurve
     /// <summary>The time of the last key; 0 for an empty curve.</summary>
     public float LastKeyTime => _keys.Count == 0 ? 0f : _keys[^1].Time;
 
-    /// <summary>Adds key in time order and returns its index.</summary>
-    public int AddKey(Keyframe key) => KeySearch.InsertSorted(_keys, key);
+    /// <summary>Adds key in time order and returns its index; only while the curve is being made (curves are shared).</summary>
+    internal int AddKey(Keyframe key) => KeySearch.InsertSorted(_keys, key);
 
-    public int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
+    internal int AddKey(float time, float value) => AddKey(new Keyframe(time, value));
 
     /// <summary>A straight line from (t0, v0) to (t1, v1): both keys carry the line's slope.</summary>
-    public static AnimationCurve Linear(float t0, float v0, float t1, float v1)
-    {
-        float slope = t1 == t0 ? 0f : (v1 - v0) / (t1 - t0);
-        return new AnimationCurve(new Keyframe(t0, v0, slope, slope), new Keyframe(t1, v1, slope, slope));
-    }
+    public static AnimationCurve Linear(float t0, float v0, float t1, float v1) =>
+        s_shapes.GetOrAdd((Shape.Linear, t0, v0, t1, v1), static key =>
+        {
+            var (_, t0, v0, t1, v1) = key;
+            float slope = t1 == t0 ? 0f : (v1 - v0) / (t1 - t0);
+            return new AnimationCurve(new Keyframe(t0, v0, slope, slope), new Keyframe(t1, v1, slope, slope));
+        });
 
     /// <summary>Flat at both ends (zero tangents): slow out, fast through the middle, slow in.</summary>
     public static AnimationCurve EaseInOut(float t0, float v0, float t1, float v1) =>
-        new(new Keyframe(t0, v0), new Keyframe(t1, v1));
+        s_shapes.GetOrAdd((Shape.EaseInOut, t0, v0, t1, v1), static key => new(new Keyframe(key.Item2, key.Item3), new Keyframe(key.Item4, key.Item5)));
 
     public static AnimationCurve Constant(float t0, float t1, float value) =>
-        new(new Keyframe(t0, value), new Keyframe(t1, value));
+        s_shapes.GetOrAdd((Shape.Constant, t0, t1, value, 0f), static key => new(new Keyframe(key.Item2, key.Item4), new Keyframe(key.Item3, key.Item4)));
 
     public float Evaluate(float time)
     {

@@ -9,9 +9,11 @@ namespace Pebblenook.UI.Widgets;
 /// </summary>
 public sealed class UIShake : Component
 {
-    /// <summary>The angle over one wobble, as a share of <see cref="ShakeAmount"/>.</summary>
-    [field: Designer] public AnimationCurve ShakeCurve { get; set; } = new(
+    private static readonly AnimationCurve s_wobble = new(
         new Keyframe(0f, 0f), new Keyframe(0.2f, 1f), new Keyframe(0.45f, -0.8f), new Keyframe(0.7f, 0.4f), new Keyframe(1f, 0f));
+
+    /// <summary>The angle over one wobble, as a share of <see cref="ShakeAmount"/>.</summary>
+    [field: Designer] public AnimationCurve ShakeCurve { get; set; } = s_wobble;
 
     [field: Designer] public float ShakeAmount { get; set; } = 45f;
     [field: Designer] public float AnimationSpeed { get; set; } = 1f;
