@@ -69,6 +69,8 @@ internal sealed class GameWindow
         runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
         runtime.Service<AudioSystem>().Backend = audio;
         GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl));
+        // After the launch scene, which makes little: the next loads are the long frames worth settling.
+        SceneLoadCollection.Attach(runtime);
         _startUp.Mark("game boot");
 
         var clock = Stopwatch.StartNew();
