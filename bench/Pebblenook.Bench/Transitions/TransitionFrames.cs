@@ -18,7 +18,8 @@ namespace Pebblenook.Bench.Transitions;
 /// loaded game scene, as after a death. Run it with: dotnet run -c Release --project bench/Pebblenook.Bench -- transitions [runs] [worlds]
 /// The game is played from a build compiled ahead of time (scripts/build-game.sh); for a first run as cold
 /// as the game's, publish the bench the same way and run that:
-/// dotnet publish bench/Pebblenook.Bench -c Release --use-current-runtime -o out/bench; out/bench/Pebblenook.Bench transitions
+/// dotnet publish bench/Pebblenook.Bench -c Release --use-current-runtime -p:PublishReadyToRun=true --artifacts-path out/bench -o out/bench/app,
+/// then out/bench/app/Pebblenook.Bench transitions
 /// </summary>
 public static class TransitionFrames
 {
