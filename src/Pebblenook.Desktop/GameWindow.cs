@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Pebblenook.Boot;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.World;
 using Raylib_cs;
@@ -69,8 +70,7 @@ internal sealed class GameWindow
         runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
         runtime.Service<AudioSystem>().Backend = audio;
         GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl));
-        // After the launch scene, which makes little: the next loads are the long frames worth settling.
-        SceneLoadCollection.Attach(runtime);
+        SceneLoadCollection.Attach(runtime, SceneTable.GameSceneName);
         _startUp.Mark("game boot");
 
         var clock = Stopwatch.StartNew();

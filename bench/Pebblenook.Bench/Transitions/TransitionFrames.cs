@@ -42,8 +42,8 @@ public static class TransitionFrames
         {
             using var host = new HeadlessHost();
             GameScenes.Register(host.Runtime, new DataFolder(dataPath));
-            // As the desktop game does after its launch scene.
-            SceneLoadCollection.Attach(host.Runtime);
+            // As the desktop game does.
+            SceneLoadCollection.Attach(host.Runtime, SceneTable.GameSceneName);
             // A returning player opens in the hub.
             Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
             Prefs.SetInt(LevelUpPanel.LevelKey, 2);

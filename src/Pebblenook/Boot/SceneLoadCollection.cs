@@ -3,13 +3,18 @@ using Pebblenook.Engine;
 namespace Pebblenook.Boot;
 
 /// <summary>
-/// Collects the whole heap right after a scene is built, in the frame that built it (a long frame
-/// anyway), so that what the load made is moved to the old generation there, instead of by the first
-/// collections of play, which would pause a run start or a world's building for 10-30 ms.
+/// Collects the whole heap right after a big scene is built, in the frame that built it (a long frame
+/// behind a loading or death screen), so that what the load made is moved to the old generation there,
+/// instead of by the first collections of play, which would pause a run start or a world's building
+/// for 10-40 ms.
 /// </summary>
 public static class SceneLoadCollection
 {
-    public static void Attach(Runtime runtime) => runtime.Scenes.SceneLoaded += _ => PromoteSurvivors();
+    /// <param name="sceneName">The scene whose loads are followed by a collection; small ones are not worth it.</param>
+    public static void Attach(Runtime runtime, string sceneName) => runtime.Scenes.SceneLoaded += scene =>
+    {
+        if (scene.Name == sceneName) PromoteSurvivors();
+    };
 
     private static void PromoteSurvivors()
     {
