@@ -19,7 +19,8 @@ namespace Pebblenook.Bench.Transitions;
 /// The game is played from a build compiled ahead of time (scripts/build-game.sh); for a first run as cold
 /// as the game's, publish the bench the same way and run that:
 /// dotnet publish bench/Pebblenook.Bench -c Release --use-current-runtime -p:PublishReadyToRun=true --artifacts-path out/bench -o out/bench/app,
-/// then, with the game's collector (the server one), DOTNET_gcServer=1 out/bench/app/Pebblenook.Bench transitions
+/// then, with the game's collector (the server one, on one heap; see src/Pebblenook.Desktop):
+/// DOTNET_gcServer=1 DOTNET_GCHeapCount=1 DOTNET_GCDynamicAdaptationMode=0 out/bench/app/Pebblenook.Bench transitions
 /// </summary>
 public static class TransitionFrames
 {
