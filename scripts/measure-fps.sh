@@ -24,24 +24,15 @@ bare_frames=${BARE_FRAMES:-900}
 bare_project=${BARE_LOOP:-$repo/../shared/tools/bare-loop}
 
 work=$(mktemp -d)
-xvfb_pid=
 cleanup() {
-  if [ -n "$xvfb_pid" ]; then kill "$xvfb_pid" 2>/dev/null || true; fi
+  stop_display
   rm -rf "$work"
 }
 trap cleanup EXIT
-
-if [ -z "${DISPLAY:-}" ]; then
-  Xvfb -displayfd 1 -screen 0 1024x1024x24 -nolisten tcp >"$work/display" 2>/dev/null &
-  xvfb_pid=$!
-  for _ in $(seq 50); do [ -s "$work/display" ] && break; sleep 0.1; done
-  [ -s "$work/display" ] || { echo "Xvfb did not start." >&2; exit 1; }
-  export DISPLAY=":$(head -1 "$work/display")"
-fi
+source scripts/display.sh
 
 echo "Building the game..."
-dotnet build src/Pebblenook.Desktop -c Release --nologo -v quiet >/dev/null
-game=src/Pebblenook.Desktop/bin/Release/net10.0/Pebblenook.Desktop
+game=$(scripts/build-game.sh)
 
 # The bare loop builds in a copy, so its folder (which may be read-only) gets no build output.
 mkdir -p "$work/bare-loop"

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Pebblenook.Boot;
+using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.World;
 using Raylib_cs;
@@ -69,6 +70,7 @@ internal sealed class GameWindow
         runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
         runtime.Service<AudioSystem>().Backend = audio;
         GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl));
+        SceneLoadCollection.Attach(runtime, SceneTable.GameSceneName);
         _startUp.Mark("game boot");
 
         var clock = Stopwatch.StartNew();

@@ -47,6 +47,11 @@ if (!DisplayCheck.HasDisplay(Environment.GetEnvironmentVariable))
     Console.Error.WriteLine(DisplayCheck.NoDisplayMessage);
     return 3;
 }
-// The sounds take a moment to make: they are made while the window opens.
-Pebblenook.Content.Audio.GameSounds.Prepare();
+if (!DisplayCheck.DisplayAnswers(Environment.GetEnvironmentVariable, X11Probe.Answers))
+{
+    Console.Error.WriteLine(DisplayCheck.DisplayDoesNotAnswerMessage);
+    return 3;
+}
+// The sounds and the first JSON reading take a moment: they are made ready while the window opens.
+Pebblenook.Boot.GameBoot.Prepare();
 return new GameWindow(options, claim.Folder, logger).Run();

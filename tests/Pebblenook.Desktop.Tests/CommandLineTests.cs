@@ -9,11 +9,14 @@ public sealed class CommandLineTests : IDisposable
 
     public void Dispose() => _scratch.Dispose();
 
-    [Fact]
-    public void WithoutADisplayItSaysHowToGetOneAndFails()
+    [Theory]
+    [InlineData(null)]
+    // A display no X server answers on: the window library would crash on it.
+    [InlineData(":4321")]
+    public void WithoutADisplayOrWithOneThatDoesNotAnswerItSaysHowToGetOneAndFails(string? display)
     {
         var result = DesktopProcess.Run(["--frames", "1", "--data-dir", _scratch["data"]],
-            new Dictionary<string, string?> { ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null }, s_timeout);
+            new Dictionary<string, string?> { ["DISPLAY"] = display, ["WAYLAND_DISPLAY"] = null }, s_timeout);
         Assert.Equal(3, result.ExitCode);
         Assert.Contains("DISPLAY", result.Errors);
         Assert.Contains("xvfb-run", result.Errors);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Pebblenook.Boot;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
 using Pebblenook.Engine;
@@ -15,6 +16,11 @@ namespace Pebblenook.Bench.Transitions;
 /// game's own, falling under physics; between transitions it is moved below the world's bottom row
 /// so that a run gets through many worlds quickly. Each run after the first starts from a freshly
 /// loaded game scene, as after a death. Run it with: dotnet run -c Release --project bench/Pebblenook.Bench -- transitions [runs] [worlds]
+/// The game is played from a build compiled ahead of time (scripts/build-game.sh); for a first run as cold
+/// as the game's, publish the bench the same way and run that:
+/// dotnet publish bench/Pebblenook.Bench -c Release --use-current-runtime -p:PublishReadyToRun=true --artifacts-path out/bench -o out/bench/app,
+/// then, with the game's collector (the server one, on one heap; see src/Pebblenook.Desktop):
+/// DOTNET_gcServer=1 DOTNET_GCHeapCount=1 DOTNET_GCDynamicAdaptationMode=0 out/bench/app/Pebblenook.Bench transitions
 /// </summary>
 public static class TransitionFrames
 {
@@ -37,6 +43,8 @@ public static class TransitionFrames
         {
             using var host = new HeadlessHost();
             GameScenes.Register(host.Runtime, new DataFolder(dataPath));
+            // As the desktop game does.
+            SceneLoadCollection.Attach(host.Runtime, SceneTable.GameSceneName);
             // A returning player opens in the hub.
             Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
             Prefs.SetInt(LevelUpPanel.LevelKey, 2);

@@ -1,3 +1,4 @@
+using Pebblenook.Content.Audio;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Content.Showcase;
 using Pebblenook.Core;
@@ -14,6 +15,22 @@ public static class GameBoot
 
     /// <summary>Every scene a host may ask to start in.</summary>
     public static IReadOnlyList<string> SceneNames { get; } =                 [SceneTable.LaunchSceneName, SceneTable.GameSceneName, SceneTable.DeathSceneName, ShowcaseScene.Name];
+
+    /// <summary>
+    /// Starts on worker threads what boot would otherwise wait for, for a host to call before it opens
+    /// its window: the sounds, and the first reading of stored JSON, whose contracts take tens of
+    /// milliseconds to build (the preferences are read first, as string-keyed groups of each value type).
+    /// </summary>
+    public static void Prepare()
+    {
+        GameSounds.Prepare();
+        _ = Task.Run(() =>
+        {
+            RecordJson.Deserialize<Dictionary<string, int>>("{\"a\":1}");
+            RecordJson.Deserialize<Dictionary<string, float>>("{\"a\":0.5}");
+            RecordJson.Deserialize<Dictionary<string, string>>("{\"a\":\"b\"}");
+        });
+    }
 
     public static void Start(Runtime runtime, GameStartOptions options)
     {

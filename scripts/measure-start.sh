@@ -1,0 +1,45 @@
+#!/usr/bin/env bash
+# Measures the start: launches the built game (scripts/build-game.sh) a few times to its first frame
+# and prints the game's own split of each start (runtime, window, font and shaders, sound, game boot,
+# first frame), then times whole launches of the README's run command (scripts/play.sh, nothing changed,
+# so no build) from the command to the game's exit after its first frame. Goals: under 0.7 s to the
+# first frame, under 1.5 s for the run command.
+#
+#   scripts/measure-start.sh [launches]
+#
+# Starts its own Xvfb when DISPLAY is unset, and plays on fresh data folders of a returning player
+# (as scripts/measure-fps.sh does), so each start opens the hub.
+set -euo pipefail
+cd "$(dirname "$0")/.."
+launches=${1:-5}
+
+work=$(mktemp -d)
+cleanup() {
+  stop_display
+  rm -rf "$work"
+}
+trap cleanup EXIT
+source scripts/display.sh
+
+echo "Building the game..."
+game=$(scripts/build-game.sh)
+
+fresh_folder() { # NAME: a data folder of a returning player
+  mkdir -p "$work/$1"
+  echo '{"ints":{"AbleToConsent":0,"AnalyticsEnabled":0,"AdConsent":0,"tutorial_key":1,"WorldsCompleted":1,"CurrentLevel":2}}' >"$work/$1/prefs.json"
+  echo "$work/$1"
+}
+
+echo "The built game, $launches starts:"
+for i in $(seq "$launches"); do
+  "$game" --data-dir "$(fresh_folder "start$i")" --frames 1 --frame-stats 2>/dev/null | grep -h "^First frame" || echo "start $i: no first frame"
+done
+
+echo "scripts/play.sh, $launches launches (the whole launch, to the game's exit after its first frame):"
+for i in $(seq "$launches"); do
+  folder=$(fresh_folder "play$i")
+  start=$(date +%s%N)
+  line=$(scripts/play.sh --data-dir "$folder" --frames 1 --frame-stats 2>/dev/null | grep -h "^First frame" || true)
+  end=$(date +%s%N)
+  echo "launch $i: $(( (end - start) / 1000000 )) ms (${line:-no first frame})"
+done

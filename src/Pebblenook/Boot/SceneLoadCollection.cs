@@ -1,0 +1,26 @@
+using Pebblenook.Engine;
+
+namespace Pebblenook.Boot;
+
+/// <summary>
+/// Collects the whole heap right after a big scene is built, in the frame that built it (a long frame
+/// behind a loading or death screen), so that what the load made is moved to the old generation there,
+/// instead of by the first collections of play, which would pause a run start or a world's building
+/// for 10-40 ms.
+/// </summary>
+public static class SceneLoadCollection
+{
+    /// <param name="sceneName">The scene whose loads are followed by a collection; small ones are not worth it.</param>
+    public static void Attach(Runtime runtime, string sceneName) => runtime.Scenes.SceneLoaded += scene =>
+    {
+        if (scene.Name == sceneName) PromoteSurvivors();
+    };
+
+    private static void PromoteSurvivors()
+    {
+        // An object moves up one generation per collection: the first takes the load's objects to gen1,
+        // the second to gen2. Full ones, since a young collection may keep its few survivors where they are.
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+    }
+}
