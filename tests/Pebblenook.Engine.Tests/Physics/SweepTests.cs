@@ -1,0 +1,87 @@
+using System.Numerics;
+using Pebblenook.Engine;
+
+namespace Pebblenook.Engine.Tests.Physics;
+
+/// <summary>
+/// A fast body is swept only in the steps where the sweep stops it, and goes unswept in the others;
+/// it moves the same, step for step, as when swept in every step it is fast near something solid.
+/// </summary>
+public class SweepTests
+{
+    private const float Throw = 15f;
+    private const float LiftSpeed = 12f;
+    private const int Steps = 600;
+    private const int WarmSteps = 60;
+
+    public enum Play { BouncingOnAPad, LiftedBetweenWalls }
+
+    [Theory]
+    [InlineData(Play.BouncingOnAPad)]
+    [InlineData(Play.LiftedBetweenWalls)]
+    public void Sweeping_only_where_it_stops_the_body_moves_it_exactly_as_sweeping_every_fast_step(Play play)
+    {
+        var gated = Run(play, skipIdleSweeps: true);
+        var always = Run(play, skipIdleSweeps: false);
+        var unswept = Run(play, skipIdleSweeps: true, sweepable: false);
+
+        Assert.Equal(always.Moves, gated.Moves);
+        // The way depends on the sweep (it stops the body now and then), and most sweeps were left out.
+        Assert.NotEqual(always.Moves, unswept.Moves);
+        Assert.True(gated.Allocated < always.Allocated / 2, $"gated {gated.Allocated} B, always {always.Allocated} B");
+    }
+
+    private static (List<(Vector2 Position, Vector2 Velocity, int Events)> Moves, long Allocated) Run(Play play, bool skipIdleSweeps, bool sweepable = true)
+    {
+        var scene = new PhysicsScene();
+        scene.World.Gravity = new Vector2(0f, -30f);
+        scene.World.SkipsIdleSweeps = skipIdleSweeps;
+        var (box, mover) = play == Play.BouncingOnAPad ? Pad(scene) : Lift(scene);
+        if (!sweepable) box.Body.Solver.IgnoreCCD = true;
+
+        var moves = new List<(Vector2, Vector2, int)>(Steps);
+        var inSpout = false;
+        var before = 0L;
+        for (var i = 0; i < Steps; i++)
+        {
+            // The first fall makes the solver's contacts and the colliders' outlines.
+            if (i == WarmSteps) before = GC.GetAllocatedBytesForCurrentThread();
+            scene.World.Step(PhysicsScene.Dt);
+            var events = scene.World.Events;
+            for (var e = 0; e < events.Count; e++)
+            {
+                if (events[e].Self != box || events[e].Other != mover) continue;
+                switch (events[e].Kind)
+                {
+                    case ContactEventKind.CollisionEnter: box.Body.Velocity = new Vector2(0f, Throw); break;
+                    case ContactEventKind.TriggerEnter: inSpout = true; break;
+                    case ContactEventKind.TriggerExit: inSpout = false; break;
+                }
+            }
+            if (inSpout) box.Body.Velocity = new Vector2(0f, LiftSpeed);
+            moves.Add((box.Body.Position, box.Body.Velocity, events.Count));
+        }
+        return (moves, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>A pad that throws the box up whenever it lands on it.</summary>
+    private static (BoxCollider2D Box, BoxCollider2D Pad) Pad(PhysicsScene scene)
+    {
+        var pad = scene.Tile(0f, 0f, width: 5f);
+        return (scene.Box(0.1f, 3f, size: 0.8f), pad);
+    }
+
+    /// <summary>A spout at the foot of a shaft a little wider than the box lifts it fast past the walls up to a ceiling; it falls back fast.</summary>
+    private static (BoxCollider2D Box, BoxCollider2D Spout) Lift(PhysicsScene scene)
+    {
+        scene.Tile(0f, 0f, width: 5f);
+        for (var y = 1; y < 4; y++)
+        {
+            scene.Tile(-0.95f, y);
+            scene.Tile(0.95f, y);
+        }
+        scene.Tile(0f, 4f, width: 3f);
+        var spout = scene.Box(0f, 1f, BodyKind.Static, size: 0.6f, isTrigger: true);
+        return (scene.Box(0f, 2f, size: 0.8f), spout);
+    }
+}
