@@ -19,7 +19,7 @@ public sealed class PhysicsWorld
     private readonly CollisionContacts _collisions;
     private readonly TriggerOverlaps _triggers;
     private readonly PhysicsQueries _queries;
-    private readonly SweepCheck _sweepCheck = new();
+    private readonly FastBodySweep _sweep;
     private int _nextBodyId;
     private int _nextColliderId;
 
@@ -28,22 +28,21 @@ public sealed class PhysicsWorld
 
     public PhysicsWorld()
     {
-        var hook = new SolverStepHook(SweepOnlyWhereItStops);
-        Solver = new World(hook) { Gravity = default(AetherVector2) };
-        Solver.Add(hook);
+        Solver = new World(default(AetherVector2));
         Layers = new PhysicsLayers(RebuildLayerPair);
         _rules = new CollisionRules(Layers);
         _collisions = new CollisionContacts(Solver, _rules);
         _triggers = new TriggerOverlaps(Solver, _rules, _movingBodies);
         _queries = new PhysicsQueries(Solver);
+        _sweep = new FastBodySweep(Solver);
     }
 
     internal World Solver { get; }
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
 
-    /// <summary>Off, fast bodies are swept in every step they ask for it, hit or not (to compare against).</summary>
-    internal bool SkipsIdleSweeps { get; set; } = true;
+    /// <summary>On, the solver sweeps the fast bodies itself, making garbage as it goes (to compare against).</summary>
+    internal bool UsesSolverSweep { get; set; }
     public PhysicsLayers Layers { get; }
 
     /// <summary>The changes of the last step; replaced by the next one.</summary>
@@ -74,32 +73,12 @@ public sealed class PhysicsWorld
         _collisions.BeforeStep();
         if (_lookForPairs) TouchMovingBodies();
         foreach (var body in _movingBodies) body.BeforeStep(Gravity, dt);
+        var sweepAfter = !UsesSolverSweep && _sweep.TakeFastBodies(_movingBodies);
         Solver.Step(dt);
+        if (sweepAfter) _sweep.Sweep(dt);
         foreach (var body in _movingBodies) body.AfterStep();
         _collisions.AfterStep(_events);
         _triggers.AfterStep(_events);
-    }
-
-    /// <summary>
-    /// Fast bodies ask the solver to sweep them (see <see cref="PhysicsBody"/>), and its sweep makes
-    /// garbage for each pair it looks at. Once the step's moves are known, and before the sweep,
-    /// the fast bodies are let through unswept unless the sweep would stop one of them: then every
-    /// one of them is swept as asked, as if nothing had been looked at. Unswept, nothing is stopped,
-    /// which is just what the sweep would have found.
-    /// </summary>
-    private void SweepOnlyWhereItStops()
-    {
-        if (!SkipsIdleSweeps) return;
-        var anyFast = false;
-        for (var i = 0; i < _movingBodies.Count; i++)
-        {
-            var solverBody = _movingBodies[i].Solver;
-            if (!solverBody.IsBullet) continue;
-            if (_sweepCheck.WouldStop(solverBody)) return;
-            anyFast = true;
-        }
-        if (!anyFast) return;
-        for (var i = 0; i < _movingBodies.Count; i++) _movingBodies[i].Solver.IsBullet = false;
     }
 
     /// <summary>

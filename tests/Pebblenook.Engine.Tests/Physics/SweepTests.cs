@@ -4,8 +4,8 @@ using Pebblenook.Engine;
 namespace Pebblenook.Engine.Tests.Physics;
 
 /// <summary>
-/// A fast body is swept only in the steps where the sweep stops it, and goes unswept in the others;
-/// it moves the same, step for step, as when swept in every step it is fast near something solid.
+/// The engine sweeps fast bodies itself, after the solver's step, with kept buffers: they move the
+/// same, step for step, as under the solver's own sweep, which makes garbage for every pair it looks at.
 /// </summary>
 public class SweepTests
 {
@@ -14,29 +14,35 @@ public class SweepTests
     private const int Steps = 600;
     private const int WarmSteps = 60;
 
-    public enum Play { BouncingOnAPad, LiftedBetweenWalls }
+    public enum Play { BouncingOnAPad, LiftedBetweenWalls, BouncingInACorner }
 
     [Theory]
     [InlineData(Play.BouncingOnAPad)]
     [InlineData(Play.LiftedBetweenWalls)]
-    public void Sweeping_only_where_it_stops_the_body_moves_it_exactly_as_sweeping_every_fast_step(Play play)
+    [InlineData(Play.BouncingInACorner)]
+    public void The_engine_sweep_moves_a_fast_body_exactly_as_the_solver_sweep_and_allocates_nothing(Play play)
     {
-        var gated = Run(play, skipIdleSweeps: true);
-        var always = Run(play, skipIdleSweeps: false);
-        var unswept = Run(play, skipIdleSweeps: true, sweepable: false);
+        var own = Run(play, ownSweep: true);
+        var solvers = Run(play, ownSweep: false);
+        var unswept = Run(play, ownSweep: true, sweepable: false);
 
-        Assert.Equal(always.Moves, gated.Moves);
-        // The way depends on the sweep (it stops the body now and then), and most sweeps were left out.
-        Assert.NotEqual(always.Moves, unswept.Moves);
-        Assert.True(gated.Allocated < always.Allocated / 2, $"gated {gated.Allocated} B, always {always.Allocated} B");
+        Assert.Equal(solvers.Moves, own.Moves);
+        // The way depends on the sweep: it stops the body now and then.
+        Assert.NotEqual(solvers.Moves, unswept.Moves);
+        Assert.Equal(0, own.Allocated);
     }
 
-    private static (List<(Vector2 Position, Vector2 Velocity, int Events)> Moves, long Allocated) Run(Play play, bool skipIdleSweeps, bool sweepable = true)
+    private static (List<(Vector2 Position, Vector2 Velocity, int Events)> Moves, long Allocated) Run(Play play, bool ownSweep, bool sweepable = true)
     {
         var scene = new PhysicsScene();
         scene.World.Gravity = new Vector2(0f, -30f);
-        scene.World.SkipsIdleSweeps = skipIdleSweeps;
-        var (box, mover) = play == Play.BouncingOnAPad ? Pad(scene) : Lift(scene);
+        scene.World.UsesSolverSweep = !ownSweep;
+        var (box, mover) = play switch
+        {
+            Play.BouncingOnAPad => Pad(scene),
+            Play.LiftedBetweenWalls => Lift(scene),
+            _ => Corner(scene),
+        };
         if (!sweepable) box.Body.Solver.IgnoreCCD = true;
 
         var moves = new List<(Vector2, Vector2, int)>(Steps);
@@ -53,7 +59,7 @@ public class SweepTests
                 if (events[e].Self != box || events[e].Other != mover) continue;
                 switch (events[e].Kind)
                 {
-                    case ContactEventKind.CollisionEnter: box.Body.Velocity = new Vector2(0f, Throw); break;
+                    case ContactEventKind.CollisionEnter: box.Body.Velocity = new Vector2(play == Play.BouncingInACorner ? -Throw / 5f : 0f, Throw); break;
                     case ContactEventKind.TriggerEnter: inSpout = true; break;
                     case ContactEventKind.TriggerExit: inSpout = false; break;
                 }
@@ -69,6 +75,14 @@ public class SweepTests
     {
         var pad = scene.Tile(0f, 0f, width: 5f);
         return (scene.Box(0.1f, 3f, size: 0.8f), pad);
+    }
+
+    /// <summary>A pad in a corner throws the box up and against the wall, so that it comes down touching the wall too.</summary>
+    private static (BoxCollider2D Box, BoxCollider2D Pad) Corner(PhysicsScene scene)
+    {
+        var pad = scene.Tile(0f, 0f, width: 5f);
+        for (var y = 1; y < 6; y++) scene.Tile(-1f, y);
+        return (scene.Box(0.2f, 3f, size: 0.8f), pad);
     }
 
     /// <summary>A spout at the foot of a shaft a little wider than the box lifts it fast past the walls up to a ceiling; it falls back fast.</summary>
