@@ -235,20 +235,19 @@ internal sealed class FastBodySweep
             [islandType, typeof(float), typeof(float), typeof(int), typeof(int), typeof(int), typeof(int)], islandType.Module, skipVisibility: true);
         var il = method.GetILGenerator();
         var step = il.DeclareLocal(stepType);
-        void Set(string field, OpCode load, int argument)
+        FieldInfo Field(string name) => stepType.GetField(name) ?? throw new MissingFieldException(stepType.FullName, name);
+        void Store(string field, Action load)
         {
             il.Emit(OpCodes.Ldloca_S, step);
-            if (load == OpCodes.Ldarg_S) il.Emit(load, (byte)argument);
-            else if (load == OpCodes.Ldc_R4) il.Emit(load, (float)argument);
-            else il.Emit(load, argument);
-            il.Emit(OpCodes.Stfld, stepType.GetField(field) ?? throw new MissingFieldException(stepType.FullName, field));
+            load();
+            il.Emit(OpCodes.Stfld, Field(field));
         }
-        Set("dt", OpCodes.Ldarg_S, 1);
-        Set("inv_dt", OpCodes.Ldarg_S, 2);
-        Set("dtRatio", OpCodes.Ldc_R4, 1);
-        Set("positionIterations", OpCodes.Ldarg_S, 3);
-        Set("velocityIterations", OpCodes.Ldarg_S, 4);
-        Set("warmStarting", OpCodes.Ldc_I4, 0);
+        Store("dt", () => il.Emit(OpCodes.Ldarg_1));
+        Store("inv_dt", () => il.Emit(OpCodes.Ldarg_2));
+        Store("dtRatio", () => il.Emit(OpCodes.Ldc_R4, 1f));
+        Store("positionIterations", () => il.Emit(OpCodes.Ldarg_3));
+        Store("velocityIterations", () => il.Emit(OpCodes.Ldarg_S, (byte)4));
+        Store("warmStarting", () => il.Emit(OpCodes.Ldc_I4_0));
         il.Emit(OpCodes.Ldarg_0);
         il.Emit(OpCodes.Ldloca_S, step);
         il.Emit(OpCodes.Ldarg_S, (byte)5);
