@@ -11,15 +11,16 @@ public class SweepTests
 {
     private const float Throw = 15f;
     private const float LiftSpeed = 12f;
-    private const int Steps = 600;
-    private const int WarmSteps = 60;
+    private const int Steps = 900;
+    private const int WarmSteps = 300;
 
-    public enum Play { BouncingOnAPad, LiftedBetweenWalls, BouncingInACorner }
+    public enum Play { BouncingOnAPad, LiftedBetweenWalls, BouncingInACorner, TwoThrownIntoEachOther }
 
     [Theory]
     [InlineData(Play.BouncingOnAPad)]
     [InlineData(Play.LiftedBetweenWalls)]
     [InlineData(Play.BouncingInACorner)]
+    [InlineData(Play.TwoThrownIntoEachOther)]
     public void The_engine_sweep_moves_a_fast_body_exactly_as_the_solver_sweep_and_allocates_nothing(Play play)
     {
         var own = Run(play, ownSweep: true);
@@ -39,33 +40,46 @@ public class SweepTests
         scene.World.UsesSolverSweep = !ownSweep;
         var (box, mover) = play switch
         {
-            Play.BouncingOnAPad => Pad(scene),
             Play.LiftedBetweenWalls => Lift(scene),
-            _ => Corner(scene),
+            Play.BouncingInACorner => Corner(scene),
+            _ => Pad(scene),
         };
+        // A second fast box, thrown the other way on landing, meets the first in the air.
+        var second = play == Play.TwoThrownIntoEachOther ? scene.Box(1.6f, 3.4f, size: 0.8f) : null;
         if (!sweepable) box.Body.Solver.IgnoreCCD = true;
+        if (!sweepable && second != null) second.Body.Solver.IgnoreCCD = true;
 
-        var moves = new List<(Vector2, Vector2, int)>(Steps);
+        var sideways = play switch
+        {
+            Play.BouncingInACorner => -Throw / 5f,
+            Play.TwoThrownIntoEachOther => Throw / 3f,
+            _ => 0f,
+        };
+        var moves = new List<(Vector2, Vector2, int)>(Steps * 2);
         var inSpout = false;
         var before = 0L;
         for (var i = 0; i < Steps; i++)
         {
-            // The first fall makes the solver's contacts and the colliders' outlines.
+            // The first falls and meetings make the solver's contacts and the colliders' outlines.
             if (i == WarmSteps) before = GC.GetAllocatedBytesForCurrentThread();
             scene.World.Step(PhysicsScene.Dt);
             var events = scene.World.Events;
             for (var e = 0; e < events.Count; e++)
             {
-                if (events[e].Self != box || events[e].Other != mover) continue;
+                if (events[e].Other != mover) continue;
+                if (second != null && events[e].Self == second && events[e].Kind == ContactEventKind.CollisionEnter)
+                    second.Body.Velocity = new Vector2(-sideways, Throw);
+                if (events[e].Self != box) continue;
                 switch (events[e].Kind)
                 {
-                    case ContactEventKind.CollisionEnter: box.Body.Velocity = new Vector2(play == Play.BouncingInACorner ? -Throw / 5f : 0f, Throw); break;
+                    case ContactEventKind.CollisionEnter: box.Body.Velocity = new Vector2(sideways, Throw); break;
                     case ContactEventKind.TriggerEnter: inSpout = true; break;
                     case ContactEventKind.TriggerExit: inSpout = false; break;
                 }
             }
             if (inSpout) box.Body.Velocity = new Vector2(0f, LiftSpeed);
             moves.Add((box.Body.Position, box.Body.Velocity, events.Count));
+            if (second != null) moves.Add((second.Body.Position, second.Body.Velocity, events.Count));
         }
         return (moves, GC.GetAllocatedBytesForCurrentThread() - before);
     }
