@@ -43,6 +43,7 @@ public sealed class PhysicsWorld
 
     /// <summary>On, the solver sweeps the fast bodies itself, making garbage as it goes (to compare against).</summary>
     internal bool UsesSolverSweep { get; set; }
+
     public PhysicsLayers Layers { get; }
 
     /// <summary>The changes of the last step; replaced by the next one.</summary>
