@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 using nkast.Aether.Physics2D.Dynamics;
@@ -21,6 +22,8 @@ public sealed class BoxCollider2D
     private bool _isTrigger;
     private int _layer;
     private float _friction = DefaultFriction;
+    private DistanceProxy _outline;
+    private bool _hasOutline;
 
     internal BoxCollider2D(PhysicsBody body, int id, Vector2 size, Vector2 offset, bool isTrigger, int layer, object? owner)
     {
@@ -126,6 +129,20 @@ public sealed class BoxCollider2D
     /// <summary>The box where it is now, whether or not it is enabled.</summary>
     internal BoxBounds WorldRect => BoxBounds.FromCenter(Body.Position + _offset, _size);
 
+    /// <summary>The fixture's shape as the time of impact takes it, made when first asked for and kept until the fixture changes.</summary>
+    internal DistanceProxy Outline
+    {
+        get
+        {
+            if (!_hasOutline)
+            {
+                _outline = new DistanceProxy(Fixture!.Shape, 0);
+                _hasOutline = true;
+            }
+            return _outline;
+        }
+    }
+
     /// <summary>Whether the two boxes overlap or touch where they are now; works on disabled colliders and needs no step.</summary>
     public bool OverlapsGeometrically(BoxCollider2D other) => WorldRect.Overlaps(other.WorldRect);
 
@@ -176,6 +193,8 @@ public sealed class BoxCollider2D
     {
         if (Fixture is not null) Fixture.Tag = null;
         Fixture = null;
+        _outline = default;
+        _hasOutline = false;
     }
 
     private static void CheckSize(Vector2 size)

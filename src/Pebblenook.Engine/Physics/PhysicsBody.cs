@@ -11,7 +11,7 @@ public sealed class PhysicsBody
 {
     /// <summary>
     /// A dynamic body moving further than this in one step is swept against what it may hit, so it cannot
-    /// pass through a tile. Slower bodies skip the sweep: it costs time and garbage for every nearby pair.
+    /// pass through a tile. Slower bodies skip the sweep: it costs time for every nearby pair.
     /// </summary>
     private const float SweptMovePerStep = 0.1f;
 
@@ -180,8 +180,9 @@ public sealed class PhysicsBody
 
     /// <summary>
     /// A fast body is swept only when a solid collider lies near its way through the step: with none
-    /// there the sweep finds no contact and changes nothing, and it costs time and garbage for every
-    /// pair it looks at (a player a bounce pad keeps throwing would make some in every step).
+    /// there the sweep finds no contact and changes nothing, and it costs time for every pair it
+    /// looks at. Which bodies are swept also decides what an impact's sub-step takes along, so this
+    /// rule is part of how the game plays.
     /// </summary>
     private bool NeedsSweep(Vector2 gravity, float dt)
     {
@@ -214,7 +215,7 @@ public sealed class PhysicsBody
         Solver.SetTransformIgnoreContacts(ref position, 0f);
     }
 
-    /// <summary>The solver sweeps a pair when either side asks; only fast dynamic bodies ask (see <see cref="BeforeStep"/>).</summary>
+    /// <summary>A pair is swept when either side asks; only fast dynamic bodies ask (see <see cref="BeforeStep"/>, and <see cref="FastBodySweep"/> for the sweep).</summary>
     private void ConfigureSweepsForKind()
     {
         Solver.IgnoreCCD = Kind != BodyKind.Dynamic;

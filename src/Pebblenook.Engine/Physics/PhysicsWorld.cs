@@ -19,6 +19,7 @@ public sealed class PhysicsWorld
     private readonly CollisionContacts _collisions;
     private readonly TriggerOverlaps _triggers;
     private readonly PhysicsQueries _queries;
+    private readonly FastBodySweep _sweep;
     private int _nextBodyId;
     private int _nextColliderId;
 
@@ -33,11 +34,16 @@ public sealed class PhysicsWorld
         _collisions = new CollisionContacts(Solver, _rules);
         _triggers = new TriggerOverlaps(Solver, _rules, _movingBodies);
         _queries = new PhysicsQueries(Solver);
+        _sweep = new FastBodySweep(Solver);
     }
 
     internal World Solver { get; }
 
     public Vector2 Gravity { get; set; } = new(0f, -9.81f);
+
+    /// <summary>On, the solver sweeps the fast bodies itself, making garbage as it goes (to compare against).</summary>
+    internal bool UsesSolverSweep { get; set; }
+
     public PhysicsLayers Layers { get; }
 
     /// <summary>The changes of the last step; replaced by the next one.</summary>
@@ -68,7 +74,9 @@ public sealed class PhysicsWorld
         _collisions.BeforeStep();
         if (_lookForPairs) TouchMovingBodies();
         foreach (var body in _movingBodies) body.BeforeStep(Gravity, dt);
+        var sweepAfter = !UsesSolverSweep && _sweep.TakeFastBodies(_movingBodies);
         Solver.Step(dt);
+        if (sweepAfter) _sweep.Sweep(dt);
         foreach (var body in _movingBodies) body.AfterStep();
         _collisions.AfterStep(_events);
         _triggers.AfterStep(_events);
