@@ -312,7 +312,7 @@ public static class DenseGroundFrames
                 if (resting && !now) lifts++;
                 resting = now;
             });
-            Console.WriteLine($"  ({lifts} lifts; what a lift allocates is the engine sweeping the fast-moving character, as in any fall)");
+            Console.WriteLine($"  ({lifts} lifts; what is left is the start of each rise, about 224 B a lift)");
         }
 
         /// <param name="standOn">Held in the air until this is in play (its chunk switched on), so the character lands on it.</param>
