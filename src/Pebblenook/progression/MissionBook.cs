@@ -31,10 +31,17 @@ public sealed class MissionBook
 
     public ConditionsUnlock? ForHat(string hatName) => _goldenHats.GetValueOrDefault(hatName);
 
-    /// <summary>A new scene: the run's progress starts at 0 on every world and hat mission; what was done stays done.</summary>
+    /// <summary>
+    /// A new scene: the run's progress starts at 0 on every world and hat mission; what was done stays
+    /// done. The worlds the missions were shown with belong to the old scene, and would keep it alive.
+    /// </summary>
     public void ResetProgress()
     {
-        foreach (var mission in _worlds.Values) mission.SetProgress(0);
+        foreach (var mission in _worlds.Values)
+        {
+            mission.SetProgress(0);
+            mission.WorldData = null;
+        }
         foreach (var mission in _goldenHats.Values) mission.SetProgress(0);
     }
 

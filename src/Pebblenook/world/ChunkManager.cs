@@ -205,6 +205,12 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     internal IReplayService? Replays => _replays ??= Runtime.FindFirst<IReplayService>();
 
     /// <summary>The start of the game scene: counters, notices, services, then the entry and the session.</summary>
+    protected override void OnDestroyed()
+    {
+        Builder.StopLayouts();
+        base.OnDestroyed();
+    }
+
     protected override void OnStarted()
     {
         Runtime.Display.TargetFrameRate = TargetFrameRate;

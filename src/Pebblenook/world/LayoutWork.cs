@@ -7,8 +7,8 @@ namespace Pebblenook.World;
 /// Makes one world's layout at a time on a worker thread of its own, which waits for the next
 /// world after each layout: starting a thread holds the frame that starts it until the thread
 /// runs, which on a busy machine took milliseconds. A thread left without work for a minute ends,
-/// and the next world starts another. (The thread pool is no place for it: a pool kept busy
-/// elsewhere let layouts wait for hundreds of milliseconds.)
+/// and the next world starts another, as does one stopped with its scene. (The thread pool is no
+/// place for it: a pool kept busy elsewhere let layouts wait for hundreds of milliseconds.)
 /// </summary>
 internal sealed class LayoutWork(WorldGenerator generator)
 {
@@ -18,6 +18,7 @@ internal sealed class LayoutWork(WorldGenerator generator)
     private GenerationRequest? _request;
     private Logger? _logger;
     private bool _hasThread;
+    private bool _stopping;
     private volatile bool _done = true;
 
     /// <summary>No layout is being made (the last one, if any, is ready).</summary>
@@ -39,6 +40,7 @@ internal sealed class LayoutWork(WorldGenerator generator)
             Layout = null;
             Failure = null;
             _done = false;
+            _stopping = false;
             if (_hasThread)
             {
                 Monitor.Pulse(_gate);
@@ -47,6 +49,19 @@ internal sealed class LayoutWork(WorldGenerator generator)
             _hasThread = true;
         }
         new Thread(Work) { IsBackground = true, Name = "World generation" }.Start();
+    }
+
+    /// <summary>
+    /// Lets the worker end once it has nothing to make: a waiting worker holds this, and through it
+    /// the last layout and its scene, until it times out.
+    /// </summary>
+    public void Stop()
+    {
+        lock (_gate)
+        {
+            _stopping = true;
+            Monitor.Pulse(_gate);
+        }
     }
 
     private void Work()
@@ -58,7 +73,7 @@ internal sealed class LayoutWork(WorldGenerator generator)
             {
                 while (_request == null)
                 {
-                    if (Monitor.Wait(_gate, s_idleTimeout)) continue;
+                    if (!_stopping && Monitor.Wait(_gate, s_idleTimeout)) continue;
                     _hasThread = false;
                     return;
                 }

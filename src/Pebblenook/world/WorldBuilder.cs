@@ -37,6 +37,9 @@ public sealed class WorldBuilder
 
     public WorldBuilder() => _sliceBreak = new SliceBreak(this);
 
+    /// <summary>Ends the layout worker with the scene; a later world starts another.</summary>
+    public void StopLayouts() => _layoutWork.Stop();
+
     /// <summary>
     /// Time a slice may take before it gives the frame back. A millisecond keeps the frame rate
     /// while the player falls toward the world being built, with room left for a garbage
