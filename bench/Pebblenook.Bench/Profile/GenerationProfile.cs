@@ -33,7 +33,7 @@ public static class GenerationProfile
         var ms = new double[MaxFramesPerWorld];
         var gens = new int[MaxFramesPerWorld];
         var cpu = new double[MaxFramesPerWorld];
-        var slow = new List<(double Ms, double Cpu, int Gen, int Frame, int Frames)>();
+        var slow = new List<(double Ms, double Cpu, int Gen, int Seed, int Frame, int Frames)>();
         var collections = new List<string>();
         var longestWithoutGc = 0.0;
         var frames = 0L;
@@ -65,7 +65,7 @@ public static class GenerationProfile
             if (task.Exception != null) throw new InvalidOperationException("Generation failed.", task.Exception);
             for (var i = 0; i < Math.Min(count, MaxFramesPerWorld); i++)
             {
-                if (ms[i] > SlowMilliseconds) slow.Add((ms[i], cpu[i], gens[i], i, count));
+                if (ms[i] > SlowMilliseconds) slow.Add((ms[i], cpu[i], gens[i], seed, i, count));
                 else if (gens[i] < 0) longestWithoutGc = Math.Max(longestWithoutGc, ms[i]);
             }
             frames += count;
@@ -81,7 +81,7 @@ public static class GenerationProfile
                           $"gen2 {slow.Count(s => s.Gen == 2)}; without {slow.Count(s => s.Gen < 0)}, of which {slow.Count(s => s.Gen < 0 && s.Cpu < SlowMilliseconds)} " +
                           $"used under {SlowMilliseconds} ms of processor time); longest slice without a collection {longestWithoutGc:0.00} ms");
         foreach (var s in slow.OrderByDescending(s => s.Ms).Take(15))
-            Console.WriteLine($"//   {s.Ms:0.00} ms ({s.Cpu:0.00} ms of processor time), {(s.Gen < 0 ? "no collection" : "gen" + s.Gen)}, frame {s.Frame} of {s.Frames}");
+            Console.WriteLine($"//   {s.Ms:0.00} ms ({s.Cpu:0.00} ms of processor time), {(s.Gen < 0 ? "no collection" : "gen" + s.Gen)}, seed {s.Seed}, frame {s.Frame} of {s.Frames}");
         // The first frames of a world: the finished world's clean-up, the layout's start, the first frame of the layout's making.
         for (var k = 0; k < firstFrames.Length; k++)
             Console.WriteLine($"// frame {k} of each world: mean {firstFrames[k].Average():0.00} ms, 90th percentile {firstFrames[k].Order().ElementAt(firstFrames[k].Count * 9 / 10):0.00} ms, " +

@@ -16,8 +16,12 @@ public sealed class ChunkCuller
     /// <summary>A player counts as in the chunk of the cell this many rows below it.</summary>
     private const int ChunkLookAheadRows = 3;
 
-    /// <summary>Colliders given their bodies each step in the chunks the active player comes to next.</summary>
-    private const int BodiesPreparedPerStep = 8;
+    /// <summary>
+    /// Colliders given their bodies each step in the chunks the active player comes to next: enough
+    /// for a dense row of chunks (well over a hundred colliders) within the lead of a fall, so that
+    /// coming to it makes none.
+    /// </summary>
+    private const int BodiesPreparedPerStep = 16;
 
     /// <summary>
     /// How many rows before the active player comes to the next row of chunks their colliders start
