@@ -57,6 +57,9 @@ public sealed class ChunkCuller
     private int _playerChunkX = -1;
     private int _playerChunkY = -1;
     private bool _builtNonCulledChunks;
+
+    /// <summary>The last step switched chunks and left the body queues alone.</summary>
+    private bool _queuesWaited;
     private bool _cuedRattle;
 
     public ChunkCuller(TileGrid grid) => _grid = grid;
@@ -129,9 +132,15 @@ public sealed class ChunkCuller
             else EnableAroundOtherTarget(cx, cy);
         }
 
-        _bodiesToPrepare.Step();
-        _bodiesToLetGo.Step();
-        if (_activeChunks.SameOrderAs(_enabledChunkSet)) return;
+        var switching = !_activeChunks.SameOrderAs(_enabledChunkSet);
+        // A step that switches chunks carries enough; its share of bodies waits for the next (never two in a row).
+        if (!switching || _queuesWaited)
+        {
+            _bodiesToPrepare.Step();
+            _bodiesToLetGo.Step();
+        }
+        _queuesWaited = switching && !_queuesWaited;
+        if (!switching) return;
         foreach (var chunk in _enabledChunkSet) chunk.SceneObject.SetActive(true);
         _activeChunks.ExceptWith(_enabledChunkSet);
         foreach (var chunk in _activeChunks)
