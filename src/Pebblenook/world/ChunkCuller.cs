@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.World.Hooks;
@@ -210,7 +211,12 @@ public sealed class ChunkCuller
             if (_grid.GetChunk(cx + dx, cy + 2)?.GetComponent<ChunkController>() is { } next) _bodiesToPrepare.Add(next);
     }
 
-    /// <summary>The rows of chunks left far above the active player let go of their kept bodies, a few a step.</summary>
+    /// <summary>
+    /// The rows of chunks left far above the active player let go of their kept bodies, a few a step.
+    /// Compiled fully on first use: after a long fall it runs over hundreds of chunks in one call,
+    /// which would otherwise have it compiled again on the main thread in the middle of a step.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LetGoOfRowsAbove(int cy)
     {
         for (; _lastRowLetGo < cy - 2 - RowsKeptAbove; _lastRowLetGo++)
