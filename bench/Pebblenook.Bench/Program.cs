@@ -14,10 +14,10 @@ public static class Program
     /// "transitions" times the frames around a run's transitions instead, "analytics" those of
     /// analytics delivery, "sounds" makes, measures and writes out the game's sounds and a session's mix,
     /// "dense-ground" times the frames of a run through worlds full of special ground and geysers,
+    /// "chunk-entry" the frames that switch new chunks on as the player falls through worlds,
     /// "levelup" those of the level-up tally, "generation-profile" looks into the slow slices and the
     /// allocations of world generation, "play-profile" into what steady play allocates per frame, and
-    /// "activation" times the frames around the showing of big worlds in a run, "chunk-entry" the
-    /// frames that switch new chunks on as the player falls through worlds, and
+    /// "activation" times the frames around the showing of big worlds in a run, and
     /// "trajectory" prints a digest of the way a scripted player takes through each world, to compare two builds.
     /// </summary>
     public static void Main(string[] args)
@@ -29,9 +29,9 @@ public static class Program
         else if (args is [LevelUpFrames.Command, ..]) LevelUpFrames.Run(args);
         else if (args is [GenerationProfile.Command, ..]) GenerationProfile.Run(args);
         else if (args is [PlayProfile.Command, ..]) PlayProfile.Run(args);
+        else if (args is [World.ChunkEntryFrames.Command, ..]) World.ChunkEntryFrames.Run(args);
         else if (args is [World.ActivationFrames.Command, ..]) World.ActivationFrames.Run(args);
         else if (args is [TrajectoryProbe.Command, ..]) TrajectoryProbe.Run(args);
-        else if (args is [World.ChunkEntryFrames.Command, ..]) World.ChunkEntryFrames.Run(args);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }
