@@ -14,6 +14,7 @@ public static class Program
     /// "transitions" times the frames around a run's transitions instead, "analytics" those of
     /// analytics delivery, "sounds" makes, measures and writes out the game's sounds and a session's mix,
     /// "dense-ground" times the frames of a run through worlds full of special ground and geysers,
+    /// "chunk-entry" the frames that switch new chunks on as the player falls through worlds,
     /// "levelup" those of the level-up tally, "generation-profile" looks into the slow slices and the
     /// allocations of world generation, "play-profile" into what steady play allocates per frame, and
     /// "activation" times the frames around the showing of big worlds in a run, and
@@ -29,6 +30,7 @@ public static class Program
         else if (args is [LevelUpFrames.Command, ..]) LevelUpFrames.Run(args);
         else if (args is [GenerationProfile.Command, ..]) GenerationProfile.Run(args);
         else if (args is [PlayProfile.Command, ..]) PlayProfile.Run(args);
+        else if (args is [World.ChunkEntryFrames.Command, ..]) World.ChunkEntryFrames.Run(args);
         else if (args is [World.ActivationFrames.Command, ..]) World.ActivationFrames.Run(args);
         else if (args is [TrajectoryProbe.Command, ..]) TrajectoryProbe.Run(args);
         else if (args is [Engine.SweepProfile.Command, ..]) Engine.SweepProfile.Run(args);

@@ -10,7 +10,7 @@ namespace Pebblenook.Bench.Profile;
 /// Generates worlds of one size in a row, as the soak benchmark does, and looks into the slow
 /// slices: how many held a collection of each generation (with what the collector reported for
 /// the first of them), the longest slice without one, the main thread's processor time per tile
-/// (which a loaded machine does not inflate as it does the wall clock), and what the worlds
+/// (which a loaded machine does not inflate as it does the wall clock) and that of every thread, and what the worlds
 /// allocate by type (sampled from the runtime's allocation ticks, so only types taking 100 KB or more show).
 /// Run it with: dotnet run -c Release --project bench/Pebblenook.Bench -- generation-profile [WxH] [worlds]
 /// </summary>
@@ -33,16 +33,18 @@ public static class GenerationProfile
         var ms = new double[MaxFramesPerWorld];
         var gens = new int[MaxFramesPerWorld];
         var cpu = new double[MaxFramesPerWorld];
-        var slow = new List<(double Ms, double Cpu, int Gen, int Frame, int Frames)>();
+        var slow = new List<(double Ms, double Cpu, int Gen, int Seed, int Frame, int Frames)>();
         var collections = new List<string>();
         var longestWithoutGc = 0.0;
         var frames = 0L;
         var tiles = 0L;
         var buildingCpu = 0.0;
+        var waitingCpu = 0.0;
         var firstFrames = new[] { new List<double>(), new List<double>(), new List<double>() };
         var watch = new Stopwatch();
         using var sampler = new AllocationSampler();
         var allocated = GC.GetTotalAllocatedBytes(precise: true);
+        var processBefore = Process.GetCurrentProcess().TotalProcessorTime;
         sampler.Sampling = true;
         for (var seed = 1; seed <= worlds; seed++)
         {
@@ -59,13 +61,14 @@ public static class GenerationProfile
                 ms[i] = watch.Elapsed.TotalMilliseconds;
                 cpu[i] = ThreadClock.Milliseconds - cpuBefore;
                 if (!generator.Manager.Builder.IsOnlyWaitingForLayout) buildingCpu += cpu[i];
+                else waitingCpu += cpu[i];
                 gens[i] = GC.CollectionCount(2) > gc2 ? 2 : GC.CollectionCount(1) > gc1 ? 1 : GC.CollectionCount(0) > gc0 ? 0 : -1;
                 if (gens[i] >= 0 && ms[i] > SlowMilliseconds && collections.Count < 10) collections.Add(Describe(GC.GetGCMemoryInfo(GCKind.Any)));
             }
             if (task.Exception != null) throw new InvalidOperationException("Generation failed.", task.Exception);
             for (var i = 0; i < Math.Min(count, MaxFramesPerWorld); i++)
             {
-                if (ms[i] > SlowMilliseconds) slow.Add((ms[i], cpu[i], gens[i], i, count));
+                if (ms[i] > SlowMilliseconds) slow.Add((ms[i], cpu[i], gens[i], seed, i, count));
                 else if (gens[i] < 0) longestWithoutGc = Math.Max(longestWithoutGc, ms[i]);
             }
             frames += count;
@@ -73,6 +76,7 @@ public static class GenerationProfile
             for (var k = 0; k < firstFrames.Length; k++) firstFrames[k].Add(ms[k]);
         }
         sampler.Sampling = false;
+        var processTime = Process.GetCurrentProcess().TotalProcessorTime - processBefore;
         allocated = GC.GetTotalAllocatedBytes(precise: true) - allocated;
         foreach (var s in slow.Where(s => s.Gen < 0)) longestWithoutGc = Math.Max(longestWithoutGc, s.Ms);
 
@@ -81,12 +85,14 @@ public static class GenerationProfile
                           $"gen2 {slow.Count(s => s.Gen == 2)}; without {slow.Count(s => s.Gen < 0)}, of which {slow.Count(s => s.Gen < 0 && s.Cpu < SlowMilliseconds)} " +
                           $"used under {SlowMilliseconds} ms of processor time); longest slice without a collection {longestWithoutGc:0.00} ms");
         foreach (var s in slow.OrderByDescending(s => s.Ms).Take(15))
-            Console.WriteLine($"//   {s.Ms:0.00} ms ({s.Cpu:0.00} ms of processor time), {(s.Gen < 0 ? "no collection" : "gen" + s.Gen)}, frame {s.Frame} of {s.Frames}");
+            Console.WriteLine($"//   {s.Ms:0.00} ms ({s.Cpu:0.00} ms of processor time), {(s.Gen < 0 ? "no collection" : "gen" + s.Gen)}, seed {s.Seed}, frame {s.Frame} of {s.Frames}");
         // The first frames of a world: the finished world's clean-up, the layout's start, the first frame of the layout's making.
         for (var k = 0; k < firstFrames.Length; k++)
             Console.WriteLine($"// frame {k} of each world: mean {firstFrames[k].Average():0.00} ms, 90th percentile {firstFrames[k].Order().ElementAt(firstFrames[k].Count * 9 / 10):0.00} ms, " +
                               $"longest {firstFrames[k].Max():0.00} ms");
-        Console.WriteLine($"// processor time of the main thread building (not waiting for the layout): {buildingCpu * 1000 / tiles:0.00} us per tile ({tiles / worlds} tiles a world)");
+        Console.WriteLine($"// processor time of the main thread building (not waiting for the layout): {buildingCpu * 1000 / tiles:0.00} us per tile ({tiles / worlds} tiles a world); " +
+                          $"of every thread but the main thread's waiting (the layout's worker, the collector and the compiler too): " +
+                          $"{(processTime.TotalMilliseconds - waitingCpu) * 1000 / tiles:0.00} us per tile");
         foreach (var note in collections) Console.WriteLine("// a collection in a slow slice: " + note);
         // The runtime reports its ticks a little late; let the last ones come in.
         Thread.Sleep(1000);

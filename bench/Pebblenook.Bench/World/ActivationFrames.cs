@@ -8,8 +8,10 @@ namespace Pebblenook.Bench.World;
 /// Times the frames around a world's showing in a run whose worlds are all made one size (after
 /// the first, which keeps its own): the frame that shows it and the few after, when culling
 /// switches its first chunks on and the shown mesh is built. The worlds before it leave their
-/// chunks to the pool, so a later world shows what reuse costs.
-/// Run it with: dotnet run -c Release --project bench/Pebblenook.Bench -- activation [WxH] [worlds]
+/// chunks to the pool, so a later world shows what reuse costs. Walked worlds are fallen through
+/// first (<see cref="ChunkEntryWalk"/>), so that showing chunks and the objects met on the way have
+/// run once in the process and their first-use compiling is not counted as part of a showing.
+/// Run it with: dotnet run -c Release --project bench/Pebblenook.Bench -- activation [WxH] [worlds] [walked]
 /// </summary>
 public static class ActivationFrames
 {
@@ -22,6 +24,7 @@ public static class ActivationFrames
     {
         var size = (args.Length > 1 ? args[1] : "80x800").Split('x').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         var worlds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 8;
+        var walked = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 0;
         using var run = new HeadlessRun();
         var manager = run.Manager;
         foreach (var world in manager.Progress.Worlds)
@@ -29,8 +32,9 @@ public static class ActivationFrames
             world.Width = size[0];
             world.Height = size[1];
         }
+        for (var w = 0; w < walked; w++) ChunkEntryWalk.WalkDownAWorld(run, entry => entry());
         var log = new FrameLog();
-        for (var w = 2; w <= worlds + 1; w++)
+        for (var w = 2 + walked; w <= worlds + 1 + walked; w++)
         {
             var completed = Prefs.GetInt(ChunkManager.LevelsCompletedKey);
             run.PutPlayer(manager.NewLevelTrigger!.SceneObject.Transform.Position);

@@ -5,16 +5,16 @@ namespace Pebblenook.Bench.World;
 
 /// <summary>
 /// Chunks the player comes to for the first time, as on the way down a world: one operation takes
-/// the player down one world a row every two frames (as fast as a fall) and on to the next world.
-/// The frames in which the player comes to another block of chunks, which switch new chunks on, are
-/// timed and their allocation counted apart; the median, 90th percentile and mean allocation are
-/// printed when the run ends (look for "entering new chunks" in the log).
+/// the player down one world (<see cref="ChunkEntryWalk"/>) and on to the next. The frames in which
+/// the player comes to another block of chunks, which switch new chunks on, are timed and their
+/// allocation counted apart; the median, 90th percentile and mean allocation are printed when the
+/// run ends (look for "entering new chunks" in the log). <see cref="ChunkEntryFrames"/> gives the
+/// same frames' processor time, which a loaded machine does not inflate.
 /// <see cref="WorldPhysicsBenchmark"/> times crossings into chunks met before.
 /// </summary>
 [MemoryDiagnoser]
 public class ChunkEntryBenchmark
 {
-    private const int FramesPerRow = 2;
     private const int WarmWorlds = 10;
 
     private readonly List<double> _microseconds = new();
@@ -30,29 +30,15 @@ public class ChunkEntryBenchmark
     }
 
     [Benchmark]
-    public void WalkDownAWorld()
+    public void WalkDownAWorld() => ChunkEntryWalk.WalkDownAWorld(_run, entry =>
     {
-        var manager = _run.Manager;
-        var block = -1;
-        for (var row = 0; row < manager.Grid.Height; row++)
-        {
-            _run.PutPlayer(manager.CalculatePosition(manager.Grid.Width / 2, row));
-            manager.Culler.GetTargetChunk(manager.ActivePlayer!, out _, out var chunkRow);
-            if (chunkRow != block)
-            {
-                block = chunkRow;
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                _watch.Restart();
-                _run.Host.Step();
-                _watch.Stop();
-                _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-                _microseconds.Add(_watch.Elapsed.TotalMicroseconds);
-                _run.Host.Step(FramesPerRow - 1);
-            }
-            else _run.Host.Step(FramesPerRow);
-        }
-        _run.NextWorld();
-    }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _watch.Restart();
+        entry();
+        _watch.Stop();
+        _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+        _microseconds.Add(_watch.Elapsed.TotalMicroseconds);
+    });
 
     [GlobalCleanup]
     public void Cleanup()

@@ -27,6 +27,9 @@ public abstract class Component
     internal bool IsLive { get; set; }
     internal bool StartQueued { get; set; }
 
+    /// <summary>Where the component stands in the runtime's list of live components of its type; -1 while not live.</summary>
+    internal int RegistryPlace { get; set; } = -1;
+
     /// <summary>True once the component was destroyed (at the end of the frame its destroy was asked in).</summary>
     public bool IsDestroyed { get; internal set; }
 

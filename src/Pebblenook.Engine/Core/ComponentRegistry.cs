@@ -1,6 +1,10 @@
 namespace Pebblenook.Engine;
 
-/// <summary>Live components of the runtime indexed by their run-time type, for scene-wide lookups.</summary>
+/// <summary>
+/// Live components of the runtime indexed by their run-time type, for scene-wide lookups. Lookups
+/// order by creation themselves, so a list's order does not matter and a component leaving takes
+/// the last one's place instead of being searched for (chunks of the world switch hundreds at once).
+/// </summary>
 internal sealed class ComponentRegistry
 {
     private readonly Dictionary<Type, List<Component>> _byType = new();
@@ -9,12 +13,20 @@ internal sealed class ComponentRegistry
     {
         var type = c.GetType();
         if (!_byType.TryGetValue(type, out var list)) _byType[type] = list = new List<Component>();
+        c.RegistryPlace = list.Count;
         list.Add(c);
     }
 
     public void Remove(Component c)
     {
-        if (_byType.TryGetValue(c.GetType(), out var list)) list.Remove(c);
+        if (!_byType.TryGetValue(c.GetType(), out var list)) return;
+        var place = c.RegistryPlace;
+        if ((uint)place >= (uint)list.Count || list[place] != c) return;
+        var last = list[^1];
+        list[place] = last;
+        last.RegistryPlace = place;
+        list.RemoveAt(list.Count - 1);
+        c.RegistryPlace = -1;
     }
 
     /// <summary>The earliest-created live component assignable to <typeparamref name="T"/>.</summary>

@@ -1,20 +1,52 @@
 namespace Pebblenook.Engine;
 
-/// <summary>The live (enabled, active) components of one kind, in the order they were enabled.</summary>
+/// <summary>
+/// The live (enabled, active) components of one kind, in the order they were enabled. A chunk of
+/// the world coming on or going off adds or removes hundreds at once among thousands, so no change
+/// searches the list: each item's place is kept, a removal leaves a hole, and the holes are closed
+/// (in order) when the list is next read.
+/// </summary>
 public sealed class RenderList<T> where T : Component
 {
     private readonly List<T> _items = new();
+    private readonly Dictionary<T, int> _places = new(ReferenceEqualityComparer.Instance);
+    private bool _hasHoles;
 
-    public int Count => _items.Count;
-    public T this[int index] => _items[index];
-    public IReadOnlyList<T> Items => _items;
+    public int Count => Closed().Count;
+    public T this[int index] => Closed()[index];
+    public IReadOnlyList<T> Items => Closed();
 
     internal void Add(T item)
     {
-        if (!_items.Contains(item)) _items.Add(item);
+        if (_places.TryAdd(item, _items.Count)) _items.Add(item);
     }
 
-    internal void Remove(T item) => _items.Remove(item);
+    internal void Remove(T item)
+    {
+        if (!_places.Remove(item, out var place)) return;
+        _items[place] = null!;
+        _hasHoles = true;
+    }
 
-    public List<T>.Enumerator GetEnumerator() => _items.GetEnumerator();
+    public List<T>.Enumerator GetEnumerator() => Closed().GetEnumerator();
+
+    private List<T> Closed()
+    {
+        if (!_hasHoles) return _items;
+        _hasHoles = false;
+        var kept = 0;
+        for (var i = 0; i < _items.Count; i++)
+        {
+            var item = _items[i];
+            if (item == null) continue;
+            if (kept != i)
+            {
+                _items[kept] = item;
+                _places[item] = kept;
+            }
+            kept++;
+        }
+        _items.RemoveRange(kept, _items.Count - kept);
+        return _items;
+    }
 }

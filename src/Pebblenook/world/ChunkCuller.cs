@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.World.Hooks;
@@ -16,8 +17,12 @@ public sealed class ChunkCuller
     /// <summary>A player counts as in the chunk of the cell this many rows below it.</summary>
     private const int ChunkLookAheadRows = 3;
 
-    /// <summary>Colliders given their bodies each step in the chunks the active player comes to next.</summary>
-    private const int BodiesPreparedPerStep = 8;
+    /// <summary>
+    /// Colliders given their bodies each step in the chunks the active player comes to next: enough
+    /// for a dense row of chunks (well over a hundred colliders) within the lead of a fall, so that
+    /// coming to it makes none.
+    /// </summary>
+    private const int BodiesPreparedPerStep = 16;
 
     /// <summary>
     /// How many rows before the active player comes to the next row of chunks their colliders start
@@ -53,6 +58,9 @@ public sealed class ChunkCuller
     private int _playerChunkX = -1;
     private int _playerChunkY = -1;
     private bool _builtNonCulledChunks;
+
+    /// <summary>The last step switched chunks and left the body queues alone.</summary>
+    private bool _queuesWaited;
     private bool _cuedRattle;
 
     public ChunkCuller(TileGrid grid) => _grid = grid;
@@ -125,9 +133,15 @@ public sealed class ChunkCuller
             else EnableAroundOtherTarget(cx, cy);
         }
 
-        _bodiesToPrepare.Step();
-        _bodiesToLetGo.Step();
-        if (_activeChunks.SameOrderAs(_enabledChunkSet)) return;
+        var switching = !_activeChunks.SameOrderAs(_enabledChunkSet);
+        // A step that switches chunks carries enough; its share of bodies waits for the next (never two in a row).
+        if (!switching || _queuesWaited)
+        {
+            _bodiesToPrepare.Step();
+            _bodiesToLetGo.Step();
+        }
+        _queuesWaited = switching && !_queuesWaited;
+        if (!switching) return;
         foreach (var chunk in _enabledChunkSet) chunk.SceneObject.SetActive(true);
         _activeChunks.ExceptWith(_enabledChunkSet);
         foreach (var chunk in _activeChunks)
@@ -197,7 +211,12 @@ public sealed class ChunkCuller
             if (_grid.GetChunk(cx + dx, cy + 2)?.GetComponent<ChunkController>() is { } next) _bodiesToPrepare.Add(next);
     }
 
-    /// <summary>The rows of chunks left far above the active player let go of their kept bodies, a few a step.</summary>
+    /// <summary>
+    /// The rows of chunks left far above the active player let go of their kept bodies, a few a step.
+    /// Compiled fully on first use: after a long fall it runs over hundreds of chunks in one call,
+    /// which would otherwise have it compiled again on the main thread in the middle of a step.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void LetGoOfRowsAbove(int cy)
     {
         for (; _lastRowLetGo < cy - 2 - RowsKeptAbove; _lastRowLetGo++)

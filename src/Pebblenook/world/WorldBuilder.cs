@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Diagnostics;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.World.Generation;
@@ -14,6 +15,9 @@ namespace Pebblenook.World;
 /// thread while the frames go on, then the tiles are spawned into their chunks, the chunks'
 /// meshes merged and the level objects placed, each step giving the frame back when its slice
 /// of time is spent. Where the slices fall changes nothing in the world.
+/// The loops that run thousands of units in one slice sit in methods compiled fully on first use:
+/// left to the runtime's quick first compile, such a loop is compiled again in the middle of a
+/// slice, on the main thread, once it has run long enough (a frame of 15-20 ms, seen many worlds in).
 /// </summary>
 public sealed class WorldBuilder
 {
@@ -144,20 +148,33 @@ public sealed class WorldBuilder
         // The frames the worker takes hand the finished world's mesh lists back and sort its chunks for the pool, a slice's worth each.
         while (!_layoutWork.IsDone)
         {
-            var sorted = false;
-            while ((_meshesToRelease.Count > 0 || Pool.HasUnsorted) && !IsSliceSpent())
-            {
-                if (!ReleaseNextMesh()) Pool.SortNext();
-                sorted = true;
-            }
-            IsOnlyWaitingForLayout = !sorted;
+            IsOnlyWaitingForLayout = !HandOnFinishedWorld();
             yield return NextSlice();
             IsOnlyWaitingForLayout = false;
         }
         // The chunk objects of the finished world, meshes and all, may be taken again from now on.
-        while (ReleaseNextMesh()) { }
+        ReleaseAllMeshes();
         if (_layoutWork.Failure != null) Log.Error("Generating the world failed; it stays empty", _layoutWork.Failure);
         Layout = _layoutWork.Layout;
+    }
+
+    /// <summary>Hands the finished world's mesh lists back and sorts its chunks for the pool until the slice is spent; false when there was nothing to do.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool HandOnFinishedWorld()
+    {
+        var worked = false;
+        while ((_meshesToRelease.Count > 0 || Pool.HasUnsorted) && !IsSliceSpent())
+        {
+            if (!ReleaseNextMesh()) Pool.SortNext();
+            worked = true;
+        }
+        return worked;
+    }
+
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void ReleaseAllMeshes()
+    {
+        while (ReleaseNextMesh()) { }
     }
 
     /// <summary>
@@ -171,18 +188,23 @@ public sealed class WorldBuilder
         if (Layout is not { } layout) yield break;
         _world = world;
         var templates = world.GroundObjects;
-        foreach (var cell in layout.PlannedCells)
+        var cells = layout.PlannedCells;
+        var spawned = 0;
+        yield return InSlices(() =>
         {
+            if (spawned == cells.Count) return false;
+            var cell = cells[spawned++];
             var chunk = grid.GetOrCreateChunk(cell.X, cell.Y, worldRoot, Pool);
             if (cell.Tile is { IsRemoved: false } tile) SpawnTile(world, templates[tile.TemplateIndex], chunk, grid, tile, merged);
-            if (FrameYieldCheck()) yield return NextSlice();
-        }
-        foreach (var cell in layout.PlannedCells)
+            return true;
+        });
+        var linked = 0;
+        yield return InSlices(() =>
         {
-            if (cell.Tile is not { IsRemoved: false } tile) continue;
-            CopyLinks(tile, grid.TileAt(tile.X, tile.Y)!, grid);
-            if (FrameYieldCheck()) yield return NextSlice();
-        }
+            if (linked == cells.Count) return false;
+            if (cells[linked++].Tile is { IsRemoved: false } tile) CopyLinks(tile, grid.TileAt(tile.X, tile.Y)!, grid);
+            return true;
+        });
     }
 
     private void SpawnTile(WorldData world, SceneObject template, SceneObject chunk, TileGrid grid, LayoutTile planned, bool merged)
@@ -218,22 +240,27 @@ public sealed class WorldBuilder
         foreach (var chunk in grid.Chunks)
         {
             if (!chunk.Exists() || chunk.Transform.ChildCount == 0) continue;
-            // A chunk object of an earlier world brings its emptied mesh.
-            var mesh = chunk.BatchedMesh ?? new TriangleMesh(_triangleLists);
-            chunk.Initialize(mesh);
-            var tiles = chunk.Transform;
-            for (var c = 0; c < tiles.ChildCount; c++)
-                if (MergedAwayMesh(tiles.GetChild(c).SceneObject) is var (shape, materials)) mesh.CountForReserve(shape, materials);
-            mesh.ReserveFor(chunk.SceneObject);
-            for (var c = 0; c < tiles.ChildCount; c++)
-            {
-                var tile = tiles.GetChild(c).SceneObject;
-                if (MergedAwayMesh(tile) is var (shape, materials)) mesh.AddMesh(shape, materials, tile.Transform.LocalToWorld);
-                mesh.RecursivelyAddMeshes(tile);
-            }
+            MergeChunk(chunk);
             count++;
             // A slow machine (or code not yet fully compiled) gives the frame back sooner; the meshes are the same.
             if (count % ChunksMergedPerFrame == 0 || IsSliceSpent()) yield return NextSlice();
+        }
+    }
+
+    private void MergeChunk(ChunkController chunk)
+    {
+        // A chunk object of an earlier world brings its emptied mesh.
+        var mesh = chunk.BatchedMesh ?? new TriangleMesh(_triangleLists);
+        chunk.Initialize(mesh);
+        var tiles = chunk.Transform;
+        for (var c = 0; c < tiles.ChildCount; c++)
+            if (MergedAwayMesh(tiles.GetChild(c).SceneObject) is var (shape, materials)) mesh.CountForReserve(shape, materials);
+        mesh.ReserveFor(chunk.SceneObject);
+        for (var c = 0; c < tiles.ChildCount; c++)
+        {
+            var tile = tiles.GetChild(c).SceneObject;
+            if (MergedAwayMesh(tile) is var (shape, materials)) mesh.AddMesh(shape, materials, tile.Transform.LocalToWorld);
+            mesh.RecursivelyAddMeshes(tile);
         }
     }
 
@@ -271,15 +298,18 @@ public sealed class WorldBuilder
     {
         if (Layout is not { } layout) yield break;
         RemoveLostReplacers();
-        foreach (var placement in layout.Placements)
+        var placements = layout.Placements;
+        var placed = 0;
+        yield return InSlices(() =>
         {
+            if (placed == placements.Count) return false;
+            var placement = placements[placed++];
             var tile = grid.TileAt(placement.Tile.X, placement.Tile.Y)!;
             SpawnChildObject(tile, placement.Template);
             if (!placement.IsHazard) tile.SceneObject.Name = BandName(tile.SceneObject.Name, placement.Band);
-            if (FrameYieldCheck()) yield return NextSlice();
-        }
-        while (Pool.Tidy())
-            if (FrameYieldCheck()) yield return NextSlice();
+            return true;
+        });
+        yield return InSlices(Pool.Tidy);
     }
 
     /// <summary>A finished world's chunks go to the pool; the world root must already be out of play.</summary>
@@ -338,6 +368,21 @@ public sealed class WorldBuilder
     }
 
     private bool IsSliceSpent() => Stopwatch.GetElapsedTime(_sliceStart).TotalSeconds >= FrameBudgetSeconds;
+
+    /// <summary>Runs the unit (false once nothing is left) over as many frames as it takes, a slice's worth each.</summary>
+    private IEnumerator InSlices(Func<bool> unit)
+    {
+        while (RunSlice(unit)) yield return NextSlice();
+    }
+
+    /// <summary>Runs units until the slice is spent (true: more may follow) or none is left (false).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private bool RunSlice(Func<bool> unit)
+    {
+        while (unit())
+            if (FrameYieldCheck()) return true;
+        return false;
+    }
 
     /// <summary>Waits for the next frame and starts a new slice there.</summary>
     public IEnumerator NextSlice()

@@ -152,10 +152,21 @@ public sealed class WorldObjectPool
     public bool Tidy()
     {
         if (SortNext()) return true;
-        if (_holder.Exists())
-            for (var i = 0; i < _holder!.Transform.ChildCount; i++)
-                if (_holder.Transform.GetChild(i) is { ChildCount: 0 } empty) AddEmpty(empty);
+        GatherEmptyChunks();
         return false;
+    }
+
+    /// <summary>
+    /// Runs over every chunk the holder keeps (thousands after a big world), so it is compiled fully
+    /// on first use instead of being compiled again on the main thread once it has run long enough.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void GatherEmptyChunks()
+    {
+        if (!_holder.Exists()) return;
+        var held = _holder!.Transform;
+        for (var i = 0; i < held.ChildCount; i++)
+            if (held.GetChild(i) is { ChildCount: 0 } empty) AddEmpty(empty);
     }
 
     private bool Keep(SceneObject copy)

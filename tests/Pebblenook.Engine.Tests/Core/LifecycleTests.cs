@@ -268,6 +268,23 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void Scene_wide_queries_stay_right_as_components_come_and_go_in_any_order()
+    {
+        var all = Enumerable.Range(0, 6).Select(i => _host.Create("c" + i).AddComponent<Derived>()).ToList();
+        all[0].SceneObject.SetActive(false);
+        all[3].Enabled = false;
+        SceneObject.DestroyImmediate(all[4].SceneObject);
+        Assert.Same(all[1], _host.Runtime.FindFirst<Base>());
+        Assert.Equal(new[] { all[1], all[2], all[5] }, _host.Runtime.FindAll<Derived>());
+        all[3].Enabled = true;
+        all[0].SceneObject.SetActive(true);
+        all[5].Enabled = false;
+        all[5].Enabled = false;
+        Assert.Same(all[0], _host.Runtime.FindFirst<Derived>());
+        Assert.Equal(new[] { all[0], all[1], all[2], all[3] }, _host.Runtime.FindAll<Derived>());
+    }
+
+    [Fact]
     public void Reparenting_keeps_world_placement_or_local_values()
     {
         var parent = _host.Create("parent");

@@ -43,6 +43,23 @@ public sealed class RenderWorldTests : IDisposable
     }
 
     [Fact]
+    public void RenderersStayInEnablingOrderThroughRemovals()
+    {
+        var renderers = Enumerable.Range(0, 5).Select(i => _host.Create("r" + i).AddComponent<MeshRenderer>()).ToList();
+        renderers[1].Enabled = false;
+        renderers[3].SceneObject.SetActive(false);
+        Assert.Equal(new[] { renderers[0], renderers[2], renderers[4] }, World.MeshRenderers.Items);
+        renderers[1].Enabled = true;
+        renderers[0].Enabled = false;
+        renderers[1].Enabled = true;
+        Assert.Equal(3, World.MeshRenderers.Count);
+        Assert.Same(renderers[1], World.MeshRenderers[2]);
+        var walked = new List<MeshRenderer>();
+        foreach (var renderer in World.MeshRenderers) walked.Add(renderer);
+        Assert.Equal(new[] { renderers[2], renderers[4], renderers[1] }, walked);
+    }
+
+    [Fact]
     public void MainCameraIsTheTaggedOneElseTheFirst()
     {
         var first = _host.Create("First").AddComponent<Camera>();

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pebblenook.Engine;
 
 namespace Pebblenook.World.Meshes;
@@ -153,7 +154,12 @@ internal sealed class ChunkSlots
         _spare.Push(slot);
     }
 
-    /// <summary>Lists the vertices in use of every stretch, in stretch order, and takes their bounds.</summary>
+    /// <summary>
+    /// Lists the vertices in use of every stretch, in stretch order, and takes their bounds. Compiled
+    /// fully on first use: its loop runs thousands of times a call, which would otherwise have it
+    /// compiled again on the main thread in the middle of a frame.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void ListIndices(TriangleSurface surface)
     {
         var indices = surface.Indices;

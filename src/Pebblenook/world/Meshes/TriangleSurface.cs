@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Pebblenook.Engine;
 
@@ -129,7 +130,11 @@ public sealed class TriangleSurface
         return grown;
     }
 
-    /// <summary>Writes the triangles' corners from vertex start on, in order; the bounds of what was written.</summary>
+    /// <summary>
+    /// Writes the triangles' corners from vertex start on, in order; the bounds of what was written.
+    /// Compiled fully on first use, for the same reason as the chunk slots' index list.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal Bounds WriteTriangles(List<Triangle> triangles, int start)
     {
         // Read in place and written through spans: a chunk coming into view is thousands of corners in one frame.
