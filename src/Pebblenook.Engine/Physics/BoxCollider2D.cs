@@ -25,26 +25,22 @@ public sealed class BoxCollider2D
     private DistanceProxy _outline;
     private bool _hasOutline;
 
+    /// <summary>The solver fixture of a removed collider, off every body, for the collider put on a body again with the same box.</summary>
+    private Fixture? _spareFixture;
+
     internal BoxCollider2D(PhysicsBody body, int id, Vector2 size, Vector2 offset, bool isTrigger, int layer, object? owner)
     {
-        CheckSize(size);
-        PhysicsLayers.CheckLayer(layer);
         Body = body;
-        Id = id;
-        _size = size;
-        _offset = offset;
-        _isTrigger = isTrigger;
-        _layer = layer;
-        Owner = owner;
+        Place(id, size, offset, isTrigger, layer, owner);
         Rebuild();
     }
 
     /// <summary>Creation order in its world; events and query results are sorted by it.</summary>
-    internal int Id { get; }
+    internal int Id { get; private set; }
     internal Fixture? Fixture { get; private set; }
     internal bool IsRemoved { get; private set; }
 
-    public PhysicsBody Body { get; }
+    public PhysicsBody Body { get; private set; }
     public object? Owner { get; set; }
 
     public Vector2 Size
@@ -146,6 +142,40 @@ public sealed class BoxCollider2D
     /// <summary>Whether the two boxes overlap or touch where they are now; works on disabled colliders and needs no step.</summary>
     public bool OverlapsGeometrically(BoxCollider2D other) => WorldRect.Overlaps(other.WorldRect);
 
+    /// <summary>A removed collider goes on the body as a new one made there now would be: it keeps its fixture when the box is the same.</summary>
+    internal void Reattach(PhysicsBody body, int id, Vector2 size, Vector2 offset, bool isTrigger, int layer, object? owner)
+    {
+        var sameBox = size == _size && offset == _offset;
+        Body = body;
+        Place(id, size, offset, isTrigger, layer, owner);
+        _enabled = true;
+        _friction = DefaultFriction;
+        IsRemoved = false;
+        if (sameBox && _spareFixture is { } fixture)
+        {
+            _spareFixture = null;
+            Body.Solver.Add(fixture);
+            Adopt(fixture);
+        }
+        else
+        {
+            _spareFixture = null;
+            Rebuild();
+        }
+    }
+
+    private void Place(int id, Vector2 size, Vector2 offset, bool isTrigger, int layer, object? owner)
+    {
+        CheckSize(size);
+        PhysicsLayers.CheckLayer(layer);
+        Id = id;
+        _size = size;
+        _offset = offset;
+        _isTrigger = isTrigger;
+        _layer = layer;
+        Owner = owner;
+    }
+
     /// <summary>Makes the solver fixture match this collider's settings, or removes it while the collider takes no part.</summary>
     internal void Rebuild()
     {
@@ -159,10 +189,15 @@ public sealed class BoxCollider2D
 
         // Density 0: every dynamic body keeps the solver's default mass of 1, so an impulse is a change of velocity.
         var box = PolygonTools.CreateRectangle(_size.X * 0.5f, _size.Y * 0.5f, _offset.ToAether(), 0f);
-        Fixture = Body.Solver.CreateFixture(new PolygonShape(box, 0f));
-        Fixture.Friction = _friction;
-        Fixture.Restitution = 0f;
-        Fixture.Tag = this;
+        Adopt(Body.Solver.CreateFixture(new PolygonShape(box, 0f)));
+    }
+
+    private void Adopt(Fixture fixture)
+    {
+        Fixture = fixture;
+        fixture.Friction = _friction;
+        fixture.Restitution = 0f;
+        fixture.Tag = this;
     }
 
     /// <summary>
@@ -177,10 +212,14 @@ public sealed class BoxCollider2D
         Fixture.CollidesWith = collidesWith;
     }
 
-    /// <summary>Takes the collider out for good (its body was destroyed or it was removed from it).</summary>
+    /// <summary>Takes the collider out (its body was destroyed or it was removed from it); a fixture taken off its body is kept for putting it on again.</summary>
     internal void Detach(bool removeFixture)
     {
-        if (removeFixture && Fixture is not null) Body.Solver.Remove(Fixture);
+        if (removeFixture && Fixture is not null)
+        {
+            Body.Solver.Remove(Fixture);
+            _spareFixture = Fixture;
+        }
         ForgetFixture();
         IsRemoved = true;
     }

@@ -1,5 +1,7 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
+using Sweep = nkast.Aether.Physics2D.Common.Sweep;
 
 namespace Pebblenook.Engine;
 
@@ -43,8 +45,11 @@ public sealed class PhysicsBody
         ConfigureSweepsForKind();
     }
 
-    internal int Id { get; }
+    internal int Id { get; private set; }
     internal Body Solver { get; }
+
+    /// <summary>Out of the solver, kept to come back as a new body would (<see cref="PhysicsWorld.SetAside"/>).</summary>
+    internal bool IsSetAside { get; private set; }
 
     public PhysicsWorld World { get; }
     public object? Owner { get; set; }
@@ -161,6 +166,20 @@ public sealed class PhysicsBody
         World.ColliderRemoved(collider);
     }
 
+    /// <summary>
+    /// Puts a collider taken off a body of this world (see <see cref="RemoveCollider"/>) on this one, as
+    /// <see cref="AddBox"/> would make it: it gets a new place in the creation order, and keeps its
+    /// solver fixture when its box is the same.
+    /// </summary>
+    internal BoxCollider2D Reattach(BoxCollider2D removed, Vector2 size, Vector2 offset, bool isTrigger, int layer, object? owner)
+    {
+        if (IsDestroyed || IsSetAside) throw new InvalidOperationException("Cannot add a collider to a body out of the world.");
+        if (!removed.IsRemoved || removed.Body.World != World) throw new InvalidOperationException("Only a collider taken off a body of this world can be put on again.");
+        World.Reattach(removed, this, size, offset, isTrigger, layer, owner);
+        _colliders.Add(removed);
+        return removed;
+    }
+
     /// <summary>Gravity and a pending kinematic move, applied just before the solver runs.</summary>
     internal void BeforeStep(Vector2 gravity, float dt)
     {
@@ -221,6 +240,43 @@ public sealed class PhysicsBody
         Solver.IgnoreCCD = Kind != BodyKind.Dynamic;
         Solver.IsBullet = false;
     }
+
+    /// <summary>Its colliders have been taken off and its solver body is out of the solver: nothing there leads back here meanwhile.</summary>
+    internal void MarkSetAside()
+    {
+        IsSetAside = true;
+        Solver.Tag = null;
+        _moveTarget = null;
+    }
+
+    /// <summary>
+    /// Puts the set-aside solver body back into the solver in the state a body made now is in:
+    /// at rest at the position, awake, simulated, and last in the solver's bodies.
+    /// </summary>
+    internal void Renew(int id, BodyKind kind, Vector2 position, object? owner)
+    {
+        Id = id;
+        Owner = owner;
+        IsSetAside = false;
+        _simulated = true;
+        _madeAhead = false;
+        GravityScale = 1f;
+        SweepOf(Solver) = default;
+        Solver.Enabled = true;
+        Solver.Position = position.ToAether();
+        Solver.Rotation = 0f;
+        Solver.ResetDynamics();
+        Solver.Awake = true;
+        World.Solver.Add(Solver);
+        // Out of the solver a body cannot be made static, so its kind follows; a new body's mass is also reset after it goes in.
+        Solver.BodyType = ToSolverType(kind);
+        Solver.ResetMassData();
+        Solver.Tag = this;
+        ConfigureSweepsForKind();
+    }
+
+    [UnsafeAccessor(UnsafeAccessorKind.Field, Name = "_sweep")]
+    private static extern ref Sweep SweepOf(Body body);
 
     internal void MarkDestroyed()
     {

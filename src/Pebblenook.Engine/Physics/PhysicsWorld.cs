@@ -66,6 +66,33 @@ public sealed class PhysicsWorld
         _movingBodies.Remove(body);
     }
 
+    /// <summary>
+    /// Takes the body out of the world, to come back by <see cref="BringBack"/> instead of a new one
+    /// being made: its colliders come off it first (their touching pairs report their exits in the
+    /// next step) and are put on a body again by <see cref="PhysicsBody.Reattach"/>. Meanwhile the
+    /// solver has nothing of it to step, and nothing it keeps leads back to the body.
+    /// </summary>
+    internal void SetAside(PhysicsBody body)
+    {
+        if (body.World != this || body.IsDestroyed || body.IsSetAside) return;
+        while (body.Colliders.Count > 0) body.RemoveCollider(body.Colliders[0]);
+        Solver.Remove(body.Solver);
+        body.MarkSetAside();
+        _movingBodies.Remove(body);
+    }
+
+    /// <summary>A set-aside body back in the world, placed and numbered as a body made now would be.</summary>
+    internal PhysicsBody BringBack(PhysicsBody body, BodyKind kind, Vector2 position, object? owner = null)
+    {
+        if (body.World != this || !body.IsSetAside) throw new InvalidOperationException("Only a body set aside in this world can be brought back.");
+        body.Renew(_nextBodyId++, kind, position, owner);
+        if (kind != BodyKind.Static) _movingBodies.Add(body);
+        return body;
+    }
+
+    /// <summary>Bodies the solver holds, live or switched off, set-aside ones not counted.</summary>
+    public int BodyCount => Solver.BodyList.Count;
+
     /// <summary>Advances the world by one fixed step of dt seconds.</summary>
     public void Step(float dt)
     {
@@ -134,6 +161,12 @@ public sealed class PhysicsWorld
         var collider = new BoxCollider2D(body, _nextColliderId++, size, offset, isTrigger, layer, owner);
         _triggers.Track(collider);
         return collider;
+    }
+
+    internal void Reattach(BoxCollider2D removed, PhysicsBody body, Vector2 size, Vector2 offset, bool isTrigger, int layer, object? owner)
+    {
+        removed.Reattach(body, _nextColliderId++, size, offset, isTrigger, layer, owner);
+        _triggers.Track(removed);
     }
 
     internal void TriggerFlagChanged(BoxCollider2D collider) => _triggers.Track(collider);

@@ -18,6 +18,13 @@ public sealed class BoxCollider : Component
     internal PhysicsBody? OwnBody { get; set; }
     internal int SyncedVersion { get; set; } = -1;
 
+    /// <summary>Its shape and body of its own while it is out of the world, set aside to be brought back instead of made anew.</summary>
+    internal BoxCollider2D? KeptShape { get; set; }
+    internal PhysicsBody? KeptBody { get; set; }
+
+    /// <summary>When it joined the bridge's collider list; a rigid body lists its colliders in this order.</summary>
+    internal long ListOrder { get; set; }
+
     /// <summary>Switched off with its own body kept out of the simulation.</summary>
     internal bool IsParked { get; set; }
 
@@ -115,9 +122,9 @@ public sealed class BoxCollider : Component
     public void PrepareBody() => Runtime.PhysicsBridge.Prepare(this);
 
     /// <summary>
-    /// For a switched-off collider: lets go of its kept body (freed over the next steps), for one not
-    /// wanted back soon, since every kept body costs the solver a little each step; coming on again
-    /// then makes a new one. Does nothing for a live collider.
+    /// For a switched-off collider: takes its kept body out of the solver (over the next steps), for
+    /// one not wanted back soon, since every body in the solver costs it a little each step; the body
+    /// is set aside on the collider and brought back when it next comes on. Does nothing for a live collider.
     /// </summary>
     public void ReleaseBody() => Runtime.PhysicsBridge.LetGo(this);
 

@@ -6,7 +6,9 @@ namespace Pebblenook.Engine;
 /// Ties collider and body components to the physics world: keeps bodies and transforms in step
 /// around each simulation step and hands contact events to the components on each side. A collider
 /// with a body of its own keeps it while it is switched off (the body is simply not simulated), so
-/// switching whole groups of tiles off and on makes and frees nothing.
+/// switching whole groups of tiles off and on makes and frees nothing. Bodies and shapes that leave
+/// the world for longer (a rigid body switched off, a collider's body let go) are set aside on their
+/// components and brought back when those come on again, so that nothing is made anew either.
 /// </summary>
 internal sealed class PhysicsBridge
 {
@@ -22,11 +24,15 @@ internal sealed class PhysicsBridge
     /// <summary>Colliders have left <see cref="_colliders"/> since it was last compacted (they are only flagged, so leaving is not quadratic).</summary>
     private bool _collidersLeft;
 
+    /// <summary>Numbers the colliders as they join <see cref="_colliders"/>, so that a rigid body's own list keeps their order there.</summary>
+    private long _nextListOrder;
+
     /// <summary>
-    /// Kept bodies whose colliders were destroyed, oldest first. The solver takes time per body it
-    /// removes (more the more bodies it holds), so a finished world's bodies go a few per step
-    /// instead of all in the frame the world goes; out of the simulation and cut off from their
-    /// colliders, they touch nothing meanwhile.
+    /// Kept bodies whose colliders were destroyed or let go of them, oldest first. The solver takes
+    /// time per body it removes (more the more bodies it holds), so a finished world's bodies go a
+    /// few per step instead of all in the frame the world goes; out of the simulation and cut off
+    /// from their colliders' events, they touch nothing meanwhile. A body let go of goes back to its
+    /// collider, set aside, unless the collider has made another one since.
     /// </summary>
     private readonly PriorityQueue<PhysicsBody, int> _dying = new();
 
@@ -50,7 +56,9 @@ internal sealed class PhysicsBridge
     public void AddBody(RigidBody rb)
     {
         var p = rb.Transform.Position;
-        var body = World.CreateBody(rb.Kind, new Vector2(p.X, p.Y), rb);
+        var position = new Vector2(p.X, p.Y);
+        var body = rb.KeptBody is { } kept ? World.BringBack(kept, rb.Kind, position, rb) : World.CreateBody(rb.Kind, position, rb);
+        rb.KeptBody = null;
         body.GravityScale = rb.GravityScale;
         body.Simulated = rb.Simulated;
         rb.Body = body;
@@ -65,14 +73,15 @@ internal sealed class PhysicsBridge
         _reattach.Clear();
     }
 
+    /// <summary>The body leaves the world, set aside on the component with its colliders' shapes, to come back when it is enabled again.</summary>
     public void RemoveBody(RigidBody rb)
     {
         if (rb.Body == null) return;
         _reattach.Clear();
-        foreach (var c in _colliders)
-            if (c.IsListed && c.AttachedTo == rb) _reattach.Add(c);
+        _reattach.AddRange(rb.Colliders);
         foreach (var c in _reattach) Detach(c);
-        World.DestroyBody(rb.Body);
+        World.SetAside(rb.Body);
+        rb.KeptBody = rb.Body;
         rb.Body = null;
         _bodies.Remove(rb);
         foreach (var c in _reattach)
@@ -85,22 +94,44 @@ internal sealed class PhysicsBridge
         if (c.IsParked && Unpark(c)) return;
         if (c.Shape != null) return;
         var rb = FindBody(c);
+        MakeShape(c, rb);
+        List(c);
+        if (rb != null) AddInListOrder(rb.Colliders, c);
+    }
+
+    /// <summary>Gives the collider its shape on the rigid body, or on a static body of its own, bringing back what it kept.</summary>
+    private void MakeShape(BoxCollider c, RigidBody? rb)
+    {
         var (size, offset) = ShapeGeometry(c, rb);
+        PhysicsBody body;
         if (rb != null)
         {
             c.AttachedTo = rb;
-            c.Shape = rb.Body!.AddBox(size, offset, c.IsTrigger, c.SceneObject.Layer, c);
+            body = rb.Body!;
         }
         else
         {
             var p = c.Transform.Position;
-            c.OwnBody = World.CreateBody(BodyKind.Static, new Vector2(p.X, p.Y), c);
-            c.Shape = c.OwnBody.AddBox(size, offset, c.IsTrigger, c.SceneObject.Layer, c);
+            var position = new Vector2(p.X, p.Y);
+            body = c.KeptBody is { } keptBody ? World.BringBack(keptBody, BodyKind.Static, position, c) : World.CreateBody(BodyKind.Static, position, c);
+            c.KeptBody = null;
+            c.OwnBody = body;
         }
+        var layer = c.SceneObject.Layer;
+        c.Shape = c.KeptShape is { } keptShape
+            ? body.Reattach(keptShape, size, offset, c.IsTrigger, layer, c)
+            : body.AddBox(size, offset, c.IsTrigger, layer, c);
+        c.KeptShape = null;
         c.Shape.Friction = c.Friction;
         c.SyncedVersion = c.Transform.Version;
         ApplyIgnores(c);
-        List(c);
+    }
+
+    private static void AddInListOrder(List<BoxCollider> colliders, BoxCollider c)
+    {
+        var i = colliders.Count;
+        while (i > 0 && colliders[i - 1].ListOrder > c.ListOrder) i--;
+        colliders.Insert(i, c);
     }
 
     /// <summary>
@@ -144,28 +175,35 @@ internal sealed class PhysicsBridge
         return true;
     }
 
-    /// <summary>The collider is destroyed (or lets go of a kept body): a kept body of its own goes with the next steps, anything else at once.</summary>
+    /// <summary>The collider is destroyed: a kept body of its own goes with the next steps, anything else at once.</summary>
     public void Release(BoxCollider c)
     {
-        if (!c.IsParked)
+        if (c.IsParked)
         {
-            Detach(c);
-            return;
+            c.OwnBody!.Owner = null;
+            Abandon(c);
         }
+        else Detach(c);
+        c.KeptShape = null;
+        c.KeptBody = null;
+    }
+
+    /// <summary>A switched-off collider lets go of its kept body, which leaves the solver with the next steps and comes back to it set aside; a live one keeps what it has.</summary>
+    public void LetGo(BoxCollider c)
+    {
+        if (c.IsParked) Abandon(c);
+    }
+
+    /// <summary>Hands a parked collider's body to the next steps, its shape cut off from the collider's events at once.</summary>
+    private void Abandon(BoxCollider c)
+    {
         var body = c.OwnBody!;
-        body.Owner = null;
         c.Shape!.Owner = null;
         _dying.Enqueue(body, body.Id);
         c.IsParked = false;
         c.Shape = null;
         c.OwnBody = null;
         Unlist(c);
-    }
-
-    /// <summary>A switched-off collider lets go of its kept body; a live one keeps what it has.</summary>
-    public void LetGo(BoxCollider c)
-    {
-        if (c.IsParked) Release(c);
     }
 
     /// <summary>
@@ -175,14 +213,8 @@ internal sealed class PhysicsBridge
     public void Prepare(BoxCollider c)
     {
         if (c.Shape != null || c.IsCreated || !c.Enabled || c.IsDestroyed || HasRigidBodyAbove(c)) return;
-        var (size, offset) = ShapeGeometry(c, null);
-        var p = c.Transform.Position;
-        c.OwnBody = World.CreateBody(BodyKind.Static, new Vector2(p.X, p.Y), c);
-        c.Shape = c.OwnBody.AddBox(size, offset, c.IsTrigger, c.SceneObject.Layer, c);
-        c.Shape.Friction = c.Friction;
-        c.SyncedVersion = c.Transform.Version;
-        ApplyIgnores(c);
-        c.OwnBody.HoldAhead();
+        MakeShape(c, null);
+        c.OwnBody!.HoldAhead();
         c.IsParked = true;
         _prepared.Enqueue(c);
     }
@@ -248,16 +280,35 @@ internal sealed class PhysicsBridge
             if (c.IsDestroyed) Release(c);
             else _prepared.Enqueue(c);
         }
-        for (var i = 0; i < BodiesFreedPerStep && _dying.TryDequeue(out var body, out _); i++) World.DestroyBody(body);
+        for (var i = 0; i < BodiesFreedPerStep && _dying.TryDequeue(out var body, out _); i++)
+        {
+            if (body.Owner is BoxCollider { Shape: null, KeptBody: null, IsDestroyed: false } c)
+            {
+                c.KeptShape = body.Colliders[0];
+                World.SetAside(body);
+                c.KeptBody = body;
+            }
+            else World.DestroyBody(body);
+        }
     }
 
-    /// <summary>Frees the collider's part in the world for good, whether it is live or switched off.</summary>
+    /// <summary>Takes the collider's part out of the world, whether it is live or switched off; its body of its own and its shape are set aside on it for when it next comes on.</summary>
     public void Detach(BoxCollider c)
     {
         c.IsParked = false;
         if (c.Shape == null) return;
-        if (c.OwnBody != null) World.DestroyBody(c.OwnBody);
-        else c.AttachedTo?.Body?.RemoveCollider(c.Shape);
+        if (c.OwnBody != null)
+        {
+            World.SetAside(c.OwnBody);
+            c.KeptBody = c.OwnBody;
+        }
+        else if (c.AttachedTo is { } rb)
+        {
+            rb.Body?.RemoveCollider(c.Shape);
+            rb.Colliders.Remove(c);
+        }
+        // A shape left on a body destroyed under it cannot be put on again.
+        c.KeptShape = c.Shape.IsRemoved ? c.Shape : null;
         c.Shape = null;
         c.OwnBody = null;
         c.AttachedTo = null;
@@ -269,6 +320,7 @@ internal sealed class PhysicsBridge
         c.IsListed = true;
         if (c.IsInList) return;
         c.IsInList = true;
+        c.ListOrder = _nextListOrder++;
         _colliders.Add(c);
     }
 

@@ -16,6 +16,12 @@ public sealed class RigidBody : Component
     internal PhysicsBody? Body { get; set; }
     internal int SyncedVersion { get; set; } = -1;
 
+    /// <summary>The body while the component is disabled, set aside to come back when it is enabled again.</summary>
+    internal PhysicsBody? KeptBody { get; set; }
+
+    /// <summary>The colliders on the body, in the order of the bridge's collider list.</summary>
+    internal List<BoxCollider> Colliders { get; } = new();
+
     public BodyKind Kind
     {
         get => _kind;
@@ -66,6 +72,14 @@ public sealed class RigidBody : Component
 
     /// <summary>Kinematic move: reaches the target by the end of the next step, carrying what rests on it.</summary>
     public void MovePosition(Vector2 target) => Body?.MoveTo(target);
+
+    /// <summary>Out of play it holds no body in the world, only the one it set aside, which a fresh copy brings back just as well.</summary>
+    protected internal override bool ResetForReuse()
+    {
+        if (Body != null) return false;
+        SyncedVersion = -1;
+        return true;
+    }
 
     protected internal override void OnEnabled() => Runtime.PhysicsBridge.AddBody(this);
 

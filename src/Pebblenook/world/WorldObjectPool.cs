@@ -174,7 +174,8 @@ public sealed class WorldObjectPool
         if (copy.IsDestroyPending || !_templateOf.TryGetValue(copy, out var template) || !template.Exists()) return false;
         if (!_free.TryGetValue(template, out var copies)) _free[template] = copies = new Queue<SceneObject>();
         copies.Enqueue(copy);
-        // While it waits, a kept copy holds neither bodies (they cost every physics step) nor links into its finished world.
+        // While it waits, a kept copy has no bodies in the solver (they cost every physics step) and no links into its finished world:
+        // its colliders' bodies leave the solver over the next steps, set aside on them for the world that takes the copy.
         copy.GetComponentsInChildren(_colliders, includeInactive: true);
         foreach (var collider in _colliders) collider.ReleaseBody();
         copy.GetComponentsInChildren(_grounds, includeInactive: true);

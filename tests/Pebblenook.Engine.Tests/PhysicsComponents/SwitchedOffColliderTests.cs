@@ -124,8 +124,10 @@ public sealed class SwitchedOffColliderTests : IDisposable
         tile.SetActive(false);
         collider.Size = new Vector2(2, 3);
         tile.SetActive(true);
-        Assert.True(body.IsDestroyed);
+        Assert.Same(body, collider.OwnBody);
+        Assert.False(body.IsDestroyed);
         Assert.Equal(new Vector2(2, 3), collider.Shape!.Size);
+        Assert.True(_host.Runtime.Physics.Raycast(new Vector2(4, 5), -Vector2.UnitY, 10, ~0, out var hit) && hit.Point.Y == 1.5f);
     }
 
     [Fact]
@@ -251,26 +253,32 @@ public sealed class SwitchedOffColliderTests : IDisposable
     }
 
     [Fact]
-    public void A_switched_off_collider_let_go_of_its_kept_body_comes_back_on_a_new_one_and_a_live_one_keeps_its_own()
+    public void A_switched_off_collider_let_go_of_its_kept_body_takes_it_out_of_the_solver_and_back_on_and_a_live_one_keeps_its_own()
     {
+        var physics = _host.Runtime.Physics;
         var live = Tile("live", new Vector3(5, 0, 0)).GetComponent<BoxCollider>()!;
         var tile = Tile("tile", Vector3.Zero);
         var collider = tile.GetComponent<BoxCollider>()!;
         var (liveBody, kept) = (live.OwnBody, collider.OwnBody!);
         _host.Step();
+        var bodies = physics.BodyCount;
 
         tile.SetActive(false);
         collider.ReleaseBody();
         live.ReleaseBody();
-        var freed = _host.StepUntil(() => kept.IsDestroyed, maxFrames: 10);
+        var setAside = _host.StepUntil(() => kept.IsSetAside, maxFrames: 10);
+        var bodiesMeanwhile = physics.BodyCount;
+        tile.Transform.Position = new Vector3(0, -3, 0);
         tile.SetActive(true);
         _host.Step();
 
-        Assert.True(freed);
-        Assert.Null(kept.Owner);
-        Assert.NotNull(collider.OwnBody);
-        Assert.NotSame(kept, collider.OwnBody);
-        Assert.True(_host.Runtime.Physics.Raycast(new Vector2(-2, 0), Vector2.UnitX, 10, ~0, out var hit) && hit.Collider.Owner == collider);
+        Assert.True(setAside);
+        Assert.Equal(bodies - 1, bodiesMeanwhile);
+        Assert.Equal(bodies, physics.BodyCount);
+        Assert.Same(kept, collider.OwnBody);
+        Assert.False(kept.IsDestroyed);
+        Assert.True(physics.Raycast(new Vector2(-2, -3), Vector2.UnitX, 10, ~0, out var hit) && hit.Collider.Owner == collider);
+        Assert.False(physics.Raycast(new Vector2(-2, 0), Vector2.UnitX, 4, ~0, out _));
         Assert.Same(liveBody, live.OwnBody);
     }
 }
