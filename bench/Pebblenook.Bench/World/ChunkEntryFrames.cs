@@ -27,9 +27,21 @@ public static class ChunkEntryFrames
         for (var w = 0; w < WarmWorlds; w++) ChunkEntryWalk.WalkDownAWorld(run, entry => entry());
         var entries = new FrameTimes();
         var ordinary = new FrameTimes();
-        for (var w = 0; w < worlds; w++) ChunkEntryWalk.WalkDownAWorld(run, entries.Time, ordinary.Time);
+        // The most bodies the solver holds in each world's fall: they must not pile up from world to world.
+        var bodies = new List<int>();
+        void TimeEntry(Action frame)
+        {
+            entries.Time(frame);
+            bodies[^1] = Math.Max(bodies[^1], run.Host.Runtime.Physics.BodyCount);
+        }
+        for (var w = 0; w < worlds; w++)
+        {
+            bodies.Add(0);
+            ChunkEntryWalk.WalkDownAWorld(run, TimeEntry, ordinary.Time);
+        }
         Console.WriteLine($"// entering new chunks, {entries.Count} frames over {worlds} worlds: {entries}");
         Console.WriteLine($"// the other frames of the same falls, {ordinary.Count} frames: {ordinary}");
+        Console.WriteLine($"// solver bodies, the most in each world's fall: first world {bodies[0]}, least {bodies.Min()}, greatest {bodies.Max()}, last world {bodies[^1]}");
         if (spansFile != null) File.WriteAllLines(spansFile, entries.Spans.Select(s => string.Create(CultureInfo.InvariantCulture, $"{s.Start} {s.End}")));
     }
 
