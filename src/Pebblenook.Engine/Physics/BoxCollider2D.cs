@@ -40,6 +40,9 @@ public sealed class BoxCollider2D
     internal Fixture? Fixture { get; private set; }
     internal bool IsRemoved { get; private set; }
 
+    /// <summary>Where the world's trigger overlaps list it among the triggers they scan; -1 when they do not.</summary>
+    internal int TriggerSlot { get; set; } = -1;
+
     public PhysicsBody Body { get; private set; }
     public object? Owner { get; set; }
 

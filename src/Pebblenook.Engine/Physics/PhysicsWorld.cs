@@ -179,6 +179,8 @@ public sealed class PhysicsWorld
         var tracked = _movingBodies.Contains(body);
         if (body.Kind == BodyKind.Static && tracked) _movingBodies.Remove(body);
         else if (body.Kind != BodyKind.Static && !tracked) _movingBodies.Add(body);
+        // Whether its triggers are scanned goes with whether it moves.
+        for (var i = 0; i < body.Colliders.Count; i++) _triggers.Track(body.Colliders[i]);
     }
 
     private void ForgetCollider(BoxCollider2D collider)

@@ -9,7 +9,7 @@ namespace Pebblenook.Engine;
 /// trigger or not, on another body, unless both bodies are static. Overlap needs a positive area.
 /// A trigger on a moving body looks for what it overlaps; a static trigger can only pair with a collider
 /// on a moving body, so those few colliders look for the static triggers they overlap instead of every
-/// static trigger (a world's hundreds of pickups) looking for them each step.
+/// static trigger (a world's hundreds of pickups) looking for them, or even being looked at, each step.
 /// </summary>
 internal sealed class TriggerOverlaps
 {
@@ -17,7 +17,8 @@ internal sealed class TriggerOverlaps
     private readonly CollisionRules _rules;
     private readonly IReadOnlyList<PhysicsBody> _movingBodies;
     private readonly PairTracker _pairs = new();
-    private readonly List<BoxCollider2D> _triggers = [];
+    /// <summary>The triggers on moving bodies, in no particular order: what each finds is sorted before it is reported.</summary>
+    private readonly List<BoxCollider2D> _movingTriggers = [];
     private readonly QueryReportFixtureDelegate _reportCandidate;
     private readonly QueryReportFixtureDelegate _reportStaticTrigger;
     private BoxCollider2D? _scanned;
@@ -31,22 +32,32 @@ internal sealed class TriggerOverlaps
         _reportStaticTrigger = ReportStaticTrigger;
     }
 
-    /// <summary>Keeps the list of colliders to scan in step with the collider's trigger flag.</summary>
+    /// <summary>Keeps the list of triggers to scan in step with the collider's trigger flag and its body's kind.</summary>
     public void Track(BoxCollider2D collider)
     {
-        var tracked = _triggers.Contains(collider);
-        if (collider.IsTrigger && !collider.IsRemoved && !tracked) _triggers.Add(collider);
-        else if ((!collider.IsTrigger || collider.IsRemoved) && tracked) _triggers.Remove(collider);
+        var tracked = collider.TriggerSlot >= 0;
+        var scanned = collider.IsTrigger && !collider.IsRemoved && collider.Body.Kind != BodyKind.Static;
+        if (scanned && !tracked)
+        {
+            collider.TriggerSlot = _movingTriggers.Count;
+            _movingTriggers.Add(collider);
+        }
+        else if (!scanned && tracked)
+        {
+            // The last one takes its place, so that leaving costs the same however many there are.
+            var last = _movingTriggers[^1];
+            _movingTriggers[collider.TriggerSlot] = last;
+            last.TriggerSlot = collider.TriggerSlot;
+            _movingTriggers.RemoveAt(_movingTriggers.Count - 1);
+            collider.TriggerSlot = -1;
+        }
     }
 
     /// <summary>Adds this step's trigger exits, enters, then stays, each once per side, in collider id order.</summary>
     public void AfterStep(List<ContactEvent> events)
     {
-        foreach (var trigger in _triggers)
-        {
-            if (trigger.Fixture is null || !trigger.Body.Simulated || trigger.Body.Kind == BodyKind.Static) continue;
-            Query(trigger, _reportCandidate);
-        }
+        foreach (var trigger in _movingTriggers)
+            if (trigger.Fixture is not null && trigger.Body.Simulated) Query(trigger, _reportCandidate);
         for (var b = 0; b < _movingBodies.Count; b++)
         {
             var body = _movingBodies[b];

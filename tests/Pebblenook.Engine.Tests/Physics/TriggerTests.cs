@@ -78,6 +78,24 @@ public class TriggerTests
         }
     }
 
+    [Theory]
+    [InlineData(BodyKind.Static, BodyKind.Kinematic, ContactEventKind.TriggerEnter)]
+    [InlineData(BodyKind.Kinematic, BodyKind.Static, ContactEventKind.TriggerExit)]
+    public void A_trigger_over_a_tile_trips_as_long_as_its_body_moves_whatever_kind_it_was_made(BodyKind madeAs, BodyKind madeInto, ContactEventKind afterChange)
+    {
+        var scene = SceneWithoutGravity();
+        var tile = scene.Tile(0f, 0f);
+        var trigger = scene.Box(0f, 0f, madeAs, isTrigger: true);
+        scene.Step(2);
+        var before = scene.Between(trigger, tile).Count;
+
+        trigger.Body.Kind = madeInto;
+        scene.Step(2);
+
+        Assert.Equal(madeAs == BodyKind.Static ? 0 : 2, before);
+        Assert.Equal(afterChange, scene.Between(trigger, tile).Skip(before).First().Event.Kind);
+    }
+
     [Fact]
     public void Static_pairs_and_shared_edges_do_not_trip_triggers()
     {
