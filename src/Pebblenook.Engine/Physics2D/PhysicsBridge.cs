@@ -408,9 +408,10 @@ internal sealed class PhysicsBridge
             if (bp.X != p.X || bp.Y != p.Y) rb.Transform.Position = new Vector3(bp.X, bp.Y, p.Z);
             rb.SyncedVersion = rb.Transform.Version;
         }
-        // Attached colliders moved along with their body; that is no change of their own.
-        foreach (var c in _colliders)
-            if (c.AttachedTo != null) c.SyncedVersion = c.Transform.Version;
+        // Attached colliders moved along with their body (or one it hangs under); that is no change of their own.
+        foreach (var rb in _bodies)
+            foreach (var c in rb.Colliders)
+                c.SyncedVersion = c.Transform.Version;
     }
 
     private void Dispatch()
