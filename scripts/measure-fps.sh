@@ -65,6 +65,7 @@ stats() { grep -h "^frame stats $1:" "$work/$2.out" | head -1; }
 fps_of() { sed -n 's/.* frames, \([0-9.]*\) fps.*/\1/p' <<<"$1"; }
 hub=$(stats hub hub)
 run=$(stats run run)
+settled=$(stats "run after its first 10 s" run)
 bare=$(cat "$work/bare.out")
 bare_fps=$(sed -n 's/.*steady (after 1 s) \([0-9.]*\) fps.*/\1/p' <<<"$bare")
 [ -n "$bare_fps" ] || bare_fps=$(sed -n 's/.* = \([0-9.]*\) fps.*/\1/p' <<<"$bare")
@@ -74,6 +75,7 @@ echo "${drawing%.}"
 grep -h "^First frame" "$work/hub.out" | head -1
 echo "${hub:-frame stats hub: none (the hub was not reached)}"
 echo "${run:-frame stats run: none (no run started)}"
+[ -z "$settled" ] || echo "$settled"
 echo "$bare"
 ratio() { [ -n "$1" ] && awk -v g="$1" -v b="$bare_fps" 'BEGIN { printf "%.2f", g / b }' || echo "n/a"; }
 echo "game / bare loop (steady fps): hub $(ratio "$(fps_of "$hub")"), run $(ratio "$(fps_of "$run")") (goal: at least 0.40)"

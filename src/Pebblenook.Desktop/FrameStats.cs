@@ -8,18 +8,25 @@ namespace Pebblenook.Desktop;
 /// second, an average frame split into game logic, scene drawing, UI drawing and the buffer swap
 /// (pacing included when the rate is capped), and the uploads and bytes allocated on the main
 /// thread. Frames in the first two seconds (first uploads, code warming up, the camera settling) are
-/// left out, as they would be on any long play.
+/// left out, as they would be on any long play. A run's frames are told once more without the run's
+/// first ten seconds, which build its first world and fill the pools the later worlds reuse, so that
+/// what steady play still allocates or uploads stands apart from what a run does once.
 /// </summary>
 internal sealed class FrameStats
 {
     public enum Place { Hub, Run, Other }
 
     public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
+    public static readonly TimeSpan RunStart = TimeSpan.FromSeconds(10);
 
-    private static readonly string[] s_placeNames = ["hub", "run", "other"];
+    private static readonly string[] s_placeNames = ["hub", "run", "other", "run after its first 10 s"];
+    private const int SettledRun = 3;
 
-    private readonly Tally[] _tallies = [new(), new(), new()];
+    private readonly Tally[] _tallies = [new(), new(), new(), new()];
     private long _warmUpLeft = (long)(WarmUp.TotalSeconds * Stopwatch.Frequency);
+
+    /// <summary>How long the window has been in a run without a break, in ticks.</summary>
+    private long _inRun;
 
     private sealed class Tally
     {
@@ -42,7 +49,14 @@ internal sealed class FrameStats
             _warmUpLeft -= total;
             return;
         }
-        var tally = _tallies[(int)place];
+        _inRun = place == Place.Run ? _inRun + total : 0;
+        Count(_tallies[(int)place], total, scene, ui, swap, allocated, meshUploads, textureUploads);
+        if (_inRun > RunStart.TotalSeconds * Stopwatch.Frequency)
+            Count(_tallies[SettledRun], total, scene, ui, swap, allocated, meshUploads, textureUploads);
+    }
+
+    private static void Count(Tally tally, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads)
+    {
         tally.Frames++;
         tally.Total += total;
         tally.Scene += scene;

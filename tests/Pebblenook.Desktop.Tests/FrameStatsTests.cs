@@ -23,4 +23,24 @@ public sealed class FrameStatsTests
         Assert.EndsWith("0 mesh uploads, 0 texture uploads, 100 B allocated a frame (1 frames allocated)", lines[0]);
         Assert.StartsWith("frame stats run: 1 frames, 500.0 fps, 2.000 ms a frame: logic 0.250, scene 0.500, ui 0.250, swap 1.000 ms; 1 mesh uploads", lines[1]);
     }
+
+    [Fact]
+    public void ARunIsToldAgainWithoutItsFirstSecondsAndABreakStartsThemAgain()
+    {
+        var stats = new FrameStats();
+        stats.Add(FrameStats.Place.Other, Ms(FrameStats.WarmUp.TotalMilliseconds), 0, 0, 0, 0, 0, 0);
+        var start = Ms(FrameStats.RunStart.TotalMilliseconds);
+        // The run's first seconds, a first world built in one long frame.
+        stats.Add(FrameStats.Place.Run, start, 0, 0, 0, 2_000_000, 9, 0);
+        stats.Add(FrameStats.Place.Run, Ms(5), 0, 0, 0, 0, 0, 0);
+        stats.Add(FrameStats.Place.Run, Ms(5), 0, 0, 0, 300, 1, 0);
+        // Back in the hub: the next run has its first seconds again.
+        stats.Add(FrameStats.Place.Hub, Ms(5), 0, 0, 0, 0, 0, 0);
+        stats.Add(FrameStats.Place.Run, Ms(5), 0, 0, 0, 7_000, 2, 0);
+
+        var settled = Assert.Single(stats.Report(), line => line.StartsWith("frame stats run after its first 10 s: ", StringComparison.Ordinal));
+
+        Assert.Contains(": 2 frames, 200.0 fps,", settled);
+        Assert.EndsWith("1 mesh uploads, 0 texture uploads, 150 B allocated a frame (1 frames allocated)", settled);
+    }
 }
