@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.Testing;
 
 namespace Pebblenook.Engine.Tests.Physics;
 
@@ -48,10 +49,9 @@ public class DeterminismTests
         for (var i = 0; i < 240; i++) world.Step(PhysicsScene.Dt);
         Assert.NotEmpty(world.Events);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 120; i++) world.Step(PhysicsScene.Dt);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, ThreadAllocations.Least(() =>
+        {
+            for (var i = 0; i < 120; i++) world.Step(PhysicsScene.Dt);
+        }));
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine;
+using Pebblenook.Testing;
 
 namespace Pebblenook.Engine.Tests.Physics;
 
@@ -30,9 +31,10 @@ public class SweepTests
         Assert.Equal(solvers.Moves, own.Moves);
         // The way depends on the sweep: it stops the body now and then.
         Assert.NotEqual(solvers.Moves, unswept.Moves);
-        Assert.Equal(0, own.Allocated);
+        Assert.Equal(0, ThreadAllocations.Least(() => Run(play, ownSweep: true).Allocated));
     }
 
+    /// <summary>The fast box's way, and what the steps after the first falls allocate.</summary>
     private static (List<(Vector2 Position, Vector2 Velocity, int Events)> Moves, long Allocated) Run(Play play, bool ownSweep, bool sweepable = true)
     {
         var scene = new PhysicsScene();

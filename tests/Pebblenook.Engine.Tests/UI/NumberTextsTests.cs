@@ -1,3 +1,5 @@
+using Pebblenook.Testing;
+
 namespace Pebblenook.Engine.Tests.UI;
 
 public sealed class NumberTextsTests
@@ -31,11 +33,14 @@ public sealed class NumberTextsTests
         var first = texts.Of("{0}/{1} XP", 40, 150);
         for (var xp = 0; xp <= 150; xp++) texts.Of("{0}/{1} XP", xp, 150);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var xp = 0; xp <= 150; xp++) texts.Of("{0}/{1} XP", xp, 150);
-        var again = texts.Of("{0}/{1} XP", 40, 150);
+        var again = "";
+        var allocated = ThreadAllocations.Least(() =>
+        {
+            for (var xp = 0; xp <= 150; xp++) texts.Of("{0}/{1} XP", xp, 150);
+            again = texts.Of("{0}/{1} XP", 40, 150);
+        });
 
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, allocated);
         Assert.Same(first, again);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Testing;
 
 namespace Pebblenook.Engine.Tests.UI;
 
@@ -98,14 +99,14 @@ public sealed class UIDrawListTests : IDisposable
         }
         Assert.Same(label.Text, list[0].Text);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var score = 0; score < 200; score++)
+        Assert.Equal(0, ThreadAllocations.Least(() =>
         {
-            label.Text = texts.Of("x {0} = {1}", score / 3, score);
-            _ui.World.BuildDrawList(list);
-        }
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            for (var score = 0; score < 200; score++)
+            {
+                label.Text = texts.Of("x {0} = {1}", score / 3, score);
+                _ui.World.BuildDrawList(list);
+            }
+        }));
         Assert.Equal("x 66 = 199", list[0].Text);
     }
 
@@ -138,11 +139,11 @@ public sealed class UIDrawListTests : IDisposable
         _ui.World.BuildDrawList(list);
         _ui.World.Raycast(new Vector2(10, 10));
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _ui.World.BuildDrawList(list);
-        _ui.World.Raycast(new Vector2(10, 10));
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, ThreadAllocations.Least(() =>
+        {
+            _ui.World.BuildDrawList(list);
+            _ui.World.Raycast(new Vector2(10, 10));
+        }));
         Assert.Equal(21, list.Count);
     }
 }

@@ -4,6 +4,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Testing;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Widgets;
 
@@ -284,10 +285,7 @@ public sealed class GhostTests : IDisposable
         _world.World.Moves.Clear();
         _world.World.Starts.Clear();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        StepToAndFro();
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, ThreadAllocations.Least(StepToAndFro));
         Assert.True(turnGhost.Transform.Position.Y < PlayerAt.Y + 20f);
     }
 

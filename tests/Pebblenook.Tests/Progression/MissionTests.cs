@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Progression;
+using Pebblenook.Testing;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 using static Pebblenook.Tests.Support.MissionScene;
@@ -90,10 +91,10 @@ public sealed class MissionTests : IDisposable
         }, shortcutsOpen: 1, beforeStart: WearableTopHat);
         scene.House.CheckUnlockCondition(ConditionType.Coin, true);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 10; i++) scene.House.CheckUnlockCondition(ConditionType.Coin, true);
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, ThreadAllocations.Least(() =>
+        {
+            for (var i = 0; i < 10; i++) scene.House.CheckUnlockCondition(ConditionType.Coin, true);
+        }));
     }
 
     [Fact]

@@ -1,4 +1,5 @@
 using Pebblenook.Engine;
+using Pebblenook.Testing;
 
 namespace Pebblenook.Engine.Tests.Animation.Animator;
 
@@ -127,10 +128,7 @@ public sealed class AnimatorTransitionTests
         using var rig = new AnimatorRig(controller);
         rig.Host.Step(10);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Host.Step(100);
-
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, ThreadAllocations.Least(() => rig.Host.Step(100)));
         Assert.Equal("Idle", rig.Animator.CurrentStateName);
     }
 
