@@ -4,22 +4,26 @@ namespace Pebblenook.Engine;
 /// Live components of the runtime indexed by their run-time type, for scene-wide lookups. Lookups
 /// order by creation themselves, so a list's order does not matter and a component leaving takes
 /// the last one's place instead of being searched for (chunks of the world switch hundreds at once).
+/// A type's list sits at its type's slot, so coming and going looks nothing up.
 /// </summary>
 internal sealed class ComponentRegistry
 {
-    private readonly Dictionary<Type, List<Component>> _byType = new();
+    private List<Component>?[] _bySlot = [];
+
+    /// <summary>The types that have had a live component, with their lists, for the lookups to walk.</summary>
+    private readonly List<(Type Type, List<Component> Live)> _kinds = new();
 
     public void Add(Component c)
     {
-        var type = c.GetType();
-        if (!_byType.TryGetValue(type, out var list)) _byType[type] = list = new List<Component>();
+        var list = ListFor(c.TypeInfo);
         c.RegistryPlace = list.Count;
         list.Add(c);
     }
 
     public void Remove(Component c)
     {
-        if (!_byType.TryGetValue(c.GetType(), out var list)) return;
+        var slot = c.TypeInfo.Slot;
+        if (slot >= _bySlot.Length || _bySlot[slot] is not { } list) return;
         var place = c.RegistryPlace;
         if ((uint)place >= (uint)list.Count || list[place] != c) return;
         var last = list[^1];
@@ -33,7 +37,7 @@ internal sealed class ComponentRegistry
     public T? First<T>() where T : class
     {
         Component? best = null;
-        foreach (var (type, list) in _byType)
+        foreach (var (type, list) in _kinds)
         {
             if (list.Count == 0 || !typeof(T).IsAssignableFrom(type)) continue;
             foreach (var c in list)
@@ -46,9 +50,20 @@ internal sealed class ComponentRegistry
     public void All<T>(List<T> results) where T : class
     {
         var found = new List<Component>();
-        foreach (var (type, list) in _byType)
+        foreach (var (type, list) in _kinds)
             if (typeof(T).IsAssignableFrom(type)) found.AddRange(list);
         found.Sort((a, b) => a.Sequence.CompareTo(b.Sequence));
         foreach (var c in found) results.Add((T)(object)c);
+    }
+
+    private List<Component> ListFor(ComponentTypeInfo info)
+    {
+        var slot = info.Slot;
+        if (slot < _bySlot.Length && _bySlot[slot] is { } known) return known;
+        if (slot >= _bySlot.Length) Array.Resize(ref _bySlot, Math.Max(slot + 1, _bySlot.Length * 2));
+        var list = new List<Component>();
+        _bySlot[slot] = list;
+        _kinds.Add((info.Type, list));
+        return list;
     }
 }

@@ -3,13 +3,12 @@ namespace Pebblenook.Engine;
 /// <summary>
 /// The live (enabled, active) components of one kind, in the order they were enabled. A chunk of
 /// the world coming on or going off adds or removes hundreds at once among thousands, so no change
-/// searches the list: each item's place is kept, a removal leaves a hole, and the holes are closed
-/// (in order) when the list is next read.
+/// searches the list: each item keeps its own place (a component is in one render list at most),
+/// a removal leaves a hole, and the holes are closed (in order) when the list is next read.
 /// </summary>
 public sealed class RenderList<T> where T : Component
 {
     private readonly List<T> _items = new();
-    private readonly Dictionary<T, int> _places = new(ReferenceEqualityComparer.Instance);
     private bool _hasHoles;
 
     public int Count => Closed().Count;
@@ -18,12 +17,16 @@ public sealed class RenderList<T> where T : Component
 
     internal void Add(T item)
     {
-        if (_places.TryAdd(item, _items.Count)) _items.Add(item);
+        if (item.RenderListPlace >= 0) return;
+        item.RenderListPlace = _items.Count;
+        _items.Add(item);
     }
 
     internal void Remove(T item)
     {
-        if (!_places.Remove(item, out var place)) return;
+        var place = item.RenderListPlace;
+        if (place < 0) return;
+        item.RenderListPlace = -1;
         _items[place] = null!;
         _hasHoles = true;
     }
@@ -42,7 +45,7 @@ public sealed class RenderList<T> where T : Component
             if (kept != i)
             {
                 _items[kept] = item;
-                _places[item] = kept;
+                item.RenderListPlace = kept;
             }
             kept++;
         }
