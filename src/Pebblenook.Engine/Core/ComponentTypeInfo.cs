@@ -26,6 +26,11 @@ internal sealed class ComponentTypeInfo
         Type = type;
         Slot = Interlocked.Increment(ref s_slots) - 1;
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
+        if (Overrides(type, nameof(Component.OnCreated))) Hooks |= HookKind.Created;
+        if (Overrides(type, nameof(Component.OnEnabled))) Hooks |= HookKind.Enabled;
+        if (Overrides(type, nameof(Component.OnStarted))) Hooks |= HookKind.Started;
+        if (Overrides(type, nameof(Component.OnDisabled))) Hooks |= HookKind.Disabled;
+        if (Overrides(type, nameof(Component.OnDestroyed))) Hooks |= HookKind.Destroyed;
         if (Overrides(type, nameof(Component.OnFrame))) Hooks |= HookKind.Frame;
         if (Overrides(type, nameof(Component.OnPhysicsStep))) Hooks |= HookKind.PhysicsStep;
         if (Overrides(type, nameof(Component.OnLateFrame))) Hooks |= HookKind.LateFrame;
