@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pebblenook.Engine;
 
 /// <summary>
@@ -33,7 +35,11 @@ internal sealed class Lifecycle
 
     public void Activate(Component component) => Refresh(component);
 
-    /// <summary>Brings a component's live state in line with its enabled flag and its object's activity.</summary>
+    /// <summary>
+    /// Brings a component's live state in line with its enabled flag and its object's activity.
+    /// Compiled fully on first use, like the object walk that calls it for hundreds of components a step.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refresh(Component c)
     {
         var obj = c.SceneObject;
