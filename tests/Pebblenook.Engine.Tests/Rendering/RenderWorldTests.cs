@@ -92,6 +92,24 @@ public sealed class RenderWorldTests : IDisposable
     }
 
     [Fact]
+    public void ARenderListNothingReadsStaysSmallHoweverOftenItsRenderersSwitch()
+    {
+        var renderers = Enumerable.Range(0, 300).Select(i => _host.Create("r" + i).AddComponent<MeshRenderer>()).ToList();
+        void SwitchAll()
+        {
+            foreach (var renderer in renderers) renderer.Enabled = false;
+            foreach (var renderer in renderers) renderer.Enabled = true;
+        }
+        SwitchAll();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) SwitchAll();
+        // A list that only grew would take about a megabyte here; the margin is for a collection
+        // run meanwhile by another thread, which may count a few kilobytes against this one.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 * 1024);
+        Assert.Equal(renderers, World.MeshRenderers.Items);
+    }
+
+    [Fact]
     public void MainCameraIsTheTaggedOneElseTheFirst()
     {
         var first = _host.Create("First").AddComponent<Camera>();
