@@ -10,8 +10,14 @@ internal sealed class ComponentRegistry
 {
     private List<Component>?[] _bySlot = [];
 
-    /// <summary>The types that have had a live component, with their lists, for the lookups to walk.</summary>
+    /// <summary>The types that have had a live component, with their lists, in the order they came.</summary>
     private readonly List<(Type Type, List<Component> Live)> _kinds = new();
+
+    /// <summary>
+    /// For each type looked up, the lists of the types assignable to it, brought up to date with the
+    /// types that came since: a lookup then tests no type (starts of objects in a chunk look up services).
+    /// </summary>
+    private readonly Dictionary<Type, Matches> _matches = new();
 
     public void Add(Component c)
     {
@@ -37,12 +43,9 @@ internal sealed class ComponentRegistry
     public T? First<T>() where T : class
     {
         Component? best = null;
-        foreach (var (type, list) in _kinds)
-        {
-            if (list.Count == 0 || !typeof(T).IsAssignableFrom(type)) continue;
-            foreach (var c in list)
-                if (best == null || c.Sequence < best.Sequence) best = c;
-        }
+        foreach (var list in ListsAssignableTo(typeof(T)))
+        foreach (var c in list)
+            if (best == null || c.Sequence < best.Sequence) best = c;
         return best as T;
     }
 
@@ -50,10 +53,26 @@ internal sealed class ComponentRegistry
     public void All<T>(List<T> results) where T : class
     {
         var found = new List<Component>();
-        foreach (var (type, list) in _kinds)
-            if (typeof(T).IsAssignableFrom(type)) found.AddRange(list);
+        foreach (var list in ListsAssignableTo(typeof(T))) found.AddRange(list);
         found.Sort((a, b) => a.Sequence.CompareTo(b.Sequence));
         foreach (var c in found) results.Add((T)(object)c);
+    }
+
+    private List<List<Component>> ListsAssignableTo(Type type)
+    {
+        if (!_matches.TryGetValue(type, out var matches)) _matches[type] = matches = new Matches();
+        for (; matches.KindsSeen < _kinds.Count; matches.KindsSeen++)
+        {
+            var (kind, live) = _kinds[matches.KindsSeen];
+            if (type.IsAssignableFrom(kind)) matches.Lists.Add(live);
+        }
+        return matches.Lists;
+    }
+
+    private sealed class Matches
+    {
+        public int KindsSeen;
+        public readonly List<List<Component>> Lists = new();
     }
 
     private List<Component> ListFor(ComponentTypeInfo info)

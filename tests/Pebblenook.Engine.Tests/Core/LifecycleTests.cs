@@ -316,6 +316,8 @@ public sealed class LifecycleTests : IDisposable
 
     private class Base : Component;
     private sealed class Derived : Base;
+    private interface IMarked;
+    private sealed class Marked : Base, IMarked;
 
     [Fact]
     public void Exact_type_lookup_does_not_return_a_subclass()
@@ -353,6 +355,22 @@ public sealed class LifecycleTests : IDisposable
         all[5].Enabled = false;
         Assert.Same(all[0], _host.Runtime.FindFirst<Derived>());
         Assert.Equal(new[] { all[0], all[1], all[2], all[3] }, _host.Runtime.FindAll<Derived>());
+    }
+
+    [Fact]
+    public void Scene_wide_queries_see_types_whose_first_component_comes_after_they_were_asked()
+    {
+        Assert.Null(_host.Runtime.FindFirst<Base>());
+        Assert.Null(_host.Runtime.FindFirst<IMarked>());
+        var derived = _host.Create("d").AddComponent<Derived>();
+        Assert.Same(derived, _host.Runtime.FindFirst<Base>());
+        Assert.Null(_host.Runtime.FindFirst<IMarked>());
+        var marked = _host.Create("m").AddComponent<Marked>();
+        Assert.Equal(new Base[] { derived, marked }, _host.Runtime.FindAll<Base>());
+        Assert.Equal(new IMarked[] { marked }, _host.Runtime.FindAll<IMarked>());
+        Assert.Equal(new[] { derived }, _host.Runtime.FindAll<Derived>());
+        derived.Enabled = false;
+        Assert.Same(marked, _host.Runtime.FindFirst<Base>());
     }
 
     [Fact]
