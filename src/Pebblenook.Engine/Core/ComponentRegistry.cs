@@ -8,10 +8,10 @@ namespace Pebblenook.Engine;
 /// </summary>
 internal sealed class ComponentRegistry
 {
-    private List<Component>?[] _bySlot = [];
+    private List<Entry>?[] _bySlot = [];
 
     /// <summary>The types that have had a live component, with their lists, in the order they came.</summary>
-    private readonly List<(Type Type, List<Component> Live)> _kinds = new();
+    private readonly List<(Type Type, List<Entry> Live)> _kinds = new();
 
     /// <summary>
     /// For each type looked up, the lists of the types assignable to it, brought up to date with the
@@ -23,7 +23,7 @@ internal sealed class ComponentRegistry
     {
         var list = ListFor(c.TypeInfo);
         c.RegistryPlace = list.Count;
-        list.Add(c);
+        list.Add(new Entry(c));
     }
 
     public void Remove(Component c)
@@ -31,10 +31,10 @@ internal sealed class ComponentRegistry
         var slot = c.TypeInfo.Slot;
         if (slot >= _bySlot.Length || _bySlot[slot] is not { } list) return;
         var place = c.RegistryPlace;
-        if ((uint)place >= (uint)list.Count || list[place] != c) return;
+        if ((uint)place >= (uint)list.Count || list[place].Component != c) return;
         var last = list[^1];
         list[place] = last;
-        last.RegistryPlace = place;
+        last.Component.RegistryPlace = place;
         list.RemoveAt(list.Count - 1);
         c.RegistryPlace = -1;
     }
@@ -44,8 +44,8 @@ internal sealed class ComponentRegistry
     {
         Component? best = null;
         foreach (var list in ListsAssignableTo(typeof(T)))
-        foreach (var c in list)
-            if (best == null || c.Sequence < best.Sequence) best = c;
+        foreach (var entry in list)
+            if (best == null || entry.Component.Sequence < best.Sequence) best = entry.Component;
         return best as T;
     }
 
@@ -53,12 +53,14 @@ internal sealed class ComponentRegistry
     public void All<T>(List<T> results) where T : class
     {
         var found = new List<Component>();
-        foreach (var list in ListsAssignableTo(typeof(T))) found.AddRange(list);
+        foreach (var list in ListsAssignableTo(typeof(T)))
+        foreach (var entry in list)
+            found.Add(entry.Component);
         found.Sort((a, b) => a.Sequence.CompareTo(b.Sequence));
         foreach (var c in found) results.Add((T)(object)c);
     }
 
-    private List<List<Component>> ListsAssignableTo(Type type)
+    private List<List<Entry>> ListsAssignableTo(Type type)
     {
         if (!_matches.TryGetValue(type, out var matches)) _matches[type] = matches = new Matches();
         for (; matches.KindsSeen < _kinds.Count; matches.KindsSeen++)
@@ -72,15 +74,18 @@ internal sealed class ComponentRegistry
     private sealed class Matches
     {
         public int KindsSeen;
-        public readonly List<List<Component>> Lists = new();
+        public readonly List<List<Entry>> Lists = new();
     }
 
-    private List<Component> ListFor(ComponentTypeInfo info)
+    /// <summary>A component kept in a struct: storing into a list of components checks the type each time, a struct is stored as it is.</summary>
+    private readonly record struct Entry(Component Component);
+
+    private List<Entry> ListFor(ComponentTypeInfo info)
     {
         var slot = info.Slot;
         if (slot < _bySlot.Length && _bySlot[slot] is { } known) return known;
         if (slot >= _bySlot.Length) Array.Resize(ref _bySlot, Math.Max(slot + 1, _bySlot.Length * 2));
-        var list = new List<Component>();
+        var list = new List<Entry>();
         _bySlot[slot] = list;
         _kinds.Add((info.Type, list));
         return list;
