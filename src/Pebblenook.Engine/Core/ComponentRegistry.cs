@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pebblenook.Engine;
 
 /// <summary>
@@ -19,6 +21,8 @@ internal sealed class ComponentRegistry
     /// </summary>
     private readonly Dictionary<Type, Matches> _matches = new();
 
+    // Compiled fully on first use, as the life cycle's refresh that calls these for every component switched.
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Add(Component c)
     {
         var list = ListFor(c.TypeInfo);
@@ -26,6 +30,7 @@ internal sealed class ComponentRegistry
         list.Add(new Entry(c));
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Remove(Component c)
     {
         var slot = c.TypeInfo.Slot;

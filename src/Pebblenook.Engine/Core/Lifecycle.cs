@@ -37,7 +37,8 @@ internal sealed class Lifecycle
 
     /// <summary>
     /// Brings a component's live state in line with its enabled flag and its object's activity.
-    /// Compiled fully on first use, like the object walk that calls it for hundreds of components a step.
+    /// Compiled fully on first use, like the object walk that calls it for hundreds of components a
+    /// step, and so are the calls it makes (a fully compiled method leaves bigger ones uninlined).
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refresh(Component c)
@@ -169,6 +170,7 @@ internal sealed class Lifecycle
             if (c.IsLive) Call(c, hook);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Register(Component c)
     {
         var hooks = c.TypeInfo.Hooks;
@@ -180,6 +182,7 @@ internal sealed class Lifecycle
         _runtime.Registry.Add(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Unregister(Component c)
     {
         var hooks = c.TypeInfo.Hooks;
@@ -210,6 +213,7 @@ internal sealed class Lifecycle
     }
 
     /// <summary>Runs one hook; an exception in it is logged and stops nothing else.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Run(Component c, Hook hook)
     {
         try
