@@ -30,6 +30,9 @@ public abstract class Component
     /// <summary>Where the component stands in the runtime's list of live components of its type; -1 while not live.</summary>
     internal int RegistryPlace { get; set; } = -1;
 
+    /// <summary>Where the component stands in the one render list it is drawn from; -1 while not in it.</summary>
+    internal int RenderListPlace { get; set; } = -1;
+
     /// <summary>True once the component was destroyed (at the end of the frame its destroy was asked in).</summary>
     public bool IsDestroyed { get; internal set; }
 

@@ -9,18 +9,28 @@ internal sealed class ComponentTypeInfo
 {
     private static readonly ConcurrentDictionary<Type, ComponentTypeInfo> s_cache = new();
     private static readonly MethodInfo s_remap = typeof(CloneMap).GetMethod(nameof(CloneMap.Remap))!;
+    private static int s_slots;
 
-    private readonly Type _type;
     private readonly FieldInfo[] _copiedFields;
     private Action<Component, Component, CloneMap>? _copyDesignerFields;
 
+    public Type Type { get; }
     public HookKind Hooks { get; }
     public int Order { get; }
 
+    /// <summary>A number of this type's own, from 0 up, so per-type tables are arrays instead of dictionaries.</summary>
+    public int Slot { get; }
+
     private ComponentTypeInfo(Type type)
     {
-        _type = type;
+        Type = type;
+        Slot = Interlocked.Increment(ref s_slots) - 1;
         Order = type.GetCustomAttribute<ExecutionOrderAttribute>(true)?.Order ?? 0;
+        if (Overrides(type, nameof(Component.OnCreated))) Hooks |= HookKind.Created;
+        if (Overrides(type, nameof(Component.OnEnabled))) Hooks |= HookKind.Enabled;
+        if (Overrides(type, nameof(Component.OnStarted))) Hooks |= HookKind.Started;
+        if (Overrides(type, nameof(Component.OnDisabled))) Hooks |= HookKind.Disabled;
+        if (Overrides(type, nameof(Component.OnDestroyed))) Hooks |= HookKind.Destroyed;
         if (Overrides(type, nameof(Component.OnFrame))) Hooks |= HookKind.Frame;
         if (Overrides(type, nameof(Component.OnPhysicsStep))) Hooks |= HookKind.PhysicsStep;
         if (Overrides(type, nameof(Component.OnLateFrame))) Hooks |= HookKind.LateFrame;
@@ -48,9 +58,9 @@ internal sealed class ComponentTypeInfo
         var copy = Expression.Parameter(typeof(Component), "copy");
         var template = Expression.Parameter(typeof(Component), "template");
         var map = Expression.Parameter(typeof(CloneMap), "map");
-        var to = Expression.Variable(_type, "to");
-        var from = Expression.Variable(_type, "from");
-        var body = new List<Expression> { Expression.Assign(to, Expression.Convert(copy, _type)), Expression.Assign(from, Expression.Convert(template, _type)) };
+        var to = Expression.Variable(Type, "to");
+        var from = Expression.Variable(Type, "from");
+        var body = new List<Expression> { Expression.Assign(to, Expression.Convert(copy, Type)), Expression.Assign(from, Expression.Convert(template, Type)) };
         foreach (var field in _copiedFields)
         {
             Expression value = Expression.Field(from, field);

@@ -1,6 +1,6 @@
 namespace Pebblenook.Engine;
 
-/// <summary>The per-phase hooks a component type may override.</summary>
+/// <summary>The hooks a component type may override.</summary>
 [Flags]
 internal enum HookKind
 {
@@ -12,4 +12,9 @@ internal enum HookKind
     Trigger = 16,
     Collision = 32,
     Application = 64,
+    Created = 128,
+    Enabled = 256,
+    Started = 512,
+    Disabled = 1024,
+    Destroyed = 2048,
 }

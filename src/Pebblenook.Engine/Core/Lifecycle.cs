@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Pebblenook.Engine;
 
 /// <summary>
@@ -11,6 +13,8 @@ internal sealed class Lifecycle
     private readonly List<SceneObject> _destroyObjects = new();
     private readonly List<Component> _destroyComponents = new();
     private readonly List<Component> _applicationListeners = new();
+    private readonly Snapshots<Component> _componentsAside = new();
+    private readonly Snapshots<SceneObject> _objectsAside = new();
 
     private static readonly Action<Component> s_frame = c => c.OnFrame();
     private static readonly Action<Component> s_step = c => c.OnPhysicsStep();
@@ -31,7 +35,12 @@ internal sealed class Lifecycle
 
     public void Activate(Component component) => Refresh(component);
 
-    /// <summary>Brings a component's live state in line with its enabled flag and its object's activity.</summary>
+    /// <summary>
+    /// Brings a component's live state in line with its enabled flag and its object's activity.
+    /// Compiled fully on first use, like the object walk that calls it for hundreds of components a
+    /// step, and so are the calls it makes (a fully compiled method leaves bigger ones uninlined).
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void Refresh(Component c)
     {
         var obj = c.SceneObject;
@@ -94,15 +103,19 @@ internal sealed class Lifecycle
         {
             if (_destroyComponents.Count > 0)
             {
-                var components = _destroyComponents.ToArray();
+                var from = _componentsAside.Take(_destroyComponents);
+                var to = _componentsAside.Count;
                 _destroyComponents.Clear();
-                foreach (var c in components) DestroyComponent(c);
+                for (var i = from; i < to; i++) DestroyComponent(_componentsAside[i]);
+                _componentsAside.Release(from);
             }
             if (_destroyObjects.Count > 0)
             {
-                var objects = _destroyObjects.ToArray();
+                var from = _objectsAside.Take(_destroyObjects);
+                var to = _objectsAside.Count;
                 _destroyObjects.Clear();
-                foreach (var o in objects) DestroyNow(o);
+                for (var i = from; i < to; i++) DestroyNow(_objectsAside[i]);
+                _objectsAside.Release(from);
             }
         }
     }
@@ -118,7 +131,10 @@ internal sealed class Lifecycle
     private void TearDown(SceneObject obj)
     {
         _runtime.Tasks.StopAllOn(obj);
-        foreach (var c in obj.Components.ToArray()) DisableAndDestroy(c);
+        var from = _componentsAside.Take(obj.Components);
+        var to = _componentsAside.Count;
+        for (var i = from; i < to; i++) DisableAndDestroy(_componentsAside[i]);
+        _componentsAside.Release(from);
         obj.MarkDestroyed();
         for (var i = obj.Transform.ChildCount - 1; i >= 0; i--) TearDown(obj.Transform.GetChild(i).SceneObject);
     }
@@ -154,6 +170,7 @@ internal sealed class Lifecycle
             if (c.IsLive) Call(c, hook);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Register(Component c)
     {
         var hooks = c.TypeInfo.Hooks;
@@ -165,6 +182,7 @@ internal sealed class Lifecycle
         _runtime.Registry.Add(c);
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     private void Unregister(Component c)
     {
         var hooks = c.TypeInfo.Hooks;
@@ -178,8 +196,25 @@ internal sealed class Lifecycle
 
     private enum Hook { Created, Enabled, Started, Disabled, Destroyed, Focused, Unfocused, Paused, Resumed, Quit }
 
-    /// <summary>Runs one hook; an exception in it is logged and stops nothing else.</summary>
+    private static HookKind KindOf(Hook hook) => hook switch
+    {
+        Hook.Created => HookKind.Created,
+        Hook.Enabled => HookKind.Enabled,
+        Hook.Started => HookKind.Started,
+        Hook.Disabled => HookKind.Disabled,
+        Hook.Destroyed => HookKind.Destroyed,
+        _ => HookKind.Application,
+    };
+
+    /// <summary>Runs one hook if the component's type has it: switching objects on and off then skips the many types without one.</summary>
     private void Call(Component c, Hook hook)
+    {
+        if ((c.TypeInfo.Hooks & KindOf(hook)) != 0) Run(c, hook);
+    }
+
+    /// <summary>Runs one hook; an exception in it is logged and stops nothing else.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void Run(Component c, Hook hook)
     {
         try
         {

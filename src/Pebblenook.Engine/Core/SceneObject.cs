@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace Pebblenook.Engine;
 
@@ -248,14 +249,26 @@ public sealed class SceneObject
     internal void RefreshActiveInHierarchy()
     {
         var parent = Transform.Parent;
-        var active = _activeSelf && !_isDestroyed && (parent == null || parent.SceneObject.ActiveInHierarchy);
+        RefreshActiveInHierarchy(parent == null || parent.SceneObject.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// Compiled fully on first use: a chunk of the world switching runs it over hundreds of objects
+    /// in one step, which would otherwise run on slower code that is still being measured for a while.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    private void RefreshActiveInHierarchy(bool parentActive)
+    {
+        var active = _activeSelf && !_isDestroyed && parentActive;
         if (active == ActiveInHierarchy) return;
         ActiveInHierarchy = active;
-        if (active) Transform.PassChangeToChildren();
+        var transform = Transform;
+        if (active) transform.PassChangeToChildren();
         else Runtime.Tasks.StopAllOn(this);
         // A component may deactivate the object from inside its own hook; later ones then see the new state.
-        for (var i = 0; i < _components.Count; i++) Runtime.Lifecycle.Refresh(_components[i]);
-        for (var i = 0; i < Transform.ChildCount; i++) Transform.GetChild(i).SceneObject.RefreshActiveInHierarchy();
+        var lifecycle = Runtime.Lifecycle;
+        for (var i = 0; i < _components.Count; i++) lifecycle.Refresh(_components[i]);
+        for (var i = 0; i < transform.ChildCount; i++) transform.GetChild(i).SceneObject.RefreshActiveInHierarchy(ActiveInHierarchy);
     }
 
     public override string ToString() => Name;

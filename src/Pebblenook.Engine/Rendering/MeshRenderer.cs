@@ -13,6 +13,9 @@ public sealed class MeshRenderer : Renderer
     private bool _ownsList = true;
     private bool _instanced;
 
+    /// <summary>The runtime's list of live mesh renderers, looked up once: chunks switch hundreds on and off at a time.</summary>
+    private RenderList<MeshRenderer>? _drawnFrom;
+
     [field: Designer]
     public Mesh? Mesh { get; set; }
 
@@ -80,6 +83,6 @@ public sealed class MeshRenderer : Renderer
         return true;
     }
 
-    protected internal override void OnEnabled() => World.MeshRenderers.Add(this);
-    protected internal override void OnDisabled() => World.MeshRenderers.Remove(this);
+    protected internal override void OnEnabled() => (_drawnFrom ??= World.MeshRenderers).Add(this);
+    protected internal override void OnDisabled() => (_drawnFrom ??= World.MeshRenderers).Remove(this);
 }

@@ -105,6 +105,77 @@ public sealed class LifecycleTests : IDisposable
         Assert.Empty(journal);
     }
 
+    /// <summary>Destroys another object at once from inside its own destroy hook.</summary>
+    private sealed class ChainedProbe : Probe
+    {
+        public SceneObject? DestroyWithMe;
+
+        protected internal override void OnDestroyed()
+        {
+            base.OnDestroyed();
+            SceneObject.DestroyImmediate(DestroyWithMe);
+        }
+    }
+
+    private static T Attach<T>(SceneObject obj, string label, List<string> journal) where T : Probe, new()
+    {
+        var probe = obj.AddComponent<T>();
+        probe.Journal = journal;
+        probe.Label = label;
+        return probe;
+    }
+
+    [Fact]
+    public void A_destroy_started_inside_a_destroy_hook_runs_there_and_the_first_one_then_carries_on_in_order()
+    {
+        var journal = new List<string>();
+        var target = _host.Create("target");
+        var other = _host.Create("other");
+        target.SetActive(false);
+        other.SetActive(false);
+        var child = _host.Create("child");
+        child.Transform.SetParent(target.Transform);
+        Attach<ChainedProbe>(target, "a", journal).DestroyWithMe = other;
+        Attach<Probe>(target, "b", journal);
+        Attach<Probe>(other, "o1", journal);
+        Attach<Probe>(other, "o2", journal);
+        Attach<Probe>(child, "c", journal);
+        target.SetActive(true);
+        other.SetActive(true);
+        _host.Step();
+        journal.Clear();
+
+        SceneObject.Destroy(target);
+        _host.Step();
+
+        Assert.Equal(new[]
+        {
+            "a.disabled", "a.destroyed", "o1.disabled", "o1.destroyed", "o2.disabled", "o2.destroyed",
+            "b.disabled", "b.destroyed", "c.disabled", "c.destroyed",
+        }, journal.Where(j => j.EndsWith(".disabled") || j.EndsWith(".destroyed")));
+        Assert.True(other.IsDestroyed);
+    }
+
+    [Theory]
+    [InlineData(typeof(Probe))]
+    [InlineData(typeof(EarlyProbe))]
+    public void A_type_gets_the_life_cycle_hooks_it_has_itself_or_from_a_base_type(Type type)
+    {
+        var journal = new List<string>();
+        var obj = _host.Create();
+        obj.SetActive(false);
+        var probe = (Probe)obj.AddComponent(type);
+        probe.Journal = journal;
+        probe.Label = "p";
+        obj.SetActive(true);
+        _host.Step();
+        probe.Enabled = false;
+        SceneObject.Destroy(obj);
+        _host.Step();
+
+        Assert.Equal(new[] { "p.created", "p.enabled", "p.started", "p.step", "p.frame", "p.late", "p.disabled", "p.destroyed" }, journal);
+    }
+
     private sealed class ActionOnFrame : Component
     {
         public Action? Action;
@@ -245,6 +316,8 @@ public sealed class LifecycleTests : IDisposable
 
     private class Base : Component;
     private sealed class Derived : Base;
+    private interface IMarked;
+    private sealed class Marked : Base, IMarked;
 
     [Fact]
     public void Exact_type_lookup_does_not_return_a_subclass()
@@ -282,6 +355,22 @@ public sealed class LifecycleTests : IDisposable
         all[5].Enabled = false;
         Assert.Same(all[0], _host.Runtime.FindFirst<Derived>());
         Assert.Equal(new[] { all[0], all[1], all[2], all[3] }, _host.Runtime.FindAll<Derived>());
+    }
+
+    [Fact]
+    public void Scene_wide_queries_see_types_whose_first_component_comes_after_they_were_asked()
+    {
+        Assert.Null(_host.Runtime.FindFirst<Base>());
+        Assert.Null(_host.Runtime.FindFirst<IMarked>());
+        var derived = _host.Create("d").AddComponent<Derived>();
+        Assert.Same(derived, _host.Runtime.FindFirst<Base>());
+        Assert.Null(_host.Runtime.FindFirst<IMarked>());
+        var marked = _host.Create("m").AddComponent<Marked>();
+        Assert.Equal(new Base[] { derived, marked }, _host.Runtime.FindAll<Base>());
+        Assert.Equal(new IMarked[] { marked }, _host.Runtime.FindAll<IMarked>());
+        Assert.Equal(new[] { derived }, _host.Runtime.FindAll<Derived>());
+        derived.Enabled = false;
+        Assert.Same(marked, _host.Runtime.FindFirst<Base>());
     }
 
     [Fact]

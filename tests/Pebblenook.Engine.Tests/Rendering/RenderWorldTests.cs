@@ -59,6 +59,56 @@ public sealed class RenderWorldTests : IDisposable
         Assert.Equal(new[] { renderers[2], renderers[4], renderers[1] }, walked);
     }
 
+    /// <summary>
+    /// Steps on five renderers: "+n" enables renderer n, "-n" disables it, "r" reads the list (which
+    /// closes its holes and moves the renderers behind them). After each read and at the end the
+    /// list holds the enabled ones in the order they were last enabled.
+    /// </summary>
+    [Theory]
+    [InlineData("-1 -3 r -4 +1 r")]
+    [InlineData("-0 +0 -0 +0 r")]
+    [InlineData("-2 r +2 -2 r +2 r -0 r")]
+    [InlineData("+1 +1 -1 -1 r +1")]
+    [InlineData("-0 -1 -2 -3 -4 r +4 +0 r -4 r +3 -0")]
+    [InlineData("-1 r -2 r -3 r -4 r +1 -0 r +2")]
+    public void RenderersStayInEnablingOrderWhateverTheyMoveThrough(string steps)
+    {
+        var renderers = Enumerable.Range(0, 5).Select(i => _host.Create("r" + i).AddComponent<MeshRenderer>()).ToList();
+        var expected = new List<MeshRenderer>(renderers);
+        foreach (var step in steps.Split(' '))
+        {
+            if (step == "r")
+            {
+                Assert.Equal(expected, World.MeshRenderers.Items);
+                continue;
+            }
+            var renderer = renderers[step[1] - '0'];
+            var enable = step[0] == '+';
+            if (enable && !renderer.Enabled) expected.Add(renderer);
+            if (!enable) expected.Remove(renderer);
+            renderer.Enabled = enable;
+        }
+        Assert.Equal(expected, World.MeshRenderers.Items);
+    }
+
+    [Fact]
+    public void ARenderListNothingReadsStaysSmallHoweverOftenItsRenderersSwitch()
+    {
+        var renderers = Enumerable.Range(0, 300).Select(i => _host.Create("r" + i).AddComponent<MeshRenderer>()).ToList();
+        void SwitchAll()
+        {
+            foreach (var renderer in renderers) renderer.Enabled = false;
+            foreach (var renderer in renderers) renderer.Enabled = true;
+        }
+        SwitchAll();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++) SwitchAll();
+        // A list that only grew would take about a megabyte here; the margin is for a collection
+        // run meanwhile by another thread, which may count a few kilobytes against this one.
+        Assert.InRange(GC.GetAllocatedBytesForCurrentThread() - before, 0, 64 * 1024);
+        Assert.Equal(renderers, World.MeshRenderers.Items);
+    }
+
     [Fact]
     public void MainCameraIsTheTaggedOneElseTheFirst()
     {
