@@ -99,6 +99,55 @@ public sealed class TriangleMeshTests : IDisposable
         Assert.Equal((Color32)Color.Red, renderer.Mesh.Colors[0]);
     }
 
+    /// <summary>A chunk of a row of tiles from the position, merged and laid out; its tiles' meshes without colours when asked.</summary>
+    private TriangleMesh LaidOutChunk(Vector3 position, int tiles, bool colours)
+    {
+        var root = _game.Create("Chunk");
+        for (var i = 0; i < tiles; i++)
+        {
+            var tile = Child("Tile", root, position + new Vector3(2 * i, 0, 0), _red, _blue);
+            if (!colours) tile.GetComponent<MeshRenderer>()!.Mesh!.Colors = [];
+        }
+        var chunk = new TriangleMesh();
+        chunk.RecursivelyAddMeshes(root);
+        chunk.LayOutCorners();
+        return chunk;
+    }
+
+    private static (Vector3, Vector3, Vector2, Color32) Corner(TriangleVertex v, bool colours) => (v.Pos, v.Normal, v.Uv0, colours ? v.Color : default);
+
+    [Theory]
+    [InlineData("012 123 34 04")]
+    [InlineData("0 01234 2 13 1")]
+    [InlineData("13 024 3")]
+    public void Shown_chunks_draw_each_chunk_s_corners_as_merged_and_no_others(string shows)
+    {
+        // Runs of 12 to 36 corners, so that the index runs are listed both a vector at a time and one by one.
+        var chunks = Enumerable.Range(0, 5).Select(i => LaidOutChunk(new Vector3(0, -2 * i, 0), tiles: i + 2, colours: i % 2 == 0)).ToList();
+        var shown = new TriangleMesh();
+        var world = _game.Create("World");
+
+        foreach (var show in shows.Split(' '))
+        {
+            var inView = show.Select(c => chunks[c - '0']).ToList();
+            shown.ShowChunks(inView, world);
+
+            foreach (var surface in shown.Surfaces)
+            {
+                var mesh = surface.ShownMesh!;
+                var colours = mesh.Colors.Length > 0;
+                var drawn = mesh.GetIndices(0).ToArray()
+                    .Select(i => (mesh.Vertices[i], mesh.Normals[i], mesh.Uvs[i], colours ? mesh.Colors[i] : default)).ToList();
+                var merged = inView.SelectMany(c => c.Surfaces).Where(s => s.Mat == surface.Mat).SelectMany(s => s.Triangles)
+                    .SelectMany(t => new[] { Corner(t.V0, colours), Corner(t.V1, colours), Corner(t.V2, colours) }).ToList();
+                Assert.Equal(merged.OrderBy(c => c.ToString()), drawn.OrderBy(c => c.ToString()));
+                var bounds = Bounds.Empty;
+                foreach (var corner in drawn) bounds.Encapsulate(corner.Item1);
+                Assert.Equal(bounds, mesh.Bounds);
+            }
+        }
+    }
+
     [Fact]
     public void A_surface_emptied_by_a_rebuild_shows_an_empty_mesh()
     {

@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Pebblenook.Engine;
 
 namespace Pebblenook.World.Meshes;
@@ -43,7 +42,10 @@ internal sealed class ChunkSlots
         IndexCount = 0;
     }
 
-    /// <summary>Shows <see cref="Sources"/> through the surface's arrays, growing them when the stretches outgrow them.</summary>
+    /// <summary>
+    /// Shows <see cref="Sources"/> (chunk surfaces laid out by <see cref="TriangleSurface.LayOut"/>) through
+    /// the surface's arrays, growing them when the stretches outgrow them.
+    /// </summary>
     public void Show(TriangleSurface surface)
     {
         foreach (var slot in _slots) slot.Seen = false;
@@ -53,7 +55,7 @@ internal sealed class ChunkSlots
         {
             colours |= source.UsingColours;
             if (FindShowing(source) is { } kept) kept.Seen = true;
-            else if (source.Triangles.Count > 0) _entering.Add(source);
+            else if (source.UsedVertexCount > 0) _entering.Add(source);
         }
         FreeUnseen();
         var end = End;
@@ -62,7 +64,7 @@ internal sealed class ChunkSlots
         int low = int.MaxValue, high = 0;
         foreach (var slot in _placed)
         {
-            slot.Bounds = surface.WriteTriangles(slot.Source!.Triangles, slot.Start);
+            slot.Source!.Corners.CopyTo(surface.Corners, slot.Start, slot.Count);
             low = Math.Min(low, slot.Start);
             high = Math.Max(high, slot.Start + slot.Count);
         }
@@ -74,7 +76,7 @@ internal sealed class ChunkSlots
     private ChunkSlot? FindShowing(TriangleSurface source)
     {
         foreach (var slot in _slots)
-            if (slot.Source == source && slot.Count == 3 * source.Triangles.Count) return slot;
+            if (slot.Source == source && slot.Count == source.UsedVertexCount) return slot;
         return null;
     }
 
@@ -105,7 +107,7 @@ internal sealed class ChunkSlots
         _placed.Clear();
         if (_entering.Count == 0) return;
         var total = 0;
-        foreach (var source in _entering) total += 3 * source.Triangles.Count;
+        foreach (var source in _entering) total += source.UsedVertexCount;
         var at = -1;
         for (var i = 0; i < _slots.Count; i++)
             if (_slots[i].Source == null && _slots[i].Capacity >= total && (at < 0 || _slots[i].Capacity < _slots[at].Capacity)) at = i;
@@ -127,7 +129,7 @@ internal sealed class ChunkSlots
         Drop(free);
         foreach (var source in _entering)
         {
-            var count = 3 * source.Triangles.Count;
+            var count = source.UsedVertexCount;
             var slot = Slot(source, start, count);
             _slots.Insert(at++, slot);
             _placed.Add(slot);
@@ -144,7 +146,6 @@ internal sealed class ChunkSlots
         slot.Start = start;
         slot.Capacity = capacity;
         slot.Count = source == null ? 0 : capacity;
-        slot.Bounds = Bounds.Empty;
         return slot;
     }
 
@@ -154,22 +155,18 @@ internal sealed class ChunkSlots
         _spare.Push(slot);
     }
 
-    /// <summary>
-    /// Lists the vertices in use of every stretch, in stretch order, and takes their bounds. Compiled
-    /// fully on first use: its loop runs thousands of times a call, which would otherwise have it
-    /// compiled again on the main thread in the middle of a frame.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Lists the vertices in use of every stretch, in stretch order, and takes their bounds.</summary>
     private void ListIndices(TriangleSurface surface)
     {
-        var indices = surface.Indices;
+        var indices = surface.Indices.AsSpan();
         var count = 0;
         var bounds = Bounds.Empty;
         foreach (var slot in _slots)
         {
             if (slot.Source == null) continue;
-            for (var i = slot.Start; i < slot.Start + slot.Count; i++) indices![count++] = i;
-            bounds.Encapsulate(slot.Bounds);
+            TriangleSurface.CountUp(indices.Slice(count, slot.Count), slot.Start);
+            count += slot.Count;
+            bounds.Encapsulate(slot.Source.LaidOutBounds);
         }
         IndexCount = count;
         Bounds = bounds;

@@ -108,6 +108,15 @@ public sealed class TriangleMesh
     }
 
     /// <summary>
+    /// Lays out every surface's corners once its merge is done, so that showing the mesh among
+    /// others (<see cref="ShowChunks"/>) copies them in blocks.
+    /// </summary>
+    public void LayOutCorners()
+    {
+        foreach (var surface in Surfaces) surface.LayOut(_lists);
+    }
+
+    /// <summary>
     /// Merges an object and its hierarchy. A merged object loses its renderer; one that held
     /// nothing else (no other component, no children) goes altogether.
     /// </summary>
@@ -240,9 +249,9 @@ public sealed class TriangleMesh
         {
             // The indices go first so that the new vertices never meet an old, longer index list.
             mesh.SetTriangles(surface.Indices, 0, indexCount);
-            mesh.Vertices = surface.FinalVerts!;
-            mesh.Normals = surface.FinalNormals!;
-            mesh.Uvs = surface.FinalUv0s!;
+            mesh.Vertices = surface.FinalVerts;
+            mesh.Normals = surface.FinalNormals;
+            mesh.Uvs = surface.FinalUv0s;
         }
         mesh.SetTriangles(surface.Indices, 0, indexCount);
         if (bounds is { } known) mesh.SetVertexCount(vertexCount, known);
