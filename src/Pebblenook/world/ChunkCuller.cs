@@ -97,9 +97,13 @@ public sealed class ChunkCuller
         ForgetBodyWork();
     }
 
-    /// <summary>A new world is shown: with culling off it is activated and merged once more.</summary>
+    /// <summary>
+    /// A new world is shown: with culling on the shown mesh makes room for its chunks before play,
+    /// with culling off the world is activated and merged once more.
+    /// </summary>
     public void OnWorldActivated()
     {
+        if (CullUnusedChunks) _activeMesh.ReserveForChunks(_grid);
         _builtNonCulledChunks = false;
         ForgetBodyWork();
     }

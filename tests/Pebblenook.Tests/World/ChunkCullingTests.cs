@@ -161,6 +161,34 @@ public sealed class ChunkCullingTests : IDisposable
     }
 
     [Fact]
+    public void The_shown_mesh_has_its_room_before_play_and_keeps_its_arrays_wherever_the_player_goes()
+    {
+        _run.StartRun(Vector3.Zero);
+        var surfaces = Manager.Culler.ShownMesh.Surfaces;
+        var arrays = surfaces.Select(s => (s.FinalVerts, s.FinalNormals, s.FinalUv0s, s.FinalColours, s.Indices)).ToList();
+        Assert.NotEmpty(arrays);
+        Assert.All(arrays, a => Assert.NotEmpty(a.FinalVerts));
+
+        // Row by row down the world, back and forth across it.
+        var columns = Manager.Grid.Width / TileGrid.ChunkSizeX + 1;
+        var shown = 0;
+        for (var cy = 0; cy <= Manager.Grid.Height / TileGrid.ChunkSizeY; cy++)
+        for (var i = 0; i < columns; i++)
+        {
+            var cx = cy % 2 == 0 ? i : columns - 1 - i;
+            PutPlayerAt(cx * TileGrid.ChunkSizeX + 4, cy * TileGrid.ChunkSizeY + 5);
+            _run.Game.Host.Step();
+            // Below the last chunks the last block stays shown.
+            if (ExistingAround(Block(cx, cy)) is not { Count: > 0 } around) continue;
+            Assert.Equal(BatchedTriangles(around), ShownTriangles());
+            shown++;
+        }
+
+        Assert.True(shown > columns);
+        Assert.Equal(arrays, surfaces.Select(s => (s.FinalVerts, s.FinalNormals, s.FinalUv0s, s.FinalColours, s.Indices)));
+    }
+
+    [Fact]
     public void The_next_world_shows_its_own_ground_merged_into_the_lists_the_last_world_handed_on()
     {
         _run.StartRun(Vector3.Zero);

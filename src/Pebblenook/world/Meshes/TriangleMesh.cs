@@ -22,6 +22,9 @@ public sealed class TriangleMesh
     /// <summary>Where new surfaces take their triangle lists from; none makes new lists.</summary>
     private readonly TriangleLists? _lists;
 
+    /// <summary>Measures the room showing a world's chunks takes.</summary>
+    private readonly ChunkBlockRoom _blockRoom = new();
+
     /// <summary>Surfaces let go by <see cref="Clear"/>, kept with their arrays and meshes for the next world's ground (or a chunk's next tiles).</summary>
     private readonly Stack<TriangleSurface> _spareSurfaces = new();
 
@@ -132,6 +135,25 @@ public sealed class TriangleMesh
         if (!merged) return;
         if (transform.ChildCount > 0 || obj.Components.Count > 1) SceneObject.Destroy(renderer);
         else SceneObject.Destroy(obj);
+    }
+
+    /// <summary>
+    /// Makes room for showing the chunks of a world around the player, wherever the player goes: in
+    /// each material's surface (<see cref="ChunkBlockRoom"/>), so that the arrays need not grow in play.
+    /// Surfaces are made in the order their materials first come among the world's chunks.
+    /// </summary>
+    public void ReserveForChunks(TileGrid grid)
+    {
+        foreach (var chunk in grid.Chunks)
+        {
+            if (chunk.BatchedMesh is not { } mesh) continue;
+            foreach (var source in mesh.Surfaces) GetOrCreateSurfaceForMaterial(source.Mat);
+        }
+        foreach (var surface in Surfaces)
+        {
+            var (room, colours) = _blockRoom.Measure(grid, surface.Mat);
+            if (room > 0) surface.EnsureRoom(room, keep: surface.Slots.End, colours);
+        }
     }
 
     /// <summary>
