@@ -5,6 +5,7 @@ using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
+using Pebblenook.World.Meshes;
 
 namespace Pebblenook.Tests.World;
 
@@ -165,9 +166,18 @@ public sealed class ChunkCullingTests : IDisposable
     {
         _run.StartRun(Vector3.Zero);
         var surfaces = Manager.Culler.ShownMesh.Surfaces;
-        var arrays = surfaces.Select(s => (s.FinalVerts, s.FinalNormals, s.FinalUv0s, s.FinalColours, s.Indices)).ToList();
-        Assert.NotEmpty(arrays);
-        Assert.All(arrays, a => Assert.NotEmpty(a.FinalVerts));
+        // Each surface's arrays as first seen: a material coming in later is given a surface made ready for it.
+        var arrays = new Dictionary<TriangleSurface, (Vector3[], Vector3[], Vector2[], Color32[]?, int[]?)>();
+        void Look()
+        {
+            foreach (var s in surfaces)
+            {
+                var now = (s.FinalVerts, s.FinalNormals, s.FinalUv0s, s.FinalColours, s.Indices);
+                Assert.Equal(arrays.TryAdd(s, now) ? now : arrays[s], now);
+                Assert.NotEmpty(s.FinalVerts);
+            }
+        }
+        Look();
 
         // Row by row down the world, back and forth across it.
         var columns = Manager.Grid.Width / TileGrid.ChunkSizeX + 1;
@@ -178,6 +188,7 @@ public sealed class ChunkCullingTests : IDisposable
             var cx = cy % 2 == 0 ? i : columns - 1 - i;
             PutPlayerAt(cx * TileGrid.ChunkSizeX + 4, cy * TileGrid.ChunkSizeY + 5);
             _run.Game.Host.Step();
+            Look();
             // Below the last chunks the last block stays shown.
             if (ExistingAround(Block(cx, cy)) is not { Count: > 0 } around) continue;
             Assert.Equal(BatchedTriangles(around), ShownTriangles());
@@ -185,7 +196,7 @@ public sealed class ChunkCullingTests : IDisposable
         }
 
         Assert.True(shown > columns);
-        Assert.Equal(arrays, surfaces.Select(s => (s.FinalVerts, s.FinalNormals, s.FinalUv0s, s.FinalColours, s.Indices)));
+        Assert.NotEmpty(arrays);
     }
 
     [Fact]

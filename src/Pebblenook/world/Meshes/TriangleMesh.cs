@@ -25,6 +25,9 @@ public sealed class TriangleMesh
     /// <summary>Measures the room showing a world's chunks takes.</summary>
     private readonly ChunkBlockRoom _blockRoom = new();
 
+    /// <summary>The materials of a world's chunks, gathered while room is made for them.</summary>
+    private readonly List<Material?> _worldMaterials = new();
+
     /// <summary>Surfaces let go by <see cref="Clear"/>, kept with their arrays and meshes for the next world's ground (or a chunk's next tiles).</summary>
     private readonly Stack<TriangleSurface> _spareSurfaces = new();
 
@@ -33,8 +36,7 @@ public sealed class TriangleMesh
     /// <summary>The first surface of the material (two absent materials match), else a new one.</summary>
     public TriangleSurface GetOrCreateSurfaceForMaterial(Material? mat)
     {
-        foreach (var surface in Surfaces)
-            if (surface.Mat == mat) return surface;
+        if (FindSurface(mat) is { } found) return found;
         TriangleSurface created;
         if (_spareSurfaces.Count > 0)
         {
@@ -45,6 +47,13 @@ public sealed class TriangleMesh
         else created = new TriangleSurface(mat, _lists?.Take());
         Surfaces.Add(created);
         return created;
+    }
+
+    private TriangleSurface? FindSurface(Material? mat)
+    {
+        foreach (var surface in Surfaces)
+            if (surface.Mat == mat) return surface;
+        return null;
     }
 
     /// <summary>Each sub-mesh joins the surface of the material it is drawn with.</summary>
@@ -138,22 +147,37 @@ public sealed class TriangleMesh
     }
 
     /// <summary>
-    /// Makes room for showing the chunks of a world around the player, wherever the player goes: in
-    /// each material's surface (<see cref="ChunkBlockRoom"/>), so that the arrays need not grow in play.
-    /// Surfaces are made in the order their materials first come among the world's chunks.
+    /// Makes room for showing the chunks of a world around the player wherever the player goes
+    /// (<see cref="ChunkBlockRoom"/>), so that the arrays need not grow in play: in the surface of
+    /// each material shown already, and for the materials still to come in the spare surfaces they
+    /// will be given, each with room for the largest of them. Which surface shows a material, and in
+    /// what order the surfaces come, stays for showing the chunks to settle.
     /// </summary>
     public void ReserveForChunks(TileGrid grid)
     {
+        _worldMaterials.Clear();
         foreach (var chunk in grid.Chunks)
         {
             if (chunk.BatchedMesh is not { } mesh) continue;
-            foreach (var source in mesh.Surfaces) GetOrCreateSurfaceForMaterial(source.Mat);
+            foreach (var source in mesh.Surfaces)
+                if (!_worldMaterials.Contains(source.Mat)) _worldMaterials.Add(source.Mat);
         }
-        foreach (var surface in Surfaces)
+        var (spares, spareRoom, spareColours) = (0, 0, false);
+        foreach (var mat in _worldMaterials)
         {
-            var (room, colours) = _blockRoom.Measure(grid, surface.Mat);
-            if (room > 0) surface.EnsureRoom(room, keep: surface.Slots.End, colours);
+            var (room, colours) = _blockRoom.Measure(grid, mat);
+            if (FindSurface(mat) is { } shown) Reserve(shown, room, colours);
+            else (spares, spareRoom, spareColours) = (spares + 1, Math.Max(spareRoom, room), spareColours | colours);
         }
+        while (_spareSurfaces.Count < spares) _spareSurfaces.Push(new TriangleSurface(null, _lists?.Take()));
+        // New surfaces take the spare ones from the top.
+        foreach (var spare in _spareSurfaces)
+            if (spares-- > 0) Reserve(spare, spareRoom, spareColours);
+    }
+
+    private static void Reserve(TriangleSurface surface, int vertices, bool colours)
+    {
+        if (vertices > 0) surface.EnsureRoom(vertices, keep: surface.Slots.End, colours);
     }
 
     /// <summary>
