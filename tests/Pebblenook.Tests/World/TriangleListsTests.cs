@@ -3,7 +3,7 @@ using Pebblenook.World.Meshes;
 
 namespace Pebblenook.Tests.World;
 
-/// <summary>The lists one world's chunk meshes hand on to the next world's.</summary>
+/// <summary>The lists, and the arrays their corners are laid out in, that one world's chunk meshes hand on to the next world's.</summary>
 public sealed class TriangleListsTests
 {
     /// <summary>A pool holding three spare lists with room for 10, 100 and 1000 triangles.</summary>
@@ -45,5 +45,37 @@ public sealed class TriangleListsTests
         Assert.Same(own, given);
         Assert.Equal(1500, given.Capacity);
         Assert.Equal([10, 100, 1000], new[] { pool.Take(), pool.Take(), pool.Take() }.Select(l => l.Capacity));
+    }
+
+    /// <summary>A pool holding the laid-out corners of three chunk surfaces of 10, 100 and 1000 triangles.</summary>
+    private static TriangleLists CornerPool()
+    {
+        var pool = new TriangleLists();
+        var mesh = new TriangleMesh(pool);
+        foreach (var triangles in new[] { 1000, 10, 100 })
+        {
+            var surface = mesh.GetOrCreateSurfaceForMaterial(new Material(ShaderKind.Lit, "M" + triangles));
+            for (var t = 0; t < triangles; t++) surface.AddTriangle(default);
+        }
+        mesh.LayOutCorners();
+        pool.Return(mesh);
+        return pool;
+    }
+
+    [Theory]
+    [InlineData(15, 30)]
+    [InlineData(300, 300)]
+    [InlineData(2999, 3000)]
+    [InlineData(4500, 4500)]
+    public void A_chunk_surface_lays_its_corners_out_in_the_smallest_spare_arrays_that_hold_them_or_in_its_own_made_just_long_enough(int vertices, int room)
+    {
+        var pool = CornerPool();
+        var own = new CornerArrays();
+
+        var given = pool.Exchange(own, vertices);
+
+        Assert.Equal(room, given.Capacity);
+        Assert.Equal(room, given.Colours!.Length);
+        Assert.Equal(vertices > 3000, ReferenceEquals(own, given));
     }
 }
