@@ -40,7 +40,7 @@ public sealed class ChunkCullingTests : IDisposable
 
     private int BatchedTriangles(IEnumerable<(int X, int Y)> chunks) => chunks
         .Select(c => Manager.Grid.GetChunk(c.X, c.Y)!.GetComponent<ChunkController>()!.BatchedMesh)
-        .Sum(mesh => mesh?.Surfaces.Sum(s => s.Triangles.Count) ?? 0);
+        .Sum(mesh => mesh?.Surfaces.Sum(s => s.UsedVertexCount / 3) ?? 0);
 
     [Theory]
     [InlineData(3, 10, 0, 1)]
@@ -229,6 +229,30 @@ public sealed class ChunkCullingTests : IDisposable
         Assert.Equal(Manager.Grid.Chunks.Count, ActiveChunks().Count);
         Assert.All(_run.Tiles(), tile => Assert.NotNull(tile.GetComponent<MeshRenderer>()));
         Assert.Equal(0, ShownTriangles());
+    }
+
+    [Fact]
+    public void Culling_switched_off_in_a_merged_world_shows_every_chunk_s_corners_in_the_grid_s_order()
+    {
+        _run.StartRun(Vector3.Zero);
+        PutPlayerAt(20, 36);
+        _run.Game.Host.Step(2);
+
+        Manager.Culler.CullUnusedChunks = false;
+        _run.Game.Host.Step();
+
+        Assert.Equal(Manager.Grid.Chunks.Count, ActiveChunks().Count);
+        var chunkSurfaces = Manager.Grid.Chunks.SelectMany(c => c.BatchedMesh?.Surfaces ?? []).ToList();
+        var shown = Manager.Culler.ShownMesh.Surfaces;
+        Assert.Equal(chunkSurfaces.Select(s => s.Mat).Distinct(), shown.Select(s => s.Mat));
+        foreach (var surface in shown)
+        {
+            var mesh = surface.ShownMesh!;
+            var drawn = mesh.GetIndices(0).ToArray().Select(i => (mesh.Vertices[i], mesh.Normals[i], mesh.Colors[i]));
+            var merged = chunkSurfaces.Where(s => s.Mat == surface.Mat)
+                .SelectMany(s => Enumerable.Range(0, s.UsedVertexCount).Select(i => (s.FinalVerts[i], s.FinalNormals[i], s.FinalColours![i])));
+            Assert.Equal(merged, drawn);
+        }
     }
 
     [Fact]

@@ -1,10 +1,10 @@
 namespace Pebblenook.World.Meshes;
 
 /// <summary>
-/// Triangle lists, and the arrays their corners are laid out in, handed on from one world's chunk
-/// meshes to the next world's. Every world merges about as many triangles as the last, so reusing
-/// them spares allocating them anew and the collector copying them while a world is being
-/// generated. A surface is given the smallest spare one that holds its triangles, so big ones stay
+/// Triangle lists, handed on from each chunk surface laid out to the next one merged, and the
+/// arrays their corners are laid out in, handed on from one world's chunk meshes to the next
+/// world's. Every world merges about as many triangles as the last, so reusing them spares
+/// allocating them anew and the collector copying them while a world is being generated. A surface is given the smallest spare one that holds its triangles, so big ones stay
 /// for big surfaces and the pool stops growing once it has seen a world or two of each kind.
 /// </summary>
 public sealed class TriangleLists
@@ -47,8 +47,8 @@ public sealed class TriangleLists
     }
 
     /// <summary>
-    /// Takes back every list and corner array of a merged mesh that is no longer shown; the mesh is
-    /// left without surfaces, keeping the emptied ones to fill again from here.
+    /// Takes back every corner array (and list still held) of a merged mesh that is no longer shown;
+    /// the mesh is left without surfaces, keeping the emptied ones to fill again from here.
     /// </summary>
     public void Return(TriangleMesh mesh)
     {
@@ -63,7 +63,11 @@ public sealed class TriangleLists
         mesh.Clear();
     }
 
-    private void Keep(List<Triangle> list) => _lists.Keep(list.Capacity, list);
+    /// <summary>Takes back an emptied list.</summary>
+    internal void Keep(List<Triangle> list)
+    {
+        if (list != TriangleSurface.NoTriangles) _lists.Keep(list.Capacity, list);
+    }
 
     private void Keep(CornerArrays corners)
     {

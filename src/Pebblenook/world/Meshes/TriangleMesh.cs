@@ -33,20 +33,20 @@ public sealed class TriangleMesh
 
     public TriangleMesh(TriangleLists? lists = null) => _lists = lists;
 
-    /// <summary>The first surface of the material (two absent materials match), else a new one.</summary>
+    /// <summary>
+    /// The first surface of the material (two absent materials match), else a new one; either with a
+    /// triangle list of its own to fill, a laid-out surface having given its list back.
+    /// </summary>
     public TriangleSurface GetOrCreateSurfaceForMaterial(Material? mat)
     {
-        if (FindSurface(mat) is { } found) return found;
-        TriangleSurface created;
-        if (_spareSurfaces.Count > 0)
+        if (FindSurface(mat) is not { } surface)
         {
-            created = _spareSurfaces.Pop();
-            created.Mat = mat;
-            if (created.Triangles == TriangleSurface.NoTriangles) created.Triangles = _lists?.Take() ?? new List<Triangle>();
+            surface = _spareSurfaces.Count > 0 ? _spareSurfaces.Pop() : new TriangleSurface(mat, _lists?.Take());
+            surface.Mat = mat;
+            Surfaces.Add(surface);
         }
-        else created = new TriangleSurface(mat, _lists?.Take());
-        Surfaces.Add(created);
-        return created;
+        if (surface.Triangles == TriangleSurface.NoTriangles) surface.Triangles = _lists?.Take() ?? new List<Triangle>();
+        return surface;
     }
 
     private TriangleSurface? FindSurface(Material? mat)
@@ -65,27 +65,6 @@ public sealed class TriangleMesh
             var mat = renderer.MaterialFor(i);
             GetOrCreateSurfaceForMaterial(mat).AddFromSubMesh(mesh, mat, i, matrix);
         }
-    }
-
-    /// <summary>Every surface of another merged mesh, as it is.</summary>
-    public void AddMesh(TriangleMesh? otherMesh)
-    {
-        if (otherMesh == null) return;
-        foreach (var surface in otherMesh.Surfaces) AddSurface(surface, Matrix4x4.Identity);
-    }
-
-    public void AddSurface(TriangleSurface surf, Matrix4x4 matrix)
-    {
-        var target = GetOrCreateSurfaceForMaterial(surf.Mat);
-        // Counted first, so a surface added to itself copies each triangle once.
-        var count = surf.Triangles.Count;
-        target.Triangles.EnsureCapacity(target.Triangles.Count + count);
-        for (var i = 0; i < count; i++)
-        {
-            if (matrix.IsIdentity) target.AddTriangle(surf.Triangles[i]);
-            else target.AddTriangle(surf.Triangles[i], matrix);
-        }
-        target.UsingColours = surf.UsingColours;
     }
 
     /// <summary>
@@ -202,26 +181,11 @@ public sealed class TriangleMesh
         foreach (var surface in Surfaces) surface.Clear();
     }
 
-    /// <summary>Shows the surfaces under obj (in a "MeshObject" child made on first use).</summary>
-    public void AddMeshesToObject(SceneObject obj)
-    {
-        EnsureParent(obj);
-        CopyToMeshAndMeshRenderer();
-    }
-
-    public void CopyToMeshAndMeshRenderer()
-    {
-        foreach (var surface in Surfaces)
-        {
-            surface.GenerateNewMesh();
-            SpawnMeshObject(surface);
-        }
-    }
-
     /// <summary>
-    /// Shows the surfaces of the chunk meshes under obj, the way <see cref="AddMeshesToObject"/>
-    /// shows merged ones; a chunk still in view from the last call keeps its place in the arrays and
-    /// is not written again, so only the chunks that came into view are written and sent on.
+    /// Shows the surfaces of the chunk meshes (laid out by <see cref="LayOutCorners"/>) under obj, in a
+    /// "MeshObject" child made on first use. A chunk still in view from the last call keeps its place
+    /// in the arrays and is not written again, so only the chunks that came into view are written and
+    /// sent on; after <see cref="ClearSurfaceData"/> every chunk is written, in the order given.
     /// </summary>
     public void ShowChunks(IReadOnlyList<TriangleMesh?> chunks, SceneObject obj)
     {
@@ -241,17 +205,6 @@ public sealed class TriangleMesh
             Hand(mesh, surface, slots.IndexCount, slots.End, slots.Bounds);
             mesh.MarkVerticesChanged(start, end - start);
         }
-    }
-
-    /// <summary>Shows one surface through its own mesh object, made on first use; an empty surface shows nothing.</summary>
-    public void SpawnMeshObject(TriangleSurface surface)
-    {
-        var mesh = ShowThrough(surface);
-        var count = surface.Triangles.Count == 0 ? 0 : surface.UsedVertexCount;
-        Hand(mesh, surface, count, count, bounds: null);
-        // The same count over other chunks still moves the bounds.
-        mesh.RecalculateBounds();
-        mesh.MarkVerticesChanged(0, count);
     }
 
     private void EnsureParent(SceneObject obj)
@@ -280,15 +233,14 @@ public sealed class TriangleMesh
 
     /// <summary>
     /// Points the mesh at the surface's arrays, handed over once so that later fills write into what
-    /// the mesh holds, and says how many indices and vertices are in use, and their bounds when known.
+    /// the mesh holds, and says how many indices and vertices are in use, and their bounds.
     /// </summary>
-    private static void Hand(Mesh mesh, TriangleSurface surface, int indexCount, int vertexCount, Bounds? bounds)
+    private static void Hand(Mesh mesh, TriangleSurface surface, int indexCount, int vertexCount, Bounds bounds)
     {
         if (surface.Indices == null || vertexCount == 0)
         {
             mesh.SetTriangles(mesh.GetTriangles(0), 0, 0);
-            if (bounds is { } none) mesh.SetVertexCount(0, none);
-            else mesh.SetVertexCount(0);
+            mesh.SetVertexCount(0, bounds);
             return;
         }
         if (mesh.Vertices != surface.FinalVerts)
@@ -300,8 +252,7 @@ public sealed class TriangleMesh
             mesh.Uvs = surface.FinalUv0s;
         }
         mesh.SetTriangles(surface.Indices, 0, indexCount);
-        if (bounds is { } known) mesh.SetVertexCount(vertexCount, known);
-        else if (mesh.VertexCount != vertexCount) mesh.SetVertexCount(vertexCount);
+        mesh.SetVertexCount(vertexCount, bounds);
         var colours = surface.FinalColours ?? [];
         if (mesh.Colors != colours) mesh.Colors = colours;
     }

@@ -12,8 +12,8 @@ namespace Pebblenook.World.Meshes;
 public sealed class TriangleSurface
 {
     /// <summary>
-    /// What a spare surface holds once its list went back to the pool; it gets a list of its own
-    /// again before it is filled, so nothing is ever added to this one.
+    /// What a surface holds once its list went back to the pool (laid out, or spare); it gets a list
+    /// of its own again before it is filled, so nothing is ever added to this one.
     /// </summary>
     internal static readonly List<Triangle> NoTriangles = new(0);
 
@@ -33,7 +33,7 @@ public sealed class TriangleSurface
     public Color32[]? FinalColours => Corners.Colours;
     public int[]? Indices { get; private set; }
 
-    /// <summary>How many entries of the arrays the last fill or lay-out wrote: three per triangle.</summary>
+    /// <summary>How many entries of the arrays the last lay-out or showing wrote: three per triangle.</summary>
     public int UsedVertexCount { get; private set; }
 
     /// <summary>The bounds of the corners laid out by <see cref="LayOut"/>.</summary>
@@ -81,12 +81,6 @@ public sealed class TriangleSurface
             Triangles.Add(new Triangle { V0 = Corner(indices[t]), V1 = Corner(indices[t + 1]), V2 = Corner(indices[t + 2]) });
     }
 
-    public void AddTriangle(Triangle t, Matrix4x4 matrix)
-    {
-        t.Transform(matrix);
-        Triangles.Add(t);
-    }
-
     public void AddTriangle(Triangle t) => Triangles.Add(t);
 
     /// <summary>Drops the triangles; the arrays stay for the next fill.</summary>
@@ -98,29 +92,20 @@ public sealed class TriangleSurface
         Slots.Clear();
     }
 
-    /// <summary>Fills the arrays from the triangles, corner by corner; arrays too short for them are made anew.</summary>
-    public void GenerateNewMesh()
-    {
-        var n = Triangles.Count;
-        UsedVertexCount = 3 * n;
-        Slots.Clear();
-        if (n == 0) return;
-        EnsureRoom(UsedVertexCount, keep: 0, UsingColours);
-        if (!UsingColours) Corners.DropColours();
-        Corners.Write(Triangles, 0);
-        CountUp(Indices.AsSpan(0, UsedVertexCount), 0);
-    }
-
     /// <summary>
     /// Lays the corners of the triangles out in the arrays, colours and all, and takes their bounds,
     /// so that showing the surface as part of another is a block copy. Arrays too short for them are
-    /// exchanged through the pool when there is one.
+    /// exchanged through the pool when there is one. The corners are all that is read from here on,
+    /// so the triangle list goes back (to the pool when there is one) instead of doubling them.
     /// </summary>
     internal void LayOut(TriangleLists? pool)
     {
         UsedVertexCount = 3 * Triangles.Count;
         Corners = pool?.Exchange(Corners, UsedVertexCount) ?? Corners.WithRoom(UsedVertexCount);
         LaidOutBounds = Corners.Write(Triangles, 0);
+        Triangles.Clear();
+        pool?.Keep(Triangles);
+        Triangles = NoTriangles;
     }
 
     /// <summary>
