@@ -125,6 +125,7 @@ public sealed class TriangleMeshTests : IDisposable
     [InlineData("012 123 34 04")]
     [InlineData("0 01234 2 13 1")]
     [InlineData("13 024 3")]
+    [InlineData("01 01 1 1 12")]
     public void Shown_chunks_draw_each_chunk_s_corners_as_merged_and_no_others(string shows)
     {
         // Runs of 12 to 36 corners, so that the index runs are listed both a vector at a time and one by one.
@@ -150,6 +151,25 @@ public sealed class TriangleMeshTests : IDisposable
                 Assert.Equal(bounds, mesh.Bounds);
             }
         }
+    }
+
+    [Theory]
+    [InlineData("01", "01", false)]
+    [InlineData("01", "10", false)]
+    [InlineData("01", "0", true)]
+    [InlineData("01", "012", true)]
+    [InlineData("01", "12", true)]
+    public void The_shown_meshes_index_lists_are_set_again_only_when_the_chunks_shown_changed(string first, string next, bool changed)
+    {
+        var chunks = Enumerable.Range(0, 3).Select(i => LaidOutChunk(new Vector3(0, -2 * i, 0), tiles: 2, colours: true).Mesh).ToList();
+        var shown = new TriangleMesh();
+        var world = _game.Create("World");
+        shown.ShowChunks(first.Select(c => chunks[c - '0']).ToList(), world);
+        foreach (var surface in shown.Surfaces) surface.ShownMesh!.TakeChanges();
+
+        shown.ShowChunks(next.Select(c => chunks[c - '0']).ToList(), world);
+
+        Assert.All(shown.Surfaces, surface => Assert.Equal(changed, surface.ShownMesh!.TakeChanges().Indices));
     }
 
     [Fact]

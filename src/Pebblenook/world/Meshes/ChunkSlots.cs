@@ -27,6 +27,9 @@ internal sealed class ChunkSlots
     /// <summary>Indices in use: three per triangle shown.</summary>
     public int IndexCount { get; private set; }
 
+    /// <summary>The last <see cref="Show"/> gave up or gave out stretches, so the index list it made differs from the one before.</summary>
+    public bool IndicesChanged { get; private set; }
+
     /// <summary>The vertices written by the last <see cref="Show"/>: [start, end).</summary>
     public (int Start, int End) Written { get; private set; }
 
@@ -57,9 +60,10 @@ internal sealed class ChunkSlots
             if (FindShowing(source) is { } kept) kept.Seen = true;
             else if (source.UsedVertexCount > 0) _entering.Add(source);
         }
-        FreeUnseen();
+        IndicesChanged = FreeUnseen();
         var end = End;
         PlaceTogether();
+        IndicesChanged |= _placed.Count > 0;
         surface.EnsureRoom(End, keep: end, colours);
         int low = int.MaxValue, high = 0;
         foreach (var slot in _placed)
@@ -80,12 +84,14 @@ internal sealed class ChunkSlots
         return null;
     }
 
-    /// <summary>Gives up the stretches of the chunks no longer in view, each joining the free ones beside it.</summary>
-    private void FreeUnseen()
+    /// <summary>Gives up the stretches of the chunks no longer in view, each joining the free ones beside it; whether any was.</summary>
+    private bool FreeUnseen()
     {
+        var freed = false;
         for (var i = 0; i < _slots.Count; i++)
         {
             if (_slots[i].Seen) continue;
+            freed |= _slots[i].Source != null;
             _slots[i].Source = null;
             _slots[i].Count = 0;
             if (i > 0 && _slots[i - 1].Source == null)
@@ -95,6 +101,7 @@ internal sealed class ChunkSlots
                 _slots.RemoveAt(i--);
             }
         }
+        return freed;
     }
 
     /// <summary>

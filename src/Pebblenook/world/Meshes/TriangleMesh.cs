@@ -202,7 +202,7 @@ public sealed class TriangleMesh
             slots.Show(surface);
             var mesh = ShowThrough(surface);
             var (start, end) = slots.Written;
-            Hand(mesh, surface, slots.IndexCount, slots.End, slots.Bounds);
+            Hand(mesh, surface, slots.IndicesChanged, slots.IndexCount, slots.End, slots.Bounds);
             mesh.MarkVerticesChanged(start, end - start);
         }
     }
@@ -233,25 +233,27 @@ public sealed class TriangleMesh
 
     /// <summary>
     /// Points the mesh at the surface's arrays, handed over once so that later fills write into what
-    /// the mesh holds, and says how many indices and vertices are in use, and their bounds.
+    /// the mesh holds, and says how many vertices are in use, and their bounds. The index list is set
+    /// again only when it changed, so that the backend does not go over an unchanged one.
     /// </summary>
-    private static void Hand(Mesh mesh, TriangleSurface surface, int indexCount, int vertexCount, Bounds bounds)
+    private static void Hand(Mesh mesh, TriangleSurface surface, bool indicesChanged, int indexCount, int vertexCount, Bounds bounds)
     {
         if (surface.Indices == null || vertexCount == 0)
         {
-            mesh.SetTriangles(mesh.GetTriangles(0), 0, 0);
+            if (mesh.GetIndexCount(0) > 0) mesh.SetTriangles(mesh.GetTriangles(0), 0, 0);
             mesh.SetVertexCount(0, bounds);
             return;
         }
-        if (mesh.Vertices != surface.FinalVerts)
-        {
-            // The indices go first so that the new vertices never meet an old, longer index list.
+        var swapped = mesh.Vertices != surface.FinalVerts;
+        // The indices go first so that the new vertices never meet an old, longer index list.
+        if (swapped || indicesChanged || mesh.GetTriangles(0) != surface.Indices || mesh.GetIndexCount(0) != indexCount)
             mesh.SetTriangles(surface.Indices, 0, indexCount);
+        if (swapped)
+        {
             mesh.Vertices = surface.FinalVerts;
             mesh.Normals = surface.FinalNormals;
             mesh.Uvs = surface.FinalUv0s;
         }
-        mesh.SetTriangles(surface.Indices, 0, indexCount);
         mesh.SetVertexCount(vertexCount, bounds);
         var colours = surface.FinalColours ?? [];
         if (mesh.Colors != colours) mesh.Colors = colours;
