@@ -4,8 +4,9 @@ namespace Pebblenook.World.Meshes;
 /// Triangle lists, handed on from each chunk surface laid out to the next one merged, and the
 /// arrays their corners are laid out in, handed on from one world's chunk meshes to the next
 /// world's. Every world merges about as many triangles as the last, so reusing them spares
-/// allocating them anew and the collector copying them while a world is being generated. A surface is given the smallest spare one that holds its triangles, so big ones stay
-/// for big surfaces and the pool stops growing once it has seen a world or two of each kind.
+/// allocating them anew and the collector copying them while a world is being generated. A
+/// surface is given the smallest spare one that holds its triangles, so big ones stay for big
+/// surfaces and the pool stops growing once it has seen a world or two of each kind.
 /// </summary>
 public sealed class TriangleLists
 {
