@@ -123,6 +123,15 @@ internal sealed class MeshPiece
         ChangedIndices = high < 0 ? default : (low, high + 1);
     }
 
+    /// <summary>Whether the triangles start with this piece's copied ones, the same mesh vertices in the same order.</summary>
+    public bool Holds(ReadOnlySpan<int> triangles)
+    {
+        if (_lent || triangles.Length < IndexCount) return false;
+        for (var i = 0; i < IndexCount; i++)
+            if (_sources[Indices[i]] != triangles[i]) return false;
+        return true;
+    }
+
     /// <summary>The indices stay: writes again the vertices whose mesh vertex lies in [start, end).</summary>
     public void Refresh(Mesh mesh, int start, int end)
     {

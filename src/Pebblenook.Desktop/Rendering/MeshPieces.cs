@@ -7,7 +7,7 @@ namespace Pebblenook.Desktop;
 /// An engine mesh cut into the pieces the GPU draws: raylib indexes with 16 bits, so a sub-mesh
 /// with more vertices is cut into pieces of at most 65535, each numbering its vertices in the order
 /// first used. The pieces are kept and refilled; a change to some vertices alone touches only the
-/// pieces' copies of those.
+/// pieces' copies of those, and new indices cut again only from the first piece whose triangles changed.
 /// </summary>
 internal sealed class MeshPieces
 {
@@ -65,9 +65,9 @@ internal sealed class MeshPieces
             _liveCounts[subMesh] = Flush(mesh, subMesh, 0, changes);
             return;
         }
+        var (pieces, next) = changes.All ? (0, 0) : KeepUnchanged(mesh, subMesh, triangles, changes);
         EnsureRemap(mesh);
-        var pieces = 0;
-        for (var t = 0; t + 2 < triangles.Length; t += 3)
+        for (var t = next; t + 2 < triangles.Length; t += 3)
         {
             if (_sources.Count + 3 > MaxPieceVertices) pieces = Flush(mesh, subMesh, pieces, changes);
             for (var k = 0; k < 3; k++)
@@ -82,6 +82,23 @@ internal sealed class MeshPieces
             }
         }
         _liveCounts[subMesh] = Flush(mesh, subMesh, pieces, changes);
+    }
+
+    /// <summary>
+    /// Keeps the pieces, from the first on, whose triangles are still the sub-mesh's, but the last
+    /// (the triangles after it may fill it further); of those only the vertices in the changed range
+    /// are written again. The pieces kept, and where in the triangles cutting goes on.
+    /// </summary>
+    private (int Pieces, int Next) KeepUnchanged(Mesh mesh, int subMesh, ReadOnlySpan<int> triangles, MeshChanges changes)
+    {
+        var list = _subMeshes[subMesh];
+        var (kept, next) = (0, 0);
+        while (kept < _liveCounts[subMesh] - 1 && list[kept].Holds(triangles[next..]))
+        {
+            next += list[kept].IndexCount;
+            list[kept++].Refresh(mesh, changes.VertexStart, changes.VertexEnd);
+        }
+        return (kept, next);
     }
 
     private int Flush(Mesh mesh, int subMesh, int pieces, MeshChanges changes)

@@ -73,13 +73,8 @@ public class TrailCoin : Component, ILevelCoins
         if (!_firstUpdate) return;
         _firstUpdate = false;
         if (GroundObjects.Count > 0) return;
-        var path = ChunkManager.Instance!.GetPath(GetComponentInParent<GroundObject>(), PathDepth);
-        if (path == null || path.Count == 0)
-        {
-            SceneObject.Destroy(SceneObject);
-            return;
-        }
-        GroundObjects.AddRange(path);
+        // A path found holds tiles only.
+        if (!ChunkManager.Instance!.FindPath(GetComponentInParent<GroundObject>(), PathDepth, GroundObjects!)) SceneObject.Destroy(SceneObject);
     }
 
     /// <summary>Touched once by the active player or a puppy: it hides, leaves its tile for the tile's parent and lays the trail.</summary>

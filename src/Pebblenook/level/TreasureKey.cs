@@ -119,13 +119,11 @@ public sealed partial class TreasureKey : Component, IDesignerValues
     /// </summary>
     private void MakePath()
     {
-        var path = _chunkManager?.GetPath(_startTile, KillGhosts ? GhostKeyPathDepth : PathDepth);
-        if (path == null || path.Count == 0)
+        if (_chunkManager == null || !_chunkManager.FindPath(_startTile, KillGhosts ? GhostKeyPathDepth : PathDepth, _path))
         {
             SceneObject.Destroy(SceneObject);
             return;
         }
-        _path.AddRange(path);
         var last = _path[^1];
         if (last.SpawnedObj.Exists() && last.SpawnedObj != SceneObject) SceneObject.Destroy(last.SpawnedObj!);
         if (TreasureChest == null) return;

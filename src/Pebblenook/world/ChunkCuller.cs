@@ -45,6 +45,7 @@ public sealed class ChunkCuller
     private readonly SlotOrderedSet<ChunkController> _enabledChunkSet = new();
     private readonly List<ChunkController> _playerChunks = new();
     private readonly List<TriangleMesh?> _playerMeshes = new();
+    private readonly List<TriangleMesh?> _worldMeshes = new();
     private readonly TriangleMesh _activeMesh = new();
     private readonly List<ILandingRattle> _rattlers = new();
     private readonly ChunkColliderQueue _bodiesToPrepare = new(c => c.PrepareBody(), BodiesPreparedPerStep);
@@ -97,9 +98,13 @@ public sealed class ChunkCuller
         ForgetBodyWork();
     }
 
-    /// <summary>A new world is shown: with culling off it is activated and merged once more.</summary>
+    /// <summary>
+    /// A new world is shown: with culling on the shown mesh makes room for its chunks before play,
+    /// with culling off the world is activated and merged once more.
+    /// </summary>
     public void OnWorldActivated()
     {
+        if (CullUnusedChunks) _activeMesh.ReserveForChunks(_grid);
         _builtNonCulledChunks = false;
         ForgetBodyWork();
     }
@@ -248,17 +253,21 @@ public sealed class ChunkCuller
         _grid.AddChunk(_enabledChunkSet, cx + 1, cy + 1);
     }
 
-    /// <summary>With culling off: every chunk active and the whole world merged, once per world.</summary>
+    /// <summary>
+    /// With culling off: every chunk active and the whole world shown, once per world; emptied first,
+    /// the shown mesh lays the chunks out in the grid's order.
+    /// </summary>
     private void ShowWholeWorld(SceneObject? worldRoot)
     {
         _builtNonCulledChunks = true;
         _activeMesh.ClearSurfaceData();
+        _worldMeshes.Clear();
         foreach (var chunk in _grid.Chunks)
         {
             if (!chunk.Exists()) continue;
             chunk.SceneObject.SetActive(true);
-            _activeMesh.AddMesh(chunk.BatchedMesh);
+            _worldMeshes.Add(chunk.BatchedMesh);
         }
-        if (worldRoot != null) _activeMesh.AddMeshesToObject(worldRoot);
+        if (worldRoot != null) _activeMesh.ShowChunks(_worldMeshes, worldRoot);
     }
 }

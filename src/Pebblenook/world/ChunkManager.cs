@@ -661,7 +661,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     public bool GetIsBlockingTile(Vector3 position, RunPlayer player) => Grid.IsBlocking(position, player);
     public GroundObject? GetNextDropOptimized(int indexX, int indexY) => TileDrops.NextDropOptimized(Grid, indexX, indexY);
     public GroundObject? GetNextDrop(int indexX, int indexY) => TileDrops.NextDrop(Grid, indexX, indexY);
-    public List<GroundObject>? GetPath(GroundObject? startObject, int depth) => Grid.GetPath(startObject, depth);
+    public bool FindPath(GroundObject? startObject, int depth, List<GroundObject> path) => Grid.FindPath(startObject, depth, path);
     public float GetHeightRatio(SceneObject target) => Grid.GetHeightRatio(target);
     public void DestroyChunk(int indexX, int indexY, bool deleteObj) => Grid.DestroyChunk(indexX, indexY, deleteObj);
     public int GetRandomInt(int min, int max) => Grid.Random!.Next(min, max);

@@ -13,7 +13,7 @@ namespace Pebblenook.World;
 /// tiles grouped into chunks of 8 by 13. Every query treats a cell outside the grid, a missing
 /// grid or a destroyed tile as empty.
 /// </summary>
-public sealed class TileGrid : ITileCells<GroundObject>
+public sealed partial class TileGrid : ITileCells<GroundObject>
 {
     public const int ChunkSizeX = 8;
     public const int ChunkSizeY = 13;
@@ -107,43 +107,6 @@ public sealed class TileGrid : ITileCells<GroundObject>
         var tile = _cells![indexX, indexY];
         if (deleteObj && tile.Exists()) SceneObject.Destroy(tile!.SceneObject);
         _cells[indexX, indexY] = null;
-    }
-
-    /// <summary>
-    /// A random downward path of depth + 1 tiles from the start, drawing from the world's seeded
-    /// generator (coin trails and keys lay theirs with it); empty when none of that depth exists.
-    /// </summary>
-    public List<GroundObject>? GetPath(GroundObject? startObject, int depth)
-    {
-        if (startObject == null) return null;
-        return TraversePath(startObject.IndexX, startObject.IndexY, depth) ?? new List<GroundObject>();
-    }
-
-    /// <summary>
-    /// One step of the path: a drawn side first, where only a tile with nothing on it will do,
-    /// then the other side, where any tile without spikes will do.
-    /// </summary>
-    private List<GroundObject>? TraversePath(int x, int y, int depth)
-    {
-        var tile = _cells![x, y]!;
-        if (depth <= 0) return [tile];
-
-        var firstSide = Random!.Next(0, 2) == 0 ? x + 1 : x - 1;
-        var secondSide = firstSide == x + 1 ? x - 1 : x + 1;
-
-        var first = TileDrops.NextDrop(this, firstSide, y - 1);
-        if (first != null && !first.SpawnedObj.Exists()
-            && TraversePath(first.IndexX, first.IndexY, depth - 1) is { } path && !path.Contains(tile))
-        {
-            path.Insert(0, tile);
-            return path;
-        }
-
-        var second = TileDrops.NextDrop(this, secondSide, y - 1);
-        if (second == null || (second.SpawnedObj.Exists() && second.SpawnedObj!.GetComponent<ISpikes>() != null)) return null;
-        if (TraversePath(second.IndexX, second.IndexY, depth - 1) is not { } rest || rest.Contains(tile)) return null;
-        rest.Insert(0, tile);
-        return rest;
     }
 
     /// <summary>How far down the grid the target is: 0 at the top row, 1 at the bottom row and below.</summary>

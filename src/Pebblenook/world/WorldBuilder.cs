@@ -231,8 +231,8 @@ public sealed class WorldBuilder
     private static GroundObject? Built(LayoutTile planned, TileGrid grid) => planned.IsRemoved ? null : grid.TileAt(planned.X, planned.Y);
 
     /// <summary>
-    /// Each chunk's tiles are merged into the chunk's own mesh (the tiles lose their renderers);
-    /// the shown mesh is built from these around the player.
+    /// Each chunk's tiles are merged into the chunk's own mesh (the tiles lose their renderers), its
+    /// corners laid out ready to copy; the shown mesh is built from these around the player.
     /// </summary>
     public IEnumerator MergeChunkMeshes(TileGrid grid)
     {
@@ -262,6 +262,7 @@ public sealed class WorldBuilder
             if (MergedAwayMesh(tile) is var (shape, materials)) mesh.AddMesh(shape, materials, tile.Transform.LocalToWorld);
             mesh.RecursivelyAddMeshes(tile);
         }
+        mesh.LayOutCorners();
     }
 
     /// <summary>

@@ -130,4 +130,41 @@ public sealed class MeshPiecesTests
         var second = pieces.Piece(0, 1);
         Assert.Equal(new Vector3(MeshPieces.MaxPieceVertices, 0, 0), second.Positions[second.Indices[0]]);
     }
+
+    /// <summary>Triangle counts: three full pieces of 21845 and a part-filled fourth.</summary>
+    private const int PastTheLimit = 70_000;
+
+    public static TheoryData<string, Func<int[], int[]>, int> IndexChangesPastTheLimit => new()
+    {
+        { "the last triangle left out", t => t[..^3], 3 },
+        { "a triangle of the second piece left out", t => [.. t[..(3 * 21_850)], .. t[(3 * 21_851)..]], 1 },
+        { "the first triangle turned round", t => [t[2], t[1], t[0], .. t[3..]], 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(IndexChangesPastTheLimit))]
+    public void New_indices_past_the_sixteen_bit_limit_leave_the_pieces_before_the_first_changed_triangle_unsent_and_draw_the_mesh_as_it_is(
+        string change, Func<int[], int[]> changed, int kept)
+    {
+        var mesh = new Mesh { Vertices = Enumerable.Range(0, 3 * PastTheLimit).Select(i => new Vector3(i, 0, 0)).ToArray() };
+        mesh.SetTriangles(Enumerable.Range(0, 3 * PastTheLimit).ToArray(), 0);
+        var pieces = Synced(mesh);
+        var before = Enumerable.Range(0, pieces.PieceCount(0)).Select(p => pieces.Piece(0, p)).ToList();
+
+        mesh.SetTriangles(changed(mesh.GetTriangles(0)), 0);
+        mesh.Vertices[7] = new Vector3(0, 7, 0);
+        mesh.MarkVerticesChanged(7, 1);
+        pieces.Sync(mesh, mesh.TakeChanges());
+
+        for (var p = 0; p < kept; p++)
+        {
+            var piece = pieces.Piece(0, p);
+            Assert.Same(before[p], piece);
+            Assert.True((false, default, p == 0 ? (7, 8) : default) == (piece.Grew, piece.ChangedIndices, piece.ChangedVertices),
+                $"{change}: piece {p} grew {piece.Grew}, sent {piece.ChangedVertices} and {piece.ChangedIndices}");
+        }
+        var drawn = Enumerable.Range(0, pieces.PieceCount(0)).Select(p => pieces.Piece(0, p))
+            .SelectMany(piece => piece.Indices[..piece.IndexCount].Select(i => piece.Positions[i]));
+        Assert.Equal(mesh.GetIndices(0).ToArray().Select(i => mesh.Vertices[i]), drawn);
+    }
 }

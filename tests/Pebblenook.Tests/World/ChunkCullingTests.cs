@@ -5,6 +5,7 @@ using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
+using Pebblenook.World.Meshes;
 
 namespace Pebblenook.Tests.World;
 
@@ -39,7 +40,7 @@ public sealed class ChunkCullingTests : IDisposable
 
     private int BatchedTriangles(IEnumerable<(int X, int Y)> chunks) => chunks
         .Select(c => Manager.Grid.GetChunk(c.X, c.Y)!.GetComponent<ChunkController>()!.BatchedMesh)
-        .Sum(mesh => mesh?.Surfaces.Sum(s => s.Triangles.Count) ?? 0);
+        .Sum(mesh => mesh?.Surfaces.Sum(s => s.UsedVertexCount / 3) ?? 0);
 
     [Theory]
     [InlineData(3, 10, 0, 1)]
@@ -161,6 +162,44 @@ public sealed class ChunkCullingTests : IDisposable
     }
 
     [Fact]
+    public void The_shown_mesh_has_its_room_before_play_and_keeps_its_arrays_wherever_the_player_goes()
+    {
+        _run.StartRun(Vector3.Zero);
+        var surfaces = Manager.Culler.ShownMesh.Surfaces;
+        // Each surface's arrays as first seen: a material coming in later is given a surface made ready for it.
+        var arrays = new Dictionary<TriangleSurface, (Vector3[], Vector3[], Vector2[], Color32[]?, int[]?)>();
+        void Look()
+        {
+            foreach (var s in surfaces)
+            {
+                var now = (s.FinalVerts, s.FinalNormals, s.FinalUv0s, s.FinalColours, s.Indices);
+                Assert.Equal(arrays.TryAdd(s, now) ? now : arrays[s], now);
+                Assert.NotEmpty(s.FinalVerts);
+            }
+        }
+        Look();
+
+        // Row by row down the world, back and forth across it.
+        var columns = Manager.Grid.Width / TileGrid.ChunkSizeX + 1;
+        var shown = 0;
+        for (var cy = 0; cy <= Manager.Grid.Height / TileGrid.ChunkSizeY; cy++)
+        for (var i = 0; i < columns; i++)
+        {
+            var cx = cy % 2 == 0 ? i : columns - 1 - i;
+            PutPlayerAt(cx * TileGrid.ChunkSizeX + 4, cy * TileGrid.ChunkSizeY + 5);
+            _run.Game.Host.Step();
+            Look();
+            // Below the last chunks the last block stays shown.
+            if (ExistingAround(Block(cx, cy)) is not { Count: > 0 } around) continue;
+            Assert.Equal(BatchedTriangles(around), ShownTriangles());
+            shown++;
+        }
+
+        Assert.True(shown > columns);
+        Assert.NotEmpty(arrays);
+    }
+
+    [Fact]
     public void The_next_world_shows_its_own_ground_merged_into_the_lists_the_last_world_handed_on()
     {
         _run.StartRun(Vector3.Zero);
@@ -190,6 +229,30 @@ public sealed class ChunkCullingTests : IDisposable
         Assert.Equal(Manager.Grid.Chunks.Count, ActiveChunks().Count);
         Assert.All(_run.Tiles(), tile => Assert.NotNull(tile.GetComponent<MeshRenderer>()));
         Assert.Equal(0, ShownTriangles());
+    }
+
+    [Fact]
+    public void Culling_switched_off_in_a_merged_world_shows_every_chunk_s_corners_in_the_grid_s_order()
+    {
+        _run.StartRun(Vector3.Zero);
+        PutPlayerAt(20, 36);
+        _run.Game.Host.Step(2);
+
+        Manager.Culler.CullUnusedChunks = false;
+        _run.Game.Host.Step();
+
+        Assert.Equal(Manager.Grid.Chunks.Count, ActiveChunks().Count);
+        var chunkSurfaces = Manager.Grid.Chunks.SelectMany(c => c.BatchedMesh?.Surfaces ?? []).ToList();
+        var shown = Manager.Culler.ShownMesh.Surfaces;
+        Assert.Equal(chunkSurfaces.Select(s => s.Mat).Distinct(), shown.Select(s => s.Mat));
+        foreach (var surface in shown)
+        {
+            var mesh = surface.ShownMesh!;
+            var drawn = mesh.GetIndices(0).ToArray().Select(i => (mesh.Vertices[i], mesh.Normals[i], mesh.Colors[i]));
+            var merged = chunkSurfaces.Where(s => s.Mat == surface.Mat)
+                .SelectMany(s => Enumerable.Range(0, s.UsedVertexCount).Select(i => (s.FinalVerts[i], s.FinalNormals[i], s.FinalColours![i])));
+            Assert.Equal(merged, drawn);
+        }
     }
 
     [Fact]

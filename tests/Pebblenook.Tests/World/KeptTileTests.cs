@@ -94,9 +94,10 @@ public sealed class KeptTileTests
             foreach (var surface in chunk.BatchedMesh?.Surfaces ?? [])
             {
                 // Merged where the world was built, so the vertices are told from the surface's first one, to a tenth.
-                var first = surface.Triangles.Count > 0 ? surface.Triangles[0].V0.Pos : Vector3.Zero;
-                var sum = surface.Triangles.Aggregate(Vector3.Zero, (s, t) => s + t.V0.Pos + t.V1.Pos + t.V2.Pos - 3 * first);
-                text.Append(CultureInfo.InvariantCulture, $" [{surface.Mat?.Name} {surface.Mat?.Color} {surface.Triangles.Count} {sum.ToString("F1", CultureInfo.InvariantCulture)}]");
+                var corners = surface.FinalVerts.AsSpan(0, surface.UsedVertexCount).ToArray();
+                var first = corners.Length > 0 ? corners[0] : Vector3.Zero;
+                var sum = corners.Aggregate(Vector3.Zero, (s, corner) => s + corner - first);
+                text.Append(CultureInfo.InvariantCulture, $" [{surface.Mat?.Name} {surface.Mat?.Color} {corners.Length / 3} {sum.ToString("F1", CultureInfo.InvariantCulture)}]");
             }
             text.Append('\n');
         }

@@ -131,13 +131,22 @@ public sealed class TileGridTests : IDisposable
         Assert.False(tile.HasSpikes);
     }
 
+    /// <summary>The path found from the start into a list that held another; the answer says whether one was found.</summary>
+    private List<GroundObject> Path(GroundObject? start, int depth)
+    {
+        var path = new List<GroundObject> { _grid.Game.Create("Stale").AddComponent<GroundObject>() };
+        var found = Manager.FindPath(start, depth, path);
+        Assert.Equal(found, path.Count > 0);
+        return path;
+    }
+
     [Fact]
     public void A_path_of_depth_zero_is_its_start_and_a_missing_start_has_none()
     {
         var start = _grid.Tile(4, 2);
 
-        Assert.Equal([start], Manager.GetPath(start, 0));
-        Assert.Null(Manager.GetPath(null, 3));
+        Assert.Equal([start], Path(start, 0));
+        Assert.Empty(Path(null, 3));
     }
 
     [Fact]
@@ -147,8 +156,8 @@ public sealed class TileGridTests : IDisposable
         var right = _grid.Tile(5, 6);
         var rightBelow = _grid.Tile(6, 9);
 
-        Assert.Equal([start, right, rightBelow], Manager.GetPath(start, 2));
-        Assert.Empty(Manager.GetPath(start, 3)!);
+        Assert.Equal([start, right, rightBelow], Path(start, 2));
+        Assert.Empty(Path(start, 3));
     }
 
     /// <summary>The first side must be bare, the second may carry a harmless object: which one is tried first is drawn.</summary>
@@ -163,7 +172,7 @@ public sealed class TileGridTests : IDisposable
         var right = _grid.Tile(5, 6);
         _grid.Put(right);
 
-        var path = Manager.GetPath(start, 1)!;
+        var path = Path(start, 1);
 
         Assert.Equal(rightFirst ? [] : new[] { start, right }, path);
     }
@@ -175,7 +184,7 @@ public sealed class TileGridTests : IDisposable
         _grid.Put(_grid.Tile(5, 6), spikes: true);
         _grid.Put(_grid.Tile(3, 6), spikes: true);
 
-        Assert.Empty(Manager.GetPath(start, 1)!);
+        Assert.Empty(Path(start, 1));
     }
 
     [Theory]

@@ -1,5 +1,3 @@
-using Pebblenook.Engine;
-
 namespace Pebblenook.World.Meshes;
 
 /// <summary>A stretch of a shown surface's arrays, given to one chunk's surface while that chunk is in view, else free.</summary>
@@ -14,6 +12,5 @@ internal sealed class ChunkSlot
     /// <summary>Vertices written: three per triangle of the source.</summary>
     public int Count { get; set; }
 
-    public Bounds Bounds { get; set; } = Bounds.Empty;
     public bool Seen { get; set; }
 }

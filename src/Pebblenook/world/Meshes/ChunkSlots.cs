@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using Pebblenook.Engine;
 
 namespace Pebblenook.World.Meshes;
@@ -28,6 +27,9 @@ internal sealed class ChunkSlots
     /// <summary>Indices in use: three per triangle shown.</summary>
     public int IndexCount { get; private set; }
 
+    /// <summary>The last <see cref="Show"/> gave up or gave out stretches, so the index list it made differs from the one before.</summary>
+    public bool IndicesChanged { get; private set; }
+
     /// <summary>The vertices written by the last <see cref="Show"/>: [start, end).</summary>
     public (int Start, int End) Written { get; private set; }
 
@@ -43,7 +45,10 @@ internal sealed class ChunkSlots
         IndexCount = 0;
     }
 
-    /// <summary>Shows <see cref="Sources"/> through the surface's arrays, growing them when the stretches outgrow them.</summary>
+    /// <summary>
+    /// Shows <see cref="Sources"/> (chunk surfaces laid out by <see cref="TriangleSurface.LayOut"/>) through
+    /// the surface's arrays, growing them when the stretches outgrow them.
+    /// </summary>
     public void Show(TriangleSurface surface)
     {
         foreach (var slot in _slots) slot.Seen = false;
@@ -53,16 +58,17 @@ internal sealed class ChunkSlots
         {
             colours |= source.UsingColours;
             if (FindShowing(source) is { } kept) kept.Seen = true;
-            else if (source.Triangles.Count > 0) _entering.Add(source);
+            else if (source.UsedVertexCount > 0) _entering.Add(source);
         }
-        FreeUnseen();
+        IndicesChanged = FreeUnseen();
         var end = End;
         PlaceTogether();
+        IndicesChanged |= _placed.Count > 0;
         surface.EnsureRoom(End, keep: end, colours);
         int low = int.MaxValue, high = 0;
         foreach (var slot in _placed)
         {
-            slot.Bounds = surface.WriteTriangles(slot.Source!.Triangles, slot.Start);
+            slot.Source!.Corners.CopyTo(surface.Corners, slot.Start, slot.Count);
             low = Math.Min(low, slot.Start);
             high = Math.Max(high, slot.Start + slot.Count);
         }
@@ -74,16 +80,18 @@ internal sealed class ChunkSlots
     private ChunkSlot? FindShowing(TriangleSurface source)
     {
         foreach (var slot in _slots)
-            if (slot.Source == source && slot.Count == 3 * source.Triangles.Count) return slot;
+            if (slot.Source == source && slot.Count == source.UsedVertexCount) return slot;
         return null;
     }
 
-    /// <summary>Gives up the stretches of the chunks no longer in view, each joining the free ones beside it.</summary>
-    private void FreeUnseen()
+    /// <summary>Gives up the stretches of the chunks no longer in view, each joining the free ones beside it; whether any was.</summary>
+    private bool FreeUnseen()
     {
+        var freed = false;
         for (var i = 0; i < _slots.Count; i++)
         {
             if (_slots[i].Seen) continue;
+            freed |= _slots[i].Source != null;
             _slots[i].Source = null;
             _slots[i].Count = 0;
             if (i > 0 && _slots[i - 1].Source == null)
@@ -93,6 +101,7 @@ internal sealed class ChunkSlots
                 _slots.RemoveAt(i--);
             }
         }
+        return freed;
     }
 
     /// <summary>
@@ -105,7 +114,7 @@ internal sealed class ChunkSlots
         _placed.Clear();
         if (_entering.Count == 0) return;
         var total = 0;
-        foreach (var source in _entering) total += 3 * source.Triangles.Count;
+        foreach (var source in _entering) total += source.UsedVertexCount;
         var at = -1;
         for (var i = 0; i < _slots.Count; i++)
             if (_slots[i].Source == null && _slots[i].Capacity >= total && (at < 0 || _slots[i].Capacity < _slots[at].Capacity)) at = i;
@@ -127,7 +136,7 @@ internal sealed class ChunkSlots
         Drop(free);
         foreach (var source in _entering)
         {
-            var count = 3 * source.Triangles.Count;
+            var count = source.UsedVertexCount;
             var slot = Slot(source, start, count);
             _slots.Insert(at++, slot);
             _placed.Add(slot);
@@ -144,7 +153,6 @@ internal sealed class ChunkSlots
         slot.Start = start;
         slot.Capacity = capacity;
         slot.Count = source == null ? 0 : capacity;
-        slot.Bounds = Bounds.Empty;
         return slot;
     }
 
@@ -154,22 +162,18 @@ internal sealed class ChunkSlots
         _spare.Push(slot);
     }
 
-    /// <summary>
-    /// Lists the vertices in use of every stretch, in stretch order, and takes their bounds. Compiled
-    /// fully on first use: its loop runs thousands of times a call, which would otherwise have it
-    /// compiled again on the main thread in the middle of a frame.
-    /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    /// <summary>Lists the vertices in use of every stretch, in stretch order, and takes their bounds.</summary>
     private void ListIndices(TriangleSurface surface)
     {
-        var indices = surface.Indices;
+        var indices = surface.Indices.AsSpan();
         var count = 0;
         var bounds = Bounds.Empty;
         foreach (var slot in _slots)
         {
             if (slot.Source == null) continue;
-            for (var i = slot.Start; i < slot.Start + slot.Count; i++) indices![count++] = i;
-            bounds.Encapsulate(slot.Bounds);
+            TriangleSurface.CountUp(indices.Slice(count, slot.Count), slot.Start);
+            count += slot.Count;
+            bounds.Encapsulate(slot.Source.LaidOutBounds);
         }
         IndexCount = count;
         Bounds = bounds;

@@ -1,5 +1,3 @@
-using System.Numerics;
-
 namespace Pebblenook.World.Meshes;
 
 /// <summary>
@@ -11,11 +9,4 @@ public struct Triangle
     public TriangleVertex V0;
     public TriangleVertex V1;
     public TriangleVertex V2;
-
-    public void Transform(Matrix4x4 matrix)
-    {
-        V0.Transform(matrix);
-        V1.Transform(matrix);
-        V2.Transform(matrix);
-    }
 }

@@ -1,19 +1,20 @@
 namespace Pebblenook.World.Meshes;
 
 /// <summary>
-/// Triangle lists handed on from one world's chunk meshes to the next world's. Every world merges
-/// about as many triangles as the last, so reusing the lists spares allocating them anew and the
-/// collector copying them while a world is being generated. A surface is given the smallest spare
-/// list that holds its triangles, so big lists stay for big surfaces and the pool stops growing
-/// once it has seen a world or two of each kind.
+/// Triangle lists, handed on from each chunk surface laid out to the next one merged, and the
+/// arrays their corners are laid out in, handed on from one world's chunk meshes to the next
+/// world's. Every world merges about as many triangles as the last, so reusing them spares
+/// allocating them anew and the collector copying them while a world is being generated. A
+/// surface is given the smallest spare one that holds its triangles, so big ones stay for big
+/// surfaces and the pool stops growing once it has seen a world or two of each kind.
 /// </summary>
 public sealed class TriangleLists
 {
-    /// <summary>Spare lists by capacity, smallest first, so that the smallest one holding a surface is found without looking at every list (a big world hands on thousands).</summary>
-    private readonly List<(int Capacity, List<Triangle> List)> _spare = new();
+    private readonly SpareBySize<List<Triangle>> _lists = new();
+    private readonly SpareBySize<CornerArrays> _corners = new();
 
     /// <summary>An empty list, the smallest one spare when there is one.</summary>
-    public List<Triangle> Take() => TakeSmallestHolding(0) ?? new List<Triangle>();
+    public List<Triangle> Take() => _lists.TakeSmallestHolding(0) ?? new List<Triangle>();
 
     /// <summary>
     /// A list with room for the triangles in place of the given empty one: the smallest spare list
@@ -22,7 +23,7 @@ public sealed class TriangleLists
     public List<Triangle> Exchange(List<Triangle> list, int triangles)
     {
         if (list.Capacity >= triangles) return list;
-        if (TakeSmallestHolding(triangles) is { } fitting)
+        if (_lists.TakeSmallestHolding(triangles) is { } fitting)
         {
             Keep(list);
             return fitting;
@@ -32,8 +33,23 @@ public sealed class TriangleLists
     }
 
     /// <summary>
-    /// Takes back every list of a merged mesh that is no longer shown; the mesh is left without
-    /// surfaces, keeping the emptied ones to fill again with lists from here.
+    /// Corner arrays with room for the vertices in place of the given ones, the same way: the given
+    /// ones when they hold them, else the smallest spare ones that do, else the given ones grown to exactly that many.
+    /// </summary>
+    public CornerArrays Exchange(CornerArrays corners, int vertices)
+    {
+        if (corners.Capacity >= vertices) return corners;
+        if (_corners.TakeSmallestHolding(vertices) is { } fitting)
+        {
+            Keep(corners);
+            return fitting;
+        }
+        return corners.WithRoom(vertices);
+    }
+
+    /// <summary>
+    /// Takes back every corner array (and list still held) of a merged mesh that is no longer shown;
+    /// the mesh is left without surfaces, keeping the emptied ones to fill again from here.
     /// </summary>
     public void Return(TriangleMesh mesh)
     {
@@ -42,31 +58,20 @@ public sealed class TriangleLists
             surface.Triangles.Clear();
             Keep(surface.Triangles);
             surface.Triangles = TriangleSurface.NoTriangles;
+            Keep(surface.Corners);
+            surface.Corners = CornerArrays.None;
         }
         mesh.Clear();
     }
 
-    private void Keep(List<Triangle> list) => _spare.Insert(FirstHolding(list.Capacity), (list.Capacity, list));
-
-    private List<Triangle>? TakeSmallestHolding(int triangles)
+    /// <summary>Takes back an emptied list.</summary>
+    internal void Keep(List<Triangle> list)
     {
-        var first = FirstHolding(triangles);
-        if (first == _spare.Count) return null;
-        var list = _spare[first].List;
-        _spare.RemoveAt(first);
-        return list;
+        if (list != TriangleSurface.NoTriangles) _lists.Keep(list.Capacity, list);
     }
 
-    /// <summary>The index of the first spare list with room for the triangles; the count when none has.</summary>
-    private int FirstHolding(int triangles)
+    private void Keep(CornerArrays corners)
     {
-        int lo = 0, hi = _spare.Count;
-        while (lo < hi)
-        {
-            var mid = (lo + hi) >> 1;
-            if (_spare[mid].Capacity < triangles) lo = mid + 1;
-            else hi = mid;
-        }
-        return lo;
+        if (corners != CornerArrays.None) _corners.Keep(corners.Capacity, corners);
     }
 }

@@ -22,26 +22,38 @@ public sealed class TriangleMesh
     /// <summary>Where new surfaces take their triangle lists from; none makes new lists.</summary>
     private readonly TriangleLists? _lists;
 
+    /// <summary>Measures the room showing a world's chunks takes.</summary>
+    private readonly ChunkBlockRoom _blockRoom = new();
+
+    /// <summary>The materials of a world's chunks, gathered while room is made for them.</summary>
+    private readonly List<Material?> _worldMaterials = new();
+
     /// <summary>Surfaces let go by <see cref="Clear"/>, kept with their arrays and meshes for the next world's ground (or a chunk's next tiles).</summary>
     private readonly Stack<TriangleSurface> _spareSurfaces = new();
 
     public TriangleMesh(TriangleLists? lists = null) => _lists = lists;
 
-    /// <summary>The first surface of the material (two absent materials match), else a new one.</summary>
+    /// <summary>
+    /// The first surface of the material (two absent materials match), else a new one; either with a
+    /// triangle list of its own to fill, a laid-out surface having given its list back.
+    /// </summary>
     public TriangleSurface GetOrCreateSurfaceForMaterial(Material? mat)
+    {
+        if (FindSurface(mat) is not { } surface)
+        {
+            surface = _spareSurfaces.Count > 0 ? _spareSurfaces.Pop() : new TriangleSurface(mat, _lists?.Take());
+            surface.Mat = mat;
+            Surfaces.Add(surface);
+        }
+        if (surface.Triangles == TriangleSurface.NoTriangles) surface.Triangles = _lists?.Take() ?? new List<Triangle>();
+        return surface;
+    }
+
+    private TriangleSurface? FindSurface(Material? mat)
     {
         foreach (var surface in Surfaces)
             if (surface.Mat == mat) return surface;
-        TriangleSurface created;
-        if (_spareSurfaces.Count > 0)
-        {
-            created = _spareSurfaces.Pop();
-            created.Mat = mat;
-            if (created.Triangles == TriangleSurface.NoTriangles) created.Triangles = _lists?.Take() ?? new List<Triangle>();
-        }
-        else created = new TriangleSurface(mat, _lists?.Take());
-        Surfaces.Add(created);
-        return created;
+        return null;
     }
 
     /// <summary>Each sub-mesh joins the surface of the material it is drawn with.</summary>
@@ -53,27 +65,6 @@ public sealed class TriangleMesh
             var mat = renderer.MaterialFor(i);
             GetOrCreateSurfaceForMaterial(mat).AddFromSubMesh(mesh, mat, i, matrix);
         }
-    }
-
-    /// <summary>Every surface of another merged mesh, as it is.</summary>
-    public void AddMesh(TriangleMesh? otherMesh)
-    {
-        if (otherMesh == null) return;
-        foreach (var surface in otherMesh.Surfaces) AddSurface(surface, Matrix4x4.Identity);
-    }
-
-    public void AddSurface(TriangleSurface surf, Matrix4x4 matrix)
-    {
-        var target = GetOrCreateSurfaceForMaterial(surf.Mat);
-        // Counted first, so a surface added to itself copies each triangle once.
-        var count = surf.Triangles.Count;
-        target.Triangles.EnsureCapacity(target.Triangles.Count + count);
-        for (var i = 0; i < count; i++)
-        {
-            if (matrix.IsIdentity) target.AddTriangle(surf.Triangles[i]);
-            else target.AddTriangle(surf.Triangles[i], matrix);
-        }
-        target.UsingColours = surf.UsingColours;
     }
 
     /// <summary>
@@ -108,6 +99,15 @@ public sealed class TriangleMesh
     }
 
     /// <summary>
+    /// Lays out every surface's corners once its merge is done, so that showing the mesh among
+    /// others (<see cref="ShowChunks"/>) copies them in blocks.
+    /// </summary>
+    public void LayOutCorners()
+    {
+        foreach (var surface in Surfaces) surface.LayOut(_lists);
+    }
+
+    /// <summary>
     /// Merges an object and its hierarchy. A merged object loses its renderer; one that held
     /// nothing else (no other component, no children) goes altogether.
     /// </summary>
@@ -123,6 +123,40 @@ public sealed class TriangleMesh
         if (!merged) return;
         if (transform.ChildCount > 0 || obj.Components.Count > 1) SceneObject.Destroy(renderer);
         else SceneObject.Destroy(obj);
+    }
+
+    /// <summary>
+    /// Makes room for showing the chunks of a world around the player wherever the player goes
+    /// (<see cref="ChunkBlockRoom"/>), so that the arrays need not grow in play: in the surface of
+    /// each material shown already, and for the materials still to come in the spare surfaces they
+    /// will be given, each with room for the largest of them. Which surface shows a material, and in
+    /// what order the surfaces come, stays for showing the chunks to settle.
+    /// </summary>
+    public void ReserveForChunks(TileGrid grid)
+    {
+        _worldMaterials.Clear();
+        foreach (var chunk in grid.Chunks)
+        {
+            if (chunk.BatchedMesh is not { } mesh) continue;
+            foreach (var source in mesh.Surfaces)
+                if (!_worldMaterials.Contains(source.Mat)) _worldMaterials.Add(source.Mat);
+        }
+        var (spares, spareRoom, spareColours) = (0, 0, false);
+        foreach (var mat in _worldMaterials)
+        {
+            var (room, colours) = _blockRoom.Measure(grid, mat);
+            if (FindSurface(mat) is { } shown) Reserve(shown, room, colours);
+            else (spares, spareRoom, spareColours) = (spares + 1, Math.Max(spareRoom, room), spareColours | colours);
+        }
+        while (_spareSurfaces.Count < spares) _spareSurfaces.Push(new TriangleSurface(null, _lists?.Take()));
+        // New surfaces take the spare ones from the top.
+        foreach (var spare in _spareSurfaces)
+            if (spares-- > 0) Reserve(spare, spareRoom, spareColours);
+    }
+
+    private static void Reserve(TriangleSurface surface, int vertices, bool colours)
+    {
+        if (vertices > 0) surface.EnsureRoom(vertices, keep: surface.Slots.End, colours);
     }
 
     /// <summary>
@@ -147,26 +181,11 @@ public sealed class TriangleMesh
         foreach (var surface in Surfaces) surface.Clear();
     }
 
-    /// <summary>Shows the surfaces under obj (in a "MeshObject" child made on first use).</summary>
-    public void AddMeshesToObject(SceneObject obj)
-    {
-        EnsureParent(obj);
-        CopyToMeshAndMeshRenderer();
-    }
-
-    public void CopyToMeshAndMeshRenderer()
-    {
-        foreach (var surface in Surfaces)
-        {
-            surface.GenerateNewMesh();
-            SpawnMeshObject(surface);
-        }
-    }
-
     /// <summary>
-    /// Shows the surfaces of the chunk meshes under obj, the way <see cref="AddMeshesToObject"/>
-    /// shows merged ones; a chunk still in view from the last call keeps its place in the arrays and
-    /// is not written again, so only the chunks that came into view are written and sent on.
+    /// Shows the surfaces of the chunk meshes (laid out by <see cref="LayOutCorners"/>) under obj, in a
+    /// "MeshObject" child made on first use. A chunk still in view from the last call keeps its place
+    /// in the arrays and is not written again, so only the chunks that came into view are written and
+    /// sent on; after <see cref="ClearSurfaceData"/> every chunk is written, in the order given.
     /// </summary>
     public void ShowChunks(IReadOnlyList<TriangleMesh?> chunks, SceneObject obj)
     {
@@ -183,20 +202,9 @@ public sealed class TriangleMesh
             slots.Show(surface);
             var mesh = ShowThrough(surface);
             var (start, end) = slots.Written;
-            Hand(mesh, surface, slots.IndexCount, slots.End, slots.Bounds);
+            Hand(mesh, surface, slots.IndicesChanged, slots.IndexCount, slots.End, slots.Bounds);
             mesh.MarkVerticesChanged(start, end - start);
         }
-    }
-
-    /// <summary>Shows one surface through its own mesh object, made on first use; an empty surface shows nothing.</summary>
-    public void SpawnMeshObject(TriangleSurface surface)
-    {
-        var mesh = ShowThrough(surface);
-        var count = surface.Triangles.Count == 0 ? 0 : surface.UsedVertexCount;
-        Hand(mesh, surface, count, count, bounds: null);
-        // The same count over other chunks still moves the bounds.
-        mesh.RecalculateBounds();
-        mesh.MarkVerticesChanged(0, count);
     }
 
     private void EnsureParent(SceneObject obj)
@@ -225,28 +233,28 @@ public sealed class TriangleMesh
 
     /// <summary>
     /// Points the mesh at the surface's arrays, handed over once so that later fills write into what
-    /// the mesh holds, and says how many indices and vertices are in use, and their bounds when known.
+    /// the mesh holds, and says how many vertices are in use, and their bounds. The index list is set
+    /// again only when it changed, so that the backend does not go over an unchanged one.
     /// </summary>
-    private static void Hand(Mesh mesh, TriangleSurface surface, int indexCount, int vertexCount, Bounds? bounds)
+    private static void Hand(Mesh mesh, TriangleSurface surface, bool indicesChanged, int indexCount, int vertexCount, Bounds bounds)
     {
         if (surface.Indices == null || vertexCount == 0)
         {
-            mesh.SetTriangles(mesh.GetTriangles(0), 0, 0);
-            if (bounds is { } none) mesh.SetVertexCount(0, none);
-            else mesh.SetVertexCount(0);
+            if (mesh.GetIndexCount(0) > 0) mesh.SetTriangles(mesh.GetTriangles(0), 0, 0);
+            mesh.SetVertexCount(0, bounds);
             return;
         }
-        if (mesh.Vertices != surface.FinalVerts)
-        {
-            // The indices go first so that the new vertices never meet an old, longer index list.
+        var swapped = mesh.Vertices != surface.FinalVerts;
+        // The indices go first so that the new vertices never meet an old, longer index list.
+        if (swapped || indicesChanged || mesh.GetTriangles(0) != surface.Indices || mesh.GetIndexCount(0) != indexCount)
             mesh.SetTriangles(surface.Indices, 0, indexCount);
-            mesh.Vertices = surface.FinalVerts!;
-            mesh.Normals = surface.FinalNormals!;
-            mesh.Uvs = surface.FinalUv0s!;
+        if (swapped)
+        {
+            mesh.Vertices = surface.FinalVerts;
+            mesh.Normals = surface.FinalNormals;
+            mesh.Uvs = surface.FinalUv0s;
         }
-        mesh.SetTriangles(surface.Indices, 0, indexCount);
-        if (bounds is { } known) mesh.SetVertexCount(vertexCount, known);
-        else if (mesh.VertexCount != vertexCount) mesh.SetVertexCount(vertexCount);
+        mesh.SetVertexCount(vertexCount, bounds);
         var colours = surface.FinalColours ?? [];
         if (mesh.Colors != colours) mesh.Colors = colours;
     }

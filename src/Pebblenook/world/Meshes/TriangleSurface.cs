@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using System.Runtime.InteropServices;
 using Pebblenook.Engine;
 
 namespace Pebblenook.World.Meshes;
@@ -13,8 +12,8 @@ namespace Pebblenook.World.Meshes;
 public sealed class TriangleSurface
 {
     /// <summary>
-    /// What a spare surface holds once its list went back to the pool; it gets a list of its own
-    /// again before it is filled, so nothing is ever added to this one.
+    /// What a surface holds once its list went back to the pool (laid out, or spare); it gets a list
+    /// of its own again before it is filled, so nothing is ever added to this one.
     /// </summary>
     internal static readonly List<Triangle> NoTriangles = new(0);
 
@@ -25,14 +24,20 @@ public sealed class TriangleSurface
     /// <summary>The object that shows this surface; none until first shown.</summary>
     public SceneObject? Dummy { get; set; }
 
-    public Vector3[]? FinalVerts { get; set; }
-    public Vector3[]? FinalNormals { get; set; }
-    public Vector2[]? FinalUv0s { get; set; }
-    public Color32[]? FinalColours { get; set; }
-    public int[]? Indices { get; set; }
+    /// <summary>The arrays of the mesh that shows this surface; a chunk's surface keeps its own corners laid out in them.</summary>
+    public CornerArrays Corners { get; internal set; } = new();
 
-    /// <summary>How many entries of the arrays the last fill wrote: three per triangle.</summary>
+    public Vector3[] FinalVerts => Corners.Positions;
+    public Vector3[] FinalNormals => Corners.Normals;
+    public Vector2[] FinalUv0s => Corners.Uvs;
+    public Color32[]? FinalColours => Corners.Colours;
+    public int[]? Indices { get; private set; }
+
+    /// <summary>How many entries of the arrays the last lay-out or showing wrote: three per triangle.</summary>
     public int UsedVertexCount { get; private set; }
+
+    /// <summary>The bounds of the corners laid out by <see cref="LayOut"/>.</summary>
+    internal Bounds LaidOutBounds { get; private set; } = Bounds.Empty;
 
     /// <summary>The surface carries vertex colours.</summary>
     public bool UsingColours { get; set; }
@@ -76,12 +81,6 @@ public sealed class TriangleSurface
             Triangles.Add(new Triangle { V0 = Corner(indices[t]), V1 = Corner(indices[t + 1]), V2 = Corner(indices[t + 2]) });
     }
 
-    public void AddTriangle(Triangle t, Matrix4x4 matrix)
-    {
-        t.Transform(matrix);
-        Triangles.Add(t);
-    }
-
     public void AddTriangle(Triangle t) => Triangles.Add(t);
 
     /// <summary>Drops the triangles; the arrays stay for the next fill.</summary>
@@ -89,20 +88,24 @@ public sealed class TriangleSurface
     {
         Triangles.Clear();
         UsingColours = false;
+        UsedVertexCount = 0;
         Slots.Clear();
     }
 
-    /// <summary>Fills the arrays from the triangles, corner by corner; arrays too short for them are made anew.</summary>
-    public void GenerateNewMesh()
+    /// <summary>
+    /// Lays the corners of the triangles out in the arrays, colours and all, and takes their bounds,
+    /// so that showing the surface as part of another is a block copy. Arrays too short for them are
+    /// exchanged through the pool when there is one. The corners are all that is read from here on,
+    /// so the triangle list goes back (to the pool when there is one) instead of doubling them.
+    /// </summary>
+    internal void LayOut(TriangleLists? pool)
     {
-        var n = Triangles.Count;
-        UsedVertexCount = 3 * n;
-        Slots.Clear();
-        if (n == 0) return;
-        EnsureRoom(UsedVertexCount, keep: 0, UsingColours);
-        if (!UsingColours) FinalColours = null;
-        WriteTriangles(Triangles, 0);
-        for (var i = 0; i < UsedVertexCount; i++) Indices![i] = i;
+        UsedVertexCount = 3 * Triangles.Count;
+        Corners = pool?.Exchange(Corners, UsedVertexCount) ?? Corners.WithRoom(UsedVertexCount);
+        LaidOutBounds = Corners.Write(Triangles, 0);
+        Triangles.Clear();
+        pool?.Keep(Triangles);
+        Triangles = NoTriangles;
     }
 
     /// <summary>
@@ -112,57 +115,28 @@ public sealed class TriangleSurface
     internal void EnsureRoom(int length, int keep, bool colours)
     {
         if (Indices == null || Indices.Length < length)
-        {
-            var capacity = Indices == null ? length : Math.Max(length, Indices.Length + Indices.Length / 2);
-            Indices = new int[capacity];
-            FinalVerts = Grown(FinalVerts, capacity, keep);
-            FinalNormals = Grown(FinalNormals, capacity, keep);
-            FinalUv0s = Grown(FinalUv0s, capacity, keep);
-            if (FinalColours != null) FinalColours = Grown(FinalColours, capacity, keep);
-        }
-        if (colours && (FinalColours == null || FinalColours.Length < Indices.Length)) FinalColours = Grown(FinalColours, Indices.Length, keep);
-    }
-
-    private static T[] Grown<T>(T[]? old, int capacity, int keep)
-    {
-        var grown = new T[capacity];
-        if (old != null && keep > 0) Array.Copy(old, grown, Math.Min(keep, old.Length));
-        return grown;
+            Indices = new int[Indices == null ? length : Math.Max(length, Indices.Length + Indices.Length / 2)];
+        Corners.EnsureRoom(Indices.Length, keep, colours);
     }
 
     /// <summary>
-    /// Writes the triangles' corners from vertex start on, in order; the bounds of what was written.
-    /// Compiled fully on first use, for the same reason as the chunk slots' index list.
+    /// Fills the indices with first, first + 1, and on, a vector's width at a time: a shown block of
+    /// chunks lists thousands. Compiled fully on first use, so that its loop is not compiled again mid-frame.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    internal Bounds WriteTriangles(List<Triangle> triangles, int start)
+    internal static void CountUp(Span<int> indices, int first)
     {
-        // Read in place and written through spans: a chunk coming into view is thousands of corners in one frame.
-        var source = CollectionsMarshal.AsSpan(triangles);
-        var count = 3 * source.Length;
-        var positions = FinalVerts.AsSpan(start, count);
-        var normals = FinalNormals.AsSpan(start, count);
-        var uvs = FinalUv0s.AsSpan(start, count);
-        var colours = FinalColours == null ? default : FinalColours.AsSpan(start, count);
-        var bounds = Bounds.Empty;
-        for (var t = 0; t < source.Length; t++)
+        var i = 0;
+        if (Vector.IsHardwareAccelerated && indices.Length >= Vector<int>.Count)
         {
-            ref readonly var triangle = ref source[t];
-            var v = 3 * t;
-            Write(positions, normals, uvs, colours, v, in triangle.V0, ref bounds);
-            Write(positions, normals, uvs, colours, v + 1, in triangle.V1, ref bounds);
-            Write(positions, normals, uvs, colours, v + 2, in triangle.V2, ref bounds);
+            var values = Vector<int>.Indices + new Vector<int>(first);
+            var step = new Vector<int>(Vector<int>.Count);
+            for (; i <= indices.Length - Vector<int>.Count; i += Vector<int>.Count)
+            {
+                values.CopyTo(indices[i..]);
+                values += step;
+            }
         }
-        return bounds;
-    }
-
-    private static void Write(Span<Vector3> positions, Span<Vector3> normals, Span<Vector2> uvs, Span<Color32> colours, int i,
-        in TriangleVertex corner, ref Bounds bounds)
-    {
-        positions[i] = corner.Pos;
-        normals[i] = corner.Normal;
-        uvs[i] = corner.Uv0;
-        if (!colours.IsEmpty) colours[i] = corner.Color;
-        bounds.Encapsulate(corner.Pos);
+        for (; i < indices.Length; i++) indices[i] = first + i;
     }
 }
