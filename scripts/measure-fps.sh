@@ -23,16 +23,7 @@ run_frames=${RUN_FRAMES:-6000}
 bare_frames=${BARE_FRAMES:-900}
 bare_project=${BARE_LOOP:-$repo/../shared/tools/bare-loop}
 
-work=$(mktemp -d)
-cleanup() {
-  stop_display
-  rm -rf "$work"
-}
-trap cleanup EXIT
-source scripts/display.sh
-
-echo "Building the game..."
-game=$(scripts/build-game.sh)
+source scripts/measure-setup.sh
 
 # The bare loop builds in a copy, so its folder (which may be read-only) gets no build output.
 mkdir -p "$work/bare-loop"
@@ -44,9 +35,7 @@ dotnet build -c Release "$bare_project" --nologo -v quiet >/dev/null
 play() { # NAME FRAMES [ARGS...]: one uncapped run of the game on a fresh data folder
   local name=$1 frames=$2
   shift 2
-  mkdir -p "$work/$name"
-  echo '{"ints":{"AbleToConsent":0,"AnalyticsEnabled":0,"AdConsent":0,"tutorial_key":1,"WorldsCompleted":1,"CurrentLevel":2}}' >"$work/$name/prefs.json"
-  "$game" --data-dir "$work/$name" --fps 0 --frames "$frames" --frame-stats ${msaa_option[@]+"${msaa_option[@]}"} "$@" \
+  "$game" --data-dir "$(returning_player "$name")" --fps 0 --frames "$frames" --frame-stats ${msaa_option[@]+"${msaa_option[@]}"} "$@" \
     >"$work/$name.out" 2>"$work/$name.err" || { cat "$work/$name.err" >&2; exit 1; }
 }
 
@@ -61,7 +50,7 @@ case "$drawing" in *"MSAA 4x"*) bare_msaa=(--msaa) bare_msaa_word=on ;; esac
 echo "Running the bare loop ($bare_frames frames, MSAA $bare_msaa_word)..."
 dotnet run -c Release --no-build --project "$bare_project" -- --frames "$bare_frames" ${bare_msaa[@]+"${bare_msaa[@]}"} >"$work/bare.out"
 
-stats() { grep -h "^frame stats $1:" "$work/$2.out" | head -1; }
+stats() { grep -h "^frame stats $1:" "$work/$2.out" | head -1 || true; } # none when the place was not reached
 fps_of() { sed -n 's/.* frames, \([0-9.]*\) fps.*/\1/p' <<<"$1"; }
 hub=$(stats hub hub)
 run=$(stats run run)

@@ -13,31 +13,16 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 launches=${1:-5}
 
-work=$(mktemp -d)
-cleanup() {
-  stop_display
-  rm -rf "$work"
-}
-trap cleanup EXIT
-source scripts/display.sh
-
-echo "Building the game..."
-game=$(scripts/build-game.sh)
-
-fresh_folder() { # NAME: a data folder of a returning player
-  mkdir -p "$work/$1"
-  echo '{"ints":{"AbleToConsent":0,"AnalyticsEnabled":0,"AdConsent":0,"tutorial_key":1,"WorldsCompleted":1,"CurrentLevel":2}}' >"$work/$1/prefs.json"
-  echo "$work/$1"
-}
+source scripts/measure-setup.sh
 
 echo "The built game, $launches starts:"
 for i in $(seq "$launches"); do
-  "$game" --data-dir "$(fresh_folder "start$i")" --frames 1 --frame-stats 2>/dev/null | grep -h "^First frame" || echo "start $i: no first frame"
+  "$game" --data-dir "$(returning_player "start$i")" --frames 1 --frame-stats 2>/dev/null | grep -h "^First frame" || echo "start $i: no first frame"
 done
 
 echo "scripts/play.sh, $launches launches (the whole launch, to the game's exit after its first frame):"
 for i in $(seq "$launches"); do
-  folder=$(fresh_folder "play$i")
+  folder=$(returning_player "play$i")
   start=$(date +%s%N)
   line=$(scripts/play.sh --data-dir "$folder" --frames 1 --frame-stats 2>/dev/null | grep -h "^First frame" || true)
   end=$(date +%s%N)
