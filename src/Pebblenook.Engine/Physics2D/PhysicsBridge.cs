@@ -307,7 +307,7 @@ internal sealed class PhysicsBridge
             rb.Body?.RemoveCollider(c.Shape);
             rb.Colliders.Remove(c);
         }
-        // A shape left on a body destroyed under it cannot be put on again.
+        // Kept only once it is off every body (taken off above, or its body destroyed under it), to go on again as a new one would.
         c.KeptShape = c.Shape.IsRemoved ? c.Shape : null;
         c.Shape = null;
         c.OwnBody = null;
