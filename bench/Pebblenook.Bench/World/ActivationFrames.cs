@@ -32,7 +32,7 @@ public static class ActivationFrames
             world.Width = size[0];
             world.Height = size[1];
         }
-        for (var w = 0; w < walked; w++) ChunkEntryWalk.WalkDownAWorld(run, entry => entry());
+        for (var w = 0; w < walked; w++) ChunkEntryWalk.WalkDownAWorld(run);
         var log = new FrameLog();
         for (var w = 2 + walked; w <= worlds + 1 + walked; w++)
         {

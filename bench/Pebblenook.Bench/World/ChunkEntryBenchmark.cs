@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using BenchmarkDotNet.Attributes;
 
 namespace Pebblenook.Bench.World;
@@ -6,7 +5,7 @@ namespace Pebblenook.Bench.World;
 /// <summary>
 /// Chunks the player comes to for the first time, as on the way down a world: one operation takes
 /// the player down one world (<see cref="ChunkEntryWalk"/>) and on to the next. The frames in which
-/// the player comes to another block of chunks, which switch new chunks on, are timed and their
+/// the player comes to another row of chunks, which switch chunks on and off, are timed and their
 /// allocation counted apart; the median, 90th percentile and mean allocation are printed when the
 /// run ends (look for "entering new chunks" in the log). <see cref="ChunkEntryFrames"/> gives the
 /// same frames' processor time, which a loaded machine does not inflate.
@@ -18,7 +17,6 @@ public class ChunkEntryBenchmark
     private const int WarmWorlds = 10;
 
     private readonly List<double> _microseconds = new();
-    private readonly Stopwatch _watch = new();
     private HeadlessRun _run = null!;
     private long _bytes;
 
@@ -30,14 +28,11 @@ public class ChunkEntryBenchmark
     }
 
     [Benchmark]
-    public void WalkDownAWorld() => ChunkEntryWalk.WalkDownAWorld(_run, entry =>
+    public void WalkDownAWorld() => ChunkEntryWalk.WalkDownAWorld(_run, (frame, entered) =>
     {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _watch.Restart();
-        entry();
-        _watch.Stop();
-        _bytes += GC.GetAllocatedBytesForCurrentThread() - before;
-        _microseconds.Add(_watch.Elapsed.TotalMicroseconds);
+        if (!entered) return;
+        _bytes += frame.Bytes;
+        _microseconds.Add(frame.WallMicroseconds);
     });
 
     [GlobalCleanup]

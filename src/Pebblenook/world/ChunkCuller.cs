@@ -75,6 +75,9 @@ public sealed class ChunkCuller
     /// <summary>Seconds played in this scene.</summary>
     public float LevelsPlayedTime { get; private set; }
 
+    /// <summary>The row of chunks the active player last counted as in; -1 before the first step of play.</summary>
+    public int PlayerChunkRow => _playerChunkY;
+
     /// <summary>The merged mesh on show; its objects hang under the world root.</summary>
     public TriangleMesh ShownMesh => _activeMesh;
 
