@@ -15,7 +15,8 @@ public static class ScreensLayout
     /// <summary>Height of the black bar across the top of very tall displays.</summary>
     public const float BlackBarHeight = 110f;
 
-    public static void Build(SceneObject canvas, ScreenManager screens, CoinManager wallet, PauseButton pauseButton)
+    /// <summary>Builds the screens; the pause panel's root is returned, for the scene to keep it over the hub's cards built later.</summary>
+    public static SceneObject Build(SceneObject canvas, ScreenManager screens, CoinManager wallet, PauseButton pauseButton)
     {
         var hud = HudLayout.Build(canvas, wallet);
         RevivePanelLayout.Build(canvas, pauseButton.SceneObject);
@@ -24,11 +25,12 @@ public static class ScreensLayout
         LanguagePanelLayout.Build(canvas, hud.SceneObject);
         // The gift screen opens over the end-of-run panel.
         DeathPanelLayout.Build(canvas).GiftPanel = GiftPanelLayout.Build(canvas).SceneObject;
-        PauseLayout.Build(canvas, pauseButton, screens);
+        var pausePanel = PauseLayout.Build(canvas, pauseButton, screens);
 
         var bar = UIBuild.TopBar(canvas, "BlackBar", BlackBarHeight, Color.Black);
         bar.SceneObject.SetActive(false);
         screens.BlackBar = bar;
         screens.PauseButton = RectTransform.Of(pauseButton.SceneObject);
+        return pausePanel;
     }
 }

@@ -180,6 +180,41 @@ public sealed class PauseTests : IDisposable
         Assert.True(_scene.Game.Runtime.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(ScreenType.Hat)]
+    [InlineData(ScreenType.Language)]
+    [InlineData(ScreenType.Puzzle)]
+    public void The_back_key_over_a_card_presses_its_ok_button_instead_of_pausing(ScreenType screenType)
+    {
+        _scene.Screens.DisplayScreen(screenType);
+        var card = ((Component)_scene.Screens.GetScreen(screenType)!).SceneObject;
+        _scene.Host.Step();
+        Assert.True(card.ActiveInHierarchy);
+
+        _scene.Host.Tap(Key.Escape);
+
+        Assert.False(card.ActiveInHierarchy);
+        Assert.False(Pause.IsPaused);
+    }
+
+    [Fact]
+    public void The_pause_panel_is_drawn_over_the_hubs_cards()
+    {
+        static int CanvasPlace(Component c)
+        {
+            var t = c.Transform;
+            while (t.Parent!.Parent != null) t = t.Parent;
+            return t.GetSiblingIndex();
+        }
+        var pausePlace = CanvasPlace(_scene.Game.Runtime.FindAllIncludingInactive<PausePanel>().Single());
+
+        Assert.All(new Component[]
+        {
+            _scene.Game.Runtime.FindAllIncludingInactive<HouseLevelDisplay>().Single(),
+            Named<RectTransform>("HouseMissionList"),
+        }, card => Assert.True(CanvasPlace(card) < pausePlace, card.Name));
+    }
+
     [Fact]
     public void The_back_key_with_no_back_button_shown_does_nothing()
     {
