@@ -26,10 +26,9 @@ public static class ProgressionScreensLayout
     public sealed record Art(Texture? FirstLevel, Texture? ComingSoon, Texture? Lock, Texture? Backpack, Texture? HatOpener, Texture? MechanicOpener,
         Texture? PuzzleOpener);
 
-    public static LevelUpPanel Build(SceneObject canvas, PrizePanel prize, Art art)
+    public static LevelUpPanel Build(SceneObject canvas, SceneObject hubCards, PrizePanel prize, Art art)
     {
-        // The hub's bar goes first, so every screen draws over it.
-        var hubBar = UIBuild.Child(canvas, "HubProgress");
+        var hubBar = UIBuild.Child(hubCards, "HubProgress");
         var levelUp = LevelUpLayout.Build(canvas, art.FirstLevel, art.ComingSoon, art.Lock, art.Backpack);
         UnlockListLayout.Build<HatPanel>(canvas, ScriptTerms.Hats, ScreenType.Hat, 410f, prize, out _);
         MechanicPanelLayout.Build(canvas, prize);

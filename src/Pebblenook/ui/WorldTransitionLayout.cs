@@ -24,9 +24,9 @@ public static class WorldTransitionLayout
     private const float Icon = 76f;
     private const float Title = 70f;
 
-    public static (WorldTransitionPanel Panel, MissionProgress Banner) Build(SceneObject canvas)
+    public static (WorldTransitionPanel Panel, MissionProgress Banner) Build(SceneObject canvas, SceneObject hubCards)
     {
-        var houseColumn = UIBuild.Child(canvas, "HouseMissions");
+        var houseColumn = UIBuild.Child(hubCards, "HouseMissions");
         UIBuild.Column(houseColumn);
         var (housePanel, houseRows, houseNotice) = Card(houseColumn, "HouseMissionList", s_topRight, new Vector2(-Edge, -CardTop), 600f);
         housePanel.SetActive(false);

@@ -198,7 +198,7 @@ public sealed class PauseTests : IDisposable
     }
 
     [Fact]
-    public void The_pause_panel_is_drawn_over_the_hubs_cards()
+    public void The_pause_privacy_and_language_screens_are_drawn_over_the_hubs_cards()
     {
         static int CanvasPlace(Component c)
         {
@@ -206,13 +206,16 @@ public sealed class PauseTests : IDisposable
             while (t.Parent!.Parent != null) t = t.Parent;
             return t.GetSiblingIndex();
         }
-        var pausePlace = CanvasPlace(_scene.Game.Runtime.FindAllIncludingInactive<PausePanel>().Single());
-
-        Assert.All(new Component[]
+        var runtime = _scene.Game.Runtime;
+        var cards = new Component[] { runtime.FindAllIncludingInactive<HouseLevelDisplay>().Single(), Named<RectTransform>("HouseMissionList") };
+        var screens = new Component[]
         {
-            _scene.Game.Runtime.FindAllIncludingInactive<HouseLevelDisplay>().Single(),
-            Named<RectTransform>("HouseMissionList"),
-        }, card => Assert.True(CanvasPlace(card) < pausePlace, card.Name));
+            runtime.FindAllIncludingInactive<PausePanel>().Single(),
+            (Component)_scene.Screens.GetScreen(ScreenType.Privacy)!,
+            (Component)_scene.Screens.GetScreen(ScreenType.Language)!,
+        };
+
+        Assert.True(cards.Max(CanvasPlace) < screens.Min(CanvasPlace));
     }
 
     [Fact]

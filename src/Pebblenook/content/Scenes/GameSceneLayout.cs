@@ -62,16 +62,14 @@ public static class GameSceneLayout
         var tutorial = TutorialLayout.Build(canvas, controls);
         var speechBubble = SpeechBubbleLayout.Build(canvas);
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
-        var pausePanel = ScreensLayout.Build(canvas, screens, wallet, pauseButton);
+        var hubCards = ScreensLayout.Build(canvas, screens, wallet, pauseButton);
         tutorial.Hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)?.SceneObject;
         tutorial.PauseButton = pauseButton.SceneObject;
-        var (_, missionBanner) = WorldTransitionLayout.Build(canvas);
-        UnlockScreens.Build(canvas, prize, catalogue);
+        var (_, missionBanner) = WorldTransitionLayout.Build(canvas, hubCards);
+        UnlockScreens.Build(canvas, hubCards, prize, catalogue);
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
         PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
-        // The hub can be paused: the pause panel covers the hub's cards (missions, level) built after it.
-        pausePanel.Transform.SetAsLastSibling();
         // The black bar of very tall displays stays over every screen.
         screens.BlackBar?.Transform.SetAsLastSibling();
         var updateNotice = MakeChild("UpdateInfoPanel", canvas);

@@ -18,11 +18,11 @@ public static class UnlockScreens
         return (prize, catalogue);
     }
 
-    public static LevelUpPanel Build(SceneObject canvas, PrizePanel prize, UnlockCatalogue catalogue)
+    public static LevelUpPanel Build(SceneObject canvas, SceneObject hubCards, PrizePanel prize, UnlockCatalogue catalogue)
     {
         var art = new ProgressionScreensLayout.Art(catalogue["Default"].Texture, UnlockIcons.ComingSoon(), UnlockIcons.Lock(), UnlockIcons.Backpack(),
             catalogue["Top Hat"].Texture, catalogue["Geysers"].Texture, UnlockIcons.Puzzle(PuzzleScreens.LevelTrackPack, UnlockIcons.PuzzleOpenerBoard));
-        var levelUp = ProgressionScreensLayout.Build(canvas, prize, art);
+        var levelUp = ProgressionScreensLayout.Build(canvas, hubCards, prize, art);
         levelUp.TweenedExperienceBrackets = [.. UnlockCatalogue.LevelCurve];
         levelUp.TweenedLevelUnlock = catalogue.LevelRewards;
         levelUp.ConditionIcons = catalogue.ConditionIcons;
