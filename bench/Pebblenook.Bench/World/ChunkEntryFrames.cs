@@ -10,11 +10,16 @@ namespace Pebblenook.Bench.World;
 /// --spans writes each entry frame's start and end (Stopwatch ticks, the monotonic clock in
 /// nanoseconds) a line each, so that a profile recorded with perf record -k CLOCK_MONOTONIC can be
 /// cut down to the entry frames.
+/// A player's fall through a world takes tens of seconds, in which the JIT's background thread
+/// recompiles the code that warmed; a walk at full speed gives it no time, and the entries (a few a
+/// world) would still run in unoptimised code after dozens of worlds. So the walk pauses after every
+/// world, between frames, and the warm-up is long enough for the entries' code to be recompiled.
 /// </summary>
 public static class ChunkEntryFrames
 {
     public const string Command = "chunk-entry";
-    private const int WarmWorlds = 10;
+    private const int WarmWorlds = 40;
+    private const int PauseAfterAWorldMs = 200;
 
     public static void Run(string[] args)
     {
@@ -22,7 +27,11 @@ public static class ChunkEntryFrames
         var spansFile = spansAt > 0 && spansAt + 1 < args.Length ? args[spansAt + 1] : null;
         var worlds = args.Length > 1 && spansAt != 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 40;
         using var run = new HeadlessRun();
-        for (var w = 0; w < WarmWorlds; w++) ChunkEntryWalk.WalkDownAWorld(run);
+        for (var w = 0; w < WarmWorlds; w++)
+        {
+            ChunkEntryWalk.WalkDownAWorld(run);
+            Thread.Sleep(PauseAfterAWorldMs);
+        }
         var entries = new FrameTimes();
         var ordinary = new FrameTimes();
         // The most bodies the solver holds in each world's fall: they must not pile up from world to world.
@@ -35,6 +44,7 @@ public static class ChunkEntryFrames
                 (entered ? entries : ordinary).Add(frame);
                 bodies[^1] = Math.Max(bodies[^1], run.Host.Runtime.Physics.BodyCount);
             });
+            Thread.Sleep(PauseAfterAWorldMs);
         }
         Console.WriteLine($"// entering new chunks, {entries.Count} frames over {worlds} worlds: {entries}");
         Console.WriteLine($"// the other frames of the same falls, {ordinary.Count} frames: {ordinary}");
