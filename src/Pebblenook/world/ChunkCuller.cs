@@ -19,17 +19,10 @@ public sealed class ChunkCuller
 
     /// <summary>
     /// Colliders given their bodies each step in the chunks the active player comes to next: enough
-    /// for a dense row of chunks (well over a hundred colliders) within the lead of a fall, so that
-    /// coming to it makes none.
+    /// for a dense row of chunks (several hundred colliders, bodies of pooled tiles among them) in the
+    /// steps a fall takes through one row of chunks, so that coming to it makes none.
     /// </summary>
-    private const int BodiesPreparedPerStep = 16;
-
-    /// <summary>
-    /// How many rows before the active player comes to the next row of chunks their colliders start
-    /// getting bodies: soon enough for a falling player, late enough that bodies made ahead do not
-    /// linger (each costs every step a little) while the player stays.
-    /// </summary>
-    private const int PrepareLeadRows = 8;
+    private const int BodiesPreparedPerStep = 48;
 
     /// <summary>Colliders whose kept bodies are let go each step in the chunks the active player left far behind.</summary>
     private const int BodiesLetGoPerStep = 16;
@@ -136,7 +129,7 @@ public sealed class ChunkCuller
             if (target == activePlayer)
             {
                 EnableAroundActivePlayer(cx, cy, worldRoot);
-                PrepareRowBelowWhenNear(target, cx, cy);
+                PrepareRowBelowBlock(cx, cy);
             }
             else EnableAroundOtherTarget(cx, cy);
         }
@@ -205,15 +198,14 @@ public sealed class ChunkCuller
     }
 
     /// <summary>
-    /// Once the active player is near the row of chunks below its block, their colliders get their
-    /// bodies a few a step while the player is on the way down to them, so that switching those chunks
-    /// on makes none.
+    /// As soon as the active player comes to a row of chunks, the colliders of the row below its block
+    /// (which the next row switches on) get their bodies a few a step while the player falls through
+    /// this one, so that switching those chunks on makes none (a shorter lead left dense rows, pooled
+    /// tiles above all, with bodies still to bring back when they came on).
     /// </summary>
-    private void PrepareRowBelowWhenNear(Component player, int cx, int cy)
+    private void PrepareRowBelowBlock(int cx, int cy)
     {
         if (_preparingRowBelow) return;
-        _grid.CalculateIndex(player.Transform.Position, out _, out var row);
-        if (row + ChunkLookAheadRows + PrepareLeadRows < (cy + 1) * TileGrid.ChunkSizeY) return;
         _preparingRowBelow = true;
         for (var dx = -1; dx <= 1; dx++)
             if (_grid.GetChunk(cx + dx, cy + 2)?.GetComponent<ChunkController>() is { } next) _bodiesToPrepare.Add(next);
