@@ -1,5 +1,8 @@
 using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Engines;
+using BenchmarkDotNet.Jobs;
+using BenchmarkDotNet.Toolchains.InProcess.Emit;
 using Pebblenook.Bench.Profile;
 using Pebblenook.Boot;
 using Pebblenook.World;
@@ -15,9 +18,21 @@ namespace Pebblenook.Bench.World;
 /// the time in frames per tile, in all and without the frames that only waited for the layout (a
 /// headless frame is short, so the frames spun while the worker makes a big layout add up to much).
 /// </summary>
-[SimpleJob(RunStrategy.Monitoring, launchCount: 1, warmupCount: 0, iterationCount: 1, invocationCount: 1)]
+[Config(typeof(OnceInTheBenchProcess))]
 public class WorldGenerationSoakBenchmark
 {
+    /// <summary>
+    /// One run in the bench's own process, which has the game's collector settings: the collections
+    /// are what the slices are about, and a process of BenchmarkDotNet's making has a collector of
+    /// its own choosing (a heap a core).
+    /// </summary>
+    private sealed class OnceInTheBenchProcess : ManualConfig
+    {
+        public OnceInTheBenchProcess() => AddJob(Job.Default
+            .WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(0).WithIterationCount(1).WithInvocationCount(1).WithUnrollFactor(1)
+            .WithToolchain(new InProcessEmitToolchain(TimeSpan.FromMinutes(30), logOutput: true)));
+    }
+
     private const int Worlds = 1000;
 
     /// <summary>Worlds generated before the measured ones, so the code is compiled and the pool filled.</summary>
