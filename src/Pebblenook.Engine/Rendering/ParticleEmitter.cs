@@ -116,6 +116,14 @@ public sealed class ParticleEmitter : Component
         _count = 0;
     }
 
+    /// <summary>A reused copy holds no particles and plays as a new one does; its arrays stay for the next play.</summary>
+    protected internal override bool ResetForReuse()
+    {
+        StopSelf();
+        _count = 0;
+        return true;
+    }
+
     protected internal override void OnFrame()
     {
         if (!_playing && _count == 0) return;

@@ -110,4 +110,24 @@ public sealed class ParticleEmitterTests : IDisposable
         _host.Step();
         Assert.Equal(8, emitter.ParticleCount);
     }
+
+    [Fact]
+    public void AReusedCopyKeepsItsEmitterAndPlaysAgainWithTheTemplatesSettings()
+    {
+        var template = _host.Create("Sparkle");
+        Burst(template, lifetime: 5f, looping: true).PlayOnEnable = true;
+        var copy = SceneObject.Instantiate(template);
+        var emitter = copy.GetComponent<ParticleEmitter>()!;
+        emitter.Bursts[0] = new ParticleBurst(0f, 3);
+        _host.Step();
+        Assert.Equal(3, emitter.ParticleCount);
+
+        copy.SetActive(false);
+        Assert.True(SceneObject.Reinstantiate(copy, template, null));
+        _host.Step();
+
+        Assert.Same(emitter, copy.GetComponent<ParticleEmitter>());
+        Assert.Equal(8, emitter.ParticleCount);
+        Assert.True(emitter.IsPlaying);
+    }
 }

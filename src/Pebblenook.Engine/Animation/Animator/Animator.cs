@@ -104,6 +104,20 @@ public sealed class Animator : Component
         }
     }
 
+    /// <summary>A reused copy starts again as a new one does: in its controller's default state, the parameters at their defaults.</summary>
+    protected internal override bool ResetForReuse()
+    {
+        _parameters.Use(null);
+        _dueEvents.Clear();
+        _missingReceivers.Clear();
+        _stateController = null;
+        _state = null;
+        _stateTime = 0;
+        _atStateStart = false;
+        _playCount = 0;
+        return true;
+    }
+
     protected internal override void OnFrame()
     {
         if (State == null) return;

@@ -175,4 +175,29 @@ public sealed class AnimatorPlaybackTests
         rig.Host.Step(15);
         Assert.Equal(0.5f, animator.NormalizedTime, 3);
     }
+
+    [Fact]
+    public void A_reused_copy_keeps_its_animator_and_starts_again_as_a_new_one_would()
+    {
+        var controller = AnimatorRig.Single(AnimatorRig.Slide("move")).AddState("Other", AnimatorRig.Slide("other")).AddBool("Running");
+        using var rig = new AnimatorRig(controller);
+        rig.Animator.Speed = 2f;
+        var copy = SceneObject.Instantiate(rig.Obj);
+        var animator = copy.GetComponent<Engine.Animator>()!;
+        animator.Play("Other");
+        animator.SetBool("Running", true);
+        animator.Speed = 3f;
+        rig.Host.Step(10);
+
+        copy.SetActive(false);
+        Assert.True(SceneObject.Reinstantiate(copy, rig.Obj, null));
+
+        Assert.Same(animator, copy.GetComponent<Engine.Animator>());
+        Assert.Equal("Move", animator.CurrentStateName);
+        Assert.Equal(0f, animator.NormalizedTime);
+        Assert.False(animator.GetBool("Running"));
+        Assert.Equal(2f, animator.Speed);
+        rig.Host.Step(15);
+        Assert.Equal(0.5f, animator.NormalizedTime, 3);
+    }
 }
