@@ -19,4 +19,5 @@ if [ "${#need_packages[@]}" -gt 0 ]; then
 fi
 
 dotnet build Pebblenook.sln -c Release -warnaserror --nologo -v quiet
-dotnet test Pebblenook.sln -c Release --no-build --nologo -v quiet "$@"
+# The console logger at "minimal" still names each failed test with its message and stack.
+dotnet test Pebblenook.sln -c Release --no-build --nologo -v quiet --logger "console;verbosity=minimal" "$@"
