@@ -200,8 +200,8 @@ public sealed class ChunkCuller
     /// <summary>
     /// As soon as the active player comes to a row of chunks, the colliders of the row below its block
     /// (which the next row switches on) get their bodies a few a step while the player falls through
-    /// this one, so that switching those chunks on makes none (a shorter lead left dense rows, pooled
-    /// tiles above all, with bodies still to bring back when they came on).
+    /// this one, so that switching those chunks on makes none: dense rows of pooled tiles hold several
+    /// hundred colliders, more than a lead of part of a row gets through.
     /// </summary>
     private void PrepareRowBelowBlock(int cx, int cy)
     {
