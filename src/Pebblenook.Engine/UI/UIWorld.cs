@@ -15,6 +15,7 @@ public sealed class UIWorld : RuntimeService
     private readonly UITreeWalker _walker = new();
     private readonly UIDrawListBuilder _drawBuilder = new();
     private readonly UIRaycaster _raycaster = new();
+    private readonly UICoverFinder _coverFinder = new();
     private readonly UIFocusOrder _focusOrder = new();
     private readonly UIPointerRouter _pointer = new();
     private UIEventSystem? _events;
@@ -50,6 +51,20 @@ public sealed class UIWorld : RuntimeService
         _raycaster.Hit = null;
         _walker.Walk(_canvases, _raycaster);
         return _raycaster.Hit;
+    }
+
+    /// <summary>
+    /// A visible image drawn over the element (after it, outside its own subtree) lies under the
+    /// window point: a panel there took the press even when it lets the pointer through to the element.
+    /// </summary>
+    public bool IsCoveredAt(SceneObject element, Vector2 screenPoint)
+    {
+        _coverFinder.Element = element;
+        _coverFinder.Point = screenPoint;
+        _coverFinder.Reset();
+        _walker.Walk(_canvases, _coverFinder);
+        _coverFinder.Element = null;
+        return _coverFinder.Covered;
     }
 
     /// <summary>Gives the keyboard to an interactable control (null clears the focus).</summary>
