@@ -6,8 +6,9 @@ namespace Pebblenook.Engine;
 /// The UI of a runtime (<c>runtime.Service&lt;UIWorld&gt;()</c>): the live canvases, pointer and
 /// keyboard routing at the start of each frame, the keyboard focus, and the draw list the backend
 /// paints on top of the scene. Tab moves the focus through the interactable controls in draw order
-/// (Shift+Tab back), Enter submits the focused control, and Escape, unless a text field takes it,
-/// raises <see cref="BackPressed"/>.
+/// (Shift+Tab back), Enter submits the focused control, Enter or Space with no control focused
+/// presses the top-most default button that nothing covers, and Escape, unless a text field takes
+/// it, raises <see cref="BackPressed"/>.
 /// </summary>
 public sealed class UIWorld : RuntimeService
 {
@@ -122,8 +123,29 @@ public sealed class UIWorld : RuntimeService
         }
         if (Focused is { IsInteractable: false }) Focus(null);
         if (Focused != null && Focused.HandleKeys(input)) return;
-        if (input.GetKeyDown(Key.Enter)) Focused?.Submit();
+        if (Focused != null)
+        {
+            if (input.GetKeyDown(Key.Enter)) Focused.Submit();
+        }
+        else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
+        {
+            UncoveredDefaultButton()?.Click();
+        }
         if (input.GetKeyDown(Key.Escape)) BackPressed?.Invoke();
+    }
+
+    /// <summary>The last default button in draw order that no panel covers at its centre, so a card under another card's dim is left alone.</summary>
+    private UIButton? UncoveredDefaultButton()
+    {
+        var controls = _focusOrder.Controls;
+        controls.Clear();
+        _walker.Walk(_canvases, _focusOrder);
+        for (var i = controls.Count - 1; i >= 0; i--)
+        {
+            if (controls[i] is not UIButton { IsDefault: true } button) continue;
+            if (!IsCoveredAt(button.SceneObject, button.RectTransform.GetWorldRect().Center)) return button;
+        }
+        return null;
     }
 
     internal void ClearFocus(UISelectable control)

@@ -269,7 +269,9 @@ public sealed partial class LevelUpPanel
     {
         DisplayUnlock(reward);
         yield return Wait.Seconds(UnlockWait);
-        TapToContinueText?.SetActive(true);
+        // A popup that waits for its own button is not closed by a tap anywhere.
+        if (UnlockableDisplayPanel?.SceneObject.GetComponentsInChildren<UIButton>().Any(b => b.IsDefault) != true)
+            TapToContinueText?.SetActive(true);
         while (UnlockableDisplayPanel != null && UnlockableDisplayPanel.SceneObject.ActiveSelf) yield return null;
         TapToContinueText?.SetActive(false);
     }

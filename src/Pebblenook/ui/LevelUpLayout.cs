@@ -50,6 +50,7 @@ public static class LevelUpLayout
         var endRunRect = RectTransform.Of(endRun.SceneObject);
         endRunRect.AnchorMin = endRunRect.AnchorMax = endRunRect.Pivot = s_bottom;
         endRunRect.AnchoredPosition = new Vector2(0f, 60f);
+        endRun.IsDefault = true;
         endRun.Clicked += panel.EndRun;
         endRun.SceneObject.SetActive(false);
         panel.EndRunButton = endRun.SceneObject;

@@ -155,10 +155,14 @@ public static class UIBuild
         return button;
     }
 
-    /// <summary>The OK button along the bottom of a card, its label in the given ink; the back key presses it while its card is up.</summary>
+    /// <summary>
+    /// The OK button along the bottom of a card, its label in the given ink; the back key presses it
+    /// while its card is up, and so do Enter and Space.
+    /// </summary>
     public static UIButton OkButton(SceneObject card, Vector2 size, float bottom, Color ink)
     {
         var ok = TermButton(card, "OkButton", Vector2.Zero, size, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Ok);
+        ok.IsDefault = true;
         ok.SceneObject.AddComponent<HardwareBackButton>();
         var okRect = RectTransform.Of(ok.SceneObject);
         okRect.AnchorMin = okRect.AnchorMax = okRect.Pivot = new Vector2(0.5f, 0f);

@@ -1,4 +1,5 @@
 using Pebblenook.Core;
+using Pebblenook.Engine;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
@@ -53,7 +54,8 @@ public sealed class LevelUpTallyTests : IDisposable
         Assert.Equal("54/150 XP", run.LevelUp.CurrentTextXP!.Text);
         Assert.Equal(1f, _scene.Game.Runtime.Time.TimeScale);
 
-        run.LevelUp.EndRun();
+        // The keyboard alone ends the run: Enter presses the end-run button.
+        _scene.Host.Tap(Key.Enter);
         Assert.True(_scene.WaitForReload(), "the end-run button never led back to the hub");
         var stored = _scene.Game.StoredPreferences();
         // 117 + 37 = 154 XP: level 1 at 100, 54 into the 150 of level 1; its reward's 100 coins kept with the run's.
@@ -81,6 +83,7 @@ public sealed class LevelUpTallyTests : IDisposable
         run.PlayToEnd();
 
         Assert.Equal(["Bluey", "Top Hat"], run.Popups);
+        Assert.False(run.TapHintUnderPopup, "\"Tap to continue\" showed under a popup that waits for its OK");
         Assert.Equal((3, 50), (LevelUpPanel.CurrentLevel, Prefs.GetInt(LevelUpPanel.XpKey)));
         var prize = PrizePanel.Instance!;
         Assert.True(prize.GetIsUnlocked(prize.GetUnlockableObject("Bluey")));

@@ -5,8 +5,8 @@ using Pebblenook.Progression;
 namespace Pebblenook.Tests.Support;
 
 /// <summary>
-/// Ends a run of the game scene into the level-up tally and plays the tally as a player would:
-/// every new-unlock popup is read and closed with its button, until the end-run button shows.
+/// Ends a run of the game scene into the level-up tally and plays the tally as a keyboard player
+/// would: every new-unlock popup is read and closed with Space, until the end-run button shows.
 /// </summary>
 public sealed class LevelUpRun(GameScene scene)
 {
@@ -19,6 +19,9 @@ public sealed class LevelUpRun(GameScene scene)
 
     /// <summary>The rewards the popups showed, in order.</summary>
     public List<string> Popups { get; } = new();
+
+    /// <summary>"Tap to continue" showed under a popup that waits for its own button.</summary>
+    public bool TapHintUnderPopup { get; private set; }
 
     /// <summary>The pickup counts of every source icon the tally made, source by source.</summary>
     public List<List<int>> IconCounts { get; } = new();
@@ -36,6 +39,7 @@ public sealed class LevelUpRun(GameScene scene)
     {
         var parent = LevelUp.CollectableDisplayParent!.Transform;
         Transform? lastIcon = null;
+        var shownPopups = 0;
         var ended = scene.Host.StepUntil(() =>
         {
             if (parent.ChildCount > 1 && parent.GetChild(parent.ChildCount - 1) != lastIcon)
@@ -46,10 +50,20 @@ public sealed class LevelUpRun(GameScene scene)
                     if (parent.GetChild(i).SceneObject.GetComponent<CollectableDisplay>() is { IsDestroyed: false } icon) counts.Add(icon.Count);
                 IconCounts.Add(counts);
             }
-            if (LevelUp.TapToContinueText!.ActiveSelf && Popup.SceneObject.ActiveSelf)
+            var input = scene.Host.Input;
+            if (input.GetKey(Key.Space))
             {
-                Popups.Add(Popup.Item!.Name);
-                Popup.Close();
+                input.SetKey(Key.Space, false);
+            }
+            else if (Popup.SceneObject.ActiveSelf)
+            {
+                if (LevelUp.TapToContinueText!.ActiveSelf) TapHintUnderPopup = true;
+                if (Popups.Count == shownPopups) Popups.Add(Popup.Item!.Name);
+                input.SetKey(Key.Space, true);
+            }
+            else
+            {
+                shownPopups = Popups.Count;
             }
             return LevelUp.EndRunButton!.ActiveSelf;
         }, TallyFrames);
