@@ -3,6 +3,7 @@ namespace Pebblenook.Engine;
 /// <summary>
 /// A text label in its rectangle: wrapped at spaces to the rectangle's width (measured with
 /// <see cref="UIWorld.TextMeasurer"/>), aligned, optionally with rich-text tags and a typewriter limit.
+/// A text that shrinks to fit stays on one line and is drawn smaller when it is wider than its rectangle.
 /// </summary>
 public sealed class UIText : UIGraphic
 {
@@ -13,11 +14,17 @@ public sealed class UIText : UIGraphic
     [Designer] private bool _richText = true;
     [Designer] private bool _wordWrap = true;
     [Designer] private int _maxVisibleCharacters = -1;
+    [Designer] private bool _shrinkToFit;
 
     private readonly TextWrapper _wrapper = new();
     private string? _countedText;
     private bool _countedRich;
     private int _characterCount;
+    private string? _fittedText;
+    private float _fittedSize;
+    private float _fittedWidth;
+    private string? _fittedFont;
+    private float _fittedScale = 1f;
 
     public string Text { get => _text; set => _text = value ?? ""; }
 
@@ -36,6 +43,9 @@ public sealed class UIText : UIGraphic
 
     /// <summary>Characters shown, tags not counted; negative shows all.</summary>
     public int MaxVisibleCharacters { get => _maxVisibleCharacters; set => _maxVisibleCharacters = value; }
+
+    /// <summary>One line, drawn smaller than <see cref="FontSize"/> where that is needed to fit the rectangle's width.</summary>
+    public bool ShrinkToFit { get => _shrinkToFit; set => _shrinkToFit = value; }
 
     /// <summary>Characters the text lays out to, tags excluded.</summary>
     public int LaidOutCharacterCount
@@ -74,11 +84,29 @@ public sealed class UIText : UIGraphic
         list.Add(command);
     }
 
-    private float PixelFontSize(in UIFrame frame) => _fontSize * frame.Scale.Y;
+    private float PixelFontSize(in UIFrame frame)
+    {
+        var size = _fontSize * frame.Scale.Y;
+        return _shrinkToFit ? size * FitScale(size, frame.Local.Width * frame.Scale.X) : size;
+    }
+
+    /// <summary>How much smaller the line must be to fit the width, measured once for each text, size and width.</summary>
+    private float FitScale(float size, float width)
+    {
+        if (ReferenceEquals(_fittedText, _text) && _fittedSize == size && _fittedWidth == width && _fittedFont == _fontName) return _fittedScale;
+        _fittedText = _text;
+        _fittedSize = size;
+        _fittedWidth = width;
+        _fittedFont = _fontName;
+        var line = _richText && _text.Contains('<') ? Engine.RichText.Strip(_text) : _text;
+        var measured = Runtime.Service<UIWorld>().TextMeasurer.Measure(line, size, _fontName).X;
+        _fittedScale = measured > width && measured > 0f ? MathF.Max(0f, width) / measured : 1f;
+        return _fittedScale;
+    }
 
     private string Layout(in UIFrame frame)
     {
-        var width = _wordWrap ? frame.Local.Width * frame.Scale.X : 0;
+        var width = _wordWrap && !_shrinkToFit ? frame.Local.Width * frame.Scale.X : 0;
         var measurer = Runtime.Service<UIWorld>().TextMeasurer;
         LaidOutText = _wrapper.Wrap(_text, _richText, PixelFontSize(frame), width, _fontName, measurer);
         return LaidOutText;

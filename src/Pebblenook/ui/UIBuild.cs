@@ -15,6 +15,9 @@ public static class UIBuild
     /// <summary>Corner radius of cards, in points.</summary>
     private const float CardCorner = 72f;
 
+    /// <summary>A button's label keeps this share of the button's height clear at each end.</summary>
+    private const float ButtonLabelMargin = 0.3f;
+
     /// <summary>A turn every half minute.</summary>
     private const float RaysTurnsPerSecond = 1f / 30f;
 
@@ -142,8 +145,12 @@ public static class UIBuild
         button.PressedColor = pressed;
         button.DisabledColor = color;
         var text = Child(face, "Label");
-        Stretch(text);
-        Text(text, label, UIStyle.ButtonSize, Color.White);
+        var textRect = Stretch(text);
+        // Clear of the round ends; a longer label (a language with long words) is drawn smaller, never over the edge.
+        var margin = new Vector2(ButtonLabelMargin * size.Y, 0f);
+        textRect.OffsetMin = margin;
+        textRect.OffsetMax = -margin;
+        Text(text, label, UIStyle.ButtonSize, Color.White).ShrinkToFit = true;
         return button;
     }
 

@@ -86,6 +86,24 @@ public sealed class UIDrawListTests : IDisposable
         Assert.Equal(text.Text, text.LaidOutText.Replace('\n', ' '));
     }
 
+    /// <summary>The fixed-pitch measurer makes "Startseite" 10 x 0.5 x 48 = 240 points wide at 48 points.</summary>
+    [Theory]
+    [InlineData(300f, 48f)]
+    [InlineData(240f, 48f)]
+    [InlineData(120f, 24f)]
+    public void A_text_that_shrinks_to_fit_stays_on_its_line_and_is_drawn_only_as_small_as_its_width_needs(float width, float drawnSize)
+    {
+        var text = _ui.Rect("label", new Vector2(500, 500), new Vector2(width, 100)).SceneObject.AddComponent<UIText>();
+        text.FontSize = 48;
+        text.ShrinkToFit = true;
+        text.Text = "<b>Start</b>seite";
+
+        var command = _ui.Draw()[0];
+
+        Assert.Equal(drawnSize * _ui.Scale, command.FontSize, 1e-3f);
+        Assert.Equal(text.Text, command.Text);
+    }
+
     [Fact]
     public void A_counter_that_fits_its_line_draws_its_own_strings_and_counts_again_without_garbage()
     {
