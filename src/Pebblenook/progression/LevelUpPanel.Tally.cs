@@ -3,6 +3,7 @@ using System.Globalization;
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Level;
+using Pebblenook.UI.Text;
 using Pebblenook.World;
 
 namespace Pebblenook.Progression;
@@ -29,6 +30,8 @@ public sealed partial class LevelUpPanel
     private TaskHandle? _barAnimationRoutine;
     private readonly List<CollectableDisplay> _collectionDisplays = new();
     private (int Count, int Score) _shownScore = (-1, -1);
+    private string? _sourceName;
+    private string _sourceFormat = ScoreTextFormat;
 
     /// <summary>
     /// Opens the tally of the run's score breakdown, once per scene. A first run that falls short of
@@ -151,6 +154,7 @@ public sealed partial class LevelUpPanel
     private IEnumerator Reveal(ScorePair pair, List<PickupGroup> groups, float animTime)
     {
         ClearIcons();
+        NameSource(pair.ConditionType);
         if (CollectableDisplayRef == null || CollectableDisplayParent == null) yield break;
         var sprite = ConditionIcons.ToSprite(pair.ConditionType);
         foreach (var group in groups)
@@ -295,10 +299,19 @@ public sealed partial class LevelUpPanel
         if (LevelText != null) LevelText.Text = NumberTexts.Of(level);
     }
 
+    /// <summary>The row names its source ("Coins x 22 = 211"); until the source has counted a point it shows the name alone.</summary>
+    private void NameSource(ConditionType source)
+    {
+        _sourceName = ScoreSourceNames.TermOf(source) is { } term ? ScriptLocalization.Get(term) : null;
+        _sourceFormat = _sourceName == null ? ScoreTextFormat : _sourceName.Replace("{", "{{").Replace("}", "}}") + "  " + ScoreTextFormat;
+        _shownScore = (-1, -1);
+        ShowSourceScore(0, 0);
+    }
+
     private void ShowSourceScore(int count, int score)
     {
         if (ScoreText == null || (count, score) == _shownScore) return;
         _shownScore = (count, score);
-        ScoreText.Text = NumberTexts.Of(ScoreTextFormat, count, score);
+        ScoreText.Text = score > 0 ? NumberTexts.Of(_sourceFormat, count, score) : _sourceName ?? "";
     }
 }

@@ -125,6 +125,7 @@ public static class LevelUpLayout
         var score = UIBuild.Child(root, "SourceScore");
         UIBuild.Place(score, s_bottom, new Vector2(0f, 245f), new Vector2(760f, 70f));
         panel.ScoreText = UIBuild.Text(score, "", UIStyle.HeadingSize, UIStyle.Sunny);
+        panel.ScoreText.ShrinkToFit = true;
     }
 
     /// <summary>The template of a source icon, the icons' first child and hidden: the icon on a glass disc, its count and the points it shows.</summary>

@@ -48,6 +48,12 @@ public sealed class LevelUpTallyTests : IDisposable
         run.PlayToEnd();
 
         Assert.Equal([5, 5, 5, 3, 1, 1, 1, 1, 1], run.IconCounts[0]);
+        // Each row names its source, counts up from its name alone, and never shows a count without points.
+        Assert.Equal("Coins", run.ScoreRows[0]);
+        Assert.Contains("Coins  x 23 = 117", run.ScoreRows);
+        Assert.Contains("Double XP", run.ScoreRows);
+        Assert.Equal("Double XP  x 1 = 37", run.ScoreRows[^1]);
+        Assert.All(run.ScoreRows, row => Assert.Matches(@"^(Coins|Double XP)(  x [1-9][0-9]* = [1-9][0-9,]*)?$", row));
         Assert.Equal([1], run.IconCounts[1]);
         Assert.Equal(["Coins_100"], run.Popups);
         Assert.Equal(1, _scene.DesignEventCount("LeveUpPanel:LevelUpUnlock:Coins_100:1"));

@@ -23,6 +23,9 @@ public sealed class LevelUpRun(GameScene scene)
     /// <summary>"Tap to continue" showed under a popup that waits for its own button.</summary>
     public bool TapHintUnderPopup { get; private set; }
 
+    /// <summary>Every text the source row showed, in order, each once per showing.</summary>
+    public List<string> ScoreRows { get; } = new();
+
     /// <summary>The pickup counts of every source icon the tally made, source by source.</summary>
     public List<List<int>> IconCounts { get; } = new();
 
@@ -50,6 +53,7 @@ public sealed class LevelUpRun(GameScene scene)
                     if (parent.GetChild(i).SceneObject.GetComponent<CollectableDisplay>() is { IsDestroyed: false } icon) counts.Add(icon.Count);
                 IconCounts.Add(counts);
             }
+            if (LevelUp.ScoreText!.Text is { Length: > 0 } row && (ScoreRows.Count == 0 || ScoreRows[^1] != row)) ScoreRows.Add(row);
             var input = scene.Host.Input;
             if (input.GetKey(Key.Space))
             {
