@@ -1,6 +1,7 @@
 using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
 using Pebblenook.World;
 
 namespace Pebblenook.Progression;
@@ -15,12 +16,18 @@ public sealed class LevelUpBacking : Component
     [field: Designer] public SceneObject? ActiveObject { get; set; }
     [field: Designer] public UIText? LabelText { get; set; }
 
+    /// <summary>The label's ink on a light band; on a darker band it keeps its own light ink.</summary>
+    [field: Designer] public Color DarkLabelColour { get; set; } = Color.Black;
+    [field: Designer] public Color LightLabelColour { get; set; } = Color.White;
+
     /// <summary>A row of levels from <paramref name="startLevel"/>; a row not yet available reads "Coming soon".</summary>
     public void Initialize(WorldData? world, int startLevel, bool isActive, bool isAvailable, int maxLevel)
     {
         if (world != null)
         {
-            if (GradientImage != null) GradientImage.Color = world.StartColour;
+            var (ink, band) = TextContrast.Choose(world.StartColour, DarkLabelColour, LightLabelColour);
+            if (GradientImage != null) GradientImage.Color = band;
+            if (LabelText != null) LabelText.Color = ink;
             if (Image != null) Image.Color = world.MidColour;
         }
         if (LabelText != null)

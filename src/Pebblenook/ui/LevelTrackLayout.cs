@@ -176,6 +176,7 @@ public static class LevelTrackLayout
         var label = UIBuild.Child(band, "Label");
         UIBuild.Stretch(label);
         backing.LabelText = UIBuild.Text(label, "", UIStyle.SmallSize, Color.White);
+        backing.DarkLabelColour = UIStyle.Ink;
         var active = UIBuild.Child(holder, "Active");
         UIBuild.Stretch(active);
         UIBuild.Image(active, UIStyle.Sunny.WithAlpha(0.25f), UIBuild.Rounded(size, 56f));

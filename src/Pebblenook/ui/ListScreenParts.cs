@@ -62,9 +62,9 @@ public static class ListScreenParts
     }
 
     /// <summary>The OK button that closes the screen.</summary>
-    public static UIButton OkButton(SceneObject card, ScreenType screenType, Color ink)
+    public static UIButton OkButton(SceneObject card, ScreenType screenType)
     {
-        var ok = UIBuild.OkButton(card, s_okSize, OkBottom, ink);
+        var ok = UIBuild.OkButton(card, s_okSize, OkBottom);
         ok.SceneObject.AddComponent<HideScreenButton>().ScreenType = screenType;
         return ok;
     }

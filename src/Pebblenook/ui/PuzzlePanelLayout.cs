@@ -40,7 +40,7 @@ public static class PuzzlePanelLayout
 
         var scroll = ListScreenParts.List(card, 215f + s_tabSize.Y + 40f);
 
-        ListScreenParts.OkButton(card, ScreenType.Puzzle, Color.White);
+        ListScreenParts.OkButton(card, ScreenType.Puzzle);
 
         var panel = root.AddComponent<PuzzlePanel>();
         panel.PrizePanel = prize;

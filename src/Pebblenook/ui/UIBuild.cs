@@ -163,10 +163,10 @@ public static class UIBuild
     }
 
     /// <summary>
-    /// The OK button along the bottom of a card, its label in the given ink; the back key presses it
-    /// while its card is up, and so do Enter and Space.
+    /// The OK button along the bottom of a card, its label in the dark ink that reads on its yellow; the
+    /// back key presses it while its card is up, and so do Enter and Space.
     /// </summary>
-    public static UIButton OkButton(SceneObject card, Vector2 size, float bottom, Color ink)
+    public static UIButton OkButton(SceneObject card, Vector2 size, float bottom)
     {
         var ok = TermButton(card, "OkButton", Vector2.Zero, size, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Ok);
         ok.IsDefault = true;
@@ -174,7 +174,7 @@ public static class UIBuild
         var okRect = RectTransform.Of(ok.SceneObject);
         okRect.AnchorMin = okRect.AnchorMax = okRect.Pivot = new Vector2(0.5f, 0f);
         okRect.AnchoredPosition = new Vector2(0f, bottom);
-        ok.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = ink;
+        ok.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = UIStyle.OkInk;
         return ok;
     }
 

@@ -38,7 +38,7 @@ public static class UnlockListLayout
         var gridRect = RectTransform.Of(grid);
         scroll.Content = gridRect;
 
-        ListScreenParts.OkButton(card, screenType, UIStyle.OkInk);
+        ListScreenParts.OkButton(card, screenType);
 
         panel = root.AddComponent<T>();
         panel.PrizePanel = prize;

@@ -1,0 +1,48 @@
+using Pebblenook.Engine;
+using Pebblenook.Progression;
+using Pebblenook.Tests.Support;
+using Pebblenook.UI.Widgets;
+
+namespace Pebblenook.Tests.UI;
+
+/// <summary>Texts on coloured grounds read at a contrast of at least 4.5 to 1.</summary>
+public sealed class ReadabilityTests : IDisposable
+{
+    private readonly GameScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void Every_OK_button_s_label_reads_on_its_face()
+    {
+        var oks = _scene.Game.Runtime.FindAllIncludingInactive<UIButton>().Where(b => b.Name == "OkButton").ToList();
+
+        Assert.NotEmpty(oks);
+        Assert.All(oks, ok =>
+        {
+            var label = ok.GetComponentInChildren<UIText>(includeInactive: true)!;
+            Assert.True(TextContrast.Ratio(label.Color, ok.NormalColor) >= TextContrast.Readable,
+                $"{ok.SceneObject.Transform.Parent?.SceneObject.Name}: {label.Color.ToHex()} on {ok.NormalColor.ToHex()}");
+        });
+    }
+
+    [Fact]
+    public void Every_row_of_the_level_track_names_its_levels_readably_on_its_band()
+    {
+        new LevelUpRun(_scene).EndRun();
+        _scene.Host.Step(3);
+
+        var rows = _scene.Game.Runtime.FindAll<LevelUpBacking>().Where(b => b.SceneObject.ActiveInHierarchy).ToList();
+
+        Assert.True(rows.Count >= 3, $"{rows.Count} rows");
+        Assert.All(rows, row => Assert.True(TextContrast.Ratio(row.LabelText!.Color, row.GradientImage!.Color) >= TextContrast.Readable,
+            $"\"{row.LabelText.Text}\": {row.LabelText.Color.ToHex()} on {row.GradientImage.Color.ToHex()}"));
+    }
+
+    [Theory]
+    [InlineData("#000000", "#ffffff", 21f)]
+    [InlineData("#ffffff", "#ffffff", 1f)]
+    [InlineData("#777777", "#ffffff", 4.48f)]
+    public void The_contrast_ratio_is_measured_on_relative_luminance(string a, string b, float ratio) =>
+        Assert.Equal(ratio, TextContrast.Ratio(Color.FromHex(a), Color.FromHex(b)), 0.01f);
+}
