@@ -1,6 +1,7 @@
 using Pebblenook.Engine;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI;
 using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.Tests.UI;
@@ -37,6 +38,24 @@ public sealed class ReadabilityTests : IDisposable
         Assert.True(rows.Count >= 3, $"{rows.Count} rows");
         Assert.All(rows, row => Assert.True(TextContrast.Ratio(row.LabelText!.Color, row.GradientImage!.Color) >= TextContrast.Readable,
             $"\"{row.LabelText.Text}\": {row.LabelText.Color.ToHex()} on {row.GradientImage.Color.ToHex()}"));
+    }
+
+    /// <summary>The list cells of the unlock screens and the puzzle screen, each with its "New" ribbon showing.</summary>
+    [Fact]
+    public void A_new_ribbon_keeps_off_the_icons_of_its_cell()
+    {
+        var runtime = _scene.Game.Runtime;
+        var cells = runtime.FindAllIncludingInactive<UnlockableEquipButton>().Where(b => b.NewRibbon != null && b.Image != null)
+            .Select(b => (b.NewRibbon!, b.Image!.RectTransform))
+            .Concat(runtime.FindAllIncludingInactive<PuzzleIcon>().Where(p => p.NewRibbon != null && p.MechanicIconRef != null).Select(p => (p.NewRibbon!, p.MechanicIconRef!.RectTransform.Parent!)))
+            .ToList();
+        Assert.True(cells.Count >= 2, $"{cells.Count} cells");
+        foreach (var (ribbon, icons) in cells)
+        {
+            for (var t = ribbon.Transform; t != null; t = t.Parent) t.SceneObject.SetActive(true);
+            Assert.False(RectTransform.Of(ribbon).GetWorldRect().Overlaps(icons.GetWorldRect()),
+                $"{ribbon.Transform.Parent!.SceneObject.Name}: the ribbon covers {icons.SceneObject.Name}");
+        }
     }
 
     [Theory]
