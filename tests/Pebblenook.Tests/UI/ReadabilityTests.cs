@@ -58,6 +58,30 @@ public sealed class ReadabilityTests : IDisposable
         }
     }
 
+    /// <summary>The track as the tally opens on level 2: its rows whole, and the points of the source icons inside their bag.</summary>
+    [Fact]
+    public void The_tally_shows_whole_rows_and_keeps_the_points_inside_the_bag()
+    {
+        _scene.Wallet.ResetScore();
+        for (var i = 0; i < 7; i++) _scene.Wallet.AddCoins(3, false);
+        var run = new LevelUpRun(_scene);
+        run.EndRun();
+        var track = RectTransform.Of(run.LevelUp.MapPanel!.ScrollRect!.SceneObject).GetWorldRect();
+        var bag = run.LevelUp.CollectableDisplayParent!.Parent!;
+        Assert.True(_scene.Host.StepUntil(() => run.LevelUp.CollectableDisplayParent.Transform.ChildCount > 1, 600), "no source icons");
+        _scene.Host.Step(3);
+
+        var shown = _scene.Game.Runtime.FindAll<LevelUpBacking>().Select(b => RectTransform.Of(b.SceneObject).GetWorldRect()).Where(r => r.Overlaps(track)).ToList();
+        Assert.Equal(2, shown.Count);
+        Assert.All(shown, row => Assert.True(Inside(row, track), $"a row at {row} is cut by the track at {track}"));
+        var points = _scene.Game.Runtime.FindAll<CollectableDisplay>().Select(d => d.ScoreText!.RectTransform.GetWorldRect()).ToList();
+        Assert.NotEmpty(points);
+        Assert.All(points, label => Assert.True(Inside(label, bag.GetWorldRect()), $"points at {label} stand out of the bag"));
+    }
+
+    private static bool Inside(Rect inner, Rect outer) =>
+        inner.XMin >= outer.XMin - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMin >= outer.YMin - 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
     [Theory]
     [InlineData("#000000", "#ffffff", 21f)]
     [InlineData("#ffffff", "#ffffff", 1f)]
