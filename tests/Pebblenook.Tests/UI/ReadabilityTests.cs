@@ -1,3 +1,4 @@
+using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
@@ -9,7 +10,7 @@ namespace Pebblenook.Tests.UI;
 /// <summary>Texts on coloured grounds read at a contrast of at least 4.5 to 1.</summary>
 public sealed class ReadabilityTests : IDisposable
 {
-    private readonly GameScene _scene = new();
+    private GameScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
 
@@ -58,10 +59,14 @@ public sealed class ReadabilityTests : IDisposable
         }
     }
 
-    /// <summary>The track as the tally opens on level 2: its rows whole, and the points of the source icons inside their bag.</summary>
-    [Fact]
-    public void The_tally_shows_whole_rows_and_keeps_the_points_inside_the_bag()
+    /// <summary>The track as the tally opens on a level: its rows whole, at a row's turning icon (level 3) too, and the points of the source icons inside their bag.</summary>
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void The_tally_shows_whole_rows_and_keeps_the_points_inside_the_bag(int level)
     {
+        _scene.Dispose();
+        _scene = new GameScene(beforeStart: () => Prefs.SetInt(LevelUpPanel.LevelKey, level));
         _scene.Wallet.ResetScore();
         for (var i = 0; i < 7; i++) _scene.Wallet.AddCoins(3, false);
         var run = new LevelUpRun(_scene);
