@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine;
+using Pebblenook.UI.Text;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Progression;
@@ -53,8 +54,8 @@ public sealed class LevelUpIcon : Component
     {
         Unlockable = item;
         Initialize(item?.Texture, index, unlocked);
-        if (TitleText != null) TitleText.Text = item?.LocalizedName ?? "";
-        if (DescriptionText != null) DescriptionText.Text = item?.Description ?? "";
+        if (TitleText != null) LocalizedText.Show(TitleText, () => item?.LocalizedName ?? "");
+        if (DescriptionText != null) LocalizedText.Show(DescriptionText, () => item?.Description ?? "");
     }
 
     public void Initialize(Texture? sprite, int index, bool unlocked)

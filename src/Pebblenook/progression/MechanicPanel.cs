@@ -68,7 +68,7 @@ public sealed class MechanicPanel : UnlockablePanel, UIScreen
         UnlockPanel?.SetActive(false);
         UnlockPopup?.SetActive(true);
         if (UnlockImage != null) UnlockImage.Sprite = mechanic.Texture;
-        if (UnlockPopupText != null) UnlockPopupText.Text = ScriptLocalization.Get(MechanicUnlockedTerm).SafeFormat(mechanic.LocalizedName);
+        if (UnlockPopupText != null) LocalizedText.Show(UnlockPopupText, () => ScriptLocalization.Get(MechanicUnlockedTerm).SafeFormat(mechanic.LocalizedName));
         Prize.UnlockObject(mechanic);
         SetMechanicAvailable(false);
         Drawn?.Invoke(now);

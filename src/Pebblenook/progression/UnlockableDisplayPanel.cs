@@ -1,5 +1,6 @@
 using Pebblenook.Engine;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
 
 namespace Pebblenook.Progression;
 
@@ -33,9 +34,9 @@ public sealed class UnlockableDisplayPanel : Component, UIScreen
             SceneObject.SetActive(true);
             IsAnimating = true;
             Item = item;
-            if (NameText != null) NameText.Text = item.LocalizedName;
+            if (NameText != null) LocalizedText.Show(NameText, () => item.LocalizedName);
             if (UnlockableIcon != null) UnlockableIcon.Sprite = item.Texture;
-            if (DescriptionText != null) DescriptionText.Text = item.Description;
+            if (DescriptionText != null) LocalizedText.Show(DescriptionText, () => item.Description);
             UnlockAnimator?.Play(UnlockPopupState);
             BonusText?.SceneObject.SetActive(false);
         }

@@ -167,7 +167,7 @@ public abstract class UnlockablePanel : Component
 
     private void ShowSelected(UnlockableObject item)
     {
-        if (SelectedText != null) SelectedText.Text = ScriptLocalization.Get(item.Name);
+        if (SelectedText != null) LocalizedText.Attach(SelectedText, item.Name);
         if (SelectedImage == null) return;
         SelectedImage.Sprite = item.Texture;
         SelectedImage.SceneObject.SetActive(true);

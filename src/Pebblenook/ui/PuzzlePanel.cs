@@ -112,7 +112,8 @@ public sealed class PuzzlePanel : UnlockablePanel, UIScreen, IPuzzlePacks
         }
         chosen ??= _tabs.FirstOrDefault();
         if (chosen != null) SelectPuzzlePackButton(chosen);
-        if (LevelText != null) LevelText.Text = LevelTextFormat.SafeFormat(ScriptLocalization.Lvl, LevelUpPanel.CurrentLevel);
+        var level = LevelUpPanel.CurrentLevel;
+        if (LevelText != null) LocalizedText.Show(LevelText, () => LevelTextFormat.SafeFormat(ScriptLocalization.Lvl, level));
     }
 
     /// <summary>Makes and returns the pack's tab.</summary>
