@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pebblenook.Content.Puzzles;
-using Pebblenook.Engine;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Content;

@@ -1,6 +1,8 @@
 using System.Numerics;
-using Pebblenook.Content.Puzzles;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
