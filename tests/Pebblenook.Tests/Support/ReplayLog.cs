@@ -37,4 +37,5 @@ public sealed class ReplayLog : Component, IReplayService
     public void AddMushroomsBouncedOn() { }
     public bool IsUsingExperienceSplit => false;
     public bool IsUsingCutsceneMode => false;
+    public bool IsUsingHubUI { get; set; }
 }

@@ -52,4 +52,7 @@ public interface IReplayService
 
     /// <summary>Players in this group open their first run with the cutscene's introduction.</summary>
     bool IsUsingCutsceneMode { get; }
+
+    /// <summary>Players in this group get the hub's tab bar as well as the house; no group does today.</summary>
+    bool IsUsingHubUI { get; }
 }
