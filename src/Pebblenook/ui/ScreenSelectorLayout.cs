@@ -26,7 +26,7 @@ public static class ScreenSelectorLayout
         UIBuild.Stretch(holder);
         var selector = holder.AddComponent<ScreenSelector>();
         selector.TopBar = UIBuild.TopBar(holder, "TopBar", TopBarHeight, UIStyle.Card);
-        selector.BottomBar = BottomBar(holder);
+        selector.BottomBar = UIBuild.BottomBar(holder, "BottomBar", BottomBarHeight, UIStyle.Card);
 
         var width = (canvas.GetComponent<Canvas>()?.ReferenceSize.X ?? 1080f) / tabs.Length;
         for (var i = 0; i < tabs.Length; i++)
@@ -37,19 +37,6 @@ public static class ScreenSelectorLayout
         }
         holder.SetActive(false);
         return selector;
-    }
-
-    private static RectTransform BottomBar(SceneObject holder)
-    {
-        var bar = UIBuild.Child(holder, "BottomBar");
-        var rect = RectTransform.Of(bar);
-        rect.AnchorMin = Vector2.Zero;
-        rect.AnchorMax = new Vector2(1f, 0f);
-        rect.Pivot = new Vector2(0.5f, 0f);
-        rect.AnchoredPosition = Vector2.Zero;
-        rect.SizeDelta = new Vector2(0f, BottomBarHeight);
-        UIBuild.Image(bar, UIStyle.Card);
-        return rect;
     }
 
     /// <summary>A tab button with its term for a label and its mark in the top right corner, hidden until its screen asks.</summary>
