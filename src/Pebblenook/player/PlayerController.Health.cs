@@ -49,8 +49,8 @@ public partial class PlayerController
 
     /// <summary>
     /// Back with one hit point. A regular revive (the revive screen, replay playback) is
-    /// remembered for the run, hides the spikes that killed the player and sends the chasing ghost
-    /// away; a plain reset (the world exit, races, puzzle restarts) does nothing once a regular
+    /// remembered for the run, goes to the analytics for the user's player, hides the spikes that
+    /// killed the player and sends the chasing ghost away; a plain reset (the world exit, races, puzzle restarts) does nothing once a regular
     /// revive was used.
     /// </summary>
     public override void Revive(bool regularRevive)
