@@ -1,5 +1,4 @@
 using Pebblenook.Audio;
-using Pebblenook.Engine;
 using Pebblenook.Level;
 using Pebblenook.Tests.Audio;
 using Pebblenook.Tests.Support;

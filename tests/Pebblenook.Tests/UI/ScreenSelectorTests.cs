@@ -1,4 +1,6 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;

@@ -4,7 +4,7 @@ using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Hazards;
 using Pebblenook.Content.Pickups;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

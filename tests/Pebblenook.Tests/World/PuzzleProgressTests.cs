@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pebblenook.Content.Ghosts;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Json;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
