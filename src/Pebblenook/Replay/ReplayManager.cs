@@ -144,6 +144,8 @@ public sealed partial class ReplayManager : MonoSingleton<ReplayManager>, IRepla
 
     bool IReplayService.IsUsingCutsceneMode => GetIsUsingCutsceneMode();
 
+    bool IReplayService.IsUsingHubUI => GetIsUsingHubUI();
+
     /// <summary>Groups whose revive screen offers its ad at once; every new player is in one.</summary>
     public static bool GetIsUsingImmediateAds() => PlayerIdentity.IsUsingImmediateAds;
 

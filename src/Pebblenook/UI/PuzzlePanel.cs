@@ -200,7 +200,7 @@ public sealed class PuzzlePanel : UnlockablePanel, UIScreen, IPuzzlePacks
     }
 
     /// <summary>The hub's highlight for this screen while some open level is not completed.</summary>
-    public SceneObject? GetUnusedUnlockableVisual()
+    public override SceneObject? GetUnusedUnlockableVisual()
     {
         SetUp();
         return _puzzleIcons.Any(i => i.IsOpen && !i.IsCompleted) ? PuzzleVisualRef : null;
