@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// A control that reports clicks (pointer, Enter while focused, or <see cref="Click"/>). A default

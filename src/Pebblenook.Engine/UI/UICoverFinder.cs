@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Finds whether a visible image drawn after an element, outside its own subtree, lies under a

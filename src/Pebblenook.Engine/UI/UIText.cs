@@ -1,4 +1,7 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Geometry;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// A text label in its rectangle: wrapped at spaces to the rectangle's width (measured with
@@ -56,7 +59,7 @@ public sealed class UIText : UIGraphic
             {
                 _countedText = _text;
                 _countedRich = _richText;
-                _characterCount = _richText ? Engine.RichText.VisibleLength(_text) : _text.Length;
+                _characterCount = _richText ? Rendering.RichText.VisibleLength(_text) : _text.Length;
             }
             return _characterCount;
         }
@@ -98,7 +101,7 @@ public sealed class UIText : UIGraphic
         _fittedSize = size;
         _fittedWidth = width;
         _fittedFont = _fontName;
-        var line = _richText && _text.Contains('<') ? Engine.RichText.Strip(_text) : _text;
+        var line = _richText && _text.Contains('<') ? Rendering.RichText.Strip(_text) : _text;
         var measured = Runtime.Service<UIWorld>().TextMeasurer.Measure(line, size, _fontName).X;
         _fittedScale = measured > width && measured > 0f ? MathF.Max(0f, width) / measured : 1f;
         return _fittedScale;

@@ -1,9 +1,8 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Input;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.Progression;
 

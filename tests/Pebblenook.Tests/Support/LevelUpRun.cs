@@ -1,4 +1,5 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 

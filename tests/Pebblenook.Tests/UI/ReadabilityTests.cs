@@ -1,5 +1,7 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
