@@ -141,6 +141,45 @@ public sealed class VersionGateTests : IDisposable
         Assert.Empty(_scene.Server.Requests);
     }
 
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a link to itself")]
+    public void A_configuration_that_cannot_be_read_holds_the_game_behind_the_panel(string name)
+    {
+        var path = Path.Combine(_scene.AssetsPath, ForceUpdateScreen.ConfigurationAsset);
+        _scene.Ship(null);
+        if (name == "a folder") Directory.CreateDirectory(path);
+        else File.CreateSymbolicLink(path, path);
+
+        var gate = _scene.Start();
+
+        Assert.True(gate.ForceUpdatePanelTarget!.ActiveSelf, name);
+        Assert.Null(gate.Check);
+        Assert.Contains(Game.Errors, line => line.StartsWith("ForceUpdatePanel: the configuration Stuff.txt cannot be read", StringComparison.Ordinal));
+        Assert.Empty(_scene.Server.Requests);
+    }
+
+    [Fact]
+    public void A_forced_update_answered_to_a_launch_with_its_own_server_holds_that_launch_only()
+    {
+        StoreBlock();
+        Prefs.Save();
+        ServerAddress.LaunchAddress = ServerBase;
+        _scene.ServeList("""[{"version":"{V}","status":"live"}]""");
+        Assert.False(Outcome(_scene.Start()).Panel);
+        Assert.True(Game.StoredPreferences().GetInt(ForceUpdateScreen.ForceUpdateKey) == 1, "a launch with its own server deleted the stored block");
+
+        Prefs.DeleteAll();
+        Prefs.Save();
+        _scene.ServeList("""[{"version":"{V}","status":"forceUpdate","updateText":"Please update"}]""");
+        var outcome = Outcome(_scene.Start());
+        Assert.True(outcome is { Panel: true, Blocked: false, CheckedVersion: null }, $"{outcome}");
+
+        ServerAddress.LaunchAddress = null;
+        _scene.Server.Answer(FakeScripts.VersionList, FakeReply.Error(500));
+        Assert.False(_scene.Start().ForceUpdatePanelTarget!.ActiveSelf);
+    }
+
     public static TheoryData<string, FakeReply, string> BadLists() => new()
     {
         { "empty", FakeReply.Empty, "is empty" },
