@@ -32,7 +32,7 @@ public sealed class LocalNotifications : ILocalNotifications
 
     public void Schedule(NotificationRequest request)
     {
-        var fireTime = DateTime.UtcNow + request.Delay;
+        var fireTime = WallClock.Current.UtcNow + request.Delay;
         Calls.Append(new JsonObject
         {
             ["call"] = "Schedule", ["id"] = request.Id, ["delaySeconds"] = request.Delay.TotalSeconds, ["fireTime"] = Format(fireTime),

@@ -80,7 +80,7 @@ public sealed class AnalyticsMirror
             record.GameMode = manager.GameMode;
         }
         // The invariant culture: a custom format's ':' is the culture's time separator otherwise.
-        record.ClientTime = DateTime.Now.ToString(ClientTimeFormat, CultureInfo.InvariantCulture);
+        record.ClientTime = WallClock.Current.LocalNow.ToString(ClientTimeFormat, CultureInfo.InvariantCulture);
         _queue.Add(record);
     }
 }

@@ -67,7 +67,7 @@ public sealed class AnalyticsQueue : RuntimeService
         var workerLog = new Logger { WriteToStandardError = false };
         workerLog.Listener += _workerLog.Enqueue;
         _worker = new SerialWorker(workerLog);
-        _file = new OfflineEventsFile(new DataFolder(Services.DataFolder.Root, workerLog), workerLog);
+        _file = new OfflineEventsFile(new DataFolder(Services.DataFolder.Root, workerLog), workerLog, Runtime.Service<WallClock>());
         ContinueNumbering(_file.LastEventNumber());
         _recovery = _worker.Run(_file.Recover);
         _consentSeen = AnalyticsConsent.IsGiven;

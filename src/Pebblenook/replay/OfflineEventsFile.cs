@@ -37,13 +37,16 @@ public sealed class OfflineEventsFile
 
     private readonly DataFolder _folder;
     private readonly Logger _log;
+    private readonly WallClock _clock;
     private readonly List<string> _unwritten = new();
 
     /// <param name="log">Where the worker's lines go; the queue hands them on to the game's log on the main thread.</param>
-    public OfflineEventsFile(DataFolder folder, Logger log)
+    /// <param name="clock">The runtime's clock, which names the files set aside.</param>
+    public OfflineEventsFile(DataFolder folder, Logger log, WallClock clock)
     {
         _folder = folder;
         _log = log;
+        _clock = clock;
     }
 
     /// <summary>Adds a record's line. Lines the disk refused are kept and written before the next one.</summary>
@@ -219,8 +222,8 @@ public sealed class OfflineEventsFile
         return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) ? count : 0;
     }
 
-    private static string DamagedName() =>
-        DamagedFilePrefix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfffffff'Z'", CultureInfo.InvariantCulture) + ".txt";
+    private string DamagedName() =>
+        DamagedFilePrefix + _clock.UtcNow.ToString("yyyyMMdd'T'HHmmssfffffff'Z'", CultureInfo.InvariantCulture) + ".txt";
 
     /// <summary>Writes the records one a line over the moved file, in one step, and says where each now lies.</summary>
     private List<(int Start, int Length)> WriteClean(string path, byte[] bytes, List<(int Start, int Length)> lines)

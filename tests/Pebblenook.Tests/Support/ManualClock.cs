@@ -1,4 +1,3 @@
-using Pebblenook.Core;
 using Pebblenook.Engine;
 
 namespace Pebblenook.Tests.Support;
