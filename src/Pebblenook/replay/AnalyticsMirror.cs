@@ -18,8 +18,13 @@ public sealed class AnalyticsMirror
     public const string LevelNamePrefix = "Level_";
 
     private readonly AnalyticsQueue _queue;
+    private readonly ServerAddress _server;
 
-    public AnalyticsMirror(AnalyticsQueue queue) => _queue = queue;
+    public AnalyticsMirror(AnalyticsQueue queue, ServerAddress server)
+    {
+        _queue = queue;
+        _server = server;
+    }
 
     private static IAnalyticsService Service => GameServices.Current.Analytics;
 
@@ -81,6 +86,6 @@ public sealed class AnalyticsMirror
         }
         // The invariant culture: a custom format's ':' is the culture's time separator otherwise.
         record.ClientTime = WallClock.Current.LocalNow.ToString(ClientTimeFormat, CultureInfo.InvariantCulture);
-        _queue.Add(record);
+        _queue.Add(record, _server.Url);
     }
 }

@@ -47,6 +47,7 @@ public sealed class AnalyticsQueue : RuntimeService
     private bool _delivering;
     private bool _flushAgain;
     private bool _consentSeen;
+    private bool _noAddressLogged;
 
     /// <summary>The queue of the runtime of this thread.</summary>
     public static AnalyticsQueue Current => Pebblenook.Engine.Runtime.Current.Service<AnalyticsQueue>();
@@ -74,10 +75,21 @@ public sealed class AnalyticsQueue : RuntimeService
         EnsureSender();
     }
 
-    /// <summary>Numbers the record, writes it to the events file and counts it; nothing without consent or once the cap is reached.</summary>
-    public void Add(AnalyticsEvent record)
+    /// <summary>
+    /// Numbers the record, writes it to the events file and counts it; nothing without consent or
+    /// once the cap is reached, and nothing while no game server address is known
+    /// (<paramref name="serverUrl"/> empty, as the shipped game plays): no server could ever take it.
+    /// </summary>
+    public void Add(AnalyticsEvent record, string serverUrl)
     {
         if (!AnalyticsConsent.IsGiven) return;
+        if (string.IsNullOrEmpty(serverUrl))
+        {
+            if (!_noAddressLogged) Log.Info("No game server address is known: analytics records are not kept for it.");
+            _noAddressLogged = true;
+            return;
+        }
+        _noAddressLogged = false;
         if (WaitingCount >= MaxWaiting)
         {
             Drop(record);

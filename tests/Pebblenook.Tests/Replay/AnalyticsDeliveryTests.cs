@@ -14,12 +14,30 @@ public sealed class AnalyticsDeliveryTests : IDisposable
 
     private MemoryGameServer Server => _game.Server;
 
-    /// <summary>A game that knows no server address yet, on the same server, so records pile up until one is given.</summary>
+    /// <summary>A game that knows no server address yet, on the same server.</summary>
     private void StartWithoutServerAddress()
     {
         var server = Server;
         _game.Dispose();
         _game = new AnalyticsGame(server, withAddress: false);
+    }
+
+    [Fact]
+    public void Without_a_server_address_nothing_is_kept_or_numbered_and_that_is_said_once()
+    {
+        StartWithoutServerAddress();
+        _game.SendNumbered("E", 40);
+        _game.Step(5);
+
+        Assert.Null(_game.ReadFile(OfflineEventsFile.FileName));
+        Assert.Equal(0, _game.Queue.WaitingCount);
+        Assert.Equal(0, Prefs.GetInt(AnalyticsQueue.EventCountKey));
+        Assert.Single(_game.Game.Messages(Pebblenook.Engine.LogKind.Info), m => m.StartsWith("No game server address is known", StringComparison.Ordinal));
+
+        _game.Replays.UpdateServerApi(AnalyticsGame.Address);
+        _game.Send("kept");
+        Assert.True(_game.FlushAndSettle());
+        Assert.Equal(["kept"], Server.StoredNames);
     }
 
     private static string[] Names(string prefix, int count) => Enumerable.Range(0, count).Select(i => prefix + i).ToArray();
@@ -108,14 +126,10 @@ public sealed class AnalyticsDeliveryTests : IDisposable
     [Fact]
     public void Waiting_records_go_in_requests_of_at_most_500_each_delivered_once_in_order()
     {
-        // Without an address nothing is sent; the records pile up.
-        StartWithoutServerAddress();
         _game.SendNumbered("E", 1_200);
-        _game.Step(5);
         Assert.Empty(Server.Requests);
         Assert.Equal(1_200, _game.Queue.WaitingCount);
 
-        _game.Replays.UpdateServerApi(AnalyticsGame.Address);
         Assert.True(_game.FlushAndSettle());
 
         Assert.Equal([500, 500, 200], Server.Requests.Select(r => r.Records.Count));
@@ -129,11 +143,9 @@ public sealed class AnalyticsDeliveryTests : IDisposable
     public void A_body_the_server_finds_too_large_is_sent_in_halves_and_a_record_too_large_alone_is_set_aside(Reply tooLarge)
     {
         Server.Answer = posted => posted.Records.Count > 100 || posted.Names.Contains("huge") ? tooLarge : Reply.Accept;
-        StartWithoutServerAddress();
         _game.SendNumbered("E", 300);
         _game.Send("huge");
         _game.SendNumbered("F", 3);
-        _game.Replays.UpdateServerApi(AnalyticsGame.Address);
 
         Assert.True(_game.FlushAndSettle());
 
@@ -178,9 +190,7 @@ public sealed class AnalyticsDeliveryTests : IDisposable
     [Fact]
     public void A_game_killed_between_two_requests_of_a_delivery_sends_only_the_rest_after_its_restart()
     {
-        StartWithoutServerAddress();
         _game.SendNumbered("E", 1_200);
-        _game.Replays.UpdateServerApi(AnalyticsGame.Address);
         Server.Delay = posted => Server.Requests.IndexOf(posted) == 0 ? 0 : int.MaxValue;
         _game.Replays.FlushAnalyticsEvents();
         _game.Step(10);
@@ -244,7 +254,6 @@ public sealed class AnalyticsDeliveryTests : IDisposable
     [Fact]
     public void The_queue_is_capped_and_says_what_it_drops()
     {
-        StartWithoutServerAddress();
         _game.SendNumbered("E", AnalyticsQueue.MaxWaiting + 3);
         _game.Queue.WaitForDisk();
 

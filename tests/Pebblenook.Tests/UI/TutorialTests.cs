@@ -25,6 +25,7 @@ public sealed class TutorialTests : IDisposable
 
     public TutorialTests()
     {
+        KeptRecords.KeepFromNow();
         Assert.True(Host.StepUntil(new TappingPlayer(_scene).IsStandingStill, maxFrames: 300));
     }
 
@@ -77,10 +78,7 @@ public sealed class TutorialTests : IDisposable
 
     private List<JsonObject> GameEvents(string eventObject)
     {
-        AnalyticsQueue.Current.WaitForDisk();
-        var path = Path.Combine(_scene.Game.DataPath, "Events.txt");
-        return File.ReadAllLines(path).Select(l => JsonNode.Parse(l)!.AsObject())
-            .Where(r => (string?)r["m_eventObject"] == eventObject).ToList();
+        return KeptRecords.Read(_scene.Game.DataPath).Where(r => (string?)r["m_eventObject"] == eventObject).ToList();
     }
 
     [Theory]
