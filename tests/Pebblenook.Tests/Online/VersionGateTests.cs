@@ -257,6 +257,25 @@ public sealed class VersionGateTests : IDisposable
     }
 
     [Theory]
+    [InlineData("one long word", 400)]
+    [InlineData("a short text", 0)]
+    public void The_update_text_fits_the_panel_however_long_its_words(string name, int length)
+    {
+        var text = length > 0 ? new string('W', length) : "Please update";
+        _scene.ServeList($$"""[{"version":"{V}","status":"forceUpdate","updateText":"{{text}}"}]""");
+        var shown = _scene.Start().UpdateText!;
+
+        shown.ForceLayout();
+
+        var box = shown.RectTransform.GetWorldRect();
+        var (width, height) = (box.Width, box.Height);
+        var measurer = new Pebblenook.Engine.HeadlessTextMeasurer();
+        var lines = shown.LaidOutText.Split('\n').Select(line => measurer.Measure(line, shown.LaidOutFontSize, null)).ToList();
+        Assert.True(lines.All(line => line.X <= width) && lines.Sum(line => line.Y) <= height, $"{name}: {lines.Count} lines at {shown.LaidOutFontSize}");
+        Assert.Equal(length == 0, lines.Count == 1);
+    }
+
+    [Theory]
     [InlineData(true)]
     [InlineData(false)]
     public void An_unreadable_list_is_reported_as_a_critical_error_event_cut_short_only_with_analytics_consent(bool consent)
