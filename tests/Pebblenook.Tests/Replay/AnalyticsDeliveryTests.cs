@@ -157,6 +157,25 @@ public sealed class AnalyticsDeliveryTests : IDisposable
     }
 
     [Fact]
+    public void A_server_that_refuses_every_record_as_too_large_gets_them_later_and_none_is_set_aside()
+    {
+        Server.Answer = _ => Reply.TooLarge;
+        for (var flush = 0; flush < 3; flush++)
+        {
+            _game.SendNumbered($"E{flush}-", 10);
+            Assert.True(_game.FlushAndSettle());
+        }
+
+        Assert.Empty(_game.SetAsideFiles());
+        Assert.Equal(30, _game.WaitingRecords().Count);
+        Assert.Single(_game.Game.Warnings, w => w.StartsWith("The game server refuses analytics records one by one as \"Request Entity Too Large\""));
+
+        Server.Answer = _ => Reply.Accept;
+        Assert.True(_game.FlushAndSettle());
+        Assert.Equal(Names("E0-", 10).Concat(Names("E1-", 10)).Concat(Names("E2-", 10)), Server.StoredNames);
+    }
+
+    [Fact]
     public void At_the_quit_the_records_go_to_the_file_once_and_the_next_start_sends_them_once()
     {
         _game.Send("A", "B", "C");
