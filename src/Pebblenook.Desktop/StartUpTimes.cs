@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 
 namespace Pebblenook.Desktop;
 

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// The calendar time the game reads (the gift clock, the length of an absence, notifications,

@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.Logging;
 
 public enum LogKind { Info, Warning, Error }
 

@@ -1,6 +1,9 @@
 using System.Text.Json;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Logging;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Storage;
 
 /// <summary>
 /// Key-value store of ints, floats and strings kept in one JSON file:

@@ -3,6 +3,7 @@ using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
+using Pebblenook.Tests.Support.Server;
 
 namespace Pebblenook.Tests.Online;
 
@@ -269,7 +270,7 @@ public sealed class VersionGateTests : IDisposable
 
         var box = shown.RectTransform.GetWorldRect();
         var (width, height) = (box.Width, box.Height);
-        var measurer = new Pebblenook.Engine.HeadlessTextMeasurer();
+        var measurer = new Pebblenook.Engine.UI.HeadlessTextMeasurer();
         var lines = shown.LaidOutText.Split('\n').Select(line => measurer.Measure(line, shown.LaidOutFontSize, null)).ToList();
         Assert.True(lines.All(line => line.X <= width) && lines.Sum(line => line.Y) <= height, $"{name}: {lines.Count} lines at {shown.LaidOutFontSize}");
         Assert.Equal(length == 0, lines.Count == 1);

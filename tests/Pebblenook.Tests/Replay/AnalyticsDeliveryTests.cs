@@ -32,7 +32,7 @@ public sealed class AnalyticsDeliveryTests : IDisposable
         Assert.Null(_game.ReadFile(OfflineEventsFile.FileName));
         Assert.Equal(0, _game.Queue.WaitingCount);
         Assert.Equal(0, Prefs.GetInt(AnalyticsQueue.EventCountKey));
-        Assert.Single(_game.Game.Messages(Pebblenook.Engine.LogKind.Info), m => m.StartsWith("No game server address is known", StringComparison.Ordinal));
+        Assert.Single(_game.Game.Messages(Pebblenook.Engine.Logging.LogKind.Info), m => m.StartsWith("No game server address is known", StringComparison.Ordinal));
 
         _game.Replays.UpdateServerApi(AnalyticsGame.Address);
         _game.Send("kept");

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 
