@@ -34,6 +34,9 @@ public sealed class AnalyticsQueue : RuntimeService
     public const string EventCountKey = "EventCount";
     public const string ScriptName = "InsertAnalytics.php";
 
+    /// <summary>Records in a row the server may refuse one by one before it is taken to refuse them all.</summary>
+    public const int MaxRefusedInARow = 8;
+
     /// <summary>What the server's web front answers, as its error or its reply text, to a body it will not take.</summary>
     public const string TooLargeReply = "Request Entity Too Large";
 
@@ -177,11 +180,11 @@ public sealed class AnalyticsQueue : RuntimeService
         }
         _inFlight = records.Count;
 
-        // The records before `sent` are the server's or set aside; one the server refused alone
-        // waits to be set aside until it takes another, for a server that refuses all takes none.
+        // The records before `sent` are the server's or set aside. Those the server refused one by
+        // one wait to be set aside until it takes another: a server that refuses all takes none.
         var sent = 0;
         var next = 0;
-        int? refusedAlone = null;
+        var refusedAlone = new List<int>();
         var limit = MaxRecordsPerRequest;
         var failed = false;
         while (next < records.Count && AnalyticsConsent.IsGiven)
@@ -206,15 +209,12 @@ public sealed class AnalyticsQueue : RuntimeService
                     limit = Math.Max(1, count / 2);
                     continue;
                 }
-                if (refusedAlone != null)
-                {
-                    LogRefusal(records.Count - sent);
-                    failed = true;
-                    break;
-                }
-                refusedAlone = first;
+                refusedAlone.Add(first);
                 next = first + 1;
-                continue;
+                if (refusedAlone.Count < MaxRefusedInARow) continue;
+                LogRefusal(records.Count - sent);
+                failed = true;
+                break;
             }
             if (request.Failed)
             {
@@ -223,15 +223,15 @@ public sealed class AnalyticsQueue : RuntimeService
                 break;
             }
             _refusalLogged = false;
-            if (refusedAlone is { } refused) _worker.Run(() => _file.SetAsideRefused(records, refused, "the server would not take the record"));
-            refusedAlone = null;
+            foreach (var refused in refusedAlone) _worker.Run(() => _file.SetAsideRefused(records, refused, "the server would not take the record"));
+            refusedAlone.Clear();
             _inFlight -= first + count - sent;
             sent = next = first + count;
             var delivered = sent;
             if (sent < records.Count) _worker.Run(() => _file.MarkDelivered(delivered));
         }
-        // A last record refused alone: whether the server takes others is not known yet, so it waits.
-        if (refusedAlone != null) failed = true;
+        // The last records refused alone: whether the server takes others is not known yet, so they wait.
+        if (refusedAlone.Count > 0) failed = true;
         FinishDelivery(records.Count, sent);
         if (_flushAgain && !failed) Flush(_address);
     }

@@ -140,19 +140,20 @@ public sealed class AnalyticsDeliveryTests : IDisposable
     [Theory]
     [InlineData(Reply.TooLarge)]
     [InlineData(Reply.TooLargeText)]
-    public void A_body_the_server_finds_too_large_is_sent_in_halves_and_a_record_too_large_alone_is_set_aside(Reply tooLarge)
+    public void A_body_the_server_finds_too_large_is_sent_in_halves_and_records_too_large_alone_are_set_aside(Reply tooLarge)
     {
-        Server.Answer = posted => posted.Records.Count > 100 || posted.Names.Contains("huge") ? tooLarge : Reply.Accept;
+        Server.Answer = posted => posted.Records.Count > 100 || posted.Names.Any(name => name.StartsWith("huge", StringComparison.Ordinal)) ? tooLarge : Reply.Accept;
         _game.SendNumbered("E", 300);
-        _game.Send("huge");
+        // Two in a row, which one refusal each cannot tell from a server that refuses all.
+        _game.Send("huge", "huge 2");
         _game.SendNumbered("F", 3);
 
         Assert.True(_game.FlushAndSettle());
 
         Assert.Equal(Names("E", 300).Concat(Names("F", 3)), Server.StoredNames);
         var aside = File.ReadAllText(Assert.Single(_game.SetAsideFiles()));
-        Assert.Contains("\"m_eventName\":\"huge\"", aside);
-        Assert.Single(_game.Game.Errors, e => e.StartsWith("Set aside 1 analytics lines (the server would not take the record)"));
+        Assert.Equal(["huge", "huge 2"], aside.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => MemoryGameServer.NameOf(System.Text.Json.Nodes.JsonNode.Parse(line)!.AsObject())));
+        Assert.Equal(2, _game.Game.Errors.Count(e => e.StartsWith("Set aside 1 analytics lines (the server would not take the record)")));
         Assert.Equal(0, _game.Queue.WaitingCount);
     }
 
