@@ -6,7 +6,6 @@ namespace Pebblenook.Engine.UI;
 /// <summary>
 /// A text label in its rectangle: wrapped at spaces to the rectangle's width (measured with
 /// <see cref="UIWorld.TextMeasurer"/>), aligned, optionally with rich-text tags and a typewriter limit.
-/// A text that shrinks to fit stays on one line and is drawn smaller when it is wider than its rectangle.
 /// </summary>
 public sealed class UIText : UIGraphic
 {
@@ -23,11 +22,8 @@ public sealed class UIText : UIGraphic
     private string? _countedText;
     private bool _countedRich;
     private int _characterCount;
-    private string? _fittedText;
+    private (string Text, float Width, float Height, float Size, string? Font) _fittedFor;
     private float _fittedSize;
-    private float _fittedWidth;
-    private string? _fittedFont;
-    private float _fittedScale = 1f;
 
     public string Text { get => _text; set => _text = value ?? ""; }
 
@@ -44,11 +40,15 @@ public sealed class UIText : UIGraphic
 
     public bool WordWrap { get => _wordWrap; set => _wordWrap = value; }
 
+    /// <summary>
+    /// Breaks words longer than a line and makes the font smaller, down to a quarter of its size,
+    /// until every line fits the rectangle: for texts that may not fit as written (never typed out,
+    /// as the breaks add characters).
+    /// </summary>
+    public bool ShrinkToFit { get => _shrinkToFit; set => _shrinkToFit = value; }
+
     /// <summary>Characters shown, tags not counted; negative shows all.</summary>
     public int MaxVisibleCharacters { get => _maxVisibleCharacters; set => _maxVisibleCharacters = value; }
-
-    /// <summary>One line, drawn smaller than <see cref="FontSize"/> where that is needed to fit the rectangle's width.</summary>
-    public bool ShrinkToFit { get => _shrinkToFit; set => _shrinkToFit = value; }
 
     /// <summary>Characters the text lays out to, tags excluded.</summary>
     public int LaidOutCharacterCount
@@ -68,6 +68,9 @@ public sealed class UIText : UIGraphic
     /// <summary>The text as last laid out: line breaks where it wraps. <see cref="ForceLayout"/> brings it up to date.</summary>
     public string LaidOutText { get; private set; } = "";
 
+    /// <summary>The font size in pixels the text was last laid out at (smaller than asked when it shrank to fit).</summary>
+    public float LaidOutFontSize { get; private set; }
+
     /// <summary>Lays the text out now, for the current rectangle and window size.</summary>
     public void ForceLayout()
     {
@@ -79,7 +82,7 @@ public sealed class UIText : UIGraphic
         if (_text.Length == 0) return;
         var command = Command(UIDrawKind.Text, frame, alpha, clip);
         command.Text = Layout(frame);
-        command.FontSize = PixelFontSize(frame);
+        command.FontSize = LaidOutFontSize;
         command.FontName = _fontName;
         command.Alignment = _alignment;
         command.RichText = _richText;
@@ -87,31 +90,47 @@ public sealed class UIText : UIGraphic
         list.Add(command);
     }
 
-    private float PixelFontSize(in UIFrame frame)
-    {
-        var size = _fontSize * frame.Scale.Y;
-        return _shrinkToFit ? size * FitScale(size, frame.Local.Width * frame.Scale.X) : size;
-    }
-
-    /// <summary>How much smaller the line must be to fit the width, measured once for each text, size and width.</summary>
-    private float FitScale(float size, float width)
-    {
-        if (ReferenceEquals(_fittedText, _text) && _fittedSize == size && _fittedWidth == width && _fittedFont == _fontName) return _fittedScale;
-        _fittedText = _text;
-        _fittedSize = size;
-        _fittedWidth = width;
-        _fittedFont = _fontName;
-        var line = _richText && _text.Contains('<') ? Rendering.RichText.Strip(_text) : _text;
-        var measured = Runtime.Service<UIWorld>().TextMeasurer.Measure(line, size, _fontName).X;
-        _fittedScale = measured > width && measured > 0f ? MathF.Max(0f, width) / measured : 1f;
-        return _fittedScale;
-    }
+    private float PixelFontSize(in UIFrame frame) => _fontSize * frame.Scale.Y;
 
     private string Layout(in UIFrame frame)
     {
-        var width = _wordWrap && !_shrinkToFit ? frame.Local.Width * frame.Scale.X : 0;
+        var width = _wordWrap ? frame.Local.Width * frame.Scale.X : 0;
         var measurer = Runtime.Service<UIWorld>().TextMeasurer;
-        LaidOutText = _wrapper.Wrap(_text, _richText, PixelFontSize(frame), width, _fontName, measurer);
+        var size = _shrinkToFit ? FittedSize(frame, width, measurer) : PixelFontSize(frame);
+        LaidOutFontSize = size;
+        LaidOutText = _wrapper.Wrap(_text, _richText, size, width, _fontName, measurer, _shrinkToFit);
         return LaidOutText;
+    }
+
+    /// <summary>The largest size, in steps of a tenth, at which the wrapped lines fit the rectangle; kept while the text and rectangle stay.</summary>
+    private float FittedSize(in UIFrame frame, float width, ITextMeasurer measurer)
+    {
+        var size = PixelFontSize(frame);
+        var height = frame.Local.Height * frame.Scale.Y;
+        var key = (_text, frame.Local.Width * frame.Scale.X, height, size, _fontName);
+        if (_fittedFor == key) return _fittedSize;
+        var smallest = size / 4f;
+        while (size > smallest && !Fits(_wrapper.Wrap(_text, _richText, size, width, _fontName, measurer, breakWords: true), size, key.Item2, height, measurer))
+            size = Math.Max(smallest, size * 0.9f);
+        _fittedFor = key;
+        _fittedSize = size;
+        return size;
+    }
+
+    private bool Fits(string laidOut, float size, float width, float height, ITextMeasurer measurer)
+    {
+        var lines = 0;
+        var lineHeight = 0f;
+        foreach (var line in laidOut.AsSpan().EnumerateLines())
+        {
+            // Tags are markup, not drawn: a rich line is measured without them.
+            var measured = _richText && line.Contains('<')
+                ? measurer.Measure(Rendering.RichText.Strip(line.ToString()), size, _fontName)
+                : measurer.Measure(line, size, _fontName);
+            if (measured.X > width) return false;
+            lineHeight = Math.Max(lineHeight, measured.Y);
+            lines++;
+        }
+        return lines * lineHeight <= height;
     }
 }

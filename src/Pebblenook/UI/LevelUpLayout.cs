@@ -132,6 +132,7 @@ public static class LevelUpLayout
         var score = UIBuild.Child(root, "SourceScore");
         UIBuild.Place(score, s_bottom, new Vector2(0f, 245f), new Vector2(760f, 70f));
         panel.ScoreText = UIBuild.Text(score, "", UIStyle.HeadingSize, UIStyle.Sunny);
+        panel.ScoreText.WordWrap = false;
         panel.ScoreText.ShrinkToFit = true;
     }
 

@@ -90,6 +90,7 @@ public static class ListScreenParts
         var ribbonText = UIBuild.Child(ribbon, "Text");
         UIBuild.Stretch(ribbonText);
         var text = UIBuild.Text(ribbonText, ScriptLocalization.New, UIStyle.SmallSize * 0.8f, Color.White);
+        text.WordWrap = false;
         text.ShrinkToFit = true;
         LocalizedText.Attach(text, ScriptTerms.New);
         ribbon.SetActive(false);

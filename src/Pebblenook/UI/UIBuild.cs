@@ -159,7 +159,9 @@ public static class UIBuild
         var margin = new Vector2(ButtonLabelMargin * size.Y, 0f);
         textRect.OffsetMin = margin;
         textRect.OffsetMax = -margin;
-        Text(text, label, UIStyle.ButtonSize, Color.White).ShrinkToFit = true;
+        var labelText = Text(text, label, UIStyle.ButtonSize, Color.White);
+        labelText.WordWrap = false;
+        labelText.ShrinkToFit = true;
         return button;
     }
 
