@@ -1,5 +1,6 @@
 using System.Collections;
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Logging;
 using Pebblenook.UI.Navigation;
@@ -21,7 +22,7 @@ public sealed partial class ReplayManager
     /// How long a challenge or leaderboard request may take. The play control's countdown waits
     /// on it, so a server that never answers must not hold the player there for the link's own time-out.
     /// </summary>
-    public const float ChallengeRequestTimeout = 10f;
+    [field: Designer] public float ChallengeRequestTimeout { get; set; } = 10f;
 
     private bool _gettingLeaderboard;
 
