@@ -29,8 +29,9 @@ public static class ChallengeScreensLayout
         var countdown = BuildCountdown(canvas);
         var hub = BuildHub(canvas, countdown);
         countdown.Hub = hub;
-        BuildResults(canvas).Hub = hub;
-        BuildOpener(hud);
+        var results = BuildResults(canvas);
+        results.Hub = hub;
+        BuildOpener(hud).HiddenBy.AddRange([hub.SceneObject, countdown.SceneObject, results.SceneObject]);
         return hub;
     }
 
@@ -132,6 +133,7 @@ public static class ChallengeScreensLayout
         Label(starInfo, "StarsInfo", new Vector2(0f, -140f), s_textSize, UIStyle.BodySize, UIStyle.InkSoft, ScriptTerms.ChallengeStarsInfo);
         var prize = UIBuild.TermButton(starInfo, "PrizeButton", new Vector2(0f, -260f), s_smallButton, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.ClaimPrize);
         prize.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = UIStyle.OkInk;
+        prize.DisabledColor = UIStyle.PaperDeep;
         prize.Clicked += panel.UnlockRandomReward;
         panel.PrizeButton = prize;
 
@@ -188,11 +190,12 @@ public static class ChallengeScreensLayout
         UIBuild.Image(blocker, UIStyle.Dim.WithAlpha(0.25f), raycastTarget: true);
         blocker.SetActive(false);
         var column = ColumnOf(root);
-        var badge = UIBuild.Badge(column, "IconBadge", s_centre, new Vector2(0f, 300f), new Vector2(IconSize + 60f, IconSize + 60f), UIStyle.Glass);
+        var badge = UIBuild.Badge(column, "IconBadge", s_centre, new Vector2(0f, 520f), new Vector2(IconSize + 60f, IconSize + 60f), UIStyle.Glass);
         var icon = UIBuild.Child(badge, "ChallengeIcon");
         UIBuild.Place(icon, s_centre, Vector2.Zero, new Vector2(IconSize, IconSize));
         var text = UIBuild.Child(column, "CountdownText");
-        UIBuild.Place(text, s_centre, new Vector2(0f, -80f), new Vector2(1000f, 260f));
+        // Below the player, who stands at the middle of the screen.
+        UIBuild.Place(text, s_centre, new Vector2(0f, -420f), new Vector2(1000f, 260f));
         var countdown = root.AddComponent<ChallengeCountdownPanel>();
         countdown.ChallengeIconImage = UIBuild.Image(icon, Color.White, UIShapes.Disc(128));
         countdown.Text = UIBuild.Text(text, "", UIStyle.TitleSize * 1.6f, UIStyle.Sunny);
@@ -246,7 +249,7 @@ public static class ChallengeScreensLayout
         var highlightRect = UIBuild.Stretch(highlight);
         highlightRect.OffsetMin = new Vector2(-10f, -10f);
         highlightRect.OffsetMax = new Vector2(10f, 10f);
-        UIBuild.Image(highlight, UIStyle.Sunny.WithAlpha(0.35f), UIBuild.Rounded(new Vector2(BarWidth + 20f, 300f), 30f));
+        UIBuild.Image(highlight, UIStyle.Sunny.WithAlpha(0.2f), UIBuild.Rounded(new Vector2(BarWidth + 20f, 300f), 30f));
         bar.ActivePlayerHighlight = highlight;
 
         var fill = UIBuild.Child(area, "Bar");
@@ -281,13 +284,15 @@ public static class ChallengeScreensLayout
     }
 
     /// <summary>The hub's way into the daily challenge while the house's pad is not built: a button in the hub once it is unlocked.</summary>
-    private static void BuildOpener(SceneObject hud)
+    private static ChallengePadHook BuildOpener(SceneObject hud)
     {
         var holder = UIBuild.Child(hud, "ChallengeOpener");
         UIBuild.Place(holder, new Vector2(0.5f, 0f), new Vector2(0f, 330f), s_smallButton);
         var button = UIBuild.TermButton(holder, "ChallengeButton", Vector2.Zero, s_smallButton, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.DailyChallengeTitle);
         button.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = UIStyle.OkInk;
         button.SceneObject.AddComponent<DisplayScreenButton>().ScreenType = ScreenType.DailyChallenge;
-        holder.AddComponent<ChallengePadHook>().Content = button.SceneObject;
+        var hook = holder.AddComponent<ChallengePadHook>();
+        hook.Content = button.SceneObject;
+        return hook;
     }
 }

@@ -71,15 +71,16 @@ public static class GameSceneLayout
         tutorial.PauseButton = pauseButton.SceneObject;
         var (_, missionBanner) = WorldTransitionLayout.Build(canvas, hubCards);
         UnlockScreens.Build(canvas, hubCards, prize, catalogue);
-        // The daily challenge's prizes: the costumes only it gives.
-        canvas.GetComponentInChildren<DailyChallengePanel>(includeInactive: true)!.UnlockablePrizes
-            .AddRange(catalogue.Unlocks.OfType<UnlockableCostume>().Where(c => c.CostumeSource == CostumeSource.Challenge));
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
         PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
         ScreenSelectorLayout.Build(canvas,
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<HatPanel>(includeInactive: true)!, ScriptTerms.Hats),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<PuzzlePanel>(includeInactive: true)!, ScriptTerms.Puzzles));
+        // Over the hub's screens, so that nothing of theirs covers the challenge's controls.
+        var challengeHub = ChallengeScreensLayout.Build(canvas, tutorial.Hud!);
+        // The daily challenge's prizes: the costumes only it gives.
+        challengeHub.UnlockablePrizes.AddRange(catalogue.Unlocks.OfType<UnlockableCostume>().Where(c => c.CostumeSource == CostumeSource.Challenge));
         // The black bar of very tall displays stays over every screen.
         screens.BlackBar?.Transform.SetAsLastSibling();
         var updateNotice = MakeChild("UpdateInfoPanel", canvas);
