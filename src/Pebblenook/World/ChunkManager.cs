@@ -182,6 +182,9 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     public WorldData? CurrentWorld => Progress.CurrentWorld;
     public int WorldsCompleted => WorldProgress.WorldsCompleted;
 
+    /// <summary>The shortcut tutorial sign's texts while the sign shows; a designed dolly rests until they are done.</summary>
+    public IShortcutTutorial? ShortcutTutorialController { get; set; }
+
     /// <summary>The current world's number text.</summary>
     public SceneObject? WorldTextObject => _worldTextGO;
 
