@@ -438,11 +438,18 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         Grid.Origin = WorldPlacement.ShownOrigin(Grid.Origin, ActivePlayerPosition);
         NewLevelTrigger?.SceneObject.SetActive(true);
         WorldChild?.SetActive(true);
+        var camera = Runtime.FindFirst<IWorldCamera>();
+        if (CurrentWorld != null) camera?.SetWorldsColour(CurrentWorld, Grid.Origin);
 
         var banner = WorldBanner;
-        if (banner.IsIntroduction) IsPlaying = true;
-        NewLevelTrigger?.ResetTrigger(WorldPlacement.ExitTrigger(Grid.Origin, Grid.Height));
+        var exit = WorldPlacement.ExitTrigger(Grid.Origin, Grid.Height);
+        NewLevelTrigger?.ResetTrigger(exit);
         ShowWorldText(banner.Text);
+        if (banner.IsIntroduction)
+        {
+            IsPlaying = true;
+            if (ActivePlayer != null) camera?.PlayCameraDolly(exit, ActivePlayer);
+        }
         ScreenManager.Find()?.FindScreen<IWorldTransition>()?.UpdateMissionProgress();
         if (WorldChild != null) WorldChild.Transform.Position = new Vector3(0, Grid.Origin.Y, 0);
 
