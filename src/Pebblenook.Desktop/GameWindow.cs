@@ -74,10 +74,11 @@ internal sealed class GameWindow
         _startUp.Mark("game boot");
 
         var clock = Stopwatch.StartNew();
-        var frames = RunLoop(runtime, raylibRenderer);
+        var counter = _options.FrameStats ? FragmentCounter.Open() : null;
+        var frames = RunLoop(runtime, raylibRenderer, counter);
         var seconds = clock.Elapsed.TotalSeconds;
         _logger.Write(LogKind.Info, $"Ran {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} per second).");
-        foreach (var line in _stats.Report())
+        foreach (var line in _stats.Report(counter?.What, Raylib.GetScreenWidth() * Raylib.GetScreenHeight()))
         {
             _logger.Write(LogKind.Info, line);
             if (_options.FrameStats) Console.WriteLine(line);
@@ -115,7 +116,7 @@ internal sealed class GameWindow
         return Raylib.IsWindowReady();
     }
 
-    private int RunLoop(Runtime runtime, RaylibRenderer renderer)
+    private int RunLoop(Runtime runtime, RaylibRenderer renderer, FragmentCounter? counter)
     {
         var frames = 0;
         var focused = true;
@@ -149,7 +150,9 @@ internal sealed class GameWindow
             runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             Raylib.BeginDrawing();
+            var fragments = counter?.BeginFrame();
             runtime.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+            counter?.EndFrame();
             var swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             var frameEnd = Stopwatch.GetTimestamp();
@@ -161,7 +164,7 @@ internal sealed class GameWindow
             }
             frames++;
             _stats.Add(PlaceNow(), frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
-                GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads);
+                GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads, fragments);
             frameStart = frameEnd;
         }
         return frames;

@@ -43,4 +43,21 @@ public sealed class FrameStatsTests
         Assert.Contains(": 2 frames, 200.0 fps,", settled);
         Assert.EndsWith("1 mesh uploads, 0 texture uploads, 150 B allocated a frame (1 frames allocated)", settled);
     }
+
+    [Fact]
+    public void CountedFragmentsAreAveragedOverTheFramesWhoseCountCameIn()
+    {
+        var stats = new FrameStats();
+        stats.Add(FrameStats.Place.Other, Ms(FrameStats.WarmUp.TotalMilliseconds), 0, 0, 0, 0, 0, 0, 9_000_000);
+        // The first frames' counts are not in yet.
+        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, null);
+        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, 400_000);
+        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, 500_000);
+
+        var line = Assert.Single(stats.Report("fragments shaded", 450 * 800));
+        var plain = Assert.Single(stats.Report());
+
+        Assert.EndsWith("(0 frames allocated); 450k fragments shaded a frame (1.25 per window pixel)", line);
+        Assert.EndsWith("(0 frames allocated)", plain);
+    }
 }
