@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// Counts the fragments each frame shades, with GL query objects around the whole frame: fragment

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>The renderer the OpenGL driver names (GL_RENDERER), asked through raylib's own GL loader.</summary>
 internal static unsafe class GpuName
