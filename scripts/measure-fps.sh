@@ -6,7 +6,7 @@
 # then the median ratios (goals: hub at least 0.7, run at least 0.6 of the bare loop), the fragments
 # shaded a frame per window pixel (goal: at most 1.3), the whole process's CPU at 60 fps against the
 # bare loop's at 60 (goal: at most 2x), and the time from process start to the first frame of each
-# (goal: at most 1.6x), and the peak RSS of a 60 s autoplayed run at 60 fps (goal: at most 180 MB).
+# (goal: at most 1.6x) and to the hub shown (goal: at most 0.7 s), and the peak RSS of a 60 s autoplayed run at 60 fps (goal: at most 180 MB).
 #
 #   scripts/measure-fps.sh [--msaa on|off]
 #
@@ -77,6 +77,7 @@ bare_fps() {
 ratio() { [ -n "$1" ] && awk -v g="$1" -v a="$2" -v b="$3" 'BEGIN { printf "%.2f", 2 * g / (a + b) }' || echo "n/a"; }
 median() { tr ' ' '\n' | grep -v '^n/a$' | grep . | sort -g | awk '{ v[NR] = $1 } END { if (NR == 0) print "n/a"; else if (NR % 2) print v[(NR + 1) / 2]; else printf "%.2f\n", (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 first_game() { sed -n 's/^First frame \([0-9]*\) ms.*/\1/p' "$work/$1.out" | head -1; }
+hub_shown() { sed -n 's/^Hub shown \([0-9]*\) ms.*/\1/p' "$work/$1.out" | head -1; }
 first_bare() { sed -n 's/^startup *\([0-9.]*\) ms frame 1 drawn/\1/p' "$work/$1.err" | head -1; }
 
 # A first hub tells the renderer, so the bare loop can follow its anti-aliasing.
@@ -87,7 +88,7 @@ case "$drawing" in *"MSAA 4x"*) bare_msaa=(--msaa) ;; esac
 echo "${drawing%.}"
 echo "$rounds rounds of: bare loop ($bare_frames frames), hub ($hub_frames frames), bare loop, autoplayed run ($run_frames frames), bare loop; all uncapped"
 
-hub_ratios=() run_ratios=() settled_ratios=() hub_pixels=() run_pixels=() game_starts=() bare_starts=()
+hub_ratios=() run_ratios=() settled_ratios=() hub_pixels=() run_pixels=() game_starts=() bare_starts=() hub_shows=()
 for r in $(seq "$rounds"); do
   bare "bare$r.0" --frames "$bare_frames"
   play "hub$r" "$hub_frames" --fps 0
@@ -101,6 +102,7 @@ for r in $(seq "$rounds"); do
   settled_ratios+=("$(ratio "$(fps_of "$settled")" "$b1" "$b2")")
   hub_pixels+=("$(per_pixel "$hub")") run_pixels+=("$(per_pixel "$run")")
   game_starts+=("$(first_game "hub$r")" "$(first_game "run$r")")
+  hub_shows+=("$(hub_shown "hub$r")" "$(hub_shown "run$r")")
   bare_starts+=("$(first_bare "bare$r.0")" "$(first_bare "bare$r.1")" "$(first_bare "bare$r.2")")
   echo
   echo "round $r: bare loop $b0 / $b1 / $b2 fps"
@@ -129,4 +131,5 @@ echo "  game $(awk '{ printf "%.0f", $4 / 1024 }' "$work/rss.time") MB, bare loo
 game_start=$(median <<<"${game_starts[*]}") bare_start=$(median <<<"${bare_starts[*]}")
 echo "Process start to first frame (medians): game $game_start ms, bare loop $bare_start ms:" \
   "$(awk -v g="$game_start" -v b="$bare_start" 'BEGIN { printf "%.2f", g / b }')x (goal: at most 1.6x)"
+echo "Process start to the hub shown (median): $(median <<<"${hub_shows[*]}") ms (goal: at most 700 ms)"
 echo "Fragments a frame per window pixel (medians): hub $(median <<<"${hub_pixels[*]}"), run $(median <<<"${run_pixels[*]}") (goal: at most 1.3)"

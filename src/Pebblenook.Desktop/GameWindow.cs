@@ -172,11 +172,22 @@ internal sealed class GameWindow
                 if (_options.FrameStats) Console.WriteLine(_startUp.Line);
             }
             frames++;
-            _stats.Add(PlaceNow(), frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
+            var place = PlaceNow();
+            _startUp.Frame(frameEnd - frameStart);
+            if (place == FrameStats.Place.Hub) ReportHubShown(frames);
+            _stats.Add(place, frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
                 GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads, fragments);
             frameStart = frameEnd;
         }
         return frames;
+    }
+
+    /// <summary>Tells, once, when the hub first reached the screen.</summary>
+    private void ReportHubShown(int frames)
+    {
+        if (_startUp.HubShown(frames) is not { } line) return;
+        _logger.Write(LogKind.Info, line);
+        if (_options.FrameStats) Console.WriteLine(line);
     }
 
     private static FrameStats.Place PlaceNow() => ChunkManager.Find() switch
