@@ -5,9 +5,9 @@ namespace Pebblenook.Desktop;
 
 /// <summary>
 /// Where the window's frames go, kept apart for the hub, a run and any other scene: frames per
-/// second, an average frame split into game logic, scene drawing, UI drawing and the buffer swap
-/// (pacing included when the rate is capped), and the uploads and bytes allocated on the main
-/// thread. Frames in the first two seconds (first uploads, code warming up, the camera settling) are
+/// second, the longest frame, an average frame split into game logic, scene drawing, UI drawing and
+/// the buffer swap (pacing included when the rate is capped), and the uploads and bytes allocated on
+/// the main thread. Frames in the first two seconds (first uploads, code warming up, the camera settling) are
 /// left out, as they would be on any long play. A run's frames are told once more without the run's
 /// first ten seconds, which build its first world and fill the pools the later worlds reuse, so that
 /// what steady play still allocates or uploads stands apart from what a run does once.
@@ -32,6 +32,7 @@ internal sealed class FrameStats
     {
         public int Frames;
         public long Total;
+        public long Longest;
         public long Scene;
         public long Ui;
         public long Swap;
@@ -62,6 +63,7 @@ internal sealed class FrameStats
     {
         tally.Frames++;
         tally.Total += total;
+        tally.Longest = Math.Max(tally.Longest, total);
         tally.Scene += scene;
         tally.Ui += ui;
         tally.Swap += swap;
@@ -75,7 +77,7 @@ internal sealed class FrameStats
     }
 
     /// <summary>One line for each place that had frames, for example
-    /// "frame stats hub: 600 frames, 412.0 fps, 2.427 ms a frame: logic 0.060, scene 0.950, ui 0.310, swap 1.107 ms; ...",
+    /// "frame stats hub: 600 frames, 412.0 fps, 2.427 ms a frame (longest 9.1): logic 0.060, scene 0.950, ui 0.310, swap 1.107 ms; ...",
     /// ending with the fragments a frame and their number per window pixel when <paramref name="counted"/> names what was counted.</summary>
     public IEnumerable<string> Report(string? counted = null, int windowPixels = 0)
     {
@@ -88,7 +90,7 @@ internal sealed class FrameStats
             var logic = t.Total - t.Scene - t.Ui - t.Swap;
             var line = string.Create(CultureInfo.InvariantCulture,
                 $"frame stats {s_placeNames[i]}: {t.Frames} frames, {frames * Stopwatch.Frequency / Math.Max(t.Total, 1):0.0} fps, " +
-                $"{Ms(t.Total):0.000} ms a frame: logic {Ms(logic):0.000}, scene {Ms(t.Scene):0.000}, ui {Ms(t.Ui):0.000}, swap {Ms(t.Swap):0.000} ms; " +
+                $"{Ms(t.Total):0.000} ms a frame (longest {t.Longest * 1000.0 / Stopwatch.Frequency:0.0}): logic {Ms(logic):0.000}, scene {Ms(t.Scene):0.000}, ui {Ms(t.Ui):0.000}, swap {Ms(t.Swap):0.000} ms; " +
                 $"{t.MeshUploads} mesh uploads, {t.TextureUploads} texture uploads, {t.Allocated / frames:0} B allocated a frame ({t.AllocatingFrames} frames allocated)");
             yield return counted == null || t.CountedFrames == 0 ? line : line + FragmentsPart(counted, (double)t.Fragments / t.CountedFrames, windowPixels);
         }

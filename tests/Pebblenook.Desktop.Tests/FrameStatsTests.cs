@@ -19,9 +19,9 @@ public sealed class FrameStatsTests
         var lines = stats.Report().ToList();
 
         Assert.Equal(2, lines.Count);
-        Assert.StartsWith("frame stats hub: 4 frames, 250.0 fps, 4.000 ms a frame: logic 0.500, scene 1.000, ui 0.500, swap 2.000 ms;", lines[0]);
+        Assert.StartsWith("frame stats hub: 4 frames, 250.0 fps, 4.000 ms a frame (longest 4.0): logic 0.500, scene 1.000, ui 0.500, swap 2.000 ms;", lines[0]);
         Assert.EndsWith("0 mesh uploads, 0 texture uploads, 100 B allocated a frame (1 frames allocated)", lines[0]);
-        Assert.StartsWith("frame stats run: 1 frames, 500.0 fps, 2.000 ms a frame: logic 0.250, scene 0.500, ui 0.250, swap 1.000 ms; 1 mesh uploads", lines[1]);
+        Assert.StartsWith("frame stats run: 1 frames, 500.0 fps, 2.000 ms a frame (longest 2.0): logic 0.250, scene 0.500, ui 0.250, swap 1.000 ms; 1 mesh uploads", lines[1]);
     }
 
     [Fact]
