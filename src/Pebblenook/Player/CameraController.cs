@@ -155,6 +155,7 @@ public sealed partial class CameraController : MonoSingleton<CameraController>, 
     private bool _setUp;
     private CameraDolly? _dolly;
     private LetterboxRunner? _letterboxRunner;
+    private ParallaxManager? _parallax;
 
     protected override void OnStarted() => SetUp();
 
@@ -165,6 +166,7 @@ public sealed partial class CameraController : MonoSingleton<CameraController>, 
         _setUp = true;
         _dolly = new CameraDolly(this);
         _letterboxRunner = GetComponent<LetterboxRunner>() ?? SceneObject.AddComponent<LetterboxRunner>();
+        _parallax = ParallaxManager.Find();
         _chunkManager = ChunkManager.Instance;
         _renderWorld = Runtime.Service<RenderWorld>();
         _startPos = Transform.Position;
@@ -187,7 +189,11 @@ public sealed partial class CameraController : MonoSingleton<CameraController>, 
     protected override void OnLateFrame()
     {
         _cameraLastPos = Transform.Position;
-        if (IsAnimating || !_player.Exists()) return;
+        if (IsAnimating || !_player.Exists())
+        {
+            _parallax?.UpdateBackground();
+            return;
+        }
 
         var alive = _player!.IsAlive;
         var inPuzzle = _chunkManager?.IsInPuzzleMode ?? false;
@@ -199,6 +205,7 @@ public sealed partial class CameraController : MonoSingleton<CameraController>, 
         }
         if (Target != null) Follow(alive);
         UpdateMesh(false);
+        _parallax?.UpdateBackground();
     }
 
     /// <summary>A shake replaces the running one only when it lasts longer than what is left of it.</summary>

@@ -455,6 +455,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
 
         Culler.OnWorldActivated();
         _worldActive = true;
+        if (CurrentWorld != null) Runtime.FindFirst<IParallaxBackdrop>()?.Initialize(CurrentWorld.ParallaxLayers);
         // A waiting race's racer is loaded first, so the new recording releases it.
         if (Races.RaceReplay != null) StartRace(Races.RaceReplay);
         Replays?.StartNewReplay();

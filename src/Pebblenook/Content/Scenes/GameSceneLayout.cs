@@ -45,6 +45,7 @@ public static class GameSceneLayout
         // It looks along +z from in front of the world; the camera controller sizes the view.
         var camera = CameraRig.Build(Make("Camera", scene), player.Transform);
         var managers = Make("Managers", scene);
+        MakeChild(nameof(ParallaxManager), managers).AddComponent<ParallaxManager>();
         MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
