@@ -9,7 +9,7 @@ namespace Pebblenook.World.Meshes;
 /// these; the run manager merges the chunks around the player into another and shows it, so the
 /// ground draws once per material instead of once per tile.
 /// </summary>
-public sealed class TriangleMesh
+public sealed partial class TriangleMesh
 {
     /// <summary>Objects with this tag keep their own renderer (their children are still merged).</summary>
     public const string DoNotMergeTag = "DoNotMerge";
