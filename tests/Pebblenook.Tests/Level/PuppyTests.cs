@@ -124,7 +124,7 @@ public sealed class PuppyTests : IDisposable
         Assert.Equal(1, steps);
 
         _world.Player.Teleport(new System.Numerics.Vector2(puppy.Transform.Position.X, puppy.Transform.Position.Y + MiniPlayer.LostDistance + 1f));
-        _world.Player.RigidBody!.Kind = Pebblenook.Engine.BodyKind.Kinematic;
+        _world.Player.RigidBody!.Kind = Pebblenook.Engine.Physics.BodyKind.Kinematic;
         _world.Host.Step(2);
         Assert.False(puppy.Exists());
     }

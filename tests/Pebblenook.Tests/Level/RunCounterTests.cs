@@ -1,5 +1,5 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
@@ -98,9 +98,18 @@ public sealed class RunCounterTests : IDisposable
 
         var expected = new Dictionary<ConditionType, int>
         {
-            [ConditionType.Rabbit] = 1, [ConditionType.Puppy] = 2, [ConditionType.CatchAnimals] = 3, [ConditionType.Chest] = 1,
-            [ConditionType.Key] = 1, [ConditionType.IceBlock] = 3, [ConditionType.RabbitGhost] = 1, [ConditionType.GhostChests] = 1,
-            [ConditionType.KilledPuppies] = 1, [ConditionType.Ghost] = 0, [ConditionType.TurnGhost] = 0, [ConditionType.Mushroom] = 0,
+            [ConditionType.Rabbit] = 1,
+            [ConditionType.Puppy] = 2,
+            [ConditionType.CatchAnimals] = 3,
+            [ConditionType.Chest] = 1,
+            [ConditionType.Key] = 1,
+            [ConditionType.IceBlock] = 3,
+            [ConditionType.RabbitGhost] = 1,
+            [ConditionType.GhostChests] = 1,
+            [ConditionType.KilledPuppies] = 1,
+            [ConditionType.Ghost] = 0,
+            [ConditionType.TurnGhost] = 0,
+            [ConditionType.Mushroom] = 0,
         };
         foreach (var kind in Enum.GetValues<ConditionType>())
         {

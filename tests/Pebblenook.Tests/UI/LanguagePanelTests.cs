@@ -1,5 +1,7 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Platform;
 using Pebblenook.Tests.Support;
