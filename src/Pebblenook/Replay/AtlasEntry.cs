@@ -1,4 +1,5 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
 
 namespace Pebblenook.Replay;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
 
 namespace Pebblenook.Replay;
 

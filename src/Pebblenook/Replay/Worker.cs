@@ -1,5 +1,8 @@
 using System.Collections;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Imaging;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Storage;
+using Pebblenook.Engine.Tasks;
 using JobScheduler = System.Threading.Tasks.TaskScheduler;
 
 namespace Pebblenook.Replay;

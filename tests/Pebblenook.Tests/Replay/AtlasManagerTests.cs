@@ -1,5 +1,6 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Replay;
 
 namespace Pebblenook.Tests.Replay;

@@ -1,8 +1,13 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Rendering.MeshBuilding;
 using Pebblenook.Tests.Support;
 using Pebblenook.World.Meshes;
-using Plane = Pebblenook.Engine.Plane;
+using Plane = Pebblenook.Engine.Maths.Geometry.Plane;
 
 namespace Pebblenook.Tests.World;
 

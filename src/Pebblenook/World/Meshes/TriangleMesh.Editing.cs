@@ -1,6 +1,9 @@
 using System.Numerics;
-using Pebblenook.Engine;
-using Plane = Pebblenook.Engine.Plane;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
+using Plane = Pebblenook.Engine.Maths.Geometry.Plane;
 
 namespace Pebblenook.World.Meshes;
 

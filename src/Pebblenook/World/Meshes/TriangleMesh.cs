@@ -70,7 +70,7 @@ public sealed partial class TriangleMesh
     }
 
     /// <summary>
-    /// Makes room in the surfaces for everything <see cref="RecursivelyAddMeshes"/> will take from
+    /// Makes room in the surfaces for everything <see cref="RecursivelyAddMeshes(SceneObject)"/> will take from
     /// the hierarchy (and what was counted before), so that merging fills each list once instead of regrowing it.
     /// </summary>
     public void ReserveFor(SceneObject obj)

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Pebblenook.Engine;
-using Plane = Pebblenook.Engine.Plane;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Geometry;
+using Plane = Pebblenook.Engine.Maths.Geometry.Plane;
 
 namespace Pebblenook.World.Meshes;
 
