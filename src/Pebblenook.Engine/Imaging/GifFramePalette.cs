@@ -19,12 +19,24 @@ internal static class GifFramePalette
             colorTab[3 * i + 2] = palette[i].B;
         }
 
+        // As when counting, a pixel like the last one takes its index without a walk down the tree.
+        var last = -1;
+        byte index = 0;
         for (var row = 0; row < height; row++)
         {
             var source = rgb.Slice(row * width * 3, width * 3);
             var target = indexedPixels.Slice((height - 1 - row) * width, width);
             for (var column = 0; column < width; column++)
-                target[column] = (byte)quantizer.GetPaletteIndex(source[3 * column], source[3 * column + 1], source[3 * column + 2]);
+            {
+                var (r, g, b) = (source[3 * column], source[3 * column + 1], source[3 * column + 2]);
+                var colour = r << 16 | g << 8 | b;
+                if (colour != last)
+                {
+                    index = (byte)quantizer.GetPaletteIndex(r, g, b);
+                    last = colour;
+                }
+                target[column] = index;
+            }
         }
     }
 }

@@ -1,4 +1,4 @@
-using Pebblenook.Engine.Maths;
+using System.Runtime.InteropServices;
 using Pebblenook.Engine.Maths.Colours;
 
 namespace Pebblenook.Engine.Imaging;
@@ -19,6 +19,8 @@ public sealed class OctreeQuantizer
 
     private readonly List<OctreeNode>[] _levels = new List<OctreeNode>[DeepestReducedLevel + 1];
     private readonly List<Color32> _paletteResultCached = new(256);
+    private long[] _sortKeys = [];
+    private OctreeNode[] _sortedNodes = [];
     private OctreeNode _root = null!;
 
     public OctreeQuantizer()
@@ -44,16 +46,28 @@ public sealed class OctreeQuantizer
     /// <summary>Adds every pixel of a buffer of R, G, B byte triples.</summary>
     public void AddColors(ReadOnlySpan<byte> rgb)
     {
-        for (var i = 0; i + 2 < rgb.Length; i += 3) AddColor(rgb[i], rgb[i + 1], rgb[i + 2]);
+        // Frames are mostly runs of one colour: a pixel like the last goes straight to the same leaf.
+        OctreeNode? leaf = null;
+        var last = -1;
+        for (var i = 0; i + 2 < rgb.Length; i += 3)
+        {
+            var colour = rgb[i] << 16 | rgb[i + 1] << 8 | rgb[i + 2];
+            if (colour != last)
+            {
+                leaf = LeafFor(rgb[i], rgb[i + 1], rgb[i + 2]);
+                last = colour;
+            }
+            leaf!.Count(rgb[i], rgb[i + 1], rgb[i + 2]);
+        }
     }
 
-    public void AddColor(Color32 color) => AddColor(color.R, color.G, color.B);
+    public void AddColor(Color32 color) => LeafFor(color.R, color.G, color.B).Count(color.R, color.G, color.B);
 
-    private void AddColor(byte r, byte g, byte b)
+    private OctreeNode LeafFor(byte r, byte g, byte b)
     {
         var node = _root;
         for (var level = 0; level < Depth; level++) node = node.ChildFor(r, g, b, level, this);
-        node.Count(r, g, b);
+        return node;
     }
 
     /// <summary>
@@ -66,7 +80,7 @@ public sealed class OctreeQuantizer
         Reduce(colorCount);
 
         var leaves = Leaves;
-        StableSort.Sort(leaves, (a, b) => b.ActiveNodesPixelCount.CompareTo(a.ActiveNodesPixelCount));
+        SortByActiveCount(leaves, descending: true);
         for (var i = 0; i < leaves.Count && i < colorCount; i++)
         {
             _paletteResultCached.Add(leaves[i].Color);
@@ -83,7 +97,7 @@ public sealed class OctreeQuantizer
         {
             var nodes = _levels[level];
             if (nodes.Count == 0) continue;
-            StableSort.Sort(nodes, (a, b) => a.ActiveNodesPixelCount.CompareTo(b.ActiveNodesPixelCount));
+            SortByActiveCount(nodes, descending: false);
             // The first level with nodes always merges at least one, even when the leaves already fit.
             foreach (var node in nodes)
             {
@@ -93,6 +107,32 @@ public sealed class OctreeQuantizer
             if (leafCount <= colorCount) return;
             nodes.Clear();
         }
+    }
+
+    /// <summary>
+    /// Orders the nodes by <see cref="OctreeNode.ActiveNodesPixelCount"/>, equal counts keeping their
+    /// order. Each count is worked out once and sorted with the node's place as the lower half of one
+    /// key, which makes any sort stable and keeps a frame's thousands of nodes cheap to order.
+    /// </summary>
+    private void SortByActiveCount(List<OctreeNode> nodes, bool descending)
+    {
+        var count = nodes.Count;
+        if (_sortKeys.Length < count)
+        {
+            _sortKeys = new long[count];
+            _sortedNodes = new OctreeNode[count];
+        }
+        var span = CollectionsMarshal.AsSpan(nodes);
+        for (var i = 0; i < count; i++)
+        {
+            long key = span[i].ActiveNodesPixelCount;
+            if (descending) key = int.MaxValue - key;
+            _sortKeys[i] = key << 32 | (uint)i;
+            _sortedNodes[i] = span[i];
+        }
+        Array.Sort(_sortKeys, 0, count);
+        for (var i = 0; i < count; i++) span[i] = _sortedNodes[(int)(_sortKeys[i] & uint.MaxValue)];
+        Array.Clear(_sortedNodes, 0, count);
     }
 
     /// <summary>The palette index of a colour: that of the first leaf on its way down, or −1 past a node without children.</summary>
