@@ -45,8 +45,15 @@ public static class GifWritingFigures
                 theirs.Add(WriteWithConvert(pngs, theirsPath));
             }
             Report(pngs.Length, width, height, ours, theirs, new FileInfo(oursPath).Length, new FileInfo(theirsPath).Length);
+            // The runs before leave garbage of their own; the paced run is to count only what the writer makes.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var collections = Enumerable.Range(0, 3).Select(GC.CollectionCount).ToArray();
+            var paused = GC.GetTotalPauseDuration();
+            var allocated = GC.GetTotalAllocatedBytes(precise: true);
             var (pacedTotal, longestFrame) = WriteOurs(frames, width, height, oursPath, paced: true);
-            Console.WriteLine($"at 60 frames a second: written in {pacedTotal:F0} ms, the longest main-thread frame {longestFrame:F1} ms (goal: under 16.7)");
+            var collected = string.Join(" / ", Enumerable.Range(0, 3).Select(g => GC.CollectionCount(g) - collections[g]));
+            Console.WriteLine($"at 60 frames a second: written in {pacedTotal:F0} ms, the longest main-thread frame {longestFrame:F1} ms (goal: under 16.7), collections of generations 0 / 1 / 2 meanwhile: {collected}, pausing {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms in all; {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / 1048576.0:F1} MB allocated");
         }
         finally
         {

@@ -8,7 +8,8 @@ namespace Pebblenook.Engine.Imaging;
 /// eight-level tree by the bits of their components, the least used branches are merged from the
 /// bottom up until few enough leaves remain, and each leaf's average colour becomes an entry.
 /// One quantizer serves one palette at a time on one thread; prepare it afresh before the next
-/// image, since building a palette merges nodes for good.
+/// image, since building a palette merges nodes for good. Preparing keeps the nodes made so far
+/// for the next tree, so a quantizer reused from frame to frame stops allocating.
 /// </summary>
 public sealed class OctreeQuantizer
 {
@@ -21,6 +22,9 @@ public sealed class OctreeQuantizer
     private readonly List<Color32> _paletteResultCached = new(256);
     private long[] _sortKeys = [];
     private OctreeNode[] _sortedNodes = [];
+    private readonly List<OctreeNode> _leaves = new();
+    private readonly List<OctreeNode> _made = new();
+    private int _reused;
     private OctreeNode _root = null!;
 
     public OctreeQuantizer()
@@ -38,10 +42,24 @@ public sealed class OctreeQuantizer
     public void Prepare()
     {
         foreach (var level in _levels) level.Clear();
-        _root = new OctreeNode(0, this);
+        _reused = 0;
+        _root = MakeNode(0);
     }
 
     internal void AddLevelNode(int level, OctreeNode node) => _levels[level].Add(node);
+
+    /// <summary>A node for the tree, one of an earlier tree's emptied when there is one.</summary>
+    internal OctreeNode MakeNode(int level)
+    {
+        if (_reused == _made.Count)
+        {
+            _made.Add(new OctreeNode(level, this));
+            return _made[_reused++];
+        }
+        var node = _made[_reused++];
+        node.Reset(level, this);
+        return node;
+    }
 
     /// <summary>Adds every pixel of a buffer of R, G, B byte triples.</summary>
     public void AddColors(ReadOnlySpan<byte> rgb)
@@ -79,7 +97,9 @@ public sealed class OctreeQuantizer
         _paletteResultCached.Clear();
         Reduce(colorCount);
 
-        var leaves = Leaves;
+        var leaves = _leaves;
+        leaves.Clear();
+        _root.CollectActiveNodes(leaves);
         SortByActiveCount(leaves, descending: true);
         for (var i = 0; i < leaves.Count && i < colorCount; i++)
         {
@@ -92,7 +112,9 @@ public sealed class OctreeQuantizer
 
     private void Reduce(int colorCount)
     {
-        var leafCount = Leaves.Count;
+        _leaves.Clear();
+        _root.CollectActiveNodes(_leaves);
+        var leafCount = _leaves.Count;
         for (var level = DeepestReducedLevel; level >= 0; level--)
         {
             var nodes = _levels[level];
