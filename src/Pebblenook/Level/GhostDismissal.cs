@@ -7,7 +7,8 @@ namespace Pebblenook.Level;
 /// <summary>
 /// Clears the ghosts away as the next world is made: the chasing ghost of the active player pops
 /// for score and every other chasing ghost goes at once; turn-based ghosts all pop for score when
-/// one follows the active player, and all go unpaid otherwise.
+/// one follows the active player, and all go unpaid otherwise. A designed level takes only the
+/// active player's followers, quietly.
 /// </summary>
 public sealed class GhostDismissal : Component, IGhostDismissal
 {
@@ -27,5 +28,13 @@ public sealed class GhostDismissal : Component, IGhostDismissal
             if (pop) turnGhost.Destroy();
             else SceneObject.Destroy(turnGhost.SceneObject);
         }
+    }
+
+    /// <summary>The chasing ghost goes back to the pool; the turn-based ghost loses its ghost part and follows no more.</summary>
+    public void RemoveFollowingGhosts(RunPlayer? activePlayer)
+    {
+        var active = activePlayer as PlayerController;
+        GhostController.Of(active)?.MarkForDelete();
+        if (TurnBasedGhost.Of(active) is { } turnGhost) SceneObject.Destroy(turnGhost);
     }
 }

@@ -12,7 +12,7 @@ namespace Pebblenook.Level;
 /// <summary>
 /// In a designed level nobody is asked to revive: a player who has died comes back by itself a
 /// moment later, above the level's respawn point, with the spikes it lay on and the level's
-/// graves, ice and ghost spawners armed for it again.
+/// graves, ice and ghost spawners armed for it again, and its puppies back where they waited.
 /// </summary>
 public sealed class PuzzleReviver : MonoSingleton<PuzzleReviver>
 {
@@ -50,11 +50,23 @@ public sealed class PuzzleReviver : MonoSingleton<PuzzleReviver>
         foreach (var grave in level.GetComponentsInChildren<GraveTrigger>()) grave.Reset();
         foreach (var ice in level.GetComponentsInChildren<CrumblingGround>()) ice.Reset(player);
         foreach (var spawner in level.GetComponentsInChildren<TurnGhostSpawner>()) spawner.Reset(player);
+        foreach (var puppy in Puppies(level)) puppy.Reset(player);
         foreach (var trigger in level.GetComponentsInChildren<DirectionInputTrigger>()) trigger.Unsubscribe();
         player.Revive(false);
         var respawn = level.GetComponent<PuzzleChunk>()?.RespawnPoint;
         var at = respawn.Exists() ? respawn!.Transform.Position : _chunkManager.SpawnPos;
         player.Transform.Position = at + new Vector3(0f, RespawnHeight, 0f);
+    }
+
+    /// <summary>
+    /// Every puppy of the level, hidden ones too: the untouched copies a caught puppy left, and the
+    /// puppies that followed the player out under the world's root.
+    /// </summary>
+    private IEnumerable<MiniPlayer> Puppies(SceneObject level)
+    {
+        var puppies = level.GetComponentsInChildren<MiniPlayer>(includeInactive: true);
+        if (_chunkManager!.WorldChild is { } worldRoot) puppies.AddRange(worldRoot.GetComponentsInChildren<MiniPlayer>(includeInactive: true));
+        return puppies.Distinct();
     }
 
     /// <summary>The spikes on the tile one unit below the player, if that tile carries any.</summary>

@@ -14,6 +14,10 @@ namespace Pebblenook.Level;
 /// </summary>
 public sealed class RunCounters : MonoSingleton<RunCounters>, IRecordedCoins
 {
+    public const string KeyEventObject = "Key";
+    public const string KeyTouchedEvent = "Touched";
+    public const string ChestUnlockedEvent = "Unlocked";
+
     public int RabbitsCaught { get; private set; }
     public int RabbitsAggroed { get; private set; }
     public int PuppiesCaught { get; private set; }
@@ -36,7 +40,6 @@ public sealed class RunCounters : MonoSingleton<RunCounters>, IRecordedCoins
     public int RabbitGhostPops { get; private set; }
     public int CrumblingBlocksDestroyed { get; private set; }
     public int MushroomsBouncedOn { get; private set; }
-    public int StunnedPuppiesCaught { get; private set; }
     public int GhostKeysCaught { get; private set; }
 
     /// <summary>Rabbits and puppies caught in the run.</summary>
@@ -78,11 +81,9 @@ public sealed class RunCounters : MonoSingleton<RunCounters>, IRecordedCoins
         PuppiesAggroedInRun++;
     }
 
-    /// <summary>A stunned puppy caught: counted for the missions that ask for them.</summary>
+    /// <summary>A stunned puppy caught: counted only as the puppy it is, so missions on stunned puppies read 0.</summary>
     public void AddStunnedPuppyCaught()
     {
-        StunnedPuppiesCaught++;
-        Report(ConditionType.KilledPuppies);
     }
 
     /// <summary>A chasing ghost popped.</summary>
@@ -111,6 +112,7 @@ public sealed class RunCounters : MonoSingleton<RunCounters>, IRecordedCoins
     /// <summary>A treasure key touched for the first time.</summary>
     public void AddKeyTouched()
     {
+        SendKeyEvent(KeyTouchedEvent);
         KeysTouched++;
         KeysTouchedInRun++;
     }
@@ -124,6 +126,7 @@ public sealed class RunCounters : MonoSingleton<RunCounters>, IRecordedCoins
 
     public void AddChestUnlocked()
     {
+        SendKeyEvent(ChestUnlockedEvent);
         ChestsUnlocked++;
         ChestsUnlockedInRun++;
         Report(ConditionType.Chest);
@@ -164,7 +167,7 @@ public sealed class RunCounters : MonoSingleton<RunCounters>, IRecordedCoins
             ConditionType.Mushroom => MushroomsBouncedOn,
             ConditionType.TurnGhost => TurnGhostsKilled,
             ConditionType.CatchAnimals => AnimalsCollected,
-            ConditionType.KilledPuppies => StunnedPuppiesCaught,
+            ConditionType.KilledPuppies => 0,
             ConditionType.GhostChests => GhostKeysCaught,
             _ => null,
         };
@@ -178,6 +181,8 @@ public sealed class RunCounters : MonoSingleton<RunCounters>, IRecordedCoins
         var taken = Report(ConditionType.CatchAnimals);
         Report(animal, spawnText: !taken);
     }
+
+    private void SendKeyEvent(string eventName) => Runtime.FindFirst<IReplayService>()?.SendGameEvent(KeyEventObject, eventName, 0);
 
     private bool Report(ConditionType conditionType, bool spawnText = true) =>
         Runtime.FindFirst<IMissionCheck>()?.CheckUnlockCondition(conditionType, spawnText) ?? false;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Platform;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
@@ -16,6 +17,11 @@ public partial class PlayerController
 {
     private const float HurtShake = 80f;
     private const float HurtShakeTime = 0.3f;
+
+    /// <summary>A regular revive, to the analytics, is a reward the player takes.</summary>
+    public const string ReviveCurrency = "Revive";
+    public const string ReviveItemType = "reward";
+    public const string ReviveItemId = "videoAd";
 
     protected bool Dying { get; set; }
     public DeathCause DeathCause { get; protected set; } = DeathCause.NoDeath;
@@ -44,12 +50,13 @@ public partial class PlayerController
 
     /// <summary>
     /// Back with one hit point. A regular revive (the revive screen, replay playback) is
-    /// remembered for the run, hides the spikes that killed the player and sends the chasing ghost
-    /// away; a plain reset (the world exit, races, puzzle restarts) does nothing once a regular
+    /// remembered for the run, goes to the analytics for the user's player, hides the spikes that
+    /// killed the player and sends the chasing ghost away; a plain reset (the world exit, races, puzzle restarts) does nothing once a regular
     /// revive was used.
     /// </summary>
     public override void Revive(bool regularRevive)
     {
+        if (regularRevive && IsActivePlayer) Replays?.SendResourceEvent(ResourceFlowType.Source, ReviveCurrency, 1f, ReviveItemType, ReviveItemId);
         if (!regularRevive && Revived) return;
         if (regularRevive && DeathCause == DeathCause.Spikes) HideSpikesBelow();
         FaceController?.OnPlayerRevive();
@@ -82,14 +89,24 @@ public partial class PlayerController
     /// <summary>
     /// A player without hit points keeps falling; its death counts once it stands still on the
     /// ground. On a rhythm block it waits (outside puzzle levels): the block may still open under it.
+    /// Only the active player's death in a recorded run is counted and reported: a watched replay or
+    /// a racer dies without a trace.
     /// </summary>
     private void RegisterDeath()
     {
         if (Health > 0 || Dying || !Grounded) return;
         if (ChunkManager is { IsInPuzzleMode: false } manager && manager.GetGroundObject(Transform.Position - Vector3.UnitY) is IRhythmBlock) return;
         Dying = true;
-        if (!IsActivePlayer) return;
+        if (!IsActivePlayer || Replays is not { IsRecording: true } replays) return;
+        var runManager = GetChunkManager();
+        if (runManager.CurrentWorld is { } world)
+        {
+            var score = Runtime.FindFirst<IRunWallet>()?.Score ?? 0;
+            replays.SendProgressionEvent(ProgressionStatus.Fail, IReplayService.LevelProgression, world.Name, runManager.WorldIndex, score);
+        }
         Prefs.SetInt(DeathCountKey, Prefs.GetInt(DeathCountKey) + 1);
-        GetChunkManager().AddWorldDeath();
+        runManager.AddWorldDeath();
     }
+
+    private IReplayService? Replays => Runtime.FindFirst<IReplayService>();
 }

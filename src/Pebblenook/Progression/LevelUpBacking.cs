@@ -24,10 +24,9 @@ public sealed class LevelUpBacking : Component
             if (GradientImage != null) GradientImage.Color = world.StartColour;
             if (Image != null) Image.Color = world.MidColour;
         }
+        var lastLevel = Math.Max(0, Math.Min(startLevel + 3, maxLevel));
         if (LabelText != null)
-            LabelText.Text = isAvailable
-                ? ScriptLocalization.MapLevelsLabel.SafeFormat(startLevel, Math.Max(0, Math.Min(startLevel + 3, maxLevel)))
-                : ScriptLocalization.ComingSoon;
+            LocalizedText.Show(LabelText, () => isAvailable ? ScriptLocalization.MapLevelsLabel.SafeFormat(startLevel, lastLevel) : ScriptLocalization.ComingSoon);
         ActiveObject?.SetActive(isActive);
     }
 }

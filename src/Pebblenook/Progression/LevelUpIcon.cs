@@ -6,6 +6,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.UI.Text;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Progression;
@@ -57,8 +58,8 @@ public sealed class LevelUpIcon : Component
     {
         Unlockable = item;
         Initialize(item?.Texture, index, unlocked);
-        if (TitleText != null) TitleText.Text = item?.LocalizedName ?? "";
-        if (DescriptionText != null) DescriptionText.Text = item?.Description ?? "";
+        if (TitleText != null) LocalizedText.Show(TitleText, () => item?.LocalizedName ?? "");
+        if (DescriptionText != null) LocalizedText.Show(DescriptionText, () => item?.Description ?? "");
     }
 
     public void Initialize(Texture? sprite, int index, bool unlocked)

@@ -187,7 +187,8 @@ public sealed partial class LevelUpPanel : Component, UIScreen, IExperience
         if (HouseLevelText == null) return;
         HouseLevelVisualParent?.SetActive(true);
         var level = CurrentLevel;
-        HouseLevelText.Text = HouseLevelFormat.SafeFormat(ScriptLocalization.Level, level.ToString(CultureInfo.InvariantCulture));
+        var shownLevel = level.ToString(CultureInfo.InvariantCulture);
+        LocalizedText.Show(HouseLevelText, () => HouseLevelFormat.SafeFormat(ScriptLocalization.Level, shownLevel));
         if (HouseLevelBar != null)
         {
             var xp = CurrentXP;

@@ -30,6 +30,9 @@ public sealed class MechanicPanel : UnlockablePanel, UIScreen
     /// <summary>The clock the wait is measured on.</summary>
     [field: Designer] public IUtcClock Clock { get; set; } = SystemUtcClock.Shared;
 
+    /// <summary>A draw was made, at the time given; the countdown starts from it.</summary>
+    public event Action<DateTime>? Drawn;
+
     /// <summary>The time of the last draw; the minimum time when none was made.</summary>
     public DateTime UnlockTimestamp => MechanicTimestamp.Load();
 
@@ -61,13 +64,15 @@ public sealed class MechanicPanel : UnlockablePanel, UIScreen
     public void OpenUnlock()
     {
         if (Prize.GetRandomUnlockable(UnlockableType.Mechanic) is not { } mechanic) return;
-        MechanicTimestamp.Store(Clock.UtcNow);
+        var now = Clock.UtcNow;
+        MechanicTimestamp.Store(now);
         UnlockPanel?.SetActive(false);
         UnlockPopup?.SetActive(true);
         if (UnlockImage != null) UnlockImage.Sprite = mechanic.Texture;
-        if (UnlockPopupText != null) UnlockPopupText.Text = ScriptLocalization.Get(MechanicUnlockedTerm).SafeFormat(mechanic.LocalizedName);
+        if (UnlockPopupText != null) LocalizedText.Show(UnlockPopupText, () => ScriptLocalization.Get(MechanicUnlockedTerm).SafeFormat(mechanic.LocalizedName));
         Prize.UnlockObject(mechanic);
         SetMechanicAvailable(false);
+        Drawn?.Invoke(now);
         Refresh();
     }
 

@@ -8,8 +8,9 @@ namespace Pebblenook.Progression;
 
 /// <summary>
 /// The countdown to the next mechanic draw, "Next unlock in:" with hours, minutes and seconds (the
-/// days left out). It reads the time of the last draw once, when it starts; once the wait is over
-/// it shows the screen's mark that a draw is waiting.
+/// days left out). It reads the time of the last draw when it starts and takes the time of each
+/// new draw from the screen, so a draw made while it runs starts the wait again; once the wait is
+/// over it shows the screen's mark that a draw is waiting.
 /// </summary>
 public sealed class MechanicTimer : Component
 {
@@ -27,6 +28,18 @@ public sealed class MechanicTimer : Component
         Text ??= GetComponent<UIText>();
         MechanicPanel ??= GetComponentInParent<MechanicPanel>(includeInactive: true);
         _mechanicTime = MechanicTimestamp.Load();
+        if (MechanicPanel != null) MechanicPanel.Drawn += OnDrawn;
+    }
+
+    protected override void OnDestroyed()
+    {
+        if (MechanicPanel != null) MechanicPanel.Drawn -= OnDrawn;
+    }
+
+    private void OnDrawn(DateTime time)
+    {
+        _mechanicTime = time;
+        _shown = (-1, -1, -1);
     }
 
     protected override void OnFrame()

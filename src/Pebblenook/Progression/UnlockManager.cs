@@ -31,7 +31,6 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSeq
     public const string UpsideDownHatCompleteBonusTerm = "UpsideDown Hat Complete Bonus";
     public const string RaceLostEvent = "Race:RaceEvent:RaceLost";
     public const string RaceWonEvent = "Race:RaceEvent:RaceWon";
-    public const string ProgressionType = "level";
 
     private const float StingWait = 0.2f;
     private const float GhostPopWait = 1.6f;
@@ -181,7 +180,7 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSeq
         Runtime.FindFirst<IHighlightRecorder>()?.EndRecording(ShareReasonOf(chunkManager.GameMode, playWinAnim));
         if (Replays is { IsRecording: true } replays && (chunkManager.CurrentWorld != null || chunkManager.IsInPuzzleMode))
         {
-            replays.SendProgressionEvent(ProgressionStatus.Complete, ProgressionType, chunkManager.LocationName,
+            replays.SendProgressionEvent(ProgressionStatus.Complete, IReplayService.LevelProgression, chunkManager.LocationName,
                 chunkManager.WorldIndex, CoinManager.Instance!.Score);
         }
         chunkManager.UpdateLevelProgress();

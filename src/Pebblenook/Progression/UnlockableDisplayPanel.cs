@@ -2,6 +2,7 @@ using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
 
 namespace Pebblenook.Progression;
 
@@ -35,9 +36,9 @@ public sealed class UnlockableDisplayPanel : Component, UIScreen
             SceneObject.SetActive(true);
             IsAnimating = true;
             Item = item;
-            if (NameText != null) NameText.Text = item.LocalizedName;
+            if (NameText != null) LocalizedText.Show(NameText, () => item.LocalizedName);
             if (UnlockableIcon != null) UnlockableIcon.Sprite = item.Texture;
-            if (DescriptionText != null) DescriptionText.Text = item.Description;
+            if (DescriptionText != null) LocalizedText.Show(DescriptionText, () => item.Description);
             UnlockAnimator?.Play(UnlockPopupState);
             BonusText?.SceneObject.SetActive(false);
         }

@@ -63,7 +63,8 @@ public class UnlockableEquipButton : Component
             Image.Color = unlocked ? Color.White : LockedTint;
             Image.Sprite = UnlockableObject?.Texture;
         }
-        if (UnlockableLabel != null) UnlockableLabel.Text = UnlockableObject == null ? "" : ScriptLocalization.Get(UnlockableObject.Name);
+        var item = UnlockableObject;
+        SetText(UnlockableLabel, () => item == null ? "" : ScriptLocalization.Get(item.Name));
         NewRibbon?.SetActive(unlocked && UnlockableObject != null && !Prize.GetIsUsed(UnlockableObject));
         if (UnlockableObject?.UnlockableType == UnlockableType.Hat) RefreshPerks();
     }
@@ -84,19 +85,20 @@ public class UnlockableEquipButton : Component
             CanAfford = false;
             // A hat that no level grants says nothing of a level.
             var level = Prize.LevelUp?.GetUnlockLevel(hat) ?? -1;
-            SetText(LevelText, level >= 1 ? ScriptLocalization.UnlockPuzzleAt.SafeFormat(level) : "");
+            SetText(LevelText, () => level >= 1 ? ScriptLocalization.UnlockPuzzleAt.SafeFormat(level) : "");
         }
         else if (!IsUnlocked)
         {
             price = hat.Price;
             CanAfford = coins >= price;
-            SetText(LevelText, ScriptLocalization.Buy);
+            SetText(LevelText, () => ScriptLocalization.Buy);
         }
         else if (hat.VisualRef != null)
         {
             price = PerkLevels.IsUpgradable(lowest) ? Prize.GetPerkUpgradePrice(lowest) : -1;
             CanAfford = price > 0 && coins >= price;
-            SetText(LevelText, LevelFormat.SafeFormat(ScriptLocalization.Lvl, PerkLevels.Sum(hat.Name)));
+            var perkLevels = PerkLevels.Sum(hat.Name);
+            SetText(LevelText, () => LevelFormat.SafeFormat(ScriptLocalization.Lvl, perkLevels));
         }
         else
         {
@@ -111,7 +113,8 @@ public class UnlockableEquipButton : Component
         var offersUpgrade = PerkLevels.IsUpgradable(lowest) && CanAfford;
         if (UpgradeInfoText != null)
         {
-            UpgradeInfoText.Text = offersUpgrade ? IsUnlocked ? ScriptLocalization.Upgrade : ScriptLocalization.Buy : ScriptLocalization.Info;
+            var term = offersUpgrade ? IsUnlocked ? ScriptTerms.Upgrade : ScriptTerms.Buy : ScriptTerms.Info;
+            LocalizedText.Attach(UpgradeInfoText, term);
             UpgradeInfoText.SceneObject.SetActive(offersUpgrade);
         }
         if (!PerkLevels.IsUpgradable(lowest) && IsUnlocked) LevelText?.SceneObject.SetActive(true);
@@ -146,10 +149,10 @@ public class UnlockableEquipButton : Component
         if (hatScreen != null && IsUnlocked && EquipButton != null && hatScreen.GetCanEquip(this))
         {
             EquipButton.SetActive(!EquipButton.ActiveSelf);
-            SetText(EquipText, equipped ? ScriptLocalization.Remove : ScriptLocalization.Use);
+            if (EquipText != null) LocalizedText.Attach(EquipText, equipped ? ScriptTerms.Remove : ScriptTerms.Use);
         }
         var maxed = UnlockableObject != null && !PerkLevels.IsUpgradable(PerkLevels.Lowest(UnlockableObject.Name));
-        SetText(UpgradeInfoText, maxed || !CanAfford ? ScriptLocalization.Info : IsUnlocked ? ScriptLocalization.Upgrade : ScriptLocalization.Buy);
+        if (UpgradeInfoText != null) LocalizedText.Attach(UpgradeInfoText, maxed || !CanAfford ? ScriptTerms.Info : IsUnlocked ? ScriptTerms.Upgrade : ScriptTerms.Buy);
         if (UnlockableObject != null)
         {
             Replays?.SendDesignEvent(HighlightedEvent.SafeFormat(UnlockableObject.ToString()));
@@ -166,9 +169,10 @@ public class UnlockableEquipButton : Component
         UnlockableLabel?.SceneObject.SetActive(false);
     }
 
-    private static void SetText(UIText? text, string value)
+    /// <summary>Writes a text made from terms, anew in every language chosen later.</summary>
+    private static void SetText(UIText? text, Func<string> compose)
     {
-        if (text != null) text.Text = value;
+        if (text != null) LocalizedText.Show(text, compose);
     }
 
     private PrizePanel Prize => UnlockablePanel?.PrizePanel ?? PrizePanel.Instance!;

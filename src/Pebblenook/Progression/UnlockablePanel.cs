@@ -2,6 +2,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.Progression;
@@ -12,7 +13,7 @@ namespace Pebblenook.Progression;
 /// item's name and icon, the backings that say what is selected and what is worn, and the "new"
 /// marks of owned items the player has not looked at yet.
 /// </summary>
-public abstract class UnlockablePanel : Component
+public abstract class UnlockablePanel : Component, IExclamationHighlightable
 {
     /// <summary>The template button, placed in the list; it serves the default item.</summary>
     [field: Designer] public UnlockableEquipButton? ButtonRef { get; set; }
@@ -95,6 +96,16 @@ public abstract class UnlockablePanel : Component
 
     public virtual bool GetIsEquipped(UnlockableObject? item) => false;
 
+    /// <summary>The visual of the first listed item that is owned and was never looked at; none when there is none.</summary>
+    public virtual SceneObject? GetUnusedUnlockableVisual()
+    {
+        SetUp();
+        return Unlocks.FirstOrDefault(item => Prize.GetIsUnlocked(item) && !Prize.GetIsUsed(item))?.VisualRef;
+    }
+
+    /// <summary>The tab leading here shows its mark while something owned is still unused.</summary>
+    public bool ShouldHighlight => GetUnusedUnlockableVisual() != null;
+
     /// <summary>The buttons take ownership as it stands now, owned ones first, and the owned count is counted again.</summary>
     public void Refresh()
     {
@@ -169,7 +180,7 @@ public abstract class UnlockablePanel : Component
 
     private void ShowSelected(UnlockableObject item)
     {
-        if (SelectedText != null) SelectedText.Text = ScriptLocalization.Get(item.Name);
+        if (SelectedText != null) LocalizedText.Attach(SelectedText, item.Name);
         if (SelectedImage == null) return;
         SelectedImage.Sprite = item.Texture;
         SelectedImage.SceneObject.SetActive(true);

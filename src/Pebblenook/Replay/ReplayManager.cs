@@ -68,7 +68,7 @@ public sealed partial class ReplayManager : MonoSingleton<ReplayManager>, IRepla
         base.OnCreated();
         _serverAddress.Load(GameVersion);
         _queue = AnalyticsQueue.Current;
-        _analytics = new AnalyticsMirror(_queue);
+        _analytics = new AnalyticsMirror(_queue, _serverAddress);
         Counters = GetComponent<RunCounters>() ?? SceneObject.AddComponent<RunCounters>();
     }
 
@@ -143,6 +143,8 @@ public sealed partial class ReplayManager : MonoSingleton<ReplayManager>, IRepla
     bool IReplayService.IsUsingExperienceSplit => GetIsUsingExperienceSplit();
 
     bool IReplayService.IsUsingCutsceneMode => GetIsUsingCutsceneMode();
+
+    bool IReplayService.IsUsingHubUI => GetIsUsingHubUI();
 
     /// <summary>Groups whose revive screen offers its ad at once; every new player is in one.</summary>
     public static bool GetIsUsingImmediateAds() => PlayerIdentity.IsUsingImmediateAds;

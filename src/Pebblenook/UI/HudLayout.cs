@@ -8,13 +8,12 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The in-run display: the score with the best score under it in a glass badge at the top, the
-/// coin counter at the top right, and the run counter small in the lower left.
+/// coin counter at the top right.
 /// </summary>
 public static class HudLayout
 {
     private static readonly Vector2 s_top = new(0.5f, 1f);
     private static readonly Vector2 s_topRight = new(1f, 1f);
-    private static readonly Vector2 s_bottomLeft = Vector2.Zero;
 
     private static readonly Vector2 s_scoreBadgeSize = new(460f, 210f);
     private static readonly Vector2 s_coinBadgeSize = new(250f, 100f);
@@ -59,11 +58,6 @@ public static class HudLayout
         wallet.HighScoreHudText = UIBuild.Text(best, "", UIStyle.BestSize, UIStyle.Sunny);
 
         CoinBadge(hud);
-
-        var runCount = UIBuild.Child(hud, "RunCount");
-        UIBuild.Place(runCount, s_bottomLeft, new Vector2(Edge, 24f), new Vector2(420f, 44f));
-        UIBuild.Text(runCount, "", UIStyle.SmallSize, Color.White.WithAlpha(0.55f), TextAnchor.LowerLeft);
-        runCount.AddComponent<RunCountText>();
 
         var clearance = hud.AddComponent<HudClearance>();
         clearance.Canvas = canvas.GetComponent<Canvas>();

@@ -12,7 +12,7 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The pause button at the top left of the playfield, and the pause panel it opens: a card with
-/// sound and music switches, the control scheme, resume, restart and home, and the quit question
+/// the number of runs played, sound and music switches, the control scheme, resume, restart and home, and the quit question
 /// the back key asks over it. The back key and the panels are the pause manager's, on the canvas.
 /// </summary>
 public static class PauseLayout
@@ -48,8 +48,12 @@ public static class PauseLayout
         var card = UIBuild.Card(column, "Card", s_cardPosition, s_cardSize, UIStyle.Card);
 
         var title = UIBuild.Child(card, "Title");
-        UIBuild.Place(title, s_centre, new Vector2(0f, 500f), new Vector2(800f, 140f));
+        UIBuild.Place(title, s_centre, new Vector2(0f, 525f), new Vector2(800f, 130f));
         LocalizedText.Attach(UIBuild.Text(title, "", UIStyle.TitleSize, UIStyle.Sunny), ScriptTerms.Paused);
+        var runCount = UIBuild.Child(card, "RunCount");
+        UIBuild.Place(runCount, s_centre, new Vector2(0f, 435f), new Vector2(800f, 50f));
+        UIBuild.Text(runCount, "", UIStyle.BodySize, Color.White.WithAlpha(0.8f));
+        runCount.AddComponent<RunCountText>();
 
         MuteSwitch(card, "SoundButton", -150f, ScriptTerms.Sound, UIShapes.Speaker(128), isSfx: true);
         MuteSwitch(card, "MusicButton", 150f, ScriptTerms.Music, UIShapes.Note(128), isSfx: false);

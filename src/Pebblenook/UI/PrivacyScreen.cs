@@ -82,12 +82,12 @@ public sealed class PrivacyScreen : Component, UIScreen
 
     public void SetAnalyticsTextState(bool connected)
     {
-        if (AnalyticsStateText != null) AnalyticsStateText.Text = connected ? ScriptLocalization.Connected : ScriptLocalization.Disconnected;
+        if (AnalyticsStateText != null) LocalizedText.Attach(AnalyticsStateText, connected ? ScriptTerms.Connected : ScriptTerms.Disconnected);
     }
 
     public void SetAdsTextState(bool enabled)
     {
-        if (AdsStateText != null) AdsStateText.Text = enabled ? ScriptLocalization.Enabled : ScriptLocalization.Disabled;
+        if (AdsStateText != null) LocalizedText.Attach(AdsStateText, enabled ? ScriptTerms.Enabled : ScriptTerms.Disabled);
     }
 
     /// <summary>

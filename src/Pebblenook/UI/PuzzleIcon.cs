@@ -62,12 +62,13 @@ public sealed class PuzzleIcon : UnlockableEquipButton
         IsCompleted = puzzleData?.Completed ?? false;
         Initialize(puzzleObject, unlocked: false, puzzlePanel);
 
-        if (NumberText != null) NumberText.Text = index.ToString(CultureInfo.InvariantCulture);
+        var number = index.ToString(CultureInfo.InvariantCulture);
+        if (NumberText != null) LocalizedText.Show(NumberText, () => number);
         NewRibbon?.SetActive(!IsCompleted);
         SetColour(TickIcon, IsCompleted ? YellowColour : LockedColor);
         SetColour(StarIcon, puzzleData?.HasAllStars == true ? YellowColour : LockedColor);
         SetColour(CoinIcon, puzzleData?.AllCoinsCollected == true ? Color.White : LockedColor);
-        if (LockedInfoText != null) LockedInfoText.Text = ScriptLocalization.UnlockPuzzleAt.SafeFormat(levelUnlocked);
+        if (LockedInfoText != null) LocalizedText.Show(LockedInfoText, () => ScriptLocalization.UnlockPuzzleAt.SafeFormat(levelUnlocked));
         AddMechanicIcons(puzzleObject.LevelMechanics);
     }
 
@@ -81,7 +82,9 @@ public sealed class PuzzleIcon : UnlockableEquipButton
         if (NumberText != null)
         {
             if (_numberSize < 0f) _numberSize = NumberText.FontSize;
-            NumberText.Text = unlocked ? _number.ToString(CultureInfo.InvariantCulture) : ScriptLocalization.UnlockPuzzleAt.SafeFormat(LevelUnlocked);
+            var number = _number.ToString(CultureInfo.InvariantCulture);
+            var opensAt = LevelUnlocked;
+            LocalizedText.Show(NumberText, () => unlocked ? number : ScriptLocalization.UnlockPuzzleAt.SafeFormat(opensAt));
             NumberText.FontSize = unlocked ? _numberSize : LockedNumberSize;
         }
         if (!unlocked) NewRibbon?.SetActive(false);

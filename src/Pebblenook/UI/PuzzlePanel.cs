@@ -113,7 +113,8 @@ public sealed class PuzzlePanel : UnlockablePanel, UIScreen, IPuzzlePacks
         }
         chosen ??= _tabs.FirstOrDefault();
         if (chosen != null) SelectPuzzlePackButton(chosen);
-        if (LevelText != null) LevelText.Text = LevelTextFormat.SafeFormat(ScriptLocalization.Lvl, LevelUpPanel.CurrentLevel);
+        var level = LevelUpPanel.CurrentLevel;
+        if (LevelText != null) LocalizedText.Show(LevelText, () => LevelTextFormat.SafeFormat(ScriptLocalization.Lvl, level));
     }
 
     /// <summary>Makes and returns the pack's tab.</summary>
@@ -199,7 +200,7 @@ public sealed class PuzzlePanel : UnlockablePanel, UIScreen, IPuzzlePacks
     }
 
     /// <summary>The hub's highlight for this screen while some open level is not completed.</summary>
-    public SceneObject? GetUnusedUnlockableVisual()
+    public override SceneObject? GetUnusedUnlockableVisual()
     {
         SetUp();
         return _puzzleIcons.Any(i => i.IsOpen && !i.IsCompleted) ? PuzzleVisualRef : null;

@@ -1,15 +1,14 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
+using Pebblenook.UI.Text;
 using Pebblenook.World;
 
 namespace Pebblenook.UI;
 
-/// <summary>Shows how many runs were started on this install; rewritten only when the count changes.</summary>
+/// <summary>Shows how many runs were started on this install, as a statistic with its label; rewritten only when the count changes.</summary>
 public sealed class RunCountText : Component
 {
-    public const string Format = "RunCount: {0}";
-
     private UIText? _text;
     private int _runCount = -100;
     private ChunkManager? _chunkManager;
@@ -26,6 +25,6 @@ public sealed class RunCountText : Component
         var runCount = _chunkManager.RunCount;
         if (runCount == _runCount) return;
         _runCount = runCount;
-        _text.Text = Format.SafeFormat(runCount);
+        LocalizedText.Show(_text, () => ScriptLocalization.RunsPlayed.SafeFormat(runCount));
     }
 }

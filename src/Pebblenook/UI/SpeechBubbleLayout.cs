@@ -6,15 +6,21 @@ using Pebblenook.Engine.UI;
 namespace Pebblenook.UI;
 
 /// <summary>
-/// The speech bubble the level's speaking characters talk in: a paper card across the upper
-/// screen with the typed text and, once a message is whole, a small arrow in its corner that
+/// The speech bubble the level's speaking characters talk in: a paper card across the top of the
+/// screen, above the rows the player has passed and clear of the speaker, with the typed text and, once a message is whole, a small arrow in its corner that
 /// invites a tap. It starts hidden; the first speech shows it.
 /// </summary>
 public static class SpeechBubbleLayout
 {
-    private static readonly Vector2 s_size = new(940f, 300f);
-    private static readonly Vector2 s_position = new(0f, -420f);
-    private const float TextInset = 48f;
+    private const float Top = 30f;
+    private const float Height = 240f;
+    private static readonly Vector2 s_size = new(940f, Height);
+
+    /// <summary>How far the bubble reaches down from the top of the screen, in canvas points.</summary>
+    public const float Bottom = Top + Height;
+
+    private static readonly Vector2 s_position = new(0f, -(Top + Bottom) / 2f);
+    private const float TextInset = 36f;
     private const float ArrowSize = 56f;
 
     /// <summary>Seconds per character: quick enough to read along.</summary>

@@ -10,19 +10,22 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The controls tutorial over the on-screen controls and under every screen: the catcher of
-/// stray taps, the dark overlay, and a round tap pad low on each half of the screen with an
-/// arrow pointing its way. The left pad can bob gently (idle) or pop up after a pause (wait).
-/// Both pads start hidden; the run and the tutorial level show them.
+/// stray taps, the dark overlay, and a round tap pad on each half of the screen with an arrow
+/// pointing its way. The pads stand high, under the speech bubble: the player falls down the
+/// screen, so what is above has been passed, while the tiles and pickups still to come fill the
+/// lower screen. The left pad can bob gently (idle) or pop up after a pause (wait). Both pads
+/// start hidden; the run and the tutorial level show them.
 /// </summary>
 public static class TutorialLayout
 {
-    private const float PadSize = 290f;
-    private const float ArrowSize = 110f;
-    private const float RingInset = 26f;
+    private const float PadSize = 200f;
+    private const float ArrowSize = 76f;
+    private const float RingInset = 18f;
 
-    /// <summary>Pads sit in the middle of their half, low, where the thumbs are.</summary>
-    private static readonly Vector2 s_leftAnchor = new(0.25f, 0.14f);
-    private static readonly Vector2 s_rightAnchor = new(0.75f, 0.14f);
+    /// <summary>Pads sit towards the outer edge of their half, their centres this far below the top.</summary>
+    private static readonly Vector2 s_leftAnchor = new(0.2f, 1f);
+    private static readonly Vector2 s_rightAnchor = new(0.8f, 1f);
+    private const float PadTop = SpeechBubbleLayout.Bottom + 20f + PadSize / 2f;
 
     public static TutorialController Build(SceneObject canvas, SceneObject controlsParent)
     {
@@ -54,7 +57,7 @@ public static class TutorialLayout
     private static SceneObject Hint(SceneObject root, bool left)
     {
         var hint = UIBuild.Child(root, left ? "LeftTutorial" : "RightTutorial");
-        UIBuild.Place(hint, left ? s_leftAnchor : s_rightAnchor, Vector2.Zero, new Vector2(PadSize, PadSize));
+        UIBuild.Place(hint, left ? s_leftAnchor : s_rightAnchor, new Vector2(0f, -PadTop), new Vector2(PadSize, PadSize));
         RectTransform.Of(hint).Pivot = new Vector2(0.5f, 0.5f);
 
         var pad = UIBuild.Child(hint, "Pad");

@@ -65,13 +65,19 @@ public static class UIBuild
     }
 
     /// <summary>A strip of that height across the top of the parent.</summary>
-    public static RectTransform TopBar(SceneObject parent, string name, float height, Color color)
+    public static RectTransform TopBar(SceneObject parent, string name, float height, Color color) => Bar(parent, name, height, color, 1f);
+
+    /// <summary>A strip of that height across the bottom of the parent.</summary>
+    public static RectTransform BottomBar(SceneObject parent, string name, float height, Color color) => Bar(parent, name, height, color, 0f);
+
+    /// <summary>A strip of that height across the parent, at its top (edge 1) or bottom (edge 0).</summary>
+    private static RectTransform Bar(SceneObject parent, string name, float height, Color color, float edge)
     {
         var bar = Child(parent, name);
         var rect = RectTransform.Of(bar);
-        rect.AnchorMin = new Vector2(0f, 1f);
-        rect.AnchorMax = Vector2.One;
-        rect.Pivot = new Vector2(0.5f, 1f);
+        rect.AnchorMin = new Vector2(0f, edge);
+        rect.AnchorMax = new Vector2(1f, edge);
+        rect.Pivot = new Vector2(0.5f, edge);
         rect.AnchoredPosition = Vector2.Zero;
         rect.SizeDelta = new Vector2(0f, height);
         Image(bar, color);

@@ -303,7 +303,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         Runtime.FindFirst<ITutorial>()?.SceneObject.SetActive(isEnabled);
     }
 
-    /// <summary>The hub: no run, a clock-seeded generator, world index 0, the house open, its sounds hushed and its tune on.</summary>
+    /// <summary>The hub: no run, a clock-seeded generator, world index 0, the house open (with the tab bar for the hub-interface group), its sounds hushed and its tune on.</summary>
     public void OpenWorldHub()
     {
         if (SfxManager.Find() is { } sounds)
@@ -315,6 +315,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         Grid.Random = new SeededRandom();
         Progress.WorldIndex = 0;
         Runtime.FindFirst<IHouse>()?.OpenHouse();
+        if (Replays is { IsUsingHubUI: true }) ScreenManager.Find()?.DisplayScreen(ScreenType.ScreenSelector);
     }
 
     /// <summary>The first run's results have been shown: the first run is over and the run's score starts afresh.</summary>

@@ -65,7 +65,7 @@ public sealed class DesignedLevels
         manager.Seed = 0;
         if (manager.WorldIndex >= 0) manager.CleanupWorld();
         manager.GameMode = GameMode.Puzzle;
-        Runtime.FindFirst<IGhostDismissal>()?.DismissGhosts(manager.ActivePlayer);
+        Runtime.FindFirst<IGhostDismissal>()?.RemoveFollowingGhosts(manager.ActivePlayer);
 
         manager.IsPlaying = true;
         var player = PlayerPosition;
@@ -137,10 +137,11 @@ public sealed class DesignedLevels
         Runtime.FindFirst<IRunWallet>()?.SetScoreTextEnabled(false);
     }
 
-    /// <summary>Plays the placed level again from its start: only while the active player is alive in a puzzle level being played; the run's score starts afresh.</summary>
+    /// <summary>Plays the placed level again from its start: only while the active player is alive in a puzzle level being played; the missions' progress and the run's score start afresh.</summary>
     public void Restart()
     {
         if (_manager.ActivePlayer is not { IsAlive: true } || !_manager.IsPlaying || _manager.GameMode != GameMode.Puzzle) return;
+        Runtime.FindFirst<IHouse>()?.ResetProgress();
         Runtime.FindFirst<IRunWallet>()?.ResetScore();
         Spawn();
     }

@@ -46,7 +46,8 @@ public sealed class PuppyTests : IDisposable
 
         Assert.Equal(150, _world.Score(ConditionType.Puppy));
         Assert.Equal(1, _world.Counters.PuppiesCaught);
-        Assert.Equal(1, _world.Counters.StunnedPuppiesCaught);
+        Assert.True(_world.Counters.TryGetProgress(ConditionType.KilledPuppies, out var stunned));
+        Assert.Equal(0, stunned);
         Assert.Equal(3, hat.PerkAnims);
     }
 

@@ -28,5 +28,9 @@ public sealed class RecordingHouse : Component, IHouse
     {
     }
 
+    public void ResetProgress()
+    {
+    }
+
     public void SetChallengeEnabledState(bool challengeEnabled) => ChallengeStates.Add(challengeEnabled);
 }

@@ -67,6 +67,31 @@ public sealed class LanguagePanelTests : IDisposable
         Assert.Contains("Lauf beenden", labels);
     }
 
+    /// <summary>English words of texts that screens make from terms and values; none may outlive a change to German.</summary>
+    private static readonly string[] s_englishWords = ["Level", "Lv.", "Unlocks at", "Runs played", "RunCount"];
+
+    /// <summary>The screen left open while the language changes (the hub alone for none), and a German text that must then show on it.</summary>
+    [Theory]
+    [InlineData(null, "Stufe: ")]
+    [InlineData(ScreenType.Puzzle, "Lvl.: ")]
+    [InlineData(ScreenType.Puzzle, "Ab Stufe ")]
+    [InlineData(ScreenType.Hat, "Ab Stufe ")]
+    [InlineData(ScreenType.Pause, "Gespielte Runden: ")]
+    public void Texts_made_from_terms_and_values_follow_a_change_of_language_at_once(ScreenType? screen, string german)
+    {
+        if (screen == ScreenType.Pause) PauseButton.Instance!.SetPaused(true);
+        else if (screen is { } type) _scene.Screens.DisplayScreen(type);
+        _scene.Host.Step();
+
+        _scene.Game.Services.Localization.CurrentLanguage = "German";
+        _scene.Host.Step();
+
+        var shown = _scene.Game.Runtime.FindAllIncludingInactive<UIText>().Where(t => t.SceneObject.ActiveInHierarchy && t.Text.Length > 0)
+            .Select(t => t.Text).ToList();
+        Assert.Contains(shown, t => t.Contains(german, StringComparison.Ordinal));
+        Assert.DoesNotContain(shown, t => s_englishWords.Any(w => t.Contains(w, StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void Clicking_the_highlighted_button_keeps_it_highlighted_and_sets_its_language_again()
     {

@@ -93,6 +93,20 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void The_panel_shows_the_runs_played_with_its_label_and_no_screen_shows_a_bare_counter()
+    {
+        _scene.StartRun(_scene.PlayerPosition);
+        ShowPanel();
+
+        var runs = ChunkManager.Instance!.RunCount;
+        Assert.True(runs > 0);
+        var panelTexts = PauseManager.Instance!.PausePanel!.GetComponentsInChildren<UIText>().Select(t => t.Text).ToList();
+        Assert.Contains($"Runs played: {runs}", panelTexts);
+        var shown = _scene.Game.Runtime.FindAllIncludingInactive<UIText>().Select(t => t.Text);
+        Assert.DoesNotContain(shown, t => t.StartsWith("RunCount", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_control_radios_show_the_stored_scheme_and_a_choice_is_saved_at_once()
     {
         Prefs.SetInt(UIControls.ControlKey, 1);

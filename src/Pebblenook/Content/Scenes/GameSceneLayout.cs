@@ -9,6 +9,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
+using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Online;
 using Pebblenook.Player;
@@ -16,6 +17,7 @@ using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
 using Pebblenook.World;
 
 namespace Pebblenook.Content.Scenes;
@@ -72,6 +74,9 @@ public static class GameSceneLayout
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
         PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
+        ScreenSelectorLayout.Build(canvas,
+            new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<HatPanel>(includeInactive: true)!, ScriptTerms.Hats),
+            new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<PuzzlePanel>(includeInactive: true)!, ScriptTerms.Puzzles));
         // The black bar of very tall displays stays over every screen.
         screens.BlackBar?.Transform.SetAsLastSibling();
         var updateNotice = MakeChild("UpdateInfoPanel", canvas);

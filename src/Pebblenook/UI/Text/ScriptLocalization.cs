@@ -228,6 +228,7 @@ public static class ScriptLocalization
     public static string PrizeReady => Get(ScriptTerms.PrizeReady);
     public static string QuitConfirmation => Get(ScriptTerms.QuitConfirmation);
     public static string Resume => Get(ScriptTerms.Resume);
+    public static string RunsPlayed => Get(ScriptTerms.RunsPlayed);
     public static string Sound => Get(ScriptTerms.Sound);
     public static string Spin => Get(ScriptTerms.Spin);
 

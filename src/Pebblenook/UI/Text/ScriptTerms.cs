@@ -225,6 +225,7 @@ public static class ScriptTerms
     public const string PrizeReady = "PrizeReady";
     public const string QuitConfirmation = "QuitConfirmation";
     public const string Resume = "Resume";
+    public const string RunsPlayed = "RunsPlayed";
     public const string Sound = "Sound";
     public const string Spin = "Spin";
 

@@ -12,6 +12,9 @@ public interface IHouse
     /// <summary>Evaluates the current missions against the progress made.</summary>
     void CheckUnlockConditions();
 
+    /// <summary>A designed level starts again: the world missions' progress in this run goes back to 0.</summary>
+    void ResetProgress();
+
     /// <summary>Analytics consent was given (true) or refused (false): the daily challenge's lock is decided again; a refusal shows it.</summary>
     void SetChallengeEnabledState(bool challengeEnabled);
 }

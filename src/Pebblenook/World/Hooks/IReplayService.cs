@@ -5,6 +5,9 @@ namespace Pebblenook.World.Hooks;
 /// <summary>What the run and its level objects need of the replay manager: its start-up, design events, the run's counters and the player's split-test group.</summary>
 public interface IReplayService
 {
+    /// <summary>The progression type of a world's events: its completion and a death in it.</summary>
+    public const string LevelProgression = "level";
+
     /// <summary>Runs once; the run manager calls it so that replays are ready before the game opens.</summary>
     void StartUp();
 
@@ -49,4 +52,7 @@ public interface IReplayService
 
     /// <summary>Players in this group open their first run with the cutscene's introduction.</summary>
     bool IsUsingCutsceneMode { get; }
+
+    /// <summary>Players in this group get the hub's tab bar as well as the house; no group does today.</summary>
+    bool IsUsingHubUI { get; }
 }

@@ -9,6 +9,9 @@ public interface IRunWallet
     /// <summary>The run has gone further than any run before it.</summary>
     bool HasFurthestWorld { get; }
 
+    /// <summary>The run's score so far.</summary>
+    int Score { get; }
+
     /// <summary>A fresh score for the run.</summary>
     void ResetScore();
 
