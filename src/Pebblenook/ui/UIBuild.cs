@@ -155,10 +155,12 @@ public static class UIBuild
         return button;
     }
 
+    public const string OkButtonName = "OkButton";
+
     /// <summary>The OK button along the bottom of a card, its label in the given ink; the back key presses it while its card is up.</summary>
     public static UIButton OkButton(SceneObject card, Vector2 size, float bottom, Color ink)
     {
-        var ok = TermButton(card, "OkButton", Vector2.Zero, size, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Ok);
+        var ok = TermButton(card, OkButtonName, Vector2.Zero, size, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Ok);
         ok.SceneObject.AddComponent<HardwareBackButton>();
         var okRect = RectTransform.Of(ok.SceneObject);
         okRect.AnchorMin = okRect.AnchorMax = okRect.Pivot = new Vector2(0.5f, 0f);
