@@ -1,5 +1,5 @@
-using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Player;
 using Pebblenook.World;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.UI;

@@ -1,4 +1,4 @@
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Storage;
 
 /// <summary>The folder --record-races writes into, made before any race is recorded.</summary>
 internal static class RaceFolder
