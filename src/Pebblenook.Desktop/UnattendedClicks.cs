@@ -36,8 +36,11 @@ internal sealed class UnattendedClicks
         var now = runtime.Time.UnscaledTime;
         if (now - _lastClick < ClickInterval) return privacy != null;
         if ((privacy != null ? Named(privacy, PrivacyLayout.NoButtonName) : NextCardButton()) is not { } button) return privacy != null;
-        _pressedAt = button.RectTransform.GetWorldRect().Center;
-        runtime.Input.SetPointer(_pressedAt.Value, true);
+        // A button still sliding in from off the screen waits, as a player would.
+        var centre = button.RectTransform.GetWorldRect().Center;
+        if (centre.X < 0 || centre.Y < 0 || centre.X > runtime.Display.Width || centre.Y > runtime.Display.Height) return privacy != null;
+        _pressedAt = centre;
+        runtime.Input.SetPointer(centre, true);
         _lastClick = now;
         return true;
     }
