@@ -104,16 +104,23 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (target == null) _blitter.BlitToScreen(image, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
+    /// <summary>A handler may ask for the next read-back at once; it is served in the same frame.</summary>
     private void ServeReadbacks(Camera camera)
     {
-        _readbacks.Clear();
-        camera.TakeReadbacks(_readbacks);
-        foreach (var request in _readbacks)
+        while (true)
         {
-            var pixels = FrameCapture.ReadRgb24(_textures.Target(request.Source));
-            try { request.Done(pixels, request.Source.Width, request.Source.Height); }
-            catch (Exception e) { _logger.Write(LogKind.Error, $"A frame read-back handler failed: {e.Message}", e.StackTrace ?? ""); }
+            _readbacks.Clear();
+            camera.TakeReadbacks(_readbacks);
+            if (_readbacks.Count == 0) return;
+            foreach (var request in _readbacks) Serve(request);
         }
+    }
+
+    private void Serve(ReadbackRequest request)
+    {
+        var pixels = FrameCapture.ReadRgb24(_textures.Target(request.Source));
+        try { request.Done(pixels, request.Source.Width, request.Source.Height); }
+        catch (Exception e) { _logger.Write(LogKind.Error, $"A frame read-back handler failed: {e.Message}", e.StackTrace ?? ""); }
     }
 
     public void Dispose()

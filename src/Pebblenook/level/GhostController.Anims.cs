@@ -181,6 +181,8 @@ public sealed partial class GhostController
         ParticlesParent?.SetActive(false);
         Transform.LocalScale = Vector3.Zero;
         yield return Wait.RealSeconds(PopLinger);
+        if (ChunkManager.Find() is { GameMode: GameMode.Land, IsPlaying: true })
+            Runtime.FindFirst<IHighlightRecorder>()?.EndRecordingWait(ShareReason.GhostKill, GhostKillClipWait);
         MarkForDelete();
     }
 

@@ -4,6 +4,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine;
 using Pebblenook.Level;
 using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Progression;
 
@@ -286,6 +287,7 @@ public sealed partial class LevelUpPanel
         EndRunButton?.SetActive(true);
         MapPanel?.StopLevelGlow();
         MapPanel?.SetScrollable(true);
+        Runtime.FindFirst<IHighlightRecorder>()?.DisplayPolaroid();
     }
 
     private void ShowLevel(int level)
