@@ -45,6 +45,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public long UiTicks { get; private set; }
 
     public int MeshUploads => _meshes.Uploads;
+
+    /// <summary>The GPU bytes of a render texture now (colour and depth); 0 when it is not made.</summary>
+    public long TargetBytes(RenderTexture texture) => _textures.TargetBytes(texture);
     public int TextureUploads => _textures.Uploads;
 
     public void Render(Runtime runtime)

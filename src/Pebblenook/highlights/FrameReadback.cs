@@ -13,7 +13,7 @@ namespace Pebblenook.Highlights;
 internal sealed class FrameReadback
 {
     /// <summary>The most a frame spends on read-backs, well inside a 60 Hz frame.</summary>
-    public const double SliceMilliseconds = 4;
+    public const double SliceMilliseconds = 2;
 
     public const string StartLog = "Processing the frame queue: {0}";
     public const string EndLog = "Frame queue processed, time taken is: {0}";
