@@ -21,5 +21,7 @@ if [ "${#need_packages[@]}" -gt 0 ]; then
 fi
 
 dotnet build Pebblenook.sln -c Release -warnaserror --nologo -v quiet
+# The layout .editorconfig sets (spacing, line ends, final newlines); the build checks only part of it.
+dotnet format Pebblenook.sln --verify-no-changes --no-restore -v quiet
 # The console logger at "minimal" still names each failed test with its message and stack.
 dotnet test Pebblenook.sln -c Release --no-build --nologo -v quiet --logger "console;verbosity=minimal" "$@"

@@ -1,8 +1,8 @@
 using BenchmarkDotNet.Running;
 using Pebblenook.Bench.Audio;
+using Pebblenook.Bench.Profile;
 using Pebblenook.Bench.Progression;
 using Pebblenook.Bench.Replay;
-using Pebblenook.Bench.Profile;
 using Pebblenook.Bench.Transitions;
 
 namespace Pebblenook.Bench;

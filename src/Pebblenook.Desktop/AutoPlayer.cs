@@ -1,5 +1,7 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Replay;
 using Pebblenook.UI;

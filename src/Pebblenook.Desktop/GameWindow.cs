@@ -1,7 +1,16 @@
 using System.Diagnostics;
 using Pebblenook.Boot;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Desktop.Audio;
+using Pebblenook.Desktop.Input;
+using Pebblenook.Desktop.Logging;
+using Pebblenook.Desktop.Rendering;
+using Pebblenook.Engine.Audio;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Storage;
+using Pebblenook.Engine.UI;
 using Pebblenook.World;
 using Raylib_cs;
 

@@ -1,5 +1,7 @@
 using Pebblenook.Desktop;
-using Pebblenook.Engine;
+using Pebblenook.Desktop.Logging;
+using Pebblenook.Desktop.Storage;
+using Pebblenook.Engine.Logging;
 
 var options = DesktopOptions.Parse(args, out var error);
 if (options == null)

@@ -1,3 +1,5 @@
+using Pebblenook.Desktop.Rendering;
+
 namespace Pebblenook.Desktop.Tests;
 
 /// <summary>An autoplayed game in a real window: it walks off the hub into a run (the frames of which are reported) on its own.</summary>

@@ -24,7 +24,10 @@ public sealed class BadDataFolderTests : IDisposable
         // No display: a game that checked the display first would stop with status 3 instead.
         var environment = new Dictionary<string, string?>
         {
-            ["DISPLAY"] = null, ["WAYLAND_DISPLAY"] = null, ["PEBBLENOOK_DATA_DIR"] = null, ["XDG_DATA_HOME"] = null,
+            ["DISPLAY"] = null,
+            ["WAYLAND_DISPLAY"] = null,
+            ["PEBBLENOOK_DATA_DIR"] = null,
+            ["XDG_DATA_HOME"] = null,
             ["HOME"] = _scratch["home"],
         };
         switch (situation)

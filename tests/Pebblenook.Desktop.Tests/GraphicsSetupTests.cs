@@ -1,3 +1,5 @@
+using Pebblenook.Desktop.Rendering;
+
 namespace Pebblenook.Desktop.Tests;
 
 /// <summary>Which tier and anti-aliasing a renderer gets, and what the window opens with before the renderer is known.</summary>

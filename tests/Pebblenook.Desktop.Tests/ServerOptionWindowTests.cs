@@ -1,4 +1,4 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Replay;

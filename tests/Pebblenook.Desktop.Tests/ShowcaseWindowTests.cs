@@ -31,8 +31,8 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseRun>
     {
         var count = 0;
         for (var y = Math.Max(0, top); y <= Math.Min(Height - 1, bottom); y++)
-        for (var x = 0; x < Width; x++)
-            if (kind(Image[x, y])) count++;
+            for (var x = 0; x < Width; x++)
+                if (kind(Image[x, y])) count++;
         return count;
     }
 
@@ -42,8 +42,8 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseRun>
         Assert.Equal((Width, Height), (Image.Width, Image.Height));
         var colours = new HashSet<(byte, byte, byte)>();
         for (var y = 0; y < Height; y += 4)
-        for (var x = 0; x < Width; x += 4)
-            colours.Add(Image[x, y]);
+            for (var x = 0; x < Width; x += 4)
+                colours.Add(Image[x, y]);
         Assert.True(colours.Count > 200, $"only {colours.Count} colours");
     }
 
@@ -63,13 +63,13 @@ public sealed class ShowcaseWindowTests : IClassFixture<ShowcaseRun>
     {
         int lowest = -1, highest = Height, count = 0;
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            if (!PixelColor.IsHero(Image[x, y])) continue;
-            count++;
-            lowest = Math.Max(lowest, y);
-            highest = Math.Min(highest, y);
-        }
+            for (var x = 0; x < Width; x++)
+            {
+                if (!PixelColor.IsHero(Image[x, y])) continue;
+                count++;
+                lowest = Math.Max(lowest, y);
+                highest = Math.Min(highest, y);
+            }
         var groundTop = Row(ShowcaseLayout.GroundTop);
         Assert.True(count > 0.6 * ShowcaseLayout.HeroWidth * ShowcaseLayout.HeroHeight * PixelsPerUnit * PixelsPerUnit, $"hero pixels: {count}");
         Assert.InRange(lowest, groundTop - 6, groundTop + 1);

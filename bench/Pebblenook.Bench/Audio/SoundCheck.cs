@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pebblenook.Content.Audio;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Audio;
 
 namespace Pebblenook.Bench.Audio;
 
@@ -31,11 +31,11 @@ public static class SoundCheck
         Console.WriteLine();
         Console.WriteLine($"{"clip",-24} {"kind",-18} {"volume",6} {"seconds",8} {"peak dB",8} {"loudest dB",10} {"rms dB",8}");
         foreach (var group in sounds.Effects)
-        foreach (var clip in group.Clips)
-        {
-            WavFile.Write(Path.Combine(folder, "effects", clip.Name + ".wav"), clip);
-            PrintRow(clip, group.Data.SfxType.ToString(), group.Data.Volume);
-        }
+            foreach (var clip in group.Clips)
+            {
+                WavFile.Write(Path.Combine(folder, "effects", clip.Name + ".wav"), clip);
+                PrintRow(clip, group.Data.SfxType.ToString(), group.Data.Volume);
+            }
         foreach (var track in sounds.Music)
         {
             WavFile.Write(Path.Combine(folder, "music", track.Name + ".wav"), track);

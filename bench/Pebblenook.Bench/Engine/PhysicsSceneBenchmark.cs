@@ -1,6 +1,8 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Physics2D;
 
 namespace Pebblenook.Bench.Engine;
 
@@ -20,8 +22,8 @@ public class PhysicsSceneBenchmark
         _host = new HeadlessHost();
         _host.Runtime.Physics.Gravity = new Vector2(0, -30);
         for (var y = 0; y < 100; y++)
-        for (var x = 0; x < 40; x++)
-            Make($"tile {x},{y}", new Vector3(x, -y * 2, 0)).AddComponent<BoxCollider>();
+            for (var x = 0; x < 40; x++)
+                Make($"tile {x},{y}", new Vector3(x, -y * 2, 0)).AddComponent<BoxCollider>();
 
         for (var i = 0; i < 100; i++)
         {

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Pebblenook.Bench.Profile;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Physics;
 
 namespace Pebblenook.Bench.Engine;
 
@@ -96,8 +96,8 @@ public static class SweepProfile
     {
         var world = World();
         for (var y = 0; y < 100; y++)
-        for (var x = 0; x < 40; x++)
-            Box(world, BodyKind.Static, x, -y * 2, 1f, 1f);
+            for (var x = 0; x < 40; x++)
+                Box(world, BodyKind.Static, x, -y * 2, 1f, 1f);
         for (var i = 0; i < 50; i++) Box(world, BodyKind.Dynamic, i % 40 + 0.3f, 3 + i / 40 * 2, 0.8f, 0.8f);
         return () => world.Step(Dt);
     }

@@ -1,8 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
 using Pebblenook.Bench.Profile;
-using Pebblenook.Desktop;
-using Pebblenook.Engine;
+using Pebblenook.Desktop.Rendering;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Time;
+using Pebblenook.Engine.UI;
 using Pebblenook.Highlights;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Pebblenook.Audio;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Physics;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.World;
@@ -81,13 +83,13 @@ public class SteadyFrameBenchmark
     internal static (int X, int Y) LedgeInsideAChunk(TileGrid grid)
     {
         for (var y = 2; y < grid.Height - 1; y++)
-        for (var x = 2; x < grid.Width - 2; x++)
-        {
-            if (x % TileGrid.ChunkSizeX is < 2 or > TileGrid.ChunkSizeX - 3 || y % TileGrid.ChunkSizeY is < 2 or > TileGrid.ChunkSizeY - 3) continue;
-            if (grid.IsBlocking(x - 1, y + 1) && grid.IsBlocking(x, y + 1) && grid.IsBlocking(x + 1, y + 1)
-                && !grid.IsBlocking(x - 1, y) && !grid.IsBlocking(x, y) && !grid.IsBlocking(x + 1, y) && !grid.IsBlocking(x, y - 1))
-                return (x, y);
-        }
+            for (var x = 2; x < grid.Width - 2; x++)
+            {
+                if (x % TileGrid.ChunkSizeX is < 2 or > TileGrid.ChunkSizeX - 3 || y % TileGrid.ChunkSizeY is < 2 or > TileGrid.ChunkSizeY - 3) continue;
+                if (grid.IsBlocking(x - 1, y + 1) && grid.IsBlocking(x, y + 1) && grid.IsBlocking(x + 1, y + 1)
+                    && !grid.IsBlocking(x - 1, y) && !grid.IsBlocking(x, y) && !grid.IsBlocking(x + 1, y) && !grid.IsBlocking(x, y - 1))
+                    return (x, y);
+            }
         throw new InvalidOperationException("The world has no ledge to step on.");
     }
 
@@ -95,9 +97,9 @@ public class SteadyFrameBenchmark
     private static (int X, int Y) AboveARedEgg(TileGrid grid)
     {
         for (var y = 1; y < grid.Height; y++)
-        for (var x = 0; x < grid.Width; x++)
-            if (grid.TileAt(x, y)?.SpawnedObj?.GetComponent<EggPickup>() is { EggType: EggType.Red } && !grid.IsBlocking(x, y - 1))
-                return (x, y - 1);
+            for (var x = 0; x < grid.Width; x++)
+                if (grid.TileAt(x, y)?.SpawnedObj?.GetComponent<EggPickup>() is { EggType: EggType.Red } && !grid.IsBlocking(x, y - 1))
+                    return (x, y - 1);
         throw new InvalidOperationException("The world has no red egg.");
     }
 

@@ -126,8 +126,8 @@ public static class GenerationProfile
     {
         var count = 0;
         for (var y = 0; y < grid.Height; y++)
-        for (var x = 0; x < grid.Width; x++)
-            if (grid.TileAt(x, y) != null) count++;
+            for (var x = 0; x < grid.Width; x++)
+                if (grid.TileAt(x, y) != null) count++;
         return count;
     }
 

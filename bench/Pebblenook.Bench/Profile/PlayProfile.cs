@@ -1,8 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Pebblenook.Bench.World;
-using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Physics;
 
 namespace Pebblenook.Bench.Profile;
 
@@ -26,9 +25,9 @@ public static class PlayProfile
         var grid = manager.Grid;
         var seen = new HashSet<string>();
         for (var y = 0; y < grid.Height; y++)
-        for (var x = 0; x < grid.Width; x++)
-            if (grid.TileAt(x, y)?.SpawnedObj is { } obj && seen.Add(obj.Name))
-                Measure(run, $"on a {obj.Name}", obj.Transform.Position + new Vector3(0, 0.45f, 0), frames);
+            for (var x = 0; x < grid.Width; x++)
+                if (grid.TileAt(x, y)?.SpawnedObj is { } obj && seen.Add(obj.Name))
+                    Measure(run, $"on a {obj.Name}", obj.Transform.Position + new Vector3(0, 0.45f, 0), frames);
     }
 
     private static void Measure(HeadlessRun run, string where, Vector3 position, int frames)

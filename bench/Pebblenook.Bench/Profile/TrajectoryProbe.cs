@@ -1,7 +1,6 @@
 using System.Globalization;
-using System.Numerics;
 using Pebblenook.Bench.World;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Input;
 using Pebblenook.Player;
 
 namespace Pebblenook.Bench.Profile;

@@ -1,7 +1,9 @@
 using System.Globalization;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Storage;
+using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;

@@ -1,6 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.UI;
 

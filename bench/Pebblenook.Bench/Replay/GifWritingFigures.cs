@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Imaging;
 using Pebblenook.Replay;
 
 namespace Pebblenook.Bench.Replay;

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Pebblenook.Bench.Loop;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
 using Pebblenook.Replay;
 using Pebblenook.World;
 

@@ -1,6 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
 using Pebblenook.World;
 
 namespace Pebblenook.Bench.Transitions;

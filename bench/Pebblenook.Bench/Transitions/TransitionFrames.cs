@@ -3,7 +3,8 @@ using System.Numerics;
 using Pebblenook.Boot;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Progression;
 using Pebblenook.World;
 

@@ -3,7 +3,12 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Physics;
+using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
@@ -182,13 +187,13 @@ public class DenseGhostPlayBenchmark
     private static (int X, int Y) LedgeInsideAChunk(TileGrid grid)
     {
         for (var y = 2; y < grid.Height - 1; y++)
-        for (var x = 2; x < grid.Width - 2; x++)
-        {
-            if (x % TileGrid.ChunkSizeX is < 2 or > TileGrid.ChunkSizeX - 3 || y % TileGrid.ChunkSizeY is < 2 or > TileGrid.ChunkSizeY - 3) continue;
-            if (grid.IsBlocking(x - 1, y + 1) && grid.IsBlocking(x, y + 1) && grid.IsBlocking(x + 1, y + 1)
-                && !grid.IsBlocking(x - 1, y) && !grid.IsBlocking(x, y) && !grid.IsBlocking(x + 1, y) && !grid.IsBlocking(x, y - 1))
-                return (x, y);
-        }
+            for (var x = 2; x < grid.Width - 2; x++)
+            {
+                if (x % TileGrid.ChunkSizeX is < 2 or > TileGrid.ChunkSizeX - 3 || y % TileGrid.ChunkSizeY is < 2 or > TileGrid.ChunkSizeY - 3) continue;
+                if (grid.IsBlocking(x - 1, y + 1) && grid.IsBlocking(x, y + 1) && grid.IsBlocking(x + 1, y + 1)
+                    && !grid.IsBlocking(x - 1, y) && !grid.IsBlocking(x, y) && !grid.IsBlocking(x + 1, y) && !grid.IsBlocking(x, y - 1))
+                    return (x, y);
+            }
         throw new InvalidOperationException("The world has no ledge to step on.");
     }
 

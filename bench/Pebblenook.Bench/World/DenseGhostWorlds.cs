@@ -1,4 +1,4 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
@@ -34,8 +34,8 @@ public static class DenseGhostWorlds
                 Item(Template<LootPinata>(runtime, "RainbowRabbit"), 5), Item(grave, 20),
             ];
         foreach (var world in worlds)
-        foreach (var band in world.LevelSpawns)
-            band.List = Items();
+            foreach (var band in world.LevelSpawns)
+                band.List = Items();
     }
 
     private static SceneObject Template<T>(Runtime runtime, string name) where T : Component =>

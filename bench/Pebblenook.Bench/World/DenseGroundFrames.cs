@@ -8,7 +8,10 @@ using Pebblenook.Content.Pickups;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
@@ -352,20 +355,20 @@ public static class DenseGroundFrames
         {
             var grid = _manager.Grid;
             for (var y = 2; y < grid.Height - 1; y++)
-            for (var x = 2; x < grid.Width - 2; x++)
-            {
-                if (x % TileGrid.ChunkSizeX is < 2 or > TileGrid.ChunkSizeX - 3 || y % TileGrid.ChunkSizeY is < 2 or > TileGrid.ChunkSizeY - 3) continue;
-                if (grid.TileAt(x, y + 1) is not { } middle || middle.GetType() != typeof(GroundObject)) continue;
-                if (grid.TileAt(x - 1, y + 1) != null || grid.TileAt(x + 1, y + 1) != null) continue;
-                if (grid.IsBlocking(x - 1, y) || grid.IsBlocking(x, y) || grid.IsBlocking(x + 1, y) || grid.IsBlocking(x, y - 1)) continue;
-                foreach (var side in new[] { x - 1, x + 1 })
+                for (var x = 2; x < grid.Width - 2; x++)
                 {
-                    var tile = SceneObject.Instantiate(middle.SceneObject, middle.Transform.Parent, keepWorld: true);
-                    tile.Transform.Position = grid.CalculatePosition(side, y + 1);
-                    grid.Place(tile.GetComponent<GroundObject>()!, side, y + 1);
+                    if (x % TileGrid.ChunkSizeX is < 2 or > TileGrid.ChunkSizeX - 3 || y % TileGrid.ChunkSizeY is < 2 or > TileGrid.ChunkSizeY - 3) continue;
+                    if (grid.TileAt(x, y + 1) is not { } middle || middle.GetType() != typeof(GroundObject)) continue;
+                    if (grid.TileAt(x - 1, y + 1) != null || grid.TileAt(x + 1, y + 1) != null) continue;
+                    if (grid.IsBlocking(x - 1, y) || grid.IsBlocking(x, y) || grid.IsBlocking(x + 1, y) || grid.IsBlocking(x, y - 1)) continue;
+                    foreach (var side in new[] { x - 1, x + 1 })
+                    {
+                        var tile = SceneObject.Instantiate(middle.SceneObject, middle.Transform.Parent, keepWorld: true);
+                        tile.Transform.Position = grid.CalculatePosition(side, y + 1);
+                        grid.Place(tile.GetComponent<GroundObject>()!, side, y + 1);
+                    }
+                    return (x, y);
                 }
-                return (x, y);
-            }
             throw new InvalidOperationException("The world has no plain tile with room for a ledge.");
         }
 

@@ -1,6 +1,9 @@
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Progression;
 using Pebblenook.World;
 

@@ -3,7 +3,8 @@ using BenchmarkDotNet.Attributes;
 using Pebblenook.Bench.Loop;
 using Pebblenook.Content.Mechanics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.Player;
 using Pebblenook.World;
@@ -69,23 +70,23 @@ public class MechanicsFrameBenchmark
         PortalTrigger? waiting = null;
         var next = 0;
         for (var y = Math.Max(0, ledgeY - Reach); y < Math.Min(manager.Grid.Height, ledgeY + Reach); y++)
-        for (var x = Math.Max(0, ledgeX - Reach); x < Math.Min(manager.Grid.Width, ledgeX + Reach); x++)
-        {
-            if (y == ledgeY + 1 && Math.Abs(x - ledgeX) <= 1) continue;
-            if (manager.GetGroundObject(x, y) is not { } tile || tile.SpawnedObj.Exists() || manager.GetIsBlockingTile(x, y - 1)) continue;
-            _placed++;
-            if (next++ % 4 == 3)
+            for (var x = Math.Max(0, ledgeX - Reach); x < Math.Min(manager.Grid.Width, ledgeX + Reach); x++)
             {
-                // Every fourth place holds a portal, paired with the one before it.
-                var portal = SceneObject.Instantiate(waiting == null ? level.PortalA : level.PortalB,
-                    manager.CalculatePosition(x, y - 1), Quaternion.Identity, tile.Transform).GetComponent<PortalTrigger>()!;
-                if (waiting == null) waiting = portal;
-                else (waiting.OtherPortal, portal.OtherPortal, waiting) = (portal, waiting, null);
-                continue;
+                if (y == ledgeY + 1 && Math.Abs(x - ledgeX) <= 1) continue;
+                if (manager.GetGroundObject(x, y) is not { } tile || tile.SpawnedObj.Exists() || manager.GetIsBlockingTile(x, y - 1)) continue;
+                _placed++;
+                if (next++ % 4 == 3)
+                {
+                    // Every fourth place holds a portal, paired with the one before it.
+                    var portal = SceneObject.Instantiate(waiting == null ? level.PortalA : level.PortalB,
+                        manager.CalculatePosition(x, y - 1), Quaternion.Identity, tile.Transform).GetComponent<PortalTrigger>()!;
+                    if (waiting == null) waiting = portal;
+                    else (waiting.OtherPortal, portal.OtherPortal, waiting) = (portal, waiting, null);
+                    continue;
+                }
+                tile.SpawnChild(kinds[next % kinds.Length]);
+                if (tile.SpawnedObj!.GetComponent<DirectionInputTrigger>() is { } codeLock) codeLock.ButtonInputs = [true, false, true];
             }
-            tile.SpawnChild(kinds[next % kinds.Length]);
-            if (tile.SpawnedObj!.GetComponent<DirectionInputTrigger>() is { } codeLock) codeLock.ButtonInputs = [true, false, true];
-        }
         // A lone portal left over would only log that it has no pair.
         if (waiting != null) SceneObject.Destroy(waiting.SceneObject);
     }

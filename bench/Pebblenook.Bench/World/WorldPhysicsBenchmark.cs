@@ -1,7 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Progression;
 using Pebblenook.World;
 

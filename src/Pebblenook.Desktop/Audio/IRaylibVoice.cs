@@ -1,4 +1,4 @@
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Audio;
 
 /// <summary>One playing channel on the sound device: a sound alias for effects, a music stream for music.</summary>
 internal interface IRaylibVoice : IDisposable

@@ -1,8 +1,8 @@
 using System.Runtime.InteropServices;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Audio;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Audio;
 
 /// <summary>
 /// A music voice: the clip streamed by raylib from an in-memory WAV file, fed every frame, looping

@@ -1,8 +1,10 @@
 using System.Diagnostics;
-using Pebblenook.Engine;
+using Pebblenook.Desktop.Logging;
+using Pebblenook.Engine.Audio;
+using Pebblenook.Engine.Logging;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Audio;
 
 /// <summary>
 /// Plays the game's sound through raylib. It opens the sound device when made; when none opens it

@@ -1,8 +1,8 @@
 using System.Diagnostics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Audio;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Audio;
 
 /// <summary>Voices on an open raylib sound device; the audio clock is a stopwatch started with it.</summary>
 internal sealed class RaylibDeviceAudio : IAudioBackend, IDisposable

@@ -1,7 +1,7 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Audio;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Audio;
 
 /// <summary>
 /// The device copy of each clip, uploaded once as a raylib sound. Voices play aliases of it, which

@@ -1,7 +1,7 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Audio;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Audio;
 
 /// <summary>
 /// An effect voice: an alias of the clip's sound. The device cannot tell a sound's position, so a

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Input;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Input;
 
 /// <summary>
 /// Feeds the runtime's input from the device once per frame; the mouse is pointer 0. Every key press

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Input;
 
 /// <summary>
 /// What the input layer reads from the window system once per frame: raylib in the game, a script in tests.

@@ -1,7 +1,7 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Input;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Input;
 
 /// <summary>Our keys and the raylib keys they are read from.</summary>
 internal static class KeyMap

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Input;
 
 /// <summary>
 /// The keyboard and mouse as raylib reports them. Raylib queues key presses, but of the mouse it keeps

@@ -1,6 +1,8 @@
-using Pebblenook.Engine;
+using Pebblenook.Desktop.Storage;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Storage;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Logging;
 
 /// <summary>The game's log file in the data folder: this run's lines, with the previous run's kept beside it.</summary>
 internal static class GameLog

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Logging;
 
 /// <summary>
 /// Sends what native libraries print on standard error to /dev/null while a step runs. The sound

@@ -1,9 +1,9 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Logging;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Logging;
 
 /// <summary>
 /// Sends raylib's own log lines to our logger, so they land in the log file and reach the terminal by
@@ -40,7 +40,7 @@ internal static unsafe class RaylibLog
     private static void Forward(int level, sbyte* text, sbyte* args)
     {
         if (s_logger is not { } logger) return;
-        logger.Write(KindOf((TraceLogLevel)level), "raylib: " + Logging.GetLogMessage((nint)text, (nint)args));
+        logger.Write(KindOf((TraceLogLevel)level), "raylib: " + Raylib_cs.Logging.GetLogMessage((nint)text, (nint)args));
     }
 
     private static LogKind KindOf(TraceLogLevel level) => level switch

@@ -1,10 +1,11 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.UI;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// The game's font: DejaVu Sans from the system, rasterised at a large size with mipmaps, covering

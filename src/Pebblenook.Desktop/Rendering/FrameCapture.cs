@@ -1,6 +1,6 @@
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>Pixels back from the GPU: render textures for the frame subscribers, the window for screenshots.</summary>
 internal static unsafe class FrameCapture

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>Where text space (x right, y down, in text units) lands: a point and two axes in the drawing space.</summary>
 internal readonly record struct GlyphFrame(Vector3 Origin, Vector3 Right, Vector3 Down)

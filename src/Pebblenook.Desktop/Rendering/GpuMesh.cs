@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Rendering;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// One engine mesh on the GPU, as the raylib meshes of its pieces. Buffers are made with room to
@@ -26,7 +26,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         CollectionsMarshal.AsSpan(_buffers[subMesh])[.._pieces.PieceCount(subMesh)];
 
     /// <summary>Sends what changed in the mesh since the last sync (all of it the first time).</summary>
-    public void Sync(Pebblenook.Engine.Mesh mesh)
+    public void Sync(Pebblenook.Engine.Rendering.Mesh mesh)
     {
         var changes = mesh.TakeChanges();
         if (!_synced) changes = changes.With(new MeshChanges(0, 0, false, All: true));
@@ -65,7 +65,7 @@ internal sealed unsafe class GpuMesh : IDisposable
         fixed (Vector3* positions = piece.Positions)
         fixed (Vector3* normals = piece.Normals)
         fixed (Vector2* uvs = piece.Uvs)
-        fixed (Pebblenook.Engine.Color32* colors = piece.Colors)
+        fixed (Pebblenook.Engine.Maths.Colours.Color32* colors = piece.Colors)
         {
             native.Vertices = (float*)positions;
             native.Normals = (float*)normals;

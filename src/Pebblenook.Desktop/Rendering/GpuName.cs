@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>The renderer the OpenGL driver names (GL_RENDERER), asked through raylib's own GL loader.</summary>
 internal static unsafe class GpuName

@@ -1,4 +1,4 @@
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// The graphics tier and the window's anti-aliasing, from the renderer the driver names. A software

@@ -1,14 +1,12 @@
-using Pebblenook.Engine;
-
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>Engine meshes on the GPU: uploaded on first draw, updated in place when the mesh's version moved, freed when unused for a while.</summary>
 internal sealed class MeshCache : IDisposable
 {
     private const int UnusedFramesBeforeFree = 600;
 
-    private readonly Dictionary<Pebblenook.Engine.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
-    private readonly List<Pebblenook.Engine.Mesh> _dropped = new();
+    private readonly Dictionary<Pebblenook.Engine.Rendering.Mesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Pebblenook.Engine.Rendering.Mesh> _dropped = new();
 
     /// <summary>Freed entries, taken again by the next new meshes so that meshes coming and going make no garbage.</summary>
     private readonly Stack<GpuMesh> _spare = new();
@@ -18,7 +16,7 @@ internal sealed class MeshCache : IDisposable
     /// <summary>Meshes uploaded so far, for the frame statistics.</summary>
     public int Uploads { get; private set; }
 
-    public GpuMesh Get(Pebblenook.Engine.Mesh mesh)
+    public GpuMesh Get(Pebblenook.Engine.Rendering.Mesh mesh)
     {
         if (!_meshes.TryGetValue(mesh, out var gpu))
         {

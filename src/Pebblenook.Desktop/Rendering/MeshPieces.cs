@@ -1,7 +1,7 @@
 using System.Buffers;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Rendering;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// An engine mesh cut into the pieces the GPU draws: raylib indexes with 16 bits, so a sub-mesh
@@ -135,8 +135,8 @@ internal sealed class MeshPieces
     public void Release()
     {
         foreach (var pieces in _subMeshes)
-        foreach (var piece in pieces)
-            piece.Release();
+            foreach (var piece in pieces)
+                piece.Release();
         for (var s = 0; s < _liveCounts.Count; s++) _liveCounts[s] = 0;
         SubMeshCount = 0;
         ReturnRemap();

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Colours;
 using Raylib_cs;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>Textured quads through raylib's batch (sprites, particles, glyphs, UI), in whatever space is current.</summary>
 internal static class QuadBatch

@@ -1,9 +1,10 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 using Raylib_cs;
-using Material = Pebblenook.Engine.Material;
+using Material = Pebblenook.Engine.Rendering.Material;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// Full-screen copies between render textures through the filter programs, plus the per-frame
@@ -29,7 +30,7 @@ internal sealed class RaylibBlitter : IBlitter
     }
 
     /// <summary>The camera whose image is being filtered: world-space filters read its view.</summary>
-    public Pebblenook.Engine.Camera? Camera { get; set; }
+    public Pebblenook.Engine.Rendering.Camera? Camera { get; set; }
 
     public ShaderProperties Globals { get; set; } = new();
 

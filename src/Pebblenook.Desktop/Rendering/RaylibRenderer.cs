@@ -1,9 +1,12 @@
 using System.Diagnostics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Raylib_cs;
-using Camera = Pebblenook.Engine.Camera;
+using Camera = Pebblenook.Engine.Rendering.Camera;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// Draws a runtime's frame with raylib: each camera by depth (into the window, or through a render

@@ -1,11 +1,15 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
 using Raylib_cs;
-using Camera = Pebblenook.Engine.Camera;
-using Material = Pebblenook.Engine.Material;
+using Camera = Pebblenook.Engine.Rendering.Camera;
+using Material = Pebblenook.Engine.Rendering.Material;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// Draws what one camera sees into the current target: the opaque meshes with depth, then the
@@ -26,7 +30,7 @@ internal sealed unsafe class ScenePainter
     private readonly MeshCache _meshes;
     private readonly TextureCache _textures;
     private readonly FontAtlas _font;
-    private readonly Pebblenook.Engine.Texture2D _dot;
+    private readonly Pebblenook.Engine.Rendering.Texture2D _dot;
     private readonly TextLayout _layout = new();
     private readonly Material _fallback = new(ShaderKind.Lit, "Default");
     private readonly List<Opaque> _opaque = new();
@@ -245,7 +249,7 @@ internal sealed unsafe class ScenePainter
         _layout.Draw(_font, text.Text, text.RichText, Faded(text.Color, visibility), text.Size, text.Alignment, default, -1, new GlyphFrame(origin, right, down));
     }
 
-    private static Pebblenook.Engine.Color Faded(Pebblenook.Engine.Color color, float visibility) => color.WithAlpha(color.A * visibility);
+    private static Pebblenook.Engine.Maths.Colours.Color Faded(Pebblenook.Engine.Maths.Colours.Color color, float visibility) => color.WithAlpha(color.A * visibility);
 
     private float DepthOf(Vector3 world) => Vector3.Transform(world, _worldToCamera).Z;
 
@@ -260,23 +264,23 @@ internal sealed unsafe class ScenePainter
             && bounds.Max.Y >= center.Y - half.Y && bounds.Min.Y <= center.Y + half.Y;
     }
 
-    private static Raylib_cs.Color ToRaylib(Pebblenook.Engine.Color c)
+    private static Raylib_cs.Color ToRaylib(Pebblenook.Engine.Maths.Colours.Color c)
     {
         var c32 = (Color32)c;
         return new Raylib_cs.Color(c32.R, c32.G, c32.B, c32.A);
     }
 
     /// <summary>A white dot fading out toward its rim: the default particle.</summary>
-    private static Pebblenook.Engine.Texture2D SoftDot(int size)
+    private static Pebblenook.Engine.Rendering.Texture2D SoftDot(int size)
     {
-        var texture = new Pebblenook.Engine.Texture2D(size, size) { Name = "SoftDot" };
+        var texture = new Pebblenook.Engine.Rendering.Texture2D(size, size) { Name = "SoftDot" };
         for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
-        {
-            var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / (size * 0.5f);
-            var alpha = Mathx.Clamp01(1f - Mathx.SmoothStep(0f, 1f, Mathx.InverseLerp(0.35f, 1f, d)));
-            texture.SetPixel(x, y, new Color32(255, 255, 255, (byte)(alpha * 255)));
-        }
+            for (var x = 0; x < size; x++)
+            {
+                var d = Vector2.Distance(new Vector2(x + 0.5f, y + 0.5f), new Vector2(size * 0.5f)) / (size * 0.5f);
+                var alpha = Mathx.Clamp01(1f - Mathx.SmoothStep(0f, 1f, Mathx.InverseLerp(0.35f, 1f, d)));
+                texture.SetPixel(x, y, new Color32(255, 255, 255, (byte)(alpha * 255)));
+            }
         texture.Apply();
         return texture;
     }

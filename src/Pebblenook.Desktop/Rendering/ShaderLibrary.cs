@@ -1,6 +1,7 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Rendering;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// The GLSL programs, compiled on first use. A kind whose program fails is logged once and drawn

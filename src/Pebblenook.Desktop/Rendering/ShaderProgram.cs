@@ -1,9 +1,9 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Rendering;
 using Raylib_cs;
-using Material = Pebblenook.Engine.Material;
+using Material = Pebblenook.Engine.Rendering.Material;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>One compiled GLSL program with the uniform slots of its kind's properties and the scene-wide inputs.</summary>
 internal sealed unsafe class ShaderProgram : IDisposable
@@ -112,7 +112,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
     }
 
-    private static Vector3 Rgb(Pebblenook.Engine.Color c) => new(c.R, c.G, c.B);
+    private static Vector3 Rgb(Pebblenook.Engine.Maths.Colours.Color c) => new(c.R, c.G, c.B);
 
     public void Dispose()
     {

@@ -1,6 +1,6 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Rendering;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// The GLSL 330 programs of the shader kinds: a world variant for meshes (light from a fixed

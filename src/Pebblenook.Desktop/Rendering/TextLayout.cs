@@ -1,8 +1,11 @@
 using System.Numerics;
 using System.Text;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// Lays text out in lines (one per "\n"), aligned in a box of text space, and draws its glyphs

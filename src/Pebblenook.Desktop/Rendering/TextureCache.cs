@@ -1,9 +1,10 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 using Raylib_cs;
-using EngineTexture2D = Pebblenook.Engine.Texture2D;
+using EngineTexture2D = Pebblenook.Engine.Rendering.Texture2D;
 using RlTexture = Raylib_cs.Texture2D;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// The GPU side of engine textures: CPU textures uploaded (again when their version moves) and

@@ -1,9 +1,12 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Raylib_cs;
-using EngineTexture2D = Pebblenook.Engine.Texture2D;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>Paints the UI draw list over the frame in window pixels: rectangles, images with fills, text, clipping.</summary>
 internal sealed class UiPainter

@@ -1,6 +1,7 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Storage;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Storage;
 
 /// <summary>
 /// The data folder this process has claimed: it exists, files can be written in it, and a lock keeps a

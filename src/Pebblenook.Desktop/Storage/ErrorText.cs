@@ -1,4 +1,4 @@
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Storage;
 
 internal static class ErrorText
 {

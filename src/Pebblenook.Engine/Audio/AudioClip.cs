@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>
 /// Sound data in memory: float samples in -1..1 at a sample rate, interleaved when there is more

@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>
 /// Plays one clip on its object: play restarts it from the start, pause holds it, un-pause goes

@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>
 /// The runtime's audio: the backend that plays, the audio clock, master volume, mute flags for

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>
 /// How loud a clip is: its highest sample, the root mean square over its whole length, and the root

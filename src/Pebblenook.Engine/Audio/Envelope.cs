@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>
 /// The loudness shape of a synthesized sound: rise over <see cref="Attack"/> seconds, fall over

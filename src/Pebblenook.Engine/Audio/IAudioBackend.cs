@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>
 /// What plays sound: voices made for a clip and driven by handle, plus the audio clock. The

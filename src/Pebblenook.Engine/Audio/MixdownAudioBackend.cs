@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>
 /// A backend that hears what would be played: as its clock moves on it mixes every playing voice, at

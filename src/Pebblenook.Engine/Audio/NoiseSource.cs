@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>White noise from a fixed seed (xorshift), so synthesized sounds are the same on every run and machine.</summary>
 internal struct NoiseSource

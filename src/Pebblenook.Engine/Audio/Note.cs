@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>A note of a synthesized melody: a MIDI pitch (69 = A 440 Hz) held for a number of beats; <see cref="RestPitch"/> is silence.</summary>
 public readonly record struct Note(int Pitch, float Beats)

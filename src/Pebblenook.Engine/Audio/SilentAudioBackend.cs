@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>
 /// Plays nothing but keeps every voice's state, with positions advancing on the given clock, so

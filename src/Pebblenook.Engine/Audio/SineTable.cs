@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>
 /// The sine of a phase in turns (0..1 is one period) from a table with straight lines between its

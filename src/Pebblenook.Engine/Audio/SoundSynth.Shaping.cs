@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>Reshaping made clips: filters, echo, loudness, and clips laid out in time (for music loops).</summary>
 public static partial class SoundSynth

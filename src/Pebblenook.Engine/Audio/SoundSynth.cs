@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>
 /// Makes the game's sounds in code: tones with a pitch glide and vibrato, bell tones, noise bursts,

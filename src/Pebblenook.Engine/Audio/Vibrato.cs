@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>
 /// A pitch wobble of <see cref="Semitones"/> either way, <see cref="Rate"/> times a second, that

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>
 /// Where a voice is in its clip, worked out from a clock rather than asked of a device: playing

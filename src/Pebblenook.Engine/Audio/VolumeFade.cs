@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>A straight ramp of volume towards a target over a number of real seconds.</summary>
 internal struct VolumeFade

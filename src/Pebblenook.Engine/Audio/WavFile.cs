@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Audio;
 
 /// <summary>A clip as the bytes of a 16-bit PCM WAV file: what a backend streams music from, and what a tool writes to look at a sound.</summary>
 public static class WavFile

@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Linq.Expressions;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// Maps the objects and components of a template hierarchy to their copies, so that designer
@@ -33,19 +33,19 @@ public sealed class CloneMap
             case SceneObject or Component or Transform:
                 return _map.TryGetValue(value, out var copy) ? copy : value;
             case Array array when !array.GetType().GetElementType()!.IsValueType || array.Rank == 1:
-            {
-                var clone = (Array)array.Clone();
-                if (!array.GetType().GetElementType()!.IsValueType)
-                    for (var i = 0; i < clone.Length; i++) clone.SetValue(Remap(clone.GetValue(i)), i);
-                return clone;
-            }
+                {
+                    var clone = (Array)array.Clone();
+                    if (!array.GetType().GetElementType()!.IsValueType)
+                        for (var i = 0; i < clone.Length; i++) clone.SetValue(Remap(clone.GetValue(i)), i);
+                    return clone;
+                }
             case IList list when value.GetType().IsGenericType
                                  && value.GetType().GetGenericTypeDefinition() == typeof(List<>):
-            {
-                var clone = s_listMakers.GetOrAdd(value.GetType(), MakeListMaker)(list.Count);
-                for (var i = 0; i < list.Count; i++) clone.Add(Remap(list[i]));
-                return clone;
-            }
+                {
+                    var clone = s_listMakers.GetOrAdd(value.GetType(), MakeListMaker)(list.Count);
+                    for (var i = 0; i < list.Count; i++) clone.Add(Remap(list[i]));
+                    return clone;
+                }
             default:
                 return value;
         }

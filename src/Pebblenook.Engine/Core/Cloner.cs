@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Scenes;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// Copies a template hierarchy. Objects and components are built first, inactive, so that every

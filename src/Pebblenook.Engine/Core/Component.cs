@@ -1,6 +1,10 @@
 using System.Collections;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Tasks;
+using Pebblenook.Engine.Time;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// Behaviour attached to a scene object. The runtime calls the hooks a type overrides, in the

@@ -1,6 +1,6 @@
 using System.Runtime.CompilerServices;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// Live components of the runtime indexed by their run-time type, for scene-wide lookups. Lookups
@@ -49,8 +49,8 @@ internal sealed class ComponentRegistry
     {
         Component? best = null;
         foreach (var list in ListsAssignableTo(typeof(T)))
-        foreach (var entry in list)
-            if (best == null || entry.Component.Sequence < best.Sequence) best = entry.Component;
+            foreach (var entry in list)
+                if (best == null || entry.Component.Sequence < best.Sequence) best = entry.Component;
         return best as T;
     }
 
@@ -59,8 +59,8 @@ internal sealed class ComponentRegistry
     {
         var found = new List<Component>();
         foreach (var list in ListsAssignableTo(typeof(T)))
-        foreach (var entry in list)
-            found.Add(entry.Component);
+            foreach (var entry in list)
+                found.Add(entry.Component);
         found.Sort((a, b) => a.Sequence.CompareTo(b.Sequence));
         foreach (var c in found) results.Add((T)(object)c);
     }

@@ -2,7 +2,7 @@ using System.Collections.Concurrent;
 using System.Linq.Expressions;
 using System.Reflection;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>What the runtime needs to know about a component type, worked out once per type.</summary>
 internal sealed class ComponentTypeInfo

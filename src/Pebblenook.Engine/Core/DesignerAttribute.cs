@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>Marks a non-public field as a designer value that clones copy from their template.</summary>
 [AttributeUsage(AttributeTargets.Field)]

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>The window the game is drawn in, as the game sees it.</summary>
 public sealed class Display

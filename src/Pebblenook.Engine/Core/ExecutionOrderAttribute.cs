@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// Fixes where a component type runs inside each phase: lower values first, then creation order.

@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Logging;
+
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// The live components that override one hook, kept in execution order (type order, then

@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
+using Pebblenook.Engine.Logging;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// Runs the component life cycle for one runtime: creation, enabling, queued starts, the

@@ -1,4 +1,15 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Physics;
+using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Scenes;
+using Pebblenook.Engine.Time;
+// The frame tasks, not the framework's thread-pool scheduler of the same name.
+using TaskScheduler = Pebblenook.Engine.Tasks.TaskScheduler;
+
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// One running game: its clocks, input, scenes, objects, tasks and physics, stepped one frame at a
@@ -156,8 +167,8 @@ public sealed class Runtime : IDisposable
     {
         var list = new List<T>();
         foreach (var scene in Scenes.LoadedScenes)
-        foreach (var root in scene.RootObjects)
-            root.GetComponentsInChildren(list, includeInactive: true);
+            foreach (var root in scene.RootObjects)
+                root.GetComponentsInChildren(list, includeInactive: true);
         foreach (var root in Scenes.Persistent.RootObjects)
             root.GetComponentsInChildren(list, includeInactive: true);
         return list;

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// A per-runtime subsystem (rendering registry, UI, audio) made on first use by

@@ -1,7 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Pebblenook.Engine.Physics;
+using Pebblenook.Engine.Scenes;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// A named object in a scene: tag, layer, active flag, a transform and components.

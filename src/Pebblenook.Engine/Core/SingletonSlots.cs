@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>One slot per manager type for the scene singletons of a runtime.</summary>
 public sealed class SingletonSlots

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// Copies of lists taken before working through them, in one reused buffer instead of an array

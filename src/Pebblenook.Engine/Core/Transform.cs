@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// Placement of a scene object in 3D: local position, rotation and scale under an optional

@@ -1,6 +1,10 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Time;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Hosting;
 
 /// <summary>
 /// Drives a runtime without a window: a fixed clock of one physics step per frame, input fed by

@@ -1,6 +1,6 @@
 using System.Buffers.Binary;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Imaging;
 
 /// <summary>The fixed blocks of a GIF89a file; numbers of 16 bits are little-endian.</summary>
 internal static class GifBlocks

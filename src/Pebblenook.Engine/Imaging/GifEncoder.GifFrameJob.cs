@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Imaging;
 
 public sealed partial class GifEncoder
 {

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Imaging;
 
 /// <summary>
 /// Writes one GIF89a file: the first frame, added on the calling thread, fixes the image size and

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Imaging;
 
 /// <summary>
 /// Reduces one frame to its palette and palette indices. The frame's rows run from the bottom up, as

@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Imaging;
 
 /// <summary>
 /// Compresses 8-bit palette indices into GIF image data: the minimum code size byte, LZW codes packed

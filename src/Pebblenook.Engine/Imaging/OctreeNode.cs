@@ -1,4 +1,5 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Colours;
+namespace Pebblenook.Engine.Imaging;
 
 /// <summary>
 /// One node of the colour octree. A node with a pixel count above 0 is a leaf: either a depth-8

@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
+namespace Pebblenook.Engine.Imaging;
 
 /// <summary>
 /// Reduces an image to a palette of at most a given number of colours: pixels are sorted into an

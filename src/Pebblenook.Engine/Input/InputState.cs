@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Input;
 
 /// <summary>
 /// Keyboard and pointer state for one frame. The backend (or a test) feeds it before the frame

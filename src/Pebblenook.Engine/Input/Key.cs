@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Input;
 
 /// <summary>Keyboard keys the game reads.</summary>
 public enum Key

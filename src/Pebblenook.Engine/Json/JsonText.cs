@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Json;
 
 /// <summary>Compact JSON text for hand-built trees, escaped like <see cref="RecordJson"/> output.</summary>
 public static class JsonText

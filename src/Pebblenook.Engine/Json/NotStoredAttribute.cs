@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Json;
 
 /// <summary>Keeps a public field out of a record's JSON form (run-time state, references to scene objects).</summary>
 [AttributeUsage(AttributeTargets.Field)]

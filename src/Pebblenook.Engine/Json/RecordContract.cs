@@ -1,7 +1,7 @@
 using System.Reflection;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Json;
 
 /// <summary>
 /// Replaces the default members of every object contract with the record's stored fields:

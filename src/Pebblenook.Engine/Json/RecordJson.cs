@@ -3,7 +3,7 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using System.Text.Json.Serialization.Metadata;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Json;
 
 /// <summary>
 /// The game's record-to-JSON form: keys are the stored fields (public, or marked <see cref="StoredAttribute"/>;

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Json;
 
 /// <summary>
 /// Stores a field in a record's JSON form: a non-public field as if it were public, or any field

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Json;
 
 internal sealed class Vector2JsonConverter() : VectorJsonConverter<Vector2>("x", "y")
 {

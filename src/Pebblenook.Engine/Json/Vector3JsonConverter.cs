@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Json;
 
 internal sealed class Vector3JsonConverter() : VectorJsonConverter<Vector3>("x", "y", "z")
 {

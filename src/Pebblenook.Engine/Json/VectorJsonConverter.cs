@@ -1,7 +1,7 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Json;
 
 /// <summary>
 /// Writes a float vector as an object keyed by its lower-case component names ("x", "y", "z").

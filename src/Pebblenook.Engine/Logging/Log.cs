@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Logging;
 
 public enum LogKind { Info, Warning, Error }
 

@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Logging;
 
 /// <summary>
 /// The log file of one run. Opening it keeps the last run's file as "&lt;name&gt;.previous&lt;ext&gt;" and starts

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Maths;
 
 /// <summary>
 /// Random numbers for presentation only (particles, wobbles, shakes). The game's seeded generator is a

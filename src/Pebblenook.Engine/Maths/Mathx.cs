@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Maths;
 
 /// <summary>
 /// Scalar helpers whose exact results the game relies on. None of them throws (not even a clamp

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Maths;
 
 /// <summary>
 /// Point and vector transforms for System.Numerics matrices. Those are row-vector matrices

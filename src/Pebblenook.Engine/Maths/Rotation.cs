@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Maths;
 
 /// <summary>
 /// Quaternion helpers in degrees. Euler angles apply about Z first, then X, then Y

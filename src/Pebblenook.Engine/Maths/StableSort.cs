@@ -1,7 +1,7 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Maths;
 
 /// <summary>
 /// An in-place sort that keeps equal items in their original order (List.Sort does not).

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics;
 
 /// <summary>An axis-aligned rectangle in world units, or the empty rectangle of a collider that takes no part.</summary>
 public readonly record struct BoxBounds(Vector2 Min, Vector2 Max)

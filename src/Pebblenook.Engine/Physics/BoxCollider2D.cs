@@ -1,10 +1,10 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
-using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 using nkast.Aether.Physics2D.Dynamics;
+using PolygonTools = nkast.Aether.Physics2D.Common.PolygonTools;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics;
 
 /// <summary>
 /// An axis-aligned box on a body. Any change that affects which contacts it may have (size, offset,

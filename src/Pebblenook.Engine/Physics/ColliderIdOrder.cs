@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics;
 
 /// <summary>Colliders in creation order.</summary>
 internal sealed class ColliderIdOrder : IComparer<BoxCollider2D>

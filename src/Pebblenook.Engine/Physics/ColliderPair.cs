@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics;
 
 /// <summary>Two colliders in a fixed order (lower creation id first), so a pair has one key whichever side found it.</summary>
 internal readonly struct ColliderPair : IComparable<ColliderPair>

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics;
 
 /// <summary>Decides whether two colliders may touch at all: the layer matrix and the per-pair ignores.</summary>
 internal sealed class CollisionRules

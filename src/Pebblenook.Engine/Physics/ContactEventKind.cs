@@ -1,3 +1,3 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics;
 
 public enum ContactEventKind { TriggerEnter, TriggerStay, TriggerExit, CollisionEnter, CollisionExit }

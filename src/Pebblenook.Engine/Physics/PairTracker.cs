@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics;
 
 /// <summary>
 /// Remembers which collider pairs touched after the last step and, given this step's pairs, tells which

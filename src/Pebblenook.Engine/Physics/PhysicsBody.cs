@@ -3,7 +3,7 @@ using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Dynamics;
 using Sweep = nkast.Aether.Physics2D.Common.Sweep;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics;
 
 /// <summary>
 /// A body in the x-y plane. Bodies never rotate and never sleep. Every dynamic body has mass 1, so an

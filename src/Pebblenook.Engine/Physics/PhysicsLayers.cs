@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Logging;
+
+namespace Pebblenook.Engine.Physics;
 
 /// <summary>
 /// Up to 32 named collision layers and which layer pairs may touch. Layer 0 is "Default";

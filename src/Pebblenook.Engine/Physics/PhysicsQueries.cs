@@ -3,7 +3,7 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics;
 
 /// <summary>
 /// Ray and box queries against the enabled colliders of simulated bodies. The solver callbacks are made

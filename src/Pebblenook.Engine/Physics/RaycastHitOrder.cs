@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics;
 
 /// <summary>Nearest first; equal distances by collider creation order, so results never depend on the solver's tree.</summary>
 internal sealed class RaycastHitOrder : IComparer<RaycastHit>

@@ -1,7 +1,7 @@
 using System.Numerics;
 using AetherVector2 = nkast.Aether.Physics2D.Common.Vector2;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics;
 
 /// <summary>Our API speaks System.Numerics; the solver has its own vector type.</summary>
 internal static class VectorConversion

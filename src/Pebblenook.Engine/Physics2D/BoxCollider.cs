@@ -1,6 +1,9 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Physics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics2D;
 
 /// <summary>
 /// An axis-aligned box collider in the x-y plane, scaled by the object's world scale. It joins the

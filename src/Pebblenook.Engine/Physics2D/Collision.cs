@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics2D;
 
 /// <summary>
 /// A collision as a component hears it. One instance is reused for every callback, so keep the

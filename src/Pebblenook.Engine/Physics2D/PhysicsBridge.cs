@@ -1,6 +1,9 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Physics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics2D;
 
 /// <summary>
 /// Ties collider and body components to the physics world: keeps bodies and transforms in step

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Physics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Physics2D;
 
 /// <summary>
 /// Puts an object under physics: dynamic (falls, collides), kinematic (moved by code, carries what

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>The backend's full-screen copy, handed to post effects while a frame is drawn.</summary>
 public interface IBlitter

@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>Draws a frame of a runtime: the backend's side of the rendering model.</summary>
 public interface IFrameRenderer

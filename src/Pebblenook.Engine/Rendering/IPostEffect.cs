@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>A filter on a camera's image: reads <c>source</c>, writes <c>destination</c>.</summary>
 public interface IPostEffect

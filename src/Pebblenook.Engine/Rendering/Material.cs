@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Colours;
+
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>
 /// A shader kind plus its named inputs. Renderers share materials; <see cref="Material(Material)"/>

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>The common post effect: one blit through a material; switched off, it passes the image through.</summary>
 public class MaterialPostEffect : IPostEffect

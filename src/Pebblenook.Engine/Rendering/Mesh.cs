@@ -1,13 +1,16 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>
 /// Triangle geometry: positions with optional normals, uvs and colours, and one triangle index list
 /// per sub-mesh (each drawn with its own material). Front faces wind clockwise as seen from the
 /// viewer. Assigning an array marks the mesh changed; after writing into an array in place, call
 /// <see cref="MarkChanged"/> (or <see cref="MarkVerticesChanged"/> for a range) so the backend
-/// uploads it again. The arrays may be longer than what is in use: <see cref="SetVertexCount"/> and
+/// uploads it again. The arrays may be longer than what is in use: <see cref="SetVertexCount(int)"/> and
 /// the index count of <see cref="SetTriangles(int[], int, int)"/> say how much counts, so a mesh
 /// refilled with less or more geometry keeps its arrays.
 /// </summary>

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>
 /// What changed in a mesh since its backend last took the changes: a range of vertices (written in

@@ -1,4 +1,7 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Geometry;
+
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>
 /// Draws a mesh with one material per sub-mesh (the last material repeats when there are fewer).

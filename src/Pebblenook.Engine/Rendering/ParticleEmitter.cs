@@ -1,6 +1,9 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>
 /// A simple procedural particle effect: particles born at a rate and in bursts, flying out in a

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Logging;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>
 /// A camera's image filters: the post effects in the order they were added, then the top of the

@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>
 /// The live (enabled, active) components of one kind, in the order they were enabled. A chunk of

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths.Colours;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>Scene-wide light and fog the world shaders read.</summary>
 public sealed class RenderSettings

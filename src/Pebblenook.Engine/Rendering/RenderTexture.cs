@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>
 /// A GPU image a camera or a blit draws into (RGBA8, clamped, bilinear), with an optional 24-bit

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Geometry;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>Something drawn in the world; it is drawn while enabled on an active object.</summary>
 public abstract class Renderer : Component

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>The shader programs the backend knows; a material names one of them.</summary>
 public enum ShaderKind

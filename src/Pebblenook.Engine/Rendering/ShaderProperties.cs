@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths.Colours;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>
 /// Named shader inputs: colours, floats, vectors and textures. Materials, per-renderer property

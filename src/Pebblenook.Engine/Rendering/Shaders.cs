@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths.Colours;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>
 /// What every backend agrees on about the shader kinds: property names, which kind reads which,

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>
 /// Copies between images held in CPU memory: the headless stand-in for the backend's blits.

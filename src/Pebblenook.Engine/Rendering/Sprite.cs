@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths.Geometry;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>A rectangle of a texture with a pivot and a pixels-per-unit scale.</summary>
 public sealed class Sprite

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>Draws a sprite as a flat quad facing the camera, tinted, blended by alpha.</summary>
 public sealed class SpriteRenderer : Renderer

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>An image the backend can sample: CPU pixels (<see cref="Texture2D"/>) or a render target.</summary>
 public abstract class Texture

@@ -1,4 +1,7 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
+
+namespace Pebblenook.Engine.Rendering;
 
 /// <summary>
 /// RGBA pixels in CPU memory, row 0 at the bottom. Pixel writes show once <see cref="Apply"/> is

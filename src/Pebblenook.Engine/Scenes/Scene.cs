@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.Scenes;
 
 /// <summary>A loaded scene: its root objects in order, its name and build index.</summary>
 public sealed class Scene

@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Tasks;
+
+namespace Pebblenook.Engine.Scenes;
 
 /// <summary>
 /// Progress of an asynchronous scene load or unload. Progress climbs to 0.9 and holds there

@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.Scenes;
 
 /// <summary>
 /// The build list and the loaded scenes. Loads asked for during a frame happen at its end, after

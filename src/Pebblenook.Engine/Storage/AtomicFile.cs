@@ -1,6 +1,6 @@
 using System.Text;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Storage;
 
 /// <summary>
 /// Replaces a file's text in one step: the text goes to a temporary file beside it, is flushed to disk,

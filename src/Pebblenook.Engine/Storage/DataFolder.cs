@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Logging;
+
+namespace Pebblenook.Engine.Storage;
 
 /// <summary>
 /// The app's writable data folder. Names are joined under it: a leading "/" means the top of the folder,

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Storage;
 
 /// <summary>Where the data folder is and which setting chose it, so a message about the folder can name both.</summary>
 /// <param name="Root">The folder, as a full path.</param>

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Storage;
 
 /// <summary>
 /// Writes a file's text off the calling thread, one write at a time. A text handed in while a write

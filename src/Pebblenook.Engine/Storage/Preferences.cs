@@ -1,6 +1,8 @@
 using System.Text.Json;
+using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Logging;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Storage;
 
 /// <summary>
 /// Key-value store of ints, floats and strings kept in one JSON file:

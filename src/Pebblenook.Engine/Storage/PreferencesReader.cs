@@ -1,6 +1,7 @@
 using System.Text.Json;
+using Pebblenook.Engine.Json;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Storage;
 
 /// <summary>
 /// Reads the preferences file value by value, so a value of the wrong type costs only its own key.

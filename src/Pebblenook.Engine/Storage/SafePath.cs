@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Storage;
 
 /// <summary>Joins a file name under a root folder and refuses names that would leave it.</summary>
 internal static class SafePath

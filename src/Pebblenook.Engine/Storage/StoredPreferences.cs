@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Storage;
 
 /// <summary>
 /// The preferences file as it is written: one group per value type, so every value reads back with its own type.

@@ -1,6 +1,6 @@
 using System.Text.RegularExpressions;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Storage;
 
 /// <summary>Read-only texts shipped with the game, named relative to the assets folder like data folder files.</summary>
 public sealed class TextAssets

@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Logging;
+
+namespace Pebblenook.Engine.Storage;
 
 /// <summary>
 /// Logs a run of failed writes once: the first failure is an error, the repeats are silent, and the

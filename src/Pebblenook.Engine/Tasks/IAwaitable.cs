@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Tasks;
 
 /// <summary>Anything a task can yield to wait for its completion (another task, a scene load, a request).</summary>
 public interface IAwaitable

@@ -1,6 +1,7 @@
 using System.Collections;
+using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Tasks;
 
 /// <summary>
 /// A running step-wise task. It can be stopped, waited on by another task, and tells how it ended.

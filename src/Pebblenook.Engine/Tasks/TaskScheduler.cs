@@ -1,6 +1,8 @@
 using System.Collections;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Logging;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Tasks;
 
 /// <summary>
 /// Runs the step-wise tasks of one runtime. A task runs at once up to its first wait; after that

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Tasks;
 
 /// <summary>What a task yields to say when it wants to go on. Yielding null waits for the next frame.</summary>
 public abstract class Wait

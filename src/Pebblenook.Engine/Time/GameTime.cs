@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Time;
 
 /// <summary>
 /// The clocks of one runtime. Scaled time drives play and physics; unscaled time keeps going

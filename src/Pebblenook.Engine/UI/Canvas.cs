@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Geometry;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Root of a UI tree. A screen canvas is <see cref="ReferenceSize"/> points (1080 x 1920) scaled to

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>How an image shows only part of itself (progress bars, cooldown wheels).</summary>
 public enum FillMethod

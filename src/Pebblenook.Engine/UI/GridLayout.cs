@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Puts its children in equal cells, row by row from <see cref="StartCorner"/>. The column count is

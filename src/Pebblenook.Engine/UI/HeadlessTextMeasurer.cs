@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>A fixed-pitch stand-in for real fonts: half the size per character, 1.2 times the size per line.</summary>
 public sealed class HeadlessTextMeasurer : ITextMeasurer

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>Lines its children up from left to right.</summary>
 public sealed class HorizontalLayout : UILinearLayout

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>Told when the pointer goes down and comes up on this element without a drag in between.</summary>
 public interface IPointerClickHandler

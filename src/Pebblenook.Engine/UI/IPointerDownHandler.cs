@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>Told when the pointer goes down on this element or a child that does not handle it.</summary>
 public interface IPointerDownHandler

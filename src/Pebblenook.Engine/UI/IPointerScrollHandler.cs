@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>Told when the mouse wheel turns over this element.</summary>
 public interface IPointerScrollHandler

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>Measures one line of plain text; the backend answers with its real fonts.</summary>
 public interface ITextMeasurer

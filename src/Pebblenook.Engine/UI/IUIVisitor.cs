@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>Gets each live UI element of the canvases in draw order.</summary>
 internal interface IUIVisitor

@@ -1,6 +1,7 @@
 using System.Globalization;
+using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Texts of a format with up to two whole numbers, such as "{0}/{1} XP", the numbers written with

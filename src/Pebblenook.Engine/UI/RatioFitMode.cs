@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>How an <see cref="RatioFitter"/> keeps its rectangle's width-to-height ratio.</summary>
 public enum RatioFitMode

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>Keeps its rectangle at a width-to-height ratio, each layout pass.</summary>
 public sealed class RatioFitter : Component

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Geometry;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// The rectangle of a UI element, laid out from its parent's rectangle (the canvas at the root).

@@ -1,6 +1,8 @@
 using System.Text;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Breaks a label's text into lines that fit a width by turning spaces into line breaks, so the

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>A control that reports clicks (pointer, Enter while focused, or <see cref="Click"/>).</summary>
 public sealed class UIButton : UISelectable, IPointerClickHandler

@@ -1,4 +1,7 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// One thing to paint for the UI, in window pixels (origin top-left, y down). The backend draws
@@ -32,7 +35,7 @@ public struct UIDrawCommand
     /// <summary>Where the block of lines sits in the rectangle; each line is aligned on its own.</summary>
     public TextAnchor Alignment;
 
-    /// <summary>Text holds markup tags to interpret rather than print; <see cref="Engine.RichText"/> reads them.</summary>
+    /// <summary>Text holds markup tags to interpret rather than print; <see cref="RichText"/> reads them.</summary>
     public bool RichText;
 
     /// <summary>Characters to show, counted without tags (spaces and line breaks count); negative shows all.</summary>
@@ -46,7 +49,7 @@ public struct UIDrawCommand
     /// <summary>Shown part, 0..1; only read when <see cref="FillMethod"/> is not None.</summary>
     public float FillAmount;
 
-    /// <summary>Edge or corner the fill starts from; see <see cref="Engine.FillMethod"/>.</summary>
+    /// <summary>Edge or corner the fill starts from; see <see cref="FillMethod"/>.</summary>
     public int FillOrigin;
 
     /// <summary>Clockwise rotation in degrees about the rectangle's centre (y-down screen).</summary>

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>What a UI draw command paints.</summary>
 public enum UIDrawKind

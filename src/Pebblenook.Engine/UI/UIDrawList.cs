@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// The UI commands of one frame, in paint order. Reused from frame to frame: clearing keeps the

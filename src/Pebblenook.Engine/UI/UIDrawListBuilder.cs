@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>Turns each live graphic into draw commands; fully faded subtrees draw nothing.</summary>
 internal sealed class UIDrawListBuilder : IUIVisitor

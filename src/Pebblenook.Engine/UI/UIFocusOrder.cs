@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>Collects the interactable controls in draw order: the order Tab moves focus in.</summary>
 internal sealed class UIFocusOrder : IUIVisitor

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths.Geometry;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Where one UI rectangle lands on the window: a map from its local points (relative to its pivot,

@@ -1,4 +1,8 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Something a UI rectangle shows. Its colour is multiplied by the alpha of enclosing groups and by

@@ -1,4 +1,7 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Settings for a whole subtree: controls inside are interactable only while every enclosing group

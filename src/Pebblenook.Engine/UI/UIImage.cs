@@ -1,4 +1,8 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Geometry;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>A tinted sprite or, without one, a plain coloured rectangle; optionally only partly filled.</summary>
 public sealed class UIImage : UIGraphic
@@ -16,7 +20,7 @@ public sealed class UIImage : UIGraphic
     /// <summary>Shown part, clamped to 0..1.</summary>
     public float FillAmount { get => _fillAmount; set => _fillAmount = Mathx.Clamp01(value); }
 
-    /// <summary>Edge or corner the fill starts from; see <see cref="Engine.FillMethod"/>.</summary>
+    /// <summary>Edge or corner the fill starts from; see <see cref="FillMethod"/>.</summary>
     public int FillOrigin { get => _fillOrigin; set => _fillOrigin = value; }
 
     internal override void Emit(UIDrawList list, in UIFrame frame, float alpha, Rect? clip)

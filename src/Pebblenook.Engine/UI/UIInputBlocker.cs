@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Swallows the pointer over the whole window, whatever its rectangle, so nothing drawn below it

@@ -1,4 +1,7 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// A one-line text entry. Focusing it (a click, Tab, or Enter while focused) starts editing: typed

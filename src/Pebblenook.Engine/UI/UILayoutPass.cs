@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>Applies the live fitters and layout groups top-down, so a group sees its parent's final size.</summary>
 internal static class UILayoutPass

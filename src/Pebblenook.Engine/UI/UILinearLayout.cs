@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>Stacks children one after another with <see cref="Spacing"/>, keeping each child's own size along the stack.</summary>
 public abstract class UILinearLayout : UILayoutGroup

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// What a pointer handler is told. One instance is reused for every event, so read it during the

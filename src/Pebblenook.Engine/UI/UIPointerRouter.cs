@@ -1,6 +1,9 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Logging;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Turns the mouse (pointer 0) into element events. Each event goes to the nearest object, from

@@ -1,4 +1,7 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Geometry;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>A texture (a render target too) shown through a UV rectangle.</summary>
 public sealed class UIRawImage : UIGraphic

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Finds the element the pointer is over: the last one in draw order (the top-most) that is a

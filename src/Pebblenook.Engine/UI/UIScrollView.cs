@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Scrolls a tall <see cref="Content"/> rectangle (a child of <see cref="Viewport"/>) up and down by

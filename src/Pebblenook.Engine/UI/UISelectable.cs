@@ -1,4 +1,8 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Maths.Colours;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Base of the controls: interactable state (its own flag and every enclosing <see cref="UIGroup"/>),

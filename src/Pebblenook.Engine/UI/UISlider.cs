@@ -1,4 +1,7 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// A left-to-right value from 0 to 1, set by pressing and dragging across its rectangle. The fill

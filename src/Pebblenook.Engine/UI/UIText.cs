@@ -1,4 +1,7 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Geometry;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// A text label in its rectangle: wrapped at spaces to the rectangle's width (measured with
@@ -46,7 +49,7 @@ public sealed class UIText : UIGraphic
             {
                 _countedText = _text;
                 _countedRich = _richText;
-                _characterCount = _richText ? Engine.RichText.VisibleLength(_text) : _text.Length;
+                _characterCount = _richText ? Rendering.RichText.VisibleLength(_text) : _text.Length;
             }
             return _characterCount;
         }

@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// An on/off control. <see cref="Changed"/> fires, with the toggle, only when the value really

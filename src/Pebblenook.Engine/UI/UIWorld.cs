@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// The UI of a runtime (<c>runtime.Service&lt;UIWorld&gt;()</c>): the live canvases, pointer and

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>Stacks its children from top to bottom.</summary>
 public sealed class VerticalLayout : UILinearLayout

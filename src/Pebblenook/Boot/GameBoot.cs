@@ -2,7 +2,8 @@ using Pebblenook.Content.Audio;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Content.Showcase;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Json;
 using Pebblenook.Replay;
 
 namespace Pebblenook.Boot;
@@ -14,7 +15,7 @@ public static class GameBoot
     public const int ShowcaseSceneIndex = 3;
 
     /// <summary>Every scene a host may ask to start in.</summary>
-    public static IReadOnlyList<string> SceneNames { get; } =                 [SceneTable.LaunchSceneName, SceneTable.GameSceneName, SceneTable.DeathSceneName, ShowcaseScene.Name];
+    public static IReadOnlyList<string> SceneNames { get; } = [SceneTable.LaunchSceneName, SceneTable.GameSceneName, SceneTable.DeathSceneName, ShowcaseScene.Name];
 
     /// <summary>
     /// Starts on worker threads what boot would otherwise wait for, for a host to call before it opens

@@ -1,4 +1,4 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Storage;
 
 namespace Pebblenook.Boot;
 

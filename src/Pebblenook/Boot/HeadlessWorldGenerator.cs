@@ -1,7 +1,8 @@
 using System.Collections;
 using System.Diagnostics;
 using Pebblenook.Content.Worlds;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
 using Pebblenook.World;
 
 namespace Pebblenook.Boot;

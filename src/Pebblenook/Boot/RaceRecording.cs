@@ -1,6 +1,8 @@
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Progression;
 using Pebblenook.World;
 

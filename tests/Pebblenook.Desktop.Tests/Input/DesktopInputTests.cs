@@ -1,4 +1,6 @@
-using Pebblenook.Engine;
+using Pebblenook.Desktop.Input;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Input;
 using Raylib_cs;
 
 namespace Pebblenook.Desktop.Tests.Input;

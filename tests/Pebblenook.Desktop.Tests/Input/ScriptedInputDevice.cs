@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Desktop.Input;
 using Raylib_cs;
 
 namespace Pebblenook.Desktop.Tests.Input;

@@ -1,5 +1,6 @@
-using System.Text;
 using System.Globalization;
+using System.Text;
+using Pebblenook.Desktop.Rendering;
 using Pebblenook.Platform;
 
 namespace Pebblenook.Desktop.Tests.Rendering;

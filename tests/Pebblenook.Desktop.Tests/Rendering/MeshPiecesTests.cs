@@ -1,5 +1,7 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Desktop.Rendering;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 
 namespace Pebblenook.Desktop.Tests.Rendering;
 
@@ -38,8 +40,8 @@ public sealed class MeshPiecesTests
         {
             var data = new TheoryData<string, Action<Mesh>, (int, int), (int, int), bool, bool>();
             foreach (var lent in new[] { false, true })
-            foreach (var (change, apply, vertices, indices, grew) in s_changes)
-                data.Add(change, apply, vertices, indices, grew, lent);
+                foreach (var (change, apply, vertices, indices, grew) in s_changes)
+                    data.Add(change, apply, vertices, indices, grew, lent);
             return data;
         }
     }

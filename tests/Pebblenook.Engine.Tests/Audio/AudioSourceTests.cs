@@ -1,4 +1,7 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Audio;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Time;
 
 namespace Pebblenook.Engine.Tests.Audio;
 

@@ -1,4 +1,4 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Audio;
 
 namespace Pebblenook.Engine.Tests.Audio;
 

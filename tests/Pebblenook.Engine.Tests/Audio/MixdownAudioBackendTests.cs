@@ -1,4 +1,5 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Audio;
+using Pebblenook.Engine.Hosting;
 
 namespace Pebblenook.Engine.Tests.Audio;
 

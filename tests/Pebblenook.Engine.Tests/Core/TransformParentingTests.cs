@@ -1,5 +1,6 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
 
 namespace Pebblenook.Engine.Tests.Core;
 

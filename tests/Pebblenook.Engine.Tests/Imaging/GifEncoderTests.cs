@@ -1,4 +1,4 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Imaging;
 using Pebblenook.Testing;
 
 namespace Pebblenook.Engine.Tests.Imaging;

@@ -1,5 +1,5 @@
-using Pebblenook.Engine;
-
+using Pebblenook.Engine.Imaging;
+using Pebblenook.Engine.Maths.Colours;
 namespace Pebblenook.Engine.Tests.Imaging;
 
 public sealed class OctreeQuantizerTests

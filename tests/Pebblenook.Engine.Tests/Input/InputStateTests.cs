@@ -1,3 +1,7 @@
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Input;
+
 namespace Pebblenook.Engine.Tests.Input;
 
 public sealed class InputStateTests : IDisposable

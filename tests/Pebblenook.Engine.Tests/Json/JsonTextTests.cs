@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Json;
 
 namespace Pebblenook.Engine.Tests.Json;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Json;
 
 namespace Pebblenook.Engine.Tests.Json;
 

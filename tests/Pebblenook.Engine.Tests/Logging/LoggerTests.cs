@@ -1,3 +1,5 @@
+using Pebblenook.Engine.Logging;
+
 namespace Pebblenook.Engine.Tests.Logging;
 
 public sealed class LoggerTests : IDisposable

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths.Geometry;
+// Our plane, not the framework's plane of the same name.
+using Plane = Pebblenook.Engine.Maths.Geometry.Plane;
 
-namespace Pebblenook.Engine.Tests;
+namespace Pebblenook.Engine.Tests.Maths;
 
 public class MathsGeometryTests
 {

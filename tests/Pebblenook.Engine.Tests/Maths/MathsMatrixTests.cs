@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths;
 
-namespace Pebblenook.Engine.Tests;
+namespace Pebblenook.Engine.Tests.Maths;
 
 public class MathsMatrixTests
 {

@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine.Tests;
+using Pebblenook.Engine.Maths;
+
+namespace Pebblenook.Engine.Tests.Maths;
 
 public class MathsRandomTests
 {

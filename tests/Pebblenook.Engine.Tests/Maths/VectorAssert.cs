@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine.Tests;
+namespace Pebblenook.Engine.Tests.Maths;
 
 /// <summary>Component-wise comparisons with a tolerance, reporting both vectors on failure.</summary>
 internal static class VectorAssert

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Physics;
 
 namespace Pebblenook.Engine.Tests.Physics;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Physics2D;
 
 namespace Pebblenook.Engine.Tests.PhysicsComponents;
 

@@ -1,6 +1,9 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Physics;
+using Pebblenook.Engine.Physics2D;
 
 namespace Pebblenook.Engine.Tests.PhysicsComponents;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Tests.Maths;
 
 namespace Pebblenook.Engine.Tests.Rendering;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 
 namespace Pebblenook.Engine.Tests.Rendering;
 

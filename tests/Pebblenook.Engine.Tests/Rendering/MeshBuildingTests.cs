@@ -1,5 +1,8 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Rendering.MeshBuilding;
+using Pebblenook.Engine.Tests.Maths;
 
 namespace Pebblenook.Engine.Tests.Rendering;
 
@@ -70,8 +73,8 @@ public sealed class MeshBuildingTests
     {
         var mesh = TileMeshes.BevelledTile(1f, 0.12f, Color.Green, Color.Gray, topBand);
         for (var x = -0.49f; x < 0.5f; x += 0.0175f)
-        for (var y = -0.49f; y < 0.5f; y += 0.0175f)
-            Assert.True(CoveredFromTheFront(mesh, new Vector2(x, y)), $"the camera sees through the tile at ({x}, {y})");
+            for (var y = -0.49f; y < 0.5f; y += 0.0175f)
+                Assert.True(CoveredFromTheFront(mesh, new Vector2(x, y)), $"the camera sees through the tile at ({x}, {y})");
     }
 
     /// <summary>Some camera-facing triangle covers the point in x-y.</summary>

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 
 namespace Pebblenook.Engine.Tests.Rendering;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Rendering.MeshBuilding;
+using Pebblenook.Engine.Tests.Maths;
 
 namespace Pebblenook.Engine.Tests.Rendering;
 

@@ -1,4 +1,5 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 
 namespace Pebblenook.Engine.Tests.Rendering;
 

@@ -1,5 +1,7 @@
 using System.Collections;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Scenes;
 
 namespace Pebblenook.Engine.Tests.Scenes;
 

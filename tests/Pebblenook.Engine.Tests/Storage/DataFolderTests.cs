@@ -1,4 +1,5 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Storage;
 
 namespace Pebblenook.Engine.Tests.Storage;
 

@@ -1,5 +1,6 @@
 using System.Globalization;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Storage;
 
 namespace Pebblenook.Engine.Tests.Storage;
 

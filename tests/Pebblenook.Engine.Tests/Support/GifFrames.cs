@@ -1,4 +1,4 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Imaging;
 
 namespace Pebblenook.Testing;
 

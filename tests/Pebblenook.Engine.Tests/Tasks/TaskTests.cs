@@ -1,5 +1,8 @@
 using System.Collections;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Tasks;
 
 namespace Pebblenook.Engine.Tests.Tasks;
 

@@ -1,3 +1,4 @@
+using Pebblenook.Engine.UI;
 using Pebblenook.Testing;
 
 namespace Pebblenook.Engine.Tests.UI;

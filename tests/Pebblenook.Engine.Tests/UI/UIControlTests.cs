@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.UI;
 
 namespace Pebblenook.Engine.Tests.UI;
 

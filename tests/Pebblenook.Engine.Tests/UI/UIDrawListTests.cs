@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.UI;
 using Pebblenook.Testing;
 
 namespace Pebblenook.Engine.Tests.UI;

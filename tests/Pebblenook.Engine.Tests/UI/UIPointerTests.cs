@@ -1,4 +1,6 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.UI;
 
 namespace Pebblenook.Engine.Tests.UI;
 

@@ -1,4 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.UI;
 
 namespace Pebblenook.Engine.Tests.UI;
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Engine.UI;
 
 namespace Pebblenook.Engine.Tests.UI;
 

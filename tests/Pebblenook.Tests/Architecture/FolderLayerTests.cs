@@ -1,26 +1,21 @@
 using System.Text.RegularExpressions;
+using Pebblenook.Core;
+using Pebblenook.Tests.Architecture.Planted.Upper;
 
 namespace Pebblenook.Tests.Architecture;
 
 /// <summary>
-/// The game's folders are namespaces in the layer order of its README, and each depends only on
-/// the layers above it, read from the source's using directives and qualified names.
+/// The game's namespaces are the layers its README lists, and each refers only to the layers above
+/// it: read from the compiled game, so a type named without a using, a fully qualified name or a
+/// type reached through another's members all count. (The build holds that folders are namespaces.)
 /// </summary>
 public sealed partial class FolderLayerTests
 {
-    private static readonly string s_gameFolder = Path.Combine(SolutionFolder(), "src", "Pebblenook");
+    private const string Upper = "Pebblenook.Tests.Architecture.Planted.Upper";
+    private const string Lower = "Pebblenook.Tests.Architecture.Planted.Lower";
 
     [GeneratedRegex(@"^\d+\. `(Pebblenook(?:\.\w+)+)`", RegexOptions.Multiline)]
     private static partial Regex LayerLine();
-
-    [GeneratedRegex(@"^namespace (Pebblenook(?:\.\w+)*);", RegexOptions.Multiline)]
-    private static partial Regex NamespaceLine();
-
-    [GeneratedRegex(@"^using (?:static )?(Pebblenook(?:\.\w+)*)(?:\.\w+)?;", RegexOptions.Multiline)]
-    private static partial Regex UsingLine();
-
-    [GeneratedRegex(@"\bPebblenook\.(?!Engine\b)(\w+(?:\.\w+)*)")]
-    private static partial Regex QualifiedName();
 
     private static string SolutionFolder()
     {
@@ -30,59 +25,59 @@ public sealed partial class FolderLayerTests
     }
 
     private static List<string> Layers() =>
-        LayerLine().Matches(File.ReadAllText(Path.Combine(s_gameFolder, "README.md"))).Select(m => m.Groups[1].Value).ToList();
+        LayerLine().Matches(File.ReadAllText(Path.Combine(SolutionFolder(), "src", "Pebblenook", "README.md")))
+            .Select(m => m.Groups[1].Value).ToList();
 
-    private static IEnumerable<string> SourceFiles() =>
-        Directory.EnumerateFiles(s_gameFolder, "*.cs", SearchOption.AllDirectories)
-            .Where(f => !f.Contains($"{Path.DirectorySeparatorChar}obj{Path.DirectorySeparatorChar}")
-                && !f.Contains($"{Path.DirectorySeparatorChar}bin{Path.DirectorySeparatorChar}"));
+    private static IReadOnlyCollection<NamespaceReferences.TypeUses> Game() =>
+        NamespaceReferences.Of(typeof(MonoSingleton<>).Assembly.Location);
 
-    /// <summary>The namespace a folder must have: its path under the game, each part capitalised (ui is UI).</summary>
-    private static string NamespaceOf(string file)
+    /// <summary>"type: its namespace uses a layer listed below it", for every such reference.</summary>
+    private static List<string> UpwardReferences(IEnumerable<NamespaceReferences.TypeUses> types, IReadOnlyList<string> layers)
     {
-        var folder = Path.GetRelativePath(s_gameFolder, Path.GetDirectoryName(file)!);
-        if (folder == ".") return "Pebblenook";
-        var parts = folder.Split(Path.DirectorySeparatorChar)
-            .Select(p => p == "ui" ? "UI" : char.ToUpperInvariant(p[0]) + p[1..]);
-        return "Pebblenook." + string.Join('.', parts);
+        var rank = layers.Select((name, i) => (name, i)).ToDictionary(p => p.name, p => p.i);
+        return types.Where(t => rank.ContainsKey(t.Namespace))
+            .SelectMany(t => t.Uses.Where(u => rank.TryGetValue(u, out var r) && r > rank[t.Namespace])
+                .Select(u => $"{t.Namespace}.{t.Name} uses {u}, which lies below it"))
+            .Order().ToList();
     }
 
     [Fact]
-    public void Every_folder_is_a_namespace_listed_in_the_layers()
+    public void Every_namespace_of_the_game_is_a_listed_layer()
     {
         var layers = Layers();
         Assert.True(layers.Count > 10, "the README lists no layers");
         Assert.Equal(layers.Count, layers.Distinct().Count());
-        foreach (var file in SourceFiles())
-        {
-            var declared = NamespaceLine().Match(File.ReadAllText(file));
-            Assert.True(declared.Success, $"{file} declares no file-scoped namespace");
-            Assert.Equal(NamespaceOf(file), declared.Groups[1].Value);
-            Assert.Contains(declared.Groups[1].Value, layers);
-        }
+        var namespaces = Game().Select(t => t.Namespace).Where(n => n.StartsWith("Pebblenook", StringComparison.Ordinal)).ToHashSet();
+        Assert.Empty(namespaces.Except(layers));
+        Assert.Empty(layers.Except(namespaces));
     }
 
     [Fact]
     public void Every_namespace_uses_only_the_layers_above_it()
     {
-        var layers = Layers();
-        var rank = layers.Select((name, i) => (name, i)).ToDictionary(p => p.name, p => p.i);
-        var wrong = new List<string>();
-        foreach (var file in SourceFiles())
-        {
-            var text = File.ReadAllText(file);
-            var own = NamespaceLine().Match(text).Groups[1].Value;
-            if (!rank.TryGetValue(own, out var ownRank)) continue;
-            var used = UsingLine().Matches(text).Select(m => m.Groups[1].Value)
-                .Concat(QualifiedName().Matches(text).Select(m => LongestLayer("Pebblenook." + m.Groups[1].Value, rank)))
-                .OfType<string>().Where(rank.ContainsKey);
-            foreach (var layer in used.Distinct())
-                if (rank[layer] > ownRank) wrong.Add($"{Path.GetRelativePath(s_gameFolder, file)}: {own} uses {layer}, which lies below it");
-        }
-        Assert.Empty(wrong);
+        var wrong = UpwardReferences(Game(), Layers());
+        Assert.True(wrong.Count == 0, string.Join(Environment.NewLine, wrong));
     }
 
-    /// <summary>The layer a qualified name lies in: the longest listed namespace it starts with.</summary>
-    private static string? LongestLayer(string qualified, Dictionary<string, int> rank) =>
-        rank.Keys.Where(l => qualified == l || qualified.StartsWith(l + ".", StringComparison.Ordinal)).MaxBy(l => l.Length);
+    [Theory]
+    [InlineData(nameof(FieldOfLowerType))]
+    [InlineData(nameof(PropertyOfLowerType))]
+    [InlineData(nameof(ParameterOfLowerType))]
+    [InlineData(nameof(ReturnOfLowerType))]
+    [InlineData(nameof(DerivedFromLowerType))]
+    [InlineData(nameof(ImplementsLowerInterface))]
+    [InlineData("ConstrainedToLowerType`1")]
+    [InlineData(nameof(AttributedWithLowerType))]
+    [InlineData(nameof(LocalOfLowerType))]
+    [InlineData(nameof(CallIntoLowerType))]
+    [InlineData(nameof(FieldReadOfLowerType))]
+    [InlineData(nameof(TypeOfLowerType))]
+    [InlineData(nameof(GenericArgumentOfLowerType))]
+    [InlineData(nameof(LambdaIntoLowerType))]
+    public void A_planted_upward_reference_is_found(string type)
+    {
+        var planted = NamespaceReferences.Of(typeof(FolderLayerTests).Assembly.Location)
+            .Where(t => t.Namespace == Upper && (t.Name == type || t.Name == nameof(NoReference)));
+        Assert.Equal([$"{Upper}.{type} uses {Lower}, which lies below it"], UpwardReferences(planted, [Upper, Lower]));
+    }
 }

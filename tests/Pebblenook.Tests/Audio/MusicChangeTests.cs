@@ -1,5 +1,5 @@
 using Pebblenook.Audio;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Audio;
 
 namespace Pebblenook.Tests.Audio;
 

@@ -1,5 +1,6 @@
 using Pebblenook.Boot;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
 
 namespace Pebblenook.Tests.Boot;
 

@@ -1,6 +1,6 @@
 using Pebblenook.Audio;
 using Pebblenook.Content.Audio;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Audio;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Content;
@@ -32,16 +32,16 @@ public sealed class GameSoundsTests
         var loudness = ClipLevels.Measure(s_sounds.Effects[0].Clips[0]).LoudestRmsDb;
         Assert.InRange(loudness, -16f, -10f);
         foreach (var group in s_sounds.Effects)
-        foreach (var clip in group.Clips)
-        {
-            var levels = ClipLevels.Measure(clip);
-            Assert.InRange(clip.Length, 0.05f, 3.05f);
-            Assert.InRange(levels.LoudestRmsDb, loudness - SameLoudnessDb, loudness + SameLoudnessDb);
-            Assert.True(levels.Peak <= 0.9f, $"{clip.Name} peaks at {levels.Peak}");
-            var s = clip.Samples;
-            // A loop joins its end to its start; anything else starts and ends in silence.
-            Assert.True(group.Data.Loop ? MathF.Abs(s[0] - s[^1]) < 0.05f : MathF.Abs(s[0]) + MathF.Abs(s[^1]) < 0.01f, $"{clip.Name} clicks at its edges");
-        }
+            foreach (var clip in group.Clips)
+            {
+                var levels = ClipLevels.Measure(clip);
+                Assert.InRange(clip.Length, 0.05f, 3.05f);
+                Assert.InRange(levels.LoudestRmsDb, loudness - SameLoudnessDb, loudness + SameLoudnessDb);
+                Assert.True(levels.Peak <= 0.9f, $"{clip.Name} peaks at {levels.Peak}");
+                var s = clip.Samples;
+                // A loop joins its end to its start; anything else starts and ends in silence.
+                Assert.True(group.Data.Loop ? MathF.Abs(s[0] - s[^1]) < 0.05f : MathF.Abs(s[0]) + MathF.Abs(s[^1]) < 0.01f, $"{clip.Name} clicks at its edges");
+            }
     }
 
     [Fact]

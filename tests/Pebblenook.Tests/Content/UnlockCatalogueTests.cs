@@ -1,5 +1,5 @@
 using Pebblenook.Content.Unlocks;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Platform;
 using Pebblenook.Progression;
 
@@ -36,12 +36,12 @@ public sealed class UnlockCatalogueTests
     public void Every_entry_has_its_name_and_description_in_every_language()
     {
         foreach (var table in LanguageTables.Shipped)
-        foreach (var item in s_catalogue.Unlocks)
-        {
-            if (item!.UnlockableType != UnlockableType.PuzzleLevel) Assert.True(table.Terms.ContainsKey(item.Name), $"{table.Name}: {item.Name}");
-            if (item.UnlockableType is UnlockableType.Hat or UnlockableType.Resource or UnlockableType.HatSlot)
-                Assert.NotEmpty(table.Terms[item.Name + " Description"]);
-        }
+            foreach (var item in s_catalogue.Unlocks)
+            {
+                if (item!.UnlockableType != UnlockableType.PuzzleLevel) Assert.True(table.Terms.ContainsKey(item.Name), $"{table.Name}: {item.Name}");
+                if (item.UnlockableType is UnlockableType.Hat or UnlockableType.Resource or UnlockableType.HatSlot)
+                    Assert.NotEmpty(table.Terms[item.Name + " Description"]);
+            }
     }
 
     [Fact]

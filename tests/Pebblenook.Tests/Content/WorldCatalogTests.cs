@@ -1,4 +1,3 @@
-using Pebblenook.Engine;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 

@@ -1,7 +1,7 @@
 using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 

@@ -1,5 +1,6 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Core;

@@ -1,5 +1,5 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Json;
 using Pebblenook.Platform;
 using Pebblenook.Tests.Support;
 

@@ -1,5 +1,5 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Highlights;
 using Pebblenook.World.Hooks;
 

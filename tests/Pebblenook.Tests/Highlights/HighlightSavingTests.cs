@@ -1,12 +1,9 @@
 using System.Diagnostics;
-using Pebblenook.Core;
-using Pebblenook.Engine;
 using Pebblenook.Highlights;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
 using Pebblenook.Testing;
 using Pebblenook.UI.Text;
-using Pebblenook.Tests.Support;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Highlights;
@@ -47,12 +44,12 @@ public sealed class HighlightSavingTests
         {
             var rgb = gif.Images[k].Pixels(gif.GlobalTable);
             for (var y = 0; y < gif.Height; y++)
-            for (var x = 0; x < gif.Width; x++)
-            {
-                var want = expected[k][(gif.Height - 1 - y) * gif.Width + x];
-                var at = 3 * (y * gif.Width + x);
-                Assert.Equal((want.R, want.G, want.B), (rgb[at], rgb[at + 1], rgb[at + 2]));
-            }
+                for (var x = 0; x < gif.Width; x++)
+                {
+                    var want = expected[k][(gif.Height - 1 - y) * gif.Width + x];
+                    var at = 3 * (y * gif.Width + x);
+                    Assert.Equal((want.R, want.G, want.B), (rgb[at], rgb[at + 1], rgb[at + 2]));
+                }
         }
 
         scene.Host.StepSeconds(0.6f);

@@ -1,5 +1,6 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Highlights;
 using Pebblenook.Tests.Support;
 using Pebblenook.World.Hooks;

@@ -1,5 +1,4 @@
-using Pebblenook.Engine;
-using Pebblenook.Highlights;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Highlights;

@@ -1,5 +1,8 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Highlights;
 
 namespace Pebblenook.Tests.Highlights;

@@ -1,4 +1,5 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Highlights;
 
 namespace Pebblenook.Tests.Highlights;

@@ -44,7 +44,7 @@ public sealed class GeyserPlacementTests
         };
         if (from != null) tile.AddLinkFrom(from);
         var spikes = ledge == Ledge.ThreeRowsUpSpiked ? scene.Put(from!, spikes: true) : null;
-        if (ledge == Ledge.ThreeRowsUpGone) Pebblenook.Engine.SceneObject.Destroy(from!.SceneObject);
+        if (ledge == Ledge.ThreeRowsUpGone) Pebblenook.Engine.Core.SceneObject.Destroy(from!.SceneObject);
         scene.Game.Host.Step();
 
         tile.SpawnChild(templates.Geyser);

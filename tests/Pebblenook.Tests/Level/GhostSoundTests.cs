@@ -1,10 +1,7 @@
 using Pebblenook.Audio;
-using Pebblenook.Engine;
 using Pebblenook.Level;
-using Pebblenook.Platform;
 using Pebblenook.Tests.Audio;
 using Pebblenook.Tests.Support;
-using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Level;
 
@@ -14,12 +11,12 @@ public sealed class GhostSoundTests : IDisposable
     private static readonly SfxType[] s_kinds = [SfxType.Ghost, SfxType.GhostGrow, SfxType.GhostPop];
 
     private readonly GhostWorld _world = new("..........", "....P.....", "##########");
-    private readonly GameEventLog _events;
+    private readonly ReplayLog _events;
 
     public GhostSoundTests()
     {
         SoundRig.AddManager(_world.Game, s_kinds.Select(k => new GroupSpec(k, 1, Seconds: 0.05f, Cloning: true)));
-        _events = _world.Game.Create("Replays").AddComponent<GameEventLog>();
+        _events = _world.Game.Create("Replays").AddComponent<ReplayLog>();
         _world.Host.Step();
     }
 
@@ -42,28 +39,5 @@ public sealed class GhostSoundTests : IDisposable
 
         Assert.Equal([1, 1, 1], s_kinds.Select(SoundPlays.Of));
         Assert.Equal(["Ghost/Spawn/0", "Ghost/Pop/2"], _events.Events);
-    }
-
-    /// <summary>The replay service as the ghosts meet it, noting each game event.</summary>
-    private sealed class GameEventLog : Component, IReplayService
-    {
-        public List<string> Events { get; } = new();
-
-        public void SendGameEvent(string eventObject, string eventName, int eventValue) => Events.Add($"{eventObject}/{eventName}/{eventValue}");
-
-        public void StartUp() { }
-        public void StartNewReplay() { }
-        public bool IsRecording => true;
-        public float LevelTime => 0f;
-        public void SendDesignEvent(string eventName) { }
-        public void FlushAnalyticsEvents() { }
-        public void SaveReplay() { }
-        public void SendQuitReplay() { }
-        public void EndWithPuzzleReplay() { }
-        public void SendProgressionEvent(ProgressionStatus status, string progressionType, string worldName, int worldIndex, int score) { }
-        public void AddMushroomsBouncedOn() { }
-        public void SendResourceEvent(ResourceFlowType flowType, string currency, float amount, string itemType, string itemId) { }
-        public bool IsUsingExperienceSplit => false;
-        public bool IsUsingCutsceneMode => false;
     }
 }

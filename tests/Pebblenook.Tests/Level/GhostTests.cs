@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pebblenook.Content.Pickups;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Testing;

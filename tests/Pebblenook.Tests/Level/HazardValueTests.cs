@@ -1,6 +1,6 @@
 using Pebblenook.Content.Hazards;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 

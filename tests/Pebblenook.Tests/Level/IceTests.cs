@@ -1,5 +1,8 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Time;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;

@@ -46,7 +46,8 @@ public sealed class PuppyTests : IDisposable
 
         Assert.Equal(150, _world.Score(ConditionType.Puppy));
         Assert.Equal(1, _world.Counters.PuppiesCaught);
-        Assert.Equal(1, _world.Counters.StunnedPuppiesCaught);
+        Assert.True(_world.Counters.TryGetProgress(ConditionType.KilledPuppies, out var stunned));
+        Assert.Equal(0, stunned);
         Assert.Equal(3, hat.PerkAnims);
     }
 
@@ -124,7 +125,7 @@ public sealed class PuppyTests : IDisposable
         Assert.Equal(1, steps);
 
         _world.Player.Teleport(new System.Numerics.Vector2(puppy.Transform.Position.X, puppy.Transform.Position.Y + MiniPlayer.LostDistance + 1f));
-        _world.Player.RigidBody!.Kind = Pebblenook.Engine.BodyKind.Kinematic;
+        _world.Player.RigidBody!.Kind = Pebblenook.Engine.Physics.BodyKind.Kinematic;
         _world.Host.Step(2);
         Assert.False(puppy.Exists());
     }

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Pebblenook.Content.Hazards;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Physics;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.World.Generation;

@@ -1,9 +1,11 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.Level;
 

@@ -1,5 +1,5 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
@@ -95,17 +95,55 @@ public sealed class RunCounterTests : IDisposable
         Counters.AddRabbitGhostPop();
         Counters.AddGhostKeysCaptured();
         Counters.AddStunnedPuppyCaught();
+        Assert.DoesNotContain(_missions.Reports, report => report.Item1 == ConditionType.KilledPuppies);
 
         var expected = new Dictionary<ConditionType, int>
         {
-            [ConditionType.Rabbit] = 1, [ConditionType.Puppy] = 2, [ConditionType.CatchAnimals] = 3, [ConditionType.Chest] = 1,
-            [ConditionType.Key] = 1, [ConditionType.IceBlock] = 3, [ConditionType.RabbitGhost] = 1, [ConditionType.GhostChests] = 1,
-            [ConditionType.KilledPuppies] = 1, [ConditionType.Ghost] = 0, [ConditionType.TurnGhost] = 0, [ConditionType.Mushroom] = 0,
+            [ConditionType.Rabbit] = 1,
+            [ConditionType.Puppy] = 2,
+            [ConditionType.CatchAnimals] = 3,
+            [ConditionType.Chest] = 1,
+            [ConditionType.Key] = 1,
+            [ConditionType.IceBlock] = 3,
+            [ConditionType.RabbitGhost] = 1,
+            [ConditionType.GhostChests] = 1,
+            [ConditionType.KilledPuppies] = 0,
+            [ConditionType.Ghost] = 0,
+            [ConditionType.TurnGhost] = 0,
+            [ConditionType.Mushroom] = 0,
         };
         foreach (var kind in Enum.GetValues<ConditionType>())
         {
             var counted = Counters.TryGetProgress(kind, out var count);
             Assert.Equal((expected.ContainsKey(kind), expected.GetValueOrDefault(kind)), (counted, count));
         }
+    }
+}
+
+/// <summary>The game events the run counters send: the keys' and chests' "Key" events, each before it is counted.</summary>
+public sealed class RunCounterEventTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+    private readonly ReplayLog _replays;
+    private readonly RunCounters _counters;
+
+    public RunCounterEventTests()
+    {
+        var replays = _game.Create("Replays");
+        _replays = replays.AddComponent<ReplayLog>();
+        _counters = replays.AddComponent<RunCounters>();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void A_touched_key_and_an_unlocked_chest_each_send_their_key_event()
+    {
+        _counters.AddKeyTouched();
+        _counters.AddChestUnlocked();
+        _counters.AddKeyTouched();
+
+        Assert.Equal(["Key/Touched/0", "Key/Unlocked/0", "Key/Touched/0"], _replays.Events);
+        Assert.Equal((2, 1), (_counters.KeysTouchedInRun, _counters.ChestsUnlockedInRun));
     }
 }

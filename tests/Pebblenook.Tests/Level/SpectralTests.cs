@@ -1,4 +1,6 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Animation.Curves;
+using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

@@ -1,5 +1,4 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;

@@ -118,7 +118,7 @@ public sealed class TurnGhostTests : IDisposable
 
         Assert.True(ghost.IsDestroyed);
         Assert.Equal(150, _world.GhostScore);
-        Assert.Single(_world.Game.Runtime.FindAll<ScorePopupText>(), p => p.GetComponentInChildren<Pebblenook.Engine.WorldText>()!.Text == "+150");
+        Assert.Single(_world.Game.Runtime.FindAll<ScorePopupText>(), p => p.GetComponentInChildren<Pebblenook.Engine.Rendering.WorldText>()!.Text == "+150");
         Assert.Equal(counted, _world.Counters.TurnGhostsKilled);
         Assert.Equal(counted, _world.Missions.Reports.Count(r => r.Kind == ConditionType.TurnGhost));
     }

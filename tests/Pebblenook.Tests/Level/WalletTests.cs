@@ -1,6 +1,7 @@
 using Pebblenook.Audio;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Widgets;

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Pebblenook.Content.Hub;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;

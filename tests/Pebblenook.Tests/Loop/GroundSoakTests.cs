@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pebblenook.Boot;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

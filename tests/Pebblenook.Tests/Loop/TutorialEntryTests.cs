@@ -1,5 +1,4 @@
-using Pebblenook.Engine;
-using Pebblenook.Player;
+using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Text;

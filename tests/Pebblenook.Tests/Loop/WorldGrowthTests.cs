@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.World;
 using Pebblenook.World;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Logging;
 using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Tests.Support;

@@ -1,5 +1,4 @@
 using System.Collections;
-using Pebblenook.Engine;
 using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Replay;

@@ -1,6 +1,6 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Online;
-using Pebblenook.Tests.Support;
+using Pebblenook.Tests.Support.Server;
 
 namespace Pebblenook.Tests.Online;
 

@@ -1,8 +1,9 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.UI;
 using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
-using Pebblenook.Tests.Support;
+using Pebblenook.Tests.Support.Server;
 using Pebblenook.UI;
 
 namespace Pebblenook.Tests.Online;

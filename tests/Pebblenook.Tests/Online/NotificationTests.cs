@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Tests.Support;

@@ -1,5 +1,6 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.UI;
 using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Replay;

@@ -3,6 +3,7 @@ using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
+using Pebblenook.Tests.Support.Server;
 
 namespace Pebblenook.Tests.Online;
 

@@ -1,5 +1,7 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

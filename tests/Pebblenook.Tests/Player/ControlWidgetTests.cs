@@ -1,4 +1,6 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 

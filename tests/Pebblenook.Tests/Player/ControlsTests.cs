@@ -1,6 +1,9 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 

@@ -1,17 +1,79 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.Player;
 
 public sealed class HealthTests : IDisposable
 {
     private readonly PlayerWorld _world = PlayerWorld.WithDrop(4);
+    private readonly ReplayLog _replays;
+
+    public HealthTests() => _replays = _world.Game.Create("Replays").AddComponent<ReplayLog>();
 
     public void Dispose() => _world.Dispose();
 
     private PlayerController Player => _world.Player;
+
+    /// <summary>Takes the player's last hit point and waits until it rests.</summary>
+    private void Die()
+    {
+        Player.Health = 1;
+        Player.Kill(DeathCause.Spikes);
+        _world.Host.StepSeconds(0.5f);
+        Assert.True(Player.IsDying);
+    }
+
+    [Fact]
+    public void A_death_in_a_world_of_a_recorded_run_fails_that_world_with_the_score_so_far()
+    {
+        _world.Game.Create("Wallet").AddComponent<CoinManager>().AddScore(12, ConditionType.Coin, multiply: false);
+        _world.Manager.Progress.CurrentWorld = new WorldData { Name = "Meadow" };
+        _world.Manager.Progress.WorldIndex = 3;
+
+        Die();
+
+        Assert.Equal(["Fail/level/Meadow/3/12"], _replays.Progressions);
+        Assert.Equal(1, Prefs.GetInt(PlayerController.DeathCountKey));
+    }
+
+    [Fact]
+    public void A_death_outside_a_world_is_counted_without_a_progression_event()
+    {
+        Die();
+
+        Assert.Empty(_replays.Progressions);
+        Assert.Equal(1, Prefs.GetInt(PlayerController.DeathCountKey));
+    }
+
+    [Fact]
+    public void A_death_while_nothing_is_recorded_is_neither_counted_nor_reported()
+    {
+        _replays.IsRecording = false;
+        _world.Manager.Progress.CurrentWorld = new WorldData { Name = "Meadow" };
+
+        Die();
+
+        Assert.Empty(_replays.Progressions);
+        Assert.Equal(0, Prefs.GetInt(PlayerController.DeathCountKey));
+    }
+
+    [Fact]
+    public void Each_regular_revive_of_the_active_player_is_a_revive_taken_as_a_reward_and_a_plain_reset_is_none()
+    {
+        Die();
+        Player.Revive(regularRevive: false);
+        Assert.Empty(_replays.Resources);
+
+        Die();
+        Player.Revive(regularRevive: true);
+        Die();
+        Player.Revive(regularRevive: true);
+
+        Assert.Equal(["Source/Revive/1/reward/videoAd", "Source/Revive/1/reward/videoAd"], _replays.Resources);
+    }
 
     [Fact]
     public void A_hit_without_hit_points_changes_nothing_not_even_the_cause()
@@ -57,6 +119,9 @@ public sealed class HealthTests : IDisposable
 
         Assert.True(racer.IsDying);
         Assert.Equal(0, Prefs.GetInt(PlayerController.DeathCountKey));
+
+        racer.Revive(regularRevive: true);
+        Assert.Empty(_replays.Resources);
     }
 
     [Theory]

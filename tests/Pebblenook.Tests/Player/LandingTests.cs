@@ -1,4 +1,3 @@
-using Pebblenook.Engine;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 
@@ -37,7 +36,7 @@ public sealed class LandingTests
     public void A_heavy_landing_squints_the_face()
     {
         using var world = PlayerWorld.WithDrop(8);
-        var face = world.Player.SceneObject.GetComponentInChildren<FaceController>()!.SceneObject.GetComponent<Pebblenook.Engine.Animator>()!;
+        var face = world.Player.SceneObject.GetComponentInChildren<FaceController>()!.SceneObject.GetComponent<Pebblenook.Engine.Animation.Animators.Animator>()!;
 
         world.Player.Move(PlayerWorld.Right);
         world.Host.StepUntil(() => world.Player.IsGrounded && !world.Player.IsMoving);

@@ -1,4 +1,5 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Physics;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 

@@ -13,7 +13,7 @@ namespace Pebblenook.Tests.Progression;
 public sealed class CatalogueTests : IDisposable
 {
     private readonly GameScene _scene = new();
-    private readonly UnlockableCostume _default = new() { Name = "Default", Texture = new Pebblenook.Engine.Texture2D(1, 1) };
+    private readonly UnlockableCostume _default = new() { Name = "Default", Texture = new Pebblenook.Engine.Rendering.Texture2D(1, 1) };
     private readonly UnlockableHat _hat = new() { Name = "Top Hat" };
     private readonly UnlockableObject _coins = new() { Name = "Coins_100", UnlockableType = UnlockableType.Resource, Price = 100, Gachable = false };
     private readonly UnlockableMechanicObject[] _mechanics = [new() { Name = "Geysers" }, new() { Name = "IceBlocks" }, new() { Name = "RhythmBlocks" }];
@@ -67,7 +67,7 @@ public sealed class CatalogueTests : IDisposable
         Assert.Contains("Unlock at 2 is null!", _scene.Game.Errors);
     }
 
-    private static int RecordJsonRows(string text) => Pebblenook.Engine.RecordJson.Deserialize<EntryWrapper>(text).Entries!.Length;
+    private static int RecordJsonRows(string text) => Pebblenook.Engine.Json.RecordJson.Deserialize<EntryWrapper>(text).Entries!.Length;
 
     [Fact]
     public void A_fresh_table_has_the_stored_form_with_only_the_first_entry_owned()

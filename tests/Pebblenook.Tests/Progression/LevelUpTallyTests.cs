@@ -2,7 +2,6 @@ using Pebblenook.Core;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.Progression;
 

@@ -54,6 +54,25 @@ public sealed class MechanicDrawTests : IDisposable
         Assert.Equal(1, panel.UnlockedCount);
     }
 
+    [Fact]
+    public void After_a_draw_the_countdown_starts_at_once_and_shows_when_the_screen_is_opened_again()
+    {
+        var panel = Open();
+        panel.OpenUnlock();
+        _clock.UtcNow = s_draw.AddMinutes(1);
+        _scene.Host.Step();
+
+        Assert.False(panel.MechanicAvailableVisual!.ActiveSelf);
+        _scene.Screens.HideScreen(ScreenType.Mechanic);
+        _scene.Host.Step();
+        Open();
+        _scene.Host.Step();
+
+        Assert.True(panel.InfoPanel!.ActiveSelf);
+        Assert.Equal("Next unlock in:\n19:59:00", Countdown(panel));
+        Assert.False(panel.MechanicAvailableVisual!.ActiveSelf);
+    }
+
     /// <summary>Now, for a draw at 10:00 UTC on 1 May → the draw offered, and the countdown while it is not.</summary>
     [Theory]
     [InlineData("2024-05-01T10:00:01", false, "Next unlock in:\n19:59:59")]

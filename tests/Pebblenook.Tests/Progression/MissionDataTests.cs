@@ -1,5 +1,5 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.World.Generation;

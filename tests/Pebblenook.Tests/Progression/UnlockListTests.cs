@@ -1,5 +1,7 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;

@@ -1,4 +1,4 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Json;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 

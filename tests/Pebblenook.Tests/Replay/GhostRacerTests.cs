@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;

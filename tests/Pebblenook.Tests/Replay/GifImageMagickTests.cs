@@ -1,5 +1,6 @@
 using System.Diagnostics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Imaging;
 using Pebblenook.Replay;
 using Pebblenook.Testing;
 using Pebblenook.Tests.Support;

@@ -1,4 +1,7 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Imaging;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Replay;
 using Pebblenook.Testing;
 using Pebblenook.Tests.Support;

@@ -1,7 +1,8 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Json;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;

@@ -1,5 +1,5 @@
 using Pebblenook.Boot;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Json;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 

@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Pebblenook.Core;
-using Pebblenook.Engine;
 using Pebblenook.Replay;
 
 namespace Pebblenook.Tests.Support;

@@ -1,7 +1,8 @@
 using Pebblenook.Content.Animals;
 using Pebblenook.Content.Pickups;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Time;
 using Pebblenook.Level;
 using Pebblenook.Player;
 

@@ -1,7 +1,6 @@
-using System.Text;
 using Pebblenook.Boot;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
@@ -84,8 +83,8 @@ public sealed class FixtureWorld : IDisposable
     public IEnumerable<GroundObject> Tiles()
     {
         for (var y = 0; y < Manager.Grid.Height; y++)
-        for (var x = 0; x < Manager.Grid.Width; x++)
-            if (Manager.GetGroundObject(x, y) is { } tile) yield return tile;
+            for (var x = 0; x < Manager.Grid.Width; x++)
+                if (Manager.GetGroundObject(x, y) is { } tile) yield return tile;
     }
 
     public SceneObject Template(string name, bool ground = false)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
@@ -88,8 +89,8 @@ public sealed class GameScene : IDisposable
     {
         var grid = Manager.Grid;
         for (var y = 0; y < grid.Height; y++)
-        for (var x = 0; x < grid.Width; x++)
-            if (grid.TileAt(x, y) is { } tile) yield return tile;
+            for (var x = 0; x < grid.Width; x++)
+                if (grid.TileAt(x, y) is { } tile) yield return tile;
     }
 
     /// <summary>Takes every hit point the player has.</summary>

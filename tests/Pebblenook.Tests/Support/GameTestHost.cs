@@ -1,6 +1,9 @@
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Platform;
 using Pebblenook.World;
 

@@ -2,11 +2,13 @@ using System.Numerics;
 using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Physics;
+using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.World;
-using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Support;
 

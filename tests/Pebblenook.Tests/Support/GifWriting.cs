@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
 using Pebblenook.Replay;
 
 namespace Pebblenook.Tests.Support;

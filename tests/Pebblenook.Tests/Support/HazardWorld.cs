@@ -1,6 +1,7 @@
 using Pebblenook.Content.Hazards;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
 using Pebblenook.Player;
 using Pebblenook.Replay;
 using Pebblenook.World;

@@ -1,6 +1,9 @@
 using System.Text.Json.Nodes;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Scenes;
+using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
 using Pebblenook.UI;

@@ -1,10 +1,11 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World;
-using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Support;
 

@@ -1,5 +1,5 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 
 namespace Pebblenook.Tests.Support;
 

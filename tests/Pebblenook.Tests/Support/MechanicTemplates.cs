@@ -1,5 +1,5 @@
 using Pebblenook.Content.Mechanics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Support;

@@ -1,5 +1,5 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Replay;

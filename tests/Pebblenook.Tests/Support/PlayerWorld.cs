@@ -1,5 +1,7 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Physics2D;
 using Pebblenook.Player;
 using Pebblenook.World;
 
@@ -42,12 +44,12 @@ public sealed class PlayerWorld : IDisposable
         _grid = new GridScene(rows.Max(r => r.Length), rows.Length);
         var start = (X: 0, Y: 0);
         for (var y = 0; y < rows.Length; y++)
-        for (var x = 0; x < rows[y].Length; x++)
-        {
-            if (rows[y][x] == '#') _grid.Tile(x, y).SceneObject.AddComponent<BoxCollider>();
-            if (kinds.TryGetValue(rows[y][x], out var make)) make(_grid, x, y);
-            if (rows[y][x] == 'P') start = (x, y);
-        }
+            for (var x = 0; x < rows[y].Length; x++)
+            {
+                if (rows[y][x] == '#') _grid.Tile(x, y).SceneObject.AddComponent<BoxCollider>();
+                if (kinds.TryGetValue(rows[y][x], out var make)) make(_grid, x, y);
+                if (rows[y][x] == 'P') start = (x, y);
+            }
 
         Player = PlayerRig.Build(_grid.Game.Create("Player"));
         Manager.ActivePlayer = Player;

@@ -1,4 +1,4 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Progression;
 using Pebblenook.World.Hooks;
 
@@ -25,6 +25,10 @@ public sealed class RecordingHouse : Component, IHouse
     }
 
     public void CheckUnlockConditions()
+    {
+    }
+
+    public void ResetProgress()
     {
     }
 

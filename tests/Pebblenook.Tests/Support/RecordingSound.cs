@@ -1,6 +1,6 @@
 using Pebblenook.Audio;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 
 namespace Pebblenook.Tests.Support;
 

@@ -1,5 +1,5 @@
 using System.Runtime.CompilerServices;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 
 namespace Pebblenook.Tests.Support;
 

@@ -1,5 +1,5 @@
 using Pebblenook.Boot;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Input;
 using Pebblenook.Player;
 using Pebblenook.World;
 

@@ -1,4 +1,4 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Support;

@@ -1,6 +1,6 @@
-using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Platform;
 
 namespace Pebblenook.Tests.UI;

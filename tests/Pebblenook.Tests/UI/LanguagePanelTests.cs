@@ -1,5 +1,7 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
@@ -63,6 +65,31 @@ public sealed class LanguagePanelTests : IDisposable
         var labels = _scene.Revive.SceneObject.GetComponentsInChildren<UIText>().Select(t => t.Text).ToList();
         Assert.Contains("Wiederbeleben?", labels);
         Assert.Contains("Lauf beenden", labels);
+    }
+
+    /// <summary>English words of texts that screens make from terms and values; none may outlive a change to German.</summary>
+    private static readonly string[] s_englishWords = ["Level", "Lv.", "Unlocks at", "Runs played", "RunCount"];
+
+    /// <summary>The screen left open while the language changes (the hub alone for none), and a German text that must then show on it.</summary>
+    [Theory]
+    [InlineData(null, "Stufe: ")]
+    [InlineData(ScreenType.Puzzle, "Lvl.: ")]
+    [InlineData(ScreenType.Puzzle, "Ab Stufe ")]
+    [InlineData(ScreenType.Hat, "Ab Stufe ")]
+    [InlineData(ScreenType.Pause, "Gespielte Runden: ")]
+    public void Texts_made_from_terms_and_values_follow_a_change_of_language_at_once(ScreenType? screen, string german)
+    {
+        if (screen == ScreenType.Pause) PauseButton.Instance!.SetPaused(true);
+        else if (screen is { } type) _scene.Screens.DisplayScreen(type);
+        _scene.Host.Step();
+
+        _scene.Game.Services.Localization.CurrentLanguage = "German";
+        _scene.Host.Step();
+
+        var shown = _scene.Game.Runtime.FindAllIncludingInactive<UIText>().Where(t => t.SceneObject.ActiveInHierarchy && t.Text.Length > 0)
+            .Select(t => t.Text).ToList();
+        Assert.Contains(shown, t => t.Contains(german, StringComparison.Ordinal));
+        Assert.DoesNotContain(shown, t => s_englishWords.Any(w => t.Contains(w, StringComparison.Ordinal)));
     }
 
     [Fact]

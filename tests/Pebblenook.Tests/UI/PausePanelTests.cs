@@ -1,10 +1,11 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
-using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World;
 
@@ -89,6 +90,20 @@ public sealed class PausePanelTests : IDisposable
         Assert.True(_scene.WaitForReload());
         ShowPanel();
         Assert.True(Named<UIButton>(button).GetComponent<MuteButton>()!.CrossVisual!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_panel_shows_the_runs_played_with_its_label_and_no_screen_shows_a_bare_counter()
+    {
+        _scene.StartRun(_scene.PlayerPosition);
+        ShowPanel();
+
+        var runs = ChunkManager.Instance!.RunCount;
+        Assert.True(runs > 0);
+        var panelTexts = PauseManager.Instance!.PausePanel!.GetComponentsInChildren<UIText>().Select(t => t.Text).ToList();
+        Assert.Contains($"Runs played: {runs}", panelTexts);
+        var shown = _scene.Game.Runtime.FindAllIncludingInactive<UIText>().Select(t => t.Text);
+        Assert.DoesNotContain(shown, t => t.StartsWith("RunCount", StringComparison.Ordinal));
     }
 
     [Fact]

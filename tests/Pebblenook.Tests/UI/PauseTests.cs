@@ -1,9 +1,11 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Time;
+using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 

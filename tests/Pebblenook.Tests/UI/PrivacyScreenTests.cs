@@ -1,5 +1,5 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;

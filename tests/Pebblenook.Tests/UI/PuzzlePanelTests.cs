@@ -1,5 +1,7 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Animation.Animators;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Platform;
 using Pebblenook.Tests.Support;
@@ -20,7 +22,7 @@ public sealed class ScoreDisplayTests : IDisposable
     private CoinManager Wallet => _scene.Wallet;
 
     [Fact]
-    public void The_HUD_shows_score_best_coins_and_run_count_with_group_separators()
+    public void The_HUD_shows_score_best_and_coins_with_group_separators()
     {
         Wallet.SetHighScore(98_760);
         Wallet.AddScore(1_234, ConditionType.Coin, true);
@@ -28,7 +30,7 @@ public sealed class ScoreDisplayTests : IDisposable
 
         var hud = _scene.Screens.GetScreen<HUDScreen>()!;
         var texts = hud.SceneObject.GetComponentsInChildren<UIText>().Select(t => t.Text).ToList();
-        Assert.Equal(["12,340", "Best 98,760", "1,234", "RunCount: 0"], texts);
+        Assert.Equal(["12,340", "Best 98,760", "1,234"], texts);
     }
 
     [Fact]

@@ -1,5 +1,11 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Animation.Curves;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Time;
+using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Widgets;

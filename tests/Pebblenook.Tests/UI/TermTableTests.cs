@@ -88,7 +88,7 @@ public sealed partial class TermTableTests
         { ScriptTerms.MapLevelsLabel, 2 }, { ScriptTerms.CrownWinBonus, 1 }, { ScriptTerms.CrownCoinBonus, 1 }, { ScriptTerms.TopHatCompleteBonus, 1 },
         { "UpsideDown Hat Complete Bonus", 1 }, { "ShareReason_HighScore", 1 }, { "ShareReason_DailyChallenge", 1 },
         { "LeaderboardNamePrompt", 1 }, { "NewObjectsAtLevel", 1 }, { "NewObjectsInTime", 1 },
-        { "MechanicUnlocked", 1 }, { "NextUnlockIn", 3 },
+        { "MechanicUnlocked", 1 }, { "NextUnlockIn", 3 }, { ScriptTerms.RunsPlayed, 1 },
     };
 
     [Theory]
@@ -171,9 +171,9 @@ public sealed partial class TermTableTests
     [Fact]
     public void Every_term_constant_has_a_text_in_English()
     {
-        // The game's 198 listed terms, seventeen of the screens' own, the third puzzle pack's name and
+        // The game's 198 listed terms, eighteen of the screens' own, the third puzzle pack's name and
         // description, the seven texts of the highlights and three of the polaroid's own.
-        Assert.Equal(227, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
+        Assert.Equal(228, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
         Assert.Empty(Constants.Where(f => !English.Terms.ContainsKey((string)f.GetRawConstantValue()!)).Select(f => f.Name));
     }
 

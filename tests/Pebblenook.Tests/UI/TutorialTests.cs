@@ -1,7 +1,12 @@
 using System.Globalization;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Animation.Animators;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;

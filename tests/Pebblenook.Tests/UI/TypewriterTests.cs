@@ -1,7 +1,10 @@
 using System.Numerics;
 using Pebblenook.Audio;
-using Pebblenook.Engine;
-using Pebblenook.Player;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
@@ -24,8 +26,8 @@ public sealed class ChunkCullingTests : IDisposable
     {
         var active = new HashSet<(int, int)>();
         for (var x = 0; x <= Manager.Grid.Width / TileGrid.ChunkSizeX; x++)
-        for (var y = 0; y <= Manager.Grid.Height / TileGrid.ChunkSizeY; y++)
-            if (Manager.Grid.GetChunk(x, y) is { ActiveSelf: true }) active.Add((x, y));
+            for (var y = 0; y <= Manager.Grid.Height / TileGrid.ChunkSizeY; y++)
+                if (Manager.Grid.GetChunk(x, y) is { ActiveSelf: true }) active.Add((x, y));
         return active;
     }
 
@@ -183,17 +185,17 @@ public sealed class ChunkCullingTests : IDisposable
         var columns = Manager.Grid.Width / TileGrid.ChunkSizeX + 1;
         var shown = 0;
         for (var cy = 0; cy <= Manager.Grid.Height / TileGrid.ChunkSizeY; cy++)
-        for (var i = 0; i < columns; i++)
-        {
-            var cx = cy % 2 == 0 ? i : columns - 1 - i;
-            PutPlayerAt(cx * TileGrid.ChunkSizeX + 4, cy * TileGrid.ChunkSizeY + 5);
-            _run.Game.Host.Step();
-            Look();
-            // Below the last chunks the last block stays shown.
-            if (ExistingAround(Block(cx, cy)) is not { Count: > 0 } around) continue;
-            Assert.Equal(BatchedTriangles(around), ShownTriangles());
-            shown++;
-        }
+            for (var i = 0; i < columns; i++)
+            {
+                var cx = cy % 2 == 0 ? i : columns - 1 - i;
+                PutPlayerAt(cx * TileGrid.ChunkSizeX + 4, cy * TileGrid.ChunkSizeY + 5);
+                _run.Game.Host.Step();
+                Look();
+                // Below the last chunks the last block stays shown.
+                if (ExistingAround(Block(cx, cy)) is not { Count: > 0 } around) continue;
+                Assert.Equal(BatchedTriangles(around), ShownTriangles());
+                shown++;
+            }
 
         Assert.True(shown > columns);
         Assert.NotEmpty(arrays);

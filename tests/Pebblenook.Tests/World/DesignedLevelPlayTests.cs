@@ -1,5 +1,4 @@
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;
 

@@ -1,5 +1,10 @@
 using System.Numerics;
+using Pebblenook.Content.Animals;
+using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Hazards;
+using Pebblenook.Content.Pickups;
+using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
@@ -72,5 +77,34 @@ public sealed class DesignedLevelTests : IDisposable
 
         Assert.True(player.IsAlive);
         Assert.Equal((false, true), (spikes[0].IsIgnoring(player), spikes[1].IsIgnoring(player)));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_revive_puts_a_fresh_puppy_where_the_level_s_puppy_waited_whether_it_was_caught_or_not(bool caught)
+    {
+        var manager = _scene.Manager;
+        Assert.True(_scene.Host.StepUntil(new TappingPlayer(_scene).IsStandingStill, maxFrames: 600));
+        var player = _scene.Player;
+        var templates = _scene.Game.Create("AnimalTemplates");
+        templates.SetActive(false);
+        var animals = AnimalTemplates.Create(templates.Transform, PickupTemplates.Create(templates.Transform), GhostTemplates.Create(templates.Transform));
+        var tile = _scene.Tiles().Last(t => t.SpawnedObj == null);
+        tile.SpawnChild(animals.Puppy);
+        var puppy = tile.SpawnedObj!.GetComponent<MiniPlayer>()!;
+        _scene.Host.Step(2);
+        var fresh = puppy.PuzzleClone!;
+        Assert.False(fresh.SceneObject.ActiveSelf);
+        if (caught) SceneObject.Destroy(puppy.SceneObject);
+        _scene.Host.Step();
+
+        _scene.KillPlayer();
+        PuzzleReviver.Instance!.Revive(player);
+        _scene.Host.Step();
+
+        Assert.False(puppy.Exists());
+        Assert.True(fresh.SceneObject.ActiveSelf);
+        Assert.Same(manager.DesignedLevelRef, fresh.GetComponentInParent<PuzzleChunk>()?.SceneObject);
     }
 }

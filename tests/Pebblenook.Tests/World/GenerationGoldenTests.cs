@@ -1,7 +1,5 @@
-using Pebblenook.Boot;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
-using Pebblenook.World.Generation;
 
 namespace Pebblenook.Tests.World;
 

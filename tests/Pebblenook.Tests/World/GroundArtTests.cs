@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Content.Worlds;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 using Pebblenook.World.Meshes;

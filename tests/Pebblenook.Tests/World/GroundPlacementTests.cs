@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Physics;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.World;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Pebblenook.Boot;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Physics;
+using Pebblenook.Engine.Physics2D;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 

@@ -2,7 +2,9 @@ using System.Globalization;
 using System.Numerics;
 using System.Text;
 using Pebblenook.Boot;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 
@@ -79,8 +81,8 @@ public sealed class KeptTileTests
     private static IEnumerable<GroundObject> TilesOf(ChunkManager manager)
     {
         for (var y = 0; y < manager.Grid.Height; y++)
-        for (var x = 0; x < manager.Grid.Width; x++)
-            if (manager.GetGroundObject(x, y) is { } tile) yield return tile;
+            for (var x = 0; x < manager.Grid.Width; x++)
+                if (manager.GetGroundObject(x, y) is { } tile) yield return tile;
     }
 
     /// <summary>Every tile with what stands on it (placed from the grid's origin), and every chunk's merged surfaces, as text.</summary>

@@ -62,7 +62,7 @@ public sealed class KeyPathTests
 
     private static string Cells(IEnumerable<GroundObject> path) => string.Join(' ', path.Select(g => $"{g.IndexX},{g.IndexY}"));
 
-    private static RandomItem Item(Pebblenook.Engine.SceneObject template, int chance) => new()
+    private static RandomItem Item(Pebblenook.Engine.Core.SceneObject template, int chance) => new()
     {
         Template = template,
         Probability = new ProbabilityRegrowth { SpawnChance = chance, UsedChance = 0, RegrowthAmount = 5, Chance = chance },

@@ -1,5 +1,5 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
@@ -79,8 +79,8 @@ public sealed class PopulationTests : IDisposable
             ".........#",
         ];
         for (var i = 0; i < rows.Length; i++)
-        for (var x = 0; x < 10; x++)
-            if (rows[i][x] == '#') _grid.Tile(x, 20 + i);
+            for (var x = 0; x < 10; x++)
+                if (rows[i][x] == '#') _grid.Tile(x, 20 + i);
 
         var edges = WorldPopulation.MakeEdgesPainful(_grid.Grid, 10, 40, levelsDownToStart: 20, warmCount: 6);
 

@@ -1,4 +1,4 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

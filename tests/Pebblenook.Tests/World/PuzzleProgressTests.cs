@@ -1,5 +1,11 @@
+using System.Numerics;
+using Pebblenook.Content.Ghosts;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Json;
+using Pebblenook.Level;
+using Pebblenook.Progression;
+using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.World;
@@ -68,6 +74,49 @@ public sealed class PuzzleProgressTests : IDisposable
         Assert.False(record.Completed);
         Assert.Empty(record.StarsCollected);
         Assert.False(Prefs.HasKey("puzzle_pack_experiments"));
+    }
+
+    [Fact]
+    public void Placing_a_level_sends_the_player_s_ghosts_away_without_a_pop_a_score_or_a_kill()
+    {
+        Assert.True(_scene.Host.StepUntil(new TappingPlayer(_scene).IsStandingStill, maxFrames: 600));
+        var player = _scene.Player;
+        var templates = _scene.Game.Create("GhostTemplates");
+        templates.SetActive(false);
+        var ghosts = GhostTemplates.Create(templates.Transform);
+        var chaser = PoolManager.Instance!.GetPooledObject(ghosts.Ghost).GetComponent<GhostController>()!;
+        chaser.Transform.Position = _scene.PlayerPosition + new Vector3(6f, 0f, 0f);
+        chaser.Reset();
+        chaser.PlaySpawnAnim(player);
+        var stepper = SceneObject.Instantiate(ghosts.TurnGhost, _scene.PlayerPosition + new Vector3(-6f, 0f, 0f), Quaternion.Identity)
+            .GetComponent<TurnBasedGhost>()!;
+        stepper.Initialize(player);
+        player.FollowingTurnGhost = stepper;
+        _scene.Host.Step();
+
+        new LevelRunner(_scene).Start("puzzle_experiments_1");
+
+        Assert.False(chaser.SceneObject.ActiveSelf);
+        Assert.Null(player.FollowingGhost);
+        Assert.False(stepper.Exists());
+        Assert.True(stepper.SceneObject.Exists());
+        Assert.Null(player.FollowingTurnGhost);
+        var counters = ReplayManager.Instance!.Counters;
+        Assert.Equal((0, 0), (counters.GhostsKilledInRun, counters.TurnGhostsKilled));
+        Assert.False(_scene.Wallet.Scores.ContainsKey(ConditionType.Ghost));
+    }
+
+    [Fact]
+    public void A_restart_starts_the_world_missions_of_the_run_again()
+    {
+        new LevelRunner(_scene).Start("puzzle_experiments_1");
+        var missions = HouseManager.Instance!.Missions;
+        var worldMissions = new[] { missions.ForWorld("FrostWorld")!, missions.ForWorld("BurrowRareWorld")! };
+        foreach (var mission in worldMissions) mission.SetProgress(1);
+
+        Manager.PuzzleRestart();
+
+        Assert.All(worldMissions, mission => Assert.Equal(0, mission.Progress));
     }
 
     [Fact]

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
+using Pebblenook.Tests.Support.Server;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;

@@ -1,5 +1,4 @@
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 using Pebblenook.World.Generation;
 
 namespace Pebblenook.Tests.World;
@@ -71,8 +70,8 @@ public sealed class RandomWalkTests
         var walk = Walk(width: 6, height: height);
         var rows = before.Split('/');
         for (var y = 0; y < rows.Length; y++)
-        for (var x = 0; x < 6; x++)
-            if (rows[y][x] == '#') walk.Plan(x, y);
+            for (var x = 0; x < 6; x++)
+                if (rows[y][x] == '#') walk.Plan(x, y);
 
         walk.Prune();
 

@@ -1,5 +1,5 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.Platform;
 using Pebblenook.Player;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Hats;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;

@@ -30,14 +30,14 @@ public sealed class TilePathTests
         var scene = new GridScene(Width, Height);
         var random = new Random(seed);
         for (var y = 0; y < Height; y++)
-        for (var x = 0; x < Width; x++)
-        {
-            if (random.NextDouble() >= density) continue;
-            var kind = random.Next(10);
-            var tile = kind == 0 ? scene.Tile<PassableGround>(x, y) : scene.Tile(x, y);
-            if (kind is 1 or 2) scene.Put(tile);
-            else if (kind == 3) scene.Put(tile, spikes: true);
-        }
+            for (var x = 0; x < Width; x++)
+            {
+                if (random.NextDouble() >= density) continue;
+                var kind = random.Next(10);
+                var tile = kind == 0 ? scene.Tile<PassableGround>(x, y) : scene.Tile(x, y);
+                if (kind is 1 or 2) scene.Put(tile);
+                else if (kind == 3) scene.Put(tile, spikes: true);
+            }
         return scene;
     }
 
@@ -53,23 +53,23 @@ public sealed class TilePathTests
         var turns = new Turns();
         var search = 0;
         foreach (var depth in new[] { 0, 1, 4, TreasureKey.GhostKeyPathDepth, TreasureKey.PathDepth })
-        for (var y = 0; y < Height; y += 2)
-        for (var x = 0; x < Width; x++)
-        {
-            if (grid.TileAt(x, y) is not { } start) continue;
-            search++;
-            grid.Random = new SeededRandom(search);
-            var reference = new SeededRandom(search);
+            for (var y = 0; y < Height; y += 2)
+                for (var x = 0; x < Width; x++)
+                {
+                    if (grid.TileAt(x, y) is not { } start) continue;
+                    search++;
+                    grid.Random = new SeededRandom(search);
+                    var reference = new SeededRandom(search);
 
-            var found = grid.FindPath(start, depth, path);
-            var expected = PlainPath(grid, reference, start.IndexX, start.IndexY, depth, turns) ?? [];
+                    var found = grid.FindPath(start, depth, path);
+                    var expected = PlainPath(grid, reference, start.IndexX, start.IndexY, depth, turns) ?? [];
 
-            Assert.Equal(expected, path);
-            Assert.Equal(expected.Count > 0, found);
-            Assert.Equal(reference.Next(), grid.Random.Next());
-            if (found) turns.Found++;
-            else turns.NotFound++;
-        }
+                    Assert.Equal(expected, path);
+                    Assert.Equal(expected.Count > 0, found);
+                    Assert.Equal(reference.Next(), grid.Random.Next());
+                    if (found) turns.Found++;
+                    else turns.NotFound++;
+                }
         Assert.True(turns is { Found: > 0, NotFound: > 0, Revisits: > 0 }, $"{turns.Found} {turns.NotFound} {turns.Revisits}");
     }
 

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.World.Meshes;
 
 namespace Pebblenook.Tests.World;

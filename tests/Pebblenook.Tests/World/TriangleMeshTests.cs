@@ -1,5 +1,9 @@
 using System.Numerics;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Rendering.MeshBuilding;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 using Pebblenook.World.Meshes;

@@ -1,5 +1,4 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 

@@ -1,7 +1,7 @@
 using System.Collections.Concurrent;
 using System.Runtime.InteropServices;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Animation.Curves;
 
 /// <summary>
 /// A float over time through keys, cubic Hermite between neighbours, flat beyond the ends:

@@ -1,6 +1,8 @@
 using System.Runtime.InteropServices;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Animation.Curves;
 
 /// <summary>
 /// A colour over 0..1 from colour keys and alpha keys, each blended linearly and held flat beyond

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Animation.Curves;
 
 /// <summary>A key placed at a time on a curve or gradient.</summary>
 internal interface ITimedKey

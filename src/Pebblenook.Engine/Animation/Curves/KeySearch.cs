@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine;
+using Pebblenook.Engine.Maths;
+
+namespace Pebblenook.Engine.Animation.Curves;
 
 /// <summary>Finding the pair of time-sorted keys around a time, shared by curves and gradients.</summary>
 internal static class KeySearch

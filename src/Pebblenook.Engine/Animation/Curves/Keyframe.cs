@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Animation.Curves;
 
 /// <summary>
 /// A key of an <see cref="AnimationCurve"/>: a value at a time with the slopes (value per second)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Maths.Colours;
 
 /// <summary>A colour as float RGBA, nominally 0..1 per channel (values outside are kept, not clamped).</summary>
 public struct Color : IEquatable<Color>

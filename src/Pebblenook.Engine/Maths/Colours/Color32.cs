@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Maths.Colours;
 
 /// <summary>A colour as 8-bit RGBA, the form stored in mesh vertex colours and hex texts.</summary>
 public readonly record struct Color32(byte R, byte G, byte B, byte A)

@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Maths.Colours;
 
 public static class ColorUtil
 {

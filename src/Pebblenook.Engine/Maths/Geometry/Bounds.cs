@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Maths.Geometry;
 
 /// <summary>
 /// An axis-aligned 3D box kept as its min and max corners. Tests are inclusive: a point on a face

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Maths.Geometry;
 
 /// <summary>
 /// The points p with Normal · p + Distance = 0. Normal is unit length; the positive side is

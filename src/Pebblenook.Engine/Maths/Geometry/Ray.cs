@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Maths.Geometry;
 
 /// <summary>A half-line. The direction is stored normalised (zero stays zero), so distances along it are true lengths.</summary>
 public readonly struct Ray

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Maths.Geometry;
 
 /// <summary>
 /// An axis-aligned 2D rectangle from a corner (X, Y) and a size. A negative size is allowed;

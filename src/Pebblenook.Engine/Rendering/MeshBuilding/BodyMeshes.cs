@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering.MeshBuilding;
 
 /// <summary>
 /// Soft bodies for characters and pickups: a rectangle with rounded corners, pushed out in depth
@@ -50,15 +52,15 @@ public static class BodyMeshes
             }
         }
         for (var ring = 0; ring + 1 < rings; ring++)
-        for (var i = 0; i < n; i++)
-        {
-            var next = (i + 1) % n;
-            if (Vector2.DistanceSquared(points[i], points[next]) < 1e-12f) continue;
-            int a0 = first + ring * n + i, a1 = first + ring * n + next;
-            int b0 = a0 + n, b1 = a1 + n;
-            builder.AddTriangle(a1, a0, b0, subMesh);
-            builder.AddTriangle(a1, b0, b1, subMesh);
-        }
+            for (var i = 0; i < n; i++)
+            {
+                var next = (i + 1) % n;
+                if (Vector2.DistanceSquared(points[i], points[next]) < 1e-12f) continue;
+                int a0 = first + ring * n + i, a1 = first + ring * n + next;
+                int b0 = a0 + n, b1 = a1 + n;
+                builder.AddTriangle(a1, a0, b0, subMesh);
+                builder.AddTriangle(a1, b0, b1, subMesh);
+            }
 
         // Caps.
         var frontMiddle = builder.AddVertex(center + new Vector3(0, 0, -half.Z), -Vector3.UnitZ, color);

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering.MeshBuilding;
 
 /// <summary>
 /// Collects vertices (position, normal, colour, uv) and triangles into sub-meshes, then makes a
@@ -89,14 +91,14 @@ public sealed class MeshBuilder
     {
         var h = size * 0.5f;
         for (var axis = 0; axis < 3; axis++)
-        for (var sign = -1; sign <= 1; sign += 2)
-        {
-            var n = Axis(axis) * sign;
-            var u = Axis((axis + 1) % 3) * Component(h, (axis + 1) % 3);
-            var v = Axis((axis + 2) % 3) * Component(h, (axis + 2) % 3);
-            var c = center + n * Component(h, axis);
-            AddQuad(c - u - v, c - u + v, c + u + v, c + u - v, n, color, subMesh);
-        }
+            for (var sign = -1; sign <= 1; sign += 2)
+            {
+                var n = Axis(axis) * sign;
+                var u = Axis((axis + 1) % 3) * Component(h, (axis + 1) % 3);
+                var v = Axis((axis + 2) % 3) * Component(h, (axis + 2) % 3);
+                var c = center + n * Component(h, axis);
+                AddQuad(c - u - v, c - u + v, c + u + v, c + u - v, n, color, subMesh);
+            }
     }
 
     /// <summary>A flat disc facing the camera (-z).</summary>

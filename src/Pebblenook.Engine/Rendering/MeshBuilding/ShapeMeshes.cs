@@ -1,6 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths.Colours;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering.MeshBuilding;
 
 /// <summary>Flat shapes facing the camera (-z), centred on the origin.</summary>
 public static class ShapeMeshes

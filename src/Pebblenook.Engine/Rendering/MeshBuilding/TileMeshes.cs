@@ -1,6 +1,8 @@
 using System.Numerics;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
 
-namespace Pebblenook.Engine;
+namespace Pebblenook.Engine.Rendering.MeshBuilding;
 
 /// <summary>
 /// The world's square tiles: a closed block whose front edges (toward the camera, -z) are cut at

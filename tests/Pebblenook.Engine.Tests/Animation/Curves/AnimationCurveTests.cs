@@ -1,4 +1,6 @@
-namespace Pebblenook.Engine.Tests;
+using Pebblenook.Engine.Animation.Curves;
+
+namespace Pebblenook.Engine.Tests.Animation.Curves;
 
 public class AnimationCurveTests
 {

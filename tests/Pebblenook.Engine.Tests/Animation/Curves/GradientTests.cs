@@ -1,4 +1,7 @@
-namespace Pebblenook.Engine.Tests;
+using Pebblenook.Engine.Animation.Curves;
+using Pebblenook.Engine.Maths.Colours;
+
+namespace Pebblenook.Engine.Tests.Animation.Curves;
 
 public class GradientTests
 {

@@ -1,12 +1,11 @@
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.Player;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
-using Pebblenook.World.Hooks;
-using BoxCollider = Pebblenook.Engine.BoxCollider;
+using BoxCollider = Pebblenook.Engine.Physics2D.BoxCollider;
 
 namespace Pebblenook.Tests.Level.Mechanics;
 
@@ -120,15 +119,15 @@ public sealed class GridLayer(PlayerWorld world)
     public GroundObject Solid(int x, int y)
     {
         var tile = Place<GroundObject>(x, y);
-        tile.SceneObject.AddComponent<Engine.BoxCollider>();
+        tile.SceneObject.AddComponent<BoxCollider>();
         return tile;
     }
 
     /// <summary>A tile made from a template, in place of whatever tile the cell held.</summary>
-    public T FromTemplate<T>(Engine.SceneObject template, int x, int y) where T : GroundObject
+    public T FromTemplate<T>(SceneObject template, int x, int y) where T : GroundObject
     {
-        if (world.Manager.GetGroundObject(x, y) is { } old) Engine.SceneObject.DestroyImmediate(old.SceneObject);
-        var obj = Engine.SceneObject.Instantiate(template, world.Manager.CalculatePosition(x, y), System.Numerics.Quaternion.Identity);
+        if (world.Manager.GetGroundObject(x, y) is { } old) SceneObject.DestroyImmediate(old.SceneObject);
+        var obj = SceneObject.Instantiate(template, world.Manager.CalculatePosition(x, y), System.Numerics.Quaternion.Identity);
         var tile = obj.GetComponent<T>()!;
         world.Manager.Grid.Place(tile, x, y);
         return tile;
@@ -136,7 +135,7 @@ public sealed class GridLayer(PlayerWorld world)
 
     private T Place<T>(int x, int y) where T : GroundObject, new()
     {
-        var obj = new Engine.SceneObject($"Tile ({x},{y})", world.Player.SceneObject.Scene);
+        var obj = new SceneObject($"Tile ({x},{y})", world.Player.SceneObject.Scene);
         obj.Transform.Position = world.Manager.CalculatePosition(x, y);
         var tile = obj.AddComponent<T>();
         world.Manager.Grid.Place(tile, x, y);

@@ -1,7 +1,8 @@
 using System.Numerics;
 using Pebblenook.Content.Mechanics;
 using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Animation.Animators;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;

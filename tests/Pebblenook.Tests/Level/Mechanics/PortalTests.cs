@@ -1,6 +1,5 @@
 using System.Numerics;
-using Pebblenook.Core;
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

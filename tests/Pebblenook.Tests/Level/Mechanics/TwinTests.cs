@@ -1,4 +1,5 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Tasks;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
@@ -86,7 +87,7 @@ public sealed class TwinTests
 /// trigger made it and before the twin's own first frame (as replay playback moves a racer), and
 /// notes whether the twin took it as the active player.
 /// </summary>
-public sealed class FirstStepMove : Engine.Component
+public sealed class FirstStepMove : Component
 {
     public PlayerController? Source { get; set; }
     public List<bool> TwinWasActive { get; } = new();

@@ -1,7 +1,7 @@
 using System.Text;
 using Pebblenook.Online;
 
-namespace Pebblenook.Tests.Support;
+namespace Pebblenook.Tests.Support.Server;
 
 /// <summary>Packs a configuration the way scripts/pack-config.sh does, for tests that ship the game their own.</summary>
 public static class ConfigurationPacker

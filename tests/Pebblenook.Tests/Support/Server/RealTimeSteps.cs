@@ -1,6 +1,6 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Hosting;
 
-namespace Pebblenook.Tests.Support;
+namespace Pebblenook.Tests.Support.Server;
 
 /// <summary>Frames stepped while real time passes, for waits on replies that come from another thread.</summary>
 public static class RealTimeSteps

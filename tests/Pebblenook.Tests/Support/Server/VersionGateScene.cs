@@ -1,8 +1,8 @@
-using Pebblenook.Engine;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Online;
 using Pebblenook.Server;
 
-namespace Pebblenook.Tests.Support;
+namespace Pebblenook.Tests.Support.Server;
 
 /// <summary>
 /// The game scene with its version gate, shipped a configuration that points at a fake game

@@ -1,9 +1,0 @@
-namespace Pebblenook.Engine;
-
-public enum AnimatorParameterKind
-{
-    /// <summary>Set until a transition that tests it is taken, or until reset.</summary>
-    Trigger,
-    Bool,
-    Float,
-}

@@ -1,0 +1,121 @@
+using Pebblenook.Content.Audio;
+using Pebblenook.Content.Ground;
+using Pebblenook.Content.Hub;
+using Pebblenook.Content.Missions;
+using Pebblenook.Content.Puzzles;
+using Pebblenook.Content.Unlocks;
+using Pebblenook.Content.Worlds;
+using Pebblenook.Core;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Scenes;
+using Pebblenook.Engine.UI;
+using Pebblenook.Hats;
+using Pebblenook.Highlights;
+using Pebblenook.Level;
+using Pebblenook.Online;
+using Pebblenook.Player;
+using Pebblenook.Progression;
+using Pebblenook.Replay;
+using Pebblenook.UI;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
+using Pebblenook.World;
+
+namespace Pebblenook.Content.Scenes;
+
+/// <summary>
+/// The game scene: the managers, the player, the world root with its exit trigger, cloud and
+/// walls, the interface canvas with its screens, and the worlds. Managers start in the order
+/// their objects are made here.
+/// </summary>
+public static class GameSceneLayout
+{
+    public static void Build(Scene scene)
+    {
+        SoundLayout.Build(scene);
+        var templates = Make("Templates", scene);
+        templates.SetActive(false);
+        var gameWorlds = GameWorlds.Create(templates.Transform);
+        var (tiles, worlds) = gameWorlds;
+
+        var player = Make("Player", scene);
+        player.Tag = PlayerTags.Player;
+        var playerController = PlayerRig.Build(player);
+
+        // It looks along +z from in front of the world; the camera controller sizes the view.
+        var cameraObject = Make("Camera", scene);
+        CameraRig.Build(cameraObject, player.Transform);
+        // Two clip recorders, used in turn, so that a new clip never overwrites the kept one.
+        cameraObject.AddComponent<Recorder>();
+        cameraObject.AddComponent<Recorder>();
+        var managers = Make("Managers", scene);
+        MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
+        var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
+        MakeChild("PoolManager", managers).AddComponent<PoolManager>();
+        var unlockManager = MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
+        var (prize, catalogue) = UnlockScreens.MakeCatalogue(MakeChild(nameof(PrizePanel), managers));
+        MakeChild("HealthManager", managers).AddComponent<HealthManager>();
+        MakeChild(nameof(PuzzleReviver), managers).AddComponent<PuzzleReviver>();
+        SpecialGroundTemplates.Dress(MakeChild("RhythmManager", managers).AddComponent<RhythmManager>());
+        MakeChild("GhostDismissal", managers).AddComponent<GhostDismissal>();
+        var highlights = MakeChild(nameof(HighlightManager), managers).AddComponent<HighlightManager>();
+        highlights.Camera = cameraObject.GetComponent<Camera>();
+
+        var canvas = Make("Canvas", scene);
+        canvas.AddComponent<Canvas>();
+        var screens = canvas.AddComponent<ScreenManager>();
+        screens.CanvasReference = canvas;
+        // The ad screen starts shown and hides itself in its first frame, so that its end is seen when the scene goes.
+        MakeChild(nameof(AdPanel), canvas).AddComponent<AdPanel>();
+        var controls = MakeChild("Controls", canvas);
+        ControlsLayout.Build(controls);
+        // Under every screen, so that its catcher never takes a screen's taps.
+        var tutorial = TutorialLayout.Build(canvas, controls);
+        var speechBubble = SpeechBubbleLayout.Build(canvas);
+        var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
+        var hubCards = ScreensLayout.Build(canvas, screens, wallet, pauseButton);
+        tutorial.Hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)?.SceneObject;
+        tutorial.PauseButton = pauseButton.SceneObject;
+        var (_, missionBanner) = WorldTransitionLayout.Build(canvas, hubCards);
+        UnlockScreens.Build(canvas, hubCards, prize, catalogue);
+        var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
+        PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
+        MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
+        ScreenSelectorLayout.Build(canvas,
+            new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<HatPanel>(includeInactive: true)!, ScriptTerms.Hats),
+            new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<PuzzlePanel>(includeInactive: true)!, ScriptTerms.Puzzles));
+        // The black bar of very tall displays stays over every screen.
+        screens.BlackBar?.Transform.SetAsLastSibling();
+        var updateNotice = MakeChild("UpdateInfoPanel", canvas);
+        updateNotice.SetActive(false);
+        ForceUpdateLayout.Build(canvas);
+        HighlightLayout.Build(canvas, highlights);
+
+        var runManager = Make("RunManager", scene).AddComponent<ChunkManager>();
+        WorldStage.Build(scene, runManager, templates.Transform);
+        HubLayout.Build(scene, tiles);
+        runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
+        gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
+        gameWorlds.Animals.UseScoreText(runManager.PopupTextRef);
+        unlockManager.TextPopupRef = runManager.PopupTextRef;
+        MissionsLayout.Build(managers, runManager.PopupTextRef, catalogue, worlds.Worlds.Concat(worlds.SpecialWorlds), missionBanner);
+        runManager.ActivePlayer = playerController;
+        runManager.ControlsParent = controls;
+        runManager.UpdateInfoPanel = updateNotice;
+        var tutorialLevel = designedLevels.Tutorial;
+        TutorialGuides.DressTutorialLevel(tutorialLevel, speechBubble);
+        runManager.TutorialPuzzle = tutorialLevel;
+        worlds.AssignTo(runManager.Progress);
+        runManager.Races.OfflineReplays = ShippedRaces.Create(worlds.Worlds);
+    }
+
+    private static SceneObject Make(string name, Scene scene) => new(name, scene);
+
+    private static SceneObject MakeChild(string name, SceneObject parent)
+    {
+        var child = new SceneObject(name, parent.Scene);
+        child.Transform.SetParent(parent.Transform, keepWorld: false);
+        return child;
+    }
+}

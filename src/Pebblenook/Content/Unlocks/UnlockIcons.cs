@@ -1,0 +1,279 @@
+using System.Collections.Concurrent;
+using System.Numerics;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Player;
+
+namespace Pebblenook.Content.Unlocks;
+
+/// <summary>
+/// The icons of the unlockables, painted once per process and shared: the character in each
+/// costume, each hat, the level mechanics, puzzles, coins, hat slots and the locked levels to come.
+/// Painting them all takes tens of milliseconds, so each icon is handed out at once, blank, and is
+/// painted on a worker; the game's frame takes its pixels when they are ready (<see cref="ApplyPainted"/>).
+/// </summary>
+public static class UnlockIcons
+{
+    public const int Size = 96;
+
+    private const float Rim = 0.025f;
+
+    public static Color Ink { get; } = Color.FromHex("#2b2d42");
+
+    private static readonly ConcurrentDictionary<string, Texture2D> s_icons = new();
+    private static readonly ConcurrentQueue<(Texture2D Texture, Color32[] Pixels)> s_painted = new();
+
+    [ThreadStatic] private static IconPainter? s_painter;
+    private static int s_painting;
+
+    /// <summary>The icon of that name: blank until its design, started on a worker on first use, has been painted and applied.</summary>
+    public static Texture2D Get(string name, Action<IconPainter> design) =>
+        s_icons.GetOrAdd(name, _ =>
+        {
+            var texture = new Texture2D(Size, Size) { Name = name, Filter = TextureFilterMode.Bilinear };
+            Interlocked.Increment(ref s_painting);
+            Task.Run(() =>
+            {
+                var painter = s_painter ??= new IconPainter(Size);
+                painter.Clear();
+                design(painter);
+                s_painted.Enqueue((texture, painter.ToPixels()));
+                Interlocked.Decrement(ref s_painting);
+            });
+            return texture;
+        });
+
+    /// <summary>On the main thread: the icons painted since give their textures their pixels.</summary>
+    public static void ApplyPainted()
+    {
+        while (s_painted.TryDequeue(out var painted))
+        {
+            painted.Texture.SetPixels(painted.Pixels);
+            painted.Texture.Apply();
+        }
+    }
+
+    /// <summary>Waits until every icon asked for so far has been painted and applied (for tools and tests that read the pixels).</summary>
+    public static void WaitForPainting()
+    {
+        while (Volatile.Read(ref s_painting) > 0 || !s_painted.IsEmpty)
+        {
+            ApplyPainted();
+            Thread.Sleep(1);
+        }
+    }
+
+    /// <summary>The character as a pebble in a costume's colour, with its eyes and cheeks.</summary>
+    public static Texture2D Costume(string name, Color body, Action<IconPainter>? extra = null) => Get("Costume_" + name, p =>
+    {
+        p.Ellipse(0.5f, 0.44f, 0.36f, 0.32f, Ink, Rim);
+        p.Ellipse(0.5f, 0.44f, 0.36f, 0.32f, body);
+        p.Ellipse(0.42f, 0.56f, 0.14f, 0.08f, Color.White.WithAlpha(0.35f));
+        extra?.Invoke(p);
+        p.Circle(0.4f, 0.47f, 0.045f, Ink);
+        p.Circle(0.6f, 0.47f, 0.045f, Ink);
+        p.Circle(0.41f, 0.49f, 0.014f, Color.White);
+        p.Circle(0.61f, 0.49f, 0.014f, Color.White);
+        p.Circle(0.31f, 0.38f, 0.045f, PlayerPalette.Cheeks.WithAlpha(0.7f));
+        p.Circle(0.69f, 0.38f, 0.045f, PlayerPalette.Cheeks.WithAlpha(0.7f));
+        p.Line(0.46f, 0.37f, 0.54f, 0.37f, 0.025f, Ink);
+    });
+
+    /// <summary>A hat: a brim and a crown of two colours with a band, over a soft shadow.</summary>
+    public static Texture2D Hat(string name, Action<IconPainter> design) => Get("Hat_" + name, p =>
+    {
+        p.Ellipse(0.5f, 0.16f, 0.34f, 0.06f, Color.Black.WithAlpha(0.18f));
+        design(p);
+    });
+
+    public static void TopHat(IconPainter p, Color felt, Color band, bool upsideDown = false)
+    {
+        if (upsideDown)
+        {
+            p.Box(0.32f, 0.2f, 0.68f, 0.66f, 0.05f, felt, Rim);
+            p.Box(0.32f, 0.2f, 0.68f, 0.66f, 0.05f, felt);
+            p.Box(0.32f, 0.54f, 0.68f, 0.62f, 0.01f, band);
+            p.Box(0.16f, 0.64f, 0.84f, 0.74f, 0.04f, felt, Rim);
+            p.Box(0.16f, 0.64f, 0.84f, 0.74f, 0.04f, felt);
+            return;
+        }
+        p.Box(0.16f, 0.22f, 0.84f, 0.32f, 0.04f, felt, Rim);
+        p.Box(0.32f, 0.28f, 0.68f, 0.8f, 0.05f, felt, Rim);
+        p.Box(0.16f, 0.22f, 0.84f, 0.32f, 0.04f, felt);
+        p.Box(0.32f, 0.28f, 0.68f, 0.8f, 0.05f, felt);
+        p.Box(0.32f, 0.32f, 0.68f, 0.41f, 0.01f, band);
+        p.Box(0.36f, 0.46f, 0.42f, 0.74f, 0.02f, Color.White.WithAlpha(0.18f));
+    }
+
+    /// <summary>A rounded crown with a brim: explorers, miners, caps.</summary>
+    public static void Dome(IconPainter p, Color felt, Color brim, Color band)
+    {
+        p.Ellipse(0.5f, 0.3f, 0.38f, 0.08f, brim, Rim);
+        p.Ellipse(0.5f, 0.36f, 0.25f, 0.3f, felt, Rim);
+        p.Ellipse(0.5f, 0.3f, 0.38f, 0.08f, brim);
+        p.Ellipse(0.5f, 0.36f, 0.25f, 0.3f, felt);
+        p.Box(0.25f, 0.3f, 0.75f, 0.36f, 0.01f, felt);
+        p.Box(0.26f, 0.34f, 0.74f, 0.41f, 0.02f, band);
+        p.Ellipse(0.42f, 0.52f, 0.07f, 0.1f, Color.White.WithAlpha(0.2f));
+    }
+
+    /// <summary>A pointed hat: a cone on a brim.</summary>
+    public static void Cone(IconPainter p, Color felt, Color band, float tipX)
+    {
+        p.Ellipse(0.5f, 0.28f, 0.4f, 0.08f, felt, Rim);
+        p.Polygon(felt, Rim, new Vector2(0.27f, 0.3f), new Vector2(0.73f, 0.3f), new Vector2(tipX, 0.86f));
+        p.Ellipse(0.5f, 0.28f, 0.4f, 0.08f, felt);
+        p.Polygon(felt, 0f, new Vector2(0.27f, 0.3f), new Vector2(0.73f, 0.3f), new Vector2(tipX, 0.86f));
+        p.Polygon(band, 0f, new Vector2(0.28f, 0.31f), new Vector2(0.72f, 0.31f), new Vector2(0.69f, 0.39f), new Vector2(0.31f, 0.39f));
+    }
+
+    /// <summary>The wide straw hat of the sun.</summary>
+    public static void SunHat(IconPainter p)
+    {
+        var straw = Color.FromHex("#f2cf7a");
+        p.Ellipse(0.5f, 0.32f, 0.44f, 0.12f, straw, Rim);
+        p.Ellipse(0.5f, 0.4f, 0.2f, 0.2f, straw, Rim);
+        p.Ellipse(0.5f, 0.32f, 0.44f, 0.12f, straw);
+        p.Ellipse(0.5f, 0.4f, 0.2f, 0.2f, straw);
+        p.Box(0.3f, 0.34f, 0.7f, 0.42f, 0.02f, Color.FromHex("#ef6f6c"));
+        p.Circle(0.78f, 0.72f, 0.09f, Color.FromHex("#ffd23f"));
+    }
+
+    public static void Crown(IconPainter p)
+    {
+        var gold = Color.FromHex("#ffc629");
+        p.Polygon(gold, Rim, new Vector2(0.18f, 0.24f), new Vector2(0.82f, 0.24f), new Vector2(0.86f, 0.66f), new Vector2(0.14f, 0.66f));
+        p.Polygon(gold, 0f, new Vector2(0.18f, 0.24f), new Vector2(0.82f, 0.24f), new Vector2(0.86f, 0.66f), new Vector2(0.14f, 0.66f));
+        foreach (var x in new[] { 0.14f, 0.5f, 0.86f })
+        {
+            p.Polygon(gold, Rim, new Vector2(x - 0.12f, 0.6f), new Vector2(x + 0.12f, 0.6f), new Vector2(x, 0.84f));
+            p.Polygon(gold, 0f, new Vector2(x - 0.12f, 0.6f), new Vector2(x + 0.12f, 0.6f), new Vector2(x, 0.84f));
+            p.Circle(x, 0.84f, 0.035f, Color.FromHex("#fff1b8"));
+        }
+        p.Box(0.16f, 0.24f, 0.84f, 0.34f, 0.02f, Color.FromHex("#e89a10"));
+        p.Circle(0.5f, 0.46f, 0.06f, Color.FromHex("#ef476f"));
+        p.Circle(0.3f, 0.46f, 0.04f, Color.FromHex("#3bb273"));
+        p.Circle(0.7f, 0.46f, 0.04f, Color.FromHex("#118ab2"));
+    }
+
+    public static void Ghost(IconPainter p, Color body, float cx = 0.5f, float cy = 0.5f, float scale = 1f)
+    {
+        p.Circle(cx, cy + 0.08f * scale, 0.27f * scale, body, Rim);
+        p.Box(cx - 0.27f * scale, cy - 0.26f * scale, cx + 0.27f * scale, cy + 0.1f * scale, 0.02f, body, Rim);
+        p.Circle(cx, cy + 0.08f * scale, 0.27f * scale, body);
+        p.Box(cx - 0.27f * scale, cy - 0.26f * scale, cx + 0.27f * scale, cy + 0.1f * scale, 0.02f, body);
+        for (var i = 0; i < 3; i++) p.Circle(cx + (-0.18f + 0.18f * i) * scale, cy - 0.26f * scale, 0.09f * scale, body);
+        p.Ellipse(cx - 0.1f * scale, cy + 0.1f * scale, 0.045f * scale, 0.07f * scale, Ink);
+        p.Ellipse(cx + 0.1f * scale, cy + 0.1f * scale, 0.045f * scale, 0.07f * scale, Ink);
+    }
+
+    /// <summary>A mushroom: a spotted cap on a pale stem.</summary>
+    public static void Mushroom(IconPainter p, Color cap)
+    {
+        var stem = Color.FromHex("#fff3dc");
+        p.Box(0.4f, 0.16f, 0.6f, 0.5f, 0.06f, stem, Rim);
+        p.Box(0.4f, 0.16f, 0.6f, 0.5f, 0.06f, stem);
+        p.Ellipse(0.5f, 0.5f, 0.36f, 0.26f, cap, Rim);
+        p.Ellipse(0.5f, 0.5f, 0.36f, 0.26f, cap);
+        p.Box(0.13f, 0.36f, 0.87f, 0.5f, 0.04f, cap);
+        p.Circle(0.36f, 0.58f, 0.06f, Color.White);
+        p.Circle(0.6f, 0.66f, 0.05f, Color.White);
+        p.Circle(0.68f, 0.48f, 0.045f, Color.White);
+    }
+
+    /// <summary>A stack of gold coins; more coins for a bigger reward.</summary>
+    public static Texture2D Coins(string name, int stacks) => Get("Coins_" + name, p =>
+    {
+        var gold = Color.FromHex("#ffc629");
+        var deep = Color.FromHex("#e89a10");
+        for (var s = 0; s < stacks; s++)
+        {
+            var x = 0.5f + (s - (stacks - 1) / 2f) * 0.26f;
+            var height = 3 + (s % 2 == 0 ? 1 : 0);
+            for (var i = 0; i < height; i++)
+            {
+                var y = 0.24f + i * 0.09f;
+                p.Ellipse(x, y, 0.15f, 0.06f, deep, Rim);
+                p.Ellipse(x, y, 0.15f, 0.06f, deep);
+                p.Ellipse(x, y + 0.02f, 0.15f, 0.055f, gold);
+            }
+        }
+        p.Circle(0.5f, 0.68f, 0.16f, deep, Rim);
+        p.Circle(0.5f, 0.68f, 0.16f, gold);
+        p.Ring(0.5f, 0.68f, 0.11f, 0.025f, deep);
+    });
+
+    /// <summary>The board colour of the hub's opener of the puzzle packs.</summary>
+    public static Color PuzzleOpenerBoard { get; } = Color.FromHex("#06d6a0");
+
+    /// <summary>A puzzle level: a board of tiles with a star over it.</summary>
+    public static Texture2D Puzzle(string name, Color board) => Get("Puzzle_" + name, p =>
+    {
+        p.Box(0.16f, 0.14f, 0.84f, 0.8f, 0.08f, board, Rim);
+        p.Box(0.16f, 0.14f, 0.84f, 0.8f, 0.08f, board);
+        for (var row = 0; row < 3; row++)
+            for (var col = 0; col < 3; col++)
+                if ((row + col) % 2 == 0)
+                    p.Box(0.22f + col * 0.2f, 0.2f + row * 0.19f, 0.38f + col * 0.2f, 0.35f + row * 0.19f, 0.03f, Color.White.WithAlpha(0.3f));
+        p.Star(0.66f, 0.7f, 0.2f, Color.FromHex("#ffd23f"), Rim);
+        p.Star(0.66f, 0.7f, 0.2f, Color.FromHex("#ffd23f"));
+    });
+
+    /// <summary>A further hat slot: an empty ring with a plus, and a dot per slot.</summary>
+    public static Texture2D HatSlot(string name, int slot) => Get("HatSlot_" + name, p =>
+    {
+        var leaf = Color.FromHex("#3bb273");
+        p.Circle(0.5f, 0.54f, 0.32f, Color.FromHex("#fffaf0"));
+        p.Ring(0.5f, 0.54f, 0.32f, 0.06f, leaf);
+        p.Line(0.5f, 0.4f, 0.5f, 0.68f, 0.08f, leaf);
+        p.Line(0.36f, 0.54f, 0.64f, 0.54f, 0.08f, leaf);
+        for (var i = 0; i < slot; i++) p.Circle(0.5f + (i - (slot - 1) / 2f) * 0.12f, 0.12f, 0.045f, Ink);
+    });
+
+    /// <summary>A level's goals, drawn white so that the icon tints them: a tick for completing it.</summary>
+    public static Texture2D Tick() => Get("Goal_Tick", p =>
+    {
+        p.Line(0.2f, 0.52f, 0.42f, 0.28f, 0.12f, Color.White);
+        p.Line(0.42f, 0.28f, 0.82f, 0.74f, 0.12f, Color.White);
+    });
+
+    /// <summary>A star for taking every star.</summary>
+    public static Texture2D GoalStar() => Get("Goal_Star", p => p.Star(0.5f, 0.5f, 0.42f, Color.White));
+
+    /// <summary>A coin for taking every coin.</summary>
+    public static Texture2D GoalCoin() => Get("Goal_Coin", p =>
+    {
+        p.Circle(0.5f, 0.5f, 0.4f, Color.White);
+        p.Ring(0.5f, 0.5f, 0.26f, 0.05f, Color.White.WithAlpha(0.6f));
+    });
+
+    /// <summary>A padlock, for what is still locked.</summary>
+    public static Texture2D Lock() => Get("Lock", p =>
+    {
+        var metal = Color.FromHex("#8d99ae");
+        p.Ring(0.5f, 0.6f, 0.16f, 0.07f, metal);
+        p.Box(0.26f, 0.16f, 0.74f, 0.56f, 0.07f, metal, Rim);
+        p.Box(0.26f, 0.16f, 0.74f, 0.56f, 0.07f, metal);
+        p.Circle(0.5f, 0.4f, 0.06f, Ink);
+        p.Box(0.47f, 0.24f, 0.53f, 0.38f, 0.02f, Ink);
+    });
+
+    /// <summary>The levels still to come: a faint star.</summary>
+    public static Texture2D ComingSoon() => Get("ComingSoon", p =>
+    {
+        p.Star(0.5f, 0.5f, 0.36f, Color.White.WithAlpha(0.85f), Rim);
+        p.Star(0.5f, 0.5f, 0.36f, Color.FromHex("#c8cfdc"));
+        p.Circle(0.5f, 0.5f, 0.06f, Color.White.WithAlpha(0.8f));
+    });
+
+    /// <summary>The backpack that marks the player's place on the level track.</summary>
+    public static Texture2D Backpack() => Get("Backpack", p =>
+    {
+        var canvas = Color.FromHex("#ef6f6c");
+        p.Ring(0.5f, 0.74f, 0.1f, 0.05f, Ink);
+        p.Box(0.22f, 0.12f, 0.78f, 0.74f, 0.14f, canvas, Rim);
+        p.Box(0.22f, 0.12f, 0.78f, 0.74f, 0.14f, canvas);
+        p.Box(0.3f, 0.16f, 0.7f, 0.42f, 0.07f, Color.FromHex("#d9534f"));
+        p.Box(0.44f, 0.4f, 0.56f, 0.48f, 0.02f, Color.FromHex("#ffd23f"));
+    });
+}

@@ -1,0 +1,31 @@
+using Pebblenook.Engine.Core;
+using Pebblenook.Progression;
+using Pebblenook.UI;
+
+namespace Pebblenook.Content.Unlocks;
+
+/// <summary>Puts the catalogue into the game scene: the catalogue manager with its entries and prices, and the screens with the level curve, the rewards and the art.</summary>
+public static class UnlockScreens
+{
+    public static (PrizePanel Prize, UnlockCatalogue Catalogue) MakeCatalogue(SceneObject holder)
+    {
+        var catalogue = UnlockCatalogue.Create();
+        var prize = holder.AddComponent<PrizePanel>();
+        holder.AddComponent<IconBaker>();
+        prize.Unlocks = catalogue.Unlocks;
+        prize.StartUnlocked = [catalogue["Default"]];
+        prize.PerkPrices = [.. UnlockCatalogue.PerkPrices];
+        return (prize, catalogue);
+    }
+
+    public static LevelUpPanel Build(SceneObject canvas, SceneObject hubCards, PrizePanel prize, UnlockCatalogue catalogue)
+    {
+        var art = new ProgressionScreensLayout.Art(catalogue["Default"].Texture, UnlockIcons.ComingSoon(), UnlockIcons.Lock(), UnlockIcons.Backpack(),
+            catalogue["Top Hat"].Texture, catalogue["Geysers"].Texture, UnlockIcons.Puzzle(PuzzleScreens.LevelTrackPack, UnlockIcons.PuzzleOpenerBoard));
+        var levelUp = ProgressionScreensLayout.Build(canvas, hubCards, prize, art);
+        levelUp.TweenedExperienceBrackets = [.. UnlockCatalogue.LevelCurve];
+        levelUp.TweenedLevelUnlock = catalogue.LevelRewards;
+        levelUp.ConditionIcons = catalogue.ConditionIcons;
+        return levelUp;
+    }
+}

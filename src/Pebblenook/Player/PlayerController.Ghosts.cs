@@ -1,0 +1,36 @@
+using Pebblenook.Core;
+using Pebblenook.Engine.Core;
+
+namespace Pebblenook.Player;
+
+/// <summary>
+/// The player's two ghost links: the chasing ghost following it and the turn-based ghost bound to
+/// it, each at most one. The ghosts set and read them; a ghost gone from the scene, or going at
+/// the end of this frame, counts as none.
+/// </summary>
+public partial class PlayerController
+{
+    private IChasingGhost? _followingGhost;
+    private Component? _followingTurnGhost;
+
+    public IChasingGhost? FollowingGhost
+    {
+        get => IsInPlay(_followingGhost as Component) ? _followingGhost : null;
+        set => _followingGhost = value;
+    }
+
+    public Component? FollowingTurnGhost
+    {
+        get => IsInPlay(_followingTurnGhost) ? _followingTurnGhost : null;
+        set => _followingTurnGhost = value;
+    }
+
+    private static bool IsInPlay(Component? ghost) => ghost.Exists() && !ghost!.SceneObject.IsDestroyPending;
+
+    /// <summary>A regular revive sends the chasing ghost away and forgets it.</summary>
+    private void DespawnFollowingGhost()
+    {
+        if (FollowingGhost is { IsActive: true } ghost) ghost.Despawn();
+        _followingGhost = null;
+    }
+}

@@ -1,0 +1,86 @@
+using Pebblenook.Engine.Animation.Animators;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.UI;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
+
+namespace Pebblenook.Progression;
+
+/// <summary>
+/// The new-unlock popup every grant shows: the item's name, icon and description, and an optional
+/// explanation of its own. While it shows an item a second one changes only the explanation; its
+/// own button closes it, and whoever waits on it waits until its object is hidden.
+/// </summary>
+public sealed class UnlockableDisplayPanel : Component, UIScreen
+{
+    public const string UnlockPopupState = "UnlockPopup";
+
+    [field: Designer] public UIText? NameText { get; set; }
+    [field: Designer] public UIText? DescriptionText { get; set; }
+    [field: Designer] public UIImage? UnlockableIcon { get; set; }
+    [field: Designer] public UIText? BonusText { get; set; }
+    [field: Designer] public UIText? ExplanationText { get; set; }
+    [field: Designer] public RectTransform? ExplanationParent { get; set; }
+    [field: Designer] public Animator? UnlockAnimator { get; set; }
+
+    /// <summary>The popup is showing an item.</summary>
+    public bool IsAnimating { get; private set; }
+
+    /// <summary>The item shown.</summary>
+    public UnlockableObject? Item { get; private set; }
+
+    public void Initialize(UnlockableObject item)
+    {
+        if (!IsAnimating)
+        {
+            SceneObject.SetActive(true);
+            IsAnimating = true;
+            Item = item;
+            if (NameText != null) LocalizedText.Show(NameText, () => item.LocalizedName);
+            if (UnlockableIcon != null) UnlockableIcon.Sprite = item.Texture;
+            if (DescriptionText != null) LocalizedText.Show(DescriptionText, () => item.Description);
+            UnlockAnimator?.Play(UnlockPopupState);
+            BonusText?.SceneObject.SetActive(false);
+        }
+        if (ExplanationParent == null) return;
+        if (ExplanationParent.Transform.ChildCount > 0) SceneObject.Destroy(ExplanationParent.Transform.GetChild(0).SceneObject);
+        if (item.UnlockExplanationUI != null)
+        {
+            SceneObject.Instantiate(item.UnlockExplanationUI, ExplanationParent.Transform);
+            ExplanationParent.SceneObject.SetActive(true);
+        }
+        else
+        {
+            ExplanationParent.SceneObject.SetActive(false);
+        }
+    }
+
+    /// <summary>A perk upgrade's popup: the item, with the bonus typed out under it.</summary>
+    public void Initialize(UnlockableObject item, string bonusText)
+    {
+        Initialize(item);
+        if (BonusText != null)
+        {
+            BonusText.Text = bonusText;
+            BonusText.SceneObject.SetActive(true);
+        }
+        ExplanationParent?.SceneObject.SetActive(false);
+        ExplanationText?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The popup's own button.</summary>
+    public void Close() => SceneObject.SetActive(false);
+
+    public void OnFocus() => SceneObject.SetActive(true);
+
+    public void OnLoseFocus() => SceneObject.SetActive(false);
+
+    public ScreenType ScreenType => ScreenType.UnlockableDisplay;
+
+    /// <summary>Hidden, it stops its tasks and forgets its item, so the next grant fills it anew.</summary>
+    protected override void OnDisabled()
+    {
+        StopAllTasks();
+        IsAnimating = false;
+    }
+}

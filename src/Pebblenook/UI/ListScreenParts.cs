@@ -1,0 +1,86 @@
+using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.UI;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
+
+namespace Pebblenook.UI;
+
+/// <summary>
+/// What the list screens are built from: a paper card over the dim with its title, a scrolling
+/// list between the card's head and its OK button, the grid of the list's cells and the "New"
+/// ribbon on a cell.
+/// </summary>
+public static class ListScreenParts
+{
+    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
+    private static readonly Vector2 s_top = new(0.5f, 1f);
+    private static readonly Vector2 s_cardSize = new(960f, 1640f);
+    private static readonly Vector2 s_okSize = new(360f, 130f);
+    private static readonly Vector2 s_ribbonSize = new(96f, 48f);
+    private const float OkBottom = 60f;
+    private const int Columns = 4;
+
+    /// <summary>The screen under the canvas, with its dim and its titled card.</summary>
+    public static (SceneObject Root, SceneObject Card) Card(SceneObject canvas, string name, string titleTerm)
+    {
+        var root = UIBuild.Child(canvas, name);
+        UIBuild.Stretch(root);
+        UIBuild.Dim(root, UIStyle.Dim);
+        var card = UIBuild.Badge(root, "Card", s_centre, Vector2.Zero, s_cardSize, UIStyle.Paper, 90f);
+
+        var title = UIBuild.Child(card, "Title");
+        UIBuild.Place(title, s_top, new Vector2(0f, -44f), new Vector2(860f, 90f));
+        LocalizedText.Attach(UIBuild.Text(title, ScriptLocalization.Get(titleTerm), UIStyle.TitleSize, UIStyle.Ink), titleTerm);
+        return (root, card);
+    }
+
+    /// <param name="top">How far below the card's top the list starts, leaving room for a screen's own parts.</param>
+    public static UIScrollView List(SceneObject card, float top)
+    {
+        var list = UIBuild.Child(card, "List");
+        var listRect = UIBuild.Stretch(list);
+        listRect.OffsetMax = new Vector2(-40f, -top);
+        listRect.OffsetMin = new Vector2(40f, 2f * OkBottom + s_okSize.Y);
+        return list.AddComponent<UIScrollView>();
+    }
+
+    /// <summary>A grid of cells hanging from the list's top, as tall as its rows.</summary>
+    public static GridLayout Grid(SceneObject list, Vector2 cellSize)
+    {
+        var grid = UIBuild.Child(list, "Grid");
+        var gridRect = RectTransform.Of(grid);
+        gridRect.AnchorMin = new Vector2(0f, 1f);
+        gridRect.AnchorMax = Vector2.One;
+        gridRect.Pivot = s_top;
+        var layout = grid.AddComponent<GridLayout>();
+        layout.CellSize = cellSize;
+        layout.Spacing = new Vector2(16f, 18f);
+        layout.ColumnCount = Columns;
+        layout.ChildAlignment = TextAnchor.UpperCenter;
+        layout.FitToContent = true;
+        return layout;
+    }
+
+    /// <summary>The OK button that closes the screen.</summary>
+    public static UIButton OkButton(SceneObject card, ScreenType screenType, Color ink)
+    {
+        var ok = UIBuild.OkButton(card, s_okSize, OkBottom, ink);
+        ok.SceneObject.AddComponent<HideScreenButton>().ScreenType = screenType;
+        return ok;
+    }
+
+    /// <summary>The hidden "New" ribbon at a corner of a cell.</summary>
+    public static SceneObject NewRibbon(SceneObject cell, Vector2 corner, Vector2 position)
+    {
+        var ribbon = UIBuild.Child(cell, "New");
+        UIBuild.Place(ribbon, corner, position, s_ribbonSize);
+        UIBuild.Image(ribbon, UIStyle.Coral, UIBuild.Rounded(s_ribbonSize));
+        var ribbonText = UIBuild.Child(ribbon, "Text");
+        UIBuild.Stretch(ribbonText);
+        LocalizedText.Attach(UIBuild.Text(ribbonText, ScriptLocalization.New, UIStyle.SmallSize * 0.8f, Color.White), ScriptTerms.New);
+        ribbon.SetActive(false);
+        return ribbon;
+    }
+}

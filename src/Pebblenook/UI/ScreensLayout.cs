@@ -1,0 +1,41 @@
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.UI;
+using Pebblenook.Level;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
+
+namespace Pebblenook.UI;
+
+/// <summary>
+/// The game's screens on the interface canvas, above the on-screen controls: the HUD (and above it the
+/// holder of the hub's cards), the revive
+/// screen, the privacy screen, the language screen, the end-of-run panel and its gift, the pause panel,
+/// and the black bar of very tall displays on top of everything.
+/// </summary>
+public static class ScreensLayout
+{
+    /// <summary>Height of the black bar across the top of very tall displays.</summary>
+    public const float BlackBarHeight = 110f;
+
+    /// <summary>Builds the screens; the holder returned, just above the HUD, is for the hub's cards, so that every screen draws over them.</summary>
+    public static SceneObject Build(SceneObject canvas, ScreenManager screens, CoinManager wallet, PauseButton pauseButton)
+    {
+        var hud = HudLayout.Build(canvas, wallet);
+        var hubCards = UIBuild.Child(canvas, "HubCards");
+        UIBuild.Stretch(hubCards);
+        RevivePanelLayout.Build(canvas, pauseButton.SceneObject);
+        NotificationBanner.Build(canvas);
+        PrivacyLayout.Build(canvas, ScriptTerms.Ok, () => screens.HideScreen(ScreenType.Privacy), dimBehind: true);
+        LanguagePanelLayout.Build(canvas, hud.SceneObject);
+        // The gift screen opens over the end-of-run panel.
+        DeathPanelLayout.Build(canvas).GiftPanel = GiftPanelLayout.Build(canvas).SceneObject;
+        PauseLayout.Build(canvas, pauseButton, screens);
+
+        var bar = UIBuild.TopBar(canvas, "BlackBar", BlackBarHeight, Color.Black);
+        bar.SceneObject.SetActive(false);
+        screens.BlackBar = bar;
+        screens.PauseButton = RectTransform.Of(pauseButton.SceneObject);
+        return hubCards;
+    }
+}

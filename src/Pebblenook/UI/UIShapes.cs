@@ -1,0 +1,167 @@
+using System.Collections.Concurrent;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
+
+namespace Pebblenook.UI;
+
+/// <summary>
+/// White shapes with soft edges, drawn once into textures and tinted by the images that use them:
+/// rounded panels and buttons, discs, a heart, a sunburst and a globe. Made on first use and shared.
+/// </summary>
+public static class UIShapes
+{
+    /// <summary>Samples per pixel side for the edge's coverage.</summary>
+    private const int Supersampling = 4;
+
+    private static readonly ConcurrentDictionary<(string Kind, int W, int H, int R), Texture2D> s_textures = new();
+
+    /// <summary>A rectangle of that many pixels with corners of that radius; draw it at the same aspect so the corners stay round.</summary>
+    public static Texture2D RoundedRect(int width, int height, int radius) =>
+        s_textures.GetOrAdd(("Rounded", width, height, radius), key => Draw($"Rounded{width}x{height}r{radius}", width, height,
+            (x, y) => InsideRounded(x, y, key.W, key.H, key.R),
+            (x, y) => x >= key.R && x < key.W - key.R || y >= key.R && y < key.H - key.R));
+
+    public static Texture2D Disc(int size) => RoundedRect(size, size, size / 2);
+
+    /// <summary>A heart filling the square, point down.</summary>
+    public static Texture2D Heart(int size) => Icon("Heart", size, InsideHeart);
+
+    /// <summary>A triangle pointing right, the play sign.</summary>
+    public static Texture2D Play(int size) => Icon("Play", size, (u, v) => u >= 0.22f && v - 0.5f <= (0.9f - u) * 0.58f && 0.5f - v <= (0.9f - u) * 0.58f);
+
+    /// <summary>A circle's outline, a tenth of its size thick: an empty radio button.</summary>
+    public static Texture2D Ring(int size) => Icon("Ring", size, (u, v) => Radius(u, v) is <= 0.5f and >= 0.4f);
+
+    /// <summary>The outline with a dot in the middle: a chosen radio button.</summary>
+    public static Texture2D RingWithDot(int size) => Icon("RingWithDot", size, (u, v) => Radius(u, v) is <= 0.5f and >= 0.4f or <= 0.26f);
+
+    /// <summary>A loudspeaker with two sound waves.</summary>
+    public static Texture2D Speaker(int size) => Icon("Speaker", size, (u, v) =>
+    {
+        var dy = MathF.Abs(v - 0.5f);
+        if (u is >= 0.08f and <= 0.28f && dy <= 0.14f) return true;
+        if (u is >= 0.28f and <= 0.52f && dy <= 0.14f + (u - 0.28f) * 1.1f) return true;
+        var r = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + dy * dy);
+        return u > 0.6f && dy < (u - 0.5f) * 1.2f && r is >= 0.2f and <= 0.27f or >= 0.35f and <= 0.42f;
+    });
+
+    /// <summary>A musical note: a tilted head, its stem and a flag.</summary>
+    public static Texture2D Note(int size) => Icon("Note", size, (u, v) =>
+    {
+        var x = u - 0.36f;
+        var y = v - 0.24f;
+        var (rx, ry) = (x * 0.87f + y * 0.5f, y * 0.87f - x * 0.5f);
+        if (rx * rx / (0.17f * 0.17f) + ry * ry / (0.12f * 0.12f) <= 1f) return true;
+        if (u is >= 0.46f and <= 0.54f && v is >= 0.26f and <= 0.88f) return true;
+        return u >= 0.5f && u <= 0.8f && v <= 0.88f - (u - 0.5f) * 0.7f && v >= 0.74f - (u - 0.5f) * 0.9f;
+    });
+
+    /// <summary>A globe drawn in lines: its rim, the equator, two parallels and three meridians; the sign of the language screen.</summary>
+    /// <summary>A padlock: a rounded body with a keyhole under a shackle, for privacy.</summary>
+    public static Texture2D Padlock(int size) => Icon("Padlock", size, (u, v) =>
+    {
+        var inBody = u is >= 0.18f and <= 0.82f && v is >= 0.08f and <= 0.52f;
+        var keyhole = Radius(u, v + 0.2f) <= 0.07f || (MathF.Abs(u - 0.5f) <= 0.03f && v is >= 0.16f and <= 0.3f);
+        var shackleRadius = MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.56f) * (v - 0.56f));
+        var inShackle = v >= 0.52f && shackleRadius is >= 0.17f and <= 0.26f;
+        var shackleLegs = v is >= 0.45f and < 0.56f && MathF.Abs(u - 0.5f) is >= 0.17f and <= 0.26f;
+        return (inBody && !keyhole) || inShackle || shackleLegs;
+    });
+
+    public static Texture2D Globe(int size) =>
+        s_textures.GetOrAdd(("Globe", size, size, 0), _ => Draw($"Globe{size}", size, size, (x, y) => OnGlobe(x / size, y / size)));
+
+    /// <summary>
+    /// Soft rays from the centre: wedges that fade out towards the edge, for the warm glow behind
+    /// a reward.
+    /// </summary>
+    public static Texture2D Sunburst(int size, int rays) =>
+        s_textures.GetOrAdd(("Sunburst", size, size, rays), _ => Shade($"Sunburst{size}x{rays}", size, (u, v) =>
+        {
+            var x = u - 0.5f;
+            var y = v - 0.5f;
+            var r = MathF.Sqrt(x * x + y * y) * 2f;
+            if (r >= 1f) return 0f;
+            var wedge = 0.5f + 0.5f * MathF.Cos(MathF.Atan2(y, x) * rays);
+            var falloff = (1f - r) * (1f - r);
+            return falloff * (0.35f + 0.65f * wedge * wedge);
+        }));
+
+    private static float Radius(float u, float v) => MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
+
+    /// <summary>A square shape given over the unit square, row 0 at the bottom.</summary>
+    private static Texture2D Icon(string kind, int size, Func<float, float, bool> inside) =>
+        s_textures.GetOrAdd((kind, size, size, 0), _ => Draw($"{kind}{size}", size, size, (x, y) => inside(x / size, y / size)));
+
+    /// <summary>A square whose alpha is worked out per pixel centre (for soft shapes without hard edges).</summary>
+    private static Texture2D Shade(string name, int size, Func<float, float, float> alphaAt)
+    {
+        var texture = new Texture2D(size, size) { Name = name, Filter = TextureFilterMode.Bilinear };
+        var pixels = new Color32[size * size];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+                pixels[y * size + x] = new Color32(255, 255, 255, (byte)(255f * Math.Clamp(alphaAt((x + 0.5f) / size, (y + 0.5f) / size), 0f, 1f)));
+        texture.SetPixels(pixels);
+        texture.Apply();
+        return texture;
+    }
+
+    /// <param name="solid">Pixels known to lie wholly inside, which need no sampling (a rounded rectangle's straight bands); none when null.</param>
+    private static Texture2D Draw(string name, int width, int height, Func<float, float, bool> inside, Func<int, int, bool>? solid = null)
+    {
+        var texture = new Texture2D(width, height) { Name = name, Filter = TextureFilterMode.Bilinear };
+        var pixels = new Color32[width * height];
+        const float step = 1f / Supersampling;
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                if (solid?.Invoke(x, y) == true)
+                {
+                    pixels[y * width + x] = new Color32(255, 255, 255, 255);
+                    continue;
+                }
+                var hits = 0;
+                for (var sy = 0; sy < Supersampling; sy++)
+                    for (var sx = 0; sx < Supersampling; sx++)
+                        if (inside(x + (sx + 0.5f) * step, y + (sy + 0.5f) * step)) hits++;
+                var alpha = (byte)(255 * hits / (Supersampling * Supersampling));
+                pixels[y * width + x] = new Color32(255, 255, 255, alpha);
+            }
+        texture.SetPixels(pixels);
+        texture.Apply();
+        return texture;
+    }
+
+    private static bool InsideRounded(float x, float y, int width, int height, int radius)
+    {
+        var cx = Math.Clamp(x, radius, width - radius);
+        var cy = Math.Clamp(y, radius, height - radius);
+        var dx = x - cx;
+        var dy = y - cy;
+        return dx * dx + dy * dy <= radius * radius;
+    }
+
+    private static bool OnGlobe(float u, float v)
+    {
+        const float half = 0.05f;
+        var x = (u - 0.5f) * 2f;
+        var y = (v - 0.5f) * 2f;
+        var r = MathF.Sqrt(x * x + y * y);
+        if (r > 1f) return false;
+        if (r >= 1f - 2f * half) return true;
+        if (MathF.Abs(y) < half || MathF.Abs(MathF.Abs(y) - 0.5f) < half || MathF.Abs(x) < half) return true;
+        // The two side meridians: an ellipse half as wide as the globe.
+        const float a = 0.5f;
+        var e = MathF.Sqrt(x * x / (a * a) + y * y);
+        return MathF.Abs(e - 1f) * a < half;
+    }
+
+    /// <summary>The heart curve (x² + y² − 1)³ ≤ x²y³ over the unit square, row 0 at the bottom.</summary>
+    private static bool InsideHeart(float u, float v)
+    {
+        var x = (u - 0.5f) * 2.6f;
+        var y = (v - 0.45f) * 2.6f;
+        var a = x * x + y * y - 1f;
+        return a * a * a - x * x * y * y * y <= 0f;
+    }
+}

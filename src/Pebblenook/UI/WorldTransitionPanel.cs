@@ -1,0 +1,144 @@
+using System.Collections;
+using Pebblenook.Engine.Animation.Animators;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Tasks;
+using Pebblenook.Engine.UI;
+using Pebblenook.Progression;
+using Pebblenook.UI.Navigation;
+using Pebblenook.World.Hooks;
+
+namespace Pebblenook.UI;
+
+/// <summary>
+/// The between-worlds screen: the current missions with their progress. It keeps two lists of
+/// rows over the same missions, built once a scene: the hub's, shown while the house is open, and
+/// the run's, shown with the screen between worlds and refreshed whenever a mission counts.
+/// </summary>
+public sealed class WorldTransitionPanel : Component, UIScreen, IWorldTransition
+{
+    public const string HighlightState = "ObjectiveHighlight";
+    public const float HighlightGap = 0.25f;
+
+    [field: Designer] public SceneObject? MissionInfoHouseRef { get; set; }
+    [field: Designer] public SceneObject? MissionInfoWorldRef { get; set; }
+
+    /// <summary>The notices that more missions will come, in each list.</summary>
+    [field: Designer] public SceneObject? NewMissionsDisplayHouse { get; set; }
+    [field: Designer] public SceneObject? NewMissionsDisplayWorld { get; set; }
+
+    /// <summary>The holders of the rows; their parents are the panels that show.</summary>
+    [field: Designer] public RectTransform? MissionParentHouse { get; set; }
+    [field: Designer] public RectTransform? MissionParentWorld { get; set; }
+
+    private readonly List<Animator> _highlights = new();
+    private bool _started;
+
+    /// <summary>The run's rows, in mission order.</summary>
+    public List<MissionProgress> MissionRows { get; } = new();
+
+    public ScreenType ScreenType => ScreenType.WorldTransition;
+
+    protected override void OnStarted() => BuildLists();
+
+    public void OnFocus()
+    {
+        SceneObject.SetActive(true);
+        UpdateMissionProgress();
+    }
+
+    public void OnLoseFocus() => SceneObject.SetActive(false);
+
+    /// <summary>Shows the run's list, refreshed; with no missions (a first run) its card stays hidden rather than empty.</summary>
+    public void UpdateMissionProgress()
+    {
+        BuildLists();
+        MissionParentWorld?.Transform.Parent?.SceneObject.SetActive(MissionRows.Count > 0);
+        RefreshRows();
+    }
+
+    /// <summary>Shows the hub's rows, which keep the progress of the moment they were built; the run's rows are refreshed.</summary>
+    public void ShowMissionProgress()
+    {
+        BuildLists();
+        if (MissionParentHouse == null) return;
+        MissionParentHouse.Transform.Parent?.SceneObject.SetActive(true);
+        RefreshRows();
+    }
+
+    public void HideHouseMissionParent() => MissionParentHouse?.Transform.Parent?.SceneObject.SetActive(false);
+
+    /// <summary>A new row of the mission under the holder; a forced one shows (and marks) the mission done.</summary>
+    public MissionProgress CreateMissionProgressDisplay(SceneObject reference, RectTransform parent, ConditionsUnlock condition, bool forceComplete)
+    {
+        var row = SceneObject.Instantiate(reference, parent.Transform, keepWorld: false);
+        row.SetActive(true);
+        if (forceComplete)
+        {
+            condition.Completed = true;
+            condition.SetProgress(condition.Amount);
+        }
+        var display = row.GetComponent<MissionProgress>()!;
+        display.Initialize(condition);
+        display.UpdateProgress();
+        parent.SceneObject.GetComponent<UILayoutGroup>()?.RebuildNow();
+        return display;
+    }
+
+    /// <summary>The hub's rows one after another, then, when there are at most two, the notices that more will come.</summary>
+    public IEnumerator HighlightCurrentMissionsAnim()
+    {
+        if (MissionParentHouse == null) yield break;
+        yield return Highlight(MissionParentHouse);
+        if (_highlights.Count > 2) yield break;
+        if (NewMissionsDisplayHouse != null)
+        {
+            NewMissionsDisplayHouse.Transform.SetAsLastSibling();
+            NewMissionsDisplayHouse.SetActive(true);
+            NewMissionsDisplayHouse.GetComponent<Animator>()?.Play(HighlightState);
+        }
+        if (NewMissionsDisplayWorld != null)
+        {
+            NewMissionsDisplayWorld.SetActive(true);
+            NewMissionsDisplayWorld.Transform.SetAsLastSibling();
+        }
+    }
+
+    public IEnumerator HighlightCurrentMissionsAnimWorld()
+    {
+        if (MissionParentWorld != null) yield return Highlight(MissionParentWorld);
+    }
+
+    private IEnumerator Highlight(RectTransform holder)
+    {
+        _highlights.Clear();
+        holder.SceneObject.GetComponentsInChildren(_highlights);
+        foreach (var animator in _highlights)
+        {
+            animator.Play(HighlightState);
+            yield return Wait.Seconds(HighlightGap);
+        }
+    }
+
+    /// <summary>Once a scene: a hub row and a run row for every current mission, in order; none in the first run.</summary>
+    private void BuildLists()
+    {
+        if (_started) return;
+        _started = true;
+        if (HouseManager.Find()?.GetCurrentUnlockConditions(true, true, false) is not { Count: > 0 } missions) return;
+        if (MissionInfoHouseRef == null || MissionInfoWorldRef == null || MissionParentHouse == null || MissionParentWorld == null) return;
+        foreach (var mission in missions)
+        {
+            CreateMissionProgressDisplay(MissionInfoHouseRef, MissionParentHouse, mission, forceComplete: false);
+            MissionRows.Add(CreateMissionProgressDisplay(MissionInfoWorldRef, MissionParentWorld, mission, forceComplete: false));
+        }
+    }
+
+    private void RefreshRows()
+    {
+        foreach (var row in MissionRows)
+        {
+            row.SceneObject.SetActive(true);
+            row.UpdateProgress();
+        }
+    }
+}

@@ -1,9 +1,0 @@
-using Pebblenook.Engine;
-
-namespace Pebblenook.Progression;
-
-/// <summary>The stored ownership table: its rows in catalogue order.</summary>
-public sealed class EntryWrapper
-{
-    [field: Stored("m_entries")] public UnlockableEntry[]? Entries { get; set; } = [];
-}

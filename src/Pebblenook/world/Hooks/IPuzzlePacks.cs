@@ -1,7 +1,0 @@
-namespace Pebblenook.World.Hooks;
-
-/// <summary>The puzzle-pack screen's packs, in tab order, as the run manager keeps their progress.</summary>
-public interface IPuzzlePacks
-{
-    IReadOnlyList<PuzzlePackLevels> PackLevels { get; }
-}
