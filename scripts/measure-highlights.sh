@@ -6,10 +6,10 @@
 # software renderer is the lowest graphics tier, which records no highlights; the bench sets the GPU
 # tier itself, so it measures the same path there.
 #
-#   scripts/measure-highlights.sh [frames]
+#   scripts/measure-highlights.sh [frames] [where to keep a copy of the saved GIF]
 set -euo pipefail
 cd "$(dirname "$0")/.."
 
 source scripts/measure-setup.sh
 
-dotnet run -c Release --project bench/Pebblenook.Bench -- highlight-frames "${1:-1200}"
+dotnet run -c Release --project bench/Pebblenook.Bench -- highlight-frames "${1:-1200}" ${2:+"$(realpath -m "$2")"}

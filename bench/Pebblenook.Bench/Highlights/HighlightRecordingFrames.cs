@@ -24,7 +24,7 @@ namespace Pebblenook.Bench.Highlights;
 /// EstimatedMemoryUse. Goals: at most 0.5 ms and 0 B a captured frame, no frame over 16.7 ms,
 /// the GPU bytes equal to the estimate.
 /// Run it with scripts/measure-highlights.sh, or:
-/// DISPLAY=:N dotnet run -c Release --project bench/Pebblenook.Bench -- highlight-frames [frames]
+/// DISPLAY=:N dotnet run -c Release --project bench/Pebblenook.Bench -- highlight-frames [frames] [copy of the GIF]
 /// </summary>
 public static class HighlightRecordingFrames
 {
@@ -39,13 +39,14 @@ public static class HighlightRecordingFrames
     public static void Run(string[] args)
     {
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+        var keepAs = args.Length > 2 ? args[2] : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Pebblenook highlights bench");
-        try { Measure(frames); }
+        try { Measure(frames, keepAs); }
         finally { Raylib.CloseWindow(); }
     }
 
-    private static void Measure(int frames)
+    private static void Measure(int frames, string? keepAs)
     {
         using var game = new BenchGame();
         var runtime = game.Host.Runtime;
@@ -90,6 +91,8 @@ public static class HighlightRecordingFrames
         PrintSave("first save", first);
         PrintSave("second save", saving);
         Print($"file {manager.PastHighlight?.SavedFile}");
+        // The data folder goes with the bench; a copy of the file can be kept to look at its frames.
+        if (keepAs != null && manager.PastHighlight?.SavedFile is { Length: > 0 } saved) File.Copy(saved, keepAs, overwrite: true);
         Print($"ring on the GPU: {ringBytes} B; EstimatedMemoryUse {recorder.EstimatedMemoryUse:0.000} MiB = {estimate:0} B");
     }
 
