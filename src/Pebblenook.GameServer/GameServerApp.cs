@@ -1,4 +1,5 @@
 using Microsoft.AspNetCore.Http.Features;
+using Pebblenook.Engine.Core;
 using Pebblenook.GameServer.Scripts;
 using Pebblenook.GameServer.Store;
 using Pebblenook.World;
@@ -26,7 +27,7 @@ public static class GameServerApp
         var app = builder.Build();
         var store = new SqliteGameStore(dataFolder);
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
-        var context = new ScriptContext(store, clock ?? TimeProvider.System, ChallengeWorlds, VersionFile.Load(versionFile),
+        var context = new ScriptContext(store, clock ?? WallClock.System, ChallengeWorlds, VersionFile.Load(versionFile),
             app.Logger);
         ScriptRoutes.Map(app, context);
         return app;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Logging;
 
@@ -155,7 +156,7 @@ public sealed class Preferences
         if (problems.Count > 0) KeepCopy(problems, values.Count);
     }
 
-    private string BackupPath() => $"{FilePath}{BackupSuffix}{DateTime.UtcNow:yyyyMMdd'T'HHmmss'Z'}";
+    private string BackupPath() => $"{FilePath}{BackupSuffix}{WallClock.System.GetUtcNow():yyyyMMdd'T'HHmmss'Z'}";
 
     /// <summary>Moves a file that could not be read out of the way so the next save cannot overwrite what may still be rescued.</summary>
     private void MoveAside(string reason)

@@ -24,25 +24,26 @@ public sealed class ChallengeScripts(ScriptContext context)
         if (!RequestData.TryParse<JsonObject>(data, out var request, out var why)) return ScriptReply.Refused(why);
         var today = context.Today;
         var version = RequestData.Text(request, "m_version") ?? "";
-        var challengers = new JsonArray();
         // The runs to race go only with the request made when the player presses play.
+        IReadOnlyList<StoredRun> challengers = [];
         if (RequestData.Flag(request, "m_requestChallenge"))
         {
             var userId = RequestData.UserId(request, "m_userID") ?? "";
             var score = (int)Math.Clamp(RequestData.Number(request, "m_highScore") ?? 0, 0, int.MaxValue);
-            foreach (var run in context.Store.Challengers(today.Seed, today.World, userId, score, ChallengerCount)) challengers.Add(Record(run));
+            challengers = context.Store.Challengers(today.Seed, today.World, userId, score, ChallengerCount);
         }
-        var reply = new JsonObject
+        return ScriptReply.Ok(JsonReply.Write(w =>
         {
-            ["m_seed"] = today.Seed,
-            ["m_world"] = today.World,
-            ["m_dateTime"] = today.DateTime,
-            ["m_nextChallengeTime"] = today.NextChallengeTime,
-            ["m_challengers"] = challengers,
-            ["m_supportedVersion"] = context.Versions.IsSupported(version),
-            ["m_isLatestVersion"] = context.Versions.IsLatest(version),
-        };
-        return ScriptReply.Ok(reply.ToJsonString());
+            w.WriteStartObject();
+            w.WriteNumber("m_seed", today.Seed);
+            w.WriteString("m_world", today.World);
+            w.WriteString("m_dateTime", today.DateTime);
+            w.WriteString("m_nextChallengeTime", today.NextChallengeTime);
+            w.WriteRuns("m_challengers", challengers);
+            w.WriteBoolean("m_supportedVersion", context.Versions.IsSupported(version));
+            w.WriteBoolean("m_isLatestVersion", context.Versions.IsLatest(version));
+            w.WriteEndObject();
+        }));
     }
 
     public ScriptReply Upload(string data)
@@ -67,15 +68,22 @@ public sealed class ChallengeScripts(ScriptContext context)
             if (!TryReadChallengeId(RequestData.Text(request, "m_lastChallengeID"), out seed, out world))
                 return ScriptReply.Refused("m_lastChallengeID is not a challenge id.");
         }
-        var entries = new JsonArray();
-        foreach (var run in context.Store.Leaderboard(seed, world, BoardLength)) entries.Add(Record(run));
+        var entries = context.Store.Leaderboard(seed, world, BoardLength);
         var own = context.Store.PlayerEntry(seed, world, userId);
-        var player = new JsonObject
+        return ScriptReply.Ok(JsonReply.Write(w =>
         {
-            ["rank"] = own?.Rank ?? 0,
-            ["replay"] = own is { } entry ? Record(entry.Run) : "",
-        };
-        return ScriptReply.Ok(new JsonArray(entries, player).ToJsonString());
+            w.WriteStartArray();
+            w.WriteStartArray();
+            foreach (var run in entries) w.WriteRun(run);
+            w.WriteEndArray();
+            w.WriteStartObject();
+            w.WriteNumber("rank", own?.Rank ?? 0);
+            w.WritePropertyName("replay");
+            if (own is { } entry) w.WriteRun(entry.Run);
+            else w.WriteStringValue("");
+            w.WriteEndObject();
+            w.WriteEndArray();
+        }));
     }
 
     /// <summary>Reads "k{seed}-{world}-{version}", the id the game names a finished challenge by.</summary>
@@ -88,6 +96,4 @@ public sealed class ChallengeScripts(ScriptContext context)
         world = parts[1];
         return true;
     }
-
-    private static JsonNode Record(StoredRun run) => JsonNode.Parse(run.Record)!;
 }

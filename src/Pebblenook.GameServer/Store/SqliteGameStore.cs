@@ -28,8 +28,15 @@ public sealed class SqliteGameStore : IGameStore
             record TEXT NOT NULL,
             uploaded TEXT NOT NULL,
             UNIQUE (user_id, seed, world, moves));
-        CREATE INDEX IF NOT EXISTS runs_by_challenge ON runs (seed, world, score DESC, id);
         CREATE INDEX IF NOT EXISTS runs_by_world ON runs (world, score DESC, id);
+        CREATE TABLE IF NOT EXISTS bests (
+            seed INTEGER NOT NULL,
+            world TEXT NOT NULL,
+            user_id TEXT NOT NULL,
+            score INTEGER NOT NULL,
+            run_id INTEGER NOT NULL,
+            PRIMARY KEY (seed, world, user_id));
+        CREATE INDEX IF NOT EXISTS bests_by_place ON bests (seed, world, score DESC, run_id);
         CREATE TABLE IF NOT EXISTS friendships (
             id INTEGER PRIMARY KEY,
             user_one TEXT NOT NULL,
@@ -53,19 +60,10 @@ public sealed class SqliteGameStore : IGameStore
             PRIMARY KEY (user_id, event_number));
         """;
 
-    /// <summary>Each player's best run of a challenge with its place: score first, the earlier upload among equals.</summary>
-    private const string Bests = """
-        WITH best AS (
-            SELECT id, user_id, seed, world, version, score, record,
-                   ROW_NUMBER() OVER (PARTITION BY user_id ORDER BY score DESC, id) AS n
-            FROM runs WHERE seed = $seed AND world = $world),
-        board AS (
-            SELECT id, user_id, seed, world, version, score, record,
-                   ROW_NUMBER() OVER (ORDER BY score DESC, id) AS place
-            FROM best WHERE n = 1)
-        """;
+    private const string RunColumns = "r.id, r.user_id, r.seed, r.world, r.version, r.score, r.record";
 
     private readonly string _connection;
+    private readonly Lock _writing = new();
 
     public SqliteGameStore(string folder)
     {
@@ -82,75 +80,84 @@ public sealed class SqliteGameStore : IGameStore
         Execute(db, Schema);
     }
 
-    public long InsertRun(string userId, int seed, string world, string version, int score, string moves, string record, DateTimeOffset now)
+    public long InsertRun(string userId, int seed, string world, string version, int score, string moves, string record, DateTimeOffset now) => Write(db =>
     {
-        using var db = Open();
-        using var tx = db.BeginTransaction();
-        Execute(db, """
+        var added = Execute(db, """
             INSERT INTO runs (user_id, seed, world, version, score, moves, record, uploaded)
             VALUES ($user, $seed, $world, $version, $score, $moves, $record, $now)
             ON CONFLICT (user_id, seed, world, moves) DO NOTHING;
             """, ("$user", userId), ("$seed", seed), ("$world", world), ("$version", version), ("$score", score),
-            ("$moves", moves), ("$record", record), ("$now", Text(now)));
+            ("$moves", moves), ("$record", record), ("$now", Text(now))) == 1;
         var id = (long)Scalar(db, "SELECT id FROM runs WHERE user_id = $user AND seed = $seed AND world = $world AND moves = $moves;",
             ("$user", userId), ("$seed", seed), ("$world", world), ("$moves", moves))!;
-        tx.Commit();
+        // Each player's best of a challenge is kept beside the runs, so a board or a rank reads an
+        // index instead of ranking every run; an equal score keeps the earlier run.
+        if (added)
+            Execute(db, """
+                INSERT INTO bests (seed, world, user_id, score, run_id) VALUES ($seed, $world, $user, $score, $id)
+                ON CONFLICT (seed, world, user_id) DO UPDATE SET score = excluded.score, run_id = excluded.run_id
+                WHERE excluded.score > bests.score;
+                """, ("$seed", seed), ("$world", world), ("$user", userId), ("$score", score), ("$id", id));
         return id;
-    }
+    });
 
     public StoredRun? Run(long id)
     {
         using var db = Open();
-        return Runs(db, "SELECT id, user_id, seed, world, version, score, record FROM runs WHERE id = $id;", ("$id", id)).FirstOrDefault();
+        return Runs(db, $"SELECT {RunColumns} FROM runs r WHERE r.id = $id;", ("$id", id)).FirstOrDefault();
     }
 
     public IReadOnlyList<StoredRun> Leaderboard(int seed, string world, int count)
     {
         using var db = Open();
-        return Runs(db, Bests + "SELECT id, user_id, seed, world, version, score, record FROM board ORDER BY place LIMIT $count;",
-            ("$seed", seed), ("$world", world), ("$count", count));
+        return Runs(db, $"""
+            SELECT {RunColumns} FROM bests b JOIN runs r ON r.id = b.run_id
+            WHERE b.seed = $seed AND b.world = $world ORDER BY b.score DESC, b.run_id LIMIT $count;
+            """, ("$seed", seed), ("$world", world), ("$count", count));
     }
 
     public (int Rank, StoredRun Run)? PlayerEntry(int seed, string world, string userId)
     {
         using var db = Open();
-        using var command = Command(db, Bests + "SELECT id, user_id, seed, world, version, score, record, place FROM board WHERE user_id = $user;",
-            ("$seed", seed), ("$world", world), ("$user", userId));
-        using var reader = command.ExecuteReader();
-        if (!reader.Read()) return null;
-        return ((int)reader.GetInt64(7), ReadRun(reader));
+        var best = Runs(db, $"""
+            SELECT {RunColumns} FROM bests b JOIN runs r ON r.id = b.run_id
+            WHERE b.seed = $seed AND b.world = $world AND b.user_id = $user;
+            """, ("$seed", seed), ("$world", world), ("$user", userId)).FirstOrDefault();
+        if (best == null) return null;
+        var ahead = (long)Scalar(db, """
+            SELECT COUNT(*) FROM bests WHERE seed = $seed AND world = $world
+            AND (score > $score OR (score = $score AND run_id < $id));
+            """, ("$seed", seed), ("$world", world), ("$score", best.Score), ("$id", best.Id))!;
+        return ((int)ahead + 1, best);
     }
 
     public IReadOnlyList<StoredRun> Challengers(int seed, string world, string exceptUserId, int score, int count)
     {
         using var db = Open();
-        return Runs(db, Bests + """
-            SELECT id, user_id, seed, world, version, score, record FROM board
-            WHERE user_id <> $user ORDER BY ABS(score - $score), place LIMIT $count;
+        return Runs(db, $"""
+            SELECT {RunColumns} FROM bests b JOIN runs r ON r.id = b.run_id
+            WHERE b.seed = $seed AND b.world = $world AND b.user_id <> $user
+            ORDER BY ABS(b.score - $score), b.score DESC, b.run_id LIMIT $count;
             """, ("$seed", seed), ("$world", world), ("$user", exceptUserId), ("$score", score), ("$count", count));
     }
 
     public StoredRun? BestRunIn(string world)
     {
         using var db = Open();
-        return Runs(db, "SELECT id, user_id, seed, world, version, score, record FROM runs WHERE world = $world ORDER BY score DESC, id LIMIT 1;",
+        return Runs(db, $"SELECT {RunColumns} FROM runs r WHERE r.world = $world ORDER BY r.score DESC, r.id LIMIT 1;",
             ("$world", world)).FirstOrDefault();
     }
 
-    public string? SetName(string userId, string name, DateTimeOffset now)
+    public string? SetName(string userId, string name, DateTimeOffset now) => Write(db =>
     {
-        using var db = Open();
-        using var tx = db.BeginTransaction();
         var holder = (string?)Scalar(db, "SELECT user_id FROM players WHERE name = $name;", ("$name", name));
         if (holder == null || holder == userId)
             Execute(db, """
                 INSERT INTO players (user_id, name, seen) VALUES ($user, $name, $now)
                 ON CONFLICT (user_id) DO UPDATE SET name = excluded.name, seen = excluded.seen;
                 """, ("$user", userId), ("$name", name), ("$now", Text(now)));
-        var held = (string?)Scalar(db, "SELECT name FROM players WHERE user_id = $user;", ("$user", userId));
-        tx.Commit();
-        return held;
-    }
+        return (string?)Scalar(db, "SELECT name FROM players WHERE user_id = $user;", ("$user", userId));
+    });
 
     public string? UserIdOfName(string name)
     {
@@ -161,12 +168,11 @@ public sealed class SqliteGameStore : IGameStore
     public long AddFriendship(string userId, string friendId)
     {
         var (one, two) = Pair(userId, friendId);
-        using var db = Open();
-        using var tx = db.BeginTransaction();
-        Execute(db, "INSERT INTO friendships (user_one, user_two) VALUES ($one, $two) ON CONFLICT DO NOTHING;", ("$one", one), ("$two", two));
-        var id = (long)Scalar(db, "SELECT id FROM friendships WHERE user_one = $one AND user_two = $two;", ("$one", one), ("$two", two))!;
-        tx.Commit();
-        return id;
+        return Write(db =>
+        {
+            Execute(db, "INSERT INTO friendships (user_one, user_two) VALUES ($one, $two) ON CONFLICT DO NOTHING;", ("$one", one), ("$two", two));
+            return (long)Scalar(db, "SELECT id FROM friendships WHERE user_one = $one AND user_two = $two;", ("$one", one), ("$two", two))!;
+        });
     }
 
     public long? FriendshipOf(string userId, string otherId)
@@ -199,14 +205,11 @@ public sealed class SqliteGameStore : IGameStore
             """, ("$user", userId), ("$count", count));
     }
 
-    public bool InsertFriendChallenge(string fromUserId, string toUserId, long replayId, long friendshipId, DateTimeOffset now)
-    {
-        using var db = Open();
-        return Execute(db, """
+    public bool InsertFriendChallenge(string fromUserId, string toUserId, long replayId, long friendshipId, DateTimeOffset now) =>
+        Write(db => Execute(db, """
             INSERT INTO friend_challenges (from_user, to_user, replay_id, friendship_id, updated)
             VALUES ($from, $to, $replay, $friendship, $now) ON CONFLICT DO NOTHING;
-            """, ("$from", fromUserId), ("$to", toUserId), ("$replay", replayId), ("$friendship", friendshipId), ("$now", Text(now))) == 1;
-    }
+            """, ("$from", fromUserId), ("$to", toUserId), ("$replay", replayId), ("$friendship", friendshipId), ("$now", Text(now))) == 1);
 
     public IReadOnlyList<FriendChallengeRow> FriendChallenges(string userId, int count)
     {
@@ -225,10 +228,8 @@ public sealed class SqliteGameStore : IGameStore
         return rows;
     }
 
-    public int InsertAnalytics(IReadOnlyList<AnalyticsRecord> records, DateTimeOffset now)
+    public int InsertAnalytics(IReadOnlyList<AnalyticsRecord> records, DateTimeOffset now) => Write(db =>
     {
-        using var db = Open();
-        using var tx = db.BeginTransaction();
         using var command = Command(db, """
             INSERT INTO analytics (user_id, event_number, record, received) VALUES ($user, $number, $record, $now)
             ON CONFLICT DO NOTHING;
@@ -241,16 +242,34 @@ public sealed class SqliteGameStore : IGameStore
             command.Parameters["$record"].Value = record.Json;
             added += command.ExecuteNonQuery();
         }
-        tx.Commit();
         return added;
-    }
+    });
 
     public void Dispose() => SqliteConnection.ClearAllPools();
+
+    /// <summary>
+    /// One write transaction at a time: SQLite takes one writer anyway, and writers queued here wait
+    /// their turn instead of retrying against a busy file.
+    /// </summary>
+    private T Write<T>(Func<SqliteConnection, T> work)
+    {
+        lock (_writing)
+        {
+            using var db = Open();
+            using var tx = db.BeginTransaction();
+            var result = work(db);
+            tx.Commit();
+            return result;
+        }
+    }
 
     private SqliteConnection Open()
     {
         var db = new SqliteConnection(_connection);
         db.Open();
+        // In write-ahead mode a commit survives the server's crash without a disk flush each time;
+        // only the machine losing power can take the last ones.
+        Execute(db, "PRAGMA synchronous = NORMAL;");
         return db;
     }
 

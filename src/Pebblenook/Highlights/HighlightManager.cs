@@ -276,7 +276,7 @@ public sealed class HighlightManager : MonoSingleton<HighlightManager>, IHighlig
                 recorder.Enabled = false;
                 if (winner != current) recorder.FlushMemory();
                 else _pastHighlight?.Recorder?.FlushMemory();
-                _startTime = DateTime.Now;
+                _startTime = WallClock.Current.LocalNow;
             }
             _pastHighlight = winner;
         }
@@ -358,7 +358,7 @@ public sealed class HighlightManager : MonoSingleton<HighlightManager>, IHighlig
     public void StartSavingGif()
     {
         if (PickBetterHighlight(_currentHighlight, _pastHighlight) is not { Recorder: { } recorder } highlight) return;
-        _startTime = DateTime.Now;
+        _startTime = WallClock.Current.LocalNow;
         _savingHighlight = highlight;
         var folder = GameServices.Current.DataFolder.Resolve(HighlightsFolder);
         try { Directory.CreateDirectory(folder); }
@@ -419,7 +419,7 @@ public sealed class HighlightManager : MonoSingleton<HighlightManager>, IHighlig
         else if (_savingFile)
         {
             if (ProgressText != null)
-                ProgressText.Text = string.Format(CultureInfo.InvariantCulture, SavingText, (int)MathF.Round(_progress * 100f), (DateTime.Now - _startTime).TotalSeconds);
+                ProgressText.Text = string.Format(CultureInfo.InvariantCulture, SavingText, (int)MathF.Round(_progress * 100f), (WallClock.Current.LocalNow - _startTime).TotalSeconds);
             PolaroidController?.SetProcessProgress(_progress);
         }
     }

@@ -150,7 +150,7 @@ public sealed class Recorder : Component, IPostEffect
         }
         State = RecorderState.PreProcessing;
         LeaveChain();
-        if (string.IsNullOrEmpty(filename)) filename = DefaultNamePrefix + DateTime.Now.ToString(DefaultNameFormat, CultureInfo.InvariantCulture);
+        if (string.IsNullOrEmpty(filename)) filename = DefaultNamePrefix + WallClock.Current.LocalNow.ToString(DefaultNameFormat, CultureInfo.InvariantCulture);
         if (string.IsNullOrEmpty(SaveFolder)) SaveFolder = GameServices.Current.DataFolder.Root;
         var path = Path.Combine(SaveFolder, filename + ".gif");
         _readback = new FrameReadback(this, camera, _frames.ToArray(), path);
