@@ -64,6 +64,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         world.GetCamerasByDepth(_cameras);
         if (_cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in _cameras) RenderCamera(world, camera, (float)runtime.Time.Time);
+        ServeReadbacks(null, world);
         var sceneDone = Stopwatch.GetTimestamp();
 
         runtime.Service<UIWorld>().BuildDrawList(_uiList);
@@ -106,17 +107,18 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
             _blitter.Camera = null;
         }
         camera.PublishImage(image);
-        ServeReadbacks(camera);
+        ServeReadbacks(camera, world);
         if (target == null) _blitter.BlitToScreen(image, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    /// <summary>A handler may ask for the next read-back at once; it is served in the same frame.</summary>
-    private void ServeReadbacks(Camera camera)
+    /// <summary>A camera's read-backs, or with none the world's; a handler may ask for the next at once, served in the same frame.</summary>
+    private void ServeReadbacks(Camera? camera, RenderWorld world)
     {
         while (true)
         {
             _readbacks.Clear();
-            camera.TakeReadbacks(_readbacks);
+            if (camera != null) camera.TakeReadbacks(_readbacks);
+            else world.TakeReadbacks(_readbacks);
             if (_readbacks.Count == 0) return;
             foreach (var request in _readbacks) Serve(request);
         }

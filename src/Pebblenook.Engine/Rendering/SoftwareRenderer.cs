@@ -25,6 +25,7 @@ public sealed class SoftwareRenderer : IFrameRenderer
         world.GetCamerasByDepth(_cameras);
         foreach (var camera in _cameras)
             if (camera.TargetTexture != null || !camera.PostEffects.IsEmpty || camera.WantsImage) RenderCamera(world, camera);
+        ServeReadbacks(null, world);
         Blitter.EndFrame();
     }
 
@@ -35,12 +36,18 @@ public sealed class SoftwareRenderer : IFrameRenderer
         var image = camera.TargetTexture ?? Blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight);
         camera.RunPostEffects(raw, image, Blitter);
         camera.PublishImage(image);
-        // A handler may ask for the next read-back at once; it is served in the same frame.
+        ServeReadbacks(camera, world);
+    }
+
+    /// <summary>A camera's read-backs, or with none the world's; a handler may ask for the next at once, served in the same frame.</summary>
+    private void ServeReadbacks(Camera? camera, RenderWorld world)
+    {
         while (true)
         {
             _readbacks.Clear();
-            camera.TakeReadbacks(_readbacks);
-            if (_readbacks.Count == 0) break;
+            if (camera != null) camera.TakeReadbacks(_readbacks);
+            else world.TakeReadbacks(_readbacks);
+            if (_readbacks.Count == 0) return;
             foreach (var request in _readbacks) request.Done(Rgb24(request.Source), request.Source.Width, request.Source.Height);
         }
     }

@@ -24,7 +24,6 @@ internal sealed class FrameReadback
     private const int FramesWithoutReply = 30;
 
     private readonly Recorder _recorder;
-    private readonly Camera _camera;
     private readonly RenderTexture[] _textures;
     private readonly byte[][] _pixels;
     private readonly string _path;
@@ -34,10 +33,9 @@ internal sealed class FrameReadback
     private long _sliceStart;
     private bool _abandoned;
 
-    public FrameReadback(Recorder recorder, Camera camera, RenderTexture[] textures, string path)
+    public FrameReadback(Recorder recorder, RenderTexture[] textures, string path)
     {
         _recorder = recorder;
-        _camera = camera;
         _textures = textures;
         _pixels = new byte[textures.Length][];
         _path = path;
@@ -74,7 +72,8 @@ internal sealed class FrameReadback
     private void RequestNext()
     {
         var index = _requested++;
-        _camera.RequestReadback(_textures[index], (rgb, width, height) => Received(index, rgb));
+        // Through the world, not the camera: the level-up tally switches the game camera off.
+        Runtime.Current.Service<RenderWorld>().RequestReadback(_textures[index], (rgb, width, height) => Received(index, rgb));
     }
 
     private void Received(int index, byte[] rgb)

@@ -142,7 +142,7 @@ public sealed class Recorder : Component, IPostEffect
     public void Save(string filename)
     {
         if (Refused(SaveRefusal)) return;
-        if (_frames.Count == 0 || GetCamera() is not { } camera)
+        if (_frames.Count == 0)
         {
             Log.Warning(NothingToSave);
             OnSaveFailed?.Invoke(NothingToSave);
@@ -153,7 +153,7 @@ public sealed class Recorder : Component, IPostEffect
         if (string.IsNullOrEmpty(filename)) filename = DefaultNamePrefix + WallClock.Current.LocalNow.ToString(DefaultNameFormat, CultureInfo.InvariantCulture);
         if (string.IsNullOrEmpty(SaveFolder)) SaveFolder = GameServices.Current.DataFolder.Root;
         var path = Path.Combine(SaveFolder, filename + ".gif");
-        _readback = new FrameReadback(this, camera, _frames.ToArray(), path);
+        _readback = new FrameReadback(this, _frames.ToArray(), path);
         var host = (Component?)ChunkManager.Find() ?? this;
         host.StartTask(_readback.Run());
     }

@@ -65,6 +65,19 @@ public sealed class HighlightSavingTests
     }
 
     [Fact]
+    public void The_ring_is_read_back_while_the_game_camera_is_off_as_in_the_level_up_tally()
+    {
+        using var scene = new HighlightScene();
+        var clip = scene.RecordClip(4 * 3, ShareReason.Undecided, score: 5f);
+        scene.Manager.Camera!.Enabled = false;
+        scene.Manager.DisplayPolaroid();
+        scene.Polaroid.PlayFullscreenAnim();
+        WaitForSave(scene);
+        Assert.True(File.Exists(clip.SavedFile));
+        Assert.Equal(clip.Recorder!.Frames.Count, GifReader.Read(File.ReadAllBytes(clip.SavedFile)).Images.Count);
+    }
+
+    [Fact]
     public void A_writer_that_cannot_run_ends_the_saving_and_says_so_on_the_polaroid()
     {
         using var scene = new HighlightScene();
