@@ -21,6 +21,7 @@ public static class GifWritingFigures
     public const string Command = "gif-writing";
 
     private const int FrameDelay = 7;
+    private const double FrameMs = 1000.0 / 60;
 
     public static void Run(string[] args)
     {
@@ -37,13 +38,22 @@ public static class GifWritingFigures
             var theirs = new List<double>();
             var oursPath = Path.Combine(output, "ours.gif");
             var theirsPath = Path.Combine(output, "convert.gif");
-            WriteOurs(frames, width, height, oursPath); // warm-up: the JIT and the thread pool
+            WriteOurs(frames, width, height, oursPath, paced: false); // warm-up: the JIT and the thread pool
             for (var i = 0; i < runs; i++)
             {
-                ours.Add(WriteOurs(frames, width, height, oursPath));
+                ours.Add(WriteOurs(frames, width, height, oursPath, paced: false).Total);
                 theirs.Add(WriteWithConvert(pngs, theirsPath));
             }
             Report(pngs.Length, width, height, ours, theirs, new FileInfo(oursPath).Length, new FileInfo(theirsPath).Length);
+            // The runs before leave garbage of their own; the paced run is to count only what the writer makes.
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            var collections = Enumerable.Range(0, 3).Select(GC.CollectionCount).ToArray();
+            var paused = GC.GetTotalPauseDuration();
+            var allocated = GC.GetTotalAllocatedBytes(precise: true);
+            var (pacedTotal, longestFrame) = WriteOurs(frames, width, height, oursPath, paced: true);
+            var collected = string.Join(" / ", Enumerable.Range(0, 3).Select(g => GC.CollectionCount(g) - collections[g]));
+            Console.WriteLine($"at 60 frames a second: written in {pacedTotal:F0} ms, the longest main-thread frame {longestFrame:F1} ms (goal: under 16.7), collections of generations 0 / 1 / 2 meanwhile: {collected}, pausing {(GC.GetTotalPauseDuration() - paused).TotalMilliseconds:F1} ms in all; {(GC.GetTotalAllocatedBytes(precise: true) - allocated) / 1048576.0:F1} MB allocated");
         }
         finally
         {
@@ -74,7 +84,12 @@ public static class GifWritingFigures
         return (width, height, frames);
     }
 
-    private static double WriteOurs(byte[][] frames, int width, int height, string path)
+    /// <summary>
+    /// The time from the start to the saved file, and the longest frame of the main thread meanwhile.
+    /// Unpaced, frames follow each other at once; paced, each frame starts 1/60 s after the last, as in
+    /// play, so the jobs that finish in between are all written in one frame.
+    /// </summary>
+    private static (double Total, double LongestFrame) WriteOurs(byte[][] frames, int width, int height, string path, bool paced)
     {
         using var host = new HeadlessHost();
         var jobs = frames.Select(data => new GifEncoder.GifFrameJob { FrameDelay = FrameDelay, Width = width, Height = height, Data = data }).ToArray();
@@ -82,10 +97,18 @@ public static class GifWritingFigures
         var clock = Stopwatch.StartNew();
         var worker = new Worker(new GifEncoder(0) { FrameDelay = FrameDelay }, jobs, path, null, null, (_, error) => failure = error);
         worker.Start();
-        while (worker.IsRunning) host.Step();
+        var longest = clock.Elapsed.TotalMilliseconds;
+        while (worker.IsRunning)
+        {
+            var frameStart = clock.Elapsed.TotalMilliseconds;
+            host.Step();
+            var frameEnd = clock.Elapsed.TotalMilliseconds;
+            longest = Math.Max(longest, frameEnd - frameStart);
+            if (paced) Thread.Sleep(TimeSpan.FromMilliseconds(Math.Max(0, FrameMs - (frameEnd - frameStart))));
+        }
         clock.Stop();
         if (failure != null) throw new InvalidOperationException("Our writer failed.", failure);
-        return clock.Elapsed.TotalMilliseconds;
+        return (clock.Elapsed.TotalMilliseconds, longest);
     }
 
     private static double WriteWithConvert(string[] pngs, string path)

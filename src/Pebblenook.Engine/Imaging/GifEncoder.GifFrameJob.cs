@@ -6,7 +6,7 @@ public sealed partial class GifEncoder
 {
     /// <summary>
     /// One frame of a file after the first. <see cref="Init"/> makes its buffers on the main thread;
-    /// <see cref="Execute"/> fills them on a worker thread, touching nothing else: the frame's own
+    /// <see cref="Execute()"/> fills them on a worker thread, touching nothing else: the frame's own
     /// palette, its indices and their compressed image data, so that writing it is a plain copy.
     /// </summary>
     public struct GifFrameJob
@@ -45,16 +45,21 @@ public sealed partial class GifEncoder
         {
             Validate();
             IndexedPixels = new byte[Data.Length / 3];
-            ColorTab = new byte[GifFramePalette.PaletteBytes];
-            ImageData = new ArrayBufferWriter<byte>(IndexedPixels.Length / 2 + 16);
+            ColorTab = new byte[GifFrameWorkspace.PaletteBytes];
+            ImageData = new ArrayBufferWriter<byte>(ImageDataCapacity(IndexedPixels.Length));
         }
 
+        /// <summary>Room for a frame's compressed data at first: game frames pack into well under a quarter of a byte a pixel.</summary>
+        internal static int ImageDataCapacity(int pixelCount) => pixelCount / 4 + 16;
+
         /// <summary>The job's body, on a worker thread, with a quantizer and compressor of its own.</summary>
-        public readonly void Execute()
+        public readonly void Execute() => Execute(new GifFrameWorkspace());
+
+        /// <summary>The job's body with a workspace no other thread uses meanwhile.</summary>
+        public readonly void Execute(GifFrameWorkspace workspace)
         {
             if (IndexedPixels == null || ColorTab == null || ImageData == null) throw new InvalidOperationException("Init() the frame job before running it.");
-            GifFramePalette.Build(new OctreeQuantizer(), Data, Width, Height, ColorTab, IndexedPixels);
-            new GifLzwEncoder().Encode(IndexedPixels, ImageData);
+            workspace.Encode(Data, Width, Height, ColorTab, IndexedPixels, ImageData);
         }
 
         /// <summary>The frame's blocks: graphic control, descriptor with the local table, the table and the image data.</summary>

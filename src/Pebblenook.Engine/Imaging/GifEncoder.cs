@@ -15,8 +15,7 @@ public sealed partial class GifEncoder
     /// <summary>The size field of a 256-entry colour table.</summary>
     public const int PaletteSize = 7;
 
-    private readonly OctreeQuantizer _quantizer = new();
-    private readonly GifLzwEncoder _lzw = new();
+    private readonly GifFrameWorkspace _workspace = new();
     private Stream? _fileStream;
     private bool _shouldCloseStream;
 
@@ -62,11 +61,9 @@ public sealed partial class GifEncoder
         Width = frame.Width;
         Height = frame.Height;
         var indexedPixels = new byte[frame.Data.Length / 3];
-        var colorTab = new byte[GifFramePalette.PaletteBytes];
-        GifFramePalette.Build(_quantizer, frame.Data, Width, Height, colorTab, indexedPixels);
-
-        var imageData = new ArrayBufferWriter<byte>(indexedPixels.Length / 2 + 16);
-        _lzw.Encode(indexedPixels, imageData);
+        var colorTab = new byte[GifFrameWorkspace.PaletteBytes];
+        var imageData = new ArrayBufferWriter<byte>(GifFrameJob.ImageDataCapacity(indexedPixels.Length));
+        _workspace.Encode(frame.Data, Width, Height, colorTab, indexedPixels, imageData);
 
         GifBlocks.WriteLogicalScreenDescriptor(_fileStream, Width, Height);
         _fileStream.Write(colorTab);
@@ -76,7 +73,6 @@ public sealed partial class GifEncoder
         _fileStream.Write(imageData.WrittenSpan);
 
         IsFirstFrame = false;
-        _quantizer.Prepare();
     }
 
     /// <summary>Writes the trailer and flushes; the stream is forgotten but not closed.</summary>

@@ -1,4 +1,5 @@
 using Pebblenook.Engine.Maths.Colours;
+
 namespace Pebblenook.Engine.Imaging;
 
 /// <summary>
@@ -13,9 +14,19 @@ public sealed class OctreeNode
     private readonly OctreeNode?[] _nodes = new OctreeNode?[8];
 
     /// <summary>A node made at <paramref name="level"/> 6 or less joins that level's list of the quantizer.</summary>
-    public OctreeNode(int level, OctreeQuantizer parent)
+    public OctreeNode(int level, OctreeQuantizer parent) => Register(level, parent);
+
+    private void Register(int level, OctreeQuantizer parent)
     {
         if (level <= OctreeQuantizer.DeepestReducedLevel) parent.AddLevelNode(level, this);
+    }
+
+    /// <summary>Empties the node for another tree of its quantizer, as if it were made anew at <paramref name="level"/>.</summary>
+    internal void Reset(int level, OctreeQuantizer parent)
+    {
+        (Red, Green, Blue, PixelCount, PaletteIndex) = (0, 0, 0, 0, 0);
+        Array.Clear(_nodes);
+        Register(level, parent);
     }
 
     public int Red { get; private set; }
@@ -78,7 +89,7 @@ public sealed class OctreeNode
     internal OctreeNode ChildFor(byte r, byte g, byte b, int level, OctreeQuantizer quantizer)
     {
         var index = ChildIndex(r, g, b, level);
-        return _nodes[index] ??= new OctreeNode(level, quantizer);
+        return _nodes[index] ??= quantizer.MakeNode(level);
     }
 
     internal static int ChildIndex(byte r, byte g, byte b, int level)

@@ -1,5 +1,6 @@
-using Pebblenook.Engine.Maths;
+using System.Runtime.InteropServices;
 using Pebblenook.Engine.Maths.Colours;
+
 namespace Pebblenook.Engine.Imaging;
 
 /// <summary>
@@ -7,7 +8,8 @@ namespace Pebblenook.Engine.Imaging;
 /// eight-level tree by the bits of their components, the least used branches are merged from the
 /// bottom up until few enough leaves remain, and each leaf's average colour becomes an entry.
 /// One quantizer serves one palette at a time on one thread; prepare it afresh before the next
-/// image, since building a palette merges nodes for good.
+/// image, since building a palette merges nodes for good. Preparing keeps the nodes made so far
+/// for the next tree, so a quantizer reused from frame to frame stops allocating.
 /// </summary>
 public sealed class OctreeQuantizer
 {
@@ -18,6 +20,11 @@ public sealed class OctreeQuantizer
 
     private readonly List<OctreeNode>[] _levels = new List<OctreeNode>[DeepestReducedLevel + 1];
     private readonly List<Color32> _paletteResultCached = new(256);
+    private long[] _sortKeys = [];
+    private OctreeNode[] _sortedNodes = [];
+    private readonly List<OctreeNode> _leaves = new();
+    private readonly List<OctreeNode> _made = new();
+    private int _reused;
     private OctreeNode _root = null!;
 
     public OctreeQuantizer()
@@ -35,24 +42,50 @@ public sealed class OctreeQuantizer
     public void Prepare()
     {
         foreach (var level in _levels) level.Clear();
-        _root = new OctreeNode(0, this);
+        _reused = 0;
+        _root = MakeNode(0);
     }
 
     internal void AddLevelNode(int level, OctreeNode node) => _levels[level].Add(node);
 
+    /// <summary>A node for the tree, one of an earlier tree's emptied when there is one.</summary>
+    internal OctreeNode MakeNode(int level)
+    {
+        if (_reused == _made.Count)
+        {
+            _made.Add(new OctreeNode(level, this));
+            return _made[_reused++];
+        }
+        var node = _made[_reused++];
+        node.Reset(level, this);
+        return node;
+    }
+
     /// <summary>Adds every pixel of a buffer of R, G, B byte triples.</summary>
     public void AddColors(ReadOnlySpan<byte> rgb)
     {
-        for (var i = 0; i + 2 < rgb.Length; i += 3) AddColor(rgb[i], rgb[i + 1], rgb[i + 2]);
+        // Frames are mostly runs of one colour: a pixel like the last goes straight to the same leaf.
+        OctreeNode? leaf = null;
+        var last = -1;
+        for (var i = 0; i + 2 < rgb.Length; i += 3)
+        {
+            var colour = rgb[i] << 16 | rgb[i + 1] << 8 | rgb[i + 2];
+            if (colour != last)
+            {
+                leaf = LeafFor(rgb[i], rgb[i + 1], rgb[i + 2]);
+                last = colour;
+            }
+            leaf!.Count(rgb[i], rgb[i + 1], rgb[i + 2]);
+        }
     }
 
-    public void AddColor(Color32 color) => AddColor(color.R, color.G, color.B);
+    public void AddColor(Color32 color) => LeafFor(color.R, color.G, color.B).Count(color.R, color.G, color.B);
 
-    private void AddColor(byte r, byte g, byte b)
+    private OctreeNode LeafFor(byte r, byte g, byte b)
     {
         var node = _root;
         for (var level = 0; level < Depth; level++) node = node.ChildFor(r, g, b, level, this);
-        node.Count(r, g, b);
+        return node;
     }
 
     /// <summary>
@@ -64,8 +97,10 @@ public sealed class OctreeQuantizer
         _paletteResultCached.Clear();
         Reduce(colorCount);
 
-        var leaves = Leaves;
-        StableSort.Sort(leaves, (a, b) => b.ActiveNodesPixelCount.CompareTo(a.ActiveNodesPixelCount));
+        var leaves = _leaves;
+        leaves.Clear();
+        _root.CollectActiveNodes(leaves);
+        SortByActiveCount(leaves, descending: true);
         for (var i = 0; i < leaves.Count && i < colorCount; i++)
         {
             _paletteResultCached.Add(leaves[i].Color);
@@ -77,12 +112,14 @@ public sealed class OctreeQuantizer
 
     private void Reduce(int colorCount)
     {
-        var leafCount = Leaves.Count;
+        _leaves.Clear();
+        _root.CollectActiveNodes(_leaves);
+        var leafCount = _leaves.Count;
         for (var level = DeepestReducedLevel; level >= 0; level--)
         {
             var nodes = _levels[level];
             if (nodes.Count == 0) continue;
-            StableSort.Sort(nodes, (a, b) => a.ActiveNodesPixelCount.CompareTo(b.ActiveNodesPixelCount));
+            SortByActiveCount(nodes, descending: false);
             // The first level with nodes always merges at least one, even when the leaves already fit.
             foreach (var node in nodes)
             {
@@ -92,6 +129,32 @@ public sealed class OctreeQuantizer
             if (leafCount <= colorCount) return;
             nodes.Clear();
         }
+    }
+
+    /// <summary>
+    /// Orders the nodes by <see cref="OctreeNode.ActiveNodesPixelCount"/>, equal counts keeping their
+    /// order. Each count is worked out once and sorted with the node's place as the lower half of one
+    /// key, which makes any sort stable and keeps a frame's thousands of nodes cheap to order.
+    /// </summary>
+    private void SortByActiveCount(List<OctreeNode> nodes, bool descending)
+    {
+        var count = nodes.Count;
+        if (_sortKeys.Length < count)
+        {
+            _sortKeys = new long[count];
+            _sortedNodes = new OctreeNode[count];
+        }
+        var span = CollectionsMarshal.AsSpan(nodes);
+        for (var i = 0; i < count; i++)
+        {
+            long key = span[i].ActiveNodesPixelCount;
+            if (descending) key = int.MaxValue - key;
+            _sortKeys[i] = key << 32 | (uint)i;
+            _sortedNodes[i] = span[i];
+        }
+        Array.Sort(_sortKeys, 0, count);
+        for (var i = 0; i < count; i++) span[i] = _sortedNodes[(int)(_sortKeys[i] & uint.MaxValue)];
+        Array.Clear(_sortedNodes, 0, count);
     }
 
     /// <summary>The palette index of a colour: that of the first leaf on its way down, or −1 past a node without children.</summary>

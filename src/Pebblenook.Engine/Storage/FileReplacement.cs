@@ -10,6 +10,8 @@ public sealed class FileReplacement : IDisposable
 {
     public const string TemporarySuffix = ".tmp";
 
+    private const int WriteBufferBytes = 1 << 16;
+
     private readonly FileStream _stream;
     private bool _finished;
 
@@ -18,7 +20,8 @@ public sealed class FileReplacement : IDisposable
         Path = path;
         TemporaryPath = path + TemporarySuffix;
         Directory.CreateDirectory(System.IO.Path.GetDirectoryName(System.IO.Path.GetFullPath(path))!);
-        _stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None);
+        // A roomy buffer: a writer handing over many small blocks in one frame then makes few system calls.
+        _stream = new FileStream(TemporaryPath, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: WriteBufferBytes);
     }
 
     /// <summary>Opens the temporary file for <paramref name="path"/>, creating folders as needed; nobody else may open it meanwhile.</summary>

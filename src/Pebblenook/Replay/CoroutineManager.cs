@@ -1,5 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+
 namespace Pebblenook.Replay;
 
 /// <summary>

@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Collections.Concurrent;
 using Pebblenook.Engine.Imaging;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Storage;
@@ -23,7 +24,10 @@ public sealed class Worker
     private readonly Action<float>? _onFileSaveProgress;
     private readonly Action<string, Exception>? _onFileSaveFailed;
     private readonly JobScheduler _jobScheduler;
-    private readonly Queue<Task> _gifJobsHandle = new();
+    private readonly Queue<Task<GifEncoder.GifFrameJob>> _gifJobsHandle = new();
+
+    /// <summary>The jobs' quantizers and compressors, one per job running at a time, handed on from job to job.</summary>
+    private readonly ConcurrentBag<GifFrameWorkspace> _workspaces = new();
     private CoroutineManager? _host;
     private TaskHandle? _task;
     private FileReplacement? _file;
@@ -32,12 +36,12 @@ public sealed class Worker
 
     /// <param name="frames">Oldest first; the worker owns them from now on and lets go of each once it is written.</param>
     /// <param name="onFileSaveFailed">Told the path and the error when no file could be written; never skipped.</param>
-    /// <param name="jobScheduler">Where the frame jobs run; the thread pool by default.</param>
+    /// <param name="jobScheduler">Where the frame jobs run; by default the thread pool, all but two cores at a time, which leaves the game's own threads room.</param>
     public Worker(GifEncoder encoder, GifEncoder.GifFrameJob[] frames, string filePath,
         Action<string>? onFileSaved, Action<float>? onFileSaveProgress, Action<string, Exception>? onFileSaveFailed = null,
         JobScheduler? jobScheduler = null)
     {
-        _jobScheduler = jobScheduler ?? JobScheduler.Default;
+        _jobScheduler = jobScheduler ?? new ConcurrentExclusiveSchedulerPair(JobScheduler.Default, Math.Max(1, Environment.ProcessorCount - 2)).ConcurrentScheduler;
         _encoder = encoder;
         _frames = frames;
         FilePath = filePath;
@@ -96,10 +100,28 @@ public sealed class Worker
         _frames[0].Cleanup();
         for (var k = 1; k < _frames.Length; k++)
         {
-            _frames[k].Init();
-            // The job runs on its own copy, so letting go of the slot never pulls buffers from under it.
             var job = _frames[k];
-            _gifJobsHandle.Enqueue(Task.Factory.StartNew(job.Execute, CancellationToken.None, TaskCreationOptions.None, _jobScheduler));
+            _gifJobsHandle.Enqueue(Task.Factory.StartNew(() => RunJob(job), CancellationToken.None, TaskCreationOptions.None, _jobScheduler));
+        }
+    }
+
+    /// <summary>
+    /// A frame job on a worker thread, with a workspace no other job holds meanwhile. It makes its
+    /// buffers there too, on its own copy of the frame, and hands the copy back: the main thread then
+    /// allocates nothing for a file's frames, and letting go of a slot never pulls buffers from under a job.
+    /// </summary>
+    private GifEncoder.GifFrameJob RunJob(GifEncoder.GifFrameJob job)
+    {
+        var workspace = _workspaces.TryTake(out var spare) ? spare : new GifFrameWorkspace();
+        try
+        {
+            job.Init();
+            job.Execute(workspace);
+            return job;
+        }
+        finally
+        {
+            _workspaces.Add(workspace);
         }
     }
 
@@ -117,8 +139,7 @@ public sealed class Worker
     private void WriteFrame(int k)
     {
         // Brings a job's failure here, where it ends the writing like any other.
-        _gifJobsHandle.Dequeue().GetAwaiter().GetResult();
-        _frames[k].WriteToBuffer(_file!.Stream);
+        _gifJobsHandle.Dequeue().GetAwaiter().GetResult().WriteToBuffer(_file!.Stream);
         _frames[k].Cleanup();
         if (!_skipCallbacks) _onFileSaveProgress?.Invoke(k / (float)_frames.Length);
     }

@@ -1,5 +1,6 @@
 using Pebblenook.Engine.Imaging;
 using Pebblenook.Engine.Maths.Colours;
+
 namespace Pebblenook.Engine.Tests.Imaging;
 
 public sealed class OctreeQuantizerTests
@@ -66,6 +67,26 @@ public sealed class OctreeQuantizerTests
         Assert.Equal(0, quantizer.GetPaletteIndex((byte)(123 * 37 % 256), (byte)(123 * 101 % 256), (byte)(123 * 13 % 256)));
         for (var i = 0; i < pixels.Length; i += 3)
             Assert.InRange(quantizer.GetPaletteIndex(pixels[i], pixels[i + 1], pixels[i + 2]), 0, palette.Count - 1);
+    }
+
+    [Fact]
+    public void A_quantizer_prepared_again_reuses_its_nodes_and_gives_what_a_new_one_gives()
+    {
+        var random = new Random(135);
+        var first = Enumerable.Range(0, 3000).Select(_ => (byte)random.Next(256)).ToArray();
+        var second = Pixels((40, 1, 2, 3), (7, 200, 100, 50), (7, 200, 100, 51), (12, 90, 90, 90));
+        var reused = new OctreeQuantizer();
+        reused.AddColors(first);
+        reused.GetPalette(256);
+
+        reused.Prepare();
+        reused.AddColors(second);
+        var palette = reused.GetPalette(256).ToList();
+        var (fresh, freshQuantizer) = Quantize(second);
+
+        Assert.Equal(fresh, palette);
+        for (var i = 0; i < second.Length; i += 3)
+            Assert.Equal(freshQuantizer.GetPaletteIndex(second[i], second[i + 1], second[i + 2]), reused.GetPaletteIndex(second[i], second[i + 1], second[i + 2]));
     }
 
     [Fact]
