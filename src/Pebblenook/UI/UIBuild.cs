@@ -173,13 +173,15 @@ public static class UIBuild
         return button;
     }
 
+    public const string OkButtonName = "OkButton";
+
     /// <summary>
     /// The OK button along the bottom of a card, its label in the dark ink that reads on its yellow; the
     /// back key presses it while its card is up, and so do Enter and Space.
     /// </summary>
     public static UIButton OkButton(SceneObject card, Vector2 size, float bottom)
     {
-        var ok = TermButton(card, "OkButton", Vector2.Zero, size, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Ok);
+        var ok = TermButton(card, OkButtonName, Vector2.Zero, size, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Ok);
         ok.IsDefault = true;
         ok.SceneObject.AddComponent<HardwareBackButton>();
         var okRect = RectTransform.Of(ok.SceneObject);
