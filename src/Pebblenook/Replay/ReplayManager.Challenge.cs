@@ -22,7 +22,9 @@ public sealed partial class ReplayManager
     /// How long a challenge or leaderboard request may take. The play control's countdown waits
     /// on it, so a server that never answers must not hold the player there for the link's own time-out.
     /// </summary>
-    [field: Designer] public float ChallengeRequestTimeout { get; set; } = 10f;
+    [field: Designer] public float ChallengeRequestTimeout { get; set; } = DefaultChallengeRequestTimeout;
+
+    public const float DefaultChallengeRequestTimeout = 10f;
 
     private bool _gettingLeaderboard;
 

@@ -19,10 +19,12 @@ public sealed class DailyChallengeFaultTests : IDisposable
         _server.Dispose();
     }
 
-    private DailyChallengeScene Start(bool firstTime = false)
+    /// <summary>A hanging request gives up after half a second; a busy machine still answers the others within the game's time.</summary>
+    private const float HangTimeout = 0.5f;
+
+    private DailyChallengeScene Start(bool firstTime = false, float? requestTimeout = null)
     {
-        _game = new DailyChallengeScene(_server.BaseAddress, firstTime);
-        _game.Replays.ChallengeRequestTimeout = 0.5f;
+        _game = new DailyChallengeScene(_server.BaseAddress, firstTime, requestTimeout);
         return _game;
     }
 
@@ -48,9 +50,10 @@ public sealed class DailyChallengeFaultTests : IDisposable
     public void A_challenge_that_cannot_be_had_shows_the_connection_problem_and_a_retry_brings_it(string kind)
     {
         _server.Answer(FakeScripts.GetChallenge, Broken(kind));
-        var game = Start();
+        var game = Start(requestTimeout: kind == "hang" ? HangTimeout : null);
         Assert.Equal(DailyChallengeState.ConnectionProblem, game.OpenHub());
         Assert.False(game.Hub.IsPreparing);
+        game.Replays.ChallengeRequestTimeout = ReplayManager.DefaultChallengeRequestTimeout;
 
         _server.Answer(FakeScripts.GetChallenge, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetChallenge]));
         game.Hub.GetChallengeDataRequest();
@@ -110,6 +113,7 @@ public sealed class DailyChallengeFaultTests : IDisposable
         Assert.True(game.Play());
         _server.Answer(FakeScripts.InsertScript, FakeReply.Error(500));
         _server.Answer(FakeScripts.GetLeaderboards, FakeReply.Hang);
+        game.Replays.ChallengeRequestTimeout = HangTimeout;
         Assert.True(game.FinishRun(coins: 60));
         Assert.True(game.Until(() => _server.RequestsTo(FakeScripts.GetLeaderboards).Count == 1 && !game.Replays.IsGettingLeaderboard));
 
@@ -119,6 +123,7 @@ public sealed class DailyChallengeFaultTests : IDisposable
         Assert.Equal(0, game.Results.RacePlacement);
 
         _server.Answer(FakeScripts.GetLeaderboards, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetLeaderboards]));
+        game.Replays.ChallengeRequestTimeout = ReplayManager.DefaultChallengeRequestTimeout;
         game.Replays.StartGetLeaderboardsRequest("");
         Assert.True(game.WaitForBoard());
         Assert.Equal(3, game.Replays.LastLeaderboard!.Rank);

@@ -19,10 +19,12 @@ public sealed class DailyChallengeScene : IDisposable
 {
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(30);
 
-    public DailyChallengeScene(string serverAddress, bool firstTime = false)
+    /// <param name="requestTimeout">How long a challenge request may take, from the very first one; by default the game's own.</param>
+    public DailyChallengeScene(string serverAddress, bool firstTime = false, float? requestTimeout = null)
     {
         Scene = new GameScene(beforeStart: () =>
         {
+            if (requestTimeout is { } timeout) ReplayManager.Find()!.ChallengeRequestTimeout = timeout;
             Prefs.SetInt(LevelUpPanel.LevelKey, ChallengeGate.UnlockLevel);
             Prefs.SetInt(AnalyticsInitializer.EnableAnalyticsKey, 1);
             if (!firstTime)
