@@ -75,7 +75,7 @@ public static class HubLayout
         house.HatUnlockable = hatLock;
         house.ChallengeUnlockable = challengeLock;
         house.PuzzleUnlockable = puzzleLock;
-        house.CostumePopup = house.CostumeTrigger.LockPopup;
+        house.CostumePopup = costumeLock.GetComponentInChildren<HouseGenericUnlock>(includeInactive: true)!.LockedInfo;
         house.ChallengeLockedText = challengeLock.GetComponentInChildren<WorldText>(includeInactive: true);
         // The puzzle levels are open to everyone: their lock only marks where the camera and spotlight go.
         puzzleLock.GetComponentInChildren<IHouseUnlockable>(includeInactive: true)?.Deactivate();
@@ -135,7 +135,6 @@ public static class HubLayout
         unlock.UnlockAnimName = HubAnimations.UnlockState;
         unlock.UnlockableTrigger = pad;
         unlock.LockedInfo = Notice(padGO, colour, screen == ScreenType.Hat ? 3 : 5);
-        pad.LockPopup = null;
         return pad;
     }
 
