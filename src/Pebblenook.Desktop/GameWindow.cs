@@ -83,10 +83,11 @@ internal sealed class GameWindow
         _startUp.Mark("game boot");
 
         var clock = Stopwatch.StartNew();
-        var frames = RunLoop(runtime, raylibRenderer);
+        var counter = _options.FrameStats ? FragmentCounter.Open() : null;
+        var frames = RunLoop(runtime, raylibRenderer, counter);
         var seconds = clock.Elapsed.TotalSeconds;
         _logger.Write(LogKind.Info, $"Ran {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} per second).");
-        foreach (var line in _stats.Report())
+        foreach (var line in _stats.Report(counter?.What, Raylib.GetScreenWidth() * Raylib.GetScreenHeight()))
         {
             _logger.Write(LogKind.Info, line);
             if (_options.FrameStats) Console.WriteLine(line);
@@ -124,7 +125,7 @@ internal sealed class GameWindow
         return Raylib.IsWindowReady();
     }
 
-    private int RunLoop(Runtime runtime, RaylibRenderer renderer)
+    private int RunLoop(Runtime runtime, RaylibRenderer renderer, FragmentCounter? counter)
     {
         var frames = 0;
         var focused = true;
@@ -158,7 +159,9 @@ internal sealed class GameWindow
             runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             Raylib.BeginDrawing();
+            var fragments = counter?.BeginFrame();
             runtime.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+            counter?.EndFrame();
             var swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             var frameEnd = Stopwatch.GetTimestamp();
@@ -169,11 +172,22 @@ internal sealed class GameWindow
                 if (_options.FrameStats) Console.WriteLine(_startUp.Line);
             }
             frames++;
-            _stats.Add(PlaceNow(), frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
-                GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads);
+            var place = PlaceNow();
+            _startUp.Frame(frameEnd - frameStart);
+            if (place == FrameStats.Place.Hub) ReportHubShown(frames);
+            _stats.Add(place, frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
+                GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads, fragments);
             frameStart = frameEnd;
         }
         return frames;
+    }
+
+    /// <summary>Tells, once, when the hub first reached the screen.</summary>
+    private void ReportHubShown(int frames)
+    {
+        if (_startUp.HubShown(frames) is not { } line) return;
+        _logger.Write(LogKind.Info, line);
+        if (_options.FrameStats) Console.WriteLine(line);
     }
 
     private static FrameStats.Place PlaceNow() => ChunkManager.Find() switch

@@ -7,6 +7,7 @@ using Pebblenook.Content.Unlocks;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
@@ -42,8 +43,9 @@ public static class GameSceneLayout
         var playerController = PlayerRig.Build(player);
 
         // It looks along +z from in front of the world; the camera controller sizes the view.
-        CameraRig.Build(Make("Camera", scene), player.Transform);
+        var camera = CameraRig.Build(Make("Camera", scene), player.Transform);
         var managers = Make("Managers", scene);
+        MakeChild(nameof(ParallaxManager), managers).AddComponent<ParallaxManager>();
         MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
@@ -62,6 +64,7 @@ public static class GameSceneLayout
         MakeChild(nameof(AdPanel), canvas).AddComponent<AdPanel>();
         var controls = MakeChild("Controls", canvas);
         ControlsLayout.Build(controls);
+        AddLetterbox(canvas, camera);
         // Under every screen, so that its catcher never takes a screen's taps.
         var tutorial = TutorialLayout.Build(canvas, controls);
         var speechBubble = SpeechBubbleLayout.Build(canvas);
@@ -99,6 +102,15 @@ public static class GameSceneLayout
         runManager.TutorialPuzzle = tutorialLevel;
         worlds.AssignTo(runManager.Progress);
         runManager.Races.OfflineReplays = ShippedRaces.Create(worlds.Worlds);
+    }
+
+    /// <summary>The camera sequences' bars, over the world and the controls, under every screen; hidden until a sequence brings them in.</summary>
+    private static void AddLetterbox(SceneObject canvas, CameraController camera)
+    {
+        camera.TopBar = UIBuild.TopBar(canvas, "LetterboxTop", 0f, Color.Black);
+        camera.BotBar = UIBuild.BottomBar(canvas, "LetterboxBottom", 0f, Color.Black);
+        camera.TopBar.SceneObject.SetActive(false);
+        camera.BotBar.SceneObject.SetActive(false);
     }
 
     private static SceneObject Make(string name, Scene scene) => new(name, scene);
