@@ -97,9 +97,10 @@ public sealed partial class HouseOpening
         var parentEnd = parentStart + _house.ShortcutSize;
         yield return Banner(_lockedShortcutMission);
         yield return Wait.Seconds(0.6f);
-        var look = parentStart + new Vector3(-3.5f, 2f, 0f);
-        Focus(look);
-        Spotlight(parentStart + new Vector3(-3.5f, 1f, 0f), _house.SpotlightSpeed);
+        // The first slot, where the entrance grows (an entrance's origin is its left tile).
+        var slot = _base + _house.ShortcutSize / 2f - Vector3.UnitX * 0.5f;
+        Focus(slot + 2f * Vector3.UnitY);
+        Spotlight(slot + Vector3.UnitY, _house.SpotlightSpeed);
         yield return Wait.Seconds(0.3f);
 
         entrance.SceneObject.SetActive(true);
@@ -111,7 +112,7 @@ public sealed partial class HouseOpening
             dt += Time.DeltaTime;
             var t = _house.ShortcutUnlockCurve.Evaluate(Math.Clamp(dt / UnlockSpeed, 0f, 1f));
             entrance.Transform.LocalScale = Vector3.Lerp(s_startLockedSize, Vector3.One, t);
-            entrance.Transform.Position = Vector3.Lerp(_base - _house.ShortcutSize / 2f, _base, t);
+            entrance.Transform.Position = Vector3.Lerp(_base + _house.ShortcutSize / 2f, _base, t);
             if (parent != null) parent.Position = Vector3.Lerp(parentStart, parentEnd, t);
             yield return null;
         }

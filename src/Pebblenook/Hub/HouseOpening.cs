@@ -204,10 +204,7 @@ public sealed partial class HouseOpening
     private void SetLocks()
     {
         _experienceSplit = _house.Replays?.IsUsingExperienceSplit ?? false;
-        // No costume screen yet: nobody owns costumes enough to open their area.
-        var screens = ScreenManager.Find();
-        var costumes = screens != null && screens.HasScreen(ScreenType.Costume) ? screens.GetScreen(ScreenType.Costume) as UnlockablePanel : null;
-        _costumesUnlocked = costumes?.UnlockedCount ?? 0;
+        _costumesUnlocked = OwnedCostumes();
         _hatsUnlocked = _hatPanel?.UnlockedCount ?? 0;
         _puzzlesUnlocked = _puzzlePanel?.UnlockedCount ?? 0;
         var costumePanelUnlocked = Prefs.GetInt(HubHouse.CostumePanelUnlockedKey) > 0;
@@ -243,6 +240,12 @@ public sealed partial class HouseOpening
         // The daily challenge is not in the game yet: its area stays locked.
         HubHouse.LockOf(_house.ChallengeUnlockable)?.Activate();
     }
+
+    /// <summary>The costumes the costume screen counts as owned; without that screen (not in the game yet) none, so the area stays locked.</summary>
+    private static int OwnedCostumes() =>
+        ScreenManager.Find() is { } screens && screens.HasScreen(ScreenType.Costume) && screens.GetScreen(ScreenType.Costume) is UnlockablePanel costumes
+            ? costumes.UnlockedCount
+            : 0;
 
     /// <summary>The level the daily challenge opens at, shown on its lock.</summary>
     public const int DailyChallengeLevel = 5;

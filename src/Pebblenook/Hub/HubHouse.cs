@@ -73,6 +73,9 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse
     [field: Designer] public TutorialTrigger? ChallengeUnlockCutsceneTrigger { get; set; }
     [field: Designer] public WorldText? ChallengeLockedText { get; set; }
     [field: Designer] public Vector3 ShortcutSize { get; set; } = new(3f, 0f, 0f);
+
+    /// <summary>A trigger that lifts the camera while the player is in the hub; undone as the house closes.</summary>
+    [field: Designer] public ChangeCameraOffsetTrigger? CameraOffsetTrigger { get; set; }
     [field: Designer] public float SpotlightSpeed { get; set; } = 0.5f;
 
     /// <summary>The worlds whose entrances stand in the hub, newest first, each followed by its rare twin.</summary>
@@ -118,11 +121,14 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse
         {
             IsOpening = false;
             Chunks?.SetInputEnabled(true, Chunks.ActivePlayer);
+            CameraSequence?.StartLetterboxAnim(false);
+            CameraSequence?.FinishAnimation();
         }
         HouseGO?.SetActive(false);
         SpotlightParent?.SetActive(false);
         SetCameraOffsetY(RunCameraOffsetY);
         ScreenManager.Find()?.FindScreen<IWorldTransition>()?.HideHouseMissionParent();
+        if (CameraOffsetTrigger.Exists()) CameraOffsetTrigger!.Undo();
         foreach (var hubObject in HubObjects)
             if (hubObject.Exists()) hubObject.SetActive(false);
     }
