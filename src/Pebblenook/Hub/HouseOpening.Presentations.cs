@@ -13,7 +13,6 @@ namespace Pebblenook.Hub;
 /// <summary>The presentations of the opening, in their order; each is skipped when it has nothing to show.</summary>
 public sealed partial class HouseOpening
 {
-    public const string RareLevelUnlockedTerm = "RareLevelUnlocked";
     public const string GoldenHatUnlockedTerm = "GoldenHatUnlocked";
     public const string CoinsUnlockedTerm = "CoinsUnlocked";
 
@@ -50,6 +49,8 @@ public sealed partial class HouseOpening
     {
         if (speaker == null) yield break;
         speaker.SceneObject.SetActive(true);
+        // The hub's cards stand where the bubble shows: it goes over them while the house speaks.
+        speaker.BounceAnimator?.Transform.SetAsLastSibling();
         speaker.PlayTextAnim();
         yield return TimedWait.Until(Time, () => speaker.IsCompleted, "the speech of " + speaker.SceneObject.Name, SpeechLimit);
     }
@@ -58,9 +59,10 @@ public sealed partial class HouseOpening
     {
         Letterbox(true);
         yield return Wait.Seconds(0.5f);
-        var target = PositionOf(_house.PuzzleUnlockable) + new Vector3(-0.5f, 3.8f, 0f);
-        Focus(target);
-        Spotlight(target, _house.SpotlightSpeed);
+        // The greeting looks at the shopkeeper at the door, with the house above.
+        var speaker = PositionOf(_house.HouseUnlockCutsceneTrigger?.TutorialChar);
+        Focus(speaker + new Vector3(0f, 2f, 0f));
+        Spotlight(speaker, _house.SpotlightSpeed);
         yield return Wait.Seconds(1f);
         yield return Speech(_house.HouseUnlockCutsceneTrigger);
         yield return Wait.Seconds(1f);
@@ -106,7 +108,7 @@ public sealed partial class HouseOpening
         entrance.SceneObject.SetActive(true);
         SfxManager.Play(SfxType.XpBlipHigh);
         SocialManager.UnlockAchievement(AchievementIDs.ShortcutFormat.SafeFormat(entrance.WorldIndex + 1));
-        _house.ShowRewardText(_base + new Vector3(-1f, 3f, -3f));
+        _house.ShowRewardText(slot + new Vector3(0f, 3f, -3f), UI.Text.ScriptTerms.ShortcutUnlocked);
         for (var dt = 0f; dt <= UnlockSpeed;)
         {
             dt += Time.DeltaTime;
@@ -130,7 +132,7 @@ public sealed partial class HouseOpening
         Spotlight(look, _house.SpotlightSpeed);
         yield return Wait.Seconds(0.7f);
         SfxManager.Play(SfxType.XpBlipHigh);
-        _house.ShowRewardText(endPos + new Vector3(-1f, 3f, -3f), RareLevelUnlockedTerm);
+        _house.ShowRewardText(endPos + new Vector3(-1f, 3f, -3f), UI.Text.ScriptTerms.RareLevelUnlocked);
         SocialManager.UnlockAchievement(AchievementIDs.RareLevelFormat.SafeFormat(entrance.WorldIndex + 1));
         _house.Flash(endPos + 1.5f * Vector3.UnitY);
         yield return Wait.Seconds(2.5f);

@@ -37,6 +37,9 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse
     public const float RunCameraOffsetY = -3f;
 
     public const float SpotlightFadeTime = 0.5f;
+
+    /// <summary>The reward texts stand out from the score popups they share a template with.</summary>
+    public const float RewardTextScale = 1.8f;
     public const float SpotlightAlpha = 0.35f;
 
     [field: Designer] public SceneObject? ShortcutRef { get; set; }
@@ -205,14 +208,13 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse
         return renderer.SharedMaterial = new Material(shared);
     }
 
-    /// <summary>The large reward text over a place, its template's words or a term's.</summary>
-    internal void ShowRewardText(Vector3 position, string? term = null)
+    /// <summary>The large reward text over a place, in a term's words.</summary>
+    internal void ShowRewardText(Vector3 position, string term)
     {
         if (ShortcutUnlockedPopup == null || PoolManager.Find() is not { } pool) return;
         var popup = pool.GetPooledObject(ShortcutUnlockedPopup).GetComponent<ScorePopupText>();
         if (popup == null) return;
-        popup.Reset();
-        if (term != null) popup.Reset(ScriptLocalization.Get(term), popup.GetStartFontSize());
+        popup.Reset(ScriptLocalization.Get(term), popup.GetStartFontSize() * RewardTextScale);
         popup.Initialize(2.5f, popup.GetStartMoveAmount(), position, popup.GetStartScaleAmount());
     }
 

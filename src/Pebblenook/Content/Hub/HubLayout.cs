@@ -127,15 +127,22 @@ public static class HubLayout
         item.SetActive(false);
 
         lockHolder = SceneParts.Child(padGO, name + "Lock", new Vector3(0f, 0.05f, -0.45f));
-        var padlock = SceneParts.Child(lockHolder, "Padlock", Vector3.Zero);
-        SceneParts.Visual(padlock, "Body", HouseArt.LockBody(), Vector3.Zero, ShaderKind.Lit);
-        SceneParts.Visual(padlock, HubAnimations.ShackleName, HouseArt.Shackle(), new Vector3(0f, 0.25f, 0.02f), ShaderKind.Lit);
+        var padlock = Padlock(lockHolder, "Padlock", Vector3.Zero);
         padlock.AddComponent<Animator>().Controller = HubAnimations.Lock();
         var unlock = padlock.AddComponent<HouseGenericUnlock>();
         unlock.UnlockAnimName = HubAnimations.UnlockState;
         unlock.UnlockableTrigger = pad;
         unlock.LockedInfo = Notice(padGO, colour, screen == ScreenType.Hat ? 3 : 5);
         return pad;
+    }
+
+    /// <summary>A padlock: its body, and the shackle that springs open as it unlocks.</summary>
+    internal static SceneObject Padlock(SceneObject parent, string name, Vector3 position)
+    {
+        var padlock = SceneParts.Child(parent, name, position);
+        SceneParts.Visual(padlock, "Body", HouseArt.LockBody(), Vector3.Zero, ShaderKind.Lit);
+        SceneParts.Visual(padlock, HubAnimations.ShackleName, HouseArt.Shackle(), new Vector3(0f, 0.25f, 0.02f), ShaderKind.Lit);
+        return padlock;
     }
 
     /// <summary>What a locked pad says while the player stands on it: the level its room opens at.</summary>

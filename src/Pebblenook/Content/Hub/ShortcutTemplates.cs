@@ -40,7 +40,7 @@ public static class ShortcutTemplates
             shortcut.RareWorldBlocker = blocker;
             shortcut.RareUnlockConditionGround = LaunchTile(blocker, "RareLaunch");
             shortcut.RareWorldTrigger = Cloud(root, 1, isSpecial: true);
-            shortcut.LockGO = RareLock(root);
+            shortcut.LockGO = HubLayout.Padlock(root, "RareLock", new Vector3(1f, 1f, -0.45f));
             var rareGround = Tile(root, tiles, "RareGround", 1);
             rareGround.SetActive(false);
             shortcut.RareWorldGround = rareGround;
@@ -102,13 +102,5 @@ public static class ShortcutTemplates
         number.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
         number.SortingOrder = 4;
         shortcut.NumberText = number;
-    }
-
-    private static SceneObject RareLock(SceneObject root)
-    {
-        var padlock = SceneParts.Child(root, "RareLock", new Vector3(1f, 1f, -0.45f));
-        SceneParts.Visual(padlock, "Body", HouseArt.LockBody(), Vector3.Zero, ShaderKind.Lit);
-        SceneParts.Visual(padlock, HubAnimations.ShackleName, HouseArt.Shackle(), new Vector3(0f, 0.25f, 0.02f), ShaderKind.Lit);
-        return padlock;
     }
 }
