@@ -8,8 +8,8 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Player;
 using Pebblenook.UI.Text;
-using Pebblenook.World.Hooks;
 using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.UI;
 

@@ -146,6 +146,9 @@ public static class ScriptLocalization
     public static string ShiftyHatPerkTwoDescription => Get(ScriptTerms.ShiftyHatPerkTwoDescription);
     public static string ShiftyHatPerkTwoTitle => Get(ScriptTerms.ShiftyHatPerkTwoTitle);
     public static string Shop => Get(ScriptTerms.Shop);
+    public static string NewObjectNextLevel => Get(ScriptTerms.NewObjectNextLevel);
+    public static string NewObjectsAtLevel => Get(ScriptTerms.NewObjectsAtLevel);
+    public static string NewObjectivesReady => Get(ScriptTerms.NewObjectivesReady);
     public static string HouseTutorial0 => Get(ScriptTerms.HouseTutorial0);
     public static string HouseTutorial1 => Get(ScriptTerms.HouseTutorial1);
     public static string HouseTutorial2 => Get(ScriptTerms.HouseTutorial2);

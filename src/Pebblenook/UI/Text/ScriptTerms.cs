@@ -194,6 +194,9 @@ public static class ScriptTerms
     public const string TwoHandedTap = "Two Handed (Tap)";
     public const string UnicornOnesy = "UnicornOnesy";
     public const string UnlockPuzzleAt = "UnlockPuzzleAt";
+    public const string NewObjectNextLevel = "NewObjectNextLevel";
+    public const string NewObjectsAtLevel = "NewObjectsAtLevel";
+    public const string NewObjectivesReady = "NewObjectivesReady";
     public const string HouseTutorial0 = "HouseTutorial_0";
     public const string HouseTutorial1 = "HouseTutorial_1";
     public const string HouseTutorial2 = "HouseTutorial_2";
