@@ -19,7 +19,9 @@ public static class Program
     /// allocations of world generation, "play-profile" into what steady play allocates per frame, and
     /// "activation" times the frames around the showing of big worlds in a run, and
     /// "trajectory" prints a digest of the way a scripted player takes through each world, to compare two builds,
-    /// and "sweep-profile" the processor time and allocation of physics steps with fast bodies.
+    /// "sweep-profile" the processor time and allocation of physics steps with fast bodies,
+    /// "server-load" the local game server under many players at once, and
+    /// "gif-writing" compares our GIF writer with ImageMagick's on a folder of frames.
     /// </summary>
     public static void Main(string[] args)
     {
@@ -34,6 +36,8 @@ public static class Program
         else if (args is [World.ActivationFrames.Command, ..]) World.ActivationFrames.Run(args);
         else if (args is [TrajectoryProbe.Command, ..]) TrajectoryProbe.Run(args);
         else if (args is [Engine.SweepProfile.Command, ..]) Engine.SweepProfile.Run(args);
+        else if (args is [Server.ServerLoad.Command, ..]) Server.ServerLoad.Run(args);
+        else if (args is [GifWritingFigures.Command, ..]) GifWritingFigures.Run(args);
         else BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
     }
 }

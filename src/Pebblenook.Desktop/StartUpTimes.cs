@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Text;
+using Pebblenook.Engine.Core;
 
 namespace Pebblenook.Desktop;
 
@@ -17,7 +18,7 @@ internal sealed class StartUpTimes
     private bool _hubShown;
 
     /// <summary>Milliseconds from the process's start.</summary>
-    public double Elapsed => (DateTime.Now - _processStart).TotalMilliseconds;
+    public double Elapsed => (WallClock.System.GetLocalNow().DateTime - _processStart).TotalMilliseconds;
 
     /// <summary>Ends a step at this moment.</summary>
     public void Mark(string step)

@@ -47,7 +47,8 @@ public sealed class ServerOptionWindowTests : IDisposable
         var request = Assert.Single(_server.Requests);
         Assert.Equal((ForceUpdateScreen.LaunchVersionList, "GET"), (request.Script, request.Method));
         var stored = new Preferences(Path.Combine(folder, Preferences.FileName));
-        Assert.Equal(1, stored.GetInt(ForceUpdateScreen.ForceUpdateKey));
+        // The panel holds this launch only: the next launch without --server is not held by it.
+        Assert.False(stored.HasKey(ForceUpdateScreen.ForceUpdateKey), "the launch's forced update was stored");
         Assert.False(stored.HasKey(ServerAddress.ServerApiKey), "the launch's server was stored");
 
         // The dark cover over the game, and the sunny card left of its message.

@@ -1,3 +1,5 @@
+using Pebblenook.Engine.Core;
+
 namespace Pebblenook.Engine.Logging;
 
 public enum LogKind { Info, Warning, Error }
@@ -50,7 +52,7 @@ public sealed class Logger : IDisposable
         lock (_gate)
         {
             if (WriteToStandardError && kind >= TerminalLevel) Console.Error.WriteLine(line);
-            if (_file != null && !_file.TryWrite($"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {line}", out var reason))
+            if (_file != null && !_file.TryWrite($"{WallClock.System.GetUtcNow():yyyy-MM-dd HH:mm:ss.fff} {line}", out var reason))
             {
                 fileFailure = $"Could not write the log file {_file.Path} ({reason}); later lines are not kept in it.";
                 _file.Dispose();

@@ -6,8 +6,9 @@ namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Breaks a label's text into lines that fit a width by turning spaces into line breaks, so the
-/// character count stays the same; a word longer than a line is left whole. Rich-text tags are
-/// kept but not measured. The last result is kept while its inputs stay the same.
+/// character count stays the same; a word longer than a line is left whole, unless asked to break
+/// words (which adds a line break where it runs over). Rich-text tags are kept but not measured.
+/// The last result is kept while its inputs stay the same.
 /// </summary>
 internal sealed class TextWrapper
 {
@@ -25,11 +26,13 @@ internal sealed class TextWrapper
     private int _lastSpaceOut;
     private int _lastSpaceLine;
     private bool _broken;
+    private bool _breakWords;
 
-    public string Wrap(string text, bool rich, float fontSize, float width, string? font, ITextMeasurer measurer)
+    public string Wrap(string text, bool rich, float fontSize, float width, string? font, ITextMeasurer measurer, bool breakWords = false)
     {
         if (ReferenceEquals(text, _text) && rich == _rich && fontSize == _fontSize && width == _width
-            && font == _font && measurer == _measurer) return _result;
+            && font == _font && measurer == _measurer && breakWords == _breakWords) return _result;
+        _breakWords = breakWords;
         _text = text;
         _rich = rich;
         _fontSize = fontSize;
@@ -78,11 +81,24 @@ internal sealed class TextWrapper
             _lastSpaceLine = _line.Length - 1;
             return;
         }
-        if (_lastSpaceOut < 0 || LineWidth() <= _width) return;
+        if (_lastSpaceOut < 0)
+        {
+            if (_breakWords && _line.Length > 1 && LineWidth() > _width) BreakBeforeLast(c);
+            return;
+        }
+        if (LineWidth() <= _width) return;
         _out[_lastSpaceOut] = '\n';
         _broken = true;
         _line.Remove(0, _lastSpaceLine + 1);
         _lastSpaceOut = -1;
+    }
+
+    /// <summary>A word that runs over the line goes on, from its last character, on the next.</summary>
+    private void BreakBeforeLast(char c)
+    {
+        _out.Insert(_out.Length - 1, '\n');
+        _line.Clear().Append(c);
+        _broken = true;
     }
 
     private float LineWidth()

@@ -16,11 +16,14 @@ public sealed class UIText : UIGraphic
     [Designer] private bool _richText = true;
     [Designer] private bool _wordWrap = true;
     [Designer] private int _maxVisibleCharacters = -1;
+    [Designer] private bool _shrinkToFit;
 
     private readonly TextWrapper _wrapper = new();
     private string? _countedText;
     private bool _countedRich;
     private int _characterCount;
+    private (string Text, float Width, float Height, float Size, string? Font) _fittedFor;
+    private float _fittedSize;
 
     public string Text { get => _text; set => _text = value ?? ""; }
 
@@ -36,6 +39,13 @@ public sealed class UIText : UIGraphic
     public bool RichText { get => _richText; set => _richText = value; }
 
     public bool WordWrap { get => _wordWrap; set => _wordWrap = value; }
+
+    /// <summary>
+    /// Breaks words longer than a line and makes the font smaller, down to a quarter of its size,
+    /// until every line fits the rectangle: for texts that may not fit as written (never typed out,
+    /// as the breaks add characters).
+    /// </summary>
+    public bool ShrinkToFit { get => _shrinkToFit; set => _shrinkToFit = value; }
 
     /// <summary>Characters shown, tags not counted; negative shows all.</summary>
     public int MaxVisibleCharacters { get => _maxVisibleCharacters; set => _maxVisibleCharacters = value; }
@@ -58,6 +68,9 @@ public sealed class UIText : UIGraphic
     /// <summary>The text as last laid out: line breaks where it wraps. <see cref="ForceLayout"/> brings it up to date.</summary>
     public string LaidOutText { get; private set; } = "";
 
+    /// <summary>The font size in pixels the text was last laid out at (smaller than asked when it shrank to fit).</summary>
+    public float LaidOutFontSize { get; private set; }
+
     /// <summary>Lays the text out now, for the current rectangle and window size.</summary>
     public void ForceLayout()
     {
@@ -69,7 +82,7 @@ public sealed class UIText : UIGraphic
         if (_text.Length == 0) return;
         var command = Command(UIDrawKind.Text, frame, alpha, clip);
         command.Text = Layout(frame);
-        command.FontSize = PixelFontSize(frame);
+        command.FontSize = LaidOutFontSize;
         command.FontName = _fontName;
         command.Alignment = _alignment;
         command.RichText = _richText;
@@ -83,7 +96,41 @@ public sealed class UIText : UIGraphic
     {
         var width = _wordWrap ? frame.Local.Width * frame.Scale.X : 0;
         var measurer = Runtime.Service<UIWorld>().TextMeasurer;
-        LaidOutText = _wrapper.Wrap(_text, _richText, PixelFontSize(frame), width, _fontName, measurer);
+        var size = _shrinkToFit ? FittedSize(frame, width, measurer) : PixelFontSize(frame);
+        LaidOutFontSize = size;
+        LaidOutText = _wrapper.Wrap(_text, _richText, size, width, _fontName, measurer, _shrinkToFit);
         return LaidOutText;
+    }
+
+    /// <summary>The largest size, in steps of a tenth, at which the wrapped lines fit the rectangle; kept while the text and rectangle stay.</summary>
+    private float FittedSize(in UIFrame frame, float width, ITextMeasurer measurer)
+    {
+        var size = PixelFontSize(frame);
+        var height = frame.Local.Height * frame.Scale.Y;
+        var key = (_text, frame.Local.Width * frame.Scale.X, height, size, _fontName);
+        if (_fittedFor == key) return _fittedSize;
+        var smallest = size / 4f;
+        while (size > smallest && !Fits(_wrapper.Wrap(_text, _richText, size, width, _fontName, measurer, breakWords: true), size, key.Item2, height, measurer))
+            size = Math.Max(smallest, size * 0.9f);
+        _fittedFor = key;
+        _fittedSize = size;
+        return size;
+    }
+
+    private bool Fits(string laidOut, float size, float width, float height, ITextMeasurer measurer)
+    {
+        var lines = 0;
+        var lineHeight = 0f;
+        foreach (var line in laidOut.AsSpan().EnumerateLines())
+        {
+            // Tags are markup, not drawn: a rich line is measured without them.
+            var measured = _richText && line.Contains('<')
+                ? measurer.Measure(Rendering.RichText.Strip(line.ToString()), size, _fontName)
+                : measurer.Measure(line, size, _fontName);
+            if (measured.X > width) return false;
+            lineHeight = Math.Max(lineHeight, measured.Y);
+            lines++;
+        }
+        return lines * lineHeight <= height;
     }
 }

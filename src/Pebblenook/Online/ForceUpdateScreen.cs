@@ -54,18 +54,21 @@ public sealed class ForceUpdateScreen : MonoSingleton<ForceUpdateScreen>
     public string VersionListUrl =>
         ServerAddress.LaunchAddress is { } launch ? launch + LaunchVersionList : Configuration?.ForceUpdateUrl ?? "";
 
+    /// <summary>A launch given its own server (--server) stores none of its answers.</summary>
+    private static bool StoresAnswers => ServerAddress.LaunchAddress == null;
+
     private static bool IsBlockStored(string version) =>
         Prefs.GetInt(ForceUpdateKey) == 1 && Prefs.GetString(CurrentVersionKey) == version;
 
     protected override void OnStarted()
     {
         _version = ReplayManager.GameVersion;
-        var packed = GameServices.Current.Assets.Load(ConfigurationAsset);
-        if (string.IsNullOrEmpty(packed))
+        var packed = LoadConfiguration();
+        if (packed is { Length: 0 })
         {
             Log.Error($"ForceUpdatePanel: the configuration {ConfigurationAsset} is missing; the game is held behind the update panel.");
         }
-        else
+        else if (packed != null)
         {
             Configuration = GameConfiguration.Read(packed, out var problem);
             if (Configuration == null) Log.Error("ForceUpdatePanel: Failed to parse json (" + problem + ")");
@@ -110,7 +113,28 @@ public sealed class ForceUpdateScreen : MonoSingleton<ForceUpdateScreen>
     /// <summary>Opens the rating page, once the configuration was read.</summary>
     public void OpenRateMeLink() => LinkOpener.Open(Configuration?.AndroidRate);
 
-    /// <summary>Every entry for the running version, in list order, in this one step: releasing the version deactivates this object, which ends the task.</summary>
+    /// <summary>
+    /// The shipped configuration's text; empty when it is missing, null (and logged) when it is there
+    /// but cannot be read (a folder, no permission): either way the game stays behind the panel.
+    /// </summary>
+    private static string? LoadConfiguration()
+    {
+        try
+        {
+            return GameServices.Current.Assets.Load(ConfigurationAsset) ?? "";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Error($"ForceUpdatePanel: the configuration {ConfigurationAsset} cannot be read ({e.Message}); the game is held behind the update panel.");
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Every entry for the running version, in list order, in this one step: releasing the version
+    /// deactivates this object, which ends the task. A launch given its own server only shows what
+    /// that server answers: nothing is stored, so the next plain launch is not held by it.
+    /// </summary>
     private void Apply(string address, string text)
     {
         var problems = new List<string>();
@@ -128,17 +152,19 @@ public sealed class ForceUpdateScreen : MonoSingleton<ForceUpdateScreen>
             matched = true;
             if (entry.Status != ForceUpdateStatus) Release();
             else Block(entry);
+            if (!StoresAnswers) continue;
             Prefs.SetString(CurrentVersionKey, _version);
             if (entry.ApiAddress != null) MoveServer(entry.ApiAddress);
         }
         // Saved at once, so a block holds even if the game is killed right after.
-        if (matched) Prefs.Save();
+        if (matched && StoresAnswers) Prefs.Save();
     }
 
     private void Release()
     {
         ShowPanel(false);
         SceneObject.SetActive(false);
+        if (!StoresAnswers) return;
         Prefs.DeleteKey(UpdateTextKey);
         Prefs.DeleteKey(ForceUpdateKey);
     }
@@ -150,7 +176,7 @@ public sealed class ForceUpdateScreen : MonoSingleton<ForceUpdateScreen>
         if (OpenUrlButton != null && Configuration != null && platform is GameConfiguration.AndroidPlatform or GameConfiguration.IosPlatform)
             OpenUrlButton.Url = Configuration.StoreUrlFor(platform);
         ShowPanel(true);
-        Prefs.SetInt(ForceUpdateKey, 1);
+        if (StoresAnswers) Prefs.SetInt(ForceUpdateKey, 1);
     }
 
     private void MoveServer(string apiAddress)

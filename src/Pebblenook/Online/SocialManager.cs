@@ -164,7 +164,7 @@ public sealed class SocialManager : MonoSingleton<SocialManager>
     public static void ScheduleLocalNotification(LocalNotification? notification)
     {
         if (notification == null) return;
-        var delay = notification.FireTime.ToUniversalTime() - DateTime.UtcNow;
+        var delay = notification.FireTime.ToUniversalTime() - WallClock.Current.UtcNow;
         Log.Info(string.Format(CultureInfo.InvariantCulture, "Notification should fire in {0} seconds at timespan {1}", delay.TotalSeconds, delay));
         if (delay <= TimeSpan.Zero)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Storage;
 
@@ -33,7 +34,7 @@ public sealed class LocalNotifications : ILocalNotifications
 
     public void Schedule(NotificationRequest request)
     {
-        var fireTime = DateTime.UtcNow + request.Delay;
+        var fireTime = WallClock.Current.UtcNow + request.Delay;
         Calls.Append(new JsonObject
         {
             ["call"] = "Schedule",

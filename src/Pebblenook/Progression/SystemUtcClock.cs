@@ -1,9 +1,11 @@
+using Pebblenook.Engine.Core;
+
 namespace Pebblenook.Progression;
 
-/// <summary>The machine's own clock.</summary>
+/// <summary>The runtime's wall clock, which tests set through <see cref="WallClock.Source"/>.</summary>
 public sealed class SystemUtcClock : IUtcClock
 {
     public static SystemUtcClock Shared { get; } = new();
 
-    public DateTime UtcNow => DateTime.UtcNow;
+    public DateTime UtcNow => WallClock.Current.UtcNow;
 }

@@ -26,7 +26,7 @@ public abstract class AnalyticsEvent
     [field: Stored("m_eventOffline")] public bool EventOffline { get; set; }
 
     /// <summary>The device's running event number; with the player id it names the record.</summary>
-    [field: Stored("m_eventCount")] public int EventCount { get; set; }
+    [field: Stored("m_eventCount")] public long EventCount { get; set; }
 
     /// <summary>Local time when mirrored, "yyyy-MM-dd HH:mm:ss.ffffff".</summary>
     [field: Stored("m_clientTime")] public string ClientTime { get; set; } = "";

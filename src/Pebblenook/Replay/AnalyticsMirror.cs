@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.Platform;
 using Pebblenook.World;
@@ -17,8 +18,13 @@ public sealed class AnalyticsMirror
     public const string LevelNamePrefix = "Level_";
 
     private readonly AnalyticsQueue _queue;
+    private readonly ServerAddress _server;
 
-    public AnalyticsMirror(AnalyticsQueue queue) => _queue = queue;
+    public AnalyticsMirror(AnalyticsQueue queue, ServerAddress server)
+    {
+        _queue = queue;
+        _server = server;
+    }
 
     private static IAnalyticsService Service => GameServices.Current.Analytics;
 
@@ -82,7 +88,7 @@ public sealed class AnalyticsMirror
             record.GameMode = manager.GameMode;
         }
         // The invariant culture: a custom format's ':' is the culture's time separator otherwise.
-        record.ClientTime = DateTime.Now.ToString(ClientTimeFormat, CultureInfo.InvariantCulture);
-        _queue.Add(record);
+        record.ClientTime = WallClock.Current.LocalNow.ToString(ClientTimeFormat, CultureInfo.InvariantCulture);
+        _queue.Add(record, _server.Url);
     }
 }

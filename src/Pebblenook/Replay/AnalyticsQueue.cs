@@ -34,6 +34,9 @@ public sealed class AnalyticsQueue : RuntimeService
     public const string EventCountKey = "EventCount";
     public const string ScriptName = "InsertAnalytics.php";
 
+    /// <summary>Records in a row the server may refuse one by one before it is taken to refuse them all.</summary>
+    public const int MaxRefusedInARow = 8;
+
     /// <summary>What the server's web front answers, as its error or its reply text, to a body it will not take.</summary>
     public const string TooLargeReply = "Request Entity Too Large";
 
@@ -50,6 +53,8 @@ public sealed class AnalyticsQueue : RuntimeService
     private bool _delivering;
     private bool _flushAgain;
     private bool _consentSeen;
+    private bool _noAddressLogged;
+    private bool _refusalLogged;
 
     /// <summary>The queue of the runtime of this thread.</summary>
     public static AnalyticsQueue Current => Pebblenook.Engine.Core.Runtime.Current.Service<AnalyticsQueue>();
@@ -70,17 +75,29 @@ public sealed class AnalyticsQueue : RuntimeService
         var workerLog = new Logger { WriteToStandardError = false };
         workerLog.Listener += _workerLog.Enqueue;
         _worker = new SerialWorker(workerLog);
-        _file = new OfflineEventsFile(new DataFolder(Services.DataFolder.Root, workerLog), workerLog);
+        _file = new OfflineEventsFile(new DataFolder(Services.DataFolder.Root, workerLog), workerLog, Runtime.Service<WallClock>());
+        _file.ClearWay();
         ContinueNumbering(_file.LastEventNumber());
         _recovery = _worker.Run(_file.Recover);
         _consentSeen = AnalyticsConsent.IsGiven;
         EnsureSender();
     }
 
-    /// <summary>Numbers the record, writes it to the events file and counts it; nothing without consent or once the cap is reached.</summary>
-    public void Add(AnalyticsEvent record)
+    /// <summary>
+    /// Numbers the record, writes it to the events file and counts it; nothing without consent or
+    /// once the cap is reached, and nothing while no game server address is known
+    /// (<paramref name="serverUrl"/> empty, as the shipped game plays): no server could ever take it.
+    /// </summary>
+    public void Add(AnalyticsEvent record, string serverUrl)
     {
         if (!AnalyticsConsent.IsGiven) return;
+        if (string.IsNullOrEmpty(serverUrl))
+        {
+            if (!_noAddressLogged) Log.Info("No game server address is known: analytics records are not kept for it.");
+            _noAddressLogged = true;
+            return;
+        }
+        _noAddressLogged = false;
         if (WaitingCount >= MaxWaiting)
         {
             Drop(record);
@@ -163,12 +180,16 @@ public sealed class AnalyticsQueue : RuntimeService
         }
         _inFlight = records.Count;
 
+        // The records before `sent` are the server's or set aside. Those the server refused one by
+        // one wait to be set aside until it takes another: a server that refuses all takes none.
         var sent = 0;
+        var next = 0;
+        var refusedAlone = new List<int>();
         var limit = MaxRecordsPerRequest;
         var failed = false;
-        while (sent < records.Count && AnalyticsConsent.IsGiven)
+        while (next < records.Count && AnalyticsConsent.IsGiven)
         {
-            var (first, count) = (sent, ChunkLength(records, sent, limit));
+            var (first, count) = (next, ChunkLength(records, next, limit));
             // The records are read from the moved file off the main thread, a request's worth at a time.
             var read = _worker.Run(() => _file.ReadRequestBody(records, first, count));
             while (!read.IsCompleted) yield return null;
@@ -188,19 +209,29 @@ public sealed class AnalyticsQueue : RuntimeService
                     limit = Math.Max(1, count / 2);
                     continue;
                 }
-                _worker.Run(() => _file.SetAside(records, first, "the server would not take the record"));
+                refusedAlone.Add(first);
+                next = first + 1;
+                if (refusedAlone.Count < MaxRefusedInARow) continue;
+                LogRefusal(records.Count - sent);
+                failed = true;
+                break;
             }
-            else if (request.Failed)
+            if (request.Failed)
             {
                 Log.Warning($"Analytics upload failed: {request.Error}; {records.Count - sent} records stay in {OfflineEventsFile.FileName}.");
                 failed = true;
                 break;
             }
-            sent += count;
-            _inFlight -= count;
+            _refusalLogged = false;
+            foreach (var refused in refusedAlone) _worker.Run(() => _file.SetAsideRefused(records, refused, "the server would not take the record"));
+            refusedAlone.Clear();
+            _inFlight -= first + count - sent;
+            sent = next = first + count;
             var delivered = sent;
             if (sent < records.Count) _worker.Run(() => _file.MarkDelivered(delivered));
         }
+        // The last records refused alone: whether the server takes others is not known yet, so they wait.
+        if (refusedAlone.Count > 0) failed = true;
         FinishDelivery(records.Count, sent);
         if (_flushAgain && !failed) Flush(_address);
     }
@@ -239,6 +270,14 @@ public sealed class AnalyticsQueue : RuntimeService
         return count;
     }
 
+    /// <summary>Said once until the server takes a request again.</summary>
+    private void LogRefusal(int waiting)
+    {
+        if (_refusalLogged) return;
+        _refusalLogged = true;
+        Log.Warning($"The game server refuses analytics records one by one as \"{TooLargeReply}\"; {waiting} records stay in {OfflineEventsFile.FileName} for a later try.");
+    }
+
     private static bool IsTooLarge(ServerRequest request) =>
         request.Error.Contains(TooLargeReply, StringComparison.Ordinal) || request.Text.Contains(TooLargeReply, StringComparison.Ordinal);
 
@@ -259,38 +298,45 @@ public sealed class AnalyticsQueue : RuntimeService
             Log.Warning($"The analytics queue is full ({MaxWaiting} records wait for the server): dropped {_dropped} so far, the latest {RecordJson.Serialize(record)}");
     }
 
-    private int TakeEventNumber()
+    private long TakeEventNumber()
     {
-        var number = Prefs.GetInt(EventCountKey);
-        Prefs.SetInt(EventCountKey, number + 1);
+        var number = ReadStoredEventCount(out _);
+        StoreEventCount(number + 1);
         return number;
+    }
+
+    /// <summary>A whole number in the store; past the largest one it holds, as its digits, so numbering never starts again.</summary>
+    private static void StoreEventCount(long next)
+    {
+        if (next <= int.MaxValue) Prefs.SetInt(EventCountKey, (int)next);
+        else Prefs.SetString(EventCountKey, next.ToString(CultureInfo.InvariantCulture));
     }
 
     /// <summary>
     /// The stored event number, read once at the start. One stored as another kind of value is read
     /// as well as it can be; and numbering never falls back below what the events files hold.
     /// </summary>
-    private void ContinueNumbering(int? lastInFiles)
+    private void ContinueNumbering(long? lastInFiles)
     {
         var stored = ReadStoredEventCount(out var readable);
         var next = Math.Max(stored, lastInFiles + 1 ?? 0);
         if (!readable) Log.Warning($"\"{EventCountKey}\" was not stored as a whole number of 0 or more; numbering goes on from {next}.");
-        if (!readable || next != stored) Prefs.SetInt(EventCountKey, next);
+        if (!readable || next != stored) StoreEventCount(next);
     }
 
-    private static int ReadStoredEventCount(out bool readable)
+    private static long ReadStoredEventCount(out bool readable)
     {
         readable = true;
         if (!Prefs.HasKey(EventCountKey)) return 0;
         var number = Prefs.GetInt(EventCountKey, -1);
         if (number >= 0) return number;
-        readable = false;
         var store = GameServices.Current.Preferences;
+        var digits = store.GetString(EventCountKey);
+        if (long.TryParse(digits, NumberStyles.None, CultureInfo.InvariantCulture, out var large) && large > int.MaxValue) return large;
+        readable = false;
         var fraction = store.GetFloat(EventCountKey, float.NaN);
-        if (float.IsFinite(fraction)) return (int)Math.Clamp(Math.Ceiling(fraction), 0, int.MaxValue);
-        return int.TryParse(store.GetString(EventCountKey), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed)
-            ? Math.Max(parsed, 0)
-            : 0;
+        if (float.IsFinite(fraction)) return (long)Math.Clamp(Math.Ceiling((double)fraction), 0, long.MaxValue);
+        return long.TryParse(digits, NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed) ? Math.Max(parsed, 0) : 0;
     }
 
     private AnalyticsSender EnsureSender()

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Storage;
 
@@ -13,18 +14,24 @@ namespace Pebblenook.Replay;
 /// "/Events.sending.txt" in one step, so records queued meanwhile start a new file and are never
 /// deleted with it; after each request the server took, "/Events.delivered.txt" counts the moved
 /// lines it has, so a restart neither loses the rest nor sends those again. Lines that are not
-/// records, and a file too big to be ours, are set aside as "/Events.damaged-(time).txt" and logged.
-/// Every operation but <see cref="LastEventNumber"/> runs on the analytics file worker, one at a time.
+/// records, a file too big to be ours, and anything but a plain file under these names (a folder,
+/// a link, a pipe) are set aside (<see cref="SetAsideFiles"/>). Together the events files and the
+/// set-aside files stay under <see cref="MaxStoredBytes"/>: the oldest set-aside files go first,
+/// then the oldest waiting records. Every operation but the start's <see cref="ClearWay"/> and
+/// <see cref="LastEventNumber"/> runs on the analytics file worker, one at a time.
 /// </summary>
 public sealed class OfflineEventsFile
 {
     public const string FileName = "/Events.txt";
     public const string SendingFileName = "/Events.sending.txt";
     public const string DeliveredFileName = "/Events.delivered.txt";
-    public const string DamagedFilePrefix = "/Events.damaged-";
+    public const string DamagedFilePrefix = SetAsideFiles.Prefix;
 
     /// <summary>Beyond this the file cannot be ours: the queue's cap keeps it at about half.</summary>
     public const long MaxFileBytes = 16_000_000;
+
+    /// <summary>What the events files and the set-aside files may hold together, in bytes: room for one file too big to be ours beside them.</summary>
+    public const long MaxStoredBytes = 2 * MaxFileBytes;
 
     private const string UserIdKey = "m_userID";
     private const string EventCountKey = "m_eventCount";
@@ -38,13 +45,19 @@ public sealed class OfflineEventsFile
 
     private readonly DataFolder _folder;
     private readonly Logger _log;
+    private readonly SetAsideFiles _setAside;
     private readonly List<string> _unwritten = new();
 
+    /// <summary>Where this delivery's records the server would not take go, all in one file; null until one is refused.</summary>
+    private string? _refusedName;
+
     /// <param name="log">Where the worker's lines go; the queue hands them on to the game's log on the main thread.</param>
-    public OfflineEventsFile(DataFolder folder, Logger log)
+    /// <param name="clock">The runtime's clock, which names the files set aside.</param>
+    public OfflineEventsFile(DataFolder folder, Logger log, WallClock clock)
     {
         _folder = folder;
         _log = log;
+        _setAside = new SetAsideFiles(folder, log, clock);
     }
 
     /// <summary>Adds a record's line. Lines the disk refused are kept and written before the next one.</summary>
@@ -52,7 +65,27 @@ public sealed class OfflineEventsFile
     {
         _unwritten.Add(line);
         var text = _unwritten.Count == 1 ? line + "\n" : string.Join("\n", _unwritten) + "\n";
-        if (_folder.AppendAllText(FileName, text)) _unwritten.Clear();
+        if (!_folder.AppendAllText(FileName, text)) return;
+        _unwritten.Clear();
+        KeepUnderCap();
+    }
+
+    /// <summary>
+    /// Sets aside a folder standing under the moved file's or the count's name, and a link or a pipe
+    /// under any events file's name: none of them is the game's, and reading a link to an endless
+    /// source or a pipe would never end. A folder under "/Events.txt" is a disk refusing writes,
+    /// which <see cref="Append"/> waits out. Runs on the main thread at the start, before the worker's
+    /// first work, and again before each delivery.
+    /// </summary>
+    public void ClearWay()
+    {
+        foreach (var name in new[] { FileName, SendingFileName, DeliveredFileName })
+        {
+            var path = _folder.Resolve(name);
+            if (IsLink(path)) _setAside.MoveAside(name, "is a link, not the game's file");
+            else if (Directory.Exists(path) && name != FileName) _setAside.MoveAside(name, "is a folder, not the game's file");
+            else if (IsPipe(path)) _setAside.MoveAside(name, "is not a plain file");
+        }
     }
 
     /// <summary>
@@ -67,6 +100,7 @@ public sealed class OfflineEventsFile
         else _folder.Delete(DeliveredFileName);
         var (lines, closed) = CountLines(FileName);
         if (!closed) _folder.AppendAllText(FileName, "\n");
+        KeepUnderCap();
         return lines;
     }
 
@@ -77,6 +111,8 @@ public sealed class OfflineEventsFile
     /// </summary>
     public SendingRecords? TakeForSending()
     {
+        _refusedName = null;
+        ClearWay();
         if (_folder.Exists(SendingFileName)) MergeBack();
         if (_folder.Exists(SendingFileName)) return null;
         // With no moved file any count left is stray; it must never apply to the next one.
@@ -85,7 +121,7 @@ public sealed class OfflineEventsFile
         var path = _folder.Resolve(SendingFileName);
         File.Move(_folder.Resolve(FileName), path);
 
-        var bytes = File.ReadAllBytes(path);
+        var bytes = ReadAtMost(path);
         var lines = ReadRecords(bytes, out var damaged, out var repeats);
         if (damaged.Count > 0) SetAside(damaged, "unreadable lines of " + FileName);
         if (repeats > 0) _log.Write(LogKind.Warning, $"{FileName} held {repeats} records twice; each goes once.");
@@ -142,12 +178,19 @@ public sealed class OfflineEventsFile
     /// </summary>
     public void MergeBack()
     {
-        var moved = File.ReadAllBytes(_folder.Resolve(SendingFileName));
+        var moved = ReadAtMost(_folder.Resolve(SendingFileName));
         var lines = LineRanges(moved);
+        var delivered = ReadDeliveredCount();
+        if (delivered > lines.Count)
+        {
+            // A count that cannot be for these lines: sending all of them again loses none.
+            _log.Write(LogKind.Warning, $"{DeliveredFileName} counts {delivered} records delivered of the {lines.Count} moved; all of them go again.");
+            delivered = 0;
+        }
         var temporary = FileName + TemporarySuffix;
         using (var output = new FileStream(_folder.Resolve(temporary), FileMode.Create, FileAccess.Write, FileShare.None))
         {
-            foreach (var (start, length) in lines.Skip(ReadDeliveredCount())) WriteSentAgain(output, moved.AsSpan(start, length));
+            foreach (var (start, length) in lines.Skip(delivered)) WriteSentAgain(output, moved.AsSpan(start, length));
             var waiting = _folder.Resolve(FileName);
             if (File.Exists(waiting))
             {
@@ -172,27 +215,28 @@ public sealed class OfflineEventsFile
         _folder.Delete(DeliveredFileName);
     }
 
-    /// <summary>Keeps lines the server cannot take, or that are not records, in a file of their own, and logs it.</summary>
+    /// <summary>Keeps lines that are not records in a file of their own, and logs it.</summary>
     public void SetAside(IReadOnlyCollection<string> lines, string why)
     {
-        var name = DamagedName();
-        var text = new StringBuilder();
-        foreach (var line in lines) text.Append(line).Append('\n');
-        if (_folder.AppendAllText(name, text.ToString()))
-            _log.Write(LogKind.Error, $"Set aside {lines.Count} analytics lines ({why}) in {name}.");
+        _setAside.Append(_setAside.NewName(), lines, why);
+        KeepUnderCap();
     }
 
-    /// <summary>Sets aside one record of the moved file.</summary>
-    public void SetAside(SendingRecords records, int index, string why) =>
-        SetAside([ReadRequestBody(records, index, 1)[1..^1]], why);
+    /// <summary>Sets aside one record of the moved file the server will not take; those of one delivery share a file.</summary>
+    public void SetAsideRefused(SendingRecords records, int index, string why)
+    {
+        _refusedName ??= _setAside.NewName();
+        _setAside.Append(_refusedName, [ReadRequestBody(records, index, 1)[1..^1]], why);
+        KeepUnderCap();
+    }
 
     /// <summary>
     /// The highest event number in the files, read from their ends (numbers grow along them), or
     /// null when they hold none. Read on the main thread at the start, before any other work.
     /// </summary>
-    public int? LastEventNumber()
+    public long? LastEventNumber()
     {
-        int? last = null;
+        long? last = null;
         foreach (var name in new[] { SendingFileName, FileName })
         {
             var tail = Tail(name, out var whole);
@@ -208,10 +252,78 @@ public sealed class OfflineEventsFile
     {
         var path = _folder.Resolve(name);
         if (!File.Exists(path) || new FileInfo(path).Length <= MaxFileBytes) return false;
-        var aside = DamagedName();
-        File.Move(path, _folder.Resolve(aside));
-        _log.Write(LogKind.Error, $"{name} was over {MaxFileBytes} bytes, too big to be the game's; set it aside as {aside}.");
+        _setAside.MoveAside(name, $"was over {MaxFileBytes} bytes, too big to be the game's");
+        KeepUnderCap();
         return true;
+    }
+
+    /// <summary>Drops the oldest set-aside files, then the oldest waiting records, until all the analytics files fit the cap.</summary>
+    private void KeepUnderCap()
+    {
+        var excess = FileLength(FileName) + FileLength(SendingFileName) + _setAside.TotalBytes - MaxStoredBytes;
+        if (excess <= 0) return;
+        excess -= _setAside.DropOldest(excess, MaxStoredBytes);
+        if (excess > 0) DropOldestWaiting(excess);
+    }
+
+    /// <summary>Rewrites the waiting file without its first whole lines that hold at least <paramref name="excess"/> bytes, in one step.</summary>
+    private void DropOldestWaiting(long excess)
+    {
+        var path = _folder.Resolve(FileName);
+        var temporary = FileName + TemporarySuffix;
+        var dropped = 0;
+        using (var input = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read))
+        using (var output = new FileStream(_folder.Resolve(temporary), FileMode.Create, FileAccess.Write, FileShare.None))
+        {
+            // Whole lines only: the cut goes on to the end of the line it falls in.
+            for (int b; (b = input.ReadByte()) >= 0;)
+            {
+                if (b != '\n') continue;
+                dropped++;
+                if (input.Position >= excess) break;
+            }
+            input.CopyTo(output);
+            output.Flush(flushToDisk: true);
+        }
+        File.Move(_folder.Resolve(temporary), path, overwrite: true);
+        _log.Write(LogKind.Warning, $"Dropped the {dropped} oldest analytics records waiting for the server to keep the analytics files under {MaxStoredBytes} bytes.");
+    }
+
+    private long FileLength(string name)
+    {
+        var info = new FileInfo(_folder.Resolve(name));
+        return info.Exists ? info.Length : 0;
+    }
+
+    private static bool IsLink(string path) => new FileInfo(path).LinkTarget != null;
+
+    /// <summary>Whether something other than a seekable file stands there; a pipe opened for writing too does not wait for a writer.</summary>
+    private static bool IsPipe(string path)
+    {
+        if (!File.Exists(path)) return false;
+        try
+        {
+            using var stream = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite);
+            return !stream.CanSeek;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>The whole file, refused as too big to be ours past <see cref="MaxFileBytes"/> (a device could go on for ever).</summary>
+    private static byte[] ReadAtMost(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        using var bytes = new MemoryStream();
+        var buffer = new byte[64 * 1024];
+        for (int read; (read = stream.Read(buffer)) > 0;)
+        {
+            bytes.Write(buffer, 0, read);
+            if (bytes.Length > MaxFileBytes) throw new IOException($"{path} is over {MaxFileBytes} bytes, too big to be the game's.");
+        }
+        return bytes.ToArray();
     }
 
     private int ReadDeliveredCount()
@@ -219,9 +331,6 @@ public sealed class OfflineEventsFile
         var text = _folder.ReadAllText(DeliveredFileName);
         return int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var count) ? count : 0;
     }
-
-    private static string DamagedName() =>
-        DamagedFilePrefix + DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfffffff'Z'", CultureInfo.InvariantCulture) + ".txt";
 
     /// <summary>Writes the records one a line over the moved file, in one step, and says where each now lies.</summary>
     private List<(int Start, int Length)> WriteClean(string path, byte[] bytes, List<(int Start, int Length)> lines)
@@ -281,7 +390,7 @@ public sealed class OfflineEventsFile
     private static List<(int Start, int Length)> ReadRecords(byte[] bytes, out List<string> damaged, out int repeats)
     {
         var records = new List<(int Start, int Length)>();
-        var seen = new HashSet<(string, int)>();
+        var seen = new HashSet<(string, long)>();
         damaged = new List<string>();
         repeats = 0;
         foreach (var (start, length) in LineRanges(bytes))
@@ -294,7 +403,7 @@ public sealed class OfflineEventsFile
     }
 
     /// <summary>Whether the line is a JSON object; its player id and event number when it has both.</summary>
-    private static bool ReadKey(ReadOnlyMemory<byte> line, out (string User, int Number)? key)
+    private static bool ReadKey(ReadOnlyMemory<byte> line, out (string User, long Number)? key)
     {
         key = null;
         try
@@ -304,7 +413,7 @@ public sealed class OfflineEventsFile
             if (root.ValueKind != JsonValueKind.Object) return false;
             if (root.TryGetProperty(UserIdKey, out var user) && user.ValueKind == JsonValueKind.String
                 && root.TryGetProperty(EventCountKey, out var number) && number.ValueKind == JsonValueKind.Number
-                && number.TryGetInt32(out var value))
+                && number.TryGetInt64(out var value))
                 key = (user.GetString()!, value);
             return true;
         }
@@ -323,7 +432,8 @@ public sealed class OfflineEventsFile
         var buffer = new byte[64 * 1024];
         var lines = 0;
         var last = (byte)'\n';
-        for (int read; (read = stream.Read(buffer)) > 0;)
+        // At most a file's worth: a device under the name could go on for ever.
+        for (int read, total = 0; total <= MaxFileBytes && (read = stream.Read(buffer)) > 0; total += read)
         {
             lines += buffer.AsSpan(0, read).Count((byte)'\n');
             last = buffer[read - 1];

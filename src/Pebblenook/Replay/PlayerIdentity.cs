@@ -1,5 +1,6 @@
 using System.Globalization;
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
 
@@ -32,7 +33,7 @@ public static class PlayerIdentity
         var platform = GameServices.Current.Device.PlatformName;
         var platformLetter = platform.Length > 0 ? platform[0] : UnknownPlatformLetter;
         var id = string.Format(CultureInfo.InvariantCulture, "ID_{0}{1}_{2}_{3}",
-            platformLetter, DateTime.UtcNow.ToBinary(), EngineRandom.Current.Range(0, 1000), NewPlayerSplit);
+            platformLetter, WallClock.Current.UtcNow.ToBinary(), EngineRandom.Current.Range(0, 1000), NewPlayerSplit);
         Prefs.SetString(UserIdKey, id);
         Prefs.Save();
         return id;

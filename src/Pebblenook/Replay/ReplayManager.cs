@@ -68,7 +68,7 @@ public sealed partial class ReplayManager : MonoSingleton<ReplayManager>, IRepla
         base.OnCreated();
         _serverAddress.Load(GameVersion);
         _queue = AnalyticsQueue.Current;
-        _analytics = new AnalyticsMirror(_queue);
+        _analytics = new AnalyticsMirror(_queue, _serverAddress);
         Counters = GetComponent<RunCounters>() ?? SceneObject.AddComponent<RunCounters>();
     }
 

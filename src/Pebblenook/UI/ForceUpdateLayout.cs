@@ -37,6 +37,8 @@ public static class ForceUpdateLayout
         UIBuild.Place(message, s_centre, new Vector2(0f, 50f), new Vector2(780f, 360f));
         var messageText = UIBuild.Text(message, ScriptLocalization.Get(ScriptTerms.YouArePlayingWithAnOldVersionOfPebblenook), UIStyle.BestSize, UIStyle.SlateDeep);
         messageText.WordWrap = true;
+        // The message comes from the network and may hold words no line can take.
+        messageText.ShrinkToFit = true;
         // The message comes from the network: shown as it is, never read for tags.
         messageText.RichText = false;
 

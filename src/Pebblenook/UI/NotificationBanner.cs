@@ -37,7 +37,7 @@ public sealed class NotificationBanner : Component
 
     protected override void OnStarted()
     {
-        var due = GameServices.Current.Notifications.TakeDue(DateTime.UtcNow);
+        var due = GameServices.Current.Notifications.TakeDue(WallClock.Current.UtcNow);
         if (due.Count > 0 && Card != null) StartTask(Show(Card, due));
     }
 

@@ -33,6 +33,9 @@ public sealed class DesignedLevels
     /// <summary>The level template to place next.</summary>
     public SceneObject? PuzzleChunkRef { get; set; }
 
+    /// <summary>Every designed puzzle level's template, so a recorded run can name one.</summary>
+    public IReadOnlyList<SceneObject> PuzzleLevels { get; set; } = [];
+
     /// <summary>The placed level, if any.</summary>
     public SceneObject? PlacedLevel { get; private set; }
 
@@ -51,17 +54,31 @@ public sealed class DesignedLevels
     }
 
     /// <summary>
+    /// The level template a recorded run's world name names: the first puzzle level of that name,
+    /// or the tutorial level when it has the name; null when none has.
+    /// </summary>
+    public SceneObject? FindLevel(string? name)
+    {
+        if (_manager.TutorialPuzzle is { } tutorial && tutorial.Name == name) return tutorial;
+        return PuzzleLevels.FirstOrDefault(level => level.Name == name);
+    }
+
+    /// <summary>
     /// Places <see cref="PuzzleChunkRef"/>: the previous level and the current world go, the
     /// level stands one world index below the current one, is registered in the grid and shows
-    /// the stars collected in earlier plays.
+    /// the stars collected in earlier plays. Racers just handed over for the level stay when
+    /// <paramref name="keepRacers"/> is set; otherwise they go with the world.
     /// </summary>
-    public void Spawn()
+    public void Spawn(bool keepRacers = false)
     {
         var manager = _manager;
         if (PlacedLevel.Exists()) SceneObject.Destroy(PlacedLevel);
         PlacedLevel = null;
-        manager.Replays?.EndWithPuzzleReplay();
-        Runtime.FindFirst<IRaceReplays>()?.StopRaces();
+        if (!keepRacers)
+        {
+            manager.Replays?.EndWithPuzzleReplay();
+            Runtime.FindFirst<IRaceReplays>()?.StopRaces();
+        }
         manager.Seed = 0;
         if (manager.WorldIndex >= 0) manager.CleanupWorld();
         manager.GameMode = GameMode.Puzzle;

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Online;
@@ -13,6 +14,10 @@ public sealed class NotificationTests : IDisposable
 {
     private readonly GameTestHost _game = new();
     private readonly List<GameTestHost> _launches = new();
+    private readonly ManualClock _clock;
+
+    /// <summary>Every launch reads the same clock, which stands still unless a test moves it.</summary>
+    public NotificationTests() => _clock = ManualClock.Install(_game.Runtime);
 
     public void Dispose()
     {
@@ -25,6 +30,7 @@ public sealed class NotificationTests : IDisposable
     private GameTestHost NextLaunch()
     {
         var next = (_launches.LastOrDefault() ?? _game).NextLaunch();
+        next.Runtime.Service<WallClock>().Source = _clock;
         _launches.Add(next);
         return next;
     }
@@ -42,37 +48,37 @@ public sealed class NotificationTests : IDisposable
     [InlineData(-3600, false)]
     public void A_reminder_is_scheduled_with_the_time_left_until_it_and_never_for_a_time_gone(int secondsAhead, bool scheduled)
     {
-        SocialManager.ScheduleLocalNotification(Reminder(DateTime.UtcNow.AddSeconds(secondsAhead)));
+        SocialManager.ScheduleLocalNotification(Reminder(_clock.UtcNow.AddSeconds(secondsAhead)));
 
         var calls = Local(_game).Calls.ReadAll();
         Assert.Equal(scheduled ? 1 : 0, calls.Count);
         Assert.Equal(scheduled ? 1 : 0, Local(_game).Pending.Count);
         Assert.Equal(!scheduled, _game.Messages(LogKind.Warning).Any(m => m.StartsWith("Notification not scheduled", StringComparison.Ordinal)));
-        if (scheduled) Assert.InRange((double)calls[0]["delaySeconds"]!, secondsAhead - 1, secondsAhead);
+        if (scheduled) Assert.Equal(secondsAhead, (double)calls[0]["delaySeconds"]!);
     }
 
     [Fact]
     public void The_reminder_goes_out_as_notification_0_in_the_game_s_blue_silent_on_the_default_channel()
     {
         // Ten minutes ahead on the local clock is ten minutes ahead in UTC too.
-        SocialManager.ScheduleLocalNotification(Reminder(DateTime.Now.AddMinutes(10)));
+        SocialManager.ScheduleLocalNotification(Reminder(_clock.UtcNow.ToLocalTime().AddMinutes(10)));
 
         var line = Assert.Single(Local(_game).Calls.ReadAll());
-        Assert.InRange((double)line["delaySeconds"]!, 599, 600);
+        Assert.Equal(600, (double)line["delaySeconds"]!);
         Assert.Equal(
             """{"call":"Schedule","id":0,"title":"Pebblenook","body":"A new daily challenge is here!","backgroundColor":[8,108,211,255],"sound":false,"vibrate":false,"lights":false,"largeIcon":"app_icon","soundName":null,"channel":"default"}""",
             Without(line, "delaySeconds", "fireTime"));
         Assert.Contains("Scheduled notification!", _game.Messages(LogKind.Info));
-        Assert.Contains(_game.Messages(LogKind.Info), m => m.StartsWith("Notification should fire in 59", StringComparison.Ordinal));
+        Assert.Contains(_game.Messages(LogKind.Info), m => m.StartsWith("Notification should fire in 600 seconds", StringComparison.Ordinal));
     }
 
     [Fact]
     public void A_new_reminder_replaces_the_one_before_and_nothing_else_is_ever_sent()
     {
-        SocialManager.ScheduleLocalNotification(Reminder(DateTime.UtcNow.AddHours(1), "First"));
-        SocialManager.ScheduleLocalNotification(Reminder(DateTime.UtcNow.AddHours(2), "Second"));
+        SocialManager.ScheduleLocalNotification(Reminder(_clock.UtcNow.AddHours(1), "First"));
+        SocialManager.ScheduleLocalNotification(Reminder(_clock.UtcNow.AddHours(2), "Second"));
         SocialManager.ScheduleLocalNotification(null);
-        _game.Create().AddComponent<NotificationManager>().SendNotification(Reminder(DateTime.UtcNow.AddHours(1), "Spooky"));
+        _game.Create().AddComponent<NotificationManager>().SendNotification(Reminder(_clock.UtcNow.AddHours(1), "Spooky"));
 
         Assert.Equal(["Second"], Local(_game).Pending.Select(n => n.Title));
         Assert.Equal(2, Local(_game).Calls.ReadAll().Count);
@@ -115,7 +121,7 @@ public sealed class NotificationTests : IDisposable
         Assert.Equal(setAside, File.Exists(Path.Combine(_game.DataPath, "Notifications.json" + JsonStateFile.DamagedSuffix)));
         Assert.Equal(setAside, _game.Errors.Any(e => e.Contains("set aside", StringComparison.Ordinal)));
         Assert.Equal(shown, Local(_game).Calls.ReadAll().Count(c => (string)c["call"]! == "Shown"));
-        SocialManager.ScheduleLocalNotification(Reminder(DateTime.UtcNow.AddHours(1)));
+        SocialManager.ScheduleLocalNotification(Reminder(_clock.UtcNow.AddHours(1)));
         Assert.Single(Local(NextLaunch()).Pending);
     }
 

@@ -142,6 +142,45 @@ public sealed class VersionGateTests : IDisposable
         Assert.Empty(_scene.Server.Requests);
     }
 
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("a link to itself")]
+    public void A_configuration_that_cannot_be_read_holds_the_game_behind_the_panel(string name)
+    {
+        var path = Path.Combine(_scene.AssetsPath, ForceUpdateScreen.ConfigurationAsset);
+        _scene.Ship(null);
+        if (name == "a folder") Directory.CreateDirectory(path);
+        else File.CreateSymbolicLink(path, path);
+
+        var gate = _scene.Start();
+
+        Assert.True(gate.ForceUpdatePanelTarget!.ActiveSelf, name);
+        Assert.Null(gate.Check);
+        Assert.Contains(Game.Errors, line => line.StartsWith("ForceUpdatePanel: the configuration Stuff.txt cannot be read", StringComparison.Ordinal));
+        Assert.Empty(_scene.Server.Requests);
+    }
+
+    [Fact]
+    public void A_forced_update_answered_to_a_launch_with_its_own_server_holds_that_launch_only()
+    {
+        StoreBlock();
+        Prefs.Save();
+        ServerAddress.LaunchAddress = ServerBase;
+        _scene.ServeList("""[{"version":"{V}","status":"live"}]""");
+        Assert.False(Outcome(_scene.Start()).Panel);
+        Assert.True(Game.StoredPreferences().GetInt(ForceUpdateScreen.ForceUpdateKey) == 1, "a launch with its own server deleted the stored block");
+
+        Prefs.DeleteAll();
+        Prefs.Save();
+        _scene.ServeList("""[{"version":"{V}","status":"forceUpdate","updateText":"Please update"}]""");
+        var outcome = Outcome(_scene.Start());
+        Assert.True(outcome is { Panel: true, Blocked: false, CheckedVersion: null }, $"{outcome}");
+
+        ServerAddress.LaunchAddress = null;
+        _scene.Server.Answer(FakeScripts.VersionList, FakeReply.Error(500));
+        Assert.False(_scene.Start().ForceUpdatePanelTarget!.ActiveSelf);
+    }
+
     public static TheoryData<string, FakeReply, string> BadLists() => new()
     {
         { "empty", FakeReply.Empty, "is empty" },
@@ -216,6 +255,25 @@ public sealed class VersionGateTests : IDisposable
         Assert.StartsWith("<color=#ff0000>Update now</color>\né", shown.Text);
         Assert.Equal(VersionList.MaxUpdateTextLength, shown.Text.Length);
         Assert.False(shown.RichText);
+    }
+
+    [Theory]
+    [InlineData("one long word", 400)]
+    [InlineData("a short text", 0)]
+    public void The_update_text_fits_the_panel_however_long_its_words(string name, int length)
+    {
+        var text = length > 0 ? new string('W', length) : "Please update";
+        _scene.ServeList($$"""[{"version":"{V}","status":"forceUpdate","updateText":"{{text}}"}]""");
+        var shown = _scene.Start().UpdateText!;
+
+        shown.ForceLayout();
+
+        var box = shown.RectTransform.GetWorldRect();
+        var (width, height) = (box.Width, box.Height);
+        var measurer = new Pebblenook.Engine.UI.HeadlessTextMeasurer();
+        var lines = shown.LaidOutText.Split('\n').Select(line => measurer.Measure(line, shown.LaidOutFontSize, null)).ToList();
+        Assert.True(lines.All(line => line.X <= width) && lines.Sum(line => line.Y) <= height, $"{name}: {lines.Count} lines at {shown.LaidOutFontSize}");
+        Assert.Equal(length == 0, lines.Count == 1);
     }
 
     [Theory]

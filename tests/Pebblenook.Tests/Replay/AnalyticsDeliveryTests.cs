@@ -14,12 +14,30 @@ public sealed class AnalyticsDeliveryTests : IDisposable
 
     private MemoryGameServer Server => _game.Server;
 
-    /// <summary>A game that knows no server address yet, on the same server, so records pile up until one is given.</summary>
+    /// <summary>A game that knows no server address yet, on the same server.</summary>
     private void StartWithoutServerAddress()
     {
         var server = Server;
         _game.Dispose();
         _game = new AnalyticsGame(server, withAddress: false);
+    }
+
+    [Fact]
+    public void Without_a_server_address_nothing_is_kept_or_numbered_and_that_is_said_once()
+    {
+        StartWithoutServerAddress();
+        _game.SendNumbered("E", 40);
+        _game.Step(5);
+
+        Assert.Null(_game.ReadFile(OfflineEventsFile.FileName));
+        Assert.Equal(0, _game.Queue.WaitingCount);
+        Assert.Equal(0, Prefs.GetInt(AnalyticsQueue.EventCountKey));
+        Assert.Single(_game.Game.Messages(Pebblenook.Engine.Logging.LogKind.Info), m => m.StartsWith("No game server address is known", StringComparison.Ordinal));
+
+        _game.Replays.UpdateServerApi(AnalyticsGame.Address);
+        _game.Send("kept");
+        Assert.True(_game.FlushAndSettle());
+        Assert.Equal(["kept"], Server.StoredNames);
     }
 
     private static string[] Names(string prefix, int count) => Enumerable.Range(0, count).Select(i => prefix + i).ToArray();
@@ -108,14 +126,10 @@ public sealed class AnalyticsDeliveryTests : IDisposable
     [Fact]
     public void Waiting_records_go_in_requests_of_at_most_500_each_delivered_once_in_order()
     {
-        // Without an address nothing is sent; the records pile up.
-        StartWithoutServerAddress();
         _game.SendNumbered("E", 1_200);
-        _game.Step(5);
         Assert.Empty(Server.Requests);
         Assert.Equal(1_200, _game.Queue.WaitingCount);
 
-        _game.Replays.UpdateServerApi(AnalyticsGame.Address);
         Assert.True(_game.FlushAndSettle());
 
         Assert.Equal([500, 500, 200], Server.Requests.Select(r => r.Records.Count));
@@ -126,22 +140,40 @@ public sealed class AnalyticsDeliveryTests : IDisposable
     [Theory]
     [InlineData(Reply.TooLarge)]
     [InlineData(Reply.TooLargeText)]
-    public void A_body_the_server_finds_too_large_is_sent_in_halves_and_a_record_too_large_alone_is_set_aside(Reply tooLarge)
+    public void A_body_the_server_finds_too_large_is_sent_in_halves_and_records_too_large_alone_are_set_aside(Reply tooLarge)
     {
-        Server.Answer = posted => posted.Records.Count > 100 || posted.Names.Contains("huge") ? tooLarge : Reply.Accept;
-        StartWithoutServerAddress();
+        Server.Answer = posted => posted.Records.Count > 100 || posted.Names.Any(name => name.StartsWith("huge", StringComparison.Ordinal)) ? tooLarge : Reply.Accept;
         _game.SendNumbered("E", 300);
-        _game.Send("huge");
+        // Two in a row, which one refusal each cannot tell from a server that refuses all.
+        _game.Send("huge", "huge 2");
         _game.SendNumbered("F", 3);
-        _game.Replays.UpdateServerApi(AnalyticsGame.Address);
 
         Assert.True(_game.FlushAndSettle());
 
         Assert.Equal(Names("E", 300).Concat(Names("F", 3)), Server.StoredNames);
         var aside = File.ReadAllText(Assert.Single(_game.SetAsideFiles()));
-        Assert.Contains("\"m_eventName\":\"huge\"", aside);
-        Assert.Single(_game.Game.Errors, e => e.StartsWith("Set aside 1 analytics lines (the server would not take the record)"));
+        Assert.Equal(["huge", "huge 2"], aside.Split('\n', StringSplitOptions.RemoveEmptyEntries).Select(line => MemoryGameServer.NameOf(System.Text.Json.Nodes.JsonNode.Parse(line)!.AsObject())));
+        Assert.Equal(2, _game.Game.Errors.Count(e => e.StartsWith("Set aside 1 analytics lines (the server would not take the record)")));
         Assert.Equal(0, _game.Queue.WaitingCount);
+    }
+
+    [Fact]
+    public void A_server_that_refuses_every_record_as_too_large_gets_them_later_and_none_is_set_aside()
+    {
+        Server.Answer = _ => Reply.TooLarge;
+        for (var flush = 0; flush < 3; flush++)
+        {
+            _game.SendNumbered($"E{flush}-", 10);
+            Assert.True(_game.FlushAndSettle());
+        }
+
+        Assert.Empty(_game.SetAsideFiles());
+        Assert.Equal(30, _game.WaitingRecords().Count);
+        Assert.Single(_game.Game.Warnings, w => w.StartsWith("The game server refuses analytics records one by one as \"Request Entity Too Large\""));
+
+        Server.Answer = _ => Reply.Accept;
+        Assert.True(_game.FlushAndSettle());
+        Assert.Equal(Names("E0-", 10).Concat(Names("E1-", 10)).Concat(Names("E2-", 10)), Server.StoredNames);
     }
 
     [Fact]
@@ -178,9 +210,7 @@ public sealed class AnalyticsDeliveryTests : IDisposable
     [Fact]
     public void A_game_killed_between_two_requests_of_a_delivery_sends_only_the_rest_after_its_restart()
     {
-        StartWithoutServerAddress();
         _game.SendNumbered("E", 1_200);
-        _game.Replays.UpdateServerApi(AnalyticsGame.Address);
         Server.Delay = posted => Server.Requests.IndexOf(posted) == 0 ? 0 : int.MaxValue;
         _game.Replays.FlushAnalyticsEvents();
         _game.Step(10);
@@ -244,7 +274,6 @@ public sealed class AnalyticsDeliveryTests : IDisposable
     [Fact]
     public void The_queue_is_capped_and_says_what_it_drops()
     {
-        StartWithoutServerAddress();
         _game.SendNumbered("E", AnalyticsQueue.MaxWaiting + 3);
         _game.Queue.WaitForDisk();
 

@@ -103,6 +103,8 @@ public sealed class AnalyticsFileTests : IDisposable
         { Lines(100, "A", "B"), "", Lines(100, "A", "B", "C"), ["A", "B", "C", "new"] },
         // A count left over from a delivery that was done: nothing was moved, so it counts nothing.
         { "", "5", Lines(100, "A", "B"), ["A", "B", "new"] },
+        // A count above the moved lines cannot be theirs: they all go again.
+        { Lines(100, "A", "B"), "5", Lines(102, "C"), ["A", "B", "C", "new"] },
     };
 
     [Theory]
@@ -124,21 +126,29 @@ public sealed class AnalyticsFileTests : IDisposable
         Assert.Equal(sending.Length > 0, (bool)game.Server.Stored[0]["m_eventOffline"]!);
     }
 
-    [Fact]
-    public void Records_the_file_work_cannot_move_wait_in_their_file_for_the_next_flush()
+    [Theory]
+    [InlineData(SendingFile, false)]
+    [InlineData(DeliveredFile, false)]
+    [InlineData(SendingFile, true)]
+    [InlineData(DeliveredFile, true)]
+    public void A_folder_under_the_moved_file_s_or_the_count_s_name_is_set_aside_whole_and_delivery_goes_on(string name, bool atTheStart)
     {
-        // A folder where the moved file should go: the move fails.
-        Directory.CreateDirectory(_first.File(SendingFile));
-        _first.Send("A", "B");
-        Assert.True(_first.FlushAndSettle());
+        var folder = _first.File(name);
+        Directory.CreateDirectory(folder);
+        File.WriteAllText(Path.Combine(folder, "kept.txt"), "not ours");
+        var game = _first;
+        if (atTheStart) game = _next = _first.Kill();
 
-        Assert.Empty(_first.Server.Requests);
-        Assert.Single(_first.Game.Errors, e => e.StartsWith("Analytics file work failed: "));
-        Assert.Equal(2, _first.Queue.WaitingCount);
+        game.Send("A", "B");
+        Assert.True(game.FlushAndSettle());
+        game.Send("C");
+        Assert.True(game.FlushAndSettle());
 
-        Directory.Delete(_first.File(SendingFile));
-        Assert.True(_first.FlushAndSettle());
-        Assert.Equal(["A", "B"], _first.Server.StoredNames);
+        Assert.Equal(["A", "B", "C"], game.Server.StoredNames);
+        Assert.Single(game.Game.Errors, e => e.StartsWith(name + " is a folder, not the game's file; set it aside as /Events.damaged-"));
+        var aside = Assert.Single(Directory.GetDirectories(game.Game.DataPath, "Events.damaged-*"));
+        Assert.Equal("not ours", File.ReadAllText(Path.Combine(aside, "kept.txt")));
+        Assert.False(Directory.Exists(folder));
     }
 
     [Theory]
@@ -168,6 +178,65 @@ public sealed class AnalyticsFileTests : IDisposable
 
         Assert.Equal(next, (int)Assert.Single(game.Server.Stored)["m_eventCount"]!);
         Assert.Equal(warned, game.Game.Warnings.Any(w => w.StartsWith("\"EventCount\" was not stored as a whole number")));
+    }
+
+    [Theory]
+    [InlineData("a link to an endless source")]
+    [InlineData("a pipe")]
+    public void An_events_file_that_is_not_a_plain_file_is_set_aside_unread_and_the_game_goes_on(string kind)
+    {
+        _first.Queue.WaitForDisk();
+        var path = _first.File(EventsFile);
+        if (kind == "a pipe") MakePipe(path);
+        else File.CreateSymbolicLink(path, "/dev/zero");
+
+        var game = _next = _first.Kill();
+        game.Send("new");
+        Assert.True(game.FlushAndSettle());
+        _next = game.Restart();
+
+        Assert.Equal(["new"], _next.Server.StoredNames.Distinct());
+        Assert.Single(game.Game.Errors, e => e.StartsWith("/Events.txt is ", StringComparison.Ordinal) && e.Contains("set it aside as /Events.damaged-"));
+        Assert.Empty(_next.Game.Errors);
+    }
+
+    private static void MakePipe(string path)
+    {
+        using var mkfifo = System.Diagnostics.Process.Start("mkfifo", path);
+        mkfifo.WaitForExit();
+        Assert.Equal(0, mkfifo.ExitCode);
+    }
+
+    [Fact]
+    public void Numbering_goes_on_past_the_largest_int_and_is_never_given_twice()
+    {
+        _first.Game.Services.Preferences.SetInt(AnalyticsQueue.EventCountKey, int.MaxValue - 1);
+        _first.Game.Services.Preferences.Save();
+
+        var game = StartOn();
+        game.Send("after");
+        Assert.True(game.FlushAndSettle());
+        _next = game.Kill();
+        _next.Send("restarted");
+        Assert.True(_next.FlushAndSettle());
+
+        Assert.Equal([int.MaxValue - 1L, int.MaxValue, int.MaxValue + 1L], _next.Server.Stored.Select(r => (long)r["m_eventCount"]!));
+        Assert.Empty(_next.Game.Warnings);
+    }
+
+    [Fact]
+    public void The_oldest_set_aside_files_go_first_when_the_analytics_files_run_over_their_cap()
+    {
+        _first.Queue.WaitForDisk();
+        var names = new[] { "20240101T000000Z", "20240102T000000Z", "20240103T000000Z" }
+            .Select(time => _first.File(OfflineEventsFile.DamagedFilePrefix + time + ".txt")).ToList();
+        foreach (var name in names) File.WriteAllBytes(name, new byte[OfflineEventsFile.MaxStoredBytes / 3 + 1]);
+
+        var game = StartOn((EventsFile, Lines(100, "A")));
+
+        Assert.Equal(["A", "new"], game.Server.StoredNames);
+        Assert.Equal(names.Skip(1), game.SetAsideFiles().Order(StringComparer.Ordinal));
+        Assert.Single(game.Game.Warnings, w => w.StartsWith($"Dropped the 1 oldest set-aside analytics files ({OfflineEventsFile.MaxStoredBytes / 3 + 1} bytes) to keep the analytics files under {OfflineEventsFile.MaxStoredBytes} bytes"));
     }
 
     [Fact]

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Pebblenook.Core;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
@@ -11,6 +10,8 @@ public sealed class AnalyticsRunFieldTests : IDisposable
 {
     private readonly GameScene _scene = new();
 
+    public AnalyticsRunFieldTests() => KeptRecords.KeepFromNow();
+
     public void Dispose() => _scene.Dispose();
 
     [Fact]
@@ -22,11 +23,7 @@ public sealed class AnalyticsRunFieldTests : IDisposable
         _scene.Wallet.AddScore(30, ConditionType.Egg, multiply: false);
 
         ReplayManager.Instance!.SendGameEvent("Key", "Unlocked", 0);
-        var queue = AnalyticsQueue.Current;
-        queue.WaitForDisk();
-
-        var line = File.ReadAllLines(Path.Combine(_scene.Game.DataPath, "Events.txt")).Last();
-        var record = JsonNode.Parse(line)!.AsObject();
+        var record = KeptRecords.Read(_scene.Game.DataPath).Last();
         Assert.Equal(manager.CurrentWorld!.Name, (string)record["m_locationName"]!);
         Assert.Equal((manager.SessionCount, manager.RunCount, manager.LocationCount, (int)GameMode.Land),
             ((int)record["m_sessionCount"]!, (int)record["m_runCount"]!, (int)record["m_locationCount"]!, (int)record["m_gameMode"]!));
@@ -41,13 +38,6 @@ public sealed class AnalyticsRunFieldTests : IDisposable
     {
         _scene.Host.StepSeconds(11f);
 
-        Assert.DoesNotContain("\"m_event\":\"Fps\"", ReadEvents());
-    }
-
-    private string ReadEvents()
-    {
-        AnalyticsQueue.Current.WaitForDisk();
-        var path = Path.Combine(_scene.Game.DataPath, "Events.txt");
-        return File.Exists(path) ? File.ReadAllText(path) : "";
+        Assert.DoesNotContain(KeptRecords.Read(_scene.Game.DataPath), r => (string?)r["m_event"] == "Fps");
     }
 }

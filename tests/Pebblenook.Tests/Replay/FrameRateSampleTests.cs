@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 
@@ -32,14 +31,13 @@ public sealed class FrameRateSampleTests
     public void A_new_player_in_the_tutorial_world_sends_the_sample_as_a_game_event()
     {
         using var scene = new GameScene(newPlayer: true);
+        KeptRecords.KeepFromNow();
         scene.Manager.Progress.WorldIndex = -1;
         Assert.True(scene.Manager.IsInTutorialWorld);
 
         scene.Host.StepSeconds(11f);
-        AnalyticsQueue.Current.WaitForDisk();
 
-        var samples = File.ReadAllLines(Path.Combine(scene.Game.DataPath, "Events.txt"))
-            .Select(l => JsonNode.Parse(l)!.AsObject()).Where(r => (string?)r["m_event"] == "Fps").ToList();
+        var samples = KeptRecords.Read(scene.Game.DataPath).Where(r => (string?)r["m_event"] == "Fps").ToList();
         Assert.Equal(2, samples.Count);
         // The headless host runs frames of 1/60 s.
         Assert.All(samples, s => Assert.Equal("System", (string)s["m_eventObject"]!));

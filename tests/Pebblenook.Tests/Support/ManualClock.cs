@@ -1,4 +1,3 @@
-using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 
 namespace Pebblenook.Tests.Support;

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
 using Pebblenook.Platform;
+using Pebblenook.Progression;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.Tests.UI;
@@ -151,6 +152,7 @@ public sealed partial class TermTableTests
                 keys.Add(source);
             foreach (var mechanic in new[] { "Geysers", "IceBlocks", "RhythmBlocks", "SpectralGround", "Mushrooms", "TurnGhosts", "Mechanics", "DrawMechanic" })
                 keys.Add(mechanic);
+            foreach (var source in ScoreSourceNames.Terms.Values) keys.Add(source);
             foreach (var entry in new[] { "HatSlot_2", "HatSlot_3", "puzzle_pack_difficult", "puzzle_pack_experiments", "Coins_100", "Coins_250", "Coins_500" })
             {
                 keys.Add(entry);

@@ -8,7 +8,6 @@ using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
-using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 
@@ -30,6 +29,7 @@ public sealed class TutorialTests : IDisposable
 
     public TutorialTests()
     {
+        KeptRecords.KeepFromNow();
         Assert.True(Host.StepUntil(new TappingPlayer(_scene).IsStandingStill, maxFrames: 300));
     }
 
@@ -82,10 +82,7 @@ public sealed class TutorialTests : IDisposable
 
     private List<JsonObject> GameEvents(string eventObject)
     {
-        AnalyticsQueue.Current.WaitForDisk();
-        var path = Path.Combine(_scene.Game.DataPath, "Events.txt");
-        return File.ReadAllLines(path).Select(l => JsonNode.Parse(l)!.AsObject())
-            .Where(r => (string?)r["m_eventObject"] == eventObject).ToList();
+        return KeptRecords.Read(_scene.Game.DataPath).Where(r => (string?)r["m_eventObject"] == eventObject).ToList();
     }
 
     [Theory]

@@ -100,6 +100,7 @@ public static class GameSceneLayout
         var tutorialLevel = designedLevels.Tutorial;
         TutorialGuides.DressTutorialLevel(tutorialLevel, speechBubble);
         runManager.TutorialPuzzle = tutorialLevel;
+        runManager.DesignedLevels.PuzzleLevels = designedLevels.Levels.Values.ToList();
         worlds.AssignTo(runManager.Progress);
         runManager.Races.OfflineReplays = ShippedRaces.Create(worlds.Worlds);
     }

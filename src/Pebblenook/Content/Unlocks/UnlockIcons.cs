@@ -23,23 +23,23 @@ public static class UnlockIcons
     private static readonly ConcurrentDictionary<string, Texture2D> s_icons = new();
     private static readonly ConcurrentQueue<(Texture2D Texture, Color32[] Pixels)> s_painted = new();
 
+    /// <summary>Every painting started, one per icon: few enough to keep, so any thread can wait for them all.</summary>
+    private static readonly ConcurrentQueue<Task> s_paintings = new();
+
     [ThreadStatic] private static IconPainter? s_painter;
-    private static int s_painting;
 
     /// <summary>The icon of that name: blank until its design, started on a worker on first use, has been painted and applied.</summary>
     public static Texture2D Get(string name, Action<IconPainter> design) =>
         s_icons.GetOrAdd(name, _ =>
         {
             var texture = new Texture2D(Size, Size) { Name = name, Filter = TextureFilterMode.Bilinear };
-            Interlocked.Increment(ref s_painting);
-            Task.Run(() =>
+            s_paintings.Enqueue(Task.Run(() =>
             {
                 var painter = s_painter ??= new IconPainter(Size);
                 painter.Clear();
                 design(painter);
                 s_painted.Enqueue((texture, painter.ToPixels()));
-                Interlocked.Decrement(ref s_painting);
-            });
+            }));
             return texture;
         });
 
@@ -56,11 +56,8 @@ public static class UnlockIcons
     /// <summary>Waits until every icon asked for so far has been painted and applied (for tools and tests that read the pixels).</summary>
     public static void WaitForPainting()
     {
-        while (Volatile.Read(ref s_painting) > 0 || !s_painted.IsEmpty)
-        {
-            ApplyPainted();
-            Thread.Sleep(1);
-        }
+        Task.WaitAll(s_paintings.ToArray());
+        ApplyPainted();
     }
 
     /// <summary>The character as a pebble in a costume's colour, with its eyes and cheeks.</summary>

@@ -1,0 +1,34 @@
+using Pebblenook.GameServer;
+
+// pebblenook-server --data DIR [--port N] [--versions FILE]
+string? data = null, versions = null;
+var port = 8080;
+for (var i = 0; i < args.Length; i++)
+{
+    switch (args[i])
+    {
+        case "--data" when i + 1 < args.Length:
+            data = args[++i];
+            break;
+        case "--port" when i + 1 < args.Length && int.TryParse(args[i + 1], out port) && port is >= 0 and <= 65535:
+            i++;
+            break;
+        case "--versions" when i + 1 < args.Length:
+            versions = args[++i];
+            break;
+        default:
+            Console.Error.WriteLine($"Unknown or incomplete option {args[i]}. Usage: --data DIR [--port N] [--versions FILE]");
+            return 2;
+    }
+}
+if (string.IsNullOrWhiteSpace(data))
+{
+    Console.Error.WriteLine("Give the folder the server keeps its data in: --data DIR");
+    return 2;
+}
+// Loopback only: this is a stand-in for the game server, for one machine.
+var app = GameServerApp.Build($"http://127.0.0.1:{port}", data, versions);
+await app.StartAsync().ConfigureAwait(false);
+Console.WriteLine($"Game server on {string.Join(", ", app.Urls)}, data in {Path.GetFullPath(data)}");
+await app.WaitForShutdownAsync().ConfigureAwait(false);
+return 0;

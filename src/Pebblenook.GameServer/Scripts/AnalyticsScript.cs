@@ -1,0 +1,32 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+using Pebblenook.GameServer.Store;
+
+namespace Pebblenook.GameServer.Scripts;
+
+/// <summary>
+/// Analytics records. The game sends a batch again when it did not see the reply, so a record is
+/// kept once by its player id and event number: this is where delivery becomes exactly once.
+/// </summary>
+public sealed class AnalyticsScript(ScriptContext context)
+{
+    public const string InsertAnalytics = "InsertAnalytics.php";
+
+    public const int MaxBatch = 1000;
+
+    public ScriptReply Insert(string data)
+    {
+        if (!RequestData.TryParse<JsonArray>(data, out var items, out var why)) return ScriptReply.Refused(why);
+        if (items.Count > MaxBatch) return ScriptReply.Refused($"At most {MaxBatch} records go in one batch.");
+        var records = new List<AnalyticsRecord>(items.Count);
+        foreach (var item in items)
+        {
+            if (RequestData.UserId(item, "m_userID") is not { } userId || RequestData.Number(item, "m_eventCount") is not { } number
+                || number is < 0 or > int.MaxValue) continue;
+            records.Add(new AnalyticsRecord(userId, (int)number, item!.ToJsonString()));
+        }
+        var added = context.Store.InsertAnalytics(records, context.Now);
+        if (records.Count < items.Count) context.Log.LogInformation("Left out {Count} analytics records without a player id and event number.", items.Count - records.Count);
+        return ScriptReply.Ok(string.Create(CultureInfo.InvariantCulture, $"{added} new of {items.Count}."));
+    }
+}

@@ -1,0 +1,54 @@
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Pebblenook.GameServer.Scripts;
+
+/// <summary>Runs friends send each other to beat.</summary>
+public sealed class FriendChallengeScripts(ScriptContext context)
+{
+    public const string SendChallenges = "SendChallenges.php";
+    public const string GetChallenges = "GetChallenges.php";
+
+    /// <summary>Challenges one request may send, and a list holds.</summary>
+    public const int MaxCount = 100;
+
+    /// <summary>
+    /// Keeps each challenge whose sender owns the run and is a friend of the receiver; the others
+    /// are left out, and the reply says how many were kept.
+    /// </summary>
+    public ScriptReply Send(string data)
+    {
+        if (!RequestData.TryParse<JsonArray>(data, out var items, out var why)) return ScriptReply.Refused(why);
+        if (items.Count > MaxCount) return ScriptReply.Refused($"At most {MaxCount} challenges go in one request.");
+        var kept = 0;
+        foreach (var item in items)
+        {
+            if (RequestData.UserId(item, "m_userOneID") is not { } from || RequestData.UserId(item, "m_userTwoID") is not { } to
+                || RequestData.Number(item, "m_replayID") is not { } replayId) continue;
+            if (context.Store.Run(replayId) is not { } run || run.UserId != from) continue;
+            if (context.Store.FriendshipOf(from, to) is not { } friendship) continue;
+            if (context.Store.InsertFriendChallenge(from, to, replayId, friendship, context.Now)) kept++;
+        }
+        return ScriptReply.Ok(string.Create(CultureInfo.InvariantCulture, $"{kept} of {items.Count} challenges sent."));
+    }
+
+    public ScriptReply List(string data)
+    {
+        if (!RequestData.TryParse<JsonObject>(data, out var request, out var why)) return ScriptReply.Refused(why);
+        if (RequestData.UserId(request, "m_userID") is not { } userId) return ScriptReply.Refused("m_userID is missing.");
+        var list = new JsonArray();
+        foreach (var row in context.Store.FriendChallenges(userId, MaxCount))
+            list.Add(new JsonObject
+            {
+                ["challengeID"] = row.Id,
+                ["attemptCount"] = row.AttemptCount,
+                ["replayID"] = row.ReplayId,
+                ["beatCount"] = row.BeatCount,
+                ["userID"] = row.ToUserId,
+                ["lastTimestamp"] = row.LastTimestamp.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ssZ", CultureInfo.InvariantCulture),
+                ["friendshipID"] = row.FriendshipId,
+                ["worldName"] = row.WorldName,
+            });
+        return ScriptReply.Ok(list.ToJsonString());
+    }
+}

@@ -1,0 +1,51 @@
+namespace Pebblenook.GameServer.Store;
+
+/// <summary>
+/// Everything the server keeps. One small interface, so that a database shared by many servers can
+/// take the place of the local file when one machine is not enough; every method is one transaction.
+/// </summary>
+public interface IGameStore : IDisposable
+{
+    /// <summary>Keeps a run; the same run (player, challenge and moves) sent again is kept once. Returns its id.</summary>
+    long InsertRun(string userId, int seed, string world, string version, int score, string moves, string record, DateTimeOffset now);
+
+    StoredRun? Run(long id);
+
+    /// <summary>The best run of each player in a challenge, best first (equal scores: the earlier upload first).</summary>
+    IReadOnlyList<StoredRun> Leaderboard(int seed, string world, int count);
+
+    /// <summary>A player's best run in a challenge and its place on the board (1 is first); null when the player has none.</summary>
+    (int Rank, StoredRun Run)? PlayerEntry(int seed, string world, string userId);
+
+    /// <summary>Up to <paramref name="count"/> other players' best runs in a challenge, nearest in score to <paramref name="score"/> first.</summary>
+    IReadOnlyList<StoredRun> Challengers(int seed, string world, string exceptUserId, int score, int count);
+
+    /// <summary>The best run kept in a world, any seed; null when there is none.</summary>
+    StoredRun? BestRunIn(string world);
+
+    /// <summary>Sets a player's public name, unless another player holds it; returns the name the player now has.</summary>
+    string? SetName(string userId, string name, DateTimeOffset now);
+
+    /// <summary>The player holding a name (names compare without case); null when nobody does.</summary>
+    string? UserIdOfName(string name);
+
+    /// <summary>Makes two players friends; returns the friendship's id, the same one when they already are.</summary>
+    long AddFriendship(string userId, string friendId);
+
+    /// <summary>The friendship of two players; null when they are not friends.</summary>
+    long? FriendshipOf(string userId, string otherId);
+
+    IReadOnlyList<FriendRow> Friends(string userId);
+
+    /// <summary>Named players who are not yet friends of the player, the most recently seen first.</summary>
+    IReadOnlyList<FriendRow> Strangers(string userId, int count);
+
+    /// <summary>Keeps a friend challenge; the same run sent to the same friend again is kept once. Returns whether it was new.</summary>
+    bool InsertFriendChallenge(string fromUserId, string toUserId, long replayId, long friendshipId, DateTimeOffset now);
+
+    /// <summary>The challenges a player sent or received, the newest first.</summary>
+    IReadOnlyList<FriendChallengeRow> FriendChallenges(string userId, int count);
+
+    /// <summary>Keeps the records not kept before (by player and number); returns how many were new.</summary>
+    int InsertAnalytics(IReadOnlyList<AnalyticsRecord> records, DateTimeOffset now);
+}

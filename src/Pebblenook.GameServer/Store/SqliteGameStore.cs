@@ -1,0 +1,320 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Pebblenook.GameServer.Store;
+
+/// <summary>
+/// The store in one SQLite file. Each call opens a pooled connection and runs as one transaction;
+/// the file is in write-ahead mode, so readers never wait for a writer and writers wait their turn.
+/// Every value goes in as a parameter.
+/// </summary>
+public sealed class SqliteGameStore : IGameStore
+{
+    public const string FileName = "game.db";
+
+    private const string Schema = """
+        CREATE TABLE IF NOT EXISTS players (
+            user_id TEXT PRIMARY KEY,
+            name TEXT UNIQUE COLLATE NOCASE,
+            seen TEXT NOT NULL);
+        CREATE TABLE IF NOT EXISTS runs (
+            id INTEGER PRIMARY KEY,
+            user_id TEXT NOT NULL,
+            seed INTEGER NOT NULL,
+            world TEXT NOT NULL,
+            version TEXT NOT NULL,
+            score INTEGER NOT NULL,
+            moves TEXT NOT NULL,
+            record TEXT NOT NULL,
+            uploaded TEXT NOT NULL,
+            UNIQUE (user_id, seed, world, moves));
+        CREATE INDEX IF NOT EXISTS runs_by_world ON runs (world, score DESC, id);
+        CREATE TABLE IF NOT EXISTS bests (
+            seed INTEGER NOT NULL,
+            world TEXT NOT NULL,
+            user_id TEXT NOT NULL,
+            score INTEGER NOT NULL,
+            run_id INTEGER NOT NULL,
+            PRIMARY KEY (seed, world, user_id));
+        CREATE INDEX IF NOT EXISTS bests_by_place ON bests (seed, world, score DESC, run_id);
+        CREATE TABLE IF NOT EXISTS friendships (
+            id INTEGER PRIMARY KEY,
+            user_one TEXT NOT NULL,
+            user_two TEXT NOT NULL,
+            UNIQUE (user_one, user_two));
+        CREATE TABLE IF NOT EXISTS friend_challenges (
+            id INTEGER PRIMARY KEY,
+            from_user TEXT NOT NULL,
+            to_user TEXT NOT NULL,
+            replay_id INTEGER NOT NULL,
+            friendship_id INTEGER NOT NULL,
+            attempts INTEGER NOT NULL DEFAULT 0,
+            beats INTEGER NOT NULL DEFAULT 0,
+            updated TEXT NOT NULL,
+            UNIQUE (from_user, to_user, replay_id));
+        CREATE TABLE IF NOT EXISTS analytics (
+            user_id TEXT NOT NULL,
+            event_number INTEGER NOT NULL,
+            record TEXT NOT NULL,
+            received TEXT NOT NULL,
+            PRIMARY KEY (user_id, event_number));
+        """;
+
+    private const string RunColumns = "r.id, r.user_id, r.seed, r.world, r.version, r.score, r.record";
+
+    private readonly string _connection;
+    private readonly Lock _writing = new();
+
+    public SqliteGameStore(string folder)
+    {
+        Directory.CreateDirectory(folder);
+        _connection = new SqliteConnectionStringBuilder
+        {
+            DataSource = Path.Combine(folder, FileName),
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Cache = SqliteCacheMode.Private,
+            DefaultTimeout = 30,
+        }.ToString();
+        using var db = Open();
+        Execute(db, "PRAGMA journal_mode = WAL;");
+        Execute(db, Schema);
+    }
+
+    public long InsertRun(string userId, int seed, string world, string version, int score, string moves, string record, DateTimeOffset now) => Write(db =>
+    {
+        var added = Execute(db, """
+            INSERT INTO runs (user_id, seed, world, version, score, moves, record, uploaded)
+            VALUES ($user, $seed, $world, $version, $score, $moves, $record, $now)
+            ON CONFLICT (user_id, seed, world, moves) DO NOTHING;
+            """, ("$user", userId), ("$seed", seed), ("$world", world), ("$version", version), ("$score", score),
+            ("$moves", moves), ("$record", record), ("$now", Text(now))) == 1;
+        var id = (long)Scalar(db, "SELECT id FROM runs WHERE user_id = $user AND seed = $seed AND world = $world AND moves = $moves;",
+            ("$user", userId), ("$seed", seed), ("$world", world), ("$moves", moves))!;
+        // Each player's best of a challenge is kept beside the runs, so a board or a rank reads an
+        // index instead of ranking every run; an equal score keeps the earlier run.
+        if (added)
+            Execute(db, """
+                INSERT INTO bests (seed, world, user_id, score, run_id) VALUES ($seed, $world, $user, $score, $id)
+                ON CONFLICT (seed, world, user_id) DO UPDATE SET score = excluded.score, run_id = excluded.run_id
+                WHERE excluded.score > bests.score;
+                """, ("$seed", seed), ("$world", world), ("$user", userId), ("$score", score), ("$id", id));
+        return id;
+    });
+
+    public StoredRun? Run(long id)
+    {
+        using var db = Open();
+        return Runs(db, $"SELECT {RunColumns} FROM runs r WHERE r.id = $id;", ("$id", id)).FirstOrDefault();
+    }
+
+    public IReadOnlyList<StoredRun> Leaderboard(int seed, string world, int count)
+    {
+        using var db = Open();
+        return Runs(db, $"""
+            SELECT {RunColumns} FROM bests b JOIN runs r ON r.id = b.run_id
+            WHERE b.seed = $seed AND b.world = $world ORDER BY b.score DESC, b.run_id LIMIT $count;
+            """, ("$seed", seed), ("$world", world), ("$count", count));
+    }
+
+    public (int Rank, StoredRun Run)? PlayerEntry(int seed, string world, string userId)
+    {
+        using var db = Open();
+        var best = Runs(db, $"""
+            SELECT {RunColumns} FROM bests b JOIN runs r ON r.id = b.run_id
+            WHERE b.seed = $seed AND b.world = $world AND b.user_id = $user;
+            """, ("$seed", seed), ("$world", world), ("$user", userId)).FirstOrDefault();
+        if (best == null) return null;
+        var ahead = (long)Scalar(db, """
+            SELECT COUNT(*) FROM bests WHERE seed = $seed AND world = $world
+            AND (score > $score OR (score = $score AND run_id < $id));
+            """, ("$seed", seed), ("$world", world), ("$score", best.Score), ("$id", best.Id))!;
+        return ((int)ahead + 1, best);
+    }
+
+    public IReadOnlyList<StoredRun> Challengers(int seed, string world, string exceptUserId, int score, int count)
+    {
+        using var db = Open();
+        return Runs(db, $"""
+            SELECT {RunColumns} FROM bests b JOIN runs r ON r.id = b.run_id
+            WHERE b.seed = $seed AND b.world = $world AND b.user_id <> $user
+            ORDER BY ABS(b.score - $score), b.score DESC, b.run_id LIMIT $count;
+            """, ("$seed", seed), ("$world", world), ("$user", exceptUserId), ("$score", score), ("$count", count));
+    }
+
+    public StoredRun? BestRunIn(string world)
+    {
+        using var db = Open();
+        return Runs(db, $"SELECT {RunColumns} FROM runs r WHERE r.world = $world ORDER BY r.score DESC, r.id LIMIT 1;",
+            ("$world", world)).FirstOrDefault();
+    }
+
+    public string? SetName(string userId, string name, DateTimeOffset now) => Write(db =>
+    {
+        var holder = (string?)Scalar(db, "SELECT user_id FROM players WHERE name = $name;", ("$name", name));
+        if (holder == null || holder == userId)
+            Execute(db, """
+                INSERT INTO players (user_id, name, seen) VALUES ($user, $name, $now)
+                ON CONFLICT (user_id) DO UPDATE SET name = excluded.name, seen = excluded.seen;
+                """, ("$user", userId), ("$name", name), ("$now", Text(now)));
+        return (string?)Scalar(db, "SELECT name FROM players WHERE user_id = $user;", ("$user", userId));
+    });
+
+    public string? UserIdOfName(string name)
+    {
+        using var db = Open();
+        return (string?)Scalar(db, "SELECT user_id FROM players WHERE name = $name;", ("$name", name));
+    }
+
+    public long AddFriendship(string userId, string friendId)
+    {
+        var (one, two) = Pair(userId, friendId);
+        return Write(db =>
+        {
+            Execute(db, "INSERT INTO friendships (user_one, user_two) VALUES ($one, $two) ON CONFLICT DO NOTHING;", ("$one", one), ("$two", two));
+            return (long)Scalar(db, "SELECT id FROM friendships WHERE user_one = $one AND user_two = $two;", ("$one", one), ("$two", two))!;
+        });
+    }
+
+    public long? FriendshipOf(string userId, string otherId)
+    {
+        var (one, two) = Pair(userId, otherId);
+        using var db = Open();
+        return (long?)Scalar(db, "SELECT id FROM friendships WHERE user_one = $one AND user_two = $two;", ("$one", one), ("$two", two));
+    }
+
+    public IReadOnlyList<FriendRow> Friends(string userId)
+    {
+        using var db = Open();
+        return FriendRows(db, """
+            SELECT p.user_id, p.name, f.id FROM friendships f
+            JOIN players p ON p.user_id = CASE WHEN f.user_one = $user THEN f.user_two ELSE f.user_one END
+            WHERE (f.user_one = $user OR f.user_two = $user) AND p.name IS NOT NULL
+            ORDER BY p.name;
+            """, ("$user", userId));
+    }
+
+    public IReadOnlyList<FriendRow> Strangers(string userId, int count)
+    {
+        using var db = Open();
+        return FriendRows(db, """
+            SELECT p.user_id, p.name, -1 FROM players p
+            WHERE p.user_id <> $user AND p.name IS NOT NULL AND NOT EXISTS (
+                SELECT 1 FROM friendships f
+                WHERE (f.user_one = $user AND f.user_two = p.user_id) OR (f.user_two = $user AND f.user_one = p.user_id))
+            ORDER BY p.seen DESC LIMIT $count;
+            """, ("$user", userId), ("$count", count));
+    }
+
+    public bool InsertFriendChallenge(string fromUserId, string toUserId, long replayId, long friendshipId, DateTimeOffset now) =>
+        Write(db => Execute(db, """
+            INSERT INTO friend_challenges (from_user, to_user, replay_id, friendship_id, updated)
+            VALUES ($from, $to, $replay, $friendship, $now) ON CONFLICT DO NOTHING;
+            """, ("$from", fromUserId), ("$to", toUserId), ("$replay", replayId), ("$friendship", friendshipId), ("$now", Text(now))) == 1);
+
+    public IReadOnlyList<FriendChallengeRow> FriendChallenges(string userId, int count)
+    {
+        using var db = Open();
+        using var command = Command(db, """
+            SELECT c.id, c.from_user, c.to_user, c.replay_id, c.friendship_id, c.attempts, c.beats, c.updated, r.world
+            FROM friend_challenges c JOIN runs r ON r.id = c.replay_id
+            WHERE c.from_user = $user OR c.to_user = $user
+            ORDER BY c.updated DESC, c.id DESC LIMIT $count;
+            """, ("$user", userId), ("$count", count));
+        using var reader = command.ExecuteReader();
+        var rows = new List<FriendChallengeRow>();
+        while (reader.Read())
+            rows.Add(new FriendChallengeRow(reader.GetInt64(0), reader.GetString(1), reader.GetString(2), reader.GetInt64(3), reader.GetInt64(4),
+                reader.GetInt32(5), reader.GetInt32(6), DateTimeOffset.Parse(reader.GetString(7), CultureInfo.InvariantCulture), reader.GetString(8)));
+        return rows;
+    }
+
+    public int InsertAnalytics(IReadOnlyList<AnalyticsRecord> records, DateTimeOffset now) => Write(db =>
+    {
+        using var command = Command(db, """
+            INSERT INTO analytics (user_id, event_number, record, received) VALUES ($user, $number, $record, $now)
+            ON CONFLICT DO NOTHING;
+            """, ("$user", ""), ("$number", 0), ("$record", ""), ("$now", Text(now)));
+        var added = 0;
+        foreach (var record in records)
+        {
+            command.Parameters["$user"].Value = record.UserId;
+            command.Parameters["$number"].Value = record.EventNumber;
+            command.Parameters["$record"].Value = record.Json;
+            added += command.ExecuteNonQuery();
+        }
+        return added;
+    });
+
+    public void Dispose() => SqliteConnection.ClearAllPools();
+
+    /// <summary>
+    /// One write transaction at a time: SQLite takes one writer anyway, and writers queued here wait
+    /// their turn instead of retrying against a busy file.
+    /// </summary>
+    private T Write<T>(Func<SqliteConnection, T> work)
+    {
+        lock (_writing)
+        {
+            using var db = Open();
+            using var tx = db.BeginTransaction();
+            var result = work(db);
+            tx.Commit();
+            return result;
+        }
+    }
+
+    private SqliteConnection Open()
+    {
+        var db = new SqliteConnection(_connection);
+        db.Open();
+        // In write-ahead mode a commit survives the server's crash without a disk flush each time;
+        // only the machine losing power can take the last ones.
+        Execute(db, "PRAGMA synchronous = NORMAL;");
+        return db;
+    }
+
+    private static (string One, string Two) Pair(string a, string b) => string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a);
+
+    private static string Text(DateTimeOffset time) => time.UtcDateTime.ToString("yyyy-MM-ddTHH:mm:ss.fffZ", CultureInfo.InvariantCulture);
+
+    private static SqliteCommand Command(SqliteConnection db, string sql, params (string Name, object Value)[] parameters)
+    {
+        var command = db.CreateCommand();
+        command.CommandText = sql;
+        foreach (var (name, value) in parameters) command.Parameters.AddWithValue(name, value);
+        return command;
+    }
+
+    private static int Execute(SqliteConnection db, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(db, sql, parameters);
+        return command.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection db, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(db, sql, parameters);
+        return command.ExecuteScalar() is var value and not DBNull ? value : null;
+    }
+
+    private static List<StoredRun> Runs(SqliteConnection db, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(db, sql, parameters);
+        using var reader = command.ExecuteReader();
+        var runs = new List<StoredRun>();
+        while (reader.Read()) runs.Add(ReadRun(reader));
+        return runs;
+    }
+
+    private static StoredRun ReadRun(SqliteDataReader reader) =>
+        new(reader.GetInt64(0), reader.GetString(1), reader.GetInt32(2), reader.GetString(3), reader.GetString(4), reader.GetInt32(5), reader.GetString(6));
+
+    private static List<FriendRow> FriendRows(SqliteConnection db, string sql, params (string Name, object Value)[] parameters)
+    {
+        using var command = Command(db, sql, parameters);
+        using var reader = command.ExecuteReader();
+        var rows = new List<FriendRow>();
+        while (reader.Read()) rows.Add(new FriendRow(reader.GetString(0), reader.GetString(1), reader.GetInt64(2)));
+        return rows;
+    }
+}

@@ -1,0 +1,148 @@
+using System.Text.Json.Nodes;
+using Pebblenook.Engine.Json;
+using Pebblenook.World;
+
+namespace Pebblenook.Tests.GameServer;
+
+/// <summary>The daily challenge scripts of the local server: the day's challenge, uploads and the leaderboard.</summary>
+public sealed class ChallengeScriptTests : IDisposable
+{
+    private static readonly DateTimeOffset s_noon = new(2026, 12, 19, 12, 0, 0, TimeSpan.Zero);
+    private readonly LocalServer _server = new(s_noon);
+
+    public void Dispose() => _server.Dispose();
+
+    private JsonObject Challenge(string userId = "me", bool requestChallengers = false, int highScore = 0) =>
+        JsonNode.Parse(_server.Post("GetChallenge.php", new JsonObject
+        {
+            ["m_userID"] = userId,
+            ["m_version"] = "1.0",
+            ["m_lastChallengeID"] = "",
+            ["m_highScore"] = highScore,
+            ["m_requestChallenge"] = requestChallengers,
+            ["m_challengers"] = new JsonArray(),
+        }).Text)!.AsObject();
+
+    private JsonArray Board(string userId, string? challengeId = null)
+    {
+        var body = new JsonObject { ["m_version"] = "1.0", ["m_userID"] = userId };
+        if (challengeId != null) body["m_lastChallengeID"] = challengeId;
+        var (status, text) = _server.Post("GetLeaderboards.php", body);
+        Assert.Equal(200, status);
+        return JsonNode.Parse(text)!.AsArray();
+    }
+
+    [Fact]
+    public void Every_player_gets_the_days_world_and_seed_until_midnight_and_a_new_one_after()
+    {
+        var first = Challenge("a");
+        Assert.Equal(WorldInfo.ChallengeWorldName, (string)first["m_world"]!);
+        Assert.Equal((int)first["m_seed"]!, (int)Challenge("b")["m_seed"]!);
+        Assert.Equal("2026-12-20T00:00:00.000Z", (string)first["m_nextChallengeTime"]!);
+        Assert.True((bool)first["m_supportedVersion"]! && (bool)first["m_isLatestVersion"]!);
+
+        _server.Clock.Now = s_noon.AddDays(1);
+        Assert.NotEqual((int)first["m_seed"]!, (int)Challenge("a")["m_seed"]!);
+    }
+
+    [Fact]
+    public void Play_brings_three_other_players_runs_nearest_the_players_best()
+    {
+        foreach (var (user, score) in new[] { ("me", 500), ("a", 100), ("b", 480), ("c", 530), ("d", 900), ("e", 450) })
+            Assert.Equal(200, _server.Upload(_server.Run(user, score)).Status);
+
+        Assert.Empty(Challenge("me", requestChallengers: false)["m_challengers"]!.AsArray());
+        var racers = Challenge("me", requestChallengers: true, highScore: 500)["m_challengers"]!.AsArray()
+            .Select(r => RecordJson.Deserialize<ReplayData>(r!.ToJsonString())).ToList();
+        Assert.Equal(["b", "c", "e"], racers.Select(r => r.UserID).Order());
+        Assert.All(racers, r => Assert.Equal(_server.Today.Seed, r.RandomSeed));
+    }
+
+    [Fact]
+    public void The_board_ranks_each_players_best_run_once_and_a_run_sent_twice_counts_once()
+    {
+        var twice = _server.Run("a", 300);
+        _server.Upload(twice);
+        _server.Upload(twice);
+        _server.Upload(_server.Run("a", 100, moves: 5));
+        _server.Upload(_server.Run("b", 700));
+        _server.Upload(_server.Run("c", 300, moves: 4));
+
+        var board = Board("c");
+        var entries = board[0]!.AsArray().Select(r => ((string)r!["m_userID"]!, (int)r["m_score"]!)).ToList();
+        // Equal scores: the earlier upload first.
+        Assert.Equal([("b", 700), ("a", 300), ("c", 300)], entries);
+        Assert.Equal(3, (int)board[1]!["rank"]!);
+        Assert.Equal(300, (int)board[1]!["replay"]!["m_score"]!);
+
+        var stranger = Board("nobody")[1]!;
+        Assert.Equal(0, (int)stranger["rank"]!);
+        Assert.Equal("", (string)stranger["replay"]!);
+    }
+
+    [Fact]
+    public void A_finished_challenge_is_named_by_its_id_and_keeps_its_board()
+    {
+        _server.Upload(_server.Run("a", 300));
+        var yesterday = _server.Today;
+        _server.Clock.Now = s_noon.AddDays(1);
+        _server.Upload(_server.Run("b", 50));
+
+        Assert.Equal(["b"], Board("a")[0]!.AsArray().Select(r => (string)r!["m_userID"]!));
+        Assert.Equal(["a"], Board("a", $"k{yesterday.Seed}-{yesterday.World}-1.0")[0]!.AsArray().Select(r => (string)r!["m_userID"]!));
+        Assert.Equal(400, _server.Post("GetLeaderboards.php", new JsonObject { ["m_userID"] = "a", ["m_lastChallengeID"] = "seed,world" }).Status);
+    }
+
+    [Fact]
+    public void A_run_just_after_midnight_still_counts_for_the_challenge_it_was_played_in()
+    {
+        var (late, tooLate) = (_server.Run("a", 300), _server.Run("b", 300));
+        _server.Clock.Now = new DateTimeOffset(2026, 12, 20, 0, 5, 0, TimeSpan.Zero);
+        Assert.Equal(200, _server.Upload(late).Status);
+        _server.Clock.Now = new DateTimeOffset(2026, 12, 20, 0, 20, 0, TimeSpan.Zero);
+        Assert.Equal(400, _server.Upload(tooLate).Status);
+    }
+
+    public static TheoryData<string, Action<ReplayData>> BadRuns => new()
+    {
+        { "another seed", r => r.RandomSeed++ },
+        { "another world", r => r.WorldName = "GardenWorld" },
+        { "not a challenge", r => r.GameMode = GameMode.Land },
+        { "moves that are not entries", r => r.MoveText = "\u4e00\u4e01" },
+        { "no moves", r => r.MoveText = null },
+        { "no player", r => r.UserID = "" },
+        { "nowhere", r => r.StartPos = new System.Numerics.Vector3(float.NaN, 0, 0) },
+        { "a negative score", r => r.Score = -5 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadRuns))]
+    public void An_upload_that_is_not_a_run_of_the_open_challenge_is_refused_and_not_kept(string what, Action<ReplayData> spoil)
+    {
+        var run = _server.Run("a", 300);
+        spoil(run);
+        Assert.True(_server.Upload(run).Status == 400, what);
+        Assert.Empty(Board("a")[0]!.AsArray());
+    }
+
+    [Theory]
+    [InlineData("not json")]
+    [InlineData("[1,2]")]
+    [InlineData("null")]
+    public void Text_that_is_not_a_request_is_refused(string data)
+    {
+        Assert.Equal(400, _server.Post("InsertScript.php", data).Status);
+        Assert.Equal(400, _server.Post("GetChallenge.php", data).Status);
+    }
+
+    [Fact]
+    public void A_display_name_reaches_other_players_without_markup()
+    {
+        var run = _server.Run("a", 300);
+        run.DisplayName = "<color=red>Big</color> \u0007name that goes on and on";
+        _server.Upload(run);
+        var shown = (string)Board("b")[0]![0]!["m_displayName"]!;
+        Assert.DoesNotContain('<', shown);
+        Assert.True(shown.Length <= 20);
+    }
+}

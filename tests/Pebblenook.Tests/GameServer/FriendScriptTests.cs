@@ -1,0 +1,103 @@
+using System.Text.Json.Nodes;
+
+namespace Pebblenook.Tests.GameServer;
+
+/// <summary>Names, friendships and friend challenges on the local server.</summary>
+public sealed class FriendScriptTests : IDisposable
+{
+    private readonly LocalServer _server = new(new DateTimeOffset(2026, 12, 19, 12, 0, 0, TimeSpan.Zero));
+
+    public void Dispose() => _server.Dispose();
+
+    private (int Status, string Text) Login(string userId, string name) =>
+        _server.Post("Login.php", new JsonObject { ["m_userName"] = name, ["m_userID"] = userId });
+
+    private (int Status, string Text) AddFriend(string userId, string name) =>
+        _server.Post("AddFriend.php", new JsonObject { ["m_userID"] = userId, ["m_friendName"] = name });
+
+    /// <summary>(userID, userName, friendshipID) of a friend-list or search reply, asked as the game asks.</summary>
+    private List<(string Id, string Name, long Friendship)> Rows(string script, string userId)
+    {
+        var (status, text) = _server.Post(script, new JsonObject { ["m_userID"] = userId, ["m_userName"] = "", ["m_lastRaceID"] = "", ["m_friendID"] = -1 });
+        Assert.Equal(200, status);
+        return JsonNode.Parse(text)!.AsArray().Select(r => ((string)r!["userID"]!, (string)r["userName"]!, (long)r["friendshipID"]!)).ToList();
+    }
+
+    private long ReplayId(string userId, int score) =>
+        (long)JsonNode.Parse(_server.Upload(_server.Run(userId, score)).Text)!["replayID"]!;
+
+    [Fact]
+    public void A_name_is_held_by_one_player_and_the_reply_is_the_name_kept()
+    {
+        Assert.Equal((200, "Ann"), Login("a", " Ann "));
+        Assert.Equal(409, Login("b", "ann").Status);
+        Assert.Equal((200, "Ann B"), Login("a", "Ann B"));
+        Assert.Equal((200, "Ann"), Login("b", "Ann"));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("<b>bold</b>")]
+    [InlineData("Robert\"); DROP TABLE players;--")]
+    [InlineData("a name much too long for a row")]
+    [InlineData("tab\there")]
+    public void A_name_that_could_be_markup_or_breaks_a_row_is_refused(string name)
+    {
+        Assert.Equal(400, Login("a", name).Status);
+        Assert.Empty(Rows("FindFriends.php", "b"));
+    }
+
+    [Fact]
+    public void Friends_are_added_by_name_both_ways_and_a_search_lists_only_strangers()
+    {
+        Login("a", "Ann");
+        Login("b", "Bob");
+        Login("c", "Cid");
+        Assert.Equal(404, AddFriend("a", "Nobody").Status);
+        Assert.Equal(400, AddFriend("a", "Ann").Status);
+        Assert.Equal(200, AddFriend("a", "bob").Status);
+        Assert.Equal(200, AddFriend("b", "Ann").Status);
+
+        var ofAnn = Rows("GetFriends.php", "a");
+        var ofBob = Rows("GetFriends.php", "b");
+        Assert.Equal([("b", "Bob")], ofAnn.Select(r => (r.Id, r.Name)));
+        Assert.Equal([("a", "Ann")], ofBob.Select(r => (r.Id, r.Name)));
+        Assert.Equal(ofAnn[0].Friendship, ofBob[0].Friendship);
+        Assert.Equal([("c", "Cid", -1L)], Rows("FindFriends.php", "a"));
+    }
+
+    [Fact]
+    public void A_run_goes_only_to_friends_only_from_its_own_player_and_once()
+    {
+        Login("a", "Ann");
+        Login("b", "Bob");
+        Login("c", "Cid");
+        AddFriend("a", "Bob");
+        var annsRun = ReplayId("a", 300);
+        var cidsRun = ReplayId("c", 200);
+        JsonObject Challenge(string from, string to, long replay) => new()
+        {
+            ["m_userOneID"] = from,
+            ["m_userTwoID"] = to,
+            ["m_replayID"] = replay,
+            ["m_challengeState"] = 0,
+            ["m_attemptCount"] = 0,
+            ["m_beatCount"] = 0,
+        };
+
+        var sent = _server.Post("SendChallenges.php", new JsonArray(
+            Challenge("a", "b", annsRun), Challenge("a", "b", annsRun), Challenge("a", "c", annsRun), Challenge("a", "b", cidsRun)));
+        Assert.Equal((200, "1 of 4 challenges sent."), sent);
+
+        foreach (var user in new[] { "a", "b" })
+        {
+            var list = JsonNode.Parse(_server.Post("GetChallenges.php", new JsonObject { ["m_userID"] = user }).Text)!.AsArray();
+            var row = Assert.Single(list)!;
+            Assert.Equal("b", (string)row["userID"]!);
+            Assert.Equal(annsRun, (long)row["replayID"]!);
+            Assert.Equal(_server.Today.World, (string)row["worldName"]!);
+            Assert.Equal("2026-12-19T12:00:00Z", (string)row["lastTimestamp"]!);
+        }
+        Assert.Equal("[]", _server.Post("GetChallenges.php", new JsonObject { ["m_userID"] = "c" }).Text);
+    }
+}
