@@ -42,6 +42,22 @@ public sealed class OpeningFaultTests
     }
 
     [Fact]
+    public void A_rare_world_buffer_that_cannot_be_read_is_kept_for_the_next_opening_and_the_shortcut_still_opens()
+    {
+        using var hub = new HubScene(shortcutsOpen: 1, beforeStart: () =>
+        {
+            Prefs.SetString(UnlockBuffers.RareShortcutsUnlockBufferKey, "[\"BurrowRareWorld\"");
+            Prefs.SetInt(UnlockBuffers.ShortcutsUnlockBufferKey, 1);
+        });
+
+        var stored = hub.Scene.Game.StoredPreferences();
+        Assert.Equal("[\"BurrowRareWorld\"", stored.GetString(UnlockBuffers.RareShortcutsUnlockBufferKey));
+        Assert.Equal(2, stored.GetInt(HouseManager.ShortcutsUnlockedCountKey));
+        Assert.Equal(0, stored.GetInt(UnlockBuffers.ShortcutsUnlockBufferKey));
+        Assert.Contains(hub.Scene.Game.Errors, e => e.StartsWith("Invalid json with rareShortsData", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void A_golden_reward_goes_to_the_hat_it_was_earned_with_even_when_another_hat_has_the_same_mission()
     {
         const string earnedWith = "Crown";
