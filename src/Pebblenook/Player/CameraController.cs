@@ -344,6 +344,8 @@ public sealed partial class CameraController : MonoSingleton<CameraController>, 
         {
             _deathDt = Mathx.Clamp(_deathDt + dt, 0f, DeathCircleTime);
         }
+        // Every frame from then on; only the first call ends the clip.
+        if (_deathDt >= DeathCircleTime) Runtime.FindFirst<IHighlightRecorder>()?.EndRecording(ShareReason.Undecided);
         if (DeathCircleRenderer == null) return;
         DeathCircleRenderer.SceneObject.SetActive(true);
         SetDeathCircle();

@@ -340,6 +340,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     public void StartGame()
     {
         BeginRun();
+        Runtime.FindFirst<IHighlightRecorder>()?.ClearCurrentHighlights();
         GenerateArea((WorldData?)null);
         ActivateWorld();
     }
@@ -452,6 +453,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         }
         ScreenManager.Find()?.FindScreen<IWorldTransition>()?.UpdateMissionProgress();
         if (WorldChild != null) WorldChild.Transform.Position = new Vector3(0, Grid.Origin.Y, 0);
+        if (GameMode == GameMode.Challenge) Runtime.FindFirst<IHighlightRecorder>()?.StartRecording();
 
         Culler.OnWorldActivated();
         _worldActive = true;
