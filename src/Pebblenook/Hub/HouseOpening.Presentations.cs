@@ -108,7 +108,8 @@ public sealed partial class HouseOpening
         entrance.SceneObject.SetActive(true);
         SfxManager.Play(SfxType.XpBlipHigh);
         SocialManager.UnlockAchievement(AchievementIDs.ShortcutFormat.SafeFormat(entrance.WorldIndex + 1));
-        _house.ShowRewardText(slot + new Vector3(0f, 3f, -3f), UI.Text.ScriptTerms.ShortcutUnlocked);
+        // Under the row, clear of the mission banner that crosses the screen above it.
+        _house.ShowRewardText(slot + new Vector3(0f, -1.4f, -3f), UI.Text.ScriptTerms.ShortcutUnlocked);
         for (var dt = 0f; dt <= UnlockSpeed;)
         {
             dt += Time.DeltaTime;
