@@ -182,6 +182,9 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     public WorldData? CurrentWorld => Progress.CurrentWorld;
     public int WorldsCompleted => WorldProgress.WorldsCompleted;
 
+    /// <summary>The sign that teaches a new player how a level and its shortcuts work; none, no sign.</summary>
+    public SceneObject? ShortcutTutorialRef { get; set; }
+
     /// <summary>The shortcut tutorial sign's texts while the sign shows; a designed dolly rests until they are done.</summary>
     public IShortcutTutorial? ShortcutTutorialController { get; set; }
 
@@ -476,6 +479,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         PlaceWalls();
         ActivateCloud();
         LevelData.Add(new LevelData { Name = LocationName });
+        new ShortcutTutorialSign(this).Show();
     }
 
     /// <summary>The banner of the current world.</summary>

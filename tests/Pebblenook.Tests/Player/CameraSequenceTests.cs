@@ -5,6 +5,7 @@ using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Player;
@@ -23,6 +24,8 @@ public sealed class CameraSequenceTests : IDisposable
     private sealed class ShortcutSign : IShortcutTutorial
     {
         public bool IsCompleted { get; set; }
+        public string[] Texts { get; private set; } = [];
+        public void Initialize(string[] texts) => Texts = texts;
     }
 
     public CameraSequenceTests()
@@ -215,5 +218,28 @@ public sealed class CameraSequenceTests : IDisposable
         SceneObject.Destroy(area);
         _world.Host.Step();
         Assert.Equal(2f, _camera.DollyWait);
+    }
+
+    [Fact]
+    public void The_shortcut_tutorial_pans_to_its_sign_types_its_texts_and_gives_the_input_back_once_they_are_read()
+    {
+        var sign = new ShortcutSign();
+        var anim = new ShortcutTutorialSign(_world.Manager).ShortcutTutorialAnim(PlayerPosition + new Vector3(2f, 5f, 0f), sign, ["One", "Two"], false);
+        _world.Manager.StartTask(anim);
+        Assert.False(_world.Player.IsInputEnabled);
+        Assert.Same(sign, _world.Manager.ShortcutTutorialController);
+        _world.Host.StepSeconds(1f);
+        Assert.True(_camera.IsInCameraDolly);
+
+        _world.Host.StepSeconds(3f);
+        Assert.Equal(["One", "Two"], sign.Texts);
+        sign.IsCompleted = true;
+        // Letterbox 1.5 s, a 5 s pan and half the rest, then a tap.
+        _world.Host.StepSeconds(5f);
+        _world.Host.Tap(Key.Space);
+        _world.Host.StepSeconds(0.5f);
+
+        Assert.False(_camera.IsInCameraDolly);
+        Assert.True(_world.Player.IsInputEnabled);
     }
 }

@@ -18,4 +18,7 @@ public interface ISpeechTrigger
 public interface IShortcutTutorial
 {
     bool IsCompleted { get; }
+
+    /// <summary>Types the texts one after another, each shown until a tap.</summary>
+    void Initialize(string[] texts);
 }
