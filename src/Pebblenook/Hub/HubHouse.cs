@@ -21,7 +21,7 @@ namespace Pebblenook.Hub;
 /// (what the last run earned, <see cref="HouseOpening"/>); the house also keeps the area pads'
 /// locks, the row of world shortcuts and the spotlight that guides the eye.
 /// </summary>
-public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse
+public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcuts
 {
     public const string DailyChallengeUnlockedKey = "ChallengeHouseUnlocked";
     public const string FirstHouseSequencePlayedKey = "FirstHouseSequencePlayed";
@@ -165,6 +165,13 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse
     }
 
     public List<WorldData> GetUnlockedShortcuts() => UnlockedWorlds;
+
+    /// <summary>The world select screen covers the hub: the house is not drawn behind it.</summary>
+    public void DisableRenderers()
+    {
+        if (HouseGO == null) return;
+        foreach (var renderer in HouseGO.GetComponentsInChildren<Renderer>(includeInactive: true)) renderer.Enabled = false;
+    }
 
     public void HideSpotlight() => SpotlightParent?.SetActive(false);
 

@@ -1,4 +1,5 @@
 using Pebblenook.Hub;
+using Pebblenook.UI;
 
 namespace Pebblenook.Tests.Hub;
 
@@ -17,6 +18,18 @@ public sealed class ShortcutTests : IDisposable
     {
         Assert.Equal(["FrostWorld", "BurrowWorld"], _hub.House.GetUnlockedShortcuts().Select(w => w.Name));
         Assert.True(Entrance(1).LockGO!.ActiveSelf);
+    }
+
+    [Fact]
+    public void World_select_lists_the_hub_s_open_worlds_and_a_stored_closed_twin_starts_nothing_but_the_first_world()
+    {
+        Pebblenook.Core.Prefs.SetString(WorldSelectPanel.SelectedShortcutKey, "BurrowRareWorld");
+        _hub.Scene.Screens.DisplayScreen(Pebblenook.UI.Navigation.ScreenType.WorldSelect);
+        var select = _hub.Scene.Screens.GetScreen<WorldSelectPanel>()!;
+        _hub.Scene.Host.Step();
+
+        Assert.Equal(["GardenWorld", "BurrowWorld", "FrostWorld"], select.ListedWorlds.Select(w => w.Name));
+        Assert.Equal("GardenWorld", select.SelectedWorld!.Name);
     }
 
     [Theory]
