@@ -7,6 +7,7 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Hats;
 using Pebblenook.Online;
 using Pebblenook.Progression;
+using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World;
@@ -237,8 +238,12 @@ public sealed partial class HouseOpening
             if (_experienceSplit && LevelUpPanel.CurrentLevel < HatsOpenAtLevel) hatLock.Activate();
             else hatLock.Deactivate();
         }
-        // The daily challenge is not in the game yet: its area stays locked.
-        HubHouse.LockOf(_house.ChallengeUnlockable)?.Activate();
+        // The daily challenge's area opens at its level, once analytics consent is given.
+        if (HubHouse.LockOf(_house.ChallengeUnlockable) is { } challengeLock)
+        {
+            if (ChallengeGate.IsUnlocked(true)) challengeLock.Deactivate();
+            else challengeLock.Activate();
+        }
     }
 
     /// <summary>The costumes the costume screen counts as owned; without that screen (not in the game yet) none, so the area stays locked.</summary>

@@ -7,6 +7,7 @@ using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
@@ -145,13 +146,21 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
     }
 
     /// <summary>
-    /// A refused consent shows the challenge area's lock. Until the daily challenge is built the
-    /// area stays locked whatever the answer, so a given consent removes nothing.
+    /// A consent answer decides the challenge area's lock again: a refusal shows it. A given consent
+    /// leaves it to the next opening when the player has played or seen the first opening, does
+    /// nothing below the challenge's level, and otherwise removes the lock at once.
     /// </summary>
     public void SetChallengeEnabledState(bool challengeEnabled)
     {
         if (!PreviouslyOpened || LockOf(ChallengeUnlockable) is not { } challengeLock) return;
-        if (!challengeEnabled) challengeLock.Activate();
+        if (!challengeEnabled)
+        {
+            challengeLock.Activate();
+            return;
+        }
+        var seen = (ChunkManager.Find()?.RunCount ?? 0) != 0 || Prefs.GetInt(FirstHouseSequencePlayedKey) != 0;
+        if ((ChallengeGate.IsUnlocked(true) && seen) || !ChallengeGate.IsUnlocked(false)) return;
+        challengeLock.Deactivate();
     }
 
     /// <summary>Opens the costume area at once (a daily-challenge reward), once.</summary>

@@ -9,7 +9,7 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The daily challenge's screens: the hub card with its state panels, the countdown over the
-/// world, and the results with a bar per racer; and the hub's opener until the house's pad holds it.
+/// world, and the results with a bar per racer. The house's challenge pad opens the hub.
 /// </summary>
 public static class ChallengeScreensLayout
 {
@@ -25,14 +25,13 @@ public static class ChallengeScreensLayout
     private const float ChartHeight = 1080f;
     private const float BarWidth = 170f;
 
-    public static DailyChallengePanel Build(SceneObject canvas, SceneObject hud)
+    public static DailyChallengePanel Build(SceneObject canvas)
     {
         var countdown = BuildCountdown(canvas);
         var hub = BuildHub(canvas, countdown);
         countdown.Hub = hub;
         var results = BuildResults(canvas);
         results.Hub = hub;
-        BuildOpener(hud).HiddenBy.AddRange([hub.SceneObject, countdown.SceneObject, results.SceneObject]);
         return hub;
     }
 
@@ -284,18 +283,5 @@ public static class ChallengeScreensLayout
         bar.PlayerNameText.RichText = false;
         holder.SetActive(false);
         return bar;
-    }
-
-    /// <summary>The hub's way into the daily challenge while the house's pad is not built: a button in the hub once it is unlocked.</summary>
-    private static ChallengePadHook BuildOpener(SceneObject hud)
-    {
-        var holder = UIBuild.Child(hud, "ChallengeOpener");
-        UIBuild.Place(holder, new Vector2(0.5f, 0f), new Vector2(0f, 330f), s_smallButton);
-        var button = UIBuild.TermButton(holder, "ChallengeButton", Vector2.Zero, s_smallButton, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.DailyChallengeTitle);
-        button.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = UIStyle.OkInk;
-        button.SceneObject.AddComponent<DisplayScreenButton>().ScreenType = ScreenType.DailyChallenge;
-        var hook = holder.AddComponent<ChallengePadHook>();
-        hook.Content = button.SceneObject;
-        return hook;
     }
 }

@@ -1,5 +1,8 @@
 using Pebblenook.Content.Hub;
+using Pebblenook.Core;
 using Pebblenook.Hub;
+using Pebblenook.Progression;
+using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 
@@ -73,5 +76,41 @@ public sealed class HubPadTests : IDisposable
         _hub.Scene.Host.StepSeconds(0.3f);
 
         Assert.Equal(drops, pad.UnlockableVisual!.ActiveSelf);
+    }
+}
+
+/// <summary>The daily challenge's pad: locked below level 5 or without consent, and the way to the challenge's hub once open.</summary>
+public sealed class ChallengePadTests
+{
+    private static HubScene Hub(int level, bool consent) => new(beforeStart: () =>
+    {
+        Prefs.SetInt(LevelUpPanel.LevelKey, level);
+        Prefs.SetInt(AnalyticsInitializer.EnableAnalyticsKey, consent ? 1 : 0);
+    });
+
+    [Theory]
+    [InlineData(5, true, true)]
+    [InlineData(4, true, false)]
+    [InlineData(5, false, false)]
+    public void The_pad_opens_the_challenge_at_level_5_with_consent(int level, bool consent, bool opens)
+    {
+        using var hub = Hub(level, consent);
+        hub.StandAt(HubLayout.ChallengeColumn);
+        hub.Scene.Host.StepSeconds(1.2f);
+        Assert.Equal(opens, hub.Scene.Screens.GetScreen<DailyChallengePanel>()!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_refused_consent_locks_the_pad_again_and_a_given_one_below_level_5_changes_nothing()
+    {
+        using var hub = Hub(5, consent: true);
+        var padlock = hub.House.ChallengeUnlockable!.GetComponentInChildren<HouseGenericUnlock>(includeInactive: true)!;
+        Assert.False(padlock.SceneObject.ActiveSelf);
+        hub.House.SetChallengeEnabledState(false);
+        Assert.True(padlock.SceneObject.ActiveSelf);
+
+        Prefs.SetInt(LevelUpPanel.LevelKey, 4);
+        hub.House.SetChallengeEnabledState(true);
+        Assert.True(padlock.SceneObject.ActiveSelf);
     }
 }

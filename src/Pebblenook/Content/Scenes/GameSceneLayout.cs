@@ -91,7 +91,7 @@ public static class GameSceneLayout
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<HatPanel>(includeInactive: true)!, ScriptTerms.Hats),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<PuzzlePanel>(includeInactive: true)!, ScriptTerms.Puzzles));
         // Over the hub's screens, so that nothing of theirs covers the challenge's controls.
-        var challengeHub = ChallengeScreensLayout.Build(canvas, tutorial.Hud!);
+        var challengeHub = ChallengeScreensLayout.Build(canvas);
         // The daily challenge's prizes: the costumes only it gives.
         challengeHub.UnlockablePrizes.AddRange(catalogue.Unlocks.OfType<UnlockableCostume>().Where(c => c.CostumeSource == CostumeSource.Challenge));
         // The black bar of very tall displays stays over every screen.
