@@ -3,6 +3,7 @@ using Pebblenook.Content.Pickups;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Testing;
@@ -121,7 +122,13 @@ public sealed class GhostTests : IDisposable
         var root = _world.Game.Create("PickupTemplates");
         root.SetActive(false);
         var pickups = PickupTemplates.Create(root.Transform);
-        if (freezer == Freezer.SpookyCoinWithHat) Player.SceneObject.AddComponent<SpookyHat>().GhostFreezeTime = seconds;
+        if (freezer == Freezer.SpookyCoinWithHat)
+        {
+            var hat = _world.Game.Create("Hat").AddComponent<SpookyHat>();
+            hat.Transform.SetParent(Player.Transform);
+            hat.HatName = "Spooky Hat";
+            Prefs.SetInt(hat.PerkOneString, 3);
+        }
         var ghost = _world.Risen(Player, PlayerAt + new Vector3(8f, 0f, 0f));
         _world.Put(freezer == Freezer.RedEgg ? pickups.RedEgg : pickups.SpookyCoin, 11, 2);
 
@@ -311,11 +318,5 @@ public sealed class GhostTests : IDisposable
 
         Assert.Same(ghost.PuppyMat, ghost.Renderers[0].SharedMaterial);
         Assert.Equal(PlayerAt.Z + 4f, ghost.Transform.Position.Z, 4);
-    }
-
-    /// <summary>A spooky hat as the spooky coin reads it.</summary>
-    private sealed class SpookyHat : Hat, ISpookyCoinHat
-    {
-        public float GhostFreezeTime { get; set; }
     }
 }

@@ -10,5 +10,5 @@ public sealed class BonusCrown : Hat, ICrownHat
     public int WinCoinBonus { get; set; }
     public int PerkAnims { get; private set; }
 
-    public void PlayPerkAnim() => PerkAnims++;
+    public override void PlayPerkAnim() => PerkAnims++;
 }

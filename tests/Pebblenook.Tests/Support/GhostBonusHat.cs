@@ -9,5 +9,5 @@ public sealed class GhostBonusHat : Hat, IGhostPopBonusHat
     public int GhostPopBonus { get; set; }
     public int PerkAnims { get; private set; }
 
-    public void PlayPerkAnim() => PerkAnims++;
+    public override void PlayPerkAnim() => PerkAnims++;
 }

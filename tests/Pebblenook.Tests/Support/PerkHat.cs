@@ -18,5 +18,5 @@ public sealed class PerkHat : Hat, IRabbitBonusHat, IAnimalBonusHat, IFallingCat
     public float RabbitSlowdown { get; set; }
     public int PerkAnims { get; private set; }
 
-    public void PlayPerkAnim() => PerkAnims++;
+    public override void PlayPerkAnim() => PerkAnims++;
 }

@@ -9,5 +9,5 @@ public sealed class UpsideDownBonusHat : Hat, IUpsideDownCompletionHat
     public int CompletionBonus { get; set; }
     public int PerkAnims { get; private set; }
 
-    public void PlayPerkAnim() => PerkAnims++;
+    public override void PlayPerkAnim() => PerkAnims++;
 }
