@@ -15,7 +15,7 @@ public partial class PlayerController
 
     public void UnequipHat(int slot) => Equipment?.UnequipHat(slot);
 
-    public void DisableHats() => Equipment?.DisableHats();
+    public override void DisableHats() => Equipment?.DisableHats();
 
     public void EquipCostume(SceneObject? template) => Equipment?.EquipCostume(template);
 

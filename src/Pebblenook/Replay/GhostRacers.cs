@@ -6,7 +6,9 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Tasks;
+using Pebblenook.Hats;
 using Pebblenook.Player;
+using Pebblenook.Progression;
 using Pebblenook.World;
 
 namespace Pebblenook.Replay;
@@ -45,6 +47,8 @@ public sealed class GhostRacers(ReplayManager owner)
         var ghost = PlayerRig.Build(ghostObject);
         ChunkManager.Find()?.AddPlayer(ghost);
         ghost.ForceStart();
+        // Dressed once it knows it is not the user's player, so its hats act for a racer.
+        if (PrizePanel.Find() is { } prize) Wardrobe.DressRacer(ghost, prize, replay.Costume, [replay.Hat, replay.HatTwo, replay.HatThree]);
 
         ghost.Transform.Position = startPos;
         if (replay.WorldIndex > 0) ghost.FallAtTerminalVelocity();

@@ -49,6 +49,9 @@ public static class GameSceneLayout
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
         var unlockManager = MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
         var (prize, catalogue) = UnlockScreens.MakeCatalogue(MakeChild(nameof(PrizePanel), managers));
+        HatTemplates.Dress(catalogue, templates.Transform, gameWorlds);
+        CostumeTemplates.Dress(catalogue, templates.Transform);
+        MakeChild(nameof(SavedLooks), managers).AddComponent<SavedLooks>();
         MakeChild("HealthManager", managers).AddComponent<HealthManager>();
         MakeChild(nameof(PuzzleReviver), managers).AddComponent<PuzzleReviver>();
         SpecialGroundTemplates.Dress(MakeChild("RhythmManager", managers).AddComponent<RhythmManager>());
@@ -88,6 +91,7 @@ public static class GameSceneLayout
         HubLayout.Build(scene, tiles);
         runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
         gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
+        gameWorlds.Pickups.SpookyCoin.GetComponent<CoinPickup>()!.ScoreTextRef = runManager.PopupTextRef;
         gameWorlds.Animals.UseScoreText(runManager.PopupTextRef);
         unlockManager.TextPopupRef = runManager.PopupTextRef;
         MissionsLayout.Build(managers, runManager.PopupTextRef, catalogue, worlds.Worlds.Concat(worlds.SpecialWorlds), missionBanner);
