@@ -32,7 +32,23 @@ public abstract class Hat : Component
     private const string ColouredText = "{0}{1}</color>";
 
     /// <summary>The catalogue entry's asset name, which prefixes every preference key of the hat (the object's own name is <see cref="Component.Name"/>).</summary>
-    [field: Designer] public string HatName { get; set; } = "";
+    public string HatName
+    {
+        get => _hatName;
+        set
+        {
+            _hatName = value;
+            _keys = null;
+        }
+    }
+
+    [Designer] private string _hatName = "";
+
+    /// <summary>The four preference keys, made once per name: the perks are read in play, where nothing may allocate.</summary>
+    private (string PerkOne, string PerkTwo, string Golden, string GoldenVisual)? _keys;
+
+    private (string PerkOne, string PerkTwo, string Golden, string GoldenVisual) Keys =>
+        _keys ??= (HatName + PerkOneLevelKey, HatName + PerkTwoLevelKey, HatName + HatGoldenKey, HatName + HatGoldenVisualKey);
 
     /// <summary>Place on the head under the hat holder; the player adds the slot's offset when it equips the hat.</summary>
     [field: Designer] public Vector3 LocalPos { get; set; }
@@ -93,8 +109,8 @@ public abstract class Hat : Component
 
     public int PerkTwoLevel => Prefs.GetInt(PerkTwoString);
 
-    public string PerkOneString => HatName + PerkOneLevelKey;
-    public string PerkTwoString => HatName + PerkTwoLevelKey;
+    public string PerkOneString => Keys.PerkOne;
+    public string PerkTwoString => Keys.PerkTwo;
 
     public static int GetClampedLevel(int level) => Math.Clamp(level, 0, MaxHatLevel);
 
@@ -139,20 +155,20 @@ public abstract class Hat : Component
     public void SetScale(Vector3 scale) => StartScale = scale;
 
     /// <summary>The golden hat is earned: only the key's presence counts.</summary>
-    public bool IsGolden => Prefs.HasKey(HatName + HatGoldenKey);
+    public bool IsGolden => Prefs.HasKey(Keys.Golden);
 
     public void SaveIsGolden()
     {
-        Prefs.SetInt(HatName + HatGoldenKey, 1);
+        Prefs.SetInt(Keys.Golden, 1);
         SaveIsGoldenVisual(true);
     }
 
-    public bool IsGoldenVisualEnabled => Prefs.GetInt(HatName + HatGoldenVisualKey) > 0;
+    public bool IsGoldenVisualEnabled => Prefs.GetInt(Keys.GoldenVisual) > 0;
 
     /// <summary>Stores whether the golden look shows, and shows or hides it on the active player's copies of this hat only.</summary>
     public void SaveIsGoldenVisual(bool isGolden)
     {
-        Prefs.SetInt(HatName + HatGoldenVisualKey, isGolden ? 1 : 0);
+        Prefs.SetInt(Keys.GoldenVisual, isGolden ? 1 : 0);
         Prefs.Save();
         if (Runtime.FindFirst<IHatWearers>()?.ActiveWearer is not { } wearer) return;
         foreach (var hat in wearer.GetComponentsInChildren<Hat>(includeInactive: true))
