@@ -35,16 +35,15 @@ public sealed class FezHat : Hat
     public void FireNotification()
     {
         if (Prefs.HasKey(UnlockKey)) return;
-        var value = 0;
+        var secret = new List<bool>(InputsCount);
         var text = new StringBuilder(WhisperText);
         for (var i = 0; i < InputsCount; i++)
         {
-            var bit = EngineRandom.Current.Range(0, 2);
-            value = (value + bit) * 2;
-            text.Append(bit == 1 ? "→ " : "← ");
+            secret.Add(EngineRandom.Current.CoinFlip);
+            text.Append(secret[^1] ? "→ " : "← ");
         }
-        Value = value;
-        Prefs.SetInt(UnlockKey, value);
+        Value = Fold(secret);
+        Prefs.SetInt(UnlockKey, Value);
         Prefs.Save();
         GameServices.Current.Notifications.Schedule(new NotificationRequest(NotificationId, TimeSpan.FromHours(1), NotificationTitle, text.ToString(),
             new Color32(0, 0, 0, 255), Sound: false, Vibrate: false, Lights: false, LargeIcon: "", SoundName: null, Channel: ""));
@@ -76,11 +75,11 @@ public sealed class FezHat : Hat
         if (Fold(_inputs) == Value) Unlock();
     }
 
-    /// <summary>v = (v + bit) × 2 from the oldest move to the newest, in sixteen bits.</summary>
+    /// <summary>v = (v + bit) × 2 from the oldest move to the newest; sixteen moves at most, so it fits easily.</summary>
     public static int Fold(IReadOnlyList<bool> inputs)
     {
         var value = 0;
-        foreach (var input in inputs) value = ((value + (input ? 1 : 0)) * 2) & 0xFFFF;
+        for (var i = 0; i < inputs.Count; i++) value = (value + (inputs[i] ? 1 : 0)) * 2;
         return value;
     }
 

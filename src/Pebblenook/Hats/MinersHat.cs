@@ -72,7 +72,7 @@ public sealed class MinersHat : Hat, IRabbitSlowingHat
     public void OnCoinPickedUp()
     {
         StartTask(PushBack());
-        Runtime.FindFirst<IRunWallet>()?.AddScore((int)MathF.Round(CoinBonus(0) * 10f), ConditionType.MinersHat, multiply: false);
+        Runtime.FindFirst<IRunWallet>()?.AddScore(PointsPerCoin(0), ConditionType.MinersHat, multiply: false);
     }
 
     private IEnumerator PushBack()
@@ -97,7 +97,10 @@ public sealed class MinersHat : Hat, IRabbitSlowingHat
 
     public float RabbitSlowdown => GetRabbitSpeedDecrease(0);
 
-    public override string GetPerkStringOne(int level) => FractionText(ScoreColour, CoinBonus(level) * 10f);
+    /// <summary>The plain points a coin pays: 5 to 10.</summary>
+    public override string GetPerkStringOne(int level) => FractionText(ScoreColour, PointsPerCoin(level));
+
+    public int PointsPerCoin(int level) => 5 + PerkOne(level);
     public override string GetPerkStringTwo(int level) => PercentText(TimeColour, GetRabbitSpeedDecrease(level));
     public override string GetPerkUnitOne() => UnitText(ScoreColour, PerkOneUnit);
     public override string GetPerkUnitTwo() => UnitText(TimeColour, PerkTwoUnit);
