@@ -1,7 +1,10 @@
 using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
+using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
@@ -34,6 +37,17 @@ public sealed class CrownRaceTests
         var shipped = RecordJson.Deserialize<ReplayData>(scene.Manager.Races.OfflineReplays!.GetRaceData(scene.Manager.CurrentWorld!.Name)!);
         Assert.Equal(shipped.RandomSeed, scene.Manager.Seed);
         Assert.Equal(shipped.Hat, racer.Equipment![0]?.HatName ?? "");
+
+        // The racer's icon slides along the race bar with its depth; the marker stands under it.
+        scene.Host.Step(2);
+        var icon = scene.Game.Runtime.FindAll<PlayerIcon>().Single(i => i.Target == racer.Transform);
+        var bar = icon.GetComponent<RectTransform>()!.Parent!;
+        var expectedX = Mathx.RoundHalfToEven(scene.Manager.GetHeightRatio(racer.SceneObject) * bar.Width - bar.Width * 0.5f);
+        Assert.Equal(expectedX, icon.GetComponent<RectTransform>()!.AnchoredPosition.X, 0);
+        Assert.True(bar.SceneObject.ActiveInHierarchy);
+        var marker = ReplayManager.Instance!.RaceMarker!;
+        Assert.True(marker.ActiveSelf);
+        Assert.Equal(racer.Transform.Position.Y - GhostRacers.RaceMarkerDrop, marker.Transform.Position.Y, 1);
 
         var exit = (NewLevelTrigger)scene.Manager.NewLevelTrigger!;
         scene.Player.RigidBody!.Simulated = true;

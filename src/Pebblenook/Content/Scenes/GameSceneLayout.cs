@@ -1,4 +1,6 @@
+using System.Numerics;
 using Pebblenook.Content.Audio;
+using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Ground;
 using Pebblenook.Content.Hub;
 using Pebblenook.Content.Missions;
@@ -44,7 +46,7 @@ public static class GameSceneLayout
         // It looks along +z from in front of the world; the camera controller sizes the view.
         CameraRig.Build(Make("Camera", scene), player.Transform);
         var managers = Make("Managers", scene);
-        MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
+        var replays = MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
         var unlockManager = MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
@@ -103,6 +105,11 @@ public static class GameSceneLayout
         runManager.TutorialPuzzle = tutorialLevel;
         worlds.AssignTo(runManager.Progress);
         runManager.Races.OfflineReplays = ShippedRaces.Create(worlds.Worlds);
+        replays.GhostIconRef = canvas.GetComponentInChildren<PlayerIcon>(includeInactive: true)?.SceneObject;
+        var marker = Make("RaceMarker", scene);
+        SceneParts.Visual(marker, "Visual", GhostArt.RaceMarker(), Vector3.Zero);
+        marker.SetActive(false);
+        replays.RaceMarker = marker;
     }
 
     private static SceneObject Make(string name, Scene scene) => new(name, scene);
