@@ -2,12 +2,6 @@ using BenchmarkDotNet.Attributes;
 using Pebblenook.Bench.Profile;
 using Pebblenook.Bench.World;
 using Pebblenook.Boot;
-using Pebblenook.Content.Unlocks;
-using Pebblenook.Core;
-using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Storage;
-using Pebblenook.Player;
-using Pebblenook.Progression;
 using Pebblenook.World;
 
 namespace Pebblenook.Bench.Hats;
@@ -24,12 +18,12 @@ public class SpawnHatGenerationBenchmark
     private const int Worlds = 200;
     private const int WarmWorlds = 30;
 
-    private readonly string _dataPath = Directory.CreateTempSubdirectory("hat-generation").FullName;
     private HeadlessWorldGenerator _generator = null!;
+    private HatWearer _wearer = null!;
     private WorldData _world = null!;
 
-    [Params("None", "Pirate Hat", "Sun Hat", "Explorers Hat", "Spooky Hat", "Chefs Hat", "Indie Hat", "Toadstool Hat")]
-    public string Hat { get; set; } = "None";
+    [Params(HatWearer.None, "Pirate Hat", "Sun Hat", "Explorers Hat", "Spooky Hat", "Chefs Hat", "Indie Hat", "Toadstool Hat")]
+    public string Hat { get; set; } = HatWearer.None;
 
     [Params("40x100", "40x400")]
     public string Size { get; set; } = "40x100";
@@ -38,14 +32,7 @@ public class SpawnHatGenerationBenchmark
     public void Setup()
     {
         _generator = new HeadlessWorldGenerator();
-        _generator.Runtime.Service<GameServices>().UseDataFolder(new DataFolder(_dataPath));
-        var scene = _generator.Runtime.Scenes.ActiveScene;
-        var player = PlayerRig.Build(new SceneObject("Player", scene));
-        _generator.Manager.ActivePlayer = player;
-        var catalogue = UnlockCatalogue.Create();
-        HatTemplates.Dress(catalogue, _generator.TemplatesRoot, _generator.Worlds);
-        new SceneObject(nameof(PrizePanel), scene).AddComponent<PrizePanel>().Unlocks = catalogue.Unlocks;
-        if (Hat != "None") player.EquipHat(catalogue[Hat].VisualRef, 0);
+        _wearer = new HatWearer(_generator, Hat);
         var size = Size.Split('x').Select(int.Parse).ToArray();
         _world = GenerationProfile.SoakWorld(_generator, size[0], size[1]);
         for (var seed = -WarmWorlds; seed < 0; seed++) _generator.Generate(_world, seed);
@@ -65,6 +52,6 @@ public class SpawnHatGenerationBenchmark
     public void Cleanup()
     {
         _generator.Dispose();
-        Directory.Delete(_dataPath, recursive: true);
+        _wearer.Dispose();
     }
 }
