@@ -12,21 +12,18 @@ public sealed class ExplorerHat : Hat, IMechanicReplacer, IStunnedPuppyHat, ISpi
 {
     [field: Designer] public List<TemplatePair> SpikeRefs { get; set; } = new();
 
-    private bool _registered;
+    private readonly PrespawnHook _hook;
+
+    public ExplorerHat() => _hook = new PrespawnHook(OnPreSpawn);
 
     protected override bool OnApply()
     {
         var wearer = HatWearer.Of(this);
-        if (wearer != null && !(HatWearer.IsActive(wearer) && HatWearer.Mode == GameMode.Race)) _registered = HatWearer.AddPrespawn(OnPreSpawn);
+        if (wearer != null && !(HatWearer.IsActive(wearer) && HatWearer.Mode == GameMode.Race)) _hook.Register();
         return true;
     }
 
-    protected override void OnRemove()
-    {
-        if (!_registered) return;
-        HatWearer.RemovePrespawn(OnPreSpawn);
-        _registered = false;
-    }
+    protected override void OnRemove() => _hook.Unregister();
 
     /// <summary>
     /// A race world is the racer's recorded one: the user's own hat, put on in the hub, leaves it

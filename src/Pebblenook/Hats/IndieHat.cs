@@ -20,7 +20,9 @@ public sealed class IndieHat : Hat
     public List<UnlockableObject> HatUnlockables { get; } = new();
     public List<Hat> SpawnedHats { get; } = new();
 
-    private bool _registered;
+    private readonly PrespawnHook _hook;
+
+    public IndieHat() => _hook = new PrespawnHook(OnPreSpawn);
 
     protected override bool PinsToLocalPos => false;
 
@@ -31,7 +33,7 @@ public sealed class IndieHat : Hat
         if (PrizePanel.Find() is { } prize)
             foreach (var entry in prize.GetUnlockablesOfType(UnlockableType.Hat))
                 if (!HatsToIgnore.Contains(entry) && !IsIndie(entry)) HatUnlockables.Add(entry);
-        _registered = HatWearer.AddPrespawn(OnPreSpawn);
+        _hook.Register();
         return true;
     }
 
@@ -41,8 +43,7 @@ public sealed class IndieHat : Hat
     /// <summary>The stacked hats lose their rules but stay on until this hat goes.</summary>
     protected override void OnRemove()
     {
-        if (_registered) HatWearer.RemovePrespawn(OnPreSpawn);
-        _registered = false;
+        _hook.Unregister();
         foreach (var hat in SpawnedHats)
             if (hat.Exists()) hat.RemoveEffect();
     }

@@ -11,21 +11,20 @@ public sealed class PirateHat : Hat, IGhostKeyHat
     [field: Designer] public SceneObject? SpookyChestRef { get; set; }
     [field: Designer] public SceneObject? LootPinataRef { get; set; }
 
-    public bool AppliedReplacement { get; private set; }
+    private readonly PrespawnHook _hook;
+
+    public PirateHat() => _hook = new PrespawnHook(OnPreSpawn);
+
+    public bool AppliedReplacement => _hook.IsRegistered;
 
     /// <summary>Racers in a race keep the world of their record; in a plain run any wearer's hat counts.</summary>
     protected override bool OnApply()
     {
-        if (HatWearer.EditsAnyRunOrOwn(this)) AppliedReplacement = HatWearer.AddPrespawn(OnPreSpawn);
+        if (HatWearer.EditsAnyRunOrOwn(this)) _hook.Register();
         return true;
     }
 
-    protected override void OnRemove()
-    {
-        if (!AppliedReplacement) return;
-        HatWearer.RemovePrespawn(OnPreSpawn);
-        AppliedReplacement = false;
-    }
+    protected override void OnRemove() => _hook.Unregister();
 
     public void OnPreSpawn(List<RandomManager> spawnables)
     {

@@ -14,20 +14,17 @@ public sealed class SpookyHat : Hat, IMechanicReplacer, ISpookyCoinHat
 
     [field: Designer] public List<TemplatePair> GraveRefs { get; set; } = new();
 
-    private bool _registered;
+    private readonly PrespawnHook _hook;
+
+    public SpookyHat() => _hook = new PrespawnHook(OnPreSpawn);
 
     protected override bool OnApply()
     {
-        if (HatWearer.IsActive(HatWearer.Of(this))) _registered = HatWearer.AddPrespawn(OnPreSpawn);
+        if (HatWearer.IsActive(HatWearer.Of(this))) _hook.Register();
         return true;
     }
 
-    protected override void OnRemove()
-    {
-        if (!_registered) return;
-        HatWearer.RemovePrespawn(OnPreSpawn);
-        _registered = false;
-    }
+    protected override void OnRemove() => _hook.Unregister();
 
     public void OnPreSpawn(List<RandomManager> spawnables) => TemplatePair.SwapAll(spawnables, GraveRefs);
 

@@ -11,20 +11,19 @@ public sealed class SunHat : Hat, IMechanicReplacer, IGhostPopBonusHat, IRabbitS
 {
     [field: Designer] public List<TemplatePair> GraveRefs { get; set; } = new();
 
-    public bool AppliedReplacement { get; private set; }
+    private readonly PrespawnHook _hook;
+
+    public SunHat() => _hook = new PrespawnHook(OnPreSpawn);
+
+    public bool AppliedReplacement => _hook.IsRegistered;
 
     protected override bool OnApply()
     {
-        if (HatWearer.EditsAnyRunOrOwn(this)) AppliedReplacement = HatWearer.AddPrespawn(OnPreSpawn);
+        if (HatWearer.EditsAnyRunOrOwn(this)) _hook.Register();
         return true;
     }
 
-    protected override void OnRemove()
-    {
-        if (!AppliedReplacement) return;
-        HatWearer.RemovePrespawn(OnPreSpawn);
-        AppliedReplacement = false;
-    }
+    protected override void OnRemove() => _hook.Unregister();
 
     public void OnPreSpawn(List<RandomManager> spawnables)
     {

@@ -12,15 +12,20 @@ public sealed class ToadstoolHat : Hat, IMechanicReplacer
     [field: Designer] public SceneObject? Mushroom { get; set; }
     [field: Designer] public SceneObject? GeyserRef { get; set; }
 
+    private readonly PrespawnHook _hook;
+
+    public ToadstoolHat() => _hook = new PrespawnHook(OnPreSpawn);
+
     protected override bool OnApply()
     {
         var wearer = HatWearer.Of(this);
         var active = HatWearer.IsActive(wearer);
         if (!(active || (wearer != null && HatWearer.Mode == GameMode.Race))) return false;
-        return HatWearer.AddPrespawn(OnPreSpawn);
+        _hook.Register();
+        return _hook.IsRegistered;
     }
 
-    protected override void OnRemove() => HatWearer.RemovePrespawn(OnPreSpawn);
+    protected override void OnRemove() => _hook.Unregister();
 
     public void OnPreSpawn(List<RandomManager> spawnables)
     {
