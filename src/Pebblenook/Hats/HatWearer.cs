@@ -1,8 +1,8 @@
 using Pebblenook.Core;
 using Pebblenook.Player;
 using Pebblenook.World;
-using Pebblenook.World.Hooks;
 using Pebblenook.World.Generation;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Hats;
 
