@@ -1,10 +1,6 @@
-using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
-using Pebblenook.Engine.UI;
 using Pebblenook.Player;
-using Pebblenook.Replay;
-using Pebblenook.UI;
 using Pebblenook.World;
 
 namespace Pebblenook.Desktop;
@@ -13,25 +9,20 @@ namespace Pebblenook.Desktop;
 /// --autoplay: taps the character's next step whenever it stands still (or bounces), so a run goes on with nobody
 /// at the keys. Off the hub it walks right; in a world it heads for the nearest gap in the floor of its
 /// row and turns round when a tap took it nowhere. No randomness: the same world plays the same way.
-/// A first start's privacy question it answers with a click on "No", so nothing is consented.
+/// What waits on a click between runs is <see cref="UnattendedClicks"/>' part.
 /// </summary>
 internal sealed class AutoPlayer
 {
     /// <summary>Real seconds between taps, so a tap against a wall is not repeated every frame.</summary>
     private const double TapInterval = 0.2;
 
-    /// <summary>The consent screen's buttons, looked through in each frame it shows.</summary>
-    private readonly List<UIButton> _buttons = new();
-
     private int _direction = 1;
     private double _lastTap = double.NegativeInfinity;
     private (int X, int Y) _lastCell = (int.MinValue, int.MinValue);
-    private Vector2? _pressedAt;
 
     /// <summary>Presses a move key for this frame when the character can take a step; call after the device's keys are in.</summary>
     public void Play(Runtime runtime)
     {
-        if (AnswerPrivacyQuestion(runtime)) return;
         if (ChunkManager.Find() is not { } manager || manager.ActivePlayer is not PlayerController player) return;
         var now = runtime.Time.UnscaledTime;
         // A bounce pad keeps throwing a player who stays on it, so a bounce is a time to step too.
@@ -46,35 +37,6 @@ internal sealed class AutoPlayer
 
         runtime.Input.SetKey(_direction < 0 ? Key.Left : Key.Right, true);
         _lastTap = now;
-    }
-
-    /// <summary>
-    /// While the launch asks for consent, presses the pointer on its "No" in one frame and lets go
-    /// in the next, as a click; true while it is busy with that.
-    /// </summary>
-    private bool AnswerPrivacyQuestion(Runtime runtime)
-    {
-        if (_pressedAt is { } pressed)
-        {
-            runtime.Input.SetPointer(pressed, false);
-            _pressedAt = null;
-            return true;
-        }
-        if (AnalyticsInitializer.Find()?.ConsentScreen is not { ActiveInHierarchy: true } consent) return false;
-        consent.GetComponentsInChildren(_buttons);
-        var no = NoButton();
-        _buttons.Clear();
-        if (no == null) return true;
-        _pressedAt = no.RectTransform.GetWorldRect().Center;
-        runtime.Input.SetPointer(_pressedAt.Value, true);
-        return true;
-    }
-
-    private UIButton? NoButton()
-    {
-        foreach (var button in _buttons)
-            if (button.SceneObject.Name == PrivacyLayout.NoButtonName && button.IsInteractable) return button;
-        return null;
     }
 
     private static bool StandsStill(PlayerController player) =>

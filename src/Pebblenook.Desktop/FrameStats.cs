@@ -5,9 +5,9 @@ namespace Pebblenook.Desktop;
 
 /// <summary>
 /// Where the window's frames go, kept apart for the hub, a run and any other scene: frames per
-/// second, an average frame split into game logic, scene drawing, UI drawing and the buffer swap
-/// (pacing included when the rate is capped), and the uploads and bytes allocated on the main
-/// thread. Frames in the first two seconds (first uploads, code warming up, the camera settling) are
+/// second, the longest frame, an average frame split into game logic, scene drawing, UI drawing and
+/// the buffer swap (pacing included when the rate is capped), and the uploads and bytes allocated on
+/// the main thread. Frames in the first two seconds (first uploads, code warming up, the camera settling) are
 /// left out, as they would be on any long play. A run's frames are told once more without the run's
 /// first ten seconds, which build its first world and fill the pools the later worlds reuse, so that
 /// what steady play still allocates or uploads stands apart from what a run does once.
@@ -32,6 +32,7 @@ internal sealed class FrameStats
     {
         public int Frames;
         public long Total;
+        public long Longest;
         public long Scene;
         public long Ui;
         public long Swap;
@@ -39,10 +40,13 @@ internal sealed class FrameStats
         public int AllocatingFrames;
         public int MeshUploads;
         public int TextureUploads;
+        public int CountedFrames;
+        public ulong Fragments;
     }
 
     /// <summary>One frame's measures; times are <see cref="Stopwatch"/> ticks, <paramref name="total"/> from one frame's start to the next.</summary>
-    public void Add(Place place, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads)
+    /// <param name="fragments">The fragments of a frame a few before this one, when they are counted and that frame's count is in.</param>
+    public void Add(Place place, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads, ulong? fragments = null)
     {
         if (_warmUpLeft > 0)
         {
@@ -50,15 +54,16 @@ internal sealed class FrameStats
             return;
         }
         _inRun = place == Place.Run ? _inRun + total : 0;
-        Count(_tallies[(int)place], total, scene, ui, swap, allocated, meshUploads, textureUploads);
+        Count(_tallies[(int)place], total, scene, ui, swap, allocated, meshUploads, textureUploads, fragments);
         if (_inRun > RunStart.TotalSeconds * Stopwatch.Frequency)
-            Count(_tallies[SettledRun], total, scene, ui, swap, allocated, meshUploads, textureUploads);
+            Count(_tallies[SettledRun], total, scene, ui, swap, allocated, meshUploads, textureUploads, fragments);
     }
 
-    private static void Count(Tally tally, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads)
+    private static void Count(Tally tally, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads, ulong? fragments)
     {
         tally.Frames++;
         tally.Total += total;
+        tally.Longest = Math.Max(tally.Longest, total);
         tally.Scene += scene;
         tally.Ui += ui;
         tally.Swap += swap;
@@ -66,11 +71,15 @@ internal sealed class FrameStats
         if (allocated > 0) tally.AllocatingFrames++;
         tally.MeshUploads += meshUploads;
         tally.TextureUploads += textureUploads;
+        if (fragments is not { } count) return;
+        tally.CountedFrames++;
+        tally.Fragments += count;
     }
 
     /// <summary>One line for each place that had frames, for example
-    /// "frame stats hub: 600 frames, 412.0 fps, 2.427 ms a frame: logic 0.060, scene 0.950, ui 0.310, swap 1.107 ms; ...".</summary>
-    public IEnumerable<string> Report()
+    /// "frame stats hub: 600 frames, 412.0 fps, 2.427 ms a frame (longest 9.1): logic 0.060, scene 0.950, ui 0.310, swap 1.107 ms; ...",
+    /// ending with the fragments a frame and their number per window pixel when <paramref name="counted"/> names what was counted.</summary>
+    public IEnumerable<string> Report(string? counted = null, int windowPixels = 0)
     {
         for (var i = 0; i < _tallies.Length; i++)
         {
@@ -79,10 +88,14 @@ internal sealed class FrameStats
             double frames = t.Frames;
             double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency / frames;
             var logic = t.Total - t.Scene - t.Ui - t.Swap;
-            yield return string.Create(CultureInfo.InvariantCulture,
+            var line = string.Create(CultureInfo.InvariantCulture,
                 $"frame stats {s_placeNames[i]}: {t.Frames} frames, {frames * Stopwatch.Frequency / Math.Max(t.Total, 1):0.0} fps, " +
-                $"{Ms(t.Total):0.000} ms a frame: logic {Ms(logic):0.000}, scene {Ms(t.Scene):0.000}, ui {Ms(t.Ui):0.000}, swap {Ms(t.Swap):0.000} ms; " +
+                $"{Ms(t.Total):0.000} ms a frame (longest {t.Longest * 1000.0 / Stopwatch.Frequency:0.0}): logic {Ms(logic):0.000}, scene {Ms(t.Scene):0.000}, ui {Ms(t.Ui):0.000}, swap {Ms(t.Swap):0.000} ms; " +
                 $"{t.MeshUploads} mesh uploads, {t.TextureUploads} texture uploads, {t.Allocated / frames:0} B allocated a frame ({t.AllocatingFrames} frames allocated)");
+            yield return counted == null || t.CountedFrames == 0 ? line : line + FragmentsPart(counted, (double)t.Fragments / t.CountedFrames, windowPixels);
         }
     }
+
+    private static string FragmentsPart(string counted, double perFrame, int windowPixels) => string.Create(CultureInfo.InvariantCulture,
+        $"; {perFrame / 1000:0}k {counted} a frame ({perFrame / Math.Max(windowPixels, 1):0.00} per window pixel)");
 }

@@ -31,19 +31,24 @@ internal sealed class GameWindow
     private readonly Logger _logger;
     private readonly DesktopInput _input = new(new RaylibInputDevice());
     private readonly AutoPlayer? _autoPlayer;
+    private readonly UnattendedClicks? _unattendedClicks;
     private readonly RunEnder? _runEnder;
     private readonly FrameStats _stats = new();
     private readonly StartUpTimes _startUp = new();
+    private readonly CloseSignals _closeSignals;
 
     /// <param name="dataFolder">The folder this process has claimed.</param>
     /// <param name="logger">The game's logger, its log file already attached.</param>
-    public GameWindow(DesktopOptions options, DataFolder dataFolder, Logger logger)
+    /// <param name="closeSignals">The signals that close the window as its close button does.</param>
+    public GameWindow(DesktopOptions options, DataFolder dataFolder, Logger logger, CloseSignals closeSignals)
     {
+        _closeSignals = closeSignals;
         _options = options;
         _dataFolder = dataFolder;
         _logger = logger;
         if (options.Autoplay) _autoPlayer = new AutoPlayer();
         if (options.DieAfter is { } seconds) _runEnder = new RunEnder(seconds);
+        if (_autoPlayer != null || _runEnder != null) _unattendedClicks = new UnattendedClicks();
     }
 
     /// <summary>Runs the game; the process exit code.</summary>
@@ -83,10 +88,12 @@ internal sealed class GameWindow
         _startUp.Mark("game boot");
 
         var clock = Stopwatch.StartNew();
-        var frames = RunLoop(runtime, raylibRenderer);
+        var counter = _options.FrameStats ? FragmentCounter.Open() : null;
+        var frames = RunLoop(runtime, raylibRenderer, counter);
         var seconds = clock.Elapsed.TotalSeconds;
+        if (_closeSignals.Received is { } signal) _logger.Write(LogKind.Info, $"{signal} received: closing as the window's close button does.");
         _logger.Write(LogKind.Info, $"Ran {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} per second).");
-        foreach (var line in _stats.Report())
+        foreach (var line in _stats.Report(counter?.What, Raylib.GetScreenWidth() * Raylib.GetScreenHeight()))
         {
             _logger.Write(LogKind.Info, line);
             if (_options.FrameStats) Console.WriteLine(line);
@@ -124,14 +131,14 @@ internal sealed class GameWindow
         return Raylib.IsWindowReady();
     }
 
-    private int RunLoop(Runtime runtime, RaylibRenderer renderer)
+    private int RunLoop(Runtime runtime, RaylibRenderer renderer, FragmentCounter? counter)
     {
         var frames = 0;
         var focused = true;
         var minimized = false;
         var targetRate = -1;
         var frameStart = Stopwatch.GetTimestamp();
-        while (!Raylib.WindowShouldClose() && !runtime.QuitRequested && (_options.Frames is not { } limit || frames < limit))
+        while (!Raylib.WindowShouldClose() && _closeSignals.Received == null && !runtime.QuitRequested && (_options.Frames is not { } limit || frames < limit))
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var (meshUploads, textureUploads) = (renderer.MeshUploads, renderer.TextureUploads);
@@ -153,12 +160,14 @@ internal sealed class GameWindow
                 runtime.SetPaused(minimized);
             }
             _input.Poll(runtime.Input);
-            _autoPlayer?.Play(runtime);
+            if (_unattendedClicks?.Click(runtime) != true) _autoPlayer?.Play(runtime);
             _runEnder?.Check(runtime);
             runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
 
             Raylib.BeginDrawing();
+            var fragments = counter?.BeginFrame();
             runtime.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+            counter?.EndFrame();
             var swapStart = Stopwatch.GetTimestamp();
             Raylib.EndDrawing();
             var frameEnd = Stopwatch.GetTimestamp();
@@ -169,11 +178,22 @@ internal sealed class GameWindow
                 if (_options.FrameStats) Console.WriteLine(_startUp.Line);
             }
             frames++;
-            _stats.Add(PlaceNow(), frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
-                GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads);
+            var place = PlaceNow();
+            _startUp.Frame(frameEnd - frameStart);
+            if (place == FrameStats.Place.Hub) ReportHubShown(frames);
+            _stats.Add(place, frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
+                GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads, fragments);
             frameStart = frameEnd;
         }
         return frames;
+    }
+
+    /// <summary>Tells, once, when the hub first reached the screen.</summary>
+    private void ReportHubShown(int frames)
+    {
+        if (_startUp.HubShown(frames) is not { } line) return;
+        _logger.Write(LogKind.Info, line);
+        if (_options.FrameStats) Console.WriteLine(line);
     }
 
     private static FrameStats.Place PlaceNow() => ChunkManager.Find() switch

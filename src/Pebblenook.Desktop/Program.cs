@@ -28,6 +28,11 @@ if (options.PrintWorld != null)
 }
 if (options.RecordRaces != null)
 {
+    if (!RaceFolder.TryMake(options.RecordRaces, out var folderProblem))
+    {
+        Console.Error.WriteLine(folderProblem);
+        return 2;
+    }
     foreach (var line in Pebblenook.Boot.RaceRecording.RecordAll(options.RecordRaces)) Console.WriteLine(line);
     return 0;
 }
@@ -54,6 +59,8 @@ if (!DisplayCheck.DisplayAnswers(Environment.GetEnvironmentVariable, X11Probe.An
     Console.Error.WriteLine(DisplayCheck.DisplayDoesNotAnswerMessage);
     return 3;
 }
+// From here a signal to end closes the game as its close button does.
+using var closeSignals = new CloseSignals();
 // The sounds and the first JSON reading take a moment: they are made ready while the window opens.
 Pebblenook.Boot.GameBoot.Prepare();
-return new GameWindow(options, claim.Folder, logger).Run();
+return new GameWindow(options, claim.Folder, logger, closeSignals).Run();

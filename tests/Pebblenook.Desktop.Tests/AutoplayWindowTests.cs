@@ -2,7 +2,7 @@ using Pebblenook.Desktop.Rendering;
 
 namespace Pebblenook.Desktop.Tests;
 
-/// <summary>An autoplayed game in a real window: it walks off the hub into a run (the frames of which are reported) on its own.</summary>
+/// <summary>An autoplayed game in a real window: it walks off the hub into a run (the frames of which are reported) on its own, and runs follow one another.</summary>
 public sealed class AutoplayWindowTests : IDisposable
 {
     private const int Frames = 480;
@@ -31,5 +31,31 @@ public sealed class AutoplayWindowTests : IDisposable
         Assert.False(string.IsNullOrWhiteSpace(renderer));
         var msaa = GraphicsSetup.WantsMsaa(renderer, null) ? "MSAA 4x" : "MSAA off";
         Assert.Contains($"graphics tier {GraphicsSetup.TierOf(renderer)}, {msaa}", File.ReadAllText(Path.Combine(folder, "log.txt")));
+    }
+
+    /// <summary>
+    /// From a fresh start: the tutorial and the first run, its tally with a new unlock's card, the hub, a
+    /// second run whose revive offer is declined, its tally, and a third run, with nobody at the keys.
+    /// </summary>
+    [Fact]
+    public void AutoplayWithDieAfterGoesFromRunToRunPastTheReviveOfferAndTheTally()
+    {
+        var folder = _scratch["data"];
+        var prefs = Path.Combine(folder, "prefs.json");
+        using var display = VirtualDisplay.Open();
+        using var game = DesktopProcess.Start(["--autoplay", "--die-after", "3", "--data-dir", folder],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null });
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            // Every run's start is saved at once.
+            LiveFile.WaitFor(game, prefs, "\"RunCount\":3", TimeSpan.FromSeconds(180), []);
+        }
+        finally
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
     }
 }

@@ -62,6 +62,20 @@ public sealed class CommandLineTests : IDisposable
         Assert.Contains("Nowhere", result.Errors);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("file/races")]
+    public void RecordRacesIntoAFolderThatCannotBeMadeSaysSoInOneLine(string folder)
+    {
+        File.WriteAllText(_scratch["file"], "");
+        var path = folder.Length == 0 ? "" : _scratch[folder];
+        var result = DesktopProcess.Run(["--record-races", path], new Dictionary<string, string?>(), s_timeout);
+        Assert.True(result.ExitCode == 2, $"exit {result.ExitCode}: {result.Errors}");
+        var line = Assert.Single(result.ErrorLines);
+        Assert.Contains("--record-races", line);
+        Assert.Contains(path, line);
+    }
+
     /// <summary>The grid rows of the printout, without its timing line.</summary>
     private static string[] GridOf(string output) =>
         output.Split('\n').Where(line => line.Length > 0 && !line.StartsWith("generation:", StringComparison.Ordinal)).ToArray();

@@ -19,9 +19,9 @@ public sealed class FrameStatsTests
         var lines = stats.Report().ToList();
 
         Assert.Equal(2, lines.Count);
-        Assert.StartsWith("frame stats hub: 4 frames, 250.0 fps, 4.000 ms a frame: logic 0.500, scene 1.000, ui 0.500, swap 2.000 ms;", lines[0]);
+        Assert.StartsWith("frame stats hub: 4 frames, 250.0 fps, 4.000 ms a frame (longest 4.0): logic 0.500, scene 1.000, ui 0.500, swap 2.000 ms;", lines[0]);
         Assert.EndsWith("0 mesh uploads, 0 texture uploads, 100 B allocated a frame (1 frames allocated)", lines[0]);
-        Assert.StartsWith("frame stats run: 1 frames, 500.0 fps, 2.000 ms a frame: logic 0.250, scene 0.500, ui 0.250, swap 1.000 ms; 1 mesh uploads", lines[1]);
+        Assert.StartsWith("frame stats run: 1 frames, 500.0 fps, 2.000 ms a frame (longest 2.0): logic 0.250, scene 0.500, ui 0.250, swap 1.000 ms; 1 mesh uploads", lines[1]);
     }
 
     [Fact]
@@ -42,5 +42,22 @@ public sealed class FrameStatsTests
 
         Assert.Contains(": 2 frames, 200.0 fps,", settled);
         Assert.EndsWith("1 mesh uploads, 0 texture uploads, 150 B allocated a frame (1 frames allocated)", settled);
+    }
+
+    [Fact]
+    public void CountedFragmentsAreAveragedOverTheFramesWhoseCountCameIn()
+    {
+        var stats = new FrameStats();
+        stats.Add(FrameStats.Place.Other, Ms(FrameStats.WarmUp.TotalMilliseconds), 0, 0, 0, 0, 0, 0, 9_000_000);
+        // The first frames' counts are not in yet.
+        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, null);
+        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, 400_000);
+        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, 500_000);
+
+        var line = Assert.Single(stats.Report("fragments shaded", 450 * 800));
+        var plain = Assert.Single(stats.Report());
+
+        Assert.EndsWith("(0 frames allocated); 450k fragments shaded a frame (1.25 per window pixel)", line);
+        Assert.EndsWith("(0 frames allocated)", plain);
     }
 }

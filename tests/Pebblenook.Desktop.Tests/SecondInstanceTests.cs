@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Diagnostics;
 
 namespace Pebblenook.Desktop.Tests;
 
@@ -27,7 +26,8 @@ public sealed class SecondInstanceTests : IDisposable
         first.BeginOutputReadLine();
         try
         {
-            WaitUntilStarted(first, Path.Combine(folder, "log.txt"), firstErrors);
+            // The game's first log line comes once it holds the folder.
+            LiveFile.WaitFor(first, Path.Combine(folder, "log.txt"), "Started with the data folder", s_timeout, firstErrors);
 
             // Without a display, a game that got past the data folder stops with status 3.
             var second = DesktopProcess.Run(["--data-dir", folder], s_noDisplay, s_timeout);
@@ -48,24 +48,5 @@ public sealed class SecondInstanceTests : IDisposable
         }
 
         Assert.Equal(3, DesktopProcess.Run(["--data-dir", folder], s_noDisplay, s_timeout).ExitCode);
-    }
-
-    /// <summary>The game's first log line comes once it holds the folder.</summary>
-    private static void WaitUntilStarted(Process game, string logFile, IEnumerable<string> errors)
-    {
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < s_timeout)
-        {
-            if (game.HasExited) Assert.Fail($"The first game stopped with status {game.ExitCode}: {string.Join("\n", errors)}");
-            if (File.Exists(logFile) && ReadShared(logFile).Contains("Started with the data folder")) return;
-            Thread.Sleep(50);
-        }
-        Assert.Fail("The first game did not start.");
-    }
-
-    private static string ReadShared(string path)
-    {
-        using var reader = new StreamReader(new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite));
-        return reader.ReadToEnd();
     }
 }

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Runtime.InteropServices;
 
 namespace Pebblenook.Desktop.Tests;
 
@@ -10,7 +9,6 @@ namespace Pebblenook.Desktop.Tests;
 /// </summary>
 internal sealed class VirtualDisplay : IDisposable
 {
-    private const int TerminateSignal = 15;
     private static readonly TimeSpan s_startTimeout = TimeSpan.FromSeconds(10);
 
     private readonly Process? _server;
@@ -63,14 +61,11 @@ internal sealed class VirtualDisplay : IDisposable
     /// <summary>Asks the server to end, so it removes its lock file and socket; kills it if it will not.</summary>
     private static void Stop(Process server)
     {
-        if (!server.HasExited) Terminate(server.Id, TerminateSignal);
+        if (!server.HasExited) PosixSignals.Send(server.Id, PosixSignals.Terminate);
         if (!server.WaitForExit(5000)) server.Kill();
         server.WaitForExit(5000);
         server.Dispose();
     }
-
-    [DllImport("libc", EntryPoint = "kill")]
-    private static extern int Terminate(int processId, int signal);
 
     public void Dispose()
     {

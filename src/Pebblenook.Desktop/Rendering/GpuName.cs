@@ -1,5 +1,4 @@
 using System.Runtime.InteropServices;
-using Raylib_cs;
 
 namespace Pebblenook.Desktop.Rendering;
 
@@ -11,9 +10,7 @@ internal static unsafe class GpuName
     /// <summary>The name for the window's context, or null when this raylib build does not let us ask.</summary>
     public static string? Read()
     {
-        if (!NativeLibrary.TryLoad(Raylib.NativeLibName, typeof(Raylib).Assembly, null, out var raylib)) return null;
-        if (!NativeLibrary.TryGetExport(raylib, "glad_glGetString", out var slot)) return null;
-        var getString = *(delegate* unmanaged<uint, byte*>*)slot;
+        var getString = (delegate* unmanaged<uint, byte*>)GladEntryPoints.Find("glGetString");
         if (getString == null) return null;
         var name = getString(RendererString);
         return name == null ? null : Marshal.PtrToStringUTF8((nint)name);

@@ -13,7 +13,9 @@ namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// Draws what one camera sees into the current target: the opaque meshes with depth, then the
-/// blended things (see-through meshes, sprites, particles, world text) from far to near.
+/// blended things (see-through meshes, sprites, particles, world text) from far to near. A death
+/// circle drawn last and closed to a spotlight makes the rest of the view a clear of its colour
+/// (see <see cref="DarknessCut"/>).
 /// </summary>
 internal sealed unsafe class ScenePainter
 {
@@ -38,6 +40,7 @@ internal sealed unsafe class ScenePainter
     private RenderWorld _world = null!;
     private Camera _camera = null!;
     private Matrix4x4 _worldToCamera;
+    private DarknessCut? _cut;
     private int _frame;
     private float _time;
 
@@ -66,8 +69,10 @@ internal sealed unsafe class ScenePainter
         Clear(camera);
         Begin3D(camera);
         Collect();
+        BeginCut();
         DrawOpaque();
         DrawBlended();
+        EndCut();
         End3D();
     }
 
@@ -142,6 +147,40 @@ internal sealed unsafe class ScenePainter
         foreach (var text in _world.WorldTexts)
             if (text.Text.Length > 0 && _camera.IsDrawn(text.SceneObject.Layer))
                 _blended.Add(new Blended(BlendedKind.Text, text, 0, DepthOf(text.Transform.Position), text.SortingOrder, sequence++));
+        CollectionsMarshal.AsSpan(_blended).Sort(s_farToNear);
+    }
+
+    /// <summary>The darkness as a clear, everything after kept to the spotlight's box.</summary>
+    private void BeginCut()
+    {
+        _cut = FindCut();
+        if (_cut is not { } cut) return;
+        Rlgl.DrawRenderBatchActive();
+        var c = (Color32)cut.Colour;
+        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
+        Rlgl.ClearScreenBuffers();
+        Rlgl.EnableScissorTest();
+        Rlgl.Scissor(cut.X, cut.Y, cut.Width, cut.Height);
+    }
+
+    private void EndCut()
+    {
+        if (_cut == null) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>A cut only when one death circle is drawn and nothing after it, so that its darkness is all there is past the spotlight.</summary>
+    private DarknessCut? FindCut()
+    {
+        if (_blended.Count == 0 || _blended[^1] is not { Kind: BlendedKind.Mesh } last) return null;
+        var circle = (MeshRenderer)last.Source;
+        var material = circle.MaterialFor(last.SubMesh) ?? _fallback;
+        if (material.Shader != ShaderKind.DeathCircle) return null;
+        foreach (var item in _blended)
+            if (item.Kind == BlendedKind.Mesh && item != last && (((MeshRenderer)item.Source).MaterialFor(item.SubMesh) ?? _fallback).Shader == ShaderKind.DeathCircle)
+                return null;
+        return DarknessCut.Find(circle, material, _world.Globals, _camera, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
     }
 
     private void DrawOpaque()
@@ -156,7 +195,6 @@ internal sealed unsafe class ScenePainter
 
     private void DrawBlended()
     {
-        CollectionsMarshal.AsSpan(_blended).Sort(s_farToNear);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();

@@ -4,7 +4,7 @@ namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// The GLSL 330 programs of the shader kinds: a world variant for meshes (light from a fixed
-/// direction, soft wrap diffuse plus ambient, linear fog by view depth) and a blit variant for
+/// direction, soft wrap diffuse plus ambient, linear fog by view depth ramped per vertex) and a blit variant for
 /// full-screen filters. Material properties are uniforms of the same names ("_Color", "_Alpha"…).
 /// </summary>
 internal static class ShaderSource
@@ -20,11 +20,12 @@ internal static class ShaderSource
         uniform mat4 matNormal;
         uniform mat4 matView;
         uniform float _FillAmount;
+        uniform vec2 uFogRange;
         out vec3 fragWorld;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
         out vec4 fragColor;
-        out float fragDepth;
+        out float fragFogClear;
         void main()
         {
             vec3 position = vertexPosition;
@@ -38,7 +39,10 @@ internal static class ShaderSource
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
             fragColor = vertexColor;
-            fragDepth = -(matView * world).z;
+            // View depth is linear across a triangle under the orthographic camera, so the fog's ramp
+            // can be worked out here and interpolated; only its clamp has to be per pixel.
+            float depth = -(matView * world).z;
+            fragFogClear = (uFogRange.y - depth) / max(uFogRange.y - uFogRange.x, 0.0001);
             gl_Position = mvp * vec4(position, 1.0);
         }
         """;
@@ -49,7 +53,7 @@ internal static class ShaderSource
         in vec2 fragTexCoord;
         in vec3 fragNormal;
         in vec4 fragColor;
-        in float fragDepth;
+        in float fragFogClear;
         uniform sampler2D texture0;
         uniform vec4 _Color;
         uniform vec4 _ColorTwo;
@@ -64,7 +68,6 @@ internal static class ShaderSource
         uniform vec3 uAmbient;
         uniform float uFog;
         uniform vec3 uFogColor;
-        uniform vec2 uFogRange;
         out vec4 finalColor;
         vec3 shade(vec3 albedo)
         {
@@ -74,7 +77,7 @@ internal static class ShaderSource
         }
         vec3 fog(vec3 color)
         {
-            float clear = clamp((uFogRange.y - fragDepth) / max(uFogRange.y - uFogRange.x, 0.0001), 0.0, 1.0);
+            float clear = clamp(fragFogClear, 0.0, 1.0);
             return mix(color, mix(uFogColor, color, clear), uFog);
         }
         float pulse(float frequency) { return 0.5 + 0.5 * sin(uTime * frequency * 6.2831853); }

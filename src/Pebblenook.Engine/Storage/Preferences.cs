@@ -30,8 +30,9 @@ public sealed class Preferences
     private long _writtenChanges;
 
     /// <summary>
-    /// Loads the file; a missing file gives an empty store. A damaged file is kept aside and logged: when it
-    /// cannot be read at all the store starts empty, otherwise only the keys whose values cannot be read are missing.
+    /// Loads the file; a missing file gives an empty store. A damaged file (bad JSON, values of the wrong type,
+    /// bytes that are no UTF-8) is kept aside and logged: when it cannot be read at all the store starts empty,
+    /// otherwise only the keys whose names or values cannot be read are missing.
     /// </summary>
     public Preferences(string filePath, Logger? logger = null)
     {
@@ -144,7 +145,7 @@ public sealed class Preferences
         List<KeyValuePair<string, object>> values;
         try
         {
-            values = PreferencesReader.Read(File.ReadAllText(FilePath), problems);
+            values = PreferencesReader.Read(File.ReadAllBytes(FilePath), problems);
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
@@ -179,7 +180,7 @@ public sealed class Preferences
     /// </summary>
     private void KeepCopy(List<string> problems, int readCount)
     {
-        var damage = $"Some preferences in {FilePath} have values of the wrong type ({string.Join("; ", problems)}); " +
+        var damage = $"Some preferences in {FilePath} cannot be read ({string.Join("; ", problems)}); " +
                      $"those keys start unset and the other {readCount} values were read";
         var backup = BackupPath();
         try

@@ -123,7 +123,10 @@ public sealed class UIText : UIGraphic
         var lineHeight = 0f;
         foreach (var line in laidOut.AsSpan().EnumerateLines())
         {
-            var measured = measurer.Measure(line, size, _fontName);
+            // Tags are markup, not drawn: a rich line is measured without them.
+            var measured = _richText && line.Contains('<')
+                ? measurer.Measure(Rendering.RichText.Strip(line.ToString()), size, _fontName)
+                : measurer.Measure(line, size, _fontName);
             if (measured.X > width) return false;
             lineHeight = Math.Max(lineHeight, measured.Y);
             lines++;

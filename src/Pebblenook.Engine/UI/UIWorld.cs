@@ -8,8 +8,9 @@ namespace Pebblenook.Engine.UI;
 /// The UI of a runtime (<c>runtime.Service&lt;UIWorld&gt;()</c>): the live canvases, pointer and
 /// keyboard routing at the start of each frame, the keyboard focus, and the draw list the backend
 /// paints on top of the scene. Tab moves the focus through the interactable controls in draw order
-/// (Shift+Tab back), Enter submits the focused control, and Escape, unless a text field takes it,
-/// raises <see cref="BackPressed"/>.
+/// (Shift+Tab back), Enter submits the focused control, Enter or Space with no control focused
+/// presses the top-most default button that nothing covers, and Escape, unless a text field takes
+/// it, raises <see cref="BackPressed"/>.
 /// </summary>
 public sealed class UIWorld : RuntimeService
 {
@@ -17,6 +18,7 @@ public sealed class UIWorld : RuntimeService
     private readonly UITreeWalker _walker = new();
     private readonly UIDrawListBuilder _drawBuilder = new();
     private readonly UIRaycaster _raycaster = new();
+    private readonly UICoverFinder _coverFinder = new();
     private readonly UIFocusOrder _focusOrder = new();
     private readonly UIPointerRouter _pointer = new();
     private UIEventSystem? _events;
@@ -52,6 +54,20 @@ public sealed class UIWorld : RuntimeService
         _raycaster.Hit = null;
         _walker.Walk(_canvases, _raycaster);
         return _raycaster.Hit;
+    }
+
+    /// <summary>
+    /// A visible image drawn over the element (after it, outside its own subtree) lies under the
+    /// window point: a panel there took the press even when it lets the pointer through to the element.
+    /// </summary>
+    public bool IsCoveredAt(SceneObject element, Vector2 screenPoint)
+    {
+        _coverFinder.Element = element;
+        _coverFinder.Point = screenPoint;
+        _coverFinder.Reset();
+        _walker.Walk(_canvases, _coverFinder);
+        _coverFinder.Element = null;
+        return _coverFinder.Covered;
     }
 
     /// <summary>Gives the keyboard to an interactable control (null clears the focus).</summary>
@@ -109,8 +125,29 @@ public sealed class UIWorld : RuntimeService
         }
         if (Focused is { IsInteractable: false }) Focus(null);
         if (Focused != null && Focused.HandleKeys(input)) return;
-        if (input.GetKeyDown(Key.Enter)) Focused?.Submit();
+        if (Focused != null)
+        {
+            if (input.GetKeyDown(Key.Enter)) Focused.Submit();
+        }
+        else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
+        {
+            UncoveredDefaultButton()?.Click();
+        }
         if (input.GetKeyDown(Key.Escape)) BackPressed?.Invoke();
+    }
+
+    /// <summary>The last default button in draw order that no panel covers at its centre, so a card under another card's dim is left alone.</summary>
+    private UIButton? UncoveredDefaultButton()
+    {
+        var controls = _focusOrder.Controls;
+        controls.Clear();
+        _walker.Walk(_canvases, _focusOrder);
+        for (var i = controls.Count - 1; i >= 0; i--)
+        {
+            if (controls[i] is not UIButton { IsDefault: true } button) continue;
+            if (!IsCoveredAt(button.SceneObject, button.RectTransform.GetWorldRect().Center)) return button;
+        }
+        return null;
     }
 
     internal void ClearFocus(UISelectable control)

@@ -21,10 +21,9 @@ public static class RaceRecording
 
     public static int SeedOf(int attempt) => 1000 + attempt * 7919;
 
-    /// <summary>Writes "Replay_{world}.txt" for every normal world into the folder; the lines say what was written, or what failed.</summary>
+    /// <summary>Writes "Replay_{world}.txt" for every normal world into the folder, which must exist; the lines say what was written, or what failed.</summary>
     public static IEnumerable<string> RecordAll(string folder)
     {
-        Directory.CreateDirectory(folder);
         List<string> worldNames;
         using (var scene = new ReturningPlayerScene()) worldNames = ChunkManager.Instance!.Progress.Worlds.Select(w => w.Name).ToList();
         foreach (var worldName in worldNames)

@@ -45,7 +45,10 @@ public sealed class SwipeController : Component, IPointerDownHandler, IPointerDr
         _player = PlayerController.Active;
     }
 
-    public void OnPointerDown(UIPointerEvent e) => _touchInfo.Add(new TouchInfo(e.PointerId, e.Position));
+    public void OnPointerDown(UIPointerEvent e)
+    {
+        if (!ControlPresses.IsTakenByInterface(this, e)) _touchInfo.Add(new TouchInfo(e.PointerId, e.Position));
+    }
 
     public void OnPointerDrag(UIPointerEvent e)
     {

@@ -41,7 +41,7 @@ public sealed class UIControls : Component, IPointerDownHandler
 
     public void OnPointerDown(UIPointerEvent e)
     {
-        if (!Enabled || e.Button != 0 || _player == null) return;
+        if (!Enabled || e.Button != 0 || _player == null || ControlPresses.IsTakenByInterface(this, e)) return;
         _player.Move(MoveVector);
         if (!_player.IsInputEnabled || !_player.IsAlive) return;
         ControlFlash.Show(ControlImage);

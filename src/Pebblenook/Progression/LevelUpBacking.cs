@@ -1,7 +1,9 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
 using Pebblenook.World;
 
 namespace Pebblenook.Progression;
@@ -16,12 +18,18 @@ public sealed class LevelUpBacking : Component
     [field: Designer] public SceneObject? ActiveObject { get; set; }
     [field: Designer] public UIText? LabelText { get; set; }
 
+    /// <summary>The label's ink on a light band; on a darker band it keeps its own light ink.</summary>
+    [field: Designer] public Color DarkLabelColour { get; set; } = Color.Black;
+    [field: Designer] public Color LightLabelColour { get; set; } = Color.White;
+
     /// <summary>A row of levels from <paramref name="startLevel"/>; a row not yet available reads "Coming soon".</summary>
     public void Initialize(WorldData? world, int startLevel, bool isActive, bool isAvailable, int maxLevel)
     {
         if (world != null)
         {
-            if (GradientImage != null) GradientImage.Color = world.StartColour;
+            var (ink, band) = TextContrast.Choose(world.StartColour, DarkLabelColour, LightLabelColour);
+            if (GradientImage != null) GradientImage.Color = band;
+            if (LabelText != null) LabelText.Color = ink;
             if (Image != null) Image.Color = world.MidColour;
         }
         var lastLevel = Math.Max(0, Math.Min(startLevel + 3, maxLevel));

@@ -8,7 +8,9 @@ using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
+using Pebblenook.UI.Text;
 using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Progression;
 
@@ -34,6 +36,8 @@ public sealed partial class LevelUpPanel
     private TaskHandle? _barAnimationRoutine;
     private readonly List<CollectableDisplay> _collectionDisplays = new();
     private (int Count, int Score) _shownScore = (-1, -1);
+    private string? _sourceName;
+    private string _sourceFormat = ScoreTextFormat;
 
     /// <summary>
     /// Opens the tally of the run's score breakdown, once per scene. A first run that falls short of
@@ -156,6 +160,7 @@ public sealed partial class LevelUpPanel
     private IEnumerator Reveal(ScorePair pair, List<PickupGroup> groups, float animTime)
     {
         ClearIcons();
+        NameSource(pair.ConditionType);
         if (CollectableDisplayRef == null || CollectableDisplayParent == null) yield break;
         var sprite = ConditionIcons.ToSprite(pair.ConditionType);
         foreach (var group in groups)
@@ -274,7 +279,9 @@ public sealed partial class LevelUpPanel
     {
         DisplayUnlock(reward);
         yield return Wait.Seconds(UnlockWait);
-        TapToContinueText?.SetActive(true);
+        // A popup that waits for its own button is not closed by a tap anywhere.
+        if (UnlockableDisplayPanel?.SceneObject.GetComponentsInChildren<UIButton>().Any(b => b.IsDefault) != true)
+            TapToContinueText?.SetActive(true);
         while (UnlockableDisplayPanel != null && UnlockableDisplayPanel.SceneObject.ActiveSelf) yield return null;
         TapToContinueText?.SetActive(false);
     }
@@ -291,6 +298,7 @@ public sealed partial class LevelUpPanel
         EndRunButton?.SetActive(true);
         MapPanel?.StopLevelGlow();
         MapPanel?.SetScrollable(true);
+        Runtime.FindFirst<IHighlightRecorder>()?.DisplayPolaroid();
     }
 
     private void ShowLevel(int level)
@@ -298,10 +306,19 @@ public sealed partial class LevelUpPanel
         if (LevelText != null) LevelText.Text = NumberTexts.Of(level);
     }
 
+    /// <summary>The row names its source ("Coins x 22 = 211"); until the source has counted a point it shows the name alone.</summary>
+    private void NameSource(ConditionType source)
+    {
+        _sourceName = ScoreSourceNames.TermOf(source) is { } term ? ScriptLocalization.Get(term) : null;
+        _sourceFormat = _sourceName == null ? ScoreTextFormat : _sourceName.Replace("{", "{{").Replace("}", "}}") + "  " + ScoreTextFormat;
+        _shownScore = (-1, -1);
+        ShowSourceScore(0, 0);
+    }
+
     private void ShowSourceScore(int count, int score)
     {
         if (ScoreText == null || (count, score) == _shownScore) return;
         _shownScore = (count, score);
-        ScoreText.Text = NumberTexts.Of(ScoreTextFormat, count, score);
+        ScoreText.Text = score > 0 ? NumberTexts.Of(_sourceFormat, count, score) : _sourceName ?? "";
     }
 }

@@ -6,7 +6,10 @@ using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.Progression;
 
-/// <summary>The "(progress/amount)" text with the mission's icons that rises over the player as a mission counts.</summary>
+/// <summary>
+/// The "(progress/amount)" text with the mission's icons that rises over the player as a mission
+/// counts. A newer count replaces the popup still rising, so two never lie one over the other.
+/// </summary>
 public sealed class MissionPopup
 {
     public const float Lifetime = 1.25f;
@@ -14,11 +17,14 @@ public sealed class MissionPopup
 
     private readonly Dictionary<Texture2D, Sprite> _sprites = new();
     private readonly List<SpriteRenderer> _renderers = new();
+    private ScorePopupText? _live;
 
     /// <param name="follow">The popup moves with the player (while the completion sequence carries him on).</param>
     public void Show(SceneObject template, ConditionsUnlock mission, int progress, ConditionIcons icons, Transform player, bool follow)
     {
+        if (_live is { IsDestroyed: false } older && older.SceneObject.ActiveSelf) older.MarkForDelete();
         var popup = PoolManager.Instance!.GetPooledObject(template).GetComponent<ScorePopupText>()!;
+        _live = popup;
         popup.Reset("({0}/{1})".SafeFormat(progress, mission.Amount), FontSize);
         _renderers.Clear();
         popup.SceneObject.GetComponentsInChildren(_renderers, includeInactive: true);

@@ -14,12 +14,13 @@ public static class TrackLayout
 
     public static int RowOf(int trackIndex) => trackIndex / LevelsPerRow;
 
-    /// <summary>The content's height position that shows a level: a row per four levels, half a row more at a row's turning icon.</summary>
-    public static float ScrollY(int levelIndex, int iconCount, float panelSize)
-    {
-        var index = ClampToIcons(levelIndex, iconCount);
-        return panelSize * RowOf(index) + (IsTurningIcon(index) ? panelSize / 2f : 0f);
-    }
+    /// <summary>
+    /// The content's height position that shows a level: a row per four levels. The track shows two
+    /// rows, so a row's turning icon and its bar into the next row are in view with the row itself;
+    /// half a row further would cut the cards above and below.
+    /// </summary>
+    public static float ScrollY(int levelIndex, int iconCount, float panelSize) =>
+        panelSize * RowOf(ClampToIcons(levelIndex, iconCount));
 
     /// <summary>The backpack marker's height in the content: a row's top, or half a row lower and 15 more at its turning icon.</summary>
     public static float BackpackY(int levelIndex, int iconCount, float panelSize)

@@ -60,6 +60,7 @@ public static class DeathPanelLayout
         var continueButton = UIBuild.TermButton(holder, "ContinueButton", Vector2.Zero, s_continueSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Continue);
         continueButton.Clicked += continueButton.SceneObject.AddComponent<UIRestart>().OnClick;
         continueButton.SceneObject.AddComponent<HardwareBackButton>();
+        continueButton.IsDefault = true;
         panel.ButtonXform = continueButton.RectTransform;
 
         panel.CoinsText = coins;

@@ -47,6 +47,7 @@ public static class GiftPanelLayout
         var take = UIBuild.TermButton(opened, "TakeButton", s_buttonPosition, s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Ok);
         take.SceneObject.AddComponent<HideScreenButton>().ScreenType = ScreenType.Gift;
         take.SceneObject.AddComponent<HardwareBackButton>();
+        take.IsDefault = true;
 
         var box = UIBuild.Child(column, "Gift");
         UIBuild.Place(box, s_centre, s_giftPosition, new Vector2(GiftSize, GiftSize));
@@ -60,6 +61,7 @@ public static class GiftPanelLayout
         var amountText = UIBuild.Text(amount, "", UIStyle.TitleSize, Color.White);
 
         var open = UIBuild.TermButton(column, "OpenButton", s_buttonPosition, s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Open);
+        open.IsDefault = true;
 
         var panel = root.AddComponent<GiftPanel>();
         panel.PossibleGiftSizes.AddRange(s_laterGiftSizes);

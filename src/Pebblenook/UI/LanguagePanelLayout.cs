@@ -52,7 +52,7 @@ public static class LanguagePanelLayout
         layout.Spacing = ButtonSpacing;
         layout.ChildAlignment = TextAnchor.UpperCenter;
 
-        var ok = UIBuild.OkButton(card, s_okSize, CardPadding, UIStyle.OkInk);
+        var ok = UIBuild.OkButton(card, s_okSize, CardPadding);
         ok.SceneObject.AddComponent<HideScreenButton>().ScreenType = ScreenType.Language;
 
         var panel = root.AddComponent<LanguagePanel>();

@@ -13,6 +13,8 @@ namespace Pebblenook.UI;
 /// The level track: a scroll view whose content holds the rows' backings (one per four levels,
 /// in a world's colours, labelled with their levels) and a two-column grid of level icons, each a
 /// disc with its reward's icon, its number, a lock, and a bar to the next level that fills with XP.
+/// The track shows two rows whole: the rows stand just under its top edge and are sized so that two
+/// fit, so a row scrolled to is never cut at the top nor the next one at the bottom.
 /// </summary>
 public static class LevelTrackLayout
 {
@@ -20,8 +22,11 @@ public static class LevelTrackLayout
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
 
     /// <summary>A grid cell, and the gaps: wide across, so the two columns stand apart on their row.</summary>
-    public const float Cell = 170f;
-    public static readonly Vector2 Spacing = new(380f, 70f);
+    public const float Cell = 160f;
+    public static readonly Vector2 Spacing = new(380f, RowHeight / 2f - Cell);
+
+    /// <summary>A row of four levels: two lines of the grid.</summary>
+    private const float RowHeight = 2f * (Cell + 50f);
 
     private const float RowWidth = 900f;
     private const float Disc = 150f;
@@ -36,8 +41,15 @@ public static class LevelTrackLayout
         UIBuild.Image(track, new Color(0f, 0f, 0f, 0.18f), UIBuild.Rounded(size, 60f), raycastTarget: true);
         var scroll = track.AddComponent<UIScrollView>();
         track.AddComponent<UIRectMask>();
+        // The content's top, where the grid keeps its room above the icons, lies above the track's edge; what
+        // is left of the track over two rows stands above the first, for the backpack marker over a row's top.
+        var rowsTop = size.Y - 2f * RowHeight;
+        var viewport = UIBuild.Child(track, "Viewport");
+        var viewportRect = UIBuild.Stretch(viewport);
+        viewportRect.OffsetMax = new Vector2(0f, MapPanel.GridTop - Spacing.Y / 2f - rowsTop);
+        scroll.Viewport = viewportRect;
 
-        var content = UIBuild.Child(track, "Content");
+        var content = UIBuild.Child(viewport, "Content");
         var contentRect = RectTransform.Of(content);
         contentRect.AnchorMin = new Vector2(0f, 1f);
         contentRect.AnchorMax = Vector2.One;
@@ -181,6 +193,7 @@ public static class LevelTrackLayout
         var label = UIBuild.Child(band, "Label");
         UIBuild.Stretch(label);
         backing.LabelText = UIBuild.Text(label, "", UIStyle.SmallSize, Color.White);
+        backing.DarkLabelColour = UIStyle.Ink;
         var active = UIBuild.Child(holder, "Active");
         UIBuild.Stretch(active);
         UIBuild.Image(active, UIStyle.Sunny.WithAlpha(0.25f), UIBuild.Rounded(size, 56f));

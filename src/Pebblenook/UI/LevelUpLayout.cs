@@ -29,7 +29,10 @@ public static class LevelUpLayout
     private static readonly Vector2 s_trackSize = new(940f, 880f);
     private static readonly Vector2 s_endRunSize = new(560f, 160f);
     private const float TrackTop = 420f;
-    private const float IconCell = 130f;
+    private const float IconCell = 116f;
+
+    /// <summary>The icons stand this far into the bag, so the points over the first row stay inside it, clear of the track.</summary>
+    private const float IconsTop = 44f;
     private const float Portrait = 44f;
 
     public static LevelUpPanel Build(SceneObject canvas, Texture? firstLevelSprite, Texture? comingSoonSprite, Texture? lockSprite, Texture? backpackSprite)
@@ -54,6 +57,7 @@ public static class LevelUpLayout
         var endRunRect = RectTransform.Of(endRun.SceneObject);
         endRunRect.AnchorMin = endRunRect.AnchorMax = endRunRect.Pivot = s_bottom;
         endRunRect.AnchoredPosition = new Vector2(0f, 60f);
+        endRun.IsDefault = true;
         endRun.Clicked += panel.EndRun;
         endRun.SceneObject.SetActive(false);
         panel.EndRunButton = endRun.SceneObject;
@@ -116,7 +120,7 @@ public static class LevelUpLayout
             (LevelUpPanel.BackpackHideState, UIAnims.Shrink(LevelUpPanel.BackpackHideState)));
 
         var icons = UIBuild.Child(bag, "Icons");
-        UIBuild.Place(icons, s_top, new Vector2(0f, -16f), new Vector2(740f, 2f * IconCell + 10f));
+        UIBuild.Place(icons, s_top, new Vector2(0f, -IconsTop), new Vector2(740f, 2f * IconCell + 10f));
         var grid = icons.AddComponent<GridLayout>();
         grid.CellSize = new Vector2(IconCell, IconCell);
         grid.Spacing = new Vector2(10f, 10f);
@@ -128,6 +132,8 @@ public static class LevelUpLayout
         var score = UIBuild.Child(root, "SourceScore");
         UIBuild.Place(score, s_bottom, new Vector2(0f, 245f), new Vector2(760f, 70f));
         panel.ScoreText = UIBuild.Text(score, "", UIStyle.HeadingSize, UIStyle.Sunny);
+        panel.ScoreText.WordWrap = false;
+        panel.ScoreText.ShrinkToFit = true;
     }
 
     /// <summary>The template of a source icon, the icons' first child and hidden: the icon on a glass disc, its count and the points it shows.</summary>

@@ -18,7 +18,10 @@ public static class ListScreenParts
     private static readonly Vector2 s_top = new(0.5f, 1f);
     private static readonly Vector2 s_cardSize = new(960f, 1640f);
     private static readonly Vector2 s_okSize = new(360f, 130f);
-    private static readonly Vector2 s_ribbonSize = new(96f, 48f);
+    private static readonly Vector2 s_ribbonSize = new(84f, 36f);
+
+    /// <summary>The ribbon stands this far in from its cell's side.</summary>
+    private const float RibbonInset = 8f;
     private const float OkBottom = 60f;
     private const int Columns = 4;
 
@@ -57,6 +60,8 @@ public static class ListScreenParts
         var layout = grid.AddComponent<GridLayout>();
         layout.CellSize = cellSize;
         layout.Spacing = new Vector2(16f, 18f);
+        // Room above the first row for the half of a "New" ribbon that stands over its cell's top edge.
+        layout.Padding = new UIPadding(0f, 0f, RibbonHalfHeight, 0f);
         layout.ColumnCount = Columns;
         layout.ChildAlignment = TextAnchor.UpperCenter;
         layout.FitToContent = true;
@@ -64,22 +69,30 @@ public static class ListScreenParts
     }
 
     /// <summary>The OK button that closes the screen.</summary>
-    public static UIButton OkButton(SceneObject card, ScreenType screenType, Color ink)
+    public static UIButton OkButton(SceneObject card, ScreenType screenType)
     {
-        var ok = UIBuild.OkButton(card, s_okSize, OkBottom, ink);
+        var ok = UIBuild.OkButton(card, s_okSize, OkBottom);
         ok.SceneObject.AddComponent<HideScreenButton>().ScreenType = screenType;
         return ok;
     }
 
-    /// <summary>The hidden "New" ribbon at a corner of a cell.</summary>
-    public static SceneObject NewRibbon(SceneObject cell, Vector2 corner, Vector2 position)
+    /// <summary>How far a "New" ribbon reaches down into its cell, from the cell's top edge; a cell keeps its icons below.</summary>
+    public static float RibbonHalfHeight => s_ribbonSize.Y / 2f;
+
+    /// <summary>The hidden "New" ribbon at a top corner of a cell, across the cell's top edge so it keeps off the icons inside.</summary>
+    public static SceneObject NewRibbon(SceneObject cell, bool right)
     {
         var ribbon = UIBuild.Child(cell, "New");
-        UIBuild.Place(ribbon, corner, position, s_ribbonSize);
+        var corner = new Vector2(right ? 1f : 0f, 1f);
+        var rect = UIBuild.Place(ribbon, corner, new Vector2(right ? -RibbonInset : RibbonInset, 0f), s_ribbonSize);
+        rect.Pivot = new Vector2(corner.X, 0.5f);
         UIBuild.Image(ribbon, UIStyle.Coral, UIBuild.Rounded(s_ribbonSize));
         var ribbonText = UIBuild.Child(ribbon, "Text");
         UIBuild.Stretch(ribbonText);
-        LocalizedText.Attach(UIBuild.Text(ribbonText, ScriptLocalization.New, UIStyle.SmallSize * 0.8f, Color.White), ScriptTerms.New);
+        var text = UIBuild.Text(ribbonText, ScriptLocalization.New, UIStyle.SmallSize * 0.8f, Color.White);
+        text.WordWrap = false;
+        text.ShrinkToFit = true;
+        LocalizedText.Attach(text, ScriptTerms.New);
         ribbon.SetActive(false);
         return ribbon;
     }

@@ -207,6 +207,7 @@ public static class PauseLayout
         LocalizedText.Attach(UIBuild.Text(question, "", UIStyle.ButtonSize, Color.White), ScriptTerms.QuitConfirmation);
 
         var yes = UIBuild.TermButton(card, "QuitYesButton", new Vector2(-180f, -110f), new Vector2(320f, 130f), UIStyle.Coral, UIStyle.CoralDeep, ScriptTerms.Yes);
+        yes.IsDefault = true;
         yes.Clicked += yes.SceneObject.AddComponent<QuitButton>().OnClick;
         var no = UIBuild.TermButton(card, "QuitNoButton", new Vector2(180f, -110f), new Vector2(320f, 130f), UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.No);
         var close = no.SceneObject.AddComponent<ToggleButton>();

@@ -63,6 +63,7 @@ public static class PrivacyLayout
             new Vector2(s_rowSize.X - 60f, 140f));
         info.WordWrap = true;
         var yes = UIBuild.TermButton(part, YesButtonName, new Vector2(-200f, -100f), s_answerSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Yes);
+        yes.IsDefault = true;
         yes.Clicked += answers.SetAbleToConsent;
         yes.Clicked += screen.ShowAnswerPart;
         var no = UIBuild.TermButton(part, NoButtonName, new Vector2(200f, -100f), s_answerSize, UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.No);
@@ -79,6 +80,7 @@ public static class PrivacyLayout
         (screen.AdvertisingToggle, screen.AdsStateText) =
             SwitchRow(part, "AdsRow", new Vector2(0f, -105f), ScriptTerms.GDPRAdvertising, ScriptTerms.GDPRAdvertisingDescription);
         var done = UIBuild.TermButton(part, DoneButtonName, new Vector2(0f, -420f), s_doneSize, UIStyle.Leaf, UIStyle.LeafDeep, doneTerm);
+        done.IsDefault = true;
         done.Clicked += onDone;
         return part;
     }

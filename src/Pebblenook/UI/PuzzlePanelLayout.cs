@@ -44,7 +44,7 @@ public static class PuzzlePanelLayout
 
         var scroll = ListScreenParts.List(card, 215f + s_tabSize.Y + 40f);
 
-        ListScreenParts.OkButton(card, ScreenType.Puzzle, Color.White);
+        ListScreenParts.OkButton(card, ScreenType.Puzzle);
 
         var panel = root.AddComponent<PuzzlePanel>();
         panel.PrizePanel = prize;
@@ -128,7 +128,7 @@ public static class PuzzlePanelLayout
         icon.CoinIcon = GoalIcon(goals, "Coin", art.Coin);
 
         var mechanics = UIBuild.Child(holder, "Mechanics");
-        UIBuild.Place(mechanics, s_top, new Vector2(0f, -10f), new Vector2(180f, Mechanic));
+        UIBuild.Place(mechanics, s_top, new Vector2(0f, -ListScreenParts.RibbonHalfHeight - 6f), new Vector2(180f, Mechanic));
         var mechanicRow = mechanics.AddComponent<HorizontalLayout>();
         mechanicRow.Spacing = 6f;
         mechanicRow.ChildAlignment = TextAnchor.MiddleCenter;
@@ -143,7 +143,7 @@ public static class PuzzlePanelLayout
         padlock.SetActive(false);
         icon.LockedIcon = padlock;
 
-        icon.NewRibbon = ListScreenParts.NewRibbon(holder, new Vector2(0f, 1f), new Vector2(-10f, 10f));
+        icon.NewRibbon = ListScreenParts.NewRibbon(holder, right: false);
         holder.SetActive(false);
         return icon;
     }

@@ -37,6 +37,8 @@ public static class RevivePanelLayout
         var buttons = UIBuild.Child(root, "Buttons");
         UIBuild.Stretch(buttons);
         var revive = UIBuild.TermButton(buttons, "ReviveButton", s_revivePosition, s_reviveSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Revive);
+        // The answer to "Revive?": Enter and Space take the offer.
+        revive.IsDefault = true;
         var face = revive.TargetGraphic!.SceneObject;
         RectTransform.Of(face.Transform.GetChild(0).SceneObject).OffsetMin = new Vector2(Heart + 40f, 0f);
         var buttonHeart = UIBuild.Child(face, "Heart");

@@ -18,6 +18,9 @@ public static class UIBuild
     /// <summary>Corner radius of cards, in points.</summary>
     private const float CardCorner = 72f;
 
+    /// <summary>A button's label keeps this share of the button's height clear at each end.</summary>
+    private const float ButtonLabelMargin = 0.3f;
+
     /// <summary>A turn every half minute.</summary>
     private const float RaysTurnsPerSecond = 1f / 30f;
 
@@ -151,8 +154,14 @@ public static class UIBuild
         button.PressedColor = pressed;
         button.DisabledColor = color;
         var text = Child(face, "Label");
-        Stretch(text);
-        Text(text, label, UIStyle.ButtonSize, Color.White);
+        var textRect = Stretch(text);
+        // Clear of the round ends; a longer label (a language with long words) is drawn smaller, never over the edge.
+        var margin = new Vector2(ButtonLabelMargin * size.Y, 0f);
+        textRect.OffsetMin = margin;
+        textRect.OffsetMax = -margin;
+        var labelText = Text(text, label, UIStyle.ButtonSize, Color.White);
+        labelText.WordWrap = false;
+        labelText.ShrinkToFit = true;
         return button;
     }
 
@@ -164,15 +173,21 @@ public static class UIBuild
         return button;
     }
 
-    /// <summary>The OK button along the bottom of a card, its label in the given ink; the back key presses it while its card is up.</summary>
-    public static UIButton OkButton(SceneObject card, Vector2 size, float bottom, Color ink)
+    public const string OkButtonName = "OkButton";
+
+    /// <summary>
+    /// The OK button along the bottom of a card, its label in the dark ink that reads on its yellow; the
+    /// back key presses it while its card is up, and so do Enter and Space.
+    /// </summary>
+    public static UIButton OkButton(SceneObject card, Vector2 size, float bottom)
     {
-        var ok = TermButton(card, "OkButton", Vector2.Zero, size, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Ok);
+        var ok = TermButton(card, OkButtonName, Vector2.Zero, size, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Ok);
+        ok.IsDefault = true;
         ok.SceneObject.AddComponent<HardwareBackButton>();
         var okRect = RectTransform.Of(ok.SceneObject);
         okRect.AnchorMin = okRect.AnchorMax = okRect.Pivot = new Vector2(0.5f, 0f);
         okRect.AnchoredPosition = new Vector2(0f, bottom);
-        ok.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = ink;
+        ok.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = UIStyle.OkInk;
         return ok;
     }
 

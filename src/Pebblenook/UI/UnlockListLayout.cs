@@ -40,7 +40,7 @@ public static class UnlockListLayout
         var gridRect = RectTransform.Of(grid);
         scroll.Content = gridRect;
 
-        ListScreenParts.OkButton(card, screenType, UIStyle.OkInk);
+        ListScreenParts.OkButton(card, screenType);
 
         panel = root.AddComponent<T>();
         panel.PrizePanel = prize;
@@ -69,7 +69,7 @@ public static class UnlockListLayout
         button.Button = backing.AddComponent<UIButton>();
 
         var icon = UIBuild.Child(holder, "Icon");
-        UIBuild.Place(icon, s_top, new Vector2(0f, -18f), new Vector2(150f, 150f));
+        UIBuild.Place(icon, s_top, new Vector2(0f, -ListScreenParts.RibbonHalfHeight - 2f), new Vector2(150f, 150f));
         button.Image = UIBuild.Image(icon, Color.White);
 
         var level = UIBuild.Child(holder, "Level");
@@ -83,7 +83,7 @@ public static class UnlockListLayout
         button.UnlockableLabel = UIBuild.Text(labelText, "", UIStyle.SmallSize * 0.8f, Color.White);
         label.SetActive(false);
 
-        button.NewRibbon = ListScreenParts.NewRibbon(holder, new Vector2(1f, 1f), new Vector2(10f, 10f));
+        button.NewRibbon = ListScreenParts.NewRibbon(holder, right: true);
 
         var cost = UIBuild.Child(holder, "Cost");
         UIBuild.Place(cost, s_top, new Vector2(0f, -150f), new Vector2(190f, 40f));

@@ -55,7 +55,7 @@ public static class UnlockPopupLayout
         UIBuild.Place(explanation, s_top, new Vector2(0f, -680f), new Vector2(740f, 170f));
         explanation.SetActive(false);
 
-        var ok = UIBuild.OkButton(card, s_okSize, 60f, UIStyle.OkInk);
+        var ok = UIBuild.OkButton(card, s_okSize, 60f);
 
         var panel = root.AddComponent<UnlockableDisplayPanel>();
         panel.UnlockableIcon = UIBuild.Image(icon, Color.White);

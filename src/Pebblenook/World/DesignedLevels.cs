@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;
@@ -22,6 +23,9 @@ public sealed class DesignedLevels
     /// <summary>Below the player a level is placed while playing, or after a death reloaded the scene.</summary>
     public const float PlayingDrop = 80f;
 
+    /// <summary>A level's star nearer than this to the start is seen without the camera going to it.</summary>
+    private const float IntroDistance = 10f;
+
     public const string PuzzleCompleteEvent = "PuzzleComplete";
     public const string StarsCollectedEvent = "StarsCollected";
     public const string CoinsCollectedEvent = "CoinsCollected";
@@ -32,6 +36,9 @@ public sealed class DesignedLevels
 
     /// <summary>The level template to place next.</summary>
     public SceneObject? PuzzleChunkRef { get; set; }
+
+    /// <summary>Every designed puzzle level's template, so a recorded run can name one.</summary>
+    public IReadOnlyList<SceneObject> PuzzleLevels { get; set; } = [];
 
     /// <summary>The placed level, if any.</summary>
     public SceneObject? PlacedLevel { get; private set; }
@@ -51,17 +58,31 @@ public sealed class DesignedLevels
     }
 
     /// <summary>
+    /// The level template a recorded run's world name names: the first puzzle level of that name,
+    /// or the tutorial level when it has the name; null when none has.
+    /// </summary>
+    public SceneObject? FindLevel(string? name)
+    {
+        if (_manager.TutorialPuzzle is { } tutorial && tutorial.Name == name) return tutorial;
+        return PuzzleLevels.FirstOrDefault(level => level.Name == name);
+    }
+
+    /// <summary>
     /// Places <see cref="PuzzleChunkRef"/>: the previous level and the current world go, the
     /// level stands one world index below the current one, is registered in the grid and shows
-    /// the stars collected in earlier plays.
+    /// the stars collected in earlier plays. Racers just handed over for the level stay when
+    /// <paramref name="keepRacers"/> is set; otherwise they go with the world.
     /// </summary>
-    public void Spawn()
+    public void Spawn(bool keepRacers = false)
     {
         var manager = _manager;
         if (PlacedLevel.Exists()) SceneObject.Destroy(PlacedLevel);
         PlacedLevel = null;
-        manager.Replays?.EndWithPuzzleReplay();
-        Runtime.FindFirst<IRaceReplays>()?.StopRaces();
+        if (!keepRacers)
+        {
+            manager.Replays?.EndWithPuzzleReplay();
+            Runtime.FindFirst<IRaceReplays>()?.StopRaces();
+        }
         manager.Seed = 0;
         if (manager.WorldIndex >= 0) manager.CleanupWorld();
         manager.GameMode = GameMode.Puzzle;
@@ -89,9 +110,33 @@ public sealed class DesignedLevels
 
         manager.GameMode = GameMode.Puzzle;
         Register(level, manager.Progress.DesignedWorld);
+        PlayIntro(level);
         if (Progress.GetPuzzleData(level.Name) is { } record) level.GetComponent<PuzzleChunk>()?.UpdatePickups(record);
         manager.WorldChild?.SetActive(true);
     }
+
+    /// <summary>
+    /// The camera shows the level's focus star (or its first star) when it lies more than 10 units
+    /// from where the player starts; a nearer or missing star gives way to the level's focus target.
+    /// The tutorial level has none: its guide speaks from the start and the controls tutorial opens
+    /// as the player lands, and a pan's rest would hold both up.
+    /// </summary>
+    private void PlayIntro(SceneObject level)
+    {
+        if (_manager.IsInTutorialWorld) return;
+        if (_manager.ActivePlayer is not { } player || Runtime.FindFirst<IWorldCamera>() is not { } camera) return;
+        var chunk = level.GetComponent<PuzzleChunk>();
+        var focus = chunk?.FocusStar ?? level.GetComponentInChildren<IPuzzleStar>()?.SceneObject;
+        var start = level.GetComponentInChildren<StartGround>()?.Transform.Position ?? PlayerPosition;
+        if (focus != null && Vector2.Distance(Flat(focus.Transform.Position), Flat(start)) > IntroDistance)
+            camera.PlayCameraDollyDesigned(focus.Transform.Position, player, true);
+        else if (chunk?.FocusTarget is { } target)
+            camera.PlayCameraDollyDesigned(target.Transform.Position, player, true);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private Vector3 CameraForward => Runtime.Service<RenderWorld>().MainCamera?.Transform.Forward ?? Vector3.UnitZ;
 
     /// <summary>
     /// Registers a designed level (with its world's look) or, without a world, the hub's ground:
@@ -113,6 +158,11 @@ public sealed class DesignedLevels
 
         if (world != null)
         {
+            Runtime.FindFirst<IWorldCamera>()?.SetWorldsColour(world, manager.Grid.Origin);
+            var layers = manager.GameMode == GameMode.Puzzle
+                ? DesignedBackdrop.Adapt(world.ParallaxLayers, CameraForward, manager.Grid.Width, manager.Grid.Height)
+                : world.ParallaxLayers;
+            Runtime.FindFirst<IParallaxBackdrop>()?.Initialize(layers);
             manager.IsPlaying = true;
             manager.ActivateCloud();
             if (manager.NewLevelTrigger is { } exit)

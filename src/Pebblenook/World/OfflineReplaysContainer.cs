@@ -20,7 +20,7 @@ public sealed partial class OfflineReplaysContainer
 
     /// <summary>
     /// The JSON text of the world's next shipped run; the empty text when the world has no files or
-    /// the file cannot be read, null when the world has no entry.
+    /// the file is missing or cannot be read for any reason, null when the world has no entry.
     /// </summary>
     public string? GetRaceData(string worldName)
     {
@@ -36,7 +36,8 @@ public sealed partial class OfflineReplaysContainer
         {
             return GameServices.Current.Assets.Load(FileName(fileKey)) ?? "";
         }
-        catch (IOException e)
+        // A file that is there but cannot be read (a folder, no permission) is no race either.
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             Log.Error("Could not read shipped race " + fileKey + ": " + e.Message);
             return "";

@@ -127,7 +127,9 @@ public sealed class RunRaces(ChunkManager manager)
 
     /// <summary>
     /// Plays the runs as racers in the world of the first one, from the active player's place; the
-    /// others start at the same place, shifted by their own start's fraction of a unit.
+    /// others start at the same place, shifted by their own start's fraction of a unit. A first run
+    /// of a designed level is raced there; one of a place the game does not have races nowhere, and
+    /// the run goes on in a plain world of its own.
     /// </summary>
     public void PlayReplays(ReplayData?[]? replays)
     {
@@ -138,6 +140,9 @@ public sealed class RunRaces(ChunkManager manager)
             return;
         }
         var world = manager.GetWorld(first.WorldName);
+        var level = world == null ? manager.DesignedLevels.FindLevel(first.WorldName) : null;
+        var raced = world != null || level != null;
+        if (!raced) Log.Error("Had no match for world: " + first.WorldName);
         var player = manager.ActivePlayer;
         first.StartPos = manager.ActivePlayerPosition;
         manager.WorldFinishedEvent?.Invoke();
@@ -147,29 +152,37 @@ public sealed class RunRaces(ChunkManager manager)
 
         manager.RemoveRacers();
         Replays?.StopRaces();
-        Replays?.LoadReplay(first, "");
+        if (raced) Replays?.LoadReplay(first, "");
         manager.ReviveActivePlayer();
-        manager.IsInSmallRace = manager.GameMode == GameMode.Challenge || first.IsSmall;
-
-        for (var i = 1; i < replays.Length; i++)
-        {
-            if (replays[i] is not { } racer || string.IsNullOrEmpty(racer.MoveText) || !racer.HasFinitePositions) continue;
-            racer.StartPos = first.StartPos + new Vector3(0, Mathx.Fmod(racer.StartPos.Y, 1f), 0);
-            Replays?.LoadReplay(racer, "");
-        }
+        if (raced) LoadOtherRacers(replays, first.StartPos);
+        else manager.GameMode = GameMode.Land;
+        manager.IsInSmallRace = raced && (manager.GameMode == GameMode.Challenge || first.IsSmall);
 
         manager.Culler.CullUnusedChunks = false;
         manager.Runtime.FindFirst<IHouse>()?.CloseHouse();
         manager.IsPlaying = true;
 
-        if (world != null)
+        if (level != null)
         {
-            manager.GenerateArea(world, first.RandomSeed);
-            manager.ActivateWorld();
-            manager.GameMode = GameMode.Challenge;
+            manager.DesignedLevels.PuzzleChunkRef = level;
+            manager.DesignedLevels.Spawn(keepRacers: true);
             return;
         }
-        Log.Error("Had no match for world: " + first.WorldName);
+        if ((world ?? manager.Progress.GetNextWorld()) is not { } shown) return;
+        manager.GenerateArea(shown, world != null ? first.RandomSeed : manager.Progress.GetRandomSeed(shown));
+        manager.ActivateWorld();
+        if (world != null) manager.GameMode = GameMode.Challenge;
+    }
+
+    /// <summary>Every further run with moves races from the first one's start, shifted by its own start's fraction of a unit.</summary>
+    private void LoadOtherRacers(ReplayData?[] replays, Vector3 start)
+    {
+        for (var i = 1; i < replays.Length; i++)
+        {
+            if (replays[i] is not { } racer || string.IsNullOrEmpty(racer.MoveText) || !racer.HasFinitePositions) continue;
+            racer.StartPos = start + new Vector3(0, Mathx.Fmod(racer.StartPos.Y, 1f), 0);
+            Replays?.LoadReplay(racer, "");
+        }
     }
 
     /// <summary>The active player reached the exit of a race: the race ends with its sequence, and the racers go.</summary>

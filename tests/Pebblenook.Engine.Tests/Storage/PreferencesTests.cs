@@ -203,6 +203,34 @@ public sealed class PreferencesTests : IDisposable
         Assert.Single(_log);
     }
 
+    /// <summary>In the files below, "#" stands for a byte that is no UTF-8 (0xff), "%" for a sequence cut short (0xc3 then a plain letter).</summary>
+    [Theory]
+    [InlineData("""{"ints":{"Coin#Count":500,"HighScore":332},"strings":{"Name":"Ada"}}""", "HighScore=332 Name=Ada", "Coin")]
+    [InlineData("""{"ints":{"CoinCount":7},"strings":{"Hat":"Cr%own","Name":"Ada"}}""", "CoinCount=7 Name=Ada", "Hat")]
+    [InlineData("""{"ints":{"CoinCount":7},"strings":{"Name":"Ada","UserID":"ID_L6#38"}}""", "CoinCount=7 Name=Ada", "UserID")]
+    public void BytesThatAreNoUtf8AreDamageAndTheReadableRestIsKept(string file, string kept, string damagedKey)
+    {
+        var bytes = System.Text.Encoding.UTF8.GetBytes(file).SelectMany(b => b switch
+        {
+            (byte)'#' => new byte[] { 0xff },
+            (byte)'%' => [0xc3],
+            _ => [b],
+        }).ToArray();
+        File.WriteAllBytes(FilePath, bytes);
+
+        var prefs = Open();
+
+        Assert.Equal(kept, Contents(prefs));
+        Assert.False(prefs.HasKey("UserID"));
+        var backup = Assert.Single(_folder.FileNames(), name => name != Preferences.FileName);
+        Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(_folder.Path, backup)));
+        var error = Assert.Single(_log);
+        Assert.Equal(LogKind.Error, error.Kind);
+        Assert.Contains(backup, error.Message);
+        Assert.Contains("UTF-8", error.Message);
+        Assert.Contains(damagedKey, error.Message);
+    }
+
     [Fact]
     public void AFailedSaveIsLoggedAndLeavesTheStoreDirty()
     {

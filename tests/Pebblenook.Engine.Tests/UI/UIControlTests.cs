@@ -138,6 +138,37 @@ public sealed class UIControlTests : IDisposable
         Assert.Equal(second.FocusedColor, second.TargetGraphic!.StateTint);
     }
 
+    /// <summary>
+    /// Two cards, one over the other: Enter and Space press the default button of the card on top, never the one
+    /// under its dim; with that card gone they press the other; a focused control keeps Enter for itself.
+    /// </summary>
+    [Fact]
+    public void Enter_and_Space_press_the_default_button_of_the_card_on_top()
+    {
+        var clicks = new List<string>();
+        var lower = _ui.Button("lowerOk", new Vector2(300, 500), new Vector2(200, 100));
+        var upperCard = _ui.Rect("upperCard", new Vector2(500, 500), new Vector2(1000, 1000));
+        upperCard.SceneObject.AddComponent<UIImage>().RaycastTarget = false;
+        var upper = _ui.Button("upperOk", new Vector2(500, 300), new Vector2(200, 100), upperCard);
+        var other = _ui.Button("other", new Vector2(500, 700), new Vector2(200, 100), upperCard);
+        foreach (var button in new[] { lower, upper, other }) button.Clicked += () => clicks.Add(button.Name);
+        lower.IsDefault = upper.IsDefault = true;
+
+        _ui.Host.Tap(Key.Space);
+        _ui.Host.Tap(Key.Enter);
+        Assert.Equal(new[] { "upperOk", "upperOk" }, clicks);
+
+        _ui.World.Focus(other);
+        _ui.Host.Tap(Key.Enter);
+        _ui.Host.Tap(Key.Space);
+        Assert.Equal(new[] { "upperOk", "upperOk", "other" }, clicks);
+
+        _ui.World.Focus(null);
+        upperCard.SceneObject.SetActive(false);
+        _ui.Host.Tap(Key.Space);
+        Assert.Equal(new[] { "upperOk", "upperOk", "other", "lowerOk" }, clicks);
+    }
+
     [Fact]
     public void Slider_follows_press_and_drag_across_its_rect()
     {

@@ -88,6 +88,31 @@ public sealed class UIDrawListTests : IDisposable
         Assert.Equal(text.Text, text.LaidOutText.Replace('\n', ' '));
     }
 
+    /// <summary>
+    /// A label on one line (no wrapping) that shrinks to fit: the fixed-pitch measurer makes "Startseite"
+    /// 10 x 0.5 x 48 = 240 points wide at 48 points, so it keeps its size in 240 points and goes down in
+    /// steps of a tenth, no further than it must, in 120.
+    /// </summary>
+    [Theory]
+    [InlineData(300f)]
+    [InlineData(240f)]
+    [InlineData(120f)]
+    public void A_one_line_text_that_shrinks_to_fit_stays_on_its_line_and_is_drawn_only_as_small_as_its_width_needs(float width)
+    {
+        var text = _ui.Rect("label", new Vector2(500, 500), new Vector2(width, 100)).SceneObject.AddComponent<UIText>();
+        text.FontSize = 48;
+        text.WordWrap = false;
+        text.ShrinkToFit = true;
+        text.Text = "<b>Start</b>seite";
+
+        var command = _ui.Draw()[0];
+
+        var measure = (float size) => _ui.World.TextMeasurer.Measure("Startseite", size, null).X;
+        Assert.Equal(text.Text, command.Text);
+        Assert.True(measure(command.FontSize) <= width * _ui.Scale + 1e-3f);
+        Assert.True(command.FontSize >= 48 * _ui.Scale - 1e-3f || measure(command.FontSize / 0.9f) > width * _ui.Scale);
+    }
+
     [Fact]
     public void A_counter_that_fits_its_line_draws_its_own_strings_and_counts_again_without_garbage()
     {

@@ -1,9 +1,11 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.Data.Sqlite;
 using Pebblenook.Engine.Json;
 using Pebblenook.GameServer;
 using Pebblenook.GameServer.Daily;
+using Pebblenook.GameServer.Store;
 using Pebblenook.Replay;
 using Pebblenook.World;
 
@@ -57,6 +59,20 @@ public sealed class LocalServer : IDisposable
     };
 
     public (int Status, string Text) Upload(ReplayData run) => Post("InsertScript.php", RecordJson.Serialize(run));
+
+    /// <summary>The analytics records kept for a player, by event number, as the store holds them.</summary>
+    public List<(long Number, string Record)> AnalyticsOf(string userId)
+    {
+        using var db = new SqliteConnection($"Data Source={Path.Combine(Folder, SqliteGameStore.FileName)};Pooling=False");
+        db.Open();
+        using var command = db.CreateCommand();
+        command.CommandText = "SELECT event_number, record FROM analytics WHERE user_id = $user ORDER BY event_number;";
+        command.Parameters.AddWithValue("$user", userId);
+        using var reader = command.ExecuteReader();
+        var records = new List<(long, string)>();
+        while (reader.Read()) records.Add((reader.GetInt64(0), reader.GetString(1)));
+        return records;
+    }
 
     public void Dispose()
     {

@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
@@ -130,6 +131,43 @@ public sealed class ControlsTests : IDisposable
         Assert.True(_controls.ActiveSelf);
         Assert.Equal([PlayerWorld.Right], _world.Starts);
         Assert.Equal((4, 1), _world.Cell);
+    }
+
+    /// <summary>
+    /// A HUD panel over the controls lets the pointer through (it has no handler of its own), yet a
+    /// press on it is the panel's and not a move; beside it, or on a clear image or a bare text, it moves.
+    /// </summary>
+    [Theory]
+    [InlineData(0, "panel", false)]
+    [InlineData(1, "panel", false)]
+    [InlineData(0, "clear", true)]
+    [InlineData(0, "text", true)]
+    [InlineData(1, "text", true)]
+    public void A_press_on_a_panel_over_the_controls_is_not_a_move(int oneHanded, string cover, bool moves)
+    {
+        BuildControls(oneHanded);
+        var panel = new SceneObject("Panel", _controls.Scene);
+        var rect = RectTransform.Of(panel);
+        rect.SetParent(RectTransform.Of(_controls.Transform.Parent!.SceneObject), keepPlace: false);
+        // The upper-left quarter of the window.
+        rect.AnchorMin = new Vector2(0f, 0.5f);
+        rect.AnchorMax = new Vector2(0.5f, 1f);
+        rect.OffsetMin = rect.OffsetMax = Vector2.Zero;
+        UIGraphic graphic = cover == "text" ? panel.AddComponent<UIText>() : panel.AddComponent<UIImage>();
+        if (graphic is UIText text) text.Text = "Objectives";
+        graphic.RaycastTarget = false;
+        if (cover == "clear") graphic.Color = Color.Clear;
+        Host.Step();
+        var onPanel = new Vector2(100, 200);
+
+        if (oneHanded == 0) Host.Click(onPanel);
+        else Drag(onPanel, 30f);
+        _world.Settle();
+
+        Assert.Equal(moves ? 1 : 0, _world.Moves.Count);
+        if (oneHanded == 0) Host.Click(s_rightHalf);
+        else Drag(s_rightHalf, 30f);
+        Assert.Equal(moves ? 2 : 1, _world.Moves.Count);
     }
 
     private void Drag(Vector2 start, float dx)

@@ -82,16 +82,20 @@ public sealed class LevelTrackTests : IDisposable
         Assert.Equal(Vector2.Zero, map.ContentParent!.AnchoredPosition);
     }
 
-    /// <summary>The content's height and the backpack's for levels 0 to 8 and one past the track, with rows 480 points high.</summary>
+    /// <summary>
+    /// The content's height and the backpack's for levels 0 to 8 and one past the track, with rows 480 points
+    /// high: the scroll stays on whole rows (the track shows two, turning icon included), the backpack goes
+    /// half a row lower at a row's turning icon.
+    /// </summary>
     [Theory]
     [InlineData(0, 0f, -50f)]
     [InlineData(2, 0f, -50f)]
-    [InlineData(3, 240f, -305f)]
+    [InlineData(3, 0f, -305f)]
     [InlineData(4, 480f, -530f)]
-    [InlineData(7, 720f, -785f)]
+    [InlineData(7, 480f, -785f)]
     [InlineData(8, 960f, -1010f)]
     [InlineData(40, 3840f, -3890f)]
-    public void The_track_scrolls_a_row_per_four_levels_and_half_a_row_more_at_a_rows_turning_icon(int level, float scroll, float backpack)
+    public void The_track_scrolls_a_row_per_four_levels_and_the_backpack_half_a_row_lower_at_a_rows_turning_icon(int level, float scroll, float backpack)
     {
         const int icons = 32 + 4;
         Assert.Equal(scroll, TrackLayout.ScrollY(level, icons, 480f));

@@ -1,4 +1,5 @@
 using Pebblenook.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
@@ -46,13 +47,20 @@ public sealed class LevelUpTallyTests : IDisposable
         run.PlayToEnd();
 
         Assert.Equal([5, 5, 5, 3, 1, 1, 1, 1, 1], run.IconCounts[0]);
+        // Each row names its source, counts up from its name alone, and never shows a count without points.
+        Assert.Equal("Coins", run.ScoreRows[0]);
+        Assert.Contains("Coins  x 23 = 117", run.ScoreRows);
+        Assert.Contains("Double XP", run.ScoreRows);
+        Assert.Equal("Double XP  x 1 = 37", run.ScoreRows[^1]);
+        Assert.All(run.ScoreRows, row => Assert.Matches(@"^(Coins|Double XP)(  x [1-9][0-9]* = [1-9][0-9,]*)?$", row));
         Assert.Equal([1], run.IconCounts[1]);
         Assert.Equal(["Coins_100"], run.Popups);
         Assert.Equal(1, _scene.DesignEventCount("LeveUpPanel:LevelUpUnlock:Coins_100:1"));
         Assert.Equal("54/150 XP", run.LevelUp.CurrentTextXP!.Text);
         Assert.Equal(1f, _scene.Game.Runtime.Time.TimeScale);
 
-        run.LevelUp.EndRun();
+        // The keyboard alone ends the run: Enter presses the end-run button.
+        _scene.Host.Tap(Key.Enter);
         Assert.True(_scene.WaitForReload(), "the end-run button never led back to the hub");
         var stored = _scene.Game.StoredPreferences();
         // 117 + 37 = 154 XP: level 1 at 100, 54 into the 150 of level 1; its reward's 100 coins kept with the run's.
@@ -80,6 +88,7 @@ public sealed class LevelUpTallyTests : IDisposable
         run.PlayToEnd();
 
         Assert.Equal(["Bluey", "Top Hat"], run.Popups);
+        Assert.False(run.TapHintUnderPopup, "\"Tap to continue\" showed under a popup that waits for its OK");
         Assert.Equal((3, 50), (LevelUpPanel.CurrentLevel, Prefs.GetInt(LevelUpPanel.XpKey)));
         var prize = PrizePanel.Instance!;
         Assert.True(prize.GetIsUnlocked(prize.GetUnlockableObject("Bluey")));

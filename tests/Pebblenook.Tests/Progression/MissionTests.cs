@@ -50,6 +50,21 @@ public sealed class MissionTests : IDisposable
     }
 
     [Fact]
+    public void A_newer_count_replaces_the_popup_still_rising()
+    {
+        var mission = Mission(UnlockableType.Shortcut, ConditionType.Ghost, 30);
+        var scene = Start(b => b.Worlds["BurrowWorld"] = mission);
+
+        scene.Counters.AddGhostKilled();
+        scene.Scene.Host.Step(5);
+        scene.Counters.AddGhostKilled();
+        scene.Scene.Host.Step();
+        scene.Counters.AddGhostKilled();
+
+        Assert.Equal(["(3/30)"], scene.Popups());
+    }
+
+    [Fact]
     public void A_count_that_jumps_past_the_amount_shows_nothing_and_the_next_evaluation_completes_it()
     {
         var mission = Mission(UnlockableType.Shortcut, ConditionType.Coin, 10);

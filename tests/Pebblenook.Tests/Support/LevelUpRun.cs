@@ -1,12 +1,13 @@
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 
 namespace Pebblenook.Tests.Support;
 
 /// <summary>
-/// Ends a run of the game scene into the level-up tally and plays the tally as a player would:
-/// every new-unlock popup is read and closed with its button, until the end-run button shows.
+/// Ends a run of the game scene into the level-up tally and plays the tally as a keyboard player
+/// would: every new-unlock popup is read and closed with Space, until the end-run button shows.
 /// </summary>
 public sealed class LevelUpRun(GameScene scene)
 {
@@ -19,6 +20,12 @@ public sealed class LevelUpRun(GameScene scene)
 
     /// <summary>The rewards the popups showed, in order.</summary>
     public List<string> Popups { get; } = new();
+
+    /// <summary>"Tap to continue" showed under a popup that waits for its own button.</summary>
+    public bool TapHintUnderPopup { get; private set; }
+
+    /// <summary>Every text the source row showed, in order, each once per showing.</summary>
+    public List<string> ScoreRows { get; } = new();
 
     /// <summary>The pickup counts of every source icon the tally made, source by source.</summary>
     public List<List<int>> IconCounts { get; } = new();
@@ -36,6 +43,7 @@ public sealed class LevelUpRun(GameScene scene)
     {
         var parent = LevelUp.CollectableDisplayParent!.Transform;
         Transform? lastIcon = null;
+        var shownPopups = 0;
         var ended = scene.Host.StepUntil(() =>
         {
             if (parent.ChildCount > 1 && parent.GetChild(parent.ChildCount - 1) != lastIcon)
@@ -46,10 +54,21 @@ public sealed class LevelUpRun(GameScene scene)
                     if (parent.GetChild(i).SceneObject.GetComponent<CollectableDisplay>() is { IsDestroyed: false } icon) counts.Add(icon.Count);
                 IconCounts.Add(counts);
             }
-            if (LevelUp.TapToContinueText!.ActiveSelf && Popup.SceneObject.ActiveSelf)
+            if (LevelUp.ScoreText!.Text is { Length: > 0 } row && (ScoreRows.Count == 0 || ScoreRows[^1] != row)) ScoreRows.Add(row);
+            var input = scene.Host.Input;
+            if (input.GetKey(Key.Space))
             {
-                Popups.Add(Popup.Item!.Name);
-                Popup.Close();
+                input.SetKey(Key.Space, false);
+            }
+            else if (Popup.SceneObject.ActiveSelf)
+            {
+                if (LevelUp.TapToContinueText!.ActiveSelf) TapHintUnderPopup = true;
+                if (Popups.Count == shownPopups) Popups.Add(Popup.Item!.Name);
+                input.SetKey(Key.Space, true);
+            }
+            else
+            {
+                shownPopups = Popups.Count;
             }
             return LevelUp.EndRunButton!.ActiveSelf;
         }, TallyFrames);

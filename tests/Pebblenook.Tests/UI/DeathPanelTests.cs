@@ -1,4 +1,5 @@
 using Pebblenook.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
@@ -101,6 +102,32 @@ public sealed class DeathPanelTests : IDisposable
         Assert.Equal(1, stored.GetInt(GiftClock.GiftsOpenedKey));
         Assert.Equal(GiftClock.Pack(_clock.UtcNow), stored.GetString(GiftClock.LastGiftTimeKey, ""));
         Assert.False(Death.IsGiftAvailable);
+    }
+
+    /// <summary>The cards after a run, with the keyboard alone: Space opens the gift over the panel, takes it, then continues.</summary>
+    [Fact]
+    public void Space_alone_opens_the_gift_takes_it_and_continues_past_the_death_panel()
+    {
+        _scene.Screens.FocusDeathScreen();
+        Death.SetStartPositions();
+        _scene.Host.StepSeconds(1f);
+        var before = _scene.Wallet.CoinCount;
+        Death.OpenGiftPanel();
+        _scene.Host.Step();
+
+        _scene.Host.Tap(Key.Space);
+        _scene.Host.StepSeconds(1f);
+        Assert.Equal(before + 400, _scene.Wallet.CoinCount);
+        Assert.True(Gift.OpenedGiftPanel!.ActiveInHierarchy);
+        Assert.True(Death.SceneObject.ActiveInHierarchy);
+
+        _scene.Host.Tap(Key.Enter);
+        _scene.Host.Step();
+        Assert.False(Gift.SceneObject.ActiveInHierarchy);
+        Assert.True(Death.SceneObject.ActiveInHierarchy);
+
+        _scene.Host.Tap(Key.Space);
+        Assert.True(_scene.WaitForReload(), "Space never pressed the death panel's Continue");
     }
 
     [Fact]

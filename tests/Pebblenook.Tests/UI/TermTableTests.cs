@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text;
 using System.Text.RegularExpressions;
 using Pebblenook.Platform;
+using Pebblenook.Progression;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.Tests.UI;
@@ -151,6 +152,7 @@ public sealed partial class TermTableTests
                 keys.Add(source);
             foreach (var mechanic in new[] { "Geysers", "IceBlocks", "RhythmBlocks", "SpectralGround", "Mushrooms", "TurnGhosts", "Mechanics", "DrawMechanic" })
                 keys.Add(mechanic);
+            foreach (var source in ScoreSourceNames.Terms.Values) keys.Add(source);
             foreach (var entry in new[] { "HatSlot_2", "HatSlot_3", "puzzle_pack_difficult", "puzzle_pack_experiments", "Coins_100", "Coins_250", "Coins_500" })
             {
                 keys.Add(entry);
@@ -171,8 +173,9 @@ public sealed partial class TermTableTests
     [Fact]
     public void Every_term_constant_has_a_text_in_English()
     {
-        // The game's 198 listed terms, eighteen of the screens' own and the third puzzle pack's name and description.
-        Assert.Equal(218, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
+        // The game's 198 listed terms, eighteen of the screens' own, the third puzzle pack's name and
+        // description, the seven texts of the highlights and three of the polaroid's own.
+        Assert.Equal(228, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
         Assert.Empty(Constants.Where(f => !English.Terms.ContainsKey((string)f.GetRawConstantValue()!)).Select(f => f.Name));
     }
 

@@ -112,6 +112,58 @@ public sealed class RaceTests : IDisposable
     }
 
     [Fact]
+    public void A_shipped_race_that_cannot_be_read_leaves_a_plain_world()
+    {
+        var folder = Path.Combine(_run.Game.DataPath, "shipped");
+        // A folder where the file should be: there, but not readable as a file.
+        Directory.CreateDirectory(Path.Combine(folder, OfflineReplaysContainer.FileName("folder")));
+        _run.Game.Services.Assets = new TextAssets(folder);
+        var first = Manager.Progress.Worlds[0].Name;
+        Manager.Races.OfflineReplays = new OfflineReplaysContainer
+        {
+            OfflineReplayContainers = [new OfflineReplayData { WorldName = first, ReplayPaths = ["folder"] }],
+        };
+
+        StartPublicRace();
+
+        Assert.Equal(GameMode.Land, Manager.GameMode);
+        Assert.Equal(first, Manager.CurrentWorld!.Name);
+        Assert.Empty(Replays.RacingPlayers);
+    }
+
+    [Fact]
+    public void Runs_of_a_place_the_game_does_not_have_race_nowhere_and_leave_a_plain_world()
+    {
+        _run.HoldPlayer();
+        Manager.GameMode = GameMode.Challenge;
+
+        Manager.PlayReplay("[" + Record("NoSuchWorld") + "," + Record() + "]");
+        Assert.True(_run.WaitForWorld());
+
+        Assert.Empty(Replays.RacingPlayers);
+        Assert.Equal(GameMode.Land, Manager.GameMode);
+        Assert.Equal(Manager.Progress.Worlds[0].Name, Manager.CurrentWorld!.Name);
+        Assert.True(Manager.IsPlaying);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_run_of_a_designed_level_is_raced_in_that_level(bool tutorial)
+    {
+        _run.HoldPlayer();
+        var level = tutorial ? Manager.TutorialPuzzle! : Manager.DesignedLevels.PuzzleLevels[^1];
+
+        Manager.PlayReplay(Record(level.Name));
+        _run.Host.Step();
+
+        Assert.Equal(GameMode.Puzzle, Manager.GameMode);
+        Assert.Equal(level.Name, Manager.DesignedLevelRef!.Name);
+        Assert.NotSame(level, Manager.DesignedLevelRef);
+        Assert.Single(Replays.RacingPlayers);
+    }
+
+    [Fact]
     public void A_challenge_of_four_runs_races_three_in_a_narrow_world_of_the_first_run()
     {
         _run.HoldPlayer();

@@ -9,9 +9,12 @@ using Pebblenook.Content.Unlocks;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
+using Pebblenook.Highlights;
 using Pebblenook.Level;
 using Pebblenook.Online;
 using Pebblenook.Player;
@@ -44,8 +47,13 @@ public static class GameSceneLayout
         var playerController = PlayerRig.Build(player);
 
         // It looks along +z from in front of the world; the camera controller sizes the view.
-        CameraRig.Build(Make("Camera", scene), player.Transform);
+        var cameraObject = Make("Camera", scene);
+        var camera = CameraRig.Build(cameraObject, player.Transform);
+        // Two clip recorders, used in turn, so that a new clip never overwrites the kept one.
+        cameraObject.AddComponent<Recorder>();
+        cameraObject.AddComponent<Recorder>();
         var managers = Make("Managers", scene);
+        MakeChild(nameof(ParallaxManager), managers).AddComponent<ParallaxManager>();
         var replays = MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
@@ -58,6 +66,8 @@ public static class GameSceneLayout
         MakeChild(nameof(PuzzleReviver), managers).AddComponent<PuzzleReviver>();
         SpecialGroundTemplates.Dress(MakeChild("RhythmManager", managers).AddComponent<RhythmManager>());
         MakeChild("GhostDismissal", managers).AddComponent<GhostDismissal>();
+        var highlights = MakeChild(nameof(HighlightManager), managers).AddComponent<HighlightManager>();
+        highlights.Camera = cameraObject.GetComponent<Camera>();
 
         var canvas = Make("Canvas", scene);
         canvas.AddComponent<Canvas>();
@@ -67,6 +77,7 @@ public static class GameSceneLayout
         MakeChild(nameof(AdPanel), canvas).AddComponent<AdPanel>();
         var controls = MakeChild("Controls", canvas);
         ControlsLayout.Build(controls);
+        AddLetterbox(canvas, camera);
         // Under every screen, so that its catcher never takes a screen's taps.
         var tutorial = TutorialLayout.Build(canvas, controls);
         var speechBubble = SpeechBubbleLayout.Build(canvas);
@@ -79,7 +90,9 @@ public static class GameSceneLayout
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
         PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
+        var worldSelect = WorldSelectLayout.Build(canvas);
         ScreenSelectorLayout.Build(canvas,
+            new ScreenSelectorLayout.Tab(worldSelect, ScriptTerms.Play),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<HatPanel>(includeInactive: true)!, ScriptTerms.Hats),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<PuzzlePanel>(includeInactive: true)!, ScriptTerms.Puzzles));
         // The black bar of very tall displays stays over every screen.
@@ -87,6 +100,7 @@ public static class GameSceneLayout
         var updateNotice = MakeChild("UpdateInfoPanel", canvas);
         updateNotice.SetActive(false);
         ForceUpdateLayout.Build(canvas);
+        HighlightLayout.Build(canvas, highlights);
 
         var runManager = Make("RunManager", scene).AddComponent<ChunkManager>();
         WorldStage.Build(scene, runManager, templates.Transform);
@@ -103,6 +117,7 @@ public static class GameSceneLayout
         var tutorialLevel = designedLevels.Tutorial;
         TutorialGuides.DressTutorialLevel(tutorialLevel, speechBubble);
         runManager.TutorialPuzzle = tutorialLevel;
+        runManager.DesignedLevels.PuzzleLevels = designedLevels.Levels.Values.ToList();
         worlds.AssignTo(runManager.Progress);
         runManager.Races.OfflineReplays = ShippedRaces.Create(worlds.Worlds);
         replays.GhostIconRef = canvas.GetComponentInChildren<PlayerIcon>(includeInactive: true)?.SceneObject;
@@ -110,6 +125,15 @@ public static class GameSceneLayout
         SceneParts.Visual(marker, "Visual", GhostArt.RaceMarker(), Vector3.Zero);
         marker.SetActive(false);
         replays.RaceMarker = marker;
+    }
+
+    /// <summary>The camera sequences' bars, over the world and the controls, under every screen; hidden until a sequence brings them in.</summary>
+    private static void AddLetterbox(SceneObject canvas, CameraController camera)
+    {
+        camera.TopBar = UIBuild.TopBar(canvas, "LetterboxTop", 0f, Color.Black);
+        camera.BotBar = UIBuild.BottomBar(canvas, "LetterboxBottom", 0f, Color.Black);
+        camera.TopBar.SceneObject.SetActive(false);
+        camera.BotBar.SceneObject.SetActive(false);
     }
 
     private static SceneObject Make(string name, Scene scene) => new(name, scene);

@@ -1,0 +1,15 @@
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.UI;
+
+namespace Pebblenook.Player;
+
+/// <summary>
+/// Whether a press that reached an on-screen control was meant for the interface instead: the
+/// controls lie under every panel, and a panel that lets the pointer through (the objectives, the
+/// level badge) still shows where the player pressed, so that press is not a move.
+/// </summary>
+public static class ControlPresses
+{
+    public static bool IsTakenByInterface(Component control, UIPointerEvent press) =>
+        control.Runtime.Service<UIWorld>().IsCoveredAt(control.SceneObject, press.Position);
+}
