@@ -71,46 +71,20 @@ public partial class PlayerController
         }
 
         if (!direct) return;
-        if (TryShiftInMidAir(dir, stepsUp)) return;
+        if (MidAirShift.TryShift(this, dir, stepsUp, _stepsSinceStepEnded))
+        {
+            BufferDt = 0f;
+            OnPlayerStartMove?.Invoke(dir);
+            OnPlayerMove?.Invoke(dir);
+            return;
+        }
         BufferDt = BufferedTime;
         BufferedDir = dir;
         OnPlayerMove?.Invoke(dir);
     }
 
-    /// <summary>Physics steps a fall must have lasted since the last step ended before a mid-air shift.</summary>
-    private const int ShiftWaitSteps = 3;
-
     /// <summary>Physics steps since the last step ended.</summary>
     private int _stepsSinceStepEnded;
-
-    /// <summary>
-    /// An input in the air, with a shift hat not yet spent, moves the player one tile sideways at
-    /// once: one row up when that tile blocks, one lower when the tile below it is free.
-    /// </summary>
-    private bool TryShiftInMidAir(Vector3 dir, bool stepsUp)
-    {
-        if (Grounded || Bouncing || RidingWaterSpout || Moving || !Playing || !InputEnabled) return false;
-        if (_stepsSinceStepEnded <= ShiftWaitSteps || GetIsBlocked(dir)) return false;
-        if (FindHat<IMidAirShiftHat>() is not { IsUsed: false } hat) return false;
-
-        var from = Transform.Position;
-        var target = from + dir;
-        if (stepsUp) target.Y += 1f;
-        else if (Mathx.Approximately(GetMovePos(dir).Y, Mathx.RoundHalfToEven(target.Y) - 1f)) target.Y -= 1f;
-        target = new Vector3(Mathx.RoundHalfToEven(target.X), Mathx.RoundHalfToEven(target.Y), from.Z);
-
-        hat.SetIsUsed(true);
-        hat.UseDisplay(from, target);
-        BufferDt = 0f;
-        if (RigidBody != null)
-        {
-            RigidBody.Velocity = Vector2.Zero;
-            RigidBody.Position = new Vector2(target.X, target.Y);
-        }
-        OnPlayerStartMove?.Invoke(dir);
-        OnPlayerMove?.Invoke(dir);
-        return true;
-    }
 
     /// <summary>
     /// A move the level makes (the forced-move tile): true when the step really started. A move
@@ -160,6 +134,8 @@ public partial class PlayerController
     public void SetUsingWaterspout() => RidingWaterSpout = true;
 
     public bool IsMoving => Moving;
+
+    public bool IsRidingWaterspout => RidingWaterSpout;
 
     /// <summary>
     /// Puts the body at a place at once (a portal), keeping its velocity. A running step is carried
