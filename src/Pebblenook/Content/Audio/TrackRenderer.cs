@@ -30,7 +30,10 @@ internal static class TrackRenderer
 
     public static int LoopFrames => Steps * StepFrames;
 
-    public static AudioClip Render(TrackScore score, NoteBank bank)
+    /// <summary>The track's clip, mixed on first use from a note bank of its own.</summary>
+    public static AudioClip Clip(TrackScore score) => new(score.Name, LoopFrames, () => Mix(score, new NoteBank()));
+
+    private static float[] Mix(TrackScore score, NoteBank bank)
     {
         var chords = Enumerable.Range(0, Bars).Select(b => ChordTones.Parse(score.Chords[b % score.Chords.Length])).ToArray();
         var drums = new List<ClipAt>();
@@ -57,7 +60,7 @@ internal static class TrackRenderer
         var levels = ClipLevels.Measure(mix);
         var gain = Math.Min(MusicRms / levels.Rms, SoundShapes.PeakLimit / levels.Peak);
         for (var i = 0; i < frames; i++) mix[i] *= gain;
-        return new AudioClip(score.Name, mix);
+        return mix;
     }
 
     /// <summary>The pattern's character at a step of the track, the pattern repeating.</summary>
