@@ -111,5 +111,9 @@ internal static class MusicTracks
     ];
 
     /// <summary>The tracks, each mixed on its first use.</summary>
-    public static List<AudioClip> Make() => Scores.Select(TrackRenderer.Clip).ToList();
+    public static List<AudioClip> Make()
+    {
+        var mixer = new TrackMixer();
+        return Scores.Select(mixer.Clip).ToList();
+    }
 }

@@ -30,10 +30,11 @@ internal static class TrackRenderer
 
     public static int LoopFrames => Steps * StepFrames;
 
-    /// <summary>The track's clip, mixed on first use from a note bank of its own.</summary>
-    public static AudioClip Clip(TrackScore score) => new(score.Name, LoopFrames, () => Mix(score, new NoteBank()));
-
-    private static float[] Mix(TrackScore score, NoteBank bank)
+    /// <summary>
+    /// The track's loop of samples. <paramref name="part"/> and <paramref name="scratch"/> are a loop long
+    /// each and hold nothing needed afterwards, so one pair serves every track mixed in turn.
+    /// </summary>
+    public static float[] Mix(TrackScore score, NoteBank bank, float[] part, float[] scratch)
     {
         var chords = Enumerable.Range(0, Bars).Select(b => ChordTones.Parse(score.Chords[b % score.Chords.Length])).ToArray();
         var drums = new List<ClipAt>();
@@ -47,11 +48,9 @@ internal static class TrackRenderer
         var arp = Notes(score.Arp, (c, step) => [chords[step / StepsPerBar].Arpeggio(ArpLow, c - '0')], score.ArpVoice, bank, 0.3f);
         var lead = LeadNotes(score, bank, 0.55f);
 
-        // One loop of samples built up in place, with two more for a part's echo: a track makes no garbage to speak of.
+        // One loop of samples built up in place, with the two given for a part's echo: a track makes no garbage to speak of.
         var frames = LoopFrames;
         var mix = new float[frames];
-        var part = new float[frames];
-        var scratch = new float[frames];
         SoundSynth.AddParts(mix, drums, loops: true);
         SoundSynth.AddParts(mix, bass, loops: true);
         AddEchoed(mix, part, scratch, keys, 2, 0.25f, 0.2f);
