@@ -97,11 +97,10 @@ public static class UIShapes
     private static Texture2D Shade(string name, int size, Func<float, float, float> alphaAt)
     {
         var texture = new Texture2D(size, size) { Name = name, Filter = TextureFilterMode.Bilinear };
-        var pixels = new Color32[size * size];
+        var pixels = texture.Pixels;
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
                 pixels[y * size + x] = new Color32(255, 255, 255, (byte)(255f * Math.Clamp(alphaAt((x + 0.5f) / size, (y + 0.5f) / size), 0f, 1f)));
-        texture.SetPixels(pixels);
         texture.Apply();
         return texture;
     }
@@ -109,8 +108,9 @@ public static class UIShapes
     /// <param name="solid">Pixels known to lie wholly inside, which need no sampling (a rounded rectangle's straight bands); none when null.</param>
     private static Texture2D Draw(string name, int width, int height, Func<float, float, bool> inside, Func<int, int, bool>? solid = null)
     {
+        // Straight into the texture's own pixels: a copy would double every panel's memory while it is made.
         var texture = new Texture2D(width, height) { Name = name, Filter = TextureFilterMode.Bilinear };
-        var pixels = new Color32[width * height];
+        var pixels = texture.Pixels;
         const float step = 1f / Supersampling;
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
@@ -127,7 +127,6 @@ public static class UIShapes
                 var alpha = (byte)(255 * hits / (Supersampling * Supersampling));
                 pixels[y * width + x] = new Color32(255, 255, 255, alpha);
             }
-        texture.SetPixels(pixels);
         texture.Apply();
         return texture;
     }

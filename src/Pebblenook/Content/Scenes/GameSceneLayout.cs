@@ -100,6 +100,8 @@ public static class GameSceneLayout
         runManager.DesignedLevels.PuzzleLevels = designedLevels.Levels.Values.ToList();
         worlds.AssignTo(runManager.Progress);
         runManager.Races.OfflineReplays = ShippedRaces.Create(worlds.Worlds);
+        // Ready before a run clones them, so the first chunks into a world do not compile their copies.
+        _ = ClonePreparation.PrepareAhead(templates);
     }
 
     private static SceneObject Make(string name, Scene scene) => new(name, scene);
