@@ -287,6 +287,8 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
         {
             _deathDt = Mathx.Clamp(_deathDt + dt, 0f, DeathCircleTime);
         }
+        // Every frame from then on; only the first call ends the clip.
+        if (_deathDt >= DeathCircleTime) Runtime.FindFirst<IHighlightRecorder>()?.EndRecording(ShareReason.Undecided);
         if (DeathCircleRenderer == null) return;
         DeathCircleRenderer.SceneObject.SetActive(true);
         SetDeathCircle();

@@ -337,6 +337,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     public void StartGame()
     {
         BeginRun();
+        Runtime.FindFirst<IHighlightRecorder>()?.ClearCurrentHighlights();
         GenerateArea((WorldData?)null);
         ActivateWorld();
     }
@@ -442,6 +443,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         ShowWorldText(banner.Text);
         ScreenManager.Find()?.FindScreen<IWorldTransition>()?.UpdateMissionProgress();
         if (WorldChild != null) WorldChild.Transform.Position = new Vector3(0, Grid.Origin.Y, 0);
+        if (GameMode == GameMode.Challenge) Runtime.FindFirst<IHighlightRecorder>()?.StartRecording();
 
         Culler.OnWorldActivated();
         _worldActive = true;

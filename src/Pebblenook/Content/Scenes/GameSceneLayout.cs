@@ -7,9 +7,11 @@ using Pebblenook.Content.Unlocks;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
+using Pebblenook.Highlights;
 using Pebblenook.Level;
 using Pebblenook.Online;
 using Pebblenook.Player;
@@ -42,7 +44,11 @@ public static class GameSceneLayout
         var playerController = PlayerRig.Build(player);
 
         // It looks along +z from in front of the world; the camera controller sizes the view.
-        CameraRig.Build(Make("Camera", scene), player.Transform);
+        var cameraObject = Make("Camera", scene);
+        CameraRig.Build(cameraObject, player.Transform);
+        // Two clip recorders, used in turn, so that a new clip never overwrites the kept one.
+        cameraObject.AddComponent<Recorder>();
+        cameraObject.AddComponent<Recorder>();
         var managers = Make("Managers", scene);
         MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
@@ -53,6 +59,8 @@ public static class GameSceneLayout
         MakeChild(nameof(PuzzleReviver), managers).AddComponent<PuzzleReviver>();
         SpecialGroundTemplates.Dress(MakeChild("RhythmManager", managers).AddComponent<RhythmManager>());
         MakeChild("GhostDismissal", managers).AddComponent<GhostDismissal>();
+        var highlights = MakeChild(nameof(HighlightManager), managers).AddComponent<HighlightManager>();
+        highlights.Camera = cameraObject.GetComponent<Camera>();
 
         var canvas = Make("Canvas", scene);
         canvas.AddComponent<Canvas>();
@@ -82,6 +90,7 @@ public static class GameSceneLayout
         var updateNotice = MakeChild("UpdateInfoPanel", canvas);
         updateNotice.SetActive(false);
         ForceUpdateLayout.Build(canvas);
+        HighlightLayout.Build(canvas, highlights);
 
         var runManager = Make("RunManager", scene).AddComponent<ChunkManager>();
         WorldStage.Build(scene, runManager, templates.Transform);
