@@ -181,7 +181,6 @@ internal sealed class GameWindow
             var place = PlaceNow();
             _startUp.Frame(frameEnd - frameStart);
             if (place == FrameStats.Place.Hub) ReportHubShown(frames);
-            if (place != FrameStats.Place.Other) GameBoot.GameShown();
             _stats.Add(place, frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
                 GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads, fragments);
             frameStart = frameEnd;

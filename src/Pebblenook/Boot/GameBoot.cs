@@ -33,9 +33,6 @@ public static class GameBoot
         });
     }
 
-    /// <summary>For a host to call once the game scene is on the screen (any number of times): starts the work that waited for it, the rest of the music.</summary>
-    public static void GameShown() => GameSounds.MixRemainingMusic();
-
     public static void Start(Runtime runtime, GameStartOptions options)
     {
         GameScenes.Register(runtime, options.DataFolder);

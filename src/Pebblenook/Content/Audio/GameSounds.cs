@@ -4,15 +4,14 @@ namespace Pebblenook.Content.Audio;
 /// Every sound of the game and its music, synthesized once per process and shared by every game
 /// run in it (a clip never changes once made). Making them takes a moment, so the boot starts it on
 /// a worker thread with <see cref="Prepare"/>: the sound effects and the hub's tune, all the first
-/// screen plays. The other tunes are mixed one after another on a worker once the first screen is
-/// up (<see cref="MixRemainingMusic"/>): side by side at the start they took some 0.5 s of the
-/// machine's time from the window's opening and held 40 MB of scratch at once. A tune asked for
-/// before its turn is mixed where it is asked for.
+/// screen plays. The other tunes are mixed when the music is about to need them (the sound manager
+/// mixes the next one ahead): side by side at the start they took some 0.5 s of the machine's time
+/// from the window's opening and held 40 MB of scratch at once. A tune asked for before it is mixed
+/// is mixed where it is asked for.
 /// </summary>
 public static class GameSounds
 {
     private static readonly Lazy<SoundSet> s_sounds = new(Make, LazyThreadSafetyMode.ExecutionAndPublication);
-    private static int s_remainingMusicStarted;
 
     /// <summary>The sounds, made now when no worker has made them yet.</summary>
     public static SoundSet Sounds => s_sounds.Value;
@@ -21,16 +20,6 @@ public static class GameSounds
     public static void Prepare()
     {
         if (!s_sounds.IsValueCreated) Task.Run(() => Sounds.Music[0].Make());
-    }
-
-    /// <summary>Starts mixing the tunes after the first on a worker thread, in play order, once per process.</summary>
-    public static void MixRemainingMusic()
-    {
-        if (Interlocked.Exchange(ref s_remainingMusicStarted, 1) != 0) return;
-        Task.Run(() =>
-        {
-            foreach (var track in Sounds.Music.Skip(1)) track.Make();
-        });
     }
 
     private static SoundSet Make() => new(SoundEffects.Make(), MusicTracks.Make());
