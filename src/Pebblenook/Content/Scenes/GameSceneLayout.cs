@@ -7,6 +7,7 @@ using Pebblenook.Content.Unlocks;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
@@ -45,11 +46,12 @@ public static class GameSceneLayout
 
         // It looks along +z from in front of the world; the camera controller sizes the view.
         var cameraObject = Make("Camera", scene);
-        CameraRig.Build(cameraObject, player.Transform);
+        var camera = CameraRig.Build(cameraObject, player.Transform);
         // Two clip recorders, used in turn, so that a new clip never overwrites the kept one.
         cameraObject.AddComponent<Recorder>();
         cameraObject.AddComponent<Recorder>();
         var managers = Make("Managers", scene);
+        MakeChild(nameof(ParallaxManager), managers).AddComponent<ParallaxManager>();
         MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
@@ -70,6 +72,7 @@ public static class GameSceneLayout
         MakeChild(nameof(AdPanel), canvas).AddComponent<AdPanel>();
         var controls = MakeChild("Controls", canvas);
         ControlsLayout.Build(controls);
+        AddLetterbox(canvas, camera);
         // Under every screen, so that its catcher never takes a screen's taps.
         var tutorial = TutorialLayout.Build(canvas, controls);
         var speechBubble = SpeechBubbleLayout.Build(canvas);
@@ -82,7 +85,9 @@ public static class GameSceneLayout
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
         PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
+        var worldSelect = WorldSelectLayout.Build(canvas);
         ScreenSelectorLayout.Build(canvas,
+            new ScreenSelectorLayout.Tab(worldSelect, ScriptTerms.Play),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<HatPanel>(includeInactive: true)!, ScriptTerms.Hats),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<PuzzlePanel>(includeInactive: true)!, ScriptTerms.Puzzles));
         // The black bar of very tall displays stays over every screen.
@@ -111,6 +116,15 @@ public static class GameSceneLayout
         runManager.Races.OfflineReplays = ShippedRaces.Create(worlds.Worlds);
         // Ready before a run clones them, so the first chunks into a world do not compile their copies.
         _ = ClonePreparation.PrepareAhead(templates);
+    }
+
+    /// <summary>The camera sequences' bars, over the world and the controls, under every screen; hidden until a sequence brings them in.</summary>
+    private static void AddLetterbox(SceneObject canvas, CameraController camera)
+    {
+        camera.TopBar = UIBuild.TopBar(canvas, "LetterboxTop", 0f, Color.Black);
+        camera.BotBar = UIBuild.BottomBar(canvas, "LetterboxBottom", 0f, Color.Black);
+        camera.TopBar.SceneObject.SetActive(false);
+        camera.BotBar.SceneObject.SetActive(false);
     }
 
     private static SceneObject Make(string name, Scene scene) => new(name, scene);
