@@ -174,8 +174,9 @@ public sealed partial class TermTableTests
     public void Every_term_constant_has_a_text_in_English()
     {
         // The game's 198 listed terms, eighteen of the screens' own, the third puzzle pack's name and
-        // description, the seven texts of the highlights and three of the polaroid's own.
-        Assert.Equal(228, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
+        // description, the seven texts of the highlights and three of the polaroid's own, the house's
+        // three lines of greeting and three of its next-objective line.
+        Assert.Equal(234, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
         Assert.Empty(Constants.Where(f => !English.Terms.ContainsKey((string)f.GetRawConstantValue()!)).Select(f => f.Name));
     }
 
