@@ -125,6 +125,8 @@ public static class GameSceneLayout
         SceneParts.Visual(marker, "Visual", GhostArt.RaceMarker(), Vector3.Zero);
         marker.SetActive(false);
         replays.RaceMarker = marker;
+        // Ready before a run clones them, so the first chunks into a world do not compile their copies.
+        _ = ClonePreparation.PrepareAhead(templates);
     }
 
     /// <summary>The camera sequences' bars, over the world and the controls, under every screen; hidden until a sequence brings them in.</summary>
