@@ -12,7 +12,7 @@ namespace Pebblenook.Bench.Profile;
 /// the first of them), the longest slice without one, the main thread's processor time per tile
 /// (which a loaded machine does not inflate as it does the wall clock) and that of every thread, and what the worlds
 /// allocate by type (sampled from the runtime's allocation ticks, so only types taking 100 KB or more show).
-/// Run it with: dotnet run -c Release --project bench/Pebblenook.Bench -- generation-profile [WxH] [worlds]
+/// Run it with: dotnet run -c Release --project bench/Pebblenook.Bench -- generation-profile [WxH] [worlds] [hat worn]
 /// </summary>
 public static class GenerationProfile
 {
@@ -26,6 +26,7 @@ public static class GenerationProfile
         var size = (args.Length > 1 ? args[1] : "80x800").Split('x').Select(s => int.Parse(s, CultureInfo.InvariantCulture)).ToArray();
         var worlds = args.Length > 2 ? int.Parse(args[2], CultureInfo.InvariantCulture) : 200;
         using var generator = new HeadlessWorldGenerator();
+        using var wearer = new Hats.HatWearer(generator, args.Length > 3 ? args[3] : Hats.HatWearer.None);
         var world = SoakWorld(generator, size[0], size[1]);
         for (var seed = -WarmWorlds; seed < 0; seed++) generator.Generate(world, seed);
 

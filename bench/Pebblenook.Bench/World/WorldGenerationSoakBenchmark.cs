@@ -26,7 +26,7 @@ public class WorldGenerationSoakBenchmark
     /// are what the slices are about, and a process of BenchmarkDotNet's making has a collector of
     /// its own choosing (a heap a core).
     /// </summary>
-    private sealed class OnceInTheBenchProcess : ManualConfig
+    internal sealed class OnceInTheBenchProcess : ManualConfig
     {
         public OnceInTheBenchProcess() => AddJob(Job.Default
             .WithStrategy(RunStrategy.Monitoring).WithLaunchCount(1).WithWarmupCount(0).WithIterationCount(1).WithInvocationCount(1).WithUnrollFactor(1)

@@ -99,14 +99,16 @@ internal sealed unsafe class ScenePainter
         Rlgl.PushMatrix();
         Rlgl.LoadIdentity();
         var half = camera.ViewSize * 0.5f;
-        Rlgl.Ortho(-half.X, half.X, -half.Y, half.Y, camera.NearClip, camera.FarClip);
+        var up = camera.FlipsVertically ? -half.Y : half.Y;
+        Rlgl.Ortho(-half.X, half.X, -up, up, camera.NearClip, camera.FarClip);
         Rlgl.MatrixMode(MatrixMode.ModelView);
         Rlgl.LoadIdentity();
         // GL looks down -z; our cameras look down +z. Flipping z keeps x right and y up on screen.
         Rlgl.MultMatrixf(Matrix4x4.Transpose(camera.WorldToCameraMatrix * Matrix4x4.CreateScale(1, 1, -1)));
         Rlgl.EnableDepthTest();
-        // Our front faces wind clockwise on screen, GL's counter-clockwise: cull the other side.
-        Rlgl.SetCullFace(0);
+        // Our front faces wind clockwise on screen, GL's counter-clockwise: cull the other side
+        // (a flipped picture turns the winding round again).
+        Rlgl.SetCullFace(camera.FlipsVertically ? 1 : 0);
     }
 
     private static void End3D()

@@ -3,18 +3,37 @@ namespace Pebblenook.Engine.Audio;
 /// <summary>
 /// Sound data in memory: float samples in -1..1 at a sample rate, interleaved when there is more
 /// than one channel. The clip takes the sample array as it is; nothing may change it afterwards.
+/// A clip may also be made ahead of its samples, from their length and a way to make them: they
+/// are made on first use (once, whichever thread asks), so a long piece of music costs nothing
+/// until it is needed.
 /// </summary>
 public sealed class AudioClip
 {
-    private readonly float[] _samples;
+    private readonly Lock _making = new();
+    private Func<float[]>? _make;
+    private float[]? _samples;
 
     public AudioClip(string name, float[] samples, int sampleRate = SoundSynth.SampleRate, int channels = 1)
+        : this(name, samples.Length / Math.Max(channels, 1), sampleRate, channels)
+    {
+        if (samples.Length % channels != 0) throw new ArgumentException("The samples do not fill whole frames.", nameof(samples));
+        _samples = samples;
+    }
+
+    /// <param name="frameCount">Samples per channel that <paramref name="make"/> will give.</param>
+    public AudioClip(string name, int frameCount, Func<float[]> make, int sampleRate = SoundSynth.SampleRate, int channels = 1)
+        : this(name, frameCount, sampleRate, channels)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegative(frameCount);
+        _make = make;
+    }
+
+    private AudioClip(string name, int frameCount, int sampleRate, int channels)
     {
         if (sampleRate <= 0) throw new ArgumentOutOfRangeException(nameof(sampleRate), sampleRate, "A sample rate is positive.");
         if (channels is < 1 or > 2) throw new ArgumentOutOfRangeException(nameof(channels), channels, "A clip has one or two channels.");
-        if (samples.Length % channels != 0) throw new ArgumentException("The samples do not fill whole frames.", nameof(samples));
         Name = name;
-        _samples = samples;
+        FrameCount = frameCount;
         SampleRate = sampleRate;
         Channels = channels;
     }
@@ -22,11 +41,33 @@ public sealed class AudioClip
     public string Name { get; }
     public int SampleRate { get; }
     public int Channels { get; }
-    public ReadOnlySpan<float> Samples => _samples;
+
+    /// <summary>The samples, made first when the clip was made ahead of them.</summary>
+    public ReadOnlySpan<float> Samples => Volatile.Read(ref _samples) ?? MakeSamples();
+
+    /// <summary>Whether the samples exist yet.</summary>
+    public bool IsMade => Volatile.Read(ref _samples) != null;
 
     /// <summary>Samples per channel.</summary>
-    public int FrameCount => _samples.Length / Channels;
+    public int FrameCount { get; }
 
     /// <summary>Seconds.</summary>
     public float Length => (float)FrameCount / SampleRate;
+
+    /// <summary>Makes the samples now unless they exist, for a worker thread to have them ready before they are played.</summary>
+    public void Make() => _ = Samples;
+
+    private float[] MakeSamples()
+    {
+        lock (_making)
+        {
+            if (_samples != null) return _samples;
+            var samples = _make!();
+            if (samples.Length != FrameCount * Channels)
+                throw new InvalidOperationException($"The clip '{Name}' was to have {FrameCount * Channels} samples, not {samples.Length}.");
+            _make = null;
+            Volatile.Write(ref _samples, samples);
+            return samples;
+        }
+    }
 }

@@ -50,8 +50,11 @@ internal sealed class ComponentTypeInfo
     /// Copies the designer fields of a template into its copy, remapping references into the clone.
     /// The copy is compiled on first use: cloning then neither reflects nor boxes a value.
     /// </summary>
-    public void CopyDesignerFields(Component copy, Component template, CloneMap map) =>
-        (_copyDesignerFields ??= CompileCopy()).Invoke(copy, template, map);
+    public void CopyDesignerFields(Component copy, Component template, CloneMap map) => PreparedCopy().Invoke(copy, template, map);
+
+    /// <summary>The compiled copy, compiled now if no thread has compiled it yet.</summary>
+    public Action<Component, Component, CloneMap> PreparedCopy() =>
+        Volatile.Read(ref _copyDesignerFields) ?? Interlocked.CompareExchange(ref _copyDesignerFields, CompileCopy(), null) ?? _copyDesignerFields!;
 
     private Action<Component, Component, CloneMap> CompileCopy()
     {

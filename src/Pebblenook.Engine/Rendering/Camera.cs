@@ -50,6 +50,9 @@ public sealed class Camera : Component
     [field: Designer]
     public float NearClip { get; set; } = 0.3f;
 
+    /// <summary>The world is drawn upside down (the interface is not); the renderer flips the projection it builds each frame and the culled faces with it.</summary>
+    public bool FlipsVertically { get; set; }
+
     [field: Designer]
     public float FarClip { get; set; } = 1000f;
 

@@ -109,6 +109,7 @@ public sealed partial class SfxManager
         _changingMusic = true;
         _fromTrack = from;
         _toTrack = to;
+        MixAhead(to);
         _fading = false;
         var now = Clock;
         _switchAt = now + NextBarWait(now - _startMusicTime);
@@ -146,6 +147,7 @@ public sealed partial class SfxManager
         _toTrack!.Volume = 0f;
         _toTrack.Play();
         _currentMusicCount++;
+        MixAhead(TrackAt(_currentMusicCount + 1));
         _fading = true;
         _fadeTime = 0f;
     }
@@ -165,6 +167,16 @@ public sealed partial class SfxManager
         _fading = false;
         _fromTrack = null;
         _toTrack = null;
+    }
+
+    /// <summary>
+    /// Has the track's music mixed on a worker thread unless it is mixed already, so that it is ready
+    /// when it starts: the track a change goes to, and the one after the track playing (where the
+    /// next world takes the music). A tune no run reaches is never mixed.
+    /// </summary>
+    private static void MixAhead(AudioSource? track)
+    {
+        if (track?.Clip is { IsMade: false } clip) Task.Run(clip.Make);
     }
 
     private AudioSource? TrackAt(int count) => Music.Count == 0 ? null : Music[Wrap(count)].MusicSource;

@@ -57,6 +57,7 @@ public sealed partial class SfxManager : MonoSingleton<SfxManager>, ISoundSettin
         SetSfxMuted(Prefs.GetInt(MuteSfxKey) == 1);
         SetMusicMuted(Prefs.GetInt(MuteMusicKey) == 1, save: true);
         _startMusicTime = Clock;
+        MixAhead(TrackAt(_currentMusicCount + 1));
         StartTask(PreloadImportantSounds());
         Runtime.Scenes.KeepAcrossLoads(SceneObject);
     }

@@ -23,7 +23,8 @@ public sealed class HeadlessWorldGenerator : IDisposable
         var templates = new SceneObject("Templates", scene);
         templates.SetActive(false);
         TemplatesRoot = templates.Transform;
-        Catalog = GameWorlds.Create(TemplatesRoot).Catalog;
+        Worlds = GameWorlds.Create(TemplatesRoot);
+        Catalog = Worlds.Catalog;
 
         Manager = new SceneObject("RunManager", scene).AddComponent<ChunkManager>();
         // Only generation runs here: no scene start-up, no culling steps.
@@ -36,6 +37,9 @@ public sealed class HeadlessWorldGenerator : IDisposable
     public Runtime Runtime => _host.Runtime;
     public ChunkManager Manager { get; }
     public WorldCatalog Catalog { get; }
+
+    /// <summary>The game's templates the worlds are made of (the hats' swaps name them).</summary>
+    public GameWorlds Worlds { get; }
 
     /// <summary>Where made-up templates can live, out of play.</summary>
     public Transform TemplatesRoot { get; }

@@ -95,6 +95,7 @@ public sealed class Geyser : Component
         _geysersPairs.Clear();
         _heightPairs.Clear();
         _collidingPlayers.Clear();
+        _paidGeyserBonus = false;
         _particles = null;
         _maxHeight = 0f;
         _childScale = 1f;
@@ -168,8 +169,20 @@ public sealed class Geyser : Component
             if (!hit.IsTrigger && hit.Collider.Owner != colToIgnore && hit.Distance < nearest) nearest = hit.Distance;
         _hits.Clear();
         var limit = float.IsPositiveInfinity(nearest) ? EndHeight + RayStart : LimitOf(nearest);
-        if (limit > _maxHeight) _heightPairs[pController] = limit;
+        if (limit <= _maxHeight) return;
+        _heightPairs[pController] = limit;
+        if (!_paidGeyserBonus && PickupTakers.IsActivePlayer(pController)) PayGeyserBonus();
     }
+
+    /// <summary>Ice the user broke lets this geyser rise past its limit: the upside-down hat pays, once per geyser.</summary>
+    private void PayGeyserBonus()
+    {
+        _paidGeyserBonus = true;
+        var bonus = WornPerks.AddBonuses<IGeyserBonusHat>(0, static hat => hat.GeyserBonus);
+        if (bonus > 0) CoinManager.Find()?.AddScore(bonus, ConditionType.UpsidedownHat, true);
+    }
+
+    private bool _paidGeyserBonus;
 
     private Vector2 RayOrigin => new(Transform.Position.X, Transform.Position.Y + RayStart);
 

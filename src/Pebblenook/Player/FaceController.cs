@@ -29,6 +29,7 @@ public sealed class FaceController : Component
     [field: Designer] public Vector3 Forward { get; set; } = Vector3.UnitZ;
 
     private Animator? _animator;
+    private CostumeController? _costume;
     private Quaternion _rotation;
 
     /// <summary>−1 after a left move, 1 after a right move, −2 and 2 after blocked ones, 0 before any.</summary>
@@ -41,7 +42,11 @@ public sealed class FaceController : Component
     {
         _animator = GetComponent<Animator>();
         _rotation = Transform.LocalRotation;
+        UpdateReferences();
     }
+
+    /// <summary>After a costume change: the worn costume beside the face, whose landing reaction it calls.</summary>
+    public void UpdateReferences() => _costume = Transform.Parent?.SceneObject.GetComponentInChildren<CostumeController>();
 
     /// <summary>The blink loop: a blink, then a wait of r² seconds with r between 0.5 and 2.5.</summary>
     protected override void OnFrame()
@@ -63,6 +68,7 @@ public sealed class FaceController : Component
     {
         PlayAnim(LandAnim);
         _blinkDt = NextBlinkWait();
+        _costume?.OnHeavyLand();
     }
 
     public void OnPlayerDie()

@@ -36,6 +36,7 @@ public partial class PlayerController
     {
         var dt = Time.FixedDeltaTime;
         BufferDt -= dt;
+        _stepsSinceStepEnded++;
         if (Velocity.Y < -0.1f) Grounded = false;
         if (!Moving) RegisterDeath();
 
@@ -85,6 +86,7 @@ public partial class PlayerController
             RidingWaterSpout = false;
             Grounded = true;
             Bouncing = false;
+            FindHat<IMidAirShiftHat>()?.SetIsUsed(false);
         }
         else if (d < -StandingNormal && Bouncing && collision.OtherObject.GetComponent<IRhythmBlock>() is { } rhythmBlock)
         {

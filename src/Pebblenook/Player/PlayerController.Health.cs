@@ -40,9 +40,17 @@ public partial class PlayerController
             SfxManager.Play(SfxType.Hurt);
             CameraController.Find()?.Shake(HurtShake, HurtShakeTime);
             _killFlash?.Play();
+            if (cause == DeathCause.Ghost) PayGhostHitBonus();
         }
         if (Health <= 0) FaceController?.OnPlayerDie();
         DeathCause = cause;
+    }
+
+    private void PayGhostHitBonus()
+    {
+        if (FindHat<IGhostHitBonusHat>() is not { GhostHitBonus: > 0 } hat) return;
+        hat.PlayPerkAnim();
+        Runtime.FindFirst<IRunWallet>()?.AddScore(hat.GhostHitBonus, ConditionType.RetroHat, multiply: true);
     }
 
     /// <summary>Adds hit points, with no upper bound; a registered death stays registered.</summary>

@@ -71,10 +71,20 @@ public partial class PlayerController
         }
 
         if (!direct) return;
+        if (MidAirShift.TryShift(this, dir, stepsUp, _stepsSinceStepEnded))
+        {
+            BufferDt = 0f;
+            OnPlayerStartMove?.Invoke(dir);
+            OnPlayerMove?.Invoke(dir);
+            return;
+        }
         BufferDt = BufferedTime;
         BufferedDir = dir;
         OnPlayerMove?.Invoke(dir);
     }
+
+    /// <summary>Physics steps since the last step ended.</summary>
+    private int _stepsSinceStepEnded;
 
     /// <summary>
     /// A move the level makes (the forced-move tile): true when the step really started. A move
@@ -124,6 +134,8 @@ public partial class PlayerController
     public void SetUsingWaterspout() => RidingWaterSpout = true;
 
     public bool IsMoving => Moving;
+
+    public bool IsRidingWaterspout => RidingWaterSpout;
 
     /// <summary>
     /// Puts the body at a place at once (a portal), keeping its velocity. A running step is carried
@@ -237,6 +249,7 @@ public partial class PlayerController
         if (MoveDt >= MoveSpeed)
         {
             Moving = false;
+            _stepsSinceStepEnded = 0;
             if (RigidBody != null) RigidBody.Kind = BodyKind.Dynamic;
         }
         RigidBody?.MovePosition(new Vector2(x, y));

@@ -17,7 +17,7 @@ namespace Pebblenook.Player;
 /// step curves on a kinematic body, and between steps it is a dynamic body that falls onto the
 /// tiles. Racing players, the twin, the puppy and the rabbit are players too, so nothing here is
 /// only for the user's player unless it says so. The work is split over partial files: moves,
-/// falling and landing, and health; the landing indicators and the hit flash are components of their own.
+/// falling and landing, health, and what it wears; the landing indicators and the hit flash are components of their own.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.Player)]
 public partial class PlayerController : RunPlayer
@@ -171,11 +171,6 @@ public partial class PlayerController : RunPlayer
     public override bool IsGrounded => Grounded;
 
     public Bounds Bounds => Collider?.Bounds ?? Bounds.Empty;
-
-    /// <summary>The first shown hat of that kind in the player's object tree, or none.</summary>
-    public T? GetHat<T>() where T : Hat => GetComponentInChildren<T>();
-
-    public override T? FindHat<T>() where T : class => GetComponentInChildren<T>();
 
     /// <summary>
     /// A restart from the menu: the missions are checked, the world progress and the wallet are

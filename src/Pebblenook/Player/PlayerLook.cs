@@ -29,12 +29,15 @@ public static class PlayerLook
     private const float FeatureLift = 0.004f;
     private const int RoundSegments = 24;
 
-    public static Mesh Body()
+    public static Mesh Body() => Body(PlayerPalette.Body, null, "PlayerBody");
+
+    /// <summary>The pebble in a costume's colour, with whatever the costume adds to it.</summary>
+    public static Mesh Body(Color colour, Action<MeshBuilder>? extra, string name)
     {
         var builder = new MeshBuilder();
-        BodyMeshes.AddRoundedBox(builder, Vector3.Zero, new Vector3(BodySize, BodySize, BodyDepth), 0.26f, 0.2f,
-            PlayerPalette.Body, 8, 4);
-        return builder.ToMesh("PlayerBody");
+        BodyMeshes.AddRoundedBox(builder, Vector3.Zero, new Vector3(BodySize, BodySize, BodyDepth), 0.26f, 0.2f, colour, 8, 4);
+        extra?.Invoke(builder);
+        return builder.ToMesh(name);
     }
 
     /// <summary>Cheeks and smile, which stay put while the eyes blink.</summary>

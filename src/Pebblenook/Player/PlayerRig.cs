@@ -39,7 +39,8 @@ public static class PlayerRig
         AddBody(player);
         var controller = player.AddComponent<PlayerController>();
         controller.LandedLightScale = s_softLandingSquash;
-        controller.ScaleTarget = BuildVisual(player, controller.MoveSpeed);
+        var equipment = player.AddComponent<PlayerEquipment>();
+        controller.ScaleTarget = BuildVisual(player, controller.MoveSpeed, equipment);
         var indicatorMaterial = new Material(ShaderKind.Unlit, "LandingIndicator");
         var indicatorMesh = PlayerLook.IndicatorBar();
         var indicators = player.AddComponent<MoveIndicators>();
@@ -65,17 +66,22 @@ public static class PlayerRig
     }
 
     /// <summary>
-    /// Visual (squashed from the feet, holds the animator) → Roll (the pebble's centre) → Body and
-    /// Face. Squash and stretch anchored at the feet keep the pebble on the ground as it squashes.
+    /// Visual (squashed from the feet, holds the animator) → Roll (the pebble's centre) → Costume
+    /// (whose one child is the worn body) and Face; the hats sit on the top of the pebble, under
+    /// Visual, so they squash with it but stay upright while it rolls. Squash and stretch anchored
+    /// at the feet keep the pebble on the ground as it squashes.
     /// </summary>
-    private static Transform BuildVisual(SceneObject player, float stepTime)
+    private static Transform BuildVisual(SceneObject player, float stepTime, PlayerEquipment equipment)
     {
         var feet = -0.5f;
         var rollHeight = PlayerLook.BodySize * 0.5f;
         var visual = Child(player, "Visual", new Vector3(0f, feet, 0f));
         visual.AddComponent<Animator>().Controller = PlayerAnimations.Body(stepTime, rollHeight);
         var roll = Child(visual, PlayerAnimations.RollPath, new Vector3(0f, rollHeight, 0f));
-        Draw(Child(roll, "Body", Vector3.Zero), PlayerLook.Body(), new Material(ShaderKind.Lit, "Player"));
+        var costume = Child(roll, "Costume", Vector3.Zero);
+        DefaultBody(costume);
+        equipment.CostumeChild = costume.Transform;
+        equipment.HatChild = Child(visual, "Hats", new Vector3(0f, PlayerLook.BodySize, 0f)).Transform;
 
         var face = Child(roll, "Face", new Vector3(0f, 0f, PlayerLook.FaceZ));
         var faceMaterial = new Material(ShaderKind.Unlit, "PlayerFace");
@@ -91,6 +97,17 @@ public static class PlayerRig
         faceController.DeadEyes = deadEyes;
         return visual.Transform;
     }
+
+    /// <summary>The pebble as it is without a costume: the "Default" costume.</summary>
+    public static SceneObject DefaultBody(SceneObject parent)
+    {
+        var body = Child(parent, "Body", Vector3.Zero);
+        Draw(body, PlayerLook.Body(), new Material(ShaderKind.Lit, "Player"));
+        body.AddComponent<CostumeController>().CostumeName = DefaultCostumeName;
+        return body;
+    }
+
+    public const string DefaultCostumeName = "Default";
 
     private static SceneObject Indicator(SceneObject player, string name, Mesh mesh, Material material)
     {

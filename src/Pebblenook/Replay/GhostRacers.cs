@@ -6,7 +6,9 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Tasks;
+using Pebblenook.Hats;
 using Pebblenook.Player;
+using Pebblenook.Progression;
 using Pebblenook.World;
 
 namespace Pebblenook.Replay;
@@ -45,6 +47,9 @@ public sealed class GhostRacers(ReplayManager owner)
         var ghost = PlayerRig.Build(ghostObject);
         ChunkManager.Find()?.AddPlayer(ghost);
         ghost.ForceStart();
+        AddIcon(ghost);
+        // Dressed once it knows it is not the user's player, so its hats act for a racer.
+        if (PrizePanel.Find() is { } prize) Wardrobe.DressRacer(ghost, prize, replay.Costume, [replay.Hat, replay.HatTwo, replay.HatThree]);
 
         ghost.Transform.Position = startPos;
         if (replay.WorldIndex > 0) ghost.FallAtTerminalVelocity();
@@ -101,6 +106,26 @@ public sealed class GhostRacers(ReplayManager owner)
             if (!MoveString.IsWait(entry)) ghost.Move(MoveString.IsRight(entry) ? Vector3.UnitX : -Vector3.UnitX);
         }
     }
+
+    /// <summary>The racer's mark on the race progress bar, made beside the bar's icon template.</summary>
+    private void AddIcon(PlayerController ghost)
+    {
+        if (owner.GhostIconRef is not { } template) return;
+        var icon = SceneObject.Instantiate(template, template.Transform.Parent);
+        icon.Transform.LocalScale = Vector3.One;
+        icon.SetActive(true);
+        if (icon.GetComponent<PlayerIcon>() is { } follower) follower.Target = ghost.Transform;
+    }
+
+    /// <summary>In a race, the marker stands half a unit below the first racer; otherwise it is hidden.</summary>
+    public void PlaceRaceMarker(SceneObject marker, bool inRace)
+    {
+        var shown = inRace && _players.Count > 0 && _players[0].Exists();
+        if (marker.ActiveSelf != shown) marker.SetActive(shown);
+        if (shown) marker.Transform.Position = _players[0].Transform.Position - new Vector3(0f, RaceMarkerDrop, 0f);
+    }
+
+    public const float RaceMarkerDrop = 0.5f;
 
     private static void AddLabel(PlayerController ghost, string name)
     {

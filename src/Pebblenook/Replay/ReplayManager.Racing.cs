@@ -1,4 +1,5 @@
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Player;
 using Pebblenook.World;
@@ -18,6 +19,12 @@ public sealed partial class ReplayManager : IRaceReplays
     public bool IsPlayingReplays { get; private set; }
 
     private GhostRacers Racers => _racers ??= new GhostRacers(this);
+
+    /// <summary>The template of a racer's mark on the race progress bar; its copies are made beside it.</summary>
+    [field: Designer] public SceneObject? GhostIconRef { get; set; }
+
+    /// <summary>Shown under the leading racer during a race.</summary>
+    [field: Designer] public SceneObject? RaceMarker { get; set; }
 
     private GhostNames Names => _names ??= GhostNames.Load(GameServices.Current.Assets);
 

@@ -12,8 +12,6 @@ namespace Pebblenook.Replay;
 /// <summary>The recording of each world, its run record and the upload of daily-challenge worlds.</summary>
 public sealed partial class ReplayManager
 {
-    /// <summary>The worn costume's asset name, as the costume screen stores it.</summary>
-    public const string SelectedCostumeKey = "SelectedCostume";
 
     private readonly ReplayRecorder _recorder = new();
     private PlayerController? _recordedPlayer;
@@ -102,7 +100,7 @@ public sealed partial class ReplayManager
             Hat = slotOneHat,
             HatTwo = HatSlots.SelectedHatNames[1],
             HatThree = HatSlots.SelectedHatNames[2],
-            Costume = Prefs.GetString(SelectedCostumeKey),
+            Costume = Prefs.GetString(HatSlots.SelectedCostumeKey),
             RunTime = _recorder.Frames * Time.FixedDeltaTime,
             ReviveFrame = _reviveFrame,
             Score = (wallet?.Score ?? 0) + 10 * ((player?.FollowingGhost as GhostController)?.PopScore ?? 0),

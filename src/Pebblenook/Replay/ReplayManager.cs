@@ -110,9 +110,10 @@ public sealed partial class ReplayManager : MonoSingleton<ReplayManager>, IRepla
     /// </summary>
     public void FlushAnalyticsEvents() => _queue.Flush(ServerUrl);
 
-    /// <summary>The frame-rate sample, while the player is in the tutorial world.</summary>
+    /// <summary>The race marker, and the frame-rate sample while the player is in the tutorial world.</summary>
     protected override void OnFrame()
     {
+        if (RaceMarker != null) Racers.PlaceRaceMarker(RaceMarker, ChunkManager.Find() is { GameMode: GameMode.Race });
         if (!SendAnalytics || ChunkManager.Find() is not { IsInTutorialWorld: true }) return;
         var fps = _frameRate.Step(Time.DeltaTime, Time.Time);
         if (fps <= 0) return;

@@ -3,6 +3,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
+using Pebblenook.Player;
 
 namespace Pebblenook.UI;
 
@@ -39,6 +40,29 @@ public static class HudLayout
         return coinBadge;
     }
 
+    private static readonly Vector2 s_raceTrackSize = new(560f, 14f);
+    private const float RaceIcon = 40f;
+
+    /// <summary>
+    /// The race progress bar under the score: a track from the world's top (left) to its bottom,
+    /// with the template of a racer's icon on it, a small ghostly pebble.
+    /// </summary>
+    private static void RaceBar(SceneObject hud)
+    {
+        var bar = UIBuild.Child(hud, nameof(RaceProgressBar));
+        UIBuild.Stretch(bar);
+        var track = UIBuild.Child(bar, "Track");
+        UIBuild.Place(track, s_top, new Vector2(0f, -(Edge * 2f + s_scoreBadgeSize.Y)), s_raceTrackSize);
+        UIBuild.Image(track, UIStyle.Glass, UIBuild.Rounded(s_raceTrackSize));
+        var icon = UIBuild.Child(track, "GhostIcon");
+        UIBuild.Place(icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(RaceIcon, RaceIcon));
+        UIBuild.Image(icon, new Color(0.86f, 0.84f, 1f, 0.9f), UIBuild.Rounded(new Vector2(RaceIcon, RaceIcon), RaceIcon * 0.32f));
+        icon.AddComponent<PlayerIcon>();
+        icon.SetActive(false);
+        bar.AddComponent<RaceProgressBar>().Track = track;
+        track.SetActive(false);
+    }
+
     /// <summary>Builds the HUD under the canvas and hands its score texts to the wallet.</summary>
     public static HUDScreen Build(SceneObject canvas, CoinManager wallet)
     {
@@ -58,6 +82,7 @@ public static class HudLayout
         wallet.HighScoreHudText = UIBuild.Text(best, "", UIStyle.BestSize, UIStyle.Sunny);
 
         CoinBadge(hud);
+        RaceBar(hud);
 
         var clearance = hud.AddComponent<HudClearance>();
         clearance.Canvas = canvas.GetComponent<Canvas>();

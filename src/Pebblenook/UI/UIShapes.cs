@@ -17,9 +17,7 @@ public static class UIShapes
 
     /// <summary>A rectangle of that many pixels with corners of that radius; draw it at the same aspect so the corners stay round.</summary>
     public static Texture2D RoundedRect(int width, int height, int radius) =>
-        s_textures.GetOrAdd(("Rounded", width, height, radius), key => Draw($"Rounded{width}x{height}r{radius}", width, height,
-            (x, y) => InsideRounded(x, y, key.W, key.H, key.R),
-            (x, y) => x >= key.R && x < key.W - key.R || y >= key.R && y < key.H - key.R));
+        s_textures.GetOrAdd(("Rounded", width, height, radius), _ => DrawRounded($"Rounded{width}x{height}r{radius}", width, height, radius));
 
     public static Texture2D Disc(int size) => RoundedRect(size, size, size / 2);
 
@@ -97,39 +95,86 @@ public static class UIShapes
     private static Texture2D Shade(string name, int size, Func<float, float, float> alphaAt)
     {
         var texture = new Texture2D(size, size) { Name = name, Filter = TextureFilterMode.Bilinear };
-        var pixels = new Color32[size * size];
+        var pixels = texture.Pixels;
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
                 pixels[y * size + x] = new Color32(255, 255, 255, (byte)(255f * Math.Clamp(alphaAt((x + 0.5f) / size, (y + 0.5f) / size), 0f, 1f)));
-        texture.SetPixels(pixels);
         texture.Apply();
         return texture;
     }
 
-    /// <param name="solid">Pixels known to lie wholly inside, which need no sampling (a rounded rectangle's straight bands); none when null.</param>
-    private static Texture2D Draw(string name, int width, int height, Func<float, float, bool> inside, Func<int, int, bool>? solid = null)
+    private static Texture2D Draw(string name, int width, int height, Func<float, float, bool> inside)
     {
+        // Straight into the texture's own pixels: a copy would double every panel's memory while it is made.
         var texture = new Texture2D(width, height) { Name = name, Filter = TextureFilterMode.Bilinear };
-        var pixels = new Color32[width * height];
-        const float step = 1f / Supersampling;
+        var pixels = texture.Pixels;
         for (var y = 0; y < height; y++)
             for (var x = 0; x < width; x++)
-            {
-                if (solid?.Invoke(x, y) == true)
-                {
-                    pixels[y * width + x] = new Color32(255, 255, 255, 255);
-                    continue;
-                }
-                var hits = 0;
-                for (var sy = 0; sy < Supersampling; sy++)
-                    for (var sx = 0; sx < Supersampling; sx++)
-                        if (inside(x + (sx + 0.5f) * step, y + (sy + 0.5f) * step)) hits++;
-                var alpha = (byte)(255 * hits / (Supersampling * Supersampling));
-                pixels[y * width + x] = new Color32(255, 255, 255, alpha);
-            }
-        texture.SetPixels(pixels);
+                pixels[y * width + x] = new Color32(255, 255, 255, SampledAlpha(x, y, inside));
         texture.Apply();
         return texture;
+    }
+
+    /// <summary>
+    /// A rounded rectangle, drawn as <see cref="Draw"/> would draw it from its shape, but sampling only
+    /// where the corners' arcs pass: the straight bands are filled whole, and a corner pixel wholly
+    /// inside or outside its arc is known without sampling. Big panels are hundreds of thousands of
+    /// pixels, and the game scene draws some dozens of them while it builds.
+    /// </summary>
+    private static Texture2D DrawRounded(string name, int width, int height, int radius)
+    {
+        var texture = new Texture2D(width, height) { Name = name, Filter = TextureFilterMode.Bilinear };
+        var pixels = texture.Pixels.AsSpan();
+        var white = new Color32(255, 255, 255, 255);
+        bool Inside(float x, float y) => InsideRounded(x, y, width, height, radius);
+        for (var y = 0; y < height; y++)
+        {
+            var row = pixels.Slice(y * width, width);
+            if (y >= radius && y < height - radius)
+            {
+                row.Fill(white);
+                continue;
+            }
+            row[radius..(width - radius)].Fill(white);
+            for (var x = 0; x < width; x = x == radius - 1 ? width - radius : x + 1)
+                row[x] = new Color32(255, 255, 255, KnownCornerAlpha(x, y, width, height, radius) ?? SampledAlpha(x, y, Inside));
+        }
+        texture.Apply();
+        return texture;
+    }
+
+    /// <summary>The pixel's share of samples inside the shape, as an alpha.</summary>
+    private static byte SampledAlpha(int x, int y, Func<float, float, bool> inside)
+    {
+        const float step = 1f / Supersampling;
+        var hits = 0;
+        for (var sy = 0; sy < Supersampling; sy++)
+            for (var sx = 0; sx < Supersampling; sx++)
+                if (inside(x + (sx + 0.5f) * step, y + (sy + 0.5f) * step)) hits++;
+        return (byte)(255 * hits / (Supersampling * Supersampling));
+    }
+
+    /// <summary>
+    /// A corner pixel's alpha when its square lies wholly inside (255) or outside (0) the corner's arc;
+    /// null for a pixel the arc passes through or near, which is left to the samples.
+    /// </summary>
+    private static byte? KnownCornerAlpha(int x, int y, int width, int height, int radius)
+    {
+        // Every sample of a corner pixel is clamped to the same centre, the corner's.
+        var (nearX, farX) = Reach(x, x < radius ? radius : width - radius);
+        var (nearY, farY) = Reach(y, y < radius ? radius : height - radius);
+        var squared = (float)radius * radius;
+        if (farX * farX + farY * farY < squared - 1f) return 255;
+        if (nearX * nearX + nearY * nearY > squared + 1f) return 0;
+        return null;
+    }
+
+    /// <summary>The nearest and farthest distances from a centre line to the pixel [at, at + 1].</summary>
+    private static (float Near, float Far) Reach(int at, int centre)
+    {
+        var a = Math.Abs(at - centre);
+        var b = Math.Abs(at + 1 - centre);
+        return (at <= centre && centre <= at + 1 ? 0f : Math.Min(a, b), Math.Max(a, b));
     }
 
     private static bool InsideRounded(float x, float y, int width, int height, int radius)

@@ -23,7 +23,7 @@ namespace Pebblenook.World;
 /// The layers above the world it reaches only through the interfaces in world/Hooks.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.RunManager)]
-public sealed class ChunkManager : MonoSingleton<ChunkManager>
+public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
 {
     public const string SessionCountKey = "SessionCount";
     public const string RunCountKey = "RunCount";
@@ -66,6 +66,8 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// <summary>The player the user controls.</summary>
     [field: Designer]
     public RunPlayer? ActivePlayer { get; set; }
+
+    SceneObject? IHatWearers.ActiveWearer => ActivePlayer?.SceneObject;
 
     /// <summary>Root of the on-screen controls, hidden while the active player's input is closed.</summary>
     [field: Designer]

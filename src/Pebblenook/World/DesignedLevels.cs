@@ -185,6 +185,7 @@ public sealed class DesignedLevels
         _manager.GameMode = GameMode.Puzzle;
         _manager.Progress.WorldIndex = 0;
         Runtime.FindFirst<IRunWallet>()?.SetScoreTextEnabled(false);
+        _manager.ActivePlayer?.DisableHats();
     }
 
     /// <summary>Plays the placed level again from its start: only while the active player is alive in a puzzle level being played; the missions' progress and the run's score start afresh.</summary>

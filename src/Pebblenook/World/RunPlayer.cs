@@ -27,6 +27,11 @@ public abstract class RunPlayer : Component
     /// <summary>Back with one hit point; a regular revive counts as the run's revive, a plain one does nothing after it.</summary>
     public abstract void Revive(bool regularRevive);
 
+    /// <summary>Every worn hat loses its rule and is hidden: designed levels are played without hat perks.</summary>
+    public virtual void DisableHats()
+    {
+    }
+
     /// <summary>The first worn hat of that kind, or none.</summary>
     public abstract T? FindHat<T>() where T : class;
 }

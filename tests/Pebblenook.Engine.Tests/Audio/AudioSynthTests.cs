@@ -83,6 +83,26 @@ public sealed class AudioSynthTests
         Assert.Throws<ArgumentException>(() => new AudioClip("odd", new float[3], channels: 2));
     }
 
+    [Fact]
+    public void A_clip_made_ahead_of_its_samples_makes_them_once_on_first_use()
+    {
+        var makes = 0;
+        var clip = new AudioClip("later", 4, () =>
+        {
+            Interlocked.Increment(ref makes);
+            return [0.1f, 0.2f, 0.3f, 0.4f];
+        });
+        Assert.False(clip.IsMade);
+        Assert.Equal(4f / SoundSynth.SampleRate, clip.Length);
+        Parallel.For(0, 8, _ => clip.Make());
+        Assert.True(clip.IsMade);
+        Assert.Equal([0.1f, 0.2f, 0.3f, 0.4f], clip.Samples.ToArray());
+        Assert.Equal(1, makes);
+
+        var wrong = new AudioClip("short", 5, () => new float[4]);
+        Assert.Throws<InvalidOperationException>(() => wrong.Make());
+    }
+
     private static int ZeroCrossings(ReadOnlySpan<float> samples)
     {
         var count = 0;

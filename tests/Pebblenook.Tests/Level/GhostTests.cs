@@ -3,6 +3,7 @@ using Pebblenook.Content.Pickups;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Testing;
@@ -121,7 +122,10 @@ public sealed class GhostTests : IDisposable
         var root = _world.Game.Create("PickupTemplates");
         root.SetActive(false);
         var pickups = PickupTemplates.Create(root.Transform);
-        if (freezer == Freezer.SpookyCoinWithHat) Player.SceneObject.AddComponent<SpookyHat>().GhostFreezeTime = seconds;
+        if (freezer == Freezer.SpookyCoinWithHat)
+        {
+            WornHats.Wear<SpookyHat>(Player, perkOne: 3);
+        }
         var ghost = _world.Risen(Player, PlayerAt + new Vector3(8f, 0f, 0f));
         _world.Put(freezer == Freezer.RedEgg ? pickups.RedEgg : pickups.SpookyCoin, 11, 2);
 
@@ -160,8 +164,7 @@ public sealed class GhostTests : IDisposable
     public void A_pop_pays_thirty_a_size_and_the_active_player_s_hat_bonus_even_while_time_stands_still(int size, int bonus, int points,
         string shown, float popupScale)
     {
-        var hat = Player.SceneObject.AddComponent<GhostBonusHat>();
-        hat.GhostPopBonus = bonus;
+        var hat = WornHats.Wear<GraveHat>(Player, perkOne: bonus);
         var ghost = _world.Risen(Player, PlayerAt + new Vector3(4f, 0f, 0f));
         if (size > 1) ghost.PlayPowerupAnim(size - 1);
         Assert.True(_world.Host.StepUntil(() => ghost.Size == size && !ghost.IsPoweringUp, maxFrames: 60));
@@ -171,7 +174,7 @@ public sealed class GhostTests : IDisposable
         Assert.True(_world.Host.StepUntil(() => !ghost.IsActive, maxFrames: 120));
 
         Assert.Equal(points, _world.GhostScore);
-        Assert.Equal(bonus > 0 ? 1 : 0, hat.PerkAnims);
+        Assert.Equal(bonus > 0, WornHats.Flashed(hat));
         var popup = _world.Game.Runtime.FindAll<ScorePopupText>().Single(p => p.GetComponentInChildren<WorldText>()!.Text == shown);
         Assert.Equal(_world.ScoreText.Transform.LocalScale.X * popupScale, popup.Transform.LocalScale.X, 4);
         Assert.Equal(1, _world.Counters.GhostsKilledInRun);
@@ -184,7 +187,7 @@ public sealed class GhostTests : IDisposable
     [InlineData(true)]
     public void A_ghost_chasing_a_racer_pops_for_the_active_player_s_score_even_once_the_racer_is_gone(bool racerGone)
     {
-        Player.SceneObject.AddComponent<GhostBonusHat>().GhostPopBonus = 1;
+        WornHats.Wear<SunHat>(Player, perkOne: 1);
         var racer = _world.Racer(PlayerAt + new Vector3(-6f, 0f, 0f));
         var ghost = _world.Risen(racer, PlayerAt + new Vector3(6f, 0f, 0f));
         if (racerGone) SceneObject.Destroy(racer.SceneObject);
@@ -311,11 +314,5 @@ public sealed class GhostTests : IDisposable
 
         Assert.Same(ghost.PuppyMat, ghost.Renderers[0].SharedMaterial);
         Assert.Equal(PlayerAt.Z + 4f, ghost.Transform.Position.Z, 4);
-    }
-
-    /// <summary>A spooky hat as the spooky coin reads it.</summary>
-    private sealed class SpookyHat : Hat, ISpookyCoinHat
-    {
-        public float GhostFreezeTime { get; set; }
     }
 }

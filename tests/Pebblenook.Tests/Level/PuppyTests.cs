@@ -1,4 +1,5 @@
 using Pebblenook.Core;
+using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
@@ -31,8 +32,7 @@ public sealed class PuppyTests : IDisposable
     public void A_stunned_puppy_caught_by_the_falling_player_pays_with_the_falling_multiplier_and_animal_bonuses()
     {
         var puppy = _world.Puppy(2, 4);
-        var hat = _world.WearHat();
-        (hat.FallingCatchBonus, hat.StunnedPuppyBonus, hat.AnimalBonus) = (2, 1f, 1);
+        var hats = WearCatchHats();
         _world.Host.Step(2);
         puppy.Health = 1;
         puppy.Kill(Pebblenook.Player.DeathCause.Spikes);
@@ -48,7 +48,7 @@ public sealed class PuppyTests : IDisposable
         Assert.Equal(1, _world.Counters.PuppiesCaught);
         Assert.True(_world.Counters.TryGetProgress(ConditionType.KilledPuppies, out var stunned));
         Assert.Equal(0, stunned);
-        Assert.Equal(3, hat.PerkAnims);
+        Assert.All(hats, hat => Assert.True(WornHats.Flashed(hat)));
     }
 
     [Theory]
@@ -58,8 +58,7 @@ public sealed class PuppyTests : IDisposable
     [InlineData(true, true, 15)]
     public void Hat_bonuses_apply_only_while_the_catcher_falls_fast(bool falling, bool stunned, int expected)
     {
-        var hat = _world.WearHat();
-        (hat.FallingCatchBonus, hat.StunnedPuppyBonus, hat.AnimalBonus) = (2, 1f, 1);
+        WearCatchHats();
         _world.Host.Step();
         Assert.Equal(expected, MiniPlayer.CatchPayout(5, falling, stunned));
     }
@@ -150,4 +149,12 @@ public sealed class PuppyTests : IDisposable
 
     /// <summary>Every puppy, the templates and inactive copies included.</summary>
     private int Puppies() => _world.Game.Runtime.FindAllIncludingInactive<MiniPlayer>().Count;
+
+    /// <summary>The shifty hat adds 2 to a fast catch, the explorer hat doubles a stunned puppy (1 + 0.5 × 2), the retro hat adds 1.</summary>
+    private Hat[] WearCatchHats() =>
+    [
+        _world.Wear<ShiftyHat>(perkOne: 2, slot: 0),
+        _world.Wear<ExplorerHat>(perkTwo: 2, slot: 1),
+        _world.Wear<RetroHat>(perkTwo: 1, slot: 2),
+    ];
 }

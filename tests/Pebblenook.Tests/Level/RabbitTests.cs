@@ -4,6 +4,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Physics;
+using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.World.Generation;
@@ -197,10 +198,12 @@ public sealed class RabbitTests : IDisposable
     [InlineData(true, 26)]
     public void The_payout_adds_the_rabbit_and_animal_bonuses_and_the_falling_one_only_when_falling(bool falling, int expected)
     {
-        var hat = _world.WearHat();
-        (hat.RabbitBonus, hat.AnimalBonus, hat.FallingCatchBonus) = (2, 1, 3);
+        // The grave hat adds 2 × 1, the retro hat 1, the shifty hat 3 while falling.
+        var grave = _world.Wear<GraveHat>(perkTwo: 1, slot: 0);
+        var retro = _world.Wear<RetroHat>(perkTwo: 1, slot: 1);
+        var shifty = _world.Wear<ShiftyHat>(perkOne: 3, slot: 2);
         _world.Host.Step();
         Assert.Equal(expected, LootPinata.CatchPayout(20, falling));
-        Assert.Equal(falling ? 3 : 2, hat.PerkAnims);
+        Assert.Equal((true, true, falling), (WornHats.Flashed(grave), WornHats.Flashed(retro), WornHats.Flashed(shifty)));
     }
 }

@@ -1,4 +1,5 @@
 using Pebblenook.Core;
+using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
@@ -82,7 +83,7 @@ public sealed class TimedSpikeTests : IDisposable
     [InlineData(false)]
     public void With_a_spike_safe_hat_or_in_a_designed_level_only_spikes_the_clock_shows_out_can_hurt(bool hat)
     {
-        if (hat) _world.Game.Create("Hat").AddComponent<SafeHat>().Transform.SetParent(Player.Transform);
+        if (hat) WornHats.Wear<ExplorerHat>(Player);
         else _world.Manager.GameMode = GameMode.Puzzle;
         var spikes = Spikes(1, 3);
 
@@ -94,6 +95,4 @@ public sealed class TimedSpikeTests : IDisposable
         Assert.True(spikes.IsAnimatorActive);
         Assert.True(Player.Health < 3);
     }
-
-    private sealed class SafeHat : Hat, ISpikeSafeHat;
 }

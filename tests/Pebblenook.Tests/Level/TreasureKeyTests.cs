@@ -3,7 +3,10 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Hats;
 using Pebblenook.Level;
+using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 
@@ -74,11 +77,12 @@ public sealed class TreasureKeyTests : IDisposable
     }
 
     [Theory]
-    [InlineData(0f, 300)]
-    [InlineData(1.4f, 420)]
-    public void The_chest_pays_thirty_times_the_chest_hats_multiplier_in_whole_coins(float bonus, int points)
+    [InlineData(0, 300)]
+    [InlineData(1, 420)]
+    [InlineData(2, 540)]
+    public void The_chest_pays_thirty_times_the_chest_hats_multiplier_in_whole_coins(int shiftyLevel, int points)
     {
-        _world.WearHat().ChestBonus = bonus;
+        _world.Wear<ShiftyHat>(perkTwo: shiftyLevel);
         var key = _world.Key(0, 0, ghostKey: true);
         _world.Host.Step(2);
         for (var i = 0; i < 4; i++) Push(key);
@@ -102,25 +106,33 @@ public sealed class TreasureKeyTests : IDisposable
     }
 
     [Fact]
-    public void With_the_games_costumes_still_without_looks_the_chest_pays_its_coins_and_gives_nothing()
+    public void The_chest_gives_one_of_the_games_costumes_and_its_own_look_rises_from_it()
     {
+        var catalogue = Pebblenook.Content.Unlocks.UnlockCatalogue.Create();
+        var templates = _world.Game.Create("Templates");
+        templates.SetActive(false);
+        Pebblenook.Content.Unlocks.CostumeTemplates.Dress(catalogue, templates.Transform);
         var prizes = _world.Game.Create("Prizes").AddComponent<PrizePanel>();
-        prizes.Unlocks = Pebblenook.Content.Unlocks.UnlockCatalogue.Create().Unlocks;
+        prizes.Unlocks = catalogue.Unlocks;
+        prizes.StartUnlocked = [catalogue["Default"]];
         var key = _world.Key(0, 0, ghostKey: true);
         _world.Host.Step(2);
         for (var i = 0; i < 4; i++) Push(key);
-        _world.Host.Step(120);
 
+        Assert.True(_world.Host.StepUntil(() => key.UnlockableGO != null, maxFrames: 120), "no costume rose from the chest");
         Assert.Equal(300, _world.Score(ConditionType.Chest));
-        Assert.Equal(0, _world.Counters.ChestsUnlocked);
-        Assert.Null(key.UnlockableGO);
+        Assert.Equal(1, _world.Counters.ChestsUnlocked);
+        var look = key.UnlockableGO!.GetComponentInChildren<CostumeController>()!;
+        Assert.NotEqual("Default", look.CostumeName);
+        Assert.True(prizes.GetIsUnlocked(prizes.GetUnlockableObject(look.CostumeName)));
+        Assert.NotNull(key.UnlockableGO.GetComponentInChildren<MeshRenderer>()?.Mesh);
     }
 
     [Fact]
     public void A_ghost_key_freezes_the_ghost_on_every_hop_and_pops_it_as_time_stands_still_which_the_keys_end_releases()
     {
-        var hat = _world.WearHat();
-        (hat.KeyGhostFreezeTime, hat.ChestGhostBonus) = (0.3f, 2);
+        // 0.3 s of freeze a hop, 2 points a popped ghost.
+        _world.Wear<PirateHat>(perkOne: 3, perkTwo: 2);
         var ghost = _world.Ghosts.Risen(_world.Player, _world.Player.Transform.Position + new Vector3(-12f, 6f, 0f));
         var key = _world.Key(0, 0, ghostKey: true);
         _world.Host.Step(2);

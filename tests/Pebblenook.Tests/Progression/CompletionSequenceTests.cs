@@ -5,6 +5,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.Hats;
 using Pebblenook.Highlights;
 using Pebblenook.Level;
 using Pebblenook.Platform;
@@ -70,12 +71,7 @@ public sealed class CompletionSequenceTests : IDisposable
 
     private int ScoreOf(ConditionType source) => _scene.Wallet.Scores.TryGetValue(source, out var pair) ? pair.Score : 0;
 
-    private T Wear<T>() where T : Hat, new()
-    {
-        var hat = _scene.Game.Create(typeof(T).Name);
-        hat.Transform.SetParent(_scene.Player.Transform, keepWorld: false);
-        return hat.AddComponent<T>();
-    }
+    private T Wear<T>(int perkOne = 0, int perkTwo = 0, int slot = 0) where T : Hat, new() => WornHats.Wear<T>(_scene.Player, perkOne, perkTwo, slot);
 
     private GhostController ChasingGhost()
     {
@@ -125,10 +121,9 @@ public sealed class CompletionSequenceTests : IDisposable
     [InlineData(60, 40, GameMode.Challenge, true, false)]
     public void Worn_hats_pay_their_world_bonuses_as_plain_score_except_after_a_puzzle_level(int upsideDown, int top, GameMode mode, bool paid, bool nextWorld)
     {
-        var upsideDownHat = Wear<UpsideDownBonusHat>();
-        upsideDownHat.CompletionBonus = upsideDown;
-        var topHat = Wear<TopHatBonusHat>();
-        topHat.CompletionBonus = top;
+        // Both pay 20 points a level.
+        var upsideDownHat = Wear<UpsideDownHat>(perkOne: upsideDown / 20, slot: 0);
+        var topHat = Wear<TopHat>(perkTwo: top / 20, slot: 1);
         Manager.GameMode = mode;
         var score = _scene.Wallet.Score;
 
@@ -136,8 +131,8 @@ public sealed class CompletionSequenceTests : IDisposable
         var texts = PopupTexts();
         WaitForSequence();
 
-        var expected = paid ? (upsideDown, top, 1, 1) : (0, 0, 0, 0);
-        Assert.Equal(expected, (ScoreOf(ConditionType.UpsidedownHat), ScoreOf(ConditionType.TopHat), upsideDownHat.PerkAnims, topHat.PerkAnims));
+        var expected = paid ? (upsideDown, top, true, true) : (0, 0, false, false);
+        Assert.Equal(expected, (ScoreOf(ConditionType.UpsidedownHat), ScoreOf(ConditionType.TopHat), WornHats.Flashed(upsideDownHat), WornHats.Flashed(topHat)));
         Assert.Equal(score + expected.Item1 + expected.Item2, _scene.Wallet.Score);
         Assert.Equal(paid, texts.Contains($"Upside-down bonus +{upsideDown}") && texts.Contains($"Top hat bonus +{top}"));
         AssertNextWorld(nextWorld);
@@ -146,8 +141,7 @@ public sealed class CompletionSequenceTests : IDisposable
     [Fact]
     public void A_daily_challenge_lost_to_a_death_pays_no_bonus_and_ends_on_its_results()
     {
-        var hat = Wear<UpsideDownBonusHat>();
-        hat.CompletionBonus = 60;
+        var hat = Wear<UpsideDownHat>(perkOne: 3);
         Manager.GameMode = GameMode.Challenge;
 
         // The death flow of the daily challenge finishes the world itself.
@@ -156,7 +150,7 @@ public sealed class CompletionSequenceTests : IDisposable
 
         Assert.Equal(1, Prefs.GetInt(ChunkManager.LevelsCompletedKey));
 
-        Assert.Equal(0, hat.PerkAnims);
+        Assert.False(WornHats.Flashed(hat));
         Assert.Equal((1, 1), (_challengeEnd.FinishTexts, _challengeEnd.Initializations));
         Assert.NotNull(_challengeEnd.ShownAt);
         // The camera ends the clip as undecided every frame once the death has lasted 1.5 s; the sequence ends it once, as the challenge's.
@@ -195,9 +189,8 @@ public sealed class CompletionSequenceTests : IDisposable
     public void A_race_s_end_leads_on_after_a_public_race_and_every_win_counts(bool won, bool isPublic, string? designEvent, bool nextWorld, int racesWon)
     {
         var missions = _scene.Game.Create("Missions").AddComponent<MissionLog>();
-        var crown = Wear<BonusCrown>();
-        crown.WinBonus = 120;
-        crown.WinCoinBonus = 10;
+        // 60 points and 5 coins a level.
+        var crown = Wear<Crown>(perkOne: 2, perkTwo: 2);
         Manager.GameMode = GameMode.Race;
 
         Unlocks.PlayRaceCompleteAnim(won, isPublic);
@@ -209,7 +202,7 @@ public sealed class CompletionSequenceTests : IDisposable
         foreach (var name in new[] { UnlockManager.RaceLostEvent, UnlockManager.RaceWonEvent })
             Assert.Equal(name == designEvent ? 1 : 0, _scene.DesignEventCount(name));
         var crownPaid = won && isPublic;
-        Assert.Equal(crownPaid ? (120, 10, 2) : (0, 0, 0), (ScoreOf(ConditionType.Crown), ScoreOf(ConditionType.Coin), crown.PerkAnims));
+        Assert.Equal(crownPaid ? (120, 10, true) : (0, 0, false), (ScoreOf(ConditionType.Crown), ScoreOf(ConditionType.Coin), WornHats.Flashed(crown)));
         // A lost race that is not public is the race flow's to settle: nothing plays here.
         Assert.Equal(won || isPublic ? [won ? ShareReason.WonRace : ShareReason.Undecided] : [], _highlights.Ended);
     }

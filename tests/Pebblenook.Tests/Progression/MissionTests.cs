@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Hats;
 using Pebblenook.Progression;
 using Pebblenook.Testing;
 using Pebblenook.Tests.Support;
@@ -283,11 +284,7 @@ public sealed class MissionTests : IDisposable
     {
         var prize = PrizePanel.Instance!;
         var hat = prize.GetUnlockableObject("Top Hat")!;
-        var model = new SceneObject("TopHatModel", ChunkManager.Instance!.SceneObject.Scene);
-        model.AddComponent<PlainHat>();
-        hat.VisualRef = model;
+        hat.VisualRef = WornHats.Template<TopHat>(ChunkManager.Instance!.SceneObject.Scene, name: "Top Hat");
         prize.UnlockObject(hat);
     }
-
-    private sealed class PlainHat : Hat;
 }

@@ -44,13 +44,8 @@ public sealed class AnimalWorld : IDisposable
     public TreasureKey Key(int x, int y, bool ghostKey = false) =>
         Ghosts.Put(ghostKey ? Animals.GhostKey : Animals.Key, x, y + 1).GetComponent<TreasureKey>()!;
 
-    /// <summary>A hat on the active player with every perk at 0.</summary>
-    public PerkHat WearHat()
-    {
-        var hat = Game.Create("Hat").AddComponent<PerkHat>();
-        hat.Transform.SetParent(Player.Transform, keepWorld: false);
-        return hat;
-    }
+    /// <summary>A hat of the game's on the active player, in a slot, with its perks at the given levels.</summary>
+    public T Wear<T>(int perkOne = 0, int perkTwo = 0, int slot = 0) where T : Hat, new() => WornHats.Wear<T>(Player, perkOne, perkTwo, slot);
 
     /// <summary>The score paid for a source, in points.</summary>
     public int Score(ConditionType source) => Ghosts.Wallet.Scores.TryGetValue(source, out var pair) ? pair.Score : 0;

@@ -110,7 +110,10 @@ internal static class MusicTracks
         },
     ];
 
-    /// <summary>The tracks, made side by side on the machine's cores, each from a note bank of its own.</summary>
-    public static List<AudioClip> Make() =>
-        Scores.AsParallel().AsOrdered().Select(score => TrackRenderer.Render(score, new NoteBank())).ToList();
+    /// <summary>The tracks, each mixed on its first use.</summary>
+    public static List<AudioClip> Make()
+    {
+        var mixer = new TrackMixer();
+        return Scores.Select(mixer.Clip).ToList();
+    }
 }

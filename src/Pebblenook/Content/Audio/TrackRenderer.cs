@@ -30,7 +30,11 @@ internal static class TrackRenderer
 
     public static int LoopFrames => Steps * StepFrames;
 
-    public static AudioClip Render(TrackScore score, NoteBank bank)
+    /// <summary>
+    /// The track's loop of samples. <paramref name="part"/> and <paramref name="scratch"/> are a loop long
+    /// each and hold nothing needed afterwards, so one pair serves every track mixed in turn.
+    /// </summary>
+    public static float[] Mix(TrackScore score, NoteBank bank, float[] part, float[] scratch)
     {
         var chords = Enumerable.Range(0, Bars).Select(b => ChordTones.Parse(score.Chords[b % score.Chords.Length])).ToArray();
         var drums = new List<ClipAt>();
@@ -44,11 +48,9 @@ internal static class TrackRenderer
         var arp = Notes(score.Arp, (c, step) => [chords[step / StepsPerBar].Arpeggio(ArpLow, c - '0')], score.ArpVoice, bank, 0.3f);
         var lead = LeadNotes(score, bank, 0.55f);
 
-        // One loop of samples built up in place, with two more for a part's echo: a track makes no garbage to speak of.
+        // One loop of samples built up in place, with the two given for a part's echo: a track makes no garbage to speak of.
         var frames = LoopFrames;
         var mix = new float[frames];
-        var part = new float[frames];
-        var scratch = new float[frames];
         SoundSynth.AddParts(mix, drums, loops: true);
         SoundSynth.AddParts(mix, bass, loops: true);
         AddEchoed(mix, part, scratch, keys, 2, 0.25f, 0.2f);
@@ -57,7 +59,7 @@ internal static class TrackRenderer
         var levels = ClipLevels.Measure(mix);
         var gain = Math.Min(MusicRms / levels.Rms, SoundShapes.PeakLimit / levels.Peak);
         for (var i = 0; i < frames; i++) mix[i] *= gain;
-        return new AudioClip(score.Name, mix);
+        return mix;
     }
 
     /// <summary>The pattern's character at a step of the track, the pattern repeating.</summary>

@@ -74,6 +74,18 @@ public static class GhostArt
     }
 
     /// <summary>The square the pop's smoke draws its soft puff on.</summary>
+    /// <summary>The race marker under the leading racer: a glowing ring on the ground and a little arrow pointing down at it.</summary>
+    public static Mesh RaceMarker()
+    {
+        var builder = new MeshBuilder { Transform = Matrix4x4.CreateScale(1f, 0.35f, 1f) };
+        var glow = new Color(0.86f, 0.84f, 1f, 1f);
+        builder.AddRing(Vector3.Zero, 0.3f, 0.42f, 24, glow);
+        builder.Transform = Matrix4x4.Identity;
+        builder.AddQuad(new Vector3(-0.12f, 2.1f, -0.02f), new Vector3(0f, 1.9f, -0.02f), new Vector3(0.12f, 2.1f, -0.02f), new Vector3(0f, 2.15f, -0.02f),
+            -Vector3.UnitZ, glow);
+        return builder.ToMesh("RaceMarker");
+    }
+
     public static Mesh SmokePuff() => ShapeMeshes.Quad(new Vector2(1f, 1f), Color.White);
 
     /// <summary>A tombstone: a round-topped slab with a dark edge, a cross cut into it and a tuft of moss at its foot.</summary>

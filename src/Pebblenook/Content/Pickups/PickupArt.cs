@@ -52,6 +52,51 @@ public static class PickupArt
         return builder.ToMesh("TrailCoin");
     }
 
+    /// <summary>An apple, the chef's first dish: a red round with a stalk and a leaf.</summary>
+    public static Mesh Apple()
+    {
+        var builder = new MeshBuilder();
+        var centre = new Vector3(0f, CoinCentre - 0.02f, 0f);
+        builder.AddDisc(centre, 0.26f, Segments, Color.FromHex("#a4161a"));
+        builder.AddDisc(centre + new Vector3(0f, 0.01f, -0.01f), 0.22f, Segments, Color.FromHex("#e5383b"));
+        builder.AddQuad(centre + new Vector3(-0.02f, 0.18f, -0.02f), centre + new Vector3(-0.02f, 0.32f, -0.02f),
+            centre + new Vector3(0.02f, 0.32f, -0.02f), centre + new Vector3(0.02f, 0.18f, -0.02f), -Vector3.UnitZ, Color.FromHex("#6b4f2a"));
+        builder.AddQuad(centre + new Vector3(0.02f, 0.27f, -0.02f), centre + new Vector3(0.1f, 0.34f, -0.02f),
+            centre + new Vector3(0.18f, 0.3f, -0.02f), centre + new Vector3(0.1f, 0.25f, -0.02f), -Vector3.UnitZ, Color.FromHex("#70c040"));
+        builder.AddDisc(centre + new Vector3(-0.08f, 0.08f, -0.02f), 0.05f, 10, Shine);
+        return builder.ToMesh("Apple");
+    }
+
+    /// <summary>Two cherries on one stalk.</summary>
+    public static Mesh Cherries()
+    {
+        var builder = new MeshBuilder();
+        var stalk = Color.FromHex("#4f772d");
+        foreach (var side in new[] { -1f, 1f })
+        {
+            var berry = new Vector3(side * 0.12f, CoinCentre - 0.1f, 0f);
+            builder.AddDisc(berry, 0.15f, Segments, Color.FromHex("#9d0208"));
+            builder.AddDisc(berry + new Vector3(-0.04f, 0.05f, -0.01f), 0.035f, 8, Shine);
+            builder.AddQuad(berry + new Vector3(-0.015f, 0.12f, 0.01f), berry + new Vector3(-side * 0.1f - 0.015f, 0.4f, 0.01f),
+                berry + new Vector3(-side * 0.1f + 0.015f, 0.4f, 0.01f), berry + new Vector3(0.015f, 0.12f, 0.01f), -Vector3.UnitZ, stalk);
+        }
+        return builder.ToMesh("Cherries");
+    }
+
+    /// <summary>A wedge of cheese with its holes.</summary>
+    public static Mesh Cheese()
+    {
+        var builder = new MeshBuilder();
+        var y = CoinCentre;
+        builder.AddQuad(new Vector3(-0.3f, y - 0.18f, 0f), new Vector3(-0.3f, y + 0.08f, 0f), new Vector3(0.3f, y + 0.22f, 0f),
+            new Vector3(0.3f, y - 0.18f, 0f), -Vector3.UnitZ, Color.FromHex("#f9c74f"));
+        builder.AddQuad(new Vector3(-0.3f, y + 0.08f, -0.005f), new Vector3(-0.3f, y + 0.12f, -0.005f), new Vector3(0.3f, y + 0.26f, -0.005f),
+            new Vector3(0.3f, y + 0.22f, -0.005f), -Vector3.UnitZ, Color.FromHex("#ffe8a3"));
+        foreach (var (x, dy, r) in new[] { (-0.14f, -0.05f, 0.05f), (0.1f, 0.05f, 0.06f), (0.16f, -0.1f, 0.035f) })
+            builder.AddDisc(new Vector3(x, y + dy, -0.01f), r, 10, Color.FromHex("#e0a526"));
+        return builder.ToMesh("Cheese");
+    }
+
     /// <summary>An egg standing on its tile: a tall oval with pale spots.</summary>
     public static Mesh Egg(Color shell)
     {

@@ -73,6 +73,15 @@ public sealed class PickupTemplates
             Egg("RedEgg", EggType.Red, PickupArt.RedEgg, burst, templatesRoot), flash, star);
     }
 
+    /// <summary>A food pickup, which the chef's hat puts in the coins' place.</summary>
+    public static SceneObject Food(string name, Mesh mesh, Transform templatesRoot)
+    {
+        var food = Make(name, templatesRoot);
+        Visual(food, mesh);
+        food.AddComponent<FruitPickup>();
+        return food;
+    }
+
     private static SceneObject Egg(string name, EggType type, Color shell, SceneObject burst, Transform templatesRoot)
     {
         var egg = Make(name, templatesRoot);

@@ -1,4 +1,6 @@
+using System.Numerics;
 using Pebblenook.Content.Audio;
+using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Ground;
 using Pebblenook.Content.Hub;
 using Pebblenook.Content.Missions;
@@ -52,11 +54,14 @@ public static class GameSceneLayout
         cameraObject.AddComponent<Recorder>();
         var managers = Make("Managers", scene);
         MakeChild(nameof(ParallaxManager), managers).AddComponent<ParallaxManager>();
-        MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
+        var replays = MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
         var unlockManager = MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
         var (prize, catalogue) = UnlockScreens.MakeCatalogue(MakeChild(nameof(PrizePanel), managers));
+        HatTemplates.Dress(catalogue, templates.Transform, gameWorlds);
+        CostumeTemplates.Dress(catalogue, templates.Transform);
+        MakeChild(nameof(SavedLooks), managers).AddComponent<SavedLooks>();
         MakeChild("HealthManager", managers).AddComponent<HealthManager>();
         MakeChild(nameof(PuzzleReviver), managers).AddComponent<PuzzleReviver>();
         SpecialGroundTemplates.Dress(MakeChild("RhythmManager", managers).AddComponent<RhythmManager>());
@@ -106,6 +111,7 @@ public static class GameSceneLayout
         runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
         HubLayout.Build(scene, new HubLayout.Parts(tiles, speechBubble, runManager.PopupTextRef, templates.Transform));
         gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
+        gameWorlds.Pickups.SpookyCoin.GetComponent<CoinPickup>()!.ScoreTextRef = runManager.PopupTextRef;
         gameWorlds.Animals.UseScoreText(runManager.PopupTextRef);
         unlockManager.TextPopupRef = runManager.PopupTextRef;
         MissionsLayout.Build(managers, runManager.PopupTextRef, catalogue, worlds.Worlds.Concat(worlds.SpecialWorlds), missionBanner);
@@ -118,6 +124,13 @@ public static class GameSceneLayout
         runManager.DesignedLevels.PuzzleLevels = designedLevels.Levels.Values.ToList();
         worlds.AssignTo(runManager.Progress);
         runManager.Races.OfflineReplays = ShippedRaces.Create(worlds.Worlds);
+        replays.GhostIconRef = canvas.GetComponentInChildren<PlayerIcon>(includeInactive: true)?.SceneObject;
+        var marker = Make("RaceMarker", scene);
+        SceneParts.Visual(marker, "Visual", GhostArt.RaceMarker(), Vector3.Zero);
+        marker.SetActive(false);
+        replays.RaceMarker = marker;
+        // Ready before a run clones them, so the first chunks into a world do not compile their copies.
+        _ = ClonePreparation.PrepareAhead(templates);
     }
 
     /// <summary>The camera sequences' bars, over the world and the controls, under every screen; hidden until a sequence brings them in.</summary>

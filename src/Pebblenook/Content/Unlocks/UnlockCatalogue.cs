@@ -45,6 +45,9 @@ public sealed class UnlockCatalogue
     public List<UnlockableObject?> LevelRewards { get; } = new();
     public ConditionIcons ConditionIcons { get; } = new();
 
+    /// <summary>The pebble's colour in each costume.</summary>
+    public Dictionary<string, Color> CostumeBodies { get; } = new();
+
     public UnlockableObject this[string name] => _byName[name];
 
     public static UnlockCatalogue Create()
@@ -114,6 +117,7 @@ public sealed class UnlockCatalogue
             Texture = UnlockIcons.Costume(name, body, extra),
         };
         Add(costume);
+        CostumeBodies.Add(name, body);
         return costume;
     }
 

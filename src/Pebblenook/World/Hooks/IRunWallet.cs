@@ -12,6 +12,9 @@ public interface IRunWallet
     /// <summary>The run's score so far.</summary>
     int Score { get; }
 
+    /// <summary>Adds to the run's score under its source; <paramref name="multiply"/> shows it ten times.</summary>
+    void AddScore(int amount, Core.ConditionType source, bool multiply);
+
     /// <summary>A fresh score for the run.</summary>
     void ResetScore();
 
