@@ -63,6 +63,9 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// <summary>Public races, the race fetch and the races of the daily challenge.</summary>
     public RunRaces Races { get; }
 
+    /// <summary>The friend challenge the player picked last; none until one is picked.</summary>
+    public ChallengeObject? ChallengeObject { get; set; }
+
     /// <summary>The player the user controls.</summary>
     [field: Designer]
     public RunPlayer? ActivePlayer { get; set; }

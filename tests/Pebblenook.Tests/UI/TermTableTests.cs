@@ -173,8 +173,8 @@ public sealed partial class TermTableTests
     [Fact]
     public void Every_term_constant_has_a_text_in_English()
     {
-        // The game's 198 listed terms, eighteen of the screens' own and the third puzzle pack's name and description.
-        Assert.Equal(218, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
+        // The game's 198 listed terms, forty-one of the screens' own and the third puzzle pack's name and description.
+        Assert.Equal(241, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
         Assert.Empty(Constants.Where(f => !English.Terms.ContainsKey((string)f.GetRawConstantValue()!)).Select(f => f.Name));
     }
 
