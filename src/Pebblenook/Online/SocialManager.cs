@@ -5,6 +5,7 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
+using Pebblenook.Replay;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.Online;
@@ -22,7 +23,7 @@ public sealed class SocialManager : MonoSingleton<SocialManager>
     public const string AutoInitializeServices = "socialAutoInitialize";
 
     /// <summary>The player agreed to show the service's display name (0 when absent).</summary>
-    public const string UsesSocialDisplayName = "socialUseDisplayName";
+    public const string UsesSocialDisplayName = ReplayManager.UsesSocialDisplayNameKey;
 
     /// <summary>The player has answered the display-name question.</summary>
     public const string PublicDisplayRequest = "PublicDisplayRequest";

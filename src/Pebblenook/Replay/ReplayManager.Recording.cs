@@ -75,6 +75,13 @@ public sealed partial class ReplayManager
 
     private Vector3 ActivePlayerPosition => ChunkManager.Find()?.ActivePlayer is { } player ? player.Transform.Position : Vector3.Zero;
 
+    /// <summary>The player chose to show the games service's name to other players (1) or not.</summary>
+    public const string UsesSocialDisplayNameKey = "socialUseDisplayName";
+
+    /// <summary>The games service's name when the player is signed in and chose to show it; otherwise empty.</summary>
+    private static string PublicDisplayName =>
+        GameServices.Current.GamesService is { IsAuthenticated: true } games && Prefs.GetInt(UsesSocialDisplayNameKey) != 0 ? games.DisplayName : "";
+
     /// <summary>The run record of the current recording; a dead active player turns a win into a death.</summary>
     public ReplayData GetReplayData()
     {
@@ -117,7 +124,9 @@ public sealed partial class ReplayManager
             CompletionState = FinalState(_completionState, player?.Health ?? 1),
             GameMode = manager?.GameMode ?? GameMode.Land,
             ScorePairs = wallet?.Scores.Values.ToList() ?? new List<ScorePair>(),
+            DisplayName = PublicDisplayName,
         };
+        if (record.GameMode == GameMode.Challenge) record.HighestScore = ChallengeKeys.GetIsHighestScore(record.Score, ChallengeKeys.GetChallengeKey(record));
         return record;
     }
 
@@ -142,12 +151,19 @@ public sealed partial class ReplayManager
                 return;
             }
             _sentReplay = true;
-            StartTask(ReplayUpload.Upload(ServerUrl, GetReplayData()));
+            StartTask(UploadThenReadBoard(GetReplayData()));
         }
         catch (Exception e) when (e is InvalidOperationException or ArgumentException or RecordJsonException)
         {
             ReplayUpload.ReportFailure(e.Message, manager);
         }
+    }
+
+    /// <summary>The upload, then the board it lands on: the results and the leaderboard show the run among the others.</summary>
+    private System.Collections.IEnumerator UploadThenReadBoard(ReplayData record)
+    {
+        yield return StartTask(ReplayUpload.Upload(ServerUrl, record));
+        if (record.GameMode == GameMode.Challenge && ChallengeGate.IsUnlocked(true)) StartGetLeaderboardsRequest("");
     }
 
     /// <summary>The game scene restarts or the application quits: outside the house the world ends as quit.</summary>

@@ -86,6 +86,7 @@ public sealed partial class ReplayManager : MonoSingleton<ReplayManager>, IRepla
         if (_started) return;
         _started = true;
         BindRecorder();
+        if (ChallengeGate.IsUnlocked(true)) StartTask(GetChallengeDataRequest(false));
     }
 
     /// <summary>A design event (a colon-separated path) to the analytics service and the game server.</summary>

@@ -40,6 +40,8 @@ public sealed class CompletionSequenceTests : IDisposable
             // The recording screen and the mission log stand in for the real ones, so they alone are reached.
             SceneObject.DestroyImmediate(screens.CanvasReference!.GetComponentInChildren<WorldTransitionPanel>(includeInactive: true)!.SceneObject);
             SceneObject.DestroyImmediate(HouseManager.Instance!.SceneObject);
+            SceneObject.DestroyImmediate(screens.CanvasReference!.GetComponentInChildren<ChallengeCountdownPanel>(includeInactive: true)!.SceneObject);
+            SceneObject.DestroyImmediate(screens.CanvasReference!.GetComponentInChildren<ChallengeScorePanel>(includeInactive: true)!.SceneObject);
             _transition = RecordingScreen.AddTo<RecordingScreen>(screens, ScreenType.WorldTransition);
             _challengeEnd = RecordingScreen.AddTo<ChallengeEndScreen>(screens, ScreenType.ChallengeScore);
         });

@@ -90,6 +90,7 @@ public sealed partial class TermTableTests
         { "UpsideDown Hat Complete Bonus", 1 }, { "ShareReason_HighScore", 1 }, { "ShareReason_DailyChallenge", 1 },
         { "LeaderboardNamePrompt", 1 }, { "NewObjectsAtLevel", 1 }, { "NewObjectsInTime", 1 },
         { "MechanicUnlocked", 1 }, { "NextUnlockIn", 3 }, { ScriptTerms.RunsPlayed, 1 },
+        { ScriptTerms.ChallengeTickets, 1 },
     };
 
     [Theory]
@@ -173,8 +174,8 @@ public sealed partial class TermTableTests
     [Fact]
     public void Every_term_constant_has_a_text_in_English()
     {
-        // The game's 198 listed terms, forty-one of the screens' own and the third puzzle pack's name and description.
-        Assert.Equal(241, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
+        // The game's 198 listed terms, forty-nine of the screens' own and the third puzzle pack's name and description.
+        Assert.Equal(249, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
         Assert.Empty(Constants.Where(f => !English.Terms.ContainsKey((string)f.GetRawConstantValue()!)).Select(f => f.Name));
     }
 

@@ -71,6 +71,9 @@ public static class GameSceneLayout
         tutorial.PauseButton = pauseButton.SceneObject;
         var (_, missionBanner) = WorldTransitionLayout.Build(canvas, hubCards);
         UnlockScreens.Build(canvas, hubCards, prize, catalogue);
+        // The daily challenge's prizes: the costumes only it gives.
+        canvas.GetComponentInChildren<DailyChallengePanel>(includeInactive: true)!.UnlockablePrizes
+            .AddRange(catalogue.Unlocks.OfType<UnlockableCostume>().Where(c => c.CostumeSource == CostumeSource.Challenge));
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
         PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();

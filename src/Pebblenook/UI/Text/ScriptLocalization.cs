@@ -254,6 +254,14 @@ public static class ScriptLocalization
     public static string RunsPlayed => Get(ScriptTerms.RunsPlayed);
     public static string Sound => Get(ScriptTerms.Sound);
     public static string Spin => Get(ScriptTerms.Spin);
+    public static string ChallengeFinish => Get(ScriptTerms.ChallengeFinish);
+    public static string ChallengeResults => Get(ScriptTerms.ChallengeResults);
+    public static string Retry => Get(ScriptTerms.Retry);
+    public static string ChallengeMaintenance => Get(ScriptTerms.ChallengeMaintenance);
+    public static string ChallengeTickets => Get(ScriptTerms.ChallengeTickets);
+    public static string ChallengeStarsInfo => Get(ScriptTerms.ChallengeStarsInfo);
+    public static string ClaimPrize => Get(ScriptTerms.ClaimPrize);
+    public static string ChallengeTutorial => Get(ScriptTerms.ChallengeTutorial);
 
     /// <summary>The text of a term, for keys built at run time.</summary>
     public static string Get(string term) => GameServices.Current.Localization.GetTranslation(term) ?? term;

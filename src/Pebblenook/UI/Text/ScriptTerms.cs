@@ -254,6 +254,15 @@ public static class ScriptTerms
     public const string Sound = "Sound";
     public const string Spin = "Spin";
 
+    public const string ChallengeFinish = "ChallengeFinish";
+    public const string ChallengeResults = "ChallengeResults";
+    public const string Retry = "Retry";
+    public const string ChallengeMaintenance = "ChallengeMaintenance";
+    public const string ChallengeTickets = "ChallengeTickets";
+    public const string ChallengeStarsInfo = "ChallengeStarsInfo";
+    public const string ClaimPrize = "ClaimPrize";
+    public const string ChallengeTutorial = "ChallengeTutorial";
+
     /// <summary>The thank-you texts of a free revive, "Thanks_0" to "Thanks_8", filled with their number.</summary>
     public const string ThanksN = "Thanks_{0}";
 }

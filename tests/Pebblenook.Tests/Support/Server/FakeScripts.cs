@@ -23,9 +23,12 @@ public static class FakeScripts
     public const string GetChallenges = "GetChallenges.php";
     public const string VersionList = ForceUpdateScreen.LaunchVersionList;
 
+    /// <summary>The seed of the usual challenge; its runs are of that challenge.</summary>
+    public const int ChallengeSeed = 9001;
+
     /// <summary>A finished run of another player, as the server hands run records out.</summary>
-    public static string Run(string userId, int score) =>
-        $$"""{"m_replayData":"gGBAQBAg","m_randomSeed":4242,"m_worldIndex":0,"m_worldName":"ChallengeWorld","m_startPos":{"x":20,"y":0,"z":0},"m_version":"1.0.0","m_userID":"{{userId}}","m_score":{{score}},"m_displayName":"","m_completionState":0,"m_gameMode":0}""";
+    public static string Run(string userId, int score, int seed = 4242) =>
+        $$"""{"m_replayData":"gGBAQBAg","m_randomSeed":{{seed}},"m_worldIndex":0,"m_worldName":"ChallengeWorld","m_startPos":{"x":20,"y":0,"z":0},"m_version":"1.0.0","m_userID":"{{userId}}","m_score":{{score}},"m_displayName":"","m_completionState":0,"m_gameMode":0}""";
 
     /// <summary>Every script with its usual answer.</summary>
     public static IReadOnlyDictionary<string, string> DefaultReplies { get; } = new Dictionary<string, string>
@@ -33,7 +36,7 @@ public static class FakeScripts
         [InsertScript] = "Replay inserted",
         [InsertAnalytics] = "Events inserted",
         [GetChallenge] =
-            $$"""{"m_seed":9001,"m_world":"ChallengeWorld","m_dateTime":"","m_nextChallengeTime":"2030-01-01T00:00:00.000Z","m_challengers":[{{Run("ID_L638000000000000000_1_L", 40)}},{{Run("ID_L638000000000000000_2_L", 25)}}],"m_supportedVersion":true,"m_isLatestVersion":true}""",
+            $$"""{"m_seed":{{ChallengeSeed}},"m_world":"ChallengeWorld","m_dateTime":"","m_nextChallengeTime":"2030-01-01T00:00:00.000Z","m_challengers":[{{Run("ID_L638000000000000000_1_L", 40, ChallengeSeed)}},{{Run("ID_L638000000000000000_2_L", 25, ChallengeSeed)}}],"m_supportedVersion":true,"m_isLatestVersion":true}""",
         [GetLeaderboards] = $$"""[[{{Run("ID_L638000000000000000_3_L", 90)}},{{Run("ID_L638000000000000000_4_L", 70)}}],{"rank":3,"replay":{{Run("ID_L638000000000000000_5_L", 50)}}}]""",
         [GetRaceData] = Run("ID_L638000000000000000_6_L", 60),
         [GetData] = $"[{Run("ID_L638000000000000000_7_L", 30)}]",

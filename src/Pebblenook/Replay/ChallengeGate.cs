@@ -1,0 +1,12 @@
+using Pebblenook.Progression;
+
+namespace Pebblenook.Replay;
+
+/// <summary>The daily challenge opens at level 5, and, where consent counts, only with analytics consent.</summary>
+public static class ChallengeGate
+{
+    public const int UnlockLevel = 5;
+
+    public static bool IsUnlocked(bool factorInConsent) =>
+        LevelUpPanel.CurrentLevel >= UnlockLevel && (!factorInConsent || AnalyticsInitializer.AnalyticsConsented);
+}

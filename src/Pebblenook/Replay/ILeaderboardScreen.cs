@@ -1,0 +1,9 @@
+using Pebblenook.World;
+
+namespace Pebblenook.Replay;
+
+/// <summary>The leaderboard screen, as the leaderboard request fills it.</summary>
+public interface ILeaderboardScreen
+{
+    void InitializeLeaderboardEntries(IReadOnlyList<ReplayData> entries, int rank, ReplayData? playerReplay);
+}

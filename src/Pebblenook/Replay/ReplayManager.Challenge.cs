@@ -1,0 +1,140 @@
+using System.Collections;
+using Pebblenook.Core;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Logging;
+using Pebblenook.UI.Navigation;
+using Pebblenook.World;
+
+namespace Pebblenook.Replay;
+
+/// <summary>
+/// The daily challenge and leaderboard requests. Each runs as a step-wise task that only polls its
+/// request, gives up after <see cref="ChallengeRequestTimeout"/> of real time, and always ends the
+/// hub's getting state, whatever the reply holds.
+/// </summary>
+public sealed partial class ReplayManager
+{
+    public const string GetChallengeScript = "GetChallenge.php";
+    public const string GetLeaderboardsScript = "GetLeaderboards.php";
+
+    /// <summary>
+    /// How long a challenge or leaderboard request may take. The play control's countdown waits
+    /// on it, so a server that never answers must not hold the player there for the link's own time-out.
+    /// </summary>
+    [field: Designer] public float ChallengeRequestTimeout { get; set; } = 10f;
+
+    private bool _gettingLeaderboard;
+
+    /// <summary>A leaderboard request is in flight.</summary>
+    public bool IsGettingLeaderboard => _gettingLeaderboard;
+
+    /// <summary>The last leaderboard read from the server; null until one was.</summary>
+    public LeaderboardReply? LastLeaderboard { get; private set; }
+
+    private static IChallengeHub? Hub => ScreenManager.Find()?.FindScreen<IChallengeHub>();
+
+    /// <summary>
+    /// The day's challenge: the hub goes to its getting state, and on to the state the reply
+    /// decides. With <paramref name="requestChallengers"/> the server also sends runs to race.
+    /// </summary>
+    public IEnumerator GetChallengeDataRequest(bool requestChallengers)
+    {
+        var hub = Hub;
+        hub?.SetChallengeState(DailyChallengeState.GettingChallenge);
+        var body = new GetChallengeDataRequest
+        {
+            UserID = GetUserID(),
+            Version = GameVersion,
+            LastChallengeID = ChallengeKeys.LastChallengeID,
+            HighScore = hub?.ChallengeInfo is { } held && !ChallengeKeys.GetIsInNewChallenge(held.Seed, held.World, true) ? ChallengeKeys.LastHighestScore : 0,
+            RequestChallenge = requestChallengers,
+        };
+        var json = RecordJson.Serialize(body);
+        Log.Info("Challenge request: " + json);
+        var request = GameServices.Current.Server.PostData(ServerUrl + GetChallengeScript, json);
+        var giveUpAt = Time.UnscaledTime + ChallengeRequestTimeout;
+        while (!request.IsDone && Time.UnscaledTime < giveUpAt) yield return null;
+        ReadChallenge(hub, request.IsDone ? request.Failed ? request.Error : null : "no reply within the time-out", request.Text);
+    }
+
+    /// <summary>The challenge reply into the hub; anything that goes wrong ends in the connection-problem state.</summary>
+    private void ReadChallenge(IChallengeHub? hub, string? error, string text)
+    {
+        if (error != null)
+        {
+            Log.Warning("Error is: {0}".SafeFormat(error));
+            Log.Warning("GetChallenge ERROR: {0}".SafeFormat(error));
+            hub?.SetChallengeState(DailyChallengeState.ConnectionProblem);
+            return;
+        }
+        Log.Info("Website data is: {0}".SafeFormat(text));
+        try
+        {
+            var chunks = ChunkManager.Find();
+            var reply = ChallengeReply.Read(text, hub?.IsInChallengeTutorial ?? false, name => chunks?.GetWorld(name) != null);
+            switch (reply.Kind)
+            {
+                case ChallengeReplyKind.Maintenance:
+                    hub?.SetChallengeState(DailyChallengeState.Maintenance);
+                    return;
+                case ChallengeReplyKind.Unreadable:
+                    Log.Warning(reply.Problem);
+                    hub?.SetChallengeState(DailyChallengeState.ConnectionProblem);
+                    return;
+            }
+            var info = reply.Info!;
+            if (reply.Dropped > 0) Log.Warning("Challenge runs not kept: {0}".SafeFormat(reply.Dropped));
+            Log.Info("Is supported version: {0}, latestVersion: {1}".SafeFormat(info.SupportedVersion, info.LatestVersion));
+            Log.Info("Seed is: {0}, world is: {1}, replays: {2}".SafeFormat(info.Seed, info.World, info.Replays.Count));
+            hub?.PopulateChallenge(info);
+        }
+        finally
+        {
+            // A reply the hub could not take must not leave it getting for ever.
+            if (hub?.ChallengeState == DailyChallengeState.GettingChallenge) hub.SetChallengeState(DailyChallengeState.ConnectionProblem);
+        }
+    }
+
+    /// <summary>Starts the leaderboard request of a challenge (empty: the current one); one runs at a time.</summary>
+    public void StartGetLeaderboardsRequest(string challengeID)
+    {
+        StartUp();
+        _gettingLeaderboard = true;
+        StartTask(GetLeaderboards(challengeID ?? ""));
+    }
+
+    private IEnumerator GetLeaderboards(string challengeID)
+    {
+        var body = new System.Text.Json.Nodes.JsonObject { ["m_version"] = GameVersion, ["m_userID"] = GetUserID() };
+        if (challengeID.Length > 0) body["m_lastChallengeID"] = challengeID;
+        var address = ServerUrl + GetLeaderboardsScript;
+        var request = GameServices.Current.Server.PostData(address, body.ToJsonString());
+        var giveUpAt = Time.UnscaledTime + ChallengeRequestTimeout;
+        while (!request.IsDone && Time.UnscaledTime < giveUpAt) yield return null;
+        try
+        {
+            if (!request.IsDone || request.Failed)
+            {
+                Log.Warning("GetLeaderboards ERROR: {0}".SafeFormat(request.IsDone ? request.Error : "no reply within the time-out"));
+                Log.Warning("Website url is: {0}".SafeFormat(address));
+                yield break;
+            }
+            Log.Info("Replays website text is: {0}".SafeFormat(request.Text));
+            var board = LeaderboardReply.Read(challengeID, request.Text, out var problem);
+            if (board == null)
+            {
+                Log.Error("Unable to parse replays text: {0}".SafeFormat(problem));
+                yield break;
+            }
+            if (problem.Length > 0) Log.Warning("Unable to parse individual player replay: {0}".SafeFormat(request.Text));
+            Log.Info("Player rank is: {0}".SafeFormat(board.Rank));
+            LastLeaderboard = board;
+            ScreenManager.Find()?.FindScreen<ILeaderboardScreen>()?.InitializeLeaderboardEntries(board.Entries, board.Rank, board.PlayerReplay);
+        }
+        finally
+        {
+            _gettingLeaderboard = false;
+        }
+    }
+}

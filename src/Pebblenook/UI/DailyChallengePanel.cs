@@ -1,0 +1,289 @@
+using Pebblenook.Core;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.UI;
+using Pebblenook.Online;
+using Pebblenook.Progression;
+using Pebblenook.Replay;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
+using Pebblenook.World;
+using Pebblenook.World.Generation;
+
+namespace Pebblenook.UI;
+
+/// <summary>
+/// The daily-challenge hub: whether the server could be reached, the time left, the tickets, the
+/// stars towards a prize, and the play and reminder controls. It holds the day's challenge as the
+/// challenge request hands it over; the way from Play to a running challenge is in its other part.
+/// </summary>
+public sealed partial class DailyChallengePanel : Component, UIScreen, IChallengeHub
+{
+    public const string TutorialKey = "DailyChallengeTutorial";
+    public const string LastCompletedIDKey = "ChallengeLastCompletedID";
+    public const string LastPrizeKey = "LastPrizeKey";
+    public const string ReminderKey = "ChallengeReminderKey";
+    public const string CurrentStarsKey = "CurrentChallengeStars";
+    public const int UnlockLevel = ChallengeGate.UnlockLevel;
+    public const int MaxStars = 10;
+
+    /// <summary>
+    /// The hub asks again by itself at most this often (real seconds): a next time already past,
+    /// or a device clock running ahead, would otherwise ask once per round trip for ever.
+    /// </summary>
+    public const float MinRefreshInterval = 30f;
+
+    [field: Designer] public SceneObject? ConnectedParent { get; set; }
+    [field: Designer] public SceneObject? DisconnectedParent { get; set; }
+    [field: Designer] public SceneObject? ConnectingParent { get; set; }
+    [field: Designer] public SceneObject? ForceUpdateParent { get; set; }
+    [field: Designer] public SceneObject? MaintenanceParent { get; set; }
+    [field: Designer] public UIText? NextChallengeText { get; set; }
+    [field: Designer] public UIText? TicketText { get; set; }
+    [field: Designer] public UIText? CurrencyText { get; set; }
+    [field: Designer] public UIText? ReminderText { get; set; }
+
+    /// <summary>The star bar: its fill is the horizontal place of its right anchor.</summary>
+    [field: Designer] public RectTransform? CurrencyBar { get; set; }
+
+    [field: Designer] public UIImage? ChallengeImage { get; set; }
+    [field: Designer] public SceneObject? NewUpdateAvailableButton { get; set; }
+    [field: Designer] public SceneObject? HasTicketsParent { get; set; }
+    [field: Designer] public SceneObject? NoTicketsParent { get; set; }
+    [field: Designer] public SceneObject? StarInfoParent { get; set; }
+    [field: Designer] public SceneObject? ReminderParent { get; set; }
+    [field: Designer] public SceneObject? BottomArea { get; set; }
+    [field: Designer] public SceneObject? TutorialOverlay { get; set; }
+    [field: Designer] public List<SceneObject> PostTutorialObjects { get; set; } = new();
+    [field: Designer] public UIButton? ReminderButton { get; set; }
+    [field: Designer] public UIButton? PrizeButton { get; set; }
+    [field: Designer] public List<UnlockableObject> UnlockablePrizes { get; set; } = new();
+    [field: Designer] public IUtcClock Clock { get; set; } = SystemUtcClock.Shared;
+
+    private readonly ChallengeTickets _tickets = new();
+    private DailyChallengeState _challengeState = DailyChallengeState.None;
+    private bool _gettingChallenge;
+    private ChallengeInfo? _challengeInfo;
+    private string _currentChallengeKey = "";
+    private DateTime _newChallengeTime = DateTime.MinValue;
+    private bool _receivedNewChallenge;
+    private bool _isInTutorial = true;
+    private bool _started;
+    private double _lastRefreshAt = double.NegativeInfinity;
+    private bool _tutorialOverlayClosed;
+
+    public static bool GetIsUnlocked(bool factorInConsent) => ChallengeGate.IsUnlocked(factorInConsent);
+
+    public static string GetChallengeID(ChallengeInfo challenge) => GetChallengeID(challenge.Seed, challenge.World, ReplayManager.GameVersion);
+
+    public static string GetChallengeID(int seed, string world, string version) => ChallengeKeys.GetChallengeID(seed, world, version);
+
+    public static string GetTimeSpanString(TimeSpan span) => ChallengeClock.GetTimeSpanString(span);
+
+    public DailyChallengeState ChallengeState => _challengeState;
+
+    public ChallengeInfo? ChallengeInfo => _challengeInfo;
+
+    public bool IsInChallengeTutorial => _isInTutorial;
+
+    public string CurrentChallengeKey => _currentChallengeKey;
+
+    /// <summary>The tickets as the hub shows and tests them: they never run out.</summary>
+    public int Tickets => ChallengeTickets.ShownTickets;
+
+    /// <summary>The stored balance in memory (3 during the tutorial).</summary>
+    public int TicketBalance => _tickets.Balance;
+
+    /// <summary>A next challenge time was read from the server.</summary>
+    public bool HasNextChallengeTime => _receivedNewChallenge;
+
+    public static int CurrencyStars => Math.Clamp(Prefs.GetInt(CurrentStarsKey), 0, MaxStars);
+
+    public bool HasBoughtToday => _currentChallengeKey.Length > 0 && Prefs.GetString(LastPrizeKey) == _currentChallengeKey;
+
+    public bool CanAffordPrize => CurrencyStars >= MaxStars && _currentChallengeKey.Length > 0 && UnlockablePrizes.Any(p => p != null);
+
+    public ScreenType ScreenType => ScreenType.DailyChallenge;
+
+    /// <summary>The time left in the current challenge; negative once passed.</summary>
+    public TimeSpan GetNextChallengeTimeSpan() => _newChallengeTime - Clock.UtcNow;
+
+    public void SetChallengeState(DailyChallengeState challengeState)
+    {
+        _challengeState = challengeState;
+        _gettingChallenge = challengeState == DailyChallengeState.GettingChallenge;
+    }
+
+    public void OnFocus()
+    {
+        SceneObject.SetActive(true);
+        ScreenManager.Instance?.ForceSetActiveScreen(this);
+        FirstStart();
+        _tickets.SetTutorial(_isInTutorial);
+        _tutorialOverlayClosed = false;
+        foreach (var item in PostTutorialObjects) item.SetActive(!_isInTutorial);
+        // Nothing asked yet this scene (the game started before the hub opened): ask now.
+        if (_challengeState == DailyChallengeState.None) GetChallengeDataRequest();
+        RefreshCanUnlockPrize();
+    }
+
+    public void OnLoseFocus() => SceneObject.SetActive(false);
+
+    /// <summary>The tutorial overlay's button: it stays closed until the hub is shown again.</summary>
+    public void CloseTutorialOverlay()
+    {
+        _tutorialOverlayClosed = true;
+        TutorialOverlay?.SetActive(false);
+    }
+
+    private void FirstStart()
+    {
+        if (_started) return;
+        _started = true;
+        _isInTutorial = Prefs.GetInt(TutorialKey) == 0;
+        SetReminderState(false);
+    }
+
+    protected override void OnFrame()
+    {
+        ShowPanel(_challengeState switch
+        {
+            DailyChallengeState.Connected => ConnectedParent,
+            DailyChallengeState.ConnectionProblem => DisconnectedParent,
+            DailyChallengeState.ForceUpdate => ForceUpdateParent,
+            DailyChallengeState.Maintenance => MaintenanceParent,
+            _ => ConnectingParent,
+        });
+        if (_challengeState != DailyChallengeState.Connected) return;
+        TutorialOverlay?.SetActive(_isInTutorial && !_tutorialOverlayClosed);
+
+        var left = GetNextChallengeTimeSpan();
+        if (left <= TimeSpan.Zero)
+        {
+            if (Time.UnscaledTime - _lastRefreshAt >= MinRefreshInterval) GetChallengeDataRequest();
+            return;
+        }
+        if (NextChallengeText != null) NextChallengeText.Text = ScriptLocalization.ChallengeEndsIn.SafeFormat(GetTimeSpanString(left));
+        if (TicketText != null) TicketText.Text = ScriptLocalization.ChallengeTickets.SafeFormat(Tickets);
+        if (CurrencyText != null) CurrencyText.Text = "{0}/{1}".SafeFormat(CurrencyStars, MaxStars);
+        HasTicketsParent?.SetActive(Tickets > 0);
+        NoTicketsParent?.SetActive(Tickets <= 0);
+        var bought = HasBoughtToday;
+        ReminderParent?.SetActive(bought);
+        StarInfoParent?.SetActive(!bought);
+        BottomArea?.SetActive(true);
+    }
+
+    private void ShowPanel(SceneObject? shown)
+    {
+        foreach (var panel in new[] { ConnectedParent, DisconnectedParent, ConnectingParent, ForceUpdateParent, MaintenanceParent })
+            panel?.SetActive(panel == shown);
+    }
+
+    /// <summary>The hub's own request (also the retry control's): nothing while one runs.</summary>
+    public void GetChallengeDataRequest()
+    {
+        if (_gettingChallenge || ReplayManager.Instance is not { } replays || ChunkManager.Instance is not { } chunks) return;
+        _lastRefreshAt = Time.UnscaledTime;
+        SetChallengeState(DailyChallengeState.GettingChallenge);
+        chunks.StartTask(replays.GetChallengeDataRequest(false));
+        if (NextChallengeText != null) NextChallengeText.Text = ScriptLocalization.ChallengeServerLoading;
+    }
+
+    /// <summary>A good reply: the challenge is held, a new one tops up tickets and missions, and the next time is read.</summary>
+    public void PopulateChallenge(ChallengeInfo challenge)
+    {
+        _challengeInfo = challenge;
+        SetChallengeState(challenge.SupportedVersion ? DailyChallengeState.Connected : DailyChallengeState.ForceUpdate);
+        _currentChallengeKey = ChallengeKeys.GetChallengeKey(challenge.Seed, challenge.World);
+        NewUpdateAvailableButton?.SetActive(!challenge.LatestVersion);
+
+        if (_currentChallengeKey != Prefs.GetString(ChallengeKeys.LastOpenedChallengeKey)) OpenNewChallenge();
+
+        if (ChallengeClock.TryParseNextTime(challenge.NextChallengeTime, out var next))
+        {
+            _newChallengeTime = next;
+            _receivedNewChallenge = true;
+        }
+        else
+        {
+            // Without a next time the hub cannot count down or remind, and would ask again at once.
+            Log.Warning("Unable to parse string: {0}".SafeFormat(challenge.NextChallengeTime));
+            _newChallengeTime = DateTime.MinValue;
+            _receivedNewChallenge = false;
+            SetChallengeState(DailyChallengeState.ConnectionProblem);
+        }
+
+        var world = ChunkManager.Instance?.GetWorld(challenge.World);
+        if (world?.Icon != null && ChallengeImage != null) ChallengeImage.Sprite = world.Icon;
+        SetReminderState(Prefs.GetString(ReminderKey) == _currentChallengeKey);
+    }
+
+    private void OpenNewChallenge()
+    {
+        _tickets.TopUpForNewChallenge();
+        HouseManager.Find()?.AddDailyTicketMissions(new SeededRandom(EngineRandom.Current.Range(0, int.MaxValue)));
+        Prefs.SetString(ChallengeKeys.LastOpenedChallengeKey, _currentChallengeKey);
+        Prefs.Save();
+        var finished = Prefs.GetString(LastCompletedIDKey);
+        if (finished.Length > 0) ReplayManager.Instance?.StartGetLeaderboardsRequest(finished);
+    }
+
+    public void AddTickets(int amount) => _tickets.Add(amount);
+
+    /// <summary>The reward screen marks the current challenge as finished.</summary>
+    public void SetCompletedChallengeID()
+    {
+        if (_challengeInfo == null) return;
+        Prefs.SetString(LastCompletedIDKey, GetChallengeID(_challengeInfo));
+        Prefs.Save();
+    }
+
+    public void RefreshCanUnlockPrize()
+    {
+        if (PrizeButton != null) PrizeButton.Interactable = CanAffordPrize;
+        if (CurrencyBar != null) CurrencyBar.AnchorMax = new System.Numerics.Vector2(CurrencyStars / (float)MaxStars, CurrencyBar.AnchorMax.Y);
+    }
+
+    /// <summary>
+    /// The prize control: 10 stars buy a random prize. The stars, the claim and the prize go to disk
+    /// in the prize's one save, so a claim is never kept without its prize nor a prize paid twice.
+    /// </summary>
+    public void UnlockRandomReward()
+    {
+        if (!CanAffordPrize) return;
+        var prizes = UnlockablePrizes.Where(p => p != null).ToList();
+        var prize = prizes[EngineRandom.Current.Range(0, prizes.Count)];
+        Prefs.SetInt(CurrentStarsKey, CurrencyStars - MaxStars);
+        Prefs.SetString(LastPrizeKey, _currentChallengeKey);
+        var popup = ScreenManager.Instance?.GetScreen<UnlockableDisplayPanel>();
+        popup?.OnFocus();
+        popup?.Initialize(prize);
+        if (PrizePanel.Find() is { } prizePanel) prizePanel.UnlockObject(prize);
+        else Prefs.Save();
+        ReplayManager.Instance?.SendDesignEvent("DailyChallengePanel:PrizeUnlocked:{0}".SafeFormat(prize.Name));
+        RefreshCanUnlockPrize();
+    }
+
+    /// <summary>The reminder control: a notice at the next challenge's start, only when that is still to come.</summary>
+    public void ScheduleChallengeNotification()
+    {
+        if (!_receivedNewChallenge || _newChallengeTime <= Clock.UtcNow) return;
+        SocialManager.ScheduleLocalNotification(new LocalNotification
+        {
+            Title = ScriptLocalization.Get(ScriptTerms.GameTitle),
+            Body = ScriptLocalization.NewChallengeNotification,
+            FireTime = _newChallengeTime,
+        });
+        Prefs.SetString(ReminderKey, _currentChallengeKey);
+        Prefs.Save();
+        SetReminderState(true);
+    }
+
+    public void SetReminderState(bool hasReminded)
+    {
+        if (ReminderButton != null) ReminderButton.Interactable = !hasReminded;
+        if (ReminderText != null) ReminderText.Text = hasReminded ? ScriptLocalization.NotificationReminderSet : ScriptLocalization.NotificationRemindMe;
+    }
+}

@@ -1,0 +1,174 @@
+using Pebblenook.Core;
+using Pebblenook.Replay;
+using Pebblenook.Tests.Support;
+using Pebblenook.Tests.Support.Server;
+using Pebblenook.UI;
+
+namespace Pebblenook.Tests.Online;
+
+/// <summary>The daily challenge against the fake server failing at each step: the hub shows it, nothing is lost or paid twice, and a retry works.</summary>
+public sealed class DailyChallengeFaultTests : IDisposable
+{
+    private readonly FakeGameServer _server = new();
+    private DailyChallengeScene? _game;
+
+    public void Dispose()
+    {
+        _game?.Dispose();
+        _server.Dispose();
+    }
+
+    private DailyChallengeScene Start(bool firstTime = false)
+    {
+        _game = new DailyChallengeScene(_server.BaseAddress, firstTime);
+        _game.Replays.ChallengeRequestTimeout = 0.5f;
+        return _game;
+    }
+
+    private const string NoWorld = """{"m_seed":9001,"m_world":"NoSuchWorld","m_nextChallengeTime":"2030-01-01T00:00:00.000Z","m_supportedVersion":true}""";
+    private const string NoNextTime = """{"m_seed":9001,"m_world":"ChallengeWorld","m_nextChallengeTime":"tomorrow","m_supportedVersion":true}""";
+
+    public static TheoryData<string> BrokenReplies => new() { "error", "hang", "bad json", "null", "empty", "wrong shape", "no world", "no next time" };
+
+    private static FakeReply Broken(string kind) => kind switch
+    {
+        "error" => FakeReply.Error(500),
+        "hang" => FakeReply.Hang,
+        "bad json" => FakeReply.BadJson,
+        "null" => FakeReply.JsonNull,
+        "empty" => FakeReply.Empty,
+        "wrong shape" => FakeScripts.WrongShape(FakeScripts.GetChallenge),
+        "no world" => FakeReply.Ok(NoWorld),
+        _ => FakeReply.Ok(NoNextTime),
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenReplies))]
+    public void A_challenge_that_cannot_be_had_shows_the_connection_problem_and_a_retry_brings_it(string kind)
+    {
+        _server.Answer(FakeScripts.GetChallenge, Broken(kind));
+        var game = Start();
+        Assert.Equal(DailyChallengeState.ConnectionProblem, game.OpenHub());
+        Assert.False(game.Hub.IsPreparing);
+
+        _server.Answer(FakeScripts.GetChallenge, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetChallenge]));
+        game.Hub.GetChallengeDataRequest();
+        Assert.True(game.Until(() => game.Hub.ChallengeState == DailyChallengeState.Connected));
+        Assert.Equal(FakeScripts.ChallengeSeed, game.Hub.ChallengeInfo!.Seed);
+    }
+
+    [Fact]
+    public void Maintenance_is_shown_as_such()
+    {
+        _server.Answer(FakeScripts.GetChallenge, FakeReply.Maintenance);
+        Assert.Equal(DailyChallengeState.Maintenance, Start().OpenHub());
+    }
+
+    [Fact]
+    public void A_failing_play_request_starts_the_held_challenge_and_a_second_press_pays_nothing()
+    {
+        var game = Start();
+        Assert.Equal(DailyChallengeState.Connected, game.OpenHub());
+        _server.Answer(FakeScripts.GetChallenge, FakeReply.Error(503));
+        game.Hub.ShowCountdown();
+        game.Hub.ShowCountdown();
+        Assert.True(game.Play(), "the held challenge never started");
+
+        Assert.Equal(ChallengeTickets.StartTicketCount - 1, ChallengeTickets.Stored);
+        Assert.Equal(2, game.Replays.RacingPlayers.Count);
+        Assert.Equal(2, _server.RequestsTo(FakeScripts.GetChallenge).Count);
+    }
+
+    [Fact]
+    public void A_lost_upload_and_board_keep_the_result_and_the_board_comes_on_asking_again()
+    {
+        var game = Start();
+        game.OpenHub();
+        Assert.True(game.Play());
+        _server.Answer(FakeScripts.InsertScript, FakeReply.Error(500));
+        _server.Answer(FakeScripts.GetLeaderboards, FakeReply.Hang);
+        Assert.True(game.FinishRun(coins: 60));
+        Assert.True(game.Until(() => _server.RequestsTo(FakeScripts.GetLeaderboards).Count == 1 && !game.Replays.IsGettingLeaderboard));
+
+        Assert.Null(game.Replays.LastLeaderboard);
+        Assert.Single(_server.RequestsTo(FakeScripts.InsertScript));
+        Assert.Equal(60, ChallengeKeys.LastHighestScore);
+        Assert.Equal(0, game.Results.RacePlacement);
+
+        _server.Answer(FakeScripts.GetLeaderboards, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetLeaderboards]));
+        game.Replays.StartGetLeaderboardsRequest("");
+        Assert.True(game.WaitForBoard());
+        Assert.Equal(3, game.Replays.LastLeaderboard!.Rank);
+        Assert.Single(_server.RequestsTo(FakeScripts.InsertScript));
+    }
+
+    [Fact]
+    public void The_tutorials_show_three_tickets_without_saving_them_over_the_real_balance_and_end_with_the_first_result()
+    {
+        var scored = FakeScripts.Run("ID_L638000000000000000_2_L", 25, FakeScripts.ChallengeSeed)[..^1]
+            + ""","m_scorePairs":[{"m_count":1,"m_score":25,"m_scoresList":[25],"m_conditionType":5}]}""";
+        _server.Answer(FakeScripts.GetChallenge, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetChallenge]
+            .Replace(FakeScripts.Run("ID_L638000000000000000_2_L", 25, FakeScripts.ChallengeSeed), scored)));
+        var game = Start(firstTime: true);
+        Prefs.SetInt(ChallengeTickets.TicketsKey, 7);
+        game.OpenHub();
+        Assert.True(game.Hub.IsInChallengeTutorial);
+        Assert.Equal(ChallengeTickets.StartTicketCount, game.Hub.TicketBalance);
+        Assert.Single(game.Hub.ChallengeInfo!.Replays);
+
+        game.Scene.HoldPlayer();
+        game.Hub.ShowCountdown();
+        var countdown = game.Hub.Countdown!;
+        Assert.True(game.Until(() => countdown.TutorialOverlay!.ActiveSelf));
+        Assert.Equal(0f, game.Scene.Host.Runtime.Time.TimeScale);
+        countdown.CloseTutorial();
+        Assert.True(game.Until(() => game.Manager.IsWorldActive));
+
+        Assert.Equal(6, Prefs.GetInt(ChallengeTickets.TicketsKey));
+        Assert.False(game.Hub.IsInChallengeTutorial);
+
+        // The first result leads the racer by 10, and leading on ends both tutorials for good, with no star won.
+        Assert.True(game.FinishRun(coins: 10));
+        Assert.Equal(25 + ChallengeStandings.FirstResultLead, game.Results.Standings!.PlayerTotal);
+        game.Results.Continue();
+        var stored = game.Scene.Game.StoredPreferences();
+        Assert.Equal(1, stored.GetInt(DailyChallengePanel.TutorialKey, 0));
+        Assert.Equal(1, stored.GetInt(ChallengeScorePanel.RewardTutorialKey, 0));
+    }
+
+    [Fact]
+    public void A_next_time_already_past_neither_reminds_nor_asks_again_every_frame()
+    {
+        var game = Start();
+        ManualClock.Install(game.Scene.Host.Runtime).UtcNow = new DateTime(2031, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        Assert.Equal(DailyChallengeState.Connected, game.OpenHub());
+        game.Hub.ScheduleChallengeNotification();
+        Assert.Equal("", Prefs.GetString(DailyChallengePanel.ReminderKey));
+
+        game.Scene.Host.StepUntilReal(() => false, TimeSpan.FromSeconds(2));
+        Assert.InRange(_server.RequestsTo(FakeScripts.GetChallenge).Count, 1, 2);
+    }
+
+    [Fact]
+    public void The_prize_needs_a_prize_list_and_its_claim_reaches_the_disk_with_the_prize()
+    {
+        var game = Start();
+        game.OpenHub();
+        Prefs.SetInt(DailyChallengePanel.CurrentStarsKey, DailyChallengePanel.MaxStars);
+        var prizes = game.Hub.UnlockablePrizes.ToList();
+        Assert.NotEmpty(prizes);
+
+        game.Hub.UnlockablePrizes.Clear();
+        Assert.False(game.Hub.CanAffordPrize);
+        game.Hub.UnlockRandomReward();
+        Assert.Equal(DailyChallengePanel.MaxStars, DailyChallengePanel.CurrencyStars);
+
+        game.Hub.UnlockablePrizes.AddRange(prizes);
+        game.Hub.UnlockRandomReward();
+        var stored = game.Scene.Game.StoredPreferences();
+        Assert.Equal(0, stored.GetInt(DailyChallengePanel.CurrentStarsKey, -1));
+        Assert.Equal(game.Hub.CurrentChallengeKey, stored.GetString(DailyChallengePanel.LastPrizeKey, ""));
+        Assert.True(game.Hub.HasBoughtToday);
+        Assert.Contains(prizes[0].Name, stored.GetString(Pebblenook.Progression.PrizePanel.PrizeKey, ""));
+    }
+}

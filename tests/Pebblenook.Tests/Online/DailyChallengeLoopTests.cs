@@ -1,0 +1,65 @@
+using Pebblenook.Core;
+using Pebblenook.Replay;
+using Pebblenook.Tests.GameServer;
+using Pebblenook.UI;
+
+namespace Pebblenook.Tests.Online;
+
+/// <summary>A whole daily challenge, headless, against the local game server.</summary>
+public sealed class DailyChallengeLoopTests : IDisposable
+{
+    private static readonly DateTimeOffset s_noon = new(2026, 12, 19, 12, 0, 0, TimeSpan.Zero);
+    private readonly LocalServer _server = new(s_noon);
+    private readonly DailyChallengeScene _game;
+
+    public DailyChallengeLoopTests()
+    {
+        foreach (var (user, score) in new[] { ("racer-a", 100), ("racer-b", 200), ("racer-c", 300) })
+        {
+            var run = _server.Run(user, score);
+            run.ScorePairs = [new ScorePair(score / 10, score, ConditionType.Coin)];
+            Assert.Equal(200, _server.Upload(run).Status);
+        }
+        _game = new DailyChallengeScene(_server.BaseAddress);
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _server.Dispose();
+    }
+
+    [Fact]
+    public void The_player_races_three_recorded_runs_places_and_finds_the_run_on_the_board_and_a_new_challenge_the_next_day()
+    {
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        var today = _server.Today;
+        Assert.Equal((today.Seed, today.World), (_game.Hub.ChallengeInfo!.Seed, _game.Hub.ChallengeInfo.World));
+        Assert.Equal(ChallengeTickets.ShownTickets, _game.Hub.Tickets);
+
+        Assert.True(_game.Play(), "the challenge world was never shown");
+        Assert.Equal(3, _game.Replays.RacingPlayers.Count);
+        Assert.Equal(today.Seed, _game.Manager.Seed);
+        Assert.Equal(ChallengeTickets.StartTicketCount - 1, ChallengeTickets.Stored);
+
+        Assert.True(_game.FinishRun(coins: 250), "the results never finished");
+        var standings = _game.Results.Standings!;
+        Assert.Equal(4, standings.Racers.Count);
+        Assert.Equal(250, standings.PlayerTotal);
+        // 300 is above the player; 200 and 100 are below.
+        Assert.Equal(1, _game.Results.RacePlacement);
+        Assert.True(_game.Results.HasHighScore);
+        Assert.All(_game.Results.ScoreBars, bar => Assert.True(bar.IsPlacementShown));
+
+        Assert.True(_game.WaitForBoard(), "the board never came");
+        var board = _game.Replays.LastLeaderboard!;
+        Assert.Equal(ReplayManager.GetUserID(), board.PlayerReplay!.UserID);
+        Assert.Equal(2, board.Rank);
+        Assert.Equal([300, 250, 200, 100], board.Entries.Select(e => e.Score));
+
+        _server.Clock.Now = s_noon.AddDays(1);
+        _game.Hub.GetChallengeDataRequest();
+        Assert.True(_game.Until(() => _game.Hub.ChallengeState == DailyChallengeState.Connected && _game.Hub.ChallengeInfo!.Seed != today.Seed));
+        Assert.Equal(_server.Today.Seed, _game.Hub.ChallengeInfo!.Seed);
+    }
+}

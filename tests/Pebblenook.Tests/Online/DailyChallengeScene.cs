@@ -1,0 +1,76 @@
+using System.Numerics;
+using Pebblenook.Core;
+using Pebblenook.Progression;
+using Pebblenook.Replay;
+using Pebblenook.Tests.Support;
+using Pebblenook.Tests.Support.Server;
+using Pebblenook.UI;
+using Pebblenook.UI.Navigation;
+using Pebblenook.World;
+
+namespace Pebblenook.Tests.Online;
+
+/// <summary>
+/// The game scene of a returning player at level 5 with analytics on, who has played the daily
+/// challenge before (no tutorials), talking to the server at the address given;
+/// with helpers for each step of a challenge.
+/// </summary>
+public sealed class DailyChallengeScene : IDisposable
+{
+    private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(30);
+
+    public DailyChallengeScene(string serverAddress, bool firstTime = false)
+    {
+        Scene = new GameScene(beforeStart: () =>
+        {
+            Prefs.SetInt(LevelUpPanel.LevelKey, ChallengeGate.UnlockLevel);
+            Prefs.SetInt(AnalyticsInitializer.EnableAnalyticsKey, 1);
+            if (!firstTime)
+            {
+                Prefs.SetInt(DailyChallengePanel.TutorialKey, 1);
+                Prefs.SetInt(ChallengeScorePanel.RewardTutorialKey, 1);
+            }
+            ServerAddress.LaunchAddress = serverAddress;
+        });
+    }
+
+    public GameScene Scene { get; }
+    public ChunkManager Manager => Scene.Manager;
+    public ReplayManager Replays => ReplayManager.Instance!;
+    public DailyChallengePanel Hub => Scene.Screens.GetScreen<DailyChallengePanel>()!;
+    public ChallengeScorePanel Results => Scene.Screens.GetScreen<ChallengeScorePanel>()!;
+
+    public bool Until(Func<bool> condition) => Scene.Host.StepUntilReal(condition, s_patience);
+
+    /// <summary>The hub opened, and its state once its request has ended.</summary>
+    public DailyChallengeState OpenHub()
+    {
+        Scene.Screens.DisplayScreen(ScreenType.DailyChallenge);
+        Until(() => Hub.ChallengeState is not (DailyChallengeState.None or DailyChallengeState.GettingChallenge));
+        return Hub.ChallengeState;
+    }
+
+    /// <summary>Play pressed, and on until the challenge world is shown; false when it never is.</summary>
+    public bool Play()
+    {
+        Scene.HoldPlayer();
+        Scene.PlayerPosition = Vector3.Zero;
+        Hub.ShowCountdown();
+        return Until(() => Manager.GameMode == GameMode.Challenge && Manager.IsWorldActive);
+    }
+
+    /// <summary>The run scores its coins, the world ends, and the results play out; false when they never end.</summary>
+    public bool FinishRun(int coins)
+    {
+        Scene.Player.Move(Vector3.UnitX);
+        Scene.Host.Step(3);
+        Scene.Player.Move(-Vector3.UnitX);
+        Scene.Wallet.AddScore(coins, ConditionType.Coin, false);
+        Manager.FinishWorld();
+        return Until(() => Results.IsFinished);
+    }
+
+    public bool WaitForBoard() => Until(() => !Replays.IsGettingLeaderboard && Replays.LastLeaderboard != null);
+
+    public void Dispose() => Scene.Dispose();
+}
