@@ -224,7 +224,7 @@ public static class ChallengeScreensLayout
         panel.ScoreBarRef = BarTemplate(chart);
         var next = UIBuild.TermButton(column, "ContinueButton", new Vector2(0f, -720f), s_wideButton, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Continue);
         next.IsDefault = true;
-        next.Clicked += panel.Continue;
+        next.Clicked += ChallengeRewardLayout.Build(column, panel).ShowRewardScreen;
         next.SceneObject.SetActive(false);
         panel.RewardScreenButton = next.SceneObject;
         root.SetActive(false);

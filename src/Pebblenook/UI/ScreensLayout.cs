@@ -11,7 +11,7 @@ namespace Pebblenook.UI;
 /// <summary>
 /// The game's screens on the interface canvas, above the on-screen controls: the HUD (and above it the
 /// holder of the hub's cards), the revive
-/// screen, the privacy screen, the language screen, the friends and challenges screens, the end-of-run panel and its gift, the pause panel,
+/// screen, the privacy screen, the language screen, the friends, challenges and leaderboard screens, the end-of-run panel and its gift, the pause panel,
 /// and the black bar of very tall displays on top of everything.
 /// </summary>
 public static class ScreensLayout
@@ -47,8 +47,10 @@ public static class ScreensLayout
     {
         var friends = FriendPanelLayout.Build(canvas);
         ChallengesPanelLayout.Build(canvas, friends);
+        LeaderboardPanelLayout.Build(canvas);
         const float step = LanguagePanelLayout.OpenerSize + 32f;
         FriendPanelLayout.Opener(hud, "FriendsOpener", new Vector2(-32f, -32f - 2f * step), UIShapes.Friends(128), ScreenType.Friend);
         FriendPanelLayout.Opener(hud, "ChallengesOpener", new Vector2(-32f, -32f - 3f * step), UIShapes.Star(128), ScreenType.Challenge);
+        FriendPanelLayout.Opener(hud, "LeaderboardOpener", new Vector2(-32f, -32f - 4f * step), UIShapes.Podium(128), ScreenType.Leaderboard);
     }
 }

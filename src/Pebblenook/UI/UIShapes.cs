@@ -77,6 +77,18 @@ public static class UIShapes
         return Radius(u, v) <= edge;
     });
 
+    /// <summary>A ticket: a wide card with a notch on each side, for challenge tickets.</summary>
+    public static Texture2D Ticket(int size) => Icon("Ticket", size, (u, v) =>
+        u is >= 0.08f and <= 0.92f && v is >= 0.25f and <= 0.75f
+        && MathF.Sqrt((u - 0.08f) * (u - 0.08f) + (v - 0.5f) * (v - 0.5f)) > 0.1f
+        && MathF.Sqrt((u - 0.92f) * (u - 0.92f) + (v - 0.5f) * (v - 0.5f)) > 0.1f);
+
+    /// <summary>Three blocks of a podium, the middle one highest, for the leaderboard.</summary>
+    public static Texture2D Podium(int size) => Icon("Podium", size, (u, v) =>
+        (u is >= 0.08f and < 0.36f && v is >= 0.15f and <= 0.55f)
+        || (u is >= 0.36f and <= 0.64f && v is >= 0.15f and <= 0.8f)
+        || (u is > 0.64f and <= 0.92f && v is >= 0.15f and <= 0.45f));
+
     /// <summary>Two heads and shoulders side by side, for friends.</summary>
     public static Texture2D Friends(int size) => Icon("Friends", size, (u, v) =>
     {
