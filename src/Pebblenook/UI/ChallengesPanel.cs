@@ -1,8 +1,10 @@
 using System.Collections;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Tasks;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
+using Pebblenook.World;
 using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.UI;
@@ -35,7 +37,7 @@ public sealed class ChallengesPanel : Component, UIScreen
     {
         SceneObject.SetActive(true);
         if (ShowingMyReplays) ShowMyReplays(OwnReplays.All);
-        else StartTask(ListChallenges());
+        else RunTask(ListChallenges());
     }
 
     public void OnLoseFocus() => SceneObject.SetActive(false);
@@ -127,4 +129,7 @@ public sealed class ChallengesPanel : Component, UIScreen
     {
         if (FriendButtonShake != null) FriendButtonShake.Enabled = on;
     }
+
+    /// <summary>Requests run on the run manager's object, which lives as long as the game scene, so a hidden screen's request still ends.</summary>
+    private TaskHandle RunTask(IEnumerator routine) => (ChunkManager.Find() as Component ?? this).StartTask(routine);
 }

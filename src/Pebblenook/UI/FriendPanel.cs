@@ -7,6 +7,7 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
+using Pebblenook.World;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
 
@@ -95,7 +96,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         if (!SceneObject.ActiveInHierarchy || userName.Length == 0 || userName == NamePrompt || userName == ScriptLocalization.FriendsNamePrompt) return;
         if (FindFriendsButton != null) FindFriendsButton.Interactable = true;
         AddFriendParent?.SetActive(true);
-        StartTask(Login(userName));
+        RunTask(Login(userName));
     }
 
     private IEnumerator Login(string userName)
@@ -121,7 +122,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     public void AddFriend(string userName)
     {
         if (string.IsNullOrWhiteSpace(userName)) return;
-        StartTask(SendAddFriend(userName.Trim()));
+        RunTask(SendAddFriend(userName.Trim()));
     }
 
     private IEnumerator SendAddFriend(string userName)
@@ -138,7 +139,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         if (_gettingFriends) return null;
         _gettingFriends = true;
         LoadIcon?.SetActive(true);
-        return StartTask(ListFriends());
+        return RunTask(ListFriends());
     }
 
     private IEnumerator ListFriends()
@@ -176,7 +177,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         if (_findingFriends) return;
         _findingFriends = true;
         FindFriendsLoadIcon?.SetActive(true);
-        StartTask(FindPlayers());
+        RunTask(FindPlayers());
     }
 
     private IEnumerator FindPlayers()
@@ -233,7 +234,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
             .Select(row => row.GetFriendObject()!)
             .ToList();
         var challenges = FriendMessages.SendChallenges(ReplayManager.GetUserID(), _replayInfo, ticked);
-        StartTask(SendChallengeList(JsonText.ToCompactString(challenges)));
+        RunTask(SendChallengeList(JsonText.ToCompactString(challenges)));
     }
 
     private IEnumerator SendChallengeList(string challenges)
@@ -275,4 +276,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         }
         return rows;
     }
+
+    /// <summary>Requests run on the run manager's object, which lives as long as the game scene, so a hidden screen's request still ends.</summary>
+    private TaskHandle RunTask(IEnumerator routine) => (ChunkManager.Find() as Component ?? this).StartTask(routine);
 }

@@ -19,10 +19,12 @@ public sealed class DailyChallengeScene : IDisposable
 {
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(30);
 
-    public DailyChallengeScene(string serverAddress, bool firstTime = false)
+    /// <param name="userId">The player's id; by default the game scene's own.</param>
+    public DailyChallengeScene(string serverAddress, bool firstTime = false, string? userId = null)
     {
         Scene = new GameScene(beforeStart: () =>
         {
+            if (userId != null) Prefs.SetString(ReplayManager.UserIdKey, userId);
             Prefs.SetInt(LevelUpPanel.LevelKey, ChallengeGate.UnlockLevel);
             Prefs.SetInt(AnalyticsInitializer.EnableAnalyticsKey, 1);
             if (!firstTime)
