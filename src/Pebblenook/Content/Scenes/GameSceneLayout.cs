@@ -74,6 +74,9 @@ public static class GameSceneLayout
         // The daily challenge's prizes: the costumes only it gives.
         canvas.GetComponentInChildren<DailyChallengePanel>(includeInactive: true)!.UnlockablePrizes
             .AddRange(catalogue.Unlocks.OfType<UnlockableCostume>().Where(c => c.CostumeSource == CostumeSource.Challenge));
+        // The leaderboard's top-50 prize: the costume only the leaderboard gives.
+        canvas.GetComponentInChildren<LeaderboardPanel>(includeInactive: true)!.TopFiftyPrize =
+            catalogue.Unlocks.OfType<UnlockableCostume>().FirstOrDefault(c => c.CostumeSource == CostumeSource.LeaderboardPrize);
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
         PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
