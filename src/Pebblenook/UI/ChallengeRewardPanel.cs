@@ -59,6 +59,7 @@ public sealed class ChallengeRewardPanel : Component
         Shown = ChallengeRewards.ForPlacement(RewardLists, placement);
 
         ScorePanel?.ScoreScreen?.SetActive(false);
+        ScorePanel?.RewardScreenButton?.SetActive(false);
         RewardScreen?.SetActive(true);
         if (PlacementText != null) PlacementText.Text = ChallengeStandings.AddOrdinal(placement + 1);
         RankBar?.ShowStored();

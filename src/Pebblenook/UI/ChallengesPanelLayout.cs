@@ -59,11 +59,11 @@ public static class ChallengesPanelLayout
         var row = SocialParts.RowTemplate(list, "ChallengeRow", s_rowSize);
         var element = row.AddComponent<ChallengeElement>();
         var icon = UIBuild.Child(row, "Icon");
-        UIBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(RowInset + IconSize / 2f, 0f), new Vector2(IconSize, IconSize));
+        UIBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(RowInset, 0f), new Vector2(IconSize, IconSize));
         element.Icon = UIBuild.Image(icon, UIStyle.Slate, UIShapes.Disc(64));
-        var textLeft = 2f * RowInset + IconSize + 230f;
-        element.WorldNameText = SocialParts.Label(row, "Name", new Vector2(textLeft, 28f), new Vector2(460f, 60f), UIStyle.BodySize, UIStyle.Ink, TextAnchor.MiddleLeft);
-        element.TimeText = SocialParts.Label(row, "Time", new Vector2(textLeft, -30f), new Vector2(460f, 50f), UIStyle.SmallSize, UIStyle.InkSoft, TextAnchor.MiddleLeft);
+        var textLeft = 2f * RowInset + IconSize + 10f;
+        element.WorldNameText = SocialParts.Label(row, "Name", new Vector2(textLeft, 28f), new Vector2(430f, 60f), UIStyle.BodySize, UIStyle.Ink, TextAnchor.MiddleLeft);
+        element.TimeText = SocialParts.Label(row, "Time", new Vector2(textLeft, -30f), new Vector2(430f, 50f), UIStyle.SmallSize, UIStyle.InkSoft, TextAnchor.MiddleLeft);
         var tick = SocialParts.TickBox(row, 72f, RowInset);
         tick.SceneObject.SetActive(false);
         element.TickBox = tick;

@@ -76,10 +76,10 @@ public static class FriendPanelLayout
         var row = SocialParts.RowTemplate(list, name, s_rowSize);
         var item = row.AddComponent<FriendItemButton>();
         var icon = UIBuild.Child(row, "Icon");
-        UIBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(RowInset + IconSize / 2f, 0f), new Vector2(IconSize, IconSize));
+        UIBuild.Place(icon, new Vector2(0f, 0.5f), new Vector2(RowInset, 0f), new Vector2(IconSize, IconSize));
         item.Icon = UIBuild.Image(icon, UIStyle.Slate, UIShapes.Disc(64));
-        item.NameText = SocialParts.Label(row, "Name", new Vector2(2f * RowInset + IconSize + 250f, 0f), new Vector2(500f, 80f), UIStyle.BodySize, UIStyle.Ink, TextAnchor.MiddleLeft);
-        item.TimestampText = SocialParts.Label(row, "Timestamp", new Vector2(640f, 0f), new Vector2(120f, 60f), UIStyle.SmallSize, UIStyle.InkSoft, TextAnchor.MiddleRight);
+        item.NameText = SocialParts.Label(row, "Name", new Vector2(2f * RowInset + IconSize, 0f), new Vector2(480f, 80f), UIStyle.BodySize, UIStyle.Ink, TextAnchor.MiddleLeft);
+        item.TimestampText = SocialParts.Label(row, "Timestamp", new Vector2(620f, 0f), new Vector2(100f, 60f), UIStyle.SmallSize, UIStyle.InkSoft, TextAnchor.MiddleRight);
         var tick = SocialParts.TickBox(row, TickSize, RowInset);
         tick.SceneObject.SetActive(false);
         item.TickButton = tick;
@@ -103,11 +103,11 @@ public static class FriendPanelLayout
         return spinner;
     }
 
-    /// <summary>A round glass button in the HUD's top right column, shown in the hub, that opens a screen.</summary>
+    /// <summary>A round glass button at the HUD's bottom, shown in the hub, that opens a screen.</summary>
     public static void Opener(SceneObject hud, string name, Vector2 position, Texture2D icon, ScreenType screen)
     {
         var holder = UIBuild.Child(hud, name);
-        UIBuild.Place(holder, new Vector2(1f, 1f), position, new Vector2(LanguagePanelLayout.OpenerSize, LanguagePanelLayout.OpenerSize));
+        UIBuild.Place(holder, new Vector2(0.5f, 0f), position, new Vector2(LanguagePanelLayout.OpenerSize, LanguagePanelLayout.OpenerSize));
         holder.AddComponent<ShownInHub>().Content = LanguagePanelLayout.OpenerButton(holder, icon, screen);
     }
 }

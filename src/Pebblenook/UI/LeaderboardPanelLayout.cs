@@ -64,13 +64,13 @@ public static class LeaderboardPanelLayout
         if (!hidden) UIBuild.Stretch(row);
         var ui = row.AddComponent<ChallengerUI>();
         ui.Background = row.GetComponent<UIImage>();
-        ui.PlacementText = SocialParts.Label(row, "Placement", new Vector2(RowInset + 45f, 0f), new Vector2(90f, 70f), UIStyle.HeadingSize, UIStyle.Ink, TextAnchor.MiddleCenter);
-        ui.CostumeImage = Icon(row, "Costume", 2f * RowInset + 90f + IconSize / 2f, IconSize);
-        ui.HatIconOne = Icon(row, "HatOne", 2f * RowInset + 90f + IconSize + 30f, 48f);
-        ui.HatIconTwo = Icon(row, "HatTwo", 2f * RowInset + 90f + IconSize + 80f, 48f);
-        ui.HatIconThree = Icon(row, "HatThree", 2f * RowInset + 90f + IconSize + 130f, 48f);
-        ui.NameText = SocialParts.Label(row, "Name", new Vector2(500f, 0f), new Vector2(320f, 70f), UIStyle.BodySize, UIStyle.Ink, TextAnchor.MiddleLeft);
-        ui.ScoreText = SocialParts.Label(row, "Score", new Vector2(760f, 0f), new Vector2(160f, 70f), UIStyle.BodySize, UIStyle.InkSoft, TextAnchor.MiddleRight);
+        ui.PlacementText = SocialParts.Label(row, "Placement", new Vector2(RowInset, 0f), new Vector2(90f, 70f), UIStyle.HeadingSize, UIStyle.Ink, TextAnchor.MiddleCenter);
+        ui.CostumeImage = Icon(row, "Costume", 2f * RowInset + 90f, IconSize);
+        ui.HatIconOne = Icon(row, "HatOne", 2f * RowInset + 90f + IconSize + 10f, 48f);
+        ui.HatIconTwo = Icon(row, "HatTwo", 2f * RowInset + 90f + IconSize + 60f, 48f);
+        ui.HatIconThree = Icon(row, "HatThree", 2f * RowInset + 90f + IconSize + 110f, 48f);
+        ui.NameText = SocialParts.Label(row, "Name", new Vector2(400f, 0f), new Vector2(290f, 70f), UIStyle.BodySize, UIStyle.Ink, TextAnchor.MiddleLeft);
+        ui.ScoreText = SocialParts.Label(row, "Score", new Vector2(700f, 0f), new Vector2(136f, 70f), UIStyle.BodySize, UIStyle.InkSoft, TextAnchor.MiddleRight);
         if (!hidden) row.SetActive(true);
         return ui;
     }

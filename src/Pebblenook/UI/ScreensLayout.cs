@@ -42,15 +42,15 @@ public static class ScreensLayout
         return hubCards;
     }
 
-    /// <summary>The friends and challenges screens, and their openers in the hub, in the column under the privacy opener.</summary>
+    /// <summary>The friends and challenges screens, and their openers in the hub, in a row along the bottom of the hub.</summary>
     private static void SocialScreens(SceneObject canvas, SceneObject hud)
     {
         var friends = FriendPanelLayout.Build(canvas);
         ChallengesPanelLayout.Build(canvas, friends);
         LeaderboardPanelLayout.Build(canvas);
         const float step = LanguagePanelLayout.OpenerSize + 32f;
-        FriendPanelLayout.Opener(hud, "FriendsOpener", new Vector2(-32f, -32f - 2f * step), UIShapes.Friends(128), ScreenType.Friend);
-        FriendPanelLayout.Opener(hud, "ChallengesOpener", new Vector2(-32f, -32f - 3f * step), UIShapes.Star(128), ScreenType.Challenge);
-        FriendPanelLayout.Opener(hud, "LeaderboardOpener", new Vector2(-32f, -32f - 4f * step), UIShapes.Podium(128), ScreenType.Leaderboard);
+        FriendPanelLayout.Opener(hud, "FriendsOpener", new Vector2(-step, 40f), UIShapes.Friends(128), ScreenType.Friend);
+        FriendPanelLayout.Opener(hud, "ChallengesOpener", new Vector2(0f, 40f), UIShapes.Star(128), ScreenType.Challenge);
+        FriendPanelLayout.Opener(hud, "LeaderboardOpener", new Vector2(step, 40f), UIShapes.Podium(128), ScreenType.Leaderboard);
     }
 }
