@@ -41,9 +41,9 @@ public static class ChallengeRewardLayout
         rewards.RewardScreen = screen;
         rewards.RewardLists = DefaultRewards();
 
-        Text(screen, "Title", new Vector2(0f, 780f), new Vector2(900f, 140f), UIStyle.TitleSize, UIStyle.Sunny, ScriptTerms.Rewards);
+        ChallengeScreensLayout.Label(screen, "Title", new Vector2(0f, 780f), new Vector2(900f, 140f), UIStyle.TitleSize, UIStyle.Sunny, ScriptTerms.Rewards);
         var card = UIBuild.Card(screen, "Card", new Vector2(0f, 40f), s_cardSize, UIStyle.Paper);
-        rewards.PlacementText = Text(card, "Placement", new Vector2(0f, 400f), new Vector2(600f, 180f), UIStyle.TitleSize * 1.5f, UIStyle.Ink);
+        rewards.PlacementText = ChallengeScreensLayout.Label(card, "Placement", new Vector2(0f, 400f), new Vector2(600f, 180f), UIStyle.TitleSize * 1.5f, UIStyle.Ink);
 
         var icons = UIBuild.Child(card, "Icons");
         UIBuild.Place(icons, s_centre, new Vector2(0f, 150f), new Vector2(880f, IconSize));
@@ -74,7 +74,7 @@ public static class ChallengeRewardLayout
         var holder = UIBuild.Child(card, "Rank");
         UIBuild.Place(holder, s_centre, new Vector2(0f, -300f), new Vector2(s_barSize.X, 200f));
         var bar = holder.AddComponent<ChallengeRankBar>();
-        bar.RankText = Text(holder, "Label", new Vector2(0f, 60f), new Vector2(s_barSize.X, 80f), UIStyle.HeadingSize, UIStyle.Ink);
+        bar.RankText = ChallengeScreensLayout.Label(holder, "Label", new Vector2(0f, 60f), new Vector2(s_barSize.X, 80f), UIStyle.HeadingSize, UIStyle.Ink);
         var track = UIBuild.Child(holder, "Track");
         UIBuild.Place(track, s_centre, new Vector2(0f, -30f), s_barSize);
         UIBuild.Image(track, UIStyle.PaperDeep, UIBuild.Rounded(s_barSize));
@@ -106,21 +106,10 @@ public static class ChallengeRewardLayout
         UIBuild.Stretch(overlay);
         UIBuild.Dim(overlay, UIStyle.Dim);
         var card = UIBuild.Card(overlay, "Card", Vector2.Zero, new Vector2(880f, 600f), UIStyle.Paper);
-        Text(card, "Text", new Vector2(0f, 80f), new Vector2(780f, 320f), UIStyle.BodySize + 6f, UIStyle.Ink, ScriptTerms.RewardTutorial);
+        ChallengeScreensLayout.Label(card, "Text", new Vector2(0f, 80f), new Vector2(780f, 320f), UIStyle.BodySize + 6f, UIStyle.Ink, ScriptTerms.RewardTutorial);
         var ok = UIBuild.OkButton(card, new Vector2(360f, 130f), 60f);
         ok.Clicked += () => overlay.SetActive(false);
         overlay.SetActive(false);
         return overlay;
-    }
-
-    private static UIText Text(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string term = "")
-    {
-        var holder = UIBuild.Child(parent, name);
-        UIBuild.Place(holder, s_centre, position, size);
-        var text = UIBuild.Text(holder, term.Length > 0 ? ScriptLocalization.Get(term) : "", fontSize, color);
-        text.WordWrap = true;
-        text.ShrinkToFit = true;
-        if (term.Length > 0) LocalizedText.Attach(text, term);
-        return text;
     }
 }

@@ -49,7 +49,8 @@ public static class ChallengeScreensLayout
         return column;
     }
 
-    private static UIText Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string term = "")
+    /// <summary>A wrapped, shrinking text centred at a point of its parent; a term's text follows the language.</summary>
+    public static UIText Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string term = "")
     {
         var holder = UIBuild.Child(parent, name);
         UIBuild.Place(holder, s_centre, position, size);

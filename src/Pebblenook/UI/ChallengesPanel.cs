@@ -1,10 +1,8 @@
 using System.Collections;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
-using Pebblenook.Engine.Tasks;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
-using Pebblenook.World;
 using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.UI;
@@ -37,7 +35,7 @@ public sealed class ChallengesPanel : Component, UIScreen
     {
         SceneObject.SetActive(true);
         if (ShowingMyReplays) ShowMyReplays(OwnReplays.All);
-        else RunTask(ListChallenges());
+        else ScriptRequests.Run(this, ListChallenges());
     }
 
     public void OnLoseFocus() => SceneObject.SetActive(false);
@@ -129,7 +127,4 @@ public sealed class ChallengesPanel : Component, UIScreen
     {
         if (FriendButtonShake != null) FriendButtonShake.Enabled = on;
     }
-
-    /// <summary>Requests run on the run manager's object, which lives as long as the game scene, so a hidden screen's request still ends.</summary>
-    private TaskHandle RunTask(IEnumerator routine) => (ChunkManager.Find() as Component ?? this).StartTask(routine);
 }

@@ -7,7 +7,6 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
-using Pebblenook.World;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
 
@@ -96,7 +95,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         if (!SceneObject.ActiveInHierarchy || userName.Length == 0 || userName == NamePrompt || userName == ScriptLocalization.FriendsNamePrompt) return;
         if (FindFriendsButton != null) FindFriendsButton.Interactable = true;
         AddFriendParent?.SetActive(true);
-        RunTask(Login(userName));
+        ScriptRequests.Run(this, Login(userName));
     }
 
     private IEnumerator Login(string userName)
@@ -122,7 +121,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     public void AddFriend(string userName)
     {
         if (string.IsNullOrWhiteSpace(userName)) return;
-        RunTask(SendAddFriend(userName.Trim()));
+        ScriptRequests.Run(this, SendAddFriend(userName.Trim()));
     }
 
     private IEnumerator SendAddFriend(string userName)
@@ -139,7 +138,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         if (_gettingFriends) return null;
         _gettingFriends = true;
         LoadIcon?.SetActive(true);
-        return RunTask(ListFriends());
+        return ScriptRequests.Run(this, ListFriends());
     }
 
     private IEnumerator ListFriends()
@@ -177,7 +176,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         if (_findingFriends) return;
         _findingFriends = true;
         FindFriendsLoadIcon?.SetActive(true);
-        RunTask(FindPlayers());
+        ScriptRequests.Run(this, FindPlayers());
     }
 
     private IEnumerator FindPlayers()
@@ -234,7 +233,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
             .Select(row => row.GetFriendObject()!)
             .ToList();
         var challenges = FriendMessages.SendChallenges(ReplayManager.GetUserID(), _replayInfo, ticked);
-        RunTask(SendChallengeList(JsonText.ToCompactString(challenges)));
+        ScriptRequests.Run(this, SendChallengeList(JsonText.ToCompactString(challenges)));
     }
 
     private IEnumerator SendChallengeList(string challenges)
@@ -276,7 +275,4 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         }
         return rows;
     }
-
-    /// <summary>Requests run on the run manager's object, which lives as long as the game scene, so a hidden screen's request still ends.</summary>
-    private TaskHandle RunTask(IEnumerator routine) => (ChunkManager.Find() as Component ?? this).StartTask(routine);
 }

@@ -1,7 +1,10 @@
 using System.Collections;
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.Time;
 using Pebblenook.Replay;
+using Pebblenook.World;
 
 namespace Pebblenook.UI;
 
@@ -13,6 +16,9 @@ namespace Pebblenook.UI;
 public static class ScriptRequests
 {
     public const float Timeout = 10f;
+
+    /// <summary>Runs a screen's request task on the run manager's object, which lives as long as the game scene, so a hidden screen's request still ends.</summary>
+    public static TaskHandle Run(Component screen, IEnumerator routine) => (ChunkManager.Find() as Component ?? screen).StartTask(routine);
 
     public static IEnumerator Post(GameTime time, string script, string data, ScriptReply reply)
     {
