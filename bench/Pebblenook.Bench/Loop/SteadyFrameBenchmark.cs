@@ -1,8 +1,10 @@
+using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pebblenook.Audio;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Physics;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.World;
@@ -14,8 +16,10 @@ namespace Pebblenook.Bench.Loop;
 /// none): standing in the hub, standing in a run's world, and stepping left and right on a ledge in
 /// the middle of a chunk (so no chunk is switched and nothing new is generated); every step plays its
 /// sound and the music plays throughout; another stands on a red egg already taken, in its trigger every step. The last case adds a climb of coins and a score blip to each
-/// step and a change of music every four seconds, every track having played once before. Each
-/// operation is one frame; an invoke runs 600 of them.
+/// step and a change of music every four seconds, every track having played once before. The hub
+/// with its backdrop has the first world's backdrop layers drifting behind it and the camera's
+/// image run through the pixel filter and a subscriber's switcher every frame, as the window would.
+/// Each operation is one frame; an invoke runs 600 of them.
 /// </summary>
 [MemoryDiagnoser]
 public class SteadyFrameBenchmark
@@ -30,10 +34,22 @@ public class SteadyFrameBenchmark
     private PlayerController _player = null!;
     private int _ledgeX;
     private int _frame;
+    private Camera? _camera;
+    private readonly RenderTexture _image = new(450, 800);
+    private readonly RenderTexture _filtered = new(450, 800);
+    private readonly NoBlit _blitter = new();
 
-    public enum Play { Hub, RunStanding, RunStepping, RunSteppingWithSounds, RunInTrigger }
+    /// <summary>Stands in for the window's full-screen copies.</summary>
+    private sealed class NoBlit : IBlitter
+    {
+        private readonly RenderTexture _scratch = new(450, 800);
+        public void Blit(Texture source, RenderTexture destination, Material? material, Vector2 uvScale, Vector2 uvOffset) { }
+        public RenderTexture GetTemporary(int width, int height) => _scratch;
+    }
 
-    [Params(Play.Hub, Play.RunStanding, Play.RunStepping, Play.RunSteppingWithSounds, Play.RunInTrigger)]
+    public enum Play { Hub, HubWithBackdrop, RunStanding, RunStepping, RunSteppingWithSounds, RunInTrigger }
+
+    [Params(Play.Hub, Play.HubWithBackdrop, Play.RunStanding, Play.RunStepping, Play.RunSteppingWithSounds, Play.RunInTrigger)]
     public Play Where { get; set; }
 
     [GlobalSetup]
@@ -45,7 +61,8 @@ public class SteadyFrameBenchmark
         _game.OpenGameScene();
         _manager = ChunkManager.Instance!;
         _player = (PlayerController)_manager.ActivePlayer!;
-        if (Where != Play.Hub)
+        if (Where == Play.HubWithBackdrop) DressBackdrop();
+        if (Where is not (Play.Hub or Play.HubWithBackdrop))
         {
             _manager.StartGame();
             if (!_host.StepUntil(() => _manager.IsWorldActive)) throw new InvalidOperationException("The world was never shown.");
@@ -63,6 +80,16 @@ public class SteadyFrameBenchmark
             sounds.ChangeMusic();
             _host.StepUntil(() => !sounds.IsChangingMusic);
         }
+    }
+
+    /// <summary>The first world's layers, the pixel filter on and an image subscriber, as a hat and the recorder would have them.</summary>
+    private void DressBackdrop()
+    {
+        ParallaxManager.Instance!.Initialize(_manager.Progress.Worlds[0].ParallaxLayers);
+        var cameraObject = CameraController.Instance!.SceneObject;
+        _camera = cameraObject.GetComponent<Camera>();
+        cameraObject.GetComponent<PostEffect>()!.Initialize(new Material(ShaderKind.RetroPixel, "Pixel"));
+        cameraObject.GetComponent<PostEffectManager>()!.Subscribe(new MaterialPostEffect(new Material(ShaderKind.Flash, "Capture")));
     }
 
     private double TouchingTriggerPairs()
@@ -119,6 +146,7 @@ public class SteadyFrameBenchmark
                 _host.Input.SetKey(key, true);
             }
             _host.Step();
+            _camera?.RunPostEffects(_image, _filtered, _blitter);
             if (step) _host.Input.SetKey(key, false);
             if (!withSounds) continue;
             var sounds = SfxManager.Find()!;

@@ -7,7 +7,6 @@ using Pebblenook.Engine.Storage;
 using Pebblenook.Engine.UI;
 using Pebblenook.Online;
 using Pebblenook.Replay;
-using Pebblenook.Server;
 using Pebblenook.UI;
 
 namespace Pebblenook.Bench.Server;
@@ -78,15 +77,5 @@ public class ServerReplyFrameBenchmark
     {
         _host.Dispose();
         Directory.Delete(_dataPath, recursive: true);
-    }
-
-    /// <summary>A server whose last request waits until the benchmark completes it.</summary>
-    private sealed class HeldServer : IGameServer
-    {
-        public ServerRequest Request { get; private set; } = new();
-
-        public ServerRequest PostData(string address, string jsonData) => Request = new ServerRequest();
-
-        public ServerRequest Get(string address) => Request = new ServerRequest();
     }
 }

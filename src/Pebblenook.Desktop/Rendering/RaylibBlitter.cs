@@ -12,11 +12,16 @@ namespace Pebblenook.Desktop.Rendering;
 /// </summary>
 internal sealed class RaylibBlitter : IBlitter
 {
+    /// <summary>Frames a free scratch target is kept before it is released.</summary>
+    private const int KeepUnusedFrames = 8;
+
     private readonly TextureCache _textures;
     private readonly ShaderLibrary _shaders;
     private readonly Material _copy = new(ShaderKind.Unlit, "Copy");
     private readonly List<RenderTexture> _free = new();
     private readonly List<RenderTexture> _inUse = new();
+    private readonly Dictionary<RenderTexture, int> _lastUsed = new(ReferenceEqualityComparer.Instance);
+    private int _frame;
 
     public RaylibBlitter(TextureCache textures, ShaderLibrary shaders)
     {
@@ -77,11 +82,22 @@ internal sealed class RaylibBlitter : IBlitter
         return texture;
     }
 
-    /// <summary>The frame's scratch targets go back to the pool; ones unused for a frame are released.</summary>
+    /// <summary>
+    /// The frame's scratch targets go back to the pool; ones unused for a few frames are released.
+    /// A filter that runs every few frames (the highlight recorder at 15 a second) thus finds its
+    /// targets still made instead of making them anew each time.
+    /// </summary>
     public void EndFrame()
     {
-        foreach (var texture in _free) texture.Release();
-        _free.Clear();
+        _frame++;
+        for (var i = _free.Count - 1; i >= 0; i--)
+        {
+            if (_frame - _lastUsed[_free[i]] <= KeepUnusedFrames) continue;
+            _free[i].Release();
+            _lastUsed.Remove(_free[i]);
+            _free.RemoveAt(i);
+        }
+        foreach (var texture in _inUse) _lastUsed[texture] = _frame;
         _free.AddRange(_inUse);
         _inUse.Clear();
     }

@@ -48,6 +48,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public long UiTicks { get; private set; }
 
     public int MeshUploads => _meshes.Uploads;
+
+    /// <summary>The GPU bytes of a render texture now (colour and depth); 0 when it is not made.</summary>
+    public long TargetBytes(RenderTexture texture) => _textures.TargetBytes(texture);
     public int TextureUploads => _textures.Uploads;
 
     public void Render(Runtime runtime)
@@ -61,6 +64,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         world.GetCamerasByDepth(_cameras);
         if (_cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in _cameras) RenderCamera(world, camera, (float)runtime.Time.Time);
+        ServeReadbacks(null, world);
         var sceneDone = Stopwatch.GetTimestamp();
 
         runtime.Service<UIWorld>().BuildDrawList(_uiList);
@@ -103,20 +107,28 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
             _blitter.Camera = null;
         }
         camera.PublishImage(image);
-        ServeReadbacks(camera);
+        ServeReadbacks(camera, world);
         if (target == null) _blitter.BlitToScreen(image, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
     }
 
-    private void ServeReadbacks(Camera camera)
+    /// <summary>A camera's read-backs, or with none the world's; a handler may ask for the next at once, served in the same frame.</summary>
+    private void ServeReadbacks(Camera? camera, RenderWorld world)
     {
-        _readbacks.Clear();
-        camera.TakeReadbacks(_readbacks);
-        foreach (var request in _readbacks)
+        while (true)
         {
-            var pixels = FrameCapture.ReadRgb24(_textures.Target(request.Source));
-            try { request.Done(pixels, request.Source.Width, request.Source.Height); }
-            catch (Exception e) { _logger.Write(LogKind.Error, $"A frame read-back handler failed: {e.Message}", e.StackTrace ?? ""); }
+            _readbacks.Clear();
+            if (camera != null) camera.TakeReadbacks(_readbacks);
+            else world.TakeReadbacks(_readbacks);
+            if (_readbacks.Count == 0) return;
+            foreach (var request in _readbacks) Serve(request);
         }
+    }
+
+    private void Serve(ReadbackRequest request)
+    {
+        var pixels = FrameCapture.ReadRgb24(_textures.Target(request.Source));
+        try { request.Done(pixels, request.Source.Width, request.Source.Height); }
+        catch (Exception e) { _logger.Write(LogKind.Error, $"A frame read-back handler failed: {e.Message}", e.StackTrace ?? ""); }
     }
 
     public void Dispose()

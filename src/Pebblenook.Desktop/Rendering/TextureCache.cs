@@ -49,12 +49,32 @@ internal sealed unsafe class TextureCache : IDisposable
         }
         if (entry != null) Raylib.UnloadRenderTexture(entry.Native);
         texture.Create();
-        var native = Raylib.LoadRenderTexture(texture.Width, texture.Height);
+        var native = texture.Depth == 0 ? LoadColourTarget(texture.Width, texture.Height) : Raylib.LoadRenderTexture(texture.Width, texture.Height);
         Raylib.SetTextureFilter(native.Texture, Filter(texture));
         Raylib.SetTextureWrap(native.Texture, TextureWrap.Clamp);
         _targets[texture] = new Entry<RenderTexture2D>(native, texture.Version) { LastUsedFrame = Frame };
         return native;
     }
+
+    /// <summary>A target with no depth buffer (raylib's own always has one): only the RGBA8 colour, 4 bytes a pixel.</summary>
+    private static RenderTexture2D LoadColourTarget(int width, int height)
+    {
+        var framebuffer = Rlgl.LoadFramebuffer();
+        var colour = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        Rlgl.FramebufferAttach(framebuffer, colour, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
+        Rlgl.FramebufferComplete(framebuffer);
+        return new RenderTexture2D
+        {
+            Id = framebuffer,
+            Texture = new RlTexture { Id = colour, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 },
+        };
+    }
+
+    /// <summary>The bytes the GPU holds for a render texture now: 4 a pixel of colour, 4 more with a depth buffer; 0 when not made.</summary>
+    public long TargetBytes(RenderTexture texture) =>
+        _targets.TryGetValue(texture, out var entry) && texture.IsCreated
+            ? (long)entry.Native.Texture.Width * entry.Native.Texture.Height * (entry.Native.Depth.Id == 0 ? 4 : 8)
+            : 0;
 
     private RlTexture Upload(EngineTexture2D texture)
     {
@@ -99,7 +119,7 @@ internal sealed unsafe class TextureCache : IDisposable
         foreach (var (texture, entry) in _textures)
             if (Frame - entry.LastUsedFrame > UnusedFramesBeforeFree) _dropped.Add(texture);
         foreach (var (texture, entry) in _targets)
-            if (!texture.IsCreated || Frame - entry.LastUsedFrame > UnusedFramesBeforeFree) _dropped.Add(texture);
+            if (!texture.IsCreated || (!texture.KeepResident && Frame - entry.LastUsedFrame > UnusedFramesBeforeFree)) _dropped.Add(texture);
         foreach (var texture in _dropped)
         {
             if (texture is EngineTexture2D cpu && _textures.Remove(cpu, out var t)) Raylib.UnloadTexture(t.Native);

@@ -23,6 +23,12 @@ public sealed class RenderTexture : Texture
     /// <summary>Depth buffer bits: 0 or 24.</summary>
     public int Depth { get; }
 
+    /// <summary>
+    /// The backend keeps the GPU side while the texture is created, even when nothing draws with it
+    /// for a long time (a ring of recorded frames waiting to be saved).
+    /// </summary>
+    public bool KeepResident { get; set; }
+
     /// <summary>True from <see cref="Create"/> (or first use) until <see cref="Release"/>.</summary>
     public bool IsCreated { get; private set; }
 

@@ -12,6 +12,7 @@ namespace Pebblenook.Engine.Rendering;
 public sealed class RenderWorld : RuntimeService
 {
     private int _graphicsTier = 2;
+    private readonly List<ReadbackRequest> _readbacks = new();
 
     public RenderList<Camera> Cameras { get; } = new();
     public RenderList<MeshRenderer> MeshRenderers { get; } = new();
@@ -50,6 +51,20 @@ public sealed class RenderWorld : RuntimeService
     public void SetGlobalFloat(string name, float value) => Globals.SetFloat(name, value);
     public void SetGlobalColor(string name, Color value) => Globals.SetColor(name, value);
     public Vector4 GetGlobalVector(string name) => Globals.GetVector(name);
+
+    /// <summary>
+    /// Asks the backend to read a render texture back once this frame's cameras are drawn, whether
+    /// or not any camera draws (RGB24, rows bottom-up). A request made in the handler of another
+    /// is served in the same frame.
+    /// </summary>
+    public void RequestReadback(RenderTexture source, Action<byte[], int, int> done) => _readbacks.Add(new ReadbackRequest(source, done));
+
+    /// <summary>For the backend: the pending read-backs, handed over once.</summary>
+    public void TakeReadbacks(List<ReadbackRequest> into)
+    {
+        into.AddRange(_readbacks);
+        _readbacks.Clear();
+    }
 
     /// <summary>The live cameras in drawing order: lower depth first, ties in enabling order.</summary>
     public void GetCamerasByDepth(List<Camera> into)

@@ -8,25 +8,10 @@ namespace Pebblenook.Engine.Storage;
 /// </summary>
 internal static class AtomicFile
 {
-    public const string TemporarySuffix = ".tmp";
-
     public static void WriteAllText(string path, string text)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
-        var temporary = path + TemporarySuffix;
-        try
-        {
-            using (var stream = new FileStream(temporary, FileMode.Create, FileAccess.Write, FileShare.None))
-            {
-                stream.Write(Encoding.UTF8.GetBytes(text));
-                stream.Flush(flushToDisk: true);
-            }
-            File.Move(temporary, path, overwrite: true);
-        }
-        catch
-        {
-            File.Delete(temporary);
-            throw;
-        }
+        using var replacement = FileReplacement.Open(path);
+        replacement.Stream.Write(Encoding.UTF8.GetBytes(text));
+        replacement.Commit();
     }
 }

@@ -31,6 +31,7 @@ public sealed class GameServices : RuntimeService
     public IRatingPrompt RatingPrompt { get; set; } = null!;
     public ILocalNotifications Notifications { get; set; } = null!;
     public IUrlOpener UrlOpener { get; set; } = null!;
+    public IShareSheet ShareSheet { get; set; } = null!;
 
     /// <summary>The texts shipped with the game; by default the "assets" folder beside the executable.</summary>
     public TextAssets Assets { get; set; } = new();
@@ -53,6 +54,7 @@ public sealed class GameServices : RuntimeService
         RatingPrompt = new LocalRatingPrompt(folder);
         Notifications = new LocalNotifications(folder);
         UrlOpener = new LocalUrlOpener(folder);
+        ShareSheet = new LocalShareSheet(folder, UrlOpener);
         _httpServer?.Dispose();
         _httpServer = new HttpGameServer();
         Server = _httpServer;

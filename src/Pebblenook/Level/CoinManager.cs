@@ -41,6 +41,9 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     private const int LowestGraphicsTier = 1;
 
     private const float HighScorePopupSpeed = 2f;
+
+    /// <summary>A new high score's highlight clip ends this long after it, with the popup in it.</summary>
+    public const float HighScoreClipWait = 0.5f;
     private const float HighScorePopupFontScale = 0.75f;
     private const float HighScorePopupScale = 2.5f;
     private static readonly Vector3 s_highScorePopupOffset = new(-0.25f, 3.5f, -1.5f);
@@ -134,7 +137,9 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
         HighestScore = Score;
         if (NotifiedHighScore) return;
         NotifiedHighScore = true;
-        if (!chunkManager.IsFirstRun) ShowHighScoreNotice(chunkManager);
+        if (chunkManager.IsFirstRun) return;
+        ShowHighScoreNotice(chunkManager);
+        Runtime.FindFirst<IHighlightRecorder>()?.EndRecordingWait(ShareReason.HighScore, HighScoreClipWait);
     }
 
     /// <summary>

@@ -6,6 +6,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Player;
+using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Level;
@@ -182,6 +183,8 @@ public sealed partial class GhostController
         ParticlesParent?.SetActive(false);
         Transform.LocalScale = Vector3.Zero;
         yield return Wait.RealSeconds(PopLinger);
+        if (ChunkManager.Find() is { GameMode: GameMode.Land, IsPlaying: true })
+            Runtime.FindFirst<IHighlightRecorder>()?.EndRecordingWait(ShareReason.GhostKill, GhostKillClipWait);
         MarkForDelete();
     }
 

@@ -40,6 +40,9 @@ public sealed partial class GhostController : Component, IPoolableObject, IChasi
 
     private const int LowestGraphicsTier = 1;
 
+    /// <summary>A popped ghost's highlight clip ends this long after the pop, with the burst in it.</summary>
+    public const float GhostKillClipWait = 0.25f;
+
     /// <summary>Chase speed in units per second within <see cref="FastDist"/>.</summary>
     [field: Designer] public float MoveSpeed { get; set; } = 1f;
 

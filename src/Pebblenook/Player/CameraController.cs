@@ -6,6 +6,7 @@ using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
@@ -20,7 +21,7 @@ namespace Pebblenook.Player;
 /// <see cref="IsAnimating"/>.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.Camera)]
-public sealed class CameraController : MonoSingleton<CameraController>, IRunCamera
+public sealed partial class CameraController : MonoSingleton<CameraController>, IRunCamera, IWorldCamera, ICameraSequence
 {
     /// <summary>Half the extent of the backdrop quad in its own units.</summary>
     public const float MeshSize = 0.5f;
@@ -83,6 +84,45 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
     /// <summary>A camera sequence owns the camera; only the backdrop layers still move.</summary>
     [field: Designer] public bool IsAnimating { get; set; }
 
+    /// <summary>The shape of both dollies' pans over their time.</summary>
+    [field: Designer] public AnimationCurve DollyCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+
+    /// <summary>Seconds of the world intro's pan.</summary>
+    [field: Designer] public float DollySpeed { get; set; } = 3f;
+
+    /// <summary>Seconds per unit of distance of a designed pan, before its length is clamped.</summary>
+    [field: Designer] public float DesignedDollySpeed { get; set; } = 3f;
+
+    /// <summary>The letterbox bars' height (interface units) over their animation's progress.</summary>
+    [field: Designer] public AnimationCurve LetterboxCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 120f);
+    [field: Designer] public float LetterboxSpeed { get; set; } = 0.4f;
+
+    /// <summary>The heads-up texts' slide in.</summary>
+    [field: Designer] public AnimationCurve TextCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    [field: Designer] public float TextSpeed { get; set; } = 0.25f;
+
+    /// <summary>A focus rests the camera here from the place it looks at.</summary>
+    [field: Designer] public Vector3 LookAtOffset { get; set; }
+
+    /// <summary>A focus reaches its place in half this many seconds.</summary>
+    [field: Designer] public float FocusSpeed { get; set; } = 1f;
+
+    [field: Designer] public RectTransform? TopBar { get; set; }
+    [field: Designer] public RectTransform? BotBar { get; set; }
+
+    /// <summary>The heads-up coin and high-score texts, which the world intro slides in.</summary>
+    [field: Designer] public RectTransform? CoinsText { get; set; }
+    [field: Designer] public RectTransform? HighscoreText { get; set; }
+
+    /// <summary>The on-screen control halves, shown as the tutorial world's pan ends.</summary>
+    [field: Designer] public List<SceneObject> ControlPanels { get; set; } = new();
+
+    /// <summary>A designed-level dolly pans or rests.</summary>
+    public bool IsPanning { get; internal set; }
+
+    /// <summary>Either dolly runs, from its first step to its last.</summary>
+    public bool IsInCameraDolly { get; internal set; }
+
     private static readonly int[] s_gradientTriangles = [0, 2, 1, 2, 3, 1, 2, 4, 3, 4, 5, 3, 4, 6, 5, 6, 7, 5];
 
     private PlayerController? _player;
@@ -112,9 +152,21 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
     private IDeathTransition? _deathTransition;
     private bool _lookedForDeathTransition;
 
-    /// <summary>The set-up; camera sequences may force it early.</summary>
-    protected override void OnStarted()
+    private bool _setUp;
+    private CameraDolly? _dolly;
+    private LetterboxRunner? _letterboxRunner;
+    private ParallaxManager? _parallax;
+
+    protected override void OnStarted() => SetUp();
+
+    /// <summary>The set-up, once; camera sequences may force it early.</summary>
+    private void SetUp()
     {
+        if (_setUp) return;
+        _setUp = true;
+        _dolly = new CameraDolly(this);
+        _letterboxRunner = GetComponent<LetterboxRunner>() ?? SceneObject.AddComponent<LetterboxRunner>();
+        _parallax = ParallaxManager.Find();
         _chunkManager = ChunkManager.Instance;
         _renderWorld = Runtime.Service<RenderWorld>();
         _startPos = Transform.Position;
@@ -137,7 +189,11 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
     protected override void OnLateFrame()
     {
         _cameraLastPos = Transform.Position;
-        if (IsAnimating || !_player.Exists()) return;
+        if (IsAnimating || !_player.Exists())
+        {
+            _parallax?.UpdateBackground();
+            return;
+        }
 
         var alive = _player!.IsAlive;
         var inPuzzle = _chunkManager?.IsInPuzzleMode ?? false;
@@ -149,6 +205,7 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
         }
         if (Target != null) Follow(alive);
         UpdateMesh(false);
+        _parallax?.UpdateBackground();
     }
 
     /// <summary>A shake replaces the running one only when it lasts longer than what is left of it.</summary>
@@ -287,6 +344,8 @@ public sealed class CameraController : MonoSingleton<CameraController>, IRunCame
         {
             _deathDt = Mathx.Clamp(_deathDt + dt, 0f, DeathCircleTime);
         }
+        // Every frame from then on; only the first call ends the clip.
+        if (_deathDt >= DeathCircleTime) Runtime.FindFirst<IHighlightRecorder>()?.EndRecording(ShareReason.Undecided);
         if (DeathCircleRenderer == null) return;
         DeathCircleRenderer.SceneObject.SetActive(true);
         SetDeathCircle();

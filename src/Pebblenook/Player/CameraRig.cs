@@ -43,6 +43,8 @@ public static class CameraRig
         camera.BackgroundColor = s_night;
 
         var controller = cameraObject.AddComponent<CameraController>();
+        cameraObject.AddComponent<PostEffect>();
+        cameraObject.AddComponent<PostEffectManager>();
         controller.Target = target;
         controller.StartColour = s_sky;
         controller.MidColour = s_dusk;

@@ -10,6 +10,7 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.UI.Text;
 using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Progression;
 
@@ -297,6 +298,7 @@ public sealed partial class LevelUpPanel
         EndRunButton?.SetActive(true);
         MapPanel?.StopLevelGlow();
         MapPanel?.SetScrollable(true);
+        Runtime.FindFirst<IHighlightRecorder>()?.DisplayPolaroid();
     }
 
     private void ShowLevel(int level)

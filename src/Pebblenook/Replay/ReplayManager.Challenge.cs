@@ -96,6 +96,26 @@ public sealed partial class ReplayManager
         }
     }
 
+    /// <summary>The board read on the pool, into the leaderboard screen.</summary>
+    private void TakeBoard(Task<(LeaderboardReply? Board, string Problem)> reading)
+    {
+        if (!reading.IsCompletedSuccessfully)
+        {
+            Log.Error("Unable to parse replays text: {0}".SafeFormat(reading.Exception?.InnerException?.Message ?? "stopped"));
+            return;
+        }
+        var (board, problem) = reading.Result;
+        if (board == null)
+        {
+            Log.Error("Unable to parse replays text: {0}".SafeFormat(problem));
+            return;
+        }
+        if (problem.Length > 0) Log.Warning("Unable to parse individual player replay: {0}".SafeFormat(problem));
+        Log.Info("Player rank is: {0}".SafeFormat(board.Rank));
+        LastLeaderboard = board;
+        ScreenManager.Find()?.FindScreen<ILeaderboardScreen>()?.InitializeLeaderboardEntries(board.Entries, board.Rank, board.PlayerReplay);
+    }
+
     /// <summary>Starts the leaderboard request of a challenge (empty: the current one); one runs at a time.</summary>
     public void StartGetLeaderboardsRequest(string challengeID)
     {
@@ -120,17 +140,12 @@ public sealed partial class ReplayManager
                 Log.Warning("Website url is: {0}".SafeFormat(address));
                 yield break;
             }
-            Log.Info("Replays website text is: {0}".SafeFormat(request.Text));
-            var board = LeaderboardReply.Read(challengeID, request.Text, out var problem);
-            if (board == null)
-            {
-                Log.Error("Unable to parse replays text: {0}".SafeFormat(problem));
-                yield break;
-            }
-            if (problem.Length > 0) Log.Warning("Unable to parse individual player replay: {0}".SafeFormat(request.Text));
-            Log.Info("Player rank is: {0}".SafeFormat(board.Rank));
-            LastLeaderboard = board;
-            ScreenManager.Find()?.FindScreen<ILeaderboardScreen>()?.InitializeLeaderboardEntries(board.Entries, board.Rank, board.PlayerReplay);
+            var text = request.Text;
+            Log.Info("Replays website text is: {0}".SafeFormat(text));
+            // A board of fifty runs takes most of a millisecond to read: the pool reads it, and no frame waits.
+            var reading = Task.Run(() => (Board: LeaderboardReply.Read(challengeID, text, out var problem), Problem: problem));
+            while (!reading.IsCompleted) yield return null;
+            TakeBoard(reading);
         }
         finally
         {

@@ -46,7 +46,7 @@ public sealed class ChallengeCountdownPanel : Component, IChallengeCountdownScre
 
     public void Initialize(WorldData? worldData, bool isInTutorial)
     {
-        if (ChallengeIconImage != null && worldData?.Icon != null) ChallengeIconImage.Sprite = worldData.Icon;
+        WorldBadge.Show(ChallengeIconImage, worldData);
         _isInTutorial = isInTutorial;
         SetText("");
         TutorialOverlay?.SetActive(false);

@@ -47,7 +47,7 @@ public sealed class ChallengeElement : Component
     {
         _challenge = challenge;
         var received = IsReceived(challenge);
-        var age = challenge.LastTimestamp is { } time ? ChallengeAge.Describe(time, Clock.UtcNow) : "";
+        var age = challenge.LastTimestamp == default ? "" : ChallengeAge.Describe(challenge.LastTimestamp, Clock.UtcNow);
         SetTexts(challenge.ChallengerName, ScriptLocalization.Get(received ? ScriptTerms.ChallengeReceived : ScriptTerms.ChallengeSent).SafeFormat(age));
         TickBox?.SceneObject.SetActive(false);
         PlayButton?.SceneObject.SetActive(received);
@@ -66,9 +66,9 @@ public sealed class ChallengeElement : Component
     {
         if (_challenge == null || !IsReceived(_challenge)) return;
         Log.Info("Load the replay!");
-        var picked = _challenge.Copy();
+        var picked = new ChallengeObject(_challenge);
         picked.UserID = FriendPanel.Find()?.GetUserID(_challenge.ChallengerName) ?? "";
-        if (ChunkManager.Find() is { } manager) manager.ChallengeObject = picked;
+        if (ChunkManager.Find() is { } manager) manager.Races.ChallengeObject = picked;
         ScreenManager.Find()?.HideScreen(ScreenType.Challenge);
     }
 

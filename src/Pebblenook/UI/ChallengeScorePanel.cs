@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Tasks;
+using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
@@ -53,7 +54,11 @@ public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreSc
     /// <summary>The bars are done and the control that leads on is shown.</summary>
     public bool IsFinished => _finished;
 
-    public void OnFocus() => SceneObject.SetActive(true);
+    public void OnFocus()
+    {
+        SceneObject.SetActive(true);
+        Runtime.Service<UIWorld>().Focus(null);
+    }
 
     public void OnLoseFocus() => SceneObject.SetActive(false);
 
@@ -85,7 +90,12 @@ public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreSc
         var replays = ReplayManager.Instance!;
         _standings = new ChallengeStandings(replays.GetReplayData(), replays.GetCurrentRacesData(), Log.Error);
         PlayerController.Active?.Revive(false);
-        ChunkManager.Instance?.CleanupWorld();
+        if (ChunkManager.Instance is { } chunks)
+        {
+            chunks.CleanupWorld();
+            // The run is over: nothing plays on behind the results, so no death there can end it a second time.
+            chunks.IsPlaying = false;
+        }
         replays.StopRaces();
         StartTask(Animate(_standings));
     }

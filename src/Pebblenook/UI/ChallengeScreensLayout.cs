@@ -19,9 +19,10 @@ public static class ChallengeScreensLayout
     private static readonly Vector2 s_smallButton = new(440f, 130f);
     private static readonly Vector2 s_textSize = new(840f, 110f);
     private const float IconSize = 300f;
+    private const float CountdownIconSize = 220f;
     private const float StarBarWidth = 720f;
     private const float StarBarHeight = 56f;
-    private const float ChartHeight = 900f;
+    private const float ChartHeight = 1080f;
     private const float BarWidth = 170f;
 
     public static DailyChallengePanel Build(SceneObject canvas, SceneObject hud)
@@ -29,8 +30,9 @@ public static class ChallengeScreensLayout
         var countdown = BuildCountdown(canvas);
         var hub = BuildHub(canvas, countdown);
         countdown.Hub = hub;
-        BuildResults(canvas).Hub = hub;
-        BuildOpener(hud);
+        var results = BuildResults(canvas);
+        results.Hub = hub;
+        BuildOpener(hud).HiddenBy.AddRange([hub.SceneObject, countdown.SceneObject, results.SceneObject]);
         return hub;
     }
 
@@ -133,6 +135,7 @@ public static class ChallengeScreensLayout
         Label(starInfo, "StarsInfo", new Vector2(0f, -140f), s_textSize, UIStyle.BodySize, UIStyle.InkSoft, ScriptTerms.ChallengeStarsInfo);
         var prize = UIBuild.TermButton(starInfo, "PrizeButton", new Vector2(0f, -260f), s_smallButton, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.ClaimPrize);
         prize.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = UIStyle.OkInk;
+        prize.DisabledColor = UIStyle.PaperDeep;
         prize.Clicked += panel.UnlockRandomReward;
         panel.PrizeButton = prize;
 
@@ -189,11 +192,13 @@ public static class ChallengeScreensLayout
         UIBuild.Image(blocker, UIStyle.Dim.WithAlpha(0.25f), raycastTarget: true);
         blocker.SetActive(false);
         var column = ColumnOf(root);
-        var badge = UIBuild.Badge(column, "IconBadge", s_centre, new Vector2(0f, 300f), new Vector2(IconSize + 60f, IconSize + 60f), UIStyle.Glass);
+        // Under the count, clear of the hub's corner displays above and of the player in the middle.
+        var badge = UIBuild.Badge(column, "IconBadge", s_centre, new Vector2(0f, -700f), new Vector2(CountdownIconSize + 40f, CountdownIconSize + 40f), UIStyle.Glass);
         var icon = UIBuild.Child(badge, "ChallengeIcon");
-        UIBuild.Place(icon, s_centre, Vector2.Zero, new Vector2(IconSize, IconSize));
+        UIBuild.Place(icon, s_centre, Vector2.Zero, new Vector2(CountdownIconSize, CountdownIconSize));
         var text = UIBuild.Child(column, "CountdownText");
-        UIBuild.Place(text, s_centre, new Vector2(0f, -80f), new Vector2(1000f, 260f));
+        // Below the player, who stands at the middle of the screen.
+        UIBuild.Place(text, s_centre, new Vector2(0f, -420f), new Vector2(1000f, 260f));
         var countdown = root.AddComponent<ChallengeCountdownPanel>();
         countdown.ChallengeIconImage = UIBuild.Image(icon, Color.White, UIShapes.Disc(128));
         countdown.Text = UIBuild.Text(text, "", UIStyle.TitleSize * 1.6f, UIStyle.Sunny);
@@ -215,7 +220,7 @@ public static class ChallengeScreensLayout
         var card = UIBuild.Card(scoreScreen, "Card", new Vector2(0f, 40f), s_cardSize, UIStyle.Paper);
 
         var chart = UIBuild.Child(card, "Chart");
-        UIBuild.Place(chart, s_centre, new Vector2(0f, 60f), new Vector2(880f, ChartHeight));
+        UIBuild.Place(chart, s_centre, Vector2.Zero, new Vector2(880f, ChartHeight));
         var row = chart.AddComponent<HorizontalLayout>();
         row.Spacing = 30f;
         row.ChildAlignment = TextAnchor.MiddleCenter;
@@ -243,12 +248,6 @@ public static class ChallengeScreensLayout
         var areaRect = UIBuild.Stretch(area);
         areaRect.OffsetMin = new Vector2(0f, 110f);
         areaRect.OffsetMax = new Vector2(0f, -90f);
-        var highlight = UIBuild.Child(area, "Highlight");
-        var highlightRect = UIBuild.Stretch(highlight);
-        highlightRect.OffsetMin = new Vector2(-10f, -10f);
-        highlightRect.OffsetMax = new Vector2(10f, 10f);
-        UIBuild.Image(highlight, UIStyle.Sunny.WithAlpha(0.35f), UIBuild.Rounded(new Vector2(BarWidth + 20f, 300f), 30f));
-        bar.ActivePlayerHighlight = highlight;
 
         var fill = UIBuild.Child(area, "Bar");
         var fillRect = UIBuild.Stretch(fill);
@@ -260,7 +259,7 @@ public static class ChallengeScreensLayout
         bar.ScoreText = UIBuild.Text(score, "0", UIStyle.SmallSize, UIStyle.Ink);
 
         var place = UIBuild.Child(fill, "Placement");
-        UIBuild.Place(place, new Vector2(0.5f, 1f), new Vector2(0f, 80f), new Vector2(BarWidth, 70f));
+        UIBuild.Place(place, new Vector2(0.5f, 1f), new Vector2(0f, 10f), new Vector2(BarWidth, 70f));
         RectTransform.Of(place).Pivot = new Vector2(0.5f, 0f);
         bar.PlacementText = UIBuild.Text(place, "", UIStyle.HeadingSize, UIStyle.Ink);
         place.SetActive(false);
@@ -270,6 +269,13 @@ public static class ChallengeScreensLayout
         UIBuild.Image(icon, UIStyle.SunnyDeep, UIShapes.Disc(64));
         icon.SetActive(false);
         bar.ScoreIconRef = icon;
+
+        // The player's own column is marked by a sunny plate under its name.
+        var highlightSize = new Vector2(BarWidth + 20f, 100f);
+        var highlight = UIBuild.Child(holder, "Highlight");
+        UIBuild.Place(highlight, new Vector2(0.5f, 0f), new Vector2(0f, 5f), highlightSize);
+        UIBuild.Image(highlight, UIStyle.Sunny, UIBuild.Rounded(highlightSize, 30f));
+        bar.ActivePlayerHighlight = highlight;
 
         var name = UIBuild.Child(holder, "Name");
         UIBuild.Place(name, new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(BarWidth + 20f, 90f));
@@ -282,13 +288,15 @@ public static class ChallengeScreensLayout
     }
 
     /// <summary>The hub's way into the daily challenge while the house's pad is not built: a button in the hub once it is unlocked.</summary>
-    private static void BuildOpener(SceneObject hud)
+    private static ChallengePadHook BuildOpener(SceneObject hud)
     {
         var holder = UIBuild.Child(hud, "ChallengeOpener");
         UIBuild.Place(holder, new Vector2(0.5f, 0f), new Vector2(0f, 330f), s_smallButton);
         var button = UIBuild.TermButton(holder, "ChallengeButton", Vector2.Zero, s_smallButton, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.DailyChallengeTitle);
         button.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = UIStyle.OkInk;
         button.SceneObject.AddComponent<DisplayScreenButton>().ScreenType = ScreenType.DailyChallenge;
-        holder.AddComponent<ChallengePadHook>().Content = button.SceneObject;
+        var hook = holder.AddComponent<ChallengePadHook>();
+        hook.Content = button.SceneObject;
+        return hook;
     }
 }

@@ -118,6 +118,8 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     public void OnFocus()
     {
         SceneObject.SetActive(true);
+        // Enter and Space go to the hub's own default button, not to the opener pressed beneath it.
+        Runtime.Service<UIWorld>().Focus(null);
         ScreenManager.Instance?.ForceSetActiveScreen(this);
         FirstStart();
         _tickets.SetTutorial(_isInTutorial);
@@ -215,8 +217,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
             SetChallengeState(DailyChallengeState.ConnectionProblem);
         }
 
-        var world = ChunkManager.Instance?.GetWorld(challenge.World);
-        if (world?.Icon != null && ChallengeImage != null) ChallengeImage.Sprite = world.Icon;
+        WorldBadge.Show(ChallengeImage, ChunkManager.Instance?.GetWorld(challenge.World));
         SetReminderState(Prefs.GetString(ReminderKey) == _currentChallengeKey);
     }
 

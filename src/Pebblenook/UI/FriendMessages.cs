@@ -118,7 +118,8 @@ public static class FriendMessages
                 ReplayID = IntOf(row["replayID"], -1),
                 BeatCount = IntOf(row["beatCount"], 0),
                 UserID = TextOf(row["userID"]),
-                LastTimestamp = ChallengeAge.ReadTimestamp(TextOf(row["lastTimestamp"])),
+                // An unreadable time is no time: the row then tells no age.
+                LastTimestamp = ChallengeAge.ReadTimestamp(TextOf(row["lastTimestamp"])) ?? default,
                 ChallengerName = nameOfFriendship(IntOf(row["friendshipID"], -1)),
                 WorldString = TextOf(row["worldName"]),
             });

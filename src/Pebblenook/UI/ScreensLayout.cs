@@ -33,7 +33,6 @@ public static class ScreensLayout
         // The gift screen opens over the end-of-run panel.
         DeathPanelLayout.Build(canvas).GiftPanel = GiftPanelLayout.Build(canvas).SceneObject;
         PauseLayout.Build(canvas, pauseButton, screens);
-        ChallengeScreensLayout.Build(canvas, hud.SceneObject);
 
         var bar = UIBuild.TopBar(canvas, "BlackBar", BlackBarHeight, Color.Black);
         bar.SceneObject.SetActive(false);

@@ -133,7 +133,8 @@ public sealed class TutorialController : MonoSingleton<TutorialController>, ITut
         base.OnDestroyed();
     }
 
-    private bool IsInCameraDolly => _cameraController is { IsAnimating: true };
+    /// <summary>A dolly or another sequence holds the camera: taps wait.</summary>
+    private bool IsInCameraDolly => _cameraController is { IsInCameraDolly: true } or { IsAnimating: true };
 
     /// <summary>Starts the tutorial, once; outside the first run it only puts the hints away for good.</summary>
     public void StartTutorial()

@@ -9,6 +9,7 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Player;
 using Pebblenook.UI.Text;
 using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.UI;
 
@@ -17,7 +18,7 @@ namespace Pebblenook.UI;
 /// tile and its messages come one by one in the speech bubble, each typed out and left with a tap.
 /// The first speaker made in a first-run scene also greets the player a few seconds in.
 /// </summary>
-public sealed class TutorialTrigger : Component
+public sealed class TutorialTrigger : Component, ISpeechTrigger
 {
     public const string BounceState = "ButtonBounceSubtle";
 

@@ -7,6 +7,7 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.UI.Text;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.UI;
 
@@ -15,7 +16,7 @@ namespace Pebblenook.UI;
 /// punctuation, under a looping typing sound. Where tap-to-skip is on, a tap while the player
 /// cannot move shows the whole text at once; a text typed to its end then shows its go-on arrow.
 /// </summary>
-public sealed class TyperTextAnim : Component
+public sealed class TyperTextAnim : Component, ITypewriterText
 {
     public const SfxType TyperTextLoop = SfxType.XpBarWindFast;
 

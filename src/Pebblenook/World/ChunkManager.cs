@@ -63,9 +63,6 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     /// <summary>Public races, the race fetch and the races of the daily challenge.</summary>
     public RunRaces Races { get; }
 
-    /// <summary>The friend challenge the player picked last; none until one is picked.</summary>
-    public ChallengeObject? ChallengeObject { get; set; }
-
     /// <summary>The player the user controls.</summary>
     [field: Designer]
     public RunPlayer? ActivePlayer { get; set; }
@@ -184,6 +181,12 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     public int WorldIndex => Progress.WorldIndex;
     public WorldData? CurrentWorld => Progress.CurrentWorld;
     public int WorldsCompleted => WorldProgress.WorldsCompleted;
+
+    /// <summary>The sign that teaches a new player how a level and its shortcuts work; none, no sign.</summary>
+    public SceneObject? ShortcutTutorialRef { get; set; }
+
+    /// <summary>The shortcut tutorial sign's texts while the sign shows; a designed dolly rests until they are done.</summary>
+    public IShortcutTutorial? ShortcutTutorialController { get; set; }
 
     /// <summary>The current world's number text.</summary>
     public SceneObject? WorldTextObject => _worldTextGO;
@@ -340,6 +343,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
     public void StartGame()
     {
         BeginRun();
+        Runtime.FindFirst<IHighlightRecorder>()?.ClearCurrentHighlights();
         GenerateArea((WorldData?)null);
         ActivateWorld();
     }
@@ -438,16 +442,25 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         Grid.Origin = WorldPlacement.ShownOrigin(Grid.Origin, ActivePlayerPosition);
         NewLevelTrigger?.SceneObject.SetActive(true);
         WorldChild?.SetActive(true);
+        var camera = Runtime.FindFirst<IWorldCamera>();
+        if (CurrentWorld != null) camera?.SetWorldsColour(CurrentWorld, Grid.Origin);
 
         var banner = WorldBanner;
-        if (banner.IsIntroduction) IsPlaying = true;
-        NewLevelTrigger?.ResetTrigger(WorldPlacement.ExitTrigger(Grid.Origin, Grid.Height));
+        var exit = WorldPlacement.ExitTrigger(Grid.Origin, Grid.Height);
+        NewLevelTrigger?.ResetTrigger(exit);
         ShowWorldText(banner.Text);
+        if (banner.IsIntroduction)
+        {
+            IsPlaying = true;
+            if (ActivePlayer != null) camera?.PlayCameraDolly(exit, ActivePlayer);
+        }
         ScreenManager.Find()?.FindScreen<IWorldTransition>()?.UpdateMissionProgress();
         if (WorldChild != null) WorldChild.Transform.Position = new Vector3(0, Grid.Origin.Y, 0);
+        if (GameMode == GameMode.Challenge) Runtime.FindFirst<IHighlightRecorder>()?.StartRecording();
 
         Culler.OnWorldActivated();
         _worldActive = true;
+        if (CurrentWorld != null) Runtime.FindFirst<IParallaxBackdrop>()?.Initialize(CurrentWorld.ParallaxLayers);
         // A waiting race's racer is loaded first, so the new recording releases it.
         if (Races.RaceReplay != null) StartRace(Races.RaceReplay);
         Replays?.StartNewReplay();
@@ -466,6 +479,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>
         PlaceWalls();
         ActivateCloud();
         LevelData.Add(new LevelData { Name = LocationName });
+        new ShortcutTutorialSign(this).Show();
     }
 
     /// <summary>The banner of the current world.</summary>

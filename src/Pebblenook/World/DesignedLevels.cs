@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;
@@ -21,6 +22,9 @@ public sealed class DesignedLevels
 
     /// <summary>Below the player a level is placed while playing, or after a death reloaded the scene.</summary>
     public const float PlayingDrop = 80f;
+
+    /// <summary>A level's star nearer than this to the start is seen without the camera going to it.</summary>
+    private const float IntroDistance = 10f;
 
     public const string PuzzleCompleteEvent = "PuzzleComplete";
     public const string StarsCollectedEvent = "StarsCollected";
@@ -106,9 +110,33 @@ public sealed class DesignedLevels
 
         manager.GameMode = GameMode.Puzzle;
         Register(level, manager.Progress.DesignedWorld);
+        PlayIntro(level);
         if (Progress.GetPuzzleData(level.Name) is { } record) level.GetComponent<PuzzleChunk>()?.UpdatePickups(record);
         manager.WorldChild?.SetActive(true);
     }
+
+    /// <summary>
+    /// The camera shows the level's focus star (or its first star) when it lies more than 10 units
+    /// from where the player starts; a nearer or missing star gives way to the level's focus target.
+    /// The tutorial level has none: its guide speaks from the start and the controls tutorial opens
+    /// as the player lands, and a pan's rest would hold both up.
+    /// </summary>
+    private void PlayIntro(SceneObject level)
+    {
+        if (_manager.IsInTutorialWorld) return;
+        if (_manager.ActivePlayer is not { } player || Runtime.FindFirst<IWorldCamera>() is not { } camera) return;
+        var chunk = level.GetComponent<PuzzleChunk>();
+        var focus = chunk?.FocusStar ?? level.GetComponentInChildren<IPuzzleStar>()?.SceneObject;
+        var start = level.GetComponentInChildren<StartGround>()?.Transform.Position ?? PlayerPosition;
+        if (focus != null && Vector2.Distance(Flat(focus.Transform.Position), Flat(start)) > IntroDistance)
+            camera.PlayCameraDollyDesigned(focus.Transform.Position, player, true);
+        else if (chunk?.FocusTarget is { } target)
+            camera.PlayCameraDollyDesigned(target.Transform.Position, player, true);
+    }
+
+    private static Vector2 Flat(Vector3 v) => new(v.X, v.Y);
+
+    private Vector3 CameraForward => Runtime.Service<RenderWorld>().MainCamera?.Transform.Forward ?? Vector3.UnitZ;
 
     /// <summary>
     /// Registers a designed level (with its world's look) or, without a world, the hub's ground:
@@ -130,6 +158,11 @@ public sealed class DesignedLevels
 
         if (world != null)
         {
+            Runtime.FindFirst<IWorldCamera>()?.SetWorldsColour(world, manager.Grid.Origin);
+            var layers = manager.GameMode == GameMode.Puzzle
+                ? DesignedBackdrop.Adapt(world.ParallaxLayers, CameraForward, manager.Grid.Width, manager.Grid.Height)
+                : world.ParallaxLayers;
+            Runtime.FindFirst<IParallaxBackdrop>()?.Initialize(layers);
             manager.IsPlaying = true;
             manager.ActivateCloud();
             if (manager.NewLevelTrigger is { } exit)

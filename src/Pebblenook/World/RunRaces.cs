@@ -26,6 +26,9 @@ public sealed class RunRaces(ChunkManager manager)
     /// <summary>Set while the active player wears the hat that turns runs into races.</summary>
     public bool DoingPublicRaces { get; set; }
 
+    /// <summary>The friend challenge being raced; none when the scene starts, and a public race has none.</summary>
+    public ChallengeObject? ChallengeObject { get; set; }
+
     /// <summary>The race runs shipped with the game.</summary>
     public OfflineReplaysContainer? OfflineReplays { get; set; }
 
@@ -190,8 +193,7 @@ public sealed class RunRaces(ChunkManager manager)
     {
         manager.WorldFinishedEvent?.Invoke();
         if (manager.ActivePlayer != null) manager.ActivePlayer.IsPlaying = false;
-        // Friends' challenges are never raced here, so a race is public while public races are on.
-        manager.Runtime.FindFirst<ICompletionSequence>()?.PlayRaceCompleteAnim(playerWon, isPublicRace: DoingPublicRaces);
+        manager.Runtime.FindFirst<ICompletionSequence>()?.PlayRaceCompleteAnim(playerWon, isPublicRace: DoingPublicRaces && ChallengeObject == null);
         Replays?.StopRaces();
     }
 }

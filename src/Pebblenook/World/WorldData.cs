@@ -36,6 +36,9 @@ public sealed class WorldData : DataAsset
     public Color MidLowerColour { get; set; } = Color.Black;
     public Color EndColour { get; set; } = Color.Black;
 
+    /// <summary>The backdrop's decoration layers.</summary>
+    public List<ParallaxLayer> ParallaxLayers { get; set; } = new();
+
     public int Width { get; set; } = 40;
     public int Height { get; set; } = 100;
 

@@ -72,7 +72,7 @@ public sealed class GroundSoakTests : IDisposable
                 }
                 return !_run.Manager.IsWorldActive;
             }, maxFrames: 5_000), $"world {world} ({_run.Manager.CurrentWorld!.Name}) never ended: the player at {_run.PlayerPosition}, the exit at {exit}");
-            Assert.True(_run.Game.Host.StepUntil(() => _run.Manager.IsWorldActive, maxFrames: 10_000), $"world {world + 1} never came");
+            Assert.True(_run.StepUntilLaidOut(() => _run.Manager.IsWorldActive, maxFrames: 10_000), $"world {world + 1} never came");
             if (world == SettledWorld) (settledComponents, settledHeap) = (LiveComponents(), LiveHeap());
         }
 

@@ -1,4 +1,5 @@
 using Pebblenook.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;
@@ -55,6 +56,28 @@ public sealed class DailyChallengeFaultTests : IDisposable
         game.Hub.GetChallengeDataRequest();
         Assert.True(game.Until(() => game.Hub.ChallengeState == DailyChallengeState.Connected));
         Assert.Equal(FakeScripts.ChallengeSeed, game.Hub.ChallengeInfo!.Seed);
+    }
+
+    [Fact]
+    public void Enter_plays()
+    {
+        var game = Start();
+        Assert.Equal(DailyChallengeState.Connected, game.OpenHub());
+        game.Scene.Host.Step();
+        game.Scene.HoldPlayer();
+        game.Scene.Host.Tap(Key.Enter);
+        Assert.True(game.Hub.IsPreparing);
+        Assert.True(game.Until(() => game.Manager.IsWorldActive));
+    }
+
+    [Fact]
+    public void The_back_key_leaves_the_hub()
+    {
+        var game = Start();
+        game.OpenHub();
+        game.Scene.Host.Step();
+        game.Scene.Host.Tap(Key.Escape);
+        Assert.False(game.Hub.SceneObject.ActiveSelf);
     }
 
     [Fact]

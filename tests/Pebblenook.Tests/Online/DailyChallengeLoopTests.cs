@@ -50,6 +50,7 @@ public sealed class DailyChallengeLoopTests : IDisposable
         Assert.Equal(1, _game.Results.RacePlacement);
         Assert.True(_game.Results.HasHighScore);
         Assert.All(_game.Results.ScoreBars, bar => Assert.True(bar.IsPlacementShown));
+        Assert.False(_game.Manager.IsPlaying);
 
         Assert.True(_game.WaitForBoard(), "the board never came");
         var board = _game.Replays.LastLeaderboard!;

@@ -106,7 +106,7 @@ public sealed class SocialLoopTests : IDisposable
         Assert.StartsWith("Received ", received.TimeText!.Text);
         Assert.True(received.PlayButton!.SceneObject.ActiveSelf);
         received.OnChallengeClick();
-        Assert.Equal((Ann, annsRun.ReplayID), (bob.Manager.ChallengeObject!.UserID, bob.Manager.ChallengeObject.ReplayID));
+        Assert.Equal((Ann, annsRun.ReplayID), (bob.Manager.Races.ChallengeObject!.UserID, bob.Manager.Races.ChallengeObject.ReplayID));
         Assert.Equal(Bob, received.GetChallenge()!.UserID);
     }
 

@@ -5,6 +5,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.Highlights;
 using Pebblenook.Level;
 using Pebblenook.Platform;
 using Pebblenook.Progression;
@@ -37,11 +38,12 @@ public sealed class CompletionSequenceTests : IDisposable
         _scene = new GameScene(beforeStart: () =>
         {
             var screens = ScreenManager.Instance!;
-            // The recording screen and the mission log stand in for the real ones, so they alone are reached.
+            // The recording screen, the mission log and the highlights stand in for the real ones, so they alone are reached.
             SceneObject.DestroyImmediate(screens.CanvasReference!.GetComponentInChildren<WorldTransitionPanel>(includeInactive: true)!.SceneObject);
             SceneObject.DestroyImmediate(HouseManager.Instance!.SceneObject);
             SceneObject.DestroyImmediate(screens.CanvasReference!.GetComponentInChildren<ChallengeCountdownPanel>(includeInactive: true)!.SceneObject);
             SceneObject.DestroyImmediate(screens.CanvasReference!.GetComponentInChildren<ChallengeScorePanel>(includeInactive: true)!.SceneObject);
+            SceneObject.DestroyImmediate(HighlightManager.Instance!.SceneObject);
             _transition = RecordingScreen.AddTo<RecordingScreen>(screens, ScreenType.WorldTransition);
             _challengeEnd = RecordingScreen.AddTo<ChallengeEndScreen>(screens, ScreenType.ChallengeScore);
         });
@@ -157,7 +159,8 @@ public sealed class CompletionSequenceTests : IDisposable
         Assert.Equal(0, hat.PerkAnims);
         Assert.Equal((1, 1), (_challengeEnd.FinishTexts, _challengeEnd.Initializations));
         Assert.NotNull(_challengeEnd.ShownAt);
-        Assert.Equal([ShareReason.DailyChallenge], _highlights.Ended);
+        // The camera ends the clip as undecided every frame once the death has lasted 1.5 s; the sequence ends it once, as the challenge's.
+        Assert.Equal([ShareReason.DailyChallenge], _highlights.Ended.Where(r => r != ShareReason.Undecided));
         AssertNextWorld(false);
     }
 

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Hosting;
@@ -20,6 +21,8 @@ namespace Pebblenook.Tests.Support;
 /// </summary>
 public sealed class GameScene : IDisposable
 {
+    private static readonly TimeSpan s_layoutSlack = TimeSpan.FromSeconds(20);
+
     /// <summary>The watcher's 1.5 s after the kill flash's 0.35 s, and some to spare.</summary>
     private const int ReviveWaitFrames = 150;
 
@@ -57,8 +60,24 @@ public sealed class GameScene : IDisposable
     /// </summary>
     public bool WaitForWorld(int maxFrames = 5_000)
     {
-        if (!Host.StepUntil(() => Manager.IsWorldActive, maxFrames)) return false;
+        if (!StepUntilLaidOut(() => Manager.IsWorldActive, maxFrames)) return false;
         Host.StepSeconds(0.4f);
+        return true;
+    }
+
+    /// <summary>
+    /// Steps until <paramref name="done"/>, for at least <paramref name="maxFrames"/> frames and at
+    /// least <see cref="s_layoutSlack"/> of real time: a world's layout is made on a worker thread,
+    /// which a busy machine can hold back for more frames than a quiet one takes.
+    /// </summary>
+    public bool StepUntilLaidOut(Func<bool> done, int maxFrames)
+    {
+        var clock = Stopwatch.StartNew();
+        for (var frame = 0; !done(); frame++)
+        {
+            if (frame >= maxFrames && clock.Elapsed > s_layoutSlack) return false;
+            Host.Step();
+        }
         return true;
     }
 

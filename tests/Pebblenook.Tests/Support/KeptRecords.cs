@@ -12,7 +12,7 @@ public static class KeptRecords
 {
     public static void KeepFromNow()
     {
-        GameServices.Current.Server = new MemoryGameServer();
+        GameServices.Current.Server = new MemoryGameServer { Hold = true };
         ReplayManager.Instance!.UpdateServerApi(AnalyticsGame.Address);
     }
 

@@ -21,6 +21,7 @@ public sealed class ScreenSelectorTests : IDisposable
     private ScreenSelector Selector => _scene.Screens.GetScreen<ScreenSelector>()!;
     private HatPanel Hats => _scene.Screens.GetScreen<HatPanel>()!;
     private PuzzlePanel Puzzles => _scene.Screens.GetScreen<PuzzlePanel>()!;
+    private WorldSelectPanel WorldSelect => _scene.Screens.GetScreen<WorldSelectPanel>()!;
 
     private TransitionToScreenButton Tab(ScreenType screenType) =>
         Selector.SceneObject.GetComponentsInChildren<TransitionToScreenButton>(includeInactive: true).Single(b => b.ScreenToTransitionTo == screenType);
@@ -51,10 +52,10 @@ public sealed class ScreenSelectorTests : IDisposable
     {
         Open();
 
-        Assert.Same(Hats, Selector.CurrentTab);
-        Assert.True(Hats.SceneObject.ActiveSelf);
-        Assert.Equal((Selector.HighlightedColour, Selector.RegularColour), (TabColour(ScreenType.Hat), TabColour(ScreenType.Puzzle)));
-        foreach (var screen in new Component[] { Hats, Puzzles })
+        Assert.Same(WorldSelect, Selector.CurrentTab);
+        Assert.True(WorldSelect.SceneObject.ActiveSelf);
+        Assert.Equal((Selector.HighlightedColour, Selector.RegularColour), (TabColour(ScreenType.WorldSelect), TabColour(ScreenType.Hat)));
+        foreach (var screen in new Component[] { WorldSelect, Hats, Puzzles })
         {
             var rect = RectTransform.Of(screen.SceneObject);
             Assert.Equal((Selector.BottomBar!.Height, -Selector.TopBar!.Height), (rect.OffsetMin.Y, rect.OffsetMax.Y));
@@ -65,6 +66,8 @@ public sealed class ScreenSelectorTests : IDisposable
     public void A_later_tab_slides_in_from_the_right_an_earlier_one_from_the_left_and_the_old_tab_goes()
     {
         Open();
+        Press(ScreenType.Hat);
+        _scene.Host.Step(SlideFrames + 1);
 
         Press(ScreenType.Puzzle);
         _scene.Host.Step();
@@ -81,7 +84,7 @@ public sealed class ScreenSelectorTests : IDisposable
         _scene.Host.Step(SlideFrames);
         Assert.Equal(0f, X(Hats), 3);
         Assert.False(Puzzles.SceneObject.ActiveSelf);
-        Assert.Equal(["Panel:Puzzle:ScreenSelectorOpen", "Panel:Hat:ScreenSelectorOpen"],
+        Assert.Equal(["Panel:Hat:ScreenSelectorOpen", "Panel:Puzzle:ScreenSelectorOpen", "Panel:Hat:ScreenSelectorOpen"],
             _scene.Game.DesignEvents().Where(e => e.EndsWith(":ScreenSelectorOpen")));
     }
 

@@ -7,9 +7,12 @@ using Pebblenook.Content.Unlocks;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
+using Pebblenook.Highlights;
 using Pebblenook.Level;
 using Pebblenook.Online;
 using Pebblenook.Player;
@@ -42,8 +45,13 @@ public static class GameSceneLayout
         var playerController = PlayerRig.Build(player);
 
         // It looks along +z from in front of the world; the camera controller sizes the view.
-        CameraRig.Build(Make("Camera", scene), player.Transform);
+        var cameraObject = Make("Camera", scene);
+        var camera = CameraRig.Build(cameraObject, player.Transform);
+        // Two clip recorders, used in turn, so that a new clip never overwrites the kept one.
+        cameraObject.AddComponent<Recorder>();
+        cameraObject.AddComponent<Recorder>();
         var managers = Make("Managers", scene);
+        MakeChild(nameof(ParallaxManager), managers).AddComponent<ParallaxManager>();
         MakeChild("ReplayManager", managers).AddComponent<ReplayManager>();
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
@@ -53,6 +61,8 @@ public static class GameSceneLayout
         MakeChild(nameof(PuzzleReviver), managers).AddComponent<PuzzleReviver>();
         SpecialGroundTemplates.Dress(MakeChild("RhythmManager", managers).AddComponent<RhythmManager>());
         MakeChild("GhostDismissal", managers).AddComponent<GhostDismissal>();
+        var highlights = MakeChild(nameof(HighlightManager), managers).AddComponent<HighlightManager>();
+        highlights.Camera = cameraObject.GetComponent<Camera>();
 
         var canvas = Make("Canvas", scene);
         canvas.AddComponent<Canvas>();
@@ -62,6 +72,7 @@ public static class GameSceneLayout
         MakeChild(nameof(AdPanel), canvas).AddComponent<AdPanel>();
         var controls = MakeChild("Controls", canvas);
         ControlsLayout.Build(controls);
+        AddLetterbox(canvas, camera);
         // Under every screen, so that its catcher never takes a screen's taps.
         var tutorial = TutorialLayout.Build(canvas, controls);
         var speechBubble = SpeechBubbleLayout.Build(canvas);
@@ -71,23 +82,27 @@ public static class GameSceneLayout
         tutorial.PauseButton = pauseButton.SceneObject;
         var (_, missionBanner) = WorldTransitionLayout.Build(canvas, hubCards);
         UnlockScreens.Build(canvas, hubCards, prize, catalogue);
-        // The daily challenge's prizes: the costumes only it gives.
-        canvas.GetComponentInChildren<DailyChallengePanel>(includeInactive: true)!.UnlockablePrizes
-            .AddRange(catalogue.Unlocks.OfType<UnlockableCostume>().Where(c => c.CostumeSource == CostumeSource.Challenge));
         // The leaderboard's top-50 prize: the costume only the leaderboard gives.
         canvas.GetComponentInChildren<LeaderboardPanel>(includeInactive: true)!.TopFiftyPrize =
             catalogue.Unlocks.OfType<UnlockableCostume>().FirstOrDefault(c => c.CostumeSource == CostumeSource.LeaderboardPrize);
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
         PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
+        var worldSelect = WorldSelectLayout.Build(canvas);
         ScreenSelectorLayout.Build(canvas,
+            new ScreenSelectorLayout.Tab(worldSelect, ScriptTerms.Play),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<HatPanel>(includeInactive: true)!, ScriptTerms.Hats),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<PuzzlePanel>(includeInactive: true)!, ScriptTerms.Puzzles));
+        // Over the hub's screens, so that nothing of theirs covers the challenge's controls.
+        var challengeHub = ChallengeScreensLayout.Build(canvas, tutorial.Hud!);
+        // The daily challenge's prizes: the costumes only it gives.
+        challengeHub.UnlockablePrizes.AddRange(catalogue.Unlocks.OfType<UnlockableCostume>().Where(c => c.CostumeSource == CostumeSource.Challenge));
         // The black bar of very tall displays stays over every screen.
         screens.BlackBar?.Transform.SetAsLastSibling();
         var updateNotice = MakeChild("UpdateInfoPanel", canvas);
         updateNotice.SetActive(false);
         ForceUpdateLayout.Build(canvas);
+        HighlightLayout.Build(canvas, highlights);
 
         var runManager = Make("RunManager", scene).AddComponent<ChunkManager>();
         WorldStage.Build(scene, runManager, templates.Transform);
@@ -106,6 +121,15 @@ public static class GameSceneLayout
         runManager.DesignedLevels.PuzzleLevels = designedLevels.Levels.Values.ToList();
         worlds.AssignTo(runManager.Progress);
         runManager.Races.OfflineReplays = ShippedRaces.Create(worlds.Worlds);
+    }
+
+    /// <summary>The camera sequences' bars, over the world and the controls, under every screen; hidden until a sequence brings them in.</summary>
+    private static void AddLetterbox(SceneObject canvas, CameraController camera)
+    {
+        camera.TopBar = UIBuild.TopBar(canvas, "LetterboxTop", 0f, Color.Black);
+        camera.BotBar = UIBuild.BottomBar(canvas, "LetterboxBottom", 0f, Color.Black);
+        camera.TopBar.SceneObject.SetActive(false);
+        camera.BotBar.SceneObject.SetActive(false);
     }
 
     private static SceneObject Make(string name, Scene scene) => new(name, scene);

@@ -32,6 +32,7 @@ public sealed record GameWorlds(GroundTiles Tiles, WorldCatalog Catalog)
     {
         var tiles = GroundTiles.Create(templatesRoot);
         var catalog = WorldCatalog.Create(tiles);
+        BackdropLayers.AddTo(catalog, templatesRoot);
         var pickups = PickupTemplates.Create(templatesRoot);
         PickupSpawns.AddTo(catalog, pickups);
         var mechanics = WorldMechanics.Create(templatesRoot);

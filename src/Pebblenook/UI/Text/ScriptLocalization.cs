@@ -163,6 +163,16 @@ public static class ScriptLocalization
     public static string SunHatPerkTwoDescription => Get(ScriptTerms.SunHatPerkTwoDescription);
     public static string SunHatPerkTwoTitle => Get(ScriptTerms.SunHatPerkTwoTitle);
     public static string GameTitle => Get(ScriptTerms.GameTitle);
+    public static string GifBuilding => Get(ScriptTerms.GifBuilding);
+    public static string GifReadyToShare => Get(ScriptTerms.GifReadyToShare);
+    public static string GifSaveFailed => Get(ScriptTerms.GifSaveFailed);
+    public static string GameTitleHashTag => Get(ScriptTerms.GameTitleHashTag);
+    public static string ShareReasonHighScore => Get(ScriptTerms.ShareReasonHighScore);
+    public static string ShareReasonDailyChallenge => Get(ScriptTerms.ShareReasonDailyChallenge);
+    public static string ShareReasonLargeGhost => Get(ScriptTerms.ShareReasonLargeGhost);
+    public static string ShareReasonWonRace => Get(ScriptTerms.ShareReasonWonRace);
+    public static string Share => Get(ScriptTerms.Share);
+    public static string Back => Get(ScriptTerms.Back);
     public static string TapToContinue => Get(ScriptTerms.TapToContinue);
     public static string Thanks0 => Get(ScriptTerms.Thanks0);
     public static string Thanks1 => Get(ScriptTerms.Thanks1);

@@ -160,6 +160,16 @@ public static class ScriptTerms
     public const string SunHatPerkTwoDescription = "Sun Hat:PerkTwoDescription";
     public const string SunHatPerkTwoTitle = "Sun Hat:PerkTwoTitle";
     public const string GameTitle = "GameTitle";
+    public const string GifBuilding = "GifBuilding";
+    public const string GifReadyToShare = "GifReadyToShare";
+    public const string GifSaveFailed = "GifSaveFailed";
+    public const string GameTitleHashTag = "GameTitle_HashTag";
+    public const string ShareReasonHighScore = "ShareReason_HighScore";
+    public const string ShareReasonDailyChallenge = "ShareReason_DailyChallenge";
+    public const string ShareReasonLargeGhost = "ShareReason_LargeGhost";
+    public const string ShareReasonWonRace = "ShareReason_WonRace";
+    public const string Share = "Share";
+    public const string Back = "Back";
     public const string TapToContinue = "TapToContinue";
     public const string Thanks0 = "Thanks_0";
     public const string Thanks1 = "Thanks_1";

@@ -11,7 +11,7 @@ namespace Pebblenook.World.Meshes;
 /// these; the run manager merges the chunks around the player into another and shows it, so the
 /// ground draws once per material instead of once per tile.
 /// </summary>
-public sealed class TriangleMesh
+public sealed partial class TriangleMesh
 {
     /// <summary>Objects with this tag keep their own renderer (their children are still merged).</summary>
     public const string DoNotMergeTag = "DoNotMerge";
@@ -70,7 +70,7 @@ public sealed class TriangleMesh
     }
 
     /// <summary>
-    /// Makes room in the surfaces for everything <see cref="RecursivelyAddMeshes"/> will take from
+    /// Makes room in the surfaces for everything <see cref="RecursivelyAddMeshes(SceneObject)"/> will take from
     /// the hierarchy (and what was counted before), so that merging fills each list once instead of regrowing it.
     /// </summary>
     public void ReserveFor(SceneObject obj)

@@ -13,7 +13,7 @@ namespace Pebblenook.World.Meshes;
 /// The arrays are kept and refilled while they are long enough; only the first
 /// <see cref="UsedVertexCount"/> entries count.
 /// </summary>
-public sealed class TriangleSurface
+public sealed partial class TriangleSurface
 {
     /// <summary>
     /// What a surface holds once its list went back to the pool (laid out, or spare); it gets a list

@@ -3,6 +3,7 @@ using Pebblenook.Content.Mechanics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.UI;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
@@ -19,7 +20,10 @@ public sealed class LevelTriggerTests
     private sealed record Lock(DirectionInputTrigger Trigger, ObstacleBlock Block, CameraCalls Camera);
 
     /// <summary>A code lock on the tile under the player, expecting the sequence, and its block further along the floor.</summary>
-    private static Lock CodeLock(PlayerWorld world, params bool[] sequence)
+    private static Lock CodeLock(PlayerWorld world, params bool[] sequence) => BuildLock(world, true, sequence);
+
+    /// <param name="recordCalls">Whether a stand-in takes the camera's calls; without it the game camera of the world takes them.</param>
+    private static Lock BuildLock(PlayerWorld world, bool recordCalls, bool[] sequence)
     {
         var templates = new MechanicTemplates(world.Game).Level;
         var block = MechanicTemplates.On<ObstacleBlock>(world.Manager.GetGroundObject(8, 2)!, templates.ObstacleBlock);
@@ -27,9 +31,9 @@ public sealed class LevelTriggerTests
         var trigger = world.Manager.GetGroundObject(3, 2)!.SpawnedObj!.GetComponent<DirectionInputTrigger>()!;
         trigger.ButtonInputs = sequence.ToList();
         trigger.ObstacleBlock = block;
-        var camera = world.Game.Create("Camera").AddComponent<CameraCalls>();
+        var camera = recordCalls ? world.Game.Create("Camera").AddComponent<CameraCalls>() : null;
         world.Host.Step(2);
-        return new Lock(trigger, block, camera);
+        return new Lock(trigger, block, camera!);
     }
 
     private static string[] SlotStates(DirectionInputTrigger trigger) =>
@@ -89,6 +93,27 @@ public sealed class LevelTriggerTests
         Assert.True(world.Player.IsInputEnabled);
         Assert.False(codeLock.Trigger.SceneObject.Exists());
         Assert.Equal(["focus " + codeLock.Block.Transform.Position, "letterbox in", "letterbox out", "finish"], codeLock.Camera.Calls);
+    }
+
+    [Fact]
+    public void With_the_game_camera_the_lock_frames_its_block_between_the_bars_and_the_camera_follows_again_after()
+    {
+        using var world = new PlayerWorld(s_floor);
+        var camera = CameraRig.Build(world.Game.Create("GameCamera"), world.Player.Transform);
+        camera.TopBar = RectTransform.Of(world.Game.Create("TopBar"));
+        camera.BotBar = RectTransform.Of(world.Game.Create("BotBar"));
+        var codeLock = BuildLock(world, false, [true]);
+        var block = codeLock.Block.Transform.Position;
+
+        world.Player.Move(PlayerWorld.Right);
+        world.Host.StepSeconds(0.6f);
+        Assert.Equal(new Vector3(block.X, block.Y, CameraRig.CameraZ), camera.Transform.Position);
+        Assert.Equal(camera.LetterboxCurve.Evaluate(1f), camera.TopBar.SizeDelta.Y, 3);
+
+        world.Host.StepSeconds(DirectionInputTrigger.FocusSeconds + DirectionInputTrigger.OpenedSeconds);
+        Assert.False(camera.IsAnimating);
+        Assert.False(camera.TopBar.SceneObject.ActiveSelf);
+        Assert.True(world.Player.IsInputEnabled);
     }
 
     [Fact]

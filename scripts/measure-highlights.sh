@@ -1,0 +1,15 @@
+#!/usr/bin/env bash
+# Measures recording a highlight clip and saving it in a real window (bench "highlight-frames"): the
+# main thread's processor time of a captured frame over a frame without recording, the bytes allocated
+# a frame with the ring full, the frames of the read-back and the GIF writing against 16.7 ms, and the
+# GPU bytes of the ring against EstimatedMemoryUse. Starts its own Xvfb when DISPLAY is unset. A
+# software renderer is the lowest graphics tier, which records no highlights; the bench sets the GPU
+# tier itself, so it measures the same path there.
+#
+#   scripts/measure-highlights.sh [frames] [where to keep a copy of the saved GIF]
+set -euo pipefail
+cd "$(dirname "$0")/.."
+
+source scripts/measure-setup.sh
+
+dotnet run -c Release --project bench/Pebblenook.Bench -- highlight-frames "${1:-1200}" ${2:+"$(realpath -m "$2")"}

@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace Pebblenook.Highlights;
+
+/// <summary>
+/// Where a square clip is taken from the camera's image, as a texture-coordinate scale and offset
+/// (origin at the lower left). On a portrait screen it is the full width, its top edge 5% of the
+/// height below the top (or its bottom edge 5% above the bottom when the view is upside down). A
+/// screen too wide for that keeps the square inside the image: centred, as large as fits.
+/// </summary>
+public static class SquareCrop
+{
+    private const float EdgeMargin = 0.05f;
+
+    public static (Vector2 Scale, Vector2 Offset) Of(float aspect, bool flipped)
+    {
+        if (aspect <= 1f - EdgeMargin)
+            return (new Vector2(1f, aspect), new Vector2(0f, flipped ? EdgeMargin : 1f - EdgeMargin - aspect));
+        if (aspect <= 1f) return (new Vector2(1f, aspect), new Vector2(0f, (1f - aspect) * 0.5f));
+        var width = 1f / aspect;
+        return (new Vector2(width, 1f), new Vector2((1f - width) * 0.5f, 0f));
+    }
+}

@@ -1,0 +1,149 @@
+using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Player;
+using Pebblenook.Tests.Support;
+using Pebblenook.World;
+
+namespace Pebblenook.Tests.Player;
+
+public sealed class BackdropTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+    private readonly CameraController _camera;
+    private readonly ParallaxManager _parallax;
+    private readonly SceneObject _template;
+
+    public BackdropTests()
+    {
+        _camera = CameraRig.Build(_game.Create("Camera"), null);
+        _parallax = _game.Create("Parallax").AddComponent<ParallaxManager>();
+        _template = _game.Create("Decoration");
+        _template.SetActive(false);
+        _game.Host.Step();
+    }
+
+    public void Dispose() => _game.Dispose();
+
+    private ParallaxLayer Layer(ParallaxType type, int count, float strength = 1f, List<SceneObject?>? templates = null) => new()
+    {
+        ParallaxType = type,
+        SpawnCount = count,
+        ParallaxStrength = strength,
+        ObjectRefs = templates ?? [_template],
+        SpawnBounds = Bounds.FromMinMax(new Vector3(-2f, -2f, 10f), new Vector3(2f, 2f, 12f)),
+    };
+
+    private int Placed(ParallaxType type) => _parallax.GetLayer(type)?.GameObject.Transform.ChildCount ?? 0;
+
+    [Fact]
+    public void Layers_of_one_type_share_a_root_made_by_the_first_that_places_and_moving_at_the_last_one_s_strength()
+    {
+        _parallax.Initialize([Layer(ParallaxType.Floaty, 0)]);
+        Assert.Null(_parallax.GetLayer(ParallaxType.Floaty));
+
+        _parallax.Initialize([Layer(ParallaxType.Floaty, 0), Layer(ParallaxType.Floaty, 2, 0.5f), Layer(ParallaxType.Floaty, 3, 0.8f)]);
+        var root = _parallax.GetLayer(ParallaxType.Floaty)!;
+        Assert.Equal("Layer_FLOATY", root.GameObject.Name);
+        Assert.Equal(5, Placed(ParallaxType.Floaty));
+        Assert.Equal(0.8f, root.ParallaxStrength);
+
+        _parallax.Initialize([Layer(ParallaxType.Floaty, 1)]);
+        _game.Host.Step();
+        Assert.Equal(1, Placed(ParallaxType.Floaty));
+    }
+
+    [Fact]
+    public void A_layer_moves_by_the_camera_s_movement_times_its_strength_in_the_same_frame()
+    {
+        _parallax.Initialize([Layer(ParallaxType.Landmark, 1, 2f), Layer(ParallaxType.Wall, 1, 0f)]);
+        _camera.Transform.Position += new Vector3(0f, -3f, 0f);
+        _game.Host.Step();
+
+        Assert.Equal(new Vector3(0f, -6f, 0f), _parallax.GetLayer(ParallaxType.Landmark)!.GameObject.Transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, _parallax.GetLayer(ParallaxType.Wall)!.GameObject.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void On_the_lowest_graphics_tier_only_the_wall_layer_is_placed()
+    {
+        _game.Runtime.Service<RenderWorld>().GraphicsTier = 1;
+        _parallax.Initialize([Layer(ParallaxType.Wall, 2), Layer(ParallaxType.Floaty, 2)]);
+
+        Assert.Equal(2, Placed(ParallaxType.Wall));
+        Assert.Null(_parallax.GetLayer(ParallaxType.Floaty));
+    }
+
+    [Fact]
+    public void A_layer_without_templates_or_with_a_missing_one_places_what_it_can_and_the_rest_still_come()
+    {
+        _parallax.Initialize([Layer(ParallaxType.Landmark, 3, templates: []), Layer(ParallaxType.Floaty, 4, templates: [null]),
+            Layer(ParallaxType.Wall, 2)]);
+
+        Assert.Null(_parallax.GetLayer(ParallaxType.Landmark));
+        Assert.Null(_parallax.GetLayer(ParallaxType.Floaty));
+        Assert.Equal(2, Placed(ParallaxType.Wall));
+    }
+
+    [Fact]
+    public void A_height_parallax_part_with_no_way_to_slide_keeps_its_own_place()
+    {
+        var holder = _game.Create("Height");
+        var part = _game.Create("Part");
+        var height = holder.AddComponent<ParallaxHeightObject>();
+        var still = new Vector3(1.5f, 2f, 0f);
+        height.ObjectsToMove.Add(new ParallaxHeightChild { StartPos = still, EndPos = still, Target = part.Transform });
+        _game.Host.Step();
+        _camera.Transform.Position += new Vector3(4f, 0f, 0f);
+        _game.Host.Step();
+
+        Assert.Equal(still, part.Transform.LocalPosition);
+    }
+
+    [Fact]
+    public void The_pixel_filter_uses_the_last_material_goes_back_to_the_one_before_and_switches_off_with_none()
+    {
+        var effect = _camera.GetComponent<PostEffect>()!;
+        var chain = _camera.Camera!.PostEffects;
+        var (a, b) = (new Material(ShaderKind.RetroPixel, "A"), new Material(ShaderKind.RetroPixel, "B"));
+        effect.Initialize(null);
+        Assert.False(effect.IsFiltering);
+
+        effect.Initialize(a);
+        effect.Initialize(b);
+        Assert.Same(b, effect.CurrentMaterial);
+        Assert.Single(chain.Effects);
+
+        effect.RemoveReference(b);
+        Assert.Same(a, effect.CurrentMaterial);
+        effect.RemoveReference(a);
+        Assert.False(effect.IsFiltering);
+        Assert.Empty(chain.Effects);
+    }
+
+    private sealed class Capture : IPostEffect
+    {
+        public void Render(RenderTexture source, RenderTexture destination, IBlitter blitter) { }
+    }
+
+    [Fact]
+    public void Subscribers_get_pooled_switchers_and_a_second_subscription_of_one_effect_changes_nothing()
+    {
+        var manager = _camera.GetComponent<PostEffectManager>()!;
+        var (one, two, three) = (new Capture(), new Capture(), new Capture());
+        manager.Subscribe(one);
+        manager.Subscribe(two);
+        manager.Subscribe(one);
+        Assert.Equal(2, manager.ActiveCount);
+
+        manager.Unsubscribe(two);
+        manager.Unsubscribe(two);
+        Assert.Equal(1, manager.PooledCount);
+        manager.Subscribe(three);
+
+        Assert.Equal(0, manager.PooledCount);
+        Assert.Equal(2, _camera.SceneObject.GetComponentsInChildren<PostEffectSwitcher>().Count);
+        Assert.Equal(2, _camera.Camera!.PostEffects.Effects.Count);
+    }
+}
