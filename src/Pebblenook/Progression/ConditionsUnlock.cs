@@ -25,6 +25,9 @@ public sealed class ConditionsUnlock
     /// <summary>The hat whose golden version this earns; set when it is listed.</summary>
     public UnlockableObject? UnlockableObject { get; set; }
 
+    /// <summary>The hat a waiting golden-hat mission was earned with, as the golden buffer keeps it.</summary>
+    public string? HatName { get; set; }
+
     public void SetProgress(int progress) => Progress = Math.Min(progress, Amount);
 
     /// <summary>Progress over the amount, 0..1; a mission with nothing to reach counts as full.</summary>

@@ -18,8 +18,8 @@ namespace Pebblenook.Progression;
 /// <summary>
 /// The hub house's missions: which are current, the live check each counted action reports to,
 /// the evaluation at every world's end, death and restart into the unlock buffers, and the
-/// mission-complete banner. The house's rooms, doors and opening sequence come later; opening and
-/// closing only show and hide the hub's mission rows.
+/// mission-complete banner. The house itself, its pads and its opening sequence are the hub's
+/// (<see cref="IHubHouse"/>); opening and closing go to it.
 /// </summary>
 public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMissionCheck
 {
@@ -61,22 +61,24 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
     /// <summary>Once a scene, before any mission is read (callers force it): the run's progress starts at 0 on every shared mission.</summary>
     protected override void OnStarted() => Missions.ResetProgress();
 
+    /// <summary>The hub house, when the scene has one; without it opening and closing only show and hide the hub's mission rows.</summary>
+    private IHubHouse? Hub => Runtime.FindFirst<IHubHouse>();
+
     public void OpenHouse()
     {
         ForceStart();
-        Transition?.ShowMissionProgress();
+        if (Hub is { } hub) hub.OpenHouse();
+        else Transition?.ShowMissionProgress();
     }
 
     public void CloseHouse()
     {
         ForceStart();
-        Transition?.HideHouseMissionParent();
+        if (Hub is { } hub) hub.CloseHouse();
+        else Transition?.HideHouseMissionParent();
     }
 
-    /// <summary>The daily challenge's lock comes with the house's locks; until then there is none to set.</summary>
-    public void SetChallengeEnabledState(bool challengeEnabled)
-    {
-    }
+    public void SetChallengeEnabledState(bool challengeEnabled) => Hub?.SetChallengeEnabledState(challengeEnabled);
 
     /// <summary>A new daily challenge tops the current missions up to three with ticket missions drawn from the designers' list.</summary>
     public void AddDailyTicketMissions(SeededRandom random)
@@ -165,7 +167,7 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
         {
             if (list.Count >= MaxConditionCount) break;
             if (hat is not { UnlockableType: UnlockableType.Hat } || !prize.GetIsUnlocked(hat)) continue;
-            if (hat.VisualRef?.GetComponent<Hat>() is not { IsGolden: false }) continue;
+            if (hat.VisualRef?.GetComponent<Hat>() is not { IsGolden: false } || GoldenHats.IsGolden(hat)) continue;
             if (Missions.ForHat(hat.Name) is not { Conditions.ConditionOne: not ConditionType.None } golden) continue;
             golden.UnlockableObject = hat;
             list.Add(golden);

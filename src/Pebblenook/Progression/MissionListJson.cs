@@ -16,12 +16,20 @@ public static class MissionListJson
 
     /// <summary>The usable missions of the text; an empty text is an empty list.</summary>
     /// <exception cref="RecordJsonException">The text is not a mission list.</exception>
-    public static List<ConditionsUnlock> Read(string text, string key)
+    public static List<ConditionsUnlock> Read(string text, string key) =>
+        text.Length == 0 ? new List<ConditionsUnlock>() : Usable(RecordJson.Deserialize<JsonWrapper.Wrapper<ConditionsUnlock>>(text).Array, key);
+
+    /// <summary>The usable missions of a golden buffer's text, each with the hat it was earned with (none in an older store).</summary>
+    /// <exception cref="RecordJsonException">The text is not a list of golden-hat missions.</exception>
+    public static List<ConditionsUnlock> ReadGolden(string text, string key) =>
+        text.Length == 0
+            ? new List<ConditionsUnlock>()
+            : Usable(RecordJson.Deserialize<JsonWrapper.Wrapper<GoldenHatEntry>>(text).Array?.Select(e => e?.ToMission()).ToArray(), key);
+
+    private static List<ConditionsUnlock> Usable(ConditionsUnlock?[]? stored, string key)
     {
         var missions = new List<ConditionsUnlock>();
-        if (text.Length == 0) return missions;
-        var stored = RecordJson.Deserialize<JsonWrapper.Wrapper<ConditionsUnlock>>(text);
-        foreach (var mission in stored.Array ?? [])
+        foreach (var mission in stored ?? [])
         {
             if (mission == null) continue;
             var problems = MissionKinds.FindProblems(mission, key).ToList();

@@ -30,7 +30,7 @@ public static class UnlockBuffers
     {
         try
         {
-            return MissionListJson.Read(Prefs.GetString(GoldenHatsBuffer), GoldenHatsBuffer);
+            return MissionListJson.ReadGolden(Prefs.GetString(GoldenHatsBuffer), GoldenHatsBuffer);
         }
         catch (RecordJsonException e)
         {
@@ -41,14 +41,26 @@ public static class UnlockBuffers
         }
     }
 
-    /// <summary>Adds the newly done golden-hat missions after those waiting, each mission once, and saves.</summary>
+    /// <summary>Adds the newly done golden-hat missions after those waiting, each hat once, with the hat's name, and saves.</summary>
     public static void BufferGoldenHats(List<ConditionsUnlock> pending, IEnumerable<ConditionsUnlock> done)
     {
         foreach (var mission in done)
-            if (!pending.Any(m => m.GetIsEqual(mission))) pending.Add(mission);
+            if (!pending.Any(m => IsSameHatMission(m, mission))) pending.Add(mission);
         if (pending.Count == 0) return;
-        Prefs.SetString(GoldenHatsBuffer, MissionListJson.Write(pending));
+        WriteGoldenHats(pending);
         Prefs.Save();
+    }
+
+    /// <summary>The waiting golden-hat missions, written back without a save (the caller saves with what it changed alongside).</summary>
+    public static void WriteGoldenHats(IReadOnlyCollection<ConditionsUnlock> pending) =>
+        Prefs.SetString(GoldenHatsBuffer, pending.Count == 0 ? "" : GoldenHatEntry.Write(pending));
+
+    /// <summary>Missions named after their hats are the same when the hat is; older nameless ones when their fields are.</summary>
+    private static bool IsSameHatMission(ConditionsUnlock waiting, ConditionsUnlock done)
+    {
+        var waitingHat = waiting.UnlockableObject?.Name ?? waiting.HatName;
+        var doneHat = done.UnlockableObject?.Name ?? done.HatName;
+        return waitingHat != null && doneHat != null ? waitingHat == doneHat : waiting.GetIsEqual(done);
     }
 
     /// <summary>Adds rare worlds after those waiting, each name once, and saves; unreadable waiting names give way to the new ones.</summary>

@@ -25,6 +25,11 @@ public class UnlockableObject : DataAsset
 
     public UnlockableType UnlockableType { get; set; }
 
+    /// <summary>The preference that marks a hat golden, made once (the missions ask for it at every counted action).</summary>
+    public string GoldenKey => _goldenKey ??= Name + GoldenHats.KeySuffix;
+
+    private string? _goldenKey;
+
     /// <summary>May be drawn by the random pick.</summary>
     public bool Gachable { get; set; } = true;
 

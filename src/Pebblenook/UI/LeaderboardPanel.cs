@@ -107,28 +107,37 @@ public sealed class LeaderboardPanel : Component, UIScreen, ILeaderboardScreen
         challengeID ??= "";
         _gottenLeaderboards = false;
         _cachedChallengeID = challengeID;
-        if (ReplayManager.Find() is { IsGettingLeaderboard: false } replays) replays.StartGetLeaderboardsRequest(challengeID);
-        else _pendingChallengeID = challengeID;
         if (Text != null) Text.Text = ScriptLocalization.Get(challengeID.Length == 0 ? ScriptTerms.DailyLeaderboard : ScriptTerms.ChallengeResults);
         EndButton?.SetActive(true);
+        if (ReplayManager.Find() is not { } replays) return;
+        if (!replays.IsGettingLeaderboard)
+        {
+            replays.StartGetLeaderboardsRequest(challengeID);
+            return;
+        }
+        var waiting = _pendingChallengeID != null;
+        _pendingChallengeID = challengeID;
+        if (!waiting) ScriptRequests.Run(this, AskWhenFree(replays));
     }
 
     protected override void OnFrame()
     {
-        var replays = ReplayManager.Find();
-        var getting = replays?.IsGettingLeaderboard ?? false;
-        if (!getting && _pendingChallengeID is { } pending && replays != null)
-        {
-            _pendingChallengeID = null;
-            replays.StartGetLeaderboardsRequest(pending);
-            getting = true;
-        }
+        var getting = ReplayManager.Find()?.IsGettingLeaderboard ?? false;
         if (!_gottenLeaderboards) _leaderboardState = getting || _pendingChallengeID != null ? LeaderboardState.Getting : LeaderboardState.Failed;
         GettingLeaderboardsDisplay?.SetActive(_leaderboardState == LeaderboardState.Getting);
         LeaderboardDisplay?.SetActive(_leaderboardState == LeaderboardState.Gotten);
         LeaderboardsNoEntriesDisplay?.SetActive(_leaderboardState == LeaderboardState.GottenNoEntries);
         LeaderboardsFailedDisplay?.SetActive(_leaderboardState == LeaderboardState.Failed);
         GrantWonPrize(Time.DeltaTime);
+    }
+
+    /// <summary>The board wanted last is asked for once the running request ends, whether or not the screen is still shown.</summary>
+    private IEnumerator AskWhenFree(ReplayManager replays)
+    {
+        while (replays.Exists() && replays.IsGettingLeaderboard) yield return null;
+        if (_pendingChallengeID is not { } pending || !replays.Exists()) yield break;
+        _pendingChallengeID = null;
+        replays.StartGetLeaderboardsRequest(pending);
     }
 
     private void GrantWonPrize(float dt)

@@ -20,11 +20,13 @@ public static class MechanicPanelLayout
     private static readonly Vector2 s_top = new(0.5f, 1f);
     private static readonly Vector2 s_areaSize = new(860f, 230f);
     private static readonly Vector2 s_drawSize = new(620f, 150f);
+    private static readonly Vector2 s_pairSize = new(360f, 180f);
     private const float AreaTop = 410f;
     private const float ListTop = AreaTop + 250f;
 
     public static MechanicPanel Build(SceneObject canvas, PrizePanel prize)
     {
+        BuildCombinations(canvas);
         var parts = UnlockListLayout.Build<MechanicPanel>(canvas, MechanicsTitleTerm, ScreenType.Mechanic, ListTop, prize, out var panel);
         var area = UIBuild.Child(parts.Card, "Draw");
         UIBuild.Place(area, s_top, new Vector2(0f, -AreaTop), s_areaSize);
@@ -67,5 +69,35 @@ public static class MechanicPanelLayout
         mark.SetActive(false);
         panel.MechanicAvailableVisual = mark;
         return panel;
+    }
+
+    /// <summary>The combination screen: a card with a grid of mechanic pairs (the template of one pair hidden in it) and its OK button.</summary>
+    private static void BuildCombinations(SceneObject canvas)
+    {
+        var (root, card) = ListScreenParts.Card(canvas, nameof(MechanicComboPanel), MechanicsTitleTerm);
+        var scroll = ListScreenParts.List(card, 150f);
+        var grid = ListScreenParts.Grid(scroll.SceneObject, s_pairSize);
+        scroll.Content = RectTransform.Of(grid.SceneObject);
+        ListScreenParts.OkButton(card, ScreenType.MechanicCombo);
+        var panel = root.AddComponent<MechanicComboPanel>();
+        panel.GridParent = RectTransform.Of(grid.SceneObject);
+
+        var pair = UIBuild.Child(grid.SceneObject, "MechanicPair");
+        RectTransform.Of(pair).SizeDelta = s_pairSize;
+        UIBuild.Image(pair, UIStyle.PaperDeep, UIBuild.Rounded(s_pairSize, 40f));
+        var display = pair.AddComponent<MechanicComboDisplay>();
+        display.ImageOne = PairIcon(pair, "IconOne", -s_pairSize.X / 4f);
+        display.ImageTwo = PairIcon(pair, "IconTwo", s_pairSize.X / 4f);
+        pair.SetActive(false);
+        panel.MechanicRef = pair;
+        root.SetActive(false);
+    }
+
+    private static UIImage PairIcon(SceneObject pair, string name, float x)
+    {
+        var icon = UIBuild.Child(pair, name);
+        UIBuild.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(x, 0f), new Vector2(120f, 120f));
+        // Dim until the pair is completed, when the display lights it white.
+        return UIBuild.Image(icon, new Color(0.55f, 0.55f, 0.6f, 1f));
     }
 }

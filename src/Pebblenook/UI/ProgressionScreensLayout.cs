@@ -13,7 +13,7 @@ namespace Pebblenook.UI;
 /// <summary>
 /// The screens of what a player earns: the level-up tally with its track, the new-unlock popup,
 /// the hat list and the mechanic screen, and in the hub a glass badge with the level, its bar and
-/// the next reward, beside the buttons that open the two lists and the puzzle-pack screen.
+/// the next reward, beside the button that opens the mechanic screen (the house's pads open the rest).
 /// </summary>
 public static class ProgressionScreensLayout
 {
@@ -25,9 +25,8 @@ public static class ProgressionScreensLayout
     private const float Opener = 100f;
     private const float NextIcon = 92f;
 
-    /// <summary>The art the screens show: the first level's and the levels to come's icons, a lock, the backpack, and the openers' icons.</summary>
-    public sealed record Art(Texture? FirstLevel, Texture? ComingSoon, Texture? Lock, Texture? Backpack, Texture? HatOpener, Texture? MechanicOpener,
-        Texture? PuzzleOpener);
+    /// <summary>The art the screens show: the first level's and the levels to come's icons, a lock, the backpack, and the mechanic opener's icon.</summary>
+    public sealed record Art(Texture? FirstLevel, Texture? ComingSoon, Texture? Lock, Texture? Backpack, Texture? MechanicOpener);
 
     public static LevelUpPanel Build(SceneObject canvas, SceneObject hubCards, PrizePanel prize, Art art)
     {
@@ -42,7 +41,7 @@ public static class ProgressionScreensLayout
         return levelUp;
     }
 
-    /// <summary>Shown only in the hub: the level badge and, under it, the openers of the hat and mechanic lists and of the puzzle packs.</summary>
+    /// <summary>Shown only in the hub: the level badge and, under it, the opener of the mechanic screen.</summary>
     private static void BuildHubBar(SceneObject holder, LevelUpPanel levelUp, Art art)
     {
         // Below the score badge, which stands at the top in the hub too, and in the playfield's column as the HUD is.
@@ -75,9 +74,8 @@ public static class ProgressionScreensLayout
         levelUp.HouseLevelVisualParent = content;
         content.AddComponent<HouseLevelDisplay>().LevelUp = levelUp;
 
-        OpenerButton(content, "HatsButton", -s_badgeSize.Y - 24f, art.HatOpener, ScreenType.Hat);
-        OpenerButton(content, "MechanicsButton", -s_badgeSize.Y - 24f - Opener - 20f, art.MechanicOpener, ScreenType.Mechanic);
-        OpenerButton(content, "PuzzlesButton", -s_badgeSize.Y - 24f - 2f * (Opener + 20f), art.PuzzleOpener, ScreenType.Puzzle);
+        // The hats and the puzzle packs open from the house's pads; the mechanics have no pad.
+        OpenerButton(content, "MechanicsButton", -s_badgeSize.Y - 24f, art.MechanicOpener, ScreenType.Mechanic);
     }
 
     /// <summary>A glass disc with an icon that shows a screen.</summary>

@@ -33,6 +33,9 @@ public static class WorldTransitionLayout
         UIBuild.Column(houseColumn);
         var (housePanel, houseRows, houseNotice) = Card(houseColumn, "HouseMissionList", s_topRight, new Vector2(-Edge, -CardTop), 600f);
         housePanel.SetActive(false);
+        // In the hub the notice says when new missions come.
+        SceneObject.Destroy(houseNotice.GetComponent<LocalizedText>());
+        houseNotice.AddComponent<NewObjectivesDisplay>().DisplayText = houseNotice.GetComponent<UIText>();
 
         var root = UIBuild.Child(canvas, nameof(WorldTransitionPanel));
         UIBuild.Column(root);

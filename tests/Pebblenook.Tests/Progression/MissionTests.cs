@@ -191,7 +191,9 @@ public sealed class MissionTests : IDisposable
         var stored = scene.Scene.Game.StoredPreferences();
         Assert.Equal(1, stored.GetInt(UnlockBuffers.ShortcutsUnlockBufferKey));
         Assert.Equal("[\"BurrowRareWorld\"]", stored.GetString(UnlockBuffers.RareShortcutsUnlockBufferKey));
-        Assert.Equal(MissionListJson.Write([Mission(UnlockableType.Hat, ConditionType.Coin, 7)]), stored.GetString(UnlockBuffers.GoldenHatsBuffer));
+        var topHat = Mission(UnlockableType.Hat, ConditionType.Coin, 7);
+        topHat.HatName = "Top Hat";
+        Assert.Equal(GoldenHatEntry.Write([topHat]), stored.GetString(UnlockBuffers.GoldenHatsBuffer));
         Assert.Equal(MissionListJson.Write([ticket]), stored.GetString(UnlockBuffers.TicketsUnlockBuffer));
         Assert.Equal("", stored.GetString(DailyMissions.AddedMissionsKey));
     }
@@ -204,13 +206,10 @@ public sealed class MissionTests : IDisposable
         {
             b.Worlds["BurrowRareWorld"] = Mission(UnlockableType.RareLevel, ConditionType.Coin, 6);
             b.Hats["Top Hat"] = golden;
-        }, shortcutsOpen: 1, beforeStart: () =>
-        {
-            // An earlier launch buffered both and was closed before the hub applied them.
-            Prefs.SetString(UnlockBuffers.RareShortcutsUnlockBufferKey, "[\"BurrowRareWorld\"]");
-            Prefs.SetString(UnlockBuffers.GoldenHatsBuffer, MissionListJson.Write([Mission(UnlockableType.Hat, ConditionType.Coin, 7)]));
-            WearableTopHat();
-        });
+        }, shortcutsOpen: 1, beforeStart: WearableTopHat);
+        // An earlier world end of this run buffered both; the hub applies them only at its next opening.
+        Prefs.SetString(UnlockBuffers.RareShortcutsUnlockBufferKey, "[\"BurrowRareWorld\"]");
+        Prefs.SetString(UnlockBuffers.GoldenHatsBuffer, MissionListJson.Write([Mission(UnlockableType.Hat, ConditionType.Coin, 7)]));
 
         scene.Wallet.AddCoins(20, multiply: true);
         scene.House.CheckUnlockConditions();

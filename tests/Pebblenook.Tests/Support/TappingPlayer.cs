@@ -1,5 +1,6 @@
 using Pebblenook.Boot;
 using Pebblenook.Engine.Input;
+using Pebblenook.Hub;
 using Pebblenook.Player;
 using Pebblenook.World;
 
@@ -24,7 +25,9 @@ public sealed class TappingPlayer(GameScene scene, bool avoidSpikes = false)
         for (var frame = 0; frame < maxFrames; frame++)
         {
             if (until()) return true;
-            if (Player.IsAlive && Player.IsInputEnabled && IsStandingStill()) scene.Host.Tap(NextStep() < 0 ? Key.Left : Key.Right);
+            // While the hub's opening holds the input, taps only move its speech on.
+            if (Player.IsAlive && (Player.IsInputEnabled || HubHouse.Find() is { IsOpening: true }) && IsStandingStill())
+                scene.Host.Tap(NextStep() < 0 ? Key.Left : Key.Right);
             else scene.Host.Step();
         }
         return until();

@@ -174,6 +174,10 @@ public sealed class GhostDemonstrationTests : IDisposable
     {
         var host = _scene.Host;
         Assert.True(host.StepUntil(new TappingPlayer(_scene).IsStandingStill, maxFrames: 300));
+        // The hub greets the player first; the demonstration waits for the player's input.
+        Assert.True(new TappingPlayer(_scene).Play(() => _scene.Player.IsInputEnabled, maxFrames: 3_600));
+        host.Step(30);
+        Assert.True(host.StepUntil(new TappingPlayer(_scene).IsStandingStill, maxFrames: 300));
         var ghost = _scene.Game.Create("Ghost");
         var body = _scene.Game.Create("Body");
         body.Transform.SetParent(ghost.Transform, keepWorld: false);

@@ -1,5 +1,5 @@
 using Pebblenook.Core;
-using Pebblenook.Engine.Core;
+using Pebblenook.Hub;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
@@ -11,14 +11,6 @@ namespace Pebblenook.Tests.UI;
 public sealed class WorldSelectTests : IDisposable
 {
     private GameScene? _scene;
-
-    /// <summary>The house as the world select reads it: a fixed list of shortcuts.</summary>
-    private sealed class ShortcutsStandIn : Component, IHouseShortcuts
-    {
-        public List<WorldData> Shortcuts { get; } = new();
-        public List<WorldData> GetUnlockedShortcuts() => Shortcuts;
-        public void DisableRenderers() { }
-    }
 
     private GameScene Scene => _scene!;
 
@@ -37,8 +29,10 @@ public sealed class WorldSelectTests : IDisposable
             Prefs.SetInt(CoinManager.FurthestWorldKey, furthest);
         });
         Progress.UnlockWorld(Rare(1));
-        var house = Scene.Game.Create("House").AddComponent<ShortcutsStandIn>();
-        house.Shortcuts.AddRange([Normal(2), Rare(2), Rare(1), Normal(1)]);
+        // The hub house's own list, as its opening would leave it, in a jumbled order.
+        var shortcuts = HubHouse.Instance!.GetUnlockedShortcuts();
+        shortcuts.Clear();
+        shortcuts.AddRange([Normal(2), Rare(2), Rare(1), Normal(1)]);
         Scene.Screens.DisplayScreen(ScreenType.WorldSelect);
         Scene.Host.Step();
         return Scene.Screens.GetScreen<WorldSelectPanel>()!;

@@ -1,62 +1,213 @@
 using System.Numerics;
+using Pebblenook.Content.Puzzles;
 using Pebblenook.Content.Worlds;
+using Pebblenook.Core;
+using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
 using Pebblenook.Engine.Scenes;
+using Pebblenook.Hub;
+using Pebblenook.UI;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
 using Pebblenook.World;
 
 namespace Pebblenook.Content.Hub;
 
 /// <summary>
-/// The hub for now: a grassy island just below where the player enters the scene. Stepping off
-/// either end drops the player onto a start pad, which starts the run; arrows over the ends show
-/// the way.
+/// The hub: a grassy island with the house behind it and its four area pads (costumes, hats, the
+/// daily challenge, puzzle levels), the shopkeeper at the door, and to the right the row of world
+/// shortcuts, each a tile that throws the player down through a cloud that picks the world.
+/// Stepping off either end drops onto a start pad, which starts the run.
 /// </summary>
 public static class HubLayout
 {
-    /// <summary>The island's tiles sit in this row, from column -HalfWidth to +HalfWidth.</summary>
+    /// <summary>The island's tiles sit in this row, from column -HalfWidth - 1 to +HalfWidth.</summary>
     public const int GroundRow = -2;
-    public const int HalfWidth = 3;
+    public const int HalfWidth = 4;
 
-    /// <summary>The start pads lie a few rows below the island, beside it.</summary>
+    /// <summary>The first shortcut's tile stands just right of the island, so the row goes on from it.</summary>
+    public static readonly Vector3 ShortcutOffset = new(HalfWidth + 1, 0f, 0f);
+
+    /// <summary>The columns of the costume, hat, challenge and puzzle pads; the player lands at 0.</summary>
+    public const int CostumeColumn = -4, HatColumn = -2, ChallengeColumn = 2, PuzzleColumn = 4;
+
     private const float PadRow = -5f;
+    private const int FurthestShortcutColumn = 40;
     private static readonly Vector2 s_padSize = new(3f, 1f);
+    private const float HouseDepth = 1.1f;
 
     private static readonly Color s_grass = Color.FromHex("#7ccf5a");
     private static readonly Color s_soil = Color.FromHex("#a87a52");
     private static readonly Color s_arrow = Color.FromHex("#ffd23f");
 
-    public static SceneObject Build(Scene scene, GroundTiles tiles)
+    public sealed record Parts(GroundTiles Tiles, SpeechBubbleLayout.SpeechBubble Speech, SceneObject PopupText, Transform Templates);
+
+    public static HubHouse Build(Scene scene, Parts parts)
     {
         var hub = new SceneObject("Hub", scene);
-        hub.AddComponent<HubIsland>();
-        List<Material> materials = [new(ShaderKind.Lit, "HubTop") { Color = s_grass }, new(ShaderKind.Lit, "HubGround") { Color = s_soil }];
-        for (var x = -HalfWidth; x <= HalfWidth; x++)
-        {
-            var tile = SceneObject.Instantiate(tiles.Top, hub.Transform);
-            tile.Name = $"HubTile ({x})";
-            tile.Transform.Position = new Vector3(x, GroundRow, 0f);
-            tile.GetComponent<MeshRenderer>()!.SharedMaterials = new List<Material>(materials);
-        }
-        foreach (var side in new[] { -1, 1 })
-        {
-            var edge = side * (HalfWidth + 1);
-            StartPad(hub, new Vector3(edge + side * 1f, PadRow, 0f));
-            WayArrow(hub, new Vector3(edge, GroundRow + 1.2f, -0.2f));
-        }
-        return hub;
+        var house = hub.AddComponent<HubHouse>();
+        // The ground stands while no designed level is placed; the house opens and closes by itself.
+        var island = SceneParts.Child(hub, "Island", Vector3.Zero);
+        island.AddComponent<HubIsland>();
+        var materials = new List<Material> { new(ShaderKind.Lit, "HubTop") { Color = s_grass }, new(ShaderKind.Lit, "HubGround") { Color = s_soil } };
+        for (var x = -HalfWidth - 1; x <= HalfWidth; x++) Tile(island, parts.Tiles, x, materials);
+        StartPad(island, new Vector3(-HalfWidth - 3f, PadRow, 0f), s_padSize);
+        WayArrow(island, new Vector3(-HalfWidth - 2f, GroundRow + 1.2f, -0.2f));
+        // One long pad under the whole shortcut row: a launched player, or one who walks off its end, starts there.
+        var rowStart = HalfWidth + 0.5f;
+        StartPad(island, new Vector3((rowStart + FurthestShortcutColumn) / 2f, PadRow - 1f, 0f), new Vector2(FurthestShortcutColumn - rowStart, 1f));
+
+        var houseGO = SceneParts.Child(hub, "House", new Vector3(0f, GroundRow, 0f));
+        SceneParts.Visual(houseGO, "Front", HouseArt.House(), new Vector3(0f, 0.5f, HouseDepth), ShaderKind.Lit);
+        house.HouseGO = houseGO;
+        house.ShortcutOffset = ShortcutOffset;
+        house.ShortcutParent = SceneParts.Child(hub, "Shortcuts", Vector3.Zero);
+
+        house.CostumeTrigger = AreaPad(house, houseGO, "Costume", CostumeColumn, HouseArt.CostumeColour, HouseArt.ShirtPicture, ScreenType.Costume, out var costumeLock);
+        house.HatTrigger = AreaPad(house, houseGO, "Hat", HatColumn, HouseArt.HatColour, HouseArt.HatPicture, ScreenType.Hat, out var hatLock);
+        house.ChallengeTrigger = AreaPad(house, houseGO, "Challenge", ChallengeColumn, HouseArt.ChallengeColour, HouseArt.StarPicture, ScreenType.DailyChallenge, out var challengeLock);
+        house.PuzzleTrigger = AreaPad(house, houseGO, "Puzzle", PuzzleColumn, HouseArt.PuzzleColour, HouseArt.PuzzlePicture, ScreenType.Puzzle, out var puzzleLock);
+        house.CostumeUnlockable = costumeLock;
+        house.HatUnlockable = hatLock;
+        house.ChallengeUnlockable = challengeLock;
+        house.PuzzleUnlockable = puzzleLock;
+        house.CostumePopup = costumeLock.GetComponentInChildren<HouseGenericUnlock>(includeInactive: true)!.LockedInfo;
+        house.ChallengeLockedText = challengeLock.GetComponentInChildren<WorldText>(includeInactive: true);
+        // The puzzle levels are open to everyone: their lock only marks where the camera and spotlight go.
+        puzzleLock.GetComponentInChildren<IHouseUnlockable>(includeInactive: true)?.Deactivate();
+
+        house.SpotlightParent = Spotlight(hub);
+        house.FlashEffect = Sparkle(parts.Templates);
+        house.ShortcutUnlockedPopup = parts.PopupText;
+        house.HouseUnlockCutsceneTrigger = Shopkeeper(houseGO, parts.Speech);
+        house.ShortcutsLabel = Label(hub, "ShortcutsLabel", ShortcutOffset + new Vector3(1f, GroundRow + 3.4f, 0.6f), ScriptTerms.Shortcuts);
+        house.HubObjects = [house.ShortcutParent, house.ShortcutsLabel];
+        (house.ShortcutRef, house.ShortcutWithoutRareWorldRef) = ShortcutTemplates.Build(parts.Templates, parts.Tiles);
+        return house;
     }
 
-    private static void StartPad(SceneObject hub, Vector3 position)
+    private static void Tile(SceneObject hub, GroundTiles tiles, int x, List<Material> materials)
     {
-        var pad = new SceneObject(nameof(StartGameTrigger), hub.Scene);
-        pad.Transform.SetParent(hub.Transform, keepWorld: false);
-        pad.Transform.Position = position;
+        var tile = SceneObject.Instantiate(tiles.Top, hub.Transform);
+        tile.Name = $"HubTile ({x})";
+        tile.Transform.Position = new Vector3(x, GroundRow, 0f);
+        tile.GetComponent<MeshRenderer>()!.SharedMaterials = new List<Material>(materials);
+    }
+
+    /// <summary>
+    /// A pad on the island with its plaque on the house wall, its marker, its timer ring, its lock
+    /// and the lock's notice. The lock holder is where the camera and the spotlight look.
+    /// </summary>
+    private static WorldButtonTrigger AreaPad(HubHouse house, SceneObject houseGO, string name, int column, Color colour,
+        Action<MeshBuilder> picture, ScreenType screen, out SceneObject lockHolder)
+    {
+        var padGO = SceneParts.Child(houseGO, name + "Pad", new Vector3(column, 1f, 0f));
+        // The marker is the pad's first child: it bobs while a new item waits and hides while the player stands on it.
+        var marker = SceneParts.Child(padGO, "Marker", new Vector3(0f, 0.9f, -0.3f));
+        SceneParts.Visual(marker, "Chevron", HouseArt.Chevron(colour), Vector3.Zero, ShaderKind.Lit);
+        SceneParts.Trigger(padGO, new Vector2(0.6f, 0.8f), Vector2.Zero);
+        SceneParts.Visual(padGO, "Button", HouseArt.Pad(colour), new Vector3(0f, -0.5f, 0f), ShaderKind.Lit);
+        SceneParts.Visual(houseGO, name + "Plaque", HouseArt.Plaque(colour, picture), new Vector3(column, 3.9f, HouseDepth - 0.08f), ShaderKind.Lit);
+        var pad = padGO.AddComponent<WorldButtonTrigger>();
+        pad.ScreenType = screen;
+        var ring = SceneParts.Visual(padGO, "TimerRing", ShapeMeshes.Quad(new Vector2(1.5f, 1.5f), Color.White), new Vector3(0f, 0f, -0.6f), ShaderKind.Ring);
+        ring.SharedMaterial!.Color = colour;
+        ring.SceneObject.SetActive(false);
+        pad.Renderer = ring;
+
+        var item = SceneParts.Child(padGO, "NewItem", new Vector3(0f, 0.3f, -0.4f));
+        pad.UnlockableVisual = item;
+        pad.UnlockableVisualParent = item.Transform;
+        item.AddComponent<Animator>().Controller = HubAnimations.ItemDrop();
+        pad.PopupAnimator = item.GetComponent<Animator>();
+        item.SetActive(false);
+
+        lockHolder = SceneParts.Child(padGO, name + "Lock", new Vector3(0f, 0.05f, -0.45f));
+        var padlock = Padlock(lockHolder, "Padlock", Vector3.Zero);
+        padlock.AddComponent<Animator>().Controller = HubAnimations.Lock();
+        var unlock = padlock.AddComponent<HouseGenericUnlock>();
+        unlock.UnlockAnimName = HubAnimations.UnlockState;
+        unlock.UnlockableTrigger = pad;
+        unlock.LockedInfo = Notice(padGO, colour, screen == ScreenType.Hat ? 3 : 5);
+        return pad;
+    }
+
+    /// <summary>A padlock: its body, and the shackle that springs open as it unlocks.</summary>
+    internal static SceneObject Padlock(SceneObject parent, string name, Vector3 position)
+    {
+        var padlock = SceneParts.Child(parent, name, position);
+        SceneParts.Visual(padlock, "Body", HouseArt.LockBody(), Vector3.Zero, ShaderKind.Lit);
+        SceneParts.Visual(padlock, HubAnimations.ShackleName, HouseArt.Shackle(), new Vector3(0f, 0.25f, 0.02f), ShaderKind.Lit);
+        return padlock;
+    }
+
+    /// <summary>What a locked pad says while the player stands on it: the level its room opens at.</summary>
+    private static SceneObject Notice(SceneObject pad, Color colour, int level)
+    {
+        var notice = SceneParts.Child(pad, "LockNotice", new Vector3(0f, 1.6f, -0.8f));
+        var board = new MeshBuilder();
+        BodyMeshes.AddRoundedBox(board, Vector3.Zero, new Vector3(3.4f, 0.75f, 0.1f), 0.3f, 0.04f, Color.White, 4, 1);
+        BodyMeshes.AddRoundedBox(board, new Vector3(0f, 0f, 0.04f), new Vector3(3.55f, 0.9f, 0.1f), 0.36f, 0.04f, colour, 4, 1);
+        SceneParts.Visual(notice, "Board", board.ToMesh("NoticeBoard"), Vector3.Zero, ShaderKind.Lit);
+        var text = SceneParts.Child(notice, "Text", new Vector3(0f, 0f, -0.1f)).AddComponent<WorldText>();
+        text.Text = ScriptLocalization.Get(ScriptTerms.UnlockPuzzleAt).SafeFormat(level);
+        text.Size = 0.42f;
+        text.Color = HouseArt.Ink;
+        text.SortingOrder = 5;
+        notice.SetActive(false);
+        return notice;
+    }
+
+    private static SceneObject Spotlight(SceneObject hub)
+    {
+        var spotlight = SceneParts.Child(hub, "Spotlight", new Vector3(0f, GroundRow + 1f, 0.4f));
+        SceneParts.Visual(spotlight, "Light", HouseArt.Spotlight(), Vector3.Zero, ShaderKind.Smoke).SharedMaterial!.SetFloat(Shaders.AlphaProperty, 0f);
+        spotlight.SetActive(false);
+        return spotlight;
+    }
+
+    private static SceneObject Sparkle(Transform templates)
+    {
+        var sparkle = SceneParts.Root("RewardSparkle", templates);
+        SceneParts.Visual(sparkle, "Burst", HouseArt.Sparkle(), Vector3.Zero, ShaderKind.Lit);
+        sparkle.AddComponent<RewardFlash>();
+        return sparkle;
+    }
+
+    /// <summary>The shopkeeper at the door, who greets a new player; the speech plays only when the house asks for it.</summary>
+    private static TutorialTrigger Shopkeeper(SceneObject houseGO, SpeechBubbleLayout.SpeechBubble bubble)
+    {
+        var guide = TutorialGuides.AddGuide(houseGO, new Vector3(-1f, 1f, HouseDepth - 0.6f));
+        var speech = SceneParts.Child(houseGO, "HouseSpeech", Vector3.Zero).AddComponent<TutorialTrigger>();
+        speech.TutorialChar = guide;
+        speech.Teleport = false;
+        speech.BounceAnimator = bubble.Bounce;
+        speech.TutorialText = bubble.Text;
+        speech.TutorialMessage = [ScriptTerms.HouseTutorial0, ScriptTerms.HouseTutorial1, ScriptTerms.HouseTutorial2];
+        return speech;
+    }
+
+    private static SceneObject Label(SceneObject hub, string name, Vector3 position, string term)
+    {
+        var label = SceneParts.Child(hub, name, position);
+        var text = label.AddComponent<WorldText>();
+        text.Text = ScriptLocalization.Get(term);
+        text.Size = 0.55f;
+        text.Color = Color.White;
+        text.ShadowColor = new Color(0f, 0f, 0f, 0.4f);
+        label.SetActive(false);
+        return label;
+    }
+
+    private static void StartPad(SceneObject hub, Vector3 position, Vector2 size)
+    {
+        var pad = SceneParts.Child(hub, nameof(StartGameTrigger), position);
         var trigger = pad.AddComponent<BoxCollider>();
-        trigger.Size = s_padSize;
+        trigger.Size = size;
         trigger.IsTrigger = true;
         pad.AddComponent<StartGameTrigger>();
     }
@@ -69,11 +220,6 @@ public static class HubLayout
             new Vector3(0.12f, 0.05f, 0f), -Vector3.UnitZ, s_arrow);
         builder.AddQuad(new Vector3(-0.02f, -0.3f, 0f), new Vector3(-0.3f, 0.05f, 0f), new Vector3(0.3f, 0.05f, 0f), new Vector3(0.02f, -0.3f, 0f),
             -Vector3.UnitZ, s_arrow);
-        var arrow = new SceneObject("WayArrow", hub.Scene);
-        arrow.Transform.SetParent(hub.Transform, keepWorld: false);
-        arrow.Transform.Position = position;
-        var renderer = arrow.AddComponent<MeshRenderer>();
-        renderer.Mesh = builder.ToMesh("WayArrow");
-        renderer.SharedMaterial = new Material(ShaderKind.Unlit, "WayArrow");
+        SceneParts.Visual(hub, "WayArrow", builder.ToMesh("WayArrow"), position);
     }
 }

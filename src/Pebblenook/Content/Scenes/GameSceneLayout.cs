@@ -106,8 +106,8 @@ public static class GameSceneLayout
 
         var runManager = Make("RunManager", scene).AddComponent<ChunkManager>();
         WorldStage.Build(scene, runManager, templates.Transform);
-        HubLayout.Build(scene, tiles);
         runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
+        HubLayout.Build(scene, new HubLayout.Parts(tiles, speechBubble, runManager.PopupTextRef, templates.Transform));
         gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
         gameWorlds.Animals.UseScoreText(runManager.PopupTextRef);
         unlockManager.TextPopupRef = runManager.PopupTextRef;

@@ -200,9 +200,6 @@ public static class UnlockIcons
         p.Ring(0.5f, 0.68f, 0.11f, 0.025f, deep);
     });
 
-    /// <summary>The board colour of the hub's opener of the puzzle packs.</summary>
-    public static Color PuzzleOpenerBoard { get; } = Color.FromHex("#06d6a0");
-
     /// <summary>A puzzle level: a board of tiles with a star over it.</summary>
     public static Texture2D Puzzle(string name, Color board) => Get("Puzzle_" + name, p =>
     {

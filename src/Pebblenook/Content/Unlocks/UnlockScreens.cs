@@ -21,7 +21,7 @@ public static class UnlockScreens
     public static LevelUpPanel Build(SceneObject canvas, SceneObject hubCards, PrizePanel prize, UnlockCatalogue catalogue)
     {
         var art = new ProgressionScreensLayout.Art(catalogue["Default"].Texture, UnlockIcons.ComingSoon(), UnlockIcons.Lock(), UnlockIcons.Backpack(),
-            catalogue["Top Hat"].Texture, catalogue["Geysers"].Texture, UnlockIcons.Puzzle(PuzzleScreens.LevelTrackPack, UnlockIcons.PuzzleOpenerBoard));
+            catalogue["Geysers"].Texture);
         var levelUp = ProgressionScreensLayout.Build(canvas, hubCards, prize, art);
         levelUp.TweenedExperienceBrackets = [.. UnlockCatalogue.LevelCurve];
         levelUp.TweenedLevelUnlock = catalogue.LevelRewards;

@@ -146,6 +146,12 @@ public static class ScriptLocalization
     public static string ShiftyHatPerkTwoDescription => Get(ScriptTerms.ShiftyHatPerkTwoDescription);
     public static string ShiftyHatPerkTwoTitle => Get(ScriptTerms.ShiftyHatPerkTwoTitle);
     public static string Shop => Get(ScriptTerms.Shop);
+    public static string NewObjectNextLevel => Get(ScriptTerms.NewObjectNextLevel);
+    public static string NewObjectsAtLevel => Get(ScriptTerms.NewObjectsAtLevel);
+    public static string NewObjectivesReady => Get(ScriptTerms.NewObjectivesReady);
+    public static string HouseTutorial0 => Get(ScriptTerms.HouseTutorial0);
+    public static string HouseTutorial1 => Get(ScriptTerms.HouseTutorial1);
+    public static string HouseTutorial2 => Get(ScriptTerms.HouseTutorial2);
     public static string ShortcutTutorial0 => Get(ScriptTerms.ShortcutTutorial0);
     public static string ShortcutTutorial1 => Get(ScriptTerms.ShortcutTutorial1);
     public static string ShortcutUnlocked => Get(ScriptTerms.ShortcutUnlocked);

@@ -204,6 +204,12 @@ public static class ScriptTerms
     public const string TwoHandedTap = "Two Handed (Tap)";
     public const string UnicornOnesy = "UnicornOnesy";
     public const string UnlockPuzzleAt = "UnlockPuzzleAt";
+    public const string NewObjectNextLevel = "NewObjectNextLevel";
+    public const string NewObjectsAtLevel = "NewObjectsAtLevel";
+    public const string NewObjectivesReady = "NewObjectivesReady";
+    public const string HouseTutorial0 = "HouseTutorial_0";
+    public const string HouseTutorial1 = "HouseTutorial_1";
+    public const string HouseTutorial2 = "HouseTutorial_2";
     public const string Unlocked = "Unlocked";
     public const string Update = "Update";
     public const string Upgrade = "Upgrade";

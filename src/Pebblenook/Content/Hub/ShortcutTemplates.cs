@@ -1,0 +1,106 @@
+using System.Numerics;
+using Pebblenook.Content.Worlds;
+using Pebblenook.Core;
+using Pebblenook.Engine.Animation.Animators;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Rendering.MeshBuilding;
+using Pebblenook.Hub;
+
+namespace Pebblenook.Content.Hub;
+
+/// <summary>
+/// The two entrances of the shortcut row, three tiles wide with their origin on the launching
+/// tile: a sign with the world's number over it, and under it the cloud that picks the world.
+/// The entrance of a world with a rare twin has the rare tile beside it, padlocked until the rare
+/// world opens.
+/// </summary>
+public static class ShortcutTemplates
+{
+    private const float CloudDrop = 2.2f;
+    private const float CloudScale = 0.12f;
+    private static readonly Vector2 s_launchSize = new(0.6f, 0.8f);
+    private static readonly Color s_glow = Color.FromHex("#fff3a3");
+
+    public static (SceneObject WithRareWorld, SceneObject WithoutRareWorld) Build(Transform templates, GroundTiles tiles) =>
+        (Entrance(templates, tiles, withRare: true), Entrance(templates, tiles, withRare: false));
+
+    private static SceneObject Entrance(Transform templates, GroundTiles tiles, bool withRare)
+    {
+        var root = SceneParts.Root(withRare ? "Shortcut" : "ShortcutWithoutRareWorld", templates);
+        var shortcut = root.AddComponent<ShortcutController>();
+        var regular = Tile(root, tiles, "RegularTile", 0);
+        shortcut.UnlockConditionGround = LaunchTile(regular, "Launch");
+        shortcut.RegularWorldTrigger = Cloud(root, 0, isSpecial: false);
+        Sign(root, shortcut);
+        if (withRare)
+        {
+            var blocker = Tile(root, tiles, "RareTile", 1);
+            shortcut.RareWorldBlocker = blocker;
+            shortcut.RareUnlockConditionGround = LaunchTile(blocker, "RareLaunch");
+            shortcut.RareWorldTrigger = Cloud(root, 1, isSpecial: true);
+            shortcut.LockGO = HubLayout.Padlock(root, "RareLock", new Vector3(1f, 1f, -0.45f));
+            var rareGround = Tile(root, tiles, "RareGround", 1);
+            rareGround.SetActive(false);
+            shortcut.RareWorldGround = rareGround;
+        }
+        else Tile(root, tiles, "Ground", 1);
+        shortcut.ShortcutGround = Tile(root, tiles, "ShortcutGround", 2);
+        return root;
+    }
+
+    private static SceneObject Tile(SceneObject root, GroundTiles tiles, string name, int column)
+    {
+        var tile = SceneObject.Instantiate(tiles.Top, root.Transform);
+        tile.Name = name;
+        tile.Transform.LocalPosition = new Vector3(column, 0f, 0f);
+        return tile;
+    }
+
+    /// <summary>The tile's launcher stands where the player does, with its glow and countdown ring in front.</summary>
+    private static UnlockConditionGround LaunchTile(SceneObject tile, string name)
+    {
+        var launch = SceneParts.Child(tile, name, Vector3.UnitY);
+        SceneParts.Trigger(launch, s_launchSize, Vector2.Zero);
+        var ground = launch.AddComponent<UnlockConditionGround>();
+        var glowMesh = new MeshBuilder();
+        glowMesh.AddRing(Vector3.Zero, 0.36f, 0.46f, 28, s_glow);
+        var glow = SceneParts.Visual(launch, "Glow", glowMesh.ToMesh("ShortcutGlow"), new Vector3(0f, -0.45f, -0.55f));
+        glow.SceneObject.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2.4f);
+        glow.SceneObject.AddComponent<Animator>().Controller = HubAnimations.Glow();
+        glow.SceneObject.SetActive(false);
+        ground.GlowAnimator = glow.SceneObject.GetComponent<Animator>();
+        var tick = SceneParts.Visual(launch, "Tick", ShapeMeshes.Quad(new Vector2(1.4f, 1.4f), Color.White), new Vector3(0f, 0f, -0.6f), ShaderKind.Ring);
+        tick.SharedMaterial!.Color = s_glow;
+        tick.SceneObject.SetActive(false);
+        ground.TickRenderer = tick;
+        return ground;
+    }
+
+    private static SetWorldTrigger Cloud(SceneObject root, int column, bool isSpecial)
+    {
+        var cloudTrigger = SceneParts.Child(root, isSpecial ? "RareCloud" : "Cloud", new Vector3(column, -CloudDrop, 0f));
+        SceneParts.Trigger(cloudTrigger, new Vector2(0.9f, 0.8f), Vector2.Zero);
+        var trigger = cloudTrigger.AddComponent<SetWorldTrigger>();
+        trigger.IsSpecial = isSpecial;
+        var puff = SceneParts.Visual(cloudTrigger, "Puff", WorldProps.Cloud(), new Vector3(0f, 0f, 0.3f), ShaderKind.Lit);
+        puff.Transform.LocalScale = new Vector3(CloudScale, CloudScale, 1f);
+        trigger.Cloud = puff.SceneObject;
+        return trigger;
+    }
+
+    /// <summary>A board on a post behind the launching tile, in the world's colour, with its number.</summary>
+    private static void Sign(SceneObject root, ShortcutController shortcut)
+    {
+        var sign = SceneParts.Child(root, "Sign", new Vector3(0f, 2.3f, 0.7f));
+        SceneParts.Visual(sign, "Post", HouseArt.SignPost(), Vector3.Zero, ShaderKind.Lit);
+        shortcut.SignRenderer = SceneParts.Visual(sign, "Board", HouseArt.SignBoard(), Vector3.Zero, ShaderKind.Lit);
+        var number = SceneParts.Child(sign, "Number", new Vector3(0f, 0f, -0.12f)).AddComponent<WorldText>();
+        number.Size = 0.6f;
+        number.Color = Color.White;
+        number.ShadowColor = new Color(0f, 0f, 0f, 0.45f);
+        number.SortingOrder = 4;
+        shortcut.NumberText = number;
+    }
+}

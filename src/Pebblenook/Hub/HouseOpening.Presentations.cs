@@ -1,0 +1,224 @@
+using System.Collections;
+using System.Numerics;
+using Pebblenook.Audio;
+using Pebblenook.Core;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Tasks;
+using Pebblenook.Level;
+using Pebblenook.Online;
+using Pebblenook.Progression;
+
+namespace Pebblenook.Hub;
+
+/// <summary>The presentations of the opening, in their order; each is skipped when it has nothing to show.</summary>
+public sealed partial class HouseOpening
+{
+    public const string GoldenHatUnlockedTerm = "GoldenHatUnlocked";
+    public const string CoinsUnlockedTerm = "CoinsUnlocked";
+
+    /// <summary>How long the speech of a first visit may take before the sequence goes on without it.</summary>
+    private const float SpeechLimit = 60f;
+
+    private IEnumerator Present()
+    {
+        if (_firstHouseSequence) yield return FirstVisit();
+        if (_costumeAreaToOpen) yield return CostumeArea();
+        if (_lockedShortcut != null) yield return NewShortcut(_lockedShortcut);
+        foreach (var (entrance, mission) in _rareLevelShortcuts) yield return NewRareWorld(entrance, mission);
+        if (_buffers.GoldenHats.Count > 0) yield return GoldenHats();
+        if (_buffers.Tickets.Count > 0) yield return Tickets();
+        if (_experienceSplit && _hatPanel?.GetUnusedUnlockableVisual() != null) yield return HatHint();
+        if (!_focusedSpotlight && _experienceSplit && _puzzlePanel?.GetUnusedUnlockableVisual() != null) yield return PuzzleHint();
+        yield return Release();
+    }
+
+    private void Focus(Vector3 position) => _house.CameraSequence?.FocusOnLocation(position);
+
+    private void Letterbox(bool animIn) => _house.CameraSequence?.StartLetterboxAnim(animIn);
+
+    private void Spotlight(Vector3 position, float speed) => _house.StartTask(_house.MoveSpotlight(position, speed));
+
+    private IEnumerator SpotlightWaited(Vector3 position, float speed)
+    {
+        yield return _house.MoveSpotlight(position, speed);
+    }
+
+    private static Vector3 PositionOf(SceneObject? holder) => holder?.Transform.Position ?? Vector3.Zero;
+
+    private IEnumerator Speech(UI.TutorialTrigger? speaker)
+    {
+        if (speaker == null) yield break;
+        speaker.SceneObject.SetActive(true);
+        // The hub's cards stand where the bubble shows: it goes over them while the house speaks.
+        speaker.BounceAnimator?.Transform.SetAsLastSibling();
+        speaker.PlayTextAnim();
+        yield return TimedWait.Until(Time, () => speaker.IsCompleted, "the speech of " + speaker.SceneObject.Name, SpeechLimit);
+    }
+
+    private IEnumerator FirstVisit()
+    {
+        Letterbox(true);
+        yield return Wait.Seconds(0.5f);
+        // The greeting looks at the shopkeeper at the door, with the house above.
+        var speaker = PositionOf(_house.HouseUnlockCutsceneTrigger?.TutorialChar);
+        Focus(speaker + new Vector3(0f, 2f, 0f));
+        Spotlight(speaker, _house.SpotlightSpeed);
+        yield return Wait.Seconds(1f);
+        yield return Speech(_house.HouseUnlockCutsceneTrigger);
+        yield return Wait.Seconds(1f);
+        Letterbox(false);
+        _focusedSpotlight = true;
+        Prefs.SetInt(HubHouse.FirstHouseSequencePlayedKey, 1);
+        Prefs.Save();
+        yield return Wait.Seconds(1f);
+    }
+
+    private IEnumerator CostumeArea()
+    {
+        if (HubHouse.LockOf(_house.CostumeUnlockable) is not { } costumeLock) yield break;
+        var target = PositionOf(_house.CostumeUnlockable);
+        Focus(target);
+        Spotlight(target, _house.SpotlightSpeed);
+        yield return Wait.Seconds(1f);
+        _house.CostumeTrigger?.TriggerDropdown();
+        yield return costumeLock.UnlockSequence();
+    }
+
+    /// <summary>The banner for a mission beside the sequence, its sound, and a second to read it.</summary>
+    private IEnumerator Banner(ConditionsUnlock? mission)
+    {
+        if (mission != null && HouseManager.Find() is { } missions) _house.StartTask(missions.PlayObjectiveCompleteAnimUI(mission, 2f));
+        SfxManager.Play(SfxType.XpBlipMed);
+        yield return Wait.Seconds(1f);
+    }
+
+    private IEnumerator NewShortcut(ShortcutController entrance)
+    {
+        var parent = _house.ShortcutParent?.Transform;
+        var parentStart = parent?.Position ?? Vector3.Zero;
+        var parentEnd = parentStart + _house.ShortcutSize;
+        yield return Banner(_lockedShortcutMission);
+        yield return Wait.Seconds(0.6f);
+        // The first slot, where the entrance grows (an entrance's origin is its left tile).
+        var slot = _base + _house.ShortcutSize / 2f - Vector3.UnitX * 0.5f;
+        Focus(slot + 2f * Vector3.UnitY);
+        Spotlight(slot + Vector3.UnitY, _house.SpotlightSpeed);
+        yield return Wait.Seconds(0.3f);
+
+        entrance.SceneObject.SetActive(true);
+        SfxManager.Play(SfxType.XpBlipHigh);
+        SocialManager.UnlockAchievement(AchievementIDs.ShortcutFormat.SafeFormat(entrance.WorldIndex + 1));
+        // Under the row, clear of the mission banner that crosses the screen above it.
+        _house.ShowRewardText(slot + new Vector3(0f, -1.4f, -3f), UI.Text.ScriptTerms.ShortcutUnlocked);
+        for (var dt = 0f; dt <= UnlockSpeed;)
+        {
+            dt += Time.DeltaTime;
+            var t = _house.ShortcutUnlockCurve.Evaluate(Math.Clamp(dt / UnlockSpeed, 0f, 1f));
+            entrance.Transform.LocalScale = Vector3.Lerp(s_startLockedSize, Vector3.One, t);
+            entrance.Transform.Position = Vector3.Lerp(_base + _house.ShortcutSize / 2f, _base, t);
+            if (parent != null) parent.Position = Vector3.Lerp(parentStart, parentEnd, t);
+            yield return null;
+        }
+        if (parent != null) entrance.Transform.SetParent(parent, keepWorld: true);
+        yield return Wait.Seconds(1.8f);
+    }
+
+    private IEnumerator NewRareWorld(ShortcutController entrance, ConditionsUnlock? mission)
+    {
+        var endPos = PositionOf(entrance.RareWorldBlocker ?? entrance.SceneObject);
+        yield return Banner(mission);
+        yield return Wait.Seconds(0.6f);
+        var look = endPos + new Vector3(-0.5f, 2f, 0f);
+        Focus(look);
+        Spotlight(look, _house.SpotlightSpeed);
+        yield return Wait.Seconds(0.7f);
+        SfxManager.Play(SfxType.XpBlipHigh);
+        _house.ShowRewardText(endPos + new Vector3(-1f, 3f, -3f), UI.Text.ScriptTerms.RareLevelUnlocked);
+        SocialManager.UnlockAchievement(AchievementIDs.RareLevelFormat.SafeFormat(entrance.WorldIndex + 1));
+        _house.Flash(endPos + 1.5f * Vector3.UnitY);
+        yield return Wait.Seconds(2.5f);
+    }
+
+    private IEnumerator GoldenHats()
+    {
+        var popupLocation = Chunks.ActivePlayer?.Transform.Position ?? Vector3.Zero;
+        Focus(popupLocation);
+        yield return SpotlightWaited(popupLocation, 0.4f);
+        yield return Wait.Seconds(1f);
+        // A copy: giving a hat its golden look takes it off the list.
+        foreach (var mission in _buffers.GoldenHats.ToList())
+        {
+            yield return Banner(mission);
+            yield return Wait.Seconds(0.6f);
+            Focus(popupLocation + new Vector3(-0.5f, 2f, 0f));
+            Spotlight(popupLocation + new Vector3(-0.5f, 5f, 0f), _house.SpotlightSpeed);
+            yield return Wait.Seconds(0.7f);
+            _buffers.GiveGoldenHat(mission);
+            SfxManager.Play(SfxType.XpBlipHigh);
+            _house.ShowRewardText(popupLocation + new Vector3(-1f, 3f, -3f), GoldenHatUnlockedTerm);
+            _house.Flash(popupLocation + 1.5f * Vector3.UnitY);
+            yield return Wait.Seconds(2.5f);
+        }
+    }
+
+    private IEnumerator Tickets()
+    {
+        _playShortcutAnim = true;
+        var endPos = PositionOf(_house.ChallengeUnlockable);
+        Focus(endPos);
+        yield return SpotlightWaited(endPos, 0.4f);
+        yield return Wait.Seconds(1f);
+        foreach (var ticket in _buffers.Tickets)
+        {
+            yield return Banner(ticket);
+            _house.Flash(endPos);
+            _house.ShowRewardText(endPos + new Vector3(-0.5f, 2f, -3f), CoinsUnlockedTerm);
+            SfxManager.Play(SfxType.XpBlipMed);
+            yield return Wait.Seconds(1.2f);
+        }
+        _buffers.PayTickets(CoinManager.Find());
+    }
+
+    private IEnumerator HatHint()
+    {
+        var hatLock = PositionOf(_house.HatUnlockable);
+        if (_hatsUnlocked > _hatsSavedUnlocked)
+        {
+            yield return Wait.Seconds(0.5f);
+            Focus(hatLock + 0.3f * Vector3.UnitY);
+            Spotlight(hatLock, _house.SpotlightSpeed);
+            _focusedSpotlight = true;
+            yield return Wait.Seconds(0.5f);
+        }
+        else Spotlight(hatLock, _house.SpotlightSpeed);
+        _house.HatTrigger?.TriggerDropdown();
+        yield return Wait.Seconds(1.75f);
+    }
+
+    private IEnumerator PuzzleHint()
+    {
+        var puzzleLock = PositionOf(_house.PuzzleUnlockable);
+        if (_puzzlesUnlocked <= _puzzlesSavedUnlocked)
+        {
+            Spotlight(puzzleLock, _house.SpotlightSpeed);
+            yield break;
+        }
+        yield return Wait.Seconds(0.5f);
+        Focus(puzzleLock + 0.3f * Vector3.UnitY);
+        Spotlight(puzzleLock, _house.SpotlightSpeed);
+        yield return Wait.Seconds(0.5f);
+        _house.PuzzleTrigger?.TriggerDropdown();
+        yield return Wait.Seconds(1.75f);
+    }
+
+    /// <summary>The camera is let go; a player with ten runs or more is asked for a rating, once.</summary>
+    private IEnumerator Release()
+    {
+        _house.CameraSequence?.FinishAnimation();
+        yield return Wait.Seconds(0.25f);
+        if (Chunks.RunCount < RatingPromptRunCount || Prefs.GetInt(HubHouse.RatingPromptKey) != 0) yield break;
+        Prefs.SetInt(HubHouse.RatingPromptKey, 1);
+        Prefs.Save();
+        SocialManager.RequestReview();
+    }
+}

@@ -1,0 +1,266 @@
+using System.Collections;
+using System.Numerics;
+using Pebblenook.Core;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Tasks;
+using Pebblenook.Hats;
+using Pebblenook.Online;
+using Pebblenook.Progression;
+using Pebblenook.UI;
+using Pebblenook.UI.Navigation;
+using Pebblenook.World;
+
+namespace Pebblenook.Hub;
+
+/// <summary>
+/// One entry into the hub. The first full opening of a scene applies what the last run earned,
+/// builds the row of world shortcuts and sets the area locks, then presents what is new in a
+/// fixed order (first visit, costume area, new shortcut, rare worlds, golden hats, ticket coins,
+/// hints at an unused hat or puzzle level) and hands control to the player. Later entries in the
+/// same scene only put the player back.
+/// </summary>
+public sealed partial class HouseOpening
+{
+    public const string ShortcutUnlockedEventFormat = "Shortcut:{0}:Unlocked";
+    public const string RareLevelUnlockedEventFormat = "RareLevel:{0}:Unlocked";
+    public const string TicketCompletedEventFormat = "DailyTicketMission:{0}:Completed";
+    public const string CompleteState = "ObjectiveProgressComplete";
+    public const string ShortcutUnlockState = "ObjectiveProgressShortcutUnlock";
+    public const int RatingPromptRunCount = 10;
+    public const int HatsOpenAtLevel = 3;
+
+    private static readonly Vector3 s_startLockedSize = new(0f, 1f, 1f);
+    private const float UnlockSpeed = 0.8f;
+
+    private readonly HubHouse _house;
+    private readonly OpeningBuffers _buffers = new();
+    private readonly List<SceneObject> _openShortcuts = new();
+    private readonly List<(ShortcutController Entrance, ConditionsUnlock? Mission)> _rareLevelShortcuts = new();
+    private ShortcutController? _lockedShortcut;
+    private ConditionsUnlock? _lockedShortcutMission;
+    private Vector3 _base;
+    private bool _playShortcutAnim;
+    private bool _experienceSplit;
+    private bool _firstHouseSequence;
+    private bool _focusedSpotlight;
+    private bool _costumeAreaToOpen;
+    private int _costumesUnlocked, _hatsUnlocked, _puzzlesUnlocked;
+    private int _hatsSavedUnlocked, _puzzlesSavedUnlocked;
+    private HatPanel? _hatPanel;
+    private PuzzlePanel? _puzzlePanel;
+
+    public HouseOpening(HubHouse house) => _house = house;
+
+    private ChunkManager Chunks => _house.Chunks!;
+    private Engine.Time.GameTime Time => _house.Runtime.Time;
+
+    public IEnumerator Run()
+    {
+        if (_house.Chunks == null) yield break;
+        var houseWasShown = _house.HouseGO?.ActiveSelf ?? true;
+        HubHouse.SetCameraOffsetY(HubHouse.HubCameraOffsetY);
+        SetInput(false);
+        _house.HouseGO?.SetActive(true);
+        foreach (var hubObject in _house.HubObjects)
+            if (hubObject.Exists()) hubObject.SetActive(true);
+        if (_house.PreviouslyOpened)
+        {
+            Reopen(houseWasShown);
+            yield break;
+        }
+        _house.IsOpening = true;
+        var returningFromPuzzle = SetUp();
+        if (!returningFromPuzzle)
+        {
+            yield return null;
+            yield return TimedWait.Until(Time, () => Chunks.ActivePlayer is not { } p || p.IsGrounded, "the player to land");
+            yield return Wait.Seconds(0.5f);
+            yield return Present();
+        }
+        Finish();
+    }
+
+    /// <summary>A second entry in the same scene: the player is put back and nothing is awarded again.</summary>
+    private void Reopen(bool houseWasShown)
+    {
+        if (!houseWasShown)
+        {
+            if (Chunks.ActivePlayer is { } player) player.Transform.Position = Vector3.Zero;
+            Chunks.CleanupWorld();
+            Chunks.GameMode = GameMode.Land;
+            Chunks.IsPlaying = false;
+            ScreenManager.Find()?.FindScreen<World.Hooks.IWorldTransition>()?.ShowMissionProgress();
+            _house.Replays?.StartNewReplay();
+        }
+        Chunks.ActivePlayer?.Revive(false);
+        SetInput(true);
+    }
+
+    private void SetInput(bool enabled) => Chunks.SetInputEnabled(enabled, Chunks.ActivePlayer);
+
+    /// <summary>Everything of the first frame: the buffers, the shortcut row, the locks. True when returning from a puzzle level.</summary>
+    private bool SetUp()
+    {
+        var count = HouseManager.Find()?.GetShortcutUnlockedCount() ?? Math.Max(0, Prefs.GetInt(HouseManager.ShortcutsUnlockedCountKey));
+        _base = (_house.HouseGO?.Transform.Position ?? Vector3.Zero) + _house.ShortcutOffset;
+        var screens = ScreenManager.Find();
+        screens?.GetScreen<LevelUpPanel>()?.UpdateHouseLevelVisual();
+        _hatPanel = screens?.GetScreen<HatPanel>();
+        _puzzlePanel = screens?.GetScreen<PuzzlePanel>();
+        var returning = PuzzlePanel.ReloadPuzzlePanel;
+        int n;
+        if (returning)
+        {
+            screens?.DisplayScreen(ScreenType.Puzzle);
+            PuzzlePanel.ReloadPuzzlePanel = false;
+            n = count;
+        }
+        else
+        {
+            _buffers.Apply(Chunks, PrizePanel.Find(), count);
+            n = Math.Max(0, Prefs.GetInt(HouseManager.ShortcutsUnlockedCountKey));
+        }
+        BuildShortcutRow(n, returning ? 0 : _buffers.ShortcutBuffer);
+        foreach (var ticket in _buffers.Tickets)
+        {
+            Log.Info("Unlocked ticket: {0}".SafeFormat(ticket.Conditions?.ConditionOne));
+            _house.Replays?.SendDesignEvent(TicketCompletedEventFormat.SafeFormat(ticket.Conditions?.ConditionOne.ToString() ?? ""));
+        }
+        _house.ShortcutsLabel?.SetActive(n > 0);
+        _playShortcutAnim = _lockedShortcut != null || _rareLevelShortcuts.Count > 0 || _buffers.Tickets.Count > 0 || _buffers.GoldenHats.Count > 0;
+        if (!_playShortcutAnim) screens?.FindScreen<World.Hooks.IWorldTransition>()?.ShowMissionProgress();
+        SetLocks();
+        _house.Replays?.FlushAnalyticsEvents();
+        return returning;
+    }
+
+    /// <summary>The entrances of the open worlds, newest first; the one the last run opened waits hidden to grow into slot 0.</summary>
+    private void BuildShortcutRow(int n, int buf)
+    {
+        _house.UnlockedWorlds.Clear();
+        var worlds = Chunks.Progress.Worlds;
+        var rareWorlds = Chunks.Progress.SpecialWorlds;
+        try
+        {
+            for (var k = 0; k < n; k++)
+            {
+                var index = n - k;
+                if (index >= worlds.Count) continue;
+                var world = worlds[index];
+                var template = Chunks.GetRareWorldOf(world) != null ? _house.ShortcutRef : _house.ShortcutWithoutRareWorldRef;
+                if (template == null) continue;
+                _house.UnlockedWorlds.Add(world);
+                var isNew = buf == 1 && k == 0;
+                var entrance = SceneObject.Instantiate(template, isNew ? _house.HouseGO?.Transform : _house.ShortcutParent?.Transform);
+                var shortcut = entrance.GetComponent<ShortcutController>()!;
+                if (isNew)
+                {
+                    _lockedShortcut = shortcut;
+                    _house.Replays?.SendDesignEvent(ShortcutUnlockedEventFormat.SafeFormat(world.Name));
+                    _lockedShortcutMission = HouseManager.Find()?.Missions.ForWorld(world.Name);
+                    if (_lockedShortcutMission != null) _lockedShortcutMission.WorldData = world;
+                    shortcut.HighlightShortcut();
+                }
+                else
+                {
+                    _openShortcuts.Add(entrance);
+                    SocialManager.UnlockAchievement(AchievementIDs.ShortcutFormat.SafeFormat(index + 1));
+                }
+                entrance.Name = "Shortcut_" + index;
+                entrance.Transform.Position = _base + _house.ShortcutSize * k;
+                var open = false;
+                if (index < rareWorlds.Count && rareWorlds[index] is { } rare)
+                {
+                    var record = Chunks.GetWorldInfo(rare);
+                    open = record?.Unlocked ?? false;
+                    // Only an open rare twin is a world the player can pick.
+                    if (open) _house.UnlockedWorlds.Add(rare);
+                    if (_buffers.NewRareWorlds.Contains(rare))
+                    {
+                        var mission = HouseManager.Find()?.Missions.ForWorld(rare.Name);
+                        if (mission != null) mission.WorldData = rare;
+                        _rareLevelShortcuts.Add((shortcut, mission));
+                        _house.Replays?.SendDesignEvent(RareLevelUnlockedEventFormat.SafeFormat(world.Name));
+                        shortcut.HighlightRareShortcut();
+                    }
+                }
+                shortcut.Initialize(world, Chunks.GetWorldInfo(world), index, open, index == 1);
+                if (open) SocialManager.UnlockAchievement(AchievementIDs.RareLevelFormat.SafeFormat(index + 1));
+            }
+        }
+        catch (Exception e)
+        {
+            Log.Error("Creating shortcuts failed: {0}".SafeFormat(e.Message));
+        }
+        for (var j = 0; j < _openShortcuts.Count; j++)
+            _openShortcuts[j].Transform.Position = _base + _house.ShortcutSize * j;
+        if (_lockedShortcut == null) return;
+        _lockedShortcut.Transform.LocalScale = s_startLockedSize;
+        _lockedShortcut.SceneObject.SetActive(false);
+    }
+
+    /// <summary>The costume, hat and challenge locks, and the owned counts the hints compare with what was seen last time.</summary>
+    private void SetLocks()
+    {
+        _experienceSplit = _house.Replays?.IsUsingExperienceSplit ?? false;
+        _costumesUnlocked = OwnedCostumes();
+        _hatsUnlocked = _hatPanel?.UnlockedCount ?? 0;
+        _puzzlesUnlocked = _puzzlePanel?.UnlockedCount ?? 0;
+        var costumePanelUnlocked = Prefs.GetInt(HubHouse.CostumePanelUnlockedKey) > 0;
+        _hatsSavedUnlocked = Prefs.GetInt(HubHouse.HatsUnlockedCountKey);
+        _puzzlesSavedUnlocked = Prefs.GetInt(HubHouse.PuzzlesUnlockedCountKey);
+        _firstHouseSequence = Chunks.RunCount == 0
+            || (Chunks.RunCount == 1 && Chunks.GetDidSkipTutorial() && Prefs.GetInt(HubHouse.FirstHouseSequencePlayedKey) == 0);
+        _focusedSpotlight = false;
+        if (_house.ChallengeLockedText != null)
+            _house.ChallengeLockedText.Text = UI.Text.ScriptLocalization.Get(UI.Text.ScriptTerms.UnlockPuzzleAt).SafeFormat(DailyChallengeLevel);
+
+        if (HubHouse.LockOf(_house.CostumeUnlockable) is { } costumeLock)
+        {
+            if (_costumesUnlocked < 2)
+            {
+                costumeLock.Activate();
+                if (_house.CostumeTrigger != null) _house.CostumeTrigger.LockPopup = _house.CostumePopup;
+            }
+            else if (costumePanelUnlocked) costumeLock.Deactivate();
+            else
+            {
+                costumeLock.Activate();
+                _costumeAreaToOpen = true;
+                Prefs.SetInt(HubHouse.CostumePanelUnlockedKey, 1);
+                _house.Replays?.SendDesignEvent(HubHouse.CostumePanelUnlockedEvent);
+            }
+        }
+        if (HubHouse.LockOf(_house.HatUnlockable) is { } hatLock)
+        {
+            if (_experienceSplit && LevelUpPanel.CurrentLevel < HatsOpenAtLevel) hatLock.Activate();
+            else hatLock.Deactivate();
+        }
+        // The daily challenge is not in the game yet: its area stays locked.
+        HubHouse.LockOf(_house.ChallengeUnlockable)?.Activate();
+    }
+
+    /// <summary>The costumes the costume screen counts as owned; without that screen (not in the game yet) none, so the area stays locked.</summary>
+    private static int OwnedCostumes() =>
+        ScreenManager.Find() is { } screens && screens.HasScreen(ScreenType.Costume) && screens.GetScreen(ScreenType.Costume) is UnlockablePanel costumes
+            ? costumes.UnlockedCount
+            : 0;
+
+    /// <summary>The level the daily challenge opens at, shown on its lock.</summary>
+    public const int DailyChallengeLevel = 5;
+
+    private void Finish()
+    {
+        var screens = ScreenManager.Find();
+        if (_playShortcutAnim && screens?.GetScreen<WorldTransitionPanel>() is { } transition) transition.ShowMissionProgress();
+        Prefs.SetInt(HubHouse.CostumesUnlockedCountKey, _costumesUnlocked);
+        Prefs.SetInt(HubHouse.HatsUnlockedCountKey, _hatsUnlocked);
+        Prefs.SetInt(HubHouse.PuzzlesUnlockedCountKey, _puzzlesUnlocked);
+        Prefs.Save();
+        if (screens?.GetScreen<WorldTransitionPanel>() is { } panel) _house.StartTask(panel.HighlightCurrentMissionsAnim());
+        SetInput(true);
+        _house.PreviouslyOpened = true;
+        _house.IsOpening = false;
+    }
+}

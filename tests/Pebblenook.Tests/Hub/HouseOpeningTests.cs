@@ -1,0 +1,127 @@
+using System.Numerics;
+using Pebblenook.Engine.Physics2D;
+using Pebblenook.Hub;
+using Pebblenook.Level;
+using Pebblenook.Player;
+using Pebblenook.Progression;
+using Pebblenook.World;
+
+namespace Pebblenook.Tests.Hub;
+
+/// <summary>
+/// The hub's entry after a run that earned a shortcut, a rare world, a golden hat and a ticket
+/// mission: what it reports and stores, the world the new shortcut starts, a second entry, and a
+/// kill at any moment of it.
+/// </summary>
+public sealed class HouseOpeningTests : IDisposable
+{
+    private readonly EarnedRun _run = EarnedRun.Start();
+
+    public void Dispose() => _run.Dispose();
+
+    private static readonly string[] s_hubEvents =
+    [
+        "Shortcut:FrostWorld:Unlocked", "RareLevel:BurrowWorld:Unlocked", "DailyTicketMission:Rabbit:Completed",
+    ];
+
+    [Fact]
+    public void The_entry_reports_its_events_and_achievements_in_order_and_stores_every_reward_once()
+    {
+        Assert.True(_run.FinishOpening());
+
+        Assert.Equal(s_hubEvents, _run.Game.DesignEvents().Where(e => s_hubEvents.Contains(e)));
+        // The open second world and its now open twin while the row is built, then the presentations of the new shortcut and the twin.
+        Assert.Equal(["world_2_shortcut", "rare_world_2", "world_3_shortcut", "rare_world_2"], _run.Achievements());
+        Assert.Equal(1, _run.RatingPrompts());
+        var stored = _run.Game.StoredPreferences();
+        Assert.Equal(2, stored.GetInt(HouseManager.ShortcutsUnlockedCountKey));
+        Assert.Equal(0, stored.GetInt(UnlockBuffers.ShortcutsUnlockBufferKey));
+        Assert.Equal("", stored.GetString(UnlockBuffers.RareShortcutsUnlockBufferKey));
+        Assert.Equal("", stored.GetString(UnlockBuffers.GoldenHatsBuffer));
+        Assert.Equal("", stored.GetString(UnlockBuffers.TicketsUnlockBuffer));
+        Assert.Equal(1, stored.GetInt(EarnedRun.GoldenHat + GoldenHats.KeySuffix));
+        Assert.Equal(EarnedRun.StartCoins + OpeningBuffers.TicketCoins, stored.GetInt(CoinManager.CoinsKey));
+        Assert.Equal(1, stored.GetInt(HubHouse.RatingPromptKey));
+        Assert.Equal(new EarnedRun.Rewards(2, true, true, EarnedRun.StartCoins + OpeningBuffers.TicketCoins), EarnedRun.RewardsIn(stored));
+        Assert.True(_run.Manager.Player().IsInputEnabled);
+        // Newest first, each world followed by its twin once the twin is open.
+        Assert.Equal(["FrostWorld", "BurrowWorld", "BurrowRareWorld"], _run.House.GetUnlockedShortcuts().Select(w => w.Name));
+        Assert.Empty(_run.Game.Errors);
+    }
+
+    [Fact]
+    public void The_new_shortcut_grows_into_the_first_slot_and_standing_on_it_starts_its_world()
+    {
+        Assert.True(_run.FinishOpening());
+        var entrance = _run.House.ShortcutParent!.GetComponentsInChildren<ShortcutController>().Single(s => s.WorldIndex == 2);
+        Assert.Equal(Vector3.One, entrance.Transform.LocalScale);
+        Assert.Equal(_run.House.HouseGO!.Transform.Position + _run.House.ShortcutOffset, entrance.Transform.Position);
+
+        var tile = entrance.UnlockConditionGround!;
+        var player = _run.Manager.Player();
+        player.Transform.Position = tile.Transform.Position;
+        player.GetComponent<RigidBody>()!.Position = new Vector2(tile.Transform.Position.X, tile.Transform.Position.Y);
+
+        Assert.True(_run.Host.StepUntil(() => _run.Manager.IsPlaying, maxFrames: 300), "standing on the new shortcut never started a run");
+        Assert.True(tile.HasLaunched);
+        Assert.True(_run.Host.StepUntil(() => _run.Manager.IsWorldActive, maxFrames: 3_000));
+        Assert.Equal(EarnedRun.NewWorld, _run.Manager.CurrentWorld!.Name);
+        Assert.Contains("Shortcut:FrostWorld:ShortcutUsed", _run.Game.DesignEvents());
+    }
+
+    [Fact]
+    public void A_second_entry_in_the_scene_puts_the_player_back_and_awards_nothing_again()
+    {
+        Assert.True(_run.FinishOpening());
+        _run.Manager.StartGame();
+        var events = HubEvents();
+        var achievements = _run.Achievements().Count;
+        var coins = CoinManager.Instance!.CoinCount;
+
+        HouseManager.Instance!.OpenHouse();
+        _run.Host.Step();
+
+        // Put at the origin, and one frame of falling since.
+        var position = _run.Manager.Player().Transform.Position;
+        Assert.Equal(0f, position.X);
+        Assert.InRange(position.Y, -0.1f, 0f);
+        Assert.False(_run.Manager.IsPlaying);
+        Assert.True(_run.Manager.Player().IsInputEnabled);
+        Assert.True(_run.House.HouseGO!.ActiveSelf);
+        Assert.Equal(events, HubEvents());
+        Assert.Equal(achievements, _run.Achievements().Count);
+        Assert.Equal(coins, CoinManager.Instance!.CoinCount);
+    }
+
+    private int HubEvents() => _run.Game.DesignEvents().Count(e => e.StartsWith("Shortcut:", StringComparison.Ordinal)
+        || e.StartsWith("RareLevel:", StringComparison.Ordinal) || e.StartsWith("DailyTicketMission:", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_kill_at_any_moment_of_the_entry_neither_loses_a_reward_nor_pays_one_twice()
+    {
+        var stores = new List<string> { _run.SavedStore() };
+        Assert.True(_run.FinishOpening(_ =>
+        {
+            var now = _run.SavedStore();
+            if (now != stores[^1]) stores.Add(now);
+        }));
+        var final = EarnedRun.RewardsIn(_run.Game.StoredPreferences());
+        // The buffers applied, the hat gilded, the tickets paid, the prompt noted, the counts kept.
+        Assert.True(stores.Count >= 4, $"only {stores.Count} saves during the entry");
+
+        foreach (var store in stores)
+        {
+            using var again = EarnedRun.FromStore(store);
+            Assert.True(again.FinishOpening());
+            var stored = again.Game.StoredPreferences();
+            Assert.Equal(final, EarnedRun.RewardsIn(stored));
+            Assert.Equal(EarnedRun.StartCoins + OpeningBuffers.TicketCoins, stored.GetInt(CoinManager.CoinsKey));
+            Assert.Empty(again.Game.Errors);
+        }
+    }
+}
+
+internal static class ManagerPlayer
+{
+    public static PlayerController Player(this ChunkManager manager) => (PlayerController)manager.ActivePlayer!;
+}

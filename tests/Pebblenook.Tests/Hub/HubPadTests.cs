@@ -1,0 +1,77 @@
+using Pebblenook.Content.Hub;
+using Pebblenook.Hub;
+using Pebblenook.UI;
+using Pebblenook.UI.Navigation;
+
+namespace Pebblenook.Tests.Hub;
+
+/// <summary>The house's area pads: standing still opens a screen, a lock's notice refuses, and a removed lock lets the pad open again.</summary>
+public sealed class HubPadTests : IDisposable
+{
+    private readonly HubScene _hub = new();
+
+    public void Dispose() => _hub.Dispose();
+
+    private bool PuzzleShown => _hub.Scene.Screens.GetScreen<PuzzlePanel>()!.SceneObject.ActiveSelf;
+
+    [Fact]
+    public void Standing_still_on_a_pad_opens_its_screen_after_0_86_s_and_names_the_panel_in_its_event()
+    {
+        _hub.StandAt(HubLayout.PuzzleColumn);
+        _hub.Scene.Host.StepSeconds(0.75f);
+        Assert.False(PuzzleShown);
+
+        _hub.Scene.Host.StepSeconds(0.15f);
+
+        Assert.True(PuzzleShown);
+        Assert.Equal(1, _hub.Scene.DesignEventCount("Panel:Puzzle:WorldButtonTriggerOpen"));
+    }
+
+    [Fact]
+    public void A_locked_pad_shows_its_notice_and_never_opens()
+    {
+        var pad = _hub.House.ChallengeTrigger!;
+        _hub.StandAt(HubLayout.ChallengeColumn);
+        _hub.Scene.Host.StepSeconds(3f);
+
+        Assert.False(pad.IsTriggered);
+        Assert.True(pad.LockPopup!.ActiveSelf);
+        _hub.StandAt(0f);
+        Assert.False(pad.LockPopup.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_lock_removed_at_once_lets_its_pad_open()
+    {
+        var pad = _hub.House.CostumeTrigger!;
+        Assert.NotNull(pad.LockPopup);
+
+        _hub.House.UnlockCostumePanel();
+        _hub.StandAt(HubLayout.CostumeColumn);
+        _hub.Scene.Host.StepSeconds(1f);
+
+        Assert.Null(pad.LockPopup);
+        Assert.True(pad.IsTriggered);
+        Assert.Equal(1, _hub.Scene.DesignEventCount("CostumePanel:Unlocked"));
+    }
+
+    [Theory]
+    [InlineData(ScreenType.Hat, "Hat")]
+    [InlineData(ScreenType.DailyChallenge, "Daily_challenge")]
+    [InlineData(ScreenType.Puzzle, "Puzzle")]
+    public void The_open_event_names_the_screen_with_only_its_first_letter_in_capitals(ScreenType type, string name) =>
+        Assert.Equal(name, WorldButtonTrigger.PanelName(type));
+
+    [Theory]
+    [InlineData(3, true)]
+    [InlineData(4, false)]
+    public void A_highlighted_pad_drops_its_item_once_the_grounded_player_is_three_columns_away(int columns, bool drops)
+    {
+        var pad = _hub.House.HatTrigger!;
+        pad.Highlight();
+        _hub.StandAt(HubLayout.HatColumn + columns);
+        _hub.Scene.Host.StepSeconds(0.3f);
+
+        Assert.Equal(drops, pad.UnlockableVisual!.ActiveSelf);
+    }
+}

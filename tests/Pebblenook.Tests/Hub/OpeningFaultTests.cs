@@ -1,0 +1,83 @@
+using Pebblenook.Core;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Hub;
+using Pebblenook.Progression;
+using Pebblenook.World;
+using static Pebblenook.Tests.Support.MissionScene;
+
+namespace Pebblenook.Tests.Hub;
+
+/// <summary>What once went wrong in the hub's opening: a wait that never ended, and a golden-hat reward matched by value.</summary>
+public sealed class OpeningFaultTests
+{
+    [Fact]
+    public void A_first_visit_speech_nobody_answers_ends_after_its_time_and_the_player_gets_the_input_back()
+    {
+        using var hub = new HubScene(beforeStart: () => Prefs.SetInt(ChunkManager.RunCountKey, 0), finishOpening: false);
+        hub.Scene.Host.StepSeconds(20f);
+        Assert.True(hub.House.IsOpening);
+
+        Assert.True(hub.Scene.Host.StepUntil(() => !hub.House.IsOpening, maxFrames: 60 * 60));
+
+        Assert.True(hub.Scene.Player.IsInputEnabled);
+        Assert.Contains(hub.Scene.Game.Messages(LogKind.Warning), m => m.StartsWith("Gave up waiting for the speech", StringComparison.Ordinal));
+        Assert.Equal(1, hub.Scene.Game.StoredPreferences().GetInt(HubHouse.FirstHouseSequencePlayedKey));
+    }
+
+    [Fact]
+    public void A_lock_animation_without_its_end_event_gives_up_and_still_frees_its_pad()
+    {
+        using var hub = new HubScene();
+        var padlock = hub.House.ChallengeUnlockable!.GetComponentInChildren<HouseGenericUnlock>()!;
+        padlock.UnlockAnimName = "NoSuchState";
+        var task = hub.House.StartTask(padlock.UnlockSequence());
+
+        hub.Scene.Host.StepSeconds(HouseGenericUnlock.AnimationLimit - 1f);
+        Assert.False(task.IsDone);
+        hub.Scene.Host.StepSeconds(1.5f);
+
+        Assert.True(task.IsDone);
+        Assert.Null(hub.House.ChallengeTrigger!.LockPopup);
+        Assert.Contains(hub.Scene.Game.Messages(LogKind.Warning), m => m.StartsWith("Gave up waiting for the unlock animation", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_rare_world_buffer_that_cannot_be_read_is_kept_for_the_next_opening_and_the_shortcut_still_opens()
+    {
+        using var hub = new HubScene(shortcutsOpen: 1, beforeStart: () =>
+        {
+            Prefs.SetString(UnlockBuffers.RareShortcutsUnlockBufferKey, "[\"BurrowRareWorld\"");
+            Prefs.SetInt(UnlockBuffers.ShortcutsUnlockBufferKey, 1);
+        });
+
+        var stored = hub.Scene.Game.StoredPreferences();
+        Assert.Equal("[\"BurrowRareWorld\"", stored.GetString(UnlockBuffers.RareShortcutsUnlockBufferKey));
+        Assert.Equal(2, stored.GetInt(HouseManager.ShortcutsUnlockedCountKey));
+        Assert.Equal(0, stored.GetInt(UnlockBuffers.ShortcutsUnlockBufferKey));
+        Assert.Contains(hub.Scene.Game.Errors, e => e.StartsWith("Invalid json with rareShortsData", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_golden_reward_goes_to_the_hat_it_was_earned_with_even_when_another_hat_has_the_same_mission()
+    {
+        const string earnedWith = "Crown";
+        using var hub = new HubScene(missions: b =>
+        {
+            b.Hats["Top Hat"] = Mission(UnlockableType.Hat, ConditionType.Coin, 7);
+            b.Hats[earnedWith] = Mission(UnlockableType.Hat, ConditionType.Coin, 7);
+        }, beforeStart: () =>
+        {
+            var prize = PrizePanel.Instance!;
+            prize.UnlockObject(prize.GetUnlockableObject("Top Hat")!);
+            prize.UnlockObject(prize.GetUnlockableObject(earnedWith)!);
+            var done = Mission(UnlockableType.Hat, ConditionType.Coin, 7);
+            done.HatName = earnedWith;
+            Prefs.SetString(UnlockBuffers.GoldenHatsBuffer, GoldenHatEntry.Write([done]));
+        });
+
+        var stored = hub.Scene.Game.StoredPreferences();
+        Assert.Equal(1, stored.GetInt(earnedWith + GoldenHats.KeySuffix));
+        Assert.False(stored.HasKey("Top Hat" + GoldenHats.KeySuffix));
+        Assert.Equal("", stored.GetString(UnlockBuffers.GoldenHatsBuffer));
+    }
+}

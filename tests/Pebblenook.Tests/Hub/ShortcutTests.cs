@@ -1,0 +1,101 @@
+using Pebblenook.Hub;
+using Pebblenook.UI;
+
+namespace Pebblenook.Tests.Hub;
+
+/// <summary>The row of world shortcuts: which worlds it offers, the clouds that pick them, and the launch.</summary>
+public sealed class ShortcutTests : IDisposable
+{
+    private readonly HubScene _hub = new(shortcutsOpen: 2);
+
+    public void Dispose() => _hub.Dispose();
+
+    private ShortcutController Entrance(int worldIndex) =>
+        _hub.House.ShortcutParent!.GetComponentsInChildren<ShortcutController>().Single(s => s.WorldIndex == worldIndex);
+
+    [Fact]
+    public void Only_open_worlds_are_offered_a_closed_rare_twin_is_not()
+    {
+        Assert.Equal(["FrostWorld", "BurrowWorld"], _hub.House.GetUnlockedShortcuts().Select(w => w.Name));
+        Assert.True(Entrance(1).LockGO!.ActiveSelf);
+    }
+
+    [Fact]
+    public void World_select_lists_the_hub_s_open_worlds_and_a_stored_closed_twin_starts_nothing_but_the_first_world()
+    {
+        Pebblenook.Core.Prefs.SetString(WorldSelectPanel.SelectedShortcutKey, "BurrowRareWorld");
+        _hub.Scene.Screens.DisplayScreen(Pebblenook.UI.Navigation.ScreenType.WorldSelect);
+        var select = _hub.Scene.Screens.GetScreen<WorldSelectPanel>()!;
+        _hub.Scene.Host.Step();
+
+        Assert.Equal(["GardenWorld", "BurrowWorld", "FrostWorld"], select.ListedWorlds.Select(w => w.Name));
+        Assert.Equal("GardenWorld", select.SelectedWorld!.Name);
+    }
+
+    [Theory]
+    [InlineData(2, false, 0.5f)]
+    [InlineData(2, true, 0.67f)]
+    [InlineData(0, false, 0f)]
+    public void Neighbouring_clouds_float_out_of_step(int worldIndex, bool rare, float phase) =>
+        Assert.Equal(phase, SetWorldTrigger.FloatPhase(worldIndex, rare), 3);
+
+    [Theory]
+    [InlineData(-1)]
+    [InlineData(99)]
+    public void A_cloud_set_past_its_list_picks_nothing_and_sends_nothing(int worldIndex)
+    {
+        var cloud = Entrance(2).RegularWorldTrigger!;
+        cloud.WorldIndex = worldIndex;
+        _hub.StandAt(cloud.Transform.Position.X, cloud.Transform.Position.Y + 1.5f);
+        _hub.Scene.Host.StepSeconds(0.5f);
+
+        Assert.Equal(0, _hub.Scene.Manager.WorldIndex);
+        Assert.DoesNotContain(_hub.Scene.Game.DesignEvents(), e => e.EndsWith(":ShortcutUsed", StringComparison.Ordinal));
+        Assert.Empty(_hub.Scene.Game.Errors);
+    }
+
+    [Fact]
+    public void A_step_on_before_the_countdown_ends_cancels_the_launch()
+    {
+        var tile = Entrance(2).UnlockConditionGround!;
+        _hub.StandAt(tile.Transform.Position.X);
+        Assert.True(tile.IsCounting);
+        _hub.Scene.Host.StepSeconds(0.2f);
+        _hub.Scene.Host.Tap(Engine.Input.Key.Right);
+        _hub.Scene.Host.StepSeconds(1f);
+
+        Assert.False(tile.HasLaunched);
+        Assert.False(_hub.Scene.Manager.IsPlaying);
+    }
+
+    [Fact]
+    public void A_pause_made_during_the_launch_freeze_is_still_in_force_after_it()
+    {
+        var tile = Entrance(2).UnlockConditionGround!;
+        var time = _hub.Scene.Host.Time;
+        _hub.StandAt(tile.Transform.Position.X);
+        Assert.True(_hub.Scene.Host.StepUntil(() => time.IsFrozen, maxFrames: 120), "the launch never froze the game");
+
+        time.TimeScale = 0f;
+        _hub.Scene.Host.Step(20);
+
+        Assert.True(tile.HasLaunched);
+        Assert.False(time.IsFrozen);
+        Assert.Equal(0f, time.TimeScale);
+    }
+
+    [Fact]
+    public void The_launch_throws_the_player_down_through_the_tile_into_its_world()
+    {
+        var entrance = Entrance(1);
+        var tile = entrance.UnlockConditionGround!;
+        _hub.StandAt(tile.Transform.Position.X);
+
+        Assert.True(_hub.Scene.Host.StepUntil(() => _hub.Scene.Manager.IsPlaying, maxFrames: 300));
+        Assert.True(tile.HasLaunched);
+        Assert.True(_hub.Scene.WaitForWorld());
+        Assert.Equal("BurrowWorld", _hub.Scene.Manager.CurrentWorld!.Name);
+        // The row goes with the house as the run starts.
+        Assert.False(entrance.SceneObject.ActiveInHierarchy);
+    }
+}
