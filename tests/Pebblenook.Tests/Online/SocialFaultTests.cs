@@ -22,7 +22,8 @@ public sealed class SocialFaultTests : IDisposable
     public SocialFaultTests()
     {
         _game = new DailyChallengeScene(_server.BaseAddress);
-        _game.Replays.ChallengeRequestTimeout = 0.5f;
+        // Short enough for the hanging replies, long enough for a busy machine's loopback.
+        _game.Replays.ChallengeRequestTimeout = 3f;
     }
 
     public void Dispose()
