@@ -36,7 +36,7 @@ public static class ReplayUpload
         AnalyticsConsent.SendErrorEvent(AnalyticsSeverity.Critical,
             FailedEvent.SafeFormat(error, manager?.Seed ?? 0, manager?.LocationName ?? ""));
 
-    /// <summary>Posts the record's JSON in the form field "data" and logs the reply; the reply is not read further.</summary>
+    /// <summary>Posts the record's JSON in the form field "data" and logs the reply; the run the server took is kept among the player's own (<see cref="OwnReplays"/>).</summary>
     public static IEnumerator Upload(string serverUrl, ReplayData record)
     {
         var json = RecordJson.Serialize(record);
@@ -45,6 +45,10 @@ public static class ReplayUpload
         var request = GameServices.Current.Server.PostData(serverUrl + InsertScriptName, json);
         while (!request.IsDone) yield return null;
         if (request.Failed) Log.Warning("Replay upload failed: " + request.Error);
-        else if (record.GameMode == GameMode.Challenge) Log.Info("Web data is: {0}".SafeFormat(request.Text));
+        else if (record.GameMode == GameMode.Challenge)
+        {
+            Log.Info("Web data is: {0}".SafeFormat(request.Text));
+            OwnReplays.KeepUploaded(record, request.Text);
+        }
     }
 }

@@ -50,7 +50,8 @@ public static class ChallengeScreensLayout
         return column;
     }
 
-    private static UIText Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string term = "")
+    /// <summary>A wrapped, shrinking text centred at a point of its parent; a term's text follows the language.</summary>
+    public static UIText Label(SceneObject parent, string name, Vector2 position, Vector2 size, float fontSize, Color color, string term = "")
     {
         var holder = UIBuild.Child(parent, name);
         UIBuild.Place(holder, s_centre, position, size);
@@ -228,7 +229,7 @@ public static class ChallengeScreensLayout
         panel.ScoreBarRef = BarTemplate(chart);
         var next = UIBuild.TermButton(column, "ContinueButton", new Vector2(0f, -720f), s_wideButton, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Continue);
         next.IsDefault = true;
-        next.Clicked += panel.Continue;
+        next.Clicked += ChallengeRewardLayout.Build(column, panel).ShowRewardScreen;
         next.SceneObject.SetActive(false);
         panel.RewardScreenButton = next.SceneObject;
         root.SetActive(false);

@@ -26,7 +26,7 @@ public static class LanguagePanelLayout
     private const float CardPadding = 60f;
     private const float CardCorner = 90f;
     private const float Globe = 150f;
-    private const float OpenerSize = 100f;
+    public const float OpenerSize = 100f;
     private const float OpenerGlobe = 64f;
     private const float Edge = 32f;
 
@@ -91,7 +91,7 @@ public static class LanguagePanelLayout
     }
 
     /// <summary>A round glass button with an icon that opens a screen.</summary>
-    private static SceneObject OpenerButton(SceneObject holder, Texture2D icon, ScreenType screen)
+    public static SceneObject OpenerButton(SceneObject holder, Texture2D icon, ScreenType screen)
     {
         var size = new Vector2(OpenerSize, OpenerSize);
         var button = UIBuild.Button(holder, "LanguageButton", Vector2.Zero, size, UIStyle.Glass, UIStyle.Dim, "");

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
@@ -10,7 +11,7 @@ namespace Pebblenook.UI;
 /// <summary>
 /// The game's screens on the interface canvas, above the on-screen controls: the HUD (and above it the
 /// holder of the hub's cards), the revive
-/// screen, the privacy screen, the language screen, the end-of-run panel and its gift, the pause panel,
+/// screen, the privacy screen, the language screen, the friends, challenges and leaderboard screens, the end-of-run panel and its gift, the pause panel,
 /// and the black bar of very tall displays on top of everything.
 /// </summary>
 public static class ScreensLayout
@@ -28,6 +29,7 @@ public static class ScreensLayout
         NotificationBanner.Build(canvas);
         PrivacyLayout.Build(canvas, ScriptTerms.Ok, () => screens.HideScreen(ScreenType.Privacy), dimBehind: true);
         LanguagePanelLayout.Build(canvas, hud.SceneObject);
+        SocialScreens(canvas, hud.SceneObject);
         // The gift screen opens over the end-of-run panel.
         DeathPanelLayout.Build(canvas).GiftPanel = GiftPanelLayout.Build(canvas).SceneObject;
         PauseLayout.Build(canvas, pauseButton, screens);
@@ -37,5 +39,17 @@ public static class ScreensLayout
         screens.BlackBar = bar;
         screens.PauseButton = RectTransform.Of(pauseButton.SceneObject);
         return hubCards;
+    }
+
+    /// <summary>The friends and challenges screens, and their openers in the hub, in a row along the bottom of the hub.</summary>
+    private static void SocialScreens(SceneObject canvas, SceneObject hud)
+    {
+        var friends = FriendPanelLayout.Build(canvas);
+        ChallengesPanelLayout.Build(canvas, friends);
+        LeaderboardPanelLayout.Build(canvas);
+        const float step = LanguagePanelLayout.OpenerSize + 32f;
+        FriendPanelLayout.Opener(hud, "FriendsOpener", new Vector2(-step, 40f), UIShapes.Friends(128), ScreenType.Friend);
+        FriendPanelLayout.Opener(hud, "ChallengesOpener", new Vector2(0f, 40f), UIShapes.Star(128), ScreenType.Challenge);
+        FriendPanelLayout.Opener(hud, "LeaderboardOpener", new Vector2(step, 40f), UIShapes.Podium(128), ScreenType.Leaderboard);
     }
 }

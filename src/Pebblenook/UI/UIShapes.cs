@@ -66,6 +66,36 @@ public static class UIShapes
         return (inBody && !keyhole) || inShackle || shackleLegs;
     });
 
+    /// <summary>A five-pointed star, point up, for challenge stars and rewards.</summary>
+    public static Texture2D Star(int size) => Icon("Star", size, (u, v) =>
+    {
+        var angle = MathF.Atan2(v - 0.5f, u - 0.5f) - MathF.PI / 2f;
+        var sector = MathF.Abs((angle / (2f * MathF.PI / 5f) % 1f + 1f) % 1f - 0.5f) * 2f;
+        var edge = 0.2f + 0.28f * sector * sector;
+        return Radius(u, v) <= edge;
+    });
+
+    /// <summary>A ticket: a wide card with a notch on each side, for challenge tickets.</summary>
+    public static Texture2D Ticket(int size) => Icon("Ticket", size, (u, v) =>
+        u is >= 0.08f and <= 0.92f && v is >= 0.25f and <= 0.75f
+        && MathF.Sqrt((u - 0.08f) * (u - 0.08f) + (v - 0.5f) * (v - 0.5f)) > 0.1f
+        && MathF.Sqrt((u - 0.92f) * (u - 0.92f) + (v - 0.5f) * (v - 0.5f)) > 0.1f);
+
+    /// <summary>Three blocks of a podium, the middle one highest, for the leaderboard.</summary>
+    public static Texture2D Podium(int size) => Icon("Podium", size, (u, v) =>
+        (u is >= 0.08f and < 0.36f && v is >= 0.15f and <= 0.55f)
+        || (u is >= 0.36f and <= 0.64f && v is >= 0.15f and <= 0.8f)
+        || (u is > 0.64f and <= 0.92f && v is >= 0.15f and <= 0.45f));
+
+    /// <summary>Two heads and shoulders side by side, for friends.</summary>
+    public static Texture2D Friends(int size) => Icon("Friends", size, (u, v) =>
+    {
+        bool Person(float cx) =>
+            MathF.Sqrt((u - cx) * (u - cx) + (v - 0.66f) * (v - 0.66f)) <= 0.13f
+            || (v <= 0.45f && v >= 0.12f && MathF.Sqrt((u - cx) * (u - cx) + (v - 0.12f) * (v - 0.12f) * 0.6f) <= 0.22f);
+        return Person(0.33f) || Person(0.67f);
+    });
+
     public static Texture2D Globe(int size) =>
         s_textures.GetOrAdd(("Globe", size, size, 0), _ => Draw($"Globe{size}", size, size, (x, y) => OnGlobe(x / size, y / size)));
 

@@ -20,11 +20,13 @@ public sealed class DailyChallengeScene : IDisposable
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(30);
 
     /// <param name="requestTimeout">How long a challenge request may take, from the very first one; by default the game's own.</param>
-    public DailyChallengeScene(string serverAddress, bool firstTime = false, float? requestTimeout = null)
+    /// <param name="userId">The player's id; by default the game scene's own.</param>
+    public DailyChallengeScene(string serverAddress, bool firstTime = false, float? requestTimeout = null, string? userId = null)
     {
         Scene = new GameScene(beforeStart: () =>
         {
             if (requestTimeout is { } timeout) ReplayManager.Find()!.ChallengeRequestTimeout = timeout;
+            if (userId != null) Prefs.SetString(ReplayManager.UserIdKey, userId);
             Prefs.SetInt(LevelUpPanel.LevelKey, ChallengeGate.UnlockLevel);
             Prefs.SetInt(AnalyticsInitializer.EnableAnalyticsKey, 1);
             if (!firstTime)

@@ -87,6 +87,9 @@ public static class GameSceneLayout
         tutorial.PauseButton = pauseButton.SceneObject;
         var (_, missionBanner) = WorldTransitionLayout.Build(canvas, hubCards);
         UnlockScreens.Build(canvas, hubCards, prize, catalogue);
+        // The leaderboard's top-50 prize: the costume only the leaderboard gives.
+        canvas.GetComponentInChildren<LeaderboardPanel>(includeInactive: true)!.TopFiftyPrize =
+            catalogue.Unlocks.OfType<UnlockableCostume>().FirstOrDefault(c => c.CostumeSource == CostumeSource.LeaderboardPrize);
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
         PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();

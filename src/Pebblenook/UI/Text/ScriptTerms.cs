@@ -229,6 +229,31 @@ public static class ScriptTerms
     public const string Analytics = "Analytics";
     public const string Play = "Play";
 
+    // The friends, friend challenges, leaderboard and challenge rewards screens.
+    public const string Friends = "Friends";
+    public const string FriendsNamePrompt = "FriendsNamePrompt";
+    public const string FriendsFriendPrompt = "FriendsFriendPrompt";
+    public const string AddFriend = "AddFriend";
+    public const string FindFriends = "FindFriends";
+    public const string SendChallenges = "SendChallenges";
+    public const string Challenges = "Challenges";
+    public const string AddFriendsHint = "AddFriendsHint";
+    public const string ChallengeReceived = "ChallengeReceived";
+    public const string ChallengeSent = "ChallengeSent";
+    public const string SecondsAgo = "SecondsAgo";
+    public const string MinutesAgo = "MinutesAgo";
+    public const string HoursAgo = "HoursAgo";
+    public const string ChallengeWorld = "ChallengeWorld";
+    public const string ChallengeRunTime = "ChallengeRunTime";
+    public const string BeatIt = "BeatIt";
+    public const string MyRuns = "MyRuns";
+    public const string LeaderboardLoading = "LeaderboardLoading";
+    public const string LeaderboardEmpty = "LeaderboardEmpty";
+    public const string Rewards = "Rewards";
+    public const string RewardTutorial = "RewardTutorial";
+    public const string CompetitionStar = "CompetitionStar";
+    public const string CompetitionTicket = "CompetitionTicket";
+
     // The pause, end-of-run and gift screens.
     public const string ChallengeFriend = "ChallengeFriend";
     public const string Continue = "Continue";

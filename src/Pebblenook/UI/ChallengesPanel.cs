@@ -1,0 +1,130 @@
+using System.Collections;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Replay;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Widgets;
+
+namespace Pebblenook.UI;
+
+/// <summary>
+/// The challenges screen: the challenges between the player and friends, as the server lists them,
+/// or, in own-runs mode, the player's runs with tick boxes to send to friends. A reply that cannot
+/// be read keeps the rows shown.
+/// </summary>
+public sealed class ChallengesPanel : Component, UIScreen
+{
+    [field: Designer] public string GetChallengeUrl { get; set; } = "GetChallenges.php";
+    [field: Designer] public FriendPanel? FriendPanel { get; set; }
+    [field: Designer] public Transform? ContentParent { get; set; }
+    [field: Designer] public ChallengeElement? ElementRef { get; set; }
+    [field: Designer] public SceneObject? NextButton { get; set; }
+    [field: Designer] public SceneObject? LoadIcon { get; set; }
+    [field: Designer] public UIShake? FriendButtonShake { get; set; }
+    [field: Designer] public SceneObject? AddFriendsText { get; set; }
+
+    public ScreenType ScreenType => ScreenType.Challenge;
+
+    public bool ShowingMyReplays { get; private set; }
+
+    /// <summary>The rows on show, in order.</summary>
+    public List<ChallengeElement> Rows =>
+        ContentParent?.SceneObject.GetComponentsInChildren<ChallengeElement>().Where(r => r.SceneObject.ActiveSelf).ToList() ?? new();
+
+    public void OnFocus()
+    {
+        SceneObject.SetActive(true);
+        if (ShowingMyReplays) ShowMyReplays(OwnReplays.All);
+        else ScriptRequests.Run(this, ListChallenges());
+    }
+
+    public void OnLoseFocus() => SceneObject.SetActive(false);
+
+    public void SetShowMyReplays(bool show)
+    {
+        ShowingMyReplays = show;
+        NextButton?.SetActive(show);
+    }
+
+    /// <summary>The mode button: between the challenge list and the player's own runs.</summary>
+    public void ToggleMyReplays()
+    {
+        SetShowMyReplays(!ShowingMyReplays);
+        OnFocus();
+    }
+
+    public void ShowMyReplays(List<ReplayInfo> runs)
+    {
+        ClearOldData();
+        if (ElementRef == null) return;
+        foreach (var run in runs)
+            if (run.WorldName != ChallengeElement.TutorialWorldName) NewRow().Initialize(run);
+    }
+
+    /// <summary>The ticked runs go to the friends screen, which sends them to the friends ticked there.</summary>
+    public void SendSelection()
+    {
+        var runs = Rows.Where(r => r.TickBox is { IsOn: true } && r.GetReplayInfo() != null).Select(r => r.GetReplayInfo()!).ToList();
+        var screens = ScreenManager.Find();
+        screens?.GetScreen<DeathPanel>()?.HideChallengeRibbon();
+        screens?.DisplayScreen(ScreenType.Friend);
+        Friends?.GiveReplayInfo(runs);
+        screens?.HideScreen(ScreenType.Challenge);
+    }
+
+    public void ClearOldData()
+    {
+        if (ContentParent == null) return;
+        foreach (var child in ContentParent.Children.ToList())
+            if (child.SceneObject.ActiveSelf) SceneObject.Destroy(child.SceneObject);
+    }
+
+    private FriendPanel? Friends => FriendPanel ?? FriendPanel.Find();
+
+    private IEnumerator ListChallenges()
+    {
+        LoadIcon?.SetActive(true);
+        try
+        {
+            var friends = Friends;
+            if (friends == null) yield break;
+            // A list already on its way is waited for too, so the count read below is its answer.
+            friends.GetFriends();
+            while (friends.IsGettingFriends) yield return null;
+            if (friends.GetFriendCount() == 0)
+            {
+                AddFriendsText?.SetActive(true);
+                SetShake(true);
+                yield break;
+            }
+            var reply = new ScriptReply();
+            yield return ScriptRequests.Post(Time, GetChallengeUrl, FriendMessages.GetChallenges(ReplayManager.GetUserID()), reply);
+            SetShake(false);
+            AddFriendsText?.SetActive(false);
+            if ((reply.Succeeded ? FriendMessages.ReadChallenges(reply.Text, friends.GetUsername) : null) is not { } challenges)
+            {
+                Log.Warning("Challenges not read: " + (reply.Succeeded ? reply.Text : reply.Error));
+                yield break;
+            }
+            ClearOldData();
+            if (ElementRef == null) yield break;
+            foreach (var challenge in challenges) NewRow().Initialize(challenge);
+        }
+        finally
+        {
+            LoadIcon?.SetActive(false);
+        }
+    }
+
+    private ChallengeElement NewRow()
+    {
+        var row = SceneObject.Instantiate(ElementRef!.SceneObject, ContentParent).GetComponent<ChallengeElement>()!;
+        row.SceneObject.SetActive(true);
+        return row;
+    }
+
+    private void SetShake(bool on)
+    {
+        if (FriendButtonShake != null) FriendButtonShake.Enabled = on;
+    }
+}

@@ -1,0 +1,278 @@
+using System.Collections;
+using Pebblenook.Core;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Tasks;
+using Pebblenook.Engine.UI;
+using Pebblenook.Replay;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
+
+namespace Pebblenook.UI;
+
+/// <summary>
+/// The friends screen: the player's public name, friends added by name, the friend list, players
+/// the server suggests, and, in selection mode, ticking friends to send them runs as challenges.
+/// A reply that cannot be read leaves what is shown as it was, and every request ends its own
+/// loading state whatever the reply.
+/// </summary>
+public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
+{
+    public const string UsernameKey = "userName";
+    public const string NamePrompt = "What's your name?";
+    public const string FriendNamePrompt = "What's your friend's name?";
+
+    [field: Designer] public string SetUsernameUrl { get; set; } = "Login.php";
+    [field: Designer] public string AddFriendUrl { get; set; } = "AddFriend.php";
+    [field: Designer] public string GetFriendsUrl { get; set; } = "GetFriends.php";
+    [field: Designer] public string FindFriendsUrl { get; set; } = "FindFriends.php";
+    [field: Designer] public string SendChallengesUrl { get; set; } = "SendChallenges.php";
+
+    [field: Designer] public UIInputField? NameField { get; set; }
+    [field: Designer] public UIInputField? FriendNameField { get; set; }
+    [field: Designer] public FriendItemButton? FriendElementRef { get; set; }
+    [field: Designer] public Transform? FriendParent { get; set; }
+    [field: Designer] public SceneObject? SendChallengeButton { get; set; }
+    [field: Designer] public SceneObject? Panel { get; set; }
+    [field: Designer] public SceneObject? LoadIcon { get; set; }
+    [field: Designer] public SceneObject? FindFriendsLoadIcon { get; set; }
+    [field: Designer] public FriendItemButton? FindFriendElementRef { get; set; }
+    [field: Designer] public Transform? FindFriendsParent { get; set; }
+    [field: Designer] public UIButton? FindFriendsButton { get; set; }
+    [field: Designer] public UIShake? FindFriendShake { get; set; }
+    [field: Designer] public SceneObject? AddFriendParent { get; set; }
+
+    private readonly List<FriendObject> _friendObjects = new();
+    private List<ReplayInfo>? _replayInfo;
+    private bool _gettingFriends;
+    private bool _findingFriends;
+
+    public ScreenType ScreenType => ScreenType.Friend;
+
+    public bool InChallengeMode { get; private set; } = true;
+
+    public IReadOnlyList<FriendObject> Friends => _friendObjects;
+
+    /// <summary>A friend-list request is on its way.</summary>
+    public bool IsGettingFriends => _gettingFriends;
+
+    /// <summary>The name the server last gave the player; empty until one was taken.</summary>
+    public static string StoredName => Prefs.GetString(UsernameKey);
+
+    public void OnFocus()
+    {
+        SceneObject.SetActive(true);
+        Panel?.SetActive(true);
+        GetFriends();
+    }
+
+    public void OnLoseFocus()
+    {
+        Panel?.SetActive(false);
+        EnableChallengeMode();
+        SceneObject.SetActive(false);
+    }
+
+    protected override void OnStarted()
+    {
+        if (NameField != null) NameField.EndEdit += SetUsername;
+        var name = StoredName;
+        if (name.Length > 0)
+        {
+            if (NameField != null) NameField.Text = name;
+            return;
+        }
+        if (FindFriendsButton != null) FindFriendsButton.Interactable = false;
+        AddFriendParent?.SetActive(false);
+    }
+
+    /// <summary>The name field's editing ended: the name goes to the server, and what it answers is kept.</summary>
+    public void SetUsername(string userName)
+    {
+        userName = userName.Trim();
+        if (!SceneObject.ActiveInHierarchy || userName.Length == 0 || userName == NamePrompt || userName == ScriptLocalization.FriendsNamePrompt) return;
+        if (FindFriendsButton != null) FindFriendsButton.Interactable = true;
+        AddFriendParent?.SetActive(true);
+        ScriptRequests.Run(this, Login(userName));
+    }
+
+    private IEnumerator Login(string userName)
+    {
+        var reply = new ScriptReply();
+        yield return ScriptRequests.Post(Time, SetUsernameUrl, FriendMessages.Login(userName, ReplayManager.GetUserID()), reply);
+        if (FriendMessages.ReadName(reply) is not { } name)
+        {
+            Log.Warning("Login not taken: " + (reply.Succeeded ? reply.Text : reply.Error));
+            yield break;
+        }
+        Prefs.SetString(UsernameKey, name);
+        Prefs.Save();
+    }
+
+    public void AddFriend()
+    {
+        var name = FriendNameField?.Text.Trim() ?? "";
+        if (name == FriendNamePrompt || name == ScriptLocalization.FriendsFriendPrompt) return;
+        AddFriend(name);
+    }
+
+    public void AddFriend(string userName)
+    {
+        if (string.IsNullOrWhiteSpace(userName)) return;
+        ScriptRequests.Run(this, SendAddFriend(userName.Trim()));
+    }
+
+    private IEnumerator SendAddFriend(string userName)
+    {
+        var reply = new ScriptReply();
+        yield return ScriptRequests.Post(Time, AddFriendUrl, FriendMessages.AddFriend(ReplayManager.GetUserID(), userName), reply);
+        Log.Info(reply.Succeeded ? reply.Text : reply.Error);
+        GetFriends();
+    }
+
+    /// <summary>Starts the friend-list request; none while one runs (the caller then goes on with the list it has).</summary>
+    public TaskHandle? GetFriends()
+    {
+        if (_gettingFriends) return null;
+        _gettingFriends = true;
+        LoadIcon?.SetActive(true);
+        return ScriptRequests.Run(this, ListFriends());
+    }
+
+    private IEnumerator ListFriends()
+    {
+        try
+        {
+            var reply = new ScriptReply();
+            yield return ScriptRequests.Post(Time, GetFriendsUrl, FriendMessages.FriendList(ReplayManager.GetUserID()), reply);
+            var players = reply.Succeeded ? FriendMessages.ReadPlayers(reply.Text) : null;
+            if (players == null)
+            {
+                Log.Warning("Friend list not read: " + (reply.Succeeded ? reply.Text : reply.Error));
+            }
+            else if (players.Count == 0)
+            {
+                SetShake(true);
+            }
+            else
+            {
+                SetShake(false);
+                _friendObjects.Clear();
+                _friendObjects.AddRange(players);
+            }
+            RebuildRows();
+        }
+        finally
+        {
+            LoadIcon?.SetActive(false);
+            _gettingFriends = false;
+        }
+    }
+
+    public void FindFriends()
+    {
+        if (_findingFriends) return;
+        _findingFriends = true;
+        FindFriendsLoadIcon?.SetActive(true);
+        ScriptRequests.Run(this, FindPlayers());
+    }
+
+    private IEnumerator FindPlayers()
+    {
+        try
+        {
+            var reply = new ScriptReply();
+            yield return ScriptRequests.Post(Time, FindFriendsUrl, FriendMessages.FriendList(ReplayManager.GetUserID()), reply);
+            if ((reply.Succeeded ? FriendMessages.ReadPlayers(reply.Text) : null) is not { } players) yield break;
+            foreach (var row in Rows(FindFriendsParent, FindFriendElementRef, players))
+            {
+                row.EnableAddFriend();
+                row.EnableChallenges();
+            }
+        }
+        finally
+        {
+            FindFriendsLoadIcon?.SetActive(false);
+            _findingFriends = false;
+        }
+    }
+
+    public int GetFriendCount() => _friendObjects.Count;
+
+    public string GetUsername(int friendshipID) => _friendObjects.FirstOrDefault(f => f.FriendID == friendshipID)?.UserName ?? "";
+
+    public string GetUserID(string userName) => _friendObjects.FirstOrDefault(f => f.UserName == userName)?.UserID ?? "";
+
+    public void GiveReplayInfo(List<ReplayInfo> replayInfo)
+    {
+        EnableSelectionMode();
+        _replayInfo = replayInfo;
+        RebuildRows();
+    }
+
+    public void EnableChallengeMode()
+    {
+        InChallengeMode = true;
+        SendChallengeButton?.SetActive(false);
+    }
+
+    public void EnableSelectionMode()
+    {
+        InChallengeMode = false;
+        SendChallengeButton?.SetActive(true);
+    }
+
+    /// <summary>Every run handed over goes to every ticked friend.</summary>
+    public void SendChallenges()
+    {
+        if (_replayInfo == null || FriendParent == null) return;
+        var ticked = FriendParent.SceneObject.GetComponentsInChildren<FriendItemButton>()
+            .Where(row => row.TickButton is { IsOn: true } tick && tick.SceneObject.ActiveInHierarchy && row.GetFriendObject() != null)
+            .Select(row => row.GetFriendObject()!)
+            .ToList();
+        var challenges = FriendMessages.SendChallenges(ReplayManager.GetUserID(), _replayInfo, ticked);
+        ScriptRequests.Run(this, SendChallengeList(JsonText.ToCompactString(challenges)));
+    }
+
+    private IEnumerator SendChallengeList(string challenges)
+    {
+        var reply = new ScriptReply();
+        yield return ScriptRequests.Post(Time, SendChallengesUrl, challenges, reply);
+        Log.Info(challenges);
+        Log.Info(reply.Succeeded ? reply.Text : reply.Error);
+        Panel?.SetActive(false);
+    }
+
+    private void SetShake(bool on)
+    {
+        if (FindFriendShake != null) FindFriendShake.Enabled = on;
+    }
+
+    private void RebuildRows()
+    {
+        foreach (var row in Rows(FriendParent, FriendElementRef, _friendObjects))
+        {
+            if (InChallengeMode) row.EnableChallenges();
+            else row.EnableSelect();
+        }
+    }
+
+    /// <summary>The old rows under the parent go and one row per player is made from the template.</summary>
+    private static List<FriendItemButton> Rows(Transform? parent, FriendItemButton? template, IEnumerable<FriendObject> players)
+    {
+        var rows = new List<FriendItemButton>();
+        if (parent == null || template == null) return rows;
+        foreach (var child in parent.Children.ToList())
+            if (child.SceneObject.ActiveSelf) SceneObject.Destroy(child.SceneObject);
+        foreach (var player in players)
+        {
+            var row = SceneObject.Instantiate(template.SceneObject, parent).GetComponent<FriendItemButton>()!;
+            row.SceneObject.SetActive(true);
+            row.Initialize(player);
+            rows.Add(row);
+        }
+        return rows;
+    }
+}

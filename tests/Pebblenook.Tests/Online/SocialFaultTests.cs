@@ -1,0 +1,220 @@
+using System.Text.Json.Nodes;
+using Pebblenook.Core;
+using Pebblenook.Engine.Storage;
+using Pebblenook.Progression;
+using Pebblenook.Replay;
+using Pebblenook.Tests.Support;
+using Pebblenook.UI;
+using Pebblenook.UI.Navigation;
+
+namespace Pebblenook.Tests.Online;
+
+/// <summary>
+/// The friends, challenges, leaderboard and reward screens against the fake server failing at each
+/// step: what is shown stays, nothing is stored from a bad reply, nothing is paid twice, and asking
+/// again works.
+/// </summary>
+public sealed class SocialFaultTests : IDisposable
+{
+    private readonly FakeGameServer _server = new();
+    private readonly DailyChallengeScene _game;
+
+    public SocialFaultTests()
+    {
+        _game = new DailyChallengeScene(_server.BaseAddress);
+        // Short enough for the hanging replies, long enough for a busy machine's loopback.
+        _game.Replays.ChallengeRequestTimeout = 3f;
+    }
+
+    public void Dispose()
+    {
+        _game.Dispose();
+        _server.Dispose();
+    }
+
+    private T Screen<T>() where T : class, UIScreen => _game.Scene.Screens.GetScreen<T>()!;
+
+    public static TheoryData<string> Failures => new() { "error", "bad json", "error page", "empty" };
+
+    private static FakeReply Broken(string kind) => kind switch
+    {
+        "error" => FakeReply.Error(500),
+        "bad json" => FakeReply.BadJson,
+        "error page" => FakeReply.Ok("<html><body><h1>502 Bad Gateway</h1> nginx</body></html>"),
+        _ => FakeReply.Empty,
+    };
+
+    private FriendPanel OpenFriends()
+    {
+        _game.Scene.Screens.DisplayScreen(ScreenType.Friend);
+        var friends = Screen<FriendPanel>();
+        Assert.True(_game.Until(() => !friends.IsGettingFriends));
+        return friends;
+    }
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_bad_friend_list_keeps_the_friends_shown_and_the_next_good_one_replaces_them(string kind)
+    {
+        var friends = OpenFriends();
+        Assert.Equal(["Tumble"], friends.Friends.Select(f => f.UserName));
+
+        _server.Answer(FakeScripts.GetFriends, Broken(kind));
+        friends.GetFriends();
+        Assert.True(_game.Until(() => !friends.IsGettingFriends && _server.RequestsTo(FakeScripts.GetFriends).Count == 2));
+        Assert.Equal(["Tumble"], friends.Friends.Select(f => f.UserName));
+        Assert.False(friends.LoadIcon!.ActiveSelf);
+
+        _server.Answer(FakeScripts.GetFriends, FakeReply.Ok("""[{"userID":"a","userName":"Ann","friendshipID":1},{"userID":"b","userName":"Bob","friendshipID":2}]"""));
+        friends.GetFriends();
+        Assert.True(_game.Until(() => friends.Friends.Count == 2));
+        Assert.Equal(["Ann", "Bob"], friends.Friends.Select(f => f.UserName));
+    }
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_failed_login_stores_no_name_and_the_next_good_one_is_saved(string kind)
+    {
+        var friends = OpenFriends();
+        _server.Answer(FakeScripts.Login, Broken(kind));
+        friends.SetUsername("Pebble");
+        Assert.True(_game.Until(() => _server.RequestsTo(FakeScripts.Login).Count == 1));
+        _game.Scene.Host.Step(5);
+        Assert.Equal("", FriendPanel.StoredName);
+
+        _server.Answer(FakeScripts.Login, FakeReply.Ok("Pebble"));
+        friends.SetUsername("Pebble");
+        Assert.True(_game.Until(() => FriendPanel.StoredName == "Pebble"));
+        Assert.Equal("Pebble", _game.Scene.Game.StoredPreferences().GetString(FriendPanel.UsernameKey));
+    }
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void A_bad_challenge_list_keeps_the_rows_shown(string kind)
+    {
+        var challenges = Screen<ChallengesPanel>();
+        _game.Scene.Screens.DisplayScreen(ScreenType.Challenge);
+        Assert.True(_game.Until(() => challenges.Rows.Count == 1));
+        Assert.Equal("Tumble", challenges.Rows[0].WorldNameText!.Text);
+
+        _server.Answer(FakeScripts.GetChallenges, Broken(kind));
+        _game.Scene.Screens.DisplayScreen(ScreenType.Challenge);
+        Assert.True(_game.Until(() => _server.RequestsTo(FakeScripts.GetChallenges).Count == 2 && !challenges.LoadIcon!.ActiveSelf));
+        _game.Scene.Host.Step(5);
+        Assert.Single(challenges.Rows);
+    }
+
+    [Fact]
+    public void A_board_wanted_while_another_is_on_its_way_is_asked_for_next_and_its_title_kept()
+    {
+        var board = Screen<LeaderboardPanel>();
+        _server.Answer(FakeScripts.GetLeaderboards, FakeReply.Hang);
+        _game.Scene.Screens.DisplayScreen(ScreenType.Leaderboard);
+        board.RefreshLeaderboards("k7-ChallengeWorld-1.0");
+        Assert.Equal("Challenge results", board.Text!.Text);
+        _server.Answer(FakeScripts.GetLeaderboards, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetLeaderboards]));
+
+        Assert.True(_game.Until(() => board.State == LeaderboardPanel.LeaderboardState.Gotten));
+        var asked = _server.RequestsTo(FakeScripts.GetLeaderboards).Select(r => (string?)JsonNode.Parse(r.Data!)!["m_lastChallengeID"]).ToList();
+        Assert.Equal([null, "k7-ChallengeWorld-1.0"], asked);
+        Assert.Equal([90, 70], board.Rows.Select(r => r.Entry!.Score));
+        // The player's entry is not in the list: it shows under it with its rank.
+        Assert.True(board.PlayerUI!.SceneObject.ActiveSelf);
+        Assert.Equal("3", board.PlayerUI.PlacementText!.Text);
+    }
+
+    [Fact]
+    public void A_failed_board_shows_its_failure_and_asking_again_brings_it()
+    {
+        var board = Screen<LeaderboardPanel>();
+        _server.Answer(FakeScripts.GetLeaderboards, FakeReply.Error(500));
+        _game.Scene.Screens.DisplayScreen(ScreenType.Leaderboard);
+        Assert.True(_game.Until(() => board.State == LeaderboardPanel.LeaderboardState.Failed));
+        Assert.True(board.LeaderboardsFailedDisplay!.ActiveSelf);
+
+        _server.Answer(FakeScripts.GetLeaderboards, FakeReply.Ok("[[],{\"rank\":-1,\"replay\":\"\"}]"));
+        board.OnFocus(true);
+        Assert.True(_game.Until(() => board.State == LeaderboardPanel.LeaderboardState.GottenNoEntries));
+        Assert.True(board.EndButton!.ActiveSelf);
+    }
+
+    private const string Finished = "k7-EasterWorld-1.0";
+
+    private static string EasterBoard(string rank) =>
+        $$"""[[{{FakeScripts.Run("ID_L638000000000000000_3_L", 90)}}],{{{rank}}"replay":{{FakeScripts.Run(ReplayManager.GetUserID(), 50).Replace("ChallengeWorld", "EasterWorld")}}}]""";
+
+    [Theory]
+    [InlineData("\"rank\":50,", Finished, true)]
+    [InlineData("\"rank\":51,", Finished, false)]
+    [InlineData("", Finished, false)]
+    [InlineData("\"rank\":-1,", Finished, false)]
+    [InlineData("\"rank\":50,", "", false)]
+    public void The_top_50_prize_needs_a_place_of_1_to_50_on_the_finished_challenges_own_board(string rank, string board, bool won)
+    {
+        // The hub's own start is over first: from then on only the board asked for here comes.
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        Prefs.SetString(DailyChallengePanel.LastCompletedIDKey, Finished);
+        _server.Answer(FakeScripts.GetLeaderboards, FakeReply.Ok(EasterBoard(rank)));
+        var panel = Screen<LeaderboardPanel>();
+        var prize = panel.TopFiftyPrize!;
+        _game.Scene.Screens.DisplayScreen(ScreenType.Leaderboard);
+        panel.RefreshLeaderboards(board);
+        Assert.True(_game.Until(() => panel.State == LeaderboardPanel.LeaderboardState.Gotten && _game.Replays.LastLeaderboard?.ChallengeID == board));
+        _game.Scene.Host.Step(90);
+        Assert.Equal(won, PrizePanel.Find()!.GetIsUnlocked(prize));
+    }
+
+    [Fact]
+    public void Rewards_are_paid_once_when_they_open_and_a_kill_mid_show_loses_none()
+    {
+        var hub = _game.Hub;
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        var tickets = ChallengeTickets.Stored;
+        var rewards = _game.Results.GetComponentInChildren<ChallengeRewardPanel>(includeInactive: true)!;
+        _game.Scene.Screens.DisplayScreen(ScreenType.ChallengeScore);
+        rewards.ShowRewardScreen();
+        rewards.ShowRewardScreen();
+        _game.Scene.Host.Step(3);
+
+        var next = _game.Scene.Game.NextLaunch();
+        try
+        {
+            var stored = new Preferences(Path.Combine(next.DataPath, Preferences.FileName));
+            Assert.Equal(3, stored.GetInt(DailyChallengePanel.CurrentStarsKey));
+            Assert.Equal(3, stored.GetInt(ChallengeRank.StarsKey));
+            Assert.Equal(tickets + 1, stored.GetInt(ChallengeTickets.TicketsKey));
+            Assert.Equal(DailyChallengePanel.GetChallengeID(hub.ChallengeInfo!), stored.GetString(DailyChallengePanel.LastCompletedIDKey));
+        }
+        finally
+        {
+            next.Dispose();
+        }
+    }
+
+    [Fact]
+    public void After_the_prize_was_claimed_stars_still_raise_the_rank_but_the_bar_stays_empty()
+    {
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        Prefs.SetString(DailyChallengePanel.LastPrizeKey, _game.Hub.CurrentChallengeKey);
+        var rewards = _game.Results.GetComponentInChildren<ChallengeRewardPanel>(includeInactive: true)!;
+        _game.Scene.Screens.DisplayScreen(ScreenType.ChallengeScore);
+        rewards.ShowRewardScreen();
+        Assert.Equal((0, 3), (CurrencyStars.Stars, ChallengeRank.Stars));
+        Assert.True(_game.Until(() => rewards.IsRevealed));
+        Assert.Equal("0/10", rewards.StarCountText!.Text);
+    }
+
+    [Fact]
+    public void Without_reward_lists_the_result_still_counts_and_the_board_follows()
+    {
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        var rewards = _game.Results.GetComponentInChildren<ChallengeRewardPanel>(includeInactive: true)!;
+        rewards.RewardLists.Clear();
+        _game.Scene.Screens.DisplayScreen(ScreenType.ChallengeScore);
+        rewards.ShowRewardScreen();
+        Assert.Null(rewards.Shown);
+        Assert.True(_game.Until(() => Screen<LeaderboardPanel>().SceneObject.ActiveSelf));
+        Assert.Equal(0, ChallengeRank.Stars);
+        Assert.NotEqual("", Prefs.GetString(DailyChallengePanel.LastCompletedIDKey));
+    }
+}

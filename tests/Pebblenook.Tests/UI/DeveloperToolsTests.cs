@@ -1,0 +1,76 @@
+using System.Text.Json.Nodes;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.UI;
+using Pebblenook.Tests.Support;
+using Pebblenook.UI;
+
+namespace Pebblenook.Tests.UI;
+
+/// <summary>The developers' on-screen log, frame-rate display and replay browser.</summary>
+public sealed class DeveloperToolsTests : IDisposable
+{
+    private readonly GameTestHost _game = new();
+
+    public void Dispose() => _game.Dispose();
+
+    [Fact]
+    public void The_on_screen_log_shows_errors_with_their_traces_and_keeps_only_the_latest_lines()
+    {
+        var holder = _game.Create("Log");
+        var log = holder.AddComponent<OnScreenLog>();
+        log.Text = holder.AddComponent<UIText>();
+        _game.Host.Step();
+        Log.Warning("not shown");
+        for (var i = 0; i < 1000; i++) Log.Error($"error {i}");
+
+        Assert.Equal(OnScreenLog.MaxLines, log.Lines.Count);
+        Assert.StartsWith("error 999 \t ", log.Lines.Last());
+        Assert.DoesNotContain("not shown", log.Text.Text);
+        Assert.DoesNotContain("error 0 ", log.Text.Text);
+    }
+
+    [Fact]
+    public void A_frame_of_no_time_leaves_the_average_frame_rate_as_it_was()
+    {
+        var fps = _game.Create("Fps").AddComponent<TextFPS>();
+        fps.UpdateCumulativeMovingAverageFPS(60f);
+        fps.UpdateCumulativeMovingAverageFPS(30f);
+        fps.UpdateCumulativeMovingAverageFPS(float.PositiveInfinity);
+        Assert.Equal((2, 45f), (fps.Samples, fps.Average));
+    }
+
+    private static ScriptReply Reply(string text, bool ok = true)
+    {
+        var reply = new ScriptReply();
+        if (ok) reply.Succeed(text);
+        else reply.Fail(text);
+        return reply;
+    }
+
+    private static readonly string s_run = FakeScripts.Run("ID_L638000000000000000_3_L", 90);
+
+    [Fact]
+    public void Only_a_successful_reply_that_is_a_run_is_played()
+    {
+        Assert.True(ReplayViewer.IsPlayable(Reply(s_run)));
+        Assert.False(ReplayViewer.IsPlayable(Reply(s_run, ok: false)));
+        Assert.False(ReplayViewer.IsPlayable(Reply("<html><head><title>500 Internal Server Error</title></head><body><h1>Internal Server Error</h1><p>The server could not complete your request.</p></body></html>")));
+        Assert.False(ReplayViewer.IsPlayable(Reply("[]")));
+    }
+
+    [Fact]
+    public void A_level_name_is_sent_as_its_first_20_letters_and_an_attempts_field_that_is_no_number_sends_nothing()
+    {
+        var viewer = _game.Create("Viewer").AddComponent<ReplayViewer>();
+        viewer.IsPuzzleLevel = true;
+        viewer.WorldName = "puzzle_experiments_12345";
+        var body = JsonNode.Parse(viewer.RequestBody()!)!;
+        Assert.Equal(("puzzle_experiments_1", "0", "0.8.81"), ((string)body["m_worldName"]!, (string)body["m_randomSeed"]!, (string)body["m_version"]!));
+
+        viewer.IsPuzzleLevel = false;
+        viewer.AttemptsField = _game.Create("Attempts").AddComponent<UIInputField>();
+        viewer.AttemptsField.Text = "three";
+        Assert.Null(viewer.RequestBody());
+        Assert.Contains(_game.Warnings, w => w.Contains("Attempts", StringComparison.Ordinal));
+    }
+}

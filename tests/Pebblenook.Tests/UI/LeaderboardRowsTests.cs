@@ -1,0 +1,44 @@
+using Pebblenook.UI;
+using Pebblenook.World;
+
+namespace Pebblenook.Tests.UI;
+
+/// <summary>Which rows the leaderboard shows, and which one is the player's.</summary>
+public sealed class LeaderboardRowsTests
+{
+    private const string Me = "me";
+
+    private static ReplayData Run(string user, int score) => new() { UserID = user, Score = score };
+
+    /// <summary>Each row as (place, score, player's, highlighted).</summary>
+    private static List<(int, int, bool, bool)> Plan(ReplayData? current, params ReplayData?[] entries) =>
+        LeaderboardRows.Plan(entries, Me, current).Select(r => (r.Placement, r.Entry.Score, r.IsPlayer, r.IsHighlighted)).ToList();
+
+    [Fact]
+    public void The_current_run_is_slotted_in_by_score_and_the_rows_below_move_down()
+    {
+        Assert.Equal([(1, 900, false, false), (2, 800, true, true), (3, 700, false, false), (4, 500, false, false)],
+            Plan(Run(Me, 800), Run("a", 900), Run("b", 700), Run("c", 500)));
+    }
+
+    [Fact]
+    public void The_players_own_entry_at_the_same_score_is_highlighted_and_nothing_is_inserted()
+    {
+        Assert.Equal([(1, 900, false, false), (2, 800, true, true), (3, 700, false, false)],
+            Plan(Run(Me, 800), Run("a", 900), Run(Me, 800), Run("b", 700)));
+    }
+
+    [Fact]
+    public void Once_the_current_run_is_in_the_players_older_entry_is_left_out_so_there_is_one_You()
+    {
+        var rows = Plan(Run(Me, 800), Run("a", 900), Run("b", 700), Run(Me, 600), Run("c", 500));
+        Assert.Equal([(1, 900, false, false), (2, 800, true, true), (3, 700, false, false), (4, 500, false, false)], rows);
+        Assert.Single(rows, r => r.Item3);
+    }
+
+    [Fact]
+    public void Without_a_current_run_the_board_is_the_servers_and_missing_entries_leave_gaps()
+    {
+        Assert.Equal([(1, 900, false, false), (3, 700, true, true)], Plan(null, Run("a", 900), null, Run(Me, 700)));
+    }
+}
