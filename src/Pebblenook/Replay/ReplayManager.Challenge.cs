@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Collections;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
@@ -55,8 +56,8 @@ public sealed partial class ReplayManager
         var json = RecordJson.Serialize(body);
         Log.Info("Challenge request: " + json);
         var request = GameServices.Current.Server.PostData(ServerUrl + GetChallengeScript, json);
-        var giveUpAt = Time.UnscaledTime + ChallengeRequestTimeout;
-        while (!request.IsDone && Time.UnscaledTime < giveUpAt) yield return null;
+        var sent = Stopwatch.GetTimestamp();
+        while (!request.IsDone && Stopwatch.GetElapsedTime(sent).TotalSeconds < ChallengeRequestTimeout) yield return null;
         ReadChallenge(hub, request.IsDone ? request.Failed ? request.Error : null : "no reply within the time-out", request.Text);
     }
 
@@ -132,8 +133,8 @@ public sealed partial class ReplayManager
         if (challengeID.Length > 0) body["m_lastChallengeID"] = challengeID;
         var address = ServerUrl + GetLeaderboardsScript;
         var request = GameServices.Current.Server.PostData(address, body.ToJsonString());
-        var giveUpAt = Time.UnscaledTime + ChallengeRequestTimeout;
-        while (!request.IsDone && Time.UnscaledTime < giveUpAt) yield return null;
+        var sent = Stopwatch.GetTimestamp();
+        while (!request.IsDone && Stopwatch.GetElapsedTime(sent).TotalSeconds < ChallengeRequestTimeout) yield return null;
         try
         {
             if (!request.IsDone || request.Failed)

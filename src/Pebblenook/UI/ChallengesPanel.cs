@@ -98,7 +98,7 @@ public sealed class ChallengesPanel : Component, UIScreen
                 yield break;
             }
             var reply = new ScriptReply();
-            yield return ScriptRequests.Post(Time, GetChallengeUrl, FriendMessages.GetChallenges(ReplayManager.GetUserID()), reply);
+            yield return ScriptRequests.Post(GetChallengeUrl, FriendMessages.GetChallenges(ReplayManager.GetUserID()), reply);
             SetShake(false);
             AddFriendsText?.SetActive(false);
             if ((reply.Succeeded ? FriendMessages.ReadChallenges(reply.Text, friends.GetUsername) : null) is not { } challenges)

@@ -101,7 +101,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     private IEnumerator Login(string userName)
     {
         var reply = new ScriptReply();
-        yield return ScriptRequests.Post(Time, SetUsernameUrl, FriendMessages.Login(userName, ReplayManager.GetUserID()), reply);
+        yield return ScriptRequests.Post(SetUsernameUrl, FriendMessages.Login(userName, ReplayManager.GetUserID()), reply);
         if (FriendMessages.ReadName(reply) is not { } name)
         {
             Log.Warning("Login not taken: " + (reply.Succeeded ? reply.Text : reply.Error));
@@ -127,7 +127,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     private IEnumerator SendAddFriend(string userName)
     {
         var reply = new ScriptReply();
-        yield return ScriptRequests.Post(Time, AddFriendUrl, FriendMessages.AddFriend(ReplayManager.GetUserID(), userName), reply);
+        yield return ScriptRequests.Post(AddFriendUrl, FriendMessages.AddFriend(ReplayManager.GetUserID(), userName), reply);
         Log.Info(reply.Succeeded ? reply.Text : reply.Error);
         GetFriends();
     }
@@ -146,7 +146,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         try
         {
             var reply = new ScriptReply();
-            yield return ScriptRequests.Post(Time, GetFriendsUrl, FriendMessages.FriendList(ReplayManager.GetUserID()), reply);
+            yield return ScriptRequests.Post(GetFriendsUrl, FriendMessages.FriendList(ReplayManager.GetUserID()), reply);
             var players = reply.Succeeded ? FriendMessages.ReadPlayers(reply.Text) : null;
             if (players == null)
             {
@@ -184,7 +184,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         try
         {
             var reply = new ScriptReply();
-            yield return ScriptRequests.Post(Time, FindFriendsUrl, FriendMessages.FriendList(ReplayManager.GetUserID()), reply);
+            yield return ScriptRequests.Post(FindFriendsUrl, FriendMessages.FriendList(ReplayManager.GetUserID()), reply);
             if ((reply.Succeeded ? FriendMessages.ReadPlayers(reply.Text) : null) is not { } players) yield break;
             foreach (var row in Rows(FindFriendsParent, FindFriendElementRef, players))
             {
@@ -239,7 +239,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     private IEnumerator SendChallengeList(string challenges)
     {
         var reply = new ScriptReply();
-        yield return ScriptRequests.Post(Time, SendChallengesUrl, challenges, reply);
+        yield return ScriptRequests.Post(SendChallengesUrl, challenges, reply);
         Log.Info(challenges);
         Log.Info(reply.Succeeded ? reply.Text : reply.Error);
         Panel?.SetActive(false);

@@ -92,7 +92,7 @@ public sealed class ReplayViewer : Component
     private IEnumerator Download(string body)
     {
         var reply = new ScriptReply();
-        yield return ScriptRequests.Post(Time, Url, body, reply);
+        yield return ScriptRequests.Post(Url, body, reply);
         if (!IsPlayable(reply))
         {
             Log.Warning("No replay to play: " + (reply.Succeeded ? reply.Text : reply.Error));

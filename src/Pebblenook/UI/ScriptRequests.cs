@@ -1,8 +1,8 @@
+using System.Diagnostics;
 using System.Collections;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Tasks;
-using Pebblenook.Engine.Time;
 using Pebblenook.Replay;
 using Pebblenook.World;
 
@@ -20,12 +20,12 @@ public static class ScriptRequests
     /// <summary>Runs a screen's request task on the run manager's object, which lives as long as the game scene, so a hidden screen's request still ends.</summary>
     public static TaskHandle Run(Component screen, IEnumerator routine) => (ChunkManager.Find() as Component ?? screen).StartTask(routine);
 
-    public static IEnumerator Post(GameTime time, string script, string data, ScriptReply reply)
+    public static IEnumerator Post(string script, string data, ScriptReply reply)
     {
         var address = (ReplayManager.Find()?.ServerUrl ?? "") + script;
         var request = GameServices.Current.Server.PostData(address, data);
-        var giveUpAt = time.UnscaledTime + Timeout;
-        while (!request.IsDone && time.UnscaledTime < giveUpAt) yield return null;
+        var sent = Stopwatch.GetTimestamp();
+        while (!request.IsDone && Stopwatch.GetElapsedTime(sent).TotalSeconds < Timeout) yield return null;
         if (!request.IsDone) reply.Fail(script + " gave no reply within the time-out");
         else if (request.Failed) reply.Fail(request.Error);
         else reply.Succeed(request.Text);

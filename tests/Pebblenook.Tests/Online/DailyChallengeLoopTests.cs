@@ -8,7 +8,8 @@ namespace Pebblenook.Tests.Online;
 /// <summary>A whole daily challenge, headless, against the local game server.</summary>
 public sealed class DailyChallengeLoopTests : IDisposable
 {
-    private static readonly DateTimeOffset s_noon = new(2026, 12, 19, 12, 0, 0, TimeSpan.Zero);
+    // Noon of the day the test runs: the game counts down to the next challenge on the machine's clock.
+    private static readonly DateTimeOffset s_noon = new(DateTime.UtcNow.Date.AddHours(12), TimeSpan.Zero);
     private readonly LocalServer _server = new(s_noon);
     private readonly DailyChallengeScene _game;
 

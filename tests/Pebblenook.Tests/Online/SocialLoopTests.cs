@@ -16,7 +16,8 @@ public sealed class SocialLoopTests : IDisposable
 {
     private const string Ann = "player-ann";
     private const string Bob = "player-bob";
-    private static readonly DateTimeOffset s_noon = new(2026, 12, 19, 12, 0, 0, TimeSpan.Zero);
+    // Noon of the day the test runs: the game counts down to the next challenge on the machine's clock.
+    private static readonly DateTimeOffset s_noon = new(DateTime.UtcNow.Date.AddHours(12), TimeSpan.Zero);
     private readonly LocalServer _server = new(s_noon);
     private DailyChallengeScene? _game;
 
