@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
@@ -56,8 +55,7 @@ public sealed partial class ReplayManager
         var json = RecordJson.Serialize(body);
         Log.Info("Challenge request: " + json);
         var request = GameServices.Current.Server.PostData(ServerUrl + GetChallengeScript, json);
-        var sent = Stopwatch.GetTimestamp();
-        while (!request.IsDone && Stopwatch.GetElapsedTime(sent).TotalSeconds < ChallengeRequestTimeout) yield return null;
+        yield return request.WaitAtMost(ChallengeRequestTimeout);
         ReadChallenge(hub, request.IsDone ? request.Failed ? request.Error : null : "no reply within the time-out", request.Text);
     }
 
@@ -133,8 +131,7 @@ public sealed partial class ReplayManager
         if (challengeID.Length > 0) body["m_lastChallengeID"] = challengeID;
         var address = ServerUrl + GetLeaderboardsScript;
         var request = GameServices.Current.Server.PostData(address, body.ToJsonString());
-        var sent = Stopwatch.GetTimestamp();
-        while (!request.IsDone && Stopwatch.GetElapsedTime(sent).TotalSeconds < ChallengeRequestTimeout) yield return null;
+        yield return request.WaitAtMost(ChallengeRequestTimeout);
         try
         {
             if (!request.IsDone || request.Failed)

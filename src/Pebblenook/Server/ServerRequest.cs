@@ -1,3 +1,6 @@
+using System.Collections;
+using System.Diagnostics;
+
 namespace Pebblenook.Server;
 
 /// <summary>
@@ -20,6 +23,16 @@ public sealed class ServerRequest
     }
 
     public bool IsDone => _isDone;
+
+    /// <summary>
+    /// Frames, for a step-wise task to yield, until the request is done or <paramref name="seconds"/>
+    /// of real time have passed: game time runs far ahead of the network in a headless host.
+    /// </summary>
+    public IEnumerator WaitAtMost(float seconds)
+    {
+        var sent = Stopwatch.GetTimestamp();
+        while (!IsDone && Stopwatch.GetElapsedTime(sent).TotalSeconds < seconds) yield return null;
+    }
 
     /// <summary>Why the request failed; empty while it runs and when it succeeded.</summary>
     public string Error => _isDone ? _error : "";

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Diagnostics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Tasks;
@@ -24,8 +23,7 @@ public static class ScriptRequests
     {
         var address = (ReplayManager.Find()?.ServerUrl ?? "") + script;
         var request = GameServices.Current.Server.PostData(address, data);
-        var sent = Stopwatch.GetTimestamp();
-        while (!request.IsDone && Stopwatch.GetElapsedTime(sent).TotalSeconds < Timeout) yield return null;
+        yield return request.WaitAtMost(Timeout);
         if (!request.IsDone) reply.Fail(script + " gave no reply within the time-out");
         else if (request.Failed) reply.Fail(request.Error);
         else reply.Succeed(request.Text);

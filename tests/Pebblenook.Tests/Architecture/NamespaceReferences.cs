@@ -187,9 +187,9 @@ public sealed class NamespaceReferences
                     else Add(member.DecodeFieldSignature(owner._types, _context));
                     break;
                 case HandleKind.MethodSpecification:
-                    var spec = _reader.GetMethodSpecification((MethodSpecificationHandle)handle);
-                    AddToken(spec.Method);
-                    foreach (var t in spec.DecodeSignature(owner._types, _context)) Add(t);
+                    var generic = _reader.GetMethodSpecification((MethodSpecificationHandle)handle);
+                    AddToken(generic.Method);
+                    foreach (var t in generic.DecodeSignature(owner._types, _context)) Add(t);
                     break;
                 case HandleKind.StandaloneSignature:
                     var sig = _reader.GetStandaloneSignature((StandaloneSignatureHandle)handle);
