@@ -4,6 +4,7 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Progression;
 
@@ -15,6 +16,8 @@ namespace Pebblenook.Progression;
 /// </summary>
 public abstract class UnlockablePanel : Component, IExclamationHighlightable
 {
+    public const string EquippedEvent = ":Equipped";
+
     /// <summary>The template button, placed in the list; it serves the default item.</summary>
     [field: Designer] public UnlockableEquipButton? ButtonRef { get; set; }
     [field: Designer] public PrizePanel? PrizePanel { get; set; }
@@ -94,6 +97,16 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
         if (item != null) ShowSelected(item);
     }
 
+    /// <summary>Puts the selected item on: it shows as worn, counts as seen, and the equip is told to analytics.</summary>
+    public virtual void EquipSelected()
+    {
+        if (SelectedObj is not { } item) return;
+        SetSelected(item);
+        if (SelectedButton != null) HighlightEquippedButton(SelectedButton);
+        Prize.SetIsUsed(item, true);
+        Runtime.FindFirst<IReplayService>()?.SendDesignEvent(item + EquippedEvent);
+    }
+
     public virtual bool GetIsEquipped(UnlockableObject? item) => false;
 
     /// <summary>The visual of the first listed item that is owned and was never looked at; none when there is none.</summary>
@@ -139,6 +152,14 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
         _selectedIcon = button.BackingImage;
         button.NewRibbon?.SetActive(false);
         SetBacking(_selectedIcon, _selectedIcon == _equippedIcon ? HighlightedEquippedSprite : HighlightedSprite);
+    }
+
+    /// <summary>The button shows as worn, the one worn before as a plain button.</summary>
+    public void HighlightEquippedButton(UnlockableEquipButton button)
+    {
+        SetBacking(_equippedIcon, RegularSprite);
+        _equippedIcon = button.BackingImage;
+        SetBacking(_equippedIcon, HighlightedEquippedSprite);
     }
 
     /// <summary>

@@ -3,6 +3,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.UI;
+using Pebblenook.Hats;
 using Pebblenook.Online;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
@@ -263,6 +264,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         popup?.Initialize(prize);
         if (PrizePanel.Find() is { } prizePanel) prizePanel.UnlockObject(prize);
         else Prefs.Save();
+        ScreenManager.Instance?.GetScreen<CostumePanel>()?.Refresh();
         ReplayManager.Instance?.SendDesignEvent("DailyChallengePanel:PrizeUnlocked:{0}".SafeFormat(prize.Name));
         RefreshCanUnlockPrize();
     }

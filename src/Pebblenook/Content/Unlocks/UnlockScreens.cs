@@ -21,7 +21,7 @@ public static class UnlockScreens
     public static LevelUpPanel Build(SceneObject canvas, SceneObject hubCards, PrizePanel prize, UnlockCatalogue catalogue)
     {
         var art = new ProgressionScreensLayout.Art(catalogue["Default"].Texture, UnlockIcons.ComingSoon(), UnlockIcons.Lock(), UnlockIcons.Backpack(),
-            catalogue["Geysers"].Texture);
+            catalogue["Geysers"].Texture, catalogue["Default"].Texture, catalogue["Bluey"].Texture);
         var levelUp = ProgressionScreensLayout.Build(canvas, hubCards, prize, art);
         levelUp.TweenedExperienceBrackets = [.. UnlockCatalogue.LevelCurve];
         levelUp.TweenedLevelUnlock = catalogue.LevelRewards;
