@@ -18,9 +18,11 @@ namespace Pebblenook.UI;
 public static class CostumePanelLayout
 {
     private static readonly Vector2 s_top = new(0.5f, 1f);
-    private static readonly Vector2 s_explanationSize = new(860f, 120f);
-    private const float ExplanationTop = 280f;
-    private const float ListTop = ExplanationTop + 130f;
+    private const float ExplanationWidth = 860f, ExplanationHeight = 110f;
+
+    /// <summary>Under the selected area, which reaches 380 below the card's top.</summary>
+    private const float ExplanationTop = 390f;
+    private const float ListTop = ExplanationTop + ExplanationHeight + 10f;
 
     /// <summary>The tints by source: none, chests, the daily challenge, the starter pack, leaderboard prizes.</summary>
     public static readonly Color[] SourceColours =
@@ -32,12 +34,15 @@ public static class CostumePanelLayout
         Color.FromHex("#d3f3e0"),
     ];
 
+    /// <summary>The owned count already seen through the hub button, apart from the screen's own, so the button blinks until it is used.</summary>
+    public const string SeenThroughButtonKey = "CostumeButtonSeenCount";
+
     public static CostumePanel Build(SceneObject canvas, PrizePanel prize)
     {
         var parts = UnlockListLayout.Build<CostumePanel>(canvas, ScriptTerms.Costumes, ScreenType.Costume, ListTop, prize, out var panel);
         panel.CostumeTypeColours = [.. SourceColours];
         var explanation = UIBuild.Child(parts.Card, "Explanation");
-        UIBuild.Place(explanation, s_top, new Vector2(0f, -ExplanationTop - s_explanationSize.Y / 2f), s_explanationSize);
+        UIBuild.Place(explanation, s_top, new Vector2(0f, -ExplanationTop - ExplanationHeight / 2f), new Vector2(ExplanationWidth, ExplanationHeight));
         panel.CostumeExplanationText = UIBuild.Text(explanation, "", UIStyle.BodySize, UIStyle.InkSoft);
         // The worn costume's picture bounces as it goes on.
         var icon = panel.SelectedImage!.SceneObject;
@@ -50,7 +55,7 @@ public static class CostumePanelLayout
     {
         var opener = button.SceneObject.AddComponent<CostumeButton>();
         opener.CostumePanel = panel.SceneObject;
-        opener.UnlockableCountKey = CostumePanel.CostumesUnlockedCountKey;
+        opener.UnlockableCountKey = SeenThroughButtonKey;
         opener.Image = picture;
         opener.HighlightSprite = blinkPicture;
     }

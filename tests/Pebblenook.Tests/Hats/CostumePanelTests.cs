@@ -148,7 +148,7 @@ public sealed class CostumePanelTests : IDisposable
         _scene.Host.StepSeconds(1f);
 
         Assert.True(Panel.SceneObject.ActiveSelf);
-        Assert.Equal(3, Prefs.GetInt(CostumePanel.CostumesUnlockedCountKey));
+        Assert.Equal(3, Prefs.GetInt(CostumePanelLayout.SeenThroughButtonKey));
         Assert.False(button.Highlighted);
         Assert.Same(start, button.Image.Sprite);
     }
