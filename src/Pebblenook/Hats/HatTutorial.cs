@@ -180,11 +180,12 @@ public sealed class HatTutorial : Component
         return rect.PivotScreenPosition + new Vector2(0f, heights * rect.GetWorldRect().Height);
     }
 
+    /// <summary>At the first slot: its backing, or the hat that hides the backing while it sits there.</summary>
     private static Vector2 SlotPoint(HatPanel panel, UnlockableEquipButton button)
     {
-        if (panel.HatBackings.Count == 0) return ButtonPoint(button);
-        var slot = RectTransform.Of(panel.HatBackings[0]).PivotScreenPosition;
-        return slot + new Vector2(0f, RectTransform.Of(button.SceneObject).GetWorldRect().Height / 3f);
+        var slot = panel.EquippedButton(0)?.SceneObject ?? (panel.HatBackings.Count > 0 ? panel.HatBackings[0] : null);
+        if (slot == null) return ButtonPoint(button);
+        return RectTransform.Of(slot).PivotScreenPosition + new Vector2(0f, RectTransform.Of(button.SceneObject).GetWorldRect().Height / 3f);
     }
 
     private static Vector2 PerkPoint(HatPanel panel)

@@ -22,9 +22,6 @@ public static class HatTutorialLayout
     private static readonly Vector2 s_handSize = new(150f, 150f);
     private const float Edge = 30f;
 
-    /// <summary>Seconds per character, as the other speech types.</summary>
-    private const float TypingStep = 0.035f;
-
     /// <summary>The shopkeeper's picture and the hand's.</summary>
     public sealed record Art(Texture? Shopkeeper, Texture? Hand);
 
@@ -47,16 +44,7 @@ public static class HatTutorialLayout
         var speech = UIBuild.Child(root, "TutorialSpeech");
         UIBuild.Place(speech, s_bottomLeft, new Vector2(2f * Edge + s_shopkeeperSize.X, Edge), s_bubbleSize);
         var bubble = UIBuild.Badge(speech, "Bubble", s_centre, Vector2.Zero, s_bubbleSize, UIStyle.Paper, 60f);
-        var words = UIBuild.Child(bubble, "Text");
-        var rect = UIBuild.Stretch(words);
-        rect.OffsetMin = new Vector2(36f, 30f);
-        rect.OffsetMax = new Vector2(-36f, -30f);
-        var text = UIBuild.Text(words, "", UIStyle.BodySize, UIStyle.Ink, TextAnchor.MiddleLeft);
-        var typer = words.AddComponent<TyperTextAnim>();
-        typer.Text = text;
-        typer.WaitTime = TypingStep;
-        typer.PlaySound = true;
-        tutorial.TutorialText = text;
+        tutorial.TutorialText = SpeechBubbleLayout.TypedText(bubble, new Vector2(36f, 30f), UIStyle.BodySize).Text;
         tutorial.TutorialTextParent = speech;
         tutorial.TextAnimator = Bouncing(speech);
         speech.SetActive(false);
