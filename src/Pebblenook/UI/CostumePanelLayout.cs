@@ -42,7 +42,7 @@ public static class CostumePanelLayout
         var parts = UnlockListLayout.Build<CostumePanel>(canvas, ScriptTerms.Costumes, ScreenType.Costume, ListTop, prize, out var panel);
         panel.CostumeTypeColours = [.. SourceColours];
         var explanation = UIBuild.Child(parts.Card, "Explanation");
-        UIBuild.Place(explanation, s_top, new Vector2(0f, -ExplanationTop - ExplanationHeight / 2f), new Vector2(ExplanationWidth, ExplanationHeight));
+        UIBuild.Place(explanation, s_top, new Vector2(0f, -ExplanationTop), new Vector2(ExplanationWidth, ExplanationHeight));
         panel.CostumeExplanationText = UIBuild.Text(explanation, "", UIStyle.BodySize, UIStyle.InkSoft);
         // The worn costume's picture bounces as it goes on.
         var icon = panel.SelectedImage!.SceneObject;
