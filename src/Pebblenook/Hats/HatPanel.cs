@@ -89,7 +89,7 @@ public sealed partial class HatPanel : UnlockablePanel, UIScreen, IHatScreen
 
     public bool PlayingSlotUnlock { get; private set; }
 
-    /// <summary>Raised at the first focus once the saved hats sit in their slots, before the list is laid out: where a guided first visit begins.</summary>
+    /// <summary>Raised at the first focus once the saved hats sit in their slots, before the list is laid out again: where a guided first visit begins.</summary>
     public event Action<HatPanel>? FirstFocused;
 
     public override string UnlockedCountKey => HatsUnlockedCountKey;
@@ -104,14 +104,21 @@ public sealed partial class HatPanel : UnlockablePanel, UIScreen, IHatScreen
         if (_setUp || ButtonRef == null) return;
         _setUp = true;
         PerkParent?.SetActive(false);
-        _buttons = [.. SceneObject.GetComponentsInChildren<UnlockableEquipButton>().Where(b => b.SceneObject.ActiveSelf)];
+        // The screen may still be hidden here (the hub asks before it was ever shown); the hidden template is not a hat's button.
+        _buttons = [.. SceneObject.GetComponentsInChildren<UnlockableEquipButton>(includeInactive: true).Where(b => b.SceneObject.ActiveSelf)];
     }
 
+    /// <summary>
+    /// Shows the screen with ownership as it stands now: the list may have been built while hidden,
+    /// before the hub granted a hat. The first focus also opens the slots and puts the saved hats back.
+    /// </summary>
     public void OnFocus()
     {
         SceneObject.SetActive(true);
-        SetUp();
+        Refresh();
         if (!_focused) FirstFocus();
+        OrderSlots();
+        RebuildGroups();
         OnPanelOpened();
         StopWriggleAnims();
     }
@@ -132,7 +139,6 @@ public sealed partial class HatPanel : UnlockablePanel, UIScreen, IHatScreen
         OpenNewSlots();
         DressSavedSlots();
         FirstFocused?.Invoke(this);
-        SortCollectionGroup();
         UpgradePanel?.SetActive(false);
     }
 

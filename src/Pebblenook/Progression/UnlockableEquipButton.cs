@@ -61,6 +61,8 @@ public class UnlockableEquipButton : Component
     protected override void OnStarted()
     {
         if (Button != null) Button.Clicked += OnClicked;
+        if (UpgradeButton?.GetComponent<UIButton>() is { } upgrade) upgrade.Clicked += OnUpgradeClick;
+        if (EquipButton?.GetComponent<UIButton>() is { } equip) equip.Clicked += Equip;
     }
 
     public void Initialize(UnlockableObject? item, bool unlocked, UnlockablePanel panel)
@@ -173,8 +175,9 @@ public class UnlockableEquipButton : Component
         {
             if (!equipped)
             {
-                // On top of its neighbours; a button placed by a layout keeps its place.
-                if (!UILayoutGroup.IsUnderLayoutGroup(RectTransform.Of(SceneObject))) Transform.SetAsLastSibling();
+                // On top of its neighbours, so its extra buttons show over them; under a layout that
+                // arranges every frame it keeps its place instead.
+                if (Transform.Parent?.SceneObject.GetComponent<UILayoutGroup>() is not { Enabled: true }) Transform.SetAsLastSibling();
                 hatScreen.CancelEquipping();
             }
             else if (hatScreen.IsEquipping)

@@ -6,7 +6,6 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
 using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
-using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI;
 
@@ -36,10 +35,11 @@ public static class ProgressionScreensLayout
     {
         var hubBar = UIBuild.Child(hubCards, "HubProgress");
         var levelUp = LevelUpLayout.Build(canvas, art.FirstLevel, art.ComingSoon, art.Lock, art.Backpack);
-        UnlockListLayout.Build<HatPanel>(canvas, ScriptTerms.Hats, ScreenType.Hat, 410f, prize, out _);
+        var hats = HatPanelLayout.Build(canvas, prize);
         MechanicPanelLayout.Build(canvas, prize);
         var costumes = CostumePanelLayout.Build(canvas, prize);
         levelUp.UnlockableDisplayPanel = UnlockPopupLayout.Build(canvas);
+        hats.UnlockPopup = levelUp.UnlockableDisplayPanel;
         levelUp.PlayerSprite = art.FirstLevel;
         prize.LevelUp = levelUp;
         BuildHubBar(hubBar, levelUp, costumes, art);
