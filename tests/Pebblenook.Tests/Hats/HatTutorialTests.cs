@@ -1,9 +1,13 @@
+using System.Numerics;
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
 
 namespace Pebblenook.Tests.Hats;
 
@@ -104,5 +108,96 @@ public sealed class HatTutorialTests : IDisposable
         OpenHats();
 
         Assert.Equal(split == 'L' && done == 0, Tutorial.IsRunning);
+    }
+
+    private UnlockableEquipButton ButtonOf(string name) => Hats.Buttons.Single(b => b.UnlockableObject!.Name == name);
+
+    private Vector2 Hand => Tutorial.TutorialHand!.PivotScreenPosition;
+
+    private bool Speaking => Tutorial.TutorialTextParent!.ActiveSelf;
+
+    private static Vector2 PivotOf(SceneObject obj) => RectTransform.Of(obj).PivotScreenPosition;
+
+    private void Tap(UnlockableEquipButton button)
+    {
+        Assert.True(button.Button!.Click());
+        _scene.Host.Step();
+    }
+
+    [Fact]
+    public void The_hand_leads_from_the_hat_to_a_slot_and_on_to_a_perk_and_a_bought_perk_ends_the_tutorial_for_good()
+    {
+        Start("Top Hat|Sun Hat", 150);
+        OpenHats();
+        var top = ButtonOf("Top Hat");
+        var sun = ButtonOf("Sun Hat");
+
+        Assert.True(Tutorial.TutorialHand!.SceneObject.ActiveSelf);
+        Assert.Equal(PivotOf(top.SceneObject).X, Hand.X, 1);
+        var atHat = Hand.Y;
+
+        Tap(top);
+        Assert.True(top.EquipButton!.ActiveSelf);
+        Assert.True(Hand.Y > atHat);
+
+        top.Equip();
+        _scene.Host.Step();
+        Assert.Equal(PivotOf(Hats.HatBackings[0]).X, Hand.X, 1);
+
+        Hats.EquipUnusedSlot(0);
+        _scene.Host.Step();
+        Assert.True(Hats.GetIsEquipped(top.UnlockableObject));
+        // Held back meanwhile: the worn guided hat cannot come off, another hat offers no upgrade but can be worn.
+        Assert.False(Hats.GetCanEquip(top));
+        Tap(sun);
+        Assert.False(sun.UpgradeButton!.SceneObject.ActiveSelf);
+        Assert.True(sun.EquipButton!.ActiveSelf);
+
+        Tap(top);
+        Assert.True(top.UpgradeButton!.SceneObject.ActiveSelf);
+        top.OnUpgradeClick();
+        _scene.Host.Step();
+        Assert.Equal(PivotOf(Hats.PerkOneButton!.SceneObject).Y, Hand.Y, 1);
+        Assert.True(Speaking);
+        Assert.Equal(ScriptLocalization.HatTutorial3, Tutorial.TutorialText!.Text);
+
+        // Closing the panel before buying sends the hand back and quiets the shopkeeper.
+        Hats.UpgradePanel!.SetActive(false);
+        _scene.Host.Step();
+        Assert.False(Speaking);
+        Assert.NotEqual(PivotOf(Hats.PerkOneButton.SceneObject).Y, Hand.Y, 1);
+
+        top.OnUpgradeClick();
+        _scene.Host.Step();
+        Hats.UpgradePerkOne();
+        _scene.Host.Step();
+        Assert.Equal(ScriptLocalization.HatTutorial4, Tutorial.TutorialText.Text);
+        Assert.False(Tutorial.TutorialHand.SceneObject.ActiveSelf);
+        Assert.False(Hats.InTutorialForce);
+        Assert.Equal(1, Prefs.GetInt(HatTutorial.TutorialKey));
+        Assert.Equal(0, _scene.DesignEventCount(HatTutorial.CompleteEvent));
+
+        Hats.UpgradePanel.SetActive(false);
+        _scene.Host.Step();
+        Assert.False(Speaking);
+        Assert.Equal(1, _scene.DesignEventCount(HatTutorial.CompleteEvent));
+        Assert.False(Tutorial.IsRunning);
+        Assert.True(Tutorial.ScrollRect!.Enabled);
+        Assert.Equal(400 - 150, _scene.Wallet.CoinCount);
+    }
+
+    [Fact]
+    public void A_guided_hat_already_worn_starts_at_the_upgrade()
+    {
+        Start("Top Hat", 150, before: () => Prefs.SetString(HatSlots.SlotKeys[0], "Top Hat"));
+        OpenHats();
+        var top = ButtonOf("Top Hat");
+
+        Assert.True(Hats.GetIsEquipped(top.UnlockableObject));
+        Assert.Equal(PivotOf(top.SceneObject).X, Hand.X, 1);
+        Tap(top);
+        top.OnUpgradeClick();
+        _scene.Host.Step();
+        Assert.True(Speaking);
     }
 }
