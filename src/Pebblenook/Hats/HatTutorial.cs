@@ -168,30 +168,27 @@ public sealed class HatTutorial : Component
         if (TutorialHand != null) TutorialHand.PivotScreenPosition = point;
     }
 
-    // The points are in window pixels, y down, worked out from where the controls are now.
+    // The points are in window pixels, y down, from the middle of the controls where they are now.
 
-    private static Vector2 ButtonPoint(UnlockableEquipButton button) => Lowered(button, 0.5f);
+    private static Vector2 ButtonPoint(UnlockableEquipButton button) => Lowered(button.SceneObject, button, 0.5f);
 
-    private static Vector2 BelowButtonPoint(UnlockableEquipButton button) => Lowered(button, 1f);
-
-    private static Vector2 Lowered(UnlockableEquipButton button, float heights)
-    {
-        var rect = RectTransform.Of(button.SceneObject);
-        return rect.PivotScreenPosition + new Vector2(0f, heights * rect.GetWorldRect().Height);
-    }
+    private static Vector2 BelowButtonPoint(UnlockableEquipButton button) => Lowered(button.SceneObject, button, 1f);
 
     /// <summary>At the first slot: its backing, or the hat that hides the backing while it sits there.</summary>
     private static Vector2 SlotPoint(HatPanel panel, UnlockableEquipButton button)
     {
         var slot = panel.EquippedButton(0)?.SceneObject ?? (panel.HatBackings.Count > 0 ? panel.HatBackings[0] : null);
-        if (slot == null) return ButtonPoint(button);
-        return RectTransform.Of(slot).PivotScreenPosition + new Vector2(0f, RectTransform.Of(button.SceneObject).GetWorldRect().Height / 3f);
+        return slot == null ? ButtonPoint(button) : Lowered(slot, button, 1f / 3f);
     }
 
     private static Vector2 PerkPoint(HatPanel panel)
     {
         if (panel.PerkOneButton is not { } perk) return Vector2.Zero;
-        var rect = RectTransform.Of(perk.SceneObject);
-        return rect.PivotScreenPosition + new Vector2(rect.GetWorldRect().Width / 3f, 0f);
+        var rect = RectTransform.Of(perk.SceneObject).GetWorldRect();
+        return rect.Center + new Vector2(rect.Width / 3f, 0f);
     }
+
+    /// <summary>The middle of the control, lowered by a share of the tutorial button's height.</summary>
+    private static Vector2 Lowered(SceneObject control, UnlockableEquipButton button, float heights) =>
+        RectTransform.Of(control).GetWorldRect().Center + new Vector2(0f, heights * RectTransform.Of(button.SceneObject).GetWorldRect().Height);
 }

@@ -116,7 +116,7 @@ public sealed class HatTutorialTests : IDisposable
 
     private bool Speaking => Tutorial.TutorialTextParent!.ActiveSelf;
 
-    private static Vector2 PivotOf(SceneObject obj) => RectTransform.Of(obj).PivotScreenPosition;
+    private static Vector2 MiddleOf(SceneObject obj) => RectTransform.Of(obj).GetWorldRect().Center;
 
     private void Tap(UnlockableEquipButton button)
     {
@@ -133,7 +133,7 @@ public sealed class HatTutorialTests : IDisposable
         var sun = ButtonOf("Sun Hat");
 
         Assert.True(Tutorial.TutorialHand!.SceneObject.ActiveSelf);
-        Assert.Equal(PivotOf(top.SceneObject).X, Hand.X, 1);
+        Assert.Equal(MiddleOf(top.SceneObject).X, Hand.X, 1);
         var atHat = Hand.Y;
 
         Tap(top);
@@ -142,7 +142,7 @@ public sealed class HatTutorialTests : IDisposable
 
         top.Equip();
         _scene.Host.Step();
-        Assert.Equal(PivotOf(Hats.HatBackings[0]).X, Hand.X, 1);
+        Assert.Equal(MiddleOf(Hats.HatBackings[0]).X, Hand.X, 1);
 
         Hats.EquipUnusedSlot(0);
         _scene.Host.Step();
@@ -157,7 +157,7 @@ public sealed class HatTutorialTests : IDisposable
         Assert.True(top.UpgradeButton!.SceneObject.ActiveSelf);
         top.OnUpgradeClick();
         _scene.Host.Step();
-        Assert.Equal(PivotOf(Hats.PerkOneButton!.SceneObject).Y, Hand.Y, 1);
+        Assert.Equal(MiddleOf(Hats.PerkOneButton!.SceneObject).Y, Hand.Y, 1);
         Assert.True(Speaking);
         Assert.Equal(ScriptLocalization.HatTutorial3, Tutorial.TutorialText!.Text);
 
@@ -165,7 +165,7 @@ public sealed class HatTutorialTests : IDisposable
         Hats.UpgradePanel!.SetActive(false);
         _scene.Host.Step();
         Assert.False(Speaking);
-        Assert.NotEqual(PivotOf(Hats.PerkOneButton.SceneObject).Y, Hand.Y, 1);
+        Assert.NotEqual(MiddleOf(Hats.PerkOneButton.SceneObject).Y, Hand.Y, 1);
 
         top.OnUpgradeClick();
         _scene.Host.Step();
@@ -194,7 +194,7 @@ public sealed class HatTutorialTests : IDisposable
         var top = ButtonOf("Top Hat");
 
         Assert.True(Hats.GetIsEquipped(top.UnlockableObject));
-        Assert.Equal(PivotOf(top.SceneObject).X, Hand.X, 1);
+        Assert.Equal(MiddleOf(top.SceneObject).X, Hand.X, 1);
         Tap(top);
         top.OnUpgradeClick();
         _scene.Host.Step();
