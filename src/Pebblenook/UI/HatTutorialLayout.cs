@@ -10,8 +10,8 @@ using Pebblenook.Progression;
 namespace Pebblenook.UI;
 
 /// <summary>
-/// The hat tutorial's parts over the hat screen: the shopkeeper at the bottom left with a speech
-/// bubble beside it, and the pointing hand on top of everything, its fingertip at its pivot.
+/// The hat tutorial's parts over the hat screen: the shopkeeper at the playfield's bottom left with
+/// a speech bubble beside it, and the pointing hand on top of everything, its fingertip at its pivot.
 /// </summary>
 public static class HatTutorialLayout
 {
@@ -32,7 +32,10 @@ public static class HatTutorialLayout
         tutorial.TutorialUnlockable = tutorialHat;
         tutorial.ScrollRect = root.GetComponentInChildren<UIScrollView>(includeInactive: true);
 
-        var shopkeeper = UIBuild.Child(root, "Shopkeeper");
+        // In the playfield's column, so a wide window keeps the shopkeeper under the screen's card.
+        var column = UIBuild.Child(root, "TutorialColumn");
+        UIBuild.Column(column);
+        var shopkeeper = UIBuild.Child(column, "Shopkeeper");
         UIBuild.Place(shopkeeper, s_bottomLeft, new Vector2(Edge, Edge), s_shopkeeperSize);
         UIBuild.Image(shopkeeper, UIStyle.Paper, UIShapes.Disc(128));
         var face = UIBuild.Child(shopkeeper, "Picture");
@@ -41,7 +44,7 @@ public static class HatTutorialLayout
         tutorial.ShopkeeperAnimator = Bouncing(shopkeeper);
         shopkeeper.SetActive(false);
 
-        var speech = UIBuild.Child(root, "TutorialSpeech");
+        var speech = UIBuild.Child(column, "TutorialSpeech");
         UIBuild.Place(speech, s_bottomLeft, new Vector2(2f * Edge + s_shopkeeperSize.X, Edge), s_bubbleSize);
         var bubble = UIBuild.Badge(speech, "Bubble", s_centre, Vector2.Zero, s_bubbleSize, UIStyle.Paper, 60f);
         tutorial.TutorialText = SpeechBubbleLayout.TypedText(bubble, new Vector2(36f, 30f), UIStyle.BodySize).Text;
