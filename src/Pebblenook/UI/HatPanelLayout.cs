@@ -23,8 +23,8 @@ public static class HatPanelLayout
     private static readonly Vector2 s_bottom = new(0.5f, 0f);
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_extraSize = new(190f, 66f);
-    private static readonly Vector2 s_panelSize = new(900f, 1320f);
-    private static readonly Vector2 s_perkRowSize = new(820f, 300f);
+    private static readonly Vector2 s_panelSize = new(900f, 1440f);
+    private static readonly Vector2 s_perkRowSize = new(820f, 290f);
     private static readonly Vector2 s_perkButtonSize = new(220f, 96f);
     private static readonly Vector2 s_okSize = new(360f, 130f);
 
@@ -64,8 +64,9 @@ public static class HatPanelLayout
         AddSlotAnimator(holder);
 
         var flash = UIBuild.Child(holder, "UpgradeFlash");
-        UIBuild.Place(flash, s_top, new Vector2(0f, -ListScreenParts.RibbonHalfHeight + 6f), new Vector2(170f, 170f));
-        UIBuild.Image(flash, UIStyle.Sunny.WithAlpha(0.45f), UIShapes.Sunburst(128, 10));
+        // Centred on the icon, which it turns around.
+        UIBuild.Place(flash, s_centre, new Vector2(0f, 25f), new Vector2(180f, 180f));
+        UIBuild.Image(flash, UIStyle.Sunny.WithAlpha(0.35f), UIShapes.Sunburst(128, 10));
         flash.AddComponent<RotateAnim>().RotateSpeed = 1f / 12f;
         // Behind the icon.
         flash.Transform.SetSiblingIndex(1);
@@ -74,9 +75,11 @@ public static class HatPanelLayout
 
         // A green tag under the price of an upgrade the wallet covers.
         var bounce = UIBuild.Child(holder, "UpgradeBounce");
-        UIBuild.Place(bounce, s_top, new Vector2(0f, -146f), new Vector2(130f, 48f));
+        // Over the hat's brim, clear of the level line under it; the price sits on it.
+        UIBuild.Place(bounce, s_top, new Vector2(0f, -124f), new Vector2(130f, 48f));
+        RectTransform.Of(button.CostText!.SceneObject).AnchoredPosition = new Vector2(0f, -128f);
         UIBuild.Image(bounce, UIStyle.Leaf, UIBuild.Rounded(new Vector2(130f, 48f)));
-        bounce.Transform.SetSiblingIndex(button.CostText!.SceneObject.Transform.GetSiblingIndex());
+        bounce.Transform.SetSiblingIndex(button.CostText.SceneObject.Transform.GetSiblingIndex());
         bounce.SetActive(false);
         button.UpgradeableBounce = bounce;
 
@@ -243,16 +246,17 @@ public static class HatPanelLayout
     private static void PerkRow(SceneObject perks, float y,
         out (UIButton Button, UIText Price, UIText Title, UIText Description, UIImage Image, SceneObject Pips) row)
     {
-        var badge = UIBuild.Badge(perks, "Perk", s_top, new Vector2(0f, y), s_perkRowSize, UIStyle.PaperDeep, 44f);
+        // Dark, so the bright colours of the hats' values read on it.
+        var badge = UIBuild.Badge(perks, "Perk", s_top, new Vector2(0f, y), s_perkRowSize, UIStyle.Ink, 44f);
         var image = UIBuild.Child(badge, "Icon");
         UIBuild.Place(image, new Vector2(0f, 1f), new Vector2(24f, -24f), new Vector2(96f, 96f));
         var title = UIBuild.Child(badge, "Title");
         UIBuild.Place(title, new Vector2(0f, 1f), new Vector2(136f, -20f), new Vector2(s_perkRowSize.X - 160f, 60f));
-        var titleText = UIBuild.Text(title, "", UIStyle.LabelSize, UIStyle.Ink, TextAnchor.MiddleLeft);
+        var titleText = UIBuild.Text(title, "", UIStyle.LabelSize, Color.White, TextAnchor.MiddleLeft);
         titleText.ShrinkToFit = true;
         var description = UIBuild.Child(badge, "Description");
         UIBuild.Place(description, new Vector2(0f, 1f), new Vector2(136f, -86f), new Vector2(s_perkRowSize.X - 160f, 100f));
-        var descriptionText = UIBuild.Text(description, "", UIStyle.SmallSize, UIStyle.InkSoft, TextAnchor.UpperLeft);
+        var descriptionText = UIBuild.Text(description, "", UIStyle.SmallSize, UIStyle.PaperDeep, TextAnchor.UpperLeft);
         descriptionText.ShrinkToFit = true;
 
         var pips = UIBuild.Child(badge, "Pips");

@@ -161,4 +161,24 @@ public sealed class HatScreenTests : IDisposable
         Assert.Null(hats.EquippedButton(0));
         Assert.Equal("", SavedNames[0]);
     }
+
+    [Fact]
+    public void While_the_guided_visit_holds_its_hat_only_that_worn_hat_opens_its_upgrade_and_it_cannot_come_off()
+    {
+        var hats = Open(13, "Top Hat", "Crown");
+        var top = ButtonOf("Top Hat");
+        var crown = ButtonOf("Crown");
+        hats.Equip(top, 0);
+        hats.TutorialButton = top;
+        hats.InTutorialForce = true;
+
+        Assert.Equal((true, false), (hats.GetCanOpenUpgrade(top), hats.GetCanEquip(top)));
+        Assert.Equal((false, true), (hats.GetCanOpenUpgrade(crown), hats.GetCanEquip(crown)));
+        crown.Button!.Click();
+        Assert.False(crown.UpgradeButton!.SceneObject.ActiveSelf);
+        Assert.False(crown.UpgradeableBounce!.ActiveSelf);
+
+        hats.InTutorialForce = false;
+        Assert.Equal((true, true), (hats.GetCanOpenUpgrade(crown), hats.GetCanEquip(top)));
+    }
 }

@@ -54,6 +54,7 @@ public sealed class HatUpgradeTests : IDisposable
         Assert.True(popup.SceneObject.ActiveSelf);
         Assert.Same(Entry, popup.Item);
         Assert.Contains(">10</color>", popup.BonusText!.Text);
+        Assert.True(popup.BonusBacking!.ActiveSelf);
         Assert.Equal(1, SoundPlays.Of(SfxType.XpBlipHigh));
         Assert.Equal(1, _scene.DesignEventCount("Hat:Top Hat:PerkOneUpgraded:0"));
         Assert.True(Hats.UpgradedPerk);

@@ -74,6 +74,36 @@ public sealed class UnlockListTests : IDisposable
         Assert.Equal(["Geysers", "IceBlocks"], ListOrder(mechanics).Take(2));
     }
 
+    [Fact]
+    public void The_owned_hats_the_missions_read_put_those_no_level_grants_first_then_the_rest_in_catalogue_order()
+    {
+        foreach (var name in new[] { "Top Hat", "Fez Hat", "Crown" }) Prize.UnlockObject(Entry(name));
+
+        Assert.Equal(["Fez Hat", "Crown", "Top Hat"], _scene.Screens.GetScreen<HatPanel>()!.GetUnlockedObjects().Select(h => h.Name));
+    }
+
+    [Fact]
+    public void Equipping_the_selected_item_gives_its_button_the_worn_look_and_takes_it_from_the_one_worn_before()
+    {
+        Prize.UnlockObject(Entry("IceBlocks"));
+        Prize.UnlockObject(Entry("Geysers"));
+        _scene.Screens.DisplayScreen(ScreenType.Mechanic);
+        _scene.Host.Step();
+        var mechanics = _scene.Screens.GetScreen<MechanicPanel>()!;
+        var ice = mechanics.Buttons.Single(b => b.UnlockableObject!.Name == "IceBlocks");
+        var geysers = mechanics.Buttons.Single(b => b.UnlockableObject!.Name == "Geysers");
+
+        ice.Button!.Click();
+        mechanics.EquipSelected();
+        Assert.Same(mechanics.HighlightedEquippedSprite, ice.BackingImage!.Sprite);
+        geysers.Button!.Click();
+        mechanics.EquipSelected();
+
+        Assert.Same(mechanics.RegularSprite, ice.BackingImage.Sprite);
+        Assert.Same(mechanics.HighlightedEquippedSprite, geysers.BackingImage!.Sprite);
+        Assert.Equal(1, _scene.DesignEventCount("Mechanic:IceBlocks:Equipped"));
+    }
+
     /// <summary>Stored perk levels (one, two) and the wallet → the level line, the price shown and the upgrade label of an owned hat with a model.</summary>
     [Theory]
     [InlineData(1, 2, 1000, "Lv. 3", "300", true)]
