@@ -82,10 +82,10 @@ public sealed class HatTutorial : Component
     /// <summary>Fills the wallet up to the first upgrade's money, once: only the wallet, stored at once, so no run score or mission counts it.</summary>
     private static void TopUp()
     {
-        if (Prefs.GetInt(CoinsGivenKey) > 0 || CoinManager.Instance is not { } wallet) return;
+        if (Prefs.GetInt(CoinsGivenKey) > 0 || CoinManager.Instance is not { CoinCount: < TopUpCoins } wallet) return;
         Prefs.SetInt(CoinsGivenKey, 1);
-        if (wallet.CoinCount < TopUpCoins) wallet.BuyCoins(TopUpCoins - wallet.CoinCount);
-        else Prefs.Save();
+        // The coins' save keeps the flag with them.
+        wallet.BuyCoins(TopUpCoins - wallet.CoinCount);
     }
 
     private static int Coins => CoinManager.Instance?.CoinCount ?? 0;

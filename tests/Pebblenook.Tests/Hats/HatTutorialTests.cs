@@ -66,7 +66,7 @@ public sealed class HatTutorialTests : IDisposable
         Assert.Equal("Sun Hat", Tutorial.TutorialHat?.Name);
     }
 
-    /// <summary>The wallet at the start → after: filled up to 400 in the wallet alone, stored at once, and never filled again.</summary>
+    /// <summary>The wallet at the start → after: filled up to 400 in the wallet alone, stored at once with the mark that it was filled.</summary>
     [Theory]
     [InlineData(150, 400)]
     [InlineData(399, 400)]
@@ -81,7 +81,7 @@ public sealed class HatTutorialTests : IDisposable
         Assert.Equal(after, Prefs.GetInt(CoinManager.CoinsKey));
         Assert.Equal(0, _scene.Wallet.Score);
         Assert.Equal(0, _scene.Wallet.RunCoins);
-        Assert.Equal(1, Prefs.GetInt(HatTutorial.CoinsGivenKey));
+        Assert.Equal(before < after ? 1 : 0, _scene.Game.StoredPreferences().GetInt(HatTutorial.CoinsGivenKey));
     }
 
     [Theory]
