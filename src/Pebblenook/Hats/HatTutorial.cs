@@ -48,7 +48,7 @@ public sealed class HatTutorial : Component
 
     private bool _started;
 
-    public static bool IsDue => Prefs.GetInt(TutorialKey) <= 0;
+    private static bool IsDue => Prefs.GetInt(TutorialKey) <= 0;
 
     /// <summary>Bound to the hat screen's first focus: begins when the tutorial is due, the player is in the experience split and a hat can guide them.</summary>
     public void OnFirstFocused(HatPanel panel)
