@@ -18,11 +18,17 @@ public static class PrizeMachineLayout
 {
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_buttonSize = new(420f, 150f);
-    private static readonly Vector2 s_bodySize = new(620f, 440f);
+    private static readonly Vector2 s_bodySize = new(620f, 400f);
     private static readonly Vector2 s_priceSize = new(300f, 110f);
-    private const float DomeSize = 600f;
-    private const float MachineY = 120f;
+    private const float DomeSize = 560f;
+    private const float DomeY = 310f;
+    private const float BodyY = -150f;
     private const float Icon = 340f;
+    private const float TitleY = 760f;
+    private const float PrizeY = 200f;
+
+    /// <summary>Over the machine, nearly hiding it, so the prize stands alone.</summary>
+    private static readonly Color s_displayDim = new(0.06f, 0.06f, 0.11f, 0.96f);
 
     /// <summary>The capsules in the dome: where each sits (from the dome's centre) and its colour.</summary>
     private static readonly (Vector2 Position, Color Colour)[] s_capsules =
@@ -48,15 +54,15 @@ public static class PrizeMachineLayout
         var column = UIBuild.Child(machine, "Column");
         UIBuild.Column(column);
         var title = UIBuild.Child(column, "Title");
-        UIBuild.Place(title, s_centre, new Vector2(0f, 700f), new Vector2(900f, 140f));
+        UIBuild.Place(title, s_centre, new Vector2(0f, TitleY), new Vector2(900f, 140f));
         LocalizedText.Attach(UIBuild.Text(title, "", UIStyle.TitleSize, UIStyle.Sunny), ScriptTerms.PrizeMachine);
         CapsuleMachine(column);
         Price(column, price);
 
-        var buy = UIBuild.TermButton(column, "BuyButton", new Vector2(0f, -520f), s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Buy);
+        var buy = UIBuild.TermButton(column, "BuyButton", new Vector2(0f, -600f), s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Buy);
         buy.IsDefault = true;
         buy.Clicked += panel.BuyPrize;
-        var back = UIBuild.TermButton(column, "BackButton", new Vector2(0f, -700f), s_buttonSize, UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.Back);
+        var back = UIBuild.TermButton(column, "BackButton", new Vector2(0f, -780f), s_buttonSize, UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.Back);
         var close = back.SceneObject.AddComponent<ToggleButton>();
         close.TurnOffTargets.Add(machine);
         back.Clicked += close.OnClick;
@@ -72,7 +78,7 @@ public static class PrizeMachineLayout
 
     private static void CapsuleMachine(SceneObject column)
     {
-        var body = UIBuild.Badge(column, "Body", s_centre, new Vector2(0f, MachineY - 380f), s_bodySize, UIStyle.Coral, 70f);
+        var body = UIBuild.Badge(column, "Body", s_centre, new Vector2(0f, BodyY), s_bodySize, UIStyle.Coral, 70f);
         var slot = UIBuild.Child(body, "CoinSlot");
         UIBuild.Place(slot, s_centre, new Vector2(170f, 90f), new Vector2(34f, 110f));
         UIBuild.Image(slot, UIStyle.Ink, UIBuild.Rounded(new Vector2(34f, 110f)));
@@ -87,7 +93,7 @@ public static class PrizeMachineLayout
         UIBuild.Image(chute, UIStyle.Ink, UIBuild.Rounded(new Vector2(200f, 110f), 30f));
 
         var dome = UIBuild.Child(column, "Dome");
-        UIBuild.Place(dome, s_centre, new Vector2(0f, MachineY + 70f), new Vector2(DomeSize, DomeSize));
+        UIBuild.Place(dome, s_centre, new Vector2(0f, DomeY), new Vector2(DomeSize, DomeSize));
         UIBuild.Image(dome, new Color(0.75f, 0.9f, 1f, 0.35f), UIShapes.Disc(256));
         for (var i = 0; i < s_capsules.Length; i++)
         {
@@ -100,14 +106,15 @@ public static class PrizeMachineLayout
             UIBuild.Image(shine, Color.White.WithAlpha(0.7f), UIShapes.Disc(32));
         }
         var glint = UIBuild.Child(dome, "Glint");
-        UIBuild.Place(glint, s_centre, new Vector2(-170f, 170f), new Vector2(90f, 90f));
-        UIBuild.Image(glint, Color.White.WithAlpha(0.6f), UIShapes.Disc(64));
+        UIBuild.Place(glint, s_centre, new Vector2(-120f, 175f), new Vector2(150f, 46f));
+        glint.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 5f);
+        UIBuild.Image(glint, Color.White.WithAlpha(0.35f), UIBuild.Rounded(new Vector2(150f, 46f)));
     }
 
     /// <summary>The price: a coin and the number of coins a prize costs.</summary>
     private static void Price(SceneObject column, int price)
     {
-        var badge = UIBuild.Badge(column, "Price", s_centre, new Vector2(0f, -330f), s_priceSize, UIStyle.Glass);
+        var badge = UIBuild.Badge(column, "Price", s_centre, new Vector2(0f, -435f), s_priceSize, UIStyle.Glass);
         var coin = UIBuild.Child(badge, "Coin");
         UIBuild.Place(coin, new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(76f, 76f));
         UIBuild.Image(coin, UIStyle.SunnyDeep, UIShapes.Disc(64));
@@ -126,25 +133,25 @@ public static class PrizeMachineLayout
     {
         var display = UIBuild.Child(column, "PrizeDisplay");
         UIBuild.Stretch(display);
-        UIBuild.Dim(display, UIStyle.DeepDim);
-        UIBuild.Rays(display, "Rays", new Vector2(0f, MachineY), 1400f);
+        UIBuild.Dim(display, s_displayDim);
+        UIBuild.Rays(display, "Rays", new Vector2(0f, PrizeY), 1400f);
         var header = UIBuild.Child(display, "Header");
-        UIBuild.Place(header, s_centre, new Vector2(0f, 600f), new Vector2(900f, 140f));
+        UIBuild.Place(header, s_centre, new Vector2(0f, TitleY), new Vector2(900f, 140f));
         LocalizedText.Attach(UIBuild.Text(header, "", UIStyle.TitleSize, UIStyle.Sunny), ScriptTerms.Unlocked);
         var halo = UIBuild.Child(display, "Halo");
-        UIBuild.Place(halo, s_centre, new Vector2(0f, MachineY), new Vector2(Icon + 60f, Icon + 60f));
+        UIBuild.Place(halo, s_centre, new Vector2(0f, PrizeY), new Vector2(Icon + 60f, Icon + 60f));
         UIBuild.Image(halo, UIStyle.Paper, UIShapes.Disc(128));
         var icon = UIBuild.Child(halo, "Icon");
         UIBuild.Place(icon, s_centre, Vector2.Zero, new Vector2(Icon, Icon));
         panel.PrizeImage = UIBuild.Image(icon, Color.White);
         var name = UIBuild.Child(display, "Name");
-        UIBuild.Place(name, s_centre, new Vector2(0f, -200f), new Vector2(900f, 120f));
+        UIBuild.Place(name, s_centre, new Vector2(0f, PrizeY - 300f), new Vector2(900f, 120f));
         panel.PrizeText = UIBuild.Text(name, "", UIStyle.TitleSize, Color.White);
 
-        var equip = UIBuild.TermButton(display, "EquipButton", new Vector2(0f, -520f), s_buttonSize, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Equip);
+        var equip = UIBuild.TermButton(display, "EquipButton", new Vector2(0f, -600f), s_buttonSize, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Equip);
         equip.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = UIStyle.OkInk;
         equip.Clicked += panel.EquipLastUnlockedItem;
-        var ok = UIBuild.TermButton(display, "OkButton", new Vector2(0f, -700f), s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Ok);
+        var ok = UIBuild.TermButton(display, "OkButton", new Vector2(0f, -780f), s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Ok);
         ok.IsDefault = true;
         ok.Clicked += panel.ClosePrizeDisplay;
         ok.SceneObject.AddComponent<HardwareBackButton>();
