@@ -27,8 +27,8 @@ public static class PrizeMachineLayout
     private const float TitleY = 760f;
     private const float PrizeY = 200f;
 
-    /// <summary>Over the machine, nearly hiding it, so the prize stands alone.</summary>
-    private static readonly Color s_displayDim = new(0.06f, 0.06f, 0.11f, 0.96f);
+    /// <summary>Over the machine, hiding it, so the prize stands alone.</summary>
+    private static readonly Color s_displayDim = new(0.06f, 0.06f, 0.11f, 1f);
 
     /// <summary>The capsules in the dome: where each sits (from the dome's centre) and its colour.</summary>
     private static readonly (Vector2 Position, Color Colour)[] s_capsules =
@@ -68,7 +68,7 @@ public static class PrizeMachineLayout
         back.Clicked += close.OnClick;
         back.SceneObject.AddComponent<HardwareBackButton>();
 
-        var display = PrizeDisplay(column, panel);
+        var display = PrizeDisplay(machine, panel);
         panel.PrizeDisplay = display;
         panel.ToggleButton = close;
         panel.BuyButton = buy.SceneObject;
@@ -129,29 +129,31 @@ public static class PrizeMachineLayout
     }
 
     /// <summary>What the machine gave, over the machine: rays, the costume's icon and name, put it on or go back.</summary>
-    private static SceneObject PrizeDisplay(SceneObject column, PrizePanel panel)
+    private static SceneObject PrizeDisplay(SceneObject machine, PrizePanel panel)
     {
-        var display = UIBuild.Child(column, "PrizeDisplay");
+        var display = UIBuild.Child(machine, "PrizeDisplay");
         UIBuild.Stretch(display);
         UIBuild.Dim(display, s_displayDim);
-        UIBuild.Rays(display, "Rays", new Vector2(0f, PrizeY), 1400f);
-        var header = UIBuild.Child(display, "Header");
+        var column = UIBuild.Child(display, "Column");
+        UIBuild.Column(column);
+        UIBuild.Rays(column, "Rays", new Vector2(0f, PrizeY), 1400f);
+        var header = UIBuild.Child(column, "Header");
         UIBuild.Place(header, s_centre, new Vector2(0f, TitleY), new Vector2(900f, 140f));
         LocalizedText.Attach(UIBuild.Text(header, "", UIStyle.TitleSize, UIStyle.Sunny), ScriptTerms.Unlocked);
-        var halo = UIBuild.Child(display, "Halo");
+        var halo = UIBuild.Child(column, "Halo");
         UIBuild.Place(halo, s_centre, new Vector2(0f, PrizeY), new Vector2(Icon + 60f, Icon + 60f));
         UIBuild.Image(halo, UIStyle.Paper, UIShapes.Disc(128));
         var icon = UIBuild.Child(halo, "Icon");
         UIBuild.Place(icon, s_centre, Vector2.Zero, new Vector2(Icon, Icon));
         panel.PrizeImage = UIBuild.Image(icon, Color.White);
-        var name = UIBuild.Child(display, "Name");
+        var name = UIBuild.Child(column, "Name");
         UIBuild.Place(name, s_centre, new Vector2(0f, PrizeY - 300f), new Vector2(900f, 120f));
         panel.PrizeText = UIBuild.Text(name, "", UIStyle.TitleSize, Color.White);
 
-        var equip = UIBuild.TermButton(display, "EquipButton", new Vector2(0f, -600f), s_buttonSize, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Equip);
+        var equip = UIBuild.TermButton(column, "EquipButton", new Vector2(0f, -600f), s_buttonSize, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Equip);
         equip.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = UIStyle.OkInk;
         equip.Clicked += panel.EquipLastUnlockedItem;
-        var ok = UIBuild.TermButton(display, "OkButton", new Vector2(0f, -780f), s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Ok);
+        var ok = UIBuild.TermButton(column, "OkButton", new Vector2(0f, -780f), s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Ok);
         ok.IsDefault = true;
         ok.Clicked += panel.ClosePrizeDisplay;
         ok.SceneObject.AddComponent<HardwareBackButton>();
