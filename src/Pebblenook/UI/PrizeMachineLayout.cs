@@ -150,10 +150,11 @@ public static class PrizeMachineLayout
         UIBuild.Place(name, s_centre, new Vector2(0f, PrizeY - 300f), new Vector2(900f, 120f));
         panel.PrizeText = UIBuild.Text(name, "", UIStyle.TitleSize, Color.White);
 
-        var equip = UIBuild.TermButton(column, "EquipButton", new Vector2(0f, -600f), s_buttonSize, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Equip);
-        equip.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = UIStyle.OkInk;
+        var equip = UIBuild.TermButton(column, "EquipButton", new Vector2(0f, -600f), s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Equip);
         equip.Clicked += panel.EquipLastUnlockedItem;
-        var ok = UIBuild.TermButton(column, "OkButton", new Vector2(0f, -780f), s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Ok);
+        // The game's OK buttons are yellow with dark ink.
+        var ok = UIBuild.TermButton(column, UIBuild.OkButtonName, new Vector2(0f, -780f), s_buttonSize, UIStyle.Sunny, UIStyle.SunnyDeep, ScriptTerms.Ok);
+        ok.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = UIStyle.OkInk;
         ok.IsDefault = true;
         ok.Clicked += panel.ClosePrizeDisplay;
         ok.SceneObject.AddComponent<HardwareBackButton>();
