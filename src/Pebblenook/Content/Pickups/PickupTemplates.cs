@@ -107,12 +107,12 @@ public sealed class PickupTemplates
         return egg;
     }
 
-    /// <summary>The pickup's small copy that flips into the backpack, centred on its carrier.</summary>
-    private static SceneObject FlipCopy(string pickupName, Mesh mesh, Transform templatesRoot)
+    /// <summary>The small copy of what was taken that flips into the backpack, centred on its carrier.</summary>
+    public static SceneObject FlipCopy(string takenName, Mesh mesh, Transform templatesRoot)
     {
-        var copy = SceneParts.Root(pickupName + "Flip", templatesRoot);
+        var copy = SceneParts.Root(takenName + "Flip", templatesRoot);
         copy.AddComponent<FlipVisual>();
-        SceneParts.Visual(copy, "Visual", mesh, new Vector3(0f, -PickupArt.CoinCentre, 0f));
+        SceneParts.Visual(copy, "Visual", mesh, -mesh.Bounds.Center);
         return copy;
     }
 
