@@ -22,10 +22,10 @@ public static class BackpackRig
     public const string FlipParentName = "FlipParent";
 
     /// <summary>How far off the body's middle the pack sits, to the side behind the player.</summary>
-    public const float SideOffset = 0.36f;
+    public const float SideOffset = 0.4f;
 
-    private static readonly Vector3 s_packSize = new(0.5f, 0.56f, 0.34f);
-    private static readonly Vector3 s_lidSize = new(0.54f, 0.2f, 0.38f);
+    private static readonly Vector3 s_packSize = new(0.52f, 0.58f, 0.34f);
+    private static readonly Vector3 s_lidSize = new(0.56f, 0.2f, 0.38f);
 
     /// <summary>The opening: high on the body and behind it.</summary>
     private static readonly Vector3 s_opening = new(SideOffset, PlayerLook.BodySize * 0.78f, PlayerLook.BodyDepth * 0.5f);

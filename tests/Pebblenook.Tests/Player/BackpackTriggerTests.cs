@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pebblenook.Content.Puzzles;
 using Pebblenook.Core;
-using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 
@@ -18,11 +17,7 @@ public sealed class BackpackTriggerTests : IDisposable
 
     public BackpackTriggerTests()
     {
-        _camera = CameraRig.Build(_world.Game.Create("Camera"), _world.Player.Transform);
-        _camera.TopBar = RectTransform.Of(_world.Game.Create("TopBar"));
-        _camera.BotBar = RectTransform.Of(_world.Game.Create("BotBar"));
-        _camera.TopBar.SceneObject.SetActive(false);
-        _camera.BotBar.SceneObject.SetActive(false);
+        _camera = _world.AddCamera();
         _racer = PlayerRig.Build(_world.Game.Create("Racer"));
         _racer.Transform.Position = _world.Manager.CalculatePosition(2, 0);
         _world.Host.StepSeconds(1f);
