@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
@@ -34,6 +35,7 @@ public sealed class BackpackController : Component
     private readonly Queue<bool> _pooledIsCoins = new();
     private float _dt;
     private float _flipAnimWait = FlipAnimWaitTime;
+    private bool _firstFrameDone;
 
     /// <summary>The wait before the next flip may start, as last set.</summary>
     public float FlipAnimWait => _flipAnimWait;
@@ -43,8 +45,6 @@ public sealed class BackpackController : Component
 
     /// <summary>Flips in the air.</summary>
     public int ActiveFlipCount => _activeFlips.Count;
-
-    private bool _firstFrameDone;
 
     protected override void OnStarted() => BackpackAnimator ??= GetComponent<Animator>();
 
@@ -84,7 +84,7 @@ public sealed class BackpackController : Component
 
         var flip = TakeFlip();
         flip.SceneObject.SetActive(true);
-        if (flip.FlipParent != null) flip.FlipParent.LocalScale = System.Numerics.Vector3.One;
+        if (flip.FlipParent != null) flip.FlipParent.LocalScale = Vector3.One;
         flip.Transform.Position = Transform.Position;
         flip.Initialize(this, visual, isCoin);
         _activeFlips.Add(flip);
