@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
@@ -29,7 +30,11 @@ public sealed class CameraSequenceTests : IDisposable
 
     public CameraSequenceTests()
     {
-        _camera = _world.AddCamera();
+        _camera = CameraRig.Build(_world.Game.Create("Camera"), _world.Player.Transform);
+        _camera.TopBar = RectTransform.Of(_world.Game.Create("TopBar"));
+        _camera.BotBar = RectTransform.Of(_world.Game.Create("BotBar"));
+        _camera.TopBar.SceneObject.SetActive(false);
+        _camera.BotBar.SceneObject.SetActive(false);
         _pause = _world.Game.Create("Pause");
         _pause.AddComponent<PauseStandIn>();
         _world.Host.Step();
