@@ -250,6 +250,39 @@ public sealed class RunLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void The_progress_bar_shows_with_the_first_world_and_the_missions_stand_over_each_world()
+    {
+        Assert.False(Manager.ProgressBar!.ActiveSelf);
+        Assert.False(Manager.MissionProgress!.ActiveSelf);
+
+        _run.StartRun(Vector3.Zero);
+        Assert.True(Manager.ProgressBar.ActiveSelf);
+        Assert.True(Manager.MissionProgress.ActiveSelf);
+        Assert.Equal(Manager.WorldOffset + Manager.MissionOffset, Manager.MissionProgress.Transform.Position);
+        var rows = _run.Screens.GetScreen<WorldTransitionPanel>()!.MissionRows;
+        Assert.NotEmpty(rows);
+        Assert.All(rows, row => Assert.True(row.SceneObject.ActiveInHierarchy));
+
+        _run.PlayerPosition = new Vector3(0f, -135f, 0f);
+        Assert.True(_run.FinishWorld());
+        Assert.Equal(Manager.WorldOffset + Manager.MissionOffset, Manager.MissionProgress.Transform.Position);
+        Assert.True(Manager.ProgressBar.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_player_s_first_run_has_the_progress_bar_but_no_missions_over_its_worlds()
+    {
+        using var newPlayer = new GameScene(newPlayer: true);
+        var manager = newPlayer.Manager;
+        newPlayer.PlayerPosition = manager.NewLevelTrigger!.SceneObject.Transform.Position + new Vector3(0f, 3f, 0f);
+        Assert.True(newPlayer.WaitForWorld());
+
+        Assert.True(manager.IsFirstRun);
+        Assert.True(manager.ProgressBar!.ActiveSelf);
+        Assert.False(manager.MissionProgress!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_first_world_of_a_new_player_s_first_run_opens_with_the_introduction()
     {
         using var newPlayer = new GameScene(newPlayer: true);
