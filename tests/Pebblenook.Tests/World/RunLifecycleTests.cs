@@ -4,6 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
@@ -257,6 +258,14 @@ public sealed class RunLifecycleTests : IDisposable
 
         _run.StartRun(Vector3.Zero);
         Assert.True(Manager.ProgressBar.ActiveSelf);
+        // The player's own mark goes from the bar's left end to its middle as the player gets halfway down.
+        var mark = RectTransform.Of(Manager.ProgressBar.GetComponentsInChildren<PlayerIcon>().Single(i => i.Target == _run.Player.Transform).SceneObject);
+        var width = RectTransform.Of(Manager.ProgressBar).Width;
+        _run.Host.Step();
+        Assert.Equal(-width / 2f, mark.AnchoredPosition.X, 0);
+        _run.PlayerPosition = Manager.WorldOffset - new Vector3(0f, Manager.Grid.Height / 2f, 0f);
+        _run.Host.Step();
+        Assert.Equal(0f, mark.AnchoredPosition.X, 0);
         Assert.True(Manager.MissionProgress.ActiveSelf);
         Assert.Equal(Manager.WorldOffset + Manager.MissionOffset, Manager.MissionProgress.Transform.Position);
         var rows = _run.Screens.GetScreen<WorldTransitionPanel>()!.MissionRows;
