@@ -112,6 +112,7 @@ public static class GameSceneLayout
         var runManager = Make("RunManager", scene).AddComponent<ChunkManager>();
         WorldStage.Build(scene, runManager, templates.Transform);
         runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
+        runManager.ShortcutTutorialRef = HatWall.Sign(templates.Transform, speechBubble);
         HubLayout.Build(scene, new HubLayout.Parts(tiles, speechBubble, runManager.PopupTextRef, templates.Transform));
         gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
         gameWorlds.Pickups.SpookyCoin.GetComponent<CoinPickup>()!.ScoreTextRef = runManager.PopupTextRef;
