@@ -25,7 +25,7 @@ public static class GoldenHatShowTemplate
         var target = SceneParts.Child(show, TargetName, Vector3.Zero);
         var burst = SceneParts.Child(show, BurstName, new Vector3(0f, 2.2f, 0.3f));
         SceneParts.Visual(burst, "Rays", HouseArt.Sparkle(), Vector3.Zero, ShaderKind.Lit);
-        burst.Transform.LocalScale = Vector3.Zero;
+        burst.Transform.LocalScale = new Vector3(0f, 0f, 1f);
         show.AddComponent<Animator>().Controller = Show();
         show.AddComponent<GoldenHatUnlockAnim>().TargetTransform = target.Transform;
         return show;
