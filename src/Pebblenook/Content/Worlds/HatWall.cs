@@ -26,7 +26,7 @@ public static class HatWall
     public const float ShelfScale = 0.8f;
 
     private const float PostHeight = 7.6f;
-    private const float PostDepthBelow = 8f;
+    private const float PostDepthBelow = 1.5f;
     private const float LeftPost = -0.4f;
     private const float RightPost = 4.4f;
 
