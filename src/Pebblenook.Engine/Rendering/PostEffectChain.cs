@@ -64,8 +64,9 @@ public sealed class PostEffectChain
         foreach (var effect in _effects)
             if (!effect.ReadsOnly) writers++;
         var current = source;
-        foreach (var effect in _effects)
+        for (var i = 0; i < _effects.Count; i++)
         {
+            var effect = _effects[i];
             if (effect.ReadsOnly) RunStage(effect, current, current, blitter, logger);
             else current = Write(effect, current, --writers == 0 ? destination : blitter.GetTemporary(destination.Width, destination.Height), blitter, logger);
         }
