@@ -116,6 +116,18 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
     [field: Designer]
     public Vector3 TextOffset { get; set; }
 
+    /// <summary>The bar of how far down the world the players are, shown from the first world of a run on.</summary>
+    [field: Designer]
+    public SceneObject? ProgressBar { get; set; }
+
+    /// <summary>The current missions with their progress, standing over each world once the first run is over.</summary>
+    [field: Designer]
+    public SceneObject? MissionProgress { get; set; }
+
+    /// <summary>Where the mission display stands from the world origin.</summary>
+    [field: Designer]
+    public Vector3 MissionOffset { get; set; }
+
     /// <summary>The floating score text's template, taken from the pool by whatever pops a text up over the game world.</summary>
     [field: Designer]
     public SceneObject? PopupTextRef { get; set; }
@@ -442,6 +454,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
                 if (chunk.Exists()) chunk.SceneObject.SetActive(false);
 
         Grid.Origin = WorldPlacement.ShownOrigin(Grid.Origin, ActivePlayerPosition);
+        ProgressBar?.SetActive(true);
         NewLevelTrigger?.SceneObject.SetActive(true);
         WorldChild?.SetActive(true);
         var camera = Runtime.FindFirst<IWorldCamera>();
@@ -456,7 +469,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
             IsPlaying = true;
             if (ActivePlayer != null) camera?.PlayCameraDolly(exit, ActivePlayer);
         }
-        ScreenManager.Find()?.FindScreen<IWorldTransition>()?.UpdateMissionProgress();
+        ShowMissions();
         if (WorldChild != null) WorldChild.Transform.Position = new Vector3(0, Grid.Origin.Y, 0);
         if (GameMode == GameMode.Challenge) Runtime.FindFirst<IHighlightRecorder>()?.StartRecording();
 
@@ -500,6 +513,15 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
         popup.Reset(ScriptLocalization.Get(NewRecordTerm), fontSize);
         popup.Initialize(NewRecordSpeed, popup.GetStartMoveAmount(), Grid.Origin + TextOffset + s_newRecordOffset,
             PopupTextRef.Transform.LocalScale * NewRecordScale);
+    }
+
+    /// <summary>The missions' rows are refreshed and stand over the new world; a first run has none to show.</summary>
+    private void ShowMissions()
+    {
+        ScreenManager.Find()?.FindScreen<IWorldTransition>()?.UpdateMissionProgress();
+        if (MissionProgress == null || IsFirstRun) return;
+        MissionProgress.SetActive(true);
+        MissionProgress.Transform.Position = Grid.Origin + MissionOffset;
     }
 
     private void ShowWorldText(string text)

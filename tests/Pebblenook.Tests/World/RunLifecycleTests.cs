@@ -4,6 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
@@ -247,6 +248,47 @@ public sealed class RunLifecycleTests : IDisposable
 
         Assert.Equal((term, number), (banner.Term, banner.Number));
         Assert.Equal(banner.IsIntroduction ? term : term.Replace("{0}", number.ToString()), banner.Text);
+    }
+
+    [Fact]
+    public void The_progress_bar_shows_with_the_first_world_and_the_missions_stand_over_each_world()
+    {
+        Assert.False(Manager.ProgressBar!.ActiveSelf);
+        Assert.False(Manager.MissionProgress!.ActiveSelf);
+
+        _run.StartRun(Vector3.Zero);
+        Assert.True(Manager.ProgressBar.ActiveSelf);
+        // The player's own mark goes from the bar's left end to its middle as the player gets halfway down.
+        var mark = RectTransform.Of(Manager.ProgressBar.GetComponentsInChildren<PlayerIcon>().Single(i => i.Target == _run.Player.Transform).SceneObject);
+        var width = RectTransform.Of(Manager.ProgressBar).Width;
+        _run.Host.Step();
+        Assert.Equal(-width / 2f, mark.AnchoredPosition.X, 0);
+        _run.PlayerPosition = Manager.WorldOffset - new Vector3(0f, Manager.Grid.Height / 2f, 0f);
+        _run.Host.Step();
+        Assert.Equal(0f, mark.AnchoredPosition.X, 0);
+        Assert.True(Manager.MissionProgress.ActiveSelf);
+        Assert.Equal(Manager.WorldOffset + Manager.MissionOffset, Manager.MissionProgress.Transform.Position);
+        var rows = _run.Screens.GetScreen<WorldTransitionPanel>()!.MissionRows;
+        Assert.NotEmpty(rows);
+        Assert.All(rows, row => Assert.True(row.SceneObject.ActiveInHierarchy));
+
+        _run.PlayerPosition = new Vector3(0f, -135f, 0f);
+        Assert.True(_run.FinishWorld());
+        Assert.Equal(Manager.WorldOffset + Manager.MissionOffset, Manager.MissionProgress.Transform.Position);
+        Assert.True(Manager.ProgressBar.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_player_s_first_run_has_the_progress_bar_but_no_missions_over_its_worlds()
+    {
+        using var newPlayer = new GameScene(newPlayer: true);
+        var manager = newPlayer.Manager;
+        newPlayer.PlayerPosition = manager.NewLevelTrigger!.SceneObject.Transform.Position + new Vector3(0f, 3f, 0f);
+        Assert.True(newPlayer.WaitForWorld());
+
+        Assert.True(manager.IsFirstRun);
+        Assert.True(manager.ProgressBar!.ActiveSelf);
+        Assert.False(manager.MissionProgress!.ActiveSelf);
     }
 
     [Fact]
