@@ -53,7 +53,9 @@ public sealed class HouseOpeningTests : IDisposable
     public void The_spotlight_and_flash_drawn_while_the_hub_is_built_are_gone_before_the_opening_shows_anything()
     {
         var spotlight = _run.House.SpotlightParent!;
-        int Flashes() => _run.Game.Runtime.FindAllIncludingInactive<RewardFlash>().Count(f => f.SceneObject != _run.House.FlashEffect);
+        // Templates (the house's flash, the key lock's) wait under one holder; only copies count.
+        var templates = _run.House.FlashEffect!.Transform.Parent;
+        int Flashes() => _run.Game.Runtime.FindAllIncludingInactive<RewardFlash>().Count(f => f.Transform.Parent != templates);
         Assert.True(spotlight.ActiveSelf);
         Assert.Equal(1, Flashes());
 
