@@ -202,6 +202,9 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
     /// <summary>The shortcut tutorial sign's texts while the sign shows; a designed dolly rests until they are done.</summary>
     public IShortcutTutorial? ShortcutTutorialController { get; set; }
 
+    /// <summary>The shortcut tutorial holds the player's input, from the pan to its sign until its texts are read and the camera is back.</summary>
+    public bool IsInShortcutTutorial { get; internal set; }
+
     /// <summary>The current world's number text.</summary>
     public SceneObject? WorldTextObject => _worldTextGO;
 
@@ -555,7 +558,8 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
         TutorialCloud.SetActive(true);
         TutorialCloud.Transform.Position = WorldPlacement.Cloud(Grid.Origin, Grid.Height);
         TutorialCloud.GetComponent<IWorldCloud>()?.Initialize();
-        if (CurrentWorld != null) Runtime.FindFirst<WallController>()?.Initialize(Progress.GetWorldInfo(CurrentWorld));
+        // The backdrop's own wall: the last world's wall still stands until the end of this frame.
+        if (CurrentWorld != null) Runtime.FindFirst<IParallaxBackdrop>()?.WallController?.Initialize(Progress.GetWorldInfo(CurrentWorld));
     }
 
     /// <summary>

@@ -26,6 +26,7 @@ public sealed class CameraSequenceTests : IDisposable
         public bool IsCompleted { get; set; }
         public string[] Texts { get; private set; } = [];
         public void Initialize(string[] texts) => Texts = texts;
+        public ITypewriterText? Typewriter => null;
     }
 
     public CameraSequenceTests()

@@ -1,17 +1,16 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.Hats;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World;
-using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.World;
 
@@ -82,10 +81,11 @@ public sealed class RunLifecycleTests : IDisposable
         var shown = 0;
         Manager.SpawnFinishedEvent += () => shown++;
         var locations = Prefs.GetInt("LocationCount");
+        var runs = Prefs.GetInt("RunCount");
 
         _run.StartRun(Vector3.Zero);
 
-        Assert.Equal(1, Prefs.GetInt("RunCount"));
+        Assert.Equal(runs + 1, Prefs.GetInt("RunCount"));
         Assert.Equal(locations + 1, Prefs.GetInt("LocationCount"));
         Assert.Equal(1, shown);
         Assert.True(Manager.IsPlaying);
@@ -117,16 +117,31 @@ public sealed class RunLifecycleTests : IDisposable
     [InlineData(false)]
     public void The_backdrop_wall_s_shelf_shows_the_hats_that_beat_the_world_or_hides(bool beatenInAHat)
     {
-        var wall = _run.Game.Create("Wall").AddComponent<WallController>();
-        var shelf = _run.Game.Create("Shelf").AddComponent<RecordingShelf>();
-        wall.HatShelf = shelf;
         if (beatenInAHat) Manager.GetWorldInfo(Manager.Progress.Worlds[0])!.AddHatCompletion("Crown");
 
         _run.StartRun(Vector3.Zero);
 
+        var wall = ParallaxManager.Instance!.WallController!;
+        var shelf = (HatShelf)wall.HatShelf!;
         Assert.True(wall.IsInitialized);
-        Assert.Equal(beatenInAHat ? ["Crown"] : [], shelf.Shown);
+        Assert.Equal(beatenInAHat ? 1 : 0, shelf.Made.Count);
         Assert.Equal(beatenInAHat, shelf.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_next_world_s_own_wall_shows_its_hats_not_the_wall_that_is_going()
+    {
+        Manager.GetWorldInfo(Manager.Progress.Worlds[1])!.AddHatCompletion("Crown");
+        Manager.GetWorldInfo(Manager.Progress.Worlds[1])!.AddHatCompletion("Top Hat");
+        _run.StartRun(Vector3.Zero);
+        var first = ParallaxManager.Instance!.WallController!;
+
+        Assert.True(_run.FinishWorld());
+
+        var wall = ParallaxManager.Instance!.WallController!;
+        Assert.NotSame(first, wall);
+        Assert.True(wall.IsInitialized);
+        Assert.Equal(2, ((HatShelf)wall.HatShelf!).Made.Count);
     }
 
     [Fact]
@@ -219,6 +234,7 @@ public sealed class RunLifecycleTests : IDisposable
         stranger.Transform.Position = pad;
         _run.Game.Host.Step(2);
         Assert.False(Manager.IsPlaying);
+        var runs = Prefs.GetInt("RunCount");
 
         _run.Player.Enabled = false;
         var body = _run.Player.GetComponent<RigidBody>() ?? _run.Player.SceneObject.AddComponent<RigidBody>();
@@ -228,7 +244,7 @@ public sealed class RunLifecycleTests : IDisposable
         _run.Game.Host.Step(2);
 
         Assert.True(Manager.IsPlaying);
-        Assert.Equal(1, Prefs.GetInt("RunCount"));
+        Assert.Equal(runs + 1, Prefs.GetInt("RunCount"));
     }
 
     [Theory]
@@ -304,12 +320,4 @@ public sealed class RunLifecycleTests : IDisposable
         Assert.True(newPlayer.Manager.IsFirstRun);
         Assert.Equal("Head Down", newPlayer.Manager.WorldTextObject!.GetComponent<WorldText>()!.Text);
     }
-}
-
-/// <summary>A shelf that only remembers which hats it was asked to show.</summary>
-public sealed class RecordingShelf : Component, IHatShelf
-{
-    public List<string> Shown { get; } = new();
-
-    public void Initialize(IReadOnlyList<string> hatNames, int start) => Shown.AddRange(hatNames.Skip(start));
 }

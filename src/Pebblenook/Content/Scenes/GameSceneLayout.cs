@@ -121,6 +121,7 @@ public static class GameSceneLayout
         camera.CoinsText = hud.CoinsText;
         camera.HighscoreText = hud.HighscoreText;
         runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
+        runManager.ShortcutTutorialRef = HatWall.Sign(templates.Transform, speechBubble);
         HubLayout.Build(scene, new HubLayout.Parts(tiles, speechBubble, runManager.PopupTextRef, templates.Transform));
         gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
         gameWorlds.Pickups.SpookyCoin.GetComponent<CoinPickup>()!.ScoreTextRef = runManager.PopupTextRef;
