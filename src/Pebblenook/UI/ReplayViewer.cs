@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Text.Json.Nodes;
+using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.UI;
 using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.UI;
 
@@ -13,7 +15,7 @@ namespace Pebblenook.UI;
 /// endings, and plays it. Only a successful reply that is a run record is played; an error page,
 /// a short answer or a failed request leaves the browser open.
 /// </summary>
-public sealed class ReplayViewer : Component
+public sealed class ReplayViewer : Component, IReplayBrowser
 {
     public const string DefaultVersion = "0.8.81";
     public const int FirstWorldSeed = 18032017;
@@ -29,10 +31,11 @@ public sealed class ReplayViewer : Component
     [field: Designer] public SceneObject? Panel { get; set; }
     [field: Designer] public List<UIToggle> ToggleChildren { get; set; } = new();
 
-    /// <summary>A downloaded run is being watched.</summary>
-    public static bool IsInReplay { get; private set; }
+    /// <summary>This browser plays a downloaded run.</summary>
+    public bool IsWatchingReplay { get; private set; }
 
-    public static bool GetIsInReplay() => IsInReplay;
+    /// <summary>A browser is in the scene and watching a downloaded run.</summary>
+    public static bool IsInReplay => IReplayBrowser.IsInReplay(Runtime.Current);
 
     /// <summary>The world asked for, by its asset name, and whether it is the first world; or a designed level's name.</summary>
     public string WorldName { get; set; } = "";
@@ -70,13 +73,14 @@ public sealed class ReplayViewer : Component
         return JsonText.ToCompactString(new JsonObject { ["m_completionStates"] = states, ["m_randomSeed"] = seed, ["m_worldName"] = name, ["m_version"] = VersionID });
     }
 
-    /// <summary>A reply worth playing: successful, longer than a short answer, and a run record.</summary>
+    /// <summary>A reply worth playing: successful, longer than a short answer, and a run record or an array whose first is one, as the run manager plays them.</summary>
     public static bool IsPlayable(ScriptReply reply)
     {
         if (!reply.Succeeded || reply.Text.Length <= MinReplyLength) return false;
         try
         {
-            return RecordJson.Deserialize<ReplayData>(reply.Text).MoveText is { Length: > 0 };
+            var first = JsonWrapper.GetJsonArray<ReplayData>(reply.Text) is { } runs ? runs.FirstOrDefault() : RecordJson.Deserialize<ReplayData>(reply.Text);
+            return first?.MoveText is { Length: > 0 };
         }
         catch (RecordJsonException)
         {
@@ -98,7 +102,7 @@ public sealed class ReplayViewer : Component
             Log.Warning("No replay to play: " + (reply.Succeeded ? reply.Text : reply.Error));
             yield break;
         }
-        IsInReplay = true;
+        IsWatchingReplay = true;
         Panel?.SetActive(false);
         ChunkManager.Find()?.PlayReplay(reply.Text);
     }

@@ -53,6 +53,7 @@ public sealed class DeveloperToolsTests : IDisposable
     public void Only_a_successful_reply_that_is_a_run_is_played()
     {
         Assert.True(ReplayViewer.IsPlayable(Reply(s_run)));
+        Assert.True(ReplayViewer.IsPlayable(Reply("[" + s_run + "," + s_run + "]")));
         Assert.False(ReplayViewer.IsPlayable(Reply(s_run, ok: false)));
         Assert.False(ReplayViewer.IsPlayable(Reply("<html><head><title>500 Internal Server Error</title></head><body><h1>Internal Server Error</h1><p>The server could not complete your request.</p></body></html>")));
         Assert.False(ReplayViewer.IsPlayable(Reply("[]")));
