@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.UI;
@@ -73,5 +74,37 @@ public sealed class DeveloperToolsTests : IDisposable
         viewer.AttemptsField.Text = "three";
         Assert.Null(viewer.RequestBody());
         Assert.Contains(_game.Warnings, w => w.Contains("Attempts", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void The_heat_map_reads_its_presses_in_time_order_and_leaves_out_what_it_cannot_read()
+    {
+        var presses = TouchHeatmap.Read("""
+            [{"event":"(0.5000, 0.2500)","levelTime":2},
+             {"event":"(0.1, 0.9)","levelTime":1},
+             {"event":"(0.3, 0.3)","levelTime":2},
+             {"event":"(0,5, 0,25)","levelTime":3},
+             {"event":"0.5","levelTime":3},
+             {"event":"(a, b)","levelTime":3},
+             {"event":"(0.2, 0.2)"},
+             null]
+            """);
+        Assert.Equal([(new Vector2(0.1f, 0.9f), 1f), (new Vector2(0.5f, 0.25f), 2f), (new Vector2(0.3f, 0.3f), 2f)], presses.Select(p => (p.At, p.Time)));
+        Assert.Empty(TouchHeatmap.Read("not json"));
+    }
+
+    [Fact]
+    public void A_press_comes_back_as_a_marker_at_its_share_of_the_screen_once_its_time_has_come()
+    {
+        var map = _game.Create("Heatmap").AddComponent<TouchHeatmap>();
+        map.MarkerRef = _game.Create("Marker");
+        map.MarkerRef.SetActive(false);
+        map.PressesJson = """[{"event":"(0.5, 0.25)","levelTime":0.5}]""";
+        _game.Host.Step();
+        Assert.Equal(0, map.Transform.ChildCount);
+
+        _game.Host.StepSeconds(0.6f);
+        var marker = Assert.Single(Enumerable.Range(0, map.Transform.ChildCount).Select(map.Transform.GetChild));
+        Assert.Equal(new Vector3(225f, 200f, 0f), marker.LocalPosition);
     }
 }
