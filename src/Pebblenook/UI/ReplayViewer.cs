@@ -1,10 +1,12 @@
 using System.Collections;
+using System.Text.RegularExpressions;
 using System.Text.Json.Nodes;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.UI;
+using Pebblenook.Progression;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
@@ -31,6 +33,20 @@ public sealed class ReplayViewer : Component, IReplayBrowser
     [field: Designer] public SceneObject? Panel { get; set; }
     [field: Designer] public List<UIToggle> ToggleChildren { get; set; } = new();
 
+    /// <summary>The list buttons' and tick boxes' templates; copies go under their parents.</summary>
+    [field: Designer] public SceneObject? WorldButtonRef { get; set; }
+    [field: Designer] public SceneObject? PuzzleButtonRef { get; set; }
+    [field: Designer] public SceneObject? ToggleRef { get; set; }
+    [field: Designer] public Transform? ButtonParent { get; set; }
+    [field: Designer] public Transform? ToggleParent { get; set; }
+
+    /// <summary>The chosen world's icon and name.</summary>
+    [field: Designer] public UIImage? WorldIcon { get; set; }
+    [field: Designer] public UIText? WorldNameText { get; set; }
+
+    /// <summary>A level beside the catalogue's puzzle levels (the tutorial's).</summary>
+    [field: Designer] public SceneObject? TutorialPuzzle { get; set; }
+
     /// <summary>This browser plays a downloaded run.</summary>
     public bool IsWatchingReplay { get; private set; }
 
@@ -43,6 +59,87 @@ public sealed class ReplayViewer : Component, IReplayBrowser
     public bool IsFirstWorld { get; set; }
 
     public bool IsPuzzleLevel { get; set; }
+
+    /// <summary>
+    /// A button for every world of the run manager (the special worlds and the first world too),
+    /// then for every puzzle level of the catalogue and the tutorial's; the first is chosen. Then a
+    /// tick box for each way a recorded world can end.
+    /// </summary>
+    protected override void OnStarted()
+    {
+        var chosen = false;
+        if (ChunkManager.Find()?.Progress is { } worlds && WorldButtonRef != null)
+        {
+            foreach (var world in worlds.Worlds.Concat(worlds.SpecialWorlds).Append(worlds.FirstWorld))
+            {
+                if (world == null) continue;
+                var button = NewCopy(WorldButtonRef, ButtonParent);
+                button.GetComponent<WorldDataButton>()?.Initialize(world);
+                if (button.GetComponent<UIButton>() is { } click) click.Clicked += () => SelectWorld(world);
+                if (!chosen) SelectWorld(world, worlds.FirstWorld);
+                chosen = true;
+            }
+        }
+        if (PuzzleButtonRef != null)
+        {
+            foreach (var level in PuzzleLevels())
+            {
+                var button = NewCopy(PuzzleButtonRef, ButtonParent);
+                button.GetComponent<PuzzleChunkButton>()?.Initialize(level);
+                if (button.GetComponent<UIButton>() is { } click) click.Clicked += () => SelectPuzzleChunk(level);
+                if (!chosen) SelectPuzzleChunk(level);
+                chosen = true;
+            }
+        }
+        if (ToggleRef == null) return;
+        for (var state = ReplayCompletionState.Win; state < ReplayCompletionState.Max; state++)
+        {
+            var toggle = NewCopy(ToggleRef, ToggleParent);
+            if (toggle.GetComponentInChildren<UIText>() is { } label) label.Text = StateName(state);
+            if (toggle.GetComponent<UIToggle>() is { } box) ToggleChildren.Add(box);
+        }
+    }
+
+    /// <summary>"WIN" to "PUZZLE_LEVEL_TRANSITION": the state's name in capitals, its words joined by "_".</summary>
+    public static string StateName(ReplayCompletionState state) =>
+        Regex.Replace(state.ToString(), "(?<=[a-z])(?=[A-Z])", "_").ToUpperInvariant();
+
+    public void SelectWorld(WorldData world) => SelectWorld(world, ChunkManager.Find()?.Progress.FirstWorld);
+
+    private void SelectWorld(WorldData world, WorldData? firstWorld)
+    {
+        WorldName = world.Name;
+        IsFirstWorld = world == firstWorld;
+        IsPuzzleLevel = false;
+        WorldBadge.Show(WorldIcon, world);
+        WorldIcon?.SceneObject.SetActive(true);
+        if (WorldNameText != null) WorldNameText.Text = world.Name;
+    }
+
+    public void SelectPuzzleChunk(SceneObject level)
+    {
+        WorldName = level.Name;
+        IsFirstWorld = false;
+        IsPuzzleLevel = true;
+        WorldIcon?.SceneObject.SetActive(false);
+        if (WorldNameText != null) WorldNameText.Text = level.Name;
+    }
+
+    /// <summary>Shows or hides the list of worlds and levels.</summary>
+    public void ToggleWorldChildren()
+    {
+        if (ButtonParent != null) ButtonParent.SceneObject.SetActive(!ButtonParent.SceneObject.ActiveSelf);
+    }
+
+    private IEnumerable<SceneObject> PuzzleLevels()
+    {
+        if (PrizePanel.Find() is { } catalogue)
+            foreach (var puzzle in catalogue.GetUnlockablesOfType<UnlockablePuzzle>())
+                if (puzzle.VisualRef != null) yield return puzzle.VisualRef;
+        if (TutorialPuzzle != null) yield return TutorialPuzzle;
+    }
+
+    private static SceneObject NewCopy(SceneObject template, Transform? parent) => SceneObject.Instantiate(template, parent ?? template.Transform.Parent);
 
     /// <summary>The request body; null when the attempts field is not a whole number.</summary>
     public string? RequestBody()

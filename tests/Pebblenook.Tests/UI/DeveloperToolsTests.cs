@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
@@ -106,5 +107,37 @@ public sealed class DeveloperToolsTests : IDisposable
         _game.Host.StepSeconds(0.6f);
         var marker = Assert.Single(Enumerable.Range(0, map.Transform.ChildCount).Select(map.Transform.GetChild));
         Assert.Equal(new Vector3(225f, 200f, 0f), marker.LocalPosition);
+    }
+
+    [Fact]
+    public void The_browser_lists_every_world_then_every_puzzle_level_chooses_the_first_and_ticks_each_ending()
+    {
+        using var scene = new GameScene();
+        var canvas = scene.Screens.SceneObject;
+        var viewer = scene.Game.Create("Viewer").AddComponent<ReplayViewer>();
+        var worldButton = UIBuild.Button(canvas, "WorldButton", Vector2.Zero, Vector2.One, Color.White, Color.White, "");
+        worldButton.SceneObject.AddComponent<WorldDataButton>();
+        var puzzleButton = UIBuild.Button(canvas, "PuzzleButton", Vector2.Zero, Vector2.One, Color.White, Color.White, "");
+        puzzleButton.SceneObject.AddComponent<PuzzleChunkButton>().Text = puzzleButton.SceneObject.GetComponentInChildren<UIText>();
+        var tick = UIBuild.Child(canvas, "Tick");
+        tick.AddComponent<UIToggle>();
+        UIBuild.Text(UIBuild.Child(tick, "Label"), "", 10f, Color.White);
+        (viewer.WorldButtonRef, viewer.PuzzleButtonRef, viewer.ToggleRef) = (worldButton.SceneObject, puzzleButton.SceneObject, tick);
+        scene.Host.Step();
+
+        var progress = scene.Manager.Progress;
+        var worlds = progress.Worlds.Concat(progress.SpecialWorlds).Append(progress.FirstWorld).Count(w => w != null);
+        var listed = canvas.GetComponentsInChildren<WorldDataButton>().Where(b => b.World != null).ToList();
+        Assert.Equal(worlds, listed.Count);
+        Assert.Equal((progress.Worlds[0].Name, false, false), (viewer.WorldName, viewer.IsFirstWorld, viewer.IsPuzzleLevel));
+
+        var level = canvas.GetComponentsInChildren<PuzzleChunkButton>().First(b => b.Level != null);
+        Assert.True(level.GetComponent<UIButton>()!.Click());
+        Assert.Equal((level.Level!.Name, true), (viewer.WorldName, viewer.IsPuzzleLevel));
+
+        Assert.Equal(["WIN", "WIN_USING_REVIVE", "DEATH", "DEATH_USING_REVIVE", "BUG_REPORT", "QUIT", "PUZZLE_LEVEL_TRANSITION"],
+            viewer.ToggleChildren.Select(t => t.SceneObject.GetComponentInChildren<UIText>()!.Text));
+        viewer.ToggleChildren[2].IsOn = true;
+        Assert.Equal("[2]", JsonNode.Parse(viewer.RequestBody()!)!["m_completionStates"]!.ToJsonString());
     }
 }
