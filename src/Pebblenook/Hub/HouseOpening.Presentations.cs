@@ -27,7 +27,7 @@ public sealed partial class HouseOpening
         foreach (var (entrance, mission) in _rareLevelShortcuts) yield return NewRareWorld(entrance, mission);
         if (_buffers.GoldenHats.Count > 0) yield return GoldenHats();
         if (_buffers.Tickets.Count > 0) yield return Tickets();
-        if (_experienceSplit && _hatPanel?.GetUnusedUnlockableVisual() != null) yield return HatHint();
+        if (_experienceSplit && _hatPanel?.UnusedUnlockable != null) yield return HatHint();
         if (!_focusedSpotlight && _experienceSplit && _puzzlePanel?.GetUnusedUnlockableVisual() != null) yield return PuzzleHint();
         yield return Release();
     }

@@ -11,6 +11,15 @@ public interface IHatScreen
 
     void CancelEquipping();
 
+    /// <summary>The button's hat waits for the player to pick a slot.</summary>
+    void StartEquipState(UnlockableEquipButton button);
+
+    /// <summary>The button's hat comes out of its slot.</summary>
+    void Unequip(UnlockableEquipButton button);
+
+    /// <summary>The perk upgrade panel opens for the button's hat.</summary>
+    void OpenUpgradePanel(UnlockableEquipButton button);
+
     bool GetCanEquip(UnlockableEquipButton button);
 
     bool GetCanOpenUpgrade(UnlockableEquipButton button);

@@ -2,7 +2,11 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Pebblenook.Level;
+using Pebblenook.Platform;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Widgets;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;
 
@@ -11,11 +15,16 @@ namespace Pebblenook.Progression;
 /// <summary>
 /// The catalogue of everything the player can own, and the one answer to who owns what. Ownership
 /// is kept under "Unlocks" as one row per catalogue slot; the table is built on the first question
-/// that needs it, and every change writes it back and saves at once.
+/// that needs it, and every change writes it back and saves at once. It is also the prize machine's
+/// screen, which sells a random costume for coins.
 /// </summary>
-public sealed class PrizePanel : MonoSingleton<PrizePanel>, IChestPrizes
+public sealed class PrizePanel : MonoSingleton<PrizePanel>, IChestPrizes, UIScreen
 {
     public const string PrizeKey = "Unlocks";
+
+    public const string PrizeCurrency = "Coins";
+    public const string PrizeItemType = "RandomCostume";
+    public const string PrizeItemId = "Costume";
 
     /// <summary>An empty name asks for the icon of this entry.</summary>
     public const string DefaultName = "Default";
@@ -32,6 +41,17 @@ public sealed class PrizePanel : MonoSingleton<PrizePanel>, IChestPrizes
     /// <summary>The level-up screen, which says which entries are level rewards.</summary>
     [field: Designer] public LevelUpPanel? LevelUp { get; set; }
 
+    /// <summary>The prize machine's display of what it gave.</summary>
+    [field: Designer] public SceneObject? PrizeDisplay { get; set; }
+
+    /// <summary>Closes the machine; clicked for the player once the coins no longer buy a prize.</summary>
+    [field: Designer] public ToggleButton? ToggleButton { get; set; }
+    [field: Designer] public UIImage? PrizeImage { get; set; }
+    [field: Designer] public UIText? PrizeText { get; set; }
+    [field: Designer] public SceneObject? BuyButton { get; set; }
+
+    /// <summary>The prize machine's last prize.</summary>
+    public UnlockableObject? LastUnlock { get; private set; }
 
     private UnlockTable? _table;
 
@@ -140,6 +160,59 @@ public sealed class PrizePanel : MonoSingleton<PrizePanel>, IChestPrizes
     {
         if (name.Length == 0 && !leaveBlank) name = DefaultName;
         return GetUnlockableObject(name)?.Texture;
+    }
+
+    public void OnFocus()
+    {
+    }
+
+    public void OnLoseFocus()
+    {
+    }
+
+    public ScreenType ScreenType => ScreenType.Prize;
+
+    /// <summary>
+    /// The machine's buy button: with the coins for it, a random costume is paid for, owned and
+    /// shown. It is drawn before anything is paid, so with nothing left to draw the coins stay; the
+    /// payment goes to disk in the prize's own save.
+    /// </summary>
+    public void BuyPrize()
+    {
+        if (CoinManager.Find() is not { } wallet || wallet.CoinCount < wallet.PrizePrice) return;
+        if (GetRandomUnlockable(UnlockableType.Costume) is not { } prize) return;
+        wallet.SpendCoins(wallet.PrizePrice);
+        UnlockObject(prize);
+        PrizeDisplay?.SetActive(true);
+        if (PrizeImage != null) PrizeImage.Sprite = prize.Texture;
+        if (PrizeText != null) PrizeText.Text = prize.Name;
+        LastUnlock = prize;
+        Replays?.SendResourceEvent(ResourceFlowType.Sink, PrizeCurrency, wallet.PrizePrice, PrizeItemType, PrizeItemId);
+        BuyButton?.SetActive(false);
+    }
+
+    /// <summary>Back from the prize to the machine, which closes when no further prize can be paid, and to the end-of-run panel.</summary>
+    public void ClosePrizeDisplay()
+    {
+        PrizeDisplay?.SetActive(false);
+        BuyButton?.SetActive(true);
+        if (CoinManager.Find() is { } wallet && wallet.CoinCount < wallet.PrizePrice) ToggleButton?.OnClick();
+        ScreenManager.Find()?.DisplayScreen(ScreenType.Death);
+    }
+
+    /// <summary>Puts the last prize on through its list screen (costumes or hats); other kinds only report it.</summary>
+    public void EquipLastUnlockedItem()
+    {
+        if (LastUnlock is not { } prize) return;
+        Replays?.SendDesignEvent(prize + UnlockableObject.EquippedSuffix);
+        var screenType = prize.UnlockableType switch
+        {
+            UnlockableType.Costume => ScreenType.Costume,
+            UnlockableType.Hat => ScreenType.Hat,
+            _ => (ScreenType?)null,
+        };
+        if (screenType is { } type && ScreenManager.Find() is { } screens && screens.HasScreen(type) && screens.GetScreen(type) is UnlockablePanel list)
+            list.SetSelected(prize);
     }
 
     private static IReplayService? Replays => Runtime.Current.FindFirst<IReplayService>();

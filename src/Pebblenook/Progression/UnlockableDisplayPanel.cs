@@ -19,6 +19,9 @@ public sealed class UnlockableDisplayPanel : Component, UIScreen
     [field: Designer] public UIText? DescriptionText { get; set; }
     [field: Designer] public UIImage? UnlockableIcon { get; set; }
     [field: Designer] public UIText? BonusText { get; set; }
+
+    /// <summary>What the bonus text stands on, shown and hidden with it.</summary>
+    [field: Designer] public SceneObject? BonusBacking { get; set; }
     [field: Designer] public UIText? ExplanationText { get; set; }
     [field: Designer] public RectTransform? ExplanationParent { get; set; }
     [field: Designer] public Animator? UnlockAnimator { get; set; }
@@ -40,7 +43,7 @@ public sealed class UnlockableDisplayPanel : Component, UIScreen
             if (UnlockableIcon != null) UnlockableIcon.Sprite = item.Texture;
             if (DescriptionText != null) LocalizedText.Show(DescriptionText, () => item.Description);
             UnlockAnimator?.Play(UnlockPopupState);
-            BonusText?.SceneObject.SetActive(false);
+            ShowBonus(false);
         }
         if (ExplanationParent == null) return;
         if (ExplanationParent.Transform.ChildCount > 0) SceneObject.Destroy(ExplanationParent.Transform.GetChild(0).SceneObject);
@@ -59,13 +62,16 @@ public sealed class UnlockableDisplayPanel : Component, UIScreen
     public void Initialize(UnlockableObject item, string bonusText)
     {
         Initialize(item);
-        if (BonusText != null)
-        {
-            BonusText.Text = bonusText;
-            BonusText.SceneObject.SetActive(true);
-        }
+        if (BonusText != null) BonusText.Text = bonusText;
+        ShowBonus(true);
         ExplanationParent?.SceneObject.SetActive(false);
         ExplanationText?.SceneObject.SetActive(false);
+    }
+
+    private void ShowBonus(bool shown)
+    {
+        BonusText?.SceneObject.SetActive(shown);
+        BonusBacking?.SetActive(shown);
     }
 
     /// <summary>The popup's own button.</summary>

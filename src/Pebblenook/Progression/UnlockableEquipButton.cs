@@ -1,10 +1,13 @@
 using System.Globalization;
 using Pebblenook.Core;
+using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Progression;
@@ -17,6 +20,7 @@ namespace Pebblenook.Progression;
 public class UnlockableEquipButton : Component
 {
     public const string HighlightedEvent = "{0}:Highlighted";
+    public const string InfoPressedEvent = "{0}:InfoPressed";
     public const string LevelFormat = "{0} {1}";
 
     /// <summary>The dark tint of an item not owned.</summary>
@@ -29,11 +33,22 @@ public class UnlockableEquipButton : Component
     [field: Designer] public UIText? CostText { get; set; }
     [field: Designer] public UIText? LevelText { get; set; }
     [field: Designer] public SceneObject? NewRibbon { get; set; }
-    [field: Designer] public SceneObject? UpgradeButton { get; set; }
+
+    /// <summary>The hat screen's marks that an upgrade can be bought now.</summary>
+    [field: Designer] public SceneObject? UpgradeableBounce { get; set; }
+    [field: Designer] public SceneObject? UpgradeFlash { get; set; }
+
+    /// <summary>The hat screen's extra buttons on a tapped button: upgrade (or info) and equip (or remove).</summary>
+    [field: Designer] public ShimmerButton? UpgradeButton { get; set; }
     [field: Designer] public SceneObject? EquipButton { get; set; }
     [field: Designer] public UIText? UpgradeInfoText { get; set; }
+
+    /// <summary>Shown on the upgrade button in place of its label when nothing can be bought.</summary>
+    [field: Designer] public UIText? InfoText { get; set; }
     [field: Designer] public UIText? EquipText { get; set; }
+    [field: Designer] public Animator? UpgradeButtonAnim { get; set; }
     [field: Designer] public UIText? UnlockableLabel { get; set; }
+    [field: Designer] public UIImage? UnlockableSourceImage { get; set; }
     [field: Designer] public Color CannotAffordColour { get; set; } = new(1f, 55f / 255f, 55f / 255f, 1f);
 
     public bool IsUnlocked { get; private set; }
@@ -46,6 +61,8 @@ public class UnlockableEquipButton : Component
     protected override void OnStarted()
     {
         if (Button != null) Button.Clicked += OnClicked;
+        if (UpgradeButton?.GetComponent<UIButton>() is { } upgrade) upgrade.Clicked += OnUpgradeClick;
+        if (EquipButton?.GetComponent<UIButton>() is { } equip) equip.Clicked += Equip;
     }
 
     public void Initialize(UnlockableObject? item, bool unlocked, UnlockablePanel panel)
@@ -121,6 +138,31 @@ public class UnlockableEquipButton : Component
     }
 
     /// <summary>
+    /// The hat screen's can-upgrade marks: the bounce and flash, the price only for a gachable hat
+    /// the wallet covers, and the upgrade label only where something can be bought (else the info text).
+    /// </summary>
+    public void HighlightCanUpgrade(bool canUpgrade)
+    {
+        UpgradeableBounce?.SetActive(canUpgrade);
+        UpgradeFlash?.SetActive(canUpgrade);
+        RefreshPerks();
+        var item = UnlockableObject;
+        if (CostText != null)
+        {
+            CostText.Color = canUpgrade ? Color.White : CannotAffordColour;
+            if (item is not { Gachable: true } || !CanAfford) CostText.SceneObject.SetActive(false);
+        }
+        var maxed = item != null && !PerkLevels.IsUpgradable(PerkLevels.Lowest(item.Name));
+        var offersUpgrade = CanAfford && !(item?.VisualRef != null && (!item.Gachable || maxed));
+        if (UpgradeInfoText != null)
+        {
+            if (offersUpgrade) LocalizedText.Attach(UpgradeInfoText, IsUnlocked ? ScriptTerms.Upgrade : ScriptTerms.Buy);
+            UpgradeInfoText.SceneObject.SetActive(offersUpgrade);
+        }
+        InfoText?.SceneObject.SetActive(!offersUpgrade);
+    }
+
+    /// <summary>
     /// The button itself: the item is selected, its name and (inside the hat screen) its equip
     /// button toggle, and its "new" mark goes. Inside the hat screen a worn hat tapped while another
     /// waits for a slot hands its slot over instead.
@@ -133,8 +175,9 @@ public class UnlockableEquipButton : Component
         {
             if (!equipped)
             {
-                // On top of its neighbours; a button placed by a layout keeps its place.
-                if (!UILayoutGroup.IsUnderLayoutGroup(RectTransform.Of(SceneObject))) Transform.SetAsLastSibling();
+                // On top of its neighbours, so its extra buttons show over them; under a layout that
+                // arranges every frame it keeps its place instead.
+                if (Transform.Parent?.SceneObject.GetComponent<UILayoutGroup>() is not { Enabled: true }) Transform.SetAsLastSibling();
                 hatScreen.CancelEquipping();
             }
             else if (hatScreen.IsEquipping)
@@ -144,7 +187,10 @@ public class UnlockableEquipButton : Component
             }
         }
         if (UnlockableObject?.VisualRef != null && UpgradeButton != null && (hatScreen?.GetCanOpenUpgrade(this) ?? true))
-            UpgradeButton.SetActive(!UpgradeButton.ActiveSelf);
+        {
+            UpgradeButton.SceneObject.SetActive(!UpgradeButton.SceneObject.ActiveSelf);
+            UpgradeButton.SetVisuals(true);
+        }
         UnlockableLabel?.SceneObject.SetActive(!UnlockableLabel.SceneObject.ActiveSelf);
         if (hatScreen != null && IsUnlocked && EquipButton != null && hatScreen.GetCanEquip(this))
         {
@@ -153,6 +199,7 @@ public class UnlockableEquipButton : Component
         }
         var maxed = UnlockableObject != null && !PerkLevels.IsUpgradable(PerkLevels.Lowest(UnlockableObject.Name));
         if (UpgradeInfoText != null) LocalizedText.Attach(UpgradeInfoText, maxed || !CanAfford ? ScriptTerms.Info : IsUnlocked ? ScriptTerms.Upgrade : ScriptTerms.Buy);
+        UpgradeButton?.SetShimmerOverride(maxed || !CanAfford);
         if (UnlockableObject != null)
         {
             Replays?.SendDesignEvent(HighlightedEvent.SafeFormat(UnlockableObject.ToString()));
@@ -161,12 +208,38 @@ public class UnlockableEquipButton : Component
         NewRibbon?.SetActive(false);
     }
 
+    /// <summary>The upgrade (info) button, inside the hat screen: its upgrade panel opens for this hat.</summary>
+    public void OnUpgradeClick()
+    {
+        if (UnlockablePanel is not IHatScreen hatScreen) return;
+        hatScreen.OpenUpgradePanel(this);
+        Replays?.SendDesignEvent(InfoPressedEvent.SafeFormat(UnlockableObject?.ToString() ?? ""));
+        if (UnlockablePanel.GetIsEquipped(UnlockableObject)) HideHighlighted();
+    }
+
+    /// <summary>The equip (remove) button, inside the hat screen: a worn hat comes off, any other waits for a slot.</summary>
+    public void Equip()
+    {
+        if (UnlockablePanel is not IHatScreen hatScreen) return;
+        if (UnlockablePanel.GetIsEquipped(UnlockableObject)) hatScreen.Unequip(this);
+        else hatScreen.StartEquipState(this);
+        HideHighlighted();
+    }
+
     /// <summary>Hides the upgrade button, the equip button and the name.</summary>
     public void HideHighlighted()
     {
-        UpgradeButton?.SetActive(false);
+        UpgradeButton?.SceneObject.SetActive(false);
         EquipButton?.SetActive(false);
         UnlockableLabel?.SceneObject.SetActive(false);
+    }
+
+    /// <summary>Shows or hides the mark of where the item comes from.</summary>
+    public void SetUnlockableSourceIcon(Texture? sprite, bool active)
+    {
+        if (UnlockableSourceImage == null) return;
+        UnlockableSourceImage.Sprite = sprite;
+        UnlockableSourceImage.SceneObject.SetActive(active);
     }
 
     /// <summary>Writes a text made from terms, anew in every language chosen later.</summary>

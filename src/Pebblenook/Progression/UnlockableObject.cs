@@ -57,6 +57,9 @@ public class UnlockableObject : DataAsset
 
     public const string DarkPuzzleDescriptionTerm = "DarkPuzzleDescription";
 
+    /// <summary>Ends the design event of an entry put on.</summary>
+    public const string EquippedSuffix = ":Equipped";
+
     /// <summary>The design-event name: the kind's prefix and the asset name ("Hat:Top Hat").</summary>
     public override string ToString() => "{0}{1}".SafeFormat(EventPrefix(UnlockableType), Name);
 

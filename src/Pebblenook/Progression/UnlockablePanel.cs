@@ -4,6 +4,7 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Progression;
 
@@ -15,6 +16,8 @@ namespace Pebblenook.Progression;
 /// </summary>
 public abstract class UnlockablePanel : Component, IExclamationHighlightable
 {
+    public const string EquippedEvent = "{0}:Equipped";
+
     /// <summary>The template button, placed in the list; it serves the default item.</summary>
     [field: Designer] public UnlockableEquipButton? ButtonRef { get; set; }
     [field: Designer] public PrizePanel? PrizePanel { get; set; }
@@ -67,7 +70,6 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
 
     private int _unlockedCount;
 
-
     /// <summary>The preference that keeps the owned count of the last opening; none for a screen that keeps none.</summary>
     public virtual string UnlockedCountKey => "";
 
@@ -76,14 +78,26 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
     /// <summary>Selects the button's item: its name and icon show, and it counts as seen.</summary>
     public virtual void HighlightSelected(UnlockableEquipButton button, bool unlocked)
     {
-        SelectedObj = button.UnlockableObject;
-        SelectedButton = button;
-        HighlightSelectedButton(button);
+        Select(button);
         if (SelectedObj is { } item)
         {
             ShowSelected(item);
             Prize.SetIsUsed(item, true);
         }
+        HideOtherHighlights(button);
+    }
+
+    /// <summary>The button's item becomes the selected one, and its backing shows it.</summary>
+    protected void Select(UnlockableEquipButton button)
+    {
+        SelectedObj = button.UnlockableObject;
+        SelectedButton = button;
+        HighlightSelectedButton(button);
+    }
+
+    /// <summary>Every listed button but this one hides its extra buttons and name.</summary>
+    protected void HideOtherHighlights(UnlockableEquipButton button)
+    {
         foreach (var other in _unlockableButtons)
             if (other != button) other.HideHighlighted();
     }
@@ -92,6 +106,16 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
     public virtual void SetSelected(UnlockableObject? item)
     {
         if (item != null) ShowSelected(item);
+    }
+
+    /// <summary>The screen's equip control: the selected item shows, its button becomes the worn one, and it counts as seen.</summary>
+    public virtual void EquipSelected()
+    {
+        if (SelectedObj is not { } item) return;
+        SetSelected(item);
+        MakeEquipped(_selectedIcon);
+        Prize.SetIsUsed(item, true);
+        Runtime.FindFirst<IReplayService>()?.SendDesignEvent(EquippedEvent.SafeFormat(item.ToString()));
     }
 
     public virtual bool GetIsEquipped(UnlockableObject? item) => false;
@@ -104,7 +128,7 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
     }
 
     /// <summary>The tab leading here shows its mark while something owned is still unused.</summary>
-    public bool ShouldHighlight => GetUnusedUnlockableVisual() != null;
+    public virtual bool ShouldHighlight => GetUnusedUnlockableVisual() != null;
 
     /// <summary>The buttons take ownership as it stands now, owned ones first, and the owned count is counted again.</summary>
     public void Refresh()
@@ -119,6 +143,18 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
             button.Initialize(item, owned, this);
             if (owned) button.Transform.SetSiblingIndex(_unlockedCount++);
         }
+    }
+
+    /// <summary>
+    /// The owned listed items: costumes in catalogue order, every other kind by the level that
+    /// grants them, those no level grants first, items of one level in catalogue order.
+    /// </summary>
+    public List<UnlockableObject> GetUnlockedObjects()
+    {
+        SetUp();
+        var owned = Unlocks.Where(Prize.GetIsUnlocked);
+        if (UnlockableType == UnlockableType.Costume || Prize.LevelUp is not { } levels) return owned.ToList();
+        return owned.OrderBy(levels.GetUnlockLevel).ToList();
     }
 
     /// <summary>The screen was opened: its owned items so far are no longer news.</summary>
@@ -140,6 +176,9 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
         button.NewRibbon?.SetActive(false);
         SetBacking(_selectedIcon, _selectedIcon == _equippedIcon ? HighlightedEquippedSprite : HighlightedSprite);
     }
+
+    /// <summary>The button's backing becomes the worn one; the one worn before looks plain again.</summary>
+    public void HighlightEquippedButton(UnlockableEquipButton button) => MakeEquipped(button.BackingImage);
 
     /// <summary>
     /// Builds the list once: the default item on the template button, shown as owned and worn, a
@@ -184,6 +223,13 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
         if (SelectedImage == null) return;
         SelectedImage.Sprite = item.Texture;
         SelectedImage.SceneObject.SetActive(true);
+    }
+
+    private void MakeEquipped(UIImage? backing)
+    {
+        SetBacking(_equippedIcon, RegularSprite);
+        _equippedIcon = backing;
+        SetBacking(backing, HighlightedEquippedSprite);
     }
 
     private static void SetBacking(UIImage? backing, Texture? look)

@@ -1,7 +1,10 @@
 using System.Numerics;
+using Pebblenook.Engine.Animation.Animators;
+using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
+using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 
@@ -23,6 +26,15 @@ public static class ChallengeScreensLayout
     private const float StarBarWidth = 720f;
     private const float StarBarHeight = 56f;
     private const float ChartHeight = 1080f;
+    private const float PrizeIconSize = 120f;
+    private const float PrizeGap = 24f;
+    private const float PrizeRowY = -260f;
+    private const float PrizeUnlockTime = 0.6f;
+    private const string PrizeIconName = "Icon";
+    private const string PrizeLockName = "Padlock";
+
+    /// <summary>The tint of a prize not yet owned, as the unlock lists show one.</summary>
+    private static readonly Color s_lockedPrize = new(0.1f, 0.1f, 0.1f, 1f);
     private const float BarWidth = 170f;
 
     public static DailyChallengePanel Build(SceneObject canvas)
@@ -138,6 +150,7 @@ public static class ChallengeScreensLayout
         prize.DisabledColor = UIStyle.PaperDeep;
         prize.Clicked += panel.UnlockRandomReward;
         panel.PrizeButton = prize;
+        panel.PrizeTemplate = PrizeIcon(starInfo);
 
         var reminder = UIBuild.Child(bottom, "Reminder");
         UIBuild.Stretch(reminder);
@@ -150,6 +163,48 @@ public static class ChallengeScreensLayout
         var play = UIBuild.TermButton(connected, "PlayButton", new Vector2(0f, -470f), s_wideButton, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.PlayChallengeLabel);
         play.IsDefault = true;
         play.Clicked += panel.ShowCountdown;
+    }
+
+    /// <summary>
+    /// The template of a prize's icon, in a row to the left of the claim button: dark under a padlock
+    /// until owned, lit once owned; its unlock lights it as the padlock pops away.
+    /// </summary>
+    private static PrizeDisplayInfo PrizeIcon(SceneObject starInfo)
+    {
+        var row = UIBuild.Child(starInfo, "Prizes");
+        var rowWidth = (s_cardSize.X - s_smallButton.X) / 2f - PrizeGap;
+        UIBuild.Place(row, s_centre, new Vector2(-(s_smallButton.X + rowWidth) / 2f - PrizeGap / 2f, PrizeRowY), new Vector2(rowWidth, PrizeIconSize));
+        var layout = row.AddComponent<HorizontalLayout>();
+        layout.Spacing = 12f;
+        layout.ChildAlignment = TextAnchor.MiddleRight;
+
+        var template = UIBuild.Child(row, "PrizeDisplay");
+        RectTransform.Of(template).SizeDelta = new Vector2(PrizeIconSize, PrizeIconSize);
+        UIBuild.Image(template, UIStyle.PaperDeep, UIShapes.Disc(128));
+        var icon = UIBuild.Child(template, PrizeIconName);
+        UIBuild.Place(icon, s_centre, Vector2.Zero, new Vector2(PrizeIconSize - 20f, PrizeIconSize - 20f));
+        var padlock = UIBuild.Child(template, PrizeLockName);
+        UIBuild.Place(padlock, new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(52f, 52f));
+        UIBuild.Image(padlock, UIStyle.Ink, UIShapes.Padlock(64));
+
+        var display = template.AddComponent<PrizeDisplayInfo>();
+        display.UnlockableIcon = UIBuild.Image(icon, Color.White);
+        display.StateAnimator = UIAnims.Add(template, AnimatorUpdateMode.Unscaled,
+            (PrizeDisplayInfo.LockedIdleState, PrizeLook(PrizeDisplayInfo.LockedIdleState, AnimationCurve.Constant(0f, 0.1f, 0f))),
+            (PrizeDisplayInfo.UnlockedIdleState, PrizeLook(PrizeDisplayInfo.UnlockedIdleState, AnimationCurve.Constant(0f, 0.1f, 1f))),
+            (PrizeDisplayInfo.UnlockAnim, PrizeLook(PrizeDisplayInfo.UnlockAnim, AnimationCurve.EaseInOut(0f, 0f, PrizeUnlockTime, 1f))));
+        template.SetActive(false);
+        return display;
+    }
+
+    /// <summary>A prize's look along a curve from locked (0: dark, padlocked) to owned (1: lit, the padlock gone).</summary>
+    private static AnimationClip PrizeLook(string name, AnimationCurve owned)
+    {
+        var lockScale = new AnimationCurve(owned.Keys.Select(k => new Keyframe(k.Time, 1f - k.Value)).ToArray());
+        return new AnimationClip(name, owned.Keys[^1].Time)
+            .AddFloatCurve(PrizeIconName, owned, (icon, t) => icon.GetComponent<UIImage>()!.Color = Color.Lerp(s_lockedPrize, Color.White, t))
+            .AddTransformCurve(PrizeLockName, TransformChannel.ScaleX, lockScale)
+            .AddTransformCurve(PrizeLockName, TransformChannel.ScaleY, lockScale);
     }
 
     /// <summary>The stars towards the prize: a rounded track whose fill grows to the right, with the count on it.</summary>

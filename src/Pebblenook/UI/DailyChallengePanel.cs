@@ -1,7 +1,9 @@
+using System.Collections;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Highlights;
 using Pebblenook.Online;
@@ -28,6 +30,9 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     public const string CurrentStarsKey = "CurrentChallengeStars";
     public const int UnlockLevel = ChallengeGate.UnlockLevel;
     public const int MaxStars = 10;
+
+    /// <summary>Pause after the unlock popup closes before the prize's icon opens.</summary>
+    public const float PrizeUnlockWait = 0.2f;
 
     /// <summary>
     /// The hub asks again by itself at most this often (real seconds): a next time already past,
@@ -65,6 +70,9 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     [field: Designer] public UIText? UsernamePreviewText { get; set; }
     [field: Designer] public UIButton? PrizeButton { get; set; }
     [field: Designer] public List<UnlockableObject> UnlockablePrizes { get; set; } = new();
+
+    /// <summary>The prize icon, copied beside itself once for each prize.</summary>
+    [field: Designer] public PrizeDisplayInfo? PrizeTemplate { get; set; }
     [field: Designer] public IUtcClock Clock { get; set; } = SystemUtcClock.Shared;
 
     private readonly ChallengeTickets _tickets = new();
@@ -78,6 +86,8 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     private bool _started;
     private double _lastRefreshAt = double.NegativeInfinity;
     private bool _tutorialOverlayClosed;
+    private readonly List<PrizeDisplayInfo> _prizes = new();
+    private bool _initializedPrizeDisplays;
 
     public static bool GetIsUnlocked(bool factorInConsent) => ChallengeGate.IsUnlocked(factorInConsent);
 
@@ -138,6 +148,30 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         // Nothing asked yet this scene (the game started before the hub opened): ask now.
         if (_challengeState == DailyChallengeState.None) GetChallengeDataRequest();
         RefreshCanUnlockPrize();
+        InitializePrizeDisplays();
+        RefreshPrizes();
+    }
+
+    /// <summary>The prizes' icons, one for each prize, made once, each showing whether it is owned.</summary>
+    public IReadOnlyList<PrizeDisplayInfo> PrizeDisplays => _prizes;
+
+    public void InitializePrizeDisplays()
+    {
+        if (_initializedPrizeDisplays || PrizeTemplate == null) return;
+        _initializedPrizeDisplays = true;
+        foreach (var prize in UnlockablePrizes)
+        {
+            if (prize == null) continue;
+            var display = SceneObject.Instantiate(PrizeTemplate.SceneObject, PrizeTemplate.Transform.Parent).GetComponent<PrizeDisplayInfo>()!;
+            display.SceneObject.SetActive(true);
+            display.Initialize(prize, PrizePanel.Find()?.GetIsUnlocked(prize) ?? false);
+            _prizes.Add(display);
+        }
+    }
+
+    public void RefreshPrizes()
+    {
+        foreach (var display in _prizes) display.RefreshUnlockableState();
     }
 
     public void OnLoseFocus()
@@ -292,6 +326,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         if (!CanAffordPrize) return;
         var prizes = UnlockablePrizes.Where(p => p != null).ToList();
         var prize = prizes[EngineRandom.Current.Range(0, prizes.Count)];
+        var display = _prizes.LastOrDefault(d => d.Unlockable == prize && !d.IsUnlocked);
         Prefs.SetInt(CurrentStarsKey, CurrencyStars - MaxStars);
         Prefs.SetString(LastPrizeKey, _currentChallengeKey);
         var popup = ScreenManager.Instance?.GetScreen<UnlockableDisplayPanel>();
@@ -301,6 +336,16 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         else Prefs.Save();
         ReplayManager.Instance?.SendDesignEvent("DailyChallengePanel:PrizeUnlocked:{0}".SafeFormat(prize.Name));
         RefreshCanUnlockPrize();
+        if (display != null) StartTask(PlayPrizeUnlock(display, popup));
+    }
+
+    /// <summary>The prize's icon opens once the unlock popup over it has been closed.</summary>
+    private static IEnumerator PlayPrizeUnlock(PrizeDisplayInfo display, UnlockableDisplayPanel? popup)
+    {
+        yield return null;
+        while (popup != null && popup.SceneObject.ActiveInHierarchy) yield return null;
+        yield return Wait.Seconds(PrizeUnlockWait);
+        display.PlayUnlock();
     }
 
     /// <summary>The reminder control: a notice at the next challenge's start, only when that is still to come.</summary>

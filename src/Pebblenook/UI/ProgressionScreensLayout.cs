@@ -3,10 +3,8 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
-using Pebblenook.Hats;
 using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
-using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI;
 
@@ -32,9 +30,10 @@ public static class ProgressionScreensLayout
     {
         var hubBar = UIBuild.Child(hubCards, "HubProgress");
         var levelUp = LevelUpLayout.Build(canvas, art.FirstLevel, art.ComingSoon, art.Lock, art.Backpack);
-        UnlockListLayout.Build<HatPanel>(canvas, ScriptTerms.Hats, ScreenType.Hat, 410f, prize, out _);
+        var hats = HatPanelLayout.Build(canvas, prize);
         MechanicPanelLayout.Build(canvas, prize);
         levelUp.UnlockableDisplayPanel = UnlockPopupLayout.Build(canvas);
+        hats.UnlockPopup = levelUp.UnlockableDisplayPanel;
         levelUp.PlayerSprite = art.FirstLevel;
         prize.LevelUp = levelUp;
         BuildHubBar(hubBar, levelUp, art);

@@ -40,6 +40,15 @@ public static class UIAnims
     public static AnimationClip Shrink(string name, float length = 0.25f) =>
         Scale(name, new Keyframe(0f, 1f), new Keyframe(length, 0f));
 
+    /// <summary>A rock from side to side by up to the angle in degrees, back upright at the end; looping, it rocks on.</summary>
+    public static AnimationClip Wriggle(string name, float length, float angle, bool loop = false) =>
+        new AnimationClip(name, length, loop).AddTransformCurve("", TransformChannel.EulerZ, new AnimationCurve(
+            new Keyframe(0f, 0f), new Keyframe(length * 0.25f, angle), new Keyframe(length * 0.75f, -angle), new Keyframe(length, 0f)));
+
+    /// <summary>Upright at full size: the rest after a wriggle or a bounce.</summary>
+    public static AnimationClip Rest(string name) =>
+        Scale(name, new Keyframe(0f, 1f), new Keyframe(0.1f, 1f)).AddTransformCurve("", TransformChannel.EulerZ, AnimationCurve.Constant(0f, 0.1f, 0f));
+
     private static AnimationClip Scale(string name, params Keyframe[] keys)
     {
         var curve = new AnimationCurve(keys);

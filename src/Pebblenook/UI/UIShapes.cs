@@ -115,6 +115,10 @@ public static class UIShapes
             return falloff * (0.35f + 0.65f * wedge * wedge);
         }));
 
+    /// <summary>Opaque along one edge (the top, or the bottom) and fading to clear towards the other, for darkening a screen's edges.</summary>
+    public static Texture2D EdgeFade(int size, bool top) =>
+        s_textures.GetOrAdd(("EdgeFade", size, size, top ? 1 : 0), _ => Shade($"EdgeFade{size}{(top ? "Top" : "Bottom")}", size, (_, v) => top ? v * v : (1f - v) * (1f - v)));
+
     private static float Radius(float u, float v) => MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.5f) * (v - 0.5f));
 
     /// <summary>A square shape given over the unit square, row 0 at the bottom.</summary>

@@ -21,20 +21,16 @@ public static class UnlockListLayout
     /// <summary>What a layout of a list screen hands back: the screen, its card, and the height free above the list.</summary>
     public sealed record Parts(SceneObject Root, SceneObject Card);
 
+    /// <summary>The size of an item button, which a screen's own parts may hold too.</summary>
+    public static Vector2 ButtonSize => s_buttonSize;
+
     /// <param name="listTop">How far below the card's top the list starts, leaving room for a screen's own parts.</param>
-    public static Parts Build<T>(SceneObject canvas, string titleTerm, ScreenType screenType, float listTop, PrizePanel prize, out T panel)
+    /// <param name="selectedArea">Whether the selected item's icon and name show above the list.</param>
+    public static Parts Build<T>(SceneObject canvas, string titleTerm, ScreenType screenType, float listTop, PrizePanel prize, out T panel,
+        bool selectedArea = true)
         where T : UnlockablePanel, new()
     {
         var (root, card) = ListScreenParts.Card(canvas, typeof(T).Name, titleTerm);
-
-        var selected = UIBuild.Badge(card, "Selected", s_top, new Vector2(0f, -150f), new Vector2(860f, 230f), UIStyle.PaperDeep, 50f);
-        var selectedIcon = UIBuild.Child(selected, "Icon");
-        UIBuild.Place(selectedIcon, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(SelectedIcon, SelectedIcon));
-        var selectedName = UIBuild.Child(selected, "Name");
-        var nameRect = UIBuild.Stretch(selectedName);
-        nameRect.OffsetMin = new Vector2(SelectedIcon + 70f, 0f);
-        nameRect.OffsetMax = new Vector2(-30f, 0f);
-
         var scroll = ListScreenParts.List(card, listTop);
         var grid = ListScreenParts.Grid(scroll.SceneObject, s_buttonSize).SceneObject;
         var gridRect = RectTransform.Of(grid);
@@ -45,9 +41,7 @@ public static class UnlockListLayout
         panel = root.AddComponent<T>();
         panel.PrizePanel = prize;
         panel.ButtonParent = gridRect;
-        panel.SelectedImage = UIBuild.Image(selectedIcon, Color.White);
-        selectedIcon.SetActive(false);
-        panel.SelectedText = UIBuild.Text(selectedName, "", UIStyle.HeadingSize, UIStyle.Ink, TextAnchor.MiddleLeft);
+        if (selectedArea) BuildSelectedArea(card, panel);
         panel.RegularSprite = ButtonLooks.Regular;
         panel.HighlightedSprite = ButtonLooks.Highlighted;
         panel.RegularEquippedSprite = ButtonLooks.RegularEquipped;
@@ -55,6 +49,21 @@ public static class UnlockListLayout
         panel.ButtonRef = ButtonTemplate(grid);
         root.SetActive(false);
         return new Parts(root, card);
+    }
+
+    /// <summary>Above the list: the selected item's icon and its name.</summary>
+    private static void BuildSelectedArea(SceneObject card, UnlockablePanel panel)
+    {
+        var selected = UIBuild.Badge(card, "Selected", s_top, new Vector2(0f, -150f), new Vector2(860f, 230f), UIStyle.PaperDeep, 50f);
+        var selectedIcon = UIBuild.Child(selected, "Icon");
+        UIBuild.Place(selectedIcon, new Vector2(0f, 0.5f), new Vector2(30f, 0f), new Vector2(SelectedIcon, SelectedIcon));
+        var selectedName = UIBuild.Child(selected, "Name");
+        var nameRect = UIBuild.Stretch(selectedName);
+        nameRect.OffsetMin = new Vector2(SelectedIcon + 70f, 0f);
+        nameRect.OffsetMax = new Vector2(-30f, 0f);
+        panel.SelectedImage = UIBuild.Image(selectedIcon, Color.White);
+        selectedIcon.SetActive(false);
+        panel.SelectedText = UIBuild.Text(selectedName, "", UIStyle.HeadingSize, UIStyle.Ink, TextAnchor.MiddleLeft);
     }
 
     /// <summary>The item button, first in the grid: its backing, icon, "New" ribbon, level line and name.</summary>

@@ -48,9 +48,13 @@ public static class UnlockPopupLayout
         var name = UIBuild.Child(card, "Name");
         UIBuild.Place(name, s_top, new Vector2(0f, -580f), new Vector2(780f, 90f));
         var description = UIBuild.Child(card, "Description");
-        UIBuild.Place(description, s_top, new Vector2(0f, -680f), new Vector2(740f, 170f));
+        UIBuild.Place(description, s_top, new Vector2(0f, -670f), new Vector2(740f, 120f));
+        // A perk's new value, under the description on a dark band, where the hats' bright value colours read.
+        var bonusBacking = UIBuild.Child(card, "BonusBacking");
+        UIBuild.Place(bonusBacking, s_top, new Vector2(0f, -790f), new Vector2(780f, 76f));
+        UIBuild.Image(bonusBacking, UIStyle.Ink, UIBuild.Rounded(new Vector2(780f, 76f)));
         var bonus = UIBuild.Child(card, "Bonus");
-        UIBuild.Place(bonus, s_top, new Vector2(0f, -640f), new Vector2(740f, 60f));
+        UIBuild.Place(bonus, s_top, new Vector2(0f, -790f), new Vector2(740f, 76f));
         var explanation = UIBuild.Child(card, "Explanation");
         UIBuild.Place(explanation, s_top, new Vector2(0f, -680f), new Vector2(740f, 170f));
         explanation.SetActive(false);
@@ -61,8 +65,11 @@ public static class UnlockPopupLayout
         panel.UnlockableIcon = UIBuild.Image(icon, Color.White);
         panel.NameText = UIBuild.Text(name, "", UIStyle.HeadingSize, UIStyle.Ink);
         panel.DescriptionText = UIBuild.Text(description, "", UIStyle.BodySize, UIStyle.InkSoft, TextAnchor.UpperCenter);
-        panel.BonusText = UIBuild.Text(bonus, "", UIStyle.BodySize, UIStyle.LeafDeep);
+        panel.BonusText = UIBuild.Text(bonus, "", UIStyle.SmallSize, Color.White);
+        panel.BonusText.ShrinkToFit = true;
+        panel.BonusBacking = bonusBacking;
         bonus.SetActive(false);
+        bonusBacking.SetActive(false);
         panel.ExplanationParent = RectTransform.Of(explanation);
         panel.UnlockAnimator = UIAnims.Add(popup, AnimatorUpdateMode.Unscaled, (UnlockableDisplayPanel.UnlockPopupState, UIAnims.PopIn(UnlockableDisplayPanel.UnlockPopupState)));
         ok.Clicked += panel.Close;

@@ -1,4 +1,6 @@
+using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
+using Pebblenook.Progression;
 using Pebblenook.UI;
 
 namespace Pebblenook.Tests.Hub;
@@ -30,6 +32,31 @@ public sealed class ShortcutTests : IDisposable
 
         Assert.Equal(["GardenWorld", "BurrowWorld", "FrostWorld"], select.ListedWorlds.Select(w => w.Name));
         Assert.Equal("GardenWorld", select.SelectedWorld!.Name);
+    }
+
+    [Fact]
+    public void Standing_on_a_closed_rare_tile_shows_its_mission_in_a_bubble_pinned_over_it_on_the_window()
+    {
+        var tile = Entrance(1).RareUnlockConditionGround!;
+        var mission = tile.Conditions!;
+        _hub.StandAt(tile.Transform.Position.X, tile.Transform.Position.Y);
+        // The camera catches up with the player.
+        _hub.Scene.Host.StepSeconds(2f);
+
+        var bubble = _hub.Scene.Game.Runtime.FindAll<ConditionBubble>().Single();
+        var canvas = bubble.SceneObject.GetComponentInParent<Canvas>()!;
+        Assert.Equal(CanvasMode.WorldSpace, canvas.Mode);
+        Assert.Equal("x" + mission.Amount, bubble.Text!.Text);
+        Assert.Same(_hub.Missions.House.ConditionToSprite(mission.Conditions!.ConditionOne), bubble.ImageOne!.Sprite);
+        var pinned = bubble.Transform.Parent!;
+        Assert.True(pinned.Position.Y > tile.Transform.Position.Y);
+        var point = canvas.WorldToScreen!(pinned.Position)!.Value;
+        Assert.InRange(point.X, 0f, _hub.Scene.Game.Runtime.Display.Width);
+        Assert.InRange(point.Y, 0f, _hub.Scene.Game.Runtime.Display.Height);
+
+        _hub.StandAt(tile.Transform.Position.X - 3f, tile.Transform.Position.Y);
+
+        Assert.False(bubble.SceneObject.ActiveInHierarchy);
     }
 
     [Theory]

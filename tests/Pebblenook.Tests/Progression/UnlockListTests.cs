@@ -53,23 +53,55 @@ public sealed class UnlockListTests : IDisposable
     }
 
     [Fact]
-    public void Tapping_a_hat_selects_it_and_marks_it_seen_and_a_refresh_counts_a_new_one()
+    public void Tapping_an_item_selects_it_and_marks_it_seen_and_a_refresh_counts_a_new_one()
     {
-        Prize.UnlockObject(Entry("Top Hat"));
-        var hats = OpenHats();
-        var topHat = hats.Buttons.Single(b => b.UnlockableObject!.Name == "Top Hat");
+        Prize.UnlockObject(Entry("IceBlocks"));
+        _scene.Screens.DisplayScreen(ScreenType.Mechanic);
+        _scene.Host.Step();
+        var mechanics = _scene.Screens.GetScreen<MechanicPanel>()!;
+        var ice = mechanics.Buttons.Single(b => b.UnlockableObject!.Name == "IceBlocks");
 
-        Assert.True(topHat.Button!.Click());
+        Assert.True(ice.Button!.Click());
 
-        Assert.Equal("Top Hat", hats.SelectedText!.Text);
-        Assert.Same(Entry("Top Hat").Texture, hats.SelectedImage!.Sprite);
-        Assert.False(topHat.NewRibbon!.ActiveSelf);
-        Assert.True(Prize.GetIsUsed(Entry("Top Hat")));
+        Assert.Equal(ScriptName(Entry("IceBlocks")), mechanics.SelectedText!.Text);
+        Assert.Same(Entry("IceBlocks").Texture, mechanics.SelectedImage!.Sprite);
+        Assert.False(ice.NewRibbon!.ActiveSelf);
+        Assert.True(Prize.GetIsUsed(Entry("IceBlocks")));
 
-        Prize.UnlockObject(Entry("Sun Hat"));
-        hats.Refresh();
-        Assert.Equal(2, hats.UnlockedCount);
-        Assert.Equal(["Sun Hat", "Top Hat"], ListOrder(hats).Take(2));
+        Prize.UnlockObject(Entry("Geysers"));
+        mechanics.Refresh();
+        Assert.Equal(2, mechanics.UnlockedCount);
+        Assert.Equal(["Geysers", "IceBlocks"], ListOrder(mechanics).Take(2));
+    }
+
+    [Fact]
+    public void The_owned_hats_the_missions_read_put_those_no_level_grants_first_then_the_rest_in_catalogue_order()
+    {
+        foreach (var name in new[] { "Top Hat", "Fez Hat", "Crown" }) Prize.UnlockObject(Entry(name));
+
+        Assert.Equal(["Fez Hat", "Crown", "Top Hat"], _scene.Screens.GetScreen<HatPanel>()!.GetUnlockedObjects().Select(h => h.Name));
+    }
+
+    [Fact]
+    public void Equipping_the_selected_item_gives_its_button_the_worn_look_and_takes_it_from_the_one_worn_before()
+    {
+        Prize.UnlockObject(Entry("IceBlocks"));
+        Prize.UnlockObject(Entry("Geysers"));
+        _scene.Screens.DisplayScreen(ScreenType.Mechanic);
+        _scene.Host.Step();
+        var mechanics = _scene.Screens.GetScreen<MechanicPanel>()!;
+        var ice = mechanics.Buttons.Single(b => b.UnlockableObject!.Name == "IceBlocks");
+        var geysers = mechanics.Buttons.Single(b => b.UnlockableObject!.Name == "Geysers");
+
+        ice.Button!.Click();
+        mechanics.EquipSelected();
+        Assert.Same(mechanics.HighlightedEquippedSprite, ice.BackingImage!.Sprite);
+        geysers.Button!.Click();
+        mechanics.EquipSelected();
+
+        Assert.Same(mechanics.RegularSprite, ice.BackingImage.Sprite);
+        Assert.Same(mechanics.HighlightedEquippedSprite, geysers.BackingImage!.Sprite);
+        Assert.Equal(1, _scene.DesignEventCount("Mechanic:IceBlocks:Equipped"));
     }
 
     /// <summary>Stored perk levels (one, two) and the wallet → the level line, the price shown and the upgrade label of an owned hat with a model.</summary>

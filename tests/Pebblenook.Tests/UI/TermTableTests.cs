@@ -174,10 +174,10 @@ public sealed partial class TermTableTests
     [Fact]
     public void Every_term_constant_has_a_text_in_English()
     {
-        // The game's 198 listed terms, forty-nine of the screens' own, the third puzzle pack's name and
+        // The game's 198 listed terms, fifty of the screens' own, the third puzzle pack's name and
         // description, the seven texts of the highlights and three of the polaroid's own, the house's
         // three lines of greeting and three of its next-objective line, and the leaderboard name prompt with its service name.
-        Assert.Equal(267, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
+        Assert.Equal(268, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
         Assert.Empty(Constants.Where(f => !English.Terms.ContainsKey((string)f.GetRawConstantValue()!)).Select(f => f.Name));
     }
 

@@ -201,4 +201,41 @@ public static class HouseArt
         }
         return b.ToMesh("Sparkle");
     }
+
+    /// <summary>A gold key lying across, its ring at the left and its bit at the right, centred on its object.</summary>
+    public static Mesh Key()
+    {
+        var b = new MeshBuilder();
+        b.AddRing(new Vector3(-0.22f, 0f, 0f), 0.06f, 0.13f, 14, Gold);
+        b.AddQuad(new Vector3(-0.1f, -0.035f, 0f), new Vector3(-0.1f, 0.035f, 0f), new Vector3(0.3f, 0.035f, 0f), new Vector3(0.3f, -0.035f, 0f), -Vector3.UnitZ, Gold);
+        foreach (var x in new[] { 0.16f, 0.26f })
+            b.AddQuad(new Vector3(x - 0.03f, -0.13f, 0f), new Vector3(x - 0.03f, -0.03f, 0f), new Vector3(x + 0.03f, -0.03f, 0f), new Vector3(x + 0.03f, -0.13f, 0f), -Vector3.UnitZ, Gold);
+        return b.ToMesh("Key");
+    }
+
+    /// <summary>Two planks nailed across a doorway, crossing at the object's centre.</summary>
+    public static Mesh Planks()
+    {
+        var b = new MeshBuilder();
+        foreach (var tilt in new[] { 0.35f, -0.35f })
+        {
+            var along = new Vector3(MathF.Cos(tilt), MathF.Sin(tilt), 0f) * 0.85f;
+            var across = new Vector3(-MathF.Sin(tilt), MathF.Cos(tilt), 0f) * 0.12f;
+            b.AddQuad(-along - across, -along + across, along + across, along - across, -Vector3.UnitZ, Wood);
+        }
+        return b.ToMesh("Planks");
+    }
+
+    /// <summary>One god ray: a long, thin wedge from its foot at the object's centre, fading to its tip.</summary>
+    public static Mesh GodRay()
+    {
+        var b = new MeshBuilder();
+        var foot = Color.White;
+        var tip = Color.White.WithAlpha(0f);
+        var start = b.AddVertex(Vector3.Zero, -Vector3.UnitZ, foot);
+        var left = b.AddVertex(new Vector3(-0.35f, 3f, 0f), -Vector3.UnitZ, tip);
+        var right = b.AddVertex(new Vector3(0.35f, 3f, 0f), -Vector3.UnitZ, tip);
+        b.AddTriangle(start, left, right);
+        return b.ToMesh("GodRay");
+    }
 }

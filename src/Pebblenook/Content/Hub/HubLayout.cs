@@ -3,16 +3,20 @@ using Pebblenook.Content.Puzzles;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
+using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
 using Pebblenook.Engine.Scenes;
+using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
+using Pebblenook.Progression;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
 using Pebblenook.World;
 
 namespace Pebblenook.Content.Hub;
@@ -39,6 +43,10 @@ public static class HubLayout
     private const int FurthestShortcutColumn = 40;
     private static readonly Vector2 s_padSize = new(3f, 1f);
     private const float HouseDepth = 1.1f;
+    private const float RewardFlashTime = 1.2f;
+    private const float KeyLockFlashTime = 3f;
+    private const float RaysTurnsPerSecond = 1f / 8f;
+    private const int BubbleSortOrder = -1;
 
     private static readonly Color s_grass = Color.FromHex("#7ccf5a");
     private static readonly Color s_soil = Color.FromHex("#a87a52");
@@ -67,26 +75,30 @@ public static class HubLayout
         house.ShortcutOffset = ShortcutOffset;
         house.ShortcutParent = SceneParts.Child(hub, "Shortcuts", Vector3.Zero);
 
-        house.CostumeTrigger = AreaPad(house, houseGO, "Costume", CostumeColumn, HouseArt.CostumeColour, HouseArt.ShirtPicture, ScreenType.Costume, out var costumeLock);
-        house.HatTrigger = AreaPad(house, houseGO, "Hat", HatColumn, HouseArt.HatColour, HouseArt.HatPicture, ScreenType.Hat, out var hatLock);
-        house.ChallengeTrigger = AreaPad(house, houseGO, "Challenge", ChallengeColumn, HouseArt.ChallengeColour, HouseArt.StarPicture, ScreenType.DailyChallenge, out var challengeLock);
-        house.PuzzleTrigger = AreaPad(house, houseGO, "Puzzle", PuzzleColumn, HouseArt.PuzzleColour, HouseArt.PuzzlePicture, ScreenType.Puzzle, out var puzzleLock);
+        house.CostumeTrigger = AreaPad(houseGO, "Costume", CostumeColumn, HouseArt.CostumeColour, HouseArt.ShirtPicture, ScreenType.Costume, out var costumeLock);
+        house.HatTrigger = AreaPad(houseGO, "Hat", HatColumn, HouseArt.HatColour, HouseArt.HatPicture, ScreenType.Hat, out var hatLock);
+        house.ChallengeTrigger = AreaPad(houseGO, "Challenge", ChallengeColumn, HouseArt.ChallengeColour, HouseArt.StarPicture, ScreenType.DailyChallenge, out var challengeLock);
+        house.PuzzleTrigger = AreaPad(houseGO, "Puzzle", PuzzleColumn, HouseArt.PuzzleColour, HouseArt.PuzzlePicture, ScreenType.Puzzle, out var puzzleLock);
+        GenericLock(costumeLock, house.CostumeTrigger, HouseArt.CostumeColour, 5);
+        GenericLock(hatLock, house.HatTrigger, HouseArt.HatColour, 3);
+        GenericLock(challengeLock, house.ChallengeTrigger, HouseArt.ChallengeColour, 5);
+        // The puzzle levels are open to everyone: their key lock tells the pad nothing and waits for its own events.
+        KeyLock(puzzleLock, parts);
         house.CostumeUnlockable = costumeLock;
         house.HatUnlockable = hatLock;
         house.ChallengeUnlockable = challengeLock;
         house.PuzzleUnlockable = puzzleLock;
         house.CostumePopup = costumeLock.GetComponentInChildren<HouseGenericUnlock>(includeInactive: true)!.LockedInfo;
         house.ChallengeLockedText = challengeLock.GetComponentInChildren<WorldText>(includeInactive: true);
-        // The puzzle levels are open to everyone: their lock only marks where the camera and spotlight go.
         puzzleLock.GetComponentInChildren<IHouseUnlockable>(includeInactive: true)?.Deactivate();
 
         house.SpotlightParent = Spotlight(hub);
-        house.FlashEffect = Sparkle(parts.Templates);
+        house.FlashEffect = UnlockFlash(parts.Templates, "RewardSparkle", RewardFlashTime, 1f);
         house.ShortcutUnlockedPopup = parts.PopupText;
         house.HouseUnlockCutsceneTrigger = Shopkeeper(houseGO, parts.Speech);
         house.ShortcutsLabel = Label(hub, "ShortcutsLabel", ShortcutOffset + new Vector3(1f, GroundRow + 3.4f, 0.6f), ScriptTerms.Shortcuts);
         house.HubObjects = [house.ShortcutParent, house.ShortcutsLabel];
-        (house.ShortcutRef, house.ShortcutWithoutRareWorldRef) = ShortcutTemplates.Build(parts.Templates, parts.Tiles);
+        (house.ShortcutRef, house.ShortcutWithoutRareWorldRef) = ShortcutTemplates.Build(parts.Templates, parts.Tiles, BubbleCanvas(hub).Transform);
         return house;
     }
 
@@ -99,10 +111,10 @@ public static class HubLayout
     }
 
     /// <summary>
-    /// A pad on the island with its plaque on the house wall, its marker, its timer ring, its lock
-    /// and the lock's notice. The lock holder is where the camera and the spotlight look.
+    /// A pad on the island with its plaque on the house wall, its marker, its timer ring and the holder
+    /// of its lock, which is where the camera and the spotlight look.
     /// </summary>
-    private static WorldButtonTrigger AreaPad(HubHouse house, SceneObject houseGO, string name, int column, Color colour,
+    private static WorldButtonTrigger AreaPad(SceneObject houseGO, string name, int column, Color colour,
         Action<MeshBuilder> picture, ScreenType screen, out SceneObject lockHolder)
     {
         var padGO = SceneParts.Child(houseGO, name + "Pad", new Vector3(column, 1f, 0f));
@@ -127,20 +139,53 @@ public static class HubLayout
         item.SetActive(false);
 
         lockHolder = SceneParts.Child(padGO, name + "Lock", new Vector3(0f, 0.05f, -0.45f));
+        return pad;
+    }
+
+    /// <summary>The ordinary lock: a padlock whose notice says the level its room opens at.</summary>
+    private static void GenericLock(SceneObject lockHolder, WorldButtonTrigger pad, Color colour, int level)
+    {
         var padlock = Padlock(lockHolder, "Padlock", Vector3.Zero);
         padlock.AddComponent<Animator>().Controller = HubAnimations.Lock();
         var unlock = padlock.AddComponent<HouseGenericUnlock>();
         unlock.UnlockAnimName = HubAnimations.UnlockState;
         unlock.UnlockableTrigger = pad;
-        unlock.LockedInfo = Notice(padGO, colour, screen == ScreenType.Hat ? 3 : 5);
-        return pad;
+        unlock.LockedInfo = Notice(pad.SceneObject, colour, level);
+    }
+
+    /// <summary>
+    /// The key lock: a padlock with its key hovering beside it and planks nailed over the room's plaque;
+    /// its flash takes the planks away.
+    /// </summary>
+    private static void KeyLock(SceneObject lockHolder, Parts parts)
+    {
+        var padlock = Padlock(lockHolder, "KeyLock", Vector3.Zero);
+        var key = SceneParts.Child(padlock, HubAnimations.KeyName, new Vector3(-0.75f, 0f, -0.2f));
+        SceneParts.Visual(key, "Shape", HouseArt.Key(), Vector3.Zero, ShaderKind.Lit);
+        var planks = SceneParts.Child(padlock, "Planks", new Vector3(0f, 2.85f, HouseDepth + 0.3f));
+        SceneParts.Visual(planks, "Shape", HouseArt.Planks(), Vector3.Zero, ShaderKind.Lit);
+        padlock.AddComponent<Animator>().Controller = HubAnimations.KeyLock();
+        var unlock = padlock.AddComponent<HouseUnlockAnim>();
+        unlock.Keys = [key];
+        unlock.TargetsToDisable = [planks];
+        unlock.FlashAnimRef = UnlockFlash(parts.Templates, "KeyLockFlash", KeyLockFlashTime, 1.8f);
+        unlock.PopupText = UnlockedPopup(parts);
+    }
+
+    /// <summary>The floating text of the key lock, with the word "Unlocked!" as its own.</summary>
+    private static SceneObject UnlockedPopup(Parts parts)
+    {
+        var popup = SceneObject.Instantiate(parts.PopupText, parts.Templates);
+        popup.Name = "UnlockedPopup";
+        popup.GetComponentInChildren<WorldText>(includeInactive: true)!.Text = ScriptLocalization.Unlocked;
+        return popup;
     }
 
     /// <summary>A padlock: its body, and the shackle that springs open as it unlocks.</summary>
     internal static SceneObject Padlock(SceneObject parent, string name, Vector3 position)
     {
         var padlock = SceneParts.Child(parent, name, position);
-        SceneParts.Visual(padlock, "Body", HouseArt.LockBody(), Vector3.Zero, ShaderKind.Lit);
+        SceneParts.Visual(padlock, HubAnimations.LockBodyName, HouseArt.LockBody(), Vector3.Zero, ShaderKind.Lit);
         SceneParts.Visual(padlock, HubAnimations.ShackleName, HouseArt.Shackle(), new Vector3(0f, 0.25f, 0.02f), ShaderKind.Lit);
         return padlock;
     }
@@ -170,12 +215,52 @@ public static class HubLayout
         return spotlight;
     }
 
-    private static SceneObject Sparkle(Transform templates)
+    /// <summary>
+    /// The flash of an unlock: a burst of sparkles that swells and goes, over two wheels of god rays
+    /// turning against each other and fading in and out.
+    /// </summary>
+    private static SceneObject UnlockFlash(Transform templates, string name, float lifetime, float size)
     {
-        var sparkle = SceneParts.Root("RewardSparkle", templates);
-        SceneParts.Visual(sparkle, "Burst", HouseArt.Sparkle(), Vector3.Zero, ShaderKind.Lit);
-        sparkle.AddComponent<RewardFlash>();
-        return sparkle;
+        var flash = SceneParts.Root(name, templates);
+        flash.AddComponent<RewardFlash>().Lifetime = lifetime;
+        var rays = new Material(ShaderKind.Alpha, "GodRay") { Color = HouseArt.Gold };
+        var gods = flash.AddComponent<UnlockAnimController>();
+        gods.GodRayMat = rays;
+        gods.AnimLength = lifetime;
+        gods.FirstRotateParent = RayWheel(flash, "RaysOne", 9, 3f * size, RaysTurnsPerSecond, rays);
+        gods.SecondRotateParent = RayWheel(flash, "RaysTwo", 7, 2.2f * size, -RaysTurnsPerSecond * 1.5f, rays);
+        gods.FirstAlphaCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.15f, 0.85f), new Keyframe(0.6f, 0.6f), new Keyframe(1f, 0f));
+        gods.SecondAlphaCurve = new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(0.3f, 0.7f), new Keyframe(0.8f, 0.35f), new Keyframe(1f, 0f));
+        var burst = SceneParts.Visual(flash, "Burst", HouseArt.Sparkle(), new Vector3(0f, 0f, -0.1f), ShaderKind.Lit);
+        burst.Transform.LocalScale = new Vector3(size, size, 1f);
+        return flash;
+    }
+
+    /// <summary>Rays spread evenly round a centre that turns on its own.</summary>
+    private static SceneObject RayWheel(SceneObject flash, string name, int count, float length, float turnsPerSecond, Material material)
+    {
+        var wheel = SceneParts.Child(flash, name, Vector3.Zero);
+        wheel.AddComponent<RotateAnim>().RotateSpeed = turnsPerSecond;
+        var mesh = HouseArt.GodRay();
+        for (var i = 0; i < count; i++)
+        {
+            var ray = SceneParts.Visual(wheel, "Ray", mesh, Vector3.Zero, ShaderKind.Alpha);
+            ray.SharedMaterial = material;
+            ray.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, i * 2f * MathF.PI / count);
+            ray.Transform.LocalScale = new Vector3(1f, length / 3f, 1f);
+        }
+        return wheel;
+    }
+
+    /// <summary>The canvas of the labels that stand over things in the hub, each pinned where its object is seen, under the screens.</summary>
+    private static SceneObject BubbleCanvas(SceneObject hub)
+    {
+        var holder = SceneParts.Child(hub, "MissionBubbles", Vector3.Zero);
+        var canvas = holder.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.WorldSpace;
+        canvas.SortOrder = BubbleSortOrder;
+        canvas.WorldToScreen = world => Camera.Main?.WorldToScreen(world) is { } point ? new Vector2(point.X, point.Y) : null;
+        return holder;
     }
 
     /// <summary>The shopkeeper at the door, who greets a new player; the speech plays only when the house asks for it.</summary>

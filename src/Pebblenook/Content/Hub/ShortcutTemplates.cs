@@ -6,7 +6,10 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
+using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
+using Pebblenook.Progression;
+using Pebblenook.UI;
 
 namespace Pebblenook.Content.Hub;
 
@@ -23,10 +26,14 @@ public static class ShortcutTemplates
     private static readonly Vector2 s_launchSize = new(0.6f, 0.8f);
     private static readonly Color s_glow = Color.FromHex("#fff3a3");
 
-    public static (SceneObject WithRareWorld, SceneObject WithoutRareWorld) Build(Transform templates, GroundTiles tiles) =>
-        (Entrance(templates, tiles, withRare: true), Entrance(templates, tiles, withRare: false));
+    private static readonly Vector2 s_bubbleSize = new(300f, 170f);
+    private const float BubbleIconSize = 96f;
 
-    private static SceneObject Entrance(Transform templates, GroundTiles tiles, bool withRare)
+    /// <param name="bubbles">The world canvas the rare tiles' mission bubbles stand on.</param>
+    public static (SceneObject WithRareWorld, SceneObject WithoutRareWorld) Build(Transform templates, GroundTiles tiles, Transform bubbles) =>
+        (Entrance(templates, tiles, withRare: true, bubbles), Entrance(templates, tiles, withRare: false, bubbles));
+
+    private static SceneObject Entrance(Transform templates, GroundTiles tiles, bool withRare, Transform bubbles)
     {
         var root = SceneParts.Root(withRare ? "Shortcut" : "ShortcutWithoutRareWorld", templates);
         var shortcut = root.AddComponent<ShortcutController>();
@@ -39,6 +46,8 @@ public static class ShortcutTemplates
             var blocker = Tile(root, tiles, "RareTile", 1);
             shortcut.RareWorldBlocker = blocker;
             shortcut.RareUnlockConditionGround = LaunchTile(blocker, "RareLaunch");
+            shortcut.RareUnlockConditionGround.ConditionPopupRef = MissionBubble(root);
+            shortcut.RareUnlockConditionGround.BubbleParent = bubbles;
             shortcut.RareWorldTrigger = Cloud(root, 1, isSpecial: true);
             shortcut.LockGO = HubLayout.Padlock(root, "RareLock", new Vector3(1f, 1f, -0.45f));
             var rareGround = Tile(root, tiles, "RareGround", 1);
@@ -76,6 +85,44 @@ public static class ShortcutTemplates
         tick.SceneObject.SetActive(false);
         ground.TickRenderer = tick;
         return ground;
+    }
+
+    /// <summary>
+    /// The bubble over a rare tile still closed, standing over the player: the mission's icons and its
+    /// amount on a white speech bubble whose tail points down at the tile.
+    /// </summary>
+    private static SceneObject MissionBubble(SceneObject entrance)
+    {
+        var root = new SceneObject("MissionBubble", entrance.Scene);
+        root.Transform.SetParent(entrance.Transform, keepWorld: false);
+        var rect = RectTransform.Of(root);
+        rect.SizeDelta = s_bubbleSize;
+        rect.Pivot = new Vector2(0.5f, 0f);
+        root.AddComponent<WorldTextFollow>().Offset = new Vector3(0f, 0.9f, 0f);
+        var tail = UIBuild.Child(root, "Tail");
+        UIBuild.Place(tail, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(44f, 44f));
+        tail.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 4f);
+        UIBuild.Image(tail, Color.White, UIBuild.Rounded(new Vector2(44f, 44f), 6f));
+        var bubble = UIBuild.Child(root, "Bubble");
+        var bubbleRect = UIBuild.Stretch(bubble);
+        bubbleRect.OffsetMin = new Vector2(0f, 20f);
+        UIBuild.Image(bubble, Color.White, UIBuild.Rounded(s_bubbleSize, 44f));
+        var conditions = bubble.AddComponent<ConditionBubble>();
+        conditions.ImageOne = BubbleIcon(bubble, "IconOne", -70f);
+        conditions.ImageTwo = BubbleIcon(bubble, "IconTwo", 20f);
+        var amount = UIBuild.Child(bubble, "Amount");
+        UIBuild.Place(amount, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(120f, 70f));
+        conditions.Text = UIBuild.Text(amount, "", UIStyle.BodySize + 4f, UIStyle.Ink);
+        conditions.TextOffset = new Vector2(78f, -28f);
+        root.SetActive(false);
+        return root;
+    }
+
+    private static UIImage BubbleIcon(SceneObject bubble, string name, float x)
+    {
+        var icon = UIBuild.Child(bubble, name);
+        UIBuild.Place(icon, new Vector2(0.5f, 0.5f), new Vector2(x, 6f), new Vector2(BubbleIconSize, BubbleIconSize));
+        return UIBuild.Image(icon, Color.White);
     }
 
     private static SetWorldTrigger Cloud(SceneObject root, int column, bool isSpecial)

@@ -58,7 +58,7 @@ public static class GameSceneLayout
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
         var unlockManager = MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
-        var (prize, catalogue) = UnlockScreens.MakeCatalogue(MakeChild(nameof(PrizePanel), managers));
+        var catalogue = UnlockScreens.MakeCatalogue(MakeChild(nameof(IconBaker), managers));
         HatTemplates.Dress(catalogue, templates.Transform, gameWorlds);
         CostumeTemplates.Dress(catalogue, templates.Transform);
         MakeChild(nameof(SavedLooks), managers).AddComponent<SavedLooks>();
@@ -83,6 +83,7 @@ public static class GameSceneLayout
         var speechBubble = SpeechBubbleLayout.Build(canvas);
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
         var hubCards = ScreensLayout.Build(canvas, screens, wallet, pauseButton);
+        var prize = UnlockScreens.MakePrizePanel(canvas, catalogue, wallet.PrizePrice);
         tutorial.Hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)?.SceneObject;
         tutorial.PauseButton = pauseButton.SceneObject;
         var (_, missionBanner) = WorldTransitionLayout.Build(canvas, hubCards);

@@ -7,15 +7,22 @@ namespace Pebblenook.Content.Unlocks;
 /// <summary>Puts the catalogue into the game scene: the catalogue manager with its entries and prices, and the screens with the level curve, the rewards and the art.</summary>
 public static class UnlockScreens
 {
-    public static (PrizePanel Prize, UnlockCatalogue Catalogue) MakeCatalogue(SceneObject holder)
+    /// <summary>The catalogue's entries, with the manager that finishes their icons.</summary>
+    public static UnlockCatalogue MakeCatalogue(SceneObject holder)
     {
-        var catalogue = UnlockCatalogue.Create();
-        var prize = holder.AddComponent<PrizePanel>();
         holder.AddComponent<IconBaker>();
+        return UnlockCatalogue.Create();
+    }
+
+    /// <summary>The prize machine's screen, which is the catalogue manager too, over the screens made so far.</summary>
+    public static PrizePanel MakePrizePanel(SceneObject canvas, UnlockCatalogue catalogue, int prizePrice)
+    {
+        var (prize, machine) = PrizeMachineLayout.Build(canvas, prizePrice);
         prize.Unlocks = catalogue.Unlocks;
         prize.StartUnlocked = [catalogue["Default"]];
         prize.PerkPrices = [.. UnlockCatalogue.PerkPrices];
-        return (prize, catalogue);
+        canvas.GetComponentInChildren<DeathPanel>(includeInactive: true)!.PrizePanel = machine;
+        return prize;
     }
 
     public static LevelUpPanel Build(SceneObject canvas, SceneObject hubCards, PrizePanel prize, UnlockCatalogue catalogue)

@@ -266,6 +266,7 @@ public static class ScriptLocalization
     public static string Music => Get(ScriptTerms.Music);
     public static string Open => Get(ScriptTerms.Open);
     public static string Paused => Get(ScriptTerms.Paused);
+    public static string PrizeMachine => Get(ScriptTerms.PrizeMachine);
     public static string PrizeReady => Get(ScriptTerms.PrizeReady);
     public static string QuitConfirmation => Get(ScriptTerms.QuitConfirmation);
     public static string Resume => Get(ScriptTerms.Resume);

@@ -265,6 +265,7 @@ public static class ScriptTerms
     public const string Music = "Music";
     public const string Open = "Open";
     public const string Paused = "Paused";
+    public const string PrizeMachine = "PrizeMachine";
     public const string PrizeReady = "PrizeReady";
     public const string QuitConfirmation = "QuitConfirmation";
     public const string Resume = "Resume";

@@ -1,0 +1,184 @@
+using Pebblenook.Audio;
+using Pebblenook.Core;
+using Pebblenook.Engine.UI;
+using Pebblenook.Hats;
+using Pebblenook.Progression;
+using Pebblenook.Tests.Support;
+using Pebblenook.UI.Navigation;
+
+namespace Pebblenook.Tests.Hats;
+
+/// <summary>The hat screen's slots: how many are open, their opening show, and equipping, swapping and removing hats through its buttons.</summary>
+public sealed class HatScreenTests : IDisposable
+{
+    private readonly GameScene _scene;
+
+    public HatScreenTests() => _scene = new GameScene(newPlayer: true);
+
+    public void Dispose() => _scene.Dispose();
+
+    private PrizePanel Prize => PrizePanel.Instance!;
+    private HatPanel Hats => _scene.Screens.GetScreen<HatPanel>()!;
+
+    private HatPanel Open(int level, params string[] owned)
+    {
+        Prefs.SetInt(LevelUpPanel.LevelKey, level);
+        foreach (var name in owned) Prize.UnlockObject(Prize.GetUnlockableObject(name));
+        _scene.Screens.DisplayScreen(ScreenType.Hat);
+        _scene.Host.Step();
+        return Hats;
+    }
+
+    private UnlockableEquipButton ButtonOf(string name) => Hats.HatButtons.Single(b => b.UnlockableObject!.Name == name);
+
+    /// <summary>The hats the player wears by slot; empty for an empty slot.</summary>
+    private string[] WornNames => [.. Enumerable.Range(0, HatPanel.MaxHatSlots).Select(slot => _scene.Player.Equipment![slot]?.HatName ?? "")];
+
+    private static string[] SavedNames => HatPanel.SelectedHatNames;
+
+    /// <summary>Taps the hat, then its "Use", then the slot's empty backing.</summary>
+    private void EquipIntoEmptySlot(string name, int slot)
+    {
+        var button = ButtonOf(name);
+        Assert.True(button.Button!.Click());
+        Assert.True(button.EquipButton!.ActiveSelf);
+        button.Equip();
+        Assert.Same(button, Hats.EquippingButton);
+        Hats.EquipUnusedSlot(slot);
+    }
+
+    /// <summary>Level, slot count shown before, and whether slot two is worn → the open slots, the slots whose opening show plays, and the count stored.</summary>
+    [Theory]
+    [InlineData(7, 1, false, 1, new int[0])]
+    [InlineData(8, 1, false, 2, new[] { 1 })]
+    [InlineData(13, 1, false, 3, new[] { 1, 2 })]
+    [InlineData(13, 2, false, 3, new[] { 1, 2 })]
+    [InlineData(13, 2, true, 3, new[] { 2 })]
+    [InlineData(13, 3, false, 3, new int[0])]
+    public void The_level_opens_the_slots_and_each_newly_opened_empty_slot_gets_the_show_and_one_event(
+        int level, int shownBefore, bool slotTwoWorn, int slots, int[] opening)
+    {
+        Prefs.SetInt(HatPanel.HatSlotsUnlockedKey, shownBefore);
+        if (slotTwoWorn) Prefs.SetString(HatSlots.SelectedHatTwoKey, "Top Hat");
+
+        var hats = Open(level, "Top Hat");
+        Assert.Equal(slots, hats.UnlockedHatSlots);
+        Assert.Equal(opening.Length > 0, hats.PlayingSlotUnlock);
+        Assert.Equal([false, slots < 2, slots < 3], hats.HatUnlockTexts.Select(t => t.SceneObject.ActiveSelf));
+        Assert.Equal(["Unlocks at level 8", "Unlocks at level 13"], hats.HatUnlockTexts.Skip(1).Select(t => t.Text));
+        _scene.Host.StepSeconds(8f);
+
+        Assert.False(hats.PlayingSlotUnlock);
+        for (var slot = 0; slot < HatPanel.MaxHatSlots; slot++)
+            Assert.Equal(opening.Contains(slot) ? 1 : 0, _scene.DesignEventCount(HatPanel.SlotUnlockedEvent.SafeFormat(slot)));
+        Assert.Equal(Math.Max(shownBefore, slots), Prefs.GetInt(HatPanel.HatSlotsUnlockedKey));
+    }
+
+    [Fact]
+    public void Hats_go_into_three_slots_swap_with_a_worn_one_and_come_off_again_on_screen_on_the_player_and_in_the_store()
+    {
+        var hats = Open(13, "Top Hat", "Crown", "Sun Hat", "Pirate Hat");
+        _scene.Host.StepSeconds(8f);
+        Assert.Equal(3, hats.HatBackings.Select(b => RectTransform.Of(b).AnchoredPosition.X).Distinct().Count());
+
+        EquipIntoEmptySlot("Top Hat", 0);
+        EquipIntoEmptySlot("Crown", 1);
+        EquipIntoEmptySlot("Sun Hat", 2);
+        Assert.Equal(["Top Hat", "Crown", "Sun Hat"], WornNames);
+        Assert.Equal(["Top Hat", "Crown", "Sun Hat"], SavedNames);
+        Assert.Same(hats.EquippedGroup!.Transform, ButtonOf("Crown").Transform.Parent);
+        var across = new[] { "Top Hat", "Crown", "Sun Hat" }.Select(name => RectTransform.Of(ButtonOf(name).SceneObject).AnchoredPosition.X).ToList();
+        Assert.Equal(across.Order(), across);
+        Assert.Equal(3, across.Distinct().Count());
+        Assert.Equal(1, _scene.DesignEventCount("Crown:Equipped"));
+        Assert.Equal(0, SoundPlays.Of(SfxType.XpBlipHigh));
+
+        var pirate = ButtonOf("Pirate Hat");
+        pirate.Button!.Click();
+        pirate.Equip();
+        Assert.True(ButtonOf("Sun Hat").Button!.Click());
+        Assert.Null(hats.EquippingButton);
+        Assert.Equal(["Top Hat", "Crown", "Pirate Hat"], WornNames);
+        Assert.Equal(["Top Hat", "Crown", "Pirate Hat"], SavedNames);
+        Assert.Equal(1, SoundPlays.Of(SfxType.XpBlipHigh));
+        Assert.Same(ButtonOf("Sun Hat").Transform, hats.CollectionGroup!.Transform.GetChild(0));
+
+        var crown = ButtonOf("Crown");
+        crown.Button!.Click();
+        Assert.Equal("Remove", crown.EquipText!.Text);
+        crown.Equip();
+        Assert.Equal(["Top Hat", "", "Pirate Hat"], WornNames);
+        Assert.Equal(["Top Hat", "", "Pirate Hat"], SavedNames);
+        Assert.Equal(["Top Hat", "", "Pirate Hat"], [.. HatSlots.SlotKeys.Select(k => _scene.Game.StoredPreferences().GetString(k, "?"))]);
+        Assert.True(hats.HatBackings[1].ActiveSelf);
+        Assert.False(_scene.Manager.Races.DoingPublicRaces);
+    }
+
+    [Fact]
+    public void A_slot_beyond_the_open_ones_and_a_tap_on_a_slot_with_nothing_waiting_equip_nothing()
+    {
+        var hats = Open(7, "Top Hat");
+        var top = ButtonOf("Top Hat");
+        top.Button!.Click();
+        top.Equip();
+
+        hats.EquipUnusedSlot(1);
+        Assert.Same(top, hats.EquippingButton);
+        hats.CancelEquipping();
+        hats.EquipUnusedSlot(0);
+        hats.Unequip(top);
+
+        Assert.Equal(["", "", ""], WornNames);
+        Assert.Contains(HatPanel.NotEquippedError, _scene.Game.Errors);
+    }
+
+    [Fact]
+    public void Saved_slots_keep_only_owned_hats_each_once_in_open_slots_and_the_others_are_saved_empty()
+    {
+        Prefs.SetString(HatSlots.SelectedHatKey, "Top Hat");
+        Prefs.SetString(HatSlots.SelectedHatTwoKey, "Top Hat");
+        Prefs.SetString(HatSlots.SelectedHatThreeKey, "Sun Hat");
+        Prefs.SetInt(HatPanel.HatSlotsUnlockedKey, 3);
+        // The hub asks for the list while the screen is still hidden.
+        Hats.GetUnusedUnlockableVisual();
+
+        var hats = Open(8, "Top Hat", "Sun Hat");
+
+        Assert.Same(ButtonOf("Top Hat"), hats.EquippedButton(0));
+        Assert.Null(hats.EquippedButton(1));
+        Assert.Null(hats.EquippedButton(2));
+        Assert.Equal(["Top Hat", "", ""], SavedNames);
+        Assert.Equal(["Top Hat", "", ""], WornNames);
+    }
+
+    [Fact]
+    public void A_saved_hat_no_longer_owned_is_not_put_back_in_its_slot()
+    {
+        Prefs.SetString(HatSlots.SelectedHatKey, "Fez Hat");
+
+        var hats = Open(13, "Top Hat");
+
+        Assert.Null(hats.EquippedButton(0));
+        Assert.Equal("", SavedNames[0]);
+    }
+
+    [Fact]
+    public void While_the_guided_visit_holds_its_hat_only_that_worn_hat_opens_its_upgrade_and_it_cannot_come_off()
+    {
+        var hats = Open(13, "Top Hat", "Crown");
+        var top = ButtonOf("Top Hat");
+        var crown = ButtonOf("Crown");
+        hats.Equip(top, 0);
+        hats.TutorialButton = top;
+        hats.InTutorialForce = true;
+
+        Assert.Equal((true, false), (hats.GetCanOpenUpgrade(top), hats.GetCanEquip(top)));
+        Assert.Equal((false, true), (hats.GetCanOpenUpgrade(crown), hats.GetCanEquip(crown)));
+        crown.Button!.Click();
+        Assert.False(crown.UpgradeButton!.SceneObject.ActiveSelf);
+        Assert.False(crown.UpgradeableBounce!.ActiveSelf);
+
+        hats.InTutorialForce = false;
+        Assert.Equal((true, true), (hats.GetCanOpenUpgrade(crown), hats.GetCanEquip(top)));
+    }
+}
