@@ -244,5 +244,8 @@ public sealed class DeathPanelTests : IDisposable
         var challenges = _scene.Screens.GetScreen<ChallengesPanel>()!;
         Assert.True(challenges.SceneObject.ActiveSelf && challenges.ShowingMyReplays);
         Assert.Single(challenges.Rows);
+        // Drawn over the end-of-run panel, which stays behind it.
+        Assert.Same(Death.Transform.Parent, challenges.Transform.Parent);
+        Assert.True(challenges.Transform.GetSiblingIndex() > Death.Transform.GetSiblingIndex());
     }
 }
