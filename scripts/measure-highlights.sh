@@ -4,7 +4,9 @@
 # a frame with the ring full, the frames of the read-back and the GIF writing against 16.7 ms, and the
 # GPU bytes of the ring against EstimatedMemoryUse. Starts its own Xvfb when DISPLAY is unset. A
 # software renderer is the lowest graphics tier, which records no highlights; the bench sets the GPU
-# tier itself, so it measures the same path there.
+# tier itself, so it measures the same path there. The bench is published with its code compiled
+# ahead of time (ReadyToRun), as the game is, so that the first save costs what it costs a player
+# rather than the JIT's compiling of the writer.
 #
 #   scripts/measure-highlights.sh [frames] [where to keep a copy of the saved GIF]
 set -euo pipefail
@@ -12,4 +14,7 @@ cd "$(dirname "$0")/.."
 
 source scripts/measure-setup.sh
 
-dotnet run -c Release --project bench/Pebblenook.Bench -- highlight-frames "${1:-1200}" ${2:+"$(realpath -m "$2")"}
+echo "Building the bench..."
+dotnet publish bench/Pebblenook.Bench -c Release --use-current-runtime --no-self-contained -p:PublishReadyToRun=true \
+  --artifacts-path out/bench -o out/bench/app --nologo -v quiet >&2
+out/bench/app/Pebblenook.Bench highlight-frames "${1:-1200}" ${2:+"$(realpath -m "$2")"}

@@ -1,7 +1,8 @@
 # Sourced by the measuring scripts, from the repository's root: makes a scratch folder ($work, removed
 # when the script exits), starts an Xvfb of its own when DISPLAY is unset (stopped on exit) and points
 # DISPLAY at it, builds the game ($game), and offers returning_player NAME, which makes a fresh data
-# folder in $work holding a "No" to the privacy question and the tutorial done, and prints its path.
+# folder in $work holding a "No" to the privacy question, the tutorial done and a few runs played (so
+# the hub opens without its first visit's greeting, which waits for taps), and prints its path.
 work=$(mktemp -d)
 xvfb_pid=
 cleanup() {
@@ -22,6 +23,6 @@ game=$(scripts/build-game.sh)
 
 returning_player() {
   mkdir -p "$work/$1"
-  echo '{"ints":{"AbleToConsent":0,"AnalyticsEnabled":0,"AdConsent":0,"tutorial_key":1,"WorldsCompleted":1,"CurrentLevel":2}}' >"$work/$1/prefs.json"
+  echo '{"ints":{"AbleToConsent":0,"AnalyticsEnabled":0,"AdConsent":0,"tutorial_key":1,"WorldsCompleted":1,"CurrentLevel":2,"RunCount":3}}' >"$work/$1/prefs.json"
   echo "$work/$1"
 }

@@ -25,6 +25,14 @@ internal sealed class AutoPlayer
     {
         if (ChunkManager.Find() is not { } manager || manager.ActivePlayer is not PlayerController player) return;
         var now = runtime.Time.UnscaledTime;
+        // A new player's tutorial sign holds the input until its texts are tapped through.
+        if (manager.IsInShortcutTutorial)
+        {
+            if (now - _lastTap < TapInterval) return;
+            runtime.Input.SetKey(Key.Space, true);
+            _lastTap = now;
+            return;
+        }
         // A bounce pad keeps throwing a player who stays on it, so a bounce is a time to step too.
         if (now - _lastTap < TapInterval || !player.IsAlive || !player.CanMove || !(StandsStill(player) || player.IsBouncing)) return;
 

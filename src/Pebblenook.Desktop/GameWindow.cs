@@ -174,13 +174,11 @@ internal sealed class GameWindow
             if (frames == 0)
             {
                 _startUp.Mark("first frame");
-                _logger.Write(LogKind.Info, _startUp.Line);
-                if (_options.FrameStats) Console.WriteLine(_startUp.Line);
+                Tell(_startUp.Line);
             }
             frames++;
             var place = PlaceNow();
-            _startUp.Frame(frameEnd - frameStart);
-            if (place == FrameStats.Place.Hub) ReportHubShown(frames);
+            if (_startUp.Frame(frameEnd - frameStart, place == FrameStats.Place.Hub) is { } hubShown) Tell(hubShown);
             _stats.Add(place, frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
                 GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads, fragments);
             frameStart = frameEnd;
@@ -188,10 +186,8 @@ internal sealed class GameWindow
         return frames;
     }
 
-    /// <summary>Tells, once, when the hub first reached the screen.</summary>
-    private void ReportHubShown(int frames)
+    private void Tell(string line)
     {
-        if (_startUp.HubShown(frames) is not { } line) return;
         _logger.Write(LogKind.Info, line);
         if (_options.FrameStats) Console.WriteLine(line);
     }

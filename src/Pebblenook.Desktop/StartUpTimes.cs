@@ -7,7 +7,8 @@ namespace Pebblenook.Desktop;
 
 /// <summary>
 /// The steps from the process's start to the first frame on the screen, and the moment the hub
-/// first shows with the longest frame before it (the game scene's building), timed for the log.
+/// is first drawn with the longest frame up to it (the game scene's building or its first drawing),
+/// timed for the log.
 /// </summary>
 internal sealed class StartUpTimes
 {
@@ -15,6 +16,8 @@ internal sealed class StartUpTimes
     private readonly StringBuilder _steps = new();
     private double _last;
     private long _longestFrame;
+    private int _frames;
+    private bool _hubInPlace;
     private bool _hubShown;
 
     /// <summary>Milliseconds from the process's start.</summary>
@@ -28,19 +31,22 @@ internal sealed class StartUpTimes
         _last = now;
     }
 
-    /// <summary>One more frame up to the hub's showing, in <see cref="Stopwatch"/> ticks from its start to the next.</summary>
-    public void Frame(long ticks)
-    {
-        if (!_hubShown) _longestFrame = Math.Max(_longestFrame, ticks);
-    }
-
-    /// <summary>The hub is on the screen after <paramref name="frames"/> frames: the line to tell it the first time, else null.</summary>
-    public string? HubShown(int frames)
+    /// <summary>
+    /// One more frame, in <see cref="Stopwatch"/> ticks from its start to the next, and whether the
+    /// hub is in place at its end. The hub is built at the end of a frame, so it is first on the
+    /// screen in the frame after: that frame gets the line to tell, once; every other gets null.
+    /// </summary>
+    public string? Frame(long ticks, bool hubInPlace)
     {
         if (_hubShown) return null;
+        _frames++;
+        _longestFrame = Math.Max(_longestFrame, ticks);
+        var drewHub = _hubInPlace;
+        _hubInPlace = hubInPlace;
+        if (!drewHub) return null;
         _hubShown = true;
         return string.Create(CultureInfo.InvariantCulture,
-            $"Hub shown {Elapsed:0} ms after the process started, in frame {frames} (the longest frame up to it {_longestFrame * 1000.0 / Stopwatch.Frequency:0} ms).");
+            $"Hub shown {Elapsed:0} ms after the process started, in frame {_frames} (the longest frame up to it {_longestFrame * 1000.0 / Stopwatch.Frequency:0} ms).");
     }
 
     /// <summary>For example "First frame 420 ms after the process started (runtime 60 ms, window 150 ms, ...)".</summary>

@@ -2,24 +2,22 @@ using System.Diagnostics;
 
 namespace Pebblenook.Desktop.Tests;
 
-/// <summary>The hub's first showing: told once, with the longest frame up to it (the game scene's building).</summary>
+/// <summary>The hub's first showing: told once, in the first frame that draws it, with the longest frame up to it.</summary>
 public sealed class StartUpTimesTests
 {
     private static long Ms(double ms) => (long)(ms * Stopwatch.Frequency / 1000.0);
 
     [Fact]
-    public void TheHubIsToldOnceWithTheLongestFrameUpToItsShowing()
+    public void TheHubIsToldOnceInTheFrameAfterItsBuildingWithTheLongestFrameUpToIt()
     {
         var times = new StartUpTimes();
-        times.Frame(Ms(16));
-        times.Frame(Ms(250));
-        times.Frame(Ms(16));
-
-        var line = times.HubShown(3);
-        times.Frame(Ms(900));
+        Assert.Null(times.Frame(Ms(16), hubInPlace: false));
+        // The frame that builds the hub still shows the screen before it.
+        Assert.Null(times.Frame(Ms(250), hubInPlace: true));
+        var line = times.Frame(Ms(300), hubInPlace: true);
 
         Assert.NotNull(line);
-        Assert.Matches(@"^Hub shown \d+ ms after the process started, in frame 3 \(the longest frame up to it 250 ms\)\.$", line);
-        Assert.Null(times.HubShown(4));
+        Assert.Matches(@"^Hub shown \d+ ms after the process started, in frame 3 \(the longest frame up to it 300 ms\)\.$", line);
+        Assert.Null(times.Frame(Ms(900), hubInPlace: true));
     }
 }

@@ -38,10 +38,11 @@ public class MissionListBenchmark
     [Benchmark]
     public int MissionListAtSceneStart()
     {
-        var (panel, banner) = WorldTransitionLayout.Build(_canvas, _canvas);
+        var (panel, banner) = WorldTransitionLayout.Build(_canvas, _canvas, _canvas);
         panel.ShowMissionProgress();
         var rows = panel.MissionRows.Count;
         SceneObject.DestroyImmediate(panel.SceneObject);
+        SceneObject.DestroyImmediate(panel.MissionParentWorld!.SceneObject.Transform.Parent!.SceneObject);
         SceneObject.DestroyImmediate(panel.MissionParentHouse!.SceneObject.Transform.Parent!.Parent!.SceneObject);
         SceneObject.DestroyImmediate(banner.Transform.Parent!.SceneObject);
         return rows;

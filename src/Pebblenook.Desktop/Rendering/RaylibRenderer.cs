@@ -93,7 +93,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
             return;
         }
 
-        var raw = target != null && !filtered ? target : _blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight);
+        // Effects that only read the image (the highlight recorder) take it where it is drawn, with no copy.
+        var changed = camera.PostEffects.ChangesImage;
+        var raw = target != null && !changed ? target : _blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight);
         Raylib.BeginTextureMode(_textures.Target(raw));
         _scene.Draw(world, camera, _frame, time);
         Raylib.EndTextureMode();
@@ -101,7 +103,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var image = raw;
         if (filtered)
         {
-            image = target ?? _blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight);
+            if (changed) image = target ?? _blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight);
             _blitter.Camera = camera;
             camera.RunPostEffects(raw, image, _blitter);
             _blitter.Camera = null;

@@ -41,35 +41,61 @@ public sealed class PostEffectChain
         return true;
     }
 
-    /// <summary>Runs the stages from <paramref name="source"/> into <paramref name="destination"/>.</summary>
+    /// <summary>Some stage draws a new image; false when every effect only reads it (or there are none).</summary>
+    public bool ChangesImage
+    {
+        get
+        {
+            if (ScreenMaterial != null) return true;
+            foreach (var effect in _effects)
+                if (!effect.ReadsOnly) return true;
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Runs the stages from <paramref name="source"/> into <paramref name="destination"/>. When no
+    /// stage changes the image the destination may be the source itself: nothing is copied then.
+    /// </summary>
     public void Run(RenderTexture source, RenderTexture destination, IBlitter blitter, Logger logger)
     {
         var screenMaterial = ScreenMaterial;
-        var stages = _effects.Count + (screenMaterial == null ? 0 : 1);
-        if (stages == 0)
-        {
-            blitter.Blit(source, destination);
-            return;
-        }
+        var writers = screenMaterial == null ? 0 : 1;
+        foreach (var effect in _effects)
+            if (!effect.ReadsOnly) writers++;
         var current = source;
-        for (var i = 0; i < stages; i++)
+        for (var i = 0; i < _effects.Count; i++)
         {
-            var target = i == stages - 1 ? destination : blitter.GetTemporary(destination.Width, destination.Height);
-            _tracker.Begin(blitter, target);
-            var stage = i < _effects.Count ? (object)_effects[i] : screenMaterial!;
-            try
-            {
-                if (stage is IPostEffect effect) effect.Render(current, target, _tracker);
-                else _tracker.Blit(current, target, screenMaterial, Vector2.One, Vector2.Zero);
-            }
-            catch (Exception e)
-            {
-                if (_reportedFailures.Add(stage))
-                    logger.Write(LogKind.Error, $"Post effect {stage} failed and is passed through: {e.Message}", e.StackTrace ?? "");
-                _tracker.Wrote = false;
-            }
-            if (!_tracker.Wrote) blitter.Blit(current, target);
-            current = target;
+            var effect = _effects[i];
+            if (effect.ReadsOnly) RunStage(effect, current, current, blitter, logger);
+            else current = Write(effect, current, --writers == 0 ? destination : blitter.GetTemporary(destination.Width, destination.Height), blitter, logger);
+        }
+        if (screenMaterial != null) current = Write(screenMaterial, current, destination, blitter, logger);
+        if (current != destination) blitter.Blit(current, destination);
+    }
+
+    /// <summary>One stage that draws <paramref name="target"/>; one that draws nothing or fails is copied through.</summary>
+    private RenderTexture Write(object stage, RenderTexture current, RenderTexture target, IBlitter blitter, Logger logger)
+    {
+        if (!RunStage(stage, current, target, blitter, logger)) blitter.Blit(current, target);
+        return target;
+    }
+
+    /// <summary>Runs a stage; whether it wrote its target (false when it failed, which is logged once).</summary>
+    private bool RunStage(object stage, RenderTexture current, RenderTexture target, IBlitter blitter, Logger logger)
+    {
+        _tracker.Begin(blitter, target);
+        try
+        {
+            if (stage is IPostEffect effect) effect.Render(current, target, _tracker);
+            else _tracker.Blit(current, target, (Material)stage, Vector2.One, Vector2.Zero);
+            return _tracker.Wrote;
+        }
+        catch (Exception e)
+        {
+            if (_reportedFailures.Add(stage))
+                logger.Write(LogKind.Error, $"Post effect {stage} failed and is passed through: {e.Message}", e.StackTrace ?? "");
+            return false;
         }
     }
 

@@ -31,9 +31,10 @@ public sealed class SoftwareRenderer : IFrameRenderer
 
     private void RenderCamera(RenderWorld world, Camera camera)
     {
-        var raw = Blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight);
+        var changed = camera.PostEffects.ChangesImage;
+        var raw = camera.TargetTexture != null && !changed ? camera.TargetTexture : Blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight);
         Paint(world, camera, raw);
-        var image = camera.TargetTexture ?? Blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight);
+        var image = changed ? camera.TargetTexture ?? Blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight) : raw;
         camera.RunPostEffects(raw, image, Blitter);
         camera.PublishImage(image);
         ServeReadbacks(camera, world);

@@ -62,7 +62,9 @@ public sealed class ScriptedRun(HeadlessHost host)
         Manager.WorldFinishedEvent += Finished;
         for (var frame = 0; frame < maxFrames && record == null && Player.IsAlive; frame++)
         {
-            if (Player.IsInputEnabled && IsStandingStill(Player)) Tap(NextStep(Player), doubleLeft);
+            // A new player's tutorial sign holds the input until its texts are tapped through.
+            if (Manager.IsInShortcutTutorial) host.Tap(Key.Space);
+            else if (Player.IsInputEnabled && IsStandingStill(Player)) Tap(NextStep(Player), doubleLeft);
             else host.Step();
             Sample(Player);
             if (Player.Health < health && Player.DeathCause is DeathCause.Ghost or DeathCause.TurnGhost) MetOwnPlayerObjects = true;

@@ -74,6 +74,9 @@ public abstract class Hat : Component
     /// <summary>Whether the hat holds its place on the head each frame; hats that move on their own say no.</summary>
     protected virtual bool PinsToLocalPos => true;
 
+    /// <summary>Lifted off the head for a show: it must not pull itself back to its place on the head meanwhile.</summary>
+    public bool IsLifted { get; set; }
+
     /// <summary>Switches the hat's rule on for its wearer; a second call does nothing.</summary>
     public void ApplyEffect()
     {
@@ -214,7 +217,7 @@ public abstract class Hat : Component
 
     protected override void OnFrame()
     {
-        if (PinsToLocalPos) Transform.LocalPosition = LocalPos;
+        if (PinsToLocalPos && !IsLifted) Transform.LocalPosition = LocalPos;
     }
 
     /// <summary>A hat destroyed while worn takes its rule with it, except when the game is closing.</summary>

@@ -178,10 +178,12 @@ public sealed class Recorder : Component, IPostEffect
         else LeaveChain();
     }
 
+    /// <summary>The camera's image goes on as it is; a capture is one small draw into the ring.</summary>
+    public bool ReadsOnly => true;
+
     public void Render(RenderTexture source, RenderTexture destination, IBlitter blitter)
     {
         if (State == RecorderState.Recording) Capture(source, blitter);
-        blitter.Blit(source, destination);
     }
 
     private void Capture(RenderTexture source, IBlitter blitter)

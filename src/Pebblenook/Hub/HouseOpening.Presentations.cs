@@ -153,12 +153,36 @@ public sealed partial class HouseOpening
             Focus(popupLocation + new Vector3(-0.5f, 2f, 0f));
             Spotlight(popupLocation + new Vector3(-0.5f, 5f, 0f), _house.SpotlightSpeed);
             yield return Wait.Seconds(0.7f);
-            _buffers.GiveGoldenHat(mission);
+            yield return GoldenHatShow(mission, popupLocation);
             SfxManager.Play(SfxType.XpBlipHigh);
             _house.ShowRewardText(popupLocation + new Vector3(-1f, 3f, -3f), GoldenHatUnlockedTerm);
             _house.Flash(popupLocation + 1.5f * Vector3.UnitY);
             yield return Wait.Seconds(2.5f);
         }
+    }
+
+    /// <summary>
+    /// The hat turns golden in its show: the worn hat itself, given back after it, or else a copy
+    /// of it that goes with the show. The hat is stored golden as the show starts; its look comes
+    /// with the show's event.
+    /// </summary>
+    private IEnumerator GoldenHatShow(ConditionsUnlock mission, Vector3 popupLocation)
+    {
+        var hat = mission.UnlockableObject!;
+        if (_house.GoldenHatAnimRef == null || hat.VisualRef is not { } visual)
+        {
+            _buffers.GiveGoldenHat(mission);
+            yield break;
+        }
+        var show = SceneObject.Instantiate(_house.GoldenHatAnimRef, popupLocation, Quaternion.Identity);
+        var anim = show.GetComponent<Hats.GoldenHatUnlockAnim>()!;
+        var worn = Chunks.ActivePlayer?.SceneObject.GetComponentsInChildren<Hat>().FirstOrDefault(h => h.HatName == hat.Name);
+        var lifted = worn?.SceneObject ?? Hats.HatPicture.Make(visual, null, Chunks.ActivePlayer?.Transform.Position ?? popupLocation);
+        anim.PlayUnlockOnHat(lifted, visual.GetComponent<Hat>()?.GoldenMaterial, resetHat: worn != null);
+        _buffers.GiveGoldenHat(mission);
+        yield return TimedWait.Until(Time, () => anim.HasCompleted, "the golden show of " + hat.Name);
+        anim.Complete();
+        SceneObject.Destroy(show);
     }
 
     private IEnumerator Tickets()

@@ -51,7 +51,13 @@ public sealed partial class HouseOpening
     private HatPanel? _hatPanel;
     private PuzzlePanel? _puzzlePanel;
 
-    public HouseOpening(HubHouse house) => _house = house;
+    private readonly OpeningEffectsWarmUp _warmUp;
+
+    public HouseOpening(HubHouse house)
+    {
+        _house = house;
+        _warmUp = new OpeningEffectsWarmUp(house);
+    }
 
     private ChunkManager Chunks => _house.Chunks!;
     private Engine.Time.GameTime Time => _house.Runtime.Time;
@@ -74,7 +80,9 @@ public sealed partial class HouseOpening
         var returningFromPuzzle = SetUp();
         if (!returningFromPuzzle)
         {
+            _warmUp.Begin(Chunks.ActivePlayer?.Transform.Position ?? _base);
             yield return null;
+            _warmUp.End();
             yield return TimedWait.Until(Time, () => Chunks.ActivePlayer is not { } p || p.IsGrounded, "the player to land");
             yield return Wait.Seconds(0.5f);
             yield return Present();

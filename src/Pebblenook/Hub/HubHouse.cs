@@ -5,6 +5,7 @@ using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Hats;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
@@ -82,6 +83,11 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
     [field: Designer] public ChangeCameraOffsetTrigger? CameraOffsetTrigger { get; set; }
     [field: Designer] public float SpotlightSpeed { get; set; } = 0.5f;
 
+    /// <summary>The show of a hat turning golden, copied for each golden hat the opening presents.</summary>
+    [field: Designer] public SceneObject? GoldenHatAnimRef { get; set; }
+
+    [field: Designer] public ShopKeeper? ShopKeeper { get; set; }
+
     /// <summary>The worlds whose entrances stand in the hub, newest first, each followed by its rare twin.</summary>
     public List<WorldData> UnlockedWorlds { get; } = new();
 
@@ -101,6 +107,12 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
     {
         Chunks = ChunkManager.Find();
         HouseManager.Find()?.ForceStart();
+    }
+
+    /// <summary>The player walked into a shop area: the shopkeeper dresses for it.</summary>
+    public void OnShopkeeperVisualTriggerHit(ScreenType screenType)
+    {
+        if (ShopKeeper.Exists()) ShopKeeper!.SetVisuals(screenType);
     }
 
     /// <summary>The first lock found on or under a lock holder.</summary>

@@ -33,6 +33,9 @@ public class CoinPickup : Component, ILandingRattle, ILevelCoins
 
     [field: Designer] public bool Multiply { get; set; } = true;
 
+    /// <summary>The small copy that flips into the taker's backpack.</summary>
+    [field: Designer] public SceneObject? FlipRef { get; set; }
+
     protected CoinManager? CoinManager { get; set; }
 
     /// <summary>A coin counts once among a designed level's coins.</summary>
@@ -63,6 +66,7 @@ public class CoinPickup : Component, ILandingRattle, ILevelCoins
         RunCounters.Find()?.AddCoinPickedUp();
         if (chunkManager.IsInTutorialWorld && ScoreTextRef != null) SceneObject.Instantiate(ScoreTextRef, Transform.Position, Quaternion.Identity);
         if (IsHeard(pController, chunkManager.ActivePlayer)) SfxManager.Play(SfxType.Coin);
+        pController.OnPickup(FlipRef, true);
         (chunkManager.ActivePlayer as PlayerController)?.OnCoinPickedUp?.Invoke();
         SceneObject.Destroy(SceneObject);
     }

@@ -15,6 +15,9 @@ namespace Pebblenook.Level;
 [ExecutionOrder(ExecutionOrders.LevelObjects)]
 public sealed class EggPickup : Component
 {
+    /// <summary>The small copy that flips into the taker's backpack.</summary>
+    [field: Designer] public SceneObject? FlipRef { get; set; }
+
     [field: Designer] public float FreezeTime { get; set; } = 0.5f;
     [field: Designer] public Vector3 BounceForce { get; set; } = new(0f, 20f, 0f);
 
@@ -75,6 +78,7 @@ public sealed class EggPickup : Component
                 pController.SetBounce(BounceForce, BounceTime);
                 break;
         }
+        pController.OnPickup(FlipRef, true);
         CoinManager.Instance!.AddScore(1, ConditionType.Egg, true);
         if (ParticleRef != null) SceneObject.Instantiate(ParticleRef, Transform.Position, Quaternion.Identity);
         _playersInteractedWith.Add(pController);

@@ -11,6 +11,9 @@ public sealed class FruitPickup : Component
 {
     [field: Designer] public int Amount { get; set; } = 5;
 
+    /// <summary>The small copy that flips into the taker's backpack.</summary>
+    [field: Designer] public SceneObject? FlipRef { get; set; }
+
     protected override void OnTriggerEntered(BoxCollider other)
     {
         if (SceneObject.IsDestroyPending) return;
@@ -20,6 +23,7 @@ public sealed class FruitPickup : Component
     public void OnCoinPickup(PlayerController pController)
     {
         CoinManager.Instance!.AddCoins(Amount, false);
+        pController.OnPickup(FlipRef, true);
         SceneObject.Destroy(SceneObject);
     }
 }

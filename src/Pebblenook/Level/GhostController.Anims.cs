@@ -183,6 +183,7 @@ public sealed partial class GhostController
         ParticlesParent?.SetActive(false);
         Transform.LocalScale = Vector3.Zero;
         yield return Wait.RealSeconds(PopLinger);
+        Target?.OnPickup(FlipVisual, false);
         if (ChunkManager.Find() is { GameMode: GameMode.Land, IsPlaying: true })
             Runtime.FindFirst<IHighlightRecorder>()?.EndRecordingWait(ShareReason.GhostKill, GhostKillClipWait);
         MarkForDelete();

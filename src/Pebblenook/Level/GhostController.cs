@@ -103,6 +103,9 @@ public sealed partial class GhostController : Component, IPoolableObject, IChasi
     /// <summary>The pooled floating score text.</summary>
     [field: Designer] public SceneObject? TextRef { get; set; }
 
+    /// <summary>The small copy that flips into the backpack of the player it chased.</summary>
+    [field: Designer] public SceneObject? FlipVisual { get; set; }
+
     /// <summary>Pop score per unit of size.</summary>
     [field: Designer] public int ScoreMultiplier { get; set; } = 30;
 

@@ -46,6 +46,9 @@ public partial class LootPinata
     /// <summary>The pooled floating score text.</summary>
     [field: Designer] public SceneObject? ScoreTextRef { get; set; }
 
+    /// <summary>The small copy that flips into the catcher's backpack.</summary>
+    [field: Designer] public SceneObject? FlipVisual { get; set; }
+
     /// <summary>The spirit (a <see cref="LootPinataGhost"/>), pooled.</summary>
     [field: Designer] public SceneObject? GhostPinataRef { get; set; }
 
@@ -134,6 +137,7 @@ public partial class LootPinata
         FloatingText.Show(ScoreTextRef, "+" + coins.ToString(CultureInfo.InvariantCulture) + "0", Transform.Position + s_popupRise);
         Time.Unfreeze(this);
         CoinManager.Find()?.AddScore(coins, ConditionType.Rabbit, true);
+        target.OnPickup(FlipVisual, false);
         SceneObject.Destroy(SceneObject);
     }
 

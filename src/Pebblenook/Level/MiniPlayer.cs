@@ -45,6 +45,9 @@ public class MiniPlayer : PlayerController
     /// <summary>The pooled floating score text.</summary>
     [field: Designer] public SceneObject? ScoreTextRef { get; set; }
 
+    /// <summary>The small copy that flips into the catcher's backpack.</summary>
+    [field: Designer] public SceneObject? FlipVisual { get; set; }
+
     /// <summary>The spirit that carries a handed-over ghost's aim to the player.</summary>
     [field: Designer] public SceneObject? GhostPinataRef { get; set; }
 
@@ -163,6 +166,7 @@ public class MiniPlayer : PlayerController
         FloatingText.Show(ScoreTextRef, "+" + (amount * CoinManager.ScoreMultiplier).ToString(CultureInfo.InvariantCulture), Transform.Position + s_popupRise);
         RunCounters.Find()?.AddPuppyCaught();
         HandOverGhost(player);
+        player.OnPickup(FlipVisual, false);
         SceneObject.Destroy(SceneObject);
     }
 

@@ -38,6 +38,9 @@ public sealed class StarPickup : Component, IPuzzleStar
     [field: Designer] public AnimationCurve FadeCurve { get; set; } = AnimationCurve.Constant(0f, 1f, 0f);
     [field: Designer] public AnimationCurve ScaleCurve { get; set; } = AnimationCurve.Constant(0f, 1f, 1f);
 
+    /// <summary>The small copy that flips into the taker's backpack.</summary>
+    [field: Designer] public SceneObject? FlipVisual { get; set; }
+
     private float _bobDt;
     private float _blinkDt;
     private Transform? _child;
@@ -63,9 +66,10 @@ public sealed class StarPickup : Component, IPuzzleStar
 
     protected override void OnTriggerEntered(BoxCollider other)
     {
-        if (SceneObject.IsDestroyPending || PickupTakers.GetTaker(other) == null) return;
+        if (SceneObject.IsDestroyPending || PickupTakers.GetTaker(other) is not { } player) return;
         CoinPickup.PlayFlash(ParticleRef, PickupScale, Transform.Position);
         if (ScoreTextRef != null && ChunkManager.Instance!.WorldIndex == -1) ShowPopup(ScoreTextRef);
+        player.OnPickup(FlipVisual, false);
         SfxManager.Play(SfxType.Coin);
         SceneObject.Destroy(SceneObject);
     }

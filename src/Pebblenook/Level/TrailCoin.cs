@@ -44,6 +44,9 @@ public class TrailCoin : Component, ILevelCoins
     [field: Designer] public SceneObject? PickupRef { get; set; }
     [field: Designer] public float SpawnDelay { get; set; } = 0.2f;
 
+    /// <summary>The small copy that flips into the taker's backpack.</summary>
+    [field: Designer] public SceneObject? FlipCoinVisual { get; set; }
+
     /// <summary>Switched on when the trail is complete; optional.</summary>
     [field: Designer] public SceneObject? EnableTarget { get; set; }
 
@@ -85,12 +88,13 @@ public class TrailCoin : Component, ILevelCoins
     /// <summary>Touched once by the active player or a puppy: it hides, leaves its tile for the tile's parent and lays the trail.</summary>
     protected override void OnTriggerEntered(BoxCollider other)
     {
-        if (Spawning || PickupTakers.GetPlayerTaker(other) == null) return;
+        if (Spawning || PickupTakers.GetPlayerTaker(other) is not { } player) return;
         Spawning = true;
         RunCounters.Find()?.AddCoinPickedUp();
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
         Transform.SetParent(Transform.Parent?.Parent, keepWorld: true);
         StartTask(SpawnObjects());
+        player.OnPickup(FlipCoinVisual, true);
     }
 
     public IEnumerator SpawnObjects()

@@ -5,6 +5,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Tasks;
+using Pebblenook.Engine.UI;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
@@ -28,8 +29,7 @@ public sealed class CameraDolly
     private const float TextGap = 0.3f;
     private const float TitleStartX = -750f;
     private const float TitleEndX = -395.6f;
-    private const float HudTextStartX = -400f;
-    private const float HudTextEndX = 18f;
+    private const float HudTextTravel = 418f;
     private const float MinDesignedPan = 2f;
     private const float MaxDesignedPan = 5f;
     private const float RestTail = 0.1f;
@@ -46,6 +46,9 @@ public sealed class CameraDolly
     private SceneObject? _hiddenPause;
     private SceneObject? _hiddenTitle;
     private bool _hudTextsHidden;
+    private bool _hudRestTaken;
+    private float _coinsRestX;
+    private float _highscoreRestX;
 
     public CameraDolly(CameraController camera) => _camera = camera;
 
@@ -86,9 +89,9 @@ public sealed class CameraDolly
 
         var replays = _camera.Runtime.FindFirst<IReplayService>();
         if (!(replays?.IsUsingCutsceneMode ?? false) && (chunks?.IsFirstRun ?? false)) _camera.Runtime.FindFirst<ITutorial>()?.StartTutorial();
-        SlideIn(_camera.CoinsText);
+        SlideIn(_camera.CoinsText, _coinsRestX);
         yield return Wait.Seconds(TextGap);
-        SlideIn(_camera.HighscoreText);
+        SlideIn(_camera.HighscoreText, _highscoreRestX);
         _hudTextsHidden = false;
         ShowPauseButton();
         OpenGate();
@@ -136,7 +139,8 @@ public sealed class CameraDolly
 
     /// <summary>
     /// A dolly was stopped before its last step: the gate opens, culling, the cloud and the pause
-    /// button come back, hidden texts show again and the dolly flags clear.
+    /// button come back, hidden texts show again (the heads-up ones where they rest, in case their
+    /// slide was cut short) and the dolly flags clear.
     /// </summary>
     public void CleanUp()
     {
@@ -151,6 +155,12 @@ public sealed class CameraDolly
             _camera.CoinsText?.SceneObject.SetActive(true);
             _camera.HighscoreText?.SceneObject.SetActive(true);
             _hudTextsHidden = false;
+        }
+        if (_hudRestTaken)
+        {
+            SetX(_camera.CoinsText, _coinsRestX);
+            SetX(_camera.HighscoreText, _highscoreRestX);
+            _hudRestTaken = false;
         }
         _camera.IsInCameraDolly = false;
         _camera.IsPanning = false;
@@ -274,13 +284,27 @@ public sealed class CameraDolly
             title!.SetActive(false);
             _hiddenTitle = title;
         }
+        if (!_hudRestTaken)
+        {
+            _coinsRestX = _camera.CoinsText?.AnchoredPosition.X ?? 0f;
+            _highscoreRestX = _camera.HighscoreText?.AnchoredPosition.X ?? 0f;
+            _hudRestTaken = true;
+        }
         _camera.CoinsText?.SceneObject.SetActive(false);
         _camera.HighscoreText?.SceneObject.SetActive(false);
         _hudTextsHidden = true;
     }
 
-    private void SlideIn(Engine.UI.RectTransform? text)
+    /// <summary>A heads-up text comes from off the side it is anchored to (the left unless the right) back to where it rests.</summary>
+    private void SlideIn(RectTransform? text, float restX)
     {
-        if (text.Exists()) _camera.StartTask(_camera.TransitionInText(text!.Transform, HudTextStartX, HudTextEndX, false));
+        if (!text.Exists()) return;
+        var fromRight = text!.AnchorMin.X >= 1f;
+        _camera.StartTask(_camera.TransitionInText(text.Transform, restX + (fromRight ? HudTextTravel : -HudTextTravel), restX, false));
+    }
+
+    private static void SetX(RectTransform? text, float x)
+    {
+        if (text.Exists()) text!.AnchoredPosition = new Vector2(x, text.AnchoredPosition.Y);
     }
 }

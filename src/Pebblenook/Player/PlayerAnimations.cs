@@ -49,12 +49,16 @@ public static class PlayerAnimations
                 .AddTransformCurve(PlayerLook.DeadEyesName, TransformChannel.ScaleX, Pop())
                 .AddTransformCurve(PlayerLook.DeadEyesName, TransformChannel.ScaleY, Pop()));
 
-    /// <summary>A quarter roll (anticlockwise for <paramref name="sign"/> 1) along the step's easing, hopping over the corners.</summary>
+    /// <summary>
+    /// A quarter roll (anticlockwise for <paramref name="sign"/> 1, a left step) along the step's
+    /// easing, hopping over the corners; the backpack shows on the side the player leaves.
+    /// </summary>
     private static AnimationClip Roll(string name, float stepTime, float rollHeight, float sign)
     {
         // The step curve starts at 2.2 units of progress per unit of time.
         var startRate = 2.2f * RollAngle / stepTime;
         return new AnimationClip(name, stepTime)
+            .AddTransformCurve(BackpackRig.Name, TransformChannel.PositionX, AnimationCurve.Constant(0f, stepTime, sign * BackpackRig.SideOffset))
             .AddTransformCurve(RollPath, TransformChannel.EulerZ,
                 new AnimationCurve(new Keyframe(0f, 0f, 0f, sign * startRate), new Keyframe(stepTime, sign * RollAngle)))
             .AddTransformCurve(RollPath, TransformChannel.PositionY,

@@ -1,34 +1,22 @@
 using System.Numerics;
 using Pebblenook.Audio;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.World;
 
 namespace Pebblenook.Player;
 
-/// <summary>The physics step: steps, the buffer retry, falling, bounces, landings and their squash.</summary>
+/// <summary>The physics step: steps, the buffer retry, falling, bounces and landings; their squash is <see cref="PlayerSquash"/>'s.</summary>
 public partial class PlayerController
 {
     /// <summary>Contact normals closer to straight up than this count as standing on something.</summary>
     private const float StandingNormal = 0.8f;
 
-    /// <summary>Approach speeds of a heavy and of a soft landing (a heavy one is a fall of about seven tiles).</summary>
-    private const float HeavyLandingSpeed = 24f;
-    private const float SoftLandingSpeed = 15f;
-
-    /// <summary>Falling faster than this flaps and trails streaks.</summary>
-    private const float FlapFallSpeed = -40f;
-
-    private const float HeavyLandingShake = 30f;
-    private const float LandingShakeTime = 0.3f;
-
-    /// <summary>A landing squash is held for one physics step.</summary>
-    protected bool FreezeFrame { get; set; }
+    private PlayerSquash? _squash;
+    private PlayerSquash Squash => _squash ??= new PlayerSquash(this);
 
     protected float BounceDt { get; set; }
-    protected float FlapDt { get; set; }
     protected Vector2 BounceForce { get; set; }
 
     /// <summary>The base step; subclasses run their own logic first, then this.</summary>
@@ -51,7 +39,7 @@ public partial class PlayerController
         }
 
         if (BufferDt > 0f) Move(BufferedDir, true, false);
-        UpdateFallingLook(dt);
+        Squash.Fall(Velocity.Y, dt);
         PushBounce(dt);
         EndPhysicsStep();
     }
@@ -98,57 +86,7 @@ public partial class PlayerController
             if (RigidBody != null) RigidBody.Velocity = before;
         }
 
-        var impact = collision.RelativeVelocity.Y;
-        if (impact > HeavyLandingSpeed)
-        {
-            if (IsActivePlayer)
-            {
-                CameraController.Find()?.Shake(HeavyLandingShake, LandingShakeTime);
-                SfxManager.Play(SfxType.Land);
-                GetChunkManager().QueueRattle();
-            }
-            Squash(LandedScale);
-            FaceController?.OnPlayerLand();
-        }
-        else if (impact > SoftLandingSpeed)
-        {
-            if (IsActivePlayer) SfxManager.Play(SfxType.LandSoft);
-            Squash(LandedLightScale);
-        }
-    }
-
-    private void Squash(Vector3 scale)
-    {
-        SetScale(scale);
-        FreezeFrame = true;
-    }
-
-    /// <summary>Stretched by the fall speed; at the fastest falls it flaps and trails streaks.</summary>
-    private void UpdateFallingLook(float dt)
-    {
-        var vy = Velocity.Y;
-        Vector3 target;
-        if (vy <= FlapFallSpeed)
-        {
-            FlapDt += dt;
-            target = Vector3.Lerp(FallingScale, FlapScale, Mathx.PingPong(FlapDt, FlapSpeed));
-            if (FallParticles != null && !FallParticles.IsPlaying)
-            {
-                FallParticles.SceneObject.SetActive(true);
-                FallParticles.Play();
-            }
-        }
-        else
-        {
-            FlapDt = 0f;
-            target = Vector3.Lerp(Vector3.One, FallingScale, Mathx.Clamp01(MathF.Abs(vy / VelocityScale)));
-            if (FallParticles != null && FallParticles.IsPlaying)
-            {
-                FallParticles.Stop();
-                FallParticles.SceneObject.SetActive(false);
-            }
-        }
-        if (!FreezeFrame) SetScale(Vector3.Lerp(Scale, target, LerpSpeed));
+        if (Squash.Land(collision.RelativeVelocity.Y)) FaceController?.OnPlayerLand();
     }
 
     private void PushBounce(float dt)
@@ -166,7 +104,7 @@ public partial class PlayerController
             var velocity = RigidBody.Velocity;
             if (velocity.Y < TerminalVelocity) RigidBody.Velocity = new Vector2(velocity.X, TerminalVelocity);
         }
-        FreezeFrame = false;
+        Squash.Release();
     }
 
     private Vector2 Velocity => RigidBody?.Velocity ?? Vector2.Zero;

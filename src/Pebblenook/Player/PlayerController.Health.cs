@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pebblenook.Audio;
-using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Platform;
 using Pebblenook.World;
@@ -40,17 +39,10 @@ public partial class PlayerController
             SfxManager.Play(SfxType.Hurt);
             CameraController.Find()?.Shake(HurtShake, HurtShakeTime);
             _killFlash?.Play();
-            if (cause == DeathCause.Ghost) PayGhostHitBonus();
+            if (cause == DeathCause.Ghost) DeathReports.PayGhostHitBonus(this);
         }
         if (Health <= 0) FaceController?.OnPlayerDie();
         DeathCause = cause;
-    }
-
-    private void PayGhostHitBonus()
-    {
-        if (FindHat<IGhostHitBonusHat>() is not { GhostHitBonus: > 0 } hat) return;
-        hat.PlayPerkAnim();
-        Runtime.FindFirst<IRunWallet>()?.AddScore(hat.GhostHitBonus, ConditionType.RetroHat, multiply: true);
     }
 
     /// <summary>Adds hit points, with no upper bound; a registered death stays registered.</summary>
@@ -66,7 +58,7 @@ public partial class PlayerController
     {
         if (regularRevive && IsActivePlayer) Replays?.SendResourceEvent(ResourceFlowType.Source, ReviveCurrency, 1f, ReviveItemType, ReviveItemId);
         if (!regularRevive && Revived) return;
-        if (regularRevive && DeathCause == DeathCause.Spikes) HideSpikesBelow();
+        if (regularRevive && DeathCause == DeathCause.Spikes) DeathReports.HideSpikesBelow(ChunkManager, Transform.Position);
         FaceController?.OnPlayerRevive();
         Dying = false;
         Health = 1;
@@ -75,15 +67,24 @@ public partial class PlayerController
         Bouncing = false;
         if (!regularRevive) return;
         Revived = true;
-        DespawnFollowingGhost();
+        _ghosts.DespawnFollowingGhost();
         OnRevived?.Invoke();
     }
 
-    /// <summary>The spikes on the tile one row below, so the revived player is not hit by them again.</summary>
-    private void HideSpikesBelow()
+    private readonly GhostLinks _ghosts = new();
+
+    /// <summary>The chasing ghost following this player, if one is in play.</summary>
+    public IChasingGhost? FollowingGhost
     {
-        var tile = ChunkManager?.GetGroundObject(Transform.Position - Vector3.UnitY);
-        if (tile != null && tile.SpawnedObj.Exists()) tile.SpawnedObj!.GetComponent<ISpikes>()?.Hide();
+        get => _ghosts.FollowingGhost;
+        set => _ghosts.FollowingGhost = value;
+    }
+
+    /// <summary>The turn-based ghost bound to this player, if one is in play.</summary>
+    public Component? FollowingTurnGhost
+    {
+        get => _ghosts.FollowingTurnGhost;
+        set => _ghosts.FollowingTurnGhost = value;
     }
 
     public override bool IsAlive => Health > 0;
@@ -105,15 +106,7 @@ public partial class PlayerController
         if (Health > 0 || Dying || !Grounded) return;
         if (ChunkManager is { IsInPuzzleMode: false } manager && manager.GetGroundObject(Transform.Position - Vector3.UnitY) is IRhythmBlock) return;
         Dying = true;
-        if (!IsActivePlayer || Replays is not { IsRecording: true } replays) return;
-        var runManager = GetChunkManager();
-        if (runManager.CurrentWorld is { } world)
-        {
-            var score = Runtime.FindFirst<IRunWallet>()?.Score ?? 0;
-            replays.SendProgressionEvent(ProgressionStatus.Fail, IReplayService.LevelProgression, world.Name, runManager.WorldIndex, score);
-        }
-        Prefs.SetInt(DeathCountKey, Prefs.GetInt(DeathCountKey) + 1);
-        runManager.AddWorldDeath();
+        if (IsActivePlayer && Replays is { IsRecording: true } replays) DeathReports.RecordDeath(GetChunkManager(), replays);
     }
 
     private IReplayService? Replays => Runtime.FindFirst<IReplayService>();

@@ -26,4 +26,16 @@ public partial class PlayerController
     public T? GetHat<T>() where T : Hat => GetComponentInChildren<T>();
 
     public override T? FindHat<T>() where T : class => GetComponentInChildren<T>();
+
+    /// <summary>The backpack the user's player's pickups flip into.</summary>
+    [field: Designer] public BackpackController? BackpackController { get; set; }
+
+    /// <summary>Shows or hides the backpack (the tutorial level hands it over).</summary>
+    public void SetBackpackEnabled(bool enabled) => BackpackController?.SceneObject.SetActive(enabled);
+
+    /// <summary>A pickup taken: its small copy flips into the backpack, for the user's player only and only while it wears one.</summary>
+    public void OnPickup(SceneObject? visualTemplate, bool isCoin)
+    {
+        if (IsActivePlayer && BackpackController is { IsActiveAndEnabled: true } backpack) backpack.PickupObject(visualTemplate, isCoin);
+    }
 }

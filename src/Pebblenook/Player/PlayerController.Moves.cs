@@ -1,38 +1,24 @@
 using System.Numerics;
 using Pebblenook.Audio;
-using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Physics2D;
-using Pebblenook.World;
 
 namespace Pebblenook.Player;
 
 /// <summary>The move decision, the landing cell of a move, forced moves and the step itself.</summary>
 public partial class PlayerController
 {
-    /// <summary>How far down a landing is looked for; designed puzzle levels have deeper drops.</summary>
-    private const int LandingScanRows = 15;
-    private const int PuzzleLandingScanRows = 50;
-
     protected bool Moving { get; set; }
     protected bool ForceMoved { get; set; }
     protected bool Bouncing { get; set; }
     protected bool RidingWaterSpout { get; set; }
 
-    /// <summary>Time into the current step.</summary>
-    protected float MoveDt { get; set; }
-
     /// <summary>Time left for the buffered input; the buffer is live while it is above 0.</summary>
     protected float BufferDt { get; set; }
 
-    /// <summary>Direction of the current step; y is raised to 1 for a step up.</summary>
-    private Vector3 _moveDir;
-    protected Vector3 StartPosition { get; set; }
-
-    /// <summary>The tile the current or last step ends on.</summary>
-    private Vector3 _endPosition;
+    private readonly StepPath _step = new();
     protected Vector3 BufferedDir { get; set; }
 
     /// <summary>A move by input: the controls, the keys, replay playback and the twin.</summary>
@@ -106,29 +92,11 @@ public partial class PlayerController
 
     public bool CanMove => InputEnabled && !Moving && (Grounded || Bouncing || RidingWaterSpout);
 
-    /// <summary>
-    /// The cell a one-tile move comes to rest in: beside the player (one row up when that tile
-    /// blocks), then down while the cell below is free, at most 15 rows (50 in puzzle mode).
-    /// </summary>
-    public Vector3 GetMovePos(Vector3 dir)
-    {
-        var manager = GetChunkManager();
-        var p = Transform.Position;
-        var cell = new Vector3(Mathx.RoundHalfToEven(p.X), Mathx.RoundHalfToEven(p.Y), p.Z) + dir;
-        if (manager.GetIsBlockingTile(cell, this)) cell.Y += 1f;
-        var rows = manager.IsInPuzzleMode ? PuzzleLandingScanRows : LandingScanRows;
-        for (var i = 0; i < rows && !manager.GetIsBlockingTile(cell - Vector3.UnitY, this); i++) cell.Y -= 1f;
-        return cell;
-    }
+    /// <summary>The cell a one-tile move comes to rest in.</summary>
+    public Vector3 GetMovePos(Vector3 dir) => LandingCells.MovePos(GetChunkManager(), this, dir);
 
     /// <summary>In a narrow world, whether the move would leave the world's columns.</summary>
-    public bool GetIsBlocked(Vector3 dir)
-    {
-        var manager = GetChunkManager();
-        if (!manager.IsSmall) return false;
-        manager.CalculateIndex(Transform.Position + dir, out var column, out _);
-        return column < 0 || column >= manager.Grid.Width;
-    }
+    public bool GetIsBlocked(Vector3 dir) => LandingCells.LeavesNarrowWorld(GetChunkManager(), Transform.Position, dir);
 
     /// <summary>A geyser carries the player: it may start a step while airborne.</summary>
     public void SetUsingWaterspout() => RidingWaterSpout = true;
@@ -146,20 +114,17 @@ public partial class PlayerController
         if (RigidBody == null) return;
         var from = RigidBody.Position;
         var shift = new Vector3(position.X - from.X, position.Y - from.Y, 0f);
-        if (Moving)
-        {
-            StartPosition += shift;
-            _endPosition += shift;
-        }
+        if (Moving) _step.Shift(shift);
         RigidBody.Position = position;
     }
 
-    public Vector3 EndPos => _endPosition;
+    /// <summary>The tile the current or last step ends on.</summary>
+    public Vector3 EndPos => _step.End;
 
     private void TryStartStep(Vector3 dir, bool stepsUp, bool direct)
     {
         var manager = GetChunkManager();
-        if (manager.IsInPuzzleMode && GetIsOnObstacle(GetMovePos(dir)))
+        if (manager.IsInPuzzleMode && LandingCells.IsOnObstacle(manager, GetMovePos(dir)))
         {
             if (!Bouncing) PlayBlocked(dir);
             return;
@@ -172,65 +137,30 @@ public partial class PlayerController
 
         if (manager.IsPlaying) Playing = true;
         Moving = true;
-        MoveDt = 0f;
         BufferDt = 0f;
-        _moveDir = dir;
+        // A step up is a move one row higher.
+        var moveDir = stepsUp ? dir with { Y = 1f } : dir;
         if (RigidBody != null)
         {
             RigidBody.Velocity = Vector2.Zero;
             RigidBody.Kind = BodyKind.Kinematic;
         }
-        if (stepsUp) _moveDir.Y = 1f;
 
-        var position = Transform.Position;
-        StartPosition = position;
-        _endPosition = new Vector3(
-            Mathx.RoundHalfToEven(position.X + _moveDir.X),
-            Mathx.RoundHalfToEven(position.Y + _moveDir.Y),
-            position.Z + _moveDir.Z);
+        _step.Begin(Transform.Position, moveDir);
         // A drop of exactly one row is part of the step; deeper drops are fallen.
-        if (Mathx.Approximately(GetMovePos(_moveDir).Y, _endPosition.Y - 1f)) _endPosition.Y -= 1f;
+        if (Mathx.Approximately(GetMovePos(moveDir).Y, _step.End.Y - 1f)) _step.DropOneRow();
 
         RidingWaterSpout = false;
         Bouncing = false;
         ForceMoved = false;
-        if (_moveDir.X < 0f)
-        {
-            Animator?.Play(PlayerAnimations.MoveLeft);
-            FaceController?.OnMoveLeft();
-        }
-        else
-        {
-            Animator?.Play(PlayerAnimations.MoveRight);
-            FaceController?.OnMoveRight();
-        }
+        StepReactions.Step(Animator, FaceController, moveDir.X);
         OnPlayerStartMove?.Invoke(dir);
         if (IsActivePlayer) SfxManager.Play(SfxType.Move);
         if (direct) OnPlayerMove?.Invoke(dir);
     }
 
-    /// <summary>In a puzzle level an enabled obstacle block on the tile below the landing cell stops the move.</summary>
-    private bool GetIsOnObstacle(Vector3 landing)
-    {
-        var ground = GetChunkManager().GetGroundObject(landing - Vector3.UnitY);
-        return ground != null && ground.SpawnedObj.Exists()
-            && ground.SpawnedObj!.GetComponent<ObstacleBlock>() is { } block && block.IsEnabled;
-    }
-
     /// <summary>The bump against an edge the player may not cross.</summary>
-    private void PlayBlocked(Vector3 dir)
-    {
-        if (dir.X < 0f)
-        {
-            Animator?.Play(PlayerAnimations.MoveLeftBlocked);
-            FaceController?.OnMoveLeftBlocked();
-        }
-        else
-        {
-            Animator?.Play(PlayerAnimations.MoveRightBlocked);
-            FaceController?.OnMoveRightBlocked();
-        }
-    }
+    private void PlayBlocked(Vector3 dir) => StepReactions.Blocked(Animator, FaceController, dir.X);
 
     /// <summary>
     /// One physics step of a running step: the kinematic body follows the curves. At the end the
@@ -239,19 +169,15 @@ public partial class PlayerController
     private void AdvanceStep(float dt)
     {
         Grounded = false;
-        MoveDt += dt;
-        var t = MoveDt / MoveSpeed;
-        var yCurve = StartPosition.Y < _endPosition.Y ? MoveCurveUpY : MoveCurveDownY;
-        var x = Mathx.Lerp(StartPosition.X, _endPosition.X, MoveCurve.Evaluate(t));
-        var y = Mathx.Lerp(StartPosition.Y, _endPosition.Y, yCurve.Evaluate(t));
-        if (!FreezeFrame) SetScale(Vector3.One);
+        var place = _step.Advance(dt, MoveSpeed, MoveCurve, MoveCurveUpY, MoveCurveDownY);
+        if (!Squash.IsHeld) SetScale(Vector3.One);
 
-        if (MoveDt >= MoveSpeed)
+        if (_step.Elapsed >= MoveSpeed)
         {
             Moving = false;
             _stepsSinceStepEnded = 0;
             if (RigidBody != null) RigidBody.Kind = BodyKind.Dynamic;
         }
-        RigidBody?.MovePosition(new Vector2(x, y));
+        RigidBody?.MovePosition(place);
     }
 }

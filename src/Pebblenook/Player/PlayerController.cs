@@ -17,7 +17,9 @@ namespace Pebblenook.Player;
 /// step curves on a kinematic body, and between steps it is a dynamic body that falls onto the
 /// tiles. Racing players, the twin, the puppy and the rabbit are players too, so nothing here is
 /// only for the user's player unless it says so. The work is split over partial files: moves,
-/// falling and landing, health, and what it wears; the landing indicators and the hit flash are components of their own.
+/// falling and landing, health, and what it wears. Whole parts of it live beside it: the landing
+/// indicators, the hit flash, the equipment and the backpack as components; the step's way, its
+/// landing cells, the squash and stretch, the ghost links and what a death reports as helpers.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.Player)]
 public partial class PlayerController : RunPlayer
@@ -195,4 +197,6 @@ public partial class PlayerController : RunPlayer
 
     /// <summary>The run manager, fetched again if the reference went missing.</summary>
     protected ChunkManager GetChunkManager() => ChunkManager ??= ChunkManager.Instance!;
+
+    internal ChunkManager RunManager => GetChunkManager();
 }

@@ -12,4 +12,8 @@ public static class PlayerPalette
     public static Color Indicator { get; } = new(1f, 0.96f, 0.82f);
     public static Color ConfettiStart { get; } = new(1f, 0.86f, 0.3f);
     public static Color ConfettiEnd { get; } = new(1f, 0.45f, 0.6f, 0f);
+    public static Color Backpack { get; } = new(0.18f, 0.62f, 0.58f);
+    public static Color BackpackLid { get; } = new(0.13f, 0.47f, 0.45f);
+    public static Color BackpackStrap { get; } = new(0.36f, 0.25f, 0.2f);
+    public static Color BackpackBuckle { get; } = new(1f, 0.82f, 0.25f);
 }

@@ -10,7 +10,7 @@ namespace Pebblenook.Player;
 
 /// <summary>
 /// Builds the character on a scene object: its body and collider, the squashable visual with the
-/// rolling pebble and its face, the landing indicators, the kill flash and the confetti.
+/// rolling pebble, its face and the backpack, the landing indicators, the kill flash and the confetti.
 /// </summary>
 public static class PlayerRig
 {
@@ -41,6 +41,7 @@ public static class PlayerRig
         controller.LandedLightScale = s_softLandingSquash;
         var equipment = player.AddComponent<PlayerEquipment>();
         controller.ScaleTarget = BuildVisual(player, controller.MoveSpeed, equipment);
+        controller.BackpackController = BackpackRig.Build(controller.ScaleTarget.SceneObject);
         var indicatorMaterial = new Material(ShaderKind.Unlit, "LandingIndicator");
         var indicatorMesh = PlayerLook.IndicatorBar();
         var indicators = player.AddComponent<MoveIndicators>();

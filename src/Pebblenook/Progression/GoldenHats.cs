@@ -9,6 +9,10 @@ public static class GoldenHats
 
     public static bool IsGolden(UnlockableObject hat) => Prefs.HasKey(hat.GoldenKey);
 
-    /// <summary>Marks the hat golden; the caller saves, together with whatever paid for it.</summary>
-    public static void SetGolden(UnlockableObject hat) => Prefs.SetInt(hat.GoldenKey, 1);
+    /// <summary>Marks the hat golden, its golden look switched on; the caller saves, together with whatever paid for it.</summary>
+    public static void SetGolden(UnlockableObject hat)
+    {
+        Prefs.SetInt(hat.GoldenKey, 1);
+        Prefs.SetInt(hat.Name + Hat.HatGoldenVisualKey, 1);
+    }
 }

@@ -30,6 +30,7 @@ public sealed class Worker
     private readonly ConcurrentBag<GifFrameWorkspace> _workspaces = new();
     private CoroutineManager? _host;
     private TaskHandle? _task;
+    private Task _launch = Task.CompletedTask;
     private FileReplacement? _file;
     private bool _skipCallbacks;
     private bool _ended;
@@ -80,7 +81,7 @@ public sealed class Worker
         for (var k = 1; k < _frames.Length; k++)
         {
             var job = _gifJobsHandle.Peek();
-            while (!job.IsCompleted) yield return null;
+            while (!job.IsCompleted && !_launch.IsFaulted) yield return null;
             var frame = k;
             if (!Attempt(() => WriteFrame(frame))) yield break;
         }
@@ -98,11 +99,20 @@ public sealed class Worker
         _encoder.Start(_file.Stream);
         _encoder.AddFirstFrame(_frames[0]);
         _frames[0].Cleanup();
+        var jobs = new Task<GifEncoder.GifFrameJob>[_frames.Length - 1];
         for (var k = 1; k < _frames.Length; k++)
         {
             var job = _frames[k];
-            _gifJobsHandle.Enqueue(Task.Factory.StartNew(() => RunJob(job), CancellationToken.None, TaskCreationOptions.None, _jobScheduler));
+            jobs[k - 1] = new Task<GifEncoder.GifFrameJob>(() => RunJob(job));
+            _gifJobsHandle.Enqueue(jobs[k - 1]);
         }
+        // The thread pool makes the threads it lacks on the thread that queues the work, a few tenths
+        // of a millisecond each: queued from a worker, the jobs cost the game's frame none of that.
+        var scheduler = _jobScheduler;
+        _launch = Task.Run(() =>
+        {
+            foreach (var task in jobs) task.Start(scheduler);
+        });
     }
 
     /// <summary>
@@ -138,6 +148,8 @@ public sealed class Worker
 
     private void WriteFrame(int k)
     {
+        // A job the scheduler refused never starts: the refusal ends the writing like any other failure.
+        if (_launch.IsFaulted) _launch.GetAwaiter().GetResult();
         // Brings a job's failure here, where it ends the writing like any other.
         _gifJobsHandle.Dequeue().GetAwaiter().GetResult().WriteToBuffer(_file!.Stream);
         _frames[k].Cleanup();

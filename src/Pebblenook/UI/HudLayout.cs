@@ -9,7 +9,7 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The in-run display: the score with the best score under it in a glass badge at the top, the
-/// coin counter at the top right.
+/// coin counter at the top right, and the run's progress bar under the score.
 /// </summary>
 public static class HudLayout
 {
@@ -40,27 +40,35 @@ public static class HudLayout
         return coinBadge;
     }
 
-    private static readonly Vector2 s_raceTrackSize = new(560f, 14f);
-    private const float RaceIcon = 40f;
+    private static readonly Vector2 s_trackSize = new(560f, 14f);
+    private const float RacerIcon = 40f;
+    private const float OwnIcon = 48f;
 
     /// <summary>
-    /// The race progress bar under the score: a track from the world's top (left) to its bottom,
-    /// with the template of a racer's icon on it, a small ghostly pebble.
+    /// The progress bar under the score, hidden until a world shows: a track from the world's top
+    /// (left) to its bottom, with the player's own mark, a sunny pebble over every other, and the
+    /// template of a racer's mark, a small ghostly pebble drawn under it.
     /// </summary>
-    private static void RaceBar(SceneObject hud)
+    private static void ProgressBar(SceneObject hud, HUDScreen screen)
     {
-        var bar = UIBuild.Child(hud, nameof(RaceProgressBar));
-        UIBuild.Stretch(bar);
-        var track = UIBuild.Child(bar, "Track");
-        UIBuild.Place(track, s_top, new Vector2(0f, -(Edge * 2f + s_scoreBadgeSize.Y)), s_raceTrackSize);
-        UIBuild.Image(track, UIStyle.Glass, UIBuild.Rounded(s_raceTrackSize));
-        var icon = UIBuild.Child(track, "GhostIcon");
-        UIBuild.Place(icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(RaceIcon, RaceIcon));
-        UIBuild.Image(icon, new Color(0.86f, 0.84f, 1f, 0.9f), UIBuild.Rounded(new Vector2(RaceIcon, RaceIcon), RaceIcon * 0.32f));
-        icon.AddComponent<PlayerIcon>();
-        icon.SetActive(false);
-        bar.AddComponent<RaceProgressBar>().Track = track;
+        var track = UIBuild.Child(hud, "ProgressBar");
+        UIBuild.Place(track, s_top, new Vector2(0f, -(Edge * 2f + s_scoreBadgeSize.Y)), s_trackSize);
+        UIBuild.Image(track, UIStyle.Glass, UIBuild.Rounded(s_trackSize));
+        screen.RacerIcon = Icon(track, "GhostIcon", RacerIcon, new Color(0.86f, 0.84f, 1f, 0.9f), drawnFirst: true);
+        screen.RacerIcon.SceneObject.SetActive(false);
+        screen.PlayerIcon = Icon(track, nameof(PlayerIcon), OwnIcon, UIStyle.Sunny, drawnFirst: false);
+        screen.ProgressBar = track;
         track.SetActive(false);
+    }
+
+    private static PlayerIcon Icon(SceneObject track, string name, float size, Color colour, bool drawnFirst)
+    {
+        var icon = UIBuild.Child(track, name);
+        UIBuild.Place(icon, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(size, size));
+        UIBuild.Image(icon, colour, UIBuild.Rounded(new Vector2(size, size), size * 0.32f));
+        var mark = icon.AddComponent<PlayerIcon>();
+        mark.SetFirst = drawnFirst;
+        return mark;
     }
 
     /// <summary>Builds the HUD under the canvas and hands its score texts to the wallet.</summary>
@@ -81,12 +89,14 @@ public static class HudLayout
         UIBuild.Place(best, new Vector2(0.5f, 0f), new Vector2(0f, 14f), new Vector2(s_scoreBadgeSize.X, 60f));
         wallet.HighScoreHudText = UIBuild.Text(best, "", UIStyle.BestSize, UIStyle.Sunny);
 
-        CoinBadge(hud);
-        RaceBar(hud);
+        var screen = hud.AddComponent<HUDScreen>();
+        screen.CoinsText = RectTransform.Of(CoinBadge(hud));
+        screen.HighscoreText = RectTransform.Of(best);
+        ProgressBar(hud, screen);
 
         var clearance = hud.AddComponent<HudClearance>();
         clearance.Canvas = canvas.GetComponent<Canvas>();
         clearance.CoveredHeight = Edge + MathF.Max(s_scoreBadgeSize.Y, s_coinBadgeSize.Y);
-        return hud.AddComponent<HUDScreen>();
+        return screen;
     }
 }

@@ -9,14 +9,14 @@ using Pebblenook.UI.Text;
 namespace Pebblenook.UI;
 
 /// <summary>
-/// The between-worlds screen and its two mission lists: the run's, a card under the score shown
-/// with the screen, and the hub's, a card on the right below the coins; and the row of the
-/// mission-complete banner, which slides across the middle. A row is a glass strip with the
+/// The between-worlds screen and its two mission lists: the run's, a card that stands over each
+/// world in the world itself, and the hub's, a card on the right below the coins; and the row of
+/// the mission-complete banner, which slides across the middle. A row is a glass strip with the
 /// mission's icons, its "(progress/amount)" over a sunny bar, and its reward on a paper disc.
 /// </summary>
 public static class WorldTransitionLayout
 {
-    private static readonly Vector2 s_top = new(0.5f, 1f);
+    private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_topRight = new(1f, 1f);
     private static readonly Vector2 s_left = new(0f, 0.5f);
     private static readonly Vector2 s_right = new(1f, 0.5f);
@@ -27,7 +27,8 @@ public static class WorldTransitionLayout
     private const float Icon = 76f;
     private const float Title = 70f;
 
-    public static (WorldTransitionPanel Panel, MissionProgress Banner) Build(SceneObject canvas, SceneObject hubCards)
+    /// <summary>Builds the screen; the run's card goes under <paramref name="worldDisplay"/>, a label of a world canvas.</summary>
+    public static (WorldTransitionPanel Panel, MissionProgress Banner) Build(SceneObject canvas, SceneObject hubCards, SceneObject worldDisplay)
     {
         var houseColumn = UIBuild.Child(hubCards, "HouseMissions");
         UIBuild.Column(houseColumn);
@@ -40,7 +41,7 @@ public static class WorldTransitionLayout
         var root = UIBuild.Child(canvas, nameof(WorldTransitionPanel));
         UIBuild.Column(root);
         var panel = root.AddComponent<WorldTransitionPanel>();
-        var (_, worldRows, worldNotice) = Card(root, "WorldMissionList", s_top, new Vector2(0f, -CardTop), 760f);
+        var (_, worldRows, worldNotice) = Card(worldDisplay, "WorldMissionList", s_centre, Vector2.Zero, 760f);
 
         panel.MissionParentHouse = houseRows;
         panel.MissionParentWorld = worldRows;

@@ -116,6 +116,18 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
     [field: Designer]
     public Vector3 TextOffset { get; set; }
 
+    /// <summary>The bar of how far down the world the players are, shown from the first world of a run on.</summary>
+    [field: Designer]
+    public SceneObject? ProgressBar { get; set; }
+
+    /// <summary>The current missions with their progress, standing over each world once the first run is over.</summary>
+    [field: Designer]
+    public SceneObject? MissionProgress { get; set; }
+
+    /// <summary>Where the mission display stands from the world origin.</summary>
+    [field: Designer]
+    public Vector3 MissionOffset { get; set; }
+
     /// <summary>The floating score text's template, taken from the pool by whatever pops a text up over the game world.</summary>
     [field: Designer]
     public SceneObject? PopupTextRef { get; set; }
@@ -189,6 +201,9 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
 
     /// <summary>The shortcut tutorial sign's texts while the sign shows; a designed dolly rests until they are done.</summary>
     public IShortcutTutorial? ShortcutTutorialController { get; set; }
+
+    /// <summary>The shortcut tutorial holds the player's input, from the pan to its sign until its texts are read and the camera is back.</summary>
+    public bool IsInShortcutTutorial { get; internal set; }
 
     /// <summary>The current world's number text.</summary>
     public SceneObject? WorldTextObject => _worldTextGO;
@@ -442,6 +457,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
                 if (chunk.Exists()) chunk.SceneObject.SetActive(false);
 
         Grid.Origin = WorldPlacement.ShownOrigin(Grid.Origin, ActivePlayerPosition);
+        ProgressBar?.SetActive(true);
         NewLevelTrigger?.SceneObject.SetActive(true);
         WorldChild?.SetActive(true);
         var camera = Runtime.FindFirst<IWorldCamera>();
@@ -456,7 +472,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
             IsPlaying = true;
             if (ActivePlayer != null) camera?.PlayCameraDolly(exit, ActivePlayer);
         }
-        ScreenManager.Find()?.FindScreen<IWorldTransition>()?.UpdateMissionProgress();
+        ShowMissions();
         if (WorldChild != null) WorldChild.Transform.Position = new Vector3(0, Grid.Origin.Y, 0);
         if (GameMode == GameMode.Challenge) Runtime.FindFirst<IHighlightRecorder>()?.StartRecording();
 
@@ -502,6 +518,15 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
             PopupTextRef.Transform.LocalScale * NewRecordScale);
     }
 
+    /// <summary>The missions' rows are refreshed and stand over the new world; a first run has none to show.</summary>
+    private void ShowMissions()
+    {
+        ScreenManager.Find()?.FindScreen<IWorldTransition>()?.UpdateMissionProgress();
+        if (MissionProgress == null || IsFirstRun) return;
+        MissionProgress.SetActive(true);
+        MissionProgress.Transform.Position = Grid.Origin + MissionOffset;
+    }
+
     private void ShowWorldText(string text)
     {
         if (TextRef == null || WorldCanvas == null) return;
@@ -533,7 +558,8 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
         TutorialCloud.SetActive(true);
         TutorialCloud.Transform.Position = WorldPlacement.Cloud(Grid.Origin, Grid.Height);
         TutorialCloud.GetComponent<IWorldCloud>()?.Initialize();
-        if (CurrentWorld != null) Runtime.FindFirst<WallController>()?.Initialize(Progress.GetWorldInfo(CurrentWorld));
+        // The backdrop's own wall: the last world's wall still stands until the end of this frame.
+        if (CurrentWorld != null) Runtime.FindFirst<IParallaxBackdrop>()?.WallController?.Initialize(Progress.GetWorldInfo(CurrentWorld));
     }
 
     /// <summary>

@@ -14,8 +14,8 @@ public static class DesignedBackdrop
 
     /// <summary>
     /// Copies of the layers, each spread over the level's size plus a margin, centred further back
-    /// and half the level lower; every layer but the landmarks and far floaties gets as many
-    /// objects as the level is large (the square root of twice its area).
+    /// and half the level lower; every layer but the landmarks, far floaties and single objects
+    /// gets as many objects as the level is large (the square root of twice its area).
     /// </summary>
     public static List<ParallaxLayer> Adapt(List<ParallaxLayer> layers, Vector3 cameraForward, int width, int height)
     {
@@ -25,7 +25,8 @@ public static class DesignedBackdrop
         {
             var centre = layer.SpawnBounds.Center + cameraForward * Depth - new Vector3(0f, height / 2, 0f);
             var copy = new ParallaxLayer(layer) { SpawnBounds = new Bounds(centre, new Vector3(width + Margin, height + Margin, 0f)) };
-            if (layer.ParallaxType is not (ParallaxType.Landmark or ParallaxType.FarFloaties)) copy.SpawnCount = count;
+            // A layer of one object (the hat wall) stays one.
+            if (layer.ParallaxType is not (ParallaxType.Landmark or ParallaxType.FarFloaties) && layer.SpawnCount != 1) copy.SpawnCount = count;
             adapted.Add(copy);
         }
         return adapted;

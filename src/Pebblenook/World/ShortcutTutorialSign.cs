@@ -49,6 +49,7 @@ public sealed class ShortcutTutorialSign(ChunkManager manager)
     {
         if (manager.ActivePlayer is not { } player) yield break;
         player.SetInputEnabled(false);
+        manager.IsInShortcutTutorial = true;
         manager.ShortcutTutorialController = tutorialController;
         var camera = manager.Runtime.FindFirst<IWorldCamera>();
         while (!player.IsGrounded || (camera?.IsInCameraDolly ?? false)) yield return null;
@@ -56,7 +57,7 @@ public sealed class ShortcutTutorialSign(ChunkManager manager)
         yield return Wait.Seconds(PanRest);
 
         tutorialController.Initialize(tutorialTexts);
-        var typer = (tutorialController as Component)?.GetComponentInChildren<ITypewriterText>(includeInactive: true);
+        var typer = tutorialController.Typewriter;
         while (typer?.IsPlaying ?? false) yield return null;
         if (bounceObjective)
         {
@@ -67,5 +68,6 @@ public sealed class ShortcutTutorialSign(ChunkManager manager)
 
         while (camera?.IsInCameraDolly ?? false) yield return null;
         player.SetInputEnabled(true);
+        manager.IsInShortcutTutorial = false;
     }
 }

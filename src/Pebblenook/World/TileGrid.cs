@@ -19,7 +19,7 @@ public sealed partial class TileGrid : ITileCells<GroundObject>, IChunkMeshes
     public const int ChunkSizeX = 8;
     public const int ChunkSizeY = 13;
 
-    private const int NoLowestX = 100000;
+    public const int NoLowestX = 100000;
     private const string PrePlacedLayer = "Ignore Raycast";
 
     private GroundObject?[,]? _cells;

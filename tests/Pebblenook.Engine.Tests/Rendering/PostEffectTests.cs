@@ -39,6 +39,15 @@ public sealed class PostEffectTests : IDisposable
         public void Render(RenderTexture source, RenderTexture destination, IBlitter blitter) { }
     }
 
+    /// <summary>Copies what it is shown into a small texture of its own, as a recorder does.</summary>
+    private sealed class ReadingEffect(string name) : IPostEffect
+    {
+        public bool ReadsOnly => true;
+
+        public void Render(RenderTexture source, RenderTexture destination, IBlitter blitter) =>
+            blitter.Blit(source, new RenderTexture(8, 8) { Name = name });
+    }
+
     private static MaterialPostEffect Effect(string name) => new(new Material(ShaderKind.RetroPixel, name));
 
     private void Run() => _camera.RunPostEffects(_source, _destination, _blitter);
@@ -64,6 +73,33 @@ public sealed class PostEffectTests : IDisposable
         _camera.RemovePostEffect(first);
         Run();
         Assert.Equal(["source>destination:second"], _blitter.Blits);
+    }
+
+    [Fact]
+    public void ReadingEffectsSeeTheImageWhereItIsAndAddNoCopy()
+    {
+        _camera.AddPostEffect(new ReadingEffect("before"));
+        _camera.AddPostEffect(Effect("filter"));
+        _camera.AddPostEffect(new ReadingEffect("after"));
+        Assert.True(_camera.PostEffects.ChangesImage);
+        Run();
+        Assert.Equal(["source>before:copy", "source>destination:filter", "destination>after:copy"], _blitter.Blits);
+    }
+
+    [Fact]
+    public void OnlyReadingEffectsLeaveTheImageInPlaceOrCopyItOnce()
+    {
+        _camera.AddPostEffect(new ReadingEffect("ring"));
+        Assert.False(_camera.PostEffects.ChangesImage);
+        _camera.RunPostEffects(_source, _source, _blitter);
+        Assert.Equal(["source>ring:copy"], _blitter.Blits);
+
+        _blitter.Blits.Clear();
+        Run();
+        Assert.Equal(["source>ring:copy", "source>destination:copy"], _blitter.Blits);
+
+        _camera.PushScreenMaterial(new Material(ShaderKind.DeathCircle, "circle"));
+        Assert.True(_camera.PostEffects.ChangesImage);
     }
 
     [Fact]

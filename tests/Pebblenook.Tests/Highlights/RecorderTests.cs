@@ -1,5 +1,6 @@
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Highlights;
 
 namespace Pebblenook.Tests.Highlights;
@@ -98,6 +99,20 @@ public sealed class RecorderTests
         Assert.Equal(RecorderRig.Band, Pixel(rgb, 20, 10, 19));
         Assert.Equal(RecorderRig.Sky, Pixel(rgb, 20, 10, 15));
         Assert.Equal(RecorderRig.Sky, Pixel(rgb, 20, 10, 0));
+    }
+
+    [Fact]
+    public void A_camera_drawing_into_its_own_texture_is_captured_from_it_and_keeps_its_image()
+    {
+        using var rig = new RecorderRig(size: 20);
+        var target = new RenderTexture(450, 800) { Name = "Preview" };
+        rig.Camera.TargetTexture = target;
+        rig.Recorder.Record();
+        rig.Host.StepUntil(() => rig.Recorder.Frames.Count > 0, 8);
+        Assert.Equal(RecorderRig.Band, Pixel(rig.ReadNewest(), 20, 10, 19));
+        var image = rig.Renderer.Blitter.PixelsOf(target);
+        Assert.Equal(RecorderRig.Sky, image[0]);
+        Assert.Equal(RecorderRig.Band, image[^1]);
     }
 
     private static Color32 Pixel(byte[] rgb, int width, int x, int y)

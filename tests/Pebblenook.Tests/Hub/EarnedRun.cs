@@ -39,7 +39,8 @@ public sealed class EarnedRun : IDisposable
     public HubHouse House => HubHouse.Instance!;
 
     /// <summary>A returning player's store with every buffer filled, opened in the game scene.</summary>
-    public static EarnedRun Start()
+    /// <param name="more">Further changes to the store, or to the scene's designer data, before its first frame.</param>
+    public static EarnedRun Start(Action? more = null)
     {
         var run = new EarnedRun(new GameTestHost());
         run.Open(() =>
@@ -59,6 +60,7 @@ public sealed class EarnedRun : IDisposable
             golden.HatName = GoldenHat;
             Prefs.SetString(UnlockBuffers.GoldenHatsBuffer, GoldenHatEntry.Write([golden]));
             Prefs.SetString(UnlockBuffers.TicketsUnlockBuffer, MissionListJson.Write([Ticket]));
+            more?.Invoke();
         });
         return run;
     }

@@ -50,6 +50,29 @@ public sealed class HouseOpeningTests : IDisposable
     }
 
     [Fact]
+    public void The_spotlight_and_flash_drawn_while_the_hub_is_built_are_gone_before_the_opening_shows_anything()
+    {
+        var spotlight = _run.House.SpotlightParent!;
+        // Templates (the house's flash, the key lock's) wait under one holder; only copies count.
+        var templates = _run.House.FlashEffect!.Transform.Parent;
+        int Flashes() => _run.Game.Runtime.FindAllIncludingInactive<RewardFlash>().Count(f => f.Transform.Parent != templates);
+        Assert.True(spotlight.ActiveSelf);
+        Assert.Equal(1, Flashes());
+
+        _run.Host.Step();
+        _run.Host.Step();
+        Assert.False(spotlight.ActiveSelf);
+        Assert.Equal(0, Flashes());
+
+        // The first presentation's spotlight still comes from the player, faded in.
+        var player = _run.Manager.ActivePlayer!.Transform.Position;
+        Assert.True(_run.Host.StepUntil(() => spotlight.ActiveSelf, 600));
+        Assert.True(Vector3.Distance(player, spotlight.Transform.Position) < 1f);
+        Assert.True(_run.FinishOpening());
+        Assert.Empty(_run.Game.Errors);
+    }
+
+    [Fact]
     public void The_new_shortcut_grows_into_the_first_slot_and_standing_on_it_starts_its_world()
     {
         Assert.True(_run.FinishOpening());

@@ -35,6 +35,7 @@ public sealed class FirstLoopTests : IDisposable
     {
         Assert.True(_scene.Host.StepUntil(IsStandingStill, maxFrames: 300), "the player never landed on the hub");
         Assert.False(Manager.IsPlaying);
+        var runsBefore = Manager.RunCount;
 
         Assert.True(Play(() => Manager.IsPlaying, maxFrames: 600), "walking right never reached the start");
         Assert.True(Play(() => Manager.IsWorldActive && _scene.Wallet.RunCoins >= 3, maxFrames: 6_000),
@@ -63,7 +64,7 @@ public sealed class FirstLoopTests : IDisposable
         Assert.Equal((score, coins), (_scene.Wallet.Highscore, _scene.Wallet.CoinCount));
         Assert.Equal("Best " + score.ToString("N0", CultureInfo.InvariantCulture), _scene.Wallet.HighScoreHudText!.Text);
         Assert.Equal(1, _scene.DesignEventCount(RevivePanel.DisplayEvent));
-        Assert.Equal(1, Manager.RunCount);
+        Assert.Equal(runsBefore + 1, Manager.RunCount);
         Assert.Empty(_scene.Game.Errors);
     }
 

@@ -26,6 +26,7 @@ public sealed class CameraSequenceTests : IDisposable
         public bool IsCompleted { get; set; }
         public string[] Texts { get; private set; } = [];
         public void Initialize(string[] texts) => Texts = texts;
+        public ITypewriterText? Typewriter => null;
     }
 
     public CameraSequenceTests()
@@ -111,6 +112,68 @@ public sealed class CameraSequenceTests : IDisposable
         Assert.True(_world.Player.IsInputEnabled);
         Assert.True(_world.Manager.Culler.CullUnusedChunks);
         Assert.True(_pause.ActiveSelf);
+    }
+
+    private static readonly Vector2 s_coinsRest = new(-32f, -32f);
+    private static readonly Vector2 s_bestRest = new(0f, 14f);
+
+    /// <summary>The coin counter at the top right and the best score centred, as the HUD has them.</summary>
+    private (RectTransform Coins, RectTransform Best) HeadsUpTexts()
+    {
+        var coins = RectTransform.Of(_world.Game.Create("Coins"));
+        coins.AnchorMin = coins.AnchorMax = Vector2.One;
+        coins.AnchoredPosition = s_coinsRest;
+        var best = RectTransform.Of(_world.Game.Create("Best"));
+        best.AnchorMin = best.AnchorMax = new Vector2(0.5f, 0f);
+        best.AnchoredPosition = s_bestRest;
+        _camera.CoinsText = coins;
+        _camera.HighscoreText = best;
+        return (coins, best);
+    }
+
+    private void PlayWorldIntro() => _camera.PlayCameraDolly(PlayerPosition - new Vector3(0f, 60f, 0f), _world.Player);
+
+    [Fact]
+    public void The_world_intro_hides_the_heads_up_texts_then_slides_each_in_from_its_own_side_to_where_it_rests()
+    {
+        var (coins, best) = HeadsUpTexts();
+        PlayWorldIntro();
+        _world.Host.StepSeconds(2f);
+        Assert.False(coins.SceneObject.ActiveSelf);
+        Assert.False(best.SceneObject.ActiveSelf);
+
+        // 1.5 s of letterbox, a 3 s pan, 2.9 s before the follow returns, 0.4 s of letterbox and 0.3 s
+        // for the title: the coins slide from 8.1 s, the best score 0.3 s after them.
+        _world.Host.StepSeconds(6.2f);
+        Assert.True(coins.SceneObject.ActiveSelf);
+        Assert.False(best.SceneObject.ActiveSelf);
+        Assert.InRange(coins.AnchoredPosition.X, s_coinsRest.X + 1f, s_coinsRest.X + 418f);
+        _world.Host.StepSeconds(0.3f);
+        Assert.InRange(best.AnchoredPosition.X, s_bestRest.X - 418f, s_bestRest.X - 1f);
+
+        _world.Host.StepSeconds(1f);
+        Assert.Equal(s_coinsRest, coins.AnchoredPosition);
+        Assert.Equal(s_bestRest, best.AnchoredPosition);
+        Assert.False(_camera.IsInCameraDolly);
+    }
+
+    [Theory]
+    [InlineData(3f)]
+    [InlineData(8.2f)]
+    [InlineData(8.5f)]
+    public void A_world_intro_stopped_at_any_moment_leaves_the_heads_up_texts_shown_where_they_rest(float stopAfter)
+    {
+        var (coins, best) = HeadsUpTexts();
+        PlayWorldIntro();
+        _world.Host.StepSeconds(stopAfter);
+
+        _camera.FocusOnLocation(Vector3.Zero);
+        _world.Host.StepSeconds(1f);
+
+        Assert.True(coins.SceneObject.ActiveSelf);
+        Assert.True(best.SceneObject.ActiveSelf);
+        Assert.Equal(s_coinsRest, coins.AnchoredPosition);
+        Assert.Equal(s_bestRest, best.AnchoredPosition);
     }
 
     [Fact]

@@ -17,6 +17,7 @@ public sealed class AnalyticsRunFieldTests : IDisposable
     [Fact]
     public void A_game_event_in_a_run_carries_the_world_the_counters_the_depth_and_the_score()
     {
+        var runsBefore = _scene.Manager.RunCount;
         _scene.StartRun(System.Numerics.Vector3.Zero);
         var manager = _scene.Manager;
         _scene.PlayerPosition = manager.Grid.CalculatePosition(0, manager.Grid.Height / 2);
@@ -27,7 +28,7 @@ public sealed class AnalyticsRunFieldTests : IDisposable
         Assert.Equal(manager.CurrentWorld!.Name, (string)record["m_locationName"]!);
         Assert.Equal((manager.SessionCount, manager.RunCount, manager.LocationCount, (int)GameMode.Land),
             ((int)record["m_sessionCount"]!, (int)record["m_runCount"]!, (int)record["m_locationCount"]!, (int)record["m_gameMode"]!));
-        Assert.Equal(1, manager.RunCount);
+        Assert.Equal(runsBefore + 1, manager.RunCount);
         Assert.Equal(0.5f, (float)record["m_progress"]!);
         Assert.Equal(_scene.Wallet.Score, (int)record["m_score"]!);
         Assert.True(_scene.Wallet.Score >= 30);

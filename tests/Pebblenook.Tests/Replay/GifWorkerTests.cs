@@ -71,7 +71,8 @@ public sealed class GifWorkerTests : IDisposable
 
         var jobs = new HeldJobs();
         var worker = Start(Frames(5), jobs);
-        Assert.Equal(4, jobs.Count);
+        // The jobs are queued from a worker thread.
+        Assert.True(SpinWait.SpinUntil(() => jobs.Count == 4, TimeSpan.FromSeconds(10)));
         for (var k = 4; k >= 2; k--)
         {
             jobs.Run(k - 1);
@@ -164,19 +165,22 @@ public sealed class GifWorkerTests : IDisposable
     /// <summary>Frame jobs that run only when the test says, in the order it says; or refused outright.</summary>
     private sealed class HeldJobs : System.Threading.Tasks.TaskScheduler
     {
-        private readonly List<Task> _queued = [];
+        private readonly System.Collections.Concurrent.ConcurrentQueue<Task> _queued = [];
 
         public bool Refuse { get; init; }
         public int Count => _queued.Count;
 
-        public void Run(int index) => Assert.True(TryExecuteTask(_queued[index]));
+        public void Run(int index) => Assert.True(TryExecuteTask(_queued.ElementAt(index)));
 
-        public void RunAll() => _queued.ForEach(task => TryExecuteTask(task));
+        public void RunAll()
+        {
+            foreach (var task in _queued) TryExecuteTask(task);
+        }
 
         protected override void QueueTask(Task task)
         {
             if (Refuse) throw new InvalidOperationException("No worker thread is free.");
-            _queued.Add(task);
+            _queued.Enqueue(task);
         }
 
         protected override bool TryExecuteTaskInline(Task task, bool taskWasPreviouslyQueued) => false;

@@ -35,6 +35,8 @@ public sealed class GameScene : IDisposable
         {
             Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
             Prefs.SetInt(LevelUpPanel.LevelKey, 2);
+            // Past the run whose first world teaches the shortcuts, so runs start without the tutorial sign.
+            Prefs.SetInt(ChunkManager.RunCountKey, 1);
         }
         Prefs.SetString(ReplayManager.UserIdKey, "ID_T1_1_" + split);
         Manager = Game.StartGameScene(beforeStart);

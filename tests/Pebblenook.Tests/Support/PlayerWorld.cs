@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.World;
 
@@ -90,6 +91,17 @@ public sealed class PlayerWorld : IDisposable
     private void WaitForRest() =>
         Assert.True(Host.StepUntil(() => Player.IsGrounded && !Player.IsMoving
             && MathF.Abs(Player.RigidBody!.Velocity.Y) < 0.01f, maxFrames: 600), "the player never came to rest");
+
+    /// <summary>A follow camera on the player, with the letterbox bars hidden until a sequence brings them in.</summary>
+    public CameraController AddCamera()
+    {
+        var camera = CameraRig.Build(Game.Create("Camera"), Player.Transform);
+        camera.TopBar = RectTransform.Of(Game.Create("TopBar"));
+        camera.BotBar = RectTransform.Of(Game.Create("BotBar"));
+        camera.TopBar.SceneObject.SetActive(false);
+        camera.BotBar.SceneObject.SetActive(false);
+        return camera;
+    }
 
     /// <summary>Puts a level object on the tile of that cell, as world generation does.</summary>
     public SceneObject Put(SceneObject template, int x, int y)

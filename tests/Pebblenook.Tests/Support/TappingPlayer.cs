@@ -25,8 +25,10 @@ public sealed class TappingPlayer(GameScene scene, bool avoidSpikes = false)
         for (var frame = 0; frame < maxFrames; frame++)
         {
             if (until()) return true;
+            // A new player's tutorial sign holds the input until its texts are tapped through.
+            if (Manager.IsInShortcutTutorial) scene.Host.Tap(Key.Space);
             // While the hub's opening holds the input, taps only move its speech on.
-            if (Player.IsAlive && (Player.IsInputEnabled || HubHouse.Find() is { IsOpening: true }) && IsStandingStill())
+            else if (Player.IsAlive && (Player.IsInputEnabled || HubHouse.Find() is { IsOpening: true }) && IsStandingStill())
                 scene.Host.Tap(NextStep() < 0 ? Key.Left : Key.Right);
             else scene.Host.Step();
         }

@@ -1,16 +1,16 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
+using Pebblenook.Hats;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World;
-using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.World;
 
@@ -81,10 +81,11 @@ public sealed class RunLifecycleTests : IDisposable
         var shown = 0;
         Manager.SpawnFinishedEvent += () => shown++;
         var locations = Prefs.GetInt("LocationCount");
+        var runs = Prefs.GetInt("RunCount");
 
         _run.StartRun(Vector3.Zero);
 
-        Assert.Equal(1, Prefs.GetInt("RunCount"));
+        Assert.Equal(runs + 1, Prefs.GetInt("RunCount"));
         Assert.Equal(locations + 1, Prefs.GetInt("LocationCount"));
         Assert.Equal(1, shown);
         Assert.True(Manager.IsPlaying);
@@ -116,16 +117,31 @@ public sealed class RunLifecycleTests : IDisposable
     [InlineData(false)]
     public void The_backdrop_wall_s_shelf_shows_the_hats_that_beat_the_world_or_hides(bool beatenInAHat)
     {
-        var wall = _run.Game.Create("Wall").AddComponent<WallController>();
-        var shelf = _run.Game.Create("Shelf").AddComponent<RecordingShelf>();
-        wall.HatShelf = shelf;
         if (beatenInAHat) Manager.GetWorldInfo(Manager.Progress.Worlds[0])!.AddHatCompletion("Crown");
 
         _run.StartRun(Vector3.Zero);
 
+        var wall = ParallaxManager.Instance!.WallController!;
+        var shelf = (HatShelf)wall.HatShelf!;
         Assert.True(wall.IsInitialized);
-        Assert.Equal(beatenInAHat ? ["Crown"] : [], shelf.Shown);
+        Assert.Equal(beatenInAHat ? 1 : 0, shelf.Made.Count);
         Assert.Equal(beatenInAHat, shelf.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_next_world_s_own_wall_shows_its_hats_not_the_wall_that_is_going()
+    {
+        Manager.GetWorldInfo(Manager.Progress.Worlds[1])!.AddHatCompletion("Crown");
+        Manager.GetWorldInfo(Manager.Progress.Worlds[1])!.AddHatCompletion("Top Hat");
+        _run.StartRun(Vector3.Zero);
+        var first = ParallaxManager.Instance!.WallController!;
+
+        Assert.True(_run.FinishWorld());
+
+        var wall = ParallaxManager.Instance!.WallController!;
+        Assert.NotSame(first, wall);
+        Assert.True(wall.IsInitialized);
+        Assert.Equal(2, ((HatShelf)wall.HatShelf!).Made.Count);
     }
 
     [Fact]
@@ -218,6 +234,7 @@ public sealed class RunLifecycleTests : IDisposable
         stranger.Transform.Position = pad;
         _run.Game.Host.Step(2);
         Assert.False(Manager.IsPlaying);
+        var runs = Prefs.GetInt("RunCount");
 
         _run.Player.Enabled = false;
         var body = _run.Player.GetComponent<RigidBody>() ?? _run.Player.SceneObject.AddComponent<RigidBody>();
@@ -227,7 +244,7 @@ public sealed class RunLifecycleTests : IDisposable
         _run.Game.Host.Step(2);
 
         Assert.True(Manager.IsPlaying);
-        Assert.Equal(1, Prefs.GetInt("RunCount"));
+        Assert.Equal(runs + 1, Prefs.GetInt("RunCount"));
     }
 
     [Theory]
@@ -250,6 +267,47 @@ public sealed class RunLifecycleTests : IDisposable
     }
 
     [Fact]
+    public void The_progress_bar_shows_with_the_first_world_and_the_missions_stand_over_each_world()
+    {
+        Assert.False(Manager.ProgressBar!.ActiveSelf);
+        Assert.False(Manager.MissionProgress!.ActiveSelf);
+
+        _run.StartRun(Vector3.Zero);
+        Assert.True(Manager.ProgressBar.ActiveSelf);
+        // The player's own mark goes from the bar's left end to its middle as the player gets halfway down.
+        var mark = RectTransform.Of(Manager.ProgressBar.GetComponentsInChildren<PlayerIcon>().Single(i => i.Target == _run.Player.Transform).SceneObject);
+        var width = RectTransform.Of(Manager.ProgressBar).Width;
+        _run.Host.Step();
+        Assert.Equal(-width / 2f, mark.AnchoredPosition.X, 0);
+        _run.PlayerPosition = Manager.WorldOffset - new Vector3(0f, Manager.Grid.Height / 2f, 0f);
+        _run.Host.Step();
+        Assert.Equal(0f, mark.AnchoredPosition.X, 0);
+        Assert.True(Manager.MissionProgress.ActiveSelf);
+        Assert.Equal(Manager.WorldOffset + Manager.MissionOffset, Manager.MissionProgress.Transform.Position);
+        var rows = _run.Screens.GetScreen<WorldTransitionPanel>()!.MissionRows;
+        Assert.NotEmpty(rows);
+        Assert.All(rows, row => Assert.True(row.SceneObject.ActiveInHierarchy));
+
+        _run.PlayerPosition = new Vector3(0f, -135f, 0f);
+        Assert.True(_run.FinishWorld());
+        Assert.Equal(Manager.WorldOffset + Manager.MissionOffset, Manager.MissionProgress.Transform.Position);
+        Assert.True(Manager.ProgressBar.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_new_player_s_first_run_has_the_progress_bar_but_no_missions_over_its_worlds()
+    {
+        using var newPlayer = new GameScene(newPlayer: true);
+        var manager = newPlayer.Manager;
+        newPlayer.PlayerPosition = manager.NewLevelTrigger!.SceneObject.Transform.Position + new Vector3(0f, 3f, 0f);
+        Assert.True(newPlayer.WaitForWorld());
+
+        Assert.True(manager.IsFirstRun);
+        Assert.True(manager.ProgressBar!.ActiveSelf);
+        Assert.False(manager.MissionProgress!.ActiveSelf);
+    }
+
+    [Fact]
     public void The_first_world_of_a_new_player_s_first_run_opens_with_the_introduction()
     {
         using var newPlayer = new GameScene(newPlayer: true);
@@ -262,12 +320,4 @@ public sealed class RunLifecycleTests : IDisposable
         Assert.True(newPlayer.Manager.IsFirstRun);
         Assert.Equal("Head Down", newPlayer.Manager.WorldTextObject!.GetComponent<WorldText>()!.Text);
     }
-}
-
-/// <summary>A shelf that only remembers which hats it was asked to show.</summary>
-public sealed class RecordingShelf : Component, IHatShelf
-{
-    public List<string> Shown { get; } = new();
-
-    public void Initialize(IReadOnlyList<string> hatNames, int start) => Shown.AddRange(hatNames.Skip(start));
 }

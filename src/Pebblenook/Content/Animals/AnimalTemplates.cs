@@ -89,6 +89,7 @@ public sealed class AnimalTemplates
         PlayerRig.AddBody(rabbit);
         var controller = rabbit.AddComponent<T>();
         var (visual, renderer) = AnimalBody(rabbit, body, controller.MoveSpeed);
+        controller.FlipVisual = PickupTemplates.FlipCopy(name, body, templatesRoot);
         controller.ScaleTarget = visual;
         controller.BodyRenderer = renderer;
         controller.RegularMat = renderer.SharedMaterial;
@@ -110,7 +111,9 @@ public sealed class AnimalTemplates
         var puppy = Root("Puppy", templatesRoot);
         PlayerRig.AddBody(puppy);
         var controller = puppy.AddComponent<MiniPlayer>();
-        controller.ScaleTarget = AnimalBody(puppy, AnimalArt.Puppy(), controller.MoveSpeed).Visual;
+        var body = AnimalArt.Puppy();
+        controller.ScaleTarget = AnimalBody(puppy, body, controller.MoveSpeed).Visual;
+        controller.FlipVisual = PickupTemplates.FlipCopy("Puppy", body, templatesRoot);
         controller.Exclamation = Mark(puppy);
         controller.FlashRef = smoke;
         controller.GhostPinataRef = spirit;

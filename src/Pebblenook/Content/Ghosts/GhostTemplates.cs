@@ -1,10 +1,12 @@
 using System.Numerics;
+using Pebblenook.Content.Pickups;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Rendering.MeshBuilding;
 using Pebblenook.Level;
 using static Pebblenook.Core.SceneParts;
 
@@ -78,6 +80,7 @@ public sealed class GhostTemplates
         trigger.IsTrigger = true;
         var parts = Build(ghost, GhostArt.Body, GhostArt.Outline);
         var controller = ghost.AddComponent<GhostController>();
+        controller.FlipVisual = PickupTemplates.FlipCopy("Ghost", PoppedGhost(), templatesRoot);
         controller.ModelGO = parts.Model;
         controller.ModelOffsetPosition = s_modelOffset;
         controller.GhostAnimator = parts.Model.GetComponent<Animator>();
@@ -117,6 +120,15 @@ public sealed class GhostTemplates
 
     private sealed record GhostParts(SceneObject Model, List<MeshRenderer> Renderers, MeshRenderer Face, Animator LeftHand, Animator RightHand,
         ParticleEmitter Trail);
+
+    /// <summary>The ghost with its face in one mesh, for the small copy a pop hands to the backpack.</summary>
+    private static Mesh PoppedGhost()
+    {
+        var builder = new MeshBuilder();
+        builder.AddMesh(GhostArt.GhostBody(GhostArt.Body, GhostArt.Outline), Matrix4x4.Identity);
+        builder.AddMesh(GhostArt.GhostFace(), Matrix4x4.CreateTranslation(0f, 0f, -0.02f));
+        return builder.ToMesh("PoppedGhost");
+    }
 
     /// <summary>Model (body animator) → Bob → body and face; two hands, each moved by its own object with the drawn palm below; the trail.</summary>
     private static GhostParts Build(SceneObject ghost, Color body, Color outline)

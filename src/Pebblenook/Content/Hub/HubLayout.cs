@@ -96,7 +96,10 @@ public static class HubLayout
         house.FlashEffect = UnlockFlash(parts.Templates, "RewardSparkle", RewardFlashTime, 1f);
         house.ShortcutUnlockedPopup = parts.PopupText;
         house.HouseUnlockCutsceneTrigger = Shopkeeper(houseGO, parts.Speech);
-        house.ShortcutsLabel = Label(hub, "ShortcutsLabel", ShortcutOffset + new Vector3(1f, GroundRow + 3.4f, 0.6f), ScriptTerms.Shortcuts);
+        house.ShopKeeper = ShopkeeperLayout.Dress(house.HouseUnlockCutsceneTrigger.TutorialChar!, island.Transform.GetChild(0));
+        ShopkeeperLayout.AddAreas(houseGO);
+        house.GoldenHatAnimRef = GoldenHatShowTemplate.Build(parts.Templates);
+        house.ShortcutsLabel = Label(hub, "ShortcutsLabel", ShortcutOffset + new Vector3(1f, GroundRow + 4.5f, 0.6f), ScriptTerms.Shortcuts);
         house.HubObjects = [house.ShortcutParent, house.ShortcutsLabel];
         (house.ShortcutRef, house.ShortcutWithoutRareWorldRef) = ShortcutTemplates.Build(parts.Templates, parts.Tiles, BubbleCanvas(hub).Transform);
         return house;

@@ -26,6 +26,9 @@ public static class ShortcutTemplates
     private static readonly Vector2 s_launchSize = new(0.6f, 0.8f);
     private static readonly Color s_glow = Color.FromHex("#fff3a3");
 
+    /// <summary>Over the sign, its hats centred over the entrance's three tiles.</summary>
+    private static readonly Vector3 s_shelfPlace = new(0.05f, 3.2f, 0.8f);
+
     private static readonly Vector2 s_bubbleSize = new(300f, 170f);
     private const float BubbleIconSize = 96f;
 
@@ -41,6 +44,7 @@ public static class ShortcutTemplates
         shortcut.UnlockConditionGround = LaunchTile(regular, "Launch");
         shortcut.RegularWorldTrigger = Cloud(root, 0, isSpecial: false);
         Sign(root, shortcut);
+        HatWall.Shelf(root, s_shelfPlace);
         if (withRare)
         {
             var blocker = Tile(root, tiles, "RareTile", 1);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Content.Animals;
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Animation.Curves;
@@ -16,8 +17,8 @@ namespace Pebblenook.Content.Mechanics;
 /// <summary>
 /// The cloud under each world: its puffs with a sleepy face that blinks, a warm glow behind it
 /// that grows as the player nears, sparkles while it floats, and a burst of specks when the
-/// player reaches it. The puffs bob while floating and pop when it bursts; the glow flares and
-/// is gone.
+/// player reaches it, who collects the key floating over it. The puffs bob while floating and
+/// pop when it bursts; the glow flares and is gone.
 /// </summary>
 public static class WorldCloud
 {
@@ -29,6 +30,7 @@ public static class WorldCloud
     private const float FloatTime = 3f;
     private const float BreakTime = 0.45f;
     private const float GlowBurstTime = 0.4f;
+    private const float KeyScale = 1.6f;
 
     /// <summary>The cloud, hidden until the run manager places it under a world.</summary>
     public static SceneObject Build(Scene scene, Mesh puffs)
@@ -65,8 +67,34 @@ public static class WorldCloud
         move.BlinkController = blink;
         move.PlayerDistanceCurve = AnimationCurve.EaseInOut(3f, 1.25f, 40f, 0.45f);
         move.ExplodeParticles = Burst(cloud);
+        FloatingKey(cloud, body.Transform);
         return cloud;
     }
+
+    /// <summary>A golden key turning slowly over the puffs; the player collects it as the cloud bursts.</summary>
+    private static void FloatingKey(SceneObject cloud, Transform puffs)
+    {
+        var holder = SceneParts.Child(cloud, "KeyHolder", new Vector3(0f, KeyPickupController.FloatHeight, 0f));
+        var key = SceneParts.Child(holder, "Key", Vector3.Zero);
+        SceneParts.Visual(key, "Visual", AnimalArt.Key(), new Vector3(0f, 0f, -0.1f));
+        var animator = key.AddComponent<Animator>();
+        animator.Controller = new AnimatorController("CloudKey")
+            .AddState(KeyPickupController.IdleState, new AnimationClip(KeyPickupController.IdleState, FloatTime, loop: true)
+                .AddTransformCurve("", TransformChannel.EulerY, AnimationCurve.Linear(0f, 0f, FloatTime, 360f))
+                .AddTransformCurve("", TransformChannel.ScaleX, AnimationCurve.Constant(0f, FloatTime, KeyScale))
+                .AddTransformCurve("", TransformChannel.ScaleY, AnimationCurve.Constant(0f, FloatTime, KeyScale))
+                .AddTransformCurve("", TransformChannel.PositionY, AnimationCurve.Constant(0f, FloatTime, 0f)))
+            .AddState(KeyPickupController.CollectState, new AnimationClip(KeyPickupController.CollectState, BreakTime)
+                .AddTransformCurve("", TransformChannel.PositionY, AnimationCurve.EaseInOut(0f, 0f, BreakTime, 1f))
+                .AddTransformCurve("", TransformChannel.ScaleX, KeyPop())
+                .AddTransformCurve("", TransformChannel.ScaleY, KeyPop()));
+        var controller = key.AddComponent<KeyPickupController>();
+        controller.Animator = animator;
+        controller.TargetXform = puffs;
+    }
+
+    private static AnimationCurve KeyPop() =>
+        new(new Keyframe(0f, KeyScale), new Keyframe(BreakTime * 0.4f, KeyScale * 1.5f), new Keyframe(BreakTime, 0f));
 
     /// <summary>Specks drifting up out of the cloud while it floats; it takes the first emitter among its children as these.</summary>
     private static ParticleEmitter Sparkles(SceneObject cloud)

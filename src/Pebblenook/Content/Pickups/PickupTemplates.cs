@@ -1,10 +1,12 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
+using Pebblenook.Player;
 
 namespace Pebblenook.Content.Pickups;
 
@@ -54,20 +56,31 @@ public sealed class PickupTemplates
         var burst = MakeBurst(templatesRoot);
 
         var coin = Make("Coin", templatesRoot);
-        Visual(coin, PickupArt.Coin(PickupArt.Gold, PickupArt.GoldRim));
-        coin.AddComponent<CoinPickup>().ParticleRef = flash;
+        var coinMesh = PickupArt.Coin(PickupArt.Gold, PickupArt.GoldRim);
+        Visual(coin, coinMesh);
+        var coinPickup = coin.AddComponent<CoinPickup>();
+        coinPickup.ParticleRef = flash;
+        coinPickup.FlipRef = FlipCopy("Coin", coinMesh, templatesRoot);
 
         var spookyCoin = Make("SpookyCoin", templatesRoot);
-        Visual(spookyCoin, PickupArt.Coin(PickupArt.Spooky, PickupArt.SpookyRim));
-        spookyCoin.AddComponent<SpookyCoin>().ParticleRef = flash;
+        var spookyMesh = PickupArt.Coin(PickupArt.Spooky, PickupArt.SpookyRim);
+        Visual(spookyCoin, spookyMesh);
+        var spookyPickup = spookyCoin.AddComponent<SpookyCoin>();
+        spookyPickup.ParticleRef = flash;
+        spookyPickup.FlipRef = FlipCopy("SpookyCoin", spookyMesh, templatesRoot);
 
         var trailCoin = Make("TrailCoin", templatesRoot);
         Visual(trailCoin, PickupArt.TrailCoin());
-        trailCoin.AddComponent<TrailCoin>().PickupRef = coin;
+        var trail = trailCoin.AddComponent<TrailCoin>();
+        trail.PickupRef = coin;
+        trail.FlipCoinVisual = coinPickup.FlipRef;
 
         var star = Make("Star", templatesRoot);
-        Visual(star, PickupArt.StarShape());
-        star.AddComponent<StarPickup>().ParticleRef = flash;
+        var starMesh = PickupArt.StarShape();
+        Visual(star, starMesh);
+        var starPickup = star.AddComponent<StarPickup>();
+        starPickup.ParticleRef = flash;
+        starPickup.FlipVisual = FlipCopy("Star", starMesh, templatesRoot);
 
         return new PickupTemplates(coin, spookyCoin, trailCoin, Egg("BlueEgg", EggType.Blue, PickupArt.BlueEgg, burst, templatesRoot),
             Egg("RedEgg", EggType.Red, PickupArt.RedEgg, burst, templatesRoot), flash, star);
@@ -78,18 +91,29 @@ public sealed class PickupTemplates
     {
         var food = Make(name, templatesRoot);
         Visual(food, mesh);
-        food.AddComponent<FruitPickup>();
+        food.AddComponent<FruitPickup>().FlipRef = FlipCopy(name, mesh, templatesRoot);
         return food;
     }
 
     private static SceneObject Egg(string name, EggType type, Color shell, SceneObject burst, Transform templatesRoot)
     {
         var egg = Make(name, templatesRoot);
-        Visual(egg, PickupArt.Egg(shell));
+        var mesh = PickupArt.Egg(shell);
+        Visual(egg, mesh);
         var pickup = egg.AddComponent<EggPickup>();
         pickup.EggType = type;
         pickup.ParticleRef = burst;
+        pickup.FlipRef = FlipCopy(name, mesh, templatesRoot);
         return egg;
+    }
+
+    /// <summary>The small copy of what was taken that flips into the backpack, centred on its carrier.</summary>
+    public static SceneObject FlipCopy(string takenName, Mesh mesh, Transform templatesRoot)
+    {
+        var copy = SceneParts.Root(takenName + "Flip", templatesRoot);
+        copy.AddComponent<FlipVisual>();
+        SceneParts.Visual(copy, "Visual", mesh, -mesh.Bounds.Center);
+        return copy;
     }
 
     /// <summary>A one-off puff of bright specks that removes itself.</summary>

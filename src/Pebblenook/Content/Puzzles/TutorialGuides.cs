@@ -25,7 +25,7 @@ public static class TutorialGuides
 
     /// <summary>
     /// Dresses the tutorial level (its root at the start tile, column 4 of row 0): the player falls
-    /// through the hint area onto the start, where a see-through pebble shows the way down, meets the guide on the coin ledge and again on the
+    /// through the hint area onto the start, where a see-through pebble shows the way down, takes the backpack and meets the guide on the coin ledge and again on the
     /// bottom ledge; the guide waits at the top ledge's right end and looks about.
     /// </summary>
     /// <exception cref="InvalidDataException">A tile the guide needs is not in the level.</exception>
@@ -48,6 +48,8 @@ public static class TutorialGuides
         var guide = AddGuide(level, guideTile.Transform.LocalPosition + Vector3.UnitY);
         AddSpeech(level, guide, TileAt(s_coinLedge), bubble, new Vector3(0.5f, -2.5f, 0f), new Vector2(10f, 2f),
             ScriptTerms.Tutorial2, ScriptTerms.Tutorial3);
+        // Whichever way the player drops to the coins, it passes the backpack first.
+        TutorialBackpack.Add(level, new Vector3(-1f, -3f, 0f), new Vector3(0.5f, -2f, 0f), new Vector2(8f, 3f));
         AddSpeech(level, guide, TileAt(s_bottomLedge), bubble, new Vector3(1.5f, -9.5f, 0f), new Vector2(7f, 2f), ScriptTerms.Tutorial8);
     }
 

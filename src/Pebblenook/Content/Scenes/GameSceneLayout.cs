@@ -86,7 +86,8 @@ public static class GameSceneLayout
         var prize = UnlockScreens.MakePrizePanel(canvas, catalogue, wallet.PrizePrice);
         tutorial.Hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)?.SceneObject;
         tutorial.PauseButton = pauseButton.SceneObject;
-        var (_, missionBanner) = WorldTransitionLayout.Build(canvas, hubCards);
+        var missionDisplay = MissionDisplay(scene, cameraObject.GetComponent<Camera>()!);
+        var (_, missionBanner) = WorldTransitionLayout.Build(canvas, hubCards, missionDisplay);
         UnlockScreens.Build(canvas, hubCards, prize, catalogue);
         // The leaderboard's top-50 prize: the costume only the leaderboard gives.
         canvas.GetComponentInChildren<LeaderboardPanel>(includeInactive: true)!.TopFiftyPrize =
@@ -112,7 +113,15 @@ public static class GameSceneLayout
 
         var runManager = Make("RunManager", scene).AddComponent<ChunkManager>();
         WorldStage.Build(scene, runManager, templates.Transform);
+        runManager.MissionProgress = missionDisplay;
+        runManager.MissionOffset = s_missionOffset;
+        var hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)!;
+        runManager.ProgressBar = hud.ProgressBar;
+        hud.PlayerIcon!.Target = player.Transform;
+        camera.CoinsText = hud.CoinsText;
+        camera.HighscoreText = hud.HighscoreText;
         runManager.PopupTextRef = PopupTextTemplate.Create(templates.Transform);
+        runManager.ShortcutTutorialRef = HatWall.Sign(templates.Transform, speechBubble);
         HubLayout.Build(scene, new HubLayout.Parts(tiles, speechBubble, runManager.PopupTextRef, templates.Transform));
         gameWorlds.Ghosts.UseScoreText(runManager.PopupTextRef);
         gameWorlds.Pickups.SpookyCoin.GetComponent<CoinPickup>()!.ScoreTextRef = runManager.PopupTextRef;
@@ -128,13 +137,35 @@ public static class GameSceneLayout
         runManager.DesignedLevels.PuzzleLevels = designedLevels.Levels.Values.ToList();
         worlds.AssignTo(runManager.Progress);
         runManager.Races.OfflineReplays = ShippedRaces.Create(worlds.Worlds);
-        replays.GhostIconRef = canvas.GetComponentInChildren<PlayerIcon>(includeInactive: true)?.SceneObject;
+        replays.GhostIconRef = hud.RacerIcon?.SceneObject;
         var marker = Make("RaceMarker", scene);
         SceneParts.Visual(marker, "Visual", GhostArt.RaceMarker(), Vector3.Zero);
         marker.SetActive(false);
         replays.RaceMarker = marker;
         // Ready before a run clones them, so the first chunks into a world do not compile their copies.
         _ = ClonePreparation.PrepareAhead(templates);
+    }
+
+    /// <summary>The missions stand over each world's title, so a falling player reads them before the world's number.</summary>
+    private static readonly Vector3 s_missionOffset = new(0f, 9f, 0f);
+
+    /// <summary>
+    /// The holder of the run's mission card: a label on a world canvas of its own, drawn under the
+    /// interface, that the run manager places over each world.
+    /// </summary>
+    private static SceneObject MissionDisplay(Scene scene, Camera camera)
+    {
+        var worldCanvas = Make("MissionCanvas", scene).AddComponent<Canvas>();
+        worldCanvas.Mode = CanvasMode.WorldSpace;
+        worldCanvas.SortOrder = -1;
+        worldCanvas.WorldToScreen = world =>
+        {
+            var point = camera.WorldToScreen(world);
+            return new Vector2(point.X, point.Y);
+        };
+        var display = UIBuild.Child(worldCanvas.SceneObject, "MissionProgress");
+        display.SetActive(false);
+        return display;
     }
 
     /// <summary>The camera sequences' bars, over the world and the controls, under every screen; hidden until a sequence brings them in.</summary>

@@ -11,7 +11,7 @@ namespace Pebblenook.Content.Worlds;
 
 /// <summary>
 /// Each world's backdrop layers, in its own colours: floating islands with the world's landmark
-/// (the wall layer, kept on every graphics tier), far cloud banks, and drifting specks. The
+/// and the hat wall (the wall layer, kept on every graphics tier), far cloud banks, and drifting specks. The
 /// shapes are softened toward the world's sky so the tiles keep their contrast, and placed so
 /// that a few of each stay in view while the camera falls through the whole world.
 /// </summary>
@@ -39,18 +39,19 @@ public static class BackdropLayers
     {
         var material = new Material(ShaderKind.Unlit, "Backdrop") { Color = Color.White };
         var themes = Enum.GetValues<Theme>();
+        var wall = HatWall.Template(templatesRoot);
         for (var i = 0; i < catalog.Worlds.Count; i++)
         {
             var theme = themes[i % themes.Length];
-            Give(catalog.Worlds[i], theme, templatesRoot, material);
-            if (i < catalog.SpecialWorlds.Count && catalog.SpecialWorlds[i] is { } rare) Give(rare, theme, templatesRoot, material);
+            Give(catalog.Worlds[i], theme, templatesRoot, material, wall);
+            if (i < catalog.SpecialWorlds.Count && catalog.SpecialWorlds[i] is { } rare) Give(rare, theme, templatesRoot, material, wall);
         }
-        Give(catalog.FirstWorld, Theme.Garden, templatesRoot, material);
-        Give(catalog.DesignedWorld, Theme.Garden, templatesRoot, material);
-        foreach (var world in catalog.EventWorlds) Give(world, Theme.Dune, templatesRoot, material);
+        Give(catalog.FirstWorld, Theme.Garden, templatesRoot, material, wall);
+        Give(catalog.DesignedWorld, Theme.Garden, templatesRoot, material, wall);
+        foreach (var world in catalog.EventWorlds) Give(world, Theme.Dune, templatesRoot, material, wall);
     }
 
-    private static void Give(WorldData world, Theme theme, Transform root, Material material)
+    private static void Give(WorldData world, Theme theme, Transform root, Material material, SceneObject wall)
     {
         var sky = world.MidColour;
         var top = world.GroundMat.Count > 0 ? world.GroundMat[0].Color : world.MidLowerColour;
@@ -74,9 +75,14 @@ public static class BackdropLayers
         drift.Rotate = true;
         speck.AddComponent<ParallaxSwitcher>();
 
+        foreach (var island in islands) FollowOnItsOwn(island!, IslandStrength);
+        var islandLayer = Layer(ParallaxType.Wall, islands, 7, IslandStrength, IslandDepth, world.Height);
+        // The wall layer's root stands still for the hat wall; the islands follow the camera each on their own.
+        islandLayer.ParallaxStrength = 0f;
         world.ParallaxLayers =
         [
-            Layer(ParallaxType.Wall, islands, 7, IslandStrength, IslandDepth, world.Height),
+            islandLayer,
+            HatWall.Layer(wall),
             Layer(ParallaxType.FarFloaties, clouds, 6, CloudStrength, CloudDepth, world.Height),
             Layer(ParallaxType.Floaty, [speck], 16, SpeckStrength, SpeckDepth, world.Height),
         ];
@@ -99,6 +105,15 @@ public static class BackdropLayers
             ParallaxStrength = strength,
             SpawnBounds = Bounds.FromMinMax(min, max),
         };
+    }
+
+    /// <summary>A decoration that follows the camera at a strength of its own, without drifting or spinning.</summary>
+    private static void FollowOnItsOwn(SceneObject template, float strength)
+    {
+        var follow = template.AddComponent<ParallaxObjController>();
+        follow.ParallaxRange = new Vector2(strength, strength);
+        follow.MoveRange = Vector2.Zero;
+        follow.RotateRange = Vector2.Zero;
     }
 
     /// <summary>A colour taken part of the way to the sky, so that it sits back behind the tiles.</summary>

@@ -66,6 +66,7 @@ public sealed class MoveAnim : Component, IWorldCloud, IAnimationCompleteListene
     private float _xSmoothdamp;
     private float _waveTime = 4.14f;
     private ParticleEmitter? _particles;
+    private KeyPickupController? _keyController;
 
     /// <summary>Floating, not yet burst.</summary>
     public bool IsFloating => _playingAnim;
@@ -86,6 +87,9 @@ public sealed class MoveAnim : Component, IWorldCloud, IAnimationCompleteListene
         BackdropGradient?.SceneObject.SetActive(true);
         _particles?.Play();
         Animator?.Play(FloatState);
+        // Each world's cloud carries its key again.
+        _keyController = GetComponentInChildren<KeyPickupController>(includeInactive: true);
+        _keyController?.ResetAnim();
     }
 
     protected override void OnFrame()
@@ -119,6 +123,7 @@ public sealed class MoveAnim : Component, IWorldCloud, IAnimationCompleteListene
         _particles?.Stop();
         Animator?.Play(BreakState);
         BlinkController?.PlayAnim(LongBlinkState);
+        if (_keyController is { IsActiveAndEnabled: true }) _keyController.PlayAnim();
         if (BackdropAnimator == null) return;
         BackdropAnimator.Enabled = true;
         BackdropAnimator.Play(GlowBurstState);

@@ -21,4 +21,7 @@ public interface IShortcutTutorial
 
     /// <summary>Types the texts one after another, each shown until a tap.</summary>
     void Initialize(string[] texts);
+
+    /// <summary>The text the sign types in, which may sit on the screen rather than under the sign; none, nothing types.</summary>
+    ITypewriterText? Typewriter { get; }
 }

@@ -3,6 +3,7 @@ using Pebblenook.Content.Mechanics;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level.Mechanics;
+using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 
@@ -56,6 +57,27 @@ public sealed class CloudTests
         Assert.True(cloud.IsFloating);
         Assert.True(cloud.CloudParent.ActiveSelf);
         Assert.Equal(WorldPlacement.Cloud(world.Manager.Grid.Origin, world.Manager.Grid.Height), cloud.Transform.Position);
+    }
+
+    [Fact]
+    public void The_key_floats_over_the_puffs_is_collected_at_the_burst_and_floats_again_over_the_next_worlds_cloud()
+    {
+        var (world, cloud) = CloudUnderPlayer(10f);
+        using var _ = world;
+        var key = cloud.GetComponentInChildren<KeyPickupController>()!;
+        world.Host.Step();
+        Assert.Equal(cloud.CloudParent!.Transform.Position.Y + KeyPickupController.FloatHeight, key.Transform.Parent!.Position.Y, 4);
+
+        world.Player.Transform.Position -= new Vector3(0f, 8f, 0f);
+        world.Host.Step();
+        Assert.True(key.IsCollected);
+        Assert.Equal(KeyPickupController.CollectState, key.Animator!.CurrentStateName);
+
+        world.Host.StepSeconds(1f);
+        world.Manager.ActivateCloud();
+        world.Host.Step();
+        Assert.False(key.IsCollected);
+        Assert.Equal(KeyPickupController.IdleState, key.Animator.CurrentStateName);
     }
 
     [Fact]

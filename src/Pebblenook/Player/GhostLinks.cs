@@ -4,11 +4,11 @@ using Pebblenook.Engine.Core;
 namespace Pebblenook.Player;
 
 /// <summary>
-/// The player's two ghost links: the chasing ghost following it and the turn-based ghost bound to
+/// A player's two ghost links: the chasing ghost following it and the turn-based ghost bound to
 /// it, each at most one. The ghosts set and read them; a ghost gone from the scene, or going at
 /// the end of this frame, counts as none.
 /// </summary>
-public partial class PlayerController
+internal sealed class GhostLinks
 {
     private IChasingGhost? _followingGhost;
     private Component? _followingTurnGhost;
@@ -25,12 +25,12 @@ public partial class PlayerController
         set => _followingTurnGhost = value;
     }
 
-    private static bool IsInPlay(Component? ghost) => ghost.Exists() && !ghost!.SceneObject.IsDestroyPending;
-
-    /// <summary>A regular revive sends the chasing ghost away and forgets it.</summary>
-    private void DespawnFollowingGhost()
+    /// <summary>Sends the chasing ghost away and forgets it.</summary>
+    public void DespawnFollowingGhost()
     {
         if (FollowingGhost is { IsActive: true } ghost) ghost.Despawn();
         _followingGhost = null;
     }
+
+    private static bool IsInPlay(Component? ghost) => ghost.Exists() && !ghost!.SceneObject.IsDestroyPending;
 }
