@@ -247,6 +247,8 @@ public static class ScriptLocalization
     public static string RewardTutorial => Get(ScriptTerms.RewardTutorial);
     public static string CompetitionStar => Get(ScriptTerms.CompetitionStar);
     public static string CompetitionTicket => Get(ScriptTerms.CompetitionTicket);
+    public static string LeaderboardNamePrompt => Get(ScriptTerms.LeaderboardNamePrompt);
+    public static string GooglePlayGamesName => Get(ScriptTerms.GooglePlayGamesName);
     public static string YouArePlayingWithAnOldVersionOfPebblenook => Get(ScriptTerms.YouArePlayingWithAnOldVersionOfPebblenook);
     public static string PuzzlePackDifficult => Get(ScriptTerms.PuzzlePackDifficult);
     public static string PuzzlePackDifficultDescription => Get(ScriptTerms.PuzzlePackDifficultDescription);

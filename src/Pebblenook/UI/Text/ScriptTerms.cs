@@ -257,6 +257,8 @@ public static class ScriptTerms
     public const string RewardTutorial = "RewardTutorial";
     public const string CompetitionStar = "CompetitionStar";
     public const string CompetitionTicket = "CompetitionTicket";
+    public const string LeaderboardNamePrompt = "LeaderboardNamePrompt";
+    public const string GooglePlayGamesName = "GooglePlayGamesName";
 
     // The pause, end-of-run and gift screens.
     public const string ChallengeFriend = "ChallengeFriend";
