@@ -31,6 +31,8 @@ public sealed partial class ReplayManager : IRaceReplays
     /// <summary>The racing players.</summary>
     public IReadOnlyList<PlayerController> RacingPlayers => Racers.Players;
 
+    IReadOnlyList<RunPlayer> IRaceReplays.RacingPlayers => Racers.Players;
+
     /// <summary>The records being raced.</summary>
     public IReadOnlyList<ReplayData> GetCurrentRacesData() => Racers.CurrentRaces;
 
