@@ -12,8 +12,8 @@ namespace Pebblenook.Bench.Server;
 /// <summary>
 /// The main thread's cost of the daily challenge's requests in the hub (goal: under 0.2 ms a frame,
 /// and nothing allocated while waiting): a frame with a challenge request in flight, the frame in
-/// which the day's challenge with three racers' runs arrives (about 3 KB) and is handed to the hub,
-/// and the frames in which a leaderboard of 50 runs (about 40 KB) arrives and is taken; against a
+/// which the day's challenge with three racers' runs arrives (about 3 KB) and the frame in which
+/// the hub takes it once the pool has read it, and the frames in which a leaderboard of 50 runs (about 40 KB) arrives and is taken; against a
 /// frame with nothing under way.
 /// </summary>
 [MemoryDiagnoser]
@@ -29,6 +29,7 @@ public class ChallengeReplyFrameBenchmark
     private const int WarmBoards = 50;
     private readonly double[] _frameTimes = new double[1 << 20];
     private int _boardFrames;
+    private readonly FrameFigures _arrival = new(), _waiting = new(), _taking = new();
     private long _boards;
 
     [GlobalSetup]
@@ -75,11 +76,28 @@ public class ChallengeReplyFrameBenchmark
         _host.Step();
     }
 
+    /// <summary>
+    /// The challenge is read on the pool: the frames from its arrival until the hub has taken it,
+    /// each timed and weighed on its own (the arrival and the taking frames are printed at the end).
+    /// </summary>
     [Benchmark]
-    public void FrameReceivingChallenge()
+    public void FramesReceivingChallenge()
     {
         ReceiveChallenge();
-        _host.Step();
+        var frame = 0;
+        do
+        {
+            var bytes = GC.GetAllocatedBytesForCurrentThread();
+            var started = Stopwatch.GetTimestamp();
+            _host.Step();
+            var time = Stopwatch.GetElapsedTime(started).TotalMicroseconds;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (frame++ == 0) _arrival.Add(time, bytes);
+            else _waiting.Add(time, bytes);
+        }
+        while (_hub.ChallengeState == DailyChallengeState.GettingChallenge);
+        _waiting.Undo();
+        _taking.Add(_waiting.LastTime, _waiting.LastBytes);
     }
 
     /// <summary>
@@ -111,6 +129,9 @@ public class ChallengeReplyFrameBenchmark
     [GlobalCleanup]
     public void Cleanup()
     {
+        _arrival.Print("challenge arrival frame");
+        _waiting.Print("challenge frames waiting for the pool");
+        _taking.Print("challenge taking frame");
         if (_boardFrames > 0)
         {
             var times = _frameTimes.AsSpan(0, _boardFrames).ToArray();

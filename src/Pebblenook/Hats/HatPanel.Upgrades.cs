@@ -96,7 +96,7 @@ public sealed partial class HatPanel
     private bool InExperienceSplit => Replays?.IsUsingExperienceSplit ?? false;
 
     /// <summary>Coins to raise a perk from its stored level, counted as 0 to 5; -1 at the top level, where nothing can be bought whatever the price list holds.</summary>
-    private int PerkPrice(int storedLevel)
+    public int PerkPrice(int storedLevel)
     {
         var level = Hat.GetClampedLevel(storedLevel);
         return level >= Hat.MaxHatLevel ? -1 : Prize.GetPerkUpgradePrice(level);

@@ -24,9 +24,6 @@ public sealed class Recorder : Component, IPostEffect
     public const string DefaultNamePrefix = "GifCapture-";
     public const string DefaultNameFormat = "yyyyMMddHHmmssffff";
 
-    private const int MinimumSize = 8;
-    private const float MinimumBufferSeconds = 0.1f;
-    private const int MinimumRepeat = -1;
     private const float BytesPerMebibyte = 1048576f;
 
     private readonly Queue<RenderTexture> _frames = new();
@@ -40,8 +37,8 @@ public sealed class Recorder : Component, IPostEffect
     private bool _subscribed;
     private Camera? _camera;
 
-    [field: Designer] public int Width { get; set; } = 320;
-    [field: Designer] public int Height { get; set; } = 200;
+    [Min(8)][field: Designer] public int Width { get; set; } = 320;
+    [Min(8)][field: Designer] public int Height { get; set; } = 200;
 
     /// <summary>The height follows the width and the camera's aspect.</summary>
     [field: Designer] public bool AutoAspect { get; set; } = true;
@@ -49,10 +46,10 @@ public sealed class Recorder : Component, IPostEffect
     [field: Designer] public int FramesPerSecond { get; set; } = 15;
 
     /// <summary>Loop count written into the file: 0 loops for ever, −1 writes no loop block.</summary>
-    [field: Designer] public int Repeat { get; set; }
+    [Min(-1)][field: Designer] public int Repeat { get; set; }
 
     /// <summary>Seconds kept in the ring.</summary>
-    [field: Designer] public float BufferSize { get; set; } = 3f;
+    [Min(0.1f)][field: Designer] public float BufferSize { get; set; } = 3f;
 
     /// <summary>Clips are taken as a square of the image (the highlight manager's choice).</summary>
     public bool SquareClips { get; set; } = true;
@@ -101,11 +98,12 @@ public sealed class Recorder : Component, IPostEffect
         if (Refused(SetupRefusal)) return;
         FlushMemory();
         AutoAspect = autoAspect;
-        Width = Math.Max(width, MinimumSize);
-        if (!autoAspect) Height = Math.Max(height, MinimumSize);
+        var limits = new ReflectionUtils<Recorder>(this);
+        limits.ConstrainMin(r => r.Width, width);
+        if (!autoAspect) limits.ConstrainMin(r => r.Height, height);
         FramesPerSecond = fps;
-        BufferSize = MathF.Max(bufferSize, MinimumBufferSeconds);
-        Repeat = Math.Max(repeat, MinimumRepeat);
+        limits.ConstrainMin(r => r.BufferSize, bufferSize);
+        limits.ConstrainMin(r => r.Repeat, repeat);
         Initialise();
     }
 
@@ -219,7 +217,7 @@ public sealed class Recorder : Component, IPostEffect
         State = RecorderState.Paused;
         // A rate below one a second would never capture or would capture every frame.
         FramesPerSecond = Math.Max(1, FramesPerSecond);
-        if (AutoAspect && GetCamera() is { } camera) Height = Math.Max(MinimumSize, (int)MathF.Round(Width / camera.Aspect));
+        if (AutoAspect && GetCamera() is { } camera) new ReflectionUtils<Recorder>(this).ConstrainMin(r => r.Height, (int)MathF.Round(Width / camera.Aspect));
         // A ring must hold a frame, or the first capture would take the oldest of none.
         _maxFrameCount = Math.Max(1, (int)MathF.Round(BufferSize * FramesPerSecond, MidpointRounding.ToEven));
         _time = 0f;

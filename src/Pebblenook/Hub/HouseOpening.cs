@@ -254,7 +254,7 @@ public sealed partial class HouseOpening
         }
     }
 
-    /// <summary>The costumes the costume screen counts as owned; without that screen (not in the game yet) none, so the area stays locked.</summary>
+    /// <summary>The costumes the costume screen counts as owned; a scene without that screen has none, so the area stays locked.</summary>
     private static int OwnedCostumes() =>
         ScreenManager.Find() is { } screens && screens.HasScreen(ScreenType.Costume) && screens.GetScreen(ScreenType.Costume) is UnlockablePanel costumes
             ? costumes.UnlockedCount

@@ -10,7 +10,8 @@ namespace Pebblenook.Level;
 /// <summary>
 /// A grave on a tile. The active player or a puppy touching it sets it off, once: it raises a
 /// ghost for that player out of the grave, or, when a ghost already follows the player, sends a
-/// wisp that makes that ghost bigger. The grave's stone goes once it is set off.
+/// wisp that makes that ghost bigger. The grave's stone goes once it is set off. While the
+/// developers watch a downloaded run, each of its racers raises a ghost here instead.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.LevelObjects)]
 public sealed class GraveTrigger : Component
@@ -26,10 +27,23 @@ public sealed class GraveTrigger : Component
 
     private bool _triggered;
 
+    /// <summary>The players that raised a ghost here while a downloaded run is watched.</summary>
+    private List<PlayerController>? _players;
+
     public bool IsTriggered => _triggered;
 
     protected override void OnTriggerEntered(BoxCollider other)
     {
+        if (IReplayBrowser.IsInReplay(Runtime))
+        {
+            // Every player of a watched run, racers too, raises its own ghost here, once; the grave stays and counts nothing.
+            if (!other.CompareTag(PlayerTags.Player) || other.GetComponent<PlayerController>() is not { } racer) return;
+            _players ??= new List<PlayerController>();
+            if (_players.Contains(racer)) return;
+            _players.Add(racer);
+            SpawnGhost(racer);
+            return;
+        }
         if (_triggered || PickupTakers.GetTaker(other) is not { } player) return;
         _triggered = true;
         Runtime.FindFirst<IGraveCounter>()?.AddGraveCount();

@@ -55,45 +55,66 @@ public sealed partial class ReplayManager
         var json = RecordJson.Serialize(body);
         Log.Info("Challenge request: " + json);
         var request = GameServices.Current.Server.PostData(ServerUrl + GetChallengeScript, json);
+        // Made now and only started when the reply is in, so the frame it arrives in hands it to the
+        // pool without allocating; the pool reads it and writes its log lines.
+        var log = Log.Current;
+        // Read as the reply arrives: the hub learns whether it is in its tutorial only when first shown.
+        var inTutorial = false;
+        var chunks = ChunkManager.Find();
+        var reading = new Task<ChallengeReply>(() => ReadChallenge(log, request.Text, inTutorial, name => chunks?.GetWorld(name) != null));
         yield return request.WaitAtMost(ChallengeRequestTimeout);
-        ReadChallenge(hub, request.IsDone ? request.Failed ? request.Error : null : "no reply within the time-out", request.Text);
-    }
-
-    /// <summary>The challenge reply into the hub; anything that goes wrong ends in the connection-problem state.</summary>
-    private void ReadChallenge(IChallengeHub? hub, string? error, string text)
-    {
-        if (error != null)
-        {
-            Log.Warning("Error is: {0}".SafeFormat(error));
-            Log.Warning("GetChallenge ERROR: {0}".SafeFormat(error));
-            hub?.SetChallengeState(DailyChallengeState.ConnectionProblem);
-            return;
-        }
-        Log.Info("Website data is: {0}".SafeFormat(text));
         try
         {
-            var chunks = ChunkManager.Find();
-            var reply = ChallengeReply.Read(text, hub?.IsInChallengeTutorial ?? false, name => chunks?.GetWorld(name) != null);
-            switch (reply.Kind)
+            if (!request.IsDone || request.Failed)
             {
-                case ChallengeReplyKind.Maintenance:
-                    hub?.SetChallengeState(DailyChallengeState.Maintenance);
-                    return;
-                case ChallengeReplyKind.Unreadable:
-                    Log.Warning(reply.Problem);
-                    hub?.SetChallengeState(DailyChallengeState.ConnectionProblem);
-                    return;
+                var error = request.IsDone ? request.Error : "no reply within the time-out";
+                Log.Warning("Error is: {0}".SafeFormat(error));
+                Log.Warning("GetChallenge ERROR: {0}".SafeFormat(error));
+                hub?.SetChallengeState(DailyChallengeState.ConnectionProblem);
+                yield break;
             }
-            var info = reply.Info!;
-            if (reply.Dropped > 0) Log.Warning("Challenge runs not kept: {0}".SafeFormat(reply.Dropped));
-            Log.Info("Is supported version: {0}, latestVersion: {1}".SafeFormat(info.SupportedVersion, info.LatestVersion));
-            Log.Info("Seed is: {0}, world is: {1}, replays: {2}".SafeFormat(info.Seed, info.World, info.Replays.Count));
-            hub?.PopulateChallenge(info);
+            inTutorial = hub?.IsInChallengeTutorial ?? false;
+            reading.Start();
+            while (!reading.IsCompleted) yield return null;
+            TakeChallenge(hub, reading);
         }
         finally
         {
             // A reply the hub could not take must not leave it getting for ever.
             if (hub?.ChallengeState == DailyChallengeState.GettingChallenge) hub.SetChallengeState(DailyChallengeState.ConnectionProblem);
+        }
+    }
+
+    /// <summary>The reply read on the pool, with its log lines.</summary>
+    private static ChallengeReply ReadChallenge(Logger log, string text, bool inTutorial, Func<string, bool> isKnownWorld)
+    {
+        log.Write(LogKind.Info, "Website data is: {0}".SafeFormat(text));
+        var reply = ChallengeReply.Read(text, inTutorial, isKnownWorld);
+        if (reply.Kind == ChallengeReplyKind.Unreadable) log.Write(LogKind.Warning, reply.Problem);
+        if (reply.Info is not { } info) return reply;
+        if (reply.Dropped > 0) log.Write(LogKind.Warning, "Challenge runs not kept: {0}".SafeFormat(reply.Dropped));
+        log.Write(LogKind.Info, "Is supported version: {0}, latestVersion: {1}".SafeFormat(info.SupportedVersion, info.LatestVersion));
+        log.Write(LogKind.Info, "Seed is: {0}, world is: {1}, replays: {2}".SafeFormat(info.Seed, info.World, info.Replays.Count));
+        return reply;
+    }
+
+    /// <summary>The read reply into the hub; a reading that failed is a connection problem.</summary>
+    private static void TakeChallenge(IChallengeHub? hub, Task<ChallengeReply> reading)
+    {
+        if (!reading.IsCompletedSuccessfully)
+        {
+            Log.Error("Unable to read the challenge: {0}".SafeFormat(reading.Exception?.InnerException?.Message ?? "stopped"));
+            return;
+        }
+        var reply = reading.Result;
+        switch (reply.Kind)
+        {
+            case ChallengeReplyKind.Maintenance:
+                hub?.SetChallengeState(DailyChallengeState.Maintenance);
+                break;
+            case ChallengeReplyKind.Challenge:
+                hub?.PopulateChallenge(reply.Info!);
+                break;
         }
     }
 

@@ -118,6 +118,7 @@ public static class ChallengeScreensLayout
 
         panel.TutorialOverlay = Overlay(root, "HubTutorial", ScriptTerms.ChallengePanelUnlockPopup, out var gotIt);
         gotIt.Clicked += panel.CloseTutorialOverlay;
+        NamePrompt(root, panel);
         root.SetActive(false);
         return panel;
     }
@@ -221,6 +222,24 @@ public static class ChallengeScreensLayout
         var count = UIBuild.Child(track, "StarCount");
         UIBuild.Stretch(count);
         panel.CurrencyText = UIBuild.Text(count, "", UIStyle.BodySize, UIStyle.OkInk);
+    }
+
+    /// <summary>The question whether the games service's name may show on the leaderboards: the name, and Yes or No.</summary>
+    private static void NamePrompt(SceneObject root, DailyChallengePanel panel)
+    {
+        var overlay = UIBuild.Child(root, "DisplayRequest");
+        UIBuild.Stretch(overlay);
+        UIBuild.Dim(overlay, UIStyle.Dim);
+        var card = UIBuild.Card(ColumnOf(overlay), "Card", Vector2.Zero, new Vector2(900f, 700f), UIStyle.Paper);
+        panel.DisplayNameText = Label(card, "Prompt", new Vector2(0f, 170f), new Vector2(780f, 260f), UIStyle.HeadingSize, UIStyle.Ink);
+        panel.UsernamePreviewText = Label(card, "Preview", new Vector2(0f, -10f), s_textSize, UIStyle.HeadingSize, UIStyle.LeafDeep);
+        var yes = UIBuild.TermButton(card, "YesButton", new Vector2(-200f, -210f), new Vector2(340f, 130f), UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Yes);
+        yes.IsDefault = true;
+        yes.Clicked += () => panel.AnswerNamePrompt(true);
+        var no = UIBuild.TermButton(card, "NoButton", new Vector2(200f, -210f), new Vector2(340f, 130f), UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.No);
+        no.Clicked += () => panel.AnswerNamePrompt(false);
+        panel.DisplayRequestParent = overlay;
+        overlay.SetActive(false);
     }
 
     /// <summary>An explanation over the screen with one button that closes it.</summary>

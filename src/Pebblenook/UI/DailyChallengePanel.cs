@@ -5,6 +5,8 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
+using Pebblenook.Hats;
+using Pebblenook.Highlights;
 using Pebblenook.Online;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
@@ -62,6 +64,11 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     [field: Designer] public SceneObject? TutorialOverlay { get; set; }
     [field: Designer] public List<SceneObject> PostTutorialObjects { get; set; } = new();
     [field: Designer] public UIButton? ReminderButton { get; set; }
+
+    /// <summary>The question whether the games service's name may show on the leaderboards, with its texts.</summary>
+    [field: Designer] public SceneObject? DisplayRequestParent { get; set; }
+    [field: Designer] public UIText? DisplayNameText { get; set; }
+    [field: Designer] public UIText? UsernamePreviewText { get; set; }
     [field: Designer] public UIButton? PrizeButton { get; set; }
     [field: Designer] public List<UnlockableObject> UnlockablePrizes { get; set; } = new();
 
@@ -131,8 +138,12 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         // Enter and Space go to the hub's own default button, not to the opener pressed beneath it.
         Runtime.Service<UIWorld>().Focus(null);
         ScreenManager.Instance?.ForceSetActiveScreen(this);
+        var later = _started;
         FirstStart();
         _tickets.SetTutorial(_isInTutorial);
+        if (!_isInTutorial) DisplayLeaderboardNamePromptCheck();
+        // The kept clip of the last challenge shows when the hub comes back.
+        if (later) Highlights?.DisplayPolaroid();
         _tutorialOverlayClosed = false;
         foreach (var item in PostTutorialObjects) item.SetActive(!_isInTutorial);
         // Nothing asked yet this scene (the game started before the hub opened): ask now.
@@ -164,7 +175,33 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         foreach (var display in _prizes) display.RefreshUnlockableState();
     }
 
-    public void OnLoseFocus() => SceneObject.SetActive(false);
+    public void OnLoseFocus()
+    {
+        if (SceneObject.ActiveSelf) Highlights?.HideHighlight();
+        SceneObject.SetActive(false);
+    }
+
+    private HighlightManager? Highlights => HighlightManager.Find();
+
+    /// <summary>
+    /// Asks once, while signed in to the games service, whether its name may show on the
+    /// leaderboards; the preview shows that name.
+    /// </summary>
+    public void DisplayLeaderboardNamePromptCheck()
+    {
+        if (!SocialManager.HasSignedIn || Prefs.GetInt(SocialManager.PublicDisplayRequest) != 0) return;
+        if (DisplayNameText != null)
+            DisplayNameText.Text = ScriptLocalization.LeaderboardNamePrompt.SafeFormat(ScriptLocalization.GooglePlayGamesName);
+        if (UsernamePreviewText != null) UsernamePreviewText.Text = SocialManager.GetUsername(true);
+        DisplayRequestParent?.SetActive(true);
+    }
+
+    /// <summary>The prompt's buttons: the answer is kept, and the question is not asked again.</summary>
+    public void AnswerNamePrompt(bool showName)
+    {
+        SocialManager.SetUseDisplayName(showName);
+        DisplayRequestParent?.SetActive(false);
+    }
 
     /// <summary>The tutorial overlay's button: it stays closed until the hub is shown again.</summary>
     public void CloseTutorialOverlay()
@@ -298,6 +335,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         popup?.Initialize(prize);
         if (PrizePanel.Find() is { } prizePanel) prizePanel.UnlockObject(prize);
         else Prefs.Save();
+        ScreenManager.Instance?.GetScreen<CostumePanel>()?.Refresh();
         ReplayManager.Instance?.SendDesignEvent("DailyChallengePanel:PrizeUnlocked:{0}".SafeFormat(prize.Name));
         RefreshCanUnlockPrize();
         if (display != null) StartTask(PlayPrizeUnlock(display, popup));

@@ -96,7 +96,7 @@ public sealed class DeathPanel : Component, UIScreen
         var giftAvailable = IsGiftAvailable;
         PrizeParent?.SetActive(CoinsSuffice && !giftAvailable);
         GiftParent?.SetActive(giftAvailable);
-        SendChallengeParent?.SetActive(false);
+        SendChallengeParent?.SetActive(HasRunsToSend);
         CoinsText?.SetActive(true);
     }
 
@@ -131,6 +131,17 @@ public sealed class DeathPanel : Component, UIScreen
 
     /// <summary>A challenge was sent: its row goes.</summary>
     public void HideChallengeRibbon() => SendChallengeParent?.SetActive(false);
+
+    /// <summary>The send-challenge row's button: the player's own runs, to tick and send to friends.</summary>
+    public void SendChallenge()
+    {
+        if (ScreenManager.Find() is not { } screens) return;
+        screens.GetScreen<ChallengesPanel>()?.SetShowMyReplays(true);
+        screens.DisplayScreen(ScreenType.Challenge);
+    }
+
+    /// <summary>The server keeps runs of the player's that friends can be challenged with (the tutorial's are never offered).</summary>
+    private static bool HasRunsToSend => OwnReplays.All.Exists(r => r.WorldName != ChallengeElement.TutorialWorldName);
 
     private static bool CoinsSuffice => CoinManager.Instance is { } wallet && wallet.CoinCount >= wallet.PrizePrice;
 

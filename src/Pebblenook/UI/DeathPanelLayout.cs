@@ -53,6 +53,7 @@ public static class DeathPanelLayout
         panel.GiftParent = gift.SceneObject;
 
         var challenge = Row(rows, "SendChallenge", UIStyle.Slate, ScriptTerms.ChallengeFriend);
+        RowButton(challenge, ScriptTerms.SendChallenges, UIStyle.Sunny, UIStyle.SunnyDeep).Clicked += panel.SendChallenge;
         panel.SendChallengeParent = challenge.SceneObject;
 
         var holder = UIBuild.Child(rows, "ContinueHolder");

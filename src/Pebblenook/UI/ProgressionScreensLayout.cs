@@ -3,6 +3,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.Hats;
 using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
 
@@ -23,8 +24,12 @@ public static class ProgressionScreensLayout
     private const float Opener = 100f;
     private const float NextIcon = 92f;
 
-    /// <summary>The art the screens show: the first level's and the levels to come's icons, a lock, the backpack, and the mechanic opener's icon.</summary>
-    public sealed record Art(Texture? FirstLevel, Texture? ComingSoon, Texture? Lock, Texture? Backpack, Texture? MechanicOpener);
+    /// <summary>
+    /// The art the screens show: the first level's and the levels to come's icons, a lock, the
+    /// backpack, the mechanic opener's icon, and the costume opener's icon with the one it blinks to.
+    /// </summary>
+    public sealed record Art(Texture? FirstLevel, Texture? ComingSoon, Texture? Lock, Texture? Backpack, Texture? MechanicOpener,
+        Texture? CostumeOpener, Texture? CostumeOpenerBlink);
 
     public static LevelUpPanel Build(SceneObject canvas, SceneObject hubCards, PrizePanel prize, Art art)
     {
@@ -32,16 +37,17 @@ public static class ProgressionScreensLayout
         var levelUp = LevelUpLayout.Build(canvas, art.FirstLevel, art.ComingSoon, art.Lock, art.Backpack);
         var hats = HatPanelLayout.Build(canvas, prize);
         MechanicPanelLayout.Build(canvas, prize);
+        var costumes = CostumePanelLayout.Build(canvas, prize);
         levelUp.UnlockableDisplayPanel = UnlockPopupLayout.Build(canvas);
         hats.UnlockPopup = levelUp.UnlockableDisplayPanel;
         levelUp.PlayerSprite = art.FirstLevel;
         prize.LevelUp = levelUp;
-        BuildHubBar(hubBar, levelUp, art);
+        BuildHubBar(hubBar, levelUp, costumes, art);
         return levelUp;
     }
 
     /// <summary>Shown only in the hub: the level badge and, under it, the opener of the mechanic screen.</summary>
-    private static void BuildHubBar(SceneObject holder, LevelUpPanel levelUp, Art art)
+    private static void BuildHubBar(SceneObject holder, LevelUpPanel levelUp, CostumePanel costumes, Art art)
     {
         // Below the score badge, which stands at the top in the hub too, and in the playfield's column as the HUD is.
         var rect = UIBuild.Place(holder, new Vector2(0.5f, 1f), new Vector2(Edge - ColumnWidth / 2f, -HubBarTop), new Vector2(s_badgeSize.X, s_badgeSize.Y + 3f * Opener + 80f));
@@ -74,11 +80,14 @@ public static class ProgressionScreensLayout
         content.AddComponent<HouseLevelDisplay>().LevelUp = levelUp;
 
         // The hats and the puzzle packs open from the house's pads; the mechanics have no pad.
-        OpenerButton(content, "MechanicsButton", -s_badgeSize.Y - 24f, art.MechanicOpener, ScreenType.Mechanic);
+        var (mechanics, _) = OpenerButton(content, "MechanicsButton", -s_badgeSize.Y - 24f, art.MechanicOpener);
+        mechanics.SceneObject.AddComponent<DisplayScreenButton>().ScreenType = ScreenType.Mechanic;
+        var (costumeOpener, costumePicture) = OpenerButton(content, "CostumeButton", -s_badgeSize.Y - 48f - Opener, art.CostumeOpener);
+        CostumePanelLayout.DressOpener(costumeOpener, costumePicture, costumes, art.CostumeOpenerBlink);
     }
 
-    /// <summary>A glass disc with an icon that shows a screen.</summary>
-    private static void OpenerButton(SceneObject parent, string name, float y, Texture? icon, ScreenType screen)
+    /// <summary>A glass disc with an icon, for a button that shows a screen.</summary>
+    private static (UIButton Button, UIImage Icon) OpenerButton(SceneObject parent, string name, float y, Texture? icon)
     {
         var holder = UIBuild.Child(parent, name);
         UIBuild.Place(holder, s_topLeft, new Vector2(0f, y), new Vector2(Opener, Opener));
@@ -87,7 +96,6 @@ public static class ProgressionScreensLayout
         SceneObject.DestroyImmediate(face.GetComponentInChildren<UIText>()!.SceneObject);
         var image = UIBuild.Child(face, "Icon");
         UIBuild.Place(image, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(Opener - 24f, Opener - 24f));
-        UIBuild.Image(image, Color.White, icon);
-        button.SceneObject.AddComponent<DisplayScreenButton>().ScreenType = screen;
+        return (button, UIBuild.Image(image, Color.White, icon));
     }
 }

@@ -29,9 +29,9 @@ public static class ScreensLayout
         NotificationBanner.Build(canvas);
         PrivacyLayout.Build(canvas, ScriptTerms.Ok, () => screens.HideScreen(ScreenType.Privacy), dimBehind: true);
         LanguagePanelLayout.Build(canvas, hud.SceneObject);
-        SocialScreens(canvas, hud.SceneObject);
-        // The gift screen opens over the end-of-run panel.
+        // The gift screen opens over the end-of-run panel, and so do the friends' screens, from its challenge row.
         DeathPanelLayout.Build(canvas).GiftPanel = GiftPanelLayout.Build(canvas).SceneObject;
+        SocialScreens(canvas, hud.SceneObject);
         PauseLayout.Build(canvas, pauseButton, screens);
 
         var bar = UIBuild.TopBar(canvas, "BlackBar", BlackBarHeight, Color.Black);

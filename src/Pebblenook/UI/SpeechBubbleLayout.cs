@@ -37,16 +37,8 @@ public static class SpeechBubbleLayout
         var bounce = UIAnims.Add(root, AnimatorUpdateMode.Scaled, (TutorialTrigger.BounceState, UIAnims.Bounce(TutorialTrigger.BounceState, 0.3f, 1.05f)));
         var card = UIBuild.Badge(root, "Bubble", new Vector2(0.5f, 0.5f), Vector2.Zero, s_size, UIStyle.Paper, cornerRadius: 60f);
 
-        var words = UIBuild.Child(card, "Text");
-        var rect = UIBuild.Stretch(words);
-        rect.OffsetMin = new Vector2(TextInset, TextInset);
-        rect.OffsetMax = new Vector2(-TextInset, -TextInset);
-        var text = UIBuild.Text(words, "", UIStyle.LabelSize, UIStyle.Ink, TextAnchor.MiddleLeft);
-        words.SetActive(false);
-        var typer = words.AddComponent<TyperTextAnim>();
-        typer.Text = text;
-        typer.WaitTime = TypingStep;
-        typer.PlaySound = true;
+        var typer = TypedText(card, new Vector2(TextInset, TextInset), UIStyle.LabelSize);
+        typer.SceneObject.SetActive(false);
         typer.TapToSkip = true;
 
         var arrow = UIBuild.Child(card, "NextArrow");
@@ -59,5 +51,19 @@ public static class SpeechBubbleLayout
 
         root.SetActive(false);
         return new SpeechBubble(bounce, typer);
+    }
+
+    /// <summary>A text filling a bubble's card within the inset, typed with its sound at the speeches' pace.</summary>
+    public static TyperTextAnim TypedText(SceneObject card, Vector2 inset, float size)
+    {
+        var words = UIBuild.Child(card, "Text");
+        var rect = UIBuild.Stretch(words);
+        rect.OffsetMin = inset;
+        rect.OffsetMax = -inset;
+        var typer = words.AddComponent<TyperTextAnim>();
+        typer.Text = UIBuild.Text(words, "", size, UIStyle.Ink, TextAnchor.MiddleLeft);
+        typer.WaitTime = TypingStep;
+        typer.PlaySound = true;
+        return typer;
     }
 }

@@ -51,14 +51,14 @@ public sealed class TutorialGhostTrigger : Component
 
     protected override void OnTriggerEntered(BoxCollider other)
     {
-        if (Recording || !other.CompareTag(PlayerTags.Player)) return;
+        if (Recording || ReplayViewer.IsInReplay || !other.CompareTag(PlayerTags.Player)) return;
         StopTask(_demonstration);
         _demonstration = StartTask(Demonstration());
     }
 
     protected override void OnTriggerExited(BoxCollider other)
     {
-        if (Recording || !other.CompareTag(PlayerTags.Player)) return;
+        if (Recording || ReplayViewer.IsInReplay || !other.CompareTag(PlayerTags.Player)) return;
         StopTask(_demonstration);
         _demonstration = null;
         GhostRef?.SetActive(false);

@@ -78,7 +78,8 @@ public sealed class DesignedLevels
         var manager = _manager;
         if (PlacedLevel.Exists()) SceneObject.Destroy(PlacedLevel);
         PlacedLevel = null;
-        if (!keepRacers)
+        // A downloaded run being watched keeps its racers and its recording.
+        if (!keepRacers && !IReplayBrowser.IsInReplay(manager.Runtime))
         {
             manager.Replays?.EndWithPuzzleReplay();
             Runtime.FindFirst<IRaceReplays>()?.StopRaces();

@@ -84,6 +84,30 @@ public sealed class EquipmentTests : IDisposable
     }
 
     [Fact]
+    public void Heavy_landings_reuse_idle_puffs_make_a_new_one_only_while_all_are_busy_and_take_them_away_with_the_costume()
+    {
+        CostumeTemplates.Dress(_worlds.Catalogue, _worlds.Generator.TemplatesRoot);
+        Player.EquipCostume(_worlds.Catalogue["Galaxy"].VisualRef);
+        var costume = Player.GetComponentInChildren<LandParticleCostume>()!;
+        Player.Transform.Position = new Vector3(2f, 5f, 0f);
+
+        costume.OnHeavyLand();
+        costume.OnHeavyLand();
+        Assert.Equal(2, costume.Particles.Count);
+        Assert.Equal(new Vector3(2f, 5f - LandParticleCostume.FeetDrop, 0f), costume.Particles[1].Transform.Position);
+
+        _worlds.Generator.Step(90);
+        costume.OnHeavyLand();
+        Assert.Equal(2, costume.Particles.Count);
+        Assert.True(costume.Particles[0].IsPlaying);
+
+        var puffs = costume.Particles.Select(p => p.SceneObject).ToList();
+        Player.EquipCostume(_worlds.Catalogue["Pinky"].VisualRef);
+        _worlds.Generator.Step();
+        Assert.All(puffs, puff => Assert.True(puff.IsDestroyed));
+    }
+
+    [Fact]
     public void Switched_off_hats_lose_their_rules_are_hidden_and_are_found_no_more()
     {
         _worlds.Wear("Crown", slot: 0);

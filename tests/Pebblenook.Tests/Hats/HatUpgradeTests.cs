@@ -26,6 +26,8 @@ public sealed class HatUpgradeTests : IDisposable
     private UnlockableEquipButton Select(int perkOne, int perkTwo, int coins)
     {
         Prize.UnlockObject(Entry);
+        // Past the guided first visit, which would fill the wallet.
+        Prefs.SetInt(HatPanel.HatTutorialKey, 1);
         Prefs.SetInt(Template.PerkOneString, perkOne);
         Prefs.SetInt(Template.PerkTwoString, perkTwo);
         Wallet.BuyCoins(coins - Wallet.CoinCount);

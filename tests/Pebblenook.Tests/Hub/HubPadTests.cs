@@ -1,5 +1,6 @@
 using Pebblenook.Content.Hub;
 using Pebblenook.Core;
+using Pebblenook.Hats;
 using Pebblenook.Hub;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
@@ -44,10 +45,25 @@ public sealed class HubPadTests : IDisposable
     }
 
     [Fact]
+    public void Owning_the_plain_costume_and_the_onesie_opens_the_costume_area_and_its_pad_opens_the_costume_screen()
+    {
+        Assert.Null(_hub.House.CostumeTrigger!.LockPopup);
+        _hub.StandAt(HubLayout.CostumeColumn);
+        _hub.Scene.Host.StepSeconds(1f);
+
+        Assert.True(_hub.Scene.Screens.GetScreen<CostumePanel>()!.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void A_lock_removed_at_once_lets_its_pad_open()
     {
+        // Every player owns the plain costume and the shop's onesie, so the opening has opened the
+        // costume area already: lock it as it stays for a player of fewer costumes.
+        Prefs.SetInt(HubHouse.CostumePanelUnlockedKey, 0);
+        _hub.House.CostumeUnlockable!.GetComponentInChildren<IHouseUnlockable>(includeInactive: true)!.Activate();
         var pad = _hub.House.CostumeTrigger!;
-        Assert.NotNull(pad.LockPopup);
+        pad.LockPopup = _hub.House.CostumePopup;
+        var unlockedEvents = _hub.Scene.DesignEventCount("CostumePanel:Unlocked");
 
         _hub.House.UnlockCostumePanel();
         _hub.StandAt(HubLayout.CostumeColumn);
@@ -55,7 +71,7 @@ public sealed class HubPadTests : IDisposable
 
         Assert.Null(pad.LockPopup);
         Assert.True(pad.IsTriggered);
-        Assert.Equal(1, _hub.Scene.DesignEventCount("CostumePanel:Unlocked"));
+        Assert.Equal(unlockedEvents + 1, _hub.Scene.DesignEventCount("CostumePanel:Unlocked"));
     }
 
     [Theory]

@@ -9,6 +9,7 @@ using Pebblenook.Player;
 using Pebblenook.Testing;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Widgets;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Level;
 
@@ -314,5 +315,27 @@ public sealed class GhostTests : IDisposable
 
         Assert.Same(ghost.PuppyMat, ghost.Renderers[0].SharedMaterial);
         Assert.Equal(PlayerAt.Z + 4f, ghost.Transform.Position.Z, 4);
+    }
+
+    /// <summary>The developers' replay browser, watching a downloaded run.</summary>
+    private sealed class WatchingBrowser : Component, IReplayBrowser
+    {
+        public bool IsWatchingReplay => true;
+    }
+
+    [Fact]
+    public void While_a_downloaded_run_is_watched_each_player_raises_its_own_ghost_from_a_grave_that_stays()
+    {
+        _world.Game.Create("Browser").AddComponent<WatchingBrowser>();
+        var grave = _world.Put(_world.Ghosts.Grave, 10, 2);
+        _world.Host.Step(2);
+        var racer = _world.Racer(PlayerAt);
+        _world.Host.Step(2);
+
+        Assert.NotNull(GhostController.Of(Player));
+        Assert.NotNull(GhostController.Of(racer));
+        Assert.NotSame(GhostController.Of(Player), GhostController.Of(racer));
+        Assert.False(grave.GetComponent<GraveTrigger>()!.IsTriggered);
+        Assert.True(grave.Transform.GetChild(0).SceneObject.ActiveSelf);
     }
 }

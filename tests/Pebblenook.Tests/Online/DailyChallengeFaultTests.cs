@@ -1,5 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Input;
+using Pebblenook.Hats;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;
@@ -198,5 +199,7 @@ public sealed class DailyChallengeFaultTests : IDisposable
         Assert.Equal(game.Hub.CurrentChallengeKey, stored.GetString(DailyChallengePanel.LastPrizeKey, ""));
         Assert.True(game.Hub.HasBoughtToday);
         Assert.Contains(prizes[0].Name, stored.GetString(Pebblenook.Progression.PrizePanel.PrizeKey, ""));
+        // The costume won shows as owned on the costume screen at once.
+        Assert.True(game.Scene.Screens.GetScreen<CostumePanel>()!.Buttons.Single(b => b.UnlockableObject == prizes[0]).IsUnlocked);
     }
 }

@@ -2,6 +2,7 @@ using Pebblenook.Core;
 using Pebblenook.Replay;
 using Pebblenook.Tests.GameServer;
 using Pebblenook.UI;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.Online;
 
@@ -10,6 +11,7 @@ public sealed class DailyChallengeLoopTests : IDisposable
 {
     // Noon of the day the test runs: the game counts down to the next challenge on the machine's clock.
     private static readonly DateTimeOffset s_noon = new(DateTime.UtcNow.Date.AddHours(12), TimeSpan.Zero);
+    private const float HubGroundY = -1f;
     private readonly LocalServer _server = new(s_noon);
     private readonly DailyChallengeScene _game;
 
@@ -63,5 +65,20 @@ public sealed class DailyChallengeLoopTests : IDisposable
         _game.Hub.GetChallengeDataRequest();
         Assert.True(_game.Until(() => _game.Hub.ChallengeState == DailyChallengeState.Connected && _game.Hub.ChallengeInfo!.Seed != today.Seed));
         Assert.Equal(_server.Today.Seed, _game.Hub.ChallengeInfo!.Seed);
+    }
+
+    [Fact]
+    public void Go_drops_the_player_from_the_hub_into_the_challenge_world_whose_exit_ends_the_run_on_its_results()
+    {
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        Assert.True(_game.PlayFromHub(), "the challenge world was never shown");
+        // The hub's ground gives way: the player falls into the world 30 units below, not fenced in on the island.
+        Assert.True(_game.Until(() => _game.Scene.Player.Transform.Position.Y < HubGroundY - 10f), "the player never left the hub");
+
+        Assert.True(_game.ReachExit(), "the results never finished");
+        Assert.Equal(WorldInfo.ChallengeWorldName, _game.Manager.CurrentWorld!.Name);
+        Assert.Equal(GameMode.Challenge, _game.Manager.GameMode);
+        Assert.True(_game.WaitForBoard(), "the board never came");
+        Assert.Contains(_game.Replays.LastLeaderboard!.Entries, e => e.UserID == ReplayManager.GetUserID() && e.WorldName == WorldInfo.ChallengeWorldName);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblenook.Core;
+using Pebblenook.Engine.Physics2D;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
@@ -59,8 +60,35 @@ public sealed class DailyChallengeScene : IDisposable
     {
         Scene.HoldPlayer();
         Scene.PlayerPosition = Vector3.Zero;
+        return PressPlay();
+    }
+
+    /// <summary>
+    /// Play pressed with the player standing in the hub as a player would, on until the challenge
+    /// world is shown below it; false when it never is.
+    /// </summary>
+    public bool PlayFromHub()
+    {
+        Until(() => Scene.Player.IsInputEnabled && Scene.Player.IsGrounded);
+        return PressPlay();
+    }
+
+    private bool PressPlay()
+    {
         Hub.ShowCountdown();
         return Until(() => Manager.GameMode == GameMode.Challenge && Manager.IsWorldActive);
+    }
+
+    /// <summary>A step taken, then the player put just above the world's exit, to fall into it; false when the results never end.</summary>
+    public bool ReachExit()
+    {
+        Until(() => Scene.Player.CanMove);
+        Scene.Player.Move(Vector3.UnitX);
+        Scene.Host.Step(30);
+        var exit = ((NewLevelTrigger)Manager.NewLevelTrigger!).Transform.Position + 2f * Vector3.UnitY;
+        Scene.Player.GetComponent<RigidBody>()!.Position = new Vector2(exit.X, exit.Y);
+        Scene.Player.Transform.Position = exit;
+        return Until(() => Results.IsFinished);
     }
 
     /// <summary>The run scores its coins, the world ends, and the results play out; false when they never end.</summary>

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
+using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
+using Pebblenook.Hats;
 using Pebblenook.Platform;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
@@ -16,7 +18,7 @@ namespace Pebblenook.Tests.Progression;
 /// </summary>
 public sealed class PrizeMachineTests : IDisposable
 {
-    private readonly GameScene _scene = new();
+    private GameScene _scene = new();
 
     public void Dispose() => _scene.Dispose();
 
@@ -124,6 +126,9 @@ public sealed class PrizeMachineTests : IDisposable
     [Fact]
     public void Putting_the_prize_on_reports_it_and_asks_nothing_of_a_list_screen_the_scene_lacks()
     {
+        _scene.Dispose();
+        _scene = new GameScene(beforeStart: () =>
+            SceneObject.DestroyImmediate(ScreenManager.Instance!.CanvasReference!.GetComponentInChildren<CostumePanel>(includeInactive: true)!.SceneObject));
         Prize.EquipLastUnlockedItem();
         Assert.DoesNotContain(_scene.Game.DesignEvents(), e => e.EndsWith(UnlockableObject.EquippedSuffix, StringComparison.Ordinal));
 
@@ -139,41 +144,15 @@ public sealed class PrizeMachineTests : IDisposable
     }
 
     [Fact]
-    public void Putting_the_prize_on_selects_it_on_the_costume_screen()
+    public void Putting_the_prize_on_wears_it_through_the_costume_screen()
     {
-        RecordingCostumes? costumes = null;
-        using var scene = new GameScene(beforeStart: () =>
-        {
-            var holder = new SceneObject("Costumes", ScreenManager.Instance!.CanvasReference!.Scene);
-            holder.SetActive(false);
-            holder.Transform.SetParent(ScreenManager.Instance!.CanvasReference!.Transform);
-            costumes = holder.AddComponent<RecordingCostumes>();
-        });
-        var prize = scene.Screens.GetScreen<PrizePanel>()!;
-        scene.Wallet.BuyCoins(scene.Wallet.PrizePrice);
+        _scene.Wallet.BuyCoins(Price);
 
-        prize.BuyPrize();
-        prize.EquipLastUnlockedItem();
+        Prize.BuyPrize();
+        Prize.EquipLastUnlockedItem();
 
-        Assert.Equal([prize.LastUnlock!], costumes!.Selected);
-    }
-
-    /// <summary>A costume screen that only notes what it is asked to put on.</summary>
-    private sealed class RecordingCostumes : UnlockablePanel, UIScreen
-    {
-        public List<UnlockableObject?> Selected { get; } = new();
-
-        public override void SetSelected(UnlockableObject? item) => Selected.Add(item);
-
-        public void OnFocus()
-        {
-        }
-
-        public void OnLoseFocus()
-        {
-        }
-
-        public ScreenType ScreenType => ScreenType.Costume;
+        Assert.Equal(Prize.LastUnlock!.Name, _scene.Player.Equipment!.CostumeName);
+        Assert.Equal(Prize.LastUnlock.Name, Prefs.GetString(HatSlots.SelectedCostumeKey));
     }
 
     [Fact]

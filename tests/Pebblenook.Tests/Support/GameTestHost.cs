@@ -31,7 +31,7 @@ public sealed class GameTestHost : IDisposable
         _ownsFolder = ownsFolder;
         Directory.CreateDirectory(DataPath);
         Host = new HeadlessHost();
-        Host.Runtime.Logger.Listener += _log.Add;
+        Host.Runtime.Logger.Listener += Keep;
         GameScenes.Register(Host.Runtime, new DataFolder(DataPath));
     }
 
@@ -51,10 +51,21 @@ public sealed class GameTestHost : IDisposable
     public IEnumerable<string> Warnings => Messages(LogKind.Warning);
 
     /// <summary>The log lines of one kind so far, oldest first.</summary>
-    public IEnumerable<string> Messages(LogKind kind) => _log.Where(e => e.Kind == kind).Select(e => e.Message);
+    public IEnumerable<string> Messages(LogKind kind) => Logged().Where(e => e.Kind == kind).Select(e => e.Message);
 
     /// <summary>Every line logged so far, oldest first.</summary>
-    public IEnumerable<string> LogLines => _log.Select(e => e.Message);
+    public IEnumerable<string> LogLines => Logged().Select(e => e.Message);
+
+    // Readers on the pool (the challenge reply) log too, so the lines are kept and read under a lock.
+    private void Keep(LogEntry entry)
+    {
+        lock (_log) _log.Add(entry);
+    }
+
+    private List<LogEntry> Logged()
+    {
+        lock (_log) return _log.ToList();
+    }
 
     /// <summary>Names of the design events the analytics service received, oldest first.</summary>
     public List<string> DesignEvents() =>

@@ -4,9 +4,11 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 
@@ -224,5 +226,26 @@ public sealed class DeathPanelTests : IDisposable
         Assert.Equal(15f, Camera.Main!.OrthographicSize);
         Assert.Equal(1, _scene.DesignEventCount(DeathPanel.RowDisplayEvent + "Prize"));
         Assert.Equal(0, _scene.DesignEventCount(DeathPanel.RowDisplayEvent + "Gift"));
+    }
+
+    [Theory]
+    [InlineData(null, false)]
+    [InlineData(ChallengeElement.TutorialWorldName, false)]
+    [InlineData("GardenWorld", true)]
+    public void The_challenge_row_shows_with_a_run_to_send_and_its_button_lists_the_players_runs(string? keptWorld, bool shown)
+    {
+        if (keptWorld != null) OwnReplays.KeepUploaded(new ReplayData { WorldName = keptWorld, RunTime = 30f }, """{"replayID":7}""");
+        _scene.Screens.FocusDeathScreen();
+        Death.SetStartPositions();
+        Assert.Equal(shown, Death.SendChallengeParent!.ActiveSelf);
+        if (!shown) return;
+
+        Assert.True(Death.SendChallengeParent.GetComponentInChildren<UIButton>()!.Click());
+        var challenges = _scene.Screens.GetScreen<ChallengesPanel>()!;
+        Assert.True(challenges.SceneObject.ActiveSelf && challenges.ShowingMyReplays);
+        Assert.Single(challenges.Rows);
+        // Drawn over the end-of-run panel, which stays behind it.
+        Assert.Same(Death.Transform.Parent, challenges.Transform.Parent);
+        Assert.True(challenges.Transform.GetSiblingIndex() > Death.Transform.GetSiblingIndex());
     }
 }

@@ -62,7 +62,7 @@ public sealed partial class TermTableTests
         { "German", ["Info", "Ok"] },
     };
 
-    private static readonly string[] s_sameEverywhere = ["Score", "GameTitle", "GameTitle_HashTag", "GameCenterName", "GooglePlayGamesName"];
+    private static readonly string[] s_sameEverywhere = ["Score", "GameTitle", "GameTitle_HashTag", "GameCenterName"];
 
     [Theory]
     [MemberData(nameof(SameAsEnglish))]
@@ -176,8 +176,9 @@ public sealed partial class TermTableTests
     {
         // The game's 198 listed terms, fifty of the screens' own, the third puzzle pack's name and
         // description, the seven texts of the highlights and three of the polaroid's own, the house's
-        // three lines of greeting and three of its next-objective line.
-        Assert.Equal(266, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
+        // three lines of greeting and three of its next-objective line, the four costume sources, and the
+        // leaderboard name prompt with its service name.
+        Assert.Equal(272, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
         Assert.Empty(Constants.Where(f => !English.Terms.ContainsKey((string)f.GetRawConstantValue()!)).Select(f => f.Name));
     }
 

@@ -4,7 +4,10 @@ using Pebblenook.World;
 
 namespace Pebblenook.Content.Hub;
 
-/// <summary>The hub's ground and start pads stand only while no designed level is placed, so a player placed into a level falls past where the hub was.</summary>
+/// <summary>
+/// The hub's ground and start pads stand only while no designed level is placed and no daily
+/// challenge runs, so a player placed into a level, or started into the challenge, falls past where the hub was.
+/// </summary>
 public sealed class HubIsland : Component
 {
     private ChunkManager? _runManager;
@@ -16,7 +19,7 @@ public sealed class HubIsland : Component
     private void Follow()
     {
         _runManager ??= ChunkManager.Find();
-        var show = !(_runManager?.DesignedLevelRef).Exists();
+        var show = !(_runManager?.DesignedLevelRef).Exists() && _runManager?.GameMode != GameMode.Challenge;
         for (var i = 0; i < Transform.ChildCount; i++)
         {
             var part = Transform.GetChild(i).SceneObject;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Content.Mechanics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
@@ -28,9 +29,27 @@ public static class CostumeTemplates
             var root = SceneParts.Root("Costume_" + costume.Name, templatesRoot);
             var mesh = PlayerLook.Body(catalogue.CostumeBodies[costume.Name], Details(costume.Name), "Costume_" + costume.Name);
             SceneParts.Draw(root, mesh, new Material(ShaderKind.Lit, mesh.Name));
-            root.AddComponent<CostumeController>().CostumeName = costume.Name;
+            var controller = LandingPuff(costume.Name) is { } colour ? WithLandingPuff(root, colour) : root.AddComponent<CostumeController>();
+            controller.CostumeName = costume.Name;
             costume.VisualRef = root;
         }
+    }
+
+    /// <summary>The costumes whose heavy landings puff specks, and the specks' colour.</summary>
+    private static Color? LandingPuff(string name) => name switch
+    {
+        "Galaxy" => Color.FromHex("#ffd23f"),
+        "UnicornOnesy" => Color.FromHex("#ff8fb8"),
+        _ => null,
+    };
+
+    /// <summary>The puff stays a hidden template on the costume; each landing plays a copy of it at the feet.</summary>
+    private static LandParticleCostume WithLandingPuff(SceneObject root, Color colour)
+    {
+        var costume = root.AddComponent<LandParticleCostume>();
+        costume.HeavyLandParticles = TemplateParts.Puff(root, "LandingPuff", colour, 14);
+        costume.HeavyLandParticles.SceneObject.SetActive(false);
+        return costume;
     }
 
     private static Action<MeshBuilder>? Details(string name) => name switch

@@ -270,4 +270,32 @@ public static class UnlockIcons
         p.Box(0.3f, 0.16f, 0.7f, 0.42f, 0.07f, Color.FromHex("#d9534f"));
         p.Box(0.44f, 0.4f, 0.56f, 0.48f, 0.02f, Color.FromHex("#ffd23f"));
     });
+
+    /// <summary>A hand pointing up, its fingertip at the top middle: the hat tutorial's guide.</summary>
+    public static Texture2D PointingHand() => Get("Tutorial_Hand", p =>
+    {
+        var skin = Color.FromHex("#fff3e2");
+        foreach (var (grow, colour) in new[] { (Rim * 1.6f, Ink), (0f, skin) })
+        {
+            p.Box(0.41f, 0.42f, 0.59f, 0.97f, 0.09f, colour, grow);
+            p.Box(0.3f, 0.06f, 0.8f, 0.56f, 0.13f, colour, grow);
+            p.Box(0.2f, 0.18f, 0.38f, 0.44f, 0.08f, colour, grow);
+        }
+        foreach (var y in new[] { 0.43f, 0.3f, 0.17f })
+            p.Line(0.6f, y, 0.76f, y, 0.025f, Ink.WithAlpha(0.45f));
+        p.Ellipse(0.47f, 0.86f, 0.03f, 0.05f, Color.White.WithAlpha(0.7f));
+    });
+
+    /// <summary>The hat shop's keeper: a pebble in a tall hat with a moustache.</summary>
+    public static Texture2D Shopkeeper() => Costume("Shopkeeper", Color.FromHex("#8fc9a8"), p =>
+    {
+        var felt = Color.FromHex("#3d3a5c");
+        p.Box(0.24f, 0.7f, 0.76f, 0.78f, 0.03f, felt, Rim);
+        p.Box(0.35f, 0.74f, 0.65f, 0.98f, 0.04f, felt, Rim);
+        p.Box(0.24f, 0.7f, 0.76f, 0.78f, 0.03f, felt);
+        p.Box(0.35f, 0.74f, 0.65f, 0.98f, 0.04f, felt);
+        p.Box(0.35f, 0.78f, 0.65f, 0.83f, 0.01f, Color.FromHex("#ef6f6c"));
+        p.Ellipse(0.45f, 0.4f, 0.07f, 0.028f, Color.FromHex("#5b3b2a"));
+        p.Ellipse(0.55f, 0.4f, 0.07f, 0.028f, Color.FromHex("#5b3b2a"));
+    });
 }

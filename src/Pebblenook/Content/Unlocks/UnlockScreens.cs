@@ -1,4 +1,5 @@
 using Pebblenook.Engine.Core;
+using Pebblenook.Hats;
 using Pebblenook.Progression;
 using Pebblenook.UI;
 
@@ -28,8 +29,11 @@ public static class UnlockScreens
     public static LevelUpPanel Build(SceneObject canvas, SceneObject hubCards, PrizePanel prize, UnlockCatalogue catalogue)
     {
         var art = new ProgressionScreensLayout.Art(catalogue["Default"].Texture, UnlockIcons.ComingSoon(), UnlockIcons.Lock(), UnlockIcons.Backpack(),
-            catalogue["Geysers"].Texture);
+            catalogue["Geysers"].Texture, catalogue["Default"].Texture, catalogue["Bluey"].Texture);
         var levelUp = ProgressionScreensLayout.Build(canvas, hubCards, prize, art);
+        // A new player's first hat is the level track's top hat, so that is the one to guide them with.
+        HatTutorialLayout.Build(canvas.GetComponentInChildren<HatPanel>(includeInactive: true)!, catalogue["Top Hat"],
+            new HatTutorialLayout.Art(UnlockIcons.Shopkeeper(), UnlockIcons.PointingHand()));
         levelUp.TweenedExperienceBrackets = [.. UnlockCatalogue.LevelCurve];
         levelUp.TweenedLevelUnlock = catalogue.LevelRewards;
         levelUp.ConditionIcons = catalogue.ConditionIcons;

@@ -27,6 +27,10 @@ public static class ScriptLocalization
     public static string ComingSoon => Get(ScriptTerms.ComingSoon);
     public static string Completed => Get(ScriptTerms.Completed);
     public static string Connected => Get(ScriptTerms.Connected);
+    public static string CostumeSourceChallenge => Get(ScriptTerms.CostumeSourceChallenge);
+    public static string CostumeSourceChest => Get(ScriptTerms.CostumeSourceChest);
+    public static string CostumeSourceEasterEvent => Get(ScriptTerms.CostumeSourceEasterEvent);
+    public static string CostumeSourceStarterPack => Get(ScriptTerms.CostumeSourceStarterPack);
     public static string Costumes => Get(ScriptTerms.Costumes);
     public static string Credits => Get(ScriptTerms.Credits);
     public static string Crown => Get(ScriptTerms.Crown);
@@ -243,6 +247,8 @@ public static class ScriptLocalization
     public static string RewardTutorial => Get(ScriptTerms.RewardTutorial);
     public static string CompetitionStar => Get(ScriptTerms.CompetitionStar);
     public static string CompetitionTicket => Get(ScriptTerms.CompetitionTicket);
+    public static string LeaderboardNamePrompt => Get(ScriptTerms.LeaderboardNamePrompt);
+    public static string GooglePlayGamesName => Get(ScriptTerms.GooglePlayGamesName);
     public static string YouArePlayingWithAnOldVersionOfPebblenook => Get(ScriptTerms.YouArePlayingWithAnOldVersionOfPebblenook);
     public static string PuzzlePackDifficult => Get(ScriptTerms.PuzzlePackDifficult);
     public static string PuzzlePackDifficultDescription => Get(ScriptTerms.PuzzlePackDifficultDescription);

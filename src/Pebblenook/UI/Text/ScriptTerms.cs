@@ -24,6 +24,10 @@ public static class ScriptTerms
     public const string ComingSoon = "Coming Soon";
     public const string Completed = "Completed";
     public const string Connected = "Connected";
+    public const string CostumeSourceChallenge = "CostumeSourceChallenge";
+    public const string CostumeSourceChest = "CostumeSourceChest";
+    public const string CostumeSourceEasterEvent = "CostumeSourceEasterEvent";
+    public const string CostumeSourceStarterPack = "CostumeSourceStarterPack";
     public const string Costumes = "Costumes";
     public const string Credits = "Credits";
     public const string Crown = "Crown";
@@ -253,6 +257,8 @@ public static class ScriptTerms
     public const string RewardTutorial = "RewardTutorial";
     public const string CompetitionStar = "CompetitionStar";
     public const string CompetitionTicket = "CompetitionTicket";
+    public const string LeaderboardNamePrompt = "LeaderboardNamePrompt";
+    public const string GooglePlayGamesName = "GooglePlayGamesName";
 
     // The pause, end-of-run and gift screens.
     public const string ChallengeFriend = "ChallengeFriend";
