@@ -53,6 +53,8 @@ public sealed partial class HouseOpening
         speaker.BounceAnimator?.Transform.SetAsLastSibling();
         speaker.PlayTextAnim();
         yield return TimedWait.Until(Time, () => speaker.IsCompleted, "the speech of " + speaker.SceneObject.Name, SpeechLimit);
+        // Nobody speaks after the house, and a bubble left over the cards would cover every room's screen.
+        speaker.BounceAnimator?.SceneObject.SetActive(false);
     }
 
     private IEnumerator FirstVisit()

@@ -67,6 +67,8 @@ public static class PauseLayout
         swipe.OtherControlButton = tap;
 
         var resume = UIBuild.TermButton(card, "ResumeButton", new Vector2(0f, -360f), s_wideButton, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Resume);
+        // Escape over the panel asks to quit, so Enter or Space is the keyboard's way back into the run.
+        resume.IsDefault = true;
         resume.Clicked += pauseButton.OnClick;
 
         var row = UIBuild.Child(card, "RestartAndHome");

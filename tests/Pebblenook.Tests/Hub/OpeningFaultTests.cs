@@ -1,4 +1,5 @@
 using Pebblenook.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Hub;
 using Pebblenook.Progression;
@@ -22,6 +23,24 @@ public sealed class OpeningFaultTests
         Assert.True(hub.Scene.Player.IsInputEnabled);
         Assert.Contains(hub.Scene.Game.Messages(LogKind.Warning), m => m.StartsWith("Gave up waiting for the speech", StringComparison.Ordinal));
         Assert.Equal(1, hub.Scene.Game.StoredPreferences().GetInt(HubHouse.FirstHouseSequencePlayedKey));
+    }
+
+    [Fact]
+    public void The_first_visit_speech_once_answered_takes_its_bubble_away_so_it_covers_no_screen()
+    {
+        using var hub = new HubScene(beforeStart: () => Prefs.SetInt(ChunkManager.RunCountKey, 0), finishOpening: false);
+        var speaker = hub.House.HouseUnlockCutsceneTrigger!;
+        Assert.True(hub.Scene.Host.StepUntil(() => speaker.IsInTutorial, maxFrames: 60 * 10));
+        Assert.True(speaker.BounceAnimator!.SceneObject.ActiveInHierarchy);
+
+        Assert.True(hub.Scene.Host.StepUntil(() =>
+        {
+            hub.Scene.Host.Tap(Key.Space);
+            return !hub.House.IsOpening;
+        }, maxFrames: 60 * 30));
+
+        Assert.True(speaker.IsCompleted);
+        Assert.False(speaker.BounceAnimator.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -121,6 +121,21 @@ public sealed class PausePanelTests : IDisposable
         Assert.Equal((tap.RadioEnabledSprite, swipe.RadioDisabledSprite), (tap.RadioImage.Sprite, swipe.RadioImage.Sprite));
     }
 
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void The_keyboard_alone_resumes_the_run_from_the_panel(Key key)
+    {
+        ShowPanel();
+        _scene.Host.StepSeconds(0.3f);
+
+        _scene.Host.Tap(key);
+        _scene.Host.Step();
+
+        Assert.False(PauseManager.Instance!.PausePanel!.ActiveInHierarchy);
+        Assert.Equal(1f, _scene.Game.Runtime.Time.TimeScale);
+    }
+
     [Fact]
     public void Home_ignores_a_click_in_its_first_moment_on_screen_and_then_goes_back_to_the_hub()
     {
