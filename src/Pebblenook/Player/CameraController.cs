@@ -320,6 +320,13 @@ public sealed partial class CameraController : MonoSingleton<CameraController>, 
         if (BackdropRenderer != null) BackdropRenderer.Transform.LocalScale = tall ? _startScale * TallBackdropScale : _startScale;
     }
 
+    /// <summary>
+    /// <see cref="Offset"/> and <see cref="MaxYDistance"/> are set for a portrait view; heights scale by
+    /// this so they keep their share of a wide or tall view, or a wide window would hold the player at
+    /// its bottom edge.
+    /// </summary>
+    private float ViewScale => _camera == null ? 1f : _camera.OrthographicSize / PortraitViewSize;
+
     /// <summary>A display at least twice as high as it is wide.</summary>
     private bool IsTallDisplay() => Runtime.Display.Height >= 2 * Runtime.Display.Width;
 
@@ -372,7 +379,7 @@ public sealed partial class CameraController : MonoSingleton<CameraController>, 
 
     /// <summary>
     /// Smooth damp towards the target (its body's position when it has one), held at most
-    /// <see cref="MaxYDistance"/> from it vertically, then the shake on top. During a bounce the
+    /// <see cref="MaxYDistance"/> (in a portrait view's units) from it vertically, then the shake on top. During a bounce the
     /// aim stays a little above the height the bounce started from.
     /// </summary>
     private void Follow(bool alive)
@@ -384,14 +391,17 @@ public sealed partial class CameraController : MonoSingleton<CameraController>, 
         if (bouncing) ty = _lastTargetPos.Y + BounceHeightAddition;
 
         var position = Transform.Position;
-        var next = Mathx.SmoothDamp(position + Offset, new Vector3(tx, ty, _startPos.Z), ref _currentVel, SmoothTime,
-            float.PositiveInfinity, Time.DeltaTime) - Offset;
+        var scale = ViewScale;
+        var offset = new Vector3(Offset.X, Offset.Y * scale, Offset.Z);
+        var maxYDistance = MaxYDistance * scale;
+        var next = Mathx.SmoothDamp(position + offset, new Vector3(tx, ty, _startPos.Z), ref _currentVel, SmoothTime,
+            float.PositiveInfinity, Time.DeltaTime) - offset;
         if (next != position) Transform.Position = position = next;
 
-        if ((!_player!.IsPlaying && !_player.IsGrounded) || _resetVelocity || MathF.Abs(position.Y - ty) > MaxYDistance)
+        if ((!_player!.IsPlaying && !_player.IsGrounded) || _resetVelocity || MathF.Abs(position.Y - ty) > maxYDistance)
         {
             _resetVelocity = false;
-            position.Y = Mathx.Clamp(position.Y, ty - MaxYDistance, ty + MaxYDistance);
+            position.Y = Mathx.Clamp(position.Y, ty - maxYDistance, ty + maxYDistance);
             Transform.Position = position;
             // A jump of the limit is not camera movement for the backdrop.
             _cameraLastPos = position;

@@ -62,6 +62,22 @@ public sealed class CameraTests : IDisposable
         Assert.Equal(CameraRig.CameraZ, _camera.Transform.Position.Z);
     }
 
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(1200, 760)]
+    [InlineData(400, 1000)]
+    public void An_offset_set_for_a_portrait_view_keeps_its_share_of_any_view(int width, int height)
+    {
+        _world.Game.Runtime.Display.SetSize(width, height);
+        _camera.Offset = new Vector3(0f, -6f, 0f);
+        _world.Settle();
+        _world.Host.StepSeconds(2f);
+
+        // Portrait sees 9 units each way and holds the player at most 5 from the middle.
+        var below = _camera.Transform.Position.Y - _world.Player.Transform.Position.Y;
+        Assert.Equal(5f / 9f, below / _camera.Camera!.OrthographicSize, 2);
+    }
+
     [Fact]
     public void The_death_circle_closes_on_real_time_stops_at_its_spotlight_and_opens_after_a_revive()
     {
