@@ -19,7 +19,9 @@ internal static class ShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 matView;
-        uniform float _FillAmount;
+        uniform mat4 matProjection;
+        uniform float _FallSpeed;
+        uniform vec4 _TargetOffset;
         uniform vec2 uFogRange;
         out vec3 fragWorld;
         out vec2 fragTexCoord;
@@ -30,11 +32,19 @@ internal static class ShaderSource
         {
             vec3 position = vertexPosition;
         #ifdef DEFORM
-            // Stretched along the fall, squeezed across it, volume roughly kept.
-            position.y *= 1.0 + _FillAmount;
-            position.x /= 1.0 + 0.5 * _FillAmount;
+            // Stretched along the fall and thinned across it, so the volume roughly stays.
+            float stretch = 1.0 - 0.15 * _FallSpeed;
+            position.y *= stretch;
+            position.xz /= sqrt(stretch);
         #endif
             vec4 world = matModel * vec4(position, 1.0);
+        #ifdef DEFORM
+            // The top lags behind the last movement while the feet keep up; a jump (a portal, a
+            // respawn) is held to a short lean rather than a smear across the screen.
+            vec3 trail = _TargetOffset.xyz * 30.0;
+            trail *= min(1.0, 0.3 / max(length(trail), 0.0001));
+            world.xyz -= trail * smoothstep(-0.5, 0.5, vertexPosition.y);
+        #endif
             fragWorld = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
@@ -43,7 +53,11 @@ internal static class ShaderSource
             // can be worked out here and interpolated; only its clamp has to be per pixel.
             float depth = -(matView * world).z;
             fragFogClear = (uFogRange.y - depth) / max(uFogRange.y - uFogRange.x, 0.0001);
+        #ifdef DEFORM
+            gl_Position = matProjection * matView * world;
+        #else
             gl_Position = mvp * vec4(position, 1.0);
+        #endif
         }
         """;
 
