@@ -30,20 +30,21 @@ internal static class ShaderSource
         out float fragFogClear;
         void main()
         {
-            vec3 position = vertexPosition;
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
         #ifdef DEFORM
-            // Stretched along the fall and thinned across it, so the volume roughly stays.
+            // In world space about the body's centre, so a body caught mid-roll still stretches
+            // along the fall: longer and thinner, its volume roughly kept.
+            vec3 centre = (matModel * vec4(0.0, 0.0, 0.0, 1.0)).xyz;
+            vec3 around = world.xyz - centre;
+            float height = around.y / max(length(matModel[1].xyz), 0.0001);
             float stretch = 1.0 - 0.15 * _FallSpeed;
-            position.y *= stretch;
-            position.xz /= sqrt(stretch);
-        #endif
-            vec4 world = matModel * vec4(position, 1.0);
-        #ifdef DEFORM
+            around.y *= stretch;
+            around.xz /= sqrt(stretch);
             // The top lags behind the last movement while the feet keep up; a jump (a portal, a
             // respawn) is held to a short lean rather than a smear across the screen.
             vec3 trail = _TargetOffset.xyz * 30.0;
             trail *= min(1.0, 0.3 / max(length(trail), 0.0001));
-            world.xyz -= trail * smoothstep(-0.5, 0.5, vertexPosition.y);
+            world.xyz = centre + around - trail * smoothstep(-0.5, 0.5, height);
         #endif
             fragWorld = world.xyz;
             fragTexCoord = vertexTexCoord;
@@ -56,7 +57,7 @@ internal static class ShaderSource
         #ifdef DEFORM
             gl_Position = matProjection * matView * world;
         #else
-            gl_Position = mvp * vec4(position, 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
         #endif
         }
         """;
