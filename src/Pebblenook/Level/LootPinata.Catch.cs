@@ -72,10 +72,18 @@ public partial class LootPinata
         }
         var ghost = GhostController.Of(target);
         var turnGhost = TurnBasedGhost.Of(target);
-        CameraController.Find()?.Shake(CatchShake, CatchShakeTime);
-        Time.Freeze(this);
         var counters = RunCounters.Find();
-        counters?.AddRabbitCaught();
+        if (_isInReplay)
+        {
+            // A racer's catch leaves time running; its ghost pops at once.
+            ghost?.PlayPopAnim(false);
+        }
+        else
+        {
+            CameraController.Find()?.Shake(CatchShake, CatchShakeTime);
+            Time.Freeze(this);
+            counters?.AddRabbitCaught();
+        }
         if (turnGhost != null)
         {
             turnGhost.Destroy();
@@ -133,10 +141,13 @@ public partial class LootPinata
             yield return null;
         }
 
-        var coins = CatchPayout(Coins, IsFallingFast(target));
-        FloatingText.Show(ScoreTextRef, "+" + coins.ToString(CultureInfo.InvariantCulture) + "0", Transform.Position + s_popupRise);
-        Time.Unfreeze(this);
-        CoinManager.Find()?.AddScore(coins, ConditionType.Rabbit, true);
+        if (!_isInReplay)
+        {
+            var coins = CatchPayout(Coins, IsFallingFast(target));
+            FloatingText.Show(ScoreTextRef, "+" + coins.ToString(CultureInfo.InvariantCulture) + "0", Transform.Position + s_popupRise);
+            Time.Unfreeze(this);
+            CoinManager.Find()?.AddScore(coins, ConditionType.Rabbit, true);
+        }
         target.OnPickup(FlipVisual, false);
         SceneObject.Destroy(SceneObject);
     }
@@ -152,9 +163,9 @@ public partial class LootPinata
     public static bool IsFallingFast(PlayerController catcher) => catcher.RigidBody is { } body && body.Velocity.Y < FastFall;
 
     /// <summary>The ghost pays its own pop; the top hat adds its bonus for a ghost a rabbit popped.</summary>
-    private static void PopGhost(GhostController ghost)
+    private void PopGhost(GhostController ghost)
     {
-        ghost.PlayPopAnim(true);
+        ghost.PlayPopAnim(!_isInReplay);
         RunCounters.Find()?.AddRabbitGhostPop();
         var bonus = WornPerks.AddBonuses<IRabbitGhostPopHat>(0, static hat => hat.RabbitGhostPopBonus);
         if (bonus > 0) CoinManager.Find()?.AddScore(bonus, ConditionType.TopHat, true);

@@ -20,9 +20,12 @@ namespace Pebblenook.Level;
 /// player stays out of range. Touching a startled rabbit catches it (the catch sequence is the
 /// second part of the class); two startled rabbits that meet become one worth both.
 /// </summary>
-public partial class LootPinata : PlayerController, IDesignerValues
+public partial class LootPinata : PlayerController, IDesignerValues, IRacerCopy
 {
     public const string ExclamationAnim = "Exclamation";
+
+    /// <summary>The name of a racer's copy, with the racer's object name.</summary>
+    public const string CopyName = "LootPinata_{0}";
 
     /// <summary>Closer than this on x, the player counts as straight above or below.</summary>
     private const float StraightAbove = 0.1f;
@@ -48,6 +51,9 @@ public partial class LootPinata : PlayerController, IDesignerValues
     /// <summary>What the rabbit is worth.</summary>
     [field: Designer] public int Coins { get; set; } = 20;
 
+    /// <summary>The look of a racer's copy.</summary>
+    [field: Designer] public Material? GhostMaterial { get; set; }
+
     [field: Designer] public Material? RegularMat { get; set; }
     [field: Designer] public Material? TransparentMat { get; set; }
 
@@ -62,6 +68,7 @@ public partial class LootPinata : PlayerController, IDesignerValues
     private PlayerController? _targetPlayer;
     private SeededRandom? _random;
     private MaterialPropertyBlock? _props;
+    private bool _isInReplay;
     private bool _aggroed;
     private bool _destroying;
     private float _despawnDt;
@@ -74,6 +81,9 @@ public partial class LootPinata : PlayerController, IDesignerValues
 
     public PlayerController? TargetPlayer => _targetPlayer.Exists() ? _targetPlayer : null;
     public bool IsAggroed => _aggroed;
+
+    /// <summary>A copy that flees from one racer of a watched run and counts nothing of the player's run.</summary>
+    public bool IsReplayCopy => _isInReplay;
     public bool IsDestroying => _destroying;
     public float DespawnDt => _despawnDt;
 
@@ -98,8 +108,18 @@ public partial class LootPinata : PlayerController, IDesignerValues
 
         _mergeCollider = GetComponentInChildren<LootPinataTrigger>()?.GetComponent<BoxCollider>();
         if (_mergeCollider != null) _mergeCollider.Enabled = false;
+        if (_isInReplay) return;
         _targetPlayer = manager.ActivePlayer as PlayerController;
         manager.WorldFinishedEvent += _cleanup;
+        RacerCopies.MakeWhileWatching(this, CopyName);
+    }
+
+    /// <summary>Makes it a racer's copy: that racer alone startles and catches it, and it looks ghostly.</summary>
+    public void SetTargetPlayer(PlayerController player)
+    {
+        _targetPlayer = player;
+        _isInReplay = true;
+        if (BodyRenderer != null && GhostMaterial != null) BodyRenderer.Material = GhostMaterial;
     }
 
     /// <summary>An animal is a player: it stands in the cell above its tile, where a level object's foot would be on the tile's top.</summary>
@@ -166,7 +186,7 @@ public partial class LootPinata : PlayerController, IDesignerValues
             Exclamation.Play(ExclamationAnim);
         }
         SfxManager.Play(SfxType.RabbitStartle);
-        RunCounters.Find()?.AddRabbitAggroed();
+        if (!_isInReplay) RunCounters.Find()?.AddRabbitAggroed();
     }
 
     private Vector3? ChooseSide(Vector3 d)

@@ -16,9 +16,12 @@ namespace Pebblenook.Level;
 /// for score and hat bonuses; a ghost that chased it joins the player's. It takes pickups and pushes
 /// keys like the player, lies stunned once hurt to nothing, and two puppies that meet become one.
 /// </summary>
-public class MiniPlayer : PlayerController
+public class MiniPlayer : PlayerController, IRacerCopy
 {
     public const string ExclamationAnim = "Exclamation";
+
+    /// <summary>The name of a racer's copy, with the racer's object name.</summary>
+    public const string CopyName = "MiniPlayer_{0}";
 
     /// <summary>At this distance above or below its target the puppy gives up and goes.</summary>
     public const float LostDistance = 20f;
@@ -58,6 +61,7 @@ public class MiniPlayer : PlayerController
     private PlayerController? _targetPlayer;
     private MiniPlayer? _puzzleClone;
     private Vector3 _startPos;
+    private bool _isInReplay;
     private bool _aggroed;
     private bool _destroying;
     private bool _miniPlayerStarted;
@@ -68,6 +72,9 @@ public class MiniPlayer : PlayerController
 
     public PlayerController? TargetPlayer => _targetPlayer.Exists() ? _targetPlayer : null;
     public bool IsAggroed => _aggroed;
+
+    /// <summary>A copy that follows one racer of a watched run and counts nothing of the player's run.</summary>
+    public bool IsReplayCopy => _isInReplay;
     public bool IsDestroying => _destroying;
 
     /// <summary>The inactive copy a designed level puts back at a restart.</summary>
@@ -89,13 +96,24 @@ public class MiniPlayer : PlayerController
         }
         LootPinata.StandOnTile(this);
         IsActivePlayer = false;
-        _targetPlayer = manager.ActivePlayer as PlayerController;
-        manager.WorldFinishedEvent += _cleanup;
+        if (!_isInReplay)
+        {
+            _targetPlayer = manager.ActivePlayer as PlayerController;
+            manager.WorldFinishedEvent += _cleanup;
+            RacerCopies.MakeWhileWatching(this, CopyName);
+        }
         if (!manager.IsInPuzzleMode) return;
         _startPos = Transform.Position;
         // Made inactive: a copy that started would copy itself again, without end.
         var clone = SceneObject.Instantiate(SceneObject, Transform.Parent, keepWorld: true, active: false);
         _puzzleClone = clone.GetComponent<MiniPlayer>();
+    }
+
+    /// <summary>Makes it a racer's copy, which follows that racer.</summary>
+    public void SetTargetPlayer(PlayerController player)
+    {
+        _targetPlayer = player;
+        _isInReplay = true;
     }
 
     protected override void OnDestroyed()
@@ -126,7 +144,7 @@ public class MiniPlayer : PlayerController
             Exclamation.SceneObject.SetActive(true);
             Exclamation.Play(ExclamationAnim);
         }
-        RunCounters.Find()?.AddPuppyAggroed();
+        if (!_isInReplay) RunCounters.Find()?.AddPuppyAggroed();
     }
 
     /// <summary>After the target's step end while it steps; true when the puppy fell too far behind and goes.</summary>
@@ -199,10 +217,11 @@ public class MiniPlayer : PlayerController
         LootPinata.LaunchSpirit(GhostPinataRef, Transform.Position)?.PlayAnimation(ghost);
     }
 
-    /// <summary>Takes in another puppy, whoever it follows: worth both, bigger by its worth, and a little slower; its ghost goes.</summary>
+    /// <summary>Takes in another puppy that follows the same player: worth both, bigger by its worth, and a little slower; its ghost goes.</summary>
     public void Merge(MiniPlayer other)
     {
-        if (_destroying || other._destroying || other == this) return;
+        // Racers' copies stand where their puppy stands: only puppies of one target become one.
+        if (_destroying || other._destroying || other == this || other.TargetPlayer != TargetPlayer) return;
         ScoreAmount += other.ScoreAmount;
         GhostController.Of(other)?.Despawn();
         other._destroying = true;

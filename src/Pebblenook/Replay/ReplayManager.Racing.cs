@@ -31,6 +31,8 @@ public sealed partial class ReplayManager : IRaceReplays
     /// <summary>The racing players.</summary>
     public IReadOnlyList<PlayerController> RacingPlayers => Racers.Players;
 
+    IReadOnlyList<RunPlayer> IRaceReplays.RacingPlayers => Racers.Players;
+
     /// <summary>The records being raced.</summary>
     public IReadOnlyList<ReplayData> GetCurrentRacesData() => Racers.CurrentRaces;
 
@@ -56,6 +58,7 @@ public sealed partial class ReplayManager : IRaceReplays
 
         var name = playerName.Length > 0 ? playerName : replay.DisplayName.Length > 0 ? replay.DisplayName : GetRandomName(replay.UserID);
         Racers.Load(replay, GhostNames.PlainLabel(name), replay.StartPos, entries);
+        AddSampleList();
     }
 
     /// <summary>Every racer goes and every playback stops.</summary>
@@ -63,6 +66,7 @@ public sealed partial class ReplayManager : IRaceReplays
     {
         IsPlayingReplays = false;
         Racers.StopAll();
+        ClearSamples();
     }
 
     bool IRaceReplays.CanPlay(ReplayData replay) => MoveString.Decode(replay.MoveText) != null;

@@ -46,11 +46,12 @@ public sealed partial class ReplayManager : MonoSingleton<ReplayManager>, IRepla
     /// <summary>Seconds of the current recording; the clock of the timed spikes.</summary>
     public float LevelTime => _levelTime;
 
-    /// <summary>Each physics step the recording's clock moves on, and while recording the level time.</summary>
+    /// <summary>Each physics step the recording's clock moves on, and while recording the level time; then the timeline.</summary>
     protected override void OnPhysicsStep()
     {
         _recorder.Step(IsRecording);
         if (IsRecording) _levelTime += Time.FixedDeltaTime;
+        StepScrubbing();
     }
 
     /// <summary>The active player's first bounce on a pad.</summary>

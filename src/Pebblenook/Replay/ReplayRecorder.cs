@@ -35,6 +35,9 @@ public sealed class ReplayRecorder
         Frames = 0;
     }
 
+    /// <summary>The clock goes to a step of the recording, as the developers' timeline moves it.</summary>
+    public void JumpTo(int frames) => Frames = frames;
+
     /// <summary>One physics step; while recording, a period without a move appends a wait.</summary>
     public void Step(bool recording)
     {

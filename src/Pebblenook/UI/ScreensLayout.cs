@@ -30,8 +30,9 @@ public static class ScreensLayout
         PrivacyLayout.Build(canvas, ScriptTerms.Ok, () => screens.HideScreen(ScreenType.Privacy), dimBehind: true);
         LanguagePanelLayout.Build(canvas, hud.SceneObject);
         // The gift screen opens over the end-of-run panel, and so do the friends' screens, from its challenge row.
-        DeathPanelLayout.Build(canvas).GiftPanel = GiftPanelLayout.Build(canvas).SceneObject;
-        SocialScreens(canvas, hud.SceneObject);
+        // No run ends and no friends' screen opens in the hub's first frame, so these are built after it.
+        screens.Later.Add(canvas, () => DeathPanelLayout.Build(canvas).GiftPanel = GiftPanelLayout.Build(canvas).SceneObject);
+        SocialScreens(canvas, hud.SceneObject, screens.Later);
         PauseLayout.Build(canvas, pauseButton, screens);
 
         var bar = UIBuild.TopBar(canvas, "BlackBar", BlackBarHeight, Color.Black);
@@ -42,11 +43,10 @@ public static class ScreensLayout
     }
 
     /// <summary>The friends and challenges screens, and their openers in the hub, in a row along the bottom of the hub.</summary>
-    private static void SocialScreens(SceneObject canvas, SceneObject hud)
+    private static void SocialScreens(SceneObject canvas, SceneObject hud, LaterScreens later)
     {
-        var friends = FriendPanelLayout.Build(canvas);
-        ChallengesPanelLayout.Build(canvas, friends);
-        LeaderboardPanelLayout.Build(canvas);
+        later.Add(canvas, () => ChallengesPanelLayout.Build(canvas, FriendPanelLayout.Build(canvas)));
+        later.Add(canvas, () => LeaderboardPanelLayout.Build(canvas));
         const float step = LanguagePanelLayout.OpenerSize + 32f;
         FriendPanelLayout.Opener(hud, "FriendsOpener", new Vector2(-step, 40f), UIShapes.Friends(128), ScreenType.Friend);
         FriendPanelLayout.Opener(hud, "ChallengesOpener", new Vector2(0f, 40f), UIShapes.Star(128), ScreenType.Challenge);

@@ -9,6 +9,9 @@ public interface IRaceReplays
     /// <summary>Makes a racing player that repeats the record's moves from the next recording's start; an empty name takes the record's.</summary>
     void LoadReplay(ReplayData replay, string playerName);
 
+    /// <summary>The racing players, in the order their records were loaded.</summary>
+    IReadOnlyList<RunPlayer> RacingPlayers { get; }
+
     /// <summary>Ends every racing player and its playback.</summary>
     void StopRaces();
 

@@ -9,7 +9,6 @@ using Pebblenook.Player;
 using Pebblenook.Testing;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Widgets;
-using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Level;
 
@@ -315,12 +314,6 @@ public sealed class GhostTests : IDisposable
 
         Assert.Same(ghost.PuppyMat, ghost.Renderers[0].SharedMaterial);
         Assert.Equal(PlayerAt.Z + 4f, ghost.Transform.Position.Z, 4);
-    }
-
-    /// <summary>The developers' replay browser, watching a downloaded run.</summary>
-    private sealed class WatchingBrowser : Component, IReplayBrowser
-    {
-        public bool IsWatchingReplay => true;
     }
 
     [Fact]

@@ -19,7 +19,7 @@ namespace Pebblenook.Tests.Level;
 public sealed class RabbitTests : IDisposable
 {
     /// <summary>The player on a ledge; the rabbit at (3,3) in a pit walled two tiles high on both sides.</summary>
-    private static readonly string[] s_pit =
+    internal static readonly string[] Pit =
     [
         "P.......",
         "##......",
@@ -28,7 +28,7 @@ public sealed class RabbitTests : IDisposable
         "########",
     ];
 
-    private readonly AnimalWorld _world = new(s_pit);
+    private readonly AnimalWorld _world = new(Pit);
 
     public void Dispose() => _world.Dispose();
 

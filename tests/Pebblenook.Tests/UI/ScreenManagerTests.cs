@@ -29,7 +29,7 @@ public sealed class ScreenManagerTests : IDisposable
     /// The manager sits on a child of the canvas, so its two searches (below the canvas and below
     /// its own parent) cover the same screens.
     /// </summary>
-    private ScreenManager Manager(int width = 450, int height = 800)
+    private ScreenManager Manager(int width = 450, int height = 800, Action<ScreenManager>? beforeFirstFrame = null)
     {
         _game.Runtime.Display.SetSize(width, height);
         var holder = UIBuild.Child(_canvas, "ScreenManager");
@@ -37,6 +37,7 @@ public sealed class ScreenManagerTests : IDisposable
         manager.CanvasReference = _canvas;
         manager.BlackBar = UIBuild.TopBar(_canvas, "BlackBar", 110f, Color.Black);
         manager.PauseButton = RectTransform.Of(UIBuild.Child(_canvas, "PauseButton"));
+        beforeFirstFrame?.Invoke(manager);
         _game.Host.Step();
         return manager;
     }
@@ -161,6 +162,65 @@ public sealed class ScreenManagerTests : IDisposable
         hide.GetComponent<UIButton>()!.Click();
         Assert.False(home.ActiveSelf);
         Assert.True(manager.ShouldShowPauseScreen());
+    }
+
+    [Fact]
+    public void Later_screens_come_one_a_frame_after_the_first_each_where_it_was_asked_for()
+    {
+        var manager = Manager(beforeFirstFrame: later =>
+        {
+            later.Later.Add(_canvas, () =>
+            {
+                Screen(ScreenType.Death);
+                UIBuild.Child(_canvas, "Gift");
+            });
+            later.Later.Add(_canvas, () => Screen(ScreenType.Friend));
+            Screen(ScreenType.Pause);
+        });
+        int Built() => _canvas.GetComponentsInChildren<FakeScreen>(includeInactive: true).Count;
+
+        Assert.Equal(1, Built());
+        _game.Host.Step();
+        Assert.Equal(2, Built());
+        _game.Host.Step();
+
+        Assert.Equal(3, Built());
+        Assert.Equal(["ScreenManager", "BlackBar", "PauseButton", ScreenType.Death.ToText(), "Gift", ScreenType.Friend.ToText(), ScreenType.Pause.ToText()],
+            _canvas.Transform.Children.Select(child => child.SceneObject.Name));
+        Assert.NotNull(manager.GetScreen(ScreenType.Friend));
+    }
+
+    [Theory]
+    [InlineData("by type")]
+    [InlineData("by class")]
+    [InlineData("by interface")]
+    [InlineData("has")]
+    [InlineData("show")]
+    public void A_later_screen_asked_for_before_its_frame_is_built_at_once_and_dressed(string ask)
+    {
+        var manager = Manager(beforeFirstFrame: later =>
+            later.Later.Add(_canvas, () => UIBuild.Child(_canvas, "HUD").AddComponent<HUDScreen>()));
+        HUDScreen? dressed = null;
+        manager.WhenBuilt<HUDScreen>(hud => dressed = hud);
+        Assert.Null(dressed);
+
+        var found = ask switch
+        {
+            "by type" => manager.GetScreen(ScreenType.Hud) != null,
+            "by class" => manager.GetScreen<HUDScreen>() != null,
+            "by interface" => manager.FindScreen<HUDScreen>() != null,
+            "has" => manager.HasScreen(ScreenType.Hud),
+            _ => Shown(manager),
+        };
+
+        Assert.True(found);
+        Assert.Same(_canvas.GetComponentInChildren<HUDScreen>(includeInactive: true), dressed);
+    }
+
+    private static bool Shown(ScreenManager manager)
+    {
+        manager.DisplayScreen(ScreenType.Hud);
+        return manager.GetScreen<HUDScreen>()!.SceneObject.ActiveSelf;
     }
 
     [Fact]

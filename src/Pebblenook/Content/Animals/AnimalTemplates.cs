@@ -83,6 +83,9 @@ public sealed class AnimalTemplates
         GhostKey.GetComponent<TreasureKey>()!.ScoreTextRef = textRef;
     }
 
+    /// <summary>A racer's copy of a rabbit is seen through, so it reads apart from the player's own.</summary>
+    private const float GhostAlpha = 0.45f;
+
     private static SceneObject MakeRabbit<T>(string name, Transform templatesRoot, Mesh body, SceneObject spirit) where T : LootPinata, new()
     {
         var rabbit = Root(name, templatesRoot);
@@ -94,6 +97,8 @@ public sealed class AnimalTemplates
         controller.BodyRenderer = renderer;
         controller.RegularMat = renderer.SharedMaterial;
         controller.TransparentMat = new Material(ShaderKind.Alpha, name + "Fading");
+        controller.GhostMaterial = new Material(ShaderKind.Alpha, name + "Ghost");
+        controller.GhostMaterial.SetFloat(Shaders.AlphaProperty, GhostAlpha);
         controller.ScareBounds = s_rabbitScare;
         controller.Exclamation = Mark(rabbit);
         controller.GhostPinataRef = spirit;

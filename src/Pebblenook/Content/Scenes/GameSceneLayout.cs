@@ -90,8 +90,8 @@ public static class GameSceneLayout
         var (_, missionBanner) = WorldTransitionLayout.Build(canvas, hubCards, missionDisplay);
         UnlockScreens.Build(canvas, hubCards, prize, catalogue);
         // The leaderboard's top-50 prize: the costume only the leaderboard gives.
-        canvas.GetComponentInChildren<LeaderboardPanel>(includeInactive: true)!.TopFiftyPrize =
-            catalogue.Unlocks.OfType<UnlockableCostume>().FirstOrDefault(c => c.CostumeSource == CostumeSource.LeaderboardPrize);
+        screens.WhenBuilt<LeaderboardPanel>(board => board.TopFiftyPrize =
+            catalogue.Unlocks.OfType<UnlockableCostume>().FirstOrDefault(c => c.CostumeSource == CostumeSource.LeaderboardPrize));
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
         PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();

@@ -2,6 +2,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Hats;
 using Pebblenook.Progression;
 using Pebblenook.UI;
+using Pebblenook.UI.Navigation;
 
 namespace Pebblenook.Content.Unlocks;
 
@@ -22,7 +23,7 @@ public static class UnlockScreens
         prize.Unlocks = catalogue.Unlocks;
         prize.StartUnlocked = [catalogue["Default"]];
         prize.PerkPrices = [.. UnlockCatalogue.PerkPrices];
-        canvas.GetComponentInChildren<DeathPanel>(includeInactive: true)!.PrizePanel = machine;
+        canvas.GetComponent<ScreenManager>()!.WhenBuilt<DeathPanel>(death => death.PrizePanel = machine);
         return prize;
     }
 

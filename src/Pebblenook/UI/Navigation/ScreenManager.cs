@@ -35,17 +35,36 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
 
     private readonly List<UIScreen> _screens = new();
     private readonly List<UIScreen> _offsetScreens = new();
+    private readonly List<Func<bool>> _dressings = new();
     private bool _started;
+    private bool _hubShown;
     private UIScreen? _activeScreen;
     private bool _isUsingBlackBar;
     private bool _isUsingTallDisplay;
 
     protected override void OnStarted() => SetUp();
 
+    /// <summary>Screens built after the hub shows, one a frame; any lookup that misses builds the rest at once.</summary>
+    public LaterScreens Later { get; } = new();
+
+    /// <summary>Dresses the screen of class T now, or as soon as it is built when it is one of the later screens.</summary>
+    public void WhenBuilt<T>(Action<T> dress) where T : class, UIScreen
+    {
+        _dressings.Add(() =>
+        {
+            if (ExactScreen<T>() is not { } screen) return false;
+            dress(screen);
+            return true;
+        });
+        _dressings.RemoveAll(dressed => dressed());
+    }
+
     /// <summary>Every other screen loses focus, then the screens of that type gain it and become the active screen.</summary>
     public void DisplayScreen(ScreenType sType)
     {
         SetUp();
+        // Every screen of the type gains focus, so none of them may still be waiting.
+        while (BuiltLaterScreen()) { }
         foreach (var screen in _screens)
             if (screen.ScreenType != sType) screen.OnLoseFocus();
         foreach (var screen in _screens)
@@ -70,8 +89,11 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     public UIScreen? GetScreen(ScreenType sType)
     {
         SetUp();
-        foreach (var screen in _screens)
-            if (screen.ScreenType == sType) return screen;
+        do
+        {
+            foreach (var screen in _screens)
+                if (screen.ScreenType == sType) return screen;
+        } while (BuiltLaterScreen());
         Log.Error($"Attempt to get screen {sType.ToText()}, failed!");
         return null;
     }
@@ -80,8 +102,11 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     public bool HasScreen(ScreenType sType)
     {
         SetUp();
-        foreach (var screen in _screens)
-            if (screen.ScreenType == sType) return true;
+        do
+        {
+            foreach (var screen in _screens)
+                if (screen.ScreenType == sType) return true;
+        } while (BuiltLaterScreen());
         return false;
     }
 
@@ -89,8 +114,10 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     public T? GetScreen<T>() where T : class, UIScreen
     {
         SetUp();
-        foreach (var screen in _screens)
-            if (screen.GetType() == typeof(T)) return (T)screen;
+        do
+        {
+            if (ExactScreen<T>() is { } screen) return screen;
+        } while (BuiltLaterScreen());
         return null;
     }
 
@@ -98,8 +125,11 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     public T? FindScreen<T>() where T : class
     {
         SetUp();
-        foreach (var screen in _screens)
-            if (screen is T found) return found;
+        do
+        {
+            foreach (var screen in _screens)
+                if (screen is T found) return found;
+        } while (BuiltLaterScreen());
         return null;
     }
 
@@ -127,6 +157,25 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     protected override void OnFrame()
     {
         if (_activeScreen != null && !ObjectOf(_activeScreen).ActiveInHierarchy) _activeScreen = null;
+        // The first frame draws the hub; the later screens wait until it is on the screen.
+        if (_hubShown) BuiltLaterScreen();
+        _hubShown = true;
+    }
+
+    /// <summary>Builds the next later screen and takes it in; false when none was waiting.</summary>
+    private bool BuiltLaterScreen()
+    {
+        if (!Later.BuildNext()) return false;
+        _screens.Clear();
+        CollectScreens();
+        return true;
+    }
+
+    private T? ExactScreen<T>() where T : class, UIScreen
+    {
+        foreach (var screen in _screens)
+            if (screen.GetType() == typeof(T)) return (T)screen;
+        return null;
     }
 
     /// <summary>
@@ -138,11 +187,7 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     {
         if (_started) return;
         _started = true;
-        var found = new List<UIScreen>();
-        CanvasReference?.GetComponentsInChildren(found, includeInactive: true);
-        Transform.Parent?.SceneObject.GetComponentsInChildren(found, includeInactive: true);
-        foreach (var screen in found)
-            if (!_screens.Contains(screen)) _screens.Add(screen);
+        CollectScreens();
 
         var ratio = 1f / (Camera.Main?.Aspect ?? Runtime.Display.Aspect);
         if (ratio >= BlackBarRatio)
@@ -186,6 +231,17 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
             else RectTransform.Of(child.SceneObject).SetParent(offsetRect, keepPlace: true);
         }
         offsetRect.OffsetMax = new Vector2(screenRect.OffsetMax.X, -BarHeight);
+    }
+
+    /// <summary>In hierarchy order, each once, so that the first of a type is the one drawn under the others.</summary>
+    private void CollectScreens()
+    {
+        var found = new List<UIScreen>();
+        CanvasReference?.GetComponentsInChildren(found, includeInactive: true);
+        Transform.Parent?.SceneObject.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var screen in found)
+            if (!_screens.Contains(screen)) _screens.Add(screen);
+        _dressings.RemoveAll(dressed => dressed());
     }
 
     private UIScreen? FirstOfType(ScreenType sType) => _screens.FirstOrDefault(screen => screen.ScreenType == sType);
