@@ -92,7 +92,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
                     var c = Shaders.ResolveColor(name, material, block, globals);
                     Raylib.SetShaderValue(Shader, location, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
                     break;
-                case Shaders.PlayerPosProperty:
+                case Shaders.PlayerPosProperty or Shaders.TargetOffsetProperty:
                     Raylib.SetShaderValue(Shader, location, Shaders.ResolveVector(name, material, block, globals), ShaderUniformDataType.Vec4);
                     break;
                 default:

@@ -19,7 +19,9 @@ internal static class ShaderSource
         uniform mat4 matModel;
         uniform mat4 matNormal;
         uniform mat4 matView;
-        uniform float _FillAmount;
+        uniform mat4 matProjection;
+        uniform float _FallSpeed;
+        uniform vec4 _TargetOffset;
         uniform vec2 uFogRange;
         out vec3 fragWorld;
         out vec2 fragTexCoord;
@@ -28,13 +30,22 @@ internal static class ShaderSource
         out float fragFogClear;
         void main()
         {
-            vec3 position = vertexPosition;
+            vec4 world = matModel * vec4(vertexPosition, 1.0);
         #ifdef DEFORM
-            // Stretched along the fall, squeezed across it, volume roughly kept.
-            position.y *= 1.0 + _FillAmount;
-            position.x /= 1.0 + 0.5 * _FillAmount;
+            // In world space about the body's centre, so a body caught mid-roll still stretches
+            // along the fall: longer and thinner, its volume roughly kept.
+            vec3 centre = (matModel * vec4(0.0, 0.0, 0.0, 1.0)).xyz;
+            vec3 around = world.xyz - centre;
+            float height = around.y / max(length(matModel[1].xyz), 0.0001);
+            float stretch = 1.0 - 0.15 * _FallSpeed;
+            around.y *= stretch;
+            around.xz /= sqrt(stretch);
+            // The top lags behind the last movement while the feet keep up; a jump (a portal, a
+            // respawn) is held to a short lean rather than a smear across the screen.
+            vec3 trail = _TargetOffset.xyz * 30.0;
+            trail *= min(1.0, 0.3 / max(length(trail), 0.0001));
+            world.xyz = centre + around - trail * smoothstep(-0.5, 0.5, height);
         #endif
-            vec4 world = matModel * vec4(position, 1.0);
             fragWorld = world.xyz;
             fragTexCoord = vertexTexCoord;
             fragNormal = normalize((matNormal * vec4(vertexNormal, 0.0)).xyz);
@@ -43,7 +54,11 @@ internal static class ShaderSource
             // can be worked out here and interpolated; only its clamp has to be per pixel.
             float depth = -(matView * world).z;
             fragFogClear = (uFogRange.y - depth) / max(uFogRange.y - uFogRange.x, 0.0001);
-            gl_Position = mvp * vec4(position, 1.0);
+        #ifdef DEFORM
+            gl_Position = matProjection * matView * world;
+        #else
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        #endif
         }
         """;
 

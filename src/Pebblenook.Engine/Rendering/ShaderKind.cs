@@ -39,6 +39,9 @@ public enum ShaderKind
     /// <summary>Unlit ring: the uv square's band between "_Cutoff" and the edge, thinned by "_FillAmount".</summary>
     Ring,
 
-    /// <summary>Lit, stretched along y by "_FillAmount" and squeezed in x (falling deformation).</summary>
+    /// <summary>
+    /// Lit, stretched along y as "_FallSpeed" goes negative and thinned across it, its top trailing
+    /// against "_TargetOffset" (the last movement, xyz) — a body bending as it falls.
+    /// </summary>
     FallDeform,
 }

@@ -17,6 +17,8 @@ public static class Shaders
     public const string FillAmountProperty = "_FillAmount";
     public const string MainTexProperty = "_MainTex";
     public const string PlayerPosProperty = "_PlayerPos";
+    public const string FallSpeedProperty = "_FallSpeed";
+    public const string TargetOffsetProperty = "_TargetOffset";
 
     private static readonly string[] s_base = [ColorProperty, AlphaProperty];
     private static readonly string[] s_textured = [ColorProperty, AlphaProperty, MainTexProperty];
@@ -25,7 +27,7 @@ public static class Shaders
     private static readonly string[] s_flash = [ColorProperty, ColorTwoProperty, FillAmountProperty, AlphaProperty];
     private static readonly string[] s_aroundPlayer = [ColorProperty, AlphaProperty, CutoffProperty, PlayerPosProperty];
     private static readonly string[] s_ring = [ColorProperty, AlphaProperty, CutoffProperty, FillAmountProperty];
-    private static readonly string[] s_deform = [ColorProperty, AlphaProperty, FillAmountProperty];
+    private static readonly string[] s_deform = [ColorProperty, AlphaProperty, FallSpeedProperty, TargetOffsetProperty];
     private static readonly string[] s_pixel = [CutoffProperty, MainTexProperty];
 
     /// <summary>The properties a kind reads, textures included.</summary>

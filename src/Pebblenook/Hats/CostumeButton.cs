@@ -47,7 +47,7 @@ public sealed class CostumeButton : Component
     protected override void OnLateFrame()
     {
         var owned = _panel?.UnlockedCount ?? 0;
-        if (_manager is { IsPlaying: true } || owned < 2 || _manager?.ActivePlayer is { IsAlive: false })
+        if (_manager is { IsPlayingOrPlayerDown: true } || owned < 2)
         {
             SceneObject.SetActive(false);
             return;

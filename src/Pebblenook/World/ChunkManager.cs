@@ -182,6 +182,9 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
         }
     }
 
+    /// <summary>A run is under way or the player is down: the hub's hints and buttons have had their moment.</summary>
+    public bool IsPlayingOrPlayerDown => IsPlaying || ActivePlayer is { IsAlive: false };
+
     /// <summary>The raced run was played in a narrow world.</summary>
     public bool IsInSmallRace { get; set; }
 

@@ -1,3 +1,5 @@
+using Pebblenook.Engine.Animation.Animators;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
 using Pebblenook.Progression;
@@ -109,6 +111,24 @@ public sealed class ShortcutTests : IDisposable
         Assert.True(tile.HasLaunched);
         Assert.False(time.IsFrozen);
         Assert.Equal(0f, time.TimeScale);
+    }
+
+    [Fact]
+    public void A_tile_with_a_spring_launches_only_once_the_springs_clip_relays_its_hit()
+    {
+        var tile = Entrance(2).UnlockConditionGround!;
+        var spring = new SceneObject("Spring", tile.SceneObject.Scene);
+        spring.Transform.SetParent(tile.Transform, keepWorld: false);
+        tile.SpringAnimator = spring.AddComponent<Animator>();
+        var relay = spring.AddComponent<SpringAnimatorController>();
+        relay.UnlockCondition = tile;
+
+        _hub.StandAt(tile.Transform.Position.X);
+        _hub.Scene.Host.StepSeconds(1f);
+        Assert.False(tile.HasLaunched);
+
+        relay.Hit();
+        Assert.True(_hub.Scene.Host.StepUntil(() => tile.HasLaunched, maxFrames: 30));
     }
 
     [Fact]

@@ -12,6 +12,7 @@ using Pebblenook.Engine.Rendering.MeshBuilding;
 using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
+using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
@@ -308,6 +309,8 @@ public static class HubLayout
             new Vector3(0.12f, 0.05f, 0f), -Vector3.UnitZ, s_arrow);
         builder.AddQuad(new Vector3(-0.02f, -0.3f, 0f), new Vector3(-0.3f, 0.05f, 0f), new Vector3(0.3f, 0.05f, 0f), new Vector3(0.02f, -0.3f, 0f),
             -Vector3.UnitZ, s_arrow);
-        SceneParts.Visual(hub, "WayArrow", builder.ToMesh("WayArrow"), position);
+        // The island shows and hides its own children each frame, so the arrow that hides itself sits a level below.
+        var holder = SceneParts.Child(hub, "WayArrowHolder", position);
+        SceneParts.Visual(holder, "WayArrow", builder.ToMesh("WayArrow"), Vector3.Zero).SceneObject.AddComponent<DisableOnPlayerMove>();
     }
 }

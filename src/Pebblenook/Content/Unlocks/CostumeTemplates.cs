@@ -28,8 +28,11 @@ public static class CostumeTemplates
             if (entry is not UnlockableCostume costume) continue;
             var root = SceneParts.Root("Costume_" + costume.Name, templatesRoot);
             var mesh = PlayerLook.Body(catalogue.CostumeBodies[costume.Name], Details(costume.Name), "Costume_" + costume.Name);
-            SceneParts.Draw(root, mesh, new Material(ShaderKind.Lit, mesh.Name));
-            var controller = LandingPuff(costume.Name) is { } colour ? WithLandingPuff(root, colour) : root.AddComponent<CostumeController>();
+            var stretches = StretchesInFall(costume.Name);
+            var body = SceneParts.Draw(root, mesh, new Material(stretches ? ShaderKind.FallDeform : ShaderKind.Lit, mesh.Name));
+            var controller = LandingPuff(costume.Name) is { } colour ? WithLandingPuff(root, colour)
+                : stretches ? WithFallStretch(root, body)
+                : root.AddComponent<CostumeController>();
             controller.CostumeName = costume.Name;
             costume.VisualRef = root;
         }
@@ -42,6 +45,17 @@ public static class CostumeTemplates
         "UnicornOnesy" => Color.FromHex("#ff8fb8"),
         _ => null,
     };
+
+    /// <summary>The soft ones, a drop of water and a custard, that stretch as they fall.</summary>
+    private static bool StretchesInFall(string name) => name is "Bluey" or "Custurdy";
+
+    private static FallCostumeController WithFallStretch(SceneObject root, MeshRenderer body)
+    {
+        var costume = root.AddComponent<FallCostumeController>();
+        costume.Mat = body.SharedMaterial;
+        costume.Renderers.Add(body);
+        return costume;
+    }
 
     /// <summary>The puff stays a hidden template on the costume; each landing plays a copy of it at the feet.</summary>
     private static LandParticleCostume WithLandingPuff(SceneObject root, Color colour)
