@@ -93,9 +93,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
             return;
         }
 
-        // Effects that only read the image (the highlight recorder) take it where it is drawn, with no copy.
-        var changed = camera.PostEffects.ChangesImage;
-        var raw = target != null && !changed ? target : _blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight);
+        var raw = camera.SceneTarget(_blitter);
         Raylib.BeginTextureMode(_textures.Target(raw));
         _scene.Draw(world, camera, _frame, time);
         Raylib.EndTextureMode();
@@ -103,7 +101,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var image = raw;
         if (filtered)
         {
-            if (changed) image = target ?? _blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight);
+            image = camera.ImageTarget(raw, _blitter);
             _blitter.Camera = camera;
             camera.RunPostEffects(raw, image, _blitter);
             _blitter.Camera = null;

@@ -124,6 +124,17 @@ public sealed class Camera : Component
     /// <summary>For the backend: someone wants the finished image as a texture this frame.</summary>
     public bool WantsImage => FrameRendered != null || _readbacks.Count > 0;
 
+    /// <summary>
+    /// For the backend: where the scene is drawn. Straight into the camera's own texture unless an effect
+    /// will change the image; effects that only read it (the highlight recorder) take it in place.
+    /// </summary>
+    public RenderTexture SceneTarget(IBlitter blitter) =>
+        TargetTexture != null && !_postEffects.ChangesImage ? TargetTexture : blitter.GetTemporary(PixelWidth, PixelHeight);
+
+    /// <summary>For the backend: where the finished image goes; the scene's own target when no effect changes it.</summary>
+    public RenderTexture ImageTarget(RenderTexture scene, IBlitter blitter) =>
+        _postEffects.ChangesImage ? TargetTexture ?? blitter.GetTemporary(PixelWidth, PixelHeight) : scene;
+
     /// <summary>For the backend: the effects, from the raw image into the finished one.</summary>
     public void RunPostEffects(RenderTexture source, RenderTexture destination, IBlitter blitter) =>
         _postEffects.Run(source, destination, blitter, Runtime.Logger);

@@ -31,10 +31,9 @@ public sealed class SoftwareRenderer : IFrameRenderer
 
     private void RenderCamera(RenderWorld world, Camera camera)
     {
-        var changed = camera.PostEffects.ChangesImage;
-        var raw = camera.TargetTexture != null && !changed ? camera.TargetTexture : Blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight);
+        var raw = camera.SceneTarget(Blitter);
         Paint(world, camera, raw);
-        var image = changed ? camera.TargetTexture ?? Blitter.GetTemporary(camera.PixelWidth, camera.PixelHeight) : raw;
+        var image = camera.ImageTarget(raw, Blitter);
         camera.RunPostEffects(raw, image, Blitter);
         camera.PublishImage(image);
         ServeReadbacks(camera, world);
