@@ -184,7 +184,12 @@ internal sealed class GameWindow
             frames++;
             var manager = ChunkManager.Find();
             var place = PlaceOf(manager);
-            if (_startUp.Frame(frameEnd - frameStart, place == FrameStats.Place.Hub) is { } hubShown) Tell(hubShown);
+            if (_startUp.Frame(frameEnd - frameStart, place == FrameStats.Place.Hub) is { } hubShown)
+            {
+                Tell(hubShown);
+                // Only once the hub is on the screen, so that its showing does not share the machine with this.
+                _ = FirstWorldCode.PrepareAhead();
+            }
             _stats.Add(place, frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
                 GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads, fragments);
             var stage = _runStart.Frame(manager is { IsPlaying: true }, manager is { IsWorldActive: true }, manager?.Culler.PlayerChunkRow ?? -1);
