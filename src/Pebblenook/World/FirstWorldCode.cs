@@ -1,8 +1,11 @@
+using System.Buffers;
 using System.Reflection;
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
-using Pebblenook.Engine.Audio;
+using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Meshes;
 
@@ -35,9 +38,14 @@ public static class FirstWorldCode
         UseList(default(GroundTemplateInfo));
         UseList(default(PlannedCell));
         UseList(default(Placement));
+        UseList(default(Triangle));
+        UseList(default(ParticleBurst));
         UseList((X: 0, Y: 0));
-        UseDictionary(("tile", 0), ("tile", 1), "tile_0");
-        UseDictionary(0, 1, new VoicePlayhead(1));
+        // Keys of plain values; the values are references, which share one compiled dictionary.
+        UseDictionary(i => ("tile", i), "tile_0");
+        UseDictionary(i => i, new object());
+        UseDictionary(i => (ParallaxType)i, new object());
+        UseDictionary(i => (ConditionType)i, new object());
         UseCollections();
         return compiled;
     }
@@ -86,13 +94,14 @@ public static class FirstWorldCode
         list.Clear();
     }
 
-    private static void UseDictionary<TKey, TValue>(TKey key, TKey other, TValue value) where TKey : notnull
+    /// <summary>Fills a dictionary past its first size with the keys of 0 on and reads and empties it.</summary>
+    private static void UseDictionary<TKey, TValue>(Func<int, TKey> key, TValue value) where TKey : notnull
     {
-        var dictionary = new Dictionary<TKey, TValue> { [key] = value };
-        dictionary.Add(other, value);
-        _ = dictionary.TryGetValue(key, out _);
-        _ = ((IReadOnlyDictionary<TKey, TValue>)dictionary).GetValueOrDefault(other);
-        dictionary.Remove(key);
+        var dictionary = new Dictionary<TKey, TValue> { [key(0)] = value };
+        for (var i = 1; i < 8; i++) dictionary.Add(key(i), value);
+        _ = dictionary.TryGetValue(key(0), out _);
+        _ = ((IReadOnlyDictionary<TKey, TValue>)dictionary).GetValueOrDefault(key(1));
+        dictionary.Remove(key(0));
         dictionary.Clear();
     }
 
@@ -111,5 +120,12 @@ public static class FirstWorldCode
         var dying = new PriorityQueue<PhysicsBody, int>();
         for (var i = 0; i < 5; i++) dying.Enqueue(null!, i);
         _ = dying.TryDequeue(out _, out _);
+        var chunks = new SceneObject?[1, 1];
+        chunks[0, 0] = null;
+        Array.Reverse(new char[2]);
+        ArrayPool<ushort>.Shared.Return(ArrayPool<ushort>.Shared.Rent(16));
+        OnEventFinished finished = static () => { };
+        finished += static () => { };
+        finished();
     }
 }
