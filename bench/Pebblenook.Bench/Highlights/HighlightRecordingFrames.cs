@@ -102,8 +102,9 @@ public static class HighlightRecordingFrames
         Print($"recording costs {Spread(pairs.Select(p => p.CapturedCost))} ms a captured frame (median of the block pairs, quartiles in brackets)");
         Print($"  counting the whole block: {Spread(pairs.Select(p => p.BlockCostPerCapture))} ms a capture");
         Print($"allocated a frame: {Mean(paused.Select(f => (double)f.Bytes)):0.0} B paused, {Mean(recording.Select(f => (double)f.Bytes)):0.0} B recording (ring full), {Mean(captured.Select(f => (double)f.Bytes)):0.0} B a captured frame");
-        var allocating = recording.Where(f => f.Bytes > 0).ToList();
-        Print($"  recording frames that allocated: {allocating.Count} of {recording.Count}" + (allocating.Count == 0 ? "" : $", {allocating.Sum(f => f.Bytes)} B in all ({string.Join(" ", allocating.Select(f => f.Bytes + (f.Captured ? " captured" : "")).Take(8))})"));
+        // The game itself allocates now and then (a one-off at a fixed point of the run): listed, it shows in either kind of block.
+        PrintAllocating("recording", recording);
+        PrintAllocating("paused", paused);
         PrintSave("first save", first);
         PrintSave("second save", saving);
         Print($"file {manager.PastHighlight?.SavedFile}");
@@ -151,6 +152,12 @@ public static class HighlightRecordingFrames
         manager.StartSavingGif();
         while (manager.IsSavingFile && clock.Elapsed < TimeSpan.FromSeconds(60)) frames.Add(Step(runtime, null));
         return frames;
+    }
+
+    private static void PrintAllocating(string name, List<FrameCost> frames)
+    {
+        var allocating = frames.Where(f => f.Bytes > 0).ToList();
+        Print($"  {name} frames that allocated: {allocating.Count} of {frames.Count}" + (allocating.Count == 0 ? "" : $", {allocating.Sum(f => f.Bytes)} B in all ({string.Join(" ", allocating.Take(8).Select(f => f.Bytes + (f.Captured ? " captured" : "")))})"));
     }
 
     private static void PrintSave(string name, List<FrameCost> frames)
