@@ -35,6 +35,7 @@ internal sealed class GameWindow
     private readonly RunEnder? _runEnder;
     private readonly FrameStats _stats = new();
     private readonly RunStartWatch _runStart = new();
+    private int _gameSceneFrames;
     private readonly StartUpTimes _startUp = new();
     private readonly CloseSignals _closeSignals;
 
@@ -184,15 +185,12 @@ internal sealed class GameWindow
             frames++;
             var manager = ChunkManager.Find();
             var place = PlaceOf(manager);
-            if (_startUp.Frame(frameEnd - frameStart, place == FrameStats.Place.Hub) is { } hubShown)
-            {
-                Tell(hubShown);
-                // Only once the hub is on the screen, so that its showing does not share the machine with this.
-                _ = FirstWorldCode.PrepareAhead();
-            }
+            if (_startUp.Frame(frameEnd - frameStart, place == FrameStats.Place.Hub) is { } hubShown) Tell(hubShown);
+            // Only once the game scene is on the screen (the hub, or the tutorial of a first start), so that its first showing does not share the machine with this.
+            if (manager != null && ++_gameSceneFrames == 2) _ = FirstWorldCode.PrepareAhead();
             _stats.Add(place, frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
                 GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads, fragments);
-            var stage = _runStart.Frame(manager is { IsPlaying: true }, manager is { IsWorldActive: true }, manager?.Culler.PlayerChunkRow ?? -1);
+            var stage = _runStart.Frame(place, manager?.RunCount ?? 0, manager is { IsWorldActive: true }, manager?.Culler.PlayerChunkRow ?? -1);
             if (stage != null) _stats.AddRunStart(frames, frameEnd - frameStart, swapStart - frameStart, work.ProcessorTicks);
             dump?.Write(frames, place, stage, frameEnd - frameStart, swapStart - frameStart, renderer.SceneTicks, renderer.UiTicks, work,
                 renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads);
