@@ -64,6 +64,7 @@ internal sealed class GameWindow
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         _startUp.Mark("window");
+        if (GameBoot.OpeningColor(_options.Scene) is { } opening) ShowOpeningColor(opening);
 
         var exitCode = RunGame(renderer);
         Raylib.CloseWindow();
@@ -124,6 +125,19 @@ internal sealed class GameWindow
         return renderer;
     }
 
+    /// <summary>
+    /// The game's opening colour, on the screen while the game boots, so the window shows the game
+    /// from the moment it opens instead of after the fonts, shaders and the launch scene are made.
+    /// </summary>
+    private void ShowOpeningColor(Pebblenook.Engine.Maths.Colours.Color color)
+    {
+        var c = (Pebblenook.Engine.Maths.Colours.Color32)color;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(c.R, c.G, c.B, c.A));
+        Raylib.EndDrawing();
+        _startUp.Mark("opening colour", shown: true);
+    }
+
     private static bool OpenWindow(bool msaa)
     {
         Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
@@ -173,7 +187,7 @@ internal sealed class GameWindow
             var frameEnd = Stopwatch.GetTimestamp();
             if (frames == 0)
             {
-                _startUp.Mark("first frame");
+                _startUp.Mark("first frame", shown: true);
                 Tell(_startUp.Line);
             }
             frames++;

@@ -4,6 +4,7 @@ using Pebblenook.Content.Showcase;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Replay;
 
 namespace Pebblenook.Boot;
@@ -32,6 +33,14 @@ public static class GameBoot
             RecordJson.Deserialize<Dictionary<string, string>>("{\"a\":\"b\"}");
         });
     }
+
+    /// <summary>
+    /// The colour the game opens in when it starts in that scene (null: the launch scene), for a host
+    /// to show as soon as its window is open, before the boot: the whole of a returning player's first
+    /// frame, the ground under a first start's privacy card. Null for a scene that opens otherwise.
+    /// </summary>
+    public static Color? OpeningColor(string? startScene) =>
+        startScene is null or SceneTable.LaunchSceneName ? LaunchSceneLayout.OpeningColor : null;
 
     public static void Start(Runtime runtime, GameStartOptions options)
     {
