@@ -20,12 +20,18 @@ public static class GameBoot
 
     /// <summary>
     /// Starts on worker threads what boot would otherwise wait for, for a host to call before it opens
-    /// its window: the sounds, and the first reading of stored JSON, whose contracts take tens of
-    /// milliseconds to build (the preferences are read first, as string-keyed groups of each value type).
+    /// its window: the sounds, what the runtime needs to know of every component type, and the first
+    /// reading of stored JSON, whose contracts take tens of milliseconds to build (the preferences are
+    /// read first, as string-keyed groups of each value type).
     /// </summary>
     public static void Prepare()
     {
         GameSounds.Prepare();
+        _ = Task.Run(() =>
+        {
+            ComponentTypes.Prepare(typeof(Runtime).Assembly);
+            ComponentTypes.Prepare(typeof(GameBoot).Assembly);
+        });
         _ = Task.Run(() =>
         {
             RecordJson.Deserialize<Dictionary<string, int>>("{\"a\":1}");
