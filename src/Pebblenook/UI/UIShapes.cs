@@ -6,9 +6,7 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// White shapes with soft edges, drawn once into textures and tinted by the images that use them:
-/// rounded panels and buttons, discs, a heart, a sunburst and a globe. Made on first use and shared,
-/// each painted on a worker: the game scene asks for some hundred of them while it builds, which
-/// painted one after another took some 100 ms of its build frame.
+/// rounded panels and buttons, discs, a heart, a sunburst and a globe. Made on first use and shared.
 /// </summary>
 public static class UIShapes
 {
@@ -131,12 +129,11 @@ public static class UIShapes
     private static Texture2D Shade(string name, int size, Func<float, float, float> alphaAt)
     {
         var texture = new Texture2D(size, size) { Name = name, Filter = TextureFilterMode.Bilinear };
-        texture.PaintOnWorker(pixels =>
-        {
-            for (var y = 0; y < size; y++)
-                for (var x = 0; x < size; x++)
-                    pixels[y * size + x] = new Color32(255, 255, 255, (byte)(255f * Math.Clamp(alphaAt((x + 0.5f) / size, (y + 0.5f) / size), 0f, 1f)));
-        });
+        var pixels = texture.Pixels;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+                pixels[y * size + x] = new Color32(255, 255, 255, (byte)(255f * Math.Clamp(alphaAt((x + 0.5f) / size, (y + 0.5f) / size), 0f, 1f)));
+        texture.Apply();
         return texture;
     }
 
@@ -144,12 +141,11 @@ public static class UIShapes
     {
         // Straight into the texture's own pixels: a copy would double every panel's memory while it is made.
         var texture = new Texture2D(width, height) { Name = name, Filter = TextureFilterMode.Bilinear };
-        texture.PaintOnWorker(pixels =>
-        {
-            for (var y = 0; y < height; y++)
-                for (var x = 0; x < width; x++)
-                    pixels[y * width + x] = new Color32(255, 255, 255, SampledAlpha(x, y, inside));
-        });
+        var pixels = texture.Pixels;
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+                pixels[y * width + x] = new Color32(255, 255, 255, SampledAlpha(x, y, inside));
+        texture.Apply();
         return texture;
     }
 
@@ -162,12 +158,7 @@ public static class UIShapes
     private static Texture2D DrawRounded(string name, int width, int height, int radius)
     {
         var texture = new Texture2D(width, height) { Name = name, Filter = TextureFilterMode.Bilinear };
-        texture.PaintOnWorker(pixels => PaintRounded(pixels, width, height, radius));
-        return texture;
-    }
-
-    private static void PaintRounded(Span<Color32> pixels, int width, int height, int radius)
-    {
+        var pixels = texture.Pixels.AsSpan();
         var white = new Color32(255, 255, 255, 255);
         bool Inside(float x, float y) => InsideRounded(x, y, width, height, radius);
         for (var y = 0; y < height; y++)
@@ -182,6 +173,8 @@ public static class UIShapes
             for (var x = 0; x < width; x = x == radius - 1 ? width - radius : x + 1)
                 row[x] = new Color32(255, 255, 255, KnownCornerAlpha(x, y, width, height, radius) ?? SampledAlpha(x, y, Inside));
         }
+        texture.Apply();
+        return texture;
     }
 
     /// <summary>The pixel's share of samples inside the shape, as an alpha.</summary>
