@@ -86,6 +86,7 @@ internal sealed class GameWindow
         runtime.Service<AudioSystem>().Backend = audio;
         GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl));
         SceneLoadCollection.Attach(runtime, SceneTable.GameSceneName);
+        ShownImagesPainting.Attach(runtime, SceneTable.GameSceneName);
         _startUp.Mark("game boot");
 
         var clock = Stopwatch.StartNew();
