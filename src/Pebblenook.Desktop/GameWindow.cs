@@ -25,6 +25,7 @@ internal sealed class GameWindow
     private const int DefaultWidth = 450;
     private const int DefaultHeight = 800;
     private const float LongestFrame = 0.1f;
+    private const int Uncapped = 0;
 
     private readonly DesktopOptions _options;
     private readonly DataFolder _dataFolder;
@@ -157,7 +158,8 @@ internal sealed class GameWindow
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var (meshUploads, textureUploads) = (renderer.MeshUploads, renderer.TextureUploads);
-            var wantedRate = _options.FrameRate ?? runtime.Display.TargetFrameRate;
+            // The frames of a scene load wait for nothing but the load, so they are not held to the rate.
+            var wantedRate = _options.FrameRate ?? (runtime.Scenes.IsLoading ? Uncapped : runtime.Display.TargetFrameRate);
             if (wantedRate != targetRate)
             {
                 targetRate = wantedRate;
