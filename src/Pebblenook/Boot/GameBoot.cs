@@ -5,6 +5,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Replay;
 
 namespace Pebblenook.Boot;
@@ -21,8 +22,9 @@ public static class GameBoot
     /// <summary>
     /// Starts on worker threads what boot would otherwise wait for, for a host to call before it opens
     /// its window: the sounds, what the runtime needs to know of every component type, and the first
-    /// reading of stored JSON, whose contracts take tens of milliseconds to build (the preferences are
-    /// read first, as string-keyed groups of each value type).
+    /// reading and writing of stored JSON, whose contracts take tens of milliseconds to build (the
+    /// preferences are read first, as string-keyed groups of each value type, and saved in the launch's
+    /// first frame).
     /// </summary>
     public static void Prepare()
     {
@@ -37,6 +39,7 @@ public static class GameBoot
             RecordJson.Deserialize<Dictionary<string, int>>("{\"a\":1}");
             RecordJson.Deserialize<Dictionary<string, float>>("{\"a\":0.5}");
             RecordJson.Deserialize<Dictionary<string, string>>("{\"a\":\"b\"}");
+            Preferences.PrepareSaving();
         });
     }
 
