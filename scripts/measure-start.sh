@@ -3,8 +3,9 @@
 # Each round starts the bare raylib loop to its first frame, then the built game (scripts/build-game.sh)
 # to the hub and three frames after it (and OLD_GAME, an older build's executable, the same way, when
 # given). Prints each launch's split (runtime, window, opening colour, font and shaders, sound, game boot,
-# the game's first frame), then the medians: the first frame against the bare loop's (goal: at most
-# 1.6x), the hub shown (goal: within 0.7 s) with the longest frame up to it, and the processor time of a
+# the game's first frame), then the medians: the first frame (the window's opening colour) and the
+# game's own first frame (the launch scene's) against the bare loop's first frame (goal: at most 1.6x),
+# the hub shown (goal: within 0.7 s) with the longest frame up to it, and the processor time of a
 # launch to the hub and of a --frames 1 launch (goal: under 1 s). Then times whole launches of the
 # README's run command (scripts/play.sh, nothing changed, so no build) from the command to the game's
 # exit after its first frame (goal: under 1.5 s).
@@ -41,6 +42,7 @@ for r in $(seq "$rounds"); do
     echo "round $r, $build: $(grep -h '^First frame' "$out.out" || echo 'no first frame')"
     echo "  $(grep -h '^Hub shown' "$out.out" || echo 'the hub was not shown')"
     field '^First frame \([0-9]*\) ms.*' "$out.out" >>"$work/$build.first"
+    field ".*the game's first frame \([0-9]*\) ms.*" "$out.out" >>"$work/$build.own"
     field '^Hub shown \([0-9]*\) ms.*' "$out.out" >>"$work/$build.hub"
     field '.*the longest frame up to it \([0-9]*\) ms.*' "$out.out" >>"$work/$build.longest"
     cpu "$out.time" >>"$work/$build.cpu"
@@ -49,11 +51,14 @@ for r in $(seq "$rounds"); do
 done
 
 bare_first=$(median <"$work/bare.first")
+ratio() { awk -v g="$1" -v b="$bare_first" 'BEGIN { printf "%.2f", g / b }'; }
 echo
 echo "Medians over $rounds rounds (bare loop's first frame $bare_first ms after its process started):"
 for build in "${builds[@]}"; do
   first=$(median <"$work/$build.first")
-  echo "  $build: first frame $first ms ($(awk -v g="$first" -v b="$bare_first" 'BEGIN { printf "%.2f", g / b }')x the bare loop's)," \
+  own=$(median <"$work/$build.own")
+  [ "$own" != n/a ] || own=$first # a build that shows no opening colour: its first frame is its own
+  echo "  $build: first frame $first ms ($(ratio "$first")x the bare loop's; the game's own first frame $own ms, $(ratio "$own")x)," \
     "hub shown $(median <"$work/$build.hub") ms (the longest frame up to it $(median <"$work/$build.longest") ms)," \
     "processor time $(median <"$work/$build.cpu") s to the hub and 3 frames, $(median <"$work/$build.one") s for --frames 1"
 done
