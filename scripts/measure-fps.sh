@@ -6,7 +6,8 @@
 # then the median ratios (goals: hub at least 0.7, run at least 0.6 of the bare loop), the fragments
 # shaded a frame per window pixel (goal: at most 1.3), the whole process's CPU at 60 fps against the
 # bare loop's at 60 (goal: at most 2x), and the time from process start to the first frame of each
-# (goal: at most 1.6x) and to the hub shown (goal: at most 0.7 s), and the peak RSS of a 60 s autoplayed run at 60 fps (goal: at most 180 MB).
+# (goal: at most 1.6x) and to the hub shown (goal: at most 0.7 s), and the peak RSS of a 60 s autoplayed run at 60 fps against the bare loop's
+# (scripts/measure-memory.sh; goal: at most 180 MB).
 #
 #   scripts/measure-fps.sh [--msaa on|off]
 #
@@ -14,7 +15,7 @@
 # Xvfb when DISPLAY is unset, and plays on fresh data folders of a returning player (the privacy answers
 # of a "No" to the age question, the tutorial done), so the game goes straight to the hub. Needs GNU time
 # (/usr/bin/time). Settings: ROUNDS (3), HUB_FRAMES (3000), RUN_FRAMES (6000), BARE_FRAMES (900),
-# BARE_LOOP (the bare loop's project, ../shared/tools/bare-loop).
+# MEMORY_ROUNDS (1), BARE_LOOP (the bare loop's project, ../shared/tools/bare-loop).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repo=$(pwd)
@@ -124,9 +125,8 @@ echo
 echo "Medians of $rounds rounds, game / bare loop: hub $(median <<<"${hub_ratios[*]}") (goal: at least 0.7)," \
   "run $(median <<<"${run_ratios[*]}") (goal: at least 0.6), run after its first 10 s $(median <<<"${settled_ratios[*]}")"
 echo
-echo "Peak RSS of a 60 s autoplayed run at 60 fps:"
-play rss 3600 --fps 60 --autoplay
-echo "  game $(awk '{ printf "%.0f", $4 / 1024 }' "$work/rss.time") MB, bare loop $(awk '{ printf "%.0f", $4 / 1024 }' "$work/bare1.0.time") MB (goal: game at most 180 MB)"
+# The memory figure is its own script's (the bare loop held to the same 60 s at 60 fps); MEMORY_ROUNDS sets its rounds.
+ROUNDS=${MEMORY_ROUNDS:-1} BARE_LOOP=$bare_project scripts/measure-memory.sh | sed -n '/^round/,$p'
 
 game_start=$(median <<<"${game_starts[*]}") bare_start=$(median <<<"${bare_starts[*]}")
 echo "Process start to first frame (medians): game $game_start ms, bare loop $bare_start ms:" \
