@@ -6,8 +6,7 @@
 # then the median ratios (goals: hub at least 0.7, run at least 0.6 of the bare loop), the fragments
 # shaded a frame per window pixel (goal: at most 1.3), the whole process's CPU at 60 fps against the
 # bare loop's at 60 (goal: at most 2x), and the time from process start to the first frame of each
-# (goal: at most 1.6x) and to the hub shown (goal: at most 0.7 s), and the peak RSS of a 60 s autoplayed run at 60 fps against the bare loop's
-# (scripts/measure-memory.sh; goal: at most 180 MB).
+# (goal: at most 1.6x) and to the hub shown (goal: at most 0.7 s), and the peak RSS of a 60 s autoplayed run at 60 fps (goal: at most 180 MB).
 #
 #   scripts/measure-fps.sh [--msaa on|off]
 #
@@ -32,12 +31,8 @@ bare_project=${BARE_LOOP:-$repo/../shared/tools/bare-loop}
 
 source scripts/measure-setup.sh
 
-# The bare loop builds in a copy, so its folder (which may be read-only) gets no build output.
-mkdir -p "$work/bare-loop"
-cp "$bare_project"/*.cs "$bare_project"/*.csproj "$work/bare-loop/"
 echo "Building the bare loop..."
-dotnet build -c Release "$work/bare-loop" --nologo -v quiet >/dev/null
-bare_dll=$(find "$work/bare-loop/bin/Release" -name 'bare-loop.dll' | head -1)
+bare_dll=$(BARE_LOOP=$bare_project bare_loop_dll)
 
 timed() { # NAME COMMAND...: runs the command, its output in NAME.out, its wall time, CPU and peak RSS in NAME.time
   local name=$1

@@ -12,20 +12,15 @@
 # (the path of another build's Pebblenook.Desktop), BARE_LOOP (the bare loop's project, ../shared/tools/bare-loop).
 set -euo pipefail
 cd "$(dirname "$0")/.."
-repo=$(pwd)
 
 rounds=${ROUNDS:-3}
 frames=$((60 * ${SECONDS_PLAYED:-60}))
 baseline=${BASELINE_GAME:-}
-bare_project=${BARE_LOOP:-$repo/../shared/tools/bare-loop}
 
 source scripts/measure-setup.sh
 
-mkdir -p "$work/bare-loop"
-cp "$bare_project"/*.cs "$bare_project"/*.csproj "$work/bare-loop/"
 echo "Building the bare loop..."
-dotnet build -c Release "$work/bare-loop" --nologo -v quiet >/dev/null
-bare_dll=$(find "$work/bare-loop/bin/Release" -name 'bare-loop.dll' | head -1)
+bare_dll=$(bare_loop_dll)
 
 measured() { # NAME COMMAND...: runs it; prints "peak anon file shared" in MB
   local name=$1 timer child anon=0 file=0 shared=0 a f s
