@@ -53,16 +53,16 @@ echo "$rounds rounds of: bare loop, game${baseline:+, baseline game} ($frames fr
 bare_peaks=() game_peaks=() base_peaks=() bare_anons=() game_anons=() base_anons=()
 for r in $(seq "$rounds"); do
   echo "round $r:"
-  bare=$(measured "bare$r" dotnet "$bare_dll" --frames "$frames" --fps 60)
-  show "bare loop" "$bare"
-  game=$(game_run "game$r" "$game")
-  show game "$game"
-  bare_peaks+=("${bare%% *}") game_peaks+=("${game%% *}")
-  bare_anons+=("$(cut -d' ' -f2 <<<"$bare")") game_anons+=("$(cut -d' ' -f2 <<<"$game")")
+  bare_held=$(measured "bare$r" dotnet "$bare_dll" --frames "$frames" --fps 60)
+  show "bare loop" "$bare_held"
+  game_held=$(game_run "game$r" "$game")
+  show game "$game_held"
+  bare_peaks+=("${bare_held%% *}") game_peaks+=("${game_held%% *}")
+  bare_anons+=("$(cut -d' ' -f2 <<<"$bare_held")") game_anons+=("$(cut -d' ' -f2 <<<"$game_held")")
   if [ -n "$baseline" ]; then
-    base=$(game_run "base$r" "$baseline")
-    show baseline "$base"
-    base_peaks+=("${base%% *}") base_anons+=("$(cut -d' ' -f2 <<<"$base")")
+    base_held=$(game_run "base$r" "$baseline")
+    show baseline "$base_held"
+    base_peaks+=("${base_held%% *}") base_anons+=("$(cut -d' ' -f2 <<<"$base_held")")
   fi
 done
 
