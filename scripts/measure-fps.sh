@@ -15,7 +15,7 @@
 # Xvfb when DISPLAY is unset, and plays on fresh data folders of a returning player (the privacy answers
 # of a "No" to the age question, the tutorial done), so the game goes straight to the hub. Needs GNU time
 # (/usr/bin/time). Settings: ROUNDS (3), HUB_FRAMES (3000), RUN_FRAMES (6000), BARE_FRAMES (900),
-# BARE_LOOP (the bare loop's project, ../shared/tools/bare-loop).
+# MEMORY_ROUNDS (1), BARE_LOOP (the bare loop's project, ../shared/tools/bare-loop).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repo=$(pwd)
@@ -32,12 +32,8 @@ bare_project=${BARE_LOOP:-$repo/../shared/tools/bare-loop}
 
 source scripts/measure-setup.sh
 
-# The bare loop builds in a copy, so its folder (which may be read-only) gets no build output.
-mkdir -p "$work/bare-loop"
-cp "$bare_project"/*.cs "$bare_project"/*.csproj "$work/bare-loop/"
 echo "Building the bare loop..."
-dotnet build -c Release "$work/bare-loop" --nologo -v quiet >/dev/null
-bare_dll=$(find "$work/bare-loop/bin/Release" -name 'bare-loop.dll' | head -1)
+bare_dll=$(BARE_LOOP=$bare_project bare_loop_dll)
 
 timed() { # NAME COMMAND...: runs the command, its output in NAME.out, its wall time, CPU and peak RSS in NAME.time
   local name=$1
@@ -127,11 +123,11 @@ echo
 echo "Medians of $rounds rounds, game / bare loop: hub $(median <<<"${hub_ratios[*]}") (goal: at least 0.7)," \
   "run $(median <<<"${run_ratios[*]}") (goal: at least 0.6), run after its first 10 s $(median <<<"${settled_ratios[*]}")"
 echo
-echo "Peak RSS of a 60 s autoplayed run at 60 fps:"
-play rss 3600 --fps 60 --autoplay
-echo "  game $(awk '{ printf "%.0f", $4 / 1024 }' "$work/rss.time") MB, bare loop $(awk '{ printf "%.0f", $4 / 1024 }' "$work/bare1.0.time") MB (goal: game at most 180 MB)"
-echo "From pressing play through the first world's first chunk entries, in that run (goal: no frame over 16.7 ms):"
-echo "  $(stats "into the first world" rss | sed 's/^frame stats into the first world: //')"
+# The memory figure is its own script's (the bare loop held to the same 60 s at 60 fps); MEMORY_ROUNDS sets its rounds.
+ROUNDS=${MEMORY_ROUNDS:-1} BARE_LOOP=$bare_project scripts/measure-memory.sh | sed -n '/^round/,$p'
+echo "From pressing play through the first world's first chunk entries, at 60 fps (goal: no frame over 16.7 ms):"
+play first-world 1500 --fps 60 --autoplay
+echo "  $(stats "into the first world" first-world | sed 's/^frame stats into the first world: //')"
 
 game_start=$(median <<<"${game_starts[*]}") bare_start=$(median <<<"${bare_starts[*]}")
 echo "Process start to first frame (medians): game $game_start ms, bare loop $bare_start ms:" \
