@@ -5,8 +5,8 @@ using Pebblenook.Progression;
 namespace Pebblenook.Bench.Progression;
 
 /// <summary>
-/// What the catalogue costs at each scene start: its entries (their icons are painted once per
-/// process, on workers) and the ownership table read back from a stored table of every entry.
+/// What the catalogue costs at each scene start: its entries (their icons are made once per
+/// process and painted only when shown) and the ownership table read back from a stored table of every entry.
 /// </summary>
 [MemoryDiagnoser]
 public class CatalogueBenchmark
@@ -17,7 +17,6 @@ public class CatalogueBenchmark
     public void Setup()
     {
         var catalogue = UnlockCatalogue.Create();
-        UnlockIcons.WaitForPainting();
         _stored = UnlockTable.Build(catalogue.Unlocks, "", PrizePanel.PrizeKey).ToJson();
     }
 

@@ -67,13 +67,17 @@ public sealed class UnlockCatalogueTests
     }
 
     [Fact]
-    public void The_icons_are_painted_on_workers_and_applied_on_the_main_thread()
+    public void An_icon_is_painted_on_first_use_and_lets_go_of_its_pixels_once_uploaded()
     {
-        UnlockIcons.WaitForPainting();
-
         var icon = (Texture2D)s_catalogue["Top Hat"].Texture!;
         Assert.Equal((UnlockIcons.Size, UnlockIcons.Size), (icon.Width, icon.Height));
-        Assert.Contains(icon.Pixels, p => p.A == 255);
-        Assert.Contains(icon.Pixels, p => p.A == 0);
+        var painted = icon.Pixels.ToArray();
+        Assert.Contains(painted, p => p.A == 255);
+        Assert.Contains(painted, p => p.A == 0);
+
+        icon.Uploaded();
+
+        Assert.False(icon.HasPixels);
+        Assert.Equal(painted, icon.Pixels);
     }
 }

@@ -58,7 +58,7 @@ public static class GameSceneLayout
         var wallet = MakeChild("CoinManager", managers).AddComponent<CoinManager>();
         MakeChild("PoolManager", managers).AddComponent<PoolManager>();
         var unlockManager = MakeChild("UnlockManager", managers).AddComponent<UnlockManager>();
-        var catalogue = UnlockScreens.MakeCatalogue(MakeChild(nameof(IconBaker), managers));
+        var catalogue = UnlockCatalogue.Create();
         HatTemplates.Dress(catalogue, templates.Transform, gameWorlds);
         CostumeTemplates.Dress(catalogue, templates.Transform);
         MakeChild(nameof(SavedLooks), managers).AddComponent<SavedLooks>();

@@ -109,16 +109,15 @@ public sealed class IconPainter
     /// <summary>Clears the icon, for painting another.</summary>
     public void Clear() => Array.Clear(_pixels);
 
-    /// <summary>The painted icon's pixels, row 0 at the bottom.</summary>
-    public Color32[] ToPixels()
+    /// <summary>Writes the painted icon's pixels, row 0 at the bottom, into an array of its size.</summary>
+    public void CopyTo(Color32[] pixels)
     {
-        var pixels = new Color32[_pixels.Length];
+        if (pixels.Length != _pixels.Length) throw new ArgumentException($"Expected {_pixels.Length} pixels, got {pixels.Length}.");
         for (var i = 0; i < pixels.Length; i++)
         {
             var p = _pixels[i];
             pixels[i] = (Color32)new Color(p.X, p.Y, p.Z, p.W);
         }
-        return pixels;
     }
 
     /// <summary>Lays the colour over every pixel of the bounds by its coverage: 1 well inside, 0 well outside, soft across the edge.</summary>

@@ -7,10 +7,11 @@ using Pebblenook.Player;
 namespace Pebblenook.Content.Unlocks;
 
 /// <summary>
-/// The icons of the unlockables, painted once per process and shared: the character in each
-/// costume, each hat, the level mechanics, puzzles, coins, hat slots and the locked levels to come.
-/// Painting them all takes tens of milliseconds, so each icon is handed out at once, blank, and is
-/// painted on a worker; the game's frame takes its pixels when they are ready (<see cref="ApplyPainted"/>).
+/// The icons of the unlockables, shared by the whole process: the character in each costume, each
+/// hat, the level mechanics, puzzles, coins, hat slots and the locked levels to come. An icon is
+/// painted when its pixels are first asked for (its upload, mostly) and lets go of them once the
+/// backend holds its own copy, so the many icons never shown cost nothing and the shown ones cost
+/// no CPU memory.
 /// </summary>
 public static class UnlockIcons
 {
@@ -21,43 +22,20 @@ public static class UnlockIcons
     public static Color Ink { get; } = Color.FromHex("#2b2d42");
 
     private static readonly ConcurrentDictionary<string, Texture2D> s_icons = new();
-    private static readonly ConcurrentQueue<(Texture2D Texture, Color32[] Pixels)> s_painted = new();
-
-    /// <summary>Every painting started, one per icon: few enough to keep, so any thread can wait for them all.</summary>
-    private static readonly ConcurrentQueue<Task> s_paintings = new();
 
     [ThreadStatic] private static IconPainter? s_painter;
 
-    /// <summary>The icon of that name: blank until its design, started on a worker on first use, has been painted and applied.</summary>
+    /// <summary>The icon of that name, painted from its design whenever its pixels are wanted.</summary>
     public static Texture2D Get(string name, Action<IconPainter> design) =>
-        s_icons.GetOrAdd(name, _ =>
-        {
-            var texture = new Texture2D(Size, Size) { Name = name, Filter = TextureFilterMode.Bilinear };
-            s_paintings.Enqueue(Task.Run(() =>
-            {
-                var painter = s_painter ??= new IconPainter(Size);
-                painter.Clear();
-                design(painter);
-                s_painted.Enqueue((texture, painter.ToPixels()));
-            }));
-            return texture;
-        });
+        s_icons.GetOrAdd(name, _ => new Texture2D(Size, Size, pixels => Paint(design, pixels)) { Name = name, Filter = TextureFilterMode.Bilinear });
 
-    /// <summary>On the main thread: the icons painted since give their textures their pixels.</summary>
-    public static void ApplyPainted()
+    /// <summary>Paints on whichever thread asks, with that thread's own painter.</summary>
+    private static void Paint(Action<IconPainter> design, Color32[] pixels)
     {
-        while (s_painted.TryDequeue(out var painted))
-        {
-            painted.Texture.SetPixels(painted.Pixels);
-            painted.Texture.Apply();
-        }
-    }
-
-    /// <summary>Waits until every icon asked for so far has been painted and applied (for tools and tests that read the pixels).</summary>
-    public static void WaitForPainting()
-    {
-        Task.WaitAll(s_paintings.ToArray());
-        ApplyPainted();
+        var painter = s_painter ??= new IconPainter(Size);
+        painter.Clear();
+        design(painter);
+        painter.CopyTo(pixels);
     }
 
     /// <summary>The character as a pebble in a costume's colour, with its eyes and cheeks.</summary>

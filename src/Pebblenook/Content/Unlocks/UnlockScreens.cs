@@ -9,13 +9,6 @@ namespace Pebblenook.Content.Unlocks;
 /// <summary>Puts the catalogue into the game scene: the catalogue manager with its entries and prices, and the screens with the level curve, the rewards and the art.</summary>
 public static class UnlockScreens
 {
-    /// <summary>The catalogue's entries, with the manager that finishes their icons.</summary>
-    public static UnlockCatalogue MakeCatalogue(SceneObject holder)
-    {
-        holder.AddComponent<IconBaker>();
-        return UnlockCatalogue.Create();
-    }
-
     /// <summary>The prize machine's screen, which is the catalogue manager too, over the screens made so far.</summary>
     public static PrizePanel MakePrizePanel(SceneObject canvas, UnlockCatalogue catalogue, int prizePrice)
     {
