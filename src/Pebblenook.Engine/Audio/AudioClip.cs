@@ -5,12 +5,13 @@ namespace Pebblenook.Engine.Audio;
 /// than one channel. The clip takes the sample array as it is; nothing may change it afterwards.
 /// A clip may also be made ahead of its samples, from their length and a way to make them: they
 /// are made on first use (once, whichever thread asks), so a long piece of music costs nothing
-/// until it is needed.
+/// until it is needed. Such a clip, or one made by <see cref="Remakeable"/>, may let go of its
+/// samples (<see cref="LetGo"/>) and make them again when next asked.
 /// </summary>
 public sealed class AudioClip
 {
     private readonly Lock _making = new();
-    private Func<float[]>? _make;
+    private readonly Func<float[]>? _make;
     private float[]? _samples;
 
     public AudioClip(string name, float[] samples, int sampleRate = SoundSynth.SampleRate, int channels = 1)
@@ -57,6 +58,28 @@ public sealed class AudioClip
     /// <summary>Makes the samples now unless they exist, for a worker thread to have them ready before they are played.</summary>
     public void Make() => _ = Samples;
 
+    /// <summary>
+    /// A clip made now by <paramref name="make"/>, which may let go of its samples, as that makes the
+    /// same clip again whenever they are next asked for.
+    /// </summary>
+    public static AudioClip Remakeable(Func<AudioClip> make)
+    {
+        var first = make();
+        return new AudioClip(first.Name, first.FrameCount, () => make().Samples.ToArray(), first.SampleRate, first.Channels)
+        {
+            _samples = first._samples ?? first.MakeSamples(),
+        };
+    }
+
+    /// <summary>
+    /// Drops the samples of a clip that can make them again, for a backend that never reads them
+    /// (they are made again if asked for); a clip given its samples keeps them, as they are all there is of it.
+    /// </summary>
+    public void LetGo()
+    {
+        if (_make != null) Volatile.Write(ref _samples, null);
+    }
+
     private float[] MakeSamples()
     {
         lock (_making)
@@ -65,7 +88,6 @@ public sealed class AudioClip
             var samples = _make!();
             if (samples.Length != FrameCount * Channels)
                 throw new InvalidOperationException($"The clip '{Name}' was to have {FrameCount * Channels} samples, not {samples.Length}.");
-            _make = null;
             Volatile.Write(ref _samples, samples);
             return samples;
         }

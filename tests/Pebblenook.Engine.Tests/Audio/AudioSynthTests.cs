@@ -103,6 +103,29 @@ public sealed class AudioSynthTests
         Assert.Throws<InvalidOperationException>(() => wrong.Make());
     }
 
+    [Fact]
+    public void A_clip_that_can_make_its_samples_again_lets_go_of_them_and_one_given_its_samples_keeps_them()
+    {
+        var makes = 0;
+        var remakeable = AudioClip.Remakeable(() =>
+        {
+            Interlocked.Increment(ref makes);
+            return new AudioClip("again", [0.1f, -0.2f, 0.3f, -0.4f], 22050, 2);
+        });
+        var madeAhead = new AudioClip("ahead", 2, () => [0.5f, 0.6f]);
+        madeAhead.Make();
+        var given = new AudioClip("given", [0.7f, 0.8f]);
+        Assert.Equal((1, "again", 2, 22050, 2), (makes, remakeable.Name, remakeable.FrameCount, remakeable.SampleRate, remakeable.Channels));
+        Assert.True(remakeable.IsMade);
+
+        foreach (var clip in new[] { remakeable, madeAhead, given }) clip.LetGo();
+
+        Assert.Equal((false, false, true), (remakeable.IsMade, madeAhead.IsMade, given.IsMade));
+        Assert.Equal([0.1f, -0.2f, 0.3f, -0.4f], remakeable.Samples.ToArray());
+        Assert.Equal([0.5f, 0.6f], madeAhead.Samples.ToArray());
+        Assert.Equal(2, makes);
+    }
+
     private static int ZeroCrossings(ReadOnlySpan<float> samples)
     {
         var count = 0;

@@ -7,7 +7,8 @@ namespace Pebblenook.Content.Audio;
 /// that something will hear it. The other tunes are mixed when the music is about to need them (the
 /// sound manager mixes the next one ahead): side by side at the start they took some 0.5 s of the
 /// machine's time from the window's opening and held 40 MB of scratch at once. Without a sound
-/// device no tune is mixed at all. A tune asked for before it is mixed is mixed where it is asked for.
+/// device no tune is mixed at all, and the effects keep only their lengths. A tune asked for before
+/// it is mixed is mixed where it is asked for.
 /// </summary>
 public static class GameSounds
 {
@@ -16,15 +17,23 @@ public static class GameSounds
     /// <summary>The sounds, made now when no worker has made them yet.</summary>
     public static SoundSet Sounds => s_sounds.Value;
 
-    /// <summary>
-    /// Starts making the sound effects on a worker thread, unless that has begun; with
-    /// <paramref name="firstTune"/> the hub's tune is mixed after them.
-    /// </summary>
-    public static void Prepare(bool firstTune = false)
+    /// <summary>Starts making the sound effects on a worker thread, unless that has begun.</summary>
+    public static void Prepare()
     {
-        if (firstTune) Task.Run(() => Sounds.Music[0].Make());
-        else if (!s_sounds.IsValueCreated) Task.Run(() => _ = Sounds);
+        if (!s_sounds.IsValueCreated) Task.Run(() => _ = Sounds);
     }
+
+    /// <summary>
+    /// Once the backend is known, on a worker: for one that reads samples, mixes the hub's tune after
+    /// the effects; for one that does not, lets the effects go of their samples once made.
+    /// </summary>
+    public static void PrepareFor(bool readsSamples) => Task.Run(() =>
+    {
+        if (readsSamples) Sounds.Music[0].Make();
+        else
+            foreach (var group in Sounds.Effects)
+                foreach (var clip in group.Clips) clip.LetGo();
+    });
 
     private static SoundSet Make() => new(SoundEffects.Make(), MusicTracks.Make());
 }

@@ -63,8 +63,10 @@ internal static class SoundEffects
         var clips = new List<AudioClip>(variants);
         for (var i = 0; i < variants; i++)
         {
-            var name = $"{data.FileName}_{i}";
-            clips.Add(SoundShapes.Finish(make(i, name), name));
+            var variant = i;
+            var name = $"{data.FileName}_{variant}";
+            // Made again if asked for after a silent backend let go of it.
+            clips.Add(AudioClip.Remakeable(() => SoundShapes.Finish(make(variant, name), name)));
         }
         return new SoundGroup(data, clips);
     }
