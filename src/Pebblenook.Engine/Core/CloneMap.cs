@@ -1,6 +1,6 @@
 using System.Collections;
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
+using System.Reflection.Emit;
 
 namespace Pebblenook.Engine.Core;
 
@@ -51,10 +51,14 @@ public sealed class CloneMap
         }
     }
 
+    /// <summary>Makes lists of that type by their capacity, without reflecting each time (IL rather than expression trees, whose library would load for it).</summary>
     private static Func<int, IList> MakeListMaker(Type listType)
     {
-        var capacity = Expression.Parameter(typeof(int), "capacity");
-        var make = Expression.New(listType.GetConstructor([typeof(int)])!, capacity);
-        return Expression.Lambda<Func<int, IList>>(Expression.Convert(make, typeof(IList)), capacity).Compile();
+        var method = new DynamicMethod("Make" + listType.Name, typeof(IList), [typeof(int)], typeof(CloneMap).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Newobj, listType.GetConstructor([typeof(int)])!);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Func<int, IList>>();
     }
 }

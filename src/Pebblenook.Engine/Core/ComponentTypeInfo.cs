@@ -1,6 +1,6 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
+using System.Reflection.Emit;
 
 namespace Pebblenook.Engine.Core;
 
@@ -53,7 +53,7 @@ internal sealed class ComponentTypeInfo
     public void CopyDesignerFields(Component copy, Component template, CloneMap map) => PreparedCopy().Invoke(copy, template, map);
 
     /// <summary>
-    /// Compiles the copy now and runs it once on nothing: a compiled expression is turned into machine
+    /// Compiles the copy now and runs it once on nothing: a compiled method is turned into machine
     /// code only on its first call, which would otherwise be the first clone's, on the game thread.
     /// </summary>
     public void PrepareCopy() => PreparedCopy().Invoke(null!, null!, null!);
@@ -62,24 +62,49 @@ internal sealed class ComponentTypeInfo
     public Action<Component, Component, CloneMap> PreparedCopy() =>
         Volatile.Read(ref _copyDesignerFields) ?? Interlocked.CompareExchange(ref _copyDesignerFields, CompileCopy(), null) ?? _copyDesignerFields!;
 
+    /// <summary>
+    /// The copy as a method of its own, written in IL: expression trees would do the same but load
+    /// their library (megabytes resident) into every session.
+    /// </summary>
     private Action<Component, Component, CloneMap> CompileCopy()
     {
-        var copy = Expression.Parameter(typeof(Component), "copy");
-        var template = Expression.Parameter(typeof(Component), "template");
-        var map = Expression.Parameter(typeof(CloneMap), "map");
-        var to = Expression.Variable(Type, "to");
-        var from = Expression.Variable(Type, "from");
-        var body = new List<Expression> { Expression.Assign(to, Expression.Convert(copy, Type)), Expression.Assign(from, Expression.Convert(template, Type)) };
+        var method = new DynamicMethod("Copy" + Type.Name, null, [typeof(Component), typeof(Component), typeof(CloneMap)],
+            typeof(ComponentTypeInfo).Module, skipVisibility: true);
+        var il = method.GetILGenerator();
+        var to = il.DeclareLocal(Type);
+        var from = il.DeclareLocal(Type);
+        var end = il.DefineLabel();
+        // Called on nothing, the copy does nothing (see PrepareCopy).
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Brfalse, end);
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, Type);
+        il.Emit(OpCodes.Stloc, to);
+        il.Emit(OpCodes.Ldarg_1);
+        il.Emit(OpCodes.Castclass, Type);
+        il.Emit(OpCodes.Stloc, from);
         foreach (var field in _copiedFields)
         {
-            Expression value = Expression.Field(from, field);
-            // A value held by value is its own copy; Remap hands it back unchanged anyway.
-            if (!field.FieldType.IsValueType) value = Expression.Convert(Expression.Call(map, s_remap, value), field.FieldType);
-            body.Add(Expression.Assign(Expression.Field(to, field), value));
+            il.Emit(OpCodes.Ldloc, to);
+            // A value held by value is its own copy; Remap would hand it back unchanged anyway.
+            if (field.FieldType.IsValueType)
+            {
+                il.Emit(OpCodes.Ldloc, from);
+                il.Emit(OpCodes.Ldfld, field);
+            }
+            else
+            {
+                il.Emit(OpCodes.Ldarg_2);
+                il.Emit(OpCodes.Ldloc, from);
+                il.Emit(OpCodes.Ldfld, field);
+                il.Emit(OpCodes.Callvirt, s_remap);
+                il.Emit(OpCodes.Castclass, field.FieldType);
+            }
+            il.Emit(OpCodes.Stfld, field);
         }
-        // Called on nothing, the copy does nothing (see PrepareCopy).
-        var copyGiven = Expression.IfThen(Expression.NotEqual(copy, Expression.Constant(null, typeof(Component))), Expression.Block([to, from], body));
-        return Expression.Lambda<Action<Component, Component, CloneMap>>(copyGiven, copy, template, map).Compile();
+        il.MarkLabel(end);
+        il.Emit(OpCodes.Ret);
+        return method.CreateDelegate<Action<Component, Component, CloneMap>>();
     }
 
     private static bool Overrides(Type type, string method)

@@ -76,4 +76,19 @@ public sealed class ReflectionUtilsTests
         Assert.Equal(8f, ReflectionUtils<Settings>.GetAttribute<MinAttribute>("Size")!.Min);
         Assert.Null(ReflectionUtils<Settings>.GetAttribute<RangeAttribute>("Size"));
     }
+
+    [Theory]
+    [InlineData("s => s.Size", "Size")]
+    [InlineData("(settings)=>settings . Loops", "Loops")]
+    [InlineData("s => s.@Free", "Free")]
+    [InlineData("s => t.Size", null)]
+    [InlineData("s => s.Size + 1", null)]
+    [InlineData("s => s.Size.ToString()", null)]
+    [InlineData("sizeOf", null)]
+    public void A_member_is_named_only_by_a_lambda_that_reads_it_from_its_own_argument(string lambda, string? name)
+    {
+        string Named() => ReflectionUtils<Settings>.GetFieldName(s => s.Size, lambda);
+        if (name != null) Assert.Equal(name, Named());
+        else Assert.StartsWith("Member expression expected", Assert.Throws<ArgumentException>(Named).Message);
+    }
 }

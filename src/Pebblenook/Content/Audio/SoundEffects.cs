@@ -12,8 +12,13 @@ internal static class SoundEffects
     /// <summary>The rising coin steps: a major pentatonic up from E5.</summary>
     private static readonly float[] s_coinSteps = [76, 78, 80, 83, 85, 88, 90, 92];
 
-    /// <summary>The groups, made side by side on the machine's cores, in the table's order.</summary>
-    public static List<SoundGroup> Make() => Table().AsParallel().AsOrdered().Select(make => make()).ToList();
+    /// <summary>The groups, made side by side on the thread pool (not PLINQ, whose library would load for it alone), in the table's order.</summary>
+    public static List<SoundGroup> Make()
+    {
+        var making = Table().Select(Task.Run).ToArray();
+        Task.WaitAll(making);
+        return [.. making.Select(task => task.Result)];
+    }
 
     private static List<Func<SoundGroup>> Table() =>
     [
