@@ -37,13 +37,16 @@ internal sealed class GameWindow
     private readonly FrameStats _stats = new();
     private readonly StartUpTimes _startUp = new();
     private readonly CloseSignals _closeSignals;
+    private readonly GameSceneWarmUp? _warmUp;
 
     /// <param name="dataFolder">The folder this process has claimed.</param>
     /// <param name="logger">The game's logger, its log file already attached.</param>
     /// <param name="closeSignals">The signals that close the window as its close button does.</param>
-    public GameWindow(DesktopOptions options, DataFolder dataFolder, Logger logger, CloseSignals closeSignals)
+    /// <param name="warmUp">The game scene's warm-up build, under way since before the window opened.</param>
+    public GameWindow(DesktopOptions options, DataFolder dataFolder, Logger logger, CloseSignals closeSignals, GameSceneWarmUp? warmUp)
     {
         _closeSignals = closeSignals;
+        _warmUp = warmUp;
         _options = options;
         _dataFolder = dataFolder;
         _logger = logger;
@@ -85,7 +88,7 @@ internal sealed class GameWindow
         runtime.Service<RenderWorld>().GraphicsTier = GraphicsSetup.TierOf(renderer);
         runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
         runtime.Service<AudioSystem>().Backend = audio;
-        GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl));
+        GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl, _warmUp));
         SceneLoadCollection.Attach(runtime, SceneTable.GameSceneName);
         ShownImagesPainting.Attach(runtime, SceneTable.GameSceneName);
         _startUp.Mark("game boot");

@@ -13,13 +13,18 @@ namespace Pebblenook.Content.Scenes;
 public static class GameScenes
 {
     /// <summary>Points the game's services at the data folder, registers the three scenes and starts making the sounds (the hub's tune when the backend will hear it).</summary>
-    public static void Register(Runtime runtime, DataFolder dataFolder)
+    /// <param name="beforeGameScene">Called each time the game scene is about to be built.</param>
+    public static void Register(Runtime runtime, DataFolder dataFolder, Action? beforeGameScene = null)
     {
         GameSounds.Prepare(firstTune: runtime.Service<AudioSystem>().Backend.ReadsSamples);
         runtime.MakeCurrent();
         GameServices.Current.UseDataFolder(dataFolder);
         runtime.Scenes.Register(SceneTable.LaunchScene, SceneTable.LaunchSceneName, LaunchSceneLayout.Build);
-        runtime.Scenes.Register(SceneTable.GameScene, SceneTable.GameSceneName, GameSceneLayout.Build);
+        runtime.Scenes.Register(SceneTable.GameScene, SceneTable.GameSceneName, scene =>
+        {
+            beforeGameScene?.Invoke();
+            GameSceneLayout.Build(scene);
+        });
         runtime.Scenes.Register(SceneTable.DeathScene, SceneTable.DeathSceneName, DeathSceneLayout.Build);
     }
 }
