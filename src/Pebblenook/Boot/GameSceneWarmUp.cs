@@ -7,10 +7,10 @@ using Pebblenook.Engine.Storage;
 namespace Pebblenook.Boot;
 
 /// <summary>
-/// Builds the game scene once on a worker, in a headless runtime of its own on a scratch data folder,
-/// while the window opens and the launch scene runs. A first build spends most of its time loading and
-/// preparing the code it runs (some 150 ms of a 190 ms build on the main thread); the real build waits
-/// for this one and then finds that done. Nothing of the scratch scene or its folder is kept.
+/// Builds the game scene once on a worker thread, in a headless runtime of its own, while the window
+/// opens and the launch scene runs. A first build spends most of its time loading and preparing the
+/// code it runs (some 150 ms of a 190 ms build on the main thread); the real build waits for this one
+/// and then finds that done. Nothing of the scratch scene is kept, and nothing reaches the disk.
 /// </summary>
 public sealed class GameSceneWarmUp
 {
@@ -18,8 +18,26 @@ public sealed class GameSceneWarmUp
 
     private GameSceneWarmUp(Task build) => _build = build;
 
-    /// <summary>Starts the warm-up build on a worker.</summary>
-    public static GameSceneWarmUp Start() => new(Task.Run(BuildOnce));
+    /// <summary>Starts the warm-up build on a thread of its own, whose end lets go of the runtime it made current there.</summary>
+    public static GameSceneWarmUp Start()
+    {
+        var built = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var thread = new Thread(() =>
+        {
+            try
+            {
+                BuildOnce();
+                built.SetResult();
+            }
+            catch (Exception fault)
+            {
+                built.SetException(fault);
+            }
+        })
+        { IsBackground = true, Name = "Game scene warm-up" };
+        thread.Start();
+        return new GameSceneWarmUp(built.Task);
+    }
 
     /// <summary>
     /// Waits until the warm-up build is over. One that failed only costs the real build its head
@@ -34,17 +52,11 @@ public sealed class GameSceneWarmUp
 
     private static void BuildOnce()
     {
-        var folder = Path.Combine(Path.GetTempPath(), "pebblenook-warm-up-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(folder);
-        try
-        {
-            using var host = new HeadlessHost();
-            GameScenes.Register(host.Runtime, new DataFolder(folder));
-            host.Runtime.Scenes.Load(SceneTable.GameSceneName);
-        }
-        finally
-        {
-            Directory.Delete(folder, recursive: true);
-        }
+        // A folder that is never made: the build only reads the store, and finds it empty. The runtime
+        // is left to the collector rather than quit, since quitting would save the coins and replays.
+        var folder = new DataFolder(Path.Combine(Path.GetTempPath(), "pebblenook-warm-up-" + Guid.NewGuid().ToString("N")));
+        var host = new HeadlessHost();
+        GameScenes.Register(host.Runtime, folder);
+        host.Runtime.Scenes.Load(SceneTable.GameSceneName);
     }
 }
