@@ -1,3 +1,4 @@
+using Pebblenook.Audio;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
 using Pebblenook.Engine.Hosting;
@@ -57,6 +58,9 @@ public sealed class GameSceneWarmUp
         var folder = new DataFolder(Path.Combine(Path.GetTempPath(), "pebblenook-warm-up-" + Guid.NewGuid().ToString("N")));
         var host = new HeadlessHost();
         GameScenes.Register(host.Runtime, folder);
+        // The scratch scene needs no sounds: a bare sound manager, kept across the load, stands in for the
+        // one the layout would make, so the warm-up does not wait for the sounds being made meanwhile.
+        host.Runtime.Scenes.KeepAcrossLoads(host.Create(nameof(SfxManager)).AddComponent<SfxManager>().SceneObject);
         host.Runtime.Scenes.Load(SceneTable.GameSceneName);
     }
 }
