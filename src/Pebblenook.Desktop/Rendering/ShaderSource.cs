@@ -128,6 +128,38 @@ internal static class ShaderSource
 
         """;
 
+    /// <summary>The UI's program: raylib's own textured, tinted quads, except that a fragment with nothing
+    /// to add (alpha 0, which blending would leave as it was) is not written at all.</summary>
+    public const string UiVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec2 fragTexCoord;
+        out vec4 fragColor;
+        void main()
+        {
+            fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string UiFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (finalColor.a == 0.0) discard;
+        }
+        """;
+
     public static string MeshVertexFor(ShaderKind kind) =>
         kind == ShaderKind.FallDeform ? MeshVertex.Replace("#version 330", "#version 330\n#define DEFORM") : MeshVertex;
 
