@@ -4,8 +4,8 @@ namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// The GLSL 330 programs of the shader kinds: a world variant for meshes (light from a fixed
-/// direction, soft wrap diffuse plus ambient, linear fog by view depth ramped per vertex) and a blit variant for
-/// full-screen filters. Material properties are uniforms of the same names ("_Color", "_Alpha"…).
+/// direction, soft wrap diffuse plus ambient, linear fog by view depth ramped per vertex), a blit variant for
+/// full-screen filters, and the UI's. Material properties are uniforms of the same names ("_Color", "_Alpha"…).
 /// </summary>
 internal static class ShaderSource
 {
@@ -106,9 +106,11 @@ internal static class ShaderSource
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
+        out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -130,21 +132,7 @@ internal static class ShaderSource
 
     /// <summary>The UI's program: raylib's own textured, tinted quads, except that a fragment with nothing
     /// to add (alpha 0, which blending would leave as it was) is not written at all.</summary>
-    public const string UiVertex = """
-        #version 330
-        in vec3 vertexPosition;
-        in vec2 vertexTexCoord;
-        in vec4 vertexColor;
-        uniform mat4 mvp;
-        out vec2 fragTexCoord;
-        out vec4 fragColor;
-        void main()
-        {
-            fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
-        }
-        """;
+    public const string UiVertex = BlitVertex;
 
     public const string UiFragment = """
         #version 330
