@@ -1,8 +1,10 @@
 #!/usr/bin/env bash
 # Measures recording a highlight clip and saving it in a real window (bench "highlight-frames"): the
-# main thread's processor time of a captured frame over a frame without recording, the bytes allocated
-# a frame with the ring full, the frames of the read-back and the GIF writing against 16.7 ms, and the
-# GPU bytes of the ring against EstimatedMemoryUse. Starts its own Xvfb when DISPLAY is unset. A
+# main thread's processor time of a captured frame over a frame without recording, from short blocks
+# of frames recording and paused in turn (the median of the block pairs with their quartiles, so that
+# the machine's own noise shows beside the figure), the bytes allocated a frame with the ring full,
+# the frames of the read-back and the GIF writing against 16.7 ms, and the GPU bytes of the ring
+# against EstimatedMemoryUse. Starts its own Xvfb when DISPLAY is unset. A
 # software renderer is the lowest graphics tier, which records no highlights; the bench sets the GPU
 # tier itself, so it measures the same path there. The bench is published with its code compiled
 # ahead of time (ReadyToRun), as the game is, so that the first save costs what it costs a player
@@ -17,4 +19,4 @@ source scripts/measure-setup.sh
 echo "Building the bench..."
 dotnet publish bench/Pebblenook.Bench -c Release --use-current-runtime --no-self-contained -p:PublishReadyToRun=true \
   --artifacts-path out/bench -o out/bench/app --nologo -v quiet >&2
-out/bench/app/Pebblenook.Bench highlight-frames "${1:-1200}" ${2:+"$(realpath -m "$2")"}
+out/bench/app/Pebblenook.Bench highlight-frames "${1:-2400}" ${2:+"$(realpath -m "$2")"}

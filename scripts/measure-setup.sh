@@ -26,3 +26,11 @@ returning_player() {
   echo '{"ints":{"AbleToConsent":0,"AnalyticsEnabled":0,"AdConsent":0,"tutorial_key":1,"WorldsCompleted":1,"CurrentLevel":2,"RunCount":3}}' >"$work/$1/prefs.json"
   echo "$work/$1"
 }
+
+bare_loop_dll() { # builds the bare raylib loop (BARE_LOOP, ../shared/tools/bare-loop) in a copy in $work, and prints its dll
+  local project=${BARE_LOOP:-$(pwd)/../shared/tools/bare-loop}
+  mkdir -p "$work/bare-loop"
+  cp "$project"/*.cs "$project"/*.csproj "$work/bare-loop/"
+  dotnet build -c Release "$work/bare-loop" --nologo -v quiet >/dev/null
+  find "$work/bare-loop/bin/Release" -name 'bare-loop.dll' | head -1
+}

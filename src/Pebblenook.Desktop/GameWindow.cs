@@ -25,6 +25,7 @@ internal sealed class GameWindow
     private const int DefaultWidth = 450;
     private const int DefaultHeight = 800;
     private const float LongestFrame = 0.1f;
+    private const int Uncapped = 0;
 
     private readonly DesktopOptions _options;
     private readonly DataFolder _dataFolder;
@@ -64,6 +65,7 @@ internal sealed class GameWindow
         }
         Raylib.SetExitKey(KeyboardKey.Null);
         _startUp.Mark("window");
+        if (GameBoot.OpeningColor(_options.Scene) is { } opening) ShowOpeningColor(opening);
 
         var exitCode = RunGame(renderer);
         Raylib.CloseWindow();
@@ -85,6 +87,7 @@ internal sealed class GameWindow
         runtime.Service<AudioSystem>().Backend = audio;
         GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl));
         SceneLoadCollection.Attach(runtime, SceneTable.GameSceneName);
+        ShownImagesPainting.Attach(runtime, SceneTable.GameSceneName);
         _startUp.Mark("game boot");
 
         var clock = Stopwatch.StartNew();
@@ -124,6 +127,19 @@ internal sealed class GameWindow
         return renderer;
     }
 
+    /// <summary>
+    /// The game's opening colour, on the screen while the game boots, so the window shows the game
+    /// from the moment it opens instead of after the fonts, shaders and the launch scene are made.
+    /// </summary>
+    private void ShowOpeningColor(Pebblenook.Engine.Maths.Colours.Color color)
+    {
+        var c = (Pebblenook.Engine.Maths.Colours.Color32)color;
+        Raylib.BeginDrawing();
+        Raylib.ClearBackground(new Raylib_cs.Color(c.R, c.G, c.B, c.A));
+        Raylib.EndDrawing();
+        _startUp.Mark("opening colour", shown: true);
+    }
+
     private static bool OpenWindow(bool msaa)
     {
         Raylib.SetConfigFlags(msaa ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow);
@@ -142,7 +158,8 @@ internal sealed class GameWindow
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var (meshUploads, textureUploads) = (renderer.MeshUploads, renderer.TextureUploads);
-            var wantedRate = _options.FrameRate ?? runtime.Display.TargetFrameRate;
+            // The frames of a scene load wait for nothing but the load, so they are not held to the rate.
+            var wantedRate = _options.FrameRate ?? (runtime.Scenes.IsLoading ? Uncapped : runtime.Display.TargetFrameRate);
             if (wantedRate != targetRate)
             {
                 targetRate = wantedRate;
@@ -173,7 +190,7 @@ internal sealed class GameWindow
             var frameEnd = Stopwatch.GetTimestamp();
             if (frames == 0)
             {
-                _startUp.Mark("first frame");
+                _startUp.Mark("first frame", shown: true);
                 Tell(_startUp.Line);
             }
             frames++;

@@ -15,6 +15,7 @@ internal sealed class StartUpTimes
     private readonly DateTime _processStart = Process.GetCurrentProcess().StartTime;
     private readonly StringBuilder _steps = new();
     private double _last;
+    private double? _firstShown;
     private long _longestFrame;
     private int _frames;
     private bool _hubInPlace;
@@ -23,12 +24,18 @@ internal sealed class StartUpTimes
     /// <summary>Milliseconds from the process's start.</summary>
     public double Elapsed => (WallClock.System.GetLocalNow().DateTime - _processStart).TotalMilliseconds;
 
-    /// <summary>Ends a step at this moment.</summary>
-    public void Mark(string step)
+    /// <summary>Ends a step at this moment; <paramref name="shown"/> when the step put a frame on the screen.</summary>
+    public void Mark(string step, bool shown = false)
     {
-        var now = Elapsed;
+        Mark(step, Elapsed, shown);
+    }
+
+    /// <summary>Ends a step at <paramref name="now"/>, in milliseconds from the process's start.</summary>
+    internal void Mark(string step, double now, bool shown)
+    {
         _steps.Append(_steps.Length == 0 ? "" : ", ").Append(CultureInfo.InvariantCulture, $"{step} {now - _last:0} ms");
         _last = now;
+        if (shown) _firstShown ??= now;
     }
 
     /// <summary>
@@ -49,6 +56,10 @@ internal sealed class StartUpTimes
             $"Hub shown {Elapsed:0} ms after the process started, in frame {_frames} (the longest frame up to it {_longestFrame * 1000.0 / Stopwatch.Frequency:0} ms).");
     }
 
-    /// <summary>For example "First frame 420 ms after the process started (runtime 60 ms, window 150 ms, ...)".</summary>
-    public string Line => string.Create(CultureInfo.InvariantCulture, $"First frame {_last:0} ms after the process started ({_steps}).");
+    /// <summary>
+    /// For example "First frame 250 ms after the process started, the game's first frame 420 ms (runtime
+    /// 60 ms, window 150 ms, opening colour 2 ms, ...)": the first frame on the screen, and the last step's end.
+    /// </summary>
+    public string Line => string.Create(CultureInfo.InvariantCulture,
+        $"First frame {_firstShown ?? _last:0} ms after the process started, the game's first frame {_last:0} ms ({_steps}).");
 }

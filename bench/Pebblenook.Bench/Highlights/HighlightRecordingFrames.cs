@@ -17,12 +17,12 @@ namespace Pebblenook.Bench.Highlights;
 /// <summary>
 /// "highlight-frames": the game scene in a real window (an X display is needed), drawn by the
 /// desktop renderer, with the player held in a run's first world so that every frame draws the
-/// same. It runs the same frames without and with a clip recording (the ring filled first), then
-/// saves the clip. It prints the main thread's processor time of a captured frame over a frame
-/// without recording, the bytes allocated a frame with the ring full over those without, the
-/// longest frame of the read-back and the writing, and the GPU bytes the ring holds against
-/// EstimatedMemoryUse. Goals: at most 0.5 ms and 0 B a captured frame, no frame over 16.7 ms,
-/// the GPU bytes equal to the estimate.
+/// same. With the ring filled first, it alternates short blocks of frames recording and paused, so
+/// that a busy moment of the machine falls on both alike, then saves the clip. It prints the main
+/// thread's processor time of a captured frame over a paused block's frame (the median of the block
+/// pairs and their quartiles), the bytes allocated a frame, the longest frame of the read-back and
+/// the writing, and the GPU bytes the ring holds against EstimatedMemoryUse. Goals: at most 0.5 ms
+/// and 0 B a captured frame, no frame over 16.7 ms, the GPU bytes equal to the estimate.
 /// Run it with scripts/measure-highlights.sh, or:
 /// DISPLAY=:N dotnet run -c Release --project bench/Pebblenook.Bench -- highlight-frames [frames] [copy of the GIF]
 /// </summary>
@@ -34,11 +34,24 @@ public static class HighlightRecordingFrames
     private const int Height = 800;
     private const double FrameBudgetMs = 1000.0 / 60.0;
 
+    /// <summary>Frames in a block: six captures at 15 a second, short enough that both blocks of a pair see the same machine.</summary>
+    private const int BlockFrames = 24;
+
     private readonly record struct FrameCost(double WallMs, double CpuMs, long Bytes, bool Captured);
+
+    /// <summary>A recording block and the paused block next to it.</summary>
+    private readonly record struct BlockPair(List<FrameCost> Recording, List<FrameCost> Paused)
+    {
+        /// <summary>The median captured frame over the median paused frame.</summary>
+        public double CapturedCost => Median(Recording.Where(f => f.Captured).Select(f => f.CpuMs)) - Median(Paused.Select(f => f.CpuMs));
+
+        /// <summary>The whole block's time over the paused one's, per capture: what a capture leaves for later frames counts too.</summary>
+        public double BlockCostPerCapture => (Recording.Sum(f => f.CpuMs) - Paused.Sum(f => f.CpuMs)) / Math.Max(1, Recording.Count(f => f.Captured));
+    }
 
     public static void Run(string[] args)
     {
-        var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 600;
+        var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 2400;
         var keepAs = args.Length > 2 ? args[2] : null;
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.InitWindow(Width, Height, "Pebblenook highlights bench");
@@ -68,11 +81,10 @@ public static class HighlightRecordingFrames
 
         var manager = HighlightManager.Instance!;
         manager.SetRecordingState(true);
-        var without = Frames(runtime, null, frames);
         manager.StartRecording();
         var recorder = manager.CurrentHighlight!.Recorder!;
         while (recorder.Frames.Count < recorder.MaxFrameCount) Step(runtime, recorder);
-        var with = Frames(runtime, recorder, frames);
+        var pairs = Alternate(runtime, recorder, Math.Max(1, frames / BlockFrames));
 
         var ringBytes = recorder.Frames.Sum(renderer.TargetBytes);
         var estimate = recorder.EstimatedMemoryUse * 1048576.0;
@@ -81,19 +93,55 @@ public static class HighlightRecordingFrames
         var first = Save(runtime, manager);
         var saving = Save(runtime, manager);
 
-        var captured = with.Where(f => f.Captured).ToList();
-        var plainCpu = Median(without.Select(f => f.CpuMs));
-        Print($"recording {recorder.Width}x{recorder.Height} at {recorder.FramesPerSecond} fps, ring of {recorder.Frames.Count}; {frames} frames each way");
-        Print($"main thread a frame without recording: {plainCpu:0.000} ms (median processor time), wall {Median(without.Select(f => f.WallMs)):0.000} ms");
-        Print($"a captured frame: {Median(captured.Select(f => f.CpuMs)):0.000} ms, so recording costs {Median(captured.Select(f => f.CpuMs)) - plainCpu:0.000} ms ({captured.Count} captures)");
-        Print($"a frame between captures: {Median(with.Where(f => !f.Captured).Select(f => f.CpuMs)):0.000} ms");
-        Print($"allocated a frame: {Mean(without.Select(f => (double)f.Bytes)):0.0} B without, {Mean(with.Select(f => (double)f.Bytes)):0.0} B recording (ring full), {Mean(captured.Select(f => (double)f.Bytes)):0.0} B a captured frame");
+        var recording = pairs.SelectMany(p => p.Recording).ToList();
+        var paused = pairs.SelectMany(p => p.Paused).ToList();
+        var captured = recording.Where(f => f.Captured).ToList();
+        Print($"recording {recorder.Width}x{recorder.Height} at {recorder.FramesPerSecond} fps, ring of {recorder.Frames.Count}; {pairs.Count} pairs of {BlockFrames}-frame blocks recording and paused, in turn");
+        Print($"main thread a paused frame: {Median(paused.Select(f => f.CpuMs)):0.000} ms (median processor time), wall {Median(paused.Select(f => f.WallMs)):0.000} ms");
+        Print($"a captured frame: {Median(captured.Select(f => f.CpuMs)):0.000} ms ({captured.Count} captures); a recording frame between captures: {Median(recording.Where(f => !f.Captured).Select(f => f.CpuMs)):0.000} ms");
+        Print($"recording costs {Spread(pairs.Select(p => p.CapturedCost))} ms a captured frame (median of the block pairs, quartiles in brackets)");
+        Print($"  counting the whole block: {Spread(pairs.Select(p => p.BlockCostPerCapture))} ms a capture");
+        Print($"allocated a frame: {Mean(paused.Select(f => (double)f.Bytes)):0.0} B paused, {Mean(recording.Select(f => (double)f.Bytes)):0.0} B recording (ring full), {Mean(captured.Select(f => (double)f.Bytes)):0.0} B a captured frame");
+        // The game itself allocates now and then (a one-off at a fixed point of the run): listed, it shows in either kind of block.
+        PrintAllocating("recording", recording);
+        PrintAllocating("paused", paused);
         PrintSave("first save", first);
         PrintSave("second save", saving);
         Print($"file {manager.PastHighlight?.SavedFile}");
         // The data folder goes with the bench; a copy of the file can be kept to look at its frames.
         if (keepAs != null && manager.PastHighlight?.SavedFile is { Length: > 0 } saved) File.Copy(saved, keepAs, overwrite: true);
         Print($"ring on the GPU: {ringBytes} B; EstimatedMemoryUse {recorder.EstimatedMemoryUse:0.000} MiB = {estimate:0} B");
+    }
+
+    /// <summary>Block pairs of recording and paused frames; every other pair starts paused, so neither side always follows the other.</summary>
+    private static List<BlockPair> Alternate(Runtime runtime, Recorder recorder, int count)
+    {
+        var pairs = new List<BlockPair>(count);
+        for (var i = 0; i < count; i++)
+        {
+            List<FrameCost> recording, paused;
+            if (i % 2 == 0)
+            {
+                recording = Block(runtime, recorder, recording: true);
+                paused = Block(runtime, recorder, recording: false);
+            }
+            else
+            {
+                paused = Block(runtime, recorder, recording: false);
+                recording = Block(runtime, recorder, recording: true);
+            }
+            pairs.Add(new BlockPair(recording, paused));
+        }
+        return pairs;
+    }
+
+    private static List<FrameCost> Block(Runtime runtime, Recorder recorder, bool recording)
+    {
+        if (recording) recorder.Record();
+        else recorder.Pause();
+        var costs = new List<FrameCost>(BlockFrames);
+        for (var i = 0; i < BlockFrames; i++) costs.Add(Step(runtime, recorder));
+        return costs;
     }
 
     /// <summary>The frames from the start of a save until the file is written (or a minute has gone).</summary>
@@ -106,17 +154,16 @@ public static class HighlightRecordingFrames
         return frames;
     }
 
+    private static void PrintAllocating(string name, List<FrameCost> frames)
+    {
+        var allocating = frames.Where(f => f.Bytes > 0).ToList();
+        Print($"  {name} frames that allocated: {allocating.Count} of {frames.Count}" + (allocating.Count == 0 ? "" : $", {allocating.Sum(f => f.Bytes)} B in all ({string.Join(" ", allocating.Take(8).Select(f => f.Bytes + (f.Captured ? " captured" : "")))})"));
+    }
+
     private static void PrintSave(string name, List<FrameCost> frames)
     {
         Print($"{name}: {frames.Count} frames, longest {frames.Max(f => f.WallMs):0.00} ms wall ({frames.Max(f => f.CpuMs):0.00} ms processor), over {FrameBudgetMs:0.0} ms: {frames.Count(f => f.WallMs > FrameBudgetMs)}");
         Print("  frames, wall/processor ms: " + string.Join(" ", frames.Select(f => $"{f.WallMs:0.0}/{f.CpuMs:0.0}")));
-    }
-
-    private static List<FrameCost> Frames(Runtime runtime, Recorder? recorder, int count)
-    {
-        var costs = new List<FrameCost>(count);
-        for (var i = 0; i < count; i++) costs.Add(Step(runtime, recorder));
-        return costs;
     }
 
     /// <summary>One frame as the window runs it, without pacing: the game's frame, the drawing and the swap.</summary>
@@ -137,6 +184,14 @@ public static class HighlightRecordingFrames
     {
         var sorted = values.Order().ToList();
         return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+    }
+
+    /// <summary>"median [lower quartile, upper quartile]".</summary>
+    private static string Spread(IEnumerable<double> values)
+    {
+        var sorted = values.Order().ToList();
+        if (sorted.Count == 0) return "-";
+        return $"{sorted[sorted.Count / 2]:0.000} [{sorted[sorted.Count / 4]:0.000}, {sorted[sorted.Count * 3 / 4]:0.000}]";
     }
 
     private static double Mean(IEnumerable<double> values)

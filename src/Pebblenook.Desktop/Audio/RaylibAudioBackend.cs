@@ -49,6 +49,7 @@ public sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     public bool HasDevice => _device != null;
 
     public double DspTime => _voices.DspTime;
+    public bool ReadsSamples => _voices.ReadsSamples;
     public void Preload(AudioClip clip) => _voices.Preload(clip);
     public int CreateVoice(AudioClip clip, bool streamed) => _voices.CreateVoice(clip, streamed);
     public void DestroyVoice(int voice) => _voices.DestroyVoice(voice);

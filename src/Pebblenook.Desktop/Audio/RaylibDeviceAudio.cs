@@ -21,6 +21,7 @@ internal sealed class RaylibDeviceAudio : IAudioBackend, IDisposable
     public RaylibDeviceAudio() => Raylib.SetAudioStreamBufferSizeDefault(StreamBufferFrames);
 
     public double DspTime => _clock.Elapsed.TotalSeconds;
+    public bool ReadsSamples => true;
 
     public void Preload(AudioClip clip) => _bank.Get(clip);
 

@@ -8,7 +8,8 @@ namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// Full-screen copies between render textures through the filter programs, plus the per-frame
-/// pool of scratch targets the post-effect chains work in.
+/// pool of scratch targets the post-effect chains work in. <see cref="Window"/> stands for the
+/// window's own picture, for effects that only read a camera's image drawn straight to the window.
 /// </summary>
 internal sealed class RaylibBlitter : IBlitter
 {
@@ -21,6 +22,7 @@ internal sealed class RaylibBlitter : IBlitter
     private readonly List<RenderTexture> _free = new();
     private readonly List<RenderTexture> _inUse = new();
     private readonly Dictionary<RenderTexture, int> _lastUsed = new(ReferenceEqualityComparer.Instance);
+    private readonly WindowCopy _windowCopy = new();
     private int _frame;
 
     public RaylibBlitter(TextureCache textures, ShaderLibrary shaders)
@@ -34,8 +36,27 @@ internal sealed class RaylibBlitter : IBlitter
 
     public ShaderProperties Globals { get; set; } = new();
 
+    /// <summary>The window's picture as a source; it has no GPU texture of its own and is never drawn into.</summary>
+    public RenderTexture Window { get; } = new(1, 1, depth: 0) { Name = "Window" };
+
+    /// <summary>Readers can take the camera's image from the window: the GL can copy out of it.</summary>
+    public bool ReadsWindow => _windowCopy.IsAvailable;
+
     public void Blit(Texture source, RenderTexture destination, Material? material, Vector2 uvScale, Vector2 uvOffset)
     {
+        if (source == Window)
+        {
+            // A plain copy goes straight from the window; a filter, or a multisampled window, reads a whole copy of it.
+            if (material == null && !_windowCopy.IsMultisampled)
+            {
+                _windowCopy.CopyTo(_textures.Target(destination), uvScale, uvOffset);
+                return;
+            }
+            // At the window's own pixel size: a multisampled window is only copied unscaled.
+            var whole = GetTemporary(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            _windowCopy.CopyTo(_textures.Target(whole), Vector2.One, Vector2.Zero);
+            source = whole;
+        }
         var program = material == null ? _shaders.Copy : _shaders.Blit(material.Shader);
         program.SetProperties(material ?? _copy, null, Globals);
         if (Camera != null) program.SetViewRect(Camera.ViewCorner, Camera.ViewSize);

@@ -87,9 +87,15 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         var target = camera.TargetTexture;
         var filtered = !camera.PostEffects.IsEmpty;
-        if (target == null && !filtered && !camera.WantsImage)
+        if (target == null && !camera.WantsImage && (!filtered || (_blitter.ReadsWindow && !camera.PostEffects.ChangesImage)))
         {
             _scene.Draw(world, camera, _frame, time);
+            // Effects that only read the image (the highlight recorder) take it from the window: the scene is drawn once, with no copy.
+            if (filtered)
+            {
+                _blitter.Window.Resize(camera.PixelWidth, camera.PixelHeight);
+                RunPostEffects(camera, _blitter.Window, _blitter.Window);
+            }
             return;
         }
 
@@ -102,13 +108,18 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (filtered)
         {
             image = camera.ImageTarget(raw, _blitter);
-            _blitter.Camera = camera;
-            camera.RunPostEffects(raw, image, _blitter);
-            _blitter.Camera = null;
+            RunPostEffects(camera, raw, image);
         }
         camera.PublishImage(image);
         ServeReadbacks(camera, world);
         if (target == null) _blitter.BlitToScreen(image, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void RunPostEffects(Camera camera, RenderTexture source, RenderTexture destination)
+    {
+        _blitter.Camera = camera;
+        camera.RunPostEffects(source, destination, _blitter);
+        _blitter.Camera = null;
     }
 
     /// <summary>A camera's read-backs, or with none the world's; a handler may ask for the next at once, served in the same frame.</summary>

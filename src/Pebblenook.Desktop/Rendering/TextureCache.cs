@@ -87,6 +87,7 @@ internal sealed unsafe class TextureCache : IDisposable
                 fixed (Color32* pixels = texture.Pixels)
                     Rlgl.UpdateTexture(entry.Native.Id, 0, 0, texture.Width, texture.Height, PixelFormat.UncompressedR8G8B8A8, pixels);
                 entry.Version = texture.Version;
+                texture.Uploaded();
                 Uploads++;
                 return entry.Native;
             }
@@ -108,6 +109,7 @@ internal sealed unsafe class TextureCache : IDisposable
         Raylib.SetTextureFilter(native, Filter(texture));
         Raylib.SetTextureWrap(native, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         _textures[texture] = new Entry<RlTexture>(native, texture.Version) { LastUsedFrame = Frame };
+        texture.Uploaded();
         Uploads++;
         return native;
     }

@@ -10,6 +10,12 @@ public interface IAudioBackend
     /// <summary>Seconds on the audio clock; it runs on while the game is paused.</summary>
     double DspTime { get; }
 
+    /// <summary>
+    /// Whether the voices read their clips' samples. False for a backend that only keeps time, for
+    /// which music need not be mixed: a mixed tune holds megabytes that nothing would hear.
+    /// </summary>
+    bool ReadsSamples { get; }
+
     /// <summary>Loads the clip's data now, so its first play does not stall a frame.</summary>
     void Preload(AudioClip clip);
 

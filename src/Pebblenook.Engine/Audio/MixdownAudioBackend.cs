@@ -24,6 +24,7 @@ public sealed class MixdownAudioBackend : IAudioBackend
     }
 
     public double DspTime => _clock();
+    public bool ReadsSamples => true;
 
     /// <summary>Everything heard from the start until now, as a clip (samples are not limited to -1..1).</summary>
     public AudioClip TakeMix(string name)

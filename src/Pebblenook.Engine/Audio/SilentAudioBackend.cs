@@ -15,6 +15,7 @@ public sealed class SilentAudioBackend : IAudioBackend
     public SilentAudioBackend(Func<double> clock) => _clock = clock;
 
     public double DspTime => _clock();
+    public bool ReadsSamples => false;
 
     public void Preload(AudioClip clip) { }
 

@@ -33,6 +33,13 @@ public sealed class SceneManager
 
     public IReadOnlyList<Scene> LoadedScenes => _loaded;
 
+    /// <summary>
+    /// A load or unload is under way that waits only for frames to pass; a load held back until its
+    /// activation is allowed waits for its caller instead, and does not count once its frames have passed.
+    /// </summary>
+    public bool IsLoading => _pendingLoads.Count > 0
+        || _operations.Exists(op => op.IsUnload || op.AllowActivation || op.FramesWaited < FramesToLoad);
+
     /// <summary>Raised after a scene was built and added.</summary>
     public event Action<Scene>? SceneLoaded;
 

@@ -95,6 +95,12 @@ public sealed class Preferences
         _writer.Write(text, failure => Written(changes, failure, logger));
     }
 
+    /// <summary>
+    /// Builds what writing a store's text takes (its JSON contract, tens of milliseconds the first
+    /// time), for a worker to call before the first save would build it on the main thread. Any thread.
+    /// </summary>
+    public static void PrepareSaving() => RecordJson.Serialize(new StoredPreferences());
+
     /// <summary>Waits for the write under way and the one waiting; a quit calls it so that nothing saved is lost. Any thread.</summary>
     public void Flush() => _writer.Flush();
 

@@ -172,11 +172,12 @@ public sealed partial class SfxManager
     /// <summary>
     /// Has the track's music mixed on a worker thread unless it is mixed already, so that it is ready
     /// when it starts: the track a change goes to, and the one after the track playing (where the
-    /// next world takes the music). A tune no run reaches is never mixed.
+    /// next world takes the music). A tune no run reaches is never mixed, nor any tune for a backend
+    /// that does not read samples.
     /// </summary>
-    private static void MixAhead(AudioSource? track)
+    private void MixAhead(AudioSource? track)
     {
-        if (track?.Clip is { IsMade: false } clip) Task.Run(clip.Make);
+        if (Audio.Backend.ReadsSamples && track?.Clip is { IsMade: false } clip) Task.Run(clip.Make);
     }
 
     private AudioSource? TrackAt(int count) => Music.Count == 0 ? null : Music[Wrap(count)].MusicSource;

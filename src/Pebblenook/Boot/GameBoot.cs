@@ -4,6 +4,8 @@ using Pebblenook.Content.Showcase;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Replay;
 
 namespace Pebblenook.Boot;
@@ -19,19 +21,35 @@ public static class GameBoot
 
     /// <summary>
     /// Starts on worker threads what boot would otherwise wait for, for a host to call before it opens
-    /// its window: the sounds, and the first reading of stored JSON, whose contracts take tens of
-    /// milliseconds to build (the preferences are read first, as string-keyed groups of each value type).
+    /// its window: the sounds, what the runtime needs to know of every component type, and the first
+    /// reading and writing of stored JSON, whose contracts take tens of milliseconds to build (the
+    /// preferences are read first, as string-keyed groups of each value type, and saved in the launch's
+    /// first frame).
     /// </summary>
     public static void Prepare()
     {
         GameSounds.Prepare();
         _ = Task.Run(() =>
         {
+            ComponentTypes.Prepare(typeof(Runtime).Assembly);
+            ComponentTypes.Prepare(typeof(GameBoot).Assembly);
+        });
+        _ = Task.Run(() =>
+        {
             RecordJson.Deserialize<Dictionary<string, int>>("{\"a\":1}");
             RecordJson.Deserialize<Dictionary<string, float>>("{\"a\":0.5}");
             RecordJson.Deserialize<Dictionary<string, string>>("{\"a\":\"b\"}");
+            Preferences.PrepareSaving();
         });
     }
+
+    /// <summary>
+    /// The colour the game opens in when it starts in that scene (null: the launch scene), for a host
+    /// to show as soon as its window is open, before the boot: the whole of a returning player's first
+    /// frame, the ground under a first start's privacy card. Null for a scene that opens otherwise.
+    /// </summary>
+    public static Color? OpeningColor(string? startScene) =>
+        startScene is null or SceneTable.LaunchSceneName ? LaunchSceneLayout.OpeningColor : null;
 
     public static void Start(Runtime runtime, GameStartOptions options)
     {

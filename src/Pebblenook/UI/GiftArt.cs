@@ -12,10 +12,12 @@ public static class GiftArt
 
     public static Texture2D Box => s_box.Value;
 
-    private static Texture2D Draw(int size)
+    /// <summary>Painted when the gift screen is first shown: some 25 ms, and few sessions open it.</summary>
+    private static Texture2D Draw(int size) =>
+        new(size, size, pixels => Paint(pixels, size)) { Name = "GiftBox", Filter = TextureFilterMode.Bilinear };
+
+    private static void Paint(Color32[] pixels, int size)
     {
-        var texture = new Texture2D(size, size) { Name = "GiftBox", Filter = TextureFilterMode.Bilinear };
-        var pixels = new Color32[size * size];
         const float step = 1f / Supersampling;
         for (var y = 0; y < size; y++)
             for (var x = 0; x < size; x++)
@@ -29,9 +31,6 @@ public static class GiftArt
                 var a = c.A;
                 pixels[y * size + x] = a > 0f ? (Color32)new Color(c.R / a, c.G / a, c.B / a, a) : default;
             }
-        texture.SetPixels(pixels);
-        texture.Apply();
-        return texture;
     }
 
     /// <summary>The premultiplied colour at a point of the unit square, row 0 at the bottom.</summary>

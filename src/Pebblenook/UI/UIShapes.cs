@@ -126,56 +126,54 @@ public static class UIShapes
         s_textures.GetOrAdd((kind, size, size, 0), _ => Draw($"{kind}{size}", size, size, (x, y) => inside(x / size, y / size)));
 
     /// <summary>A square whose alpha is worked out per pixel centre (for soft shapes without hard edges).</summary>
-    private static Texture2D Shade(string name, int size, Func<float, float, float> alphaAt)
-    {
-        var texture = new Texture2D(size, size) { Name = name, Filter = TextureFilterMode.Bilinear };
-        var pixels = texture.Pixels;
-        for (var y = 0; y < size; y++)
-            for (var x = 0; x < size; x++)
-                pixels[y * size + x] = new Color32(255, 255, 255, (byte)(255f * Math.Clamp(alphaAt((x + 0.5f) / size, (y + 0.5f) / size), 0f, 1f)));
-        texture.Apply();
-        return texture;
-    }
+    private static Texture2D Shade(string name, int size, Func<float, float, float> alphaAt) =>
+        Painted(name, size, size, pixels =>
+        {
+            for (var y = 0; y < size; y++)
+                for (var x = 0; x < size; x++)
+                    pixels[y * size + x] = new Color32(255, 255, 255, (byte)(255f * Math.Clamp(alphaAt((x + 0.5f) / size, (y + 0.5f) / size), 0f, 1f)));
+        });
 
-    private static Texture2D Draw(string name, int width, int height, Func<float, float, bool> inside)
-    {
-        // Straight into the texture's own pixels: a copy would double every panel's memory while it is made.
-        var texture = new Texture2D(width, height) { Name = name, Filter = TextureFilterMode.Bilinear };
-        var pixels = texture.Pixels;
-        for (var y = 0; y < height; y++)
-            for (var x = 0; x < width; x++)
-                pixels[y * width + x] = new Color32(255, 255, 255, SampledAlpha(x, y, inside));
-        texture.Apply();
-        return texture;
-    }
+    private static Texture2D Draw(string name, int width, int height, Func<float, float, bool> inside) =>
+        Painted(name, width, height, pixels =>
+        {
+            for (var y = 0; y < height; y++)
+                for (var x = 0; x < width; x++)
+                    pixels[y * width + x] = new Color32(255, 255, 255, SampledAlpha(x, y, inside));
+        });
 
     /// <summary>
     /// A rounded rectangle, drawn as <see cref="Draw"/> would draw it from its shape, but sampling only
     /// where the corners' arcs pass: the straight bands are filled whole, and a corner pixel wholly
     /// inside or outside its arc is known without sampling. Big panels are hundreds of thousands of
-    /// pixels, and the game scene draws some dozens of them while it builds.
+    /// pixels, and the game scene has some dozens of them, most never shown in a session.
     /// </summary>
-    private static Texture2D DrawRounded(string name, int width, int height, int radius)
-    {
-        var texture = new Texture2D(width, height) { Name = name, Filter = TextureFilterMode.Bilinear };
-        var pixels = texture.Pixels.AsSpan();
-        var white = new Color32(255, 255, 255, 255);
-        bool Inside(float x, float y) => InsideRounded(x, y, width, height, radius);
-        for (var y = 0; y < height; y++)
+    private static Texture2D DrawRounded(string name, int width, int height, int radius) =>
+        Painted(name, width, height, painted =>
         {
-            var row = pixels.Slice(y * width, width);
-            if (y >= radius && y < height - radius)
+            var pixels = painted.AsSpan();
+            var white = new Color32(255, 255, 255, 255);
+            bool Inside(float x, float y) => InsideRounded(x, y, width, height, radius);
+            for (var y = 0; y < height; y++)
             {
-                row.Fill(white);
-                continue;
+                var row = pixels.Slice(y * width, width);
+                if (y >= radius && y < height - radius)
+                {
+                    row.Fill(white);
+                    continue;
+                }
+                row[radius..(width - radius)].Fill(white);
+                for (var x = 0; x < width; x = x == radius - 1 ? width - radius : x + 1)
+                    row[x] = new Color32(255, 255, 255, KnownCornerAlpha(x, y, width, height, radius) ?? SampledAlpha(x, y, Inside));
             }
-            row[radius..(width - radius)].Fill(white);
-            for (var x = 0; x < width; x = x == radius - 1 ? width - radius : x + 1)
-                row[x] = new Color32(255, 255, 255, KnownCornerAlpha(x, y, width, height, radius) ?? SampledAlpha(x, y, Inside));
-        }
-        texture.Apply();
-        return texture;
-    }
+        });
+
+    /// <summary>
+    /// A shape painted when it is first drawn (or read), not when it is asked for, and let go of once
+    /// the backend holds it: the screens ask for many panels that a session never shows.
+    /// </summary>
+    private static Texture2D Painted(string name, int width, int height, Action<Color32[]> paint) =>
+        new(width, height, paint) { Name = name, Filter = TextureFilterMode.Bilinear };
 
     /// <summary>The pixel's share of samples inside the shape, as an alpha.</summary>
     private static byte SampledAlpha(int x, int y, Func<float, float, bool> inside)

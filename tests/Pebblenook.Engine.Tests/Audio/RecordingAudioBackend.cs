@@ -11,6 +11,7 @@ internal sealed class RecordingAudioBackend(Func<double> clock) : IAudioBackend
     public HashSet<int> LiveVoices { get; } = new();
 
     public double DspTime => _inner.DspTime;
+    public bool ReadsSamples => _inner.ReadsSamples;
     public void Preload(AudioClip clip) => _inner.Preload(clip);
 
     public int CreateVoice(AudioClip clip, bool streamed)

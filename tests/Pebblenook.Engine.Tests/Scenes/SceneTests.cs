@@ -75,15 +75,21 @@ public sealed class SceneTests : IDisposable
     [Fact]
     public void An_async_load_holds_at_ninety_percent_until_activation_is_allowed()
     {
+        Assert.False(Scenes.IsLoading);
         var op = Scenes.LoadAsync(1);
         op.AllowActivation = false;
+        Assert.True(Scenes.IsLoading);
         _host.Step(5);
         Assert.Equal(0.9f, op.Progress, 3);
         Assert.False(op.IsDone);
+        // Held back, it waits for its caller, not for frames.
+        Assert.False(Scenes.IsLoading);
         Assert.Null(Scenes.GetSceneByName("Game"));
         op.AllowActivation = true;
+        Assert.True(Scenes.IsLoading);
         _host.Step();
         Assert.True(op.IsDone);
+        Assert.False(Scenes.IsLoading);
         Assert.Equal(1f, op.Progress);
         Assert.NotNull(Scenes.GetSceneByName("Game"));
     }

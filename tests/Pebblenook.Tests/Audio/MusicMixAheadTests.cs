@@ -2,7 +2,10 @@ using Pebblenook.Engine.Audio;
 
 namespace Pebblenook.Tests.Audio;
 
-/// <summary>Tunes are mixed ahead of their use, on a worker: the next one after the tune playing and the one a change goes to, and no other.</summary>
+/// <summary>
+/// Tunes are mixed ahead of their use, on a worker: the next one after the tune playing and the one a
+/// change goes to, and no other; and none for a backend that only keeps time.
+/// </summary>
 public sealed class MusicMixAheadTests
 {
     private static AudioClip Later(int track) =>
@@ -17,7 +20,7 @@ public sealed class MusicMixAheadTests
     [Fact]
     public void The_next_tune_is_mixed_when_the_music_starts_and_the_one_after_when_it_changes()
     {
-        using var rig = new SoundRig(tracks: 5, track: Later);
+        using var rig = new SoundRig(tracks: 5, track: Later, backend: clock => new MixdownAudioBackend(clock));
         var clips = Enumerable.Range(0, 5).Select(i => rig.Track(i).Clip!).ToList();
         WaitUntilMade(clips[1]);
         Assert.Equal([true, false, false, false], clips.Skip(1).Select(c => c.IsMade));
@@ -32,5 +35,19 @@ public sealed class MusicMixAheadTests
         WaitUntilMade(clips[4]);
         Assert.True(clips[4].IsMade);
         Assert.False(clips[3].IsMade);
+    }
+
+    [Fact]
+    public void No_tune_is_mixed_for_a_backend_that_does_not_read_samples()
+    {
+        using var rig = new SoundRig(tracks: 3, track: Later);
+        rig.Manager.ChangeMusic();
+        rig.FinishChange();
+        rig.Manager.ChangeMusic();
+        rig.FinishChange();
+        rig.StepSeconds(0.5);
+
+        Assert.Same(rig.Track(2), rig.Manager.CurrentTrack);
+        Assert.All(rig.Manager.Music, track => Assert.False(track.MusicSource!.Clip!.IsMade));
     }
 }

@@ -27,6 +27,16 @@ public sealed class UIShapesTests
         Assert.All(pixels, p => Assert.Equal((255, 255, 255), (p.R, p.G, p.B)));
     }
 
+    /// <summary>The screens ask for many panels that are never shown: a shape's pixels are painted only when something uses them.</summary>
+    [Fact]
+    public void A_shape_is_painted_only_when_its_pixels_are_used()
+    {
+        var panel = UIShapes.RoundedRect(357, 211, 31);
+        Assert.False(panel.HasPixels);
+        Assert.Equal(255, panel.GetPixel(178, 105).A);
+        Assert.True(panel.HasPixels);
+    }
+
     private static int SampledAlpha(int x, int y, int width, int height, int radius)
     {
         var hits = 0;

@@ -1,5 +1,6 @@
 using Pebblenook.Content.Audio;
 using Pebblenook.Core;
+using Pebblenook.Engine.Audio;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Storage;
 
@@ -11,10 +12,10 @@ namespace Pebblenook.Content.Scenes;
 /// </summary>
 public static class GameScenes
 {
-    /// <summary>Points the game's services at the data folder, registers the three scenes and starts making the sounds.</summary>
+    /// <summary>Points the game's services at the data folder, registers the three scenes and starts making the sounds (the hub's tune when the backend will hear it).</summary>
     public static void Register(Runtime runtime, DataFolder dataFolder)
     {
-        GameSounds.Prepare();
+        GameSounds.Prepare(firstTune: runtime.Service<AudioSystem>().Backend.ReadsSamples);
         runtime.MakeCurrent();
         GameServices.Current.UseDataFolder(dataFolder);
         runtime.Scenes.Register(SceneTable.LaunchScene, SceneTable.LaunchSceneName, LaunchSceneLayout.Build);

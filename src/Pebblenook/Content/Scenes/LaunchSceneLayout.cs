@@ -22,13 +22,19 @@ public static class LaunchSceneLayout
     /// <summary>The launch canvas stays over the game scene's canvas while the game fades in.</summary>
     private const int LaunchSortOrder = 200;
 
+    /// <summary>
+    /// The colour the launch opens in: its camera's background and the loading image over everything,
+    /// so that a returning player's first frame is this colour alone.
+    /// </summary>
+    public static Color OpeningColor => UIStyle.Sunny;
+
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_barSize = new(620f, 44f);
 
     public static void Build(Scene scene)
     {
         var camera = new SceneObject("LaunchCamera", scene);
-        camera.AddComponent<Camera>().BackgroundColor = UIStyle.Sunny;
+        camera.AddComponent<Camera>().BackgroundColor = OpeningColor;
 
         var manager = new SceneObject(nameof(AnalyticsInitializer), scene);
         var templates = new SceneObject("Templates", scene);
@@ -45,7 +51,7 @@ public static class LaunchSceneLayout
         UIBuild.Stretch(loadingImage);
         initializer.LaunchInterface = canvas;
         initializer.LaunchCamera = camera;
-        initializer.LoadingImage = UIBuild.Image(loadingImage, UIStyle.Sunny, raycastTarget: true);
+        initializer.LoadingImage = UIBuild.Image(loadingImage, OpeningColor, raycastTarget: true);
         BuildLoadingDisplay(canvas, initializer);
         initializer.ConsentScreen = PrivacyLayout.Build(canvas, ScriptTerms.Play, initializer.LoadGameScene, dimBehind: false).SceneObject;
     }
