@@ -5,8 +5,10 @@
 # each game run is set against the mean of the bare runs just before and after it. Prints each round,
 # then the median ratios (goals: hub at least 0.7, run at least 0.6 of the bare loop), the samples
 # passing the depth test and the fragments shaded a frame per window pixel (goal: at most 1.3), the
-# whole process's CPU at 60 fps against the bare loop's at 60 (goal: at most 2x), and the time from process start to the first frame of each
-# (goal: at most 1.6x) and to the hub shown (goal: at most 0.7 s), and the peak RSS of a 60 s autoplayed run at 60 fps (goal: at most 180 MB).
+# whole process's CPU at 60 fps against the bare loop's at 60 (goal: at most 2x), and the time from
+# process start to the first frame of each (goal: at most 1.6x) and to the hub shown (goal: at most
+# 0.7 s), and the peak RSS of a 60 s autoplayed run at 60 fps (goal: at most 180 MB) with its longest
+# frames from pressing play through the first world's first chunk entries (goal: none over 16.7 ms).
 #
 #   scripts/measure-fps.sh [--msaa on|off]
 #
@@ -110,6 +112,8 @@ for r in $(seq "$rounds"); do
   echo "  ${hub:-frame stats hub: none (the hub was not reached)}"
   echo "  ${run:-frame stats run: none (no run started)}"
   [ -z "$settled" ] || echo "  $settled"
+  into=$(stats "into the first world" "run$r")
+  [ -z "$into" ] || echo "  $into"
   echo "  game / bare loop: hub ${hub_ratios[-1]}, run ${run_ratios[-1]}, run after its first 10 s ${settled_ratios[-1]}"
 done
 
@@ -128,6 +132,8 @@ echo
 echo "Peak RSS of a 60 s autoplayed run at 60 fps:"
 play rss 3600 --fps 60 --autoplay
 echo "  game $(awk '{ printf "%.0f", $4 / 1024 }' "$work/rss.time") MB, bare loop $(awk '{ printf "%.0f", $4 / 1024 }' "$work/bare1.0.time") MB (goal: game at most 180 MB)"
+echo "From pressing play through the first world's first chunk entries, in that run (goal: no frame over 16.7 ms):"
+echo "  $(stats "into the first world" rss | sed 's/^frame stats into the first world: //')"
 
 game_start=$(median <<<"${game_starts[*]}") bare_start=$(median <<<"${bare_starts[*]}")
 echo "Process start to first frame (medians): game $game_start ms, bare loop $bare_start ms:" \

@@ -64,4 +64,19 @@ public sealed class FrameStatsTests
         Assert.EndsWith(ending, line);
         Assert.EndsWith("(0 frames allocated)", plain);
     }
+
+    [Fact]
+    public void TheRunStartsLongestFramesAreToldWithTheirProcessorTime()
+    {
+        var stats = new FrameStats();
+        stats.AddRunStart(360, Ms(16.7), Ms(6), Ms(5.5));
+        // Long on the main thread, though most of it waiting.
+        stats.AddRunStart(361, Ms(24), Ms(12), Ms(3));
+        stats.AddRunStart(362, Ms(19), Ms(9), Ms(8.5));
+
+        var line = Assert.Single(stats.Report());
+
+        Assert.Equal("frame stats into the first world: 3 frames from pressing play through 2 chunk entries; longest frame 24.0 ms, 2 over 16.7 ms; " +
+            "main thread before the swap longest 12.0 ms (processor 3.0 ms) in frame 361, most processor time 8.5 ms", line);
+    }
 }
