@@ -3,10 +3,12 @@
 # alternating rounds so that a busy moment of the machine cannot make one ratio: each round runs the
 # bare loop, the hub uncapped, the bare loop, an autoplayed run uncapped and the bare loop again, and
 # each game run is set against the mean of the bare runs just before and after it. Prints each round,
-# then the median ratios (goals: hub at least 0.7, run at least 0.6 of the bare loop), the fragments
-# shaded a frame per window pixel (goal: at most 1.3), the whole process's CPU at 60 fps against the
-# bare loop's at 60 (goal: at most 2x), and the time from process start to the first frame of each
-# (goal: at most 1.6x) and to the hub shown (goal: at most 0.7 s), and the peak RSS of a 60 s autoplayed run at 60 fps (goal: at most 180 MB).
+# then the median ratios (goals: hub at least 0.7, run at least 0.6 of the bare loop), the samples
+# passing the depth test and the fragments shaded a frame per window pixel (goal: at most 1.3), the
+# whole process's CPU at 60 fps against the bare loop's at 60 (goal: at most 2x), and the time from
+# process start to the first frame of each (goal: at most 1.6x) and to the hub shown (goal: at most
+# 0.7 s), and the peak RSS of a 60 s autoplayed run at 60 fps (goal: at most 180 MB) with its longest
+# frames from pressing play through the first world's first chunk entries (goal: none over 16.7 ms).
 #
 #   scripts/measure-fps.sh [--msaa on|off]
 #
@@ -14,7 +16,7 @@
 # Xvfb when DISPLAY is unset, and plays on fresh data folders of a returning player (the privacy answers
 # of a "No" to the age question, the tutorial done), so the game goes straight to the hub. Needs GNU time
 # (/usr/bin/time). Settings: ROUNDS (3), HUB_FRAMES (3000), RUN_FRAMES (6000), BARE_FRAMES (900),
-# BARE_LOOP (the bare loop's project, ../shared/tools/bare-loop).
+# MEMORY_ROUNDS (1), BARE_LOOP (the bare loop's project, ../shared/tools/bare-loop).
 set -euo pipefail
 cd "$(dirname "$0")/.."
 repo=$(pwd)
@@ -31,12 +33,8 @@ bare_project=${BARE_LOOP:-$repo/../shared/tools/bare-loop}
 
 source scripts/measure-setup.sh
 
-# The bare loop builds in a copy, so its folder (which may be read-only) gets no build output.
-mkdir -p "$work/bare-loop"
-cp "$bare_project"/*.cs "$bare_project"/*.csproj "$work/bare-loop/"
 echo "Building the bare loop..."
-dotnet build -c Release "$work/bare-loop" --nologo -v quiet >/dev/null
-bare_dll=$(find "$work/bare-loop/bin/Release" -name 'bare-loop.dll' | head -1)
+bare_dll=$(BARE_LOOP=$bare_project bare_loop_dll)
 
 timed() { # NAME COMMAND...: runs the command, its output in NAME.out, its wall time, CPU and peak RSS in NAME.time
   local name=$1
@@ -66,7 +64,7 @@ steady_cores() { # COMMAND...: the command's CPU (all its threads, in cores) fro
 }
 stats() { grep -h "^frame stats $1:" "$work/$2.out" | head -1 || true; } # none when the place was not reached
 fps_of() { sed -n 's/.* frames, \([0-9.]*\) fps.*/\1/p' <<<"$1"; }
-per_pixel() { sed -n 's/.*(\([0-9.]*\) per window pixel).*/\1/p' <<<"$1"; }
+per_pixel() { sed -n "s/.* $2 a frame (\\([0-9.]*\\) per window pixel).*/\\1/p" <<<"$1"; } # LINE WHAT: WHAT a frame per window pixel
 bare_fps() {
   local line fps
   line=$(cat "$work/$1.out")
@@ -88,7 +86,7 @@ case "$drawing" in *"MSAA 4x"*) bare_msaa=(--msaa) ;; esac
 echo "${drawing%.}"
 echo "$rounds rounds of: bare loop ($bare_frames frames), hub ($hub_frames frames), bare loop, autoplayed run ($run_frames frames), bare loop; all uncapped"
 
-hub_ratios=() run_ratios=() settled_ratios=() hub_pixels=() run_pixels=() game_starts=() bare_starts=() hub_shows=()
+hub_ratios=() run_ratios=() settled_ratios=() hub_shaded=() run_shaded=() hub_passed=() run_passed=() game_starts=() bare_starts=() hub_shows=()
 for r in $(seq "$rounds"); do
   bare "bare$r.0" --frames "$bare_frames"
   play "hub$r" "$hub_frames" --fps 0
@@ -100,7 +98,8 @@ for r in $(seq "$rounds"); do
   hub_ratios+=("$(ratio "$(fps_of "$hub")" "$b0" "$b1")")
   run_ratios+=("$(ratio "$(fps_of "$run")" "$b1" "$b2")")
   settled_ratios+=("$(ratio "$(fps_of "$settled")" "$b1" "$b2")")
-  hub_pixels+=("$(per_pixel "$hub")") run_pixels+=("$(per_pixel "$run")")
+  hub_shaded+=("$(per_pixel "$hub" "fragments shaded")") run_shaded+=("$(per_pixel "$run" "fragments shaded")")
+  hub_passed+=("$(per_pixel "$hub" "samples passed")") run_passed+=("$(per_pixel "$run" "samples passed")")
   game_starts+=("$(first_game "hub$r")" "$(first_game "run$r")")
   hub_shows+=("$(hub_shown "hub$r")" "$(hub_shown "run$r")")
   bare_starts+=("$(first_bare "bare$r.0")" "$(first_bare "bare$r.1")" "$(first_bare "bare$r.2")")
@@ -109,6 +108,8 @@ for r in $(seq "$rounds"); do
   echo "  ${hub:-frame stats hub: none (the hub was not reached)}"
   echo "  ${run:-frame stats run: none (no run started)}"
   [ -z "$settled" ] || echo "  $settled"
+  into=$(stats "into the first world" "run$r")
+  [ -z "$into" ] || echo "  $into"
   echo "  game / bare loop: hub ${hub_ratios[-1]}, run ${run_ratios[-1]}, run after its first 10 s ${settled_ratios[-1]}"
 done
 
@@ -124,12 +125,15 @@ echo
 echo "Medians of $rounds rounds, game / bare loop: hub $(median <<<"${hub_ratios[*]}") (goal: at least 0.7)," \
   "run $(median <<<"${run_ratios[*]}") (goal: at least 0.6), run after its first 10 s $(median <<<"${settled_ratios[*]}")"
 echo
-echo "Peak RSS of a 60 s autoplayed run at 60 fps:"
-play rss 3600 --fps 60 --autoplay
-echo "  game $(awk '{ printf "%.0f", $4 / 1024 }' "$work/rss.time") MB, bare loop $(awk '{ printf "%.0f", $4 / 1024 }' "$work/bare1.0.time") MB (goal: game at most 180 MB)"
+# The memory figure is its own script's (the bare loop held to the same 60 s at 60 fps); MEMORY_ROUNDS sets its rounds.
+ROUNDS=${MEMORY_ROUNDS:-1} BARE_LOOP=$bare_project scripts/measure-memory.sh | sed -n '/^round/,$p'
+echo "From pressing play through the first world's first chunk entries, at 60 fps (goal: no frame over 16.7 ms):"
+play first-world 1500 --fps 60 --autoplay
+echo "  $(stats "into the first world" first-world | sed 's/^frame stats into the first world: //')"
 
 game_start=$(median <<<"${game_starts[*]}") bare_start=$(median <<<"${bare_starts[*]}")
 echo "Process start to first frame (medians): game $game_start ms, bare loop $bare_start ms:" \
   "$(awk -v g="$game_start" -v b="$bare_start" 'BEGIN { printf "%.2f", g / b }')x (goal: at most 1.6x)"
 echo "Process start to the hub shown (median): $(median <<<"${hub_shows[*]}") ms (goal: at most 700 ms)"
-echo "Fragments a frame per window pixel (medians): hub $(median <<<"${hub_pixels[*]}"), run $(median <<<"${run_pixels[*]}") (goal: at most 1.3)"
+echo "A frame per window pixel (medians; goal: at most 1.3): samples passed the depth test hub $(median <<<"${hub_passed[*]}"), run $(median <<<"${run_passed[*]}");" \
+  "fragments shaded (before the depth test, where the driver counts them) hub $(median <<<"${hub_shaded[*]}"), run $(median <<<"${run_shaded[*]}")"

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pebblenook.Desktop.Rendering;
 
 namespace Pebblenook.Desktop;
 
@@ -10,7 +11,9 @@ namespace Pebblenook.Desktop;
 /// the main thread. Frames in the first two seconds (first uploads, code warming up, the camera settling) are
 /// left out, as they would be on any long play. A run's frames are told once more without the run's
 /// first ten seconds, which build its first world and fill the pools the later worlds reuse, so that
-/// what steady play still allocates or uploads stands apart from what a run does once.
+/// what steady play still allocates or uploads stands apart from what a run does once. The frames
+/// from pressing play through the first world's first chunk entries get a line of their own, with
+/// the longest of them: a frame over 16.7 ms there is a hitch the player sees.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -22,7 +25,11 @@ internal sealed class FrameStats
     private static readonly string[] s_placeNames = ["hub", "run", "other", "run after its first 10 s"];
     private const int SettledRun = 3;
 
+    /// <summary>A frame longer than this misses a refresh at 60 Hz (a sixtieth of a second, rounded up past the pacing's jitter).</summary>
+    public static readonly TimeSpan SmoothFrame = TimeSpan.FromMilliseconds(16.7);
+
     private readonly Tally[] _tallies = [new(), new(), new(), new()];
+    private readonly RunStartTally _runStart = new();
     private long _warmUpLeft = (long)(WarmUp.TotalSeconds * Stopwatch.Frequency);
 
     /// <summary>How long the window has been in a run without a break, in ticks.</summary>
@@ -41,12 +48,43 @@ internal sealed class FrameStats
         public int MeshUploads;
         public int TextureUploads;
         public int CountedFrames;
-        public ulong Fragments;
+        public int ShadedFrames;
+        public ulong Shaded;
+        public ulong Passed;
+    }
+
+    private sealed class RunStartTally
+    {
+        public int Frames;
+        public int Over;
+        public long Longest;
+        public long LongestWork;
+        public long ProcessorOfLongestWork;
+        public int FrameOfLongestWork;
+        public long MostProcessor;
+    }
+
+    /// <summary>
+    /// One frame of a run's start, from pressing play through the first world's first chunk entries; times are
+    /// <see cref="Stopwatch"/> ticks: <paramref name="total"/> from its start to the next frame's, <paramref name="work"/>
+    /// the main thread's time before the swap and <paramref name="processor"/> its processor time in that stretch.
+    /// </summary>
+    public void AddRunStart(int frame, long total, long work, long processor)
+    {
+        var t = _runStart;
+        t.Frames++;
+        if (total > SmoothFrame.TotalSeconds * Stopwatch.Frequency) t.Over++;
+        t.Longest = Math.Max(t.Longest, total);
+        t.MostProcessor = Math.Max(t.MostProcessor, processor);
+        if (work <= t.LongestWork) return;
+        t.LongestWork = work;
+        t.ProcessorOfLongestWork = processor;
+        t.FrameOfLongestWork = frame;
     }
 
     /// <summary>One frame's measures; times are <see cref="Stopwatch"/> ticks, <paramref name="total"/> from one frame's start to the next.</summary>
-    /// <param name="fragments">The fragments of a frame a few before this one, when they are counted and that frame's count is in.</param>
-    public void Add(Place place, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads, ulong? fragments = null)
+    /// <param name="fragments">The fragments of a frame a few before this one, when they are counted and that frame's counts are in.</param>
+    public void Add(Place place, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads, FragmentCount? fragments = null)
     {
         if (_warmUpLeft > 0)
         {
@@ -59,7 +97,7 @@ internal sealed class FrameStats
             Count(_tallies[SettledRun], total, scene, ui, swap, allocated, meshUploads, textureUploads, fragments);
     }
 
-    private static void Count(Tally tally, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads, ulong? fragments)
+    private static void Count(Tally tally, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads, FragmentCount? fragments)
     {
         tally.Frames++;
         tally.Total += total;
@@ -73,13 +111,17 @@ internal sealed class FrameStats
         tally.TextureUploads += textureUploads;
         if (fragments is not { } count) return;
         tally.CountedFrames++;
-        tally.Fragments += count;
+        tally.Passed += count.Passed;
+        if (count.Shaded is not { } shaded) return;
+        tally.ShadedFrames++;
+        tally.Shaded += shaded;
     }
 
     /// <summary>One line for each place that had frames, for example
     /// "frame stats hub: 600 frames, 412.0 fps, 2.427 ms a frame (longest 9.1): logic 0.060, scene 0.950, ui 0.310, swap 1.107 ms; ...",
-    /// ending with the fragments a frame and their number per window pixel when <paramref name="counted"/> names what was counted.</summary>
-    public IEnumerable<string> Report(string? counted = null, int windowPixels = 0)
+    /// ending, when <paramref name="windowPixels"/> is given and fragments were counted, with the fragments shaded
+    /// (where the driver counts them) and the samples passed a frame, each also per window pixel.</summary>
+    public IEnumerable<string> Report(int windowPixels = 0)
     {
         for (var i = 0; i < _tallies.Length; i++)
         {
@@ -92,10 +134,29 @@ internal sealed class FrameStats
                 $"frame stats {s_placeNames[i]}: {t.Frames} frames, {frames * Stopwatch.Frequency / Math.Max(t.Total, 1):0.0} fps, " +
                 $"{Ms(t.Total):0.000} ms a frame (longest {t.Longest * 1000.0 / Stopwatch.Frequency:0.0}): logic {Ms(logic):0.000}, scene {Ms(t.Scene):0.000}, ui {Ms(t.Ui):0.000}, swap {Ms(t.Swap):0.000} ms; " +
                 $"{t.MeshUploads} mesh uploads, {t.TextureUploads} texture uploads, {t.Allocated / frames:0} B allocated a frame ({t.AllocatingFrames} frames allocated)");
-            yield return counted == null || t.CountedFrames == 0 ? line : line + FragmentsPart(counted, (double)t.Fragments / t.CountedFrames, windowPixels);
+            yield return windowPixels <= 0 || t.CountedFrames == 0 ? line : line + FragmentsPart(t, windowPixels);
         }
+        if (_runStart.Frames > 0) yield return RunStartLine(_runStart);
     }
 
-    private static string FragmentsPart(string counted, double perFrame, int windowPixels) => string.Create(CultureInfo.InvariantCulture,
-        $"; {perFrame / 1000:0}k {counted} a frame ({perFrame / Math.Max(windowPixels, 1):0.00} per window pixel)");
+    /// <summary>For example "frame stats into the first world: 120 frames from pressing play through 3 chunk entries; longest frame 16.9 ms,
+    /// 0 over 16.7 ms; main thread before the swap longest 9.5 ms (processor 9.1 ms) in frame 365, most processor time 9.2 ms".</summary>
+    private static string RunStartLine(RunStartTally t)
+    {
+        static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
+        return string.Create(CultureInfo.InvariantCulture,
+            $"frame stats into the first world: {t.Frames} frames from pressing play through {RunStartWatch.ChunkEntries} chunk entries; " +
+            $"longest frame {Ms(t.Longest):0.0} ms, {t.Over} over {SmoothFrame.TotalMilliseconds:0.0} ms; " +
+            $"main thread before the swap longest {Ms(t.LongestWork):0.0} ms (processor {Ms(t.ProcessorOfLongestWork):0.0} ms) in frame {t.FrameOfLongestWork}, " +
+            $"most processor time {Ms(t.MostProcessor):0.0} ms");
+    }
+
+    private static string FragmentsPart(Tally t, int windowPixels)
+    {
+        var passed = Count("samples passed", (double)t.Passed / t.CountedFrames, windowPixels);
+        return t.ShadedFrames == 0 ? "; " + passed : "; " + Count("fragments shaded", (double)t.Shaded / t.ShadedFrames, windowPixels) + ", " + passed;
+    }
+
+    private static string Count(string what, double perFrame, int windowPixels) => string.Create(CultureInfo.InvariantCulture,
+        $"{perFrame / 1000:0}k {what} a frame ({perFrame / windowPixels:0.00} per window pixel)");
 }

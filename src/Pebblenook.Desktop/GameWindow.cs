@@ -35,6 +35,8 @@ internal sealed class GameWindow
     private readonly UnattendedClicks? _unattendedClicks;
     private readonly RunEnder? _runEnder;
     private readonly FrameStats _stats = new();
+    private readonly RunStartWatch _runStart = new();
+    private int _gameSceneFrames;
     private readonly StartUpTimes _startUp = new();
     private readonly CloseSignals _closeSignals;
     private readonly GameSceneWarmUp? _warmUp;
@@ -95,11 +97,12 @@ internal sealed class GameWindow
 
         var clock = Stopwatch.StartNew();
         var counter = _options.FrameStats ? FragmentCounter.Open() : null;
-        var frames = RunLoop(runtime, raylibRenderer, counter);
+        int frames;
+        using (var dump = FrameDump.FromEnvironment()) frames = RunLoop(runtime, raylibRenderer, counter, dump);
         var seconds = clock.Elapsed.TotalSeconds;
         if (_closeSignals.Received is { } signal) _logger.Write(LogKind.Info, $"{signal} received: closing as the window's close button does.");
         _logger.Write(LogKind.Info, $"Ran {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} per second).");
-        foreach (var line in _stats.Report(counter?.What, Raylib.GetScreenWidth() * Raylib.GetScreenHeight()))
+        foreach (var line in _stats.Report(counter == null ? 0 : Raylib.GetScreenWidth() * Raylib.GetScreenHeight()))
         {
             _logger.Write(LogKind.Info, line);
             if (_options.FrameStats) Console.WriteLine(line);
@@ -150,13 +153,14 @@ internal sealed class GameWindow
         return Raylib.IsWindowReady();
     }
 
-    private int RunLoop(Runtime runtime, RaylibRenderer renderer, FragmentCounter? counter)
+    private int RunLoop(Runtime runtime, RaylibRenderer renderer, FragmentCounter? counter, FrameDump? dump)
     {
         var frames = 0;
         var focused = true;
         var minimized = false;
         var targetRate = -1;
         var frameStart = Stopwatch.GetTimestamp();
+        var workStart = FrameWork.Now();
         while (!Raylib.WindowShouldClose() && _closeSignals.Received == null && !runtime.QuitRequested && (_options.Frames is not { } limit || frames < limit))
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -189,18 +193,27 @@ internal sealed class GameWindow
             runtime.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
             counter?.EndFrame();
             var swapStart = Stopwatch.GetTimestamp();
+            var work = FrameWork.Now().Since(workStart);
             Raylib.EndDrawing();
             var frameEnd = Stopwatch.GetTimestamp();
+            workStart = FrameWork.Now();
             if (frames == 0)
             {
                 _startUp.Mark("first frame", shown: true);
                 Tell(_startUp.Line);
             }
             frames++;
-            var place = PlaceNow();
+            var manager = ChunkManager.Find();
+            var place = PlaceOf(manager);
             if (_startUp.Frame(frameEnd - frameStart, place == FrameStats.Place.Hub) is { } hubShown) Tell(hubShown);
+            // Only once the game scene is on the screen (the hub, or the tutorial of a first start), so that its first showing does not share the machine with this.
+            if (manager != null && ++_gameSceneFrames == 2) _ = FirstWorldCode.PrepareAhead();
             _stats.Add(place, frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
                 GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads, fragments);
+            var stage = _runStart.Frame(place, manager?.RunCount ?? 0, manager is { IsWorldActive: true }, manager?.Culler.PlayerChunkRow ?? -1);
+            if (stage != null) _stats.AddRunStart(frames, frameEnd - frameStart, swapStart - frameStart, work.ProcessorTicks);
+            dump?.Write(frames, place, stage, frameEnd - frameStart, swapStart - frameStart, renderer.SceneTicks, renderer.UiTicks, work,
+                renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads);
             frameStart = frameEnd;
         }
         return frames;
@@ -212,7 +225,7 @@ internal sealed class GameWindow
         if (_options.FrameStats) Console.WriteLine(line);
     }
 
-    private static FrameStats.Place PlaceNow() => ChunkManager.Find() switch
+    private static FrameStats.Place PlaceOf(ChunkManager? manager) => manager switch
     {
         null => FrameStats.Place.Other,
         { IsPlaying: true } => FrameStats.Place.Run,

@@ -3,8 +3,8 @@ namespace Pebblenook.Engine.Core;
 /// <summary>
 /// Compiles, on a worker thread, the copying code of every component type under a template, so that
 /// the first clone of each type does not: a world's first chunk clones dozens of new types in one
-/// frame, at about a millisecond each. The types are read on the calling thread; only the compiling
-/// moves.
+/// frame, at about a millisecond each, and turns each copy into machine code on its first call. The
+/// types are read on the calling thread; only the compiling moves.
 /// </summary>
 public static class ClonePreparation
 {
@@ -13,7 +13,7 @@ public static class ClonePreparation
         var types = template.GetComponentsInChildren<Component>(includeInactive: true).Select(c => c.TypeInfo).Distinct().ToList();
         return Task.Run(() =>
         {
-            foreach (var type in types) type.PreparedCopy();
+            foreach (var type in types) type.PrepareCopy();
         });
     }
 }

@@ -52,6 +52,12 @@ internal sealed class ComponentTypeInfo
     /// </summary>
     public void CopyDesignerFields(Component copy, Component template, CloneMap map) => PreparedCopy().Invoke(copy, template, map);
 
+    /// <summary>
+    /// Compiles the copy now and runs it once on nothing: a compiled expression is turned into machine
+    /// code only on its first call, which would otherwise be the first clone's, on the game thread.
+    /// </summary>
+    public void PrepareCopy() => PreparedCopy().Invoke(null!, null!, null!);
+
     /// <summary>The compiled copy, compiled now if no thread has compiled it yet.</summary>
     public Action<Component, Component, CloneMap> PreparedCopy() =>
         Volatile.Read(ref _copyDesignerFields) ?? Interlocked.CompareExchange(ref _copyDesignerFields, CompileCopy(), null) ?? _copyDesignerFields!;
@@ -71,7 +77,9 @@ internal sealed class ComponentTypeInfo
             if (!field.FieldType.IsValueType) value = Expression.Convert(Expression.Call(map, s_remap, value), field.FieldType);
             body.Add(Expression.Assign(Expression.Field(to, field), value));
         }
-        return Expression.Lambda<Action<Component, Component, CloneMap>>(Expression.Block([to, from], body), copy, template, map).Compile();
+        // Called on nothing, the copy does nothing (see PrepareCopy).
+        var copyGiven = Expression.IfThen(Expression.NotEqual(copy, Expression.Constant(null, typeof(Component))), Expression.Block([to, from], body));
+        return Expression.Lambda<Action<Component, Component, CloneMap>>(copyGiven, copy, template, map).Compile();
     }
 
     private static bool Overrides(Type type, string method)

@@ -46,7 +46,12 @@ public sealed class BackpackController : Component
     /// <summary>Flips in the air.</summary>
     public int ActiveFlipCount => _activeFlips.Count;
 
-    protected override void OnStarted() => BackpackAnimator ??= GetComponent<Animator>();
+    protected override void OnStarted()
+    {
+        BackpackAnimator ??= GetComponent<Animator>();
+        // The first pickup of a run would otherwise compile the carrier's copy in its frame.
+        if (FlipRef != null) _ = ClonePreparation.PrepareAhead(FlipRef);
+    }
 
     protected override void OnFrame()
     {

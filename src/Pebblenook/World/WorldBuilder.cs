@@ -106,7 +106,7 @@ public sealed class WorldBuilder
             MaxYGap = world.MaxYGap,
             BlockingCheck = BlockingCheck,
             IsNarrow = isNarrow,
-            GroundTemplates = world.GroundObjects.Select(DescribeGround).ToList(),
+            GroundTemplates = DescribeGround(world.GroundObjects),
             Hazards = BuildHazards(world.Spawnables, activePlayer),
             Bands = bands,
             LevelsDownToStart = LevelsDownToStart,
@@ -114,8 +114,14 @@ public sealed class WorldBuilder
         };
     }
 
-    private static GroundTemplateInfo DescribeGround(SceneObject? template) =>
-        template?.GetComponent<GroundObject>() is { } tile ? new GroundTemplateInfo(true, tile.LinkRule, tile.GetIsBlocked()) : default;
+    /// <summary>What the generator needs to know of each ground template; a plain loop, since a query over these values is compiled on first use in the frame play is pressed.</summary>
+    private static List<GroundTemplateInfo> DescribeGround(List<SceneObject> templates)
+    {
+        var described = new List<GroundTemplateInfo>(templates.Count);
+        foreach (var template in templates)
+            described.Add(template?.GetComponent<GroundObject>() is { } tile ? new GroundTemplateInfo(true, tile.LinkRule, tile.GetIsBlocked()) : default);
+        return described;
+    }
 
     /// <summary>
     /// The hazard list of the bad tiles: each edge hazard weighs <see cref="EdgeIncreaseCount"/>

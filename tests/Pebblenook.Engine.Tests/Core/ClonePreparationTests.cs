@@ -45,4 +45,17 @@ public sealed class ClonePreparationTests : IDisposable
         Parallel.For(0, copies.Length, i => copies[i] = info.PreparedCopy());
         Assert.All(copies, c => Assert.Same(copies[0], c));
     }
+
+    [Fact]
+    public void A_copy_prepared_ahead_runs_once_on_nothing_and_still_copies_afterwards()
+    {
+        var template = _host.Create("template");
+        var marked = template.AddComponent<Marked>();
+        marked.Number = 3;
+
+        // The preparing call gives the copy no objects; it must leave them be rather than fail.
+        marked.TypeInfo.PrepareCopy();
+
+        Assert.Equal(3, SceneObject.Instantiate(template).GetComponent<Marked>()!.Number);
+    }
 }
