@@ -3,11 +3,12 @@
 # alternating rounds so that a busy moment of the machine cannot make one ratio: each round runs the
 # bare loop, the hub uncapped, the bare loop, an autoplayed run uncapped and the bare loop again, and
 # each game run is set against the mean of the bare runs just before and after it. Prints each round,
-# then the median ratios (goals: hub at least 0.7, run at least 0.6 of the bare loop), the fragments
-# shaded a frame per window pixel (goal: at most 1.3), the whole process's CPU at 60 fps against the
-# bare loop's at 60 (goal: at most 2x), and the time from process start to the first frame of each
-# (goal: at most 1.6x) and to the hub shown (goal: at most 0.7 s), and the peak RSS of a 60 s autoplayed run at 60 fps (goal: at most 180 MB)
-# with its longest frames from pressing play through the first world's first chunk entries (goal: none over 16.7 ms).
+# then the median ratios (goals: hub at least 0.7, run at least 0.6 of the bare loop), the samples
+# passing the depth test and the fragments shaded a frame per window pixel (goal: at most 1.3), the
+# whole process's CPU at 60 fps against the bare loop's at 60 (goal: at most 2x), and the time from
+# process start to the first frame of each (goal: at most 1.6x) and to the hub shown (goal: at most
+# 0.7 s), and the peak RSS of a 60 s autoplayed run at 60 fps (goal: at most 180 MB) with its longest
+# frames from pressing play through the first world's first chunk entries (goal: none over 16.7 ms).
 #
 #   scripts/measure-fps.sh [--msaa on|off]
 #
@@ -63,7 +64,7 @@ steady_cores() { # COMMAND...: the command's CPU (all its threads, in cores) fro
 }
 stats() { grep -h "^frame stats $1:" "$work/$2.out" | head -1 || true; } # none when the place was not reached
 fps_of() { sed -n 's/.* frames, \([0-9.]*\) fps.*/\1/p' <<<"$1"; }
-per_pixel() { sed -n 's/.*(\([0-9.]*\) per window pixel).*/\1/p' <<<"$1"; }
+per_pixel() { sed -n "s/.* $2 a frame (\\([0-9.]*\\) per window pixel).*/\\1/p" <<<"$1"; } # LINE WHAT: WHAT a frame per window pixel
 bare_fps() {
   local line fps
   line=$(cat "$work/$1.out")
@@ -85,7 +86,7 @@ case "$drawing" in *"MSAA 4x"*) bare_msaa=(--msaa) ;; esac
 echo "${drawing%.}"
 echo "$rounds rounds of: bare loop ($bare_frames frames), hub ($hub_frames frames), bare loop, autoplayed run ($run_frames frames), bare loop; all uncapped"
 
-hub_ratios=() run_ratios=() settled_ratios=() hub_pixels=() run_pixels=() game_starts=() bare_starts=() hub_shows=()
+hub_ratios=() run_ratios=() settled_ratios=() hub_shaded=() run_shaded=() hub_passed=() run_passed=() game_starts=() bare_starts=() hub_shows=()
 for r in $(seq "$rounds"); do
   bare "bare$r.0" --frames "$bare_frames"
   play "hub$r" "$hub_frames" --fps 0
@@ -97,7 +98,8 @@ for r in $(seq "$rounds"); do
   hub_ratios+=("$(ratio "$(fps_of "$hub")" "$b0" "$b1")")
   run_ratios+=("$(ratio "$(fps_of "$run")" "$b1" "$b2")")
   settled_ratios+=("$(ratio "$(fps_of "$settled")" "$b1" "$b2")")
-  hub_pixels+=("$(per_pixel "$hub")") run_pixels+=("$(per_pixel "$run")")
+  hub_shaded+=("$(per_pixel "$hub" "fragments shaded")") run_shaded+=("$(per_pixel "$run" "fragments shaded")")
+  hub_passed+=("$(per_pixel "$hub" "samples passed")") run_passed+=("$(per_pixel "$run" "samples passed")")
   game_starts+=("$(first_game "hub$r")" "$(first_game "run$r")")
   hub_shows+=("$(hub_shown "hub$r")" "$(hub_shown "run$r")")
   bare_starts+=("$(first_bare "bare$r.0")" "$(first_bare "bare$r.1")" "$(first_bare "bare$r.2")")
@@ -133,4 +135,5 @@ game_start=$(median <<<"${game_starts[*]}") bare_start=$(median <<<"${bare_start
 echo "Process start to first frame (medians): game $game_start ms, bare loop $bare_start ms:" \
   "$(awk -v g="$game_start" -v b="$bare_start" 'BEGIN { printf "%.2f", g / b }')x (goal: at most 1.6x)"
 echo "Process start to the hub shown (median): $(median <<<"${hub_shows[*]}") ms (goal: at most 700 ms)"
-echo "Fragments a frame per window pixel (medians): hub $(median <<<"${hub_pixels[*]}"), run $(median <<<"${run_pixels[*]}") (goal: at most 1.3)"
+echo "A frame per window pixel (medians; goal: at most 1.3): samples passed the depth test hub $(median <<<"${hub_passed[*]}"), run $(median <<<"${run_passed[*]}");" \
+  "fragments shaded (before the depth test, where the driver counts them) hub $(median <<<"${hub_shaded[*]}"), run $(median <<<"${run_shaded[*]}")"

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pebblenook.Desktop.Rendering;
 
 namespace Pebblenook.Desktop;
 
@@ -47,7 +48,9 @@ internal sealed class FrameStats
         public int MeshUploads;
         public int TextureUploads;
         public int CountedFrames;
-        public ulong Fragments;
+        public int ShadedFrames;
+        public ulong Shaded;
+        public ulong Passed;
     }
 
     private sealed class RunStartTally
@@ -80,8 +83,8 @@ internal sealed class FrameStats
     }
 
     /// <summary>One frame's measures; times are <see cref="Stopwatch"/> ticks, <paramref name="total"/> from one frame's start to the next.</summary>
-    /// <param name="fragments">The fragments of a frame a few before this one, when they are counted and that frame's count is in.</param>
-    public void Add(Place place, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads, ulong? fragments = null)
+    /// <param name="fragments">The fragments of a frame a few before this one, when they are counted and that frame's counts are in.</param>
+    public void Add(Place place, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads, FragmentCount? fragments = null)
     {
         if (_warmUpLeft > 0)
         {
@@ -94,7 +97,7 @@ internal sealed class FrameStats
             Count(_tallies[SettledRun], total, scene, ui, swap, allocated, meshUploads, textureUploads, fragments);
     }
 
-    private static void Count(Tally tally, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads, ulong? fragments)
+    private static void Count(Tally tally, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads, FragmentCount? fragments)
     {
         tally.Frames++;
         tally.Total += total;
@@ -108,13 +111,17 @@ internal sealed class FrameStats
         tally.TextureUploads += textureUploads;
         if (fragments is not { } count) return;
         tally.CountedFrames++;
-        tally.Fragments += count;
+        tally.Passed += count.Passed;
+        if (count.Shaded is not { } shaded) return;
+        tally.ShadedFrames++;
+        tally.Shaded += shaded;
     }
 
     /// <summary>One line for each place that had frames, for example
     /// "frame stats hub: 600 frames, 412.0 fps, 2.427 ms a frame (longest 9.1): logic 0.060, scene 0.950, ui 0.310, swap 1.107 ms; ...",
-    /// ending with the fragments a frame and their number per window pixel when <paramref name="counted"/> names what was counted.</summary>
-    public IEnumerable<string> Report(string? counted = null, int windowPixels = 0)
+    /// ending, when <paramref name="windowPixels"/> is given and fragments were counted, with the fragments shaded
+    /// (where the driver counts them) and the samples passed a frame, each also per window pixel.</summary>
+    public IEnumerable<string> Report(int windowPixels = 0)
     {
         for (var i = 0; i < _tallies.Length; i++)
         {
@@ -127,7 +134,7 @@ internal sealed class FrameStats
                 $"frame stats {s_placeNames[i]}: {t.Frames} frames, {frames * Stopwatch.Frequency / Math.Max(t.Total, 1):0.0} fps, " +
                 $"{Ms(t.Total):0.000} ms a frame (longest {t.Longest * 1000.0 / Stopwatch.Frequency:0.0}): logic {Ms(logic):0.000}, scene {Ms(t.Scene):0.000}, ui {Ms(t.Ui):0.000}, swap {Ms(t.Swap):0.000} ms; " +
                 $"{t.MeshUploads} mesh uploads, {t.TextureUploads} texture uploads, {t.Allocated / frames:0} B allocated a frame ({t.AllocatingFrames} frames allocated)");
-            yield return counted == null || t.CountedFrames == 0 ? line : line + FragmentsPart(counted, (double)t.Fragments / t.CountedFrames, windowPixels);
+            yield return windowPixels <= 0 || t.CountedFrames == 0 ? line : line + FragmentsPart(t, windowPixels);
         }
         if (_runStart.Frames > 0) yield return RunStartLine(_runStart);
     }
@@ -144,6 +151,12 @@ internal sealed class FrameStats
             $"most processor time {Ms(t.MostProcessor):0.0} ms");
     }
 
-    private static string FragmentsPart(string counted, double perFrame, int windowPixels) => string.Create(CultureInfo.InvariantCulture,
-        $"; {perFrame / 1000:0}k {counted} a frame ({perFrame / Math.Max(windowPixels, 1):0.00} per window pixel)");
+    private static string FragmentsPart(Tally t, int windowPixels)
+    {
+        var passed = Count("samples passed", (double)t.Passed / t.CountedFrames, windowPixels);
+        return t.ShadedFrames == 0 ? "; " + passed : "; " + Count("fragments shaded", (double)t.Shaded / t.ShadedFrames, windowPixels) + ", " + passed;
+    }
+
+    private static string Count(string what, double perFrame, int windowPixels) => string.Create(CultureInfo.InvariantCulture,
+        $"{perFrame / 1000:0}k {what} a frame ({perFrame / windowPixels:0.00} per window pixel)");
 }

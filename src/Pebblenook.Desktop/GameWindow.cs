@@ -39,13 +39,16 @@ internal sealed class GameWindow
     private int _gameSceneFrames;
     private readonly StartUpTimes _startUp = new();
     private readonly CloseSignals _closeSignals;
+    private readonly GameSceneWarmUp? _warmUp;
 
     /// <param name="dataFolder">The folder this process has claimed.</param>
     /// <param name="logger">The game's logger, its log file already attached.</param>
     /// <param name="closeSignals">The signals that close the window as its close button does.</param>
-    public GameWindow(DesktopOptions options, DataFolder dataFolder, Logger logger, CloseSignals closeSignals)
+    /// <param name="warmUp">The game scene's warm-up build, under way since before the window opened.</param>
+    public GameWindow(DesktopOptions options, DataFolder dataFolder, Logger logger, CloseSignals closeSignals, GameSceneWarmUp? warmUp)
     {
         _closeSignals = closeSignals;
+        _warmUp = warmUp;
         _options = options;
         _dataFolder = dataFolder;
         _logger = logger;
@@ -87,7 +90,7 @@ internal sealed class GameWindow
         runtime.Service<RenderWorld>().GraphicsTier = GraphicsSetup.TierOf(renderer);
         runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
         runtime.Service<AudioSystem>().Backend = audio;
-        GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl));
+        GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl, _warmUp));
         SceneLoadCollection.Attach(runtime, SceneTable.GameSceneName);
         ShownImagesPainting.Attach(runtime, SceneTable.GameSceneName);
         _startUp.Mark("game boot");
@@ -99,7 +102,7 @@ internal sealed class GameWindow
         var seconds = clock.Elapsed.TotalSeconds;
         if (_closeSignals.Received is { } signal) _logger.Write(LogKind.Info, $"{signal} received: closing as the window's close button does.");
         _logger.Write(LogKind.Info, $"Ran {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} per second).");
-        foreach (var line in _stats.Report(counter?.What, Raylib.GetScreenWidth() * Raylib.GetScreenHeight()))
+        foreach (var line in _stats.Report(counter == null ? 0 : Raylib.GetScreenWidth() * Raylib.GetScreenHeight()))
         {
             _logger.Write(LogKind.Info, line);
             if (_options.FrameStats) Console.WriteLine(line);

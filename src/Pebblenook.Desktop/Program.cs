@@ -61,6 +61,6 @@ if (!DisplayCheck.DisplayAnswers(Environment.GetEnvironmentVariable, X11Probe.An
 }
 // From here a signal to end closes the game as its close button does.
 using var closeSignals = new CloseSignals();
-// The sounds and the first JSON reading take a moment: they are made ready while the window opens.
-Pebblenook.Boot.GameBoot.Prepare();
-return new GameWindow(options, claim.Folder, logger, closeSignals).Run();
+// The sounds, the first JSON reading and the game scene's first build take a moment: they are made ready while the window opens.
+var warmUp = Pebblenook.Boot.GameBoot.Prepare(options.Scene);
+return new GameWindow(options, claim.Folder, logger, closeSignals, warmUp).Run();

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pebblenook.Desktop.Rendering;
 
 namespace Pebblenook.Desktop.Tests;
 
@@ -44,20 +45,23 @@ public sealed class FrameStatsTests
         Assert.EndsWith("1 mesh uploads, 0 texture uploads, 150 B allocated a frame (1 frames allocated)", settled);
     }
 
-    [Fact]
-    public void CountedFragmentsAreAveragedOverTheFramesWhoseCountCameIn()
+    [Theory]
+    [InlineData(true, "(0 frames allocated); 450k fragments shaded a frame (1.25 per window pixel), 324k samples passed a frame (0.90 per window pixel)")]
+    [InlineData(false, "(0 frames allocated); 324k samples passed a frame (0.90 per window pixel)")]
+    public void CountedFragmentsAreAveragedOverTheFramesWhoseCountCameIn(bool shadedCounted, string ending)
     {
         var stats = new FrameStats();
-        stats.Add(FrameStats.Place.Other, Ms(FrameStats.WarmUp.TotalMilliseconds), 0, 0, 0, 0, 0, 0, 9_000_000);
+        FragmentCount Count(ulong shaded, ulong passed) => new(shadedCounted ? shaded : null, passed);
+        stats.Add(FrameStats.Place.Other, Ms(FrameStats.WarmUp.TotalMilliseconds), 0, 0, 0, 0, 0, 0, Count(9_000_000, 9_000_000));
         // The first frames' counts are not in yet.
         stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, null);
-        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, 400_000);
-        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, 500_000);
+        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, Count(400_000, 300_000));
+        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, Count(500_000, 348_000));
 
-        var line = Assert.Single(stats.Report("fragments shaded", 450 * 800));
+        var line = Assert.Single(stats.Report(450 * 800));
         var plain = Assert.Single(stats.Report());
 
-        Assert.EndsWith("(0 frames allocated); 450k fragments shaded a frame (1.25 per window pixel)", line);
+        Assert.EndsWith(ending, line);
         Assert.EndsWith("(0 frames allocated)", plain);
     }
 

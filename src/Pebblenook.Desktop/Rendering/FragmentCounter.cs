@@ -2,11 +2,16 @@ using System.Runtime.InteropServices;
 
 namespace Pebblenook.Desktop.Rendering;
 
+/// <summary>One frame's fragments: those shaded (null where the driver does not count them) and the samples that passed the depth test.</summary>
+internal readonly record struct FragmentCount(ulong? Shaded, ulong Passed);
+
 /// <summary>
-/// Counts the fragments each frame shades, with GL query objects around the whole frame: fragment
-/// shader invocations where the driver counts them (pipeline statistics), else the samples that
-/// pass the depth test. A frame's count is read three frames later, when the GL has finished it,
-/// so counting never waits on the GL.
+/// Counts the fragments each frame draws, with GL query objects around the whole frame: the samples
+/// that pass the depth test (how often each pixel is really drawn) and, where the driver counts them,
+/// the fragment shader's invocations (a software renderer counts every rasterised block before its
+/// depth test, so this is the shading work). Both queries run together, as they have separate
+/// targets. A frame's counts are read three frames later, when the GL has finished it, so counting
+/// never waits on the GL.
 /// </summary>
 internal sealed unsafe class FragmentCounter
 {
@@ -21,22 +26,19 @@ internal sealed unsafe class FragmentCounter
     private readonly delegate* unmanaged<uint, uint, void> _beginQuery;
     private readonly delegate* unmanaged<uint, void> _endQuery;
     private readonly delegate* unmanaged<uint, uint, ulong*, void> _getResult;
-    private readonly uint _target;
-    private readonly uint[] _queries;
+    private readonly uint[] _passed;
+    private readonly uint[]? _shaded;
     private readonly bool[] _pending = new bool[InFlight];
     private int _next;
 
-    private FragmentCounter(uint target, uint[] queries)
+    private FragmentCounter(uint[] passed, uint[]? shaded)
     {
-        _target = target;
-        _queries = queries;
+        _passed = passed;
+        _shaded = shaded;
         _beginQuery = (delegate* unmanaged<uint, uint, void>)GladEntryPoints.Find("glBeginQuery");
         _endQuery = (delegate* unmanaged<uint, void>)GladEntryPoints.Find("glEndQuery");
         _getResult = (delegate* unmanaged<uint, uint, ulong*, void>)GladEntryPoints.Find("glGetQueryObjectui64v");
     }
-
-    /// <summary>What is counted: "fragments shaded" or "samples passed".</summary>
-    public string What => _target == FragmentShaderInvocations ? "fragments shaded" : "samples passed";
 
     /// <summary>A counter for the window's context, or null when the GL offers no queries.</summary>
     public static FragmentCounter? Open()
@@ -45,31 +47,40 @@ internal sealed unsafe class FragmentCounter
         if (genQueries == null || GladEntryPoints.Find("glBeginQuery") == 0 || GladEntryPoints.Find("glEndQuery") == 0
             || GladEntryPoints.Find("glGetQueryObjectui64v") == 0)
             return null;
-        var queries = new uint[InFlight];
-        fixed (uint* names = queries) genQueries(InFlight, names);
-        return new FragmentCounter(CountsInvocations() ? FragmentShaderInvocations : SamplesPassed, queries);
+        uint[] Generate()
+        {
+            var queries = new uint[InFlight];
+            fixed (uint* names = queries) genQueries(InFlight, names);
+            return queries;
+        }
+        return new FragmentCounter(Generate(), CountsInvocations() ? Generate() : null);
     }
 
-    /// <summary>Starts counting a frame; the count of the frame three before, or null while none is finished yet.</summary>
-    public ulong? BeginFrame()
+    /// <summary>Starts counting a frame; the counts of the frame three before, or null while none is finished yet.</summary>
+    public FragmentCount? BeginFrame()
     {
-        ulong? finished = null;
+        FragmentCount? finished = null;
         if (_pending[_next])
-        {
-            ulong count;
-            _getResult(_queries[_next], QueryResult, &count);
-            finished = count;
-        }
-        _beginQuery(_target, _queries[_next]);
+            finished = new FragmentCount(_shaded == null ? null : Result(_shaded[_next]), Result(_passed[_next]));
+        _beginQuery(SamplesPassed, _passed[_next]);
+        if (_shaded != null) _beginQuery(FragmentShaderInvocations, _shaded[_next]);
         return finished;
     }
 
     /// <summary>Stops counting the frame begun last, after its drawing has been sent to the GL.</summary>
     public void EndFrame()
     {
-        _endQuery(_target);
+        _endQuery(SamplesPassed);
+        if (_shaded != null) _endQuery(FragmentShaderInvocations);
         _pending[_next] = true;
         _next = (_next + 1) % InFlight;
+    }
+
+    private ulong Result(uint query)
+    {
+        ulong count;
+        _getResult(query, QueryResult, &count);
+        return count;
     }
 
     private static bool CountsInvocations()

@@ -37,7 +37,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _font = FontAtlas.Load(logger);
         _blitter = new RaylibBlitter(_textures, _shaders);
         _scene = new ScenePainter(_shaders, _meshes, _textures, _font);
-        _ui = new UiPainter(_textures, _font);
+        _ui = new UiPainter(_textures, _font, _shaders);
     }
 
     /// <summary>Measures with the font the UI is drawn in.</summary>

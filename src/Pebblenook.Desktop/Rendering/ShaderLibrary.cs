@@ -1,5 +1,6 @@
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Rendering;
+using Raylib_cs;
 
 namespace Pebblenook.Desktop.Rendering;
 
@@ -16,6 +17,8 @@ internal sealed class ShaderLibrary : IDisposable
     private readonly ShaderProgram?[] _blit = new ShaderProgram?[s_kindCount];
     private readonly bool[] _meshFailed = new bool[s_kindCount];
     private readonly bool[] _blitFailed = new bool[s_kindCount];
+    private Shader? _ui;
+    private bool _uiTried;
 
     public ShaderLibrary(Logger logger) => _logger = logger;
 
@@ -26,6 +29,20 @@ internal sealed class ShaderLibrary : IDisposable
     /// <summary>The full-screen program of a kind; <see cref="Copy"/> for kinds without a filter of their own.</summary>
     public ShaderProgram Blit(ShaderKind kind) =>
         Get(_blit, _blitFailed, kind, ShaderKind.Unlit, "filter", ShaderSource.BlitVertexFor, ShaderSource.BlitFragmentFor);
+
+    /// <summary>The UI's program, or null (logged once) when it fails and raylib's own draws the UI.</summary>
+    public Shader? Ui
+    {
+        get
+        {
+            if (_uiTried) return _ui;
+            _uiTried = true;
+            var shader = Raylib.LoadShaderFromMemory(ShaderSource.UiVertex, ShaderSource.UiFragment);
+            if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) _ui = shader;
+            else _logger.Write(LogKind.Error, "The UI shader failed to compile; drawing the UI with raylib's own.");
+            return _ui;
+        }
+    }
 
     /// <summary>Copies the source, tinted by "_Color".</summary>
     public ShaderProgram Copy => Blit(ShaderKind.Unlit);
@@ -50,5 +67,6 @@ internal sealed class ShaderLibrary : IDisposable
     {
         foreach (var program in _mesh) program?.Dispose();
         foreach (var program in _blit) program?.Dispose();
+        if (_ui is { } ui) Raylib.UnloadShader(ui);
     }
 }

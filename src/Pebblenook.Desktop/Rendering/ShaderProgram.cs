@@ -17,6 +17,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly int _viewRect;
+    private readonly UniformValues _sent = new();
 
     private ShaderProgram(Shader shader, ShaderKind kind)
     {
@@ -73,7 +74,8 @@ internal sealed unsafe class ShaderProgram : IDisposable
         SetVector3(_ambient, Rgb(settings.AmbientColor));
         SetFloat(_fog, world.FogActive ? 1f : 0f);
         SetVector3(_fogColor, Rgb(settings.FogColor));
-        if (_fogRange >= 0) Raylib.SetShaderValue(Shader, _fogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
+        if (_fogRange >= 0 && _sent.Changes(_fogRange, new Vector4(settings.FogStart, settings.FogEnd, 0f, 0f)))
+            Raylib.SetShaderValue(Shader, _fogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
     }
 
     /// <summary>The view's lower-left corner and size in world units, for filters that work in world space.</summary>
@@ -90,10 +92,10 @@ internal sealed unsafe class ShaderProgram : IDisposable
             {
                 case Shaders.ColorProperty or Shaders.ColorTwoProperty:
                     var c = Shaders.ResolveColor(name, material, block, globals);
-                    Raylib.SetShaderValue(Shader, location, new Vector4(c.R, c.G, c.B, c.A), ShaderUniformDataType.Vec4);
+                    SetVector4(location, new Vector4(c.R, c.G, c.B, c.A));
                     break;
                 case Shaders.PlayerPosProperty or Shaders.TargetOffsetProperty:
-                    Raylib.SetShaderValue(Shader, location, Shaders.ResolveVector(name, material, block, globals), ShaderUniformDataType.Vec4);
+                    SetVector4(location, Shaders.ResolveVector(name, material, block, globals));
                     break;
                 default:
                     SetFloat(location, Shaders.ResolveFloat(name, material, block, globals));
@@ -104,12 +106,19 @@ internal sealed unsafe class ShaderProgram : IDisposable
 
     private void SetFloat(int location, float value)
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
+        if (location >= 0 && _sent.Changes(location, new Vector4(value, 0f, 0f, 0f)))
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Float);
     }
 
     private void SetVector3(int location, Vector3 value)
     {
-        if (location >= 0) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+        if (location >= 0 && _sent.Changes(location, new Vector4(value, 0f)))
+            Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec3);
+    }
+
+    private void SetVector4(int location, Vector4 value)
+    {
+        if (_sent.Changes(location, value)) Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
     }
 
     private static Vector3 Rgb(Pebblenook.Engine.Maths.Colours.Color c) => new(c.R, c.G, c.B);

@@ -4,8 +4,8 @@ namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// The GLSL 330 programs of the shader kinds: a world variant for meshes (light from a fixed
-/// direction, soft wrap diffuse plus ambient, linear fog by view depth ramped per vertex) and a blit variant for
-/// full-screen filters. Material properties are uniforms of the same names ("_Color", "_Alpha"…).
+/// direction, soft wrap diffuse plus ambient, linear fog by view depth ramped per vertex), a blit variant for
+/// full-screen filters, and the UI's. Material properties are uniforms of the same names ("_Color", "_Alpha"…).
 /// </summary>
 internal static class ShaderSource
 {
@@ -106,9 +106,11 @@ internal static class ShaderSource
         in vec4 vertexColor;
         uniform mat4 mvp;
         out vec2 fragTexCoord;
+        out vec4 fragColor;
         void main()
         {
             fragTexCoord = vertexTexCoord;
+            fragColor = vertexColor;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -126,6 +128,24 @@ internal static class ShaderSource
         out vec4 finalColor;
         vec2 worldAt(vec2 uv) { return uViewRect.xy + uv * uViewRect.zw; }
 
+        """;
+
+    /// <summary>The UI's program: raylib's own textured, tinted quads, except that a fragment with nothing
+    /// to add (alpha 0, which blending would leave as it was) is not written at all.</summary>
+    public const string UiVertex = BlitVertex;
+
+    public const string UiFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        out vec4 finalColor;
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            if (finalColor.a == 0.0) discard;
+        }
         """;
 
     public static string MeshVertexFor(ShaderKind kind) =>

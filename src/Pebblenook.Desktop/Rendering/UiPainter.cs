@@ -15,18 +15,22 @@ internal sealed class UiPainter
 
     private readonly TextureCache _textures;
     private readonly FontAtlas _font;
+    private readonly ShaderLibrary _shaders;
     private readonly TextLayout _layout = new();
     private Rect? _clip;
 
-    public UiPainter(TextureCache textures, FontAtlas font)
+    public UiPainter(TextureCache textures, FontAtlas font, ShaderLibrary shaders)
     {
         _textures = textures;
         _font = font;
+        _shaders = shaders;
     }
 
     public void Paint(UIDrawList list)
     {
         _clip = null;
+        var shader = _shaders.Ui;
+        if (shader is { } ui) Raylib.BeginShaderMode(ui);
         foreach (ref readonly var command in list.AsSpan())
         {
             SetClip(command.Clip);
@@ -43,6 +47,7 @@ internal sealed class UiPainter
             }
         }
         SetClip(null);
+        if (shader != null) Raylib.EndShaderMode();
     }
 
     private void SetClip(Rect? clip)

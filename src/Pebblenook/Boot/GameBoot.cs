@@ -2,6 +2,7 @@ using Pebblenook.Content.Audio;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Content.Showcase;
 using Pebblenook.Core;
+using Pebblenook.Engine.Audio;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Maths.Colours;
@@ -24,9 +25,10 @@ public static class GameBoot
     /// its window: the sounds, what the runtime needs to know of every component type, and the first
     /// reading and writing of stored JSON, whose contracts take tens of milliseconds to build (the
     /// preferences are read first, as string-keyed groups of each value type, and saved in the launch's
-    /// first frame).
+    /// first frame). When the game opens in the launch scene, whose frames come before the game scene,
+    /// a warm-up build of the game scene too (null otherwise), for <see cref="GameStartOptions.WarmUp"/>.
     /// </summary>
-    public static void Prepare()
+    public static GameSceneWarmUp? Prepare(string? startScene)
     {
         GameSounds.Prepare();
         _ = Task.Run(() =>
@@ -41,6 +43,7 @@ public static class GameBoot
             RecordJson.Deserialize<Dictionary<string, string>>("{\"a\":\"b\"}");
             Preferences.PrepareSaving();
         });
+        return OpensInLaunchScene(startScene) ? GameSceneWarmUp.Start() : null;
     }
 
     /// <summary>
@@ -49,11 +52,15 @@ public static class GameBoot
     /// frame, the ground under a first start's privacy card. Null for a scene that opens otherwise.
     /// </summary>
     public static Color? OpeningColor(string? startScene) =>
-        startScene is null or SceneTable.LaunchSceneName ? LaunchSceneLayout.OpeningColor : null;
+        OpensInLaunchScene(startScene) ? LaunchSceneLayout.OpeningColor : null;
+
+    private static bool OpensInLaunchScene(string? startScene) => startScene is null or SceneTable.LaunchSceneName;
 
     public static void Start(Runtime runtime, GameStartOptions options)
     {
-        GameScenes.Register(runtime, options.DataFolder);
+        // Only the game's own runtime knows whether the sounds will be heard; a scratch one would not.
+        GameSounds.PrepareFor(runtime.Service<AudioSystem>().Backend.ReadsSamples);
+        GameScenes.Register(runtime, options.DataFolder, options.WarmUp is { } warmUp ? () => warmUp.Wait(runtime.Logger) : null);
         ServerAddress.LaunchAddress = options.ServerUrl;
         runtime.Scenes.Register(ShowcaseSceneIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         if (options.StartScene != null) runtime.Scenes.Load(options.StartScene);

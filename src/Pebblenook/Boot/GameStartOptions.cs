@@ -6,4 +6,5 @@ namespace Pebblenook.Boot;
 /// <param name="DataFolder">Where preferences, logs and saves live.</param>
 /// <param name="StartScene">A scene to open instead of the launch scene (automation and the window test).</param>
 /// <param name="ServerUrl">The game server's base address for this launch only, instead of the configured one.</param>
-public sealed record GameStartOptions(DataFolder DataFolder, string? StartScene = null, string? ServerUrl = null);
+/// <param name="WarmUp">The warm-up build <see cref="GameBoot.Prepare"/> started, which the game scene's build waits for.</param>
+public sealed record GameStartOptions(DataFolder DataFolder, string? StartScene = null, string? ServerUrl = null, GameSceneWarmUp? WarmUp = null);

@@ -1,6 +1,4 @@
-using Pebblenook.Content.Audio;
 using Pebblenook.Core;
-using Pebblenook.Engine.Audio;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Storage;
 
@@ -12,14 +10,18 @@ namespace Pebblenook.Content.Scenes;
 /// </summary>
 public static class GameScenes
 {
-    /// <summary>Points the game's services at the data folder, registers the three scenes and starts making the sounds (the hub's tune when the backend will hear it, the effects' lengths only when not).</summary>
-    public static void Register(Runtime runtime, DataFolder dataFolder)
+    /// <summary>Points the game's services at the data folder and registers the three scenes.</summary>
+    /// <param name="beforeGameScene">Called each time the game scene is about to be built.</param>
+    public static void Register(Runtime runtime, DataFolder dataFolder, Action? beforeGameScene = null)
     {
-        GameSounds.PrepareFor(runtime.Service<AudioSystem>().Backend.ReadsSamples);
         runtime.MakeCurrent();
         GameServices.Current.UseDataFolder(dataFolder);
         runtime.Scenes.Register(SceneTable.LaunchScene, SceneTable.LaunchSceneName, LaunchSceneLayout.Build);
-        runtime.Scenes.Register(SceneTable.GameScene, SceneTable.GameSceneName, GameSceneLayout.Build);
+        runtime.Scenes.Register(SceneTable.GameScene, SceneTable.GameSceneName, scene =>
+        {
+            beforeGameScene?.Invoke();
+            GameSceneLayout.Build(scene);
+        });
         runtime.Scenes.Register(SceneTable.DeathScene, SceneTable.DeathSceneName, DeathSceneLayout.Build);
     }
 }
