@@ -37,12 +37,12 @@ public sealed class Worker
 
     /// <param name="frames">Oldest first; the worker owns them from now on and lets go of each once it is written.</param>
     /// <param name="onFileSaveFailed">Told the path and the error when no file could be written; never skipped.</param>
-    /// <param name="jobScheduler">Where the frame jobs run; by default the thread pool, all but two cores at a time, which leaves the game's own threads room.</param>
+    /// <param name="jobScheduler">Where the frame jobs run; by default the thread pool, half the cores at a time, which leaves the game and its renderer room.</param>
     public Worker(GifEncoder encoder, GifEncoder.GifFrameJob[] frames, string filePath,
         Action<string>? onFileSaved, Action<float>? onFileSaveProgress, Action<string, Exception>? onFileSaveFailed = null,
         JobScheduler? jobScheduler = null)
     {
-        _jobScheduler = jobScheduler ?? new ConcurrentExclusiveSchedulerPair(JobScheduler.Default, Math.Max(1, Environment.ProcessorCount - 2)).ConcurrentScheduler;
+        _jobScheduler = jobScheduler ?? new ConcurrentExclusiveSchedulerPair(JobScheduler.Default, Math.Max(1, Environment.ProcessorCount / 2)).ConcurrentScheduler;
         _encoder = encoder;
         _frames = frames;
         FilePath = filePath;
