@@ -25,6 +25,9 @@ internal static partial class ThreadClock
         return (long)((time.Seconds + time.Nanoseconds / 1e9) * Stopwatch.Frequency);
     }
 
+    /// <summary>The same in milliseconds.</summary>
+    public static double Milliseconds => Now() * 1000.0 / Stopwatch.Frequency;
+
     [LibraryImport("libc", SetLastError = false)]
     private static partial int clock_gettime(int clock, out TimeSpec time);
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Pebblenook.Bench.Profile;
+using Pebblenook.Desktop;
 using Pebblenook.Engine.Physics;
 
 namespace Pebblenook.Bench.Engine;

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
 using Pebblenook.Boot;
+using Pebblenook.Desktop;
 using Pebblenook.World;
 
 namespace Pebblenook.Bench.Profile;

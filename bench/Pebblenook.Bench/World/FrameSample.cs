@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Pebblenook.Bench.Profile;
+using Pebblenook.Desktop;
 
 namespace Pebblenook.Bench.World;
 
