@@ -35,6 +35,7 @@ internal sealed class GameWindow
     private readonly UnattendedClicks? _unattendedClicks;
     private readonly RunEnder? _runEnder;
     private readonly FrameStats _stats = new();
+    private readonly FramePacer _pacer = new();
     private readonly RunStartWatch _runStart = new();
     private int _gameSceneFrames;
     private readonly StartUpTimes _startUp = new();
@@ -158,20 +159,15 @@ internal sealed class GameWindow
         var frames = 0;
         var focused = true;
         var minimized = false;
-        var targetRate = -1;
         var frameStart = Stopwatch.GetTimestamp();
+        var lastFrame = 0f;
         var workStart = FrameWork.Now();
         while (!Raylib.WindowShouldClose() && _closeSignals.Received == null && !runtime.QuitRequested && (_options.Frames is not { } limit || frames < limit))
         {
             var allocated = GC.GetAllocatedBytesForCurrentThread();
             var (meshUploads, textureUploads) = (renderer.MeshUploads, renderer.TextureUploads);
             // The frames of a scene load wait for nothing but the load, so they are not held to the rate.
-            var wantedRate = _options.FrameRate ?? (runtime.Scenes.IsLoading ? Uncapped : runtime.Display.TargetFrameRate);
-            if (wantedRate != targetRate)
-            {
-                targetRate = wantedRate;
-                Raylib.SetTargetFPS(targetRate);
-            }
+            _pacer.Rate = _options.FrameRate ?? (runtime.Scenes.IsLoading ? Uncapped : runtime.Display.TargetFrameRate);
             if (Raylib.IsWindowFocused() != focused)
             {
                 focused = !focused;
@@ -190,11 +186,11 @@ internal sealed class GameWindow
 
             Raylib.BeginDrawing();
             var fragments = counter?.BeginFrame();
-            runtime.Frame(MathF.Min(Raylib.GetFrameTime(), LongestFrame));
+            runtime.Frame(MathF.Min(lastFrame, LongestFrame));
             counter?.EndFrame();
             var swapStart = Stopwatch.GetTimestamp();
             var work = FrameWork.Now().Since(workStart);
-            Raylib.EndDrawing();
+            EndFrame();
             var frameEnd = Stopwatch.GetTimestamp();
             workStart = FrameWork.Now();
             if (frames == 0)
@@ -214,9 +210,22 @@ internal sealed class GameWindow
             if (stage != null) _stats.AddRunStart(frames, frameEnd - frameStart, swapStart - frameStart, work.ProcessorTicks);
             dump?.Write(frames, place, stage, frameEnd - frameStart, swapStart - frameStart, renderer.SceneTicks, renderer.UiTicks, work,
                 renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads);
+            lastFrame = (float)Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalSeconds;
             frameStart = frameEnd;
         }
         return frames;
+    }
+
+    /// <summary>
+    /// Raylib's end of a drawing in its own order (the last draws out, the swap, the wait for the frame's
+    /// moment, the input polled for the next frame), with the pacer's sleep in place of raylib's wait.
+    /// </summary>
+    private void EndFrame()
+    {
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SwapScreenBuffer();
+        _pacer.Wait();
+        Raylib.PollInputEvents();
     }
 
     private void Tell(string line)
