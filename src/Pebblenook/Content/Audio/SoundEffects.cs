@@ -12,12 +12,28 @@ internal static class SoundEffects
     /// <summary>The rising coin steps: a major pentatonic up from E5.</summary>
     private static readonly float[] s_coinSteps = [76, 78, 80, 83, 85, 88, 90, 92];
 
-    /// <summary>The groups, made side by side on the thread pool (not PLINQ, whose library would load for it alone), in the table's order.</summary>
+    /// <summary>
+    /// Threads that make the groups side by side, the calling one among them. Few: the start keeps every
+    /// core busy meanwhile, and a thread for each group cost more in threads started and contention over
+    /// the runtime's locks and the address space than it saved, while a few still have the groups ready
+    /// long before the game scene asks for them.
+    /// </summary>
+    private const int Workers = 2;
+
+    /// <summary>The groups, in the table's order, made side by side on a few threads (not PLINQ, whose library would load for it alone).</summary>
     public static List<SoundGroup> Make()
     {
-        var making = Table().Select(Task.Run).ToArray();
-        Task.WaitAll(making);
-        return [.. making.Select(task => task.Result)];
+        var table = Table();
+        var groups = new SoundGroup[table.Count];
+        var taken = -1;
+        void MakeTheNext()
+        {
+            for (var i = Interlocked.Increment(ref taken); i < table.Count; i = Interlocked.Increment(ref taken)) groups[i] = table[i]();
+        }
+        var helpers = Enumerable.Range(1, Workers - 1).Select(_ => Task.Run(MakeTheNext)).ToArray();
+        MakeTheNext();
+        Task.WaitAll(helpers);
+        return [.. groups];
     }
 
     private static List<Func<SoundGroup>> Table() =>
