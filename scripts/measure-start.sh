@@ -6,9 +6,9 @@
 # the game's first frame), then the medians: the first frame (the window's opening colour) and the
 # game's own first frame (the launch scene's) against the bare loop's first frame (goal: at most 1.6x),
 # the hub shown (goal: within 0.7 s) with the longest frame up to it, and the processor time of a
-# launch to the hub and of a --frames 1 launch (goal: under 1 s). Then times whole launches of the
-# README's run command (scripts/play.sh, nothing changed, so no build) from the command to the game's
-# exit after its first frame (goal: under 1.5 s).
+# launch to the hub and of a --frames 1 launch (goal: under 1 s; also split into user and system
+# time). Then times whole launches of the README's run command (scripts/play.sh, nothing changed, so
+# no build) from the command to the game's exit after its first frame (goal: under 1.5 s).
 #
 #   scripts/measure-start.sh [rounds]       (5 rounds unless given; OLD_GAME=path/to/Pebblenook.Desktop)
 #
@@ -47,6 +47,8 @@ for r in $(seq "$rounds"); do
     field '.*the longest frame up to it \([0-9]*\) ms.*' "$out.out" >>"$work/$build.longest"
     cpu "$out.time" >>"$work/$build.cpu"
     cpu "$out.one" >>"$work/$build.one"
+    awk '{ print $2 }' "$out.one" >>"$work/$build.one-user"
+    awk '{ print $3 }' "$out.one" >>"$work/$build.one-system"
   done
 done
 
@@ -60,7 +62,8 @@ for build in "${builds[@]}"; do
   [ "$own" != n/a ] || own=$first # a build that shows no opening colour: its first frame is its own
   echo "  $build: first frame $first ms ($(ratio "$first")x the bare loop's; the game's own first frame $own ms, $(ratio "$own")x)," \
     "hub shown $(median <"$work/$build.hub") ms (the longest frame up to it $(median <"$work/$build.longest") ms)," \
-    "processor time $(median <"$work/$build.cpu") s to the hub and 3 frames, $(median <"$work/$build.one") s for --frames 1"
+    "processor time $(median <"$work/$build.cpu") s to the hub and 3 frames, $(median <"$work/$build.one") s for --frames 1" \
+    "(user $(median <"$work/$build.one-user") s, system $(median <"$work/$build.one-system") s)"
 done
 
 echo "scripts/play.sh, $rounds launches (the whole launch, to the game's exit after its first frame):"
