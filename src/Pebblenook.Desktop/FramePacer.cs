@@ -67,13 +67,6 @@ internal sealed partial class FramePacer
         while (clock_nanosleep(MonotonicClock, AbsoluteTime, in moment, IntPtr.Zero) == Interrupted) { }
     }
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
     [LibraryImport("libc", SetLastError = false)]
     private static partial int clock_nanosleep(int clock, int flags, in TimeSpec moment, IntPtr remaining);
 }

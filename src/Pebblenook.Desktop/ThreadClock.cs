@@ -11,13 +11,6 @@ internal static partial class ThreadClock
 {
     private const int ThreadCpuTime = 3;
 
-    [StructLayout(LayoutKind.Sequential)]
-    private struct TimeSpec
-    {
-        public long Seconds;
-        public long Nanoseconds;
-    }
-
     /// <summary>The calling thread's processor time so far; 0 where the system does not tell it.</summary>
     public static long Now()
     {
