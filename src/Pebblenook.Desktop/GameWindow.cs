@@ -160,7 +160,8 @@ internal sealed class GameWindow
         var focused = true;
         var minimized = false;
         var frameStart = Stopwatch.GetTimestamp();
-        var lastFrame = 0f;
+        // Raylib timed the frame before the loop's first (the opening colour); the loop times its own.
+        var lastFrame = Raylib.GetFrameTime();
         var workStart = FrameWork.Now();
         while (!Raylib.WindowShouldClose() && _closeSignals.Received == null && !runtime.QuitRequested && (_options.Frames is not { } limit || frames < limit))
         {
