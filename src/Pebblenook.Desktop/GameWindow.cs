@@ -203,8 +203,7 @@ internal sealed class GameWindow
             var manager = ChunkManager.Find();
             var place = PlaceOf(manager);
             if (_startUp.Frame(frameEnd - frameStart, place == FrameStats.Place.Hub) is { } hubShown) Tell(hubShown);
-            // Only once the game scene is on the screen (the hub, or the tutorial of a first start), so that its first showing does not share the machine with this.
-            if (manager != null && ++_gameSceneFrames == 2) _ = FirstWorldCode.PrepareAhead();
+            if (manager != null && ++_gameSceneFrames == 2) GameBoot.FirstScreenShown(runtime);
             _stats.Add(place, frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
                 GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads, fragments);
             var stage = _runStart.Frame(place, manager?.RunCount ?? 0, manager is { IsWorldActive: true }, manager?.Culler.PlayerChunkRow ?? -1);

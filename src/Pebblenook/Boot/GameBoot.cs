@@ -8,6 +8,7 @@ using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Replay;
+using Pebblenook.World;
 
 namespace Pebblenook.Boot;
 
@@ -22,7 +23,7 @@ public static class GameBoot
 
     /// <summary>
     /// Starts on worker threads what boot would otherwise wait for, for a host to call before it opens
-    /// its window: the sounds, what the runtime needs to know of every component type, and the first
+    /// its window: what the runtime needs to know of every component type, and the first
     /// reading and writing of stored JSON, whose contracts take tens of milliseconds to build (the
     /// preferences are read first, as string-keyed groups of each value type, and saved in the launch's
     /// first frame). When the game opens in the launch scene, whose frames come before the game scene,
@@ -30,7 +31,6 @@ public static class GameBoot
     /// </summary>
     public static GameSceneWarmUp? Prepare(string? startScene)
     {
-        GameSounds.Prepare();
         _ = Task.Run(() =>
         {
             ComponentTypes.Prepare(typeof(Runtime).Assembly);
@@ -56,10 +56,24 @@ public static class GameBoot
 
     private static bool OpensInLaunchScene(string? startScene) => startScene is null or SceneTable.LaunchSceneName;
 
+    /// <summary>
+    /// For a host to call once the first screen a player acts on (the hub, or the tutorial of a first
+    /// start) is on the screen, so that what starts here does not share the machine with its first
+    /// showing: the first world's code, and the lengths of sound effects nobody will hear.
+    /// </summary>
+    public static void FirstScreenShown(Runtime runtime)
+    {
+        _ = FirstWorldCode.PrepareAhead();
+        if (!ReadsSamples(runtime)) _ = GameSounds.PrepareFor(readsSamples: false);
+    }
+
+    private static bool ReadsSamples(Runtime runtime) => runtime.Service<AudioSystem>().Backend.ReadsSamples;
+
     public static void Start(Runtime runtime, GameStartOptions options)
     {
         // Only the game's own runtime knows whether the sounds will be heard; a scratch one would not.
-        GameSounds.PrepareFor(runtime.Service<AudioSystem>().Backend.ReadsSamples);
+        // Heard ones are made now, after the first frame, so they are ready before the player can act.
+        if (ReadsSamples(runtime)) _ = GameSounds.PrepareFor(readsSamples: true);
         GameScenes.Register(runtime, options.DataFolder, options.WarmUp is { } warmUp ? () => warmUp.Wait(runtime.Logger) : null);
         ServerAddress.LaunchAddress = options.ServerUrl;
         runtime.Scenes.Register(ShowcaseSceneIndex, ShowcaseScene.Name, ShowcaseScene.Build);

@@ -104,14 +104,38 @@ public sealed class AudioSynthTests
     }
 
     [Fact]
-    public void A_clip_that_can_make_its_samples_again_lets_go_of_them_and_one_given_its_samples_keeps_them()
+    public void A_clip_made_on_first_use_makes_nothing_until_its_samples_or_length_are_asked_for()
     {
         var makes = 0;
-        var remakeable = AudioClip.Remakeable(() =>
+        AudioClip Stereo()
         {
             Interlocked.Increment(ref makes);
             return new AudioClip("again", [0.1f, -0.2f, 0.3f, -0.4f], 22050, 2);
-        });
+        }
+        var byLength = AudioClip.OnFirstUse("again", Stereo, 22050, 2);
+        var bySamples = AudioClip.OnFirstUse("again", Stereo, 22050, 2);
+        Assert.Equal((0, false, "again", 22050, 2), (makes, byLength.IsMade, byLength.Name, byLength.SampleRate, byLength.Channels));
+
+        Parallel.For(0, 8, _ => Assert.Equal(2f / 22050, byLength.Length));
+        Assert.Equal((1, true, false), (makes, byLength.IsMade, bySamples.IsMade));
+        Assert.Equal([0.1f, -0.2f, 0.3f, -0.4f], bySamples.Samples.ToArray());
+        Assert.Equal(2, makes);
+
+        var mono = AudioClip.OnFirstUse("mono", () => new AudioClip("mono", [0.1f, 0.2f]), 22050, 2);
+        Assert.Throws<InvalidOperationException>(() => mono.FrameCount);
+    }
+
+    [Fact]
+    public void A_clip_that_can_make_its_samples_again_lets_go_of_them_and_one_given_its_samples_keeps_them()
+    {
+        var makes = 0;
+        var length = 2;
+        var remakeable = AudioClip.OnFirstUse("again", () =>
+        {
+            Interlocked.Increment(ref makes);
+            return new AudioClip("again", [.. new[] { 0.1f, -0.2f, 0.3f, -0.4f, 0.5f, -0.6f }.Take(length * 2)], 22050, 2);
+        }, 22050, 2);
+        remakeable.Make();
         var madeAhead = new AudioClip("ahead", 2, () => [0.5f, 0.6f]);
         madeAhead.Make();
         var given = new AudioClip("given", [0.7f, 0.8f]);
@@ -121,9 +145,16 @@ public sealed class AudioSynthTests
         foreach (var clip in new[] { remakeable, madeAhead, given }) clip.LetGo();
 
         Assert.Equal((false, false, true), (remakeable.IsMade, madeAhead.IsMade, given.IsMade));
+        // The length is kept: reading it does not make the clip again.
+        Assert.Equal((2, 1), (remakeable.FrameCount, makes));
         Assert.Equal([0.1f, -0.2f, 0.3f, -0.4f], remakeable.Samples.ToArray());
         Assert.Equal([0.5f, 0.6f], madeAhead.Samples.ToArray());
         Assert.Equal(2, makes);
+
+        // Made again, it must come out as long as it first did.
+        remakeable.LetGo();
+        length = 3;
+        Assert.Throws<InvalidOperationException>(() => remakeable.Make());
     }
 
     private static int ZeroCrossings(ReadOnlySpan<float> samples)

@@ -62,6 +62,21 @@ public sealed class GameSoundsTests
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Effects_made_ahead_keep_their_samples_only_for_a_backend_that_reads_them(bool readsSamples)
+    {
+        await GameSounds.PrepareFor(readsSamples);
+        var effects = s_sounds.Effects.SelectMany(g => g.Clips).ToList();
+        Assert.All(effects, clip => Assert.Equal(readsSamples, clip.IsMade));
+        // The hub's tune is mixed only for ears.
+        if (readsSamples) Assert.True(s_sounds.Music[0].IsMade);
+        // Without the samples the lengths are still known, and reading them makes nothing again.
+        Assert.All(effects, clip => Assert.InRange(clip.Length, 0.05f, 3.05f));
+        Assert.All(effects, clip => Assert.Equal(readsSamples, clip.IsMade));
+    }
+
     [Fact]
     public void The_first_game_scene_makes_the_manager_and_later_ones_keep_it_and_its_music()
     {

@@ -12,56 +12,33 @@ internal static class SoundEffects
     /// <summary>The rising coin steps: a major pentatonic up from E5.</summary>
     private static readonly float[] s_coinSteps = [76, 78, 80, 83, 85, 88, 90, 92];
 
-    /// <summary>
-    /// Threads that make the groups side by side, the calling one among them. Few: the start keeps every
-    /// core busy meanwhile, and a thread for each group cost more in threads started and contention over
-    /// the runtime's locks and the address space than it saved, while a few still have the groups ready
-    /// long before the game scene asks for them.
-    /// </summary>
-    private const int Workers = 2;
-
-    /// <summary>The groups, in the table's order, made side by side on a few threads (not PLINQ, whose library would load for it alone).</summary>
-    public static List<SoundGroup> Make()
-    {
-        var table = Table();
-        var groups = new SoundGroup[table.Count];
-        var taken = -1;
-        void MakeTheNext()
-        {
-            for (var i = Interlocked.Increment(ref taken); i < table.Count; i = Interlocked.Increment(ref taken)) groups[i] = table[i]();
-        }
-        var helpers = Enumerable.Range(1, Workers - 1).Select(_ => Task.Run(MakeTheNext)).ToArray();
-        MakeTheNext();
-        Task.WaitAll(helpers);
-        return [.. groups];
-    }
-
-    private static List<Func<SoundGroup>> Table() =>
+    /// <summary>The groups, in the table's order, their clips made on first use (<see cref="GameSounds.PrepareFor"/> makes them ahead).</summary>
+    public static List<SoundGroup> Make() =>
     [
-        () => Group(SfxType.Move, "move", 0.35f, 4, PlayerSounds.Move),
-        () => Group(SfxType.Land, "land", 0.85f, 2, PlayerSounds.Land),
-        () => Group(SfxType.LandSoft, "land_soft", 0.5f, 3, PlayerSounds.LandSoft),
-        () => Group(SfxType.Jump, "jump", 0.6f, 2, PlayerSounds.Jump, clone: true),
-        () => Group(SfxType.Hurt, "hurt", 0.8f, 2, PlayerSounds.Hurt, clone: true),
-        () => Group(SfxType.Death, "death", 0.75f, 1, PlayerSounds.Death),
-        () => Group(SfxType.ShiftyHat, "shifty_hat", 0.6f, 1, PlayerSounds.Shift),
-        () => Group(SfxType.Coin, "coin", 0.55f, s_coinSteps.Length, (i, name) => PlayerSounds.Coin(s_coinSteps[i], name), clone: true, scale: true),
-        () => Group(SfxType.Ghost, "ghost", 0.6f, 1, CreatureSounds.Ghost),
-        () => Group(SfxType.GhostGrow, "ghost_grow", 0.55f, 1, CreatureSounds.GhostGrow, clone: true),
-        () => Group(SfxType.GhostPop, "ghost_pop", 0.7f, 1, CreatureSounds.GhostPop, clone: true),
-        () => Group(SfxType.Geyser, "geyser", 0.5f, 1, CreatureSounds.Geyser, clone: true),
-        () => Group(SfxType.RabbitCatch, "rabbit_catch", 0.6f, 1, CreatureSounds.RabbitCatch, clone: true),
-        () => Group(SfxType.RabbitStartle, "rabbit_startle", 0.5f, 1, CreatureSounds.RabbitStartle, clone: true),
-        () => Group(SfxType.PuppyCatch, "puppy_catch", 0.6f, 1, CreatureSounds.PuppyCatch, clone: true),
-        () => Group(SfxType.VictorySting, "victory_sting", 0.7f, 1, InterfaceSounds.VictorySting),
-        () => Group(SfxType.LevelUpUnlock, "level_up_unlock", 0.75f, 1, InterfaceSounds.LevelUpUnlock),
-        () => Group(SfxType.ChestOpen, "chest_open", 0.7f, 1, InterfaceSounds.ChestOpen),
-        () => Group(SfxType.ShopBounce, "shop_bounce", 0.6f, 1, InterfaceSounds.ShopBounce, clone: true),
-        () => Group(SfxType.Purchase, "purchase", 0.7f, 1, InterfaceSounds.Purchase, clone: true),
-        () => Group(SfxType.SheppardTone, "sheppard_tone", 0.45f, 1, InterfaceSounds.SheppardTone, loop: true),
-        () => Blip(SfxType.XpBlipLow, 84), () => Blip(SfxType.XpBlipMed, 88), () => Blip(SfxType.XpBlipHigh, 91), () => Blip(SfxType.XpBlipVeryHigh, 96),
-        () => Wind(SfxType.XpBarWindFast, 20), () => Wind(SfxType.XpBarWindSlow, 12), () => Wind(SfxType.XpBarWindVerySlow, 6),
-        () => Tick(SfxType.ScoreBlipLow, 81), () => Tick(SfxType.ScoreBlipMed, 85), () => Tick(SfxType.ScoreBlipHigh, 88), () => Tick(SfxType.ScoreBlipVeryHigh, 93),
+        Group(SfxType.Move, "move", 0.35f, 4, PlayerSounds.Move),
+        Group(SfxType.Land, "land", 0.85f, 2, PlayerSounds.Land),
+        Group(SfxType.LandSoft, "land_soft", 0.5f, 3, PlayerSounds.LandSoft),
+        Group(SfxType.Jump, "jump", 0.6f, 2, PlayerSounds.Jump, clone: true),
+        Group(SfxType.Hurt, "hurt", 0.8f, 2, PlayerSounds.Hurt, clone: true),
+        Group(SfxType.Death, "death", 0.75f, 1, PlayerSounds.Death),
+        Group(SfxType.ShiftyHat, "shifty_hat", 0.6f, 1, PlayerSounds.Shift),
+        Group(SfxType.Coin, "coin", 0.55f, s_coinSteps.Length, (i, name) => PlayerSounds.Coin(s_coinSteps[i], name), clone: true, scale: true),
+        Group(SfxType.Ghost, "ghost", 0.6f, 1, CreatureSounds.Ghost),
+        Group(SfxType.GhostGrow, "ghost_grow", 0.55f, 1, CreatureSounds.GhostGrow, clone: true),
+        Group(SfxType.GhostPop, "ghost_pop", 0.7f, 1, CreatureSounds.GhostPop, clone: true),
+        Group(SfxType.Geyser, "geyser", 0.5f, 1, CreatureSounds.Geyser, clone: true),
+        Group(SfxType.RabbitCatch, "rabbit_catch", 0.6f, 1, CreatureSounds.RabbitCatch, clone: true),
+        Group(SfxType.RabbitStartle, "rabbit_startle", 0.5f, 1, CreatureSounds.RabbitStartle, clone: true),
+        Group(SfxType.PuppyCatch, "puppy_catch", 0.6f, 1, CreatureSounds.PuppyCatch, clone: true),
+        Group(SfxType.VictorySting, "victory_sting", 0.7f, 1, InterfaceSounds.VictorySting),
+        Group(SfxType.LevelUpUnlock, "level_up_unlock", 0.75f, 1, InterfaceSounds.LevelUpUnlock),
+        Group(SfxType.ChestOpen, "chest_open", 0.7f, 1, InterfaceSounds.ChestOpen),
+        Group(SfxType.ShopBounce, "shop_bounce", 0.6f, 1, InterfaceSounds.ShopBounce, clone: true),
+        Group(SfxType.Purchase, "purchase", 0.7f, 1, InterfaceSounds.Purchase, clone: true),
+        Group(SfxType.SheppardTone, "sheppard_tone", 0.45f, 1, InterfaceSounds.SheppardTone, loop: true),
+        Blip(SfxType.XpBlipLow, 84), Blip(SfxType.XpBlipMed, 88), Blip(SfxType.XpBlipHigh, 91), Blip(SfxType.XpBlipVeryHigh, 96),
+        Wind(SfxType.XpBarWindFast, 20), Wind(SfxType.XpBarWindSlow, 12), Wind(SfxType.XpBarWindVerySlow, 6),
+        Tick(SfxType.ScoreBlipLow, 81), Tick(SfxType.ScoreBlipMed, 85), Tick(SfxType.ScoreBlipHigh, 88), Tick(SfxType.ScoreBlipVeryHigh, 93),
     ];
 
     /// <summary>The level blips: bell notes up a major chord, C6 to C7.</summary>
@@ -86,8 +63,8 @@ internal static class SoundEffects
         {
             var variant = i;
             var name = $"{data.FileName}_{variant}";
-            // Made again if asked for after a silent backend let go of it.
-            clips.Add(AudioClip.Remakeable(() => SoundShapes.Finish(make(variant, name), name)));
+            // Made when first asked for, and again if asked for after a silent backend let go of it.
+            clips.Add(AudioClip.OnFirstUse(name, () => SoundShapes.Finish(make(variant, name), name)));
         }
         return new SoundGroup(data, clips);
     }
