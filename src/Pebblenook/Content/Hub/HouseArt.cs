@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
 
@@ -15,6 +16,9 @@ public static class HouseArt
     public const float HouseWidth = 10f;
     public const float WallHeight = 4.6f;
     public const float RoofHeight = 2.4f;
+
+    /// <summary>How round the wall's corners are, seen from the front.</summary>
+    private const float WallCorner = 0.25f;
 
     public static readonly Color Wall = Color.FromHex("#fff0d4");
     public static readonly Color WallShade = Color.FromHex("#f3d9b1");
@@ -38,7 +42,7 @@ public static class HouseArt
     {
         var b = new MeshBuilder();
         var half = HouseWidth / 2f;
-        BodyMeshes.AddRoundedBox(b, new Vector3(0f, WallHeight / 2f, 1f), new Vector3(HouseWidth, WallHeight, 2f), 0.25f, 0.2f, Wall, 3, 2);
+        BodyMeshes.AddRoundedBox(b, new Vector3(0f, WallHeight / 2f, 1f), new Vector3(HouseWidth, WallHeight, 2f), WallCorner, 0.2f, Wall, 3, 2);
         // A skirting in a warmer shade where the wall meets the ground.
         BodyMeshes.AddRoundedBox(b, new Vector3(0f, 0.25f, -0.02f), new Vector3(HouseWidth - 0.1f, 0.5f, 0.12f), 0.08f, 0.05f, WallShade, 2, 1);
         AddRoof(b, half + 0.6f, WallHeight - 0.1f);
@@ -51,6 +55,13 @@ public static class HouseArt
         b.AddDisc(new Vector3(0f, WallHeight + 0.9f, -0.18f), 0.55f, 20, Frame);
         b.AddDisc(new Vector3(0f, WallHeight + 0.9f, -0.2f), 0.42f, 20, Glass);
         return b.ToMesh("House");
+    }
+
+    /// <summary>What the house front's wall hides for sure, in its mesh's x-y: the wall less its round corners.</summary>
+    public static Rect[] WallCovers()
+    {
+        var half = HouseWidth / 2f;
+        return [Rect.FromMinMax(-half, WallCorner, half, WallHeight - WallCorner), Rect.FromMinMax(-half + WallCorner, 0f, half - WallCorner, WallHeight)];
     }
 
     /// <summary>A gable roof: a front triangle and two slopes going back, with a darker trim along the eaves.</summary>

@@ -6,6 +6,7 @@ using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
@@ -66,7 +67,9 @@ public static class HubLayout
         var tiles = new List<MeshRenderer>();
         for (var x = -HalfWidth - 1; x <= HalfWidth; x++) tiles.Add(Tile(island, parts.Tiles, x, materials));
         // The tiles never move or change: they draw as one mesh, and keep their colliders.
-        SceneParts.MergeStatic(island, "Ground", tiles);
+        var ground = SceneParts.MergeStatic(island, "Ground", tiles);
+        // Each tile's face fills its whole cell, so nothing behind the row shows through it.
+        ground.Covers.Add(Rect.FromMinMax(-HalfWidth - 1.5f, GroundRow - 0.5f, HalfWidth + 0.5f, GroundRow + 0.5f));
         StartPad(island, new Vector3(-HalfWidth - 3f, PadRow, 0f), s_padSize);
         WayArrow(island, new Vector3(-HalfWidth - 2f, GroundRow + 1.2f, -0.2f));
         // One long pad under the whole shortcut row: a launched player, or one who walks off its end, starts there.
@@ -75,7 +78,8 @@ public static class HubLayout
 
         var houseGO = SceneParts.Child(hub, "House", new Vector3(0f, GroundRow, 0f));
         // The wall and its plaques never move or change: they share a material and draw as one mesh.
-        List<MeshRenderer> wall = [SceneParts.Draw(SceneParts.Child(houseGO, "Front", new Vector3(0f, 0.5f, HouseDepth)), HouseArt.House(), new Material(ShaderKind.Lit, "House"))];
+        var frontAt = new Vector3(0f, 0.5f, HouseDepth);
+        List<MeshRenderer> wall = [SceneParts.Draw(SceneParts.Child(houseGO, "Front", frontAt), HouseArt.House(), new Material(ShaderKind.Lit, "House"))];
         house.HouseGO = houseGO;
         house.ShortcutOffset = ShortcutOffset;
         house.ShortcutParent = SceneParts.Child(hub, "Shortcuts", Vector3.Zero);
@@ -84,7 +88,8 @@ public static class HubLayout
         house.HatTrigger = AreaPad(houseGO, "Hat", HatColumn, HouseArt.HatColour, HouseArt.HatPicture, ScreenType.Hat, wall, out var hatLock);
         house.ChallengeTrigger = AreaPad(houseGO, "Challenge", ChallengeColumn, HouseArt.ChallengeColour, HouseArt.StarPicture, ScreenType.DailyChallenge, wall, out var challengeLock);
         house.PuzzleTrigger = AreaPad(houseGO, "Puzzle", PuzzleColumn, HouseArt.PuzzleColour, HouseArt.PuzzlePicture, ScreenType.Puzzle, wall, out var puzzleLock);
-        SceneParts.MergeStatic(houseGO, "Wall", wall);
+        var merged = SceneParts.MergeStatic(houseGO, "Wall", wall);
+        foreach (var cover in HouseArt.WallCovers()) merged.Covers.Add(cover with { X = cover.X + frontAt.X, Y = cover.Y + frontAt.Y });
         GenericLock(costumeLock, house.CostumeTrigger, HouseArt.CostumeColour, 5);
         GenericLock(hatLock, house.HatTrigger, HouseArt.HatColour, 3);
         GenericLock(challengeLock, house.ChallengeTrigger, HouseArt.ChallengeColour, 5);
