@@ -329,13 +329,18 @@ internal sealed unsafe class ScenePainter
 
     private float DepthOf(Vector3 world) => Vector3.Transform(world, _worldToCamera).Z;
 
-    /// <summary>Rough culling in x-y: the bounds against the view box (its circle when the camera is rolled).</summary>
+    /// <summary>
+    /// Rough culling in x-y: the bounds against the view box (its circle when the camera is rolled).
+    /// Under a camera square to the world, bounds with no width or no height (a part scaled to
+    /// nothing to hide it) hold only triangles of no area, which draw no pixel.
+    /// </summary>
     private bool InView(Bounds bounds)
     {
         if (bounds.IsEmpty) return false;
         var center = _camera.Transform.Position;
         var half = _camera.ViewSize * 0.5f;
         if (_camera.Transform.WorldRotation != Quaternion.Identity) half = new Vector2(half.Length());
+        else if (bounds.Min.X == bounds.Max.X || bounds.Min.Y == bounds.Max.Y) return false;
         return bounds.Max.X >= center.X - half.X && bounds.Min.X <= center.X + half.X
             && bounds.Max.Y >= center.Y - half.Y && bounds.Min.Y <= center.Y + half.Y;
     }
