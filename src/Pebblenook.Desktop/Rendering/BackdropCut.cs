@@ -16,8 +16,8 @@ internal readonly record struct PixelBox(int X, int Y, int Width, int Height);
 /// </summary>
 internal sealed class BackdropCut
 {
-    /// <summary>More boxes than this cost more in draws than they save in pixels.</summary>
-    public const int MaxBoxes = 8;
+    /// <summary>Each box is a draw of its own: more than this cost more than they save in pixels.</summary>
+    public const int MaxBoxes = 12;
 
     /// <summary>A cover's edge is trusted to within this much of a pixel.</summary>
     private const float EdgeSlack = 0.01f;

@@ -51,6 +51,9 @@ internal sealed unsafe class ScenePainter
 
     private readonly record struct Blended(BlendedKind Kind, Component Source, int SubMesh, float Depth, int Order, int Sequence);
 
+    /// <summary>Mesh draw calls since this was last set to 0 (each piece of a sub-mesh, a cut backdrop once a box).</summary>
+    public int MeshDraws { get; set; }
+
     public ScenePainter(ShaderLibrary shaders, MeshCache meshes, TextureCache textures, FontAtlas font)
     {
         _shaders = shaders;
@@ -273,7 +276,9 @@ internal sealed unsafe class ScenePainter
         program.SetProperties(material, block, _world.Globals);
         var texture = Shaders.ResolveTexture(Shaders.MainTexProperty, material, block);
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? _textures.Get(texture) : TextureCache.White;
-        foreach (var piece in gpu.Pieces(subMesh)) Raylib.DrawMesh(piece, program.Material, model);
+        var pieces = gpu.Pieces(subMesh);
+        foreach (var piece in pieces) Raylib.DrawMesh(piece, program.Material, model);
+        MeshDraws += pieces.Length;
     }
 
     private void DrawSprite(SpriteRenderer renderer)

@@ -58,7 +58,8 @@ public static class SceneParts
     {
         var builder = new MeshBuilder();
         Matrix4x4.Invert(parent.Transform.LocalToWorld, out var worldToParent);
-        foreach (var renderer in renderers)
+        // Nearest first (the camera looks along +z), so that what they hide fails the depth test before it is shaded.
+        foreach (var renderer in renderers.OrderBy(r => r.Bounds.Center.Z))
         {
             builder.AddMesh(renderer.Mesh!, renderer.Transform.LocalToWorld * worldToParent, renderer.SharedMaterials);
             if (renderer.SceneObject.Components.Count == 1 && renderer.Transform.ChildCount == 0) SceneObject.Destroy(renderer.SceneObject);

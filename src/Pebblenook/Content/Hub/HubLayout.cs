@@ -89,7 +89,7 @@ public static class HubLayout
         house.ChallengeTrigger = AreaPad(houseGO, "Challenge", ChallengeColumn, HouseArt.ChallengeColour, HouseArt.StarPicture, ScreenType.DailyChallenge, wall, out var challengeLock);
         house.PuzzleTrigger = AreaPad(houseGO, "Puzzle", PuzzleColumn, HouseArt.PuzzleColour, HouseArt.PuzzlePicture, ScreenType.Puzzle, wall, out var puzzleLock);
         var merged = SceneParts.MergeStatic(houseGO, "Wall", wall);
-        foreach (var cover in HouseArt.WallCovers()) merged.Covers.Add(cover with { X = cover.X + frontAt.X, Y = cover.Y + frontAt.Y });
+        foreach (var cover in HouseArt.Covers()) merged.Covers.Add(cover with { X = cover.X + frontAt.X, Y = cover.Y + frontAt.Y });
         GenericLock(costumeLock, house.CostumeTrigger, HouseArt.CostumeColour, 5);
         GenericLock(hatLock, house.HatTrigger, HouseArt.HatColour, 3);
         GenericLock(challengeLock, house.ChallengeTrigger, HouseArt.ChallengeColour, 5);
