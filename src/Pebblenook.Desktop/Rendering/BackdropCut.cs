@@ -37,6 +37,7 @@ internal sealed class BackdropCut
     public void Clear()
     {
         _covers.Clear();
+        _boxes.Clear();
         Cuts = false;
     }
 

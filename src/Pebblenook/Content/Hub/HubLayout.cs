@@ -77,7 +77,7 @@ public static class HubLayout
         StartPad(island, new Vector3((rowStart + FurthestShortcutColumn) / 2f, PadRow - 1f, 0f), new Vector2(FurthestShortcutColumn - rowStart, 1f));
 
         var houseGO = SceneParts.Child(hub, "House", new Vector3(0f, GroundRow, 0f));
-        // The wall and its plaques never move or change: they share a material and draw as one mesh.
+        // The wall, its plaques and the pads' buttons never move or change: they share a material and draw as one mesh.
         var frontAt = new Vector3(0f, 0.5f, HouseDepth);
         List<MeshRenderer> wall = [SceneParts.Draw(SceneParts.Child(houseGO, "Front", frontAt), HouseArt.House(), new Material(ShaderKind.Lit, "House"))];
         house.HouseGO = houseGO;
@@ -127,7 +127,7 @@ public static class HubLayout
     }
 
     /// <summary>
-    /// A pad on the island with its plaque on the house wall (among the wall's renderers), its marker, its timer ring and the holder
+    /// A pad on the island with its plaque on the house wall (its button and plaque among the wall's renderers), its marker, its timer ring and the holder
     /// of its lock, which is where the camera and the spotlight look.
     /// </summary>
     private static WorldButtonTrigger AreaPad(SceneObject houseGO, string name, int column, Color colour,
@@ -138,7 +138,7 @@ public static class HubLayout
         var marker = SceneParts.Child(padGO, "Marker", new Vector3(0f, 0.9f, -0.3f));
         SceneParts.Visual(marker, "Chevron", HouseArt.Chevron(colour), Vector3.Zero, ShaderKind.Lit);
         SceneParts.Trigger(padGO, new Vector2(0.6f, 0.8f), Vector2.Zero);
-        SceneParts.Visual(padGO, "Button", HouseArt.Pad(colour), new Vector3(0f, -0.5f, 0f), ShaderKind.Lit);
+        wall.Add(SceneParts.Draw(SceneParts.Child(padGO, "Button", new Vector3(0f, -0.5f, 0f)), HouseArt.Pad(colour), wall[0].SharedMaterial!));
         var plaque = SceneParts.Child(houseGO, name + "Plaque", new Vector3(column, 3.9f, HouseDepth - 0.08f));
         wall.Add(SceneParts.Draw(plaque, HouseArt.Plaque(colour, picture), wall[0].SharedMaterial!));
         var pad = padGO.AddComponent<WorldButtonTrigger>();
