@@ -60,7 +60,8 @@ public sealed class MeshRenderer : Renderer
 
     /// <summary>
     /// Rectangles of the mesh's own x-y plane that its faces hide completely from a camera looking
-    /// along +z, when every sub-mesh is drawn opaque: what is behind them there cannot show.
+    /// along +z, when every sub-mesh is drawn opaque: what is behind them there cannot show. Copies
+    /// of the renderer do not take them (nor <see cref="IsBackdrop"/>), which only costs the copy the saving.
     /// </summary>
     public List<Rect> Covers { get; } = new();
 
