@@ -14,14 +14,16 @@ internal sealed class UiPainter
     private const int RadialSegments = 64;
 
     private readonly TextureCache _textures;
+    private readonly UiAtlas _atlas;
     private readonly FontAtlas _font;
     private readonly ShaderLibrary _shaders;
     private readonly TextLayout _layout = new();
     private Rect? _clip;
 
-    public UiPainter(TextureCache textures, FontAtlas font, ShaderLibrary shaders)
+    public UiPainter(TextureCache textures, UiAtlas atlas, FontAtlas font, ShaderLibrary shaders)
     {
         _textures = textures;
+        _atlas = atlas;
         _font = font;
         _shaders = shaders;
     }
@@ -61,24 +63,10 @@ internal sealed class UiPainter
 
     private void PaintImage(in UIDrawCommand command)
     {
-        var uv = command.Uv.Width == 0 && command.Uv.Height == 0 ? new Rect(0, 0, 1, 1) : command.Uv;
-        var textureId = TextureCache.White.Id;
-        if (command.Kind == UIDrawKind.Image)
-        {
-            switch (command.Texture)
-            {
-                case Sprite sprite:
-                    textureId = _textures.Get(sprite.Texture).Id;
-                    var s = sprite.Uv;
-                    uv = new Rect(s.X + uv.X * s.Width, s.Y + uv.Y * s.Height, uv.Width * s.Width, uv.Height * s.Height);
-                    break;
-                case Texture texture:
-                    textureId = _textures.Get(texture).Id;
-                    break;
-            }
-        }
         var color = (Color32)command.Color;
         if (color.A == 0) return;
+        var shown = command.Uv.Width == 0 && command.Uv.Height == 0 ? new Rect(0, 0, 1, 1) : command.Uv;
+        var (textureId, uv) = command.Kind == UIDrawKind.Image ? ImagePlace(command.Texture, shown) : _atlas.White();
         var frame = Frame(command);
         var rect = command.Rect;
         QuadBatch.Begin(textureId);
@@ -86,6 +74,27 @@ internal sealed class UiPainter
         else PaintStrip(Fill(rect, command), uv, rect, color, frame);
         QuadBatch.End();
     }
+
+    /// <summary>Where an image is drawn from, and the shown part of it (0..1 of the image) as a rectangle of that texture.</summary>
+    private AtlasPlace ImagePlace(object? image, Rect shown)
+    {
+        var (texture, within) = image switch
+        {
+            Sprite sprite => (sprite.Texture, sprite.Uv),
+            Texture other => (other, new Rect(0, 0, 1, 1)),
+            _ => (null, new Rect(0, 0, 1, 1)),
+        };
+        if (texture is Engine.Rendering.Texture2D cpu && UiAtlas.Holds(cpu))
+        {
+            var place = _atlas.Place(cpu);
+            return place with { Uv = Within(place.Uv, Within(within, shown)) };
+        }
+        return new AtlasPlace(texture == null ? TextureCache.White.Id : _textures.Get(texture).Id, Within(within, shown));
+    }
+
+    /// <summary>A rectangle given in 0..1 of an outer one, in the outer one's own coordinates.</summary>
+    private static Rect Within(Rect outer, Rect inner) =>
+        new(outer.X + inner.X * outer.Width, outer.Y + inner.Y * outer.Height, inner.Width * outer.Width, inner.Height * outer.Height);
 
     /// <summary>The part of the rectangle a linear fill shows.</summary>
     private static Rect Fill(Rect rect, in UIDrawCommand command)
