@@ -10,17 +10,18 @@ namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// The UI's images (shapes, icons) packed into shared textures as they are first drawn, so that the
-/// UI's quads run on in one draw instead of breaking at every image. Each image sits inside a border
-/// of its own edge pixels, so bilinear sampling at its edges reads what clamping would. The CPU pixels
-/// are let go of once uploaded, as with a texture of its own; a page nobody drew from for a while is
-/// freed, and its images are painted again when next shown.
+/// UI's quads run on in one draw instead of breaking at every image; a big card gets a page of its
+/// own. Each image sits inside a border of its own edge pixels, so bilinear sampling at its edges reads
+/// what clamping would. On upload each image's cover is worked out from its pixels (what it can show,
+/// what it paints opaque), and the CPU pixels are let go of, as with a texture of its own; a page
+/// nobody drew from for a while is freed, and its images are painted again when next shown.
 /// </summary>
 internal sealed unsafe class UiAtlas : IDisposable
 {
     /// <summary>A page's side. Only the rows written take memory in a software driver.</summary>
     private const int PageSize = 1024;
 
-    /// <summary>Larger images keep a texture of their own: a page would hold too few of them.</summary>
+    /// <summary>Larger images (big cards) get a page of their own, sized to them: a shared page would hold too few.</summary>
     private const int LargestSide = 384;
 
     private const int Border = 1;
@@ -33,19 +34,23 @@ internal sealed unsafe class UiAtlas : IDisposable
     private readonly Dictionary<EngineTexture2D, Slot> _slots = new(ReferenceEqualityComparer.Instance);
     private Page? _last;
 
-    private sealed class Page(RlTexture texture)
+    /// <summary>A texture of images; <see cref="Packer"/> is null for a page of one image.</summary>
+    private sealed class Page(RlTexture texture, ShelfPacker? packer)
     {
         public readonly RlTexture Texture = texture;
-        public readonly ShelfPacker Packer = new(PageSize);
+        public readonly ShelfPacker? Packer = packer;
         public int LastUsedFrame;
     }
 
-    private sealed class Slot(Page page, int x, int y, int version)
+    private sealed class Slot(Page page, int x, int y, int width, int height)
     {
         public readonly Page Page = page;
         public readonly int X = x;
         public readonly int Y = y;
-        public int Version = version;
+        public readonly int Width = width;
+        public readonly int Height = height;
+        public int Version;
+        public ImageCover Cover;
     }
 
     public int Frame { get; set; }
@@ -53,79 +58,89 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// <summary>Images uploaded so far, for the frame statistics.</summary>
     public int Uploads { get; private set; }
 
-    /// <summary>Whether the image is drawn from the atlas: small, filtered smoothly and clamped at its edges.</summary>
-    public static bool Holds(EngineTexture2D texture) =>
-        !texture.Repeat && texture.Filter == TextureFilterMode.Bilinear && texture.Width <= LargestSide && texture.Height <= LargestSide;
+    /// <summary>Whether the image is drawn from the atlas: filtered smoothly and clamped at its edges.</summary>
+    public static bool Holds(EngineTexture2D texture) => !texture.Repeat && texture.Filter == TextureFilterMode.Bilinear;
 
     /// <summary>The image's texture and its rectangle there (0..1, v up), uploading it first when it is new or changed.</summary>
     public AtlasPlace Place(EngineTexture2D texture)
     {
-        if (!_slots.TryGetValue(texture, out var slot)) slot = Add(texture);
-        else if (slot.Version != texture.Version)
-        {
-            Upload(texture, slot.Page, slot.X, slot.Y);
-            slot.Version = texture.Version;
-        }
+        if (!_slots.TryGetValue(texture, out var slot) || (slot.Width, slot.Height) != (texture.Width, texture.Height)) slot = Add(texture);
+        else if (slot.Version != texture.Version) Upload(texture, slot);
         Use(slot.Page);
+        var (pageWidth, pageHeight) = ((float)slot.Page.Texture.Width, (float)slot.Page.Texture.Height);
         return new AtlasPlace(slot.Page.Texture.Id,
-            new Rect((slot.X + Border) / (float)PageSize, (slot.Y + Border) / (float)PageSize, texture.Width / (float)PageSize, texture.Height / (float)PageSize));
+            new Rect((slot.X + Border) / pageWidth, (slot.Y + Border) / pageHeight, slot.Width / pageWidth, slot.Height / pageHeight),
+            slot.Cover);
     }
 
     /// <summary>Pure white on the page drawn from last, so an untextured rectangle does not break the draw.</summary>
     public AtlasPlace White()
     {
-        var page = _last ?? NewPage();
+        var page = _last ?? _pages.Find(p => p.Packer != null) ?? NewPage();
         Use(page);
         const float centre = WhiteSide / 2f / PageSize;
-        return new AtlasPlace(page.Texture.Id, new Rect(centre, centre, 0, 0));
+        return new AtlasPlace(page.Texture.Id, new Rect(centre, centre, 0, 0), ImageCover.Solid);
     }
 
     private Slot Add(EngineTexture2D texture)
     {
         var (width, height) = (texture.Width + 2 * Border, texture.Height + 2 * Border);
         int x = 0, y = 0;
-        var page = _pages.Find(p => p.Packer.TryPlace(width, height, out x, out y));
-        if (page == null)
+        Page? page;
+        if (texture.Width > LargestSide || texture.Height > LargestSide) page = OwnPage(width, height);
+        else if ((page = _pages.Find(p => p.Packer?.TryPlace(width, height, out x, out y) == true)) == null)
         {
             page = NewPage();
-            page.Packer.TryPlace(width, height, out x, out y);
+            page.Packer!.TryPlace(width, height, out x, out y);
         }
-        Upload(texture, page, x, y);
-        var slot = new Slot(page, x, y, texture.Version);
+        var slot = new Slot(page, x, y, texture.Width, texture.Height);
+        Upload(texture, slot);
         _slots[texture] = slot;
         return slot;
     }
 
     private Page NewPage()
     {
+        var page = new Page(EmptyTexture(PageSize, PageSize), new ShelfPacker(PageSize)) { LastUsedFrame = Frame };
+        page.Packer!.TryPlace(WhiteSide, WhiteSide, out var x, out var y);
+        Span<Color32> white = stackalloc Color32[WhiteSide * WhiteSide];
+        white.Fill(new Color32(255, 255, 255, 255));
+        fixed (Color32* pixels = white)
+            Rlgl.UpdateTexture(page.Texture.Id, x, y, WhiteSide, WhiteSide, PixelFormat.UncompressedR8G8B8A8, pixels);
+        _pages.Add(page);
+        return page;
+    }
+
+    private Page OwnPage(int width, int height)
+    {
+        var page = new Page(EmptyTexture(width, height), null) { LastUsedFrame = Frame };
+        _pages.Add(page);
+        return page;
+    }
+
+    private static RlTexture EmptyTexture(int width, int height)
+    {
         var texture = new RlTexture
         {
-            Id = Rlgl.LoadTexture(null, PageSize, PageSize, PixelFormat.UncompressedR8G8B8A8, 1),
-            Width = PageSize,
-            Height = PageSize,
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
             Mipmaps = 1,
             Format = PixelFormat.UncompressedR8G8B8A8,
         };
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
-        var page = new Page(texture) { LastUsedFrame = Frame };
-        page.Packer.TryPlace(WhiteSide, WhiteSide, out var x, out var y);
-        Span<Color32> white = stackalloc Color32[WhiteSide * WhiteSide];
-        white.Fill(new Color32(255, 255, 255, 255));
-        fixed (Color32* pixels = white)
-            Rlgl.UpdateTexture(texture.Id, x, y, WhiteSide, WhiteSide, PixelFormat.UncompressedR8G8B8A8, pixels);
-        _pages.Add(page);
-        return page;
+        return texture;
     }
 
     private void Use(Page page)
     {
         page.LastUsedFrame = Frame;
-        _last = page;
+        if (page.Packer != null) _last = page;
     }
 
-    /// <summary>The image's rows bottom first, each edge pixel repeated once outward, into its place.</summary>
-    private void Upload(EngineTexture2D texture, Page page, int x, int y)
+    /// <summary>The image's rows bottom first, each edge pixel repeated once outward, into its place; and what it covers.</summary>
+    private void Upload(EngineTexture2D texture, Slot slot)
     {
         int w = texture.Width, h = texture.Height;
         int bordered = w + 2 * Border, rows = h + 2 * Border;
@@ -140,8 +155,10 @@ internal sealed unsafe class UiAtlas : IDisposable
             target[(Border + w)..].Fill(source[w - 1]);
         }
         fixed (Color32* data = buffer)
-            Rlgl.UpdateTexture(page.Texture.Id, x, y, bordered, rows, PixelFormat.UncompressedR8G8B8A8, data);
+            Rlgl.UpdateTexture(slot.Page.Texture.Id, slot.X, slot.Y, bordered, rows, PixelFormat.UncompressedR8G8B8A8, data);
         ArrayPool<Color32>.Shared.Return(buffer);
+        slot.Cover = ImageCover.Of(pixels, w, h);
+        slot.Version = texture.Version;
         texture.Uploaded();
         Uploads++;
     }
@@ -170,5 +187,5 @@ internal sealed unsafe class UiAtlas : IDisposable
     }
 }
 
-/// <summary>A texture to draw from and a rectangle of it in 0..1, v up.</summary>
-internal readonly record struct AtlasPlace(uint TextureId, Rect Uv);
+/// <summary>A texture to draw from, a rectangle of it in 0..1 (v up), and what drawing that rectangle covers.</summary>
+internal readonly record struct AtlasPlace(uint TextureId, Rect Uv, ImageCover Cover);
