@@ -100,8 +100,9 @@ internal sealed class UiPainter
             QuadBatch.End();
             return;
         }
-        // Only what can show: not the image's clear margins, nothing a later opaque image covers.
-        var part = UiOcclusion.Intersection(Fill(rect, command), InWindow(cover.Content, rect));
+        // Only what can show: not the image's clear margins, nothing a later opaque image covers. The
+        // pixel to spare keeps every sample of a pixel the image colours, when the window has several.
+        var part = UiOcclusion.Intersection(Fill(rect, command), Grown(InWindow(cover.Content, rect), 1f));
         if (part.Width <= 0) return;
         var hidden = command.Rotation == 0 ? _occlusion.Hole(index, part) : default;
         if (hidden == part) return;
@@ -111,6 +112,9 @@ internal sealed class UiPainter
         foreach (var piece in pieces[..count]) PaintStrip(piece, uv, rect, color, frame);
         QuadBatch.End();
     }
+
+    private static Rect Grown(Rect r, float by) =>
+        r.Width <= 0 || r.Height <= 0 ? default : Rect.FromMinMax(r.XMin - by, r.YMin - by, r.XMax + by, r.YMax + by);
 
     /// <summary>A part of the image given in 0..1 of it (v up), in the window pixels of the rectangle it is drawn in (y down).</summary>
     private static Rect InWindow(Rect part, Rect rect) =>
