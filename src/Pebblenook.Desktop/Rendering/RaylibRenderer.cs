@@ -21,6 +21,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
+    private readonly UiAtlas _atlas = new();
     private readonly FontAtlas _font;
     private readonly RaylibBlitter _blitter;
     private readonly ScenePainter _scene;
@@ -37,7 +38,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _font = FontAtlas.Load(logger);
         _blitter = new RaylibBlitter(_textures, _shaders);
         _scene = new ScenePainter(_shaders, _meshes, _textures, _font);
-        _ui = new UiPainter(_textures, _font, _shaders);
+        _ui = new UiPainter(_textures, _atlas, _font, _shaders);
     }
 
     /// <summary>Measures with the font the UI is drawn in.</summary>
@@ -49,16 +50,21 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public int MeshUploads => _meshes.Uploads;
 
+    /// <summary>The last frame's mesh draw calls in the scene.</summary>
+    public int MeshDraws => _scene.MeshDraws;
+
     /// <summary>The GPU bytes of a render texture now (colour and depth); 0 when it is not made.</summary>
     public long TargetBytes(RenderTexture texture) => _textures.TargetBytes(texture);
-    public int TextureUploads => _textures.Uploads;
+    public int TextureUploads => _textures.Uploads + _atlas.Uploads;
 
     public void Render(Runtime runtime)
     {
         var start = Stopwatch.GetTimestamp();
         _frame++;
+        _scene.MeshDraws = 0;
         _meshes.Frame = _frame;
         _textures.Frame = _frame;
+        _atlas.Frame = _frame;
         var world = runtime.Service<RenderWorld>();
         _blitter.Globals = world.Globals;
         world.GetCamerasByDepth(_cameras);
@@ -80,6 +86,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             _meshes.Sweep();
             _textures.Sweep();
+            _atlas.Sweep();
         }
     }
 
@@ -146,6 +153,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
+        _atlas.Dispose();
         _font.Dispose();
         _shaders.Dispose();
     }
