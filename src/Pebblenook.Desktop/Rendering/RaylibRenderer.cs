@@ -21,6 +21,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly ShaderLibrary _shaders;
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
+    private readonly UiAtlas _atlas = new();
     private readonly FontAtlas _font;
     private readonly RaylibBlitter _blitter;
     private readonly ScenePainter _scene;
@@ -37,7 +38,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _font = FontAtlas.Load(logger);
         _blitter = new RaylibBlitter(_textures, _shaders);
         _scene = new ScenePainter(_shaders, _meshes, _textures, _font);
-        _ui = new UiPainter(_textures, _font, _shaders);
+        _ui = new UiPainter(_textures, _atlas, _font, _shaders);
     }
 
     /// <summary>Measures with the font the UI is drawn in.</summary>
@@ -51,7 +52,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     /// <summary>The GPU bytes of a render texture now (colour and depth); 0 when it is not made.</summary>
     public long TargetBytes(RenderTexture texture) => _textures.TargetBytes(texture);
-    public int TextureUploads => _textures.Uploads;
+    public int TextureUploads => _textures.Uploads + _atlas.Uploads;
 
     public void Render(Runtime runtime)
     {
@@ -59,6 +60,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _frame++;
         _meshes.Frame = _frame;
         _textures.Frame = _frame;
+        _atlas.Frame = _frame;
         var world = runtime.Service<RenderWorld>();
         _blitter.Globals = world.Globals;
         world.GetCamerasByDepth(_cameras);
@@ -80,6 +82,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             _meshes.Sweep();
             _textures.Sweep();
+            _atlas.Sweep();
         }
     }
 
@@ -146,6 +149,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         _meshes.Dispose();
         _textures.Dispose();
+        _atlas.Dispose();
         _font.Dispose();
         _shaders.Dispose();
     }

@@ -14,25 +14,32 @@ internal sealed class UiPainter
     private const int RadialSegments = 64;
 
     private readonly TextureCache _textures;
+    private readonly UiAtlas _atlas;
     private readonly FontAtlas _font;
     private readonly ShaderLibrary _shaders;
     private readonly TextLayout _layout = new();
+    private readonly UiOcclusion _occlusion = new();
+    private readonly List<AtlasPlace> _places = new();
     private Rect? _clip;
 
-    public UiPainter(TextureCache textures, FontAtlas font, ShaderLibrary shaders)
+    public UiPainter(TextureCache textures, UiAtlas atlas, FontAtlas font, ShaderLibrary shaders)
     {
         _textures = textures;
+        _atlas = atlas;
         _font = font;
         _shaders = shaders;
     }
 
     public void Paint(UIDrawList list)
     {
+        var commands = list.AsSpan();
+        Prepare(commands);
         _clip = null;
         var shader = _shaders.Ui;
         if (shader is { } ui) Raylib.BeginShaderMode(ui);
-        foreach (ref readonly var command in list.AsSpan())
+        for (var i = 0; i < commands.Length; i++)
         {
+            ref readonly var command = ref commands[i];
             SetClip(command.Clip);
             switch (command.Kind)
             {
@@ -42,12 +49,32 @@ internal sealed class UiPainter
                             command.Rect, command.MaxVisibleCharacters, Frame(command));
                     break;
                 default:
-                    PaintImage(command);
+                    PaintImage(command, i);
                     break;
             }
         }
         SetClip(null);
         if (shader != null) Raylib.EndShaderMode();
+    }
+
+    /// <summary>Finds where each image is drawn from, and what it paints opaque, before anything is drawn.</summary>
+    private void Prepare(ReadOnlySpan<UIDrawCommand> commands)
+    {
+        _places.Clear();
+        _occlusion.Clear();
+        foreach (ref readonly var command in commands)
+        {
+            var place = Place(command);
+            _places.Add(place);
+            _occlusion.Add(command, InWindow(place.Cover.Opaque, command.Rect));
+        }
+    }
+
+    private AtlasPlace Place(in UIDrawCommand command)
+    {
+        if (command.Kind == UIDrawKind.Text || ((Color32)command.Color).A == 0) return default;
+        var shown = command.Uv.Width == 0 && command.Uv.Height == 0 ? new Rect(0, 0, 1, 1) : command.Uv;
+        return command.Kind == UIDrawKind.Image ? ImagePlace(command.Texture, shown) : _atlas.White();
     }
 
     private void SetClip(Rect? clip)
@@ -59,33 +86,63 @@ internal sealed class UiPainter
             Raylib.BeginScissorMode((int)MathF.Floor(r.XMin), (int)MathF.Floor(r.YMin), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
-    private void PaintImage(in UIDrawCommand command)
+    private void PaintImage(in UIDrawCommand command, int index)
     {
-        var uv = command.Uv.Width == 0 && command.Uv.Height == 0 ? new Rect(0, 0, 1, 1) : command.Uv;
-        var textureId = TextureCache.White.Id;
-        if (command.Kind == UIDrawKind.Image)
-        {
-            switch (command.Texture)
-            {
-                case Sprite sprite:
-                    textureId = _textures.Get(sprite.Texture).Id;
-                    var s = sprite.Uv;
-                    uv = new Rect(s.X + uv.X * s.Width, s.Y + uv.Y * s.Height, uv.Width * s.Width, uv.Height * s.Height);
-                    break;
-                case Texture texture:
-                    textureId = _textures.Get(texture).Id;
-                    break;
-            }
-        }
         var color = (Color32)command.Color;
         if (color.A == 0) return;
+        var (textureId, uv, cover) = _places[index];
         var frame = Frame(command);
         var rect = command.Rect;
+        if (command.FillMethod == FillMethod.Radial360)
+        {
+            QuadBatch.Begin(textureId);
+            PaintRadial(rect, uv, command.FillAmount, command.FillOrigin, color, frame);
+            QuadBatch.End();
+            return;
+        }
+        // Only what can show: not the image's clear margins, nothing a later opaque image covers. The
+        // pixel to spare keeps every sample of a pixel the image colours, when the window has several.
+        var part = UiOcclusion.Intersection(Fill(rect, command), Grown(InWindow(cover.Content, rect), 1f));
+        if (part.Width <= 0) return;
+        var hidden = command.Rotation == 0 ? _occlusion.Hole(index, part) : default;
+        if (hidden == part) return;
+        Span<Rect> pieces = stackalloc Rect[4];
+        var count = UiOcclusion.Around(part, hidden, pieces);
         QuadBatch.Begin(textureId);
-        if (command.FillMethod == FillMethod.Radial360) PaintRadial(rect, uv, command.FillAmount, command.FillOrigin, color, frame);
-        else PaintStrip(Fill(rect, command), uv, rect, color, frame);
+        foreach (var piece in pieces[..count]) PaintStrip(piece, uv, rect, color, frame);
         QuadBatch.End();
     }
+
+    private static Rect Grown(Rect r, float by) =>
+        r.Width <= 0 || r.Height <= 0 ? default : Rect.FromMinMax(r.XMin - by, r.YMin - by, r.XMax + by, r.YMax + by);
+
+    /// <summary>A part of the image given in 0..1 of it (v up), in the window pixels of the rectangle it is drawn in (y down).</summary>
+    private static Rect InWindow(Rect part, Rect rect) =>
+        part.Width <= 0 || part.Height <= 0
+            ? default
+            : Rect.FromMinMax(rect.X + part.XMin * rect.Width, rect.YMax - part.YMax * rect.Height, rect.X + part.XMax * rect.Width, rect.YMax - part.YMin * rect.Height);
+
+    /// <summary>Where an image is drawn from, and the shown part of it (0..1 of the image) as a rectangle of that texture.</summary>
+    private AtlasPlace ImagePlace(object? image, Rect shown)
+    {
+        var (texture, within) = image switch
+        {
+            Sprite sprite => (sprite.Texture, sprite.Uv),
+            Texture other => (other, new Rect(0, 0, 1, 1)),
+            _ => (null, new Rect(0, 0, 1, 1)),
+        };
+        if (texture is Engine.Rendering.Texture2D cpu && UiAtlas.Holds(cpu))
+        {
+            var place = _atlas.Place(cpu);
+            var part = Within(within, shown);
+            return new AtlasPlace(place.TextureId, Within(place.Uv, part), place.Cover.Of(part));
+        }
+        return new AtlasPlace(texture == null ? TextureCache.White.Id : _textures.Get(texture).Id, Within(within, shown), ImageCover.Unknown);
+    }
+
+    /// <summary>A rectangle given in 0..1 of an outer one, in the outer one's own coordinates.</summary>
+    private static Rect Within(Rect outer, Rect inner) =>
+        new(outer.X + inner.X * outer.Width, outer.Y + inner.Y * outer.Height, inner.Width * outer.Width, inner.Height * outer.Height);
 
     /// <summary>The part of the rectangle a linear fill shows.</summary>
     private static Rect Fill(Rect rect, in UIDrawCommand command)

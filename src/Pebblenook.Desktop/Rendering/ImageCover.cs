@@ -1,0 +1,102 @@
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
+
+namespace Pebblenook.Desktop.Rendering;
+
+/// <summary>
+/// What drawing an image with bilinear filtering can leave on screen, in 0..1 of the image (u right,
+/// v up): outside <see cref="Content"/> every sample is fully transparent, inside <see cref="Opaque"/>
+/// every sample is fully opaque. A sample reads the two texels nearest it on each axis, so both are
+/// kept a texel clear of the texels that decide them; at the image's edges clamping repeats the edge.
+/// </summary>
+internal readonly record struct ImageCover(Rect Content, Rect Opaque)
+{
+    private static readonly Rect s_whole = new(0, 0, 1, 1);
+
+    /// <summary>An image nothing is known about: it may show anywhere and hide nothing.</summary>
+    public static ImageCover Unknown => new(s_whole, default);
+
+    /// <summary>A solid fill.</summary>
+    public static ImageCover Solid => new(s_whole, s_whole);
+
+    /// <summary>From the pixels, bottom row first. The opaque part is the longer band of fully opaque rows or columns.</summary>
+    public static ImageCover Of(ReadOnlySpan<Color32> pixels, int width, int height)
+    {
+        int xMin = width, xMax = -1, yMin = height, yMax = -1;
+        Span<bool> solidColumns = width <= 1024 ? stackalloc bool[width] : new bool[width];
+        solidColumns.Fill(true);
+        int rowRun = 0, bestRowStart = 0, bestRowEnd = 0;
+        for (var y = 0; y < height; y++)
+        {
+            var row = pixels.Slice(y * width, width);
+            var solidRow = true;
+            for (var x = 0; x < width; x++)
+            {
+                var alpha = row[x].A;
+                if (alpha != 255)
+                {
+                    solidRow = false;
+                    solidColumns[x] = false;
+                }
+                if (alpha == 0) continue;
+                xMin = Math.Min(xMin, x);
+                xMax = Math.Max(xMax, x);
+                yMin = Math.Min(yMin, y);
+                yMax = y;
+            }
+            rowRun = solidRow ? rowRun + 1 : 0;
+            if (rowRun > bestRowEnd - bestRowStart) (bestRowStart, bestRowEnd) = (y + 1 - rowRun, y + 1);
+        }
+        if (xMax < 0) return new ImageCover(default, default);
+        var content = Fraction(Math.Max(0, xMin - 1), Math.Max(0, yMin - 1), Math.Min(width, xMax + 2), Math.Min(height, yMax + 2), width, height);
+
+        var (columnStart, columnEnd) = LongestRun(solidColumns);
+        var (rowStart, rowEnd) = Inside(bestRowStart, bestRowEnd, height);
+        (columnStart, columnEnd) = Inside(columnStart, columnEnd, width);
+        var opaque = (rowEnd - rowStart) * width >= (columnEnd - columnStart) * height
+            ? Fraction(0, rowStart, width, rowEnd, width, height)
+            : Fraction(columnStart, 0, columnEnd, height, width, height);
+        return new ImageCover(content, opaque.Width > 0 && opaque.Height > 0 ? opaque : default);
+    }
+
+    private static (int Start, int End) LongestRun(ReadOnlySpan<bool> solid)
+    {
+        int run = 0, start = 0, end = 0;
+        for (var i = 0; i < solid.Length; i++)
+        {
+            run = solid[i] ? run + 1 : 0;
+            if (run > end - start) (start, end) = (i + 1 - run, i + 1);
+        }
+        return (start, end);
+    }
+
+    /// <summary>A run of opaque texels less the texel at each end that borders a texel which is not (clamping keeps the image's edges).</summary>
+    private static (int Start, int End) Inside(int start, int end, int size)
+    {
+        if (end <= start) return (0, 0);
+        var inner = (Start: start > 0 ? start + 1 : 0, End: end < size ? end - 1 : size);
+        return inner.End > inner.Start ? inner : (0, 0);
+    }
+
+    private static Rect Fraction(int x0, int y0, int x1, int y1, int width, int height) =>
+        Rect.FromMinMax(x0 / (float)width, y0 / (float)height, x1 / (float)width, y1 / (float)height);
+
+    /// <summary>The cover of the part of the image shown (given in 0..1 of the image), in 0..1 of that part.</summary>
+    public ImageCover Of(Rect shown)
+    {
+        if (shown == s_whole) return this;
+        if (shown.Width <= 0 || shown.Height <= 0) return Unknown;
+        return new ImageCover(Relative(Content, shown), Relative(Opaque, shown));
+    }
+
+    private static Rect Relative(Rect part, Rect shown)
+    {
+        if (part.Width <= 0 || part.Height <= 0) return default;
+        var xMin = Math.Max(part.XMin, shown.XMin);
+        var yMin = Math.Max(part.YMin, shown.YMin);
+        var xMax = Math.Min(part.XMax, shown.XMax);
+        var yMax = Math.Min(part.YMax, shown.YMax);
+        if (xMax <= xMin || yMax <= yMin) return default;
+        return Rect.FromMinMax((xMin - shown.X) / shown.Width, (yMin - shown.Y) / shown.Height, (xMax - shown.X) / shown.Width, (yMax - shown.Y) / shown.Height);
+    }
+}

@@ -1,0 +1,191 @@
+using System.Buffers;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
+using Raylib_cs;
+using EngineTexture2D = Pebblenook.Engine.Rendering.Texture2D;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Pebblenook.Desktop.Rendering;
+
+/// <summary>
+/// The UI's images (shapes, icons) packed into shared textures as they are first drawn, so that the
+/// UI's quads run on in one draw instead of breaking at every image; a big card gets a page of its
+/// own. Each image sits inside a border of its own edge pixels, so bilinear sampling at its edges reads
+/// what clamping would. On upload each image's cover is worked out from its pixels (what it can show,
+/// what it paints opaque), and the CPU pixels are let go of, as with a texture of its own; a page
+/// nobody drew from for a while is freed, and its images are painted again when next shown.
+/// </summary>
+internal sealed unsafe class UiAtlas : IDisposable
+{
+    /// <summary>A page's side. Only the rows written take memory in a software driver.</summary>
+    private const int PageSize = 1024;
+
+    /// <summary>Larger images (big cards) get a page of their own, sized to them: a shared page would hold too few.</summary>
+    private const int LargestSide = 384;
+
+    private const int Border = 1;
+    private const int UnusedFramesBeforeFree = 600;
+
+    /// <summary>A white block at each page's corner, for untextured rectangles; its centre samples pure white.</summary>
+    private const int WhiteSide = 3;
+
+    private readonly List<Page> _pages = new();
+    private readonly Dictionary<EngineTexture2D, Slot> _slots = new(ReferenceEqualityComparer.Instance);
+    private Page? _last;
+
+    /// <summary>A texture of images; <see cref="Packer"/> is null for a page of one image.</summary>
+    private sealed class Page(RlTexture texture, ShelfPacker? packer)
+    {
+        public readonly RlTexture Texture = texture;
+        public readonly ShelfPacker? Packer = packer;
+        public int LastUsedFrame;
+    }
+
+    private sealed class Slot(Page page, int x, int y, int width, int height)
+    {
+        public readonly Page Page = page;
+        public readonly int X = x;
+        public readonly int Y = y;
+        public readonly int Width = width;
+        public readonly int Height = height;
+        public int Version;
+        public ImageCover Cover;
+    }
+
+    public int Frame { get; set; }
+
+    /// <summary>Images uploaded so far, for the frame statistics.</summary>
+    public int Uploads { get; private set; }
+
+    /// <summary>Whether the image is drawn from the atlas: filtered smoothly and clamped at its edges.</summary>
+    public static bool Holds(EngineTexture2D texture) => !texture.Repeat && texture.Filter == TextureFilterMode.Bilinear;
+
+    /// <summary>The image's texture and its rectangle there (0..1, v up), uploading it first when it is new or changed.</summary>
+    public AtlasPlace Place(EngineTexture2D texture)
+    {
+        if (!_slots.TryGetValue(texture, out var slot) || (slot.Width, slot.Height) != (texture.Width, texture.Height)) slot = Add(texture);
+        else if (slot.Version != texture.Version) Upload(texture, slot);
+        Use(slot.Page);
+        var (pageWidth, pageHeight) = ((float)slot.Page.Texture.Width, (float)slot.Page.Texture.Height);
+        return new AtlasPlace(slot.Page.Texture.Id,
+            new Rect((slot.X + Border) / pageWidth, (slot.Y + Border) / pageHeight, slot.Width / pageWidth, slot.Height / pageHeight),
+            slot.Cover);
+    }
+
+    /// <summary>Pure white on the page drawn from last, so an untextured rectangle does not break the draw.</summary>
+    public AtlasPlace White()
+    {
+        var page = _last ?? _pages.Find(p => p.Packer != null) ?? NewPage();
+        Use(page);
+        const float centre = WhiteSide / 2f / PageSize;
+        return new AtlasPlace(page.Texture.Id, new Rect(centre, centre, 0, 0), ImageCover.Solid);
+    }
+
+    private Slot Add(EngineTexture2D texture)
+    {
+        var (width, height) = (texture.Width + 2 * Border, texture.Height + 2 * Border);
+        int x = 0, y = 0;
+        Page? page;
+        if (texture.Width > LargestSide || texture.Height > LargestSide) page = OwnPage(width, height);
+        else if ((page = _pages.Find(p => p.Packer?.TryPlace(width, height, out x, out y) == true)) == null)
+        {
+            page = NewPage();
+            page.Packer!.TryPlace(width, height, out x, out y);
+        }
+        var slot = new Slot(page, x, y, texture.Width, texture.Height);
+        Upload(texture, slot);
+        _slots[texture] = slot;
+        return slot;
+    }
+
+    private Page NewPage()
+    {
+        var page = new Page(EmptyTexture(PageSize, PageSize), new ShelfPacker(PageSize)) { LastUsedFrame = Frame };
+        page.Packer!.TryPlace(WhiteSide, WhiteSide, out var x, out var y);
+        Span<Color32> white = stackalloc Color32[WhiteSide * WhiteSide];
+        white.Fill(new Color32(255, 255, 255, 255));
+        fixed (Color32* pixels = white)
+            Rlgl.UpdateTexture(page.Texture.Id, x, y, WhiteSide, WhiteSide, PixelFormat.UncompressedR8G8B8A8, pixels);
+        _pages.Add(page);
+        return page;
+    }
+
+    private Page OwnPage(int width, int height)
+    {
+        var page = new Page(EmptyTexture(width, height), null) { LastUsedFrame = Frame };
+        _pages.Add(page);
+        return page;
+    }
+
+    private static RlTexture EmptyTexture(int width, int height)
+    {
+        var texture = new RlTexture
+        {
+            Id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1),
+            Width = width,
+            Height = height,
+            Mipmaps = 1,
+            Format = PixelFormat.UncompressedR8G8B8A8,
+        };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
+        return texture;
+    }
+
+    private void Use(Page page)
+    {
+        page.LastUsedFrame = Frame;
+        if (page.Packer != null) _last = page;
+    }
+
+    /// <summary>The image's rows bottom first, each edge pixel repeated once outward, into its place; and what it covers.</summary>
+    private void Upload(EngineTexture2D texture, Slot slot)
+    {
+        int w = texture.Width, h = texture.Height;
+        int bordered = w + 2 * Border, rows = h + 2 * Border;
+        var pixels = texture.Pixels;
+        var buffer = ArrayPool<Color32>.Shared.Rent(bordered * rows);
+        for (var row = 0; row < rows; row++)
+        {
+            var source = pixels.AsSpan(Math.Clamp(row - Border, 0, h - 1) * w, w);
+            var target = buffer.AsSpan(row * bordered, bordered);
+            target[..Border].Fill(source[0]);
+            source.CopyTo(target[Border..]);
+            target[(Border + w)..].Fill(source[w - 1]);
+        }
+        fixed (Color32* data = buffer)
+            Rlgl.UpdateTexture(slot.Page.Texture.Id, slot.X, slot.Y, bordered, rows, PixelFormat.UncompressedR8G8B8A8, data);
+        ArrayPool<Color32>.Shared.Return(buffer);
+        slot.Cover = ImageCover.Of(pixels, w, h);
+        slot.Version = texture.Version;
+        texture.Uploaded();
+        Uploads++;
+    }
+
+    /// <summary>Frees the pages nobody drew from for a while; their images go back to being unplaced.</summary>
+    public void Sweep()
+    {
+        var freed = _pages.RemoveAll(page =>
+        {
+            if (Frame - page.LastUsedFrame <= UnusedFramesBeforeFree) return false;
+            Raylib.UnloadTexture(page.Texture);
+            return true;
+        });
+        if (freed == 0) return;
+        foreach (var (texture, slot) in _slots.ToArray())
+            if (!_pages.Contains(slot.Page)) _slots.Remove(texture);
+        if (_last != null && !_pages.Contains(_last)) _last = null;
+    }
+
+    public void Dispose()
+    {
+        foreach (var page in _pages) Raylib.UnloadTexture(page.Texture);
+        _pages.Clear();
+        _slots.Clear();
+        _last = null;
+    }
+}
+
+/// <summary>A texture to draw from, a rectangle of it in 0..1 (v up), and what drawing that rectangle covers.</summary>
+internal readonly record struct AtlasPlace(uint TextureId, Rect Uv, ImageCover Cover);

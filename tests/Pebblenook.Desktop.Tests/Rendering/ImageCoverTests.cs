@@ -1,0 +1,95 @@
+using Pebblenook.Desktop.Rendering;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
+
+namespace Pebblenook.Desktop.Tests.Rendering;
+
+/// <summary>
+/// What an image can show and what it paints opaque under bilinear filtering, from its pixels: a texel
+/// of margin on each side, none at the image's own edges.
+/// </summary>
+public sealed class ImageCoverTests
+{
+    // Images drawn as rows, top row first: '#' opaque, '+' half, '.' clear.
+    private const string Panel = "+####+/######/######/######/######/######/######/######/######/+####+";
+
+    public static TheoryData<string, string, Rect, Rect> Images => new()
+    {
+        {
+            "a tall panel with soft corners: the solid rows between them",
+            Panel,
+            new Rect(0, 0, 1, 1), Rect.FromMinMax(0, 0.2f, 1, 0.8f)
+        },
+        {
+            "a pill: solid columns between its round ends",
+            "..######../.########./##########/.########./..######..",
+            new Rect(0, 0, 1, 1), Rect.FromMinMax(0.3f, 0, 0.7f, 1)
+        },
+        {
+            "an icon with clear margins: shown a texel past its pixels",
+            "........../........../...++...../...##...../........../..........",
+            Rect.FromMinMax(0.2f, 1 / 6f, 0.6f, 5 / 6f), default
+        },
+        {
+            "a solid image: opaque to its edges, which clamping repeats",
+            "###/###",
+            new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1)
+        },
+        {
+            "a soft image with no opaque pixel",
+            "+++/+++",
+            new Rect(0, 0, 1, 1), default
+        },
+        {
+            "a clear image shows nothing",
+            ".../...",
+            default, default
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Images))]
+    public void TheCoverFollowsThePixels(string image, string rows, Rect content, Rect opaque)
+    {
+        var cover = Cover(rows);
+
+        AssertClose(content, cover.Content, image + ": shown");
+        AssertClose(opaque, cover.Opaque, image + ": opaque");
+    }
+
+    [Fact]
+    public void APartOfTheImageGetsItsShareOfTheCover()
+    {
+        var cover = Cover(Panel);
+
+        // The left half, drawn on its own (a sprite's rectangle).
+        var half = cover.Of(new Rect(0, 0, 0.5f, 1));
+
+        AssertClose(new Rect(0, 0, 1, 1), half.Content, "shown");
+        AssertClose(Rect.FromMinMax(0, 0.2f, 1, 0.8f), half.Opaque, "opaque");
+        // A mirrored part is not worked out: it may show anywhere and hides nothing.
+        Assert.Equal(ImageCover.Unknown, cover.Of(new Rect(1, 0, -1, 1)));
+    }
+
+    private static ImageCover Cover(string rows)
+    {
+        var lines = rows.Split('/');
+        var (width, height) = (lines[0].Length, lines.Length);
+        var pixels = new Color32[width * height];
+        for (var y = 0; y < height; y++)
+            for (var x = 0; x < width; x++)
+            {
+                // Row 0 of the pixels is the bottom one.
+                var alpha = lines[height - 1 - y][x] switch { '#' => 255, '+' => 128, _ => 0 };
+                pixels[y * width + x] = new Color32(255, 255, 255, (byte)alpha);
+            }
+        return ImageCover.Of(pixels, width, height);
+    }
+
+    private static void AssertClose(Rect expected, Rect actual, string what)
+    {
+        var close = MathF.Abs(expected.X - actual.X) < 1e-5f && MathF.Abs(expected.Y - actual.Y) < 1e-5f
+            && MathF.Abs(expected.Width - actual.Width) < 1e-5f && MathF.Abs(expected.Height - actual.Height) < 1e-5f;
+        Assert.True(close, $"{what}: expected {expected}, got {actual}");
+    }
+}

@@ -1,0 +1,81 @@
+using Pebblenook.Desktop.Rendering;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.UI;
+
+namespace Pebblenook.Desktop.Tests.Rendering;
+
+/// <summary>
+/// What a later opaque UI command hides of an earlier one: whole pixels only, never across clips,
+/// never from translucent, filled, turned or text commands; and the pieces left around the hole.
+/// </summary>
+public sealed class UiOcclusionTests
+{
+    // A shadow 5 pixels under a panel of fractional placement, as the layouts make them.
+    private static readonly Rect s_shadow = new(10.4f, 25.3f, 100.2f, 50f);
+    private static readonly Rect s_panel = new(10.4f, 20.3f, 100.2f, 50f);
+
+    private static UIDrawCommand Image(Rect rect, float alpha = 1f) =>
+        new() { Kind = UIDrawKind.Image, Rect = rect, Color = new Color(1f, 1f, 1f, alpha) };
+
+    public static TheoryData<string, UIDrawCommand, Rect> Panels => new()
+    {
+        { "an opaque panel hides the whole pixels it paints", Image(s_panel), Rect.FromMinMax(11, 25.3f, 110, 70) },
+        { "a see-through panel hides nothing", Image(s_panel, 0.45f), default },
+        { "a panel in a clip of its own hides nothing", Image(s_panel) with { Clip = new Rect(0, 0, 50, 50) }, default },
+        { "a turned panel hides nothing", Image(s_panel) with { Rotation = 10f }, default },
+        { "a panel being filled hides nothing", Image(s_panel) with { FillMethod = FillMethod.Horizontal, FillAmount = 0.5f }, default },
+        { "text hides nothing", new UIDrawCommand { Kind = UIDrawKind.Text, Rect = s_panel, Color = new Color(1f, 1f, 1f, 1f), Text = "Hi" }, default },
+    };
+
+    [Theory]
+    [MemberData(nameof(Panels))]
+    public void ALaterPanelHidesItsOpaquePixelsOfTheShadow(string what, UIDrawCommand panel, Rect hidden)
+    {
+        var occlusion = new UiOcclusion();
+        occlusion.Add(Image(s_shadow), default);
+        occlusion.Add(panel, panel.Rect);
+
+        Assert.True(hidden == occlusion.Hole(0, s_shadow), $"{what}: {occlusion.Hole(0, s_shadow)}");
+    }
+
+    [Fact]
+    public void ThePanelWithTheMostOverlapMakesTheHoleAndOneOverAllCoversIt()
+    {
+        var occlusion = new UiOcclusion();
+        occlusion.Add(Image(new Rect(0, 0, 100, 100)), default);
+        occlusion.Add(Image(new Rect(0, 0, 20, 20)), new Rect(0, 0, 20, 20));
+        occlusion.Add(Image(new Rect(50, 50, 40, 40)), new Rect(50, 50, 40, 40));
+        occlusion.Add(Image(new Rect(0, 0, 10, 10)), new Rect(0, 0, 10, 10));
+        // Painted after the last, so it hides nothing of it.
+        occlusion.Add(Image(new Rect(5, 5, 1, 1)), default);
+
+        Assert.Equal(new Rect(50, 50, 40, 40), occlusion.Hole(0, new Rect(0, 0, 100, 100)));
+        Assert.Equal(new Rect(2, 3, 4, 5), occlusion.Hole(1, new Rect(2, 3, 4, 5)));
+        Assert.Equal(default, occlusion.Hole(3, new Rect(0, 0, 10, 10)));
+    }
+
+    [Theory]
+    [InlineData(20f, 30f, 40f, 20f)]
+    [InlineData(10.4f, 30f, 100.2f, 20f)]
+    [InlineData(0f, 0f, 0f, 0f)]
+    public void ThePiecesAroundAHoleCoverTheRestOnce(float x, float y, float width, float height)
+    {
+        var whole = new Rect(10.4f, 25.3f, 100.2f, 50f);
+        var hole = UiOcclusion.Intersection(new Rect(x, y, width, height), whole);
+        Span<Rect> pieces = stackalloc Rect[4];
+
+        var count = UiOcclusion.Around(whole, hole, pieces);
+
+        // Every point of the rectangle lies in the hole or in exactly one piece.
+        for (var px = 10.5f; px < 110.6f; px += 1f)
+            for (var py = 25.5f; py < 75.3f; py += 1f)
+            {
+                var point = new System.Numerics.Vector2(px, py);
+                var inPieces = 0;
+                foreach (var piece in pieces[..count])
+                    if (piece.Contains(point)) inPieces++;
+                Assert.Equal(hole.Contains(point) ? 0 : 1, inPieces);
+            }
+    }
+}
