@@ -66,6 +66,19 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void MeshDrawsAreAveragedOverThePlacesFramesAndTheWarmUpsLeftOut()
+    {
+        var stats = new FrameStats();
+        stats.Add(FrameStats.Place.Other, Ms(FrameStats.WarmUp.TotalMilliseconds), 0, 0, 0, 0, 0, 0, meshDraws: 90);
+        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, meshDraws: 20);
+        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, meshDraws: 23);
+
+        var line = Assert.Single(stats.Report());
+
+        Assert.EndsWith("(0 frames allocated), 21.5 mesh draws a frame", line);
+    }
+
+    [Fact]
     public void TheRunStartsLongestFramesAreToldWithTheirProcessorTime()
     {
         var stats = new FrameStats();

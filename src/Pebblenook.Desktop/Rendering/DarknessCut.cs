@@ -28,23 +28,23 @@ internal readonly record struct DarknessCut(Color Colour, int X, int Y, int Widt
         var centre = Vector3.Transform(new Vector3(player.X, player.Y, 0f), camera.WorldToCameraMatrix);
         var edge = Vector3.Transform(new Vector3(player.X + cutoff, player.Y, 0f), camera.WorldToCameraMatrix);
         var radius = cutoff <= 0f ? 0f : Vector2.Distance(new Vector2(centre.X, centre.Y), new Vector2(edge.X, edge.Y));
-        return Box(new Vector2(centre.X, centre.Y), radius, camera.ViewSize, targetWidth, targetHeight) with { Colour = colour.WithAlpha(1f) };
+        return Box(new Vector2(centre.X, centre.Y), radius, ViewPixels.Of(camera, targetWidth, targetHeight)) with { Colour = colour.WithAlpha(1f) };
     }
 
     /// <summary>
     /// The target's pixels (from the bottom left) that hold every point nearer than <paramref name="radius"/>
-    /// to <paramref name="centre"/> (camera space, the view centred on the origin), a pixel more on each side.
+    /// to <paramref name="centre"/> (camera space), a pixel more on each side.
     /// </summary>
-    public static DarknessCut Box(Vector2 centre, float radius, Vector2 viewSize, int targetWidth, int targetHeight)
+    public static DarknessCut Box(Vector2 centre, float radius, ViewPixels view)
     {
         if (radius <= 0f) return new DarknessCut(default, 0, 0, 0, 0);
-        var scale = new Vector2(targetWidth / viewSize.X, targetHeight / viewSize.Y);
-        var low = (centre - new Vector2(radius) + viewSize * 0.5f) * scale;
-        var high = (centre + new Vector2(radius) + viewSize * 0.5f) * scale;
-        var x0 = Math.Clamp((int)MathF.Floor(low.X) - 1, 0, targetWidth);
-        var y0 = Math.Clamp((int)MathF.Floor(low.Y) - 1, 0, targetHeight);
-        var x1 = Math.Clamp((int)MathF.Ceiling(high.X) + 1, x0, targetWidth);
-        var y1 = Math.Clamp((int)MathF.Ceiling(high.Y) + 1, y0, targetHeight);
+        var a = view.At(centre - new Vector2(radius));
+        var b = view.At(centre + new Vector2(radius));
+        var (low, high) = (Vector2.Min(a, b), Vector2.Max(a, b));
+        var x0 = Math.Clamp((int)MathF.Floor(low.X) - 1, 0, view.Width);
+        var y0 = Math.Clamp((int)MathF.Floor(low.Y) - 1, 0, view.Height);
+        var x1 = Math.Clamp((int)MathF.Ceiling(high.X) + 1, x0, view.Width);
+        var y1 = Math.Clamp((int)MathF.Ceiling(high.Y) + 1, y0, view.Height);
         return new DarknessCut(default, x0, y0, x1 - x0, y1 - y0);
     }
 

@@ -50,6 +50,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public int MeshUploads => _meshes.Uploads;
 
+    /// <summary>The last frame's mesh draw calls in the scene.</summary>
+    public int MeshDraws => _scene.MeshDraws;
+
     /// <summary>The GPU bytes of a render texture now (colour and depth); 0 when it is not made.</summary>
     public long TargetBytes(RenderTexture texture) => _textures.TargetBytes(texture);
     public int TextureUploads => _textures.Uploads + _atlas.Uploads;
@@ -58,6 +61,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     {
         var start = Stopwatch.GetTimestamp();
         _frame++;
+        _scene.MeshDraws = 0;
         _meshes.Frame = _frame;
         _textures.Frame = _frame;
         _atlas.Frame = _frame;

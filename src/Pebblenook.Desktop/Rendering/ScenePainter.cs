@@ -37,6 +37,7 @@ internal sealed unsafe class ScenePainter
     private readonly Material _fallback = new(ShaderKind.Lit, "Default");
     private readonly List<Opaque> _opaque = new();
     private readonly List<Blended> _blended = new();
+    private readonly BackdropCut _backdrop = new();
     private RenderWorld _world = null!;
     private Camera _camera = null!;
     private Matrix4x4 _worldToCamera;
@@ -49,6 +50,9 @@ internal sealed unsafe class ScenePainter
     private readonly record struct Opaque(MeshRenderer Renderer, GpuMesh Gpu, int SubMesh, Material Material, float Depth, int Sequence);
 
     private readonly record struct Blended(BlendedKind Kind, Component Source, int SubMesh, float Depth, int Order, int Sequence);
+
+    /// <summary>Mesh draw calls since this was last set to 0 (each piece of a sub-mesh, a cut backdrop once a box).</summary>
+    public int MeshDraws { get; set; }
 
     public ScenePainter(ShaderLibrary shaders, MeshCache meshes, TextureCache textures, FontAtlas font)
     {
@@ -70,6 +74,7 @@ internal sealed unsafe class ScenePainter
         Begin3D(camera);
         Collect();
         BeginCut();
+        CutBackdrop();
         DrawOpaque();
         DrawBlended();
         EndCut();
@@ -122,6 +127,8 @@ internal sealed unsafe class ScenePainter
     {
         _opaque.Clear();
         _blended.Clear();
+        _backdrop.Clear();
+        var view = ViewPixels.Of(_camera, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
         var sequence = 0;
         foreach (var renderer in _world.MeshRenderers)
         {
@@ -130,13 +137,18 @@ internal sealed unsafe class ScenePainter
             if (!InView(bounds)) continue;
             var gpu = _meshes.Get(mesh);
             var depth = DepthOf(bounds.Center);
+            var opaque = true;
             for (var s = 0; s < gpu.SubMeshCount; s++)
             {
                 var material = renderer.MaterialFor(s) ?? _fallback;
                 if (Shaders.NeedsBlending(material, renderer.PropertyBlock))
+                {
                     _blended.Add(new Blended(BlendedKind.Mesh, renderer, s, depth, renderer.SortingOrder, sequence++));
+                    opaque = false;
+                }
                 else _opaque.Add(new Opaque(renderer, gpu, s, material, depth, sequence++));
             }
+            if (opaque && renderer.Covers.Count > 0) _backdrop.AddCovers(renderer, _worldToCamera, view);
         }
         foreach (var sprite in _world.SpriteRenderers)
             if (sprite.Sprite != null && _camera.IsDrawn(sprite.SceneObject.Layer))
@@ -161,6 +173,15 @@ internal sealed unsafe class ScenePainter
         Rlgl.ClearScreenBuffers();
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(cut.X, cut.Y, cut.Width, cut.Height);
+    }
+
+    /// <summary>
+    /// Where opaque covers hide the backdrop, it is drawn only in the boxes around them (see
+    /// <see cref="BackdropCut"/>); not under the darkness's cut, which has a scissor of its own.
+    /// </summary>
+    private void CutBackdrop()
+    {
+        if (_cut == null) _backdrop.Find(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
     }
 
     private void EndCut()
@@ -189,8 +210,26 @@ internal sealed unsafe class ScenePainter
         // Opaque surfaces replace what is behind them; blending them would only cost time.
         Rlgl.DisableColorBlend();
         foreach (var item in _opaque)
-            DrawSubMesh(item.Gpu, item.SubMesh, item.Material, item.Renderer.PropertyBlock, Matrix4x4.Transpose(item.Renderer.Transform.LocalToWorld));
+        {
+            if (item.Renderer.IsBackdrop && _backdrop.Cuts) DrawBackdropInBoxes(item);
+            else DrawOpaque(item);
+        }
         Rlgl.EnableColorBlend();
+    }
+
+    private void DrawOpaque(Opaque item) =>
+        DrawSubMesh(item.Gpu, item.SubMesh, item.Material, item.Renderer.PropertyBlock, Matrix4x4.Transpose(item.Renderer.Transform.LocalToWorld));
+
+    private void DrawBackdropInBoxes(Opaque item)
+    {
+        if (_backdrop.Boxes.IsEmpty) return;
+        Rlgl.EnableScissorTest();
+        foreach (var box in _backdrop.Boxes)
+        {
+            Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
+            DrawOpaque(item);
+        }
+        Rlgl.DisableScissorTest();
     }
 
     private void DrawBlended()
@@ -237,7 +276,9 @@ internal sealed unsafe class ScenePainter
         program.SetProperties(material, block, _world.Globals);
         var texture = Shaders.ResolveTexture(Shaders.MainTexProperty, material, block);
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? _textures.Get(texture) : TextureCache.White;
-        foreach (var piece in gpu.Pieces(subMesh)) Raylib.DrawMesh(piece, program.Material, model);
+        var pieces = gpu.Pieces(subMesh);
+        foreach (var piece in pieces) Raylib.DrawMesh(piece, program.Material, model);
+        MeshDraws += pieces.Length;
     }
 
     private void DrawSprite(SpriteRenderer renderer)
@@ -293,13 +334,18 @@ internal sealed unsafe class ScenePainter
 
     private float DepthOf(Vector3 world) => Vector3.Transform(world, _worldToCamera).Z;
 
-    /// <summary>Rough culling in x-y: the bounds against the view box (its circle when the camera is rolled).</summary>
+    /// <summary>
+    /// Rough culling in x-y: the bounds against the view box (its circle when the camera is rolled).
+    /// Under a camera square to the world, bounds with no width or no height (a part scaled to
+    /// nothing to hide it) hold only triangles of no area, which draw no pixel.
+    /// </summary>
     private bool InView(Bounds bounds)
     {
         if (bounds.IsEmpty) return false;
         var center = _camera.Transform.Position;
         var half = _camera.ViewSize * 0.5f;
         if (_camera.Transform.WorldRotation != Quaternion.Identity) half = new Vector2(half.Length());
+        else if (bounds.Min.X == bounds.Max.X || bounds.Min.Y == bounds.Max.Y) return false;
         return bounds.Max.X >= center.X - half.X && bounds.Min.X <= center.X + half.X
             && bounds.Max.Y >= center.Y - half.Y && bounds.Min.Y <= center.Y + half.Y;
     }

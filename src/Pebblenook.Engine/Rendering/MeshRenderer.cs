@@ -58,6 +58,19 @@ public sealed class MeshRenderer : Renderer
         set => SharedMaterial = value;
     }
 
+    /// <summary>
+    /// Rectangles of the mesh's own x-y plane that its faces hide completely from a camera looking
+    /// along +z, when every sub-mesh is drawn opaque: what is behind them there cannot show. Copies
+    /// of the renderer do not take them (nor <see cref="IsBackdrop"/>), which only costs the copy the saving.
+    /// </summary>
+    public List<Rect> Covers { get; } = new();
+
+    /// <summary>
+    /// Drawn behind everything else in view, so the drawing may leave it out wherever an opaque
+    /// renderer's <see cref="Covers"/> hide it (the picture is the same either way).
+    /// </summary>
+    public bool IsBackdrop { get; set; }
+
     /// <summary>Overrides for this renderer only, read before the material's own values.</summary>
     public MaterialPropertyBlock? PropertyBlock { get; set; }
 

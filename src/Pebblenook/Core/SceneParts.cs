@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Rendering.MeshBuilding;
 
 namespace Pebblenook.Core;
 
@@ -46,4 +47,27 @@ public static class SceneParts
     /// <summary>A drawn child, unlit by its own colours unless another shader is asked for.</summary>
     public static MeshRenderer Visual(SceneObject parent, string name, Mesh mesh, Vector3 localPosition, ShaderKind shader = ShaderKind.Unlit) =>
         Draw(Child(parent, name, localPosition), mesh, new Material(shader, mesh.Name));
+
+    /// <summary>
+    /// Draws static renderers as one mesh on a new child of <paramref name="parent"/>, a sub-mesh per
+    /// material they share, so that they cost one draw per material; their objects stay (colliders,
+    /// triggers and all), only the renderers go, and an object that held nothing else goes with its renderer.
+    /// For parts that never move, change or hide on their own.
+    /// </summary>
+    public static MeshRenderer MergeStatic(SceneObject parent, string name, IReadOnlyList<MeshRenderer> renderers)
+    {
+        var builder = new MeshBuilder();
+        Matrix4x4.Invert(parent.Transform.LocalToWorld, out var worldToParent);
+        // Nearest first (the camera looks along +z), so that what they hide fails the depth test before it is shaded.
+        foreach (var renderer in renderers.OrderBy(r => r.Bounds.Center.Z))
+        {
+            builder.AddMesh(renderer.Mesh!, renderer.Transform.LocalToWorld * worldToParent, renderer.SharedMaterials);
+            if (renderer.SceneObject.Components.Count == 1 && renderer.Transform.ChildCount == 0) SceneObject.Destroy(renderer.SceneObject);
+            else SceneObject.Destroy(renderer);
+        }
+        var merged = Child(parent, name, Vector3.Zero).AddComponent<MeshRenderer>();
+        merged.Mesh = builder.ToMesh(name);
+        merged.SharedMaterials = new List<Material>(builder.Materials);
+        return merged;
+    }
 }

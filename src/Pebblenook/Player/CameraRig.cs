@@ -53,6 +53,7 @@ public static class CameraRig
         controller.HeightRange = s_heightRange;
         controller.TargetMaterial = new Material(ShaderKind.Unlit, "Backdrop");
         controller.BackdropRenderer = Child(cameraObject, "Backdrop", BackdropDepth).AddComponent<MeshRenderer>();
+        controller.BackdropRenderer.IsBackdrop = true;
 
         var circle = Child(cameraObject, "DeathCircle", DeathCircleDepth);
         var renderer = circle.AddComponent<MeshRenderer>();

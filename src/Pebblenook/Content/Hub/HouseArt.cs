@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
 
@@ -15,6 +16,13 @@ public static class HouseArt
     public const float HouseWidth = 10f;
     public const float WallHeight = 4.6f;
     public const float RoofHeight = 2.4f;
+
+    /// <summary>How round the wall's corners are, seen from the front.</summary>
+    private const float WallCorner = 0.25f;
+
+    /// <summary>The roof's eaves overhang the wall, and its gable stands on the wall's top.</summary>
+    private const float RoofHalfWidth = HouseWidth / 2f + 0.6f;
+    private const float RoofBase = WallHeight - 0.1f;
 
     public static readonly Color Wall = Color.FromHex("#fff0d4");
     public static readonly Color WallShade = Color.FromHex("#f3d9b1");
@@ -38,10 +46,10 @@ public static class HouseArt
     {
         var b = new MeshBuilder();
         var half = HouseWidth / 2f;
-        BodyMeshes.AddRoundedBox(b, new Vector3(0f, WallHeight / 2f, 1f), new Vector3(HouseWidth, WallHeight, 2f), 0.25f, 0.2f, Wall, 3, 2);
+        BodyMeshes.AddRoundedBox(b, new Vector3(0f, WallHeight / 2f, 1f), new Vector3(HouseWidth, WallHeight, 2f), WallCorner, 0.2f, Wall, 3, 2);
         // A skirting in a warmer shade where the wall meets the ground.
         BodyMeshes.AddRoundedBox(b, new Vector3(0f, 0.25f, -0.02f), new Vector3(HouseWidth - 0.1f, 0.5f, 0.12f), 0.08f, 0.05f, WallShade, 2, 1);
-        AddRoof(b, half + 0.6f, WallHeight - 0.1f);
+        AddRoof(b, RoofHalfWidth, RoofBase);
         // The chimney stands on the right slope.
         BodyMeshes.AddRoundedBox(b, new Vector3(half - 2f, WallHeight + RoofHeight * 0.6f, 1.2f), new Vector3(0.8f, 1.6f, 0.8f), 0.1f, 0.08f, RoofEdge, 2, 1);
         // The door, in the middle, with its knob and a little step.
@@ -51,6 +59,17 @@ public static class HouseArt
         b.AddDisc(new Vector3(0f, WallHeight + 0.9f, -0.18f), 0.55f, 20, Frame);
         b.AddDisc(new Vector3(0f, WallHeight + 0.9f, -0.2f), 0.42f, 20, Glass);
         return b.ToMesh("House");
+    }
+
+    /// <summary>
+    /// What the house front hides for sure, in its mesh's x-y: the wall less its round corners, and
+    /// above it the widest box inside the roof's gable (half its width, up to half its height).
+    /// </summary>
+    public static Rect[] Covers()
+    {
+        var (half, top) = (HouseWidth / 2f, WallHeight - WallCorner);
+        var gable = RoofHalfWidth / 2f;
+        return [Rect.FromMinMax(-half, WallCorner, half, top), Rect.FromMinMax(-gable, top, gable, RoofBase + RoofHeight / 2f)];
     }
 
     /// <summary>A gable roof: a front triangle and two slopes going back, with a darker trim along the eaves.</summary>

@@ -6,6 +6,7 @@ using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
@@ -63,7 +64,12 @@ public static class HubLayout
         var island = SceneParts.Child(hub, "Island", Vector3.Zero);
         island.AddComponent<HubIsland>();
         var materials = new List<Material> { new(ShaderKind.Lit, "HubTop") { Color = s_grass }, new(ShaderKind.Lit, "HubGround") { Color = s_soil } };
-        for (var x = -HalfWidth - 1; x <= HalfWidth; x++) Tile(island, parts.Tiles, x, materials);
+        var tiles = new List<MeshRenderer>();
+        for (var x = -HalfWidth - 1; x <= HalfWidth; x++) tiles.Add(Tile(island, parts.Tiles, x, materials));
+        // The tiles never move or change: they draw as one mesh, and keep their colliders.
+        var ground = SceneParts.MergeStatic(island, "Ground", tiles);
+        // Each tile's face fills its whole cell, so nothing behind the row shows through it.
+        ground.Covers.Add(Rect.FromMinMax(-HalfWidth - 1.5f, GroundRow - 0.5f, HalfWidth + 0.5f, GroundRow + 0.5f));
         StartPad(island, new Vector3(-HalfWidth - 3f, PadRow, 0f), s_padSize);
         WayArrow(island, new Vector3(-HalfWidth - 2f, GroundRow + 1.2f, -0.2f));
         // One long pad under the whole shortcut row: a launched player, or one who walks off its end, starts there.
@@ -71,15 +77,19 @@ public static class HubLayout
         StartPad(island, new Vector3((rowStart + FurthestShortcutColumn) / 2f, PadRow - 1f, 0f), new Vector2(FurthestShortcutColumn - rowStart, 1f));
 
         var houseGO = SceneParts.Child(hub, "House", new Vector3(0f, GroundRow, 0f));
-        SceneParts.Visual(houseGO, "Front", HouseArt.House(), new Vector3(0f, 0.5f, HouseDepth), ShaderKind.Lit);
+        // The wall, its plaques and the pads' buttons never move or change: they share a material and draw as one mesh.
+        var frontAt = new Vector3(0f, 0.5f, HouseDepth);
+        List<MeshRenderer> wall = [SceneParts.Draw(SceneParts.Child(houseGO, "Front", frontAt), HouseArt.House(), new Material(ShaderKind.Lit, "House"))];
         house.HouseGO = houseGO;
         house.ShortcutOffset = ShortcutOffset;
         house.ShortcutParent = SceneParts.Child(hub, "Shortcuts", Vector3.Zero);
 
-        house.CostumeTrigger = AreaPad(houseGO, "Costume", CostumeColumn, HouseArt.CostumeColour, HouseArt.ShirtPicture, ScreenType.Costume, out var costumeLock);
-        house.HatTrigger = AreaPad(houseGO, "Hat", HatColumn, HouseArt.HatColour, HouseArt.HatPicture, ScreenType.Hat, out var hatLock);
-        house.ChallengeTrigger = AreaPad(houseGO, "Challenge", ChallengeColumn, HouseArt.ChallengeColour, HouseArt.StarPicture, ScreenType.DailyChallenge, out var challengeLock);
-        house.PuzzleTrigger = AreaPad(houseGO, "Puzzle", PuzzleColumn, HouseArt.PuzzleColour, HouseArt.PuzzlePicture, ScreenType.Puzzle, out var puzzleLock);
+        house.CostumeTrigger = AreaPad(houseGO, "Costume", CostumeColumn, HouseArt.CostumeColour, HouseArt.ShirtPicture, ScreenType.Costume, wall, out var costumeLock);
+        house.HatTrigger = AreaPad(houseGO, "Hat", HatColumn, HouseArt.HatColour, HouseArt.HatPicture, ScreenType.Hat, wall, out var hatLock);
+        house.ChallengeTrigger = AreaPad(houseGO, "Challenge", ChallengeColumn, HouseArt.ChallengeColour, HouseArt.StarPicture, ScreenType.DailyChallenge, wall, out var challengeLock);
+        house.PuzzleTrigger = AreaPad(houseGO, "Puzzle", PuzzleColumn, HouseArt.PuzzleColour, HouseArt.PuzzlePicture, ScreenType.Puzzle, wall, out var puzzleLock);
+        var merged = SceneParts.MergeStatic(houseGO, "Wall", wall);
+        foreach (var cover in HouseArt.Covers()) merged.Covers.Add(cover with { X = cover.X + frontAt.X, Y = cover.Y + frontAt.Y });
         GenericLock(costumeLock, house.CostumeTrigger, HouseArt.CostumeColour, 5);
         GenericLock(hatLock, house.HatTrigger, HouseArt.HatColour, 3);
         GenericLock(challengeLock, house.ChallengeTrigger, HouseArt.ChallengeColour, 5);
@@ -106,28 +116,31 @@ public static class HubLayout
         return house;
     }
 
-    private static void Tile(SceneObject hub, GroundTiles tiles, int x, List<Material> materials)
+    private static MeshRenderer Tile(SceneObject hub, GroundTiles tiles, int x, List<Material> materials)
     {
         var tile = SceneObject.Instantiate(tiles.Top, hub.Transform);
         tile.Name = $"HubTile ({x})";
         tile.Transform.Position = new Vector3(x, GroundRow, 0f);
-        tile.GetComponent<MeshRenderer>()!.SharedMaterials = new List<Material>(materials);
+        var renderer = tile.GetComponent<MeshRenderer>()!;
+        renderer.SharedMaterials = new List<Material>(materials);
+        return renderer;
     }
 
     /// <summary>
-    /// A pad on the island with its plaque on the house wall, its marker, its timer ring and the holder
+    /// A pad on the island with its plaque on the house wall (its button and plaque among the wall's renderers), its marker, its timer ring and the holder
     /// of its lock, which is where the camera and the spotlight look.
     /// </summary>
     private static WorldButtonTrigger AreaPad(SceneObject houseGO, string name, int column, Color colour,
-        Action<MeshBuilder> picture, ScreenType screen, out SceneObject lockHolder)
+        Action<MeshBuilder> picture, ScreenType screen, List<MeshRenderer> wall, out SceneObject lockHolder)
     {
         var padGO = SceneParts.Child(houseGO, name + "Pad", new Vector3(column, 1f, 0f));
         // The marker is the pad's first child: it bobs while a new item waits and hides while the player stands on it.
         var marker = SceneParts.Child(padGO, "Marker", new Vector3(0f, 0.9f, -0.3f));
         SceneParts.Visual(marker, "Chevron", HouseArt.Chevron(colour), Vector3.Zero, ShaderKind.Lit);
         SceneParts.Trigger(padGO, new Vector2(0.6f, 0.8f), Vector2.Zero);
-        SceneParts.Visual(padGO, "Button", HouseArt.Pad(colour), new Vector3(0f, -0.5f, 0f), ShaderKind.Lit);
-        SceneParts.Visual(houseGO, name + "Plaque", HouseArt.Plaque(colour, picture), new Vector3(column, 3.9f, HouseDepth - 0.08f), ShaderKind.Lit);
+        wall.Add(SceneParts.Draw(SceneParts.Child(padGO, "Button", new Vector3(0f, -0.5f, 0f)), HouseArt.Pad(colour), wall[0].SharedMaterial!));
+        var plaque = SceneParts.Child(houseGO, name + "Plaque", new Vector3(column, 3.9f, HouseDepth - 0.08f));
+        wall.Add(SceneParts.Draw(plaque, HouseArt.Plaque(colour, picture), wall[0].SharedMaterial!));
         var pad = padGO.AddComponent<WorldButtonTrigger>();
         pad.ScreenType = screen;
         var ring = SceneParts.Visual(padGO, "TimerRing", ShapeMeshes.Quad(new Vector2(1.5f, 1.5f), Color.White), new Vector3(0f, 0f, -0.6f), ShaderKind.Ring);

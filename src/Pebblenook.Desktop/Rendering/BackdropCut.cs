@@ -1,0 +1,150 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Pebblenook.Engine.Rendering;
+
+namespace Pebblenook.Desktop.Rendering;
+
+/// <summary>A box of a target's pixels, from its bottom left.</summary>
+internal readonly record struct PixelBox(int X, int Y, int Width, int Height);
+
+/// <summary>
+/// Where a backdrop can still show: the target less the pixels that opaque covers in front of it
+/// hide for sure (<see cref="MeshRenderer.Covers"/>), as a few boxes the backdrop is drawn in one
+/// by one with a scissor. The rasteriser then never goes over the hidden part, which the depth test
+/// alone would still have it shade. With nothing covered, or a view that would take too many boxes,
+/// the backdrop is drawn whole.
+/// </summary>
+internal sealed class BackdropCut
+{
+    /// <summary>Each box is a draw of its own: more than this cost more than they save in pixels.</summary>
+    public const int MaxBoxes = 12;
+
+    /// <summary>A cover's edge is trusted to within this much of a pixel.</summary>
+    private const float EdgeSlack = 0.01f;
+
+    private readonly List<PixelBox> _covers = new();
+    private readonly List<PixelBox> _boxes = new();
+    private readonly List<int> _edges = new();
+    private readonly List<(int Start, int End)> _gaps = new();
+    private readonly List<(int Start, int End)> _lastGaps = new();
+
+    /// <summary>The last <see cref="Find"/> cut the backdrop to <see cref="Boxes"/>.</summary>
+    public bool Cuts { get; private set; }
+
+    /// <summary>The boxes to draw the backdrop in; none when it is hidden altogether.</summary>
+    public ReadOnlySpan<PixelBox> Boxes => CollectionsMarshal.AsSpan(_boxes);
+
+    public void Clear()
+    {
+        _covers.Clear();
+        _boxes.Clear();
+        Cuts = false;
+    }
+
+    /// <summary>
+    /// Takes the renderer's covers as the pixels they hide, for a camera looking along +z; a cover
+    /// turned out of the camera's axes gives none.
+    /// </summary>
+    public void AddCovers(MeshRenderer renderer, Matrix4x4 worldToCamera, ViewPixels view)
+    {
+        var toCamera = renderer.Transform.LocalToWorld * worldToCamera;
+        var depth = Vector3.TransformNormal(Vector3.UnitZ, toCamera);
+        if (MathF.Abs(depth.X) > 1e-4f || MathF.Abs(depth.Y) > 1e-4f) return;
+        foreach (var cover in renderer.Covers)
+        {
+            var a = Vector3.Transform(new Vector3(cover.XMin, cover.YMin, 0f), toCamera);
+            var b = Vector3.Transform(new Vector3(cover.XMax, cover.YMax, 0f), toCamera);
+            var side = Vector3.Transform(new Vector3(cover.XMax, cover.YMin, 0f), toCamera);
+            // Only a rectangle that stays square to the view (no roll) is a box of pixels.
+            if (MathF.Abs(side.Y - a.Y) > 1e-4f || MathF.Abs(side.X - b.X) > 1e-4f) continue;
+            var p = view.At(new Vector2(a.X, a.Y));
+            var q = view.At(new Vector2(b.X, b.Y));
+            var (low, high) = (Vector2.Min(p, q), Vector2.Max(p, q));
+            // Only pixels wholly inside the cover are hidden.
+            var x0 = Math.Max(0, (int)MathF.Ceiling(low.X + EdgeSlack));
+            var y0 = Math.Max(0, (int)MathF.Ceiling(low.Y + EdgeSlack));
+            var x1 = Math.Min(view.Width, (int)MathF.Floor(high.X - EdgeSlack));
+            var y1 = Math.Min(view.Height, (int)MathF.Floor(high.Y - EdgeSlack));
+            if (x1 > x0 && y1 > y0) AddCover(new PixelBox(x0, y0, x1 - x0, y1 - y0));
+        }
+    }
+
+    /// <summary>Pixels hidden for sure, inside the target.</summary>
+    public void AddCover(PixelBox pixels) => _covers.Add(pixels);
+
+    /// <summary>Finds the boxes the backdrop can show in, from the covers taken since the last <see cref="Clear"/>; it is drawn whole when nothing is covered or the boxes would be too many.</summary>
+    public void Find(int width, int height) => Cuts = _covers.Count > 0 && Uncovered(_covers, width, height);
+
+    /// <summary>
+    /// Splits the target into bands at the covers' top and bottom edges; in each band the stretches
+    /// no cover crosses whole are what can show, and a band that shows the same stretches as the one
+    /// below it lengthens that one's boxes. False when that takes more than <see cref="MaxBoxes"/> boxes.
+    /// </summary>
+    private bool Uncovered(List<PixelBox> covers, int width, int height)
+    {
+        _boxes.Clear();
+        _edges.Clear();
+        _edges.Add(0);
+        _edges.Add(height);
+        foreach (var cover in covers)
+        {
+            _edges.Add(Math.Min(cover.Y, height));
+            _edges.Add(Math.Min(cover.Y + cover.Height, height));
+        }
+        _edges.Sort();
+        _lastGaps.Clear();
+        var opened = 0;
+        for (var e = 0; e + 1 < _edges.Count; e++)
+        {
+            var (bottom, top) = (_edges[e], _edges[e + 1]);
+            if (top == bottom) continue;
+            FindGaps(covers, bottom, top, width);
+            if (Same(_gaps, _lastGaps))
+            {
+                for (var i = _boxes.Count - opened; i < _boxes.Count; i++) _boxes[i] = _boxes[i] with { Height = top - _boxes[i].Y };
+                continue;
+            }
+            foreach (var (start, end) in _gaps) _boxes.Add(new PixelBox(start, bottom, end - start, top - bottom));
+            if (_boxes.Count > MaxBoxes) return false;
+            opened = _gaps.Count;
+            _lastGaps.Clear();
+            _lastGaps.AddRange(_gaps);
+        }
+        return true;
+    }
+
+    /// <summary>The stretches of [0, width) that no cover spanning the band [bottom, top) hides, left to right.</summary>
+    private void FindGaps(List<PixelBox> covers, int bottom, int top, int width)
+    {
+        _gaps.Clear();
+        var x = 0;
+        while (x < width)
+        {
+            // The furthest right a cover reaches that starts at or before x.
+            var reach = x;
+            foreach (var cover in covers)
+                if (cover.Y <= bottom && cover.Y + cover.Height >= top && cover.X <= x)
+                    reach = Math.Max(reach, cover.X + cover.Width);
+            if (reach > x)
+            {
+                x = reach;
+                continue;
+            }
+            // Open up to the next cover's left edge.
+            var next = width;
+            foreach (var cover in covers)
+                if (cover.Y <= bottom && cover.Y + cover.Height >= top && cover.X > x)
+                    next = Math.Min(next, cover.X);
+            _gaps.Add((x, next));
+            x = next;
+        }
+    }
+
+    private static bool Same(List<(int, int)> a, List<(int, int)> b)
+    {
+        if (a.Count != b.Count) return false;
+        for (var i = 0; i < a.Count; i++)
+            if (a[i] != b[i]) return false;
+        return true;
+    }
+}
