@@ -2,9 +2,9 @@
 # Measures the game's memory against a bare raylib loop of the same window: in each round the bare
 # loop runs 60 s at 60 fps, then the game plays a 60 s autoplayed run at 60 fps on a returning player's
 # data folder (and, with BASELINE_GAME, that other build of the game does the same, for a before and
-# after in one run). Prints each run's peak resident memory (GNU time's maximum RSS) and the most
-# anonymous, file-backed and shared memory it held (read from /proc every second), then the medians
-# (goal: the game's peak at most 180 MB).
+# after in one run). Prints each run's peak resident memory (GNU time's maximum RSS), the second of
+# the run in which it was reached, and the most anonymous, file-backed and shared memory it held (read
+# from /proc every second), then the medians (goal: the game's peak at most 180 MB).
 #
 #   scripts/measure-memory.sh
 #
@@ -22,30 +22,33 @@ source scripts/measure-setup.sh
 echo "Building the bare loop..."
 bare_dll=$(bare_loop_dll)
 
-measured() { # NAME COMMAND...: runs it; prints "peak anon file shared" in MB
-  local name=$1 timer child anon=0 file=0 shared=0 a f s
+measured() { # NAME COMMAND...: runs it; prints "peak anon file shared" in MB and the second the peak came in
+  local name=$1 timer child anon=0 file=0 shared=0 hwm=0 at=0 second=0 a f s h
   shift
   /usr/bin/time -f '%M' -o "$work/$name.peak" "$@" >"$work/$name.out" 2>&1 &
   timer=$!
   sleep 0.5
   child=$(pgrep -P "$timer" | head -1 || true)
   while kill -0 "$timer" 2>/dev/null; do
-    if [ -n "$child" ] && read -r a f s < <(awk '/^RssAnon/ { a = $2 } /^RssFile/ { f = $2 } /^RssShmem/ { s = $2 } END { print a + 0, f + 0, s + 0 }' "/proc/$child/status" 2>/dev/null); then
+    if [ -n "$child" ] && read -r a f s h < <(awk '/^RssAnon/ { a = $2 } /^RssFile/ { f = $2 } /^RssShmem/ { s = $2 } /^VmHWM/ { h = $2 } END { print a + 0, f + 0, s + 0, h + 0 }' "/proc/$child/status" 2>/dev/null); then
       [ "$a" -gt "$anon" ] && anon=$a
       [ "$f" -gt "$file" ] && file=$f
       [ "$s" -gt "$shared" ] && shared=$s
+      # The high-water mark only rises: the last second it rose in is when the peak came.
+      if [ "$h" -gt "$hwm" ]; then hwm=$h at=$second; fi
     fi
     sleep 1
+    second=$((second + 1))
   done
   wait "$timer" || { cat "$work/$name.out" >&2; exit 1; }
-  awk -v p="$(cat "$work/$name.peak")" -v a="$anon" -v f="$file" -v s="$shared" 'BEGIN { printf "%.0f %.0f %.0f %.0f", p / 1024, a / 1024, f / 1024, s / 1024 }'
+  awk -v p="$(cat "$work/$name.peak")" -v a="$anon" -v f="$file" -v s="$shared" -v t="$at" 'BEGIN { printf "%.0f %.0f %.0f %.0f %d", p / 1024, a / 1024, f / 1024, s / 1024, t }'
 }
 game_run() { # NAME GAME
   measured "$1" "$2" --data-dir "$(returning_player "$1")" --frames "$frames" --fps 60 --autoplay
 }
-show() { # LABEL "peak anon file shared"
-  read -r p a f s <<<"$2"
-  printf '  %-9s peak %4d MB (anonymous %3d, file-backed %3d, shared %2d at most)\n' "$1" "$p" "$a" "$f" "$s"
+show() { # LABEL "peak anon file shared second"
+  read -r p a f s t <<<"$2"
+  printf '  %-9s peak %4d MB in its second %2d (anonymous %3d, file-backed %3d, shared %2d at most)\n' "$1" "$p" "$t" "$a" "$f" "$s"
 }
 median() { sort -g | awk '{ v[NR] = $1 } END { print (NR % 2) ? v[(NR + 1) / 2] : (v[NR / 2] + v[NR / 2 + 1]) / 2 }'; }
 

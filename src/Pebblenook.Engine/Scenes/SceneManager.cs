@@ -43,6 +43,9 @@ public sealed class SceneManager
     /// <summary>Raised after a scene was built and added.</summary>
     public event Action<Scene>? SceneLoaded;
 
+    /// <summary>Raised once a scene's objects are destroyed; on a single load, before the next scene is built.</summary>
+    public event Action<Scene>? SceneUnloaded;
+
     /// <summary>Adds a scene to the build list: its builder makes its objects.</summary>
     public void Register(int buildIndex, string name, Action<Scene> build) => _buildList[buildIndex] = (name, build);
 
@@ -154,6 +157,7 @@ public sealed class SceneManager
         _loaded.Remove(scene);
         if (_active == scene && keepActiveScene)
             _active = _loaded.Count > 0 ? _loaded[0] : AddEmptyScene();
+        SceneUnloaded?.Invoke(scene);
     }
 
     private Scene AddEmptyScene()

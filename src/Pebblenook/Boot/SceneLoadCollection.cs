@@ -6,15 +6,24 @@ namespace Pebblenook.Boot;
 /// Collects the whole heap right after a big scene is built, in the frame that built it (a long frame
 /// behind a loading or death screen), so that what the load made is moved to the old generation there,
 /// instead of by the first collections of play, which would pause a run start or a world's building
-/// for 10-40 ms.
+/// for 10-40 ms. When that scene goes, its objects are collected before the next one is built, so the
+/// heap never holds the old scene's garbage and the new scene at once (a peak of some 9 MB at each
+/// return to the hub).
 /// </summary>
 public static class SceneLoadCollection
 {
     /// <param name="sceneName">The scene whose loads are followed by a collection; small ones are not worth it.</param>
-    public static void Attach(Runtime runtime, string sceneName) => runtime.Scenes.SceneLoaded += scene =>
+    public static void Attach(Runtime runtime, string sceneName)
     {
-        if (scene.Name == sceneName) PromoteSurvivors();
-    };
+        runtime.Scenes.SceneUnloaded += scene =>
+        {
+            if (scene.Name == sceneName && !runtime.IsQuitting) GC.Collect(GC.MaxGeneration, GCCollectionMode.Forced, blocking: true);
+        };
+        runtime.Scenes.SceneLoaded += scene =>
+        {
+            if (scene.Name == sceneName) PromoteSurvivors();
+        };
+    }
 
     private static void PromoteSurvivors()
     {

@@ -81,7 +81,10 @@ public sealed class SetAsideFiles
         return freed;
     }
 
-    /// <summary>The set-aside files; folders and links moved aside are left alone and not counted.</summary>
-    private IEnumerable<FileInfo> Files() =>
-        new DirectoryInfo(_folder.Root).EnumerateFiles(Path.GetFileName(Prefix) + "*").Where(file => file.LinkTarget == null);
+    /// <summary>The set-aside files; folders and links moved aside are left alone and not counted. A folder not made yet holds none.</summary>
+    private IEnumerable<FileInfo> Files()
+    {
+        var root = new DirectoryInfo(_folder.Root);
+        return root.Exists ? root.EnumerateFiles(Path.GetFileName(Prefix) + "*").Where(file => file.LinkTarget == null) : [];
+    }
 }

@@ -26,4 +26,19 @@ public sealed class SceneLoadCollectionTests
 
         Assert.Equal(GC.MaxGeneration, GC.GetGeneration(Assert.Single(built)));
     }
+
+    [Fact]
+    public void A_full_collection_comes_between_the_scene_s_going_and_its_next_build()
+    {
+        using var host = new HeadlessHost();
+        SceneLoadCollection.Attach(host.Runtime, "Big");
+        var fullCollectionsAtBuild = new List<int>();
+        host.Runtime.Scenes.Register(0, "Big", _ => fullCollectionsAtBuild.Add(GC.CollectionCount(GC.MaxGeneration)));
+
+        host.Runtime.Scenes.Load("Big");
+        var afterFirstLoad = GC.CollectionCount(GC.MaxGeneration);
+        host.Runtime.Scenes.Load("Big");
+
+        Assert.True(fullCollectionsAtBuild[1] > afterFirstLoad);
+    }
 }

@@ -1,4 +1,7 @@
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Storage;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 
@@ -248,5 +251,17 @@ public sealed class AnalyticsFileTests : IDisposable
         var game = StartOn((SendingFile, Line("A", 40)), (EventsFile, Line("B", 41) + "\n" + "{\"m_userID\":\"ID_T1_1_L\",\"m_ev"));
 
         Assert.Equal([40, 41, 42], game.Server.Stored.Select(r => (int)r["m_eventCount"]!));
+    }
+
+    [Fact]
+    public void A_start_on_a_data_folder_not_made_yet_finds_no_records_and_logs_nothing()
+    {
+        var log = new Logger { WriteToStandardError = false };
+        var lines = new List<LogEntry>();
+        log.Listener += lines.Add;
+        var file = new OfflineEventsFile(new DataFolder(_first.File("not made yet"), log), log, new WallClock());
+
+        Assert.Equal(0, file.Recover());
+        Assert.Empty(lines);
     }
 }
