@@ -20,7 +20,7 @@ internal static unsafe class NativeHeap
         if (scene.Name == sceneName) Trim();
     };
 
-    public static void Trim()
+    private static void Trim()
     {
         if (s_trim != null) s_trim(0);
     }
