@@ -90,6 +90,14 @@ internal sealed class Lifecycle
         _startQueue.Clear();
     }
 
+    /// <summary>Takes what is destroyed already out of the start and destroy queues, where it would only be skipped.</summary>
+    public void DropDestroyed()
+    {
+        _startQueue.RemoveAll(c => c.IsDestroyed);
+        _destroyObjects.RemoveAll(o => o.IsDestroyed);
+        _destroyComponents.RemoveAll(c => c.IsDestroyed);
+    }
+
     public void QueueDestroy(SceneObject obj) => _destroyObjects.Add(obj);
 
     public void QueueDestroy(Component component)

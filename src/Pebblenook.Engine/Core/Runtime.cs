@@ -174,6 +174,18 @@ public sealed class Runtime : IDisposable
         return list;
     }
 
+    /// <summary>
+    /// A scene was unloaded: what its destroyed components left in the queues, the task list and the
+    /// physics world goes now, not over the next frames, so that the collections of the unload and of
+    /// the next scene's load find nothing of the old scene reachable.
+    /// </summary>
+    internal void LetGoOfDestroyed()
+    {
+        Lifecycle.DropDestroyed();
+        Tasks.DropFinished();
+        PhysicsBridge.FreeReleased();
+    }
+
     public void SetFocus(bool focused) => Lifecycle.SendFocus(focused);
     public void SetPaused(bool paused) => Lifecycle.SendPause(paused);
 

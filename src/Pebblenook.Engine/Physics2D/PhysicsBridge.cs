@@ -272,10 +272,17 @@ internal sealed class PhysicsBridge
         return false;
     }
 
-    private void FreeDyingBodies()
+    /// <summary>A scene went: every body let go of and every destroyed collider's part leaves now, not a few a step.</summary>
+    public void FreeReleased()
+    {
+        FreeDyingBodies(int.MaxValue);
+        CompactColliders();
+    }
+
+    private void FreeDyingBodies(int most = BodiesFreedPerStep)
     {
         // A component destroyed before it ever came on hears nothing of it, so its prepared body is let go here.
-        for (var i = Math.Min(BodiesFreedPerStep, _prepared.Count); i > 0; i--)
+        for (var i = Math.Min(most, _prepared.Count); i > 0; i--)
         {
             var c = _prepared.Dequeue();
             // Once it came on, its own destroy hook lets the body go.
@@ -283,7 +290,7 @@ internal sealed class PhysicsBridge
             if (c.IsDestroyed) Release(c);
             else _prepared.Enqueue(c);
         }
-        for (var i = 0; i < BodiesFreedPerStep && _dying.TryDequeue(out var body, out _); i++)
+        for (var i = 0; i < most && _dying.TryDequeue(out var body, out _); i++)
         {
             if (body.Owner is BoxCollider { Shape: null, KeptBody: null, IsDestroyed: false } c)
             {

@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Pebblenook.Engine.Core;
 
 namespace Pebblenook.Engine.Scenes;
@@ -151,13 +152,25 @@ public sealed class SceneManager
 
     private void Unload(Scene scene, bool keepActiveScene = true)
     {
-        foreach (var root in scene.RootObjects.ToArray()) _runtime.Lifecycle.DestroyNow(root);
+        DestroyObjectsOf(scene);
         scene.IsLoaded = false;
         if (scene == Persistent) return;
+        _runtime.LetGoOfDestroyed();
         _loaded.Remove(scene);
         if (_active == scene && keepActiveScene)
             _active = _loaded.Count > 0 ? _loaded[0] : AddEmptyScene();
         SceneUnloaded?.Invoke(scene);
+    }
+
+    /// <summary>
+    /// A method of its own, never inlined: the copy of the roots held in the caller's frame (as code
+    /// compiled without optimising keeps every local) would keep the whole scene alive through the
+    /// collections that follow its unload.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private void DestroyObjectsOf(Scene scene)
+    {
+        foreach (var root in scene.RootObjects.ToArray()) _runtime.Lifecycle.DestroyNow(root);
     }
 
     private Scene AddEmptyScene()

@@ -46,6 +46,9 @@ public sealed class TaskScheduler
             if (task.Host.SceneObject == obj) task.Stop();
     }
 
+    /// <summary>Drops the stopped and finished tasks now instead of after the next phase (outside a task phase).</summary>
+    internal void DropFinished() => Compact();
+
     /// <summary>The frame's task phase: frame, time, condition and awaited waits.</summary>
     internal void RunFramePhase()
     {

@@ -61,6 +61,12 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
     /// <summary>Once a scene, before any mission is read (callers force it): the run's progress starts at 0 on every shared mission.</summary>
     protected override void OnStarted() => Missions.ResetProgress();
 
+    protected override void OnDestroyed()
+    {
+        Missions.ForgetSceneObjects();
+        base.OnDestroyed();
+    }
+
     /// <summary>The hub house, when the scene has one; without it opening and closing only show and hide the hub's mission rows.</summary>
     private IHubHouse? Hub => Runtime.FindFirst<IHubHouse>();
 

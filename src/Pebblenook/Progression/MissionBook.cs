@@ -31,18 +31,22 @@ public sealed class MissionBook
 
     public ConditionsUnlock? ForHat(string hatName) => _goldenHats.GetValueOrDefault(hatName);
 
-    /// <summary>
-    /// A new scene: the run's progress starts at 0 on every world and hat mission; what was done stays
-    /// done. The worlds the missions were shown with belong to the old scene, and would keep it alive.
-    /// </summary>
+    /// <summary>A new scene: the run's progress starts at 0 on every world and hat mission; what was done stays done.</summary>
     public void ResetProgress()
     {
-        foreach (var mission in _worlds.Values)
-        {
-            mission.SetProgress(0);
-            mission.WorldData = null;
-        }
+        foreach (var mission in _worlds.Values) mission.SetProgress(0);
         foreach (var mission in _goldenHats.Values) mission.SetProgress(0);
+    }
+
+    /// <summary>
+    /// The scene goes: the worlds and hats the missions were shown with belong to it. Let go of them
+    /// then, not at the next scene's start, or the collections of the reload find the whole old scene
+    /// still reachable and keep it, promoted to the old generation, for long after.
+    /// </summary>
+    public void ForgetSceneObjects()
+    {
+        foreach (var mission in _worlds.Values) mission.WorldData = null;
+        foreach (var mission in _goldenHats.Values) mission.UnlockableObject = null;
     }
 
     /// <summary>A puzzle level starts again: progress 0 on the world missions.</summary>

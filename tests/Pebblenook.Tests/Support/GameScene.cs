@@ -130,6 +130,16 @@ public sealed class GameScene : IDisposable
         if (!Host.StepUntil(() => Revive.SceneObject.ActiveSelf, maxFrames: ReviveWaitFrames)) Screens.DisplayScreen(ScreenType.Revive);
     }
 
+    /// <summary>Loads the game scene again and takes the new run manager, letting go of the old one meanwhile (so its scene can be collected).</summary>
+    public bool Reload(int maxFrames = 600)
+    {
+        Manager = null!;
+        var loading = Game.Runtime.Scenes.LoadAsync(SceneTable.GameSceneName, additive: false);
+        var reloaded = Host.StepUntil(() => loading.IsDone, maxFrames);
+        if (reloaded) Manager = ChunkManager.Instance!;
+        return reloaded;
+    }
+
     /// <summary>Steps until the game scene was loaded again, and takes the new run manager.</summary>
     public bool WaitForReload(int maxFrames = 600)
     {

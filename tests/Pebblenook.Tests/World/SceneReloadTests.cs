@@ -1,5 +1,6 @@
 using System.Runtime.CompilerServices;
 using Pebblenook.Core;
+using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 
@@ -22,6 +23,32 @@ public sealed class SceneReloadTests : IDisposable
         _scene.Host.Step(2);
 
         Assert.True(IsCollected(old), "the old run manager is still reachable after the reload");
+    }
+
+    [Fact]
+    public void The_old_game_scene_can_be_collected_as_soon_as_it_is_unloaded()
+    {
+        var old = RunWithMissionsListed();
+        bool? collected = null;
+        // Where the game collects, before the next scene is built: what is still reachable there is kept for long after.
+        _scene.Game.Runtime.Scenes.SceneUnloaded += scene =>
+        {
+            if (scene.Name == SceneTable.GameSceneName) collected = IsCollected(old);
+        };
+
+        Assert.True(_scene.Reload());
+
+        Assert.True(collected, "the old run manager is still reachable once its scene is unloaded");
+    }
+
+    /// <summary>Not inlined, so that nothing of the scene stays in the test's own frame.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference<ChunkManager> RunWithMissionsListed()
+    {
+        _scene.StartRun(_scene.PlayerPosition);
+        // A listed mission points at a world of the scene, as the hub's and the run's do.
+        HouseManager.Instance!.GetCurrentUnlockConditions(includeRareLevels: true, includeHats: true, getOnlyHats: false);
+        return Weakly(_scene.Manager);
     }
 
     [MethodImpl(MethodImplOptions.NoInlining)]
