@@ -53,7 +53,10 @@ public sealed class UIWorld : RuntimeService
         _raycaster.Point = screenPoint;
         _raycaster.Hit = null;
         _walker.Walk(_canvases, _raycaster);
-        return _raycaster.Hit;
+        var hit = _raycaster.Hit;
+        // Held on, the last hit would keep its scene alive after an unload.
+        _raycaster.Hit = null;
+        return hit;
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 
@@ -107,5 +108,27 @@ public sealed class UIPointerTests : IDisposable
         Assert.False(button.IsPressed);
         // The drag starts from the press, past the threshold, and carries the whole move.
         Assert.Equal(new[] { "list.drag 0,-17", "list.drag 0,17" }, _journal.Where(j => j.StartsWith("list.drag")).ToArray());
+    }
+
+    [Fact]
+    public void The_last_element_hit_is_not_held_once_it_is_destroyed()
+    {
+        var hit = HitThenDestroy();
+        _ui.Host.Step();
+
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(hit.TryGetTarget(out _), "the pointer's last hit keeps a destroyed element alive");
+    }
+
+    /// <summary>Not inlined, so that the test's own frame holds nothing of the element.</summary>
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference<SceneObject> HitThenDestroy()
+    {
+        var card = _ui.Add<UIImage>("card", new Vector2(300, 300), new Vector2(100, 100)).SceneObject;
+        Assert.Same(card, _ui.World.Raycast(_ui.Pixel(new Vector2(300, 300))));
+        SceneObject.Destroy(card);
+        return new WeakReference<SceneObject>(card);
     }
 }
