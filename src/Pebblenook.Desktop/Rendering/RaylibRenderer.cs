@@ -70,6 +70,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         world.GetCamerasByDepth(_cameras);
         if (_cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
         foreach (var camera in _cameras) RenderCamera(world, camera, (float)runtime.Time.Time);
+        // This frame's only: kept to the next, the list would hold an unloaded scene's cameras alive.
+        _cameras.Clear();
         ServeReadbacks(null, world);
         var sceneDone = Stopwatch.GetTimestamp();
 

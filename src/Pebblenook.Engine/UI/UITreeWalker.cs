@@ -16,6 +16,8 @@ internal sealed class UITreeWalker
         SortRoots(canvases);
         foreach (var canvas in _order)
             VisitNode(canvas.SceneObject, canvas.RootFrame(), new UIWalkState(1f, null, true), visitor);
+        // The order is this walk's only: kept to the next, it would hold an unloaded scene's canvases alive.
+        _order.Clear();
     }
 
     private void SortRoots(IReadOnlyList<Canvas> canvases)

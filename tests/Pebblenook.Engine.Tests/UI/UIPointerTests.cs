@@ -110,25 +110,29 @@ public sealed class UIPointerTests : IDisposable
         Assert.Equal(new[] { "list.drag 0,-17", "list.drag 0,17" }, _journal.Where(j => j.StartsWith("list.drag")).ToArray());
     }
 
-    [Fact]
-    public void The_last_element_hit_is_not_held_once_it_is_destroyed()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Neither_the_last_hit_nor_its_canvas_is_held_once_destroyed(bool wholeCanvas)
     {
-        var hit = HitThenDestroy();
+        var gone = HitThenDestroy(wholeCanvas);
         _ui.Host.Step();
 
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
-        Assert.False(hit.TryGetTarget(out _), "the pointer's last hit keeps a destroyed element alive");
+        Assert.False(gone.TryGetTarget(out _), "the pointer's last look keeps a destroyed element alive");
     }
 
-    /// <summary>Not inlined, so that the test's own frame holds nothing of the element.</summary>
+    /// <summary>Not inlined, so that the test's own frame holds nothing of what it destroys.</summary>
     [MethodImpl(MethodImplOptions.NoInlining)]
-    private WeakReference<SceneObject> HitThenDestroy()
+    private WeakReference<SceneObject> HitThenDestroy(bool wholeCanvas)
     {
-        var card = _ui.Add<UIImage>("card", new Vector2(300, 300), new Vector2(100, 100)).SceneObject;
+        var overlay = _ui.Host.Create("Overlay").AddComponent<Canvas>();
+        var card = _ui.Add<UIImage>("card", new Vector2(300, 300), new Vector2(100, 100), overlay.RectTransform).SceneObject;
         Assert.Same(card, _ui.World.Raycast(_ui.Pixel(new Vector2(300, 300))));
-        SceneObject.Destroy(card);
-        return new WeakReference<SceneObject>(card);
+        var gone = wholeCanvas ? overlay.SceneObject : card;
+        SceneObject.Destroy(gone);
+        return new WeakReference<SceneObject>(gone);
     }
 }
