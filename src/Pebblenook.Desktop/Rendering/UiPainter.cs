@@ -21,6 +21,7 @@ internal sealed class UiPainter
     private readonly UiOcclusion _occlusion = new();
     private readonly List<AtlasPlace> _places = new();
     private Rect? _clip;
+    private (uint Texture, Rect? Clip)? _drawn;
 
     public UiPainter(TextureCache textures, UiAtlas atlas, FontAtlas font, ShaderLibrary shaders)
     {
@@ -30,11 +31,16 @@ internal sealed class UiPainter
         _shaders = shaders;
     }
 
+    /// <summary>The last frame's draw calls: raylib starts one whenever the texture or the clip changes.</summary>
+    public int Draws { get; private set; }
+
     public void Paint(UIDrawList list)
     {
         var commands = list.AsSpan();
         Prepare(commands);
         _clip = null;
+        _drawn = null;
+        Draws = 0;
         var shader = _shaders.Ui;
         if (shader is { } ui) Raylib.BeginShaderMode(ui);
         for (var i = 0; i < commands.Length; i++)
@@ -45,8 +51,11 @@ internal sealed class UiPainter
             {
                 case UIDrawKind.Text:
                     if (command.Text is { Length: > 0 } text)
+                    {
+                        Count(_font.Texture.Id);
                         _layout.Draw(_font, text, command.RichText, command.Color, command.FontSize, command.Alignment,
                             command.Rect, command.MaxVisibleCharacters, Frame(command));
+                    }
                     break;
                 default:
                     PaintImage(command, i);
@@ -95,6 +104,7 @@ internal sealed class UiPainter
         var rect = command.Rect;
         if (command.FillMethod == FillMethod.Radial360)
         {
+            Count(textureId);
             QuadBatch.Begin(textureId);
             PaintRadial(rect, uv, command.FillAmount, command.FillOrigin, color, frame);
             QuadBatch.End();
@@ -108,9 +118,17 @@ internal sealed class UiPainter
         if (hidden == part) return;
         Span<Rect> pieces = stackalloc Rect[4];
         var count = UiOcclusion.Around(part, hidden, pieces);
+        Count(textureId);
         QuadBatch.Begin(textureId);
         foreach (var piece in pieces[..count]) PaintStrip(piece, uv, rect, color, frame);
         QuadBatch.End();
+    }
+
+    private void Count(uint texture)
+    {
+        if (_drawn == (texture, _clip)) return;
+        _drawn = (texture, _clip);
+        Draws++;
     }
 
     private static Rect Grown(Rect r, float by) =>
