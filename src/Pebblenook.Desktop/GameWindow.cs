@@ -119,6 +119,7 @@ internal sealed class GameWindow
     /// <summary>Opens the window with the anti-aliasing for its renderer; that renderer's name, or null when no window opened.</summary>
     private string? OpenWindow()
     {
+        SoftwareRasterThreads.Choose();
         var noted = _dataFolder.ReadAllText(GraphicsSetup.RendererFile)?.Trim();
         var msaa = GraphicsSetup.FirstGuess(noted, _options.Msaa);
         if (!OpenWindow(msaa)) return null;
