@@ -48,6 +48,7 @@ internal sealed class FrameStats
         public int MeshUploads;
         public int TextureUploads;
         public long MeshDraws;
+        public long UiDraws;
         public int CountedFrames;
         public int ShadedFrames;
         public ulong Shaded;
@@ -86,7 +87,9 @@ internal sealed class FrameStats
     /// <summary>One frame's measures; times are <see cref="Stopwatch"/> ticks, <paramref name="total"/> from one frame's start to the next.</summary>
     /// <param name="fragments">The fragments of a frame a few before this one, when they are counted and that frame's counts are in.</param>
     /// <param name="meshDraws">The scene's mesh draw calls.</param>
-    public void Add(Place place, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads, FragmentCount? fragments = null, int meshDraws = 0)
+    /// <param name="uiDraws">The UI's draw calls.</param>
+    public void Add(Place place, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads, FragmentCount? fragments = null,
+        int meshDraws = 0, int uiDraws = 0)
     {
         if (_warmUpLeft > 0)
         {
@@ -94,15 +97,16 @@ internal sealed class FrameStats
             return;
         }
         _inRun = place == Place.Run ? _inRun + total : 0;
-        Count(_tallies[(int)place], total, scene, ui, swap, allocated, meshUploads, textureUploads, fragments, meshDraws);
+        Count(_tallies[(int)place], total, scene, ui, swap, allocated, meshUploads, textureUploads, fragments, meshDraws, uiDraws);
         if (_inRun > RunStart.TotalSeconds * Stopwatch.Frequency)
-            Count(_tallies[SettledRun], total, scene, ui, swap, allocated, meshUploads, textureUploads, fragments, meshDraws);
+            Count(_tallies[SettledRun], total, scene, ui, swap, allocated, meshUploads, textureUploads, fragments, meshDraws, uiDraws);
     }
 
     private static void Count(Tally tally, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads,
-        FragmentCount? fragments, int meshDraws)
+        FragmentCount? fragments, int meshDraws, int uiDraws)
     {
         tally.MeshDraws += meshDraws;
+        tally.UiDraws += uiDraws;
         tally.Frames++;
         tally.Total += total;
         tally.Longest = Math.Max(tally.Longest, total);
@@ -123,7 +127,7 @@ internal sealed class FrameStats
 
     /// <summary>One line for each place that had frames, for example
     /// "frame stats hub: 600 frames, 412.0 fps, 2.427 ms a frame (longest 9.1): logic 0.060, scene 0.950, ui 0.310, swap 1.107 ms; ...",
-    /// then the scene's mesh draws a frame when they were counted, ending, when <paramref name="windowPixels"/> is given and fragments were counted, with the fragments shaded
+    /// then the scene's mesh draws and the UI's draws a frame when they were counted, ending, when <paramref name="windowPixels"/> is given and fragments were counted, with the fragments shaded
     /// (where the driver counts them) and the samples passed a frame, each also per window pixel.</summary>
     public IEnumerable<string> Report(int windowPixels = 0)
     {
@@ -139,6 +143,7 @@ internal sealed class FrameStats
                 $"{Ms(t.Total):0.000} ms a frame (longest {t.Longest * 1000.0 / Stopwatch.Frequency:0.0}): logic {Ms(logic):0.000}, scene {Ms(t.Scene):0.000}, ui {Ms(t.Ui):0.000}, swap {Ms(t.Swap):0.000} ms; " +
                 $"{t.MeshUploads} mesh uploads, {t.TextureUploads} texture uploads, {t.Allocated / frames:0} B allocated a frame ({t.AllocatingFrames} frames allocated)");
             if (t.MeshDraws > 0) line += string.Create(CultureInfo.InvariantCulture, $", {t.MeshDraws / frames:0.0} mesh draws a frame");
+            if (t.UiDraws > 0) line += string.Create(CultureInfo.InvariantCulture, $", {t.UiDraws / frames:0.0} UI draws a frame");
             yield return windowPixels <= 0 || t.CountedFrames == 0 ? line : line + FragmentsPart(t, windowPixels);
         }
         if (_runStart.Frames > 0) yield return RunStartLine(_runStart);

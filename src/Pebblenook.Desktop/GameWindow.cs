@@ -119,6 +119,7 @@ internal sealed class GameWindow
     /// <summary>Opens the window with the anti-aliasing for its renderer; that renderer's name, or null when no window opened.</summary>
     private string? OpenWindow()
     {
+        SoftwareRasterThreads.Choose();
         var noted = _dataFolder.ReadAllText(GraphicsSetup.RendererFile)?.Trim();
         var msaa = GraphicsSetup.FirstGuess(noted, _options.Msaa);
         if (!OpenWindow(msaa)) return null;
@@ -206,7 +207,7 @@ internal sealed class GameWindow
             if (_startUp.Frame(frameEnd - frameStart, place == FrameStats.Place.Hub) is { } hubShown) Tell(hubShown);
             if (manager != null && ++_gameSceneFrames == 2) GameBoot.FirstScreenShown(runtime);
             _stats.Add(place, frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
-                GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads, fragments, renderer.MeshDraws);
+                GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads, fragments, renderer.MeshDraws, renderer.UiDraws);
             var stage = _runStart.Frame(place, manager?.RunCount ?? 0, manager is { IsWorldActive: true }, manager?.Culler.PlayerChunkRow ?? -1);
             if (stage != null) _stats.AddRunStart(frames, frameEnd - frameStart, swapStart - frameStart, work.ProcessorTicks);
             dump?.Write(frames, place, stage, frameEnd - frameStart, swapStart - frameStart, renderer.SceneTicks, renderer.UiTicks, work,

@@ -79,6 +79,21 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void UiDrawsFollowTheMeshDrawsAndAreToldWithoutThem()
+    {
+        var stats = new FrameStats();
+        stats.Add(FrameStats.Place.Other, Ms(FrameStats.WarmUp.TotalMilliseconds), 0, 0, 0, 0, 0, 0, uiDraws: 90);
+        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, meshDraws: 20, uiDraws: 11);
+        stats.Add(FrameStats.Place.Hub, Ms(4), 0, 0, 0, 0, 0, 0, meshDraws: 20, uiDraws: 12);
+        stats.Add(FrameStats.Place.Other, Ms(4), 0, 0, 0, 0, 0, 0, uiDraws: 7);
+
+        var lines = stats.Report().ToList();
+
+        Assert.EndsWith("(0 frames allocated), 20.0 mesh draws a frame, 11.5 UI draws a frame", lines[0]);
+        Assert.EndsWith("(0 frames allocated), 7.0 UI draws a frame", lines[1]);
+    }
+
+    [Fact]
     public void TheRunStartsLongestFramesAreToldWithTheirProcessorTime()
     {
         var stats = new FrameStats();

@@ -30,13 +30,22 @@ internal static class QuadBatch
         Vertex(d, uvD);
     }
 
-    public static void Triangle(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color32 color) =>
-        // A quad whose last corner repeats the third draws one triangle and keeps a single batch.
-        Quad(a, b, c, c, uvA, uvB, uvC, uvC, color);
+    public static void Quads(ReadOnlySpan<TexturedQuad> quads)
+    {
+        foreach (ref readonly var q in quads) Quad(q.A, q.B, q.C, q.D, q.UvA, q.UvB, q.UvC, q.UvD, q.Color);
+    }
 
     private static void Vertex(Vector3 p, Vector2 uv)
     {
         Rlgl.TexCoord2f(uv.X, uv.Y);
         Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
+}
+
+/// <summary>A quad laid out ahead of its drawing: corners a, b, c, d in drawing order, their texture coordinates and the tint.</summary>
+internal readonly record struct TexturedQuad(Vector3 A, Vector3 B, Vector3 C, Vector3 D, Vector2 UvA, Vector2 UvB, Vector2 UvC, Vector2 UvD, Color32 Color)
+{
+    /// <summary>A quad whose last corner repeats the third: one triangle that keeps to the quads' batch.</summary>
+    public static TexturedQuad Triangle(Vector3 a, Vector3 b, Vector3 c, Vector2 uvA, Vector2 uvB, Vector2 uvC, Color32 color) =>
+        new(a, b, c, c, uvA, uvB, uvC, uvC, color);
 }

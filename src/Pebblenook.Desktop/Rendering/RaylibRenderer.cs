@@ -53,6 +53,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The last frame's mesh draw calls in the scene.</summary>
     public int MeshDraws => _scene.MeshDraws;
 
+    /// <summary>The last frame's draw calls of the UI.</summary>
+    public int UiDraws => _ui.Draws;
+
     /// <summary>The GPU bytes of a render texture now (colour and depth); 0 when it is not made.</summary>
     public long TargetBytes(RenderTexture texture) => _textures.TargetBytes(texture);
     public int TextureUploads => _textures.Uploads + _atlas.Uploads;

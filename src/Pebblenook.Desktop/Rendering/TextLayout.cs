@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using System.Text;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Maths.Geometry;
@@ -8,8 +9,8 @@ using Pebblenook.Engine.UI;
 namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
-/// Lays text out in lines (one per "\n"), aligned in a box of text space, and draws its glyphs
-/// as quads through a <see cref="GlyphFrame"/>: the same code serves the UI and world text.
+/// Lays text out in lines (one per "\n"), aligned in a box of text space, as glyph quads through a
+/// <see cref="GlyphFrame"/>, and draws them: the same code serves the UI and world text.
 /// </summary>
 internal sealed class TextLayout
 {
@@ -20,11 +21,34 @@ internal sealed class TextLayout
 
     private readonly List<TextRun> _runs = new();
     private readonly List<float> _lineWidths = new();
+    private readonly List<TexturedQuad> _glyphs = new();
 
     /// <param name="box">The box in text space the anchor aligns in; zero size aligns around a point.</param>
     /// <param name="maxVisible">Characters drawn, tags not counted; negative draws all.</param>
     public void Draw(FontAtlas font, string text, bool rich, Color color, float size, TextAnchor anchor, Rect box,
         int maxVisible, in GlyphFrame frame)
+    {
+        var atlas = font.Texture.Id;
+        _glyphs.Clear();
+        Lay(font, text, rich, color, size, anchor, box, maxVisible, frame, _glyphs);
+        if (font.Texture.Id != atlas)
+        {
+            // A glyph made on the way moved the font's atlas under the glyphs laid out before it.
+            _glyphs.Clear();
+            Lay(font, text, rich, color, size, anchor, box, maxVisible, frame, _glyphs);
+        }
+        if (_glyphs.Count == 0) return;
+        QuadBatch.Begin(font.Texture.Id);
+        QuadBatch.Quads(CollectionsMarshal.AsSpan(_glyphs));
+        QuadBatch.End();
+    }
+
+    /// <summary>
+    /// Adds the text's glyphs to <paramref name="glyphs"/> as quads of the font's atlas, to draw later. A
+    /// glyph made on the way remakes the atlas: the glyphs laid out before it are then out of date.
+    /// </summary>
+    public void Lay(FontAtlas font, string text, bool rich, Color color, float size, TextAnchor anchor, Rect box,
+        int maxVisible, in GlyphFrame frame, List<TexturedQuad> glyphs)
     {
         if (text.Length == 0 || size <= 0) return;
         if (rich) RichText.Parse(text, color, _runs);
@@ -34,13 +58,11 @@ internal sealed class TextLayout
             _runs.Add(new TextRun(0, text.Length, color, 0));
         }
         MeasureLines(font, text, size);
-
-        QuadBatch.Begin(font.Texture.Id);
-        DrawRuns(font, text, size, anchor, box, maxVisible, frame);
-        QuadBatch.End();
+        LayRuns(font, text, size, anchor, box, maxVisible, frame, glyphs);
     }
 
-    private void DrawRuns(FontAtlas font, string text, float size, TextAnchor anchor, Rect box, int maxVisible, in GlyphFrame frame)
+    private void LayRuns(FontAtlas font, string text, float size, TextAnchor anchor, Rect box, int maxVisible, in GlyphFrame frame,
+        List<TexturedQuad> glyphs)
     {
         var lineHeight = size * LineSpacing;
         var blockHeight = (_lineWidths.Count - 1) * lineHeight + size;
@@ -66,20 +88,20 @@ internal sealed class TextLayout
                     continue;
                 }
                 var glyph = font.GlyphIndex(rune);
-                if (!Rune.IsWhiteSpace(rune)) DrawGlyph(font, glyph, penX, penY + lift, scale, tint, frame);
+                if (!Rune.IsWhiteSpace(rune)) glyphs.Add(Glyph(font, glyph, penX, penY + lift, scale, tint, frame));
                 penX += font.Advance(glyph) * scale;
             }
         }
     }
 
-    private static void DrawGlyph(FontAtlas font, int glyph, float x, float y, float scale, Color32 tint, in GlyphFrame frame)
+    private static TexturedQuad Glyph(FontAtlas font, int glyph, float x, float y, float scale, Color32 tint, in GlyphFrame frame)
     {
         font.GlyphBox(glyph, out var offset, out var size, out var uvMin, out var uvMax);
         var x0 = x + offset.X * scale;
         var y0 = y + offset.Y * scale;
         var x1 = x0 + size.X * scale;
         var y1 = y0 + size.Y * scale;
-        QuadBatch.Quad(frame.Map(x0, y0), frame.Map(x0, y1), frame.Map(x1, y1), frame.Map(x1, y0),
+        return new TexturedQuad(frame.Map(x0, y0), frame.Map(x0, y1), frame.Map(x1, y1), frame.Map(x1, y0),
             uvMin, new Vector2(uvMin.X, uvMax.Y), uvMax, new Vector2(uvMax.X, uvMin.Y), tint);
     }
 

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Maths.Geometry;
@@ -8,7 +9,11 @@ using Raylib_cs;
 
 namespace Pebblenook.Desktop.Rendering;
 
-/// <summary>Paints the UI draw list over the frame in window pixels: rectangles, images with fills, text, clipping.</summary>
+/// <summary>
+/// Paints the UI draw list over the frame in window pixels: rectangles, images with fills, text,
+/// clipping. Each command is laid out as quads first, then the quads are drawn in the order that
+/// keeps the picture and joins drawings of one texture and clip into one draw call.
+/// </summary>
 internal sealed class UiPainter
 {
     private const int RadialSegments = 64;
@@ -19,8 +24,14 @@ internal sealed class UiPainter
     private readonly ShaderLibrary _shaders;
     private readonly TextLayout _layout = new();
     private readonly UiOcclusion _occlusion = new();
+    private readonly UiDrawOrder _order = new();
     private readonly List<AtlasPlace> _places = new();
+    private readonly List<TexturedQuad> _quads = new();
+    private readonly List<Drawing> _drawings = new();
     private Rect? _clip;
+
+    /// <summary>What one command draws: its texture, its clip and its quads' place in the frame's quads.</summary>
+    private readonly record struct Drawing(uint Texture, Rect? Clip, int First, int Count);
 
     public UiPainter(TextureCache textures, UiAtlas atlas, FontAtlas font, ShaderLibrary shaders)
     {
@@ -30,31 +41,18 @@ internal sealed class UiPainter
         _shaders = shaders;
     }
 
+    /// <summary>The last frame's draw calls: raylib starts one whenever the texture or the clip changes.</summary>
+    public int Draws { get; private set; }
+
     public void Paint(UIDrawList list)
     {
         var commands = list.AsSpan();
         Prepare(commands);
-        _clip = null;
-        var shader = _shaders.Ui;
-        if (shader is { } ui) Raylib.BeginShaderMode(ui);
-        for (var i = 0; i < commands.Length; i++)
-        {
-            ref readonly var command = ref commands[i];
-            SetClip(command.Clip);
-            switch (command.Kind)
-            {
-                case UIDrawKind.Text:
-                    if (command.Text is { Length: > 0 } text)
-                        _layout.Draw(_font, text, command.RichText, command.Color, command.FontSize, command.Alignment,
-                            command.Rect, command.MaxVisibleCharacters, Frame(command));
-                    break;
-                default:
-                    PaintImage(command, i);
-                    break;
-            }
-        }
-        SetClip(null);
-        if (shader != null) Raylib.EndShaderMode();
+        var fontAtlas = _font.Texture.Id;
+        Lay(commands);
+        // A glyph made on the way moved the font's atlas under the text laid out before it.
+        if (_font.Texture.Id != fontAtlas) Lay(commands);
+        Draw();
     }
 
     /// <summary>Finds where each image is drawn from, and what it paints opaque, before anything is drawn.</summary>
@@ -68,6 +66,58 @@ internal sealed class UiPainter
             _places.Add(place);
             _occlusion.Add(command, InWindow(place.Cover.Opaque, command.Rect));
         }
+    }
+
+    /// <summary>Each command's quads, in the list's order, and the order to draw them in.</summary>
+    private void Lay(ReadOnlySpan<UIDrawCommand> commands)
+    {
+        _quads.Clear();
+        _drawings.Clear();
+        _order.Clear();
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            var first = _quads.Count;
+            var texture = _places[i].TextureId;
+            if (command.Kind == UIDrawKind.Text)
+            {
+                if (command.Text is { Length: > 0 } text)
+                    _layout.Lay(_font, text, command.RichText, command.Color, command.FontSize, command.Alignment,
+                        command.Rect, command.MaxVisibleCharacters, Frame(command), _quads);
+                texture = _font.Texture.Id;
+            }
+            else LayImage(command, i);
+            if (_quads.Count == first) continue;
+            _drawings.Add(new Drawing(texture, command.Clip, first, _quads.Count - first));
+            _order.Add(texture, command.Clip, CollectionsMarshal.AsSpan(_quads)[first..]);
+        }
+    }
+
+    private void Draw()
+    {
+        Draws = 0;
+        _clip = null;
+        var shader = _shaders.Ui;
+        if (shader is { } ui) Raylib.BeginShaderMode(ui);
+        var quads = CollectionsMarshal.AsSpan(_quads);
+        var drawings = CollectionsMarshal.AsSpan(_drawings);
+        (uint Texture, Rect? Clip)? batch = null;
+        foreach (var index in _order.Sequence())
+        {
+            ref readonly var drawing = ref drawings[index];
+            if (batch != (drawing.Texture, drawing.Clip))
+            {
+                if (batch != null) QuadBatch.End();
+                batch = (drawing.Texture, drawing.Clip);
+                SetClip(drawing.Clip);
+                QuadBatch.Begin(drawing.Texture);
+                Draws++;
+            }
+            QuadBatch.Quads(quads.Slice(drawing.First, drawing.Count));
+        }
+        if (batch != null) QuadBatch.End();
+        SetClip(null);
+        if (shader != null) Raylib.EndShaderMode();
     }
 
     private AtlasPlace Place(in UIDrawCommand command)
@@ -86,18 +136,16 @@ internal sealed class UiPainter
             Raylib.BeginScissorMode((int)MathF.Floor(r.XMin), (int)MathF.Floor(r.YMin), (int)MathF.Ceiling(r.Width), (int)MathF.Ceiling(r.Height));
     }
 
-    private void PaintImage(in UIDrawCommand command, int index)
+    private void LayImage(in UIDrawCommand command, int index)
     {
         var color = (Color32)command.Color;
         if (color.A == 0) return;
-        var (textureId, uv, cover) = _places[index];
+        var (_, uv, cover) = _places[index];
         var frame = Frame(command);
         var rect = command.Rect;
         if (command.FillMethod == FillMethod.Radial360)
         {
-            QuadBatch.Begin(textureId);
-            PaintRadial(rect, uv, command.FillAmount, command.FillOrigin, color, frame);
-            QuadBatch.End();
+            LayRadial(rect, uv, command.FillAmount, command.FillOrigin, color, frame);
             return;
         }
         // Only what can show: not the image's clear margins, nothing a later opaque image covers. The
@@ -108,9 +156,7 @@ internal sealed class UiPainter
         if (hidden == part) return;
         Span<Rect> pieces = stackalloc Rect[4];
         var count = UiOcclusion.Around(part, hidden, pieces);
-        QuadBatch.Begin(textureId);
-        foreach (var piece in pieces[..count]) PaintStrip(piece, uv, rect, color, frame);
-        QuadBatch.End();
+        foreach (var piece in pieces[..count]) LayStrip(piece, uv, rect, color, frame);
     }
 
     private static Rect Grown(Rect r, float by) =>
@@ -159,16 +205,16 @@ internal sealed class UiPainter
     }
 
     /// <summary>A sub-rectangle of the image with the matching part of the uv rectangle (v up, y down).</summary>
-    private static void PaintStrip(Rect part, Rect uv, Rect whole, Color32 color, in GlyphFrame frame)
+    private void LayStrip(Rect part, Rect uv, Rect whole, Color32 color, in GlyphFrame frame)
     {
         if (part.Width <= 0 || part.Height <= 0) return;
         Vector2 Uv(float x, float y) => UvAt(uv, whole, x, y);
-        QuadBatch.Quad(frame.Map(part.XMin, part.YMin), frame.Map(part.XMin, part.YMax), frame.Map(part.XMax, part.YMax), frame.Map(part.XMax, part.YMin),
-            Uv(part.XMin, part.YMin), Uv(part.XMin, part.YMax), Uv(part.XMax, part.YMax), Uv(part.XMax, part.YMin), color);
+        _quads.Add(new TexturedQuad(frame.Map(part.XMin, part.YMin), frame.Map(part.XMin, part.YMax), frame.Map(part.XMax, part.YMax), frame.Map(part.XMax, part.YMin),
+            Uv(part.XMin, part.YMin), Uv(part.XMin, part.YMax), Uv(part.XMax, part.YMax), Uv(part.XMax, part.YMin), color));
     }
 
     /// <summary>A pie slice of the rectangle swept clockwise from the origin edge's middle.</summary>
-    private static void PaintRadial(Rect rect, Rect uv, float fillAmount, int origin, Color32 color, in GlyphFrame frame)
+    private void LayRadial(Rect rect, Rect uv, float fillAmount, int origin, Color32 color, in GlyphFrame frame)
     {
         var amount = Mathx.Clamp01(fillAmount);
         if (amount <= 0) return;
@@ -181,8 +227,8 @@ internal sealed class UiPainter
         for (var i = 1; i <= steps; i++)
         {
             var point = EdgePoint(center, half, start + 2f * MathF.PI * amount * i / steps);
-            QuadBatch.Triangle(frame.Map(center.X, center.Y), frame.Map(point.X, point.Y), frame.Map(previous.X, previous.Y),
-                UvAt(uv, rect, center.X, center.Y), UvAt(uv, rect, point.X, point.Y), UvAt(uv, rect, previous.X, previous.Y), color);
+            _quads.Add(TexturedQuad.Triangle(frame.Map(center.X, center.Y), frame.Map(point.X, point.Y), frame.Map(previous.X, previous.Y),
+                UvAt(uv, rect, center.X, center.Y), UvAt(uv, rect, point.X, point.Y), UvAt(uv, rect, previous.X, previous.Y), color));
             previous = point;
         }
     }
