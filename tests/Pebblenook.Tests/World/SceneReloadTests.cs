@@ -54,10 +54,10 @@ public sealed class SceneReloadTests : IDisposable
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference<ChunkManager> Weakly(ChunkManager manager) => new(manager);
 
-    /// <summary>The layout worker may still be ending: it is given a moment.</summary>
+    /// <summary>The layout worker may still be ending: it is given a moment, a few seconds on a machine busy with the whole suite.</summary>
     private static bool IsCollected(WeakReference<ChunkManager> reference)
     {
-        for (var i = 0; i < 100; i++)
+        for (var i = 0; i < 500; i++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
