@@ -142,9 +142,8 @@ internal sealed class GameWindow
     /// </summary>
     private void ShowOpeningColor(Pebblenook.Engine.Maths.Colours.Color color)
     {
-        var c = (Pebblenook.Engine.Maths.Colours.Color32)color;
         Raylib.BeginDrawing();
-        Raylib.ClearBackground(new Raylib_cs.Color(c.R, c.G, c.B, c.A));
+        BufferClear.All((Pebblenook.Engine.Maths.Colours.Color32)color);
         Raylib.EndDrawing();
         _startUp.Mark("opening colour", shown: true);
     }

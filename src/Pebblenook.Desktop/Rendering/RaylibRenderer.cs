@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Raylib_cs;
@@ -71,7 +72,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var world = runtime.Service<RenderWorld>();
         _blitter.Globals = world.Globals;
         world.GetCamerasByDepth(_cameras);
-        if (_cameras.Count == 0) Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (_cameras.Count == 0) BufferClear.All(new Color32(0, 0, 0, 255));
         foreach (var camera in _cameras) RenderCamera(world, camera, (float)runtime.Time.Time);
         // This frame's only: kept to the next, the list would hold an unloaded scene's cameras alive.
         _cameras.Clear();

@@ -97,13 +97,10 @@ internal sealed unsafe class ScenePainter
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor:
-                Raylib.ClearBackground(ToRaylib(camera.BackgroundColor));
+                BufferClear.All((Color32)camera.BackgroundColor);
                 break;
             case CameraClearFlags.DepthOnly:
-                Rlgl.DrawRenderBatchActive();
-                Rlgl.ColorMask(false, false, false, false);
-                Rlgl.ClearScreenBuffers();
-                Rlgl.ColorMask(true, true, true, true);
+                BufferClear.Depth();
                 break;
         }
     }
@@ -177,9 +174,7 @@ internal sealed unsafe class ScenePainter
         _cut = FindCut();
         if (_cut is not { } cut) return;
         Rlgl.DrawRenderBatchActive();
-        var c = (Color32)cut.Colour;
-        Rlgl.ClearColor(c.R, c.G, c.B, c.A);
-        Rlgl.ClearScreenBuffers();
+        BufferClear.All((Color32)cut.Colour);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(cut.X, cut.Y, cut.Width, cut.Height);
     }
@@ -357,12 +352,6 @@ internal sealed unsafe class ScenePainter
         else if (bounds.Min.X == bounds.Max.X || bounds.Min.Y == bounds.Max.Y) return false;
         return bounds.Max.X >= center.X - half.X && bounds.Min.X <= center.X + half.X
             && bounds.Max.Y >= center.Y - half.Y && bounds.Min.Y <= center.Y + half.Y;
-    }
-
-    private static Raylib_cs.Color ToRaylib(Pebblenook.Engine.Maths.Colours.Color c)
-    {
-        var c32 = (Color32)c;
-        return new Raylib_cs.Color(c32.R, c32.G, c32.B, c32.A);
     }
 
     /// <summary>A white dot fading out toward its rim: the default particle.</summary>
