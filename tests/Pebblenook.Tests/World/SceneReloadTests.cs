@@ -6,6 +6,7 @@ using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;
 
+[Collection(HeapMeasuringCollection.Name)]
 public sealed class SceneReloadTests : IDisposable
 {
     private readonly GameScene _scene = new();
