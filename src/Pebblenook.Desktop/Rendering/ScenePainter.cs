@@ -70,26 +70,20 @@ internal sealed unsafe class ScenePainter
         _worldToCamera = camera.WorldToCameraMatrix;
         _frame = frame;
         _time = time;
-        try
-        {
-            Clear(camera);
-            Begin3D(camera);
-            Collect();
-            BeginCut();
-            CutBackdrop();
-            DrawOpaque();
-            DrawBlended();
-            EndCut();
-            End3D();
-        }
-        finally
-        {
-            // What was drawn is this draw's only: held until the next one, it would keep a scene
-            // unloaded in between reachable through the collections of its unload and the reload.
-            _opaque.Clear();
-            _blended.Clear();
-            _camera = null!;
-        }
+        Clear(camera);
+        Begin3D(camera);
+        Collect();
+        BeginCut();
+        CutBackdrop();
+        DrawOpaque();
+        DrawBlended();
+        EndCut();
+        End3D();
+        // What was drawn is this draw's only: held until the next one, it would keep a scene
+        // unloaded in between reachable through the collections of its unload and the reload.
+        _opaque.Clear();
+        _blended.Clear();
+        _camera = null!;
     }
 
     private static void Clear(Camera camera)
