@@ -93,7 +93,7 @@ internal sealed class GameWindow
         runtime.Service<AudioSystem>().Backend = audio;
         GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl, _warmUp));
         SceneLoadCollection.Attach(runtime, SceneTable.GameSceneName);
-        NativeHeap.TrimAfterLoads(runtime, SceneTable.GameSceneName);
+        NativeHeap.TrimAroundLoads(runtime, SceneTable.GameSceneName);
         ShownImagesPainting.Attach(runtime, SceneTable.GameSceneName);
         _startUp.Mark("game boot");
 
