@@ -60,9 +60,12 @@ internal sealed class UiPainter
     {
         _places.Clear();
         _occlusion.Clear();
+        var window = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         foreach (ref readonly var command in commands)
         {
-            var place = Place(command);
+            // What lies wholly outside the window or its clip is never painted or uploaded: a long
+            // list (the level track's 40 rewards) would otherwise fill atlas pages nobody sees.
+            var place = CanShow(command, window) ? Place(command) : default;
             _places.Add(place);
             _occlusion.Add(command, InWindow(place.Cover.Opaque, command.Rect));
         }
@@ -118,6 +121,14 @@ internal sealed class UiPainter
         if (batch != null) QuadBatch.End();
         SetClip(null);
         if (shader != null) Raylib.EndShaderMode();
+    }
+
+    /// <summary>Whether some of the command's rectangle lies in the window and in its clip; a rotated image may reach past its rectangle, so it counts.</summary>
+    internal static bool CanShow(in UIDrawCommand command, Rect window)
+    {
+        if (command.Kind == UIDrawKind.Text || command.Rotation != 0) return true;
+        var visible = command.Clip is { } clip ? UiOcclusion.Intersection(window, clip) : window;
+        return UiOcclusion.Intersection(visible, command.Rect).Width > 0;
     }
 
     private AtlasPlace Place(in UIDrawCommand command)
