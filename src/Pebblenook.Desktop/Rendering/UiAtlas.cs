@@ -24,6 +24,13 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// <summary>Larger images (big cards) get a page of their own, sized to them: a shared page would hold too few.</summary>
     private const int LargestSide = 384;
 
+    /// <summary>
+    /// A new shared page costs all its 4 MB at once (the software driver clears it): a larger image
+    /// that finds no room on the open pages gets a page of its own, sized to it, instead of opening
+    /// another (the level screen's badge and banner took a second page for themselves).
+    /// </summary>
+    private const int LargestToOpenPage = 128;
+
     private const int Border = 1;
     private const int UnusedFramesBeforeFree = 600;
 
@@ -86,13 +93,14 @@ internal sealed unsafe class UiAtlas : IDisposable
     {
         var (width, height) = (texture.Width + 2 * Border, texture.Height + 2 * Border);
         int x = 0, y = 0;
-        Page? page;
-        if (texture.Width > LargestSide || texture.Height > LargestSide) page = OwnPage(width, height);
-        else if ((page = _pages.Find(p => p.Packer?.TryPlace(width, height, out x, out y) == true)) == null)
+        var shared = texture.Width <= LargestSide && texture.Height <= LargestSide;
+        var page = shared ? _pages.Find(p => p.Packer?.TryPlace(width, height, out x, out y) == true) : null;
+        if (page == null && shared && (texture.Width <= LargestToOpenPage && texture.Height <= LargestToOpenPage || !_pages.Exists(p => p.Packer != null)))
         {
             page = NewPage();
             page.Packer!.TryPlace(width, height, out x, out y);
         }
+        page ??= OwnPage(width, height);
         var slot = new Slot(page, x, y, texture.Width, texture.Height);
         Upload(texture, slot);
         _slots[texture] = slot;
