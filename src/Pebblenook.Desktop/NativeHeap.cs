@@ -30,7 +30,7 @@ internal static unsafe class NativeHeap
         };
     }
 
-    private static void Trim()
+    public static void Trim()
     {
         if (s_trim != null) s_trim(0);
     }
