@@ -70,9 +70,9 @@ internal sealed unsafe class ScenePainter
         _worldToCamera = camera.WorldToCameraMatrix;
         _frame = frame;
         _time = time;
-        Clear(camera);
-        Begin3D(camera);
         Collect();
+        Clear(camera, _backdrop.FillsTarget);
+        Begin3D(camera);
         BeginCut();
         CutBackdrop();
         DrawOpaque();
@@ -86,14 +86,15 @@ internal sealed unsafe class ScenePainter
         _camera = null!;
     }
 
-    private static void Clear(Camera camera)
+    /// <summary>The camera's clear; a colour the drawing replaces in every pixel is left out (a software renderer would write each pixel for it).</summary>
+    private static void Clear(Camera camera, bool everyPixelDrawn)
     {
         switch (camera.ClearFlags)
         {
-            case CameraClearFlags.SolidColor:
+            case CameraClearFlags.SolidColor when !everyPixelDrawn:
                 BufferClear.All((Color32)camera.BackgroundColor);
                 break;
-            case CameraClearFlags.DepthOnly:
+            case CameraClearFlags.SolidColor or CameraClearFlags.DepthOnly:
                 BufferClear.Depth();
                 break;
         }
@@ -148,7 +149,9 @@ internal sealed unsafe class ScenePainter
                 }
                 else _opaque.Add(new Opaque(renderer, gpu, s, material, depth, sequence++));
             }
-            if (opaque && renderer.Covers.Count > 0) _backdrop.AddCovers(renderer, _worldToCamera, view);
+            if (!opaque || renderer.Covers.Count == 0) continue;
+            if (renderer.IsBackdrop) _backdrop.AddBackdrop(renderer, _worldToCamera, view);
+            else _backdrop.AddCovers(renderer, _worldToCamera, view);
         }
         foreach (var sprite in _world.SpriteRenderers)
             if (sprite.Sprite != null && _camera.IsDrawn(sprite.SceneObject.Layer))
