@@ -62,10 +62,10 @@ internal sealed class BackdropCut
     /// over each frame (by the backdrop or by what hides it), so the target's colour need not be cleared.
     /// </summary>
     public void AddBackdrop(MeshRenderer backdrop, Matrix4x4 worldToCamera, ViewPixels view) =>
-        AddBackdrop(backdrop.Covers, backdrop.Transform.LocalToWorld * worldToCamera, view);
+        AddBackdrop(CollectionsMarshal.AsSpan(backdrop.Covers), backdrop.Transform.LocalToWorld * worldToCamera, view);
 
     /// <summary>The backdrop's covers, in the plane that <paramref name="toCamera"/> takes into the camera's space.</summary>
-    public void AddBackdrop(IReadOnlyList<Rect> covers, Matrix4x4 toCamera, ViewPixels view)
+    public void AddBackdrop(ReadOnlySpan<Rect> covers, Matrix4x4 toCamera, ViewPixels view)
     {
         foreach (var cover in covers)
             if (HiddenPixels(cover, toCamera, view) == new PixelBox(0, 0, view.Width, view.Height)) FillsTarget = true;
