@@ -1,4 +1,6 @@
+using System.Numerics;
 using Pebblenook.Desktop.Rendering;
+using Pebblenook.Engine.Maths.Geometry;
 
 namespace Pebblenook.Desktop.Tests;
 
@@ -52,5 +54,36 @@ public sealed class BackdropCutTests
         cut.Find(Width, Height);
 
         Assert.False(cut.Cuts);
+    }
+
+    // The backdrop is a square of one unit, scaled, rolled and moved by the case, seen in a 10 x 20 unit
+    // view of the 100 x 200 pixel target.
+    public static TheoryData<float, float, float, float, float, bool> Backdrops => new()
+    {
+        // Wider and taller than the view: every pixel is drawn.
+        { 30f, 26f, 0f, 0f, 0f, true },
+        // Just past the view's edges.
+        { 10.1f, 20.1f, 0f, 0f, 0f, true },
+        // A pixel short of the view's top: that row would keep the last frame's colour.
+        { 10f, 19.8f, 0f, 0f, -0.1f, false },
+        // Moved off to the side.
+        { 10f, 20f, 0f, 3f, 0f, false },
+        // Rolled: no longer a box of pixels, though it would still span the view.
+        { 30f, 26f, 0.05f, 0f, 0f, false },
+    };
+
+    [Theory]
+    [MemberData(nameof(Backdrops))]
+    public void The_colour_clear_is_left_out_only_when_the_backdrop_fills_the_target(float width, float height, float roll, float x, float y, bool fills)
+    {
+        var view = new ViewPixels(new Vector2(10f, 20f), Width, Height, Flipped: false);
+        var toCamera = Matrix4x4.CreateScale(width, height, 1f) * Matrix4x4.CreateRotationZ(roll) * Matrix4x4.CreateTranslation(x, y, 90f);
+        var cut = new BackdropCut();
+
+        cut.AddBackdrop([Rect.FromMinMax(-0.5f, -0.5f, 0.5f, 0.5f)], toCamera, view);
+
+        Assert.Equal(fills, cut.FillsTarget);
+        cut.Clear();
+        Assert.False(cut.FillsTarget);
     }
 }

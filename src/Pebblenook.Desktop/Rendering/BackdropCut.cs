@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Rendering;
 
 namespace Pebblenook.Desktop.Rendering;
@@ -34,11 +35,15 @@ internal sealed class BackdropCut
     /// <summary>The boxes to draw the backdrop in; none when it is hidden altogether.</summary>
     public ReadOnlySpan<PixelBox> Boxes => CollectionsMarshal.AsSpan(_boxes);
 
+    /// <summary>The backdrop's covers, taken since the last <see cref="Clear"/>, hide the whole target.</summary>
+    public bool FillsTarget { get; private set; }
+
     public void Clear()
     {
         _covers.Clear();
         _boxes.Clear();
         Cuts = false;
+        FillsTarget = false;
     }
 
     /// <summary>
@@ -48,25 +53,43 @@ internal sealed class BackdropCut
     public void AddCovers(MeshRenderer renderer, Matrix4x4 worldToCamera, ViewPixels view)
     {
         var toCamera = renderer.Transform.LocalToWorld * worldToCamera;
-        var depth = Vector3.TransformNormal(Vector3.UnitZ, toCamera);
-        if (MathF.Abs(depth.X) > 1e-4f || MathF.Abs(depth.Y) > 1e-4f) return;
         foreach (var cover in renderer.Covers)
-        {
-            var a = Vector3.Transform(new Vector3(cover.XMin, cover.YMin, 0f), toCamera);
-            var b = Vector3.Transform(new Vector3(cover.XMax, cover.YMax, 0f), toCamera);
-            var side = Vector3.Transform(new Vector3(cover.XMax, cover.YMin, 0f), toCamera);
-            // Only a rectangle that stays square to the view (no roll) is a box of pixels.
-            if (MathF.Abs(side.Y - a.Y) > 1e-4f || MathF.Abs(side.X - b.X) > 1e-4f) continue;
-            var p = view.At(new Vector2(a.X, a.Y));
-            var q = view.At(new Vector2(b.X, b.Y));
-            var (low, high) = (Vector2.Min(p, q), Vector2.Max(p, q));
-            // Only pixels wholly inside the cover are hidden.
-            var x0 = Math.Max(0, (int)MathF.Ceiling(low.X + EdgeSlack));
-            var y0 = Math.Max(0, (int)MathF.Ceiling(low.Y + EdgeSlack));
-            var x1 = Math.Min(view.Width, (int)MathF.Floor(high.X - EdgeSlack));
-            var y1 = Math.Min(view.Height, (int)MathF.Floor(high.Y - EdgeSlack));
-            if (x1 > x0 && y1 > y0) AddCover(new PixelBox(x0, y0, x1 - x0, y1 - y0));
-        }
+            if (HiddenPixels(cover, toCamera, view) is { } pixels) AddCover(pixels);
+    }
+
+    /// <summary>
+    /// Takes the backdrop's own covers: when one of them hides the whole target, every pixel is drawn
+    /// over each frame (by the backdrop or by what hides it), so the target's colour need not be cleared.
+    /// </summary>
+    public void AddBackdrop(MeshRenderer backdrop, Matrix4x4 worldToCamera, ViewPixels view) =>
+        AddBackdrop(CollectionsMarshal.AsSpan(backdrop.Covers), backdrop.Transform.LocalToWorld * worldToCamera, view);
+
+    /// <summary>The backdrop's covers, in the plane that <paramref name="toCamera"/> takes into the camera's space.</summary>
+    public void AddBackdrop(ReadOnlySpan<Rect> covers, Matrix4x4 toCamera, ViewPixels view)
+    {
+        foreach (var cover in covers)
+            if (HiddenPixels(cover, toCamera, view) == new PixelBox(0, 0, view.Width, view.Height)) FillsTarget = true;
+    }
+
+    /// <summary>The pixels wholly inside a cover that stays square to the view, or null.</summary>
+    private static PixelBox? HiddenPixels(Rect cover, Matrix4x4 toCamera, ViewPixels view)
+    {
+        var depth = Vector3.TransformNormal(Vector3.UnitZ, toCamera);
+        if (MathF.Abs(depth.X) > 1e-4f || MathF.Abs(depth.Y) > 1e-4f) return null;
+        var a = Vector3.Transform(new Vector3(cover.XMin, cover.YMin, 0f), toCamera);
+        var b = Vector3.Transform(new Vector3(cover.XMax, cover.YMax, 0f), toCamera);
+        var side = Vector3.Transform(new Vector3(cover.XMax, cover.YMin, 0f), toCamera);
+        // Only a rectangle that stays square to the view (no roll) is a box of pixels.
+        if (MathF.Abs(side.Y - a.Y) > 1e-4f || MathF.Abs(side.X - b.X) > 1e-4f) return null;
+        var p = view.At(new Vector2(a.X, a.Y));
+        var q = view.At(new Vector2(b.X, b.Y));
+        var (low, high) = (Vector2.Min(p, q), Vector2.Max(p, q));
+        // Only pixels wholly inside the cover are hidden.
+        var x0 = Math.Max(0, (int)MathF.Ceiling(low.X + EdgeSlack));
+        var y0 = Math.Max(0, (int)MathF.Ceiling(low.Y + EdgeSlack));
+        var x1 = Math.Min(view.Width, (int)MathF.Floor(high.X - EdgeSlack));
+        var y1 = Math.Min(view.Height, (int)MathF.Floor(high.Y - EdgeSlack));
+        return x1 > x0 && y1 > y0 ? new PixelBox(x0, y0, x1 - x0, y1 - y0) : null;
     }
 
     /// <summary>Pixels hidden for sure, inside the target.</summary>

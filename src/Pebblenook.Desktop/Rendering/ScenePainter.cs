@@ -12,7 +12,7 @@ using Material = Pebblenook.Engine.Rendering.Material;
 namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
-/// Draws what one camera sees into the current target: the opaque meshes with depth, then the
+/// Draws what one camera sees into the current target: the backdrop, the opaque meshes with depth, then the
 /// blended things (see-through meshes, sprites, particles, world text) from far to near. A death
 /// circle drawn last and closed to a spotlight makes the rest of the view a clear of its colour
 /// (see <see cref="DarknessCut"/>).
@@ -70,9 +70,9 @@ internal sealed unsafe class ScenePainter
         _worldToCamera = camera.WorldToCameraMatrix;
         _frame = frame;
         _time = time;
-        Clear(camera);
-        Begin3D(camera);
         Collect();
+        Clear(camera, _backdrop.FillsTarget);
+        Begin3D(camera);
         BeginCut();
         CutBackdrop();
         DrawOpaque();
@@ -86,14 +86,15 @@ internal sealed unsafe class ScenePainter
         _camera = null!;
     }
 
-    private static void Clear(Camera camera)
+    /// <summary>The camera's clear; a colour the drawing replaces in every pixel is left out (a software renderer would write each pixel for it).</summary>
+    private static void Clear(Camera camera, bool everyPixelDrawn)
     {
         switch (camera.ClearFlags)
         {
-            case CameraClearFlags.SolidColor:
+            case CameraClearFlags.SolidColor when !everyPixelDrawn:
                 BufferClear.All((Color32)camera.BackgroundColor);
                 break;
-            case CameraClearFlags.DepthOnly:
+            case CameraClearFlags.SolidColor or CameraClearFlags.DepthOnly:
                 BufferClear.Depth();
                 break;
         }
@@ -148,7 +149,9 @@ internal sealed unsafe class ScenePainter
                 }
                 else _opaque.Add(new Opaque(renderer, gpu, s, material, depth, sequence++));
             }
-            if (opaque && renderer.Covers.Count > 0) _backdrop.AddCovers(renderer, _worldToCamera, view);
+            if (!opaque || renderer.Covers.Count == 0) continue;
+            if (renderer.IsBackdrop) _backdrop.AddBackdrop(renderer, _worldToCamera, view);
+            else _backdrop.AddCovers(renderer, _worldToCamera, view);
         }
         foreach (var sprite in _world.SpriteRenderers)
             if (sprite.Sprite != null && _camera.IsDrawn(sprite.SceneObject.Layer))
@@ -207,12 +210,29 @@ internal sealed unsafe class ScenePainter
         CollectionsMarshal.AsSpan(_opaque).Sort(s_nearToFar);
         // Opaque surfaces replace what is behind them; blending them would only cost time.
         Rlgl.DisableColorBlend();
+        DrawBackdrops();
         foreach (var item in _opaque)
+            if (!item.Renderer.IsBackdrop) DrawOpaque(item);
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>
+    /// Backdrops lie behind everything else, so they go first, far to near, with no depth to test or
+    /// write: what comes next covers them as the depth test would have, and their pixels skip the depth work.
+    /// </summary>
+    private void DrawBackdrops()
+    {
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableDepthMask();
+        for (var i = _opaque.Count - 1; i >= 0; i--)
         {
-            if (item.Renderer.IsBackdrop && _backdrop.Cuts) DrawBackdropInBoxes(item);
+            var item = _opaque[i];
+            if (!item.Renderer.IsBackdrop) continue;
+            if (_backdrop.Cuts) DrawBackdropInBoxes(item);
             else DrawOpaque(item);
         }
-        Rlgl.EnableColorBlend();
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableDepthMask();
     }
 
     private void DrawOpaque(Opaque item) =>

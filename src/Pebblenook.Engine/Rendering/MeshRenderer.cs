@@ -66,8 +66,8 @@ public sealed class MeshRenderer : Renderer
     public List<Rect> Covers { get; } = new();
 
     /// <summary>
-    /// Drawn behind everything else in view, so the drawing may leave it out wherever an opaque
-    /// renderer's <see cref="Covers"/> hide it (the picture is the same either way).
+    /// Behind everything else in view, so the drawing may leave it out wherever an opaque renderer's
+    /// <see cref="Covers"/> hide it, and draw it first without a depth test (the picture is the same either way).
     /// </summary>
     public bool IsBackdrop { get; set; }
 

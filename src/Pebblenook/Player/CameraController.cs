@@ -4,6 +4,7 @@ using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
@@ -180,6 +181,8 @@ public sealed partial class CameraController : MonoSingleton<CameraController>, 
         {
             BackdropRenderer.SharedMaterial = TargetMaterial;
             _startScale = BackdropRenderer.Transform.LocalScale;
+            // The gradient fills its whole square: where it spans the view, no pixel is left undrawn.
+            BackdropRenderer.Covers.Add(Rect.FromMinMax(-MeshSize, -MeshSize, MeshSize, MeshSize));
         }
         _mesh = new Mesh("Backdrop");
         if (DeathCircleRenderer?.SharedMaterial is { } deathMaterial) DeathCircleRenderer.SharedMaterial = new Material(deathMaterial);
