@@ -5,14 +5,13 @@ namespace Pebblenook.Desktop;
 
 /// <summary>
 /// Gives the C heap's free pages back to the system when the game scene goes and after it is built
-/// again. The software
-/// renderer bins each frame's draws in blocks it allocates and frees every frame, some 62 KB a change
-/// of texture or uniforms, so a screen of many draws (the level screen's icons) leaves megabytes free
-/// but resident; by itself the C library gives back only what is free at the heap's top. Trimmed as
-/// the old scene goes (after its collection), the next build is made beside the run's live memory
-/// only, not beside the level screen's freed blocks too (the return to the hub's peak). The loads
-/// already pause behind a loading or death screen for their collections. Nothing happens where the C
-/// library has no malloc_trim.
+/// again. The software renderer bins each frame's draws in blocks it allocates and frees every frame,
+/// some 62 KB a change of texture or uniforms, so a screen of many draws (the level screen's icons)
+/// leaves megabytes free but resident; by itself the C library gives back only what is free at the
+/// heap's top. Trimmed as the old scene goes (after its collection), the next build is made beside the
+/// run's live memory only, not beside the level screen's freed blocks too (the return to the hub's
+/// peak). The loads already pause behind a loading or death screen for their collections. Nothing
+/// happens where the C library has no malloc_trim.
 /// </summary>
 internal static unsafe class NativeHeap
 {
