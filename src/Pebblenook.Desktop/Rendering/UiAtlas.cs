@@ -1,4 +1,3 @@
-using System.Buffers;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Rendering;
@@ -32,6 +31,10 @@ internal sealed unsafe class UiAtlas : IDisposable
     private const int LargestToOpenPage = 128;
 
     private const int Border = 1;
+
+    /// <summary>The longest border strip made on the stack (4 KB).</summary>
+    private const int MaxStripOnStack = 1024;
+
     private const int UnusedFramesBeforeFree = 600;
 
     /// <summary>A white block at each page's corner, for untextured rectangles; its centre samples pure white.</summary>
@@ -114,7 +117,7 @@ internal sealed unsafe class UiAtlas : IDisposable
         Span<Color32> white = stackalloc Color32[WhiteSide * WhiteSide];
         white.Fill(new Color32(255, 255, 255, 255));
         fixed (Color32* pixels = white)
-            Rlgl.UpdateTexture(page.Texture.Id, x, y, WhiteSide, WhiteSide, PixelFormat.UncompressedR8G8B8A8, pixels);
+            UpdateTexture(page.Texture.Id, x, y, WhiteSide, WhiteSide, pixels);
         _pages.Add(page);
         return page;
     }
@@ -147,29 +150,54 @@ internal sealed unsafe class UiAtlas : IDisposable
         if (page.Packer != null) _last = page;
     }
 
-    /// <summary>The image's rows bottom first, each edge pixel repeated once outward, into its place; and what it covers.</summary>
+    /// <summary>
+    /// The image's rows bottom first into its place, straight from its own pixels, then its border (each
+    /// edge pixel repeated outward) as four strips around it; and what it covers. A bordered copy of a
+    /// whole card took a pooled buffer of its size, which the pool kept for good (some 2 MB after the
+    /// level screen).
+    /// </summary>
     private void Upload(EngineTexture2D texture, Slot slot)
     {
         int w = texture.Width, h = texture.Height;
-        int bordered = w + 2 * Border, rows = h + 2 * Border;
         var pixels = texture.Pixels;
-        var buffer = ArrayPool<Color32>.Shared.Rent(bordered * rows);
-        for (var row = 0; row < rows; row++)
-        {
-            var source = pixels.AsSpan(Math.Clamp(row - Border, 0, h - 1) * w, w);
-            var target = buffer.AsSpan(row * bordered, bordered);
-            target[..Border].Fill(source[0]);
-            source.CopyTo(target[Border..]);
-            target[(Border + w)..].Fill(source[w - 1]);
-        }
-        fixed (Color32* data = buffer)
-            Rlgl.UpdateTexture(slot.Page.Texture.Id, slot.X, slot.Y, bordered, rows, PixelFormat.UncompressedR8G8B8A8, data);
-        ArrayPool<Color32>.Shared.Return(buffer);
+        var id = slot.Page.Texture.Id;
+        fixed (Color32* data = pixels)
+            UpdateTexture(id, slot.X + Border, slot.Y + Border, w, h, data);
+        var stripLength = Border * Math.Max(w + 2 * Border, h);
+        Span<Color32> strip = stripLength <= MaxStripOnStack ? stackalloc Color32[stripLength] : new Color32[stripLength];
+        UploadRows(id, slot.X, slot.Y, pixels.AsSpan(0, w), strip);
+        UploadRows(id, slot.X, slot.Y + Border + h, pixels.AsSpan((h - 1) * w, w), strip);
+        UploadColumns(id, slot.X, slot.Y + Border, pixels, w, h, 0, strip);
+        UploadColumns(id, slot.X + Border + w, slot.Y + Border, pixels, w, h, w - 1, strip);
         slot.Cover = ImageCover.Of(pixels, w, h);
         slot.Version = texture.Version;
         texture.Uploaded();
         Uploads++;
     }
+
+    /// <summary>The border's rows below or above the image: its edge row, widened by its end pixels.</summary>
+    private static void UploadRows(uint id, int x, int y, ReadOnlySpan<Color32> edge, Span<Color32> strip)
+    {
+        var width = edge.Length + 2 * Border;
+        var row = strip[..width];
+        row[..Border].Fill(edge[0]);
+        edge.CopyTo(row[Border..]);
+        row[(Border + edge.Length)..].Fill(edge[^1]);
+        for (var copy = 1; copy < Border; copy++) row.CopyTo(strip[(copy * width)..]);
+        fixed (Color32* data = strip)
+            UpdateTexture(id, x, y, width, Border, data);
+    }
+
+    /// <summary>The border's columns left or right of the image: its edge column, each pixel repeated outward.</summary>
+    private static void UploadColumns(uint id, int x, int y, Color32[] pixels, int w, int h, int column, Span<Color32> strip)
+    {
+        for (var row = 0; row < h; row++) strip.Slice(row * Border, Border).Fill(pixels[row * w + column]);
+        fixed (Color32* data = strip)
+            UpdateTexture(id, x, y, Border, h, data);
+    }
+
+    private static void UpdateTexture(uint id, int x, int y, int width, int height, Color32* data) =>
+        Rlgl.UpdateTexture(id, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, data);
 
     /// <summary>Frees the pages nobody drew from for a while; their images go back to being unplaced.</summary>
     public void Sweep()
