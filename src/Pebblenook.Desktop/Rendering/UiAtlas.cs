@@ -1,3 +1,4 @@
+using System.Buffers;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Rendering;
@@ -31,6 +32,14 @@ internal sealed unsafe class UiAtlas : IDisposable
     private const int LargestToOpenPage = 128;
 
     private const int Border = 1;
+
+    /// <summary>
+    /// The most pixels (border included) an image may have to go up as one bordered copy (a pooled
+    /// buffer of at most 64 KB); a larger one goes up as itself and four border strips. The many small
+    /// images the hub and the HUD upload as they first show (into the first world too) keep to one
+    /// upload each.
+    /// </summary>
+    private const int LargestCopied = 128 * 128;
 
     /// <summary>The longest border strip made on the stack (4 KB).</summary>
     private const int MaxStripOnStack = 1024;
@@ -150,16 +159,44 @@ internal sealed unsafe class UiAtlas : IDisposable
         if (page.Packer != null) _last = page;
     }
 
-    /// <summary>
-    /// The image's rows bottom first into its place, straight from its own pixels, then its border (each
-    /// edge pixel repeated outward) as four strips around it; and what it covers. A bordered copy of a
-    /// whole card took a pooled buffer of its size, which the pool kept for good (some 2 MB after the
-    /// level screen).
-    /// </summary>
+    /// <summary>The image's rows bottom first, each edge pixel repeated outward, into its place; and what it covers.</summary>
     private void Upload(EngineTexture2D texture, Slot slot)
     {
         int w = texture.Width, h = texture.Height;
         var pixels = texture.Pixels;
+        if ((w + 2 * Border) * (h + 2 * Border) <= LargestCopied) UploadCopy(slot, pixels, w, h);
+        else UploadWithStrips(slot, pixels, w, h);
+        slot.Cover = ImageCover.Of(pixels, w, h);
+        slot.Version = texture.Version;
+        texture.Uploaded();
+        Uploads++;
+    }
+
+    /// <summary>A small image goes up in one piece, copied with its border into a pooled buffer.</summary>
+    private static void UploadCopy(Slot slot, Color32[] pixels, int w, int h)
+    {
+        int bordered = w + 2 * Border, rows = h + 2 * Border;
+        var buffer = ArrayPool<Color32>.Shared.Rent(bordered * rows);
+        for (var row = 0; row < rows; row++)
+        {
+            var source = pixels.AsSpan(Math.Clamp(row - Border, 0, h - 1) * w, w);
+            var target = buffer.AsSpan(row * bordered, bordered);
+            target[..Border].Fill(source[0]);
+            source.CopyTo(target[Border..]);
+            target[(Border + w)..].Fill(source[w - 1]);
+        }
+        fixed (Color32* data = buffer)
+            UpdateTexture(slot.Page.Texture.Id, slot.X, slot.Y, bordered, rows, data);
+        ArrayPool<Color32>.Shared.Return(buffer);
+    }
+
+    /// <summary>
+    /// A larger image (a card) goes up straight from its own pixels, and its border as four strips
+    /// around it: a bordered copy would take a pooled buffer of its size, which the shared pool keeps
+    /// for the rest of the process (some 2 MB after the level screen).
+    /// </summary>
+    private static void UploadWithStrips(Slot slot, Color32[] pixels, int w, int h)
+    {
         var id = slot.Page.Texture.Id;
         fixed (Color32* data = pixels)
             UpdateTexture(id, slot.X + Border, slot.Y + Border, w, h, data);
@@ -169,10 +206,6 @@ internal sealed unsafe class UiAtlas : IDisposable
         UploadRows(id, slot.X, slot.Y + Border + h, pixels.AsSpan((h - 1) * w, w), strip);
         UploadColumns(id, slot.X, slot.Y + Border, pixels, w, h, 0, strip);
         UploadColumns(id, slot.X + Border + w, slot.Y + Border, pixels, w, h, w - 1, strip);
-        slot.Cover = ImageCover.Of(pixels, w, h);
-        slot.Version = texture.Version;
-        texture.Uploaded();
-        Uploads++;
     }
 
     /// <summary>The border's rows below or above the image: its edge row, widened by its end pixels.</summary>
