@@ -81,8 +81,11 @@ public sealed class BackdropCutTests
         var cut = new BackdropCut();
 
         cut.AddBackdrop([Rect.FromMinMax(-0.5f, -0.5f, 0.5f, 0.5f)], toCamera, view);
+        cut.Find(Width, Height);
 
         Assert.Equal(fills, cut.FillsTarget);
+        // Its own covers never hide the backdrop itself.
+        Assert.False(cut.Cuts);
         cut.Clear();
         Assert.False(cut.FillsTarget);
     }

@@ -6,6 +6,7 @@ using Pebblenook.Tests.Support;
 namespace Pebblenook.Tests.Content;
 
 /// <summary>The game's own sounds and music: one group for every kind, all equally loud, short, clean at the edges; music loops that fit the beat.</summary>
+[Collection(SharedSoundsCollection.Name)]
 public sealed class GameSoundsTests
 {
     private static readonly SoundSet s_sounds = GameSounds.Sounds;

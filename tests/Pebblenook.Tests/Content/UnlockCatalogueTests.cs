@@ -80,4 +80,19 @@ public sealed class UnlockCatalogueTests
         Assert.False(icon.HasPixels);
         Assert.Equal(painted, icon.Pixels);
     }
+
+    [Fact]
+    public void Every_hat_has_a_golden_icon_of_its_own_shape_in_gold()
+    {
+        foreach (var hat in s_catalogue.Unlocks.OfType<UnlockableHat>())
+        {
+            var plain = ((Texture2D)hat.Texture!).Pixels;
+            var golden = Assert.IsType<Texture2D>(hat.GoldenIcon, exactMatch: false).Pixels;
+
+            Assert.Equal(plain.Select(p => p.A), golden.Select(p => p.A));
+            // Gold: every opaque pixel warm, red over green over blue.
+            Assert.All(golden.Where(p => p.A == 255), p => Assert.True(p.R >= p.G && p.G > p.B, $"{hat.Name}: {p}"));
+            Assert.NotEqual(plain, golden);
+        }
+    }
 }

@@ -260,6 +260,9 @@ public sealed class ChunkCullingTests : IDisposable
     [Fact]
     public void A_heavy_landing_of_the_active_player_rattles_the_coins_around_it()
     {
+        // A rattle's tilt is drawn at random, and a draw near upright would not show: a fixed seed
+        // keeps the test from failing one run in some hundreds.
+        _run.Game.Runtime.Random.Seed = 11;
         _run.StartRun(Vector3.Zero);
         var grid = Manager.Grid;
         // A bare tile near a coin with ten free rows above it: a fall onto it lands heavily.

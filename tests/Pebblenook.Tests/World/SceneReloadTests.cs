@@ -55,15 +55,19 @@ public sealed class SceneReloadTests : IDisposable
     [MethodImpl(MethodImplOptions.NoInlining)]
     private static WeakReference<ChunkManager> Weakly(ChunkManager manager) => new(manager);
 
-    /// <summary>The layout worker may still be ending: it is given a moment, a few seconds on a machine busy with the whole suite.</summary>
+    /// <summary>
+    /// The layout worker may still be finishing a world it was making: it is given up to half a
+    /// minute on a machine busy with the whole suite, with the collections spaced out so that they do
+    /// not hold it back themselves (each one stops every thread).
+    /// </summary>
     private static bool IsCollected(WeakReference<ChunkManager> reference)
     {
-        for (var i = 0; i < 500; i++)
+        for (var i = 0; i < 300; i++)
         {
             GC.Collect();
             GC.WaitForPendingFinalizers();
             if (!reference.TryGetTarget(out _)) return true;
-            Thread.Sleep(10);
+            Thread.Sleep(100);
         }
         return false;
     }

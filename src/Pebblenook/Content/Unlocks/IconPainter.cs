@@ -10,6 +10,10 @@ namespace Pebblenook.Content.Unlocks;
 /// </summary>
 public sealed class IconPainter
 {
+    private static readonly Vector3 s_goldShadow = new(0.5f, 0.32f, 0.06f);
+    private static readonly Vector3 s_gold = new(0.93f, 0.7f, 0.18f);
+    private static readonly Vector3 s_goldShine = new(1f, 0.95f, 0.66f);
+
     private readonly int _size;
     private readonly Vector4[] _pixels;
 
@@ -104,6 +108,24 @@ public sealed class IconPainter
         // A star is not convex: its five points and its inner pentagon, each convex.
         for (var i = 0; i < 10; i += 2)
             Polygon(color, grow, points[(i + 9) % 10], points[i], points[i + 1], new Vector2(cx, cy));
+    }
+
+    /// <summary>
+    /// Turns what is painted so far into shades of gold by its lightness, keeping its coverage: the
+    /// hat's golden version, its shapes and shading still readable.
+    /// </summary>
+    public void Gild()
+    {
+        for (var i = 0; i < _pixels.Length; i++)
+        {
+            var p = _pixels[i];
+            if (p.W <= 0f) continue;
+            var lightness = 0.3f * p.X + 0.59f * p.Y + 0.11f * p.Z;
+            var gold = lightness < 0.5f
+                ? Vector3.Lerp(s_goldShadow, s_gold, lightness * 2f)
+                : Vector3.Lerp(s_gold, s_goldShine, lightness * 2f - 1f);
+            _pixels[i] = new Vector4(gold, p.W);
+        }
     }
 
     /// <summary>Clears the icon, for painting another.</summary>

@@ -209,7 +209,14 @@ public sealed class UnlockCatalogue
     }
 
     private void Hat(string name, int price, Action<IconPainter> design, bool gachable = true) =>
-        Add(new UnlockableHat { Name = name, Price = price, Gachable = gachable, Texture = UnlockIcons.Hat(name, design) });
+        Add(new UnlockableHat
+        {
+            Name = name,
+            Price = price,
+            Gachable = gachable,
+            Texture = UnlockIcons.Hat(name, design),
+            GoldenIcon = UnlockIcons.GoldenHat(name, design),
+        });
 
     /// <summary>The icon a hat-paid score source shows: the hat that paid it.</summary>
     private Texture2D? HatIconOf(ConditionType kind) => kind switch

@@ -55,11 +55,20 @@ public static class UnlockIcons
     });
 
     /// <summary>A hat: a brim and a crown of two colours with a band, over a soft shadow.</summary>
-    public static Texture2D Hat(string name, Action<IconPainter> design) => Get("Hat_" + name, p =>
+    public static Texture2D Hat(string name, Action<IconPainter> design) => Get("Hat_" + name, p => HatWithShadow(p, design));
+
+    /// <summary>The hat's golden version, as missions show it for their reward.</summary>
+    public static Texture2D GoldenHat(string name, Action<IconPainter> design) => Get("GoldenHat_" + name, p =>
+    {
+        HatWithShadow(p, design);
+        p.Gild();
+    });
+
+    private static void HatWithShadow(IconPainter p, Action<IconPainter> design)
     {
         p.Ellipse(0.5f, 0.16f, 0.34f, 0.06f, Color.Black.WithAlpha(0.18f));
         design(p);
-    });
+    }
 
     public static void TopHat(IconPainter p, Color felt, Color band, bool upsideDown = false)
     {
