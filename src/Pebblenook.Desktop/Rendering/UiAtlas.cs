@@ -50,6 +50,13 @@ internal sealed unsafe class UiAtlas : IDisposable
     private const int WhiteSide = 3;
 
     private readonly List<Page> _pages = new();
+
+    /// <summary>
+    /// Where a big painted image not in memory is painted for its upload, grown to the largest one:
+    /// painting each card into a new array of its size left some 2.6 MB of them for the collector at
+    /// every death's screens.
+    /// </summary>
+    private Color32[] _painting = [];
     private readonly Dictionary<EngineTexture2D, Slot> _slots = new(ReferenceEqualityComparer.Instance);
     private Page? _last;
 
@@ -163,23 +170,34 @@ internal sealed unsafe class UiAtlas : IDisposable
     private void Upload(EngineTexture2D texture, Slot slot)
     {
         int w = texture.Width, h = texture.Height;
-        var pixels = texture.Pixels;
-        if ((w + 2 * Border) * (h + 2 * Border) <= LargestCopied) UploadCopy(slot, pixels, w, h);
-        else UploadWithStrips(slot, pixels, w, h);
+        ReadOnlySpan<Color32> pixels;
+        if ((w + 2 * Border) * (h + 2 * Border) <= LargestCopied) UploadCopy(slot, pixels = texture.Pixels, w, h);
+        else UploadWithStrips(slot, pixels = PaintedOrOwn(texture), w, h);
         slot.Cover = ImageCover.Of(pixels, w, h);
         slot.Version = texture.Version;
         texture.Uploaded();
         Uploads++;
     }
 
+    /// <summary>A big image's pixels: painted into the atlas's own buffer when they are not in memory, else its own.</summary>
+    private ReadOnlySpan<Color32> PaintedOrOwn(EngineTexture2D texture)
+    {
+        if (texture.HasPixels) return texture.Pixels;
+        var length = texture.Width * texture.Height;
+        if (_painting.Length < length) _painting = new Color32[length];
+        var painting = _painting.AsSpan(0, length);
+        // A worker may have painted it meanwhile: then its own pixels go up.
+        return texture.TryPaintInto(painting) ? painting : texture.Pixels;
+    }
+
     /// <summary>A small image goes up in one piece, copied with its border into a pooled buffer.</summary>
-    private static void UploadCopy(Slot slot, Color32[] pixels, int w, int h)
+    private static void UploadCopy(Slot slot, ReadOnlySpan<Color32> pixels, int w, int h)
     {
         int bordered = w + 2 * Border, rows = h + 2 * Border;
         var buffer = ArrayPool<Color32>.Shared.Rent(bordered * rows);
         for (var row = 0; row < rows; row++)
         {
-            var source = pixels.AsSpan(Math.Clamp(row - Border, 0, h - 1) * w, w);
+            var source = pixels.Slice(Math.Clamp(row - Border, 0, h - 1) * w, w);
             var target = buffer.AsSpan(row * bordered, bordered);
             target[..Border].Fill(source[0]);
             source.CopyTo(target[Border..]);
@@ -195,15 +213,15 @@ internal sealed unsafe class UiAtlas : IDisposable
     /// around it: a bordered copy would take a pooled buffer of its size, which the shared pool keeps
     /// for the rest of the process (some 2 MB after the level screen).
     /// </summary>
-    private static void UploadWithStrips(Slot slot, Color32[] pixels, int w, int h)
+    private static void UploadWithStrips(Slot slot, ReadOnlySpan<Color32> pixels, int w, int h)
     {
         var id = slot.Page.Texture.Id;
         fixed (Color32* data = pixels)
             UpdateTexture(id, slot.X + Border, slot.Y + Border, w, h, data);
         var stripLength = Border * Math.Max(w + 2 * Border, h);
         Span<Color32> strip = stripLength <= MaxStripOnStack ? stackalloc Color32[stripLength] : new Color32[stripLength];
-        UploadRows(id, slot.X, slot.Y, pixels.AsSpan(0, w), strip);
-        UploadRows(id, slot.X, slot.Y + Border + h, pixels.AsSpan((h - 1) * w, w), strip);
+        UploadRows(id, slot.X, slot.Y, pixels[..w], strip);
+        UploadRows(id, slot.X, slot.Y + Border + h, pixels.Slice((h - 1) * w, w), strip);
         UploadColumns(id, slot.X, slot.Y + Border, pixels, w, h, 0, strip);
         UploadColumns(id, slot.X + Border + w, slot.Y + Border, pixels, w, h, w - 1, strip);
     }
@@ -222,7 +240,7 @@ internal sealed unsafe class UiAtlas : IDisposable
     }
 
     /// <summary>The border's columns left or right of the image: its edge column, each pixel repeated outward.</summary>
-    private static void UploadColumns(uint id, int x, int y, Color32[] pixels, int w, int h, int column, Span<Color32> strip)
+    private static void UploadColumns(uint id, int x, int y, ReadOnlySpan<Color32> pixels, int w, int h, int column, Span<Color32> strip)
     {
         for (var row = 0; row < h; row++) strip.Slice(row * Border, Border).Fill(pixels[row * w + column]);
         fixed (Color32* data = strip)

@@ -15,7 +15,7 @@ public sealed class Texture2D : Texture
 {
     private readonly Lock _painting = new();
     private Color32[]? _pixels;
-    private Action<Color32[]>? _paint;
+    private PixelPainting? _paint;
     private int _width;
     private int _height;
 
@@ -31,7 +31,7 @@ public sealed class Texture2D : Texture
     /// Fills the pixels (given cleared, bottom row first); called on first use, and again after
     /// <see cref="Uploaded"/>, so writes into the pixels of such a texture last only until its upload.
     /// </param>
-    public Texture2D(int width, int height, Action<Color32[]> paint)
+    public Texture2D(int width, int height, PixelPainting paint)
     {
         CheckSize(width, height);
         _width = width;
@@ -75,6 +75,21 @@ public sealed class Texture2D : Texture
 
     /// <summary>Hands the pixel writes to the backend.</summary>
     public void Apply() => MarkChanged();
+
+    /// <summary>
+    /// Paints a painted texture whose pixels are not in memory into the given ones (exactly its size),
+    /// keeping none of its own: for an upload from a buffer the backend reuses, so that a big card shown
+    /// again costs no new array of its size. False, with nothing written, for a plain texture or one
+    /// whose pixels are in memory (read <see cref="Pixels"/> then).
+    /// </summary>
+    public bool TryPaintInto(Span<Color32> pixels)
+    {
+        if (_paint == null || HasPixels) return false;
+        if (pixels.Length != _width * _height) throw new ArgumentException($"Expected room for {_width * _height} pixels, got {pixels.Length}.");
+        pixels.Clear();
+        _paint(pixels);
+        return true;
+    }
 
     /// <summary>
     /// The backend has taken its own copy of the pixels: a painted texture lets go of them, as it can

@@ -16,7 +16,7 @@ public static class GiftArt
     private static Texture2D Draw(int size) =>
         new(size, size, pixels => Paint(pixels, size)) { Name = "GiftBox", Filter = TextureFilterMode.Bilinear };
 
-    private static void Paint(Color32[] pixels, int size)
+    private static void Paint(Span<Color32> pixels, int size)
     {
         const float step = 1f / Supersampling;
         for (var y = 0; y < size; y++)

@@ -149,11 +149,11 @@ public static class UIShapes
     /// pixels, and the game scene has some dozens of them, most never shown in a session.
     /// </summary>
     private static Texture2D DrawRounded(string name, int width, int height, int radius) =>
-        Painted(name, width, height, painted =>
+        Painted(name, width, height, pixels =>
         {
-            var pixels = painted.AsSpan();
             var white = new Color32(255, 255, 255, 255);
-            bool Inside(float x, float y) => InsideRounded(x, y, width, height, radius);
+            // One delegate for the whole painting: a local function passed on makes a new one each call.
+            Func<float, float, bool> inside = (x, y) => InsideRounded(x, y, width, height, radius);
             for (var y = 0; y < height; y++)
             {
                 var row = pixels.Slice(y * width, width);
@@ -164,7 +164,7 @@ public static class UIShapes
                 }
                 row[radius..(width - radius)].Fill(white);
                 for (var x = 0; x < width; x = x == radius - 1 ? width - radius : x + 1)
-                    row[x] = new Color32(255, 255, 255, KnownCornerAlpha(x, y, width, height, radius) ?? SampledAlpha(x, y, Inside));
+                    row[x] = new Color32(255, 255, 255, KnownCornerAlpha(x, y, width, height, radius) ?? SampledAlpha(x, y, inside));
             }
         });
 
@@ -172,7 +172,7 @@ public static class UIShapes
     /// A shape painted when it is first drawn (or read), not when it is asked for, and let go of once
     /// the backend holds it: the screens ask for many panels that a session never shows.
     /// </summary>
-    private static Texture2D Painted(string name, int width, int height, Action<Color32[]> paint) =>
+    private static Texture2D Painted(string name, int width, int height, PixelPainting paint) =>
         new(width, height, paint) { Name = name, Filter = TextureFilterMode.Bilinear };
 
     /// <summary>The pixel's share of samples inside the shape, as an alpha.</summary>

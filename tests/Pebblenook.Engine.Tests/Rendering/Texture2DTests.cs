@@ -46,4 +46,30 @@ public sealed class Texture2DTests
         Assert.True(resized.HasPixels);
         Assert.Equal(new Color32(5, 6, 7, 8), resized.GetPixel(2, 2));
     }
+
+    [Fact]
+    public void A_painted_texture_paints_into_given_pixels_over_what_they_held_and_keeps_none_of_its_own()
+    {
+        var paintings = 0;
+        var texture = Stripes(() => paintings++);
+        var given = new Color32[8];
+        Array.Fill(given, new Color32(9, 9, 9, 9));
+
+        Assert.True(texture.TryPaintInto(given));
+        Assert.False(texture.HasPixels);
+        Assert.Equal(1, paintings);
+        Assert.Equal(texture.Pixels, given);
+        Assert.Throws<ArgumentException>(() => Stripes().TryPaintInto(new Color32[9]));
+    }
+
+    [Fact]
+    public void A_plain_texture_or_one_whose_pixels_are_in_memory_writes_nothing_into_given_pixels()
+    {
+        var painted = Stripes();
+        _ = painted.Pixels;
+        var given = new Color32[8];
+        Assert.False(painted.TryPaintInto(given));
+        Assert.False(new Texture2D(4, 2).TryPaintInto(given));
+        Assert.All(given, p => Assert.Equal(default, p));
+    }
 }

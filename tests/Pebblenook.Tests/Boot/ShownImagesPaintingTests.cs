@@ -18,7 +18,7 @@ public sealed class ShownImagesPaintingTests
         Texture2D Painted(string name) => new(4, 4, pixels =>
         {
             paintings.Enqueue((name, Environment.CurrentManagedThreadId));
-            Array.Fill(pixels, new Color32(1, 2, 3, 255));
+            pixels.Fill(new Color32(1, 2, 3, 255));
         })
         { Name = name };
         var shown = Painted("shown");

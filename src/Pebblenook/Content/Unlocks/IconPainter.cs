@@ -131,8 +131,8 @@ public sealed class IconPainter
     /// <summary>Clears the icon, for painting another.</summary>
     public void Clear() => Array.Clear(_pixels);
 
-    /// <summary>Writes the painted icon's pixels, row 0 at the bottom, into an array of its size.</summary>
-    public void CopyTo(Color32[] pixels)
+    /// <summary>Writes the painted icon's pixels, row 0 at the bottom, into pixels of its size.</summary>
+    public void CopyTo(Span<Color32> pixels)
     {
         if (pixels.Length != _pixels.Length) throw new ArgumentException($"Expected {_pixels.Length} pixels, got {pixels.Length}.");
         for (var i = 0; i < pixels.Length; i++)

@@ -30,7 +30,7 @@ public static class UnlockIcons
         s_icons.GetOrAdd(name, _ => new Texture2D(Size, Size, pixels => Paint(design, pixels)) { Name = name, Filter = TextureFilterMode.Bilinear });
 
     /// <summary>Paints on whichever thread asks, with that thread's own painter.</summary>
-    private static void Paint(Action<IconPainter> design, Color32[] pixels)
+    private static void Paint(Action<IconPainter> design, Span<Color32> pixels)
     {
         var painter = s_painter ??= new IconPainter(Size);
         painter.Clear();
