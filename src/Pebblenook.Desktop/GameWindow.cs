@@ -204,7 +204,7 @@ internal sealed class GameWindow
             frames++;
             var manager = ChunkManager.Find();
             var place = PlaceOf(manager);
-            _runEndTrim.Frame(manager);
+            _runEndTrim.Frame(manager, renderer.TextureUploads != textureUploads);
             if (_startUp.Frame(frameEnd - frameStart, place == FrameStats.Place.Hub) is { } hubShown) Tell(hubShown);
             if (manager != null && ++_gameSceneFrames == 2) GameBoot.FirstScreenShown(runtime);
             _stats.Add(place, frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
