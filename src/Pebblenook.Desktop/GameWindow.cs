@@ -37,7 +37,7 @@ internal sealed class GameWindow
     private readonly FrameStats _stats = new();
     private readonly FramePacer _pacer = new();
     private readonly RunStartWatch _runStart = new();
-    private readonly RunEndTrim _runEndTrim = new();
+    private readonly HeapTrims _heapTrims = new();
     private int _gameSceneFrames;
     private readonly StartUpTimes _startUp = new();
     private readonly CloseSignals _closeSignals;
@@ -204,7 +204,7 @@ internal sealed class GameWindow
             frames++;
             var manager = ChunkManager.Find();
             var place = PlaceOf(manager);
-            _runEndTrim.Frame(manager, renderer.TextureUploads != textureUploads);
+            _heapTrims.Frame(manager, renderer.TextureUploads != textureUploads, renderer.SweptAway);
             if (_startUp.Frame(frameEnd - frameStart, place == FrameStats.Place.Hub) is { } hubShown) Tell(hubShown);
             if (manager != null && ++_gameSceneFrames == 2) GameBoot.FirstScreenShown(runtime);
             _stats.Add(place, frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,

@@ -34,7 +34,8 @@ internal sealed class MeshCache : IDisposable
         return gpu;
     }
 
-    public void Sweep()
+    /// <summary>Frees the meshes that went unused; whether there were any.</summary>
+    public bool Sweep()
     {
         _dropped.Clear();
         foreach (var (mesh, gpu) in _meshes)
@@ -45,6 +46,7 @@ internal sealed class MeshCache : IDisposable
             gpu.Dispose();
             _spare.Push(gpu);
         }
+        return _dropped.Count > 0;
     }
 
     public void Dispose()

@@ -61,6 +61,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public long TargetBytes(RenderTexture texture) => _textures.TargetBytes(texture);
     public int TextureUploads => _textures.Uploads + _atlas.Uploads;
 
+    /// <summary>This frame freed meshes or textures that went unused, whose driver blocks stay resident until the C heap is trimmed.</summary>
+    public bool SweptAway { get; private set; }
+
     public void Render(Runtime runtime)
     {
         var start = Stopwatch.GetTimestamp();
@@ -88,12 +91,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         UiTicks = uiDone - sceneDone;
 
         _blitter.EndFrame();
-        if (_frame % SweepEveryFrames == 0)
-        {
-            _meshes.Sweep();
-            _textures.Sweep();
-            _atlas.Sweep();
-        }
+        // Each cache sweeps, whatever the one before it freed.
+        SweptAway = _frame % SweepEveryFrames == 0 && (_meshes.Sweep() | _textures.Sweep() | _atlas.Sweep());
     }
 
     private void RenderCamera(RenderWorld world, Camera camera, float time)

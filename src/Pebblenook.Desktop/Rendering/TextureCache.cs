@@ -114,8 +114,8 @@ internal sealed unsafe class TextureCache : IDisposable
         return native;
     }
 
-    /// <summary>Frees what went unused, and render textures that were released.</summary>
-    public void Sweep()
+    /// <summary>Frees what went unused, and render textures that were released; whether there were any.</summary>
+    public bool Sweep()
     {
         _dropped.Clear();
         foreach (var (texture, entry) in _textures)
@@ -127,6 +127,7 @@ internal sealed unsafe class TextureCache : IDisposable
             if (texture is EngineTexture2D cpu && _textures.Remove(cpu, out var t)) Raylib.UnloadTexture(t.Native);
             if (texture is RenderTexture target && _targets.Remove(target, out var r)) Raylib.UnloadRenderTexture(r.Native);
         }
+        return _dropped.Count > 0;
     }
 
     private static TextureFilter Filter(Texture texture) =>

@@ -250,8 +250,8 @@ internal sealed unsafe class UiAtlas : IDisposable
     private static void UpdateTexture(uint id, int x, int y, int width, int height, Color32* data) =>
         Rlgl.UpdateTexture(id, x, y, width, height, PixelFormat.UncompressedR8G8B8A8, data);
 
-    /// <summary>Frees the pages nobody drew from for a while; their images go back to being unplaced.</summary>
-    public void Sweep()
+    /// <summary>Frees the pages nobody drew from for a while, their images going back to being unplaced; whether there were any.</summary>
+    public bool Sweep()
     {
         var freed = _pages.RemoveAll(page =>
         {
@@ -259,10 +259,11 @@ internal sealed unsafe class UiAtlas : IDisposable
             Raylib.UnloadTexture(page.Texture);
             return true;
         });
-        if (freed == 0) return;
+        if (freed == 0) return false;
         foreach (var (texture, slot) in _slots.ToArray())
             if (!_pages.Contains(slot.Page)) _slots.Remove(texture);
         if (_last != null && !_pages.Contains(_last)) _last = null;
+        return true;
     }
 
     public void Dispose()
