@@ -46,12 +46,6 @@ internal sealed unsafe class UiAtlas : IDisposable
 
     private const int UnusedFramesBeforeFree = 600;
 
-    /// <summary>
-    /// A card's page of its own goes sooner: the level screen's cards (some 2 MB in the driver) would
-    /// otherwise stay 10 s into the next run, where its highest point is; a card is painted again when next shown.
-    /// </summary>
-    private const int UnusedFramesBeforeFreeingOwnPage = 300;
-
     /// <summary>A white block at each page's corner, for untextured rectangles; its centre samples pure white.</summary>
     private const int WhiteSide = 3;
 
@@ -261,7 +255,7 @@ internal sealed unsafe class UiAtlas : IDisposable
     {
         var freed = _pages.RemoveAll(page =>
         {
-            if (Frame - page.LastUsedFrame <= (page.Packer == null ? UnusedFramesBeforeFreeingOwnPage : UnusedFramesBeforeFree)) return false;
+            if (Frame - page.LastUsedFrame <= UnusedFramesBeforeFree) return false;
             Raylib.UnloadTexture(page.Texture);
             return true;
         });
