@@ -5,7 +5,6 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
 using Pebblenook.UI.Widgets;
-using Pebblenook.World;
 
 namespace Pebblenook.Level;
 
@@ -23,7 +22,6 @@ internal static class GhostPop
     private const float PopupGrowthSize = 5f;
 
     private static readonly Vector3 s_popupRise = new(0f, 1f, 0f);
-    private static readonly List<IGhostPopBonusHat> s_hats = new();
 
     /// <summary>The smoke drifts and stretches by the ghost's scale; a parent, when given, carries it along.</summary>
     public static void LeaveSmoke(SceneObject? smokeRef, Vector3 position, Vector3 ghostScale, Transform? parent)
@@ -39,20 +37,7 @@ internal static class GhostPop
     }
 
     /// <summary>The pop's score: the ghost's own, and each worn bonus hat of the active player with a bonus above 0 (which plays its perk).</summary>
-    public static int WithHatBonuses(int score)
-    {
-        if (ChunkManager.Find()?.ActivePlayer is not { } active) return score;
-        active.SceneObject.GetComponentsInChildren(s_hats);
-        foreach (var hat in s_hats)
-        {
-            var bonus = hat.GhostPopBonus;
-            if (bonus <= 0) continue;
-            hat.PlayPerkAnim();
-            score += bonus;
-        }
-        s_hats.Clear();
-        return score;
-    }
+    public static int WithHatBonuses(int score) => WornPerks.AddBonuses<IGhostPopBonusHat>(score, static hat => hat.GhostPopBonus);
 
     /// <summary>
     /// The floating "+points" of a pop of <paramref name="score"/> by a ghost of <paramref name="size"/>:

@@ -103,7 +103,8 @@ public partial class LootPinata : PlayerController, IDesignerValues, IRacerCopy
         IsActivePlayer = false;
         OnPlayerStartMove += OnMoved;
         var slowdown = 1f;
-        foreach (var hat in WornPerks.Worn<IRabbitSlowingHat>()) slowdown *= 1f + hat.RabbitSlowdown;
+        using (var hats = WornPerks.Worn<IRabbitSlowingHat>())
+            foreach (var hat in hats) slowdown *= 1f + hat.RabbitSlowdown;
         if (slowdown != 1f) SetMoveSpeed(MoveSpeed * slowdown);
 
         _mergeCollider = GetComponentInChildren<LootPinataTrigger>()?.GetComponent<BoxCollider>();

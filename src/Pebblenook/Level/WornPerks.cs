@@ -11,7 +11,8 @@ internal static class WornPerks
     /// <summary>The amount with every bonus above 0 of the hats of that kind added.</summary>
     public static int AddBonuses<T>(int amount, Func<T, int> bonus) where T : class, IPerkHat
     {
-        foreach (var hat in Worn<T>())
+        using var hats = Worn<T>();
+        foreach (var hat in hats)
         {
             var value = bonus(hat);
             if (value <= 0) continue;
@@ -24,7 +25,8 @@ internal static class WornPerks
     /// <summary>The amount times each factor above <paramref name="above"/> of the hats of that kind, cut to a whole number after each.</summary>
     public static int Multiply<T>(int amount, Func<T, float> factor, float above) where T : class, IPerkHat
     {
-        foreach (var hat in Worn<T>())
+        using var hats = Worn<T>();
+        foreach (var hat in hats)
         {
             var value = factor(hat);
             if (value <= above) continue;
@@ -37,21 +39,40 @@ internal static class WornPerks
     /// <summary>The first worn hat of that kind, or none.</summary>
     public static T? First<T>() where T : class
     {
-        var hats = Worn<T>();
+        using var hats = Worn<T>();
         return hats.Count > 0 ? hats[0] : null;
     }
 
-    /// <summary>The hats of that kind the active player wears now; the list is reused by the next call.</summary>
-    public static List<T> Worn<T>() where T : class
+    /// <summary>The hats of that kind the active player wears now, to be disposed once read.</summary>
+    public static WornHats<T> Worn<T>() where T : class
     {
         var hats = HatList<T>.Items;
         hats.Clear();
         if (ChunkManager.Find()?.ActivePlayer is { } active) active.SceneObject.GetComponentsInChildren(hats);
-        return hats;
+        return new WornHats<T>(hats);
     }
 
+    /// <summary>
+    /// A read of the worn hats from a list that the next read reuses, so that reads make no garbage.
+    /// Disposing it empties the list: a kept hat would keep its player's whole scene alive after the
+    /// scene has gone, until a hat of the kind was read again.
+    /// </summary>
+    public readonly ref struct WornHats<T>(List<T> hats)
+    {
+        public int Count => hats.Count;
+
+        public T this[int index] => hats[index];
+
+        public List<T>.Enumerator GetEnumerator() => hats.GetEnumerator();
+
+        public void Dispose() => hats.Clear();
+    }
+
+    /// <summary>One list per kind and thread: each runtime (a test's, the warm-up build's) reads on a thread of its own.</summary>
     private static class HatList<T>
     {
-        public static readonly List<T> Items = new();
+        [ThreadStatic] private static List<T>? s_items;
+
+        public static List<T> Items => s_items ??= new();
     }
 }

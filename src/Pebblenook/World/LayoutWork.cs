@@ -14,10 +14,16 @@ internal sealed class LayoutWork(WorldGenerator generator)
 {
     private static readonly TimeSpan s_idleTimeout = TimeSpan.FromMinutes(1);
 
+    /// <summary>How long a stop waits for the worker to end: a layout takes milliseconds, so only a hung one runs out.</summary>
+    private static readonly TimeSpan s_stopWait = TimeSpan.FromSeconds(5);
+
     private readonly object _gate = new();
     private GenerationRequest? _request;
     private Logger? _logger;
     private bool _hasThread;
+
+    /// <summary>The worker last started; only the main thread, which starts and stops it, reads this.</summary>
+    private Thread? _thread;
     private bool _stopping;
     private volatile bool _done = true;
 
@@ -48,12 +54,14 @@ internal sealed class LayoutWork(WorldGenerator generator)
             }
             _hasThread = true;
         }
-        new Thread(Work) { IsBackground = true, Name = "World generation" }.Start();
+        _thread = new Thread(Work) { IsBackground = true, Name = "World generation" };
+        _thread.Start();
     }
 
     /// <summary>
-    /// Lets the worker end once it has nothing to make: a waiting worker holds this, and through it
-    /// the last layout and its scene, until it times out.
+    /// Ends the worker once it has nothing to make, and waits until it has: while its thread runs,
+    /// it holds this, the last request and layout, and through them their scene, so a scene that
+    /// goes must not leave before it. A layout still being made is finished first.
     /// </summary>
     public void Stop()
     {
@@ -62,6 +70,8 @@ internal sealed class LayoutWork(WorldGenerator generator)
             _stopping = true;
             Monitor.Pulse(_gate);
         }
+        _thread?.Join(s_stopWait);
+        _thread = null;
     }
 
     private void Work()

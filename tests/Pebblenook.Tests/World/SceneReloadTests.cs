@@ -26,7 +26,7 @@ public sealed class SceneReloadTests : IDisposable
         Assert.True(IsCollected(old), "the old run manager is still reachable after the reload");
     }
 
-    [Fact(Skip = "Under the whole suite, something not yet found holds the old scene at its unload in about one run in four, for the whole wait; alone it passes every time.")]
+    [Fact]
     public void The_old_game_scene_can_be_collected_as_soon_as_it_is_unloaded()
     {
         var old = RunWithMissionsListed();
@@ -56,19 +56,13 @@ public sealed class SceneReloadTests : IDisposable
     private static WeakReference<ChunkManager> Weakly(ChunkManager manager) => new(manager);
 
     /// <summary>
-    /// The layout worker may still be finishing a world it was making: it is given up to half a
-    /// minute on a machine busy with the whole suite, with the collections spaced out so that they do
-    /// not hold it back themselves (each one stops every thread).
+    /// One full collection, as the game makes at the unload: what survives it there moves to the old
+    /// generation and stays for long after, so nothing (a worker thread still finishing with the
+    /// scene, say) may hold the scene by then.
     /// </summary>
     private static bool IsCollected(WeakReference<ChunkManager> reference)
     {
-        for (var i = 0; i < 300; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-            if (!reference.TryGetTarget(out _)) return true;
-            Thread.Sleep(100);
-        }
-        return false;
+        GC.Collect();
+        return !Collectable.IsAlive(reference);
     }
 }
