@@ -51,32 +51,34 @@ public sealed class HttpGameServerTests : IDisposable
         Assert.Empty(received.Fields);
     }
 
-    public static TheoryData<string, FakeReply, string?> Replies() => new()
+    /// <summary>Each kind of reply, and whether it is about the link's 2 s time-out: the others go through a patient link, so that a busy machine cannot time them out.</summary>
+    public static TheoryData<string, FakeReply, string?, bool> Replies() => new()
     {
         // Texts pass through as they are: reading them is the caller's business.
-        { "maintenance", FakeReply.Maintenance, null },
-        { "bad JSON", FakeReply.BadJson, null },
-        { "empty", FakeReply.Empty, null },
-        { "late but in time", FakeReply.Ok("late").After(TimeSpan.FromMilliseconds(300)), null },
-        { "exactly the cap", FakeReply.Huge(HttpGameServer.MaxReplyBytes), null },
-        { "exactly the cap, no length", FakeReply.Huge(HttpGameServer.MaxReplyBytes, chunked: true), null },
-        { "status 500", FakeReply.Error(500), "500" },
-        { "status 503", FakeReply.Error(503), "503" },
-        { "status 404", FakeReply.Error(404), "404" },
-        { "a redirect", new FakeReply(302, ""), "302" },
-        { "over the cap", FakeReply.Huge(HttpGameServer.MaxReplyBytes + 1), "larger than" },
-        { "over the cap, no length", FakeReply.Huge(3 * HttpGameServer.MaxReplyBytes, chunked: true), "larger than" },
-        { "no answer", FakeReply.Hang, "no whole reply within 2 s" },
-        { "too late", FakeReply.Ok("late").After(TimeSpan.FromSeconds(4)), "no whole reply within 2 s" },
+        { "maintenance", FakeReply.Maintenance, null, false },
+        { "bad JSON", FakeReply.BadJson, null, false },
+        { "empty", FakeReply.Empty, null, false },
+        { "late but in time", FakeReply.Ok("late").After(TimeSpan.FromMilliseconds(300)), null, true },
+        { "exactly the cap", FakeReply.Huge(HttpGameServer.MaxReplyBytes), null, false },
+        { "exactly the cap, no length", FakeReply.Huge(HttpGameServer.MaxReplyBytes, chunked: true), null, false },
+        { "status 500", FakeReply.Error(500), "500", false },
+        { "status 503", FakeReply.Error(503), "503", false },
+        { "status 404", FakeReply.Error(404), "404", false },
+        { "a redirect", new FakeReply(302, ""), "302", false },
+        { "over the cap", FakeReply.Huge(HttpGameServer.MaxReplyBytes + 1), "larger than", false },
+        { "over the cap, no length", FakeReply.Huge(3 * HttpGameServer.MaxReplyBytes, chunked: true), "larger than", false },
+        { "no answer", FakeReply.Hang, "no whole reply within 2 s", true },
+        { "too late", FakeReply.Ok("late").After(TimeSpan.FromSeconds(4)), "no whole reply within 2 s", true },
     };
 
     [Theory]
     [MemberData(nameof(Replies))]
-    public void Each_kind_of_reply_succeeds_with_its_text_or_fails_with_a_reason(string kind, FakeReply reply, string? failure)
+    public void Each_kind_of_reply_succeeds_with_its_text_or_fails_with_a_reason(string kind, FakeReply reply, string? failure, bool aboutTheTimeOut)
     {
         _fake.Answer(FakeScripts.GetChallenge, reply);
+        using var patient = new HttpGameServer(TimeSpan.FromSeconds(20));
 
-        var request = Finished(_server.PostData(_fake.AddressOf(FakeScripts.GetChallenge), "{}"));
+        var request = Finished((aboutTheTimeOut ? _server : patient).PostData(_fake.AddressOf(FakeScripts.GetChallenge), "{}"));
 
         if (failure == null)
         {
