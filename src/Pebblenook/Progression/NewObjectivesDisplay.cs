@@ -19,6 +19,7 @@ public sealed class NewObjectivesDisplay : Component
     public int NextRequiredLevel { get; private set; } = -1;
 
     private string? _line;
+    private string? _language;
 
     protected override void OnStarted()
     {
@@ -33,11 +34,15 @@ public sealed class NewObjectivesDisplay : Component
         }
     }
 
-    /// <summary>The line is made once and only written when it differs, so the hub's frames stay free of garbage.</summary>
+    /// <summary>The line is made once per language and only written when it differs, so the hub's frames stay free of garbage.</summary>
     protected override void OnFrame()
     {
         if (DisplayText == null) return;
-        _line ??= Line(NextRequiredLevel);
+        if (_line == null || _language != ScriptLocalization.CurrentLanguage)
+        {
+            _language = ScriptLocalization.CurrentLanguage;
+            _line = Line(NextRequiredLevel);
+        }
         if (DisplayText.Text != _line) DisplayText.Text = _line;
     }
 

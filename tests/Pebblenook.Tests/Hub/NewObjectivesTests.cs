@@ -1,5 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.UI;
+using Pebblenook.Platform;
 using Pebblenook.Progression;
 using Pebblenook.UI;
 
@@ -20,5 +21,19 @@ public sealed class NewObjectivesTests
         hub.Scene.Host.Step();
 
         Assert.Equal(line, notice.GetComponent<UIText>()!.Text);
+    }
+
+    [Fact]
+    public void The_line_follows_a_change_of_language_while_it_shows()
+    {
+        using var hub = new HubScene(beforeStart: () => Prefs.SetInt(LevelUpPanel.LevelKey, 2));
+        var notice = hub.Scene.Screens.GetScreen<WorldTransitionPanel>()!.NewMissionsDisplayHouse!;
+        notice.SetActive(true);
+        hub.Scene.Host.Step();
+
+        ((LocalLocalization)hub.Scene.Game.Services.Localization).CurrentLanguage = "German";
+        hub.Scene.Host.Step();
+
+        Assert.Equal("Neue Ziele ab der nächsten Stufe", notice.GetComponent<UIText>()!.Text);
     }
 }
