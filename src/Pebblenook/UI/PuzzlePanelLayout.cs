@@ -139,7 +139,8 @@ public static class PuzzlePanelLayout
 
         var padlock = UIBuild.Child(holder, "Lock");
         UIBuild.Place(padlock, new Vector2(1f, 1f), new Vector2(-10f, -10f), new Vector2(64f, 64f));
-        UIBuild.Image(padlock, Color.White, art.Lock);
+        // The padlock's metal is the shut backing's own grey, so it is drawn darker to be seen on it.
+        UIBuild.Image(padlock, UIStyle.InkSoft, art.Lock);
         padlock.SetActive(false);
         icon.LockedIcon = padlock;
 

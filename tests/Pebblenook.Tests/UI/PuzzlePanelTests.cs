@@ -1,6 +1,7 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
@@ -77,6 +78,20 @@ public sealed class PuzzlePanelTests : IDisposable
         Assert.True(open.IsOpen);
         Assert.Equal("5", open.NumberText!.Text);
         Assert.Equal("Lv.: 2", Panel.LevelText.Text);
+    }
+
+    [Fact]
+    public void A_shut_level_s_padlock_stands_out_from_the_backing_it_is_drawn_on()
+    {
+        Open();
+        var shut = Icon("puzzle_experiments_1");
+        var padlock = shut.LockedIcon!.GetComponent<UIImage>()!;
+        var opaque = ((Texture2D)padlock.Sprite!).Pixels.Where(p => p.A == 255).Select(p => (Color)p).ToList();
+        var metal = new Color(opaque.Average(p => p.R), opaque.Average(p => p.G), opaque.Average(p => p.B), 1f) * padlock.Color;
+        var backing = shut.BackingImage!.Color;
+
+        var difference = Math.Abs(metal.R - backing.R) + Math.Abs(metal.G - backing.G) + Math.Abs(metal.B - backing.B);
+        Assert.True(difference > 0.6f, $"padlock {metal} on backing {backing}");
     }
 
     [Fact]
