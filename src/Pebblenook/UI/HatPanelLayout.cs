@@ -267,6 +267,8 @@ public static class HatPanelLayout
 
         var button = UIBuild.TermButton(badge, "UpgradeButton", Vector2.Zero, s_perkButtonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Upgrade);
         UIBuild.Place(button.SceneObject, Vector2.UnitX, new Vector2(-24f, 24f), s_perkButtonSize);
+        // A level the wallet cannot cover is greyed, so the button does not look pressable.
+        button.DisabledColor = UIStyle.Slate;
         var caption = button.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!;
         caption.FontSize = UIStyle.SmallSize;
         RectTransform.Of(caption.SceneObject).OffsetMin = new Vector2(20f, s_perkButtonSize.Y * 0.45f);

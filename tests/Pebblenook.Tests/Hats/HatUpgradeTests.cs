@@ -1,5 +1,6 @@
 using Pebblenook.Audio;
 using Pebblenook.Core;
+using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Progression;
@@ -111,6 +112,25 @@ public sealed class HatUpgradeTests : IDisposable
         Assert.EndsWith("Lv." + level, Hats.PerkOneText!.Text);
         var pips = Hats.PerkLevelOneParent!.Transform;
         Assert.Equal(level, Enumerable.Range(0, pips.ChildCount).Count(i => pips.GetChild(i).SceneObject.GetComponent<Engine.UI.UIImage>()!.Color == HatPanel.PipOnColour));
+    }
+
+    [Fact]
+    public void An_upgrade_button_the_wallet_cannot_cover_is_drawn_unlike_one_it_can()
+    {
+        // Perk one's next level costs 300, perk two's 150.
+        Select(perkOne: 1, perkTwo: 0, coins: 250);
+        _scene.Host.Step();
+        var list = new UIDrawList();
+        _scene.Host.Runtime.Service<UIWorld>().BuildDrawList(list);
+
+        UIDrawCommand FaceOf(UIButton button)
+        {
+            var face = button.TargetGraphic!.RectTransform.GetWorldRect();
+            return list.Commands.Single(c => c.Kind == UIDrawKind.Image && c.Rect == face);
+        }
+        Assert.False(Hats.PerkOneButton!.Interactable);
+        Assert.True(Hats.PerkTwoButton!.Interactable);
+        Assert.NotEqual(FaceOf(Hats.PerkTwoButton).Color, FaceOf(Hats.PerkOneButton).Color);
     }
 
     [Fact]
