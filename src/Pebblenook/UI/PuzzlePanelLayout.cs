@@ -54,8 +54,6 @@ public static class PuzzlePanelLayout
         panel.PuzzlePackButtonRef = TabTemplate(tabs);
         panel.PuzzleParent = GridTemplate(scroll.SceneObject);
         panel.PuzzleIconRef = IconTemplate(panel.PuzzleParent.SceneObject, art);
-        // The hub's screen highlight points at the screen's card.
-        panel.PuzzleVisualRef = card;
         root.SetActive(false);
         return panel;
     }

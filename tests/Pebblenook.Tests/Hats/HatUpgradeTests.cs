@@ -1,5 +1,6 @@
 using Pebblenook.Audio;
 using Pebblenook.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
 using Pebblenook.Level;
@@ -131,6 +132,19 @@ public sealed class HatUpgradeTests : IDisposable
         Assert.False(Hats.PerkOneButton!.Interactable);
         Assert.True(Hats.PerkTwoButton!.Interactable);
         Assert.NotEqual(FaceOf(Hats.PerkTwoButton).Color, FaceOf(Hats.PerkOneButton).Color);
+    }
+
+    [Fact]
+    public void The_back_key_closes_the_upgrade_panel_and_then_the_hat_screen()
+    {
+        Select(perkOne: 0, perkTwo: 0, coins: 0);
+
+        _scene.Host.Tap(Key.Escape);
+        Assert.False(Hats.UpgradePanel!.ActiveSelf);
+        Assert.True(Hats.SceneObject.ActiveInHierarchy);
+
+        _scene.Host.Tap(Key.Escape);
+        Assert.False(Hats.SceneObject.ActiveInHierarchy);
     }
 
     [Fact]

@@ -1,5 +1,8 @@
 using Pebblenook.Content.Hub;
 using Pebblenook.Core;
+using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
 using Pebblenook.Hub;
 using Pebblenook.Progression;
@@ -92,6 +95,23 @@ public sealed class HubPadTests : IDisposable
         _hub.Scene.Host.StepSeconds(0.3f);
 
         Assert.Equal(drops, pad.UnlockableVisual!.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_puzzle_pad_s_dropped_item_is_a_picture_in_the_world_and_leaves_the_back_key_to_pause()
+    {
+        // A level-2 player has an open puzzle level not yet played, so the puzzle pad is highlighted.
+        var pad = _hub.House.PuzzleTrigger!;
+        Assert.True(pad.IsHighlighted);
+        _hub.StandAt(HubLayout.PuzzleColumn - 2);
+        _hub.Scene.Host.StepSeconds(0.3f);
+        Assert.True(pad.UnlockableVisual!.ActiveSelf);
+        Assert.NotNull(pad.UnlockableVisual.GetComponentInChildren<MeshRenderer>());
+        Assert.Empty(pad.UnlockableVisual.GetComponentsInChildren<UISelectable>(includeInactive: true));
+
+        _hub.Scene.Host.Tap(Key.Escape);
+
+        Assert.True(PauseButton.Instance!.IsPaused);
     }
 }
 

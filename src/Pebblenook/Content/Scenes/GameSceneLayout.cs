@@ -93,7 +93,7 @@ public static class GameSceneLayout
         screens.WhenBuilt<LeaderboardPanel>(board => board.TopFiftyPrize =
             catalogue.Unlocks.OfType<UnlockableCostume>().FirstOrDefault(c => c.CostumeSource == CostumeSource.LeaderboardPrize));
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
-        PuzzleScreens.Build(canvas, prize, catalogue, designedLevels);
+        PuzzleScreens.Build(canvas, prize, catalogue, designedLevels, templates.Transform);
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
         var worldSelect = WorldSelectLayout.Build(canvas);
         ScreenSelectorLayout.Build(canvas,

@@ -1,6 +1,10 @@
+using System.Numerics;
+using Pebblenook.Content.Hub;
 using Pebblenook.Content.Puzzles;
+using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Progression;
 using Pebblenook.UI;
 
@@ -12,9 +16,10 @@ public static class PuzzleScreens
     /// <summary>The pack whose levels open with the experience level.</summary>
     public const string LevelTrackPack = "puzzle_pack_experiments";
 
-    public static PuzzlePanel Build(SceneObject canvas, PrizePanel prize, UnlockCatalogue catalogue, DesignedLevelContent levels)
+    public static PuzzlePanel Build(SceneObject canvas, PrizePanel prize, UnlockCatalogue catalogue, DesignedLevelContent levels, Transform templates)
     {
         var panel = PuzzlePanelLayout.Build(canvas, prize, new PuzzlePanelLayout.Art(UnlockIcons.Tick(), UnlockIcons.GoalStar(), UnlockIcons.GoalCoin(), UnlockIcons.Lock()));
+        panel.PuzzleVisualRef = NewLevelPicture(templates);
         foreach (var pack in levels.Packs)
         {
             var colour = Color.FromHex(pack.Colour);
@@ -40,5 +45,13 @@ public static class PuzzleScreens
             if (pack.Name == LevelTrackPack) panel.LevelPuzzlePack = puzzlePack;
         }
         return panel;
+    }
+
+    /// <summary>What the hub's puzzle pad drops while a level waits to be played: the puzzle plaque of the house wall.</summary>
+    private static SceneObject NewLevelPicture(Transform templates)
+    {
+        var picture = SceneParts.Root("PuzzleVisual", templates);
+        SceneParts.Visual(picture, "Plaque", HouseArt.Plaque(HouseArt.PuzzleColour, HouseArt.PuzzlePicture), Vector3.Zero, ShaderKind.Lit);
+        return picture;
     }
 }
