@@ -12,4 +12,11 @@ public static class ControlPresses
 {
     public static bool IsTakenByInterface(Component control, UIPointerEvent press) =>
         control.Runtime.Service<UIWorld>().IsCoveredAt(control.SceneObject, press.Position);
+
+    /// <summary>
+    /// Whether a move key is meant for the interface: a panel shown over the middle of the controls,
+    /// where a tap would not reach them either (an open screen, a card, the pause panel).
+    /// </summary>
+    public static bool IsKeyTakenByInterface(SceneObject controls) =>
+        controls.Runtime.Service<UIWorld>().IsCoveredAt(controls, RectTransform.Of(controls).GetWorldRect().Center);
 }

@@ -82,6 +82,9 @@ public partial class PlayerController : RunPlayer
     private KillFlash? _killFlash;
 
     protected bool InputEnabled { get; set; } = true;
+
+    /// <summary>The parent of the on-screen controls, found with the first move key.</summary>
+    private SceneObject? _controls;
     protected bool Grounded { get; set; }
     protected bool Playing { get; set; }
     public bool IsStarted { get; protected set; }
@@ -119,11 +122,23 @@ public partial class PlayerController : RunPlayer
     {
         if (IsActivePlayer)
         {
-            if (Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.Left)) Move(-Vector3.UnitX);
-            if (Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.Right)) Move(Vector3.UnitX);
+            var left = Input.GetKeyDown(Key.A) || Input.GetKeyDown(Key.Left);
+            var right = Input.GetKeyDown(Key.D) || Input.GetKeyDown(Key.Right);
+            if ((left || right) && !KeysTakenByInterface())
+            {
+                if (left) Move(-Vector3.UnitX);
+                if (right) Move(Vector3.UnitX);
+            }
         }
         if (Playing && IsAlive) RunTime += Time.DeltaTime;
         if (IsActivePlayer) _renderWorld?.SetGlobalVector(Shaders.PlayerPosProperty, Transform.Position);
+    }
+
+    /// <summary>The keys move the player as a tap would: not through a screen shown over the controls.</summary>
+    private bool KeysTakenByInterface()
+    {
+        _controls ??= Runtime.FindAllIncludingInactive<UIControls>().FirstOrDefault()?.Transform.Parent?.SceneObject;
+        return _controls != null && ControlPresses.IsKeyTakenByInterface(_controls);
     }
 
     /// <summary>The input gate: closed, the player refuses steps but still buffers and reports inputs.</summary>

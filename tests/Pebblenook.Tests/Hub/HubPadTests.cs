@@ -98,6 +98,24 @@ public sealed class HubPadTests : IDisposable
     }
 
     [Fact]
+    public void The_arrow_keys_walk_the_player_only_while_no_screen_covers_the_hub()
+    {
+        _hub.StandAt(0f);
+        _hub.Scene.Screens.DisplayScreen(ScreenType.Puzzle);
+        _hub.Scene.Host.Step();
+
+        _hub.Scene.Host.Tap(Key.Left);
+        _hub.Scene.Host.StepSeconds(0.5f);
+        Assert.Equal(0f, _hub.Scene.PlayerPosition.X, 2);
+
+        _hub.Scene.Screens.HideScreen(ScreenType.Puzzle);
+        _hub.Scene.Host.Step();
+        _hub.Scene.Host.Tap(Key.Left);
+        _hub.Scene.Host.StepSeconds(0.5f);
+        Assert.Equal(-1f, _hub.Scene.PlayerPosition.X, 2);
+    }
+
+    [Fact]
     public void The_puzzle_pad_s_dropped_item_is_a_picture_in_the_world_and_leaves_the_back_key_to_pause()
     {
         // A level-2 player has an open puzzle level not yet played, so the puzzle pad is highlighted.
