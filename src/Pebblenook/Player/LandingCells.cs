@@ -26,10 +26,14 @@ internal static class LandingCells
         return cell;
     }
 
-    /// <summary>In a narrow world, whether the move would leave the world's columns.</summary>
+    /// <summary>
+    /// In a narrow world, whether the move would leave the world's columns. Only a world being played
+    /// has them: the hub is no narrow world, even for a player whose hat narrows worlds, so its
+    /// island's end still lets the player step off into a run.
+    /// </summary>
     public static bool LeavesNarrowWorld(ChunkManager manager, Vector3 position, Vector3 dir)
     {
-        if (!manager.IsSmall) return false;
+        if (!manager.IsPlaying || !manager.IsSmall) return false;
         manager.CalculateIndex(position + dir, out var column, out _);
         return column < 0 || column >= manager.Grid.Width;
     }

@@ -168,3 +168,26 @@ public sealed class ChallengePadTests
         Assert.True(padlock.SceneObject.ActiveSelf);
     }
 }
+
+/// <summary>The island's left end starts a run, whatever the player wears.</summary>
+public sealed class HubRunStartTests
+{
+    [Theory]
+    [InlineData("")]
+    [InlineData("Top Hat")]
+    public void Walking_off_the_island_s_left_end_starts_a_run(string hat)
+    {
+        using var hub = new HubScene(beforeStart: () =>
+        {
+            if (hat.Length == 0) return;
+            PrizePanel.Instance!.UnlockObject(PrizePanel.Instance.GetUnlockableObject(hat));
+            Prefs.SetString(HatSlots.SelectedHatKey, hat);
+        });
+        Assert.Equal(hat.Length > 0, hub.Scene.Player.Equipment![0] != null);
+        hub.StandAt(-HubLayout.HalfWidth - 1);
+
+        hub.Scene.Host.Tap(Key.Left);
+
+        Assert.True(hub.Scene.Host.StepUntil(() => hub.Scene.Manager.IsPlaying, maxFrames: 600), "stepping off the island never started a run");
+    }
+}
