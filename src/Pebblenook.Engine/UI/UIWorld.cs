@@ -83,12 +83,17 @@ public sealed class UIWorld : RuntimeService
         control?.OnFocusGained();
     }
 
-    /// <summary>Moves the focus to the next (or previous) interactable control in draw order, wrapping around.</summary>
+    /// <summary>
+    /// Moves the focus to the next (or previous) interactable control in draw order, wrapping around;
+    /// a control under a card is left out, as the pointer cannot reach it either.
+    /// </summary>
     public void FocusNext(bool backwards = false)
     {
         var controls = _focusOrder.Controls;
         controls.Clear();
         _walker.Walk(_canvases, _focusOrder);
+        for (var i = controls.Count - 1; i >= 0; i--)
+            if (controls[i] != Focused && IsCoveredAt(controls[i].SceneObject, controls[i].RectTransform.GetWorldRect().Center)) controls.RemoveAt(i);
         if (controls.Count == 0) return;
         var index = Focused == null ? -1 : controls.IndexOf(Focused);
         var next = index < 0

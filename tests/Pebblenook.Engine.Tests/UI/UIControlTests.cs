@@ -169,6 +169,29 @@ public sealed class UIControlTests : IDisposable
         Assert.Equal(new[] { "upperOk", "upperOk", "other", "lowerOk" }, clicks);
     }
 
+    /// <summary>A card over another card: Tab walks only the controls of the card on top, as the pointer reaches only them.</summary>
+    [Fact]
+    public void Tab_leaves_out_the_controls_under_a_card()
+    {
+        var lower = _ui.Button("lower", new Vector2(300, 500), new Vector2(200, 100));
+        var upperCard = _ui.Rect("upperCard", new Vector2(500, 500), new Vector2(1000, 1000));
+        upperCard.SceneObject.AddComponent<UIImage>();
+        _ui.Button("yes", new Vector2(300, 300), new Vector2(200, 100), upperCard);
+        _ui.Button("no", new Vector2(700, 300), new Vector2(200, 100), upperCard);
+
+        var order = new List<string?>();
+        for (var i = 0; i < 3; i++)
+        {
+            _ui.Host.Tap(Key.Tab);
+            order.Add(_ui.World.Focused?.Name);
+        }
+
+        Assert.Equal(new[] { "yes", "no", "yes" }, order);
+        upperCard.SceneObject.SetActive(false);
+        _ui.Host.Tap(Key.Tab);
+        Assert.Same(lower, _ui.World.Focused);
+    }
+
     [Fact]
     public void Slider_follows_press_and_drag_across_its_rect()
     {
