@@ -26,6 +26,7 @@ public static class HatPanelLayout
     private static readonly Vector2 s_panelSize = new(900f, 1440f);
     private static readonly Vector2 s_perkRowSize = new(820f, 290f);
     private static readonly Vector2 s_perkButtonSize = new(220f, 96f);
+    private const float LockedTextMargin = 14f;
     private static readonly Vector2 s_okSize = new(360f, 130f);
 
     private const float ListTop = 470f;
@@ -164,7 +165,10 @@ public static class HatPanelLayout
         UIBuild.Image(place, UIStyle.Slate.WithAlpha(0.25f), UIShapes.Disc(64));
 
         var locked = UIBuild.Child(backing, "Locked");
-        UIBuild.Stretch(locked);
+        // Kept clear of the slot's edges, so the opening level never sits on its rim.
+        var lockedRect = UIBuild.Stretch(locked);
+        lockedRect.OffsetMin = new Vector2(LockedTextMargin, LockedTextMargin);
+        lockedRect.OffsetMax = new Vector2(-LockedTextMargin, -LockedTextMargin);
         var unlockText = UIBuild.Text(locked, "", UIStyle.SmallSize * 0.85f, UIStyle.InkSoft, TextAnchor.LowerCenter);
         unlockText.ShrinkToFit = true;
         // The padlock shows and hides with the text that says when the slot opens.

@@ -75,6 +75,20 @@ public sealed class HatScreenTests : IDisposable
     }
 
     [Fact]
+    public void A_locked_slot_s_opening_level_is_written_inside_its_slot_clear_of_the_edges()
+    {
+        var hats = Open(2, "Top Hat");
+
+        for (var slot = 1; slot < HatPanel.MaxHatSlots; slot++)
+        {
+            var text = RectTransform.Of(hats.HatUnlockTexts[slot].SceneObject).GetWorldRect();
+            var backing = RectTransform.Of(hats.HatBackings[slot]).GetWorldRect();
+            Assert.True(text.YMax <= backing.YMax - 4f && text.XMin >= backing.XMin + 4f && text.XMax <= backing.XMax - 4f,
+                $"slot {slot + 1}: text {text} in backing {backing}");
+        }
+    }
+
+    [Fact]
     public void Hats_go_into_three_slots_swap_with_a_worn_one_and_come_off_again_on_screen_on_the_player_and_in_the_store()
     {
         var hats = Open(13, "Top Hat", "Crown", "Sun Hat", "Pirate Hat");
