@@ -99,6 +99,9 @@ public sealed class WorldButtonTrigger : Component
     private void ShowUnusedItem(SceneObject template)
     {
         if (UnlockableVisual == null || UnlockableVisualParent == null) return;
+        // A picture is a mesh. A screen's card (the puzzle screen's highlight) has none to show here, and
+        // a copy of it would sit unseen in the hub with its OK button taking the back key from the pause.
+        if (template.GetComponentInChildren<MeshRenderer>(includeInactive: true) == null) return;
         var copy = SceneObject.Instantiate(template, UnlockableVisualParent);
         copy.Transform.LocalPosition = Vector3.Zero;
         if (copy.GetComponent<Hat>() is { } hat) SceneObject.Destroy(hat);

@@ -2,6 +2,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Time;
 using Pebblenook.Engine.UI;
+using Pebblenook.Hub;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
@@ -179,6 +180,18 @@ public sealed class PauseTests : IDisposable
         _scene.Host.Tap(Key.Escape);
         Assert.True(Named<UIButton>("QuitYesButton").Click());
         Assert.True(_scene.Game.Runtime.QuitRequested);
+    }
+
+    [Fact]
+    public void In_the_hub_the_back_key_pauses_while_a_puzzle_waits_on_its_pad()
+    {
+        _scene.Host.StepSeconds(8f);
+        var puzzlePad = _scene.Game.Runtime.FindAllIncludingInactive<WorldButtonTrigger>().Single(p => p.ScreenType == ScreenType.Puzzle);
+        Assert.True(puzzlePad.IsHighlighted);
+
+        _scene.Host.Tap(Key.Escape);
+
+        Assert.True(Pause.IsPaused);
     }
 
     [Theory]
