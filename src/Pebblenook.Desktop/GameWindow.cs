@@ -186,6 +186,7 @@ internal sealed class GameWindow
             if (_unattendedClicks?.Click(runtime) != true) _autoPlayer?.Play(runtime);
             _runEnder?.Check(runtime);
             runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            WindowFramebuffer.FollowResize();
 
             Raylib.BeginDrawing();
             var fragments = counter?.BeginFrame();

@@ -29,6 +29,7 @@ public static class LevelUpLayout
     private static readonly Vector2 s_trackSize = new(940f, 880f);
     private static readonly Vector2 s_endRunSize = new(560f, 160f);
     private const float TrackTop = 420f;
+    private const float BadgeTop = -60f;
     private const float IconCell = 116f;
 
     /// <summary>The icons stand this far into the bag, so the points over the first row stay inside it, clear of the track.</summary>
@@ -44,7 +45,8 @@ public static class LevelUpLayout
         UIBuild.Stretch(background);
         UIBuild.Image(background, Background, raycastTarget: true);
         var glow = UIBuild.Child(root, "Glow");
-        UIBuild.Place(glow, s_top, new Vector2(0f, 250f), new Vector2(1400f, 1400f));
+        // It turns about its pivot: that is its centre, behind the badge, or the rays would sweep round the screen.
+        UIBuild.Place(glow, s_top, new Vector2(0f, BadgeTop - s_badgeSize.Y / 2f), new Vector2(1400f, 1400f)).Pivot = new Vector2(0.5f, 0.5f);
         UIBuild.Image(glow, UIStyle.Sunny.WithAlpha(0.22f), UIShapes.Sunburst(256, 14));
         glow.AddComponent<RotateAnim>().RotateSpeed = 1f / 30f;
 
@@ -76,7 +78,7 @@ public static class LevelUpLayout
     private static void BuildLevelDisplay(SceneObject root, LevelUpPanel panel)
     {
         var display = UIBuild.Child(root, "LevelDisplay");
-        UIBuild.Place(display, s_top, new Vector2(0f, -60f), new Vector2(1000f, 340f));
+        UIBuild.Place(display, s_top, new Vector2(0f, BadgeTop), new Vector2(1000f, 340f));
         panel.LevelDisplayParent = display;
 
         var badge = UIBuild.Badge(display, "LevelBadge", s_top, Vector2.Zero, s_badgeSize, UIStyle.Sunny, 70f);

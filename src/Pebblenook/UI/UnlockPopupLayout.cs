@@ -37,7 +37,10 @@ public static class UnlockPopupLayout
         var card = UIBuild.Badge(popup, "Card", s_centre, Vector2.Zero, s_cardSize, UIStyle.Paper, 90f);
         var header = UIBuild.Child(card, "Header");
         UIBuild.Place(header, s_top, new Vector2(0f, -50f), new Vector2(760f, 90f));
-        LocalizedText.Attach(UIBuild.Text(header, ScriptLocalization.NewUnlock, UIStyle.TitleSize, UIStyle.LeafDeep), ScriptTerms.NewUnlock);
+        var title = UIBuild.Text(header, ScriptLocalization.NewUnlock, UIStyle.TitleSize, UIStyle.LeafDeep);
+        // Longer languages would wrap onto the icon below.
+        title.ShrinkToFit = true;
+        LocalizedText.Attach(title, ScriptTerms.NewUnlock);
 
         var halo = UIBuild.Child(card, "Halo");
         UIBuild.Place(halo, s_top, new Vector2(0f, -170f), new Vector2(Icon + 40f, Icon + 40f));
