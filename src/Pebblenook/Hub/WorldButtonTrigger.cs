@@ -9,6 +9,7 @@ using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
@@ -95,13 +96,17 @@ public sealed class WorldButtonTrigger : Component
         _startHighlightDt = EngineRandom.Current.Range(0f, 1f);
     }
 
-    /// <summary>A picture of the item, about one unit across, in the holder over the pad; never a working hat.</summary>
+    /// <summary>
+    /// A picture of the item, about one unit across, in the holder over the pad; never a working hat,
+    /// and never a back-key button (a copied screen card's OK would take Escape from every screen).
+    /// </summary>
     private void ShowUnusedItem(SceneObject template)
     {
         if (UnlockableVisual == null || UnlockableVisualParent == null) return;
         var copy = SceneObject.Instantiate(template, UnlockableVisualParent);
         copy.Transform.LocalPosition = Vector3.Zero;
         if (copy.GetComponent<Hat>() is { } hat) SceneObject.Destroy(hat);
+        foreach (var back in copy.GetComponentsInChildren<HardwareBackButton>(includeInactive: true)) SceneObject.Destroy(back);
         if (ScreenType == ScreenType.Costume) copy.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2f);
         var size = copy.GetComponentInChildren<MeshRenderer>()?.Bounds.Size.Length() ?? 0f;
         if (size > 0f) copy.Transform.LocalScale = copy.Transform.LocalScale / size;

@@ -1,7 +1,10 @@
+using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Time;
 using Pebblenook.Engine.UI;
+using Pebblenook.Hub;
+using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
@@ -185,6 +188,10 @@ public sealed class PauseTests : IDisposable
     [InlineData(ScreenType.Hat)]
     [InlineData(ScreenType.Language)]
     [InlineData(ScreenType.Puzzle)]
+    [InlineData(ScreenType.DailyChallenge)]
+    [InlineData(ScreenType.Friend)]
+    [InlineData(ScreenType.Challenge)]
+    [InlineData(ScreenType.Leaderboard)]
     public void The_back_key_over_a_card_presses_its_ok_button_instead_of_pausing(ScreenType screenType)
     {
         _scene.Screens.DisplayScreen(screenType);
@@ -196,6 +203,24 @@ public sealed class PauseTests : IDisposable
 
         Assert.False(card.ActiveInHierarchy);
         Assert.False(Pause.IsPaused);
+    }
+
+    [Fact]
+    public void The_puzzle_pads_picture_of_a_waiting_level_takes_no_key_from_the_screens()
+    {
+        // A level-5 player has open puzzle levels not yet played, so the puzzle pad shows its picture of the screen's card.
+        _scene.Dispose();
+        _scene = new GameScene(beforeStart: () => Prefs.SetInt(LevelUpPanel.LevelKey, 5));
+        _scene.Host.Step(3);
+        var pad = _scene.Game.Runtime.FindAllIncludingInactive<WorldButtonTrigger>().Single(p => p.ScreenType == ScreenType.Puzzle);
+        pad.TriggerDropdown();
+        _scene.Host.Step();
+        var picture = pad.UnlockableVisualParent!.SceneObject;
+        Assert.True(picture.GetComponentInChildren<UIButton>()!.IsActiveAndEnabled);
+        Assert.Empty(picture.GetComponentsInChildren<HardwareBackButton>(includeInactive: true));
+
+        _scene.Host.Tap(Key.Escape);
+        Assert.True(Pause.IsPaused);
     }
 
     [Fact]
