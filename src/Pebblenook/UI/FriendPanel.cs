@@ -242,7 +242,8 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         yield return ScriptRequests.Post(SendChallengesUrl, challenges, reply);
         Log.Info(challenges);
         Log.Info(reply.Succeeded ? reply.Text : reply.Error);
-        Panel?.SetActive(false);
+        // The whole screen goes, not just its card: its dim would stay over the hub and take every tap.
+        ScreenManager.Find()?.HideScreen(ScreenType.Friend);
     }
 
     private void SetShake(bool on)

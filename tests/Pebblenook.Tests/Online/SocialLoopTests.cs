@@ -97,6 +97,10 @@ public sealed class SocialLoopTests : IDisposable
         bobsRow.TickButton!.IsOn = true;
         friends.SendChallenges();
         Assert.True(ann.Until(() => ChallengesOf(Bob).Count == 1), "the challenge never reached the server");
+        // Sent: the whole screen closes, dim and all, so the hub's buttons work again and open it afresh.
+        Assert.True(ann.Until(() => !friends.SceneObject.ActiveSelf), "the friends screen stayed over the hub");
+        ann.Scene.Screens.DisplayScreen(ScreenType.Friend);
+        Assert.True(friends.Panel!.ActiveInHierarchy);
 
         var bob = Start(Bob);
         var list = Screen<ChallengesPanel>();
