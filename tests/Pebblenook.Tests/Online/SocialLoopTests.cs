@@ -78,6 +78,8 @@ public sealed class SocialLoopTests : IDisposable
         Assert.Equal("You", board.MyXform.NameText!.Text);
         Assert.Equal(2, board.Rank);
         Assert.Equal((2, 2), (CurrencyStars.Stars, ChallengeRank.Stars));
+        // The board's reply to the upload came while the results were up; the hidden board tried nothing.
+        Assert.Empty(ann.Scene.Game.Warnings);
 
         var friends = OpenFriends("Ann");
         friends.FriendNameField!.Text = "Bob";
