@@ -80,8 +80,5 @@ public sealed class ChallengeElement : Component
         if (TimeText != null) TimeText.Text = second;
     }
 
-    private void SetWorldIcon(string worldName)
-    {
-        if (Icon != null && ChunkManager.Find()?.GetWorld(worldName) is { Icon: { } icon }) Icon.Sprite = icon;
-    }
+    private void SetWorldIcon(string worldName) => WorldBadge.Show(Icon, ChunkManager.Find()?.GetWorld(worldName));
 }

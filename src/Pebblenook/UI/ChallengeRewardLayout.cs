@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.UI.Text;
@@ -52,7 +51,8 @@ public static class ChallengeRewardLayout
         row.ChildAlignment = TextAnchor.MiddleCenter;
         var template = UIBuild.Child(icons, "Icon");
         RectTransform.Of(template).SizeDelta = new Vector2(IconSize, IconSize);
-        rewards.IconTemplate = UIBuild.Image(template, Color.White);
+        // The shapes are white masks: a deep gold that reads on the paper card.
+        rewards.IconTemplate = UIBuild.Image(template, UIStyle.SunnyDeep);
         template.SetActive(false);
         rewards.IconParent = icons.Transform;
 

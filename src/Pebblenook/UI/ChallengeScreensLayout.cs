@@ -270,8 +270,8 @@ public static class ChallengeScreensLayout
         var icon = UIBuild.Child(badge, "ChallengeIcon");
         UIBuild.Place(icon, s_centre, Vector2.Zero, new Vector2(CountdownIconSize, CountdownIconSize));
         var text = UIBuild.Child(column, "CountdownText");
-        // Below the player, who stands at the middle of the screen.
-        UIBuild.Place(text, s_centre, new Vector2(0f, -420f), new Vector2(1000f, 260f));
+        // Over the player's head: the hub's camera shows the player a little below the middle.
+        UIBuild.Place(text, s_centre, new Vector2(0f, -100f), new Vector2(1000f, 260f));
         var countdown = root.AddComponent<ChallengeCountdownPanel>();
         countdown.ChallengeIconImage = UIBuild.Image(icon, Color.White, UIShapes.Disc(128));
         countdown.Text = UIBuild.Text(text, "", UIStyle.TitleSize * 1.6f, UIStyle.Sunny);

@@ -22,6 +22,8 @@ public sealed class ChallengesPanel : Component, UIScreen
     [field: Designer] public SceneObject? LoadIcon { get; set; }
     [field: Designer] public UIShake? FriendButtonShake { get; set; }
     [field: Designer] public SceneObject? AddFriendsText { get; set; }
+    /// <summary>Shown in place of the list while the friends or the challenges could not be had from the server.</summary>
+    [field: Designer] public SceneObject? ServerFailedText { get; set; }
 
     public ScreenType ScreenType => ScreenType.Challenge;
 
@@ -56,6 +58,9 @@ public sealed class ChallengesPanel : Component, UIScreen
     public void ShowMyReplays(List<ReplayInfo> runs)
     {
         ClearOldData();
+        // The notes belong to the challenge list; own runs need neither friends nor the server.
+        AddFriendsText?.SetActive(false);
+        ServerFailedText?.SetActive(false);
         if (ElementRef == null) return;
         foreach (var run in runs)
             if (run.WorldName != ChallengeElement.TutorialWorldName) NewRow().Initialize(run);
@@ -93,15 +98,19 @@ public sealed class ChallengesPanel : Component, UIScreen
             while (friends.IsGettingFriends) yield return null;
             if (friends.GetFriendCount() == 0)
             {
-                AddFriendsText?.SetActive(true);
-                SetShake(true);
+                // Unreached, the server may well know friends: only a real empty list asks for some.
+                AddFriendsText?.SetActive(!friends.FriendListFailed);
+                ServerFailedText?.SetActive(friends.FriendListFailed);
+                SetShake(!friends.FriendListFailed);
                 yield break;
             }
             var reply = new ScriptReply();
             yield return ScriptRequests.Post(GetChallengeUrl, FriendMessages.GetChallenges(ReplayManager.GetUserID()), reply);
             SetShake(false);
             AddFriendsText?.SetActive(false);
-            if ((reply.Succeeded ? FriendMessages.ReadChallenges(reply.Text, friends.GetUsername) : null) is not { } challenges)
+            var challenges = reply.Succeeded ? FriendMessages.ReadChallenges(reply.Text, friends.GetUsername) : null;
+            ServerFailedText?.SetActive(challenges == null && Rows.Count == 0);
+            if (challenges == null)
             {
                 Log.Warning("Challenges not read: " + (reply.Succeeded ? reply.Text : reply.Error));
                 yield break;

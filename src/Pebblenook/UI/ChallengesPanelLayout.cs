@@ -42,6 +42,7 @@ public static class ChallengesPanelLayout
         var hint = SocialParts.Note(card, "AddFriendsHint", 420f, ScriptTerms.AddFriendsHint);
         hint.SceneObject.SetActive(false);
         panel.AddFriendsText = hint.SceneObject;
+        panel.ServerFailedText = SocialParts.ServerFailedNote(card, 420f);
 
         var send = UIBuild.TermButton(card, "SendButton", new Vector2(0f, head - 1195f), new Vector2(360f, 100f), UIStyle.Coral, UIStyle.CoralDeep, ScriptTerms.SendChallenges);
         send.Clicked += panel.SendSelection;

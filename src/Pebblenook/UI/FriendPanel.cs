@@ -38,6 +38,8 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     [field: Designer] public SceneObject? Panel { get; set; }
     [field: Designer] public SceneObject? LoadIcon { get; set; }
     [field: Designer] public SceneObject? FindFriendsLoadIcon { get; set; }
+    /// <summary>Shown while the last friend list could not be had from the server.</summary>
+    [field: Designer] public SceneObject? ServerFailedText { get; set; }
     [field: Designer] public FriendItemButton? FindFriendElementRef { get; set; }
     [field: Designer] public Transform? FindFriendsParent { get; set; }
     [field: Designer] public UIButton? FindFriendsButton { get; set; }
@@ -57,6 +59,9 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
 
     /// <summary>A friend-list request is on its way.</summary>
     public bool IsGettingFriends => _gettingFriends;
+
+    /// <summary>The last friend list asked for could not be had: the server was not reached, or its answer not read.</summary>
+    public bool FriendListFailed { get; private set; }
 
     /// <summary>The name the server last gave the player; empty until one was taken.</summary>
     public static string StoredName => Prefs.GetString(UsernameKey);
@@ -148,6 +153,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
             var reply = new ScriptReply();
             yield return ScriptRequests.Post(GetFriendsUrl, FriendMessages.FriendList(ReplayManager.GetUserID()), reply);
             var players = reply.Succeeded ? FriendMessages.ReadPlayers(reply.Text) : null;
+            FriendListFailed = players == null;
             if (players == null)
             {
                 Log.Warning("Friend list not read: " + (reply.Succeeded ? reply.Text : reply.Error));
@@ -163,6 +169,8 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
                 _friendObjects.AddRange(players);
             }
             RebuildRows();
+            // In place of a list only: friends already shown stay, as they were.
+            ServerFailedText?.SetActive(FriendListFailed && _friendObjects.Count == 0);
         }
         finally
         {
@@ -242,7 +250,8 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         yield return ScriptRequests.Post(SendChallengesUrl, challenges, reply);
         Log.Info(challenges);
         Log.Info(reply.Succeeded ? reply.Text : reply.Error);
-        Panel?.SetActive(false);
+        // The whole screen goes, not just its card: its dim would stay over the hub and take every tap.
+        ScreenManager.Find()?.HideScreen(ScreenType.Friend);
     }
 
     private void SetShake(bool on)

@@ -43,6 +43,7 @@ public static class FriendPanelLayout
         panel.FriendParent = friends.Transform;
         panel.FriendElementRef = Row(friends.SceneObject, "FriendRow");
         panel.LoadIcon = Spinner(card, 660f);
+        panel.ServerFailedText = SocialParts.ServerFailedNote(card, 560f);
 
         var find = UIBuild.TermButton(card, "FindButton", Place(card, 1000f), new Vector2(420f, 100f), UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.FindFriends);
         find.Clicked += panel.FindFriends;

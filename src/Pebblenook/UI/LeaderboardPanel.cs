@@ -183,7 +183,8 @@ public sealed class LeaderboardPanel : Component, UIScreen, ILeaderboardScreen
             if (plan.IsHighlighted) MyXform = row;
         }
         ShowPlayerRow();
-        if (MyXform != null) StartTask(ScrollToPlayer(MyXform));
+        // A reply can come while the board is hidden (the upload's, under the results); showing it asks again.
+        if (MyXform != null && SceneObject.ActiveInHierarchy) StartTask(ScrollToPlayer(MyXform));
     }
 
     /// <summary>The player's latest run, when it is a result of the challenge the player last played.</summary>

@@ -105,6 +105,15 @@ public static class SocialParts
         return text;
     }
 
+    /// <summary>The hidden note that the game server could not be reached, over the place of a list.</summary>
+    public static SceneObject ServerFailedNote(SceneObject card, float depth)
+    {
+        var note = Note(card, "ServerFailedNote", depth, ScriptTerms.ChallengeServerFail);
+        RectTransform.Of(note.SceneObject).SizeDelta = new Vector2(860f, 180f);
+        note.SceneObject.SetActive(false);
+        return note.SceneObject;
+    }
+
     private static UIText FieldText(SceneObject holder, string name, string text, Color color)
     {
         var child = UIBuild.Child(holder, name);

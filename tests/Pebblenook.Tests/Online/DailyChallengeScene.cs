@@ -22,7 +22,8 @@ public sealed class DailyChallengeScene : IDisposable
 
     /// <param name="requestTimeout">How long a challenge request may take, from the very first one; by default the game's own.</param>
     /// <param name="userId">The player's id; by default the game scene's own.</param>
-    public DailyChallengeScene(string serverAddress, bool firstTime = false, float? requestTimeout = null, string? userId = null)
+    /// <param name="beforeStart">More changes before the scene's first frame, after the player's own.</param>
+    public DailyChallengeScene(string serverAddress, bool firstTime = false, float? requestTimeout = null, string? userId = null, Action? beforeStart = null)
     {
         Scene = new GameScene(beforeStart: () =>
         {
@@ -36,6 +37,7 @@ public sealed class DailyChallengeScene : IDisposable
                 Prefs.SetInt(ChallengeScorePanel.RewardTutorialKey, 1);
             }
             ServerAddress.LaunchAddress = serverAddress;
+            beforeStart?.Invoke();
         });
     }
 

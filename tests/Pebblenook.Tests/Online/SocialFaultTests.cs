@@ -64,6 +64,9 @@ public sealed class SocialFaultTests : IDisposable
         Assert.True(_game.Until(() => !friends.IsGettingFriends && _server.RequestsTo(FakeScripts.GetFriends).Count == 2));
         Assert.Equal(["Tumble"], friends.Friends.Select(f => f.UserName));
         Assert.False(friends.LoadIcon!.ActiveSelf);
+        // An empty answer is a short one, which counts as no friends.
+        Assert.Equal(kind != "empty", friends.FriendListFailed);
+        Assert.False(friends.ServerFailedText!.ActiveSelf);
 
         _server.Answer(FakeScripts.GetFriends, FakeReply.Ok("""[{"userID":"a","userName":"Ann","friendshipID":1},{"userID":"b","userName":"Bob","friendshipID":2}]"""));
         friends.GetFriends();
@@ -102,6 +105,34 @@ public sealed class SocialFaultTests : IDisposable
         Assert.True(_game.Until(() => _server.RequestsTo(FakeScripts.GetChallenges).Count == 2 && !challenges.LoadIcon!.ActiveSelf));
         _game.Scene.Host.Step(5);
         Assert.Single(challenges.Rows);
+        Assert.False(challenges.ServerFailedText!.ActiveSelf);
+    }
+
+    [Theory]
+    [InlineData("error")]
+    [InlineData("bad json")]
+    [InlineData("error page")]
+    public void Friends_and_challenges_that_cannot_be_had_are_told_as_such_and_not_as_no_friends(string kind)
+    {
+        _server.Answer(FakeScripts.GetFriends, Broken(kind));
+        var friends = OpenFriends();
+        Assert.Empty(friends.Friends);
+        Assert.True(friends.ServerFailedText!.ActiveInHierarchy);
+        _game.Scene.Screens.HideScreen(ScreenType.Friend);
+
+        var challenges = Screen<ChallengesPanel>();
+        _game.Scene.Screens.DisplayScreen(ScreenType.Challenge);
+        Assert.True(_game.Until(() => _server.RequestsTo(FakeScripts.GetFriends).Count == 2 && !challenges.LoadIcon!.ActiveSelf));
+        Assert.True(challenges.ServerFailedText!.ActiveInHierarchy);
+        Assert.False(challenges.AddFriendsText!.ActiveSelf);
+        Assert.Empty(_server.RequestsTo(FakeScripts.GetChallenges));
+
+        // Reached again: the friend is listed, its challenge shown, and the notes are gone.
+        _server.Answer(FakeScripts.GetFriends, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetFriends]));
+        _game.Scene.Screens.DisplayScreen(ScreenType.Challenge);
+        Assert.True(_game.Until(() => challenges.Rows.Count == 1));
+        Assert.False(challenges.ServerFailedText.ActiveSelf);
+        Assert.False(friends.ServerFailedText.ActiveSelf);
     }
 
     [Fact]

@@ -78,6 +78,8 @@ public sealed class SocialLoopTests : IDisposable
         Assert.Equal("You", board.MyXform.NameText!.Text);
         Assert.Equal(2, board.Rank);
         Assert.Equal((2, 2), (CurrencyStars.Stars, ChallengeRank.Stars));
+        // The board's reply to the upload came while the results were up; the hidden board tried nothing.
+        Assert.Empty(ann.Scene.Game.Warnings);
 
         var friends = OpenFriends("Ann");
         friends.FriendNameField!.Text = "Bob";
@@ -97,6 +99,10 @@ public sealed class SocialLoopTests : IDisposable
         bobsRow.TickButton!.IsOn = true;
         friends.SendChallenges();
         Assert.True(ann.Until(() => ChallengesOf(Bob).Count == 1), "the challenge never reached the server");
+        // Sent: the whole screen closes, dim and all, so the hub's buttons work again and open it afresh.
+        Assert.True(ann.Until(() => !friends.SceneObject.ActiveSelf), "the friends screen stayed over the hub");
+        ann.Scene.Screens.DisplayScreen(ScreenType.Friend);
+        Assert.True(friends.Panel!.ActiveInHierarchy);
 
         var bob = Start(Bob);
         var list = Screen<ChallengesPanel>();

@@ -185,6 +185,10 @@ public sealed class PauseTests : IDisposable
     [InlineData(ScreenType.Hat)]
     [InlineData(ScreenType.Language)]
     [InlineData(ScreenType.Puzzle)]
+    [InlineData(ScreenType.DailyChallenge)]
+    [InlineData(ScreenType.Friend)]
+    [InlineData(ScreenType.Challenge)]
+    [InlineData(ScreenType.Leaderboard)]
     public void The_back_key_over_a_card_presses_its_ok_button_instead_of_pausing(ScreenType screenType)
     {
         _scene.Screens.DisplayScreen(screenType);

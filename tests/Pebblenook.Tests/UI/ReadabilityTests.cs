@@ -43,6 +43,19 @@ public sealed class ReadabilityTests : IDisposable
             $"\"{row.LabelText.Text}\": {row.LabelText.Color.ToHex()} on {row.GradientImage.Color.ToHex()}"));
     }
 
+    [Fact]
+    public void The_daily_challenge_rewards_stand_out_on_their_card()
+    {
+        var rewards = _scene.Game.Runtime.FindAllIncludingInactive<ChallengeRewardPanel>().Single();
+        var icon = rewards.IconTemplate!;
+        var card = icon.Transform.Parent!.Parent!.SceneObject;
+        var paper = card.GetComponent<UIImage>()!.Color;
+        var counterStar = card.Transform.Children.Single(c => c.SceneObject.Name == "StarCounter").SceneObject.GetComponentInChildren<UIImage>(includeInactive: true)!;
+
+        // The reward shapes are white masks: drawn white they vanish into the paper. They must stand out at least as well as the star they fly into.
+        Assert.True(TextContrast.Ratio(icon.Color, paper) >= TextContrast.Ratio(counterStar.Color, paper), $"{icon.Color.ToHex()} on {paper.ToHex()}");
+    }
+
     /// <summary>The list cells of the unlock screens and the puzzle screen, each with its "New" ribbon showing.</summary>
     [Fact]
     public void A_new_ribbon_keeps_off_the_icons_of_its_cell()
