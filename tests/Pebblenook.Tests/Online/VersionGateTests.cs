@@ -201,6 +201,7 @@ public sealed class VersionGateTests : IDisposable
     [MemberData(nameof(BadLists))]
     public void A_bad_version_list_is_logged_and_changes_nothing(string name, FakeReply reply, string logged)
     {
+        if (reply.NoAnswer) _scene.GiveUpSoon();
         _scene.Server.Answer(FakeScripts.VersionList, reply with { Text = reply.Text.Replace("{V}", Version) });
 
         var outcome = Outcome(_scene.Start());

@@ -7,7 +7,8 @@ namespace Pebblenook.Tests.Support.Server;
 /// <summary>
 /// The game scene with its version gate, shipped a configuration that points at a fake game
 /// server on this machine (server and version list), a website, a privacy page and a rating
-/// page; the server link gives up after 2 s.
+/// page. The server link waits 20 s for a reply, so that a busy machine's slow answer is not taken
+/// for none; <see cref="GiveUpSoon"/> gives the cases about a server that never answers a 2 s link.
 /// </summary>
 public sealed class VersionGateScene : IDisposable
 {
@@ -18,7 +19,8 @@ public sealed class VersionGateScene : IDisposable
     /// <summary>A host the configuration lists besides the server's own.</summary>
     public const string ListedHost = "api2.pebblenook.example";
 
-    private readonly HttpGameServer _link = new(TimeSpan.FromSeconds(2));
+    private readonly HttpGameServer _link = new(TimeSpan.FromSeconds(20));
+    private readonly HttpGameServer _hastyLink = new(TimeSpan.FromSeconds(2));
 
     public VersionGateScene()
     {
@@ -44,6 +46,9 @@ public sealed class VersionGateScene : IDisposable
         else File.WriteAllText(path, packed);
     }
 
+    /// <summary>Talks to the server through a link that gives up after 2 s; call before <see cref="Start"/>.</summary>
+    public void GiveUpSoon() => Game.Services.Server = _hastyLink;
+
     /// <summary>The version list served, with "{V}" standing for the running version.</summary>
     public void ServeList(string list) => Server.Answer(FakeScripts.VersionList, FakeReply.Ok(list.Replace("{V}", Pebblenook.Replay.ReplayManager.GameVersion)));
 
@@ -60,6 +65,7 @@ public sealed class VersionGateScene : IDisposable
     {
         Game.Dispose();
         _link.Dispose();
+        _hastyLink.Dispose();
         Server.Dispose();
         Directory.Delete(AssetsPath, recursive: true);
     }
