@@ -96,8 +96,10 @@ public static class FriendPanelLayout
     /// <summary>A turning ring that shows while a list is on its way.</summary>
     public static SceneObject Spinner(SceneObject card, float depth)
     {
+        const float side = 90f;
         var spinner = UIBuild.Child(card, "Loading");
-        UIBuild.Place(spinner, s_top, new Vector2(0f, -depth), new Vector2(90f, 90f));
+        // It turns about its pivot: that is its centre, or the ring would swing round a circle.
+        UIBuild.Place(spinner, s_top, new Vector2(0f, -depth - side / 2f), new Vector2(side, side)).Pivot = new Vector2(0.5f, 0.5f);
         UIBuild.Image(spinner, UIStyle.Slate, UIShapes.RingWithDot(96));
         spinner.AddComponent<RotateAnim>();
         spinner.SetActive(false);
