@@ -46,7 +46,7 @@ public static class LevelUpLayout
         UIBuild.Image(background, Background, raycastTarget: true);
         var glow = UIBuild.Child(root, "Glow");
         // It turns about its pivot: that is its centre, behind the badge, or the rays would sweep round the screen.
-        UIBuild.Place(glow, s_top, new Vector2(0f, BadgeTop - s_badgeSize.Y / 2f), new Vector2(1400f, 1400f)).Pivot = new Vector2(0.5f, 0.5f);
+        UIBuild.Place(glow, s_top, new Vector2(0f, BadgeTop - s_badgeSize.Y / 2f), new Vector2(1400f, 1400f)).Pivot = s_centre;
         UIBuild.Image(glow, UIStyle.Sunny.WithAlpha(0.22f), UIShapes.Sunburst(256, 14));
         glow.AddComponent<RotateAnim>().RotateSpeed = 1f / 30f;
 
