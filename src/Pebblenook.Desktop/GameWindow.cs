@@ -189,6 +189,7 @@ internal sealed class GameWindow
             WindowFramebuffer.FollowResize();
 
             Raylib.BeginDrawing();
+            renderer.BeginFrame();
             var fragments = counter?.BeginFrame();
             runtime.Frame(MathF.Min(lastFrame, LongestFrame));
             counter?.EndFrame();
@@ -249,6 +250,7 @@ internal sealed class GameWindow
     private static bool SaveScreenshot(Runtime runtime, RaylibRenderer renderer, string path, Logger logger)
     {
         Raylib.BeginDrawing();
+        renderer.BeginFrame();
         renderer.Render(runtime);
         var saved = FrameCapture.SaveWindow(path);
         Raylib.EndDrawing();

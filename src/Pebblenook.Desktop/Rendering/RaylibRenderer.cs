@@ -64,6 +64,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>This frame freed meshes or textures that went unused, whose driver blocks stay resident until the C heap is trimmed.</summary>
     public bool SweptAway { get; private set; }
 
+    /// <summary>Before anything of a frame is drawn, and before the frame's counting begins: what the window can be given ahead.</summary>
+    public void BeginFrame() => _scene.BeginFrame();
+
     public void Render(Runtime runtime)
     {
         var start = Stopwatch.GetTimestamp();
@@ -91,6 +94,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         UiTicks = uiDone - sceneDone;
 
         _blitter.EndFrame();
+        _scene.EndFrame();
         // Each cache sweeps, whatever the one before it freed.
         SweptAway = _frame % SweepEveryFrames == 0 && (_meshes.Sweep() | _textures.Sweep() | _atlas.Sweep());
     }
@@ -101,7 +105,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var filtered = !camera.PostEffects.IsEmpty;
         if (target == null && !camera.WantsImage && (!filtered || (_blitter.ReadsWindow && !camera.PostEffects.ChangesImage)))
         {
-            _scene.Draw(world, camera, _frame, time);
+            _scene.Draw(world, camera, _frame, time, toWindow: true);
             // Effects that only read the image (the highlight recorder) take it from the window: the scene is drawn once, with no copy.
             if (filtered)
             {
@@ -113,7 +117,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
         var raw = camera.SceneTarget(_blitter);
         Raylib.BeginTextureMode(_textures.Target(raw));
-        _scene.Draw(world, camera, _frame, time);
+        _scene.Draw(world, camera, _frame, time, toWindow: false);
         Raylib.EndTextureMode();
 
         var image = raw;
@@ -156,6 +160,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     public void Dispose()
     {
+        _scene.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _atlas.Dispose();

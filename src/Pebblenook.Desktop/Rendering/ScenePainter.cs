@@ -15,9 +15,10 @@ namespace Pebblenook.Desktop.Rendering;
 /// Draws what one camera sees into the current target: the backdrop, the opaque meshes with depth, then the
 /// blended things (see-through meshes, sprites, particles, world text) from far to near. A death
 /// circle drawn last and closed to a spotlight makes the rest of the view a clear of its colour
-/// (see <see cref="DarknessCut"/>).
+/// (see <see cref="DarknessCut"/>). Under a software renderer the window's backdrop is kept from frame
+/// to frame while it looks the same (see <see cref="BackdropCache"/>).
 /// </summary>
-internal sealed unsafe class ScenePainter
+internal sealed unsafe class ScenePainter : IDisposable
 {
     private static readonly Comparison<Blended> s_farToNear = static (a, b) =>
         a.Depth != b.Depth ? b.Depth.CompareTo(a.Depth)
@@ -38,10 +39,13 @@ internal sealed unsafe class ScenePainter
     private readonly List<Opaque> _opaque = new();
     private readonly List<Blended> _blended = new();
     private readonly BackdropCut _backdrop = new();
+    private readonly BackdropCache _backdropCache = new();
     private RenderWorld _world = null!;
     private Camera _camera = null!;
     private Matrix4x4 _worldToCamera;
     private DarknessCut? _cut;
+    private BackdropUse _backdropUse;
+    private BackdropPicture? _keptBackdrop;
     private int _frame;
     private float _time;
 
@@ -63,7 +67,13 @@ internal sealed unsafe class ScenePainter
         _dot = SoftDot(64);
     }
 
-    public void Draw(RenderWorld world, Camera camera, int frame, float time)
+    /// <summary>Before anything of a frame is drawn: the window's kept backdrop, where it is likely to be wanted.</summary>
+    public void BeginFrame() => _backdropCache.BeginFrame();
+
+    public void EndFrame() => _backdropCache.EndFrame();
+
+    /// <summary>Draws the camera's view into the current target; <paramref name="toWindow"/> when that is the window.</summary>
+    public void Draw(RenderWorld world, Camera camera, int frame, float time, bool toWindow)
     {
         _world = world;
         _camera = camera;
@@ -71,6 +81,9 @@ internal sealed unsafe class ScenePainter
         _frame = frame;
         _time = time;
         Collect();
+        _cut = FindCut();
+        _keptBackdrop = toWindow ? KeptBackdrop() : null;
+        _backdropUse = _backdropCache.Use(_keptBackdrop);
         Clear(camera, _backdrop.FillsTarget);
         Begin3D(camera);
         BeginCut();
@@ -168,7 +181,6 @@ internal sealed unsafe class ScenePainter
     /// <summary>The darkness as a clear, everything after kept to the spotlight's box.</summary>
     private void BeginCut()
     {
-        _cut = FindCut();
         if (_cut is not { } cut) return;
         Rlgl.DrawRenderBatchActive();
         BufferClear.All((Color32)cut.Colour);
@@ -182,7 +194,27 @@ internal sealed unsafe class ScenePainter
     /// </summary>
     private void CutBackdrop()
     {
-        if (_cut == null) _backdrop.Find(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        // One about to be taken into the cache is drawn whole; one copied from it is not drawn.
+        if (_cut == null && _backdropUse == BackdropUse.Draw) _backdrop.Find(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    /// <summary>
+    /// The window's backdrop picture where keeping it pays (see <see cref="BackdropCache"/>): under a
+    /// software renderer, for one unlit backdrop that fills the view with no darkness over it.
+    /// </summary>
+    private BackdropPicture? KeptBackdrop()
+    {
+        if (_world.GraphicsTier > GraphicsSetup.SoftwareTier || _cut != null || !_backdrop.FillsTarget || !_backdropCache.IsAvailable) return null;
+        Opaque? found = null;
+        foreach (var item in _opaque)
+        {
+            if (!item.Renderer.IsBackdrop) continue;
+            if (found != null) return null;
+            found = item;
+        }
+        return found is { } backdrop
+            ? BackdropPicture.Of(backdrop.Renderer, backdrop.Material, _world, _camera, _worldToCamera, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight())
+            : null;
     }
 
     private void EndCut()
@@ -219,9 +251,11 @@ internal sealed unsafe class ScenePainter
     /// <summary>
     /// Backdrops lie behind everything else, so they go first, far to near, with no depth to test or
     /// write: what comes next covers them as the depth test would have, and their pixels skip the depth work.
+    /// A window's backdrop copied in as the frame began is not drawn again.
     /// </summary>
     private void DrawBackdrops()
     {
+        if (_backdropUse == BackdropUse.Copied) return;
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
         for (var i = _opaque.Count - 1; i >= 0; i--)
@@ -231,6 +265,7 @@ internal sealed unsafe class ScenePainter
             if (_backdrop.Cuts) DrawBackdropInBoxes(item);
             else DrawOpaque(item);
         }
+        if (_backdropUse == BackdropUse.DrawAndTake) _backdropCache.Take(_keptBackdrop!.Value);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
@@ -382,4 +417,6 @@ internal sealed unsafe class ScenePainter
         texture.Apply();
         return texture;
     }
+
+    public void Dispose() => _backdropCache.Dispose();
 }

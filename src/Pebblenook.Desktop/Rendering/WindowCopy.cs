@@ -51,7 +51,8 @@ internal sealed unsafe class WindowCopy
         Rlgl.BindFramebuffer(DrawFramebuffer, 0);
     }
 
-    private static int ReadSampleBuffers()
+    /// <summary>The window's sample buffers: above 0 when it is multisampled.</summary>
+    public static int ReadSampleBuffers()
     {
         var getIntegerv = (delegate* unmanaged<uint, int*, void>)GladEntryPoints.Find("glGetIntegerv");
         if (getIntegerv == null) return 0;
