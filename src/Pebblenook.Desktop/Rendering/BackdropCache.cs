@@ -29,13 +29,14 @@ internal sealed unsafe class BackdropCache : IDisposable
 
     private readonly BackdropKeeping _keeping = new();
     private bool? _windowMultisampled;
+    private bool _noTarget;
     private uint _framebuffer;
     private uint _texture;
     private int _width;
     private int _height;
 
-    /// <summary>The GL offers the copies, and the window has one sample a pixel, as the cache does.</summary>
-    public bool IsAvailable => _blit != null && _texImage != null && !(_windowMultisampled ??= WindowCopy.ReadSampleBuffers() > 0);
+    /// <summary>The GL offers the copies and a texture to hold the picture, and the window has one sample a pixel, as the cache does.</summary>
+    public bool IsAvailable => _blit != null && _texImage != null && !_noTarget && !(_windowMultisampled ??= WindowCopy.ReadSampleBuffers() > 0);
 
     /// <summary>
     /// At the start of a frame, before anything is drawn: copies the held picture into the window when
@@ -83,7 +84,9 @@ internal sealed unsafe class BackdropCache : IDisposable
         Rlgl.FramebufferAttach(_framebuffer, _texture, FramebufferAttachType.ColorChannel0, FramebufferAttachTextureType.Texture2D, 0);
         if (!Rlgl.FramebufferComplete(_framebuffer))
         {
+            // Not tried again each frame: the backdrop is simply drawn.
             Release();
+            _noTarget = true;
             return false;
         }
         _width = width;
