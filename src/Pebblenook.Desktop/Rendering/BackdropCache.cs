@@ -13,17 +13,11 @@ namespace Pebblenook.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class BackdropCache : IDisposable
 {
-    private const uint ReadFramebuffer = 0x8CA8;
-    private const uint DrawFramebuffer = 0x8CA9;
-    private const uint ColourBufferBit = 0x4000;
-    private const uint Nearest = 0x2600;
     private const uint Texture2D = 0x0DE1;
     private const uint Rgba = 0x1908;
     private const uint Bgra = 0x80E1;
     private const uint UnsignedByte = 0x1401;
 
-    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit =
-        (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GladEntryPoints.Find("glBlitFramebuffer");
     private readonly delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void> _texImage =
         (delegate* unmanaged<uint, int, int, int, int, int, uint, uint, void*, void>)GladEntryPoints.Find("glTexImage2D");
 
@@ -35,8 +29,12 @@ internal sealed unsafe class BackdropCache : IDisposable
     private int _width;
     private int _height;
 
+    private BlitBox Whole => new(0, 0, _width, _height);
+
+    private BlitBox TurnedOver => new(0, _height, _width, 0);
+
     /// <summary>The GL offers the copies and a texture to hold the picture, and the window has one sample a pixel, as the cache does.</summary>
-    public bool IsAvailable => _blit != null && _texImage != null && !_noTarget && !(_windowMultisampled ??= WindowCopy.ReadSampleBuffers() > 0);
+    public bool IsAvailable => FramebufferBlit.IsAvailable && _texImage != null && !_noTarget && !(_windowMultisampled ??= WindowCopy.ReadSampleBuffers() > 0);
 
     /// <summary>
     /// At the start of a frame, before anything is drawn: copies the held picture into the window when
@@ -44,12 +42,7 @@ internal sealed unsafe class BackdropCache : IDisposable
     /// </summary>
     public void BeginFrame()
     {
-        if (!_keeping.BeginFrame(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight())) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, _framebuffer);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
-        _blit(0, 0, _width, _height, 0, _height, _width, 0, ColourBufferBit, Nearest);
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
+        if (_keeping.BeginFrame(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight())) FramebufferBlit.Copy(_framebuffer, Whole, 0, TurnedOver);
     }
 
     /// <inheritdoc cref="BackdropKeeping.EndFrame"/>
@@ -62,11 +55,7 @@ internal sealed unsafe class BackdropCache : IDisposable
     public void Take(in BackdropPicture picture)
     {
         if (!Allocate(picture.Width, picture.Height)) return;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, _framebuffer);
-        _blit(0, 0, _width, _height, 0, _height, _width, 0, ColourBufferBit, Nearest);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        FramebufferBlit.Copy(0, Whole, _framebuffer, TurnedOver);
         _keeping.Took(picture);
     }
 

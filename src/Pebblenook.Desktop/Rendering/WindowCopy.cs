@@ -10,19 +10,12 @@ namespace Pebblenook.Desktop.Rendering;
 /// </summary>
 internal sealed unsafe class WindowCopy
 {
-    private const uint ReadFramebuffer = 0x8CA8;
-    private const uint DrawFramebuffer = 0x8CA9;
-    private const uint ColourBufferBit = 0x4000;
-    private const uint Nearest = 0x2600;
-    private const uint Linear = 0x2601;
     private const uint SampleBuffers = 0x80A8;
 
-    private readonly delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void> _blit =
-        (delegate* unmanaged<int, int, int, int, int, int, int, int, uint, uint, void>)GladEntryPoints.Find("glBlitFramebuffer");
     private bool? _multisampled;
 
     /// <summary>The GL offers the blit (any desktop GL 3.0 or later does).</summary>
-    public bool IsAvailable => _blit != null;
+    public bool IsAvailable => FramebufferBlit.IsAvailable;
 
     /// <summary>
     /// A multisampled window can only be copied whole, at its own size (the samples are resolved
@@ -43,12 +36,8 @@ internal sealed unsafe class WindowCopy
         var x1 = (int)MathF.Round((uvOffset.X + uvScale.X) * width);
         var y1 = (int)MathF.Round((uvOffset.Y + uvScale.Y) * height);
         int targetWidth = target.Texture.Width, targetHeight = target.Texture.Height;
-        var filter = x1 - x0 == targetWidth && y1 - y0 == targetHeight ? Nearest : Linear;
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.BindFramebuffer(ReadFramebuffer, 0);
-        Rlgl.BindFramebuffer(DrawFramebuffer, target.Id);
-        _blit(x0, y0, x1, y1, 0, 0, targetWidth, targetHeight, ColourBufferBit, filter);
-        Rlgl.BindFramebuffer(DrawFramebuffer, 0);
+        var scaled = x1 - x0 != targetWidth || y1 - y0 != targetHeight;
+        FramebufferBlit.Copy(0, new BlitBox(x0, y0, x1, y1), target.Id, new BlitBox(0, 0, targetWidth, targetHeight), smooth: scaled);
     }
 
     /// <summary>The window's sample buffers: above 0 when it is multisampled.</summary>
