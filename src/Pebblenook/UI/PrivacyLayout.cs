@@ -37,8 +37,9 @@ public static class PrivacyLayout
     /// <param name="doneTerm">The term of the going-on button's label.</param>
     /// <param name="onDone">What going on does; the "No" answer does it too.</param>
     /// <param name="dimBehind">Dims what is behind the card (the game); the launch has its own backdrop.</param>
+    /// <param name="backKeyCloses">The back key goes on as the card's own way out does ("No" to the age question, else the going-on button), as on every other screen of the game; a first start's card waits for an answer.</param>
     /// <returns>The screen, hidden.</returns>
-    public static PrivacyScreen Build(SceneObject canvas, string doneTerm, Action onDone, bool dimBehind)
+    public static PrivacyScreen Build(SceneObject canvas, string doneTerm, Action onDone, bool dimBehind, bool backKeyCloses)
     {
         var root = UIBuild.Child(canvas, nameof(PrivacyScreen));
         // Hidden before the screen is added, so that its first showing comes once it is wired.
@@ -50,12 +51,19 @@ public static class PrivacyLayout
 
         var answers = root.AddComponent<PrivacyButton>();
         var screen = root.AddComponent<PrivacyScreen>();
-        screen.AgeConsentScreen = AgeQuestion(card, answers, screen, onDone);
-        screen.ConsentSettingsScreen = Settings(card, screen, doneTerm, onDone);
+        var (ageQuestion, no) = AgeQuestion(card, answers, screen, onDone);
+        var (settings, done) = Settings(card, screen, doneTerm, onDone);
+        screen.AgeConsentScreen = ageQuestion;
+        screen.ConsentSettingsScreen = settings;
+        if (backKeyCloses)
+        {
+            no.SceneObject.AddComponent<HardwareBackButton>();
+            done.SceneObject.AddComponent<HardwareBackButton>();
+        }
         return screen;
     }
 
-    private static SceneObject AgeQuestion(SceneObject card, PrivacyButton answers, PrivacyScreen screen, Action onDone)
+    private static (SceneObject Part, UIButton No) AgeQuestion(SceneObject card, PrivacyButton answers, PrivacyScreen screen, Action onDone)
     {
         var part = Part(card, "AgeConsent");
         Label(part, "Question", ScriptTerms.GDPRConfirmYourAge, UIStyle.HeadingSize, UIStyle.Ink, s_centre, new Vector2(0f, 290f), new Vector2(s_rowSize.X, 130f));
@@ -69,10 +77,10 @@ public static class PrivacyLayout
         var no = UIBuild.TermButton(part, NoButtonName, new Vector2(200f, -100f), s_answerSize, UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.No);
         no.Clicked += answers.SetUnableToConsent;
         no.Clicked += onDone;
-        return part;
+        return (part, no);
     }
 
-    private static SceneObject Settings(SceneObject card, PrivacyScreen screen, string doneTerm, Action onDone)
+    private static (SceneObject Part, UIButton Done) Settings(SceneObject card, PrivacyScreen screen, string doneTerm, Action onDone)
     {
         var part = Part(card, "ConsentSettings");
         (screen.ConnectedToggle, screen.AnalyticsStateText) =
@@ -82,7 +90,7 @@ public static class PrivacyLayout
         var done = UIBuild.TermButton(part, DoneButtonName, new Vector2(0f, -420f), s_doneSize, UIStyle.Leaf, UIStyle.LeafDeep, doneTerm);
         done.IsDefault = true;
         done.Clicked += onDone;
-        return part;
+        return (part, done);
     }
 
     /// <summary>The card below its title.</summary>

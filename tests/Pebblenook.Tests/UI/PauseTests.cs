@@ -189,6 +189,7 @@ public sealed class PauseTests : IDisposable
     [InlineData(ScreenType.Friend)]
     [InlineData(ScreenType.Challenge)]
     [InlineData(ScreenType.Leaderboard)]
+    [InlineData(ScreenType.Privacy)]
     public void The_back_key_over_a_card_presses_its_ok_button_instead_of_pausing(ScreenType screenType)
     {
         _scene.Screens.DisplayScreen(screenType);

@@ -53,7 +53,7 @@ public static class LaunchSceneLayout
         initializer.LaunchCamera = camera;
         initializer.LoadingImage = UIBuild.Image(loadingImage, OpeningColor, raycastTarget: true);
         BuildLoadingDisplay(canvas, initializer);
-        initializer.ConsentScreen = PrivacyLayout.Build(canvas, ScriptTerms.Play, initializer.LoadGameScene, dimBehind: false).SceneObject;
+        initializer.ConsentScreen = PrivacyLayout.Build(canvas, ScriptTerms.Play, initializer.LoadGameScene, dimBehind: false, backKeyCloses: false).SceneObject;
     }
 
     private static SceneObject Template(SceneObject templates, string name)
