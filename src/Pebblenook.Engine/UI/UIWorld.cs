@@ -10,7 +10,8 @@ namespace Pebblenook.Engine.UI;
 /// paints on top of the scene. Tab moves the focus through the interactable controls in draw order
 /// (Shift+Tab back), Enter submits the focused control, Enter or Space with no control focused
 /// presses the top-most default button that nothing covers, and Escape, unless a text field takes
-/// it, raises <see cref="BackPressed"/>.
+/// it, raises <see cref="BackPressed"/>. A focused control that a panel has come to cover loses the
+/// focus at the next key, so keys act only on the top-most card.
 /// </summary>
 public sealed class UIWorld : RuntimeService
 {
@@ -93,7 +94,7 @@ public sealed class UIWorld : RuntimeService
         controls.Clear();
         _walker.Walk(_canvases, _focusOrder);
         for (var i = controls.Count - 1; i >= 0; i--)
-            if (controls[i] != Focused && IsCoveredAt(controls[i].SceneObject, controls[i].RectTransform.GetWorldRect().Center)) controls.RemoveAt(i);
+            if (controls[i] != Focused && IsCovered(controls[i])) controls.RemoveAt(i);
         if (controls.Count == 0) return;
         var index = Focused == null ? -1 : controls.IndexOf(Focused);
         var next = index < 0
@@ -126,12 +127,14 @@ public sealed class UIWorld : RuntimeService
         var input = Runtime.Input;
         UpdateLayout();
         _pointer.Process(this, input);
+        if (Focused is { IsInteractable: false }) Focus(null);
+        // A card opened over the focused control since it was focused: the keys are the card's now.
+        if (Focused != null && input.AnyDown && !input.PointerDown && IsCovered(Focused)) Focus(null);
         if (input.GetKeyDown(Key.Tab))
         {
             FocusNext(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
             return;
         }
-        if (Focused is { IsInteractable: false }) Focus(null);
         if (Focused != null && Focused.HandleKeys(input)) return;
         if (Focused != null)
         {
@@ -153,10 +156,13 @@ public sealed class UIWorld : RuntimeService
         for (var i = controls.Count - 1; i >= 0; i--)
         {
             if (controls[i] is not UIButton { IsDefault: true } button) continue;
-            if (!IsCoveredAt(button.SceneObject, button.RectTransform.GetWorldRect().Center)) return button;
+            if (!IsCovered(button)) return button;
         }
         return null;
     }
+
+    /// <summary>A panel lies over the control's centre, where neither the pointer nor a key may reach it.</summary>
+    private bool IsCovered(UISelectable control) => IsCoveredAt(control.SceneObject, control.RectTransform.GetWorldRect().Center);
 
     internal void ClearFocus(UISelectable control)
     {

@@ -169,6 +169,32 @@ public sealed class UIControlTests : IDisposable
         Assert.Equal(new[] { "upperOk", "upperOk", "other", "lowerOk" }, clicks);
     }
 
+    /// <summary>
+    /// A button clicked (so focused), then a card opened over it: Enter and Space go to the card's default button,
+    /// not to the button hidden under it, and the hidden button loses the focus; with the card gone nothing is focused.
+    /// </summary>
+    [Theory]
+    [InlineData(Key.Enter)]
+    [InlineData(Key.Space)]
+    public void A_key_never_acts_on_a_focused_control_that_a_card_now_covers(Key key)
+    {
+        var clicks = new List<string>();
+        var hidden = _ui.Button("hubButton", new Vector2(300, 500), new Vector2(200, 100));
+        hidden.Clicked += () => clicks.Add(hidden.Name);
+        _ui.Click(new Vector2(300, 500));
+        Assert.Same(hidden, _ui.World.Focused);
+        var card = _ui.Rect("card", new Vector2(500, 500), new Vector2(1000, 1000));
+        card.SceneObject.AddComponent<UIImage>().RaycastTarget = false;
+        var ok = _ui.Button("resume", new Vector2(500, 300), new Vector2(200, 100), card);
+        ok.IsDefault = true;
+        ok.Clicked += () => clicks.Add(ok.Name);
+
+        _ui.Host.Tap(key);
+
+        Assert.Equal(new[] { "hubButton", "resume" }, clicks);
+        Assert.Null(_ui.World.Focused);
+    }
+
     /// <summary>A card over another card: Tab walks only the controls of the card on top, as the pointer reaches only them.</summary>
     [Fact]
     public void Tab_leaves_out_the_controls_under_a_card()

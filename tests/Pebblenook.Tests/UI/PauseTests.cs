@@ -181,6 +181,32 @@ public sealed class PauseTests : IDisposable
         Assert.True(_scene.Game.Runtime.QuitRequested);
     }
 
+    /// <summary>
+    /// The mechanics screen opened with a click on its hub button and closed with the back key: Enter over the pause
+    /// panel resumes, and Enter over the quit question quits; the hub button under them opens nothing.
+    /// </summary>
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Enter_over_the_pause_panel_or_quit_question_acts_on_it_and_not_on_the_hub_button_clicked_before(bool overQuitQuestion)
+    {
+        var opener = _scene.Game.Runtime.FindAllIncludingInactive<UIButton>().First(b => b.Transform.Parent?.SceneObject.Name == "MechanicsButton");
+        var mechanics = ((Component)_scene.Screens.GetScreen(ScreenType.Mechanic)!).SceneObject;
+        _scene.Host.Click(opener.RectTransform.GetWorldRect().Center);
+        Assert.True(mechanics.ActiveInHierarchy);
+        _scene.Host.Tap(Key.Escape);
+        Assert.False(mechanics.ActiveInHierarchy);
+
+        _scene.Host.Tap(Key.Escape);
+        if (overQuitQuestion) _scene.Host.Tap(Key.Escape);
+        _scene.Host.Tap(Key.Enter);
+        _scene.Host.Step();
+
+        Assert.False(mechanics.ActiveInHierarchy);
+        Assert.Equal(overQuitQuestion, Pause.IsPaused);
+        Assert.Equal(overQuitQuestion, _scene.Game.Runtime.QuitRequested);
+    }
+
     [Theory]
     [InlineData(ScreenType.Hat)]
     [InlineData(ScreenType.Language)]
