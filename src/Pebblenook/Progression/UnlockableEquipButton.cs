@@ -87,7 +87,7 @@ public class UnlockableEquipButton : Component
     }
 
     /// <summary>
-    /// Inside the hat screen: a hat not owned shows the level that grants it (outside the experience
+    /// Inside the hat screen: a hat not owned shows the level that grants it, or that it is coming (outside the experience
     /// split, its price); an owned hat the sum of its perk levels and, when the wallet covers it, the
     /// price of raising its lower perk. Stored levels count as 0 to 5; a price of 0 or less is no upgrade.
     /// </summary>
@@ -100,9 +100,9 @@ public class UnlockableEquipButton : Component
         if (!IsUnlocked && Replays?.IsUsingExperienceSplit != false)
         {
             CanAfford = false;
-            // A hat that no level grants says nothing of a level.
+            // No level grants some hats, and nothing else does in this group yet: they say so rather than nothing.
             var level = Prize.LevelUp?.GetUnlockLevel(hat) ?? -1;
-            SetText(LevelText, () => level >= 1 ? ScriptLocalization.UnlockPuzzleAt.SafeFormat(level) : "");
+            SetText(LevelText, () => level >= 1 ? ScriptLocalization.UnlockPuzzleAt.SafeFormat(level) : ScriptLocalization.ComingSoon);
         }
         else if (!IsUnlocked)
         {

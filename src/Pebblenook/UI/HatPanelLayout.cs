@@ -27,6 +27,7 @@ public static class HatPanelLayout
     private static readonly Vector2 s_perkRowSize = new(820f, 290f);
     private static readonly Vector2 s_perkButtonSize = new(220f, 96f);
     private const float LockedTextMargin = 14f;
+    private const float ExtraGap = 8f;
     private static readonly Vector2 s_okSize = new(360f, 130f);
 
     private const float ListTop = 470f;
@@ -36,10 +37,17 @@ public static class HatPanelLayout
     private const float Pip = 36f;
     private const float HatIconSize = 220f;
 
+    /// <summary>The tallest card the hat screen takes so that every hat shows at once; with more hats than that holds, the list scrolls.</summary>
+    private const float MaxCardHeight = 1800f;
+
     public static HatPanel Build(SceneObject canvas, PrizePanel prize)
     {
-        var parts = UnlockListLayout.Build<HatPanel>(canvas, ScriptTerms.Hats, ScreenType.Hat, ListTop, prize, out var panel, selectedArea: false);
-        panel.CollectionGroup = panel.ButtonParent!.SceneObject.GetComponent<UILayoutGroup>();
+        var parts = UnlockListLayout.Build<HatPanel>(canvas, ScriptTerms.Hats, ScreenType.Hat, ListTop, prize, out var panel, selectedArea: false,
+            CardHeight(prize.GetUnlockablesOfType(UnlockableType.Hat).Count));
+        var grid = panel.ButtonParent!.SceneObject.GetComponent<GridLayout>()!;
+        // Room under the last row for the buttons that hang under a tapped hat, so the list scrolls them into view.
+        grid.Padding = grid.Padding with { Bottom = 2f * (s_extraSize.Y + ExtraGap) };
+        panel.CollectionGroup = grid;
         // Laid out on demand only, so a tapped button can come to the front and stay where it is.
         panel.CollectionGroup!.Enabled = false;
         DressButton(panel.ButtonRef!);
@@ -48,6 +56,10 @@ public static class HatPanelLayout
         BuildSlotShow(parts.Root, panel);
         return panel;
     }
+
+    /// <summary>Tall enough for every hat's row under the slots, as far as the screen allows.</summary>
+    private static float CardHeight(int hats) =>
+        Math.Clamp(ListTop + ListScreenParts.GridHeight(hats, UnlockListLayout.ButtonSize.Y) + ListScreenParts.OkArea, ListScreenParts.CardHeight, MaxCardHeight);
 
     /// <summary>The states every slot and hat button can play: wriggles, rests and a bounce.</summary>
     private static Animator AddSlotAnimator(SceneObject target) => UIAnims.Add(target, AnimatorUpdateMode.Unscaled,
@@ -105,7 +117,7 @@ public static class HatPanelLayout
     private static UIButton Extra(SceneObject holder, string name, int row, Color colour, Color pressed, out UIText label)
     {
         var extra = UIBuild.Child(holder, name);
-        UIBuild.Place(extra, s_bottom, new Vector2(0f, -row * (s_extraSize.Y + 8f)), s_extraSize);
+        UIBuild.Place(extra, s_bottom, new Vector2(0f, -row * (s_extraSize.Y + ExtraGap)), s_extraSize);
         var button = UIBuild.Dress(extra, s_extraSize, colour, pressed, "");
         label = extra.GetComponentInChildren<UIText>(includeInactive: true)!;
         label.FontSize = UIStyle.ButtonSize * 0.6f;

@@ -19,19 +19,23 @@ public static class ListScreenParts
     private static readonly Vector2 s_cardSize = new(960f, 1640f);
     private static readonly Vector2 s_okSize = new(360f, 130f);
     private static readonly Vector2 s_ribbonSize = new(84f, 36f);
+    private static readonly Vector2 s_gridSpacing = new(16f, 18f);
 
     /// <summary>The ribbon stands this far in from its cell's side.</summary>
     private const float RibbonInset = 8f;
     private const float OkBottom = 60f;
     private const int Columns = 4;
 
+    /// <summary>The height of a list screen's card; a screen with more to show above its list may take a taller one.</summary>
+    public static float CardHeight => s_cardSize.Y;
+
     /// <summary>The screen under the canvas, with its dim and its titled card.</summary>
-    public static (SceneObject Root, SceneObject Card) Card(SceneObject canvas, string name, string titleTerm)
+    public static (SceneObject Root, SceneObject Card) Card(SceneObject canvas, string name, string titleTerm, float? height = null)
     {
         var root = UIBuild.Child(canvas, name);
         UIBuild.Stretch(root);
         UIBuild.Dim(root, UIStyle.Dim);
-        var card = UIBuild.Badge(root, "Card", s_centre, Vector2.Zero, s_cardSize, UIStyle.Paper, 90f);
+        var card = UIBuild.Badge(root, "Card", s_centre, Vector2.Zero, new Vector2(s_cardSize.X, height ?? s_cardSize.Y), UIStyle.Paper, 90f);
 
         var title = UIBuild.Child(card, "Title");
         UIBuild.Place(title, s_top, new Vector2(0f, -44f), new Vector2(860f, 90f));
@@ -45,7 +49,9 @@ public static class ListScreenParts
         var list = UIBuild.Child(card, "List");
         var listRect = UIBuild.Stretch(list);
         listRect.OffsetMax = new Vector2(-40f, -top);
-        listRect.OffsetMin = new Vector2(40f, 2f * OkBottom + s_okSize.Y);
+        listRect.OffsetMin = new Vector2(40f, OkArea);
+        // Unseen, it catches the pointer between the cells, so the wheel and a drag scroll anywhere over the list.
+        UIBuild.Image(list, Color.Clear, raycastTarget: true);
         return list.AddComponent<UIScrollView>();
     }
 
@@ -59,7 +65,7 @@ public static class ListScreenParts
         gridRect.Pivot = s_top;
         var layout = grid.AddComponent<GridLayout>();
         layout.CellSize = cellSize;
-        layout.Spacing = new Vector2(16f, 18f);
+        layout.Spacing = s_gridSpacing;
         // Room above the first row for the half of a "New" ribbon that stands over its cell's top edge.
         layout.Padding = new UIPadding(0f, 0f, RibbonHalfHeight, 0f);
         layout.ColumnCount = Columns;
@@ -67,6 +73,16 @@ public static class ListScreenParts
         layout.FitToContent = true;
         return layout;
     }
+
+    /// <summary>How tall a grid of that many cells of that height stands, its rows and the room over the first.</summary>
+    public static float GridHeight(int cells, float cellHeight)
+    {
+        var rows = (cells + Columns - 1) / Columns;
+        return RibbonHalfHeight + rows * cellHeight + Math.Max(0, rows - 1) * s_gridSpacing.Y;
+    }
+
+    /// <summary>What the card keeps under its list for the OK button.</summary>
+    public static float OkArea => 2f * OkBottom + s_okSize.Y;
 
     /// <summary>The OK button that closes the screen.</summary>
     public static UIButton OkButton(SceneObject card, ScreenType screenType)

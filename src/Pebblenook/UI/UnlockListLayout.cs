@@ -26,11 +26,12 @@ public static class UnlockListLayout
 
     /// <param name="listTop">How far below the card's top the list starts, leaving room for a screen's own parts.</param>
     /// <param name="selectedArea">Whether the selected item's icon and name show above the list.</param>
+    /// <param name="cardHeight">The card's height, when not the list screens' own.</param>
     public static Parts Build<T>(SceneObject canvas, string titleTerm, ScreenType screenType, float listTop, PrizePanel prize, out T panel,
-        bool selectedArea = true)
+        bool selectedArea = true, float? cardHeight = null)
         where T : UnlockablePanel, new()
     {
-        var (root, card) = ListScreenParts.Card(canvas, typeof(T).Name, titleTerm);
+        var (root, card) = ListScreenParts.Card(canvas, typeof(T).Name, titleTerm, cardHeight);
         var scroll = ListScreenParts.List(card, listTop);
         var grid = ListScreenParts.Grid(scroll.SceneObject, s_buttonSize).SceneObject;
         var gridRect = RectTransform.Of(grid);

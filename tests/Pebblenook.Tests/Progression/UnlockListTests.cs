@@ -34,7 +34,7 @@ public sealed class UnlockListTests : IDisposable
     }
 
     [Fact]
-    public void Owned_hats_come_first_in_catalogue_order_and_a_hat_not_owned_shows_the_level_that_grants_it()
+    public void Owned_hats_come_first_in_catalogue_order_and_a_hat_not_owned_shows_the_level_that_grants_it_or_that_it_is_coming()
     {
         Prize.UnlockObject(Entry("Top Hat"));
         Prize.UnlockObject(Entry("Crown"));
@@ -45,7 +45,7 @@ public sealed class UnlockListTests : IDisposable
         Assert.Equal(2, hats.UnlockedCount);
         var byName = hats.Buttons.ToDictionary(b => b.UnlockableObject!.Name);
         Assert.Equal("Unlocks at level 6", byName["Explorers Hat"].LevelText!.Text);
-        Assert.Equal("", byName["Fez Hat"].LevelText!.Text);
+        Assert.Equal("Coming soon", byName["Fez Hat"].LevelText!.Text);
         Assert.Equal(UnlockableEquipButton.LockedTint, byName["Explorers Hat"].Image!.Color);
         Assert.Equal(Color.White, byName["Top Hat"].Image!.Color);
         Assert.True(byName["Top Hat"].NewRibbon!.ActiveSelf);
