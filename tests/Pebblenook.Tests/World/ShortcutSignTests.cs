@@ -1,9 +1,12 @@
 using System.Numerics;
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
+using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI;
 using Pebblenook.UI.Text;
 using Pebblenook.World;
 
@@ -34,6 +37,7 @@ public sealed class ShortcutSignTests
         Assert.True(scene.Host.StepUntil(() => typer.Text!.Text == ScriptLocalization.Get(ScriptTerms.ShortcutTutorial0), maxFrames: 1_200),
             "the first text never showed");
         Assert.True(sign.TextParent!.ActiveSelf);
+        AssertNothingOfTheHudCovers(scene, typer.Transform.Parent!.SceneObject);
         Assert.True(scene.Host.StepUntil(() => !typer.IsPlaying, maxFrames: 600));
         scene.Host.Tap(Key.Space);
         Assert.True(scene.Host.StepUntil(() => typer.Text!.Text == ScriptLocalization.Get(ScriptTerms.ShortcutTutorial1), maxFrames: 60));
@@ -46,5 +50,19 @@ public sealed class ShortcutSignTests
         for (var frame = 0; frame < 1_200 && scene.Manager.IsInShortcutTutorial; frame++) scene.Host.Tap(Key.Space);
         Assert.False(scene.Manager.IsInShortcutTutorial);
         Assert.True(scene.Player.IsInputEnabled);
+    }
+
+    /// <summary>The bubble's card (which holds its text) lies over the HUD's score, coins and progress bar: none of them may be drawn over it.</summary>
+    private static void AssertNothingOfTheHudCovers(GameScene scene, SceneObject bubble)
+    {
+        var hud = scene.Game.Runtime.FindAllIncludingInactive<HUDScreen>().Single();
+        var ui = scene.Game.Runtime.Service<UIWorld>();
+        var card = RectTransform.Of(bubble).GetWorldRect();
+        foreach (var part in new[] { hud.HighscoreText!, hud.CoinsText!, RectTransform.Of(hud.ProgressBar!) })
+        {
+            var rect = part.GetWorldRect();
+            var inside = new Vector2(Math.Clamp(rect.Center.X, card.XMin + 1f, card.XMax - 1f), Math.Clamp(rect.Center.Y, card.YMin + 1f, card.YMax - 1f));
+            Assert.False(ui.IsCoveredAt(bubble, inside), $"{part.Name} is drawn over the bubble");
+        }
     }
 }

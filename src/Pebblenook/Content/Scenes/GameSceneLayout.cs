@@ -80,9 +80,11 @@ public static class GameSceneLayout
         AddLetterbox(canvas, camera);
         // Under every screen, so that its catcher never takes a screen's taps.
         var tutorial = TutorialLayout.Build(canvas, controls);
-        var speechBubble = SpeechBubbleLayout.Build(canvas);
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
         var hubCards = ScreensLayout.Build(canvas, screens, wallet, pauseButton);
+        // Over the HUD and the hub's cards, which stand where it shows in a run as in the hub, and under every screen.
+        var speechBubble = SpeechBubbleLayout.Build(canvas);
+        speechBubble.Bounce.Transform.SetSiblingIndex(hubCards.Transform.GetSiblingIndex() + 1);
         var prize = UnlockScreens.MakePrizePanel(canvas, catalogue, wallet.PrizePrice);
         tutorial.Hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)?.SceneObject;
         tutorial.PauseButton = pauseButton.SceneObject;
