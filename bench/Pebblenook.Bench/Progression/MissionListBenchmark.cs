@@ -38,7 +38,7 @@ public class MissionListBenchmark
     [Benchmark]
     public int MissionListAtSceneStart()
     {
-        var (panel, banner) = WorldTransitionLayout.Build(_canvas, _canvas, _canvas);
+        var (panel, banner) = WorldTransitionLayout.Build(_canvas, _canvas, _canvas, RectTransform.Of(_canvas));
         panel.ShowMissionProgress();
         var rows = panel.MissionRows.Count;
         SceneObject.DestroyImmediate(panel.SceneObject);

@@ -330,6 +330,17 @@ public sealed partial class CameraController : MonoSingleton<CameraController>, 
     /// </summary>
     private float ViewScale => _camera == null ? 1f : _camera.OrthographicSize / PortraitViewSize;
 
+    /// <summary>
+    /// The world height that shows <paramref name="pixelsBelowTop"/> window pixels under the window's top once
+    /// the camera has come to rest on a player standing at <paramref name="standing"/>, wherever it is now.
+    /// </summary>
+    public float RestingHeightBelowTop(Vector3 standing, float pixelsBelowTop)
+    {
+        if (_camera == null) return float.PositiveInfinity;
+        var restingY = standing.Y - Offset.Y * ViewScale;
+        return restingY + _camera.OrthographicSize - pixelsBelowTop / _camera.PixelsPerUnit;
+    }
+
     /// <summary>A display at least twice as high as it is wide.</summary>
     private bool IsTallDisplay() => Runtime.Display.Height >= 2 * Runtime.Display.Width;
 

@@ -17,6 +17,7 @@ namespace Pebblenook.UI;
 public static class WorldTransitionLayout
 {
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
+    private static readonly Vector2 s_top = new(0.5f, 1f);
     private static readonly Vector2 s_topRight = new(1f, 1f);
     private static readonly Vector2 s_left = new(0f, 0.5f);
     private static readonly Vector2 s_right = new(1f, 0.5f);
@@ -27,8 +28,12 @@ public static class WorldTransitionLayout
     private const float Icon = 76f;
     private const float Title = 70f;
 
-    /// <summary>Builds the screen; the run's card goes under <paramref name="worldDisplay"/>, a label of a world canvas.</summary>
-    public static (WorldTransitionPanel Panel, MissionProgress Banner) Build(SceneObject canvas, SceneObject hubCards, SceneObject worldDisplay)
+    /// <summary>
+    /// Builds the screen; the run's card hangs by its top from <paramref name="worldDisplay"/>, a label of a world
+    /// canvas, and keeps below <paramref name="hudBottom"/>, the lowest part of the HUD.
+    /// </summary>
+    public static (WorldTransitionPanel Panel, MissionProgress Banner) Build(SceneObject canvas, SceneObject hubCards, SceneObject worldDisplay,
+        RectTransform hudBottom)
     {
         var houseColumn = UIBuild.Child(hubCards, "HouseMissions");
         UIBuild.Column(houseColumn);
@@ -41,7 +46,10 @@ public static class WorldTransitionLayout
         var root = UIBuild.Child(canvas, nameof(WorldTransitionPanel));
         UIBuild.Column(root);
         var panel = root.AddComponent<WorldTransitionPanel>();
-        var (_, worldRows, worldNotice) = Card(worldDisplay, "WorldMissionList", s_centre, Vector2.Zero, 760f);
+        var (worldPanel, worldRows, worldNotice) = Card(worldDisplay, "WorldMissionList", s_centre, Vector2.Zero, 760f);
+        // Its top stands at the label's point, so rows that come or go grow it downwards, away from the HUD.
+        RectTransform.Of(worldPanel).Pivot = s_top;
+        worldPanel.AddComponent<HudClearCard>().HudBottom = hudBottom;
 
         panel.MissionParentHouse = houseRows;
         panel.MissionParentWorld = worldRows;

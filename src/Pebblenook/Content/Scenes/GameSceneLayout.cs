@@ -89,7 +89,8 @@ public static class GameSceneLayout
         tutorial.Hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)?.SceneObject;
         tutorial.PauseButton = pauseButton.SceneObject;
         var missionDisplay = MissionDisplay(scene, cameraObject.GetComponent<Camera>()!);
-        var (_, missionBanner) = WorldTransitionLayout.Build(canvas, hubCards, missionDisplay);
+        var hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)!;
+        var (_, missionBanner) = WorldTransitionLayout.Build(canvas, hubCards, missionDisplay, RectTransform.Of(hud.ProgressBar!));
         UnlockScreens.Build(canvas, hubCards, prize, catalogue);
         // The leaderboard's top-50 prize: the costume only the leaderboard gives.
         screens.WhenBuilt<LeaderboardPanel>(board => board.TopFiftyPrize =
@@ -117,7 +118,6 @@ public static class GameSceneLayout
         WorldStage.Build(scene, runManager, templates.Transform);
         runManager.MissionProgress = missionDisplay;
         runManager.MissionOffset = s_missionOffset;
-        var hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)!;
         runManager.ProgressBar = hud.ProgressBar;
         hud.PlayerIcon!.Target = player.Transform;
         camera.CoinsText = hud.CoinsText;
@@ -148,8 +148,8 @@ public static class GameSceneLayout
         _ = ClonePreparation.PrepareAhead(templates);
     }
 
-    /// <summary>The missions stand over each world's title, so a falling player reads them before the world's number.</summary>
-    private static readonly Vector3 s_missionOffset = new(0f, 9f, 0f);
+    /// <summary>The top of the missions' card, over each world's title, so a falling player reads them before the world's number.</summary>
+    private static readonly Vector3 s_missionOffset = new(0f, 11f, 0f);
 
     /// <summary>
     /// The holder of the run's mission card: a label on a world canvas of its own, drawn under the
