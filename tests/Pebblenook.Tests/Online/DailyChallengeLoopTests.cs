@@ -39,6 +39,10 @@ public sealed class DailyChallengeLoopTests : IDisposable
         var today = _server.Today;
         Assert.Equal((today.Seed, today.World), (_game.Hub.ChallengeInfo!.Seed, _game.Hub.ChallengeInfo.World));
         Assert.Equal(ChallengeTickets.ShownTickets, _game.Hub.Tickets);
+        // The challenge's badge shows its world's picture, not a bare disc of one colour.
+        var badge = _game.Manager.GetWorld(today.World)!.Icon;
+        Assert.NotNull(badge);
+        Assert.Same(badge, _game.Hub.ChallengeImage!.Sprite);
 
         Assert.True(_game.Play(), "the challenge world was never shown");
         Assert.Equal(3, _game.Replays.RacingPlayers.Count);
