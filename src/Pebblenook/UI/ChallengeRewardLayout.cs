@@ -40,8 +40,7 @@ public static class ChallengeRewardLayout
         rewards.RewardScreen = screen;
         rewards.RewardLists = DefaultRewards();
 
-        ChallengeScreensLayout.Label(screen, "Title", new Vector2(0f, 780f), new Vector2(900f, 140f), UIStyle.TitleSize, UIStyle.Sunny, ScriptTerms.Rewards);
-        var card = UIBuild.Card(screen, "Card", new Vector2(0f, 40f), s_cardSize, UIStyle.Paper);
+        var card = ChallengeScreensLayout.TitledCard(screen, ScriptTerms.Rewards, s_cardSize);
         rewards.PlacementText = ChallengeScreensLayout.Label(card, "Placement", new Vector2(0f, 400f), new Vector2(600f, 180f), UIStyle.TitleSize * 1.5f, UIStyle.Ink);
 
         var icons = UIBuild.Child(card, "Icons");

@@ -18,6 +18,16 @@ public static class ChallengeScreensLayout
 {
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_cardSize = new(960f, 1240f);
+    private static readonly Vector2 s_resultsCardSize = new(960f, 1160f);
+
+    /// <summary>Half the height of the column a screen stands in, on the shortest canvas; a taller one has room to spare.</summary>
+    private const float HalfColumn = 960f;
+
+    private const float TitleHeight = 96f;
+    private const float TitleGap = 16f;
+
+    /// <summary>The middle of an end screen's title, just under the HUD's progress bar, in points above the column's middle.</summary>
+    private static float TitleY => HalfColumn - HudLayout.Bottom - TitleGap - TitleHeight / 2f;
     private static readonly Vector2 s_wideButton = new(620f, 160f);
     private static readonly Vector2 s_smallButton = new(440f, 130f);
     private static readonly Vector2 s_textSize = new(840f, 110f);
@@ -60,6 +70,17 @@ public static class ChallengeScreensLayout
         var column = UIBuild.Child(root, "Column");
         UIBuild.Column(column);
         return column;
+    }
+
+    /// <summary>
+    /// An end screen's title under the HUD, which stays on the screen dimmed, and its card of that size just under
+    /// the title; the card is returned.
+    /// </summary>
+    public static SceneObject TitledCard(SceneObject screen, string titleTerm, Vector2 cardSize)
+    {
+        Label(screen, "Title", new Vector2(0f, TitleY), new Vector2(900f, TitleHeight), UIStyle.TitleSize, UIStyle.Sunny, titleTerm);
+        var cardTop = TitleY - TitleHeight / 2f - TitleGap;
+        return UIBuild.Card(screen, "Card", new Vector2(0f, cardTop - cardSize.Y / 2f), cardSize, UIStyle.Paper);
     }
 
     /// <summary>A wrapped, shrinking text centred at a point of its parent; a term's text follows the language.</summary>
@@ -289,8 +310,7 @@ public static class ChallengeScreensLayout
         var column = ColumnOf(root);
         var scoreScreen = UIBuild.Child(column, "ScoreScreen");
         UIBuild.Stretch(scoreScreen);
-        Label(scoreScreen, "Title", new Vector2(0f, 780f), new Vector2(900f, 140f), UIStyle.TitleSize, UIStyle.Sunny, ScriptTerms.ChallengeResults);
-        var card = UIBuild.Card(scoreScreen, "Card", new Vector2(0f, 40f), s_cardSize, UIStyle.Paper);
+        var card = TitledCard(scoreScreen, ScriptTerms.ChallengeResults, s_resultsCardSize);
 
         var chart = UIBuild.Child(card, "Chart");
         UIBuild.Place(chart, s_centre, Vector2.Zero, new Vector2(880f, ChartHeight));

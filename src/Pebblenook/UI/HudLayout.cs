@@ -41,6 +41,9 @@ public static class HudLayout
     }
 
     private static readonly Vector2 s_trackSize = new(560f, 14f);
+
+    /// <summary>How far the HUD reaches down from the canvas's top, its progress bar included, in canvas points.</summary>
+    public static float Bottom => Edge * 2f + s_scoreBadgeSize.Y + s_trackSize.Y;
     private const float RacerIcon = 40f;
     private const float OwnIcon = 48f;
 
