@@ -229,6 +229,8 @@ public sealed partial class LevelUpPanel
                 ShowLevel(level);
                 LevelAnimator?.Play(UnlockFlashState);
                 var reward = GrantLevel(level, levelXP);
+                // The new level shows with its own XP from the start, not the full bar of the one before.
+                SetBarFillXP(BarType.CurrentXp, levelXP, _isMaxLevel ? 1f : 0f, level);
                 MapPanel?.PlayLevelUnlock(level);
                 IsUnlocking = true;
                 yield return Wait.Seconds(UnlockWait);

@@ -33,6 +33,10 @@ public static class LevelTrackLayout
     private const float BarHeight = 30f;
     private const float Backpack = 96f;
 
+    /// <summary>A row's band, narrower than the gap between the icons of a line, and how far over the row's middle it stands.</summary>
+    private static readonly Vector2 s_bandSize = new(Spacing.X - 10f, 50f);
+    private const float BandRise = 60f;
+
     public static MapPanel Build(SceneObject root, LevelUpPanel levelUp, Vector2 position, Vector2 size,
         Texture? firstLevelSprite, Texture? comingSoonSprite, Texture? lockSprite, Texture? backpackSprite)
     {
@@ -176,7 +180,11 @@ public static class LevelTrackLayout
         card.SetActive(false);
     }
 
-    /// <summary>A row's backing: the world's middle colour with its start colour along the top, where the row's levels are named.</summary>
+    /// <summary>
+    /// A row's backing: the world's middle colour with a band of its start colour between the row's two lines, where
+    /// the row's levels are named. The band keeps to the upper half of the gap, between the first line's bar and the
+    /// backpack marker's place at the row's turning icon, and inside the icons' inner edges.
+    /// </summary>
     private static LevelUpBacking BackingTemplate(SceneObject templates)
     {
         var holder = UIBuild.Child(templates, "LevelUpBacking");
@@ -188,8 +196,9 @@ public static class LevelTrackLayout
         var bandRect = UIBuild.Stretch(band);
         bandRect.AnchorMin = new Vector2(0.5f, 0.5f);
         bandRect.AnchorMax = new Vector2(0.5f, 0.5f);
-        bandRect.SizeDelta = new Vector2(RowWidth * 0.5f, 64f);
-        backing.GradientImage = UIBuild.Image(band, Color.White, UIBuild.Rounded(new Vector2(RowWidth * 0.5f, 64f)));
+        bandRect.SizeDelta = s_bandSize;
+        bandRect.AnchoredPosition = new Vector2(0f, BandRise);
+        backing.GradientImage = UIBuild.Image(band, Color.White, UIBuild.Rounded(s_bandSize));
         var label = UIBuild.Child(band, "Label");
         UIBuild.Stretch(label);
         backing.LabelText = UIBuild.Text(label, "", UIStyle.SmallSize, Color.White);

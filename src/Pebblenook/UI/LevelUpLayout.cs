@@ -36,6 +36,10 @@ public static class LevelUpLayout
     private const float IconsTop = 44f;
     private const float Portrait = 44f;
 
+    /// <summary>A source icon's points: a pill as wide as its cell, reaching this far over the cell's top.</summary>
+    private static readonly Vector2 s_pointsSize = new(IconCell, 40f);
+    private const float PointsRise = 14f;
+
     public static LevelUpPanel Build(SceneObject canvas, Texture? firstLevelSprite, Texture? comingSoonSprite, Texture? lockSprite, Texture? backpackSprite)
     {
         var root = UIBuild.Child(canvas, nameof(LevelUpPanel));
@@ -156,9 +160,17 @@ public static class LevelUpLayout
         UIBuild.Image(countBadge, UIStyle.Coral, UIBuild.Rounded(new Vector2(58f, 46f)));
         var count = UIBuild.Text(countBadge, "", UIStyle.SmallSize, Color.White);
 
+        // The points sit on a dark pill across the disc's top edge: on the disc alone the sunny text would not read.
         var points = UIBuild.Child(holder, "Points");
-        UIBuild.Place(points, s_top, new Vector2(0f, 16f), new Vector2(IconCell + 40f, 44f));
-        var pointsText = UIBuild.Text(points, "", UIStyle.SmallSize, UIStyle.Sunny);
+        UIBuild.Place(points, s_top, new Vector2(0f, PointsRise), s_pointsSize);
+        UIBuild.Image(points, UIStyle.Ink.WithAlpha(0.9f), UIBuild.Rounded(s_pointsSize));
+        var pointsLabel = UIBuild.Child(points, "Text");
+        var pointsRect = UIBuild.Stretch(pointsLabel);
+        pointsRect.OffsetMin = new Vector2(8f, 0f);
+        pointsRect.OffsetMax = new Vector2(-8f, 0f);
+        var pointsText = UIBuild.Text(pointsLabel, "", UIStyle.SmallSize, UIStyle.Sunny);
+        pointsText.WordWrap = false;
+        pointsText.ShrinkToFit = true;
 
         var display = holder.AddComponent<CollectableDisplay>();
         display.Icon = iconImage;

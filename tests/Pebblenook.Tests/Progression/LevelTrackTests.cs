@@ -102,6 +102,24 @@ public sealed class LevelTrackTests : IDisposable
         Assert.Equal(backpack, TrackLayout.BackpackY(level, icons, 480f));
     }
 
+    /// <summary>At every level of the first rows, the turning icons' places half a row lower included, the marker keeps off each row's named band and off the icons.</summary>
+    [Fact]
+    public void The_backpack_marker_never_lies_on_a_rows_band_or_an_icon()
+    {
+        var map = Track(7, level: 0);
+        var bands = map.Backings.Select(b => b.GradientImage!.RectTransform.GetWorldRect()).ToList();
+        var discs = map.LevelIcons.Select(i => i.BackingImage!.RectTransform.GetWorldRect()).ToList();
+        Assert.NotEmpty(bands);
+
+        for (var level = 0; level < 8; level++)
+        {
+            map.SetBackpackPosition(level);
+            var marker = map.BackpackRect!.GetWorldRect();
+            Assert.All(bands, band => Assert.False(marker.Overlaps(band), $"level {level}: the marker {marker} lies on the band {band}"));
+            Assert.All(discs, disc => Assert.False(marker.Overlaps(disc), $"level {level}: the marker {marker} lies on an icon {disc}"));
+        }
+    }
+
     [Fact]
     public void A_level_past_the_track_stands_at_its_end_and_changes_no_icon()
     {

@@ -1,3 +1,4 @@
+using Pebblenook.Content.Unlocks;
 using Pebblenook.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Level;
@@ -88,6 +89,9 @@ public sealed class LevelUpTallyTests : IDisposable
         run.PlayToEnd();
 
         Assert.Equal(["Bluey", "Top Hat"], run.Popups);
+        // The badge never shows a level with the XP of the one before it ("2" over "150/150 XP"): each level's XP is out of its own need.
+        Assert.All(run.Badges, badge => Assert.EndsWith($"/{UnlockCatalogue.LevelCurve[int.Parse(badge.Level)]} XP", badge.Xp));
+        Assert.Equal(["1", "2", "3"], run.Badges.Select(b => b.Level).Distinct());
         Assert.False(run.TapHintUnderPopup, "\"Tap to continue\" showed under a popup that waits for its OK");
         Assert.Equal((3, 50), (LevelUpPanel.CurrentLevel, Prefs.GetInt(LevelUpPanel.XpKey)));
         var prize = PrizePanel.Instance!;

@@ -27,6 +27,9 @@ public sealed class LevelUpRun(GameScene scene)
     /// <summary>Every text the source row showed, in order, each once per showing.</summary>
     public List<string> ScoreRows { get; } = new();
 
+    /// <summary>Every level and XP text the badge showed together, in order, each once per showing.</summary>
+    public List<(string Level, string Xp)> Badges { get; } = new();
+
     /// <summary>The pickup counts of every source icon the tally made, source by source.</summary>
     public List<List<int>> IconCounts { get; } = new();
 
@@ -55,6 +58,8 @@ public sealed class LevelUpRun(GameScene scene)
                 IconCounts.Add(counts);
             }
             if (LevelUp.ScoreText!.Text is { Length: > 0 } row && (ScoreRows.Count == 0 || ScoreRows[^1] != row)) ScoreRows.Add(row);
+            var badge = (LevelUp.LevelText!.Text, LevelUp.CurrentTextXP!.Text);
+            if (Badges.Count == 0 || Badges[^1] != badge) Badges.Add(badge);
             var input = scene.Host.Input;
             if (input.GetKey(Key.Space))
             {

@@ -94,9 +94,21 @@ public sealed class ReadabilityTests : IDisposable
         var shown = _scene.Game.Runtime.FindAll<LevelUpBacking>().Select(b => RectTransform.Of(b.SceneObject).GetWorldRect()).Where(r => r.Overlaps(track)).ToList();
         Assert.Equal(2, shown.Count);
         Assert.All(shown, row => Assert.True(Inside(row, track), $"a row at {row} is cut by the track at {track}"));
-        var points = _scene.Game.Runtime.FindAll<CollectableDisplay>().Select(d => d.ScoreText!.RectTransform.GetWorldRect()).ToList();
+        var icons = _scene.Game.Runtime.FindAll<CollectableDisplay>().ToList();
+        var points = icons.Select(d => d.ScoreText!.RectTransform.GetWorldRect()).ToList();
         Assert.NotEmpty(points);
         Assert.All(points, label => Assert.True(Inside(label, bag.GetWorldRect()), $"points at {label} stand out of the bag"));
+        // Each "+10" reads on a pill of its own, which no icon's disc covers, rather than half on the bag and half on its disc.
+        var ui = _scene.Game.Runtime.Service<UIWorld>();
+        Assert.All(icons, icon =>
+        {
+            var text = icon.ScoreText!;
+            var pill = text.Transform.Parent!.SceneObject.GetComponent<UIImage>();
+            Assert.NotNull(pill);
+            Assert.True(Inside(text.RectTransform.GetWorldRect(), pill.RectTransform.GetWorldRect()), "the points stand out of their pill");
+            Assert.True(TextContrast.Ratio(text.Color, pill.Color) >= TextContrast.Readable, $"{text.Color.ToHex()} on {pill.Color.ToHex()}");
+            Assert.False(ui.IsCoveredAt(pill.SceneObject, pill.RectTransform.GetWorldRect().Center), "a disc covers the points");
+        });
     }
 
     private static bool Inside(Rect inner, Rect outer) =>
