@@ -28,6 +28,9 @@ public sealed partial class ReplayManager
 
     private bool _gettingLeaderboard;
 
+    /// <summary>A launch without a server address says so once, not at every scene start.</summary>
+    private static readonly RuntimeStatic<bool> s_noServerLogged = new(false);
+
     /// <summary>A leaderboard request is in flight.</summary>
     public bool IsGettingLeaderboard => _gettingLeaderboard;
 
@@ -43,6 +46,14 @@ public sealed partial class ReplayManager
     public IEnumerator GetChallengeDataRequest(bool requestChallengers)
     {
         var hub = Hub;
+        if (ServerUrl.Length == 0)
+        {
+            // As shipped there is no server: nothing to ask, and nothing gone wrong to warn of.
+            if (!s_noServerLogged.Value) Log.Info("No game server address is set: the daily challenge is not asked for.");
+            s_noServerLogged.Value = true;
+            hub?.SetChallengeState(DailyChallengeState.ConnectionProblem);
+            yield break;
+        }
         hub?.SetChallengeState(DailyChallengeState.GettingChallenge);
         var body = new GetChallengeDataRequest
         {

@@ -117,10 +117,13 @@ public static class ChallengeScreensLayout
         panel.ConnectingParent = connecting;
 
         var disconnected = Panel(card, "Disconnected");
-        Label(disconnected, "Fail", new Vector2(0f, 120f), new Vector2(820f, 300f), UIStyle.HeadingSize, UIStyle.Ink, ScriptTerms.ChallengeServerFail);
+        var fail = Label(disconnected, "Fail", new Vector2(0f, 120f), new Vector2(820f, 300f), UIStyle.HeadingSize, UIStyle.Ink, ScriptTerms.ChallengeServerFail);
         var retry = UIBuild.TermButton(disconnected, "RetryButton", new Vector2(0f, -260f), s_wideButton, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Retry);
         retry.IsDefault = true;
         retry.Clicked += panel.GetChallengeDataRequest;
+        var problem = disconnected.AddComponent<ServerProblemNote>();
+        problem.Text = fail;
+        problem.OnlyWithServer.Add(retry.SceneObject);
         panel.DisconnectedParent = disconnected;
 
         var update = Panel(card, "ForceUpdate");

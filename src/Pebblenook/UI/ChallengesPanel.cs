@@ -25,6 +25,9 @@ public sealed class ChallengesPanel : Component, UIScreen
     /// <summary>Shown in place of the list while the friends or the challenges could not be had from the server.</summary>
     [field: Designer] public SceneObject? ServerFailedText { get; set; }
 
+    /// <summary>The mode button, which looks chosen while the player's own runs show.</summary>
+    [field: Designer] public ChosenLook? MyRunsLook { get; set; }
+
     public ScreenType ScreenType => ScreenType.Challenge;
 
     public bool ShowingMyReplays { get; private set; }
@@ -46,6 +49,7 @@ public sealed class ChallengesPanel : Component, UIScreen
     {
         ShowingMyReplays = show;
         NextButton?.SetActive(show);
+        MyRunsLook?.Show(show);
     }
 
     /// <summary>The mode button: between the challenge list and the player's own runs.</summary>

@@ -8,7 +8,7 @@ using Pebblenook.UI.Widgets;
 namespace Pebblenook.UI;
 
 /// <summary>
-/// The challenges screen: the mode button and the button to the friends screen at the card's head,
+/// The challenges screen: the mode button (green while the player's own runs show) and the button to the friends screen at the card's head,
 /// the rows, the hint for a player without friends, and the send button of own-runs mode over OK.
 /// </summary>
 public static class ChallengesPanelLayout
@@ -28,7 +28,11 @@ public static class ChallengesPanelLayout
 
         var mode = UIBuild.TermButton(card, "MyRunsButton", new Vector2(-215f, head), s_headButton, UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.MyRuns);
         mode.Clicked += panel.ToggleMyReplays;
-        var toFriends = UIBuild.TermButton(card, "FriendsButton", new Vector2(215f, head), s_headButton, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Friends);
+        var look = mode.SceneObject.AddComponent<ChosenLook>();
+        look.Button = mode;
+        panel.MyRunsLook = look;
+        // It opens the friends screen; it is no mode of this one, so it never wears the chosen colour.
+        var toFriends = UIBuild.TermButton(card, "FriendsButton", new Vector2(215f, head), s_headButton, UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.Friends);
         toFriends.SceneObject.AddComponent<DisplayScreenButton>().ScreenType = ScreenType.Friend;
         var shake = toFriends.SceneObject.AddComponent<UIShake>();
         shake.Image = (UIImage)toFriends.TargetGraphic!;

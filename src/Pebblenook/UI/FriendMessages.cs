@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Json;
@@ -45,6 +46,16 @@ public static class FriendMessages
                     ["m_beatCount"] = 0,
                 });
         return challenges;
+    }
+
+    /// <summary>
+    /// How many challenges the server says it kept, from its "{kept} of {sent} challenges sent." reply; null when
+    /// the reply does not say, which a successful reply then stands for as all of them.
+    /// </summary>
+    public static int? SentCount(string reply)
+    {
+        var words = reply.Trim().Split(' ', 3);
+        return words.Length == 3 && words[1] == "of" && int.TryParse(words[0], NumberStyles.None, CultureInfo.InvariantCulture, out var kept) ? kept : null;
     }
 
     /// <summary>

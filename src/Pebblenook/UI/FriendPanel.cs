@@ -16,7 +16,9 @@ namespace Pebblenook.UI;
 /// The friends screen: the player's public name, friends added by name, the friend list, players
 /// the server suggests, and, in selection mode, ticking friends to send them runs as challenges.
 /// A reply that cannot be read leaves what is shown as it was, and every request ends its own
-/// loading state whatever the reply.
+/// loading state whatever the reply. The list is asked for again now and then while it shows, so a
+/// friend who adds the player appears, and the screen tells the player when a list is empty, when a
+/// search found nobody, and whether a challenge went out.
 /// </summary>
 public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
 {
@@ -46,9 +48,23 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     [field: Designer] public UIShake? FindFriendShake { get; set; }
     [field: Designer] public SceneObject? AddFriendParent { get; set; }
 
+    /// <summary>Shown while the friend list is known to be empty.</summary>
+    [field: Designer] public SceneObject? NoFriendsText { get; set; }
+
+    /// <summary>Shown when a search found no one.</summary>
+    [field: Designer] public SceneObject? NoPlayersFoundText { get; set; }
+
+    /// <summary>Shown when Send is pressed with no friend ticked.</summary>
+    [field: Designer] public SceneObject? PickFriendText { get; set; }
+
+    /// <summary>Real seconds between friend-list requests while the list shows.</summary>
+    [field: Designer] public float RefreshInterval { get; set; } = 10f;
+
     private readonly List<FriendObject> _friendObjects = new();
     private List<ReplayInfo>? _replayInfo;
     private bool _gettingFriends;
+    private bool _listAgain;
+    private double _listedAt;
     private bool _findingFriends;
 
     public ScreenType ScreenType => ScreenType.Friend;
@@ -78,6 +94,13 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         Panel?.SetActive(false);
         EnableChallengeMode();
         SceneObject.SetActive(false);
+    }
+
+    /// <summary>While the list shows (and nothing is being ticked on it), it is asked for again every so often.</summary>
+    protected override void OnFrame()
+    {
+        if (!InChallengeMode || Panel is { ActiveInHierarchy: false } || _gettingFriends) return;
+        if (Time.UnscaledTime - _listedAt >= RefreshInterval) GetFriends();
     }
 
     protected override void OnStarted()
@@ -137,11 +160,19 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         GetFriends();
     }
 
-    /// <summary>Starts the friend-list request; none while one runs (the caller then goes on with the list it has).</summary>
+    /// <summary>
+    /// Starts the friend-list request. While one runs, another follows it (a friend just added is in
+    /// the next answer, not always in the one on its way), and none is returned.
+    /// </summary>
     public TaskHandle? GetFriends()
     {
-        if (_gettingFriends) return null;
+        if (_gettingFriends)
+        {
+            _listAgain = true;
+            return null;
+        }
         _gettingFriends = true;
+        _listedAt = Time.UnscaledTime;
         LoadIcon?.SetActive(true);
         return ScriptRequests.Run(this, ListFriends());
     }
@@ -165,25 +196,41 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
             else
             {
                 SetShake(false);
+                // Asked for again while it shows, the same list keeps its rows and what is ticked on them.
+                if (players.Select(Key).SequenceEqual(_friendObjects.Select(Key)) && FriendRows().Count == players.Count) yield break;
                 _friendObjects.Clear();
                 _friendObjects.AddRange(players);
             }
             RebuildRows();
-            // In place of a list only: friends already shown stay, as they were.
-            ServerFailedText?.SetActive(FriendListFailed && _friendObjects.Count == 0);
         }
         finally
         {
+            // In place of a list only: friends already shown stay, as they were.
+            ServerFailedText?.SetActive(FriendListFailed && _friendObjects.Count == 0);
+            NoFriendsText?.SetActive(!FriendListFailed && _friendObjects.Count == 0);
             LoadIcon?.SetActive(false);
             _gettingFriends = false;
+            if (_listAgain)
+            {
+                _listAgain = false;
+                GetFriends();
+            }
         }
     }
+
+    private static (string, string) Key(FriendObject friend) => (friend.UserID, friend.UserName);
+
+    /// <summary>The friend rows on show; rows of a list just replaced go at the frame's end and are left out.</summary>
+    private List<FriendItemButton> FriendRows() =>
+        FriendParent?.SceneObject.GetComponentsInChildren<FriendItemButton>().Where(row => row.SceneObject is { ActiveSelf: true, IsDestroyPending: false }).ToList()
+        ?? new();
 
     public void FindFriends()
     {
         if (_findingFriends) return;
         _findingFriends = true;
         FindFriendsLoadIcon?.SetActive(true);
+        NoPlayersFoundText?.SetActive(false);
         ScriptRequests.Run(this, FindPlayers());
     }
 
@@ -194,6 +241,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
             var reply = new ScriptReply();
             yield return ScriptRequests.Post(FindFriendsUrl, FriendMessages.FriendList(ReplayManager.GetUserID()), reply);
             if ((reply.Succeeded ? FriendMessages.ReadPlayers(reply.Text) : null) is not { } players) yield break;
+            NoPlayersFoundText?.SetActive(players.Count == 0);
             foreach (var row in Rows(FindFriendsParent, FindFriendElementRef, players))
             {
                 row.EnableAddFriend();
@@ -224,6 +272,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     {
         InChallengeMode = true;
         SendChallengeButton?.SetActive(false);
+        PickFriendText?.SetActive(false);
     }
 
     public void EnableSelectionMode()
@@ -232,19 +281,21 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         SendChallengeButton?.SetActive(true);
     }
 
-    /// <summary>Every run handed over goes to every ticked friend.</summary>
+    /// <summary>Every run handed over goes to every ticked friend; with no friend ticked the screen asks for one.</summary>
     public void SendChallenges()
     {
         if (_replayInfo == null || FriendParent == null) return;
-        var ticked = FriendParent.SceneObject.GetComponentsInChildren<FriendItemButton>()
+        var ticked = FriendRows()
             .Where(row => row.TickButton is { IsOn: true } tick && tick.SceneObject.ActiveInHierarchy && row.GetFriendObject() != null)
             .Select(row => row.GetFriendObject()!)
             .ToList();
+        PickFriendText?.SetActive(ticked.Count == 0);
+        if (ticked.Count == 0) return;
         var challenges = FriendMessages.SendChallenges(ReplayManager.GetUserID(), _replayInfo, ticked);
-        ScriptRequests.Run(this, SendChallengeList(JsonText.ToCompactString(challenges)));
+        ScriptRequests.Run(this, SendChallengeList(JsonText.ToCompactString(challenges), ticked));
     }
 
-    private IEnumerator SendChallengeList(string challenges)
+    private IEnumerator SendChallengeList(string challenges, List<FriendObject> friends)
     {
         var reply = new ScriptReply();
         yield return ScriptRequests.Post(SendChallengesUrl, challenges, reply);
@@ -252,6 +303,10 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         Log.Info(reply.Succeeded ? reply.Text : reply.Error);
         // The whole screen goes, not just its card: its dim would stay over the hub and take every tap.
         ScreenManager.Find()?.HideScreen(ScreenType.Friend);
+        var sent = reply.Succeeded && FriendMessages.SentCount(reply.Text) != 0;
+        var names = string.Join(", ", friends.Select(f => f.UserName));
+        Runtime.FindFirst<NotificationBanner>()?.Show(ScriptLocalization.Get(ScriptTerms.Challenges),
+            sent ? ScriptLocalization.ChallengeSentTo.SafeFormat(names) : ScriptLocalization.ChallengeNotSent);
     }
 
     private void SetShake(bool on)

@@ -10,8 +10,8 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The friends screen: the player's name at the card's head, a friend's name to add beside its
-/// button, the friend list, the find button over the players it finds, and the send button of
-/// selection mode over the OK button.
+/// button, the friend list (or the note that it is empty), the find button over the players it finds
+/// (or the note that it found none), and the send button of selection mode over the OK button.
 /// </summary>
 public static class FriendPanelLayout
 {
@@ -44,6 +44,7 @@ public static class FriendPanelLayout
         panel.FriendElementRef = Row(friends.SceneObject, "FriendRow");
         panel.LoadIcon = Spinner(card, 660f);
         panel.ServerFailedText = SocialParts.ServerFailedNote(card, 560f);
+        panel.NoFriendsText = HiddenNote(card, "NoFriendsNote", 560f, ScriptTerms.NoFriendsYet);
 
         var find = UIBuild.TermButton(card, "FindButton", Place(card, 1000f), new Vector2(420f, 100f), UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.FindFriends);
         find.Clicked += panel.FindFriends;
@@ -57,6 +58,8 @@ public static class FriendPanelLayout
         panel.FindFriendsParent = found.Transform;
         panel.FindFriendElementRef = Row(found.SceneObject, "FoundRow");
         panel.FindFriendsLoadIcon = Spinner(card, 1200f);
+        panel.NoPlayersFoundText = HiddenNote(card, "NoPlayersNote", 1110f, ScriptTerms.NoPlayersFound);
+        panel.PickFriendText = HiddenNote(card, "PickFriendNote", 1270f, ScriptTerms.PickFriend);
 
         var send = UIBuild.TermButton(card, "SendButton", Place(card, 1395f), new Vector2(360f, 100f), UIStyle.Coral, UIStyle.CoralDeep, ScriptTerms.SendChallenges);
         send.Clicked += panel.SendChallenges;
@@ -66,6 +69,17 @@ public static class FriendPanelLayout
         ListScreenParts.OkButton(card, ScreenType.Friend);
         root.SetActive(false);
         return panel;
+    }
+
+    /// <summary>A hidden note of the card's, wrapped over two lines at most.</summary>
+    private static SceneObject HiddenNote(SceneObject card, string name, float depth, string term)
+    {
+        var note = SocialParts.Note(card, name, depth, term);
+        RectTransform.Of(note.SceneObject).SizeDelta = new Vector2(860f, 130f);
+        note.WordWrap = true;
+        note.ShrinkToFit = true;
+        note.SceneObject.SetActive(false);
+        return note.SceneObject;
     }
 
     /// <summary>A point on the card's centre line, this far below its top.</summary>

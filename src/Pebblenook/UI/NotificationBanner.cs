@@ -14,7 +14,8 @@ namespace Pebblenook.UI;
 /// <summary>
 /// Nothing on the desktop shows a notification while the game is closed, so the ones that came
 /// due meanwhile are shown when the game scene starts: a card under the score with the title and
-/// the text, one notification after another, each for a moment.
+/// the text, one notification after another, each for a moment. The game's own short word to the
+/// player (a challenge sent) shows on the same card, over every screen.
 /// </summary>
 public sealed class NotificationBanner : Component
 {
@@ -39,6 +40,17 @@ public sealed class NotificationBanner : Component
     {
         var due = GameServices.Current.Notifications.TakeDue(WallClock.Current.UtcNow);
         if (due.Count > 0 && Card != null) StartTask(Show(Card, due));
+    }
+
+    /// <summary>Shows a title and a text on the card for a moment, in place of what it showed.</summary>
+    public void Show(string title, string body)
+    {
+        if (Card == null) return;
+        if (TitleText != null) TitleText.Text = title;
+        if (BodyText != null) BodyText.Text = body;
+        // Shown afresh, the card slides in again and stays its full time.
+        Card.SetActive(false);
+        Card.SetActive(true);
     }
 
     private IEnumerator Show(SceneObject card, IReadOnlyList<DueNotification> due)

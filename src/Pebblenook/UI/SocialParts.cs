@@ -105,11 +105,13 @@ public static class SocialParts
         return text;
     }
 
-    /// <summary>The hidden note that the game server could not be reached, over the place of a list.</summary>
+    /// <summary>The hidden note, over the place of a list, that the game server could not be reached or that none is set.</summary>
     public static SceneObject ServerFailedNote(SceneObject card, float depth)
     {
         var note = Note(card, "ServerFailedNote", depth, ScriptTerms.ChallengeServerFail);
         RectTransform.Of(note.SceneObject).SizeDelta = new Vector2(860f, 180f);
+        note.WordWrap = true;
+        note.SceneObject.AddComponent<ServerProblemNote>().Text = note;
         note.SceneObject.SetActive(false);
         return note.SceneObject;
     }

@@ -62,6 +62,33 @@ public sealed class DailyChallengeFaultTests : IDisposable
         Assert.Equal(FakeScripts.ChallengeSeed, game.Hub.ChallengeInfo!.Seed);
     }
 
+    /// <summary>
+    /// With no server address (as shipped) or a server that fails, the hub shows the problem: no server set, with
+    /// nothing to retry and one info line a launch however often the scene starts; or the server unreached, with
+    /// its retry and a warning.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "No game server is set, so online play is off.", false, 0)]
+    [InlineData(true, "We couldn't reach the challenge server. Check your connection and try again.", true, 1)]
+    public void A_hub_without_a_server_says_that_none_is_set_and_logs_it_once_a_launch(bool serverSet, string note, bool retry, int warnings)
+    {
+        _server.Answer(FakeScripts.GetChallenge, FakeReply.Error(500));
+        _game = new DailyChallengeScene(serverSet ? _server.BaseAddress : "");
+        for (var start = 0; start < 2; start++)
+        {
+            if (start > 0) _game.Scene.Game.StartGameScene();
+            Assert.Equal(DailyChallengeState.ConnectionProblem, _game.OpenHub());
+            _game.Scene.Host.Step();
+            var disconnected = _game.Hub.DisconnectedParent!;
+            Assert.True(disconnected.ActiveInHierarchy);
+            Assert.Equal(note, disconnected.GetComponent<ServerProblemNote>()!.Text!.Text);
+            Assert.Equal(retry, disconnected.GetComponentsInChildren<Engine.UI.UIButton>().Any());
+        }
+        Assert.Equal(serverSet ? 0 : 1, _game.Scene.Game.LogLines.Count(l => l.StartsWith("No game server address is set", StringComparison.Ordinal)));
+        Assert.Equal(2 * warnings, _game.Scene.Game.Warnings.Count(w => w.StartsWith("GetChallenge ERROR", StringComparison.Ordinal)));
+        Assert.DoesNotContain(_game.Scene.Game.Warnings, w => w.Contains("not an absolute", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Enter_plays()
     {

@@ -52,6 +52,25 @@ public sealed class SocialFaultTests : IDisposable
         return friends;
     }
 
+    /// <summary>The list asked for before a friend was added answers late, without the friend: another request follows it, with the friend.</summary>
+    [Fact]
+    public void A_friend_added_while_the_list_is_on_its_way_is_in_the_list_that_follows()
+    {
+        var friends = OpenFriends();
+        // Only this rule is under test here, not the list's asking again while it shows.
+        friends.RefreshInterval = float.MaxValue;
+        _server.Answer(FakeScripts.GetFriends, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetFriends]).After(TimeSpan.FromSeconds(1)));
+        friends.GetFriends();
+        Assert.True(_server.WaitForRequests(FakeScripts.GetFriends, 2, TimeSpan.FromSeconds(10)), "the slow list was never asked for");
+        _server.Answer(FakeScripts.GetFriends, FakeReply.Ok("""[{"userID":"ID_L638000000000000000_8_L","userName":"Tumble","friendshipID":7},"""
+            + """{"userID":"ID_L638000000000000001_9_L","userName":"Cid","friendshipID":8}]"""));
+
+        friends.AddFriend("Cid");
+
+        Assert.True(_game.Until(() => friends.Friends.Any(f => f.UserName == "Cid")), "the friend added was never listed");
+        Assert.Equal(3, _server.RequestsTo(FakeScripts.GetFriends).Count);
+    }
+
     [Theory]
     [MemberData(nameof(Failures))]
     public void A_bad_friend_list_keeps_the_friends_shown_and_the_next_good_one_replaces_them(string kind)

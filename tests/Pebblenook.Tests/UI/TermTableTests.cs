@@ -90,7 +90,7 @@ public sealed partial class TermTableTests
         { "UpsideDown Hat Complete Bonus", 1 }, { "ShareReason_HighScore", 1 }, { "ShareReason_DailyChallenge", 1 },
         { "LeaderboardNamePrompt", 1 }, { "NewObjectsAtLevel", 1 }, { "NewObjectsInTime", 1 },
         { "MechanicUnlocked", 1 }, { "NextUnlockIn", 3 }, { ScriptTerms.RunsPlayed, 1 },
-        { ScriptTerms.ChallengeTickets, 1 },
+        { ScriptTerms.ChallengeTickets, 1 }, { ScriptTerms.ChallengeSentTo, 1 },
     };
 
     [Theory]
@@ -176,9 +176,9 @@ public sealed partial class TermTableTests
     {
         // The game's 198 listed terms, fifty of the screens' own, the third puzzle pack's name and
         // description, the seven texts of the highlights and three of the polaroid's own, the house's
-        // three lines of greeting and three of its next-objective line, the four costume sources, and the
-        // leaderboard name prompt with its service name.
-        Assert.Equal(272, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
+        // three lines of greeting and three of its next-objective line, the four costume sources, the
+        // leaderboard name prompt with its service name, and six notes of the social screens and of a game with no server.
+        Assert.Equal(278, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
         Assert.Empty(Constants.Where(f => !English.Terms.ContainsKey((string)f.GetRawConstantValue()!)).Select(f => f.Name));
     }
 

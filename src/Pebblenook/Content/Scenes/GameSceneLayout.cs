@@ -107,6 +107,8 @@ public static class GameSceneLayout
         var challengeHub = ChallengeScreensLayout.Build(canvas);
         // The daily challenge's prizes: the costumes only it gives.
         challengeHub.UnlockablePrizes.AddRange(catalogue.Unlocks.OfType<UnlockableCostume>().Where(c => c.CostumeSource == CostumeSource.Challenge));
+        // The banner's word to the player (a challenge sent) shows over whatever screen is left under it.
+        canvas.GetComponentInChildren<NotificationBanner>()?.Transform.SetAsLastSibling();
         // The black bar of very tall displays stays over every screen.
         screens.BlackBar?.Transform.SetAsLastSibling();
         var updateNotice = MakeChild("UpdateInfoPanel", canvas);

@@ -285,6 +285,12 @@ public static class ScriptLocalization
     public static string ChallengeStarsInfo => Get(ScriptTerms.ChallengeStarsInfo);
     public static string ClaimPrize => Get(ScriptTerms.ClaimPrize);
     public static string ChallengeTutorial => Get(ScriptTerms.ChallengeTutorial);
+    public static string NoGameServer => Get(ScriptTerms.NoGameServer);
+    public static string ChallengeSentTo => Get(ScriptTerms.ChallengeSentTo);
+    public static string ChallengeNotSent => Get(ScriptTerms.ChallengeNotSent);
+    public static string PickFriend => Get(ScriptTerms.PickFriend);
+    public static string NoPlayersFound => Get(ScriptTerms.NoPlayersFound);
+    public static string NoFriendsYet => Get(ScriptTerms.NoFriendsYet);
 
     /// <summary>The text of a term, for keys built at run time.</summary>
     public static string Get(string term) => GameServices.Current.Localization.GetTranslation(term) ?? term;

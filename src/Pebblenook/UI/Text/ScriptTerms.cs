@@ -286,6 +286,13 @@ public static class ScriptTerms
     public const string ClaimPrize = "ClaimPrize";
     public const string ChallengeTutorial = "ChallengeTutorial";
 
+    public const string NoGameServer = "NoGameServer";
+    public const string ChallengeSentTo = "ChallengeSentTo";
+    public const string ChallengeNotSent = "ChallengeNotSent";
+    public const string PickFriend = "PickFriend";
+    public const string NoPlayersFound = "NoPlayersFound";
+    public const string NoFriendsYet = "NoFriendsYet";
+
     /// <summary>The thank-you texts of a free revive, "Thanks_0" to "Thanks_8", filled with their number.</summary>
     public const string ThanksN = "Thanks_{0}";
 }
