@@ -49,7 +49,6 @@ public class UnlockableEquipButton : Component
     [field: Designer] public Animator? UpgradeButtonAnim { get; set; }
     [field: Designer] public UIText? UnlockableLabel { get; set; }
     [field: Designer] public UIImage? UnlockableSourceImage { get; set; }
-    [field: Designer] public Color CannotAffordColour { get; set; } = new(1f, 55f / 255f, 55f / 255f, 1f);
 
     public bool IsUnlocked { get; private set; }
     public UnlockableObject? UnlockableObject { get; private set; }
@@ -123,9 +122,12 @@ public class UnlockableEquipButton : Component
         }
         if (CostText != null)
         {
+            // Only a price the wallet covers shows, white on its green tag, never bare over the picture.
+            var shown = price > 0 && CanAfford;
             CostText.Text = price > 0 ? price.ToString("N0", CultureInfo.InvariantCulture) : "";
-            CostText.Color = CanAfford ? Color.White : CannotAffordColour;
-            CostText.SceneObject.SetActive(price > 0 && CanAfford);
+            CostText.Color = Color.White;
+            CostText.SceneObject.SetActive(shown);
+            UpgradeableBounce?.SetActive(shown);
         }
         var offersUpgrade = PerkLevels.IsUpgradable(lowest) && CanAfford;
         if (UpgradeInfoText != null)
@@ -138,20 +140,17 @@ public class UnlockableEquipButton : Component
     }
 
     /// <summary>
-    /// The hat screen's can-upgrade marks: the bounce and flash, the price only for a gachable hat
-    /// the wallet covers, and the upgrade label only where something can be bought (else the info text).
+    /// The hat screen's can-upgrade marks: the bounce and flash, the price on its tag only for a gachable
+    /// hat whose upgrade can be bought now, and the upgrade label only where something can be bought (else the info text).
     /// </summary>
     public void HighlightCanUpgrade(bool canUpgrade)
     {
+        RefreshPerks();
         UpgradeableBounce?.SetActive(canUpgrade);
         UpgradeFlash?.SetActive(canUpgrade);
-        RefreshPerks();
         var item = UnlockableObject;
-        if (CostText != null)
-        {
-            CostText.Color = canUpgrade ? Color.White : CannotAffordColour;
-            if (item is not { Gachable: true } || !CanAfford) CostText.SceneObject.SetActive(false);
-        }
+        // A price goes with its tag: one that cannot be bought now (another hat's guided visit holds the screen) is not shown at all.
+        if (CostText != null && (!canUpgrade || item is not { Gachable: true } || !CanAfford)) CostText.SceneObject.SetActive(false);
         var maxed = item != null && !PerkLevels.IsUpgradable(PerkLevels.Lowest(item.Name));
         var offersUpgrade = CanAfford && !(item?.VisualRef != null && (!item.Gachable || maxed));
         if (UpgradeInfoText != null)

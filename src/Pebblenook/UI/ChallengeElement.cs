@@ -37,7 +37,7 @@ public sealed class ChallengeElement : Component
     public void Initialize(ReplayInfo run)
     {
         _replayInfo = run;
-        SetTexts(ScriptLocalization.Get(ScriptTerms.ChallengeWorld).SafeFormat(run.WorldName), RunTimeText(run.RunTime));
+        SetTexts(WorldTitle(run), RunTimeText(run.RunTime));
         TickBox?.SceneObject.SetActive(true);
         PlayButton?.SceneObject.SetActive(false);
         SetWorldIcon(run.WorldName);
@@ -52,6 +52,18 @@ public sealed class ChallengeElement : Component
         TickBox?.SceneObject.SetActive(false);
         PlayButton?.SceneObject.SetActive(received);
         SetWorldIcon(challenge.WorldString);
+    }
+
+    /// <summary>
+    /// The title the player knows a run's world by, never its inner name: the daily challenge by that
+    /// name, any other world by the banner it stood under in the run ("Level: 3", "Rare Level: 2").
+    /// </summary>
+    private static string WorldTitle(ReplayInfo run)
+    {
+        if (run.WorldName == WorldInfo.ChallengeWorldName) return ScriptLocalization.Get(ScriptTerms.DailyChallengeTitle);
+        var progress = ChunkManager.Find()?.Progress;
+        var rare = progress?.IsRareWorld(progress.GetWorld(run.WorldName)) ?? false;
+        return WorldBanner.For(inTutorialLevel: false, firstRun: false, run.WorldIndex, cutsceneMode: false, rare).Text;
     }
 
     /// <summary>"Time: {0}:{1}" of a run time: whole minutes and two-digit seconds.</summary>

@@ -82,6 +82,7 @@ public static class PauseLayout
         var panel = root.AddComponent<PausePanel>();
         panel.TapButton = tap.SceneObject;
         panel.SwipeButton = swipe.SceneObject;
+        panel.ControlsLabel = controls;
         panel.RestartButton = restart;
         panel.HomeButton = home;
         DeveloperButtons(column, panel, pauseButton, screens);

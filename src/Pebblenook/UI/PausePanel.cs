@@ -17,6 +17,9 @@ public sealed class PausePanel : Component
     [field: Designer] public SceneObject? HomeButton { get; set; }
     [field: Designer] public SceneObject? SwipeButton { get; set; }
     [field: Designer] public SceneObject? TapButton { get; set; }
+
+    /// <summary>The "Controls" heading over the two control buttons, shown with them.</summary>
+    [field: Designer] public SceneObject? ControlsLabel { get; set; }
     [field: Designer] public SceneObject? RestartButton { get; set; }
     [field: Designer] public List<SceneObject?> DebugObjects { get; set; } = new();
 
@@ -35,6 +38,7 @@ public sealed class PausePanel : Component
         var puzzle = chunkManager?.IsInPuzzleMode ?? false;
         SwipeButton?.SetActive(!puzzle);
         TapButton?.SetActive(!puzzle);
+        ControlsLabel?.SetActive(!puzzle);
         RestartButton?.SetActive(puzzle && !chunkManager!.IsInTutorialWorld);
     }
 

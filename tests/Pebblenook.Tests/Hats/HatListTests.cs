@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
 using Pebblenook.Progression;
@@ -46,6 +47,34 @@ public sealed class HatListTests : IDisposable
             var rect = button.Button!.RectTransform.GetWorldRect();
             Assert.True(rect.YMin >= view.YMin - 0.5f && rect.YMax <= view.YMax + 0.5f, $"{button.UnlockableObject!.Name}: {rect} in the list's {view}");
             if (!button.IsUnlocked) Assert.False(string.IsNullOrWhiteSpace(button.LevelText!.Text), $"{button.UnlockableObject.Name} says nothing of how it is got");
+        }
+    }
+
+    /// <summary>
+    /// Coins in the wallet → what an owned hat's card shows of its next perk's price (150): on its green tag and in
+    /// white when the wallet covers it, nothing at all when it does not; never a bare price over the picture.
+    /// </summary>
+    [Theory]
+    [InlineData(700, true)]
+    [InlineData(100, false)]
+    public void An_owned_hats_price_shows_on_its_tag_only_when_the_wallet_covers_it(int coins, bool shown)
+    {
+        _scene = new GameScene(beforeStart: () => Runtime.Current.Display.SetSize(450, 800));
+        Prefs.SetInt(HatPanel.HatTutorialKey, 1);
+        Prefs.SetInt(LevelUpPanel.LevelKey, 3);
+        PrizePanel.Instance!.UnlockObject(PrizePanel.Instance.GetUnlockableObject("Top Hat"));
+        _scene.Wallet.BuyCoins(coins - _scene.Wallet.CoinCount);
+        _scene.Screens.DisplayScreen(ScreenType.Hat);
+        _scene.Host.StepSeconds(1f);
+        var card = _scene.Screens.GetScreen<HatPanel>()!.HatButtons.Single(b => b.UnlockableObject!.Name == "Top Hat");
+
+        foreach (var moment in new[] { "opened", "refreshed" })
+        {
+            if (moment == "refreshed") _scene.Screens.GetScreen<HatPanel>()!.RefreshButtons();
+            var price = card.CostText!;
+            Assert.Equal(shown, price.SceneObject.ActiveInHierarchy);
+            Assert.Equal(shown, card.UpgradeableBounce!.ActiveInHierarchy);
+            if (shown) Assert.Equal(("150", Color.White), (price.Text, price.Color));
         }
     }
 

@@ -6,7 +6,7 @@ using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 
-/// <summary>The world picture of a challenges row is the one the daily challenge shows for that world.</summary>
+/// <summary>A row of the player's own runs: the world's picture as the daily challenge shows it, and the world by the title the player knows it by.</summary>
 public sealed class ChallengeRowIconTests : IDisposable
 {
     private readonly GameScene _scene = new();
@@ -29,5 +29,22 @@ public sealed class ChallengeRowIconTests : IDisposable
         if (world.Icon != null) Assert.Same(world.Icon, icon.Sprite);
         else Assert.Equal(world.MidColour, icon.Color);
         Assert.NotEqual((template.Sprite, template.Color), (icon.Sprite, icon.Color));
+    }
+
+    /// <summary>A run's world and its place in the run → the row's title: the daily challenge by name, any other world by its banner, never the world's inner name.</summary>
+    [Theory]
+    [InlineData(WorldInfo.ChallengeWorldName, 0, "Daily Challenge")]
+    [InlineData("GardenWorld", 2, "Level: 3")]
+    [InlineData("GardenRareWorld", 1, "Rare Level: 2")]
+    public void A_row_names_its_world_by_its_title(string worldName, int worldIndex, string title)
+    {
+        var panel = _scene.Screens.GetScreen<ChallengesPanel>()!;
+        panel.SetShowMyReplays(true);
+        _scene.Screens.DisplayScreen(ScreenType.Challenge);
+
+        panel.ShowMyReplays([new ReplayInfo { WorldName = worldName, WorldIndex = worldIndex, RunTime = 73f }]);
+
+        var row = Assert.Single(panel.Rows);
+        Assert.Equal((title, "Time: 1:13"), (row.WorldNameText!.Text, row.TimeText!.Text));
     }
 }

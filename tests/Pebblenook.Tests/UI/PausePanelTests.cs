@@ -65,6 +65,8 @@ public sealed class PausePanelTests : IDisposable
         ShowPanel();
 
         Assert.Equal((home, controls, controls, restart), (Shown("HomeButton"), Shown("TapButton"), Shown("SwipeButton"), Shown("RestartButton")));
+        // The heading goes with the choices under it: no "Controls" over nothing.
+        Assert.Equal(controls, Named<RectTransform>("ControlsLabel").SceneObject.ActiveInHierarchy);
     }
 
     [Theory]
