@@ -12,7 +12,7 @@
 #
 #   scripts/measure-fps.sh [--msaa on|off]
 #
-# Without --msaa the game chooses by its graphics tier and the bare loop follows it. Starts its own
+# Without --msaa the game chooses by its renderer (none on a software renderer) and the bare loop follows it. Starts its own
 # Xvfb when DISPLAY is unset, and plays on fresh data folders of a returning player (the privacy answers
 # of a "No" to the age question, the tutorial done), so the game goes straight to the hub. Needs GNU time
 # (/usr/bin/time). Settings: ROUNDS (3), HUB_FRAMES (3000), RUN_FRAMES (6000), BARE_FRAMES (900),

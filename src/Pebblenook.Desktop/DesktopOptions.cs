@@ -35,7 +35,7 @@ public sealed class DesktopOptions
     /// <summary>The --fps value: frames per second to pace to, 0 for uncapped; null keeps the game's own rate.</summary>
     public int? FrameRate { get; private set; }
 
-    /// <summary>The --msaa value; null lets the graphics tier choose.</summary>
+    /// <summary>The --msaa value; null lets the renderer choose.</summary>
     public bool? Msaa { get; private set; }
 
     /// <summary>Moves are tapped by the game itself.</summary>

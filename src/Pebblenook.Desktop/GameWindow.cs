@@ -89,7 +89,7 @@ internal sealed class GameWindow
         _startUp.Mark("sound");
         runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         runtime.Renderer = raylibRenderer;
-        runtime.Service<RenderWorld>().GraphicsTier = GraphicsSetup.TierOf(renderer);
+        GraphicsSetup.Apply(runtime.Service<RenderWorld>(), renderer);
         runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
         runtime.Service<AudioSystem>().Backend = audio;
         GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl, _warmUp));
@@ -133,7 +133,7 @@ internal sealed class GameWindow
             if (!OpenWindow(msaa)) return null;
         }
         if (renderer != noted) _dataFolder.WriteAllText(GraphicsSetup.RendererFile, renderer);
-        _logger.Write(LogKind.Info, $"Drawing with {renderer}: graphics tier {GraphicsSetup.TierOf(renderer)}, MSAA {(msaa ? "4x" : "off")}.");
+        _logger.Write(LogKind.Info, $"Drawing with {renderer}: {(GraphicsSetup.IsSoftware(renderer) ? "a software renderer" : "a GPU")}, MSAA {(msaa ? "4x" : "off")}.");
         return renderer;
     }
 

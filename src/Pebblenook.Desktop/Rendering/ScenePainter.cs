@@ -204,7 +204,7 @@ internal sealed unsafe class ScenePainter : IDisposable
     /// </summary>
     private BackdropPicture? KeptBackdrop()
     {
-        if (_world.GraphicsTier > GraphicsSetup.SoftwareTier || _cut != null || !_backdrop.FillsTarget || !_backdropCache.IsAvailable) return null;
+        if (!_world.SoftwareRenderer || _cut != null || !_backdrop.FillsTarget || !_backdropCache.IsAvailable) return null;
         Opaque? found = null;
         foreach (var item in _opaque)
         {
