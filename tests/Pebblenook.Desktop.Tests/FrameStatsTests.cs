@@ -94,17 +94,22 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
-    public void TheRunStartsLongestFramesAreToldWithTheirProcessorTime()
+    public void TheRunStartsLongestFramesAreToldWithTheirProcessorTimeAndOurHitchesApartFromLateWakings()
     {
         var stats = new FrameStats();
         stats.AddRunStart(360, Ms(16.7), Ms(6), Ms(5.5));
         // Long on the main thread, though most of it waiting.
         stats.AddRunStart(361, Ms(24), Ms(12), Ms(3));
-        stats.AddRunStart(362, Ms(19), Ms(9), Ms(8.5));
+        // Long from a late waking alone: little work before the swap.
+        stats.AddRunStart(362, Ms(34), Ms(4), Ms(3.5));
+        stats.AddRunStart(363, Ms(19), Ms(9), Ms(8.5));
+        // A hitch of ours: the work before the swap is over a frame, but not the frame over two.
+        stats.AddRunStart(364, Ms(33.3), Ms(16.8), Ms(8));
 
         var line = Assert.Single(stats.Report());
 
-        Assert.Equal("frame stats into the first world: 3 frames from pressing play through 2 chunk entries; longest frame 24.0 ms, 2 over 16.7 ms; " +
-            "main thread before the swap longest 12.0 ms (processor 3.0 ms) in frame 361, most processor time 8.5 ms", line);
+        Assert.Equal("frame stats into the first world: 5 frames from pressing play through 2 chunk entries; longest frame 34.0 ms, 4 over 16.7 ms, " +
+            "1 with over 16.7 ms of main-thread work before the swap, 1 over two frame periods (33.3 ms); " +
+            "main thread before the swap longest 16.8 ms (processor 8.0 ms) in frame 364, most processor time 8.5 ms", line);
     }
 }
