@@ -138,15 +138,15 @@ public static class HouseArt
 
     public static void StarPicture(MeshBuilder b)
     {
-        var centre = b.AddVertex(new Vector3(0f, 0f, -0.02f), -Vector3.UnitZ, Gold);
-        var first = b.VertexCount;
+        // Its points go round anticlockwise; the outline is taken clockwise, as the camera sees it.
+        Span<int> outline = stackalloc int[10];
         for (var i = 0; i < 10; i++)
         {
             var angle = MathF.PI / 2f + i * MathF.PI / 5f;
             var r = i % 2 == 0 ? 0.48f : 0.2f;
-            b.AddVertex(new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, -0.02f), -Vector3.UnitZ, Gold);
+            outline[(10 - i) % 10] = b.AddVertex(new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, -0.02f), -Vector3.UnitZ, Gold);
         }
-        for (var i = 0; i < 10; i++) b.AddTriangle(centre, first + (i + 1) % 10, first + i);
+        b.AddFlatFill(outline, new Vector3(0f, 0f, -0.02f), -Vector3.UnitZ, Gold);
     }
 
     public static void PuzzlePicture(MeshBuilder b)

@@ -137,15 +137,15 @@ public static class MechanicArt
     /// <summary>The upper half of an ellipse standing on its flat side.</summary>
     private static void AddHalfEllipse(MeshBuilder builder, Vector3 centre, float radiusX, float radiusY, Color color)
     {
-        var middle = builder.AddVertex(centre, -Vector3.UnitZ, color);
-        var first = builder.VertexCount;
-        for (var i = 0; i <= Segments; i++)
+        // Clockwise as the camera sees it: from the middle of the flat side to the left end, over the top to the right.
+        Span<int> outline = stackalloc int[Segments + 2];
+        outline[0] = builder.AddVertex(centre, -Vector3.UnitZ, color);
+        for (var i = Segments; i >= 0; i--)
         {
             var angle = MathF.PI * i / Segments;
-            builder.AddVertex(centre + new Vector3(MathF.Cos(angle) * radiusX, MathF.Sin(angle) * radiusY, 0f), -Vector3.UnitZ, color);
+            outline[Segments + 1 - i] = builder.AddVertex(centre + new Vector3(MathF.Cos(angle) * radiusX, MathF.Sin(angle) * radiusY, 0f), -Vector3.UnitZ, color);
         }
-        // Clockwise as the camera sees it: from the right end over the top to the left.
-        for (var i = 0; i < Segments; i++) builder.AddTriangle(middle, first + i + 1, first + i);
+        builder.AddFlatFill(outline, centre, -Vector3.UnitZ, color);
     }
 
     /// <summary>A right-pointing arrow: a shaft and a head, grown by <paramref name="grow"/> on every side.</summary>

@@ -128,19 +128,13 @@ public static class BackdropArt
         return points;
     }
 
-    /// <summary>Triangles from a centre to each edge of a clockwise outline, closed back to its first point.</summary>
+    /// <summary>A flat shape over a clockwise outline, closed back to its first point (see <see cref="MeshBuilder.AddFlatFill"/>; a dented one fans from the centre).</summary>
     private static void Fan(MeshBuilder builder, Vector2 centre, List<Vector2> outline, Color colour)
     {
-        var c = builder.AddVertex(new Vector3(centre, 0f), -Vector3.UnitZ, colour);
-        var first = builder.AddVertex(new Vector3(outline[0], 0f), -Vector3.UnitZ, colour);
-        var previous = first;
-        for (var i = 1; i < outline.Count; i++)
-        {
-            var next = builder.AddVertex(new Vector3(outline[i], 0f), -Vector3.UnitZ, colour);
-            builder.AddTriangle(c, previous, next);
-            previous = next;
-        }
-        if (outline[^1] != outline[0]) builder.AddTriangle(c, previous, first);
+        var count = outline[^1] == outline[0] ? outline.Count - 1 : outline.Count;
+        Span<int> corners = stackalloc int[count];
+        for (var i = 0; i < count; i++) corners[i] = builder.AddVertex(new Vector3(outline[i], 0f), -Vector3.UnitZ, colour);
+        builder.AddFlatFill(corners, new Vector3(centre, 0f), -Vector3.UnitZ, colour);
     }
 
     private static void Triangle(MeshBuilder builder, Vector2 left, Vector2 top, Vector2 right, Color colour) =>
