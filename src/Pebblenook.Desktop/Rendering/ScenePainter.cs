@@ -157,7 +157,9 @@ internal sealed unsafe class ScenePainter : IDisposable
                 var material = renderer.MaterialFor(s) ?? _fallback;
                 if (Shaders.NeedsBlending(material, renderer.PropertyBlock))
                 {
-                    _blended.Add(new Blended(BlendedKind.Mesh, renderer, s, depth, renderer.SortingOrder, sequence++));
+                    // One whose every fragment blends in nothing (a light faded out) is not drawn: the picture is the same.
+                    if (!ShowsNothing(material, renderer.PropertyBlock))
+                        _blended.Add(new Blended(BlendedKind.Mesh, renderer, s, depth, renderer.SortingOrder, sequence++));
                     opaque = false;
                 }
                 else _opaque.Add(new Opaque(renderer, gpu, s, material, depth, sequence++));
@@ -177,6 +179,10 @@ internal sealed unsafe class ScenePainter : IDisposable
                 _blended.Add(new Blended(BlendedKind.Text, text, 0, DepthOf(text.Transform.Position), text.SortingOrder, sequence++));
         CollectionsMarshal.AsSpan(_blended).Sort(s_farToNear);
     }
+
+    private bool ShowsNothing(Material material, MaterialPropertyBlock? block) =>
+        ShaderSource.ShowsNothing(material.Shader, Shaders.ResolveColor(Shaders.ColorProperty, material, block, _world.Globals).A,
+            Shaders.ResolveFloat(Shaders.AlphaProperty, material, block, _world.Globals));
 
     /// <summary>The darkness as a clear, everything after kept to the spotlight's box.</summary>
     private void BeginCut()

@@ -157,6 +157,14 @@ internal static class ShaderSource
 
     public static string BlitFragmentFor(ShaderKind kind) => BlitFragmentHead + "void main()\n{\n" + BlitBody(kind) + "\n}\n";
 
+    /// <summary>
+    /// Whether a blended draw of a mesh kind leaves every pixel as it was, whatever it covers: every
+    /// kind's alpha below is its colour's alpha times more, and but for the see-through kind times
+    /// "_Alpha" too, so with either at 0 each fragment blends in nothing. (The pixel kind reads no colour.)
+    /// </summary>
+    public static bool ShowsNothing(ShaderKind kind, float colourAlpha, float alpha) =>
+        kind != ShaderKind.RetroPixel && (colourAlpha <= 0f || (alpha <= 0f && kind != ShaderKind.SeeThrough));
+
     private static string MeshBody(ShaderKind kind) => kind switch
     {
         ShaderKind.Lit or ShaderKind.FallDeform => """
