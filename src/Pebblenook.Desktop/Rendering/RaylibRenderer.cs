@@ -12,7 +12,8 @@ namespace Pebblenook.Desktop.Rendering;
 /// <summary>
 /// Draws a runtime's frame with raylib: each camera by depth (into the window, or through a render
 /// texture when it has a target, filters or someone waiting for its image), then the UI on top.
-/// Runs inside the window's drawing, on the main thread.
+/// The UI is laid out first, so that a camera drawing straight into a window the UI then covers
+/// whole (a card's opaque backdrop) is not drawn at all. Runs inside the window's drawing, on the main thread.
 /// </summary>
 internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
@@ -30,6 +31,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly UIDrawList _uiList = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<ReadbackRequest> _readbacks = new();
+    private readonly List<Camera> _hidden = new();
+    private bool _served;
     private int _frame;
 
     public RaylibRenderer(Logger logger)
@@ -76,28 +79,49 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _textures.Frame = _frame;
         _atlas.Frame = _frame;
         var world = runtime.Service<RenderWorld>();
+        var ui = runtime.Service<UIWorld>();
         _blitter.Globals = world.Globals;
+        _served = false;
+        ui.BuildDrawList(_uiList);
+        _ui.Prepare(_uiList);
+        var uiLaidOut = Stopwatch.GetTimestamp();
         world.GetCamerasByDepth(_cameras);
         if (_cameras.Count == 0) BufferClear.All(new Color32(0, 0, 0, 255));
-        foreach (var camera in _cameras) RenderCamera(world, camera, (float)runtime.Time.Time);
+        var time = (float)runtime.Time.Time;
+        foreach (var camera in _cameras)
+        {
+            if (_ui.HidesWindow && DrawsStraightToWindow(camera)) _hidden.Add(camera);
+            else RenderCamera(world, camera, time);
+        }
         // This frame's only: kept to the next, the list would hold an unloaded scene's cameras alive.
         _cameras.Clear();
         ServeReadbacks(null, world);
+        // A handler served above may have changed the UI: it is laid out again, and what it no longer hides is drawn.
+        if (_served)
+        {
+            ui.BuildDrawList(_uiList);
+            _ui.Prepare(_uiList);
+            if (!_ui.HidesWindow)
+                foreach (var camera in _hidden) RenderCamera(world, camera, time);
+        }
+        _hidden.Clear();
         var sceneDone = Stopwatch.GetTimestamp();
 
-        runtime.Service<UIWorld>().BuildDrawList(_uiList);
         _ui.Paint(_uiList);
         // The UI's last quads would otherwise be sent at the swap and counted there.
         Rlgl.DrawRenderBatchActive();
         var uiDone = Stopwatch.GetTimestamp();
-        SceneTicks = sceneDone - start;
-        UiTicks = uiDone - sceneDone;
+        SceneTicks = sceneDone - uiLaidOut;
+        UiTicks = uiLaidOut - start + uiDone - sceneDone;
 
         _blitter.EndFrame();
         _scene.EndFrame();
         // Each cache sweeps, whatever the one before it freed.
         SweptAway = _frame % SweepEveryFrames == 0 && (_meshes.Sweep() | _textures.Sweep() | _atlas.Sweep());
     }
+
+    /// <summary>The camera draws only into the window, for no one else to see first: a UI over the whole window hides all of it.</summary>
+    private static bool DrawsStraightToWindow(Camera camera) => camera.TargetTexture == null && !camera.WantsImage && camera.PostEffects.IsEmpty;
 
     private void RenderCamera(RenderWorld world, Camera camera, float time)
     {
@@ -126,6 +150,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
             image = camera.ImageTarget(raw, _blitter);
             RunPostEffects(camera, raw, image);
         }
+        // Whoever takes the image may change the UI.
+        _served |= camera.WantsImage;
         camera.PublishImage(image);
         ServeReadbacks(camera, world);
         if (target == null) _blitter.BlitToScreen(image, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -153,6 +179,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void Serve(ReadbackRequest request)
     {
+        _served = true;
         var pixels = FrameCapture.ReadRgb24(_textures.Target(request.Source));
         try { request.Done(pixels, request.Source.Width, request.Source.Height); }
         catch (Exception e) { _logger.Write(LogKind.Error, $"A frame read-back handler failed: {e.Message}", e.StackTrace ?? ""); }

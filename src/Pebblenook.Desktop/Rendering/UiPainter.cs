@@ -12,7 +12,9 @@ namespace Pebblenook.Desktop.Rendering;
 /// <summary>
 /// Paints the UI draw list over the frame in window pixels: rectangles, images with fills, text,
 /// clipping. Each command is laid out as quads first, then the quads are drawn in the order that
-/// keeps the picture and joins drawings of one texture and clip into one draw call.
+/// keeps the picture and joins drawings of one texture and clip into one draw call. Where a command
+/// paints the whole window opaque (a card's backdrop), nothing before it is drawn, the scene under it
+/// included (see <see cref="HidesWindow"/>), and a backdrop of one colour is a clear of that colour.
 /// </summary>
 internal sealed class UiPainter
 {
@@ -29,6 +31,8 @@ internal sealed class UiPainter
     private readonly List<TexturedQuad> _quads = new();
     private readonly List<Drawing> _drawings = new();
     private Rect? _clip;
+    private int _cover = -1;
+    private Color32? _clearColour;
 
     /// <summary>What one command draws: its texture, its clip and its quads' place in the frame's quads.</summary>
     private readonly record struct Drawing(uint Texture, Rect? Clip, int First, int Count);
@@ -44,10 +48,13 @@ internal sealed class UiPainter
     /// <summary>The last frame's draw calls: raylib starts one whenever the texture or the clip changes.</summary>
     public int Draws { get; private set; }
 
+    /// <summary>The prepared list paints every pixel of the window opaque: the scene drawn into it before would not show.</summary>
+    public bool HidesWindow => _cover >= 0;
+
+    /// <summary>Paints the list last prepared.</summary>
     public void Paint(UIDrawList list)
     {
         var commands = list.AsSpan();
-        Prepare(commands);
         var fontAtlas = _font.Texture.Id;
         Lay(commands);
         // A glyph made on the way moved the font's atlas under the text laid out before it.
@@ -56,8 +63,9 @@ internal sealed class UiPainter
     }
 
     /// <summary>Finds where each image is drawn from, and what it paints opaque, before anything is drawn.</summary>
-    private void Prepare(ReadOnlySpan<UIDrawCommand> commands)
+    public void Prepare(UIDrawList list)
     {
+        var commands = list.AsSpan();
         _places.Clear();
         _occlusion.Clear();
         var window = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -69,6 +77,7 @@ internal sealed class UiPainter
             _places.Add(place);
             _occlusion.Add(command, InWindow(place.Cover.Opaque, command.Rect));
         }
+        _cover = _occlusion.LastCovering(window);
     }
 
     /// <summary>Each command's quads, in the list's order, and the order to draw them in.</summary>
@@ -77,9 +86,17 @@ internal sealed class UiPainter
         _quads.Clear();
         _drawings.Clear();
         _order.Clear();
-        for (var i = 0; i < commands.Length; i++)
+        _clearColour = null;
+        // What lies under the whole window's cover never shows.
+        for (var i = Math.Max(_cover, 0); i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
+            if (i == _cover && command.Kind == UIDrawKind.Rect)
+            {
+                // One colour over every pixel: a clear paints the same, and shades none.
+                _clearColour = (Color32)command.Color;
+                continue;
+            }
             var first = _quads.Count;
             var texture = _places[i].TextureId;
             if (command.Kind == UIDrawKind.Text)
@@ -100,6 +117,11 @@ internal sealed class UiPainter
     {
         Draws = 0;
         _clip = null;
+        if (_clearColour is { } colour)
+        {
+            Rlgl.DrawRenderBatchActive();
+            BufferClear.All(colour);
+        }
         var shader = _shaders.Ui;
         if (shader is { } ui) Raylib.BeginShaderMode(ui);
         var quads = CollectionsMarshal.AsSpan(_quads);
@@ -163,10 +185,13 @@ internal sealed class UiPainter
         // pixel to spare keeps every sample of a pixel the image colours, when the window has several.
         var part = UiOcclusion.Intersection(Fill(rect, command), Grown(InWindow(cover.Content, rect), 1f));
         if (part.Width <= 0) return;
-        var hidden = command.Rotation == 0 ? _occlusion.Hole(index, part) : default;
-        if (hidden == part) return;
-        Span<Rect> pieces = stackalloc Rect[4];
-        var count = UiOcclusion.Around(part, hidden, pieces);
+        if (command.Rotation != 0)
+        {
+            LayStrip(part, uv, rect, color, frame);
+            return;
+        }
+        Span<Rect> pieces = stackalloc Rect[UiOcclusion.MostPieces];
+        var count = _occlusion.Shown(index, part, pieces);
         foreach (var piece in pieces[..count]) LayStrip(piece, uv, rect, color, frame);
     }
 
