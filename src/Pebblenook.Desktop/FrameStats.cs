@@ -5,7 +5,8 @@ using Pebblenook.Desktop.Rendering;
 namespace Pebblenook.Desktop;
 
 /// <summary>
-/// Where the window's frames go, kept apart for the hub, a run and any other scene: frames per
+/// Where the window's frames go, kept apart for the hub, a run, each card after a run (the revive
+/// offer, the level screen with its tally, a new unlock's card) and any other scene: frames per
 /// second, the longest frame, an average frame split into game logic, scene drawing, UI drawing and
 /// the buffer swap (pacing included when the rate is capped), and the uploads and bytes allocated on
 /// the main thread. Frames in the first two seconds (first uploads, code warming up, the camera settling) are
@@ -20,13 +21,13 @@ namespace Pebblenook.Desktop;
 /// </summary>
 internal sealed class FrameStats
 {
-    public enum Place { Hub, Run, Other }
+    public enum Place { Hub, Run, Other, Revive, LevelScreen, UnlockCard }
 
     public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
     public static readonly TimeSpan RunStart = TimeSpan.FromSeconds(10);
 
-    private static readonly string[] s_placeNames = ["hub", "run", "other", "run after its first 10 s"];
-    private const int SettledRun = 3;
+    private static readonly string[] s_placeNames = ["hub", "run", "other", "card revive", "card level screen", "card unlock", "run after its first 10 s"];
+    private const int SettledRun = 6;
 
     /// <summary>A frame longer than this misses a refresh at 60 Hz (a sixtieth of a second, rounded up past the pacing's jitter).</summary>
     public static readonly TimeSpan SmoothFrame = TimeSpan.FromMilliseconds(16.7);
@@ -34,7 +35,7 @@ internal sealed class FrameStats
     /// <summary>Two frame periods at 60 Hz: a frame this long shows the one before it twice.</summary>
     public static readonly TimeSpan TwoFramePeriods = TimeSpan.FromSeconds(2.0 / 60);
 
-    private readonly Tally[] _tallies = [new(), new(), new(), new()];
+    private readonly Tally[] _tallies = [new(), new(), new(), new(), new(), new(), new()];
     private readonly RunStartTally _runStart = new();
     private long _warmUpLeft = (long)(WarmUp.TotalSeconds * Stopwatch.Frequency);
 

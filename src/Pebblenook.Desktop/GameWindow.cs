@@ -242,6 +242,7 @@ internal sealed class GameWindow
     private static FrameStats.Place PlaceOf(ChunkManager? manager) => manager switch
     {
         null => FrameStats.Place.Other,
+        _ when CardsAfterRun.Shown(manager) is { } card => card,
         { IsPlaying: true } => FrameStats.Place.Run,
         _ => FrameStats.Place.Hub,
     };
