@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Raylib_cs;
@@ -33,6 +34,10 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly List<ReadbackRequest> _readbacks = new();
     private readonly List<Camera> _hidden = new();
     private bool _served;
+    private bool? _windowMultisampled;
+
+    /// <summary>What the cameras left in the window for the UI: a darkness of one colour outside a box (y down), cleared dimmed or not.</summary>
+    private (Color32 Colour, Rect Box, bool Dimmed)? _windowLeft;
     private int _frame;
 
     public RaylibRenderer(Logger logger)
@@ -88,10 +93,15 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         world.GetCamerasByDepth(_cameras);
         if (_cameras.Count == 0) BufferClear.All(new Color32(0, 0, 0, 255));
         var time = (float)runtime.Time.Time;
+        // A dim is folded into the darkness only under a software renderer, in a window of one sample a pixel, by the window's last camera.
+        var foldsDim = world.SoftwareRenderer && !(_windowMultisampled ??= WindowCopy.ReadSampleBuffers() > 0)
+            && Raylib.GetScreenWidth() == Rlgl.GetFramebufferWidth() && Raylib.GetScreenHeight() == Rlgl.GetFramebufferHeight();
+        var lastInWindow = _cameras.FindLast(c => c.TargetTexture == null);
+        _windowLeft = null;
         foreach (var camera in _cameras)
         {
             if (_ui.HidesWindow && DrawsStraightToWindow(camera)) _hidden.Add(camera);
-            else RenderCamera(world, camera, time);
+            else RenderCamera(world, camera, time, foldsDim && camera == lastInWindow);
         }
         // This frame's only: kept to the next, the list would hold an unloaded scene's cameras alive.
         _cameras.Clear();
@@ -102,12 +112,15 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
             ui.BuildDrawList(_uiList);
             _ui.Prepare(_uiList);
             if (!_ui.HidesWindow)
-                foreach (var camera in _hidden) RenderCamera(world, camera, time);
+                foreach (var camera in _hidden) RenderCamera(world, camera, time, fold: false);
+            // The darkness was cleared for a dim the UI may no longer have.
+            if (_windowLeft is { Dimmed: true } && lastInWindow != null) RenderCamera(world, lastInWindow, time, fold: false);
         }
         _hidden.Clear();
         var sceneDone = Stopwatch.GetTimestamp();
 
-        _ui.Paint(_uiList);
+        _ui.SceneLeft(foldsDim ? _windowLeft : null);
+        _ui.Paint();
         // The UI's last quads would otherwise be sent at the swap and counted there.
         Rlgl.DrawRenderBatchActive();
         var uiDone = Stopwatch.GetTimestamp();
@@ -123,13 +136,17 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     /// <summary>The camera draws only into the window, for no one else to see first: a UI over the whole window hides all of it.</summary>
     private static bool DrawsStraightToWindow(Camera camera) => camera.TargetTexture == null && !camera.WantsImage && camera.PostEffects.IsEmpty;
 
-    private void RenderCamera(RenderWorld world, Camera camera, float time)
+    /// <param name="fold">The camera is the window's last: its darkness may be cleared with the UI's dim folded in.</param>
+    private void RenderCamera(RenderWorld world, Camera camera, float time, bool fold)
     {
         var target = camera.TargetTexture;
         var filtered = !camera.PostEffects.IsEmpty;
         if (target == null && !camera.WantsImage && (!filtered || (_blitter.ReadsWindow && !camera.PostEffects.ChangesImage)))
         {
+            _scene.CutClear = fold ? _ui.DimmedClear : null;
             _scene.Draw(world, camera, _frame, time, toWindow: true);
+            _scene.CutClear = null;
+            _windowLeft = _scene.LastCut is var (cut, dimmed) ? ((Color32)cut.Colour, CutBox(cut), dimmed) : null;
             // Effects that only read the image (the highlight recorder) take it from the window: the scene is drawn once, with no copy.
             if (filtered)
             {
@@ -154,7 +171,18 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _served |= camera.WantsImage;
         camera.PublishImage(image);
         ServeReadbacks(camera, world);
-        if (target == null) _blitter.BlitToScreen(image, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (target == null)
+        {
+            _blitter.BlitToScreen(image, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _windowLeft = null;
+        }
+    }
+
+    /// <summary>The cut's box (counted from the bottom left) in window pixels counted from the top left.</summary>
+    private static Rect CutBox(DarknessCut cut)
+    {
+        var height = Rlgl.GetFramebufferHeight();
+        return cut.Width <= 0 || cut.Height <= 0 ? default : Rect.FromMinMax(cut.X, height - cut.Y - cut.Height, cut.X + cut.Width, height - cut.Y);
     }
 
     private void RunPostEffects(Camera camera, RenderTexture source, RenderTexture destination)

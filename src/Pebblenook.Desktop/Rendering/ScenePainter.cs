@@ -55,6 +55,15 @@ internal sealed unsafe class ScenePainter : IDisposable
 
     private readonly record struct Blended(BlendedKind Kind, Component Source, int SubMesh, float Depth, int Order, int Sequence);
 
+    /// <summary>
+    /// Given a darkness cut's colour, the colour to clear it in instead (a dim the UI will draw over it, folded in),
+    /// or null for its own; asked only where a backdrop fills the view, so the cut's box is drawn over whole.
+    /// </summary>
+    public Func<Color32, Color32?>? CutClear { get; set; }
+
+    /// <summary>The darkness cut of the last draw, if it had one, and whether it was cleared in <see cref="CutClear"/>'s colour.</summary>
+    public (DarknessCut Cut, bool Dimmed)? LastCut { get; private set; }
+
     /// <summary>Mesh draw calls since this was last set to 0 (each piece of a sub-mesh, a cut backdrop once a box).</summary>
     public int MeshDraws { get; set; }
 
@@ -187,9 +196,13 @@ internal sealed unsafe class ScenePainter : IDisposable
     /// <summary>The darkness as a clear, everything after kept to the spotlight's box.</summary>
     private void BeginCut()
     {
+        LastCut = null;
         if (_cut is not { } cut) return;
         Rlgl.DrawRenderBatchActive();
-        BufferClear.All((Color32)cut.Colour);
+        var colour = (Color32)cut.Colour;
+        var dimmed = _backdrop.FillsTarget ? CutClear?.Invoke(colour) : null;
+        BufferClear.All(dimmed ?? colour);
+        LastCut = (cut, dimmed != null);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(cut.X, cut.Y, cut.Width, cut.Height);
     }
