@@ -130,6 +130,8 @@ public sealed class PickupTests : IDisposable
         _scene.Host.Step(2);
 
         Assert.Equal(1, told);
+        // The sparks that fly to the best score are the tutorial's alone.
+        Assert.Empty(_scene.Game.Runtime.FindAll<CoinTutorialEffect>());
         var flash = Assert.Single(_scene.Game.Runtime.FindAll<CoinAnim>());
         Assert.Equal(coinPosition + new Vector3(0f, 0.5f, 0f), flash.Transform.Position);
         _scene.Host.StepSeconds(0.4f);

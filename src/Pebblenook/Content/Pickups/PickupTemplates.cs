@@ -61,6 +61,7 @@ public sealed class PickupTemplates
         var coinPickup = coin.AddComponent<CoinPickup>();
         coinPickup.ParticleRef = flash;
         coinPickup.FlipRef = FlipCopy("Coin", coinMesh, templatesRoot);
+        coinPickup.ScoreTextRef = MakeTutorialEffect(templatesRoot);
 
         var spookyCoin = Make("SpookyCoin", templatesRoot);
         var spookyMesh = PickupArt.Coin(PickupArt.Spooky, PickupArt.SpookyRim);
@@ -139,6 +140,30 @@ public sealed class PickupTemplates
         emitter.MaxParticles = 14;
         burst.AddComponent<CoinParticles>();
         return burst;
+    }
+
+    /// <summary>What a coin taken in the tutorial sends to the best-score text: a trail of sparks.</summary>
+    private static SceneObject MakeTutorialEffect(Transform templatesRoot)
+    {
+        var effect = SceneParts.Root("CoinTutorialEffect", templatesRoot);
+        effect.AddComponent<CoinTutorialEffect>();
+        var sparks = new SceneObject("Sparks", effect.Scene);
+        sparks.Transform.SetParent(effect.Transform, keepWorld: false);
+        var emitter = sparks.AddComponent<ParticleEmitter>();
+        emitter.Space = ParticleSpace.World;
+        emitter.EmissionRate = 90f;
+        emitter.Bursts = [new ParticleBurst(0f, 8)];
+        emitter.MinLifetime = 0.2f;
+        emitter.MaxLifetime = 0.35f;
+        emitter.MinSpeed = 0.2f;
+        emitter.MaxSpeed = 0.8f;
+        emitter.Spread = 180f;
+        emitter.StartColor = PickupArt.Shine;
+        emitter.EndColor = PickupArt.Gold.WithAlpha(0f);
+        emitter.StartSize = 0.22f;
+        emitter.EndSize = 0.05f;
+        emitter.MaxParticles = 48;
+        return effect;
     }
 
     /// <summary>A pickup's root: its trigger over the tile it stands on.</summary>
