@@ -22,6 +22,12 @@ public static class CameraRig
     /// <summary>Just past the near clip, in front of everything in the world.</summary>
     private const float DeathCircleDepth = 1f;
 
+    /// <summary>
+    /// The retro filter's cells: a share of the view's height, which makes them an eighth of a
+    /// tile wide in a 450 x 800 window (its cells are 2 x this x the aspect in world units).
+    /// </summary>
+    private const float RetroPixelScale = 1f / 9f;
+
     /// <summary>Covers the widest view: a wide window at the smallest size and a tall phone at the largest.</summary>
     private static readonly Vector3 s_coverScale = new(30f, 26f, 1f);
 
@@ -43,7 +49,7 @@ public static class CameraRig
         camera.BackgroundColor = s_night;
 
         var controller = cameraObject.AddComponent<CameraController>();
-        cameraObject.AddComponent<PostEffect>();
+        cameraObject.AddComponent<PostEffect>().PixelScale = RetroPixelScale;
         cameraObject.AddComponent<PostEffectManager>();
         controller.Target = target;
         controller.StartColour = s_sky;
