@@ -536,7 +536,10 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
         _worldTextGO = SceneObject.Instantiate(TextRef, WorldCanvas.Transform);
         _worldTextGO.Transform.LocalScale = Vector3.One;
         _worldTextGO.Transform.Position = Grid.Origin + TextOffset;
-        if (_worldTextGO.GetComponent<WorldText>() is { } label) label.Text = text;
+        if (_worldTextGO.GetComponent<WorldText>() is not { } label) return;
+        label.Text = text;
+        // World texts are not among the interface texts the wallet swaps, so this one takes the font itself.
+        if (ScriptLocalization.IsVietnamese) label.FontName = Runtime.Service<LanguageFonts>().Vietnamese;
     }
 
     /// <summary>The side walls stand only beside narrow worlds.</summary>
