@@ -49,6 +49,7 @@ public static class GameSceneLayout
         // It looks along +z from in front of the world; the camera controller sizes the view.
         var cameraObject = Make("Camera", scene);
         var camera = CameraRig.Build(cameraObject, player.Transform);
+        CameraRig.HubSky(Make("HubBackdrop", scene));
         // Two clip recorders, used in turn, so that a new clip never overwrites the kept one.
         cameraObject.AddComponent<Recorder>();
         cameraObject.AddComponent<Recorder>();
