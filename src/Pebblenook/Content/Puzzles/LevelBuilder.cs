@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Level.Mechanics;
+using Pebblenook.Player;
 using Pebblenook.World;
 
 namespace Pebblenook.Content.Puzzles;
@@ -13,13 +14,15 @@ namespace Pebblenook.Content.Puzzles;
 /// </summary>
 public sealed class LevelBuilder(LevelKit kit)
 {
-    /// <exception cref="InvalidDataException">The level has no start tile, more than one, one with a tile above it, something standing on air, or a portal without its pair.</exception>
+    /// <exception cref="InvalidDataException">The level has no start tile, more than one, one with a tile above it, something standing on air, a portal without its pair, or a filter of no known name.</exception>
     public SceneObject Build(LevelText text, WorldData look, Transform templatesRoot)
     {
         var (startX, startY) = FindStart(text);
         var root = new SceneObject(text.Name, templatesRoot.SceneObject.Scene);
         root.Transform.SetParent(templatesRoot, keepWorld: false);
         var level = root.AddComponent<PuzzleChunk>();
+        if (text.Filter.Length > 0)
+            root.AddComponent<ApplyPostEffect>().Material = LevelKit.Filter(text.Filter) ?? throw new InvalidDataException($"Level \"{text.Name}\": no filter \"{text.Filter}\".");
         var rows = text.Rows;
 
         var tiles = new Dictionary<(int, int), GroundObject>();

@@ -2,6 +2,7 @@ using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Mechanics;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Rendering;
 
 namespace Pebblenook.Content.Puzzles;
 
@@ -43,6 +44,13 @@ public sealed class LevelKit
         LevelLegend.Checkpoint => _level.Checkpoint,
         LevelLegend.BlueEgg => _worlds.Pickups.BlueEgg,
         _ => throw new ArgumentOutOfRangeException(nameof(cell), cell, "not a standing thing"),
+    };
+
+    /// <summary>The material a level's picture is filtered through, by the name its text gives; none for a name it does not know.</summary>
+    public static Material? Filter(string name) => name switch
+    {
+        "retro" => new Material(ShaderKind.RetroPixel, "RetroPixel"),
+        _ => null,
     };
 
     public SceneObject Star => _worlds.Pickups.Star;

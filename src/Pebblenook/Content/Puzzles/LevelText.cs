@@ -4,14 +4,15 @@ namespace Pebblenook.Content.Puzzles;
 
 /// <summary>
 /// A designed level as it is written: its name, what it is about, and its rows of cells from the
-/// top down, one character a cell (see <see cref="LevelLegend"/>).
+/// top down, one character a cell (see <see cref="LevelLegend"/>); optionally the filter its
+/// picture is drawn through while it is played.
 /// </summary>
-public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, string Difficulty, IReadOnlyList<string> Rows)
+public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, string Difficulty, IReadOnlyList<string> Rows, string Filter = "")
 {
     /// <summary>
     /// Reads the levels of a file. Fields before the first level ("name: value") describe the
-    /// file's pack. A level starts with "level: name", may give "mechanics:" (a comma list) and
-    /// "difficulty:", then its rows; a blank line or the next level ends it. Lines starting with
+    /// file's pack. A level starts with "level: name", may give "mechanics:" (a comma list),
+    /// "difficulty:" and "filter:", then its rows; a blank line or the next level ends it. Lines starting with
     /// "//" are notes.
     /// </summary>
     /// <exception cref="InvalidDataException">A line that is not a field or a row, or a level without rows.</exception>
@@ -25,6 +26,7 @@ public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, str
         string? name = null;
         var mechanics = new List<string>();
         var difficulty = "";
+        var filter = "";
         var rows = new List<string>();
         var lineNumber = 0;
 
@@ -32,8 +34,8 @@ public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, str
         {
             if (name == null) return;
             if (rows.Count == 0) throw new InvalidDataException($"{source}: level \"{name}\" has no rows.");
-            levels.Add(new LevelText(name, mechanics.ToList(), difficulty, rows.ToList()));
-            (name, difficulty) = (null, "");
+            levels.Add(new LevelText(name, mechanics.ToList(), difficulty, rows.ToList(), filter));
+            (name, difficulty, filter) = (null, "", "");
             mechanics.Clear();
             rows.Clear();
         }
@@ -59,6 +61,7 @@ public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, str
             else if (rows.Count == 0 && Field(line, "mechanics") is { } list)
                 mechanics.AddRange(list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
             else if (rows.Count == 0 && Field(line, "difficulty") is { } level) difficulty = level;
+            else if (rows.Count == 0 && Field(line, "filter") is { } look) filter = look;
             else if (line.All(LevelLegend.IsKnown)) rows.Add(line);
             else throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{source}:{lineNumber}: \"{line}\" is neither a field nor a row."));
         }
