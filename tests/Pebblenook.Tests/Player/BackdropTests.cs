@@ -102,6 +102,32 @@ public sealed class BackdropTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_height_parallax_decoration_slides_its_own_parts_down_as_the_camera_goes_down_the_world()
+    {
+        var templatePart = _game.Create("Part").Transform;
+        templatePart.SetParent(_template.Transform, keepWorld: false);
+        _template.AddComponent<ParallaxHeightObject>().ObjectsToMove.Add(new ParallaxHeightChild
+        {
+            StartPos = new Vector3(0f, 2f, 0f),
+            EndPos = new Vector3(0f, -2f, 0f),
+            Target = templatePart,
+        });
+        _camera.HeightRange = new Vector2(0f, -10f);
+        _camera.Transform.Position = new Vector3(0f, 0f, CameraRig.CameraZ);
+        var copy = SceneObject.Instantiate(_template);
+        copy.SetActive(true);
+        var part = copy.Transform.GetChild(0);
+        _game.Host.Step();
+        Assert.Equal(2f, part.LocalPosition.Y, 3);
+
+        _camera.Transform.Position = new Vector3(0f, -10f, CameraRig.CameraZ);
+        _game.Host.Step();
+
+        Assert.Equal(-2f, part.LocalPosition.Y, 3);
+        Assert.Equal(Vector3.Zero, templatePart.LocalPosition);
+    }
+
+    [Fact]
     public void The_pixel_filter_uses_the_last_material_goes_back_to_the_one_before_and_switches_off_with_none()
     {
         var effect = _camera.GetComponent<PostEffect>()!;
