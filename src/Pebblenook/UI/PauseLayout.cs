@@ -4,6 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.Player;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
@@ -25,6 +26,10 @@ public static class PauseLayout
     private static readonly Vector2 s_wideButton = new(600f, 160f);
     private static readonly Vector2 s_smallButton = new(290f, 130f);
     private static readonly Vector2 s_devButton = new(420f, 100f);
+    private static readonly Vector2 s_sizeField = new(220f, 100f);
+
+    /// <summary>Window sizes are typed in up to this many digits.</summary>
+    private const int SizeDigits = 5;
     private static readonly Vector2 s_quitCard = new(820f, 520f);
     private const float PauseButtonSize = 130f;
     private const float Edge = 32f;
@@ -171,8 +176,8 @@ public static class PauseLayout
     }
 
     /// <summary>
-    /// The data wipe and a preview of the end-of-run panel, below the card; only a developer build
-    /// can reveal them.
+    /// The data wipe, a preview of the end-of-run panel and the window's size, below the card; only
+    /// a developer build can reveal them.
     /// </summary>
     private static void DeveloperButtons(SceneObject column, PausePanel panel, PauseButton pauseButton, ScreenManager screens)
     {
@@ -190,9 +195,25 @@ public static class PauseLayout
             death.TransitionAnim();
         };
         preview.SceneObject.SetActive(false);
+        var resolution = ResolutionRow(column, y - s_devButton.Y - 30f);
         panel.WipeDataButton = wipe.SceneObject;
         panel.DebugObjects.Add(preview.SceneObject);
+        panel.DebugObjects.Add(resolution);
         panel.DeveloperTools = DeveloperBuild.IsOn;
+    }
+
+    /// <summary>The window's width and height to type, and the button that asks the window for them.</summary>
+    private static SceneObject ResolutionRow(SceneObject column, float y)
+    {
+        var row = UIBuild.Child(column, nameof(ResolutionSetter));
+        UIBuild.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(s_cardSize.X, s_devButton.Y));
+        var setter = row.AddComponent<ResolutionSetter>();
+        setter.WidthField = SocialParts.InputField(row, "Width", new Vector2(-310f, 0f), s_sizeField, "Width", SizeDigits);
+        setter.HeightField = SocialParts.InputField(row, "Height", new Vector2(-70f, 0f), s_sizeField, "Height", SizeDigits);
+        var set = UIBuild.Button(row, "SetSize", new Vector2(245f, 0f), new Vector2(370f, s_devButton.Y), UIStyle.Sunny, UIStyle.SunnyDeep, "Window size");
+        set.Clicked += setter.OnClick;
+        row.SetActive(false);
+        return row;
     }
 
     /// <summary>The question the back key asks over the pause panel; the back key again, or No, closes it.</summary>

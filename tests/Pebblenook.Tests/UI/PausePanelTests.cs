@@ -167,6 +167,26 @@ public sealed class PausePanelTests : IDisposable
         Assert.All(hidden, o => Assert.True(o!.ActiveSelf));
     }
 
+    [Theory]
+    [InlineData("600", "900", true)]
+    [InlineData("600", "tall", false)]
+    [InlineData("0", "900", false)]
+    [InlineData("-600", "900", false)]
+    public void The_developer_size_fields_show_the_window_and_ask_for_a_typed_size_only_in_whole_pixels(string width, string height, bool asked)
+    {
+        ShowPanel();
+        Panel.DeveloperTools = true;
+        _scene.Host.Tap(PausePanel.RevealKey);
+        _scene.Host.Step();
+        var setter = Named<ResolutionSetter>(nameof(ResolutionSetter));
+        Assert.Equal(("450", "800"), (setter.WidthField!.Text, setter.HeightField!.Text));
+
+        (setter.WidthField.Text, setter.HeightField.Text) = (width, height);
+        Assert.True(Named<UIButton>("SetSize").Click());
+
+        Assert.Equal(asked ? (600, 900) : null, _scene.Game.Runtime.Display.TakeRequestedSize());
+    }
+
     [Fact]
     public void The_data_wipe_ends_the_session_forgets_everything_stored_and_starts_again_as_a_first_launch()
     {
