@@ -1,3 +1,4 @@
+using Microsoft.AspNetCore.Connections;
 using Pebblenook.GameServer;
 
 // pebblenook-server --data DIR [--port N] [--versions FILE]
@@ -27,8 +28,24 @@ if (string.IsNullOrWhiteSpace(data))
     return 2;
 }
 // Loopback only: this is a stand-in for the game server, for one machine.
-var app = GameServerApp.Build($"http://127.0.0.1:{port}", data, versions);
-await app.StartAsync().ConfigureAwait(false);
+WebApplication app;
+try
+{
+    app = GameServerApp.Build($"http://127.0.0.1:{port}", data, versions);
+    await app.StartAsync().ConfigureAwait(false);
+}
+catch (StartUpException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine(e.InnerException is AddressInUseException
+        ? $"Port {port} on 127.0.0.1 is in use by another program: stop it, or choose another port with --port N."
+        : $"The server cannot listen on 127.0.0.1:{port} ({StartUpException.Reason(e)}): choose another port with --port N.");
+    return 2;
+}
 Console.WriteLine($"Game server on {string.Join(", ", app.Urls)}, data in {Path.GetFullPath(data)}");
 await app.WaitForShutdownAsync().ConfigureAwait(false);
 return 0;
