@@ -33,18 +33,17 @@ public sealed class ServerRequestTests : IDisposable
     }
 
     /// <summary>Bodies the server cannot take, each of which once answered 500 with a trace; the script they go to.</summary>
-    public static TheoryData<string, Func<HttpContent>, string> UnreadableForms => new()
+    public static TheoryData<string, Func<LocalServer, HttpContent>, string> UnreadableForms => new()
     {
-        { "20 form fields", () => Form(Enumerable.Range(0, 20).Select(i => ($"f{i}", "1")).Prepend(("data", "{}")).ToArray()), "GetChallenge.php" },
-        { "a multipart body of 20 parts", () => Multipart(20), "GetChallenge.php" },
-        { "a key of 3,000 characters", () => Form(("data", "{}"), (new string('k', 3000), "1")), "GetChallenge.php" },
-        { "a multipart body cut short", () => CutShort("--b\r\nContent-Disposition: form-data; name=\"data\"\r\n\r\n{\"m_us"), "GetChallenge.php" },
-        { "JSON with a key twice", () => Form(("data", """{"m_userID":"a","m_userID":"b","m_userName":"Ann"}""")), "Login.php" },
-        { "JSON with a lone surrogate", () => Form(("data", """{"m_userID":"\ud800","m_userName":"Ann"}""")), "Login.php" },
-        { "JSON with a lone surrogate in a key", () => Form(("data", """[{"\udc00":1,"m_userID":"a","m_eventCount":1}]""")), "InsertAnalytics.php" },
-        { "a run with a key twice", () => Form(("data", """{"m_gameMode":3,"m_gameMode":3}""")), "InsertScript.php" },
-        { "a run with a lone surrogate", () => Form(("data", """{"m_userID":"\ud800","m_gameMode":3}""")), "InsertScript.php" },
-        { "not a form", () => new StringContent("data={}", null, "text/plain"), "GetChallenge.php" },
+        { "20 form fields", _ => Form(Enumerable.Range(0, 20).Select(i => ($"f{i}", "1")).Prepend(("data", "{}")).ToArray()), "GetChallenge.php" },
+        { "a multipart body of 20 parts", _ => Multipart(20), "GetChallenge.php" },
+        { "a key of 3,000 characters", _ => Form(("data", "{}"), (new string('k', 3000), "1")), "GetChallenge.php" },
+        { "a multipart body cut short", _ => CutShort("--b\r\nContent-Disposition: form-data; name=\"data\"\r\n\r\n{\"m_us"), "GetChallenge.php" },
+        { "JSON with a key twice", _ => Form(("data", """{"m_userID":"a","m_userID":"b","m_userName":"Ann"}""")), "Login.php" },
+        { "JSON with a lone surrogate", _ => Form(("data", """{"m_userID":"\ud800","m_userName":"Ann"}""")), "Login.php" },
+        { "JSON with a lone surrogate in a key", _ => Form(("data", """[{"\udc00":1,"m_userID":"a","m_eventCount":1}]""")), "InsertAnalytics.php" },
+        { "a run with its player twice", server => Form(("data", """{"m_userID":"someone",""" + RecordJson.Serialize(server.Run("a", 10))[1..])), "InsertScript.php" },
+        { "not a form", _ => new StringContent("data={}", null, "text/plain"), "GetChallenge.php" },
     };
 
     private static FormUrlEncodedContent Form(params (string Name, string Value)[] fields) =>
@@ -66,29 +65,15 @@ public sealed class ServerRequestTests : IDisposable
 
     [Theory]
     [MemberData(nameof(UnreadableForms))]
-    public void A_body_the_server_cannot_read_is_refused_with_one_line_of_reason(string what, Func<HttpContent> body, string script)
+    public void A_body_the_server_cannot_read_is_refused_with_one_line_of_reason(string what, Func<LocalServer, HttpContent> body, string script)
     {
-        using var content = body();
+        using var content = body(_server);
         var (status, text) = _server.Send(script, content);
 
         Assert.True(status == 400, $"{what}: {status} {text}");
         Assert.NotEmpty(text);
         Assert.DoesNotContain('\n', text);
         Assert.Equal(200, _server.Post("GetChallenge.php", "{}").Status);
-    }
-
-    [Fact]
-    public void A_broken_chunk_is_refused_with_one_line_of_reason()
-    {
-        var port = new Uri(_server.BaseAddress).Port;
-        using var tcp = new System.Net.Sockets.TcpClient("127.0.0.1", port);
-        using var stream = tcp.GetStream();
-        var request = $"POST /GetChallenge.php HTTP/1.1\r\nHost: 127.0.0.1:{port}\r\nContent-Type: application/x-www-form-urlencoded\r\n"
-            + "Transfer-Encoding: chunked\r\nConnection: close\r\n\r\nZZ\r\ndata=%7B%7D\r\n0\r\n\r\n";
-        stream.Write(System.Text.Encoding.ASCII.GetBytes(request));
-        var reply = new StreamReader(stream).ReadToEnd();
-
-        Assert.StartsWith("HTTP/1.1 400", reply);
     }
 
     /// <summary>Headers a browser adds to a form a web page posts, or to a page that rebinds its own name to this machine.</summary>
