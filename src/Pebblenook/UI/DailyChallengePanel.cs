@@ -89,6 +89,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     private bool _tutorialOverlayClosed;
     private readonly List<PrizeDisplayInfo> _prizes = new();
     private bool _initializedPrizeDisplays;
+    private bool _displayLeaderboards;
 
     public static bool GetIsUnlocked(bool factorInConsent) => ChallengeGate.IsUnlocked(factorInConsent);
 
@@ -111,6 +112,9 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
 
     /// <summary>The stored balance in memory (3 during the tutorial).</summary>
     public int TicketBalance => _tickets.Balance;
+
+    /// <summary>The final board of the challenge the player finished last waits to be shown when the hub opens.</summary>
+    public bool IsDisplayingLeaderboards => _displayLeaderboards;
 
     /// <summary>A next challenge time was read from the server.</summary>
     public bool HasNextChallengeTime => _receivedNewChallenge;
@@ -151,7 +155,23 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         RefreshCanUnlockPrize();
         InitializePrizeDisplays();
         RefreshPrizes();
+        if (_displayLeaderboards) StartTask(DisplayFinishedBoard());
     }
+
+    /// <summary>
+    /// The board of the challenge finished last, asked for when today's arrived, opens over the hub
+    /// once, without asking again; its end control comes back here. It waits a frame, so that the
+    /// screen change runs after this one.
+    /// </summary>
+    private IEnumerator DisplayFinishedBoard()
+    {
+        yield return null;
+        if (!_displayLeaderboards || !SceneObject.ActiveSelf || Leaderboard is not { } board) yield break;
+        _displayLeaderboards = false;
+        board.OpenFinishedBoard();
+    }
+
+    private static LeaderboardPanel? Leaderboard => ScreenManager.Instance?.GetScreen<LeaderboardPanel>();
 
     /// <summary>The prizes' icons, one for each prize, made once, each showing whether it is owned.</summary>
     public IReadOnlyList<PrizeDisplayInfo> PrizeDisplays => _prizes;
@@ -299,7 +319,9 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         Prefs.SetString(ChallengeKeys.LastOpenedChallengeKey, _currentChallengeKey);
         Prefs.Save();
         var finished = Prefs.GetString(LastCompletedIDKey);
-        if (finished.Length > 0) ReplayManager.Instance?.StartGetLeaderboardsRequest(finished);
+        if (finished.Length == 0 || Leaderboard is not { } board) return;
+        board.RefreshLeaderboards(finished);
+        _displayLeaderboards = true;
     }
 
     public void AddTickets(int amount) => _tickets.Add(amount);
