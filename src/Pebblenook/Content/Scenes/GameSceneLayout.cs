@@ -76,7 +76,7 @@ public static class GameSceneLayout
         // The ad screen starts shown and hides itself in its first frame, so that its end is seen when the scene goes.
         MakeChild(nameof(AdPanel), canvas).AddComponent<AdPanel>();
         var controls = MakeChild("Controls", canvas);
-        ControlsLayout.Build(controls);
+        ControlsLayout.Build(controls, UnlockIcons.PointingHand(), UIShapes.Ring(64));
         AddLetterbox(canvas, camera);
         // Under every screen, so that its catcher never takes a screen's taps.
         var tutorial = TutorialLayout.Build(canvas, controls);
