@@ -2,6 +2,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Highlights;
+using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Tests.GameServer;
 using Pebblenook.UI;
@@ -78,6 +79,9 @@ public sealed class DailyChallengeLoopTests : IDisposable
         var played = _game.Hub.ChallengeInfo!;
         Assert.True(_game.Play(), "the challenge world was never shown");
         Assert.True(_game.FinishRun(coins: 250), "the results never finished");
+        // Each bar wears its racer's costume.
+        Assert.All(_game.Results.ScoreBars, bar =>
+            Assert.Same(PrizePanel.Find()!.GetUnlockableIcon(bar.Replay!.Costume, false) ?? throw new InvalidOperationException("no icon"), bar.Image!.Sprite));
         // 300 is above the player: second of four, as the share text tells it.
         Assert.Equal("I came 2nd in today's daily challenge! #Pebblenook ", HighlightManager.Find()!.GetShareText(ShareReason.DailyChallenge));
 

@@ -127,7 +127,8 @@ public static class GameSceneLayout
         gameWorlds.Pickups.SpookyCoin.GetComponent<CoinPickup>()!.ScoreTextRef = runManager.PopupTextRef;
         gameWorlds.Animals.UseScoreText(runManager.PopupTextRef);
         unlockManager.TextPopupRef = runManager.PopupTextRef;
-        MissionsLayout.Build(managers, runManager.PopupTextRef, catalogue, worlds.Worlds.Concat(worlds.SpecialWorlds), missionBanner);
+        // The challenge world's badge shows on the hub's card and on its pad.
+        MissionsLayout.Build(managers, runManager.PopupTextRef, catalogue, worlds.Worlds.Concat(worlds.SpecialWorlds).Concat(worlds.EventWorlds), missionBanner);
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;
