@@ -2,9 +2,9 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Hub;
 using Pebblenook.Player;
+using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
-using Pebblenook.Replay;
 
 namespace Pebblenook.Tests.Online;
 
