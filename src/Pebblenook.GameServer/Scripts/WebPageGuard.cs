@@ -21,9 +21,7 @@ public static class WebPageGuard
     {
         if (Refusal(http.Request) is { } why)
         {
-            http.Response.StatusCode = StatusCodes.Status403Forbidden;
-            http.Response.ContentType = "text/plain; charset=utf-8";
-            await http.Response.WriteAsync(why, http.RequestAborted).ConfigureAwait(false);
+            await Results.Text(why, "text/plain; charset=utf-8", statusCode: StatusCodes.Status403Forbidden).ExecuteAsync(http).ConfigureAwait(false);
             return;
         }
         await next(http).ConfigureAwait(false);
