@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Http.Features;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Storage;
 using Pebblenook.GameServer.Scripts;
 using Pebblenook.GameServer.Store;
 using Pebblenook.World;
@@ -47,7 +48,7 @@ public static class GameServerApp
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            throw new StartUpException($"The version list {Path.GetFullPath(path!)} cannot be used ({StartUpException.Reason(e)}): mend it, or start without --versions FILE.", e);
+            throw new StartUpException($"The version list {Path.GetFullPath(path!)} cannot be used ({ErrorText.Reason(e)}): mend it, or start without --versions FILE.", e);
         }
     }
 }

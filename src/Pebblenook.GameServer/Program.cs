@@ -1,5 +1,6 @@
 using Microsoft.AspNetCore.Connections;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Storage;
 using Pebblenook.GameServer;
 
 // pebblenook-server --data DIR [--port N] [--versions FILE] [--clock-shift HOURS]
@@ -50,7 +51,7 @@ catch (IOException e)
 {
     Console.Error.WriteLine(e.InnerException is AddressInUseException
         ? $"Port {port} on 127.0.0.1 is in use by another program: stop it, or choose another port with --port N."
-        : $"The server cannot listen on 127.0.0.1:{port} ({StartUpException.Reason(e)}): choose another port with --port N.");
+        : $"The server cannot listen on 127.0.0.1:{port} ({ErrorText.Reason(e)}): choose another port with --port N.");
     return 2;
 }
 Console.WriteLine($"Game server on {string.Join(", ", app.Urls)}, data in {Path.GetFullPath(data)}");

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.GameServer;
 
@@ -13,21 +14,7 @@ public sealed class ServerProcess : IDisposable
 
     private ServerProcess(IEnumerable<string> arguments, bool withoutRootPowers)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(withoutRootPowers && Environment.IsPrivilegedProcess ? "setpriv" : dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (start.FileName == "setpriv")
-        {
-            // Root ignores file permissions through these two capabilities; without them a 555 folder is read-only.
-            start.ArgumentList.Add("--bounding-set=-dac_override,-dac_read_search");
-            start.ArgumentList.Add(dotnet);
-        }
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Pebblenook.GameServer.dll"));
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        var start = DotnetStart.Of(Path.Combine(AppContext.BaseDirectory, "Pebblenook.GameServer.dll"), arguments, withoutRootPowers);
         _process = Process.Start(start)!;
         _process.OutputDataReceived += (_, line) =>
         {
