@@ -4,8 +4,8 @@ namespace Pebblenook.Server;
 
 /// <summary>
 /// Sends the game server link's requests through one HTTP client and reads their replies: a post
-/// carries its data and the install's secret as two form fields, a get none; each finishes its <see cref="ServerRequest"/>
-/// with the reply's text or the reason it failed.
+/// carries its data and the install's secret as two form fields, a get none; each finishes its
+/// <see cref="ServerRequest"/> with the reply's text or the reason it failed.
 /// </summary>
 internal sealed class HttpRequestSender : IDisposable
 {
