@@ -151,18 +151,18 @@ public sealed class PickupTemplates
         sparks.Transform.SetParent(effect.Transform, keepWorld: false);
         var emitter = sparks.AddComponent<ParticleEmitter>();
         emitter.Space = ParticleSpace.World;
-        emitter.EmissionRate = 90f;
-        emitter.Bursts = [new ParticleBurst(0f, 8)];
-        emitter.MinLifetime = 0.2f;
-        emitter.MaxLifetime = 0.35f;
+        emitter.EmissionRate = 120f;
+        emitter.Bursts = [new ParticleBurst(0f, 12)];
+        emitter.MinLifetime = 0.25f;
+        emitter.MaxLifetime = 0.4f;
         emitter.MinSpeed = 0.2f;
         emitter.MaxSpeed = 0.8f;
         emitter.Spread = 180f;
-        emitter.StartColor = PickupArt.Shine;
-        emitter.EndColor = PickupArt.Gold.WithAlpha(0f);
-        emitter.StartSize = 0.22f;
-        emitter.EndSize = 0.05f;
-        emitter.MaxParticles = 48;
+        emitter.StartColor = PickupArt.Gold;
+        emitter.EndColor = PickupArt.Shine.WithAlpha(0f);
+        emitter.StartSize = 0.34f;
+        emitter.EndSize = 0.08f;
+        emitter.MaxParticles = 64;
         return effect;
     }
 
