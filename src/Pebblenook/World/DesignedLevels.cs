@@ -141,16 +141,17 @@ public sealed class DesignedLevels
 
     /// <summary>
     /// Registers a designed level (with its world's look) or, without a world, the hub's ground:
-    /// it stands below the player, its tiles go into a new grid, its generator is seeded from its
-    /// name, and a level gets its cloud, exit trigger and a new recording.
+    /// it stands below the player (or at <paramref name="placedAt"/>, ground that has its own
+    /// place), its tiles go into a new grid, its generator is seeded from its name, and a level
+    /// gets its cloud, exit trigger and a new recording.
     /// </summary>
-    public void Register(SceneObject parent, WorldData? world)
+    public void Register(SceneObject parent, WorldData? world, Vector3? placedAt = null)
     {
         var manager = _manager;
         var drop = SessionFlags.RespawnFromHeight || manager.IsPlaying ? PlayingDrop : FreshDrop;
         SessionFlags.RespawnFromHeight = false;
-        var player = PlayerPosition;
-        var spawnPos = new Vector3(Mathx.RoundHalfToEven(player.X), Mathx.RoundHalfToEven(player.Y - drop), 0f);
+        var at = placedAt ?? PlayerPosition - new Vector3(0f, drop, 0f);
+        var spawnPos = new Vector3(Mathx.RoundHalfToEven(at.X), Mathx.RoundHalfToEven(at.Y), 0f);
         manager.SpawnPos = spawnPos;
         manager.Grid.Origin = spawnPos;
         parent.Transform.Position = spawnPos;
