@@ -26,8 +26,8 @@ public sealed partial class HouseOpening
     public const float RowFlyTime = 0.7f;
     public const float TicketFlyTime = 0.45f;
 
-    /// <summary>Where a flown row comes to rest over its reward, nearer the camera than the hub.</summary>
-    private static readonly Vector3 s_rowOverReward = new(0f, 4.2f, -3f);
+    /// <summary>Where a flown row comes to rest over its reward (over the shortcuts' label and the reward texts), nearer the camera than the hub.</summary>
+    private static readonly Vector3 s_rowOverReward = new(0f, 5.5f, -3f);
 
     private IEnumerator Present()
     {
@@ -143,10 +143,27 @@ public sealed partial class HouseOpening
 
     private static void PlayRow(SceneObject? row, string state) => row?.GetComponent<Animator>()?.Play(state);
 
-    /// <summary>The row leaves the list for the world where it stood on the screen, then glides to a place in the world.</summary>
+    /// <summary>The house's list in view while its completed rows flash and leave it, and out of the way of the rest of the opening.</summary>
+    private static void ShowList(bool shown)
+    {
+        if (Transition is not { } transition) return;
+        if (!shown)
+        {
+            transition.HideHouseMissionParent();
+            return;
+        }
+        transition.SetHouseLayoutEnabled(true);
+        transition.ShowMissionProgress();
+    }
+
+    /// <summary>
+    /// The row leaves the list for the world where it stood on the screen, the rows left behind
+    /// keeping their places, then glides to a place in the world.
+    /// </summary>
     private IEnumerator FlyRow(SceneObject? row, Vector3 to, float time = RowFlyTime)
     {
         if (row == null) yield break;
+        Transition?.SetHouseLayoutEnabled(false);
         if (Chunks.WorldCanvas is { } canvas) RectTransform.Of(row).SetParent(RectTransform.Of(canvas));
         var from = row.Transform.Position;
         for (var t = 0f; t < time;)
@@ -176,6 +193,7 @@ public sealed partial class HouseOpening
         var parentStart = parent?.Position ?? Vector3.Zero;
         var parentEnd = parentStart + _house.ShortcutSize;
         var row = RowOf(_lockedShortcutMission);
+        ShowList(true);
         yield return Banner(_lockedShortcutMission);
         PlayRow(row, UI.WorldTransitionPanel.CompleteState);
         yield return Wait.Seconds(1.6f);
@@ -185,6 +203,7 @@ public sealed partial class HouseOpening
         Spotlight(slot + Vector3.UnitY, _house.SpotlightSpeed);
         yield return Wait.Seconds(0.3f);
         yield return FlyRow(row, slot + s_rowOverReward);
+        ShowList(false);
         yield return Wait.Seconds(0.2f);
 
         entrance.SceneObject.SetActive(true);
@@ -214,6 +233,7 @@ public sealed partial class HouseOpening
     {
         var endPos = PositionOf(entrance.RareWorldBlocker ?? entrance.SceneObject);
         var row = RowOf(mission);
+        ShowList(true);
         yield return Banner(mission);
         PlayRow(row, UI.WorldTransitionPanel.CompleteState);
         yield return Wait.Seconds(1.6f);
@@ -221,8 +241,8 @@ public sealed partial class HouseOpening
         Focus(look);
         Spotlight(look, _house.SpotlightSpeed);
         yield return Wait.Seconds(0.3f);
-        // Over the reward text, which stands lower.
-        yield return FlyRow(row, endPos + s_rowOverReward + Vector3.UnitY);
+        yield return FlyRow(row, endPos + s_rowOverReward);
+        ShowList(false);
         yield return Wait.Seconds(0.4f);
         PlayRow(row, UI.WorldTransitionPanel.CompleteState);
         if (_house.RareLevelParticles is { } particles)
@@ -251,13 +271,15 @@ public sealed partial class HouseOpening
         foreach (var mission in _buffers.GoldenHats.ToList())
         {
             var row = RowOf(mission);
+            ShowList(true);
             yield return Banner(mission);
             PlayRow(row, UI.WorldTransitionPanel.CompleteState);
             yield return Wait.Seconds(1.6f);
             Focus(popupLocation + new Vector3(-0.5f, 2f, 0f));
             Spotlight(popupLocation + new Vector3(-0.5f, 5f, 0f), _house.SpotlightSpeed);
             yield return Wait.Seconds(0.3f);
-            yield return FlyRow(row, popupLocation + s_rowOverReward + Vector3.UnitY);
+            yield return FlyRow(row, popupLocation + s_rowOverReward);
+            ShowList(false);
             yield return Wait.Seconds(0.4f);
             yield return GoldenHatShow(mission, popupLocation);
             PlayRow(row, UI.WorldTransitionPanel.CompleteState);
@@ -299,6 +321,7 @@ public sealed partial class HouseOpening
     {
         _playShortcutAnim = true;
         var endPos = PositionOf(_house.ChallengeTarget ?? _house.ChallengeUnlockable);
+        ShowList(true);
         Focus(endPos);
         yield return SpotlightWaited(endPos, 0.4f);
         yield return Wait.Seconds(1f);
@@ -315,6 +338,7 @@ public sealed partial class HouseOpening
             yield return Wait.Seconds(1.2f);
             RemoveRow(ticket);
         }
+        ShowList(false);
         _buffers.PayTickets(CoinManager.Find());
     }
 

@@ -162,8 +162,6 @@ public sealed partial class HouseOpening
             _buffers.Apply(Chunks, PrizePanel.Find(), count);
             n = Math.Max(0, Prefs.GetInt(HouseManager.ShortcutsUnlockedCountKey));
         }
-        // The list's card shows the missions still to do from here on; the completed rows leave it.
-        Transition?.ShowMissionProgress();
         foreach (var golden in _buffers.GoldenHats) AddRow(golden);
         BuildShortcutRow(n, returning ? 0 : _buffers.ShortcutBuffer);
         foreach (var ticket in _buffers.Tickets)
@@ -175,8 +173,8 @@ public sealed partial class HouseOpening
         _house.ShortcutsLabel?.SetActive(n > 0);
         AddGroundToGrid();
         _playShortcutAnim = _lockedShortcut != null || _rareLevelShortcuts.Count > 0 || _buffers.Tickets.Count > 0 || _buffers.GoldenHats.Count > 0;
-        // The rows about to fly leave the others where they stand.
-        if (_playShortcutAnim) Transition?.SetHouseLayoutEnabled(false);
+        // With rows to fly the list shows only while they leave it, so that it hides nothing the opening looks at.
+        if (!_playShortcutAnim) Transition?.ShowMissionProgress();
         SetLocks(returning);
         _house.Replays?.FlushAnalyticsEvents();
         return returning;
