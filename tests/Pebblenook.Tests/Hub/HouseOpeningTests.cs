@@ -1,5 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Hub;
 using Pebblenook.Level;
 using Pebblenook.Player;
@@ -60,9 +61,12 @@ public sealed class HouseOpeningTests : IDisposable
         var lastPlace = new Dictionary<UnlockableType, Vector3>();
         var full = new HashSet<UnlockableType>();
         Vector3? ticketWhenPaid = null;
+        var sparked = new HashSet<ParticleEmitter>();
 
         Assert.True(_run.FinishOpening(_ =>
         {
+            foreach (var sparks in new[] { _run.House.ShortcutParticles!, _run.House.RareLevelParticles! })
+                if (sparks.ParticleCount > 0) sparked.Add(sparks);
             foreach (var row in canvas.GetComponentsInChildren<MissionProgress>())
             {
                 lastPlace[row.Conditions!.UnlockableType] = row.Transform.Position;
@@ -75,7 +79,11 @@ public sealed class HouseOpeningTests : IDisposable
         Assert.Equal(lastPlace.Keys.Order(), full.Order());
         var entrances = _run.House.ShortcutParent!.GetComponentsInChildren<ShortcutController>();
         AssertOver(entrances.Single(e => e.WorldIndex == 2).UnlockConditionGround!.Transform.Position, lastPlace[UnlockableType.Shortcut]);
-        AssertOver(entrances.Single(e => e.WorldIndex == 1).RareWorldBlocker!.Transform.Position, lastPlace[UnlockableType.RareLevel]);
+        var rareTile = entrances.Single(e => e.WorldIndex == 1).RareWorldBlocker!.Transform.Position;
+        AssertOver(rareTile, lastPlace[UnlockableType.RareLevel]);
+        // Sparks where the new shortcut grew and over the rare world's tile.
+        Assert.Equal(2, sparked.Count);
+        Assert.Equal(rareTile + Vector3.UnitY, _run.House.RareLevelParticles!.Transform.Position);
         AssertOver(_run.Manager.ActivePlayer!.Transform.Position, lastPlace[UnlockableType.Hat]);
         Assert.Equal(_run.House.ChallengeTarget!.Transform.Position, ticketWhenPaid);
         // Every flown row is gone, and the list holds only the missions still to do.
