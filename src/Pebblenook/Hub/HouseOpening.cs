@@ -126,7 +126,7 @@ public sealed partial class HouseOpening
     {
         if (_house.HouseGround is not { } ground) return;
         foreach (var part in ground.Transform.Children) part.SceneObject.SetActive(true);
-        Chunks.AddHouseObjectsToChunks(ground);
+        Chunks.DesignedLevels.AddHouseObjectsToChunks(ground);
     }
 
     private static WorldTransitionPanel? Transition => ScreenManager.Find()?.GetScreen<WorldTransitionPanel>();

@@ -634,12 +634,6 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
         if (GameMode == GameMode.Challenge) TutorialCloud?.SetActive(false);
     }
 
-    /// <summary>
-    /// Registers the hub's ground in a new grid, where it stands, as a designed level is registered
-    /// but with no world: moves in the hub land on its tiles, and no world left behind answers for its cells.
-    /// </summary>
-    public void AddHouseObjectsToChunks(SceneObject houseGround) => DesignedLevels.Register(houseGround, null, houseGround.Transform.Position);
-
     /// <summary>Places the designed level to play next below the player and plays it in puzzle mode.</summary>
     public void SpawnDesignedLevel() => DesignedLevels.Spawn();
 

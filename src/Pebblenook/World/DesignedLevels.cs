@@ -179,6 +179,12 @@ public sealed class DesignedLevels
         manager.Progress.CurrentWorld = manager.Progress.GetNextWorld();
     }
 
+    /// <summary>
+    /// Registers the hub's ground in a new grid, where it stands, as a designed level is registered
+    /// but with no world: moves in the hub land on its tiles, and no world left behind answers for its cells.
+    /// </summary>
+    public void AddHouseObjectsToChunks(SceneObject houseGround) => Register(houseGround, null, houseGround.Transform.Position);
+
     /// <summary>Plays a puzzle level of a pack: placed at world index 0, without the score text.</summary>
     public void Play(SceneObject levelTemplate)
     {
