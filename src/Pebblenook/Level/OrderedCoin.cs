@@ -3,8 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Rendering;
-using Pebblenook.Engine.Tasks;
-using Pebblenook.Player;
+using Pebblenook.Level.Mechanics;
 using Pebblenook.World;
 
 namespace Pebblenook.Level;
@@ -18,9 +17,8 @@ public sealed class OrderedCoin : TrailCoin
 {
     public const string ClearedLog = "Ordered coins cleared!";
 
-    private const float OpenWait = 1f;
-    private const float OpenShake = 50f;
-    private const float OpenShakeTime = 0.45f;
+    /// <summary>The camera stays this long after the obstacle went.</summary>
+    public const float OpenedSeconds = 1f;
 
     [field: Designer] public ObstacleBlock? ObstacleToClear { get; set; }
 
@@ -81,29 +79,6 @@ public sealed class OrderedCoin : TrailCoin
         Initialize();
     }
 
-    /// <summary>The player waits while the obstacle opens with its effect, then the ground shakes and the way is free.</summary>
-    public IEnumerator CompleteAnim()
-    {
-        var chunkManager = ChunkManager.Instance!;
-        var player = chunkManager.ActivePlayer;
-        chunkManager.SetInputEnabled(false, player);
-        yield return Wait.Seconds(OpenWait);
-        SceneObject? effect = null;
-        if (ObstacleToClear != null)
-        {
-            if (ScaleAnimRef != null)
-                effect = SceneObject.Instantiate(ScaleAnimRef, ObstacleToClear.Transform.Position, System.Numerics.Quaternion.Identity);
-            ObstacleToClear.SetEnabledState(false);
-        }
-        yield return Wait.Seconds(OpenWait);
-        if (Particles != null)
-        {
-            Particles.SceneObject.SetActive(true);
-            Particles.Play(true);
-        }
-        CameraController.Find()?.Shake(OpenShake, OpenShakeTime);
-        chunkManager.SetInputEnabled(true, player);
-        SceneObject.Destroy(SceneObject);
-        if (effect != null) SceneObject.Destroy(effect);
-    }
+    /// <summary>The player waits while the camera shows the obstacle opening with its effect, then the ground shakes and the way is free.</summary>
+    public IEnumerator CompleteAnim() => ObstacleOpening.Open(ObstacleToClear, ScaleAnimRef, Particles, OpenedSeconds, SceneObject);
 }

@@ -7,6 +7,7 @@ using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Tests.Level.Mechanics;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 
@@ -107,17 +108,20 @@ public sealed class TilePickupTests : IDisposable
     }
 
     [Fact]
-    public void Numbered_coins_taken_in_order_open_the_obstacle_while_the_player_waits()
+    public void Numbered_coins_taken_in_order_open_the_obstacle_while_the_player_waits_and_the_camera_shows_it_between_the_bars()
     {
         var (ordered, obstacle, numbers) = LaidOrderedCoins();
+        var camera = _grid.Game.Create("Camera").AddComponent<CameraCalls>();
         Assert.False(ordered.SceneObject.ActiveSelf);
         Assert.Equal(3, numbers.Count);
 
         foreach (var number in numbers) number.OnCoinPickup(_player);
         Host.StepSeconds(0.5f);
         Assert.False(_player.IsInputEnabled);
+        Assert.Equal(["focus " + obstacle.Transform.Position, "letterbox in"], camera.Calls);
         Host.StepSeconds(2f);
 
+        Assert.Equal(["focus " + obstacle.Transform.Position, "letterbox in", "letterbox out", "finish"], camera.Calls);
         Assert.False(obstacle.IsEnabled);
         Assert.True(_player.IsInputEnabled);
         Assert.True(ordered.IsDestroyed);
