@@ -197,6 +197,25 @@ public sealed class TilePickupTests : IDisposable
         Assert.Equal(20, Wallet.Score);
     }
 
+    /// <summary>Designed levels are not searched, so only there an egg's tile without links looks for where it leads.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_puzzle_level_a_yellow_egg_on_a_tile_without_links_hatches_its_rabbit_where_the_tile_leads(bool puzzle)
+    {
+        if (puzzle) _grid.Manager.GameMode = GameMode.Puzzle;
+        var ground = _grid.Tile(2, 2);
+        var drop = _grid.Tile(3, 5);
+        var egg = Place<EggPickup>(_templates.RedEgg, ground);
+        egg.EggType = EggType.Yellow;
+        egg.RabbitRef = _grid.Game.Create("Rabbit");
+        Host.Step();
+
+        egg.Pickup(_player);
+
+        Assert.Equal(puzzle, drop.SpawnedObj?.Name == "Rabbit");
+    }
+
     [Fact]
     public void A_blue_egg_bounces_a_player_who_is_not_mid_step()
     {
