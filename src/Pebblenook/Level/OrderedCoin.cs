@@ -62,13 +62,17 @@ public sealed class OrderedCoin : TrailCoin
     /// <summary>It waits, hidden, for its numbers to be taken.</summary>
     protected override void OnSpawnComplete() => SceneObject.SetActive(false);
 
-    /// <summary>A numbered coin was taken: the next number moves the count on, the last opens the way, any other starts over.</summary>
+    /// <summary>
+    /// A numbered coin was taken: the next number moves the count on, the last number of the path
+    /// opens the way, any other starts over. The last is the path's, not the last laid so far: the
+    /// first coin comes down where the toucher stands and is taken before the others are laid.
+    /// </summary>
     public void OnChildPickedUp(int count)
     {
         if (count == _currentIndex)
         {
             _currentIndex++;
-            if (count + 1 != _orderedCoins.Count) return;
+            if (count + 1 != GroundObjects.Count(tile => tile.Exists())) return;
             Log.Info(ClearedLog);
             ChunkManager.Instance!.StartTask(CompleteAnim());
             return;

@@ -88,7 +88,8 @@ public sealed class TilePickupTests : IDisposable
         Assert.True(trail.IsDestroyed);
     }
 
-    private (OrderedCoin Coin, ObstacleBlock Obstacle, List<OrderedCoinChild> Numbers) LaidOrderedCoins()
+    /// <param name="layFor">How long the coin lays its numbers before they are looked for; 0 finds the first alone.</param>
+    private (OrderedCoin Coin, ObstacleBlock Obstacle, List<OrderedCoinChild> Numbers) LaidOrderedCoins(float layFor = 1.5f)
     {
         var numbered = SceneObject.Instantiate(_templates.Coin);
         numbered.SetActive(false);
@@ -103,7 +104,7 @@ public sealed class TilePickupTests : IDisposable
         ordered.GroundObjects.AddRange(stairs);
         Host.Step();
         ordered.StartTask(ordered.SpawnObjects());
-        Host.StepSeconds(1.5f);
+        Host.StepSeconds(layFor);
         return (ordered, obstacle, CoinsOn(stairs).Cast<OrderedCoinChild>().ToList());
     }
 
@@ -126,6 +127,23 @@ public sealed class TilePickupTests : IDisposable
         Assert.True(_player.IsInputEnabled);
         Assert.True(ordered.IsDestroyed);
         Assert.Equal(3, Wallet.CoinCount);
+    }
+
+    [Fact]
+    public void The_first_number_taken_as_it_is_laid_under_the_toucher_leaves_the_way_shut_until_the_last_number_of_the_path()
+    {
+        var (ordered, obstacle, _) = LaidOrderedCoins(layFor: 0f);
+        var first = CoinsOn(ordered.GroundObjects.OfType<GroundObject>()).Cast<OrderedCoinChild>().Single();
+        first.OnCoinPickup(_player);
+        Host.StepSeconds(3f);
+        Assert.True(obstacle.IsEnabled);
+        Assert.False(ordered.IsDestroyed);
+
+        foreach (var number in CoinsOn(ordered.GroundObjects.OfType<GroundObject>()).Cast<OrderedCoinChild>()) number.OnCoinPickup(_player);
+        Host.StepSeconds(2.5f);
+
+        Assert.False(obstacle.IsEnabled);
+        Assert.True(ordered.IsDestroyed);
     }
 
     [Fact]

@@ -104,10 +104,13 @@ public sealed class GadgetLevelTests : IDisposable
         Assert.NotSame(Find<DirectionInputTrigger>().ObstacleBlock, stone);
         var path = ordered.GroundObjects.ToList();
 
-        Walk(ToOrderedCoin, settleSeconds: 1.5f);
+        // The first number comes down under the player and is taken at once; the way stays shut for the rest.
+        Walk(ToOrderedCoin, settleSeconds: 3f);
         var laid = path.Select(tile => tile!.GetComponentInChildren<OrderedCoinChild>(includeInactive: true)).ToList();
+        Assert.Null(laid[0]);
         Assert.Equal(["2", "3", "4"], laid.Skip(1).Select(coin => coin!.TextMesh!.Text));
         Assert.True(stone.IsEnabled);
+        Assert.DoesNotContain(OrderedCoin.ClearedLog, _scene.Game.LogLines);
 
         _runner.Play("LRL", () => false, exitFrames: 0);
         Assert.True(_scene.Host.StepUntil(() => Camera.IsAnimating, maxFrames: 120), "the camera never turned to the stone");
