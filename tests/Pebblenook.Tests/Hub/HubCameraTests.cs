@@ -4,7 +4,7 @@ using Pebblenook.Player;
 
 namespace Pebblenook.Tests.Hub;
 
-/// <summary>The hub's camera: it comes down over the shortcut row, and a run started from there gets the run's own view.</summary>
+/// <summary>The hub's camera: it comes down as the player leaves the island for the shortcut row, and the run started there gets the run's own view.</summary>
 public sealed class HubCameraTests : IDisposable
 {
     private readonly HubScene _hub = new();

@@ -43,7 +43,10 @@ public static class HubLayout
 
     private const float PadRow = -5f;
 
-    /// <summary>Out on the shortcut row the camera comes down this much, from 6 above the player to 3, so the row's clouds and the start pad below show.</summary>
+    /// <summary>
+    /// Leaving the island for the shortcut row (onto an entrance, or off the end onto the start pad)
+    /// the camera comes down this much, from 6 above the player to the run's 3, easing into the run's view.
+    /// </summary>
     public static readonly Vector3 ShortcutRowCameraOffset = new(0f, 3f, 0f);
     private const int FurthestShortcutColumn = 40;
     private static readonly Vector2 s_padSize = new(3f, 1f);
@@ -120,7 +123,7 @@ public static class HubLayout
         return house;
     }
 
-    /// <summary>Over the first cell of the shortcut row, tall enough that a player falling past it off the island goes through it too.</summary>
+    /// <summary>Over the first cell of the shortcut row, tall enough that a player dropping past it off the island goes through it too.</summary>
     private static ChangeCameraOffsetTrigger CameraOffsetTrigger(SceneObject island)
     {
         var cell = SceneParts.Child(island, "ShortcutRowCamera", ShortcutOffset + new Vector3(0f, GroundRow + 1.5f, 0f));
