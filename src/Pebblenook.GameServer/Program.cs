@@ -1,8 +1,10 @@
+using Pebblenook.Engine.Core;
 using Pebblenook.GameServer;
 
-// pebblenook-server --data DIR [--port N] [--versions FILE]
+// pebblenook-server --data DIR [--port N] [--versions FILE] [--clock-shift HOURS]
 string? data = null, versions = null;
 var port = 8080;
+var shiftHours = 0;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -16,8 +18,12 @@ for (var i = 0; i < args.Length; i++)
         case "--versions" when i + 1 < args.Length:
             versions = args[++i];
             break;
+        // For trying out the turn of a day: the server dates its challenges that many hours ahead.
+        case "--clock-shift" when i + 1 < args.Length && int.TryParse(args[i + 1], out shiftHours) && Math.Abs(shiftHours) <= 24 * 3660:
+            i++;
+            break;
         default:
-            Console.Error.WriteLine($"Unknown or incomplete option {args[i]}. Usage: --data DIR [--port N] [--versions FILE]");
+            Console.Error.WriteLine($"Unknown or incomplete option {args[i]}. Usage: --data DIR [--port N] [--versions FILE] [--clock-shift HOURS]");
             return 2;
     }
 }
@@ -27,7 +33,8 @@ if (string.IsNullOrWhiteSpace(data))
     return 2;
 }
 // Loopback only: this is a stand-in for the game server, for one machine.
-var app = GameServerApp.Build($"http://127.0.0.1:{port}", data, versions);
+var clock = shiftHours == 0 ? null : new ShiftedClock(WallClock.System, TimeSpan.FromHours(shiftHours));
+var app = GameServerApp.Build($"http://127.0.0.1:{port}", data, versions, clock);
 await app.StartAsync().ConfigureAwait(false);
 Console.WriteLine($"Game server on {string.Join(", ", app.Urls)}, data in {Path.GetFullPath(data)}");
 await app.WaitForShutdownAsync().ConfigureAwait(false);

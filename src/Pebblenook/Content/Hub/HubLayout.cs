@@ -95,6 +95,7 @@ public static class HubLayout
         house.HatTrigger = AreaPad(houseGO, "Hat", HatColumn, HouseArt.HatColour, HouseArt.HatPicture, ScreenType.Hat, wall, out var hatLock);
         house.ChallengeTrigger = AreaPad(houseGO, "Challenge", ChallengeColumn, HouseArt.ChallengeColour, HouseArt.StarPicture, ScreenType.DailyChallenge, wall, out var challengeLock);
         house.PuzzleTrigger = AreaPad(houseGO, "Puzzle", PuzzleColumn, HouseArt.PuzzleColour, HouseArt.PuzzlePicture, ScreenType.Puzzle, wall, out var puzzleLock);
+        house.ChallengeSprite = ChallengeWorldIcon(house.ChallengeTrigger);
         var merged = SceneParts.MergeStatic(houseGO, "Wall", wall);
         foreach (var cover in HouseArt.Covers()) merged.Covers.Add(cover with { X = cover.X + frontAt.X, Y = cover.Y + frontAt.Y });
         GenericLock(costumeLock, house.CostumeTrigger, HouseArt.CostumeColour, 5);
@@ -174,6 +175,15 @@ public static class HubLayout
 
         lockHolder = SceneParts.Child(padGO, name + "Lock", new Vector3(0f, 0.05f, -0.45f));
         return pad;
+    }
+
+    /// <summary>The day's challenge world's icon, the challenge pad's new item that drops onto it as the challenge arrives.</summary>
+    private static SpriteRenderer ChallengeWorldIcon(WorldButtonTrigger pad)
+    {
+        var icon = SceneParts.Child(pad.UnlockableVisual!, "ChallengeWorldIcon", new Vector3(0f, 0.2f, 0f));
+        var sprite = icon.AddComponent<SpriteRenderer>();
+        sprite.SortingOrder = 5;
+        return sprite;
     }
 
     /// <summary>The ordinary lock: a padlock whose notice says the level its room opens at.</summary>
