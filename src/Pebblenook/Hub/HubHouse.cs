@@ -162,9 +162,10 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
         }
         HouseGO?.SetActive(false);
         SpotlightParent?.SetActive(false);
+        // The trigger's shift goes first, so the run's camera stands at its own height whatever the trigger moved.
+        if (CameraOffsetTrigger.Exists()) CameraOffsetTrigger!.Undo();
         SetCameraOffsetY(RunCameraOffsetY);
         ScreenManager.Find()?.FindScreen<IWorldTransition>()?.HideHouseMissionParent();
-        if (CameraOffsetTrigger.Exists()) CameraOffsetTrigger!.Undo();
         foreach (var hubObject in HubObjects)
             if (hubObject.Exists()) hubObject.SetActive(false);
     }

@@ -43,6 +43,12 @@ public static class HubLayout
     public const int CostumeColumn = -4, HatColumn = -2, ChallengeColumn = 2, PuzzleColumn = 4;
 
     private const float PadRow = -5f;
+
+    /// <summary>
+    /// Leaving the island for the shortcut row (onto an entrance, or off the end onto the start pad)
+    /// the camera comes down this much, from 6 above the player to the run's 3, easing into the run's view.
+    /// </summary>
+    public static readonly Vector3 ShortcutRowCameraOffset = new(0f, 3f, 0f);
     private const int FurthestShortcutColumn = 40;
     private static readonly Vector2 s_padSize = new(3f, 1f);
     private const float HouseDepth = 1.1f;
@@ -76,6 +82,7 @@ public static class HubLayout
         // One long pad under the whole shortcut row: a launched player, or one who walks off its end, starts there.
         var rowStart = HalfWidth + 0.5f;
         StartPad(island, new Vector3((rowStart + FurthestShortcutColumn) / 2f, PadRow - 1f, 0f), new Vector2(FurthestShortcutColumn - rowStart, 1f));
+        house.CameraOffsetTrigger = CameraOffsetTrigger(island);
 
         var houseGO = SceneParts.Child(hub, "House", new Vector3(0f, GroundRow, 0f));
         // The wall, its plaques and the pads' buttons never move or change: they share a material and draw as one mesh.
@@ -125,6 +132,16 @@ public static class HubLayout
         house.HubObjects = [house.ShortcutParent, house.ShortcutsLabel];
         (house.ShortcutRef, house.ShortcutWithoutRareWorldRef) = ShortcutTemplates.Build(parts.Templates, parts.Tiles, BubbleCanvas(hub).Transform);
         return house;
+    }
+
+    /// <summary>Over the first cell of the shortcut row, tall enough that a player dropping past it off the island goes through it too.</summary>
+    private static ChangeCameraOffsetTrigger CameraOffsetTrigger(SceneObject island)
+    {
+        var cell = SceneParts.Child(island, "ShortcutRowCamera", ShortcutOffset + new Vector3(0f, GroundRow + 1.5f, 0f));
+        SceneParts.Trigger(cell, new Vector2(0.8f, 2f), Vector2.Zero);
+        var trigger = cell.AddComponent<ChangeCameraOffsetTrigger>();
+        trigger.Offset = ShortcutRowCameraOffset;
+        return trigger;
     }
 
     private static MeshRenderer Tile(SceneObject hub, GroundTiles tiles, int x, List<Material> materials)
