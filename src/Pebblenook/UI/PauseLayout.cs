@@ -30,6 +30,7 @@ public static class PauseLayout
     private const float Edge = 32f;
     private const float Icon = 110f;
     private const float Radio = 60f;
+    private const float SwitchLabelDrop = 135f;
 
     /// <summary>Dresses the pause button and builds the panels; the panel root is returned.</summary>
     public static SceneObject Build(SceneObject canvas, PauseButton pauseButton, ScreenManager screens)
@@ -54,6 +55,7 @@ public static class PauseLayout
         UIBuild.Place(runCount, s_centre, new Vector2(0f, 435f), new Vector2(800f, 50f));
         UIBuild.Text(runCount, "", UIStyle.BodySize, Color.White.WithAlpha(0.8f));
         runCount.AddComponent<RunCountText>();
+        SettingsOpener(card, root);
 
         MuteSwitch(card, "SoundButton", -150f, ScriptTerms.Sound, UIShapes.Speaker(128), isSfx: true);
         MuteSwitch(card, "MusicButton", 150f, ScriptTerms.Music, UIShapes.Note(128), isSfx: false);
@@ -96,6 +98,19 @@ public static class PauseLayout
         return root;
     }
 
+    /// <summary>The gear in the card's top right corner: the settings screen takes the panel's place until its OK.</summary>
+    private static void SettingsOpener(SceneObject card, SceneObject panel)
+    {
+        var holder = UIBuild.Child(card, "SettingsOpener");
+        var size = new Vector2(LanguagePanelLayout.OpenerSize, LanguagePanelLayout.OpenerSize);
+        UIBuild.Place(holder, Vector2.One, new Vector2(-Edge - size.X / 2f, -Edge - size.Y / 2f), size);
+        var gear = LanguagePanelLayout.OpenerButton(holder, UIShapes.Gear(128), ScreenType.Settings);
+        gear.Name = "SettingsButton";
+        var leave = gear.AddComponent<ToggleButton>();
+        leave.TurnOffTargets.Add(panel);
+        gear.GetComponent<UIButton>()!.Clicked += leave.OnClick;
+    }
+
     /// <summary>A rounded glass square with the two bars of the pause sign, at the top left of the playfield.</summary>
     private static UIButton DressPauseButton(SceneObject buttonObject)
     {
@@ -116,10 +131,23 @@ public static class PauseLayout
         return button;
     }
 
-    /// <summary>A round switch with its icon and label; a coral stroke crosses it out while muted.</summary>
+    /// <summary>A sound or music switch.</summary>
     private static void MuteSwitch(SceneObject card, string name, float x, string term, Texture icon, bool isSfx)
     {
-        var button = UIBuild.Button(card, name, new Vector2(x, 300f), s_roundButton, UIStyle.Slate, UIStyle.SlateDeep, "");
+        var (button, cross) = RoundSwitch(card, name, new Vector2(x, 300f), term, icon);
+        var mute = button.SceneObject.AddComponent<MuteButton>();
+        mute.IsSfxButton = isSfx;
+        mute.CrossVisual = cross;
+        button.Clicked += mute.OnClick;
+    }
+
+    /// <summary>
+    /// A round switch with its icon and, below it, its label, both under <paramref name="parent"/>; the
+    /// coral stroke returned crosses it out while the setting is off, and starts hidden.
+    /// </summary>
+    public static (UIButton Button, SceneObject Cross) RoundSwitch(SceneObject parent, string name, Vector2 position, string term, Texture icon)
+    {
+        var button = UIBuild.Button(parent, name, position, s_roundButton, UIStyle.Slate, UIStyle.SlateDeep, "");
         var face = button.TargetGraphic!.SceneObject;
         var image = UIBuild.Child(face, "Icon");
         UIBuild.Place(image, s_centre, Vector2.Zero, new Vector2(Icon, Icon));
@@ -129,14 +157,10 @@ public static class PauseLayout
         UIBuild.Image(cross, UIStyle.Coral, UIBuild.Rounded(new Vector2(170f, 22f)));
         RectTransform.Of(cross).ZRotation = 45f;
         cross.SetActive(false);
-        var text = UIBuild.Child(card, name + "Label");
-        UIBuild.Place(text, s_centre, new Vector2(x, 165f), new Vector2(280f, 60f));
+        var text = UIBuild.Child(parent, name + "Label");
+        UIBuild.Place(text, s_centre, position - new Vector2(0f, SwitchLabelDrop), new Vector2(280f, 60f));
         LocalizedText.Attach(UIBuild.Text(text, "", UIStyle.LabelSize, Color.White), term);
-
-        var mute = button.SceneObject.AddComponent<MuteButton>();
-        mute.IsSfxButton = isSfx;
-        mute.CrossVisual = cross;
-        button.Clicked += mute.OnClick;
+        return (button, cross);
     }
 
     /// <summary>A wide radio row for one control scheme: the radio circle at the left, the scheme's name beside it.</summary>
