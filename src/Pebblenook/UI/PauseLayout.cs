@@ -195,15 +195,18 @@ public static class PauseLayout
     }
 
     /// <summary>
-    /// The data wipe and a preview of the end-of-run panel, below the card; only a developer build
-    /// can reveal them.
+    /// Below the card, hidden until the panel reveals them: the data wipe, and in a developer build a
+    /// preview of the end-of-run panel beside it.
     /// </summary>
     private static void DeveloperButtons(SceneObject column, PausePanel panel, PauseButton pauseButton, ScreenManager screens)
     {
         var y = s_cardPosition.Y - s_cardSize.Y / 2f - 90f;
-        var wipe = UIBuild.TermButton(column, "WipeDataButton", new Vector2(-225f, y), s_devButton, UIStyle.Coral, UIStyle.CoralDeep, ScriptTerms.WipeData);
+        var wipeX = DeveloperBuild.IsOn ? -225f : 0f;
+        var wipe = UIBuild.TermButton(column, "WipeDataButton", new Vector2(wipeX, y), s_devButton, UIStyle.Coral, UIStyle.CoralDeep, ScriptTerms.WipeData);
         wipe.Clicked += wipe.SceneObject.AddComponent<WipeDataButton>().OnClick;
         wipe.SceneObject.SetActive(false);
+        panel.WipeDataButton = wipe.SceneObject;
+        if (!DeveloperBuild.IsOn) return;
         var preview = UIBuild.Button(column, "EndOfRunPreview", new Vector2(225f, y), s_devButton, UIStyle.Sunny, UIStyle.SunnyDeep, "End of run");
         preview.Clicked += () =>
         {
@@ -214,9 +217,7 @@ public static class PauseLayout
             death.TransitionAnim();
         };
         preview.SceneObject.SetActive(false);
-        panel.WipeDataButton = wipe.SceneObject;
         panel.DebugObjects.Add(preview.SceneObject);
-        panel.DeveloperTools = DeveloperBuild.IsOn;
     }
 
     /// <summary>The question the back key asks over the pause panel; the back key again, or No, closes it.</summary>

@@ -6,11 +6,12 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The pause panel: sound and music, tap or swipe controls, restart (designed levels only) and
-/// home (not on the first run). In a developer build F8 reveals the data wipe and the developer
-/// buttons; a release build has no way to show them.
+/// home (not on the first run). A hidden gesture reveals the data wipe and the debug objects; on the
+/// desktop, which has no four fingers to swipe up with, F8 stands in for it.
 /// </summary>
 public sealed class PausePanel : Component
 {
+    /// <summary>The desktop's stand-in for four fingers swiped up at once.</summary>
     public const Key RevealKey = Key.F8;
 
     [field: Designer] public SceneObject? WipeDataButton { get; set; }
@@ -19,9 +20,6 @@ public sealed class PausePanel : Component
     [field: Designer] public SceneObject? TapButton { get; set; }
     [field: Designer] public SceneObject? RestartButton { get; set; }
     [field: Designer] public List<SceneObject?> DebugObjects { get; set; } = new();
-
-    /// <summary>The developer tools can be revealed; the scene turns this on in developer builds only.</summary>
-    [field: Designer] public bool DeveloperTools { get; set; }
 
     protected override void OnStarted()
     {
@@ -40,7 +38,7 @@ public sealed class PausePanel : Component
 
     protected override void OnFrame()
     {
-        if (!DeveloperTools || !Input.GetKeyDown(RevealKey)) return;
+        if (!Input.GetKeyDown(RevealKey)) return;
         WipeDataButton?.SetActive(true);
         foreach (var debugObject in DebugObjects) debugObject?.SetActive(true);
     }
