@@ -94,6 +94,7 @@ public static class GameSceneLayout
             catalogue.Unlocks.OfType<UnlockableCostume>().FirstOrDefault(c => c.CostumeSource == CostumeSource.LeaderboardPrize));
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
         PuzzleScreens.Build(canvas, prize, catalogue, designedLevels, templates.Transform);
+        screens.Later.Add(canvas, () => PuzzleEndLayout.Build(canvas, UnlockIcons.GoalStar(), UnlockIcons.GoalCoin()));
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
         var worldSelect = WorldSelectLayout.Build(canvas);
         ScreenSelectorLayout.Build(canvas,
