@@ -28,7 +28,7 @@ public static class ScreensLayout
         UIBuild.Stretch(hubCards);
         RevivePanelLayout.Build(canvas, pauseButton.SceneObject);
         NotificationBanner.Build(canvas);
-        PrivacyLayout.Build(canvas, ScriptTerms.Ok, () => screens.HideScreen(ScreenType.Privacy), dimBehind: true);
+        PrivacyLayout.Build(canvas, ScriptTerms.Ok, () => screens.HideScreen(ScreenType.Privacy), dimBehind: true, policyLink: true);
         LanguagePanelLayout.Build(canvas, hud.SceneObject);
         // The gift screen opens over the end-of-run panel, and so do the friends' screens, from its challenge row.
         // No run ends and no friends' screen opens in the hub's first frame, so these are built after it.
