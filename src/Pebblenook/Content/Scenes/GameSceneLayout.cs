@@ -98,6 +98,7 @@ public static class GameSceneLayout
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
         var worldSelect = WorldSelectLayout.Build(canvas);
         ScreenSelectorLayout.Build(canvas,
+            new ScreenSelectorLayout.Tab(ScreenSelectorLayout.HomeTab(canvas), ScriptTerms.Home),
             new ScreenSelectorLayout.Tab(worldSelect, ScriptTerms.Play),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<HatPanel>(includeInactive: true)!, ScriptTerms.Hats),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<PuzzlePanel>(includeInactive: true)!, ScriptTerms.Puzzles));
