@@ -1,9 +1,11 @@
 using Pebblenook.Core;
+using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Widgets;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
@@ -11,7 +13,8 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The screen a finished puzzle level ends on: the game stands still while it shows the level's
-/// stars as the record now has them and the coins this play took of the level's. Going on lets the
+/// stars as the record now has them (those taken burst) and the coins this play took of the
+/// level's (a glow when they are all of them). Going on lets the
 /// scene close back to the hub, which opens on the puzzle screen again.
 /// </summary>
 public sealed class PuzzleEndScreen : Component, UIScreen, IPuzzleEndScreen
@@ -26,6 +29,11 @@ public sealed class PuzzleEndScreen : Component, UIScreen, IPuzzleEndScreen
     [field: Designer] public RectTransform? StarParent { get; set; }
     [field: Designer] public Color StarCollectedColour { get; set; } = Color.Yellow;
     [field: Designer] public Color StarMissedColour { get; set; } = new(0f, 0f, 0f, 0.8f);
+
+    /// <summary>Shown, with its animator playing <see cref="FlashState"/>, when the play took every coin of the level.</summary>
+    [field: Designer] public SceneObject? AllCoinsFlash { get; set; }
+
+    public const string FlashState = "AllCoins";
 
     private readonly List<UIImage> _stars = new();
 
@@ -52,8 +60,12 @@ public sealed class PuzzleEndScreen : Component, UIScreen, IPuzzleEndScreen
         var stars = Math.Max(0, chunk?.StarsCollected ?? 0);
         var coins = Math.Max(0, chunk?.CoinsCollected ?? 0);
         Play = ReplayManager.Find()?.GetPuzzleReplay(stars, coins) ?? new PuzzleReplay { StarsCollected = stars, CoinsCollected = coins };
-        if (CoinsText != null) CoinsText.Text = CoinsFormat.SafeFormat(Play.CoinsCollected, chunk?.CoinCount ?? 0);
+        var levelCoins = chunk?.CoinCount ?? 0;
+        if (CoinsText != null) CoinsText.Text = CoinsFormat.SafeFormat(Play.CoinsCollected, levelCoins);
         ShowStars(chunk?.Stars.Count ?? 0, record);
+        if (AllCoinsFlash == null || levelCoins == 0 || Play.CoinsCollected < levelCoins) return;
+        AllCoinsFlash.SetActive(true);
+        AllCoinsFlash.GetComponent<Animator>()?.Play(FlashState);
     }
 
     /// <summary>The way on: the screen goes and the scene closes back to the hub.</summary>
@@ -73,7 +85,10 @@ public sealed class PuzzleEndScreen : Component, UIScreen, IPuzzleEndScreen
         {
             var star = SceneObject.Instantiate(StarRef.SceneObject, StarParent.Transform, keepWorld: false).GetComponent<UIImage>()!;
             star.SceneObject.SetActive(true);
-            star.Color = i < record.StarsCollected.Length && record.StarsCollected[i] ? StarCollectedColour : StarMissedColour;
+            var taken = i < record.StarsCollected.Length && record.StarsCollected[i];
+            star.Color = taken ? StarCollectedColour : StarMissedColour;
+            // Only a star the player has bursts.
+            if (!taken && star.SceneObject.GetComponentInChildren<DestroyOnComplete>() is { } burst) SceneObject.DestroyImmediate(burst.SceneObject);
             _stars.Add(star);
         }
     }

@@ -1,6 +1,8 @@
 using Pebblenook.Engine.Input;
+using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
+using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.Tests.UI;
 
@@ -56,5 +58,27 @@ public sealed class PuzzleEndTests : IDisposable
         Assert.True(_scene.WaitForReload(maxFrames: 1_200), "the scene never closed after the end screen");
         Assert.True(_scene.Host.StepUntil(() => _scene.Screens.GetScreen<PuzzlePanel>()!.SceneObject.ActiveSelf, maxFrames: 60));
         Assert.Equal(1f, _scene.Game.Runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void The_card_fits_what_it_holds_and_its_bursts_and_the_glow_of_every_coin_taken_play_once_while_the_game_stands_still()
+    {
+        Finish("RRRRLLLLLLLRRRRLLL");
+        _scene.Host.Step(2);
+        var card = EndScreen.SceneObject.GetComponentsInChildren<RectTransform>().First(r => r.Name == "Card");
+        var flash = EndScreen.AllCoinsFlash!;
+        int Bursts() => EndScreen.Stars.Count(star => star.SceneObject.GetComponentInChildren<DestroyOnComplete>() != null);
+
+        // From the title's top to Continue's foot, with a margin above and below.
+        Assert.Equal(345f + 345f + 140f, card.Height, 1f);
+        Assert.Equal(2, Bursts());
+        Assert.True(flash.ActiveSelf);
+
+        _scene.Host.StepSeconds(1f);
+
+        Assert.Equal(0, Bursts());
+        Assert.False(flash.ActiveSelf);
+        Assert.Equal(3, EndScreen.Stars.Count);
+        Assert.Equal(0f, _scene.Game.Runtime.Time.TimeScale);
     }
 }
