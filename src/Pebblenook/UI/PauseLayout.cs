@@ -82,6 +82,7 @@ public static class PauseLayout
         var home = RestartButton(row, "HomeButton", ScriptTerms.Home, UIStyle.Slate, UIStyle.SlateDeep);
 
         var panel = root.AddComponent<PausePanel>();
+        panel.PauseScreen = root.AddComponent<PauseScreen>();
         panel.TapButton = tap.SceneObject;
         panel.SwipeButton = swipe.SceneObject;
         panel.RestartButton = restart;

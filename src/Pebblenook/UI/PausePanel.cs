@@ -6,8 +6,9 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The pause panel: sound and music, tap or swipe controls, restart (designed levels only) and
-/// home (not on the first run). A hidden gesture reveals the data wipe and the debug objects; on the
-/// desktop, which has no four fingers to swipe up with, F8 stands in for it.
+/// home (not on the first run), with the time it has been up counted. A hidden gesture reveals
+/// the data wipe and the debug objects; on the desktop, which has no four fingers to swipe up
+/// with, F8 stands in for it.
 /// </summary>
 public sealed class PausePanel : Component
 {
@@ -21,6 +22,9 @@ public sealed class PausePanel : Component
     [field: Designer] public SceneObject? RestartButton { get; set; }
     [field: Designer] public List<SceneObject?> DebugObjects { get; set; } = new();
 
+    /// <summary>Counts the real time the panel is up, from naught at each showing.</summary>
+    [field: Designer] public PauseScreen? PauseScreen { get; set; }
+
     protected override void OnStarted()
     {
         if (ChunkManager.Find() is { IsFirstRun: true }) HomeButton?.SetActive(false);
@@ -29,12 +33,17 @@ public sealed class PausePanel : Component
     /// <summary>Designed levels keep their own controls; only they can be restarted, and never the tutorial's.</summary>
     protected override void OnEnabled()
     {
+        PauseScreen?.ResetPauseTime();
+        // Focused directly, not through the screen manager, so no screen is up and the panel's resume still acts.
+        PauseScreen?.OnFocus();
         var chunkManager = ChunkManager.Find();
         var puzzle = chunkManager?.IsInPuzzleMode ?? false;
         SwipeButton?.SetActive(!puzzle);
         TapButton?.SetActive(!puzzle);
         RestartButton?.SetActive(puzzle && !chunkManager!.IsInTutorialWorld);
     }
+
+    protected override void OnDisabled() => PauseScreen?.OnLoseFocus();
 
     protected override void OnFrame()
     {

@@ -233,6 +233,25 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
+    public void The_panel_counts_the_real_time_it_is_up_from_naught_at_each_pause_and_resume_still_acts()
+    {
+        ShowPanel();
+        _scene.Host.StepSeconds(0.5f);
+        var counter = Panel.PauseScreen!;
+        Assert.Equal(0.5f, counter.PauseTime, 1);
+        Assert.True(_scene.Screens.ShouldShowPauseScreen());
+
+        Assert.True(Named<UIButton>("ResumeButton").Click());
+        _scene.Host.StepSeconds(0.5f);
+        Assert.False(PauseButton.Instance!.IsPaused);
+        Assert.Equal(0.5f, counter.PauseTime, 1);
+
+        ShowPanel();
+        _scene.Host.StepSeconds(0.2f);
+        Assert.Equal(0.2f, counter.PauseTime, 1);
+    }
+
+    [Fact]
     public void The_settings_screen_shows_its_games_service_buttons_and_shows_and_hides_with_focus()
     {
         var settings = _scene.Game.Create("Settings").AddComponent<SettingsPanel>();
