@@ -92,6 +92,7 @@ internal sealed class GameWindow
         runtime.Service<RenderWorld>().GraphicsTier = GraphicsSetup.TierOf(renderer);
         runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
         runtime.Service<AudioSystem>().Backend = audio;
+        if (_options.ClockShiftHours is { } hours) runtime.Service<WallClock>().Source = new ShiftedClock(WallClock.System, TimeSpan.FromHours(hours));
         GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl, _warmUp));
         SceneLoadCollection.Attach(runtime, SceneTable.GameSceneName);
         NativeHeap.TrimAroundLoads(runtime, SceneTable.GameSceneName);

@@ -44,6 +44,9 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
     public const float RewardTextScale = 1.8f;
     public const float SpotlightAlpha = 0.35f;
 
+    /// <summary>The challenge world's icon on its pad, in world units.</summary>
+    public const float ChallengeSpriteWidth = 0.9f;
+
     [field: Designer] public SceneObject? ShortcutRef { get; set; }
     [field: Designer] public SceneObject? ShortcutWithoutRareWorldRef { get; set; }
 
@@ -62,6 +65,9 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
     [field: Designer] public WorldButtonTrigger? CostumeTrigger { get; set; }
     [field: Designer] public WorldButtonTrigger? ChallengeTrigger { get; set; }
     [field: Designer] public WorldButtonTrigger? PuzzleTrigger { get; set; }
+
+    /// <summary>The day's challenge world's icon, in the challenge pad's drop-down.</summary>
+    [field: Designer] public SpriteRenderer? ChallengeSprite { get; set; }
 
     /// <summary>Played at rare-world, golden-hat and ticket rewards.</summary>
     [field: Designer] public SceneObject? FlashEffect { get; set; }
@@ -142,9 +148,10 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
         }
         HouseGO?.SetActive(false);
         SpotlightParent?.SetActive(false);
+        // The trigger's shift goes first, so the run's camera stands at its own height whatever the trigger moved.
+        if (CameraOffsetTrigger.Exists()) CameraOffsetTrigger!.Undo();
         SetCameraOffsetY(RunCameraOffsetY);
         ScreenManager.Find()?.FindScreen<IWorldTransition>()?.HideHouseMissionParent();
-        if (CameraOffsetTrigger.Exists()) CameraOffsetTrigger!.Undo();
         foreach (var hubObject in HubObjects)
             if (hubObject.Exists()) hubObject.SetActive(false);
     }
@@ -183,6 +190,18 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
         Prefs.Save();
         Replays?.SendDesignEvent(CostumePanelUnlockedEvent);
         LockOf(CostumeUnlockable)?.Deactivate();
+    }
+
+    /// <summary>The day's challenge: its world's icon goes onto the challenge pad, which drops it once a scene.</summary>
+    public void ShowChallenge(WorldData? world)
+    {
+        if (world?.Icon is Texture2D icon && ChallengeSprite != null)
+        {
+            var sprite = Sprite.FromTexture(icon);
+            ChallengeSprite.Sprite = sprite;
+            ChallengeSprite.Size = new Vector2(ChallengeSpriteWidth, ChallengeSpriteWidth * sprite.Size.Y / sprite.Size.X);
+        }
+        ChallengeTrigger?.TriggerDropdown();
     }
 
     public List<WorldData> GetUnlockedShortcuts() => UnlockedWorlds;

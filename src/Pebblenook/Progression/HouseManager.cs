@@ -86,6 +86,12 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
 
     public void SetChallengeEnabledState(bool challengeEnabled) => Hub?.SetChallengeEnabledState(challengeEnabled);
 
+    /// <summary>The day's challenge on the house's challenge pad: its world's icon, dropped onto it.</summary>
+    public void ShowChallenge(WorldData? world) => Hub?.ShowChallenge(world);
+
+    /// <summary>Opens the costume area at once, once: a daily-challenge prize.</summary>
+    public void UnlockCostumePanel() => Hub?.UnlockCostumePanel();
+
     /// <summary>A new daily challenge tops the current missions up to three with ticket missions drawn from the designers' list.</summary>
     public void AddDailyTicketMissions(SeededRandom random)
     {

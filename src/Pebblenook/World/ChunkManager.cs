@@ -32,6 +32,9 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
     public const string VersionKey = "GameVersionKey";
     public const string LevelsCompletedKey = "LevelsCompleted";
 
+    /// <summary>The key of the first puzzle pack's progress; every later pack keeps its progress under its own name.</summary>
+    public const string PuzzleChunkDataKey = "PuzzleChunkData";
+
     public const int TargetFrameRate = 60;
     public const string SessionStartEvent = "System:SessionStart";
     public const string NewRecordTerm = "New Record!";

@@ -106,6 +106,7 @@ public sealed class DesignedLevels
         level.SetActive(true);
         PlacedLevel = level;
         manager.Progress.WorldIndex--;
+        manager.MissionProgress?.SetActive(false);
         manager.WallLeft?.SetActive(false);
         manager.WallRight?.SetActive(false);
 

@@ -42,6 +42,12 @@ public static class HubLayout
     public const int CostumeColumn = -4, HatColumn = -2, ChallengeColumn = 2, PuzzleColumn = 4;
 
     private const float PadRow = -5f;
+
+    /// <summary>
+    /// Leaving the island for the shortcut row (onto an entrance, or off the end onto the start pad)
+    /// the camera comes down this much, from 6 above the player to the run's 3, easing into the run's view.
+    /// </summary>
+    public static readonly Vector3 ShortcutRowCameraOffset = new(0f, 3f, 0f);
     private const int FurthestShortcutColumn = 40;
     private static readonly Vector2 s_padSize = new(3f, 1f);
     private const float HouseDepth = 1.1f;
@@ -75,6 +81,7 @@ public static class HubLayout
         // One long pad under the whole shortcut row: a launched player, or one who walks off its end, starts there.
         var rowStart = HalfWidth + 0.5f;
         StartPad(island, new Vector3((rowStart + FurthestShortcutColumn) / 2f, PadRow - 1f, 0f), new Vector2(FurthestShortcutColumn - rowStart, 1f));
+        house.CameraOffsetTrigger = CameraOffsetTrigger(island);
 
         var houseGO = SceneParts.Child(hub, "House", new Vector3(0f, GroundRow, 0f));
         // The wall, its plaques and the pads' buttons never move or change: they share a material and draw as one mesh.
@@ -88,6 +95,7 @@ public static class HubLayout
         house.HatTrigger = AreaPad(houseGO, "Hat", HatColumn, HouseArt.HatColour, HouseArt.HatPicture, ScreenType.Hat, wall, out var hatLock);
         house.ChallengeTrigger = AreaPad(houseGO, "Challenge", ChallengeColumn, HouseArt.ChallengeColour, HouseArt.StarPicture, ScreenType.DailyChallenge, wall, out var challengeLock);
         house.PuzzleTrigger = AreaPad(houseGO, "Puzzle", PuzzleColumn, HouseArt.PuzzleColour, HouseArt.PuzzlePicture, ScreenType.Puzzle, wall, out var puzzleLock);
+        house.ChallengeSprite = ChallengeWorldIcon(house.ChallengeTrigger);
         var merged = SceneParts.MergeStatic(houseGO, "Wall", wall);
         foreach (var cover in HouseArt.Covers()) merged.Covers.Add(cover with { X = cover.X + frontAt.X, Y = cover.Y + frontAt.Y });
         GenericLock(costumeLock, house.CostumeTrigger, HouseArt.CostumeColour, 5);
@@ -114,6 +122,16 @@ public static class HubLayout
         house.HubObjects = [house.ShortcutParent, house.ShortcutsLabel];
         (house.ShortcutRef, house.ShortcutWithoutRareWorldRef) = ShortcutTemplates.Build(parts.Templates, parts.Tiles, BubbleCanvas(hub).Transform);
         return house;
+    }
+
+    /// <summary>Over the first cell of the shortcut row, tall enough that a player dropping past it off the island goes through it too.</summary>
+    private static ChangeCameraOffsetTrigger CameraOffsetTrigger(SceneObject island)
+    {
+        var cell = SceneParts.Child(island, "ShortcutRowCamera", ShortcutOffset + new Vector3(0f, GroundRow + 1.5f, 0f));
+        SceneParts.Trigger(cell, new Vector2(0.8f, 2f), Vector2.Zero);
+        var trigger = cell.AddComponent<ChangeCameraOffsetTrigger>();
+        trigger.Offset = ShortcutRowCameraOffset;
+        return trigger;
     }
 
     private static MeshRenderer Tile(SceneObject hub, GroundTiles tiles, int x, List<Material> materials)
@@ -157,6 +175,15 @@ public static class HubLayout
 
         lockHolder = SceneParts.Child(padGO, name + "Lock", new Vector3(0f, 0.05f, -0.45f));
         return pad;
+    }
+
+    /// <summary>The day's challenge world's icon, the challenge pad's new item that drops onto it as the challenge arrives.</summary>
+    private static SpriteRenderer ChallengeWorldIcon(WorldButtonTrigger pad)
+    {
+        var icon = SceneParts.Child(pad.UnlockableVisual!, "ChallengeWorldIcon", new Vector3(0f, 0.2f, 0f));
+        var sprite = icon.AddComponent<SpriteRenderer>();
+        sprite.SortingOrder = 5;
+        return sprite;
     }
 
     /// <summary>The ordinary lock: a padlock whose notice says the level its room opens at.</summary>

@@ -44,6 +44,12 @@ public sealed class PickupTemplates
     /// <summary>Stops the player's ghost for a moment.</summary>
     public SceneObject RedEgg { get; }
 
+    /// <summary>Hatches a rabbit where its tile leads; the animals give it its rabbit.</summary>
+    public SceneObject YellowEgg { get; private init; } = null!;
+
+    /// <summary>Lays numbered coins down its path, to be taken in order; a level gives it its path and its obstacle.</summary>
+    public SceneObject OrderedCoin { get; private init; } = null!;
+
     /// <summary>A designed level's star; it pays nothing, the level counts it.</summary>
     public SceneObject Star { get; }
 
@@ -83,7 +89,38 @@ public sealed class PickupTemplates
         starPickup.FlipVisual = FlipCopy("Star", starMesh, templatesRoot);
 
         return new PickupTemplates(coin, spookyCoin, trailCoin, Egg("BlueEgg", EggType.Blue, PickupArt.BlueEgg, burst, templatesRoot),
-            Egg("RedEgg", EggType.Red, PickupArt.RedEgg, burst, templatesRoot), flash, star);
+            Egg("RedEgg", EggType.Red, PickupArt.RedEgg, burst, templatesRoot), flash, star)
+        {
+            YellowEgg = Egg("YellowEgg", EggType.Yellow, PickupArt.YellowEgg, burst, templatesRoot),
+            OrderedCoin = MakeOrderedCoin(flash, coinPickup.FlipRef, templatesRoot),
+        };
+    }
+
+    /// <summary>The ordered coin and the numbered coins it lays, each showing its number on its face.</summary>
+    private static SceneObject MakeOrderedCoin(SceneObject flash, SceneObject flip, Transform templatesRoot)
+    {
+        var numbered = Make("NumberedCoin", templatesRoot);
+        var face = Visual(numbered, PickupArt.Coin(PickupArt.Shine, PickupArt.OrderedRim));
+        var number = new SceneObject("Number", numbered.Scene);
+        number.Transform.SetParent(face.Transform, keepWorld: false);
+        number.Transform.LocalPosition = new Vector3(0f, PickupArt.CoinCentre, -0.05f);
+        var text = number.AddComponent<WorldText>();
+        text.Size = 0.32f;
+        text.Color = PickupArt.OrderedRim;
+        text.SortingOrder = 1;
+        number.SetActive(false);
+        var child = numbered.AddComponent<OrderedCoinChild>();
+        child.ParticleRef = flash;
+        child.FlipRef = flip;
+        child.TextMesh = text;
+
+        var ordered = Make("OrderedCoin", templatesRoot);
+        Visual(ordered, PickupArt.OrderedCoin());
+        var coin = ordered.AddComponent<OrderedCoin>();
+        coin.PickupRef = numbered;
+        coin.FlipCoinVisual = flip;
+        coin.ParticleRef = flash;
+        return ordered;
     }
 
     /// <summary>A food pickup, which the chef's hat puts in the coins' place.</summary>

@@ -42,6 +42,13 @@ public sealed class LevelKit
         LevelLegend.BouncePad => _worlds.Mechanics.BouncePad,
         LevelLegend.Checkpoint => _level.Checkpoint,
         LevelLegend.BlueEgg => _worlds.Pickups.BlueEgg,
+        LevelLegend.YellowEgg => _worlds.Pickups.YellowEgg,
+        LevelLegend.CodeLock => _level.CodeLock,
+        LevelLegend.Obstacle => _level.ObstacleBlock,
+        LevelLegend.OrderedCoin => _worlds.Pickups.OrderedCoin,
+        LevelLegend.TurningArrow => _level.TurningArrow,
+        LevelLegend.MovingButton => _level.MovingGroundButton,
+        LevelLegend.CameraPan => _level.CameraPan,
         _ => throw new ArgumentOutOfRangeException(nameof(cell), cell, "not a standing thing"),
     };
 
@@ -49,6 +56,10 @@ public sealed class LevelKit
     public SceneObject Boss => _worlds.Hazards.Boss;
     public SceneObject PortalA => _level.PortalA;
     public SceneObject PortalB => _level.PortalB;
+    public SceneObject LevelPortal => _level.LevelPortal;
+    public SceneObject SleepyFace => _level.SleepyFace;
+    public SceneObject LiftBlock => _level.LiftBlock;
+    public SceneObject LiftButton => _level.ScrollingButton;
 
     private GhostTemplates Ghosts => _worlds.Ghosts;
 }

@@ -3,16 +3,19 @@ using System.Globalization;
 namespace Pebblenook.Content.Puzzles;
 
 /// <summary>
-/// A designed level as it is written: its name, what it is about, and its rows of cells from the
-/// top down, one character a cell (see <see cref="LevelLegend"/>).
+/// A designed level as it is written: its name, what it is about, its rows of cells from the
+/// top down, one character a cell (see <see cref="LevelLegend"/>), and the sequences of its code
+/// locks in reading order, each a word of 'L' and 'R'.
 /// </summary>
 public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, string Difficulty, IReadOnlyList<string> Rows)
 {
+    public IReadOnlyList<string> Codes { get; init; } = [];
+
     /// <summary>
     /// Reads the levels of a file. Fields before the first level ("name: value") describe the
-    /// file's pack. A level starts with "level: name", may give "mechanics:" (a comma list) and
-    /// "difficulty:", then its rows; a blank line or the next level ends it. Lines starting with
-    /// "//" are notes.
+    /// file's pack. A level starts with "level: name", may give "mechanics:" (a comma list),
+    /// "difficulty:" and "code:" (its code locks' sequences, a comma list), then its rows; a blank
+    /// line or the next level ends it. Lines starting with "//" are notes.
     /// </summary>
     /// <exception cref="InvalidDataException">A line that is not a field or a row, or a level without rows.</exception>
     public static List<LevelText> ParseAll(string text, string source) => ParseAll(text, source, new Dictionary<string, string>());
@@ -24,6 +27,7 @@ public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, str
         var levels = new List<LevelText>();
         string? name = null;
         var mechanics = new List<string>();
+        var codes = new List<string>();
         var difficulty = "";
         var rows = new List<string>();
         var lineNumber = 0;
@@ -32,9 +36,10 @@ public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, str
         {
             if (name == null) return;
             if (rows.Count == 0) throw new InvalidDataException($"{source}: level \"{name}\" has no rows.");
-            levels.Add(new LevelText(name, mechanics.ToList(), difficulty, rows.ToList()));
+            levels.Add(new LevelText(name, mechanics.ToList(), difficulty, rows.ToList()) { Codes = codes.ToList() });
             (name, difficulty) = (null, "");
             mechanics.Clear();
+            codes.Clear();
             rows.Clear();
         }
 
@@ -59,6 +64,8 @@ public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, str
             else if (rows.Count == 0 && Field(line, "mechanics") is { } list)
                 mechanics.AddRange(list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
             else if (rows.Count == 0 && Field(line, "difficulty") is { } level) difficulty = level;
+            else if (rows.Count == 0 && Field(line, "code") is { } words)
+                codes.AddRange(words.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
             else if (line.All(LevelLegend.IsKnown)) rows.Add(line);
             else throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{source}:{lineNumber}: \"{line}\" is neither a field nor a row."));
         }

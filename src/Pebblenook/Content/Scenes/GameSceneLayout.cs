@@ -76,7 +76,7 @@ public static class GameSceneLayout
         // The ad screen starts shown and hides itself in its first frame, so that its end is seen when the scene goes.
         MakeChild(nameof(AdPanel), canvas).AddComponent<AdPanel>();
         var controls = MakeChild("Controls", canvas);
-        ControlsLayout.Build(controls);
+        ControlsLayout.Build(controls, UnlockIcons.PointingHand(), UIShapes.Ring(64));
         AddLetterbox(canvas, camera);
         // Under every screen, so that its catcher never takes a screen's taps.
         var tutorial = TutorialLayout.Build(canvas, controls);
@@ -129,7 +129,8 @@ public static class GameSceneLayout
         gameWorlds.Pickups.SpookyCoin.GetComponent<CoinPickup>()!.ScoreTextRef = runManager.PopupTextRef;
         gameWorlds.Animals.UseScoreText(runManager.PopupTextRef);
         unlockManager.TextPopupRef = runManager.PopupTextRef;
-        MissionsLayout.Build(managers, runManager.PopupTextRef, catalogue, worlds.Worlds.Concat(worlds.SpecialWorlds), missionBanner);
+        // The challenge world's badge shows on the hub's card and on its pad.
+        MissionsLayout.Build(managers, runManager.PopupTextRef, catalogue, worlds.Worlds.Concat(worlds.SpecialWorlds).Concat(worlds.EventWorlds), missionBanner);
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;
         runManager.UpdateInfoPanel = updateNotice;
