@@ -113,7 +113,10 @@ public static class WorldTransitionLayout
         RectTransform.Of(row).SizeDelta = new Vector2(width, RowHeight);
         UIBuild.Image(row, UIStyle.Dim, UIBuild.Rounded(new Vector2(width, RowHeight), 30f));
         var display = row.AddComponent<MissionProgress>();
-        UIAnims.Add(row, AnimatorUpdateMode.Scaled, (WorldTransitionPanel.HighlightState, UIAnims.Bounce(WorldTransitionPanel.HighlightState)));
+        UIAnims.Add(row, AnimatorUpdateMode.Scaled,
+            (WorldTransitionPanel.HighlightState, UIAnims.Bounce(WorldTransitionPanel.HighlightState)),
+            (WorldTransitionPanel.CompleteState, UIAnims.Flash(WorldTransitionPanel.CompleteState, 0.45f, 1.25f)),
+            (WorldTransitionPanel.ShortcutUnlockState, UIAnims.Shrink(WorldTransitionPanel.ShortcutUnlockState, 0.4f)));
 
         display.IconImage = ConditionIcon(row, "IconOne", 14f);
         display.IconTwoImage = ConditionIcon(row, "IconTwo", 14f + Icon + 8f);

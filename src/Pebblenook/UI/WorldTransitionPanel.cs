@@ -24,6 +24,10 @@ namespace Pebblenook.UI;
 public sealed class WorldTransitionPanel : Component, UIScreen, IWorldTransition
 {
     public const string HighlightState = "ObjectiveHighlight";
+
+    /// <summary>A completed row's states as the hub's opening flies it to its reward: done, then gone into the reward.</summary>
+    public const string CompleteState = "ObjectiveProgressComplete";
+    public const string ShortcutUnlockState = "ObjectiveProgressShortcutUnlock";
     public const float HighlightGap = 0.25f;
 
     [field: Designer] public SceneObject? MissionInfoHouseRef { get; set; }
@@ -90,6 +94,12 @@ public sealed class WorldTransitionPanel : Component, UIScreen, IWorldTransition
     }
 
     public void HideHouseMissionParent() => MissionParentHouse?.Transform.Parent?.SceneObject.SetActive(false);
+
+    /// <summary>Off while rows leave the hub's list, so that the rows left behind keep their places.</summary>
+    public void SetHouseLayoutEnabled(bool enabled)
+    {
+        if (MissionParentHouse?.SceneObject.GetComponent<UILayoutGroup>() is { } layout) layout.Enabled = enabled;
+    }
 
     /// <summary>A new row of the mission under the holder; a forced one shows (and marks) the mission done.</summary>
     public MissionProgress CreateMissionProgressDisplay(SceneObject reference, RectTransform parent, ConditionsUnlock condition, bool forceComplete)

@@ -214,6 +214,8 @@ public static class ScriptTerms
     public const string HouseTutorial0 = "HouseTutorial_0";
     public const string HouseTutorial1 = "HouseTutorial_1";
     public const string HouseTutorial2 = "HouseTutorial_2";
+    public const string ChallengeHouseTutorial0 = "ChallengeHouseTutorial_0";
+    public const string DailyChallengeModeDisabled = "DailyChallengeModeDisabled";
     public const string Unlocked = "Unlocked";
     public const string Update = "Update";
     public const string Upgrade = "Upgrade";
