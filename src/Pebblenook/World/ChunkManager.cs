@@ -572,8 +572,8 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
     }
 
     /// <summary>
-    /// A world or level is done: listeners hear of it (a designed puzzle level is cleaned up
-    /// instead), the count of finished levels rises, and the completion sequence takes over.
+    /// A world or level is done: listeners hear of it (a designed puzzle level ends on its own
+    /// screen instead), the count of finished levels rises, and the completion sequence takes over.
     /// </summary>
     public void FinishWorld()
     {
@@ -584,9 +584,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
         }
         else
         {
-            CleanupWorld();
-            Runtime.FindFirst<IPauseButton>()?.SceneObject.SetActive(false);
-            Runtime.FindFirst<IRunCamera>()?.SetForceSceneTransition(true);
+            DesignedLevels.End();
         }
         if (ActivePlayer != null) ActivePlayer.IsPlaying = false;
         // The world's record goes up before the completion sequence moves on to the next world.

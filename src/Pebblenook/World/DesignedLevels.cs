@@ -222,5 +222,27 @@ public sealed class DesignedLevels
         Progress.Save();
     }
 
+    /// <summary>
+    /// A puzzle level's exit was reached and its play written: the end screen shows the play over
+    /// the level's record, the level goes, and the scene closes back to the hub once the player
+    /// goes on from the screen, or at once where there is no screen or the level has no record.
+    /// </summary>
+    public void End()
+    {
+        var screens = ScreenManager.Find();
+        var endScreen = screens?.FindScreen<IPuzzleEndScreen>();
+        var level = PlacedLevel.Exists() ? PlacedLevel : null;
+        var record = level != null ? GetPuzzleData(level.Name) : null;
+        var shown = endScreen != null && record != null;
+        if (shown)
+        {
+            screens!.DisplayScreen(ScreenType.PuzzleEndScreen);
+            endScreen!.Initialize(level!, record!);
+        }
+        _manager.CleanupWorld();
+        Runtime.FindFirst<IPauseButton>()?.SceneObject.SetActive(false);
+        if (!shown) Runtime.FindFirst<IRunCamera>()?.SetForceSceneTransition(true);
+    }
+
     private Vector3 PlayerPosition => _manager.ActivePlayer != null ? _manager.ActivePlayer.Transform.Position : Vector3.Zero;
 }

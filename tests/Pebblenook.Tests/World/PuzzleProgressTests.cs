@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Content.Ghosts;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Json;
 using Pebblenook.Level;
 using Pebblenook.Progression;
@@ -42,7 +43,9 @@ public sealed class PuzzleProgressTests : IDisposable
             Prefs.GetString(ChunkManager.PuzzleChunkDataKey));
         Assert.Equal("puzzle_pack_experiments", Prefs.GetString(PuzzlePanel.LastSelectedPuzzlePanelKey));
 
-        // The end of a level closes the circle and the game scene comes back, in the hub with the screen open.
+        // Going on from the end of a level closes the circle and the game scene comes back, in the hub with the screen open.
+        Assert.True(_scene.Screens.GetScreen<PuzzleEndScreen>()!.SceneObject.ActiveSelf);
+        _scene.Host.Tap(Key.Enter);
         Assert.True(_scene.WaitForReload(maxFrames: 1_200), "the finished level never led back to the hub");
         Assert.True(_scene.Host.StepUntil(() => _scene.Screens.GetScreen<PuzzlePanel>()!.SceneObject.ActiveSelf, maxFrames: 60));
         Assert.False(_scene.Manager.IsPlaying);

@@ -279,6 +279,9 @@ public static class ScriptLocalization
     public static string RunsPlayed => Get(ScriptTerms.RunsPlayed);
     public static string Sound => Get(ScriptTerms.Sound);
     public static string Spin => Get(ScriptTerms.Spin);
+    public static string Highlights => Get(ScriptTerms.Highlights);
+    public static string Achievements => Get(ScriptTerms.Achievements);
+    public static string Leaderboards => Get(ScriptTerms.Leaderboards);
     public static string ChallengeFinish => Get(ScriptTerms.ChallengeFinish);
     public static string ChallengeResults => Get(ScriptTerms.ChallengeResults);
     public static string Retry => Get(ScriptTerms.Retry);

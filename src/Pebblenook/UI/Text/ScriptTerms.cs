@@ -278,6 +278,9 @@ public static class ScriptTerms
     public const string RunsPlayed = "RunsPlayed";
     public const string Sound = "Sound";
     public const string Spin = "Spin";
+    public const string Highlights = "Highlights";
+    public const string Achievements = "Achievements";
+    public const string Leaderboards = "Leaderboards";
 
     public const string ChallengeFinish = "ChallengeFinish";
     public const string ChallengeResults = "ChallengeResults";
