@@ -92,6 +92,7 @@ internal sealed class GameWindow
         GraphicsSetup.Apply(runtime.Service<RenderWorld>(), renderer);
         runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
         runtime.Service<AudioSystem>().Backend = audio;
+        if (_options.ClockShiftHours is { } hours) runtime.Service<WallClock>().Source = new ShiftedClock(WallClock.System, TimeSpan.FromHours(hours));
         GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl, _warmUp));
         SceneLoadCollection.Attach(runtime, SceneTable.GameSceneName);
         NativeHeap.TrimAroundLoads(runtime, SceneTable.GameSceneName);
@@ -185,6 +186,7 @@ internal sealed class GameWindow
             _input.Poll(runtime.Input);
             if (_unattendedClicks?.Click(runtime) != true) _autoPlayer?.Play(runtime);
             _runEnder?.Check(runtime);
+            if (runtime.Display.TakeRequestedSize() is { } asked) Resize(asked.Width, asked.Height);
             runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             WindowFramebuffer.FollowResize();
 
@@ -237,6 +239,13 @@ internal sealed class GameWindow
     {
         _logger.Write(LogKind.Info, line);
         if (_options.FrameStats) Console.WriteLine(line);
+    }
+
+    /// <summary>The size the game asked for, in a window (out of full screen first).</summary>
+    private static void Resize(int width, int height)
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(width, height);
     }
 
     private static FrameStats.Place PlaceOf(ChunkManager? manager) => manager switch

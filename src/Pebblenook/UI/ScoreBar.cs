@@ -26,6 +26,9 @@ public sealed class ScoreBar : Component
 
     public const float IntervalShrink = 0.975f;
 
+    /// <summary>The racer's costume.</summary>
+    [field: Designer] public UIImage? Image { get; set; }
+
     [field: Designer] public UIImage? BarImage { get; set; }
 
     /// <summary>The bar's rectangle: its fill is the vertical place of its top anchor.</summary>
@@ -69,6 +72,12 @@ public sealed class ScoreBar : Component
     {
         _replay = replayData;
         _highScore = highScore;
+        if (Image != null)
+        {
+            var icon = PrizePanel.Find()?.GetUnlockableIcon(replayData.Costume ?? "", false);
+            Image.Sprite = icon;
+            Image.SceneObject.SetActive(icon != null);
+        }
         if (BarImage != null) BarImage.Color = TintOf(replayData.MoveText);
         ActivePlayerHighlight?.SetActive(isActivePlayer);
         if (PlayerNameText != null)
