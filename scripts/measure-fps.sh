@@ -133,9 +133,10 @@ for r in $(seq "$rounds"); do
 done
 
 echo
-echo "The cards after a run: a run of $card_frames frames uncapped whose player dies 2 s into each run, the cards clicked on (goal: at most 1.3 fragments shaded a window pixel on each):"
+# At 60 fps, so that the frames last long enough to reach the cards however fast the machine is.
+echo "The cards after a run: a run of $card_frames frames at 60 fps whose player dies 2 s into each run, the cards clicked on (goal: at most 1.3 fragments shaded a window pixel on each):"
 for b in "${builds[@]}"; do
-  play "$(build_of "$b")" "$b-cards" "$card_frames" --fps 0 --autoplay --die-after 2
+  play "$(build_of "$b")" "$b-cards" "$card_frames" --fps 60 --autoplay --die-after 2
   for card in revive "level screen" unlock; do
     line=$(stats "card $card" "$b-cards")
     [ -z "$line" ] && continue

@@ -33,6 +33,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly List<Camera> _cameras = new();
     private readonly List<ReadbackRequest> _readbacks = new();
     private readonly List<Camera> _hidden = new();
+    private readonly Func<Color32, Color32?> _dimmedClear;
     private bool _served;
     private bool? _windowMultisampled;
 
@@ -48,6 +49,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _blitter = new RaylibBlitter(_textures, _shaders);
         _scene = new ScenePainter(_shaders, _meshes, _textures, _font);
         _ui = new UiPainter(_textures, _atlas, _font, _shaders);
+        // Made once: a method group turned into a delegate each frame would allocate each frame.
+        _dimmedClear = _ui.DimmedClear;
     }
 
     /// <summary>Measures with the font the UI is drawn in.</summary>
@@ -143,7 +146,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var filtered = !camera.PostEffects.IsEmpty;
         if (target == null && !camera.WantsImage && (!filtered || (_blitter.ReadsWindow && !camera.PostEffects.ChangesImage)))
         {
-            _scene.CutClear = fold ? _ui.DimmedClear : null;
+            // Not for an effect that reads the window after the scene (the highlight recorder): it takes the darkness as it is.
+            _scene.CutClear = fold && !filtered ? _dimmedClear : null;
             _scene.Draw(world, camera, _frame, time, toWindow: true);
             _scene.CutClear = null;
             _windowLeft = _scene.LastCut is var (cut, dimmed) ? ((Color32)cut.Colour, CutBox(cut), dimmed) : null;
