@@ -203,6 +203,42 @@ public sealed class PreferencesTests : IDisposable
         Assert.Single(_log);
     }
 
+    [Theory]
+    [InlineData("""{"strings":{"CoinCount":"519","Speed":"0.5"}}""")]
+    [InlineData("""{"ints":{"CoinCount":"519"},"floats":{"Speed":"0.5"}}""")]
+    public void ANumberWrittenAsTextReadsAsThatNumberAndIsWrittenBackAsOne(string file)
+    {
+        File.WriteAllText(FilePath, file);
+
+        var prefs = Open();
+
+        Assert.Equal((519, 0.5f), (prefs.GetInt("CoinCount"), prefs.GetFloat("Speed")));
+        prefs.SetInt("CoinCount", prefs.GetInt("CoinCount") - 100);
+        prefs.Save();
+        Assert.Equal(419, Open().GetInt("CoinCount"));
+        Assert.False(prefs.HasKey("CoinCount" + Preferences.DamagedSuffix));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void AValueOfAnotherTypeIsKeptAsideBeforeTheGameWritesOverIt()
+    {
+        File.WriteAllText(FilePath, """{"ints":{"SelectedHat":3},"strings":{"CoinCount":"lots","Name":"Ada"}}""");
+        var prefs = Open();
+        Assert.Equal((0, ""), (prefs.GetInt("CoinCount"), prefs.GetString("SelectedHat")));
+
+        prefs.SetInt("CoinCount", 400);
+        prefs.SetString("SelectedHat", "Crown");
+        prefs.SetString("Name", "Bea");
+        prefs.Save();
+
+        var read = Open();
+        Assert.Equal((400, "Crown"), (read.GetInt("CoinCount"), read.GetString("SelectedHat")));
+        Assert.Equal(("lots", "3"), (read.GetString("CoinCount" + Preferences.DamagedSuffix), read.GetString("SelectedHat" + Preferences.DamagedSuffix)));
+        Assert.False(read.HasKey("Name" + Preferences.DamagedSuffix));
+        Assert.Equal(2, _log.Count(entry => entry.Kind == LogKind.Error && entry.Message.Contains(Preferences.DamagedSuffix)));
+    }
+
     /// <summary>In the files below, "#" stands for a byte that is no UTF-8 (0xff), "%" for a sequence cut short (0xc3 then a plain letter).</summary>
     [Theory]
     [InlineData("""{"ints":{"Coin#Count":500,"HighScore":332},"strings":{"Name":"Ada"}}""", "HighScore=332 Name=Ada", "Coin")]
