@@ -107,7 +107,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     {
         var reply = new ScriptReply();
         yield return ScriptRequests.Post(SetUsernameUrl, FriendMessages.Login(userName, ReplayManager.GetUserID()), reply);
-        if (FriendMessages.ReadName(reply) is not { } name)
+        if (FriendMessages.ReadName(reply, userName) is not { } name)
         {
             Log.Warning("Login not taken: " + (reply.Succeeded ? reply.Text : reply.Error));
             yield break;

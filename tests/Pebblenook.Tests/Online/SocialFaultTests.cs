@@ -34,13 +34,15 @@ public sealed class SocialFaultTests : IDisposable
 
     private T Screen<T>() where T : class, UIScreen => _game.Scene.Screens.GetScreen<T>()!;
 
-    public static TheoryData<string> Failures => new() { "error", "bad json", "error page", "empty" };
+    public static TheoryData<string> Failures => new() { "error", "bad json", "error page", "repeated key", "lone surrogate", "empty" };
 
     private static FakeReply Broken(string kind) => kind switch
     {
         "error" => FakeReply.Error(500),
         "bad json" => FakeReply.BadJson,
         "error page" => FakeReply.Ok("<html><body><h1>502 Bad Gateway</h1> nginx</body></html>"),
+        "repeated key" => FakeReply.Ok("""[{"userID":"a","userID":"b","userName":"Ann","friendshipID":1,"challengeID":3}]"""),
+        "lone surrogate" => FakeReply.Ok("""[{"userID":"a","userName":"Ann\ud800","friendshipID":1,"challengeID":3}]"""),
         _ => FakeReply.Empty,
     };
 
@@ -112,6 +114,8 @@ public sealed class SocialFaultTests : IDisposable
     [InlineData("error")]
     [InlineData("bad json")]
     [InlineData("error page")]
+    [InlineData("repeated key")]
+    [InlineData("lone surrogate")]
     public void Friends_and_challenges_that_cannot_be_had_are_told_as_such_and_not_as_no_friends(string kind)
     {
         _server.Answer(FakeScripts.GetFriends, Broken(kind));
