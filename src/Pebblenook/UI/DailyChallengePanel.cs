@@ -224,7 +224,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         if (!SocialManager.HasSignedIn || Prefs.GetInt(SocialManager.PublicDisplayRequest) != 0) return;
         if (DisplayNameText != null)
             DisplayNameText.Text = ScriptLocalization.LeaderboardNamePrompt.SafeFormat(ScriptLocalization.GooglePlayGamesName);
-        if (UsernamePreviewText != null) UsernamePreviewText.Text = SocialManager.GetUsername(true);
+        UsernamePreviewText?.SetPlainText(SocialManager.GetUsername(true));
         DisplayRequestParent?.SetActive(true);
     }
 

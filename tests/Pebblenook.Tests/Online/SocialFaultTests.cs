@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Pebblenook.Core;
 using Pebblenook.Engine.Storage;
+using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
@@ -137,6 +138,43 @@ public sealed class SocialFaultTests : IDisposable
         Assert.True(_game.Until(() => challenges.Rows.Count == 1));
         Assert.False(challenges.ServerFailedText.ActiveSelf);
         Assert.False(friends.ServerFailedText.ActiveSelf);
+    }
+
+    [Fact]
+    public void Markup_in_the_names_a_server_sends_is_drawn_as_written_on_every_list()
+    {
+        const string name = "<size=400>BIG</size>";
+        _server.Answer(FakeScripts.GetFriends, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetFriends].Replace("Tumble", name)));
+        _server.Answer(FakeScripts.FindFriends, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.FindFriends].Replace("Skip", name)));
+        _server.Answer(FakeScripts.GetLeaderboards, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetLeaderboards].Replace("\"m_displayName\":\"\"", $"\"m_displayName\":\"{name}\"")));
+
+        var friends = OpenFriends();
+        friends.FindFriends();
+        Assert.True(_game.Until(() => !friends.FindFriendsLoadIcon!.ActiveSelf));
+        AssertDrawnAsWritten(2);
+        _game.Scene.Screens.HideScreen(ScreenType.Friend);
+
+        var challenges = Screen<ChallengesPanel>();
+        _game.Scene.Screens.DisplayScreen(ScreenType.Challenge);
+        Assert.True(_game.Until(() => challenges.Rows.Count == 1));
+        AssertDrawnAsWritten(1);
+        _game.Scene.Screens.HideScreen(ScreenType.Challenge);
+
+        var board = Screen<LeaderboardPanel>();
+        _game.Scene.Screens.DisplayScreen(ScreenType.Leaderboard);
+        Assert.True(_game.Until(() => board.State == LeaderboardPanel.LeaderboardState.Gotten));
+        AssertDrawnAsWritten(2);
+    }
+
+    /// <summary>At least that many texts drawn this frame show the name, every one of them with its tags as text.</summary>
+    private void AssertDrawnAsWritten(int atLeast)
+    {
+        _game.Scene.Host.Step(2);
+        var list = new UIDrawList();
+        _game.Scene.Host.Runtime.Service<UIWorld>().BuildDrawList(list);
+        var names = list.Commands.Where(c => c.Kind == UIDrawKind.Text && c.Text!.Contains("BIG", StringComparison.Ordinal)).ToList();
+        Assert.True(names.Count >= atLeast, $"{names.Count} names drawn");
+        Assert.All(names, c => Assert.False(c.RichText));
     }
 
     [Fact]
