@@ -161,13 +161,14 @@ public sealed class Preferences
     }
 
     /// <summary>
-    /// A value of another type that could not be read as the new one was damaged, not replaced on
-    /// purpose: it is kept under <see cref="DamagedSuffix"/> before the write, so it can be rescued.
+    /// A number written over a value that could not be read as that number (a damaged count, say)
+    /// keeps the old value under <see cref="DamagedSuffix"/> first, so it can be rescued. A text
+    /// written over a number is taken as meant: the game writes large counts as digits.
     /// </summary>
     private void Set<T>(string key, T value) where T : notnull
     {
         ArgumentNullException.ThrowIfNull(key);
-        if (_values.TryGetValue(key, out var old) && old is not T && !TryRead(old, out T _)) KeepDamaged(key, old);
+        if (value is not string && _values.TryGetValue(key, out var old) && !TryRead(old, out T _)) KeepDamaged(key, old);
         _values[key] = value;
         _changes++;
     }
@@ -178,7 +179,7 @@ public sealed class Preferences
         var text = Convert.ToString(damaged, CultureInfo.InvariantCulture) ?? "";
         _values[backupKey] = text;
         var kind = damaged switch { int => "a whole number", float => "a number", _ => "a text" };
-        Logger.Write(LogKind.Error, $"The stored \"{key}\" held {kind} the game cannot read it as; kept it under \"{backupKey}\" before it was written over.");
+        Logger.Write(LogKind.Warning, $"The stored \"{key}\" held {kind} the game cannot read it as; kept it under \"{backupKey}\" before it was written over.");
     }
 
     private void Load()

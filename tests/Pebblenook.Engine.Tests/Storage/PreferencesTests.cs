@@ -221,22 +221,24 @@ public sealed class PreferencesTests : IDisposable
     }
 
     [Fact]
-    public void AValueOfAnotherTypeIsKeptAsideBeforeTheGameWritesOverIt()
+    public void AValueThatIsNoNumberIsKeptAsideBeforeTheGameWritesANumberOverIt()
     {
-        File.WriteAllText(FilePath, """{"ints":{"SelectedHat":3},"strings":{"CoinCount":"lots","Name":"Ada"}}""");
+        File.WriteAllText(FilePath, """{"ints":{"EventCount":3},"floats":{"Speed":2.5},"strings":{"CoinCount":"lots","Name":"Ada"}}""");
         var prefs = Open();
-        Assert.Equal((0, ""), (prefs.GetInt("CoinCount"), prefs.GetString("SelectedHat")));
+        Assert.Equal((0, 0), (prefs.GetInt("CoinCount"), prefs.GetInt("Speed")));
 
         prefs.SetInt("CoinCount", 400);
-        prefs.SetString("SelectedHat", "Crown");
+        prefs.SetInt("Speed", 3);
+        // Texts over numbers are meant: large counts are kept as digits.
+        prefs.SetString("EventCount", "3000000000");
         prefs.SetString("Name", "Bea");
         prefs.Save();
 
         var read = Open();
-        Assert.Equal((400, "Crown"), (read.GetInt("CoinCount"), read.GetString("SelectedHat")));
-        Assert.Equal(("lots", "3"), (read.GetString("CoinCount" + Preferences.DamagedSuffix), read.GetString("SelectedHat" + Preferences.DamagedSuffix)));
-        Assert.False(read.HasKey("Name" + Preferences.DamagedSuffix));
-        Assert.Equal(2, _log.Count(entry => entry.Kind == LogKind.Error && entry.Message.Contains(Preferences.DamagedSuffix)));
+        Assert.Equal((400, 3, "3000000000"), (read.GetInt("CoinCount"), read.GetInt("Speed"), read.GetString("EventCount")));
+        Assert.Equal(("lots", "2.5"), (read.GetString("CoinCount" + Preferences.DamagedSuffix), read.GetString("Speed" + Preferences.DamagedSuffix)));
+        Assert.False(read.HasKey("EventCount" + Preferences.DamagedSuffix) || read.HasKey("Name" + Preferences.DamagedSuffix));
+        Assert.Equal(2, _log.Count(entry => entry.Kind == LogKind.Warning && entry.Message.Contains(Preferences.DamagedSuffix)));
     }
 
     /// <summary>In the files below, "#" stands for a byte that is no UTF-8 (0xff), "%" for a sequence cut short (0xc3 then a plain letter).</summary>
