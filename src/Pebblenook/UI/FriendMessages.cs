@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Logging;
 using Pebblenook.Replay;
 using Pebblenook.Server;
 using Pebblenook.World;
@@ -18,6 +19,9 @@ public static class FriendMessages
 
     /// <summary>The longest public name the server gives out.</summary>
     public const int MaxNameLength = 20;
+
+    /// <summary>The most players or challenges a list keeps, one row each: as many as the game server keeps for a player.</summary>
+    public const int MaxListed = 100;
 
     public static string Login(string userName, string userID) =>
         JsonText.ToCompactString(new JsonObject { ["m_userName"] = userName, ["m_userID"] = userID });
@@ -111,6 +115,14 @@ public static class FriendMessages
             });
         }
         return challenges;
+    }
+
+    /// <summary>The first <see cref="MaxListed"/> of a list read from a reply; what is left out is logged.</summary>
+    public static List<T> KeepFirst<T>(List<T> read, string what)
+    {
+        if (read.Count <= MaxListed) return read;
+        Log.Warning($"The {what} reply lists {read.Count}; the first {MaxListed} are kept.");
+        return read.GetRange(0, MaxListed);
     }
 
     /// <summary>A text value, or "" for anything else.</summary>

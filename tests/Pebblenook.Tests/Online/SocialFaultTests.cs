@@ -166,6 +166,42 @@ public sealed class SocialFaultTests : IDisposable
         AssertDrawnAsWritten(2);
     }
 
+    [Fact]
+    public void A_long_list_keeps_its_first_hundred_and_makes_their_rows_a_few_a_frame()
+    {
+        var friendRows = Enumerable.Range(1, 3 * FriendMessages.MaxListed).Select(i => $$"""{"userID":"ID_F{{i}}_L","userName":"Friend {{i}}","friendshipID":{{i}}}""");
+        var challengeRows = Enumerable.Range(1, 3 * FriendMessages.MaxListed).Select(i =>
+            $$"""{"challengeID":{{i}},"attemptCount":0,"replayID":{{i}},"beatCount":0,"userID":"ID_F{{i}}_L","lastTimestamp":"2024-05-01T12:00:00.000Z","friendshipID":{{i}},"worldName":"ChallengeWorld"}""");
+        _server.Answer(FakeScripts.GetFriends, FakeReply.Ok("[" + string.Join(",", friendRows) + "]"));
+        _server.Answer(FakeScripts.GetChallenges, FakeReply.Ok("[" + string.Join(",", challengeRows) + "]"));
+
+        _game.Scene.Screens.DisplayScreen(ScreenType.Friend);
+        var friends = Screen<FriendPanel>();
+        AssertMadeAFewAFrame(() => friends.FriendParent!.SceneObject.GetComponentsInChildren<FriendItemButton>().Count(r => r.SceneObject.ActiveSelf));
+        Assert.Equal(FriendMessages.MaxListed, friends.Friends.Count);
+        Assert.Equal(("Friend 1", "Friend 100"), (friends.Friends[0].UserName, friends.Friends[^1].UserName));
+        _game.Scene.Screens.HideScreen(ScreenType.Friend);
+
+        var challenges = Screen<ChallengesPanel>();
+        _game.Scene.Screens.DisplayScreen(ScreenType.Challenge);
+        AssertMadeAFewAFrame(() => challenges.Rows.Count);
+        Assert.Equal(("Friend 1", "Friend 100"), (challenges.Rows[0].WorldNameText!.Text, challenges.Rows[^1].WorldNameText!.Text));
+    }
+
+    /// <summary>The rows, counted each frame until the hundred are made, never grow by more than a slice a frame.</summary>
+    private void AssertMadeAFewAFrame(Func<int> rows)
+    {
+        var counts = new List<int>();
+        Assert.True(_game.Until(() =>
+        {
+            counts.Add(rows());
+            return counts[^1] >= FriendMessages.MaxListed;
+        }));
+        _game.Scene.Host.Step(3);
+        Assert.Equal(FriendMessages.MaxListed, rows());
+        Assert.All(counts.Zip(counts.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 0, ListRows<FriendItemButton>.RowsPerFrame));
+    }
+
     /// <summary>At least that many texts drawn this frame show the name, every one of them with its tags as text.</summary>
     private void AssertDrawnAsWritten(int atLeast)
     {
