@@ -110,7 +110,7 @@ public sealed class ChallengesPanel : Component, UIScreen
             ServerFailedText?.SetActive(challenges == null && Rows.Count == 0);
             if (challenges == null)
             {
-                Log.Warning("Challenges not read: " + (reply.Succeeded ? reply.Text : reply.Error));
+                Log.Warning("Challenges not read: " + reply.Logged);
                 yield break;
             }
             _rows.Show(this, ContentParent, ElementRef, FriendMessages.KeepFirst(challenges, "challenge list"), (row, challenge) => row.Initialize(challenge));

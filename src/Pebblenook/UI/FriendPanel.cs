@@ -111,7 +111,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         yield return ScriptRequests.Post(SetUsernameUrl, FriendMessages.Login(userName, ReplayManager.GetUserID()), reply);
         if (FriendMessages.ReadName(reply, userName) is not { } name)
         {
-            Log.Warning("Login not taken: " + (reply.Succeeded ? reply.Text : reply.Error));
+            Log.Warning("Login not taken: " + reply.Logged);
             yield break;
         }
         Prefs.SetString(UsernameKey, name);
@@ -135,7 +135,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     {
         var reply = new ScriptReply();
         yield return ScriptRequests.Post(AddFriendUrl, FriendMessages.AddFriend(ReplayManager.GetUserID(), userName), reply);
-        Log.Info(reply.Succeeded ? reply.Text : reply.Error);
+        Log.Info(reply.Logged);
         GetFriends();
     }
 
@@ -159,7 +159,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
             FriendListFailed = players == null;
             if (players == null)
             {
-                Log.Warning("Friend list not read: " + (reply.Succeeded ? reply.Text : reply.Error));
+                Log.Warning("Friend list not read: " + reply.Logged);
             }
             else if (players.Count == 0)
             {
@@ -258,7 +258,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         var reply = new ScriptReply();
         yield return ScriptRequests.Post(SendChallengesUrl, challenges, reply);
         Log.Info(challenges);
-        Log.Info(reply.Succeeded ? reply.Text : reply.Error);
+        Log.Info(reply.Logged);
         // The whole screen goes, not just its card: its dim would stay over the hub and take every tap.
         ScreenManager.Find()?.HideScreen(ScreenType.Friend);
     }

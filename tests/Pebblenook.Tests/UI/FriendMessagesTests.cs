@@ -32,6 +32,15 @@ public sealed class FriendMessagesTests
         Assert.Equal(name, FriendMessages.ReadName(Reply(text, ok), asked));
 
     [Fact]
+    public void A_reply_is_logged_cut_to_a_few_hundred_characters()
+    {
+        Assert.Equal("Friend added", Reply("Friend added").Logged);
+        Assert.Equal("timed out", Reply("timed out", ok: false).Logged);
+        var huge = Reply(new string('x', 1_000_000)).Logged;
+        Assert.Equal(new string('x', ScriptReply.MaxLoggedLength) + "… (1000000 characters)", huge);
+    }
+
+    [Fact]
     public void A_typed_name_is_written_as_JSON_text_and_cannot_change_the_bodys_shape()
     {
         const string name = "Bob\", \"m_userID\": \"someone-else";
