@@ -1,5 +1,6 @@
 using System.Text.Json.Nodes;
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
@@ -180,12 +181,27 @@ public sealed class SocialFaultTests : IDisposable
         AssertMadeAFewAFrame(() => friends.FriendParent!.SceneObject.GetComponentsInChildren<FriendItemButton>().Count(r => r.SceneObject.ActiveSelf));
         Assert.Equal(FriendMessages.MaxListed, friends.Friends.Count);
         Assert.Equal(("Friend 1", "Friend 100"), (friends.Friends[0].UserName, friends.Friends[^1].UserName));
+        AssertTheWheelScrolls(friends.FriendParent!);
         _game.Scene.Screens.HideScreen(ScreenType.Friend);
 
         var challenges = Screen<ChallengesPanel>();
         _game.Scene.Screens.DisplayScreen(ScreenType.Challenge);
         AssertMadeAFewAFrame(() => challenges.Rows.Count);
         Assert.Equal(("Friend 1", "Friend 100"), (challenges.Rows[0].WorldNameText!.Text, challenges.Rows[^1].WorldNameText!.Text));
+        AssertTheWheelScrolls(challenges.ContentParent!);
+    }
+
+    /// <summary>The wheel over a row's name (no button there) scrolls the list down.</summary>
+    private void AssertTheWheelScrolls(Transform content)
+    {
+        var scroll = content.SceneObject.GetComponentInParent<UIScrollView>()!;
+        var host = _game.Scene.Host;
+        var list = new UIDrawList();
+        host.Runtime.Service<UIWorld>().BuildDrawList(list);
+        host.Input.SetPointer(list.Commands.First(c => c.Kind == UIDrawKind.Text && c.Text == "Friend 2").Rect.Center, false);
+        host.Input.ScrollDelta = -1;
+        host.Step();
+        Assert.True(scroll.NormalizedPosition < 1f, "the list did not scroll");
     }
 
     /// <summary>The rows, counted each frame until the hundred are made, never grow by more than a slice a frame.</summary>
