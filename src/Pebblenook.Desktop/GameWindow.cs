@@ -186,6 +186,7 @@ internal sealed class GameWindow
             _input.Poll(runtime.Input);
             if (_unattendedClicks?.Click(runtime) != true) _autoPlayer?.Play(runtime);
             _runEnder?.Check(runtime);
+            if (runtime.Display.TakeRequestedSize() is { } asked) Resize(asked.Width, asked.Height);
             runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             WindowFramebuffer.FollowResize();
 
@@ -238,6 +239,13 @@ internal sealed class GameWindow
     {
         _logger.Write(LogKind.Info, line);
         if (_options.FrameStats) Console.WriteLine(line);
+    }
+
+    /// <summary>The size the game asked for, in a window (out of full screen first).</summary>
+    private static void Resize(int width, int height)
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(width, height);
     }
 
     private static FrameStats.Place PlaceOf(ChunkManager? manager) => manager switch

@@ -1,4 +1,6 @@
+using Microsoft.AspNetCore.Connections;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Storage;
 using Pebblenook.GameServer;
 
 // pebblenook-server --data DIR [--port N] [--versions FILE] [--clock-shift HOURS]
@@ -34,8 +36,24 @@ if (string.IsNullOrWhiteSpace(data))
 }
 // Loopback only: this is a stand-in for the game server, for one machine.
 var clock = shiftHours == 0 ? null : new ShiftedClock(WallClock.System, TimeSpan.FromHours(shiftHours));
-var app = GameServerApp.Build($"http://127.0.0.1:{port}", data, versions, clock);
-await app.StartAsync().ConfigureAwait(false);
+WebApplication app;
+try
+{
+    app = GameServerApp.Build($"http://127.0.0.1:{port}", data, versions, clock);
+    await app.StartAsync().ConfigureAwait(false);
+}
+catch (StartUpException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine(e.InnerException is AddressInUseException
+        ? $"Port {port} on 127.0.0.1 is in use by another program: stop it, or choose another port with --port N."
+        : $"The server cannot listen on 127.0.0.1:{port} ({ErrorText.Reason(e)}): choose another port with --port N.");
+    return 2;
+}
 Console.WriteLine($"Game server on {string.Join(", ", app.Urls)}, data in {Path.GetFullPath(data)}");
 await app.WaitForShutdownAsync().ConfigureAwait(false);
 return 0;

@@ -52,6 +52,7 @@ public static class ServerLoad
             async Task Player(int i)
             {
                 var id = "player-" + i.ToString(CultureInfo.InvariantCulture);
+                var secret = "the-install-secret-of-" + id;
                 var run = RecordJson.Serialize(new ReplayData
                 {
                     MoveText = MoveString.Encode([10, 140, 20, (ushort)(1 + i % 100)]),
@@ -65,18 +66,18 @@ public static class ServerLoad
                     Version = "1.0",
                 });
                 var events = new JsonArray(Enumerable.Range(0, EventsPerPlayer).Select(n => (JsonNode)new JsonObject { ["m_userID"] = id, ["m_eventCount"] = n }).ToArray()).ToJsonString();
-                await Post("Login.php", new JsonObject { ["m_userName"] = "P" + i.ToString(CultureInfo.InvariantCulture), ["m_userID"] = id }.ToJsonString());
-                await Post("InsertScript.php", run);
-                await Post("InsertScript.php", run);
-                await Post("GetLeaderboards.php", new JsonObject { ["m_version"] = "1.0", ["m_userID"] = id }.ToJsonString());
-                await Post("InsertAnalytics.php", events);
-                await Post("InsertAnalytics.php", events);
+                await Post("Login.php", new JsonObject { ["m_userName"] = "P" + i.ToString(CultureInfo.InvariantCulture), ["m_userID"] = id }.ToJsonString(), secret);
+                await Post("InsertScript.php", run, secret);
+                await Post("InsertScript.php", run, secret);
+                await Post("GetLeaderboards.php", new JsonObject { ["m_version"] = "1.0", ["m_userID"] = id }.ToJsonString(), secret);
+                await Post("InsertAnalytics.php", events, secret);
+                await Post("InsertAnalytics.php", events, secret);
             }
 
-            async Task Post(string script, string data)
+            async Task Post(string script, string data, string secret)
             {
                 var started = Stopwatch.GetTimestamp();
-                using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("data", data)]);
+                using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("data", data), new("secret", secret)]);
                 var ok = false;
                 try
                 {

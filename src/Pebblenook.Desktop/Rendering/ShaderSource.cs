@@ -124,6 +124,9 @@ internal static class ShaderSource
         uniform float _Cutoff;
         uniform float _FillAmount;
         uniform vec4 _PlayerPos;
+        uniform float _xScale;
+        uniform float _yScale;
+        uniform vec4 _Offset;
         uniform vec4 uViewRect;
         out vec4 finalColor;
         vec2 worldAt(vec2 uv) { return uViewRect.xy + uv * uViewRect.zw; }
@@ -219,9 +222,9 @@ internal static class ShaderSource
     private static string BlitBody(ShaderKind kind) => kind switch
     {
         ShaderKind.RetroPixel => """
-            float cell = max(_Cutoff, 0.001);
-            vec2 snapped = (floor(worldAt(fragTexCoord) / cell) + 0.5) * cell;
-            finalColor = texture(texture0, (snapped - uViewRect.xy) / uViewRect.zw);
+            vec2 cell = max(vec2(_xScale, _yScale), vec2(0.0001));
+            vec2 snapped = (floor((fragTexCoord + _Offset.xy) / cell) + 0.5) * cell - _Offset.xy;
+            finalColor = texture(texture0, snapped);
             """,
         ShaderKind.DeathCircle => """
             vec4 source = texture(texture0, fragTexCoord);

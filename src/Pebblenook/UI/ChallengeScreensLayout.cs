@@ -151,7 +151,7 @@ public static class ChallengeScreensLayout
         prize.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = UIStyle.OkInk;
         prize.DisabledColor = UIStyle.PaperDeep;
         prize.Clicked += panel.UnlockRandomReward;
-        panel.PrizeButton = prize;
+        panel.UnlockShimmerButton = UIBuild.Shimmer(prize, s_smallButton);
         panel.PrizeTemplate = PrizeIcon(starInfo, panel);
 
         var reminder = UIBuild.Child(bottom, "Reminder");

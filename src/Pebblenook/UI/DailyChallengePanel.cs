@@ -12,6 +12,7 @@ using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
 
@@ -76,7 +77,8 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     [field: Designer] public SceneObject? DisplayRequestParent { get; set; }
     [field: Designer] public UIText? DisplayNameText { get; set; }
     [field: Designer] public UIText? UsernamePreviewText { get; set; }
-    [field: Designer] public UIButton? PrizeButton { get; set; }
+    /// <summary>The prize control: its look, with its shimmer, and whether it can be pressed follow whether the prize is affordable.</summary>
+    [field: Designer] public ShimmerButton? UnlockShimmerButton { get; set; }
     [field: Designer] public List<UnlockableObject> UnlockablePrizes { get; set; } = new();
 
     /// <summary>The prize icon, copied beside itself once for each prize.</summary>
@@ -369,7 +371,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
 
     public void RefreshCanUnlockPrize()
     {
-        if (PrizeButton != null) PrizeButton.Interactable = CanAffordPrize;
+        UnlockShimmerButton?.SetVisuals(CanAffordPrize);
         if (!_animatingCurrencyCurve) SetStarBarFill(CurrencyStars / (float)MaxStars);
     }
 

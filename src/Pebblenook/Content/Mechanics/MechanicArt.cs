@@ -131,6 +131,33 @@ public static class MechanicArt
         return builder.ToMesh("GroundButton");
     }
 
+    /// <summary>The sleepy eyes of moving ground: two flat ovals, centred on the origin.</summary>
+    public static Mesh SleepyEyes()
+    {
+        var builder = new MeshBuilder { Transform = Matrix4x4.CreateScale(1f, 0.45f, 1f) };
+        builder.AddDisc(new Vector3(-0.17f, 0f, 0f), 0.08f, 12, PortalCore);
+        builder.AddDisc(new Vector3(0.17f, 0f, 0f), 0.08f, 12, PortalCore);
+        return builder.ToMesh("SleepyEyes");
+    }
+
+    /// <summary>The small mouth under the sleepy eyes.</summary>
+    public static Mesh SleepyMouth()
+    {
+        var builder = new MeshBuilder();
+        builder.AddDisc(new Vector3(0f, -0.16f, 0f), 0.05f, 10, PortalCore);
+        return builder.ToMesh("SleepyMouth");
+    }
+
+    /// <summary>A block of a lift: a planked tile filling its cell, centred on the origin.</summary>
+    public static Mesh LiftBlock()
+    {
+        var builder = new MeshBuilder();
+        TileMeshes.AddBevelledTile(builder, Vector3.Zero, 1f, 0.1f, Color.FromHex("#c9a27e"), Color.FromHex("#8a5a3c"), topBand: 0.2f);
+        builder.AddQuad(new Vector3(-0.45f, -0.05f, -0.51f), new Vector3(-0.45f, 0.02f, -0.51f), new Vector3(0.45f, 0.02f, -0.51f),
+            new Vector3(0.45f, -0.05f, -0.51f), -Vector3.UnitZ, Color.FromHex("#8a5a3c"));
+        return builder.ToMesh("LiftBlock");
+    }
+
     /// <summary>The black overlay of the level portal, wide enough to cover the view.</summary>
     public static Mesh Overlay() => ShapeMeshes.Quad(new Vector2(40f, 60f), Color.White);
 

@@ -49,6 +49,7 @@ public static class GameSceneLayout
         // It looks along +z from in front of the world; the camera controller sizes the view.
         var cameraObject = Make("Camera", scene);
         var camera = CameraRig.Build(cameraObject, player.Transform);
+        CameraRig.HubSky(Make("HubBackdrop", scene));
         // Two clip recorders, used in turn, so that a new clip never overwrites the kept one.
         cameraObject.AddComponent<Recorder>();
         cameraObject.AddComponent<Recorder>();
@@ -94,9 +95,11 @@ public static class GameSceneLayout
             catalogue.Unlocks.OfType<UnlockableCostume>().FirstOrDefault(c => c.CostumeSource == CostumeSource.LeaderboardPrize));
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
         PuzzleScreens.Build(canvas, prize, catalogue, designedLevels, templates.Transform);
+        screens.Later.Add(canvas, () => PuzzleEndLayout.Build(canvas, UnlockIcons.GoalStar(), UnlockIcons.GoalCoin()));
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
         var worldSelect = WorldSelectLayout.Build(canvas);
         ScreenSelectorLayout.Build(canvas,
+            new ScreenSelectorLayout.Tab(ScreenSelectorLayout.HomeTab(canvas), ScriptTerms.Home),
             new ScreenSelectorLayout.Tab(worldSelect, ScriptTerms.Play),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<HatPanel>(includeInactive: true)!, ScriptTerms.Hats),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<PuzzlePanel>(includeInactive: true)!, ScriptTerms.Puzzles));

@@ -65,6 +65,23 @@ public static class BackdropArt
         return builder.ToMesh("Island");
     }
 
+    /// <summary>A band of low hills: rounded tops over a flat bottom <paramref name="depth"/> below them.</summary>
+    public static Mesh Hills(float width, float depth, Color colour)
+    {
+        var builder = new MeshBuilder();
+        var half = width * 0.5f;
+        var outline = new List<Vector2> { new(-half, -depth) };
+        const int steps = 64;
+        for (var i = 0; i <= steps; i++)
+        {
+            var x = -half + width * i / steps;
+            outline.Add(new Vector2(x, 0.6f + 0.45f * MathF.Sin(x * 0.55f) + 0.3f * MathF.Sin(x * 1.3f + 1f)));
+        }
+        outline.Add(new Vector2(half, -depth));
+        Fan(builder, new Vector2(0f, -depth * 0.5f), outline, colour);
+        return builder.ToMesh("Hills");
+    }
+
     /// <summary>A small speck that drifts in the air: a petal, a mote, a snowflake, a grain or an ember.</summary>
     public static Mesh Speck(Theme theme, Color colour)
     {
