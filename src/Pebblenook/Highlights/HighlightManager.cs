@@ -174,7 +174,8 @@ public sealed class HighlightManager : MonoSingleton<HighlightManager>, IHighlig
 
     private static bool ShouldStartClip()
     {
-        if (ChunkManager.Find() is not { IsPlaying: true } run || PlayerController.Active is not { IsPlaying: true } player) return false;
+        // A dead player's clip was just ended by the death; one started now would be ended again next frame.
+        if (ChunkManager.Find() is not { IsPlaying: true } run || PlayerController.Active is not { IsPlaying: true, IsAlive: true } player) return false;
         return run.GameMode switch
         {
             GameMode.Race or GameMode.Challenge => true,

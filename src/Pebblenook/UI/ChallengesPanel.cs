@@ -4,6 +4,7 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Widgets;
+using Pebblenook.World;
 
 namespace Pebblenook.UI;
 
@@ -24,6 +25,8 @@ public sealed class ChallengesPanel : Component, UIScreen
     [field: Designer] public SceneObject? AddFriendsText { get; set; }
     /// <summary>Shown in place of the list while the friends or the challenges could not be had from the server.</summary>
     [field: Designer] public SceneObject? ServerFailedText { get; set; }
+
+    private readonly ListRows<ChallengeElement> _rows = new();
 
     public ScreenType ScreenType => ScreenType.Challenge;
 
@@ -57,13 +60,10 @@ public sealed class ChallengesPanel : Component, UIScreen
 
     public void ShowMyReplays(List<ReplayInfo> runs)
     {
-        ClearOldData();
         // The notes belong to the challenge list; own runs need neither friends nor the server.
         AddFriendsText?.SetActive(false);
         ServerFailedText?.SetActive(false);
-        if (ElementRef == null) return;
-        foreach (var run in runs)
-            if (run.WorldName != ChallengeElement.TutorialWorldName) NewRow().Initialize(run);
+        _rows.Show(this, ContentParent, ElementRef, runs.Where(r => r.WorldName != ChallengeElement.TutorialWorldName), (row, run) => row.Initialize(run));
     }
 
     /// <summary>The ticked runs go to the friends screen, which sends them to the friends ticked there.</summary>
@@ -77,12 +77,7 @@ public sealed class ChallengesPanel : Component, UIScreen
         screens?.HideScreen(ScreenType.Challenge);
     }
 
-    public void ClearOldData()
-    {
-        if (ContentParent == null) return;
-        foreach (var child in ContentParent.Children.ToList())
-            if (child.SceneObject.ActiveSelf) SceneObject.Destroy(child.SceneObject);
-    }
+    public void ClearOldData() => _rows.Clear(ContentParent);
 
     private FriendPanel? Friends => FriendPanel ?? FriendPanel.Find();
 
@@ -108,28 +103,22 @@ public sealed class ChallengesPanel : Component, UIScreen
             yield return ScriptRequests.Post(GetChallengeUrl, FriendMessages.GetChallenges(ReplayManager.GetUserID()), reply);
             SetShake(false);
             AddFriendsText?.SetActive(false);
-            var challenges = reply.Succeeded ? FriendMessages.ReadChallenges(reply.Text, friends.GetUsername) : null;
+            // Read on the pool: the names come from the friends as they are now, not as they may be by then.
+            var named = friends.Friends.ToArray();
+            List<ChallengeObject>? challenges = null;
+            yield return ScriptRequests.Read(reply, text => FriendMessages.ReadChallenges(text, id => FriendPanel.UsernameIn(named, id)), read => challenges = read);
             ServerFailedText?.SetActive(challenges == null && Rows.Count == 0);
             if (challenges == null)
             {
-                Log.Warning("Challenges not read: " + (reply.Succeeded ? reply.Text : reply.Error));
+                Log.Warning("Challenges not read: " + reply.Logged);
                 yield break;
             }
-            ClearOldData();
-            if (ElementRef == null) yield break;
-            foreach (var challenge in challenges) NewRow().Initialize(challenge);
+            _rows.Show(this, ContentParent, ElementRef, FriendMessages.KeepFirst(challenges, "challenge list"), (row, challenge) => row.Initialize(challenge));
         }
         finally
         {
             LoadIcon?.SetActive(false);
         }
-    }
-
-    private ChallengeElement NewRow()
-    {
-        var row = SceneObject.Instantiate(ElementRef!.SceneObject, ContentParent).GetComponent<ChallengeElement>()!;
-        row.SceneObject.SetActive(true);
-        return row;
     }
 
     private void SetShake(bool on)

@@ -226,7 +226,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         if (!SocialManager.HasSignedIn || Prefs.GetInt(SocialManager.PublicDisplayRequest) != 0) return;
         if (DisplayNameText != null)
             DisplayNameText.Text = ScriptLocalization.LeaderboardNamePrompt.SafeFormat(ScriptLocalization.GooglePlayGamesName);
-        if (UsernamePreviewText != null) UsernamePreviewText.Text = SocialManager.GetUsername(true);
+        UsernamePreviewText?.SetPlainText(SocialManager.GetUsername(true));
         DisplayRequestParent?.SetActive(true);
     }
 
@@ -283,11 +283,12 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         TutorialOverlay?.SetActive(_isInTutorial && !_tutorialOverlayClosed);
 
         var left = GetNextChallengeTimeSpan();
-        if (left <= TimeSpan.Zero)
+        if (left <= TimeSpan.Zero && Time.UnscaledTime - _lastRefreshAt >= MinRefreshInterval)
         {
-            if (Time.UnscaledTime - _lastRefreshAt >= MinRefreshInterval) GetChallengeDataRequest();
+            GetChallengeDataRequest();
             return;
         }
+        // Between those asks the hub is drawn as usual, at no time left, so no group of it stays as it was built.
         if (NextChallengeText != null) NextChallengeText.Text = ScriptLocalization.ChallengeEndsIn.SafeFormat(GetTimeSpanString(left));
         if (TicketText != null) TicketText.Text = ScriptLocalization.ChallengeTickets.SafeFormat(Tickets);
         if (CurrencyText != null) CurrencyText.Text = "{0}/{1}".SafeFormat(CurrencyStars, MaxStars);
@@ -325,7 +326,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
 
         if (_currentChallengeKey != Prefs.GetString(ChallengeKeys.LastOpenedChallengeKey)) OpenNewChallenge();
 
-        if (ChallengeClock.TryParseNextTime(challenge.NextChallengeTime, out var next))
+        if (ChallengeInfo.TryParseNextTime(challenge.NextChallengeTime, out var next))
         {
             _newChallengeTime = next;
             _receivedNewChallenge = true;

@@ -80,10 +80,8 @@ public sealed class ScoreBar : Component
         }
         if (BarImage != null) BarImage.Color = TintOf(replayData.MoveText);
         ActivePlayerHighlight?.SetActive(isActivePlayer);
-        if (PlayerNameText != null)
-        {
-            PlayerNameText.Text = isActivePlayer ? ScriptLocalization.Get(ScriptTerms.You) : NameOf(replayData);
-        }
+        // A racer's name is the server's text: drawn as written.
+        PlayerNameText?.SetPlainText(isActivePlayer ? ScriptLocalization.Get(ScriptTerms.You) : NameOf(replayData));
     }
 
     /// <summary>The same run always gets the same colour: a hue drawn from the hash of its move string.</summary>

@@ -98,6 +98,23 @@ public sealed class HighlightSavingTests
     }
 
     [Fact]
+    public void A_full_disk_ends_the_saving_says_so_on_the_polaroid_and_leaves_no_temporary_file()
+    {
+        using var scene = new HighlightScene();
+        var file = Path.Combine(scene.Scene.Game.DataPath, HighlightManager.MediaNameOne + ".gif");
+        // Linux's /dev/full answers every write with "no space left on device".
+        File.CreateSymbolicLink(file + Engine.Storage.FileReplacement.TemporarySuffix, "/dev/full");
+        scene.RecordClip(4 * 3);
+        scene.Manager.DisplayPolaroid();
+        scene.Polaroid.PlayFullscreenAnim();
+        WaitForSave(scene);
+
+        Assert.Equal(ScriptLocalization.GifSaveFailed, scene.Polaroid.ProgressText!.Text);
+        Assert.False(scene.Polaroid.IsSaving);
+        Assert.Empty(Directory.GetFiles(scene.Scene.Game.DataPath, "*.gif*"));
+    }
+
+    [Fact]
     public void A_better_second_clip_is_saved_under_the_other_name_and_shares_its_own_file_leaving_the_first()
     {
         using var scene = new HighlightScene();
