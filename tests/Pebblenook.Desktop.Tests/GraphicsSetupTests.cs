@@ -22,7 +22,7 @@ public sealed class GraphicsSetupTests
 
         // The default tier records highlights; the launch may still raise it.
         Assert.Equal(2, world.GraphicsTier);
-        Assert.Equal((software, software), (world.SoftwareRenderer, world.PlainLook));
+        Assert.Equal((software, software), (world.DrawnInSoftware, world.PlainLook));
         Assert.Equal(!software, GraphicsSetup.WantsMsaa(renderer, forced: null));
         Assert.True(GraphicsSetup.WantsMsaa(renderer, forced: true));
         Assert.False(GraphicsSetup.WantsMsaa(renderer, forced: false));

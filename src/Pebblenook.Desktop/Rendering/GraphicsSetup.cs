@@ -35,7 +35,7 @@ internal static class GraphicsSetup
     /// renderer holds 60 fps on a desktop and a highlight's capture costs it well under a millisecond,
     /// so it is not the weak device the lowest tier stands for; its plain look is keyed to the renderer.
     /// </summary>
-    public static void Apply(RenderWorld world, string renderer) => world.SoftwareRenderer = IsSoftware(renderer);
+    public static void Apply(RenderWorld world, string renderer) => world.DrawnInSoftware = IsSoftware(renderer);
 
     public static bool WantsMsaa(string renderer, bool? forced) => forced ?? !IsSoftware(renderer);
 

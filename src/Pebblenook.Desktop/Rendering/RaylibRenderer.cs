@@ -97,7 +97,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (_cameras.Count == 0) BufferClear.All(new Color32(0, 0, 0, 255));
         var time = (float)runtime.Time.Time;
         // A dim is folded into the darkness only under a software renderer, in a window of one sample a pixel, by the window's last camera.
-        var foldsDim = world.SoftwareRenderer && !(_windowMultisampled ??= WindowCopy.ReadSampleBuffers() > 0)
+        var foldsDim = world.DrawnInSoftware && !(_windowMultisampled ??= WindowCopy.ReadSampleBuffers() > 0)
             && Raylib.GetScreenWidth() == Rlgl.GetFramebufferWidth() && Raylib.GetScreenHeight() == Rlgl.GetFramebufferHeight();
         var lastInWindow = _cameras.FindLast(c => c.TargetTexture == null);
         _windowLeft = null;

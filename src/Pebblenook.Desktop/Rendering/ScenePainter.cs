@@ -223,7 +223,7 @@ internal sealed unsafe class ScenePainter : IDisposable
     /// </summary>
     private BackdropPicture? KeptBackdrop()
     {
-        if (!_world.SoftwareRenderer || _cut != null || !_backdrop.FillsTarget || !_backdropCache.IsAvailable) return null;
+        if (!_world.DrawnInSoftware || _cut != null || !_backdrop.FillsTarget || !_backdropCache.IsAvailable) return null;
         Opaque? found = null;
         foreach (var item in _opaque)
         {

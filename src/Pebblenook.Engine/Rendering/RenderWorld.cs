@@ -36,13 +36,13 @@ public sealed class RenderWorld : RuntimeService
     /// The window is drawn by a software renderer (no GPU): each pixel costs processor time, so the
     /// game keeps to its plain look there whatever its tier (see <see cref="PlainLook"/>).
     /// </summary>
-    public bool SoftwareRenderer { get; set; }
+    public bool DrawnInSoftware { get; set; }
 
     /// <summary>
     /// The game's plainest look (no fog, the backdrop's islands only, fewer extras): on the lowest tier,
     /// and under a software renderer. What the tier decides beyond the look (highlights) stays the tier's.
     /// </summary>
-    public bool PlainLook => _graphicsTier <= 1 || SoftwareRenderer;
+    public bool PlainLook => _graphicsTier <= 1 || DrawnInSoftware;
 
     /// <summary>Fog as drawn: on in the settings and not in the plain look.</summary>
     public bool FogActive => Settings.FogEnabled && !PlainLook;

@@ -30,7 +30,7 @@ public sealed class HighlightManagerTests
     public void A_software_renderer_keeps_the_plain_look_and_still_records_clips(bool software)
     {
         RenderWorld? world = null;
-        using var scene = new HighlightScene(draw: false, beforeStart: () => (world = Runtime.Current.Service<RenderWorld>()).SoftwareRenderer = software);
+        using var scene = new HighlightScene(draw: false, beforeStart: () => (world = Runtime.Current.Service<RenderWorld>()).DrawnInSoftware = software);
         scene.StartRun();
 
         Assert.True(world!.GraphicsTier >= 2);
