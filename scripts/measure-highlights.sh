@@ -4,9 +4,9 @@
 # of frames recording and paused in turn (the median of the block pairs with their quartiles, so that
 # the machine's own noise shows beside the figure), the bytes allocated a frame with the ring full,
 # the frames of the read-back and the GIF writing against 16.7 ms, and the GPU bytes of the ring
-# against EstimatedMemoryUse. Starts its own Xvfb when DISPLAY is unset. A
-# software renderer is the lowest graphics tier, which records no highlights; the bench sets the GPU
-# tier itself, so it measures the same path there. The bench is published with its code compiled
+# against EstimatedMemoryUse. Starts its own Xvfb when DISPLAY is unset. The bench keeps the default
+# graphics tier (the launch would raise it on a fast machine), so every machine measures the same clip
+# size, and draws as the window would for its renderer. The bench is published with its code compiled
 # ahead of time (ReadyToRun), as the game is, so that the first save costs what it costs a player
 # rather than the JIT's compiling of the writer.
 #

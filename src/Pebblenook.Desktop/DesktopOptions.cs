@@ -20,11 +20,15 @@ public sealed class DesktopOptions
           --verbose           also show info lines on the terminal (they always go to the log file)
           --scene NAME        open scene NAME instead of the launch scene (for example Showcase)
           --server URL        talk to the game server at URL for this launch (https, or http on this machine)
+          --clock-shift H     run the game's calendar clock H hours ahead (negative: behind) for this launch
           --print-world NAME --seed S
                               print world NAME generated from seed S as a text grid (no window)
           --record-races DIR  record one race per world with a scripted player into DIR (no window)
           --help              show this text
         """;
+
+    /// <summary>The clock moves by at most ten years either way.</summary>
+    public const int MaxClockShiftHours = 24 * 3660;
 
     /// <summary>The one image format screenshots are written in.</summary>
     public const string ScreenshotExtension = ".png";
@@ -35,7 +39,7 @@ public sealed class DesktopOptions
     /// <summary>The --fps value: frames per second to pace to, 0 for uncapped; null keeps the game's own rate.</summary>
     public int? FrameRate { get; private set; }
 
-    /// <summary>The --msaa value; null lets the graphics tier choose.</summary>
+    /// <summary>The --msaa value; null lets the renderer choose.</summary>
     public bool? Msaa { get; private set; }
 
     /// <summary>Moves are tapped by the game itself.</summary>
@@ -70,6 +74,9 @@ public sealed class DesktopOptions
     public string? PrintWorld { get; private set; }
 
     public int? Seed { get; private set; }
+
+    /// <summary>Hours the game's calendar clock runs ahead of the machine's (behind when negative); null keeps the machine's.</summary>
+    public int? ClockShiftHours { get; private set; }
 
     /// <summary>Reads the arguments; on a mistake returns null with the reason.</summary>
     public static DesktopOptions? Parse(IReadOnlyList<string> args, out string? error)
@@ -139,6 +146,15 @@ public sealed class DesktopOptions
                         return null;
                     }
                     options.ServerUrl = server;
+                    break;
+                case "--clock-shift":
+                    if (!TryValue(args, ref i, out var hoursText, out error)) return null;
+                    if (!int.TryParse(hoursText, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var hours) || Math.Abs(hours) > MaxClockShiftHours)
+                    {
+                        error = $"--clock-shift needs a whole number of hours from -{MaxClockShiftHours} to {MaxClockShiftHours}, not \"{hoursText}\".";
+                        return null;
+                    }
+                    options.ClockShiftHours = hours;
                     break;
                 case "--record-races":
                     if (!TryValue(args, ref i, out var racesFolder, out error)) return null;

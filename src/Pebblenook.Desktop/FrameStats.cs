@@ -5,7 +5,8 @@ using Pebblenook.Desktop.Rendering;
 namespace Pebblenook.Desktop;
 
 /// <summary>
-/// Where the window's frames go, kept apart for the hub, a run and any other scene: frames per
+/// Where the window's frames go, kept apart for the hub, a run, each card after a run (the revive
+/// offer, the level screen with its tally, a new unlock's card) and any other scene: frames per
 /// second, the longest frame, an average frame split into game logic, scene drawing, UI drawing and
 /// the buffer swap (pacing included when the rate is capped), and the uploads and bytes allocated on
 /// the main thread. Frames in the first two seconds (first uploads, code warming up, the camera settling) are
@@ -13,22 +14,28 @@ namespace Pebblenook.Desktop;
 /// first ten seconds, which build its first world and fill the pools the later worlds reuse, so that
 /// what steady play still allocates or uploads stands apart from what a run does once. The frames
 /// from pressing play through the first world's first chunk entries get a line of their own, with
-/// the longest of them: a frame over 16.7 ms there is a hitch the player sees.
+/// the longest of them: a frame over 16.7 ms there is a hitch the player sees. Beside those it counts
+/// the frames whose main-thread work before the swap took over 16.7 ms (ours) and those over two
+/// frame periods (a refresh missed outright), so that a hitch of ours is told from the pacing's
+/// jitter on a busy machine, where a frame of little work may still wake late.
 /// </summary>
 internal sealed class FrameStats
 {
-    public enum Place { Hub, Run, Other }
+    public enum Place { Hub, Run, Other, Revive, LevelScreen, UnlockCard }
 
     public static readonly TimeSpan WarmUp = TimeSpan.FromSeconds(2);
     public static readonly TimeSpan RunStart = TimeSpan.FromSeconds(10);
 
-    private static readonly string[] s_placeNames = ["hub", "run", "other", "run after its first 10 s"];
-    private const int SettledRun = 3;
+    private static readonly string[] s_placeNames = ["hub", "run", "other", "card revive", "card level screen", "card unlock", "run after its first 10 s"];
+    private const int SettledRun = 6;
 
     /// <summary>A frame longer than this misses a refresh at 60 Hz (a sixtieth of a second, rounded up past the pacing's jitter).</summary>
     public static readonly TimeSpan SmoothFrame = TimeSpan.FromMilliseconds(16.7);
 
-    private readonly Tally[] _tallies = [new(), new(), new(), new()];
+    /// <summary>Two frame periods at 60 Hz: a frame this long shows the one before it twice.</summary>
+    public static readonly TimeSpan TwoFramePeriods = TimeSpan.FromSeconds(2.0 / 60);
+
+    private readonly Tally[] _tallies = [new(), new(), new(), new(), new(), new(), new()];
     private readonly RunStartTally _runStart = new();
     private long _warmUpLeft = (long)(WarmUp.TotalSeconds * Stopwatch.Frequency);
 
@@ -59,6 +66,8 @@ internal sealed class FrameStats
     {
         public int Frames;
         public int Over;
+        public int WorkOver;
+        public int OverTwoPeriods;
         public long Longest;
         public long LongestWork;
         public long ProcessorOfLongestWork;
@@ -76,6 +85,8 @@ internal sealed class FrameStats
         var t = _runStart;
         t.Frames++;
         if (total > SmoothFrame.TotalSeconds * Stopwatch.Frequency) t.Over++;
+        if (work > SmoothFrame.TotalSeconds * Stopwatch.Frequency) t.WorkOver++;
+        if (total > TwoFramePeriods.TotalSeconds * Stopwatch.Frequency) t.OverTwoPeriods++;
         t.Longest = Math.Max(t.Longest, total);
         t.MostProcessor = Math.Max(t.MostProcessor, processor);
         if (work <= t.LongestWork) return;
@@ -150,13 +161,16 @@ internal sealed class FrameStats
     }
 
     /// <summary>For example "frame stats into the first world: 120 frames from pressing play through 3 chunk entries; longest frame 16.9 ms,
-    /// 0 over 16.7 ms; main thread before the swap longest 9.5 ms (processor 9.1 ms) in frame 365, most processor time 9.2 ms".</summary>
+    /// 1 over 16.7 ms, 0 with over 16.7 ms of main-thread work before the swap, 0 over two frame periods (33.3 ms); main thread before
+    /// the swap longest 9.5 ms (processor 9.1 ms) in frame 365, most processor time 9.2 ms".</summary>
     private static string RunStartLine(RunStartTally t)
     {
         static double Ms(long ticks) => ticks * 1000.0 / Stopwatch.Frequency;
         return string.Create(CultureInfo.InvariantCulture,
             $"frame stats into the first world: {t.Frames} frames from pressing play through {RunStartWatch.ChunkEntries} chunk entries; " +
-            $"longest frame {Ms(t.Longest):0.0} ms, {t.Over} over {SmoothFrame.TotalMilliseconds:0.0} ms; " +
+            $"longest frame {Ms(t.Longest):0.0} ms, {t.Over} over {SmoothFrame.TotalMilliseconds:0.0} ms, " +
+            $"{t.WorkOver} with over {SmoothFrame.TotalMilliseconds:0.0} ms of main-thread work before the swap, " +
+            $"{t.OverTwoPeriods} over two frame periods ({TwoFramePeriods.TotalMilliseconds:0.0} ms); " +
             $"main thread before the swap longest {Ms(t.LongestWork):0.0} ms (processor {Ms(t.ProcessorOfLongestWork):0.0} ms) in frame {t.FrameOfLongestWork}, " +
             $"most processor time {Ms(t.MostProcessor):0.0} ms");
     }

@@ -89,9 +89,10 @@ internal sealed class GameWindow
         _startUp.Mark("sound");
         runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         runtime.Renderer = raylibRenderer;
-        runtime.Service<RenderWorld>().GraphicsTier = GraphicsSetup.TierOf(renderer);
+        GraphicsSetup.Apply(runtime.Service<RenderWorld>(), renderer);
         runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
         runtime.Service<AudioSystem>().Backend = audio;
+        if (_options.ClockShiftHours is { } hours) runtime.Service<WallClock>().Source = new ShiftedClock(WallClock.System, TimeSpan.FromHours(hours));
         GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl, _warmUp));
         SceneLoadCollection.Attach(runtime, SceneTable.GameSceneName);
         NativeHeap.TrimAroundLoads(runtime, SceneTable.GameSceneName);
@@ -133,7 +134,7 @@ internal sealed class GameWindow
             if (!OpenWindow(msaa)) return null;
         }
         if (renderer != noted) _dataFolder.WriteAllText(GraphicsSetup.RendererFile, renderer);
-        _logger.Write(LogKind.Info, $"Drawing with {renderer}: graphics tier {GraphicsSetup.TierOf(renderer)}, MSAA {(msaa ? "4x" : "off")}.");
+        _logger.Write(LogKind.Info, $"Drawing with {renderer}: {(GraphicsSetup.IsSoftware(renderer) ? "a software renderer" : "a GPU")}, MSAA {(msaa ? "4x" : "off")}.");
         return renderer;
     }
 
@@ -185,6 +186,7 @@ internal sealed class GameWindow
             _input.Poll(runtime.Input);
             if (_unattendedClicks?.Click(runtime) != true) _autoPlayer?.Play(runtime);
             _runEnder?.Check(runtime);
+            if (runtime.Display.TakeRequestedSize() is { } asked) Resize(asked.Width, asked.Height);
             runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             WindowFramebuffer.FollowResize();
 
@@ -239,9 +241,17 @@ internal sealed class GameWindow
         if (_options.FrameStats) Console.WriteLine(line);
     }
 
+    /// <summary>The size the game asked for, in a window (out of full screen first).</summary>
+    private static void Resize(int width, int height)
+    {
+        if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
+        Raylib.SetWindowSize(width, height);
+    }
+
     private static FrameStats.Place PlaceOf(ChunkManager? manager) => manager switch
     {
         null => FrameStats.Place.Other,
+        _ when CardsAfterRun.Shown(manager) is { } card => card,
         { IsPlaying: true } => FrameStats.Place.Run,
         _ => FrameStats.Place.Hub,
     };

@@ -1,8 +1,12 @@
+using Microsoft.AspNetCore.Connections;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Storage;
 using Pebblenook.GameServer;
 
-// pebblenook-server --data DIR [--port N] [--versions FILE]
+// pebblenook-server --data DIR [--port N] [--versions FILE] [--clock-shift HOURS]
 string? data = null, versions = null;
 var port = 8080;
+var shiftHours = 0;
 for (var i = 0; i < args.Length; i++)
 {
     switch (args[i])
@@ -16,8 +20,12 @@ for (var i = 0; i < args.Length; i++)
         case "--versions" when i + 1 < args.Length:
             versions = args[++i];
             break;
+        // For trying out the turn of a day: the server dates its challenges that many hours ahead.
+        case "--clock-shift" when i + 1 < args.Length && int.TryParse(args[i + 1], out shiftHours) && Math.Abs(shiftHours) <= 24 * 3660:
+            i++;
+            break;
         default:
-            Console.Error.WriteLine($"Unknown or incomplete option {args[i]}. Usage: --data DIR [--port N] [--versions FILE]");
+            Console.Error.WriteLine($"Unknown or incomplete option {args[i]}. Usage: --data DIR [--port N] [--versions FILE] [--clock-shift HOURS]");
             return 2;
     }
 }
@@ -27,8 +35,25 @@ if (string.IsNullOrWhiteSpace(data))
     return 2;
 }
 // Loopback only: this is a stand-in for the game server, for one machine.
-var app = GameServerApp.Build($"http://127.0.0.1:{port}", data, versions);
-await app.StartAsync().ConfigureAwait(false);
+var clock = shiftHours == 0 ? null : new ShiftedClock(WallClock.System, TimeSpan.FromHours(shiftHours));
+WebApplication app;
+try
+{
+    app = GameServerApp.Build($"http://127.0.0.1:{port}", data, versions, clock);
+    await app.StartAsync().ConfigureAwait(false);
+}
+catch (StartUpException e)
+{
+    Console.Error.WriteLine(e.Message);
+    return 2;
+}
+catch (IOException e)
+{
+    Console.Error.WriteLine(e.InnerException is AddressInUseException
+        ? $"Port {port} on 127.0.0.1 is in use by another program: stop it, or choose another port with --port N."
+        : $"The server cannot listen on 127.0.0.1:{port} ({ErrorText.Reason(e)}): choose another port with --port N.");
+    return 2;
+}
 Console.WriteLine($"Game server on {string.Join(", ", app.Urls)}, data in {Path.GetFullPath(data)}");
 await app.WaitForShutdownAsync().ConfigureAwait(false);
 return 0;

@@ -29,8 +29,9 @@ public sealed class AutoplayWindowTests : IDisposable
 
         var renderer = File.ReadAllText(Path.Combine(folder, GraphicsSetup.RendererFile));
         Assert.False(string.IsNullOrWhiteSpace(renderer));
+        var kind = GraphicsSetup.IsSoftware(renderer) ? "a software renderer" : "a GPU";
         var msaa = GraphicsSetup.WantsMsaa(renderer, null) ? "MSAA 4x" : "MSAA off";
-        Assert.Contains($"graphics tier {GraphicsSetup.TierOf(renderer)}, {msaa}", File.ReadAllText(Path.Combine(folder, "log.txt")));
+        Assert.Contains($"{kind}, {msaa}", File.ReadAllText(Path.Combine(folder, "log.txt")));
     }
 
     /// <summary>

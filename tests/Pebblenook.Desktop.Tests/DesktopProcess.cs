@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Desktop.Tests;
 
@@ -51,21 +52,7 @@ internal static class DesktopProcess
     /// <summary>Starts the game and leaves it running; the caller reads its output and ends it.</summary>
     public static Process Start(IEnumerable<string> arguments, IReadOnlyDictionary<string, string?> environment, bool withoutRootPowers = false)
     {
-        var dotnet = Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet";
-        var start = new ProcessStartInfo(withoutRootPowers && Environment.IsPrivilegedProcess ? "setpriv" : dotnet)
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        if (start.FileName == "setpriv")
-        {
-            // Root ignores file permissions through these two capabilities; without them a 555 folder is read-only.
-            start.ArgumentList.Add("--bounding-set=-dac_override,-dac_read_search");
-            start.ArgumentList.Add(dotnet);
-        }
-        start.ArgumentList.Add(ExecutablePath);
-        foreach (var argument in arguments) start.ArgumentList.Add(argument);
+        var start = DotnetStart.Of(ExecutablePath, arguments, withoutRootPowers);
         foreach (var (name, value) in environment)
         {
             if (value == null) start.Environment.Remove(name);

@@ -16,10 +16,17 @@ public sealed class FrameStatsTests
         stats.Add(FrameStats.Place.Other, Ms(FrameStats.WarmUp.TotalMilliseconds), 0, 0, 0, 1_000_000, 50, 3);
         for (var i = 0; i < 4; i++) stats.Add(FrameStats.Place.Hub, Ms(4), Ms(1), Ms(0.5), Ms(2), i == 0 ? 400 : 0, 0, 0);
         stats.Add(FrameStats.Place.Run, Ms(2), Ms(0.5), Ms(0.25), Ms(1), 0, 1, 0);
+        // The cards after a run, each apart from the hub it leads back to.
+        stats.Add(FrameStats.Place.Revive, Ms(5), 0, 0, 0, 0, 0, 0);
+        stats.Add(FrameStats.Place.LevelScreen, Ms(8), 0, 0, 0, 0, 0, 0);
+        stats.Add(FrameStats.Place.UnlockCard, Ms(10), 0, 0, 0, 0, 0, 0);
 
         var lines = stats.Report().ToList();
 
-        Assert.Equal(2, lines.Count);
+        Assert.Equal(5, lines.Count);
+        Assert.StartsWith("frame stats card revive: 1 frames, 200.0 fps", lines[2]);
+        Assert.StartsWith("frame stats card level screen: 1 frames, 125.0 fps", lines[3]);
+        Assert.StartsWith("frame stats card unlock: 1 frames, 100.0 fps", lines[4]);
         Assert.StartsWith("frame stats hub: 4 frames, 250.0 fps, 4.000 ms a frame (longest 4.0): logic 0.500, scene 1.000, ui 0.500, swap 2.000 ms;", lines[0]);
         Assert.EndsWith("0 mesh uploads, 0 texture uploads, 100 B allocated a frame (1 frames allocated)", lines[0]);
         Assert.StartsWith("frame stats run: 1 frames, 500.0 fps, 2.000 ms a frame (longest 2.0): logic 0.250, scene 0.500, ui 0.250, swap 1.000 ms; 1 mesh uploads", lines[1]);
@@ -94,17 +101,22 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
-    public void TheRunStartsLongestFramesAreToldWithTheirProcessorTime()
+    public void TheRunStartsLongestFramesAreToldWithTheirProcessorTimeAndOurHitchesApartFromLateWakings()
     {
         var stats = new FrameStats();
         stats.AddRunStart(360, Ms(16.7), Ms(6), Ms(5.5));
         // Long on the main thread, though most of it waiting.
         stats.AddRunStart(361, Ms(24), Ms(12), Ms(3));
-        stats.AddRunStart(362, Ms(19), Ms(9), Ms(8.5));
+        // Long from a late waking alone: little work before the swap.
+        stats.AddRunStart(362, Ms(34), Ms(4), Ms(3.5));
+        stats.AddRunStart(363, Ms(19), Ms(9), Ms(8.5));
+        // A hitch of ours: the work before the swap is over a frame, but not the frame over two.
+        stats.AddRunStart(364, Ms(33.3), Ms(16.8), Ms(8));
 
         var line = Assert.Single(stats.Report());
 
-        Assert.Equal("frame stats into the first world: 3 frames from pressing play through 2 chunk entries; longest frame 24.0 ms, 2 over 16.7 ms; " +
-            "main thread before the swap longest 12.0 ms (processor 3.0 ms) in frame 361, most processor time 8.5 ms", line);
+        Assert.Equal("frame stats into the first world: 5 frames from pressing play through 2 chunk entries; longest frame 34.0 ms, 4 over 16.7 ms, " +
+            "1 with over 16.7 ms of main-thread work before the swap, 1 over two frame periods (33.3 ms); " +
+            "main thread before the swap longest 16.8 ms (processor 8.0 ms) in frame 364, most processor time 8.5 ms", line);
     }
 }

@@ -1,23 +1,29 @@
 using Pebblenook.Desktop.Rendering;
+using Pebblenook.Engine.Rendering;
 
 namespace Pebblenook.Desktop.Tests;
 
-/// <summary>Which tier and anti-aliasing a renderer gets, and what the window opens with before the renderer is known.</summary>
+/// <summary>What a renderer decides (the plain look, anti-aliasing), and what the window opens with before the renderer is known.</summary>
 public sealed class GraphicsSetupTests
 {
     [Theory]
-    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", GraphicsSetup.SoftwareTier, false)]
-    [InlineData("softpipe", GraphicsSetup.SoftwareTier, false)]
-    [InlineData("Mesa X11 swrast", GraphicsSetup.SoftwareTier, false)]
-    [InlineData("Apple Software Renderer", GraphicsSetup.SoftwareTier, false)]
-    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", GraphicsSetup.GpuTier, true)]
-    [InlineData("AMD Radeon Graphics (radeonsi, renoir, LLVM 15.0.7, DRM 3.49)", GraphicsSetup.GpuTier, true)]
-    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", GraphicsSetup.GpuTier, true)]
-    [InlineData(GraphicsSetup.UnknownRenderer, GraphicsSetup.GpuTier, true)]
-    public void ASoftwareRendererIsTheLowestTierWithoutMsaa(string renderer, int tier, bool msaa)
+    [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
+    [InlineData("softpipe", true)]
+    [InlineData("Mesa X11 swrast", true)]
+    [InlineData("Apple Software Renderer", true)]
+    [InlineData("NVIDIA GeForce RTX 3060/PCIe/SSE2", false)]
+    [InlineData("AMD Radeon Graphics (radeonsi, renoir, LLVM 15.0.7, DRM 3.49)", false)]
+    [InlineData("Mesa Intel(R) UHD Graphics 620 (KBL GT2)", false)]
+    [InlineData(GraphicsSetup.UnknownRenderer, false)]
+    public void EveryRendererStartsOnTheDefaultTierAndASoftwareOneKeepsThePlainLookWithoutMsaa(string renderer, bool software)
     {
-        Assert.Equal(tier, GraphicsSetup.TierOf(renderer));
-        Assert.Equal(msaa, GraphicsSetup.WantsMsaa(renderer, forced: null));
+        var world = new RenderWorld();
+        GraphicsSetup.Apply(world, renderer);
+
+        // The default tier records highlights; the launch may still raise it.
+        Assert.Equal(2, world.GraphicsTier);
+        Assert.Equal((software, software), (world.DrawnInSoftware, world.PlainLook));
+        Assert.Equal(!software, GraphicsSetup.WantsMsaa(renderer, forced: null));
         Assert.True(GraphicsSetup.WantsMsaa(renderer, forced: true));
         Assert.False(GraphicsSetup.WantsMsaa(renderer, forced: false));
     }

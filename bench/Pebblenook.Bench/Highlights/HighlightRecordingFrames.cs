@@ -70,8 +70,9 @@ public static class HighlightRecordingFrames
         runtime.Service<UIWorld>().TextMeasurer = renderer.TextMeasurer;
         BenchGame.ReturningPlayer(2);
         game.OpenGameScene();
-        // The launch's tier guess may raise it; the desktop's GPU tier is wanted here.
+        // The launch's tier guess may raise it; the window's default tier is wanted here, drawn as the window draws it.
         runtime.Service<RenderWorld>().GraphicsTier = 2;
+        GraphicsSetup.Apply(runtime.Service<RenderWorld>(), GpuName.Read() ?? GraphicsSetup.UnknownRenderer);
         var run = ChunkManager.Instance!;
         var player = run.ActivePlayer!;
         player.GetComponent<RigidBody>()!.Simulated = false;

@@ -1,4 +1,3 @@
-using Pebblenook.Desktop.Storage;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Storage;
 

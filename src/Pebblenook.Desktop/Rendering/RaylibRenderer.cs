@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Raylib_cs;
@@ -12,7 +13,8 @@ namespace Pebblenook.Desktop.Rendering;
 /// <summary>
 /// Draws a runtime's frame with raylib: each camera by depth (into the window, or through a render
 /// texture when it has a target, filters or someone waiting for its image), then the UI on top.
-/// Runs inside the window's drawing, on the main thread.
+/// The UI is laid out first, so that a camera drawing straight into a window the UI then covers
+/// whole (a card's opaque backdrop) is not drawn at all. Runs inside the window's drawing, on the main thread.
 /// </summary>
 internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 {
@@ -30,6 +32,13 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly UIDrawList _uiList = new();
     private readonly List<Camera> _cameras = new();
     private readonly List<ReadbackRequest> _readbacks = new();
+    private readonly List<Camera> _hidden = new();
+    private readonly Func<Color32, Color32?> _dimmedClear;
+    private bool _served;
+    private bool? _windowMultisampled;
+
+    /// <summary>What the cameras left in the window for the UI: a darkness of one colour outside a box (y down), cleared dimmed or not.</summary>
+    private (Color32 Colour, Rect Box, bool Dimmed)? _windowLeft;
     private int _frame;
 
     public RaylibRenderer(Logger logger)
@@ -40,6 +49,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _blitter = new RaylibBlitter(_textures, _shaders);
         _scene = new ScenePainter(_shaders, _meshes, _textures, _font);
         _ui = new UiPainter(_textures, _atlas, _font, _shaders);
+        // Made once: a method group turned into a delegate each frame would allocate each frame.
+        _dimmedClear = _ui.DimmedClear;
     }
 
     /// <summary>Measures with the font the UI is drawn in.</summary>
@@ -76,22 +87,48 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _textures.Frame = _frame;
         _atlas.Frame = _frame;
         var world = runtime.Service<RenderWorld>();
+        var ui = runtime.Service<UIWorld>();
         _blitter.Globals = world.Globals;
+        _served = false;
+        ui.BuildDrawList(_uiList);
+        _ui.Prepare(_uiList);
+        var uiLaidOut = Stopwatch.GetTimestamp();
         world.GetCamerasByDepth(_cameras);
         if (_cameras.Count == 0) BufferClear.All(new Color32(0, 0, 0, 255));
-        foreach (var camera in _cameras) RenderCamera(world, camera, (float)runtime.Time.Time);
+        var time = (float)runtime.Time.Time;
+        // A dim is folded into the darkness only under a software renderer, in a window of one sample a pixel, by the window's last camera.
+        var foldsDim = world.DrawnInSoftware && !(_windowMultisampled ??= WindowCopy.ReadSampleBuffers() > 0)
+            && Raylib.GetScreenWidth() == Rlgl.GetFramebufferWidth() && Raylib.GetScreenHeight() == Rlgl.GetFramebufferHeight();
+        var lastInWindow = _cameras.FindLast(c => c.TargetTexture == null);
+        _windowLeft = null;
+        foreach (var camera in _cameras)
+        {
+            if (_ui.HidesWindow && DrawsStraightToWindow(camera)) _hidden.Add(camera);
+            else RenderCamera(world, camera, time, foldsDim && camera == lastInWindow);
+        }
         // This frame's only: kept to the next, the list would hold an unloaded scene's cameras alive.
         _cameras.Clear();
         ServeReadbacks(null, world);
+        // A handler served above may have changed the UI: it is laid out again, and what it no longer hides is drawn.
+        if (_served)
+        {
+            ui.BuildDrawList(_uiList);
+            _ui.Prepare(_uiList);
+            if (!_ui.HidesWindow)
+                foreach (var camera in _hidden) RenderCamera(world, camera, time, fold: false);
+            // The darkness was cleared for a dim the UI may no longer have.
+            if (_windowLeft is { Dimmed: true } && lastInWindow != null) RenderCamera(world, lastInWindow, time, fold: false);
+        }
+        _hidden.Clear();
         var sceneDone = Stopwatch.GetTimestamp();
 
-        runtime.Service<UIWorld>().BuildDrawList(_uiList);
-        _ui.Paint(_uiList);
+        _ui.SceneLeft(foldsDim ? _windowLeft : null);
+        _ui.Paint();
         // The UI's last quads would otherwise be sent at the swap and counted there.
         Rlgl.DrawRenderBatchActive();
         var uiDone = Stopwatch.GetTimestamp();
-        SceneTicks = sceneDone - start;
-        UiTicks = uiDone - sceneDone;
+        SceneTicks = sceneDone - uiLaidOut;
+        UiTicks = uiLaidOut - start + uiDone - sceneDone;
 
         _blitter.EndFrame();
         _scene.EndFrame();
@@ -99,13 +136,21 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         SweptAway = _frame % SweepEveryFrames == 0 && (_meshes.Sweep() | _textures.Sweep() | _atlas.Sweep());
     }
 
-    private void RenderCamera(RenderWorld world, Camera camera, float time)
+    /// <summary>The camera draws only into the window, for no one else to see first: a UI over the whole window hides all of it.</summary>
+    private static bool DrawsStraightToWindow(Camera camera) => camera.TargetTexture == null && !camera.WantsImage && camera.PostEffects.IsEmpty;
+
+    /// <param name="fold">The camera is the window's last: its darkness may be cleared with the UI's dim folded in.</param>
+    private void RenderCamera(RenderWorld world, Camera camera, float time, bool fold)
     {
         var target = camera.TargetTexture;
         var filtered = !camera.PostEffects.IsEmpty;
         if (target == null && !camera.WantsImage && (!filtered || (_blitter.ReadsWindow && !camera.PostEffects.ChangesImage)))
         {
+            // Not for an effect that reads the window after the scene (the highlight recorder): it takes the darkness as it is.
+            _scene.CutClear = fold && !filtered ? _dimmedClear : null;
             _scene.Draw(world, camera, _frame, time, toWindow: true);
+            _scene.CutClear = null;
+            _windowLeft = _scene.LastCut is var (cut, dimmed) ? ((Color32)cut.Colour, CutBox(cut), dimmed) : null;
             // Effects that only read the image (the highlight recorder) take it from the window: the scene is drawn once, with no copy.
             if (filtered)
             {
@@ -126,9 +171,22 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
             image = camera.ImageTarget(raw, _blitter);
             RunPostEffects(camera, raw, image);
         }
+        // Whoever takes the image may change the UI.
+        _served |= camera.WantsImage;
         camera.PublishImage(image);
         ServeReadbacks(camera, world);
-        if (target == null) _blitter.BlitToScreen(image, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        if (target == null)
+        {
+            _blitter.BlitToScreen(image, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            _windowLeft = null;
+        }
+    }
+
+    /// <summary>The cut's box (counted from the bottom left) in window pixels counted from the top left.</summary>
+    private static Rect CutBox(DarknessCut cut)
+    {
+        var height = Rlgl.GetFramebufferHeight();
+        return cut.Width <= 0 || cut.Height <= 0 ? default : Rect.FromMinMax(cut.X, height - cut.Y - cut.Height, cut.X + cut.Width, height - cut.Y);
     }
 
     private void RunPostEffects(Camera camera, RenderTexture source, RenderTexture destination)
@@ -153,6 +211,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
 
     private void Serve(ReadbackRequest request)
     {
+        _served = true;
         var pixels = FrameCapture.ReadRgb24(_textures.Target(request.Source));
         try { request.Done(pixels, request.Source.Width, request.Source.Height); }
         catch (Exception e) { _logger.Write(LogKind.Error, $"A frame read-back handler failed: {e.Message}", e.StackTrace ?? ""); }

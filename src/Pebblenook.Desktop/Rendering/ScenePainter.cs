@@ -55,6 +55,15 @@ internal sealed unsafe class ScenePainter : IDisposable
 
     private readonly record struct Blended(BlendedKind Kind, Component Source, int SubMesh, float Depth, int Order, int Sequence);
 
+    /// <summary>
+    /// Given a darkness cut's colour, the colour to clear it in instead (a dim the UI will draw over it, folded in),
+    /// or null for its own; asked only where a backdrop fills the view, so the cut's box is drawn over whole.
+    /// </summary>
+    public Func<Color32, Color32?>? CutClear { get; set; }
+
+    /// <summary>The darkness cut of the last draw, if it had one, and whether it was cleared in <see cref="CutClear"/>'s colour.</summary>
+    public (DarknessCut Cut, bool Dimmed)? LastCut { get; private set; }
+
     /// <summary>Mesh draw calls since this was last set to 0 (each piece of a sub-mesh, a cut backdrop once a box).</summary>
     public int MeshDraws { get; set; }
 
@@ -157,7 +166,9 @@ internal sealed unsafe class ScenePainter : IDisposable
                 var material = renderer.MaterialFor(s) ?? _fallback;
                 if (Shaders.NeedsBlending(material, renderer.PropertyBlock))
                 {
-                    _blended.Add(new Blended(BlendedKind.Mesh, renderer, s, depth, renderer.SortingOrder, sequence++));
+                    // One whose every fragment blends in nothing (a light faded out) is not drawn: the picture is the same.
+                    if (!ShowsNothing(material, renderer.PropertyBlock))
+                        _blended.Add(new Blended(BlendedKind.Mesh, renderer, s, depth, renderer.SortingOrder, sequence++));
                     opaque = false;
                 }
                 else _opaque.Add(new Opaque(renderer, gpu, s, material, depth, sequence++));
@@ -178,12 +189,20 @@ internal sealed unsafe class ScenePainter : IDisposable
         CollectionsMarshal.AsSpan(_blended).Sort(s_farToNear);
     }
 
+    private bool ShowsNothing(Material material, MaterialPropertyBlock? block) =>
+        ShaderSource.ShowsNothing(material.Shader, Shaders.ResolveColor(Shaders.ColorProperty, material, block, _world.Globals).A,
+            Shaders.ResolveFloat(Shaders.AlphaProperty, material, block, _world.Globals));
+
     /// <summary>The darkness as a clear, everything after kept to the spotlight's box.</summary>
     private void BeginCut()
     {
+        LastCut = null;
         if (_cut is not { } cut) return;
         Rlgl.DrawRenderBatchActive();
-        BufferClear.All((Color32)cut.Colour);
+        var colour = (Color32)cut.Colour;
+        var dimmed = _backdrop.FillsTarget ? CutClear?.Invoke(colour) : null;
+        BufferClear.All(dimmed ?? colour);
+        LastCut = (cut, dimmed != null);
         Rlgl.EnableScissorTest();
         Rlgl.Scissor(cut.X, cut.Y, cut.Width, cut.Height);
     }
@@ -204,7 +223,7 @@ internal sealed unsafe class ScenePainter : IDisposable
     /// </summary>
     private BackdropPicture? KeptBackdrop()
     {
-        if (_world.GraphicsTier > GraphicsSetup.SoftwareTier || _cut != null || !_backdrop.FillsTarget || !_backdropCache.IsAvailable) return null;
+        if (!_world.DrawnInSoftware || _cut != null || !_backdrop.FillsTarget || !_backdropCache.IsAvailable) return null;
         Opaque? found = null;
         foreach (var item in _opaque)
         {

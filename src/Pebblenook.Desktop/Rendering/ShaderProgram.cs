@@ -94,7 +94,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
                     var c = Shaders.ResolveColor(name, material, block, globals);
                     SetVector4(location, new Vector4(c.R, c.G, c.B, c.A));
                     break;
-                case Shaders.PlayerPosProperty or Shaders.TargetOffsetProperty:
+                case Shaders.PlayerPosProperty or Shaders.TargetOffsetProperty or Shaders.OffsetProperty:
                     SetVector4(location, Shaders.ResolveVector(name, material, block, globals));
                     break;
                 default:

@@ -124,6 +124,9 @@ internal static class ShaderSource
         uniform float _Cutoff;
         uniform float _FillAmount;
         uniform vec4 _PlayerPos;
+        uniform float _xScale;
+        uniform float _yScale;
+        uniform vec4 _Offset;
         uniform vec4 uViewRect;
         out vec4 finalColor;
         vec2 worldAt(vec2 uv) { return uViewRect.xy + uv * uViewRect.zw; }
@@ -156,6 +159,14 @@ internal static class ShaderSource
     public static string BlitVertexFor(ShaderKind kind) => BlitVertex;
 
     public static string BlitFragmentFor(ShaderKind kind) => BlitFragmentHead + "void main()\n{\n" + BlitBody(kind) + "\n}\n";
+
+    /// <summary>
+    /// Whether a blended draw of a mesh kind leaves every pixel as it was, whatever it covers: every
+    /// kind's alpha below is its colour's alpha times more, and but for the see-through kind times
+    /// "_Alpha" too, so with either at 0 each fragment blends in nothing. (The pixel kind reads no colour.)
+    /// </summary>
+    public static bool ShowsNothing(ShaderKind kind, float colourAlpha, float alpha) =>
+        kind != ShaderKind.RetroPixel && (colourAlpha <= 0f || (alpha <= 0f && kind != ShaderKind.SeeThrough));
 
     private static string MeshBody(ShaderKind kind) => kind switch
     {
@@ -219,9 +230,9 @@ internal static class ShaderSource
     private static string BlitBody(ShaderKind kind) => kind switch
     {
         ShaderKind.RetroPixel => """
-            float cell = max(_Cutoff, 0.001);
-            vec2 snapped = (floor(worldAt(fragTexCoord) / cell) + 0.5) * cell;
-            finalColor = texture(texture0, (snapped - uViewRect.xy) / uViewRect.zw);
+            vec2 cell = max(vec2(_xScale, _yScale), vec2(0.0001));
+            vec2 snapped = (floor((fragTexCoord + _Offset.xy) / cell) + 0.5) * cell - _Offset.xy;
+            finalColor = texture(texture0, snapped);
             """,
         ShaderKind.DeathCircle => """
             vec4 source = texture(texture0, fragTexCoord);

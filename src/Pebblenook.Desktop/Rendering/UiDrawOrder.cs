@@ -94,8 +94,8 @@ internal sealed class UiDrawOrder
         return false;
     }
 
-    /// <summary>The window pixels the quads may touch, within the clip; empty when the clip leaves none.</summary>
-    private static Rect Bounds(ReadOnlySpan<TexturedQuad> quads, Rect? clip)
+    /// <summary>The window pixels the quads may touch, a pixel more on every side, within the clip; empty when the clip leaves none.</summary>
+    public static Rect Bounds(ReadOnlySpan<TexturedQuad> quads, Rect? clip)
     {
         float xMin = float.PositiveInfinity, yMin = float.PositiveInfinity, xMax = float.NegativeInfinity, yMax = float.NegativeInfinity;
         foreach (ref readonly var q in quads)

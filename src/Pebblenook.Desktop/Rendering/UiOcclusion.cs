@@ -7,28 +7,28 @@ namespace Pebblenook.Desktop.Rendering;
 /// <summary>
 /// Which window pixels each UI command of a frame paints fully opaque, so that what a later command
 /// hides is not drawn: a shadow is drawn only where it shows around the opaque panel over it, a
-/// screen's backdrop around the opaque card over it, and an image wholly under a later opaque one not
-/// at all. Opaque areas are kept to whole pixels, so a
-/// cut never runs through a pixel's centre and the pieces left cover exactly the pixels they did.
+/// screen's backdrop around the opaque card over it, a frame around the opaque rows in it (a clipped
+/// row hides what it paints inside its clip), and an image wholly under a later opaque one not at all.
+/// Opaque areas are kept to whole pixels, so a cut never runs through a pixel's centre and the pieces
+/// left cover exactly the pixels they did.
 /// </summary>
 internal sealed class UiOcclusion
 {
-    private readonly List<Rect> _opaque = new();
-    private readonly List<Rect?> _clips = new();
+    /// <summary>Pieces left of a part, at most: four around one hole, and four around a hole in each of those.</summary>
+    public const int MostPieces = 16;
 
-    public void Clear()
-    {
-        _opaque.Clear();
-        _clips.Clear();
-    }
+    private readonly List<Rect> _opaque = new();
+
+    public void Clear() => _opaque.Clear();
 
     /// <summary>Notes the next command of the frame, with the window pixels its image paints opaque (empty for none).</summary>
     public void Add(in UIDrawCommand command, Rect opaque)
     {
         var paintsOpaque = command.Kind != UIDrawKind.Text && ((Color32)command.Color).A == 255
             && command.Rotation == 0 && command.FillMethod == FillMethod.None;
+        // Clipped, it paints only inside its clip (its scissor holds the clip's pixels at least).
+        if (paintsOpaque && command.Clip is { } clip) opaque = Intersection(opaque, clip);
         _opaque.Add(paintsOpaque ? WholePixelsInside(opaque) : default);
-        _clips.Add(command.Clip);
     }
 
     /// <summary>
@@ -41,7 +41,7 @@ internal sealed class UiOcclusion
         var bestArea = 0f;
         for (var j = index + 1; j < _opaque.Count; j++)
         {
-            if (_opaque[j].Width <= 0 || !Clips(j, index)) continue;
+            if (_opaque[j].Width <= 0) continue;
             var overlap = Intersection(_opaque[j], part);
             var area = overlap.Width * overlap.Height;
             if (area <= bestArea) continue;
@@ -51,8 +51,52 @@ internal sealed class UiOcclusion
         return best;
     }
 
-    /// <summary>Whether the later command's pixels reach all of the earlier one's: no clip of its own, or the same.</summary>
-    private bool Clips(int later, int earlier) => _clips[later] == null || _clips[later] == _clips[earlier];
+    /// <summary>The last command that paints every pixel of the window opaque (a card's backdrop), or -1: nothing before it shows.</summary>
+    public int LastCovering(Rect window)
+    {
+        for (var j = _opaque.Count - 1; j >= 0; j--)
+        {
+            var o = _opaque[j];
+            if (o.Width > 0 && o.XMin <= window.XMin && o.YMin <= window.YMin && o.XMax >= window.XMax && o.YMax >= window.YMax) return j;
+        }
+        return -1;
+    }
+
+    /// <summary>
+    /// The pieces of the command's part that no later opaque command hides: around the largest hidden
+    /// block, then around the largest hidden block of each piece left where cutting it out pays (see
+    /// <see cref="PaysToCut"/>). None when the part is hidden whole; the part itself when nothing hides it.
+    /// </summary>
+    public int Shown(int index, Rect part, Span<Rect> pieces)
+    {
+        var hole = Hole(index, part);
+        if (hole == part) return 0;
+        Span<Rect> around = stackalloc Rect[4];
+        var count = Around(part, hole, around);
+        if (hole.Width <= 0) return Copy(around[..count], pieces);
+        var shown = 0;
+        foreach (var piece in around[..count])
+        {
+            var inner = Hole(index, piece);
+            if (inner == piece) continue;
+            if (PaysToCut(inner)) shown += Around(piece, inner, pieces[shown..]);
+            else pieces[shown++] = piece;
+        }
+        return shown;
+    }
+
+    private static int Copy(ReadOnlySpan<Rect> from, Span<Rect> to)
+    {
+        from.CopyTo(to);
+        return from.Length;
+    }
+
+    /// <summary>
+    /// A software renderer shades a 4 x 4 block once for each quad that touches it, so the pieces
+    /// around a hole cost a block row again along their new edges: a second hole is cut out only when
+    /// its blocks outnumber those along its sides.
+    /// </summary>
+    private static bool PaysToCut(Rect hole) => hole.Width > 0 && hole.Width * hole.Height > 8f * (hole.Width + hole.Height);
 
     /// <summary>The rectangle shrunk to whole pixels; empty when no pixel is wholly inside.</summary>
     private static Rect WholePixelsInside(Rect r)

@@ -12,7 +12,11 @@ namespace Pebblenook.Desktop.Rendering;
 /// <summary>
 /// Paints the UI draw list over the frame in window pixels: rectangles, images with fills, text,
 /// clipping. Each command is laid out as quads first, then the quads are drawn in the order that
-/// keeps the picture and joins drawings of one texture and clip into one draw call.
+/// keeps the picture and joins drawings of one texture and clip into one draw call. Where a command
+/// paints the whole window opaque (a card's backdrop), nothing before it is drawn, the scene under it
+/// included (see <see cref="HidesWindow"/>), and a backdrop of one colour is a clear of that colour.
+/// A see-through dim over a spotlight's darkness is folded into the darkness (see <see cref="DimFold"/>).
+/// The list is laid out as it is prepared, before the scene is drawn, and painted after it.
 /// </summary>
 internal sealed class UiPainter
 {
@@ -28,7 +32,12 @@ internal sealed class UiPainter
     private readonly List<AtlasPlace> _places = new();
     private readonly List<TexturedQuad> _quads = new();
     private readonly List<Drawing> _drawings = new();
+    private readonly DimFold _fold = new();
+    private int _laidQuads;
+    private int _foldQuads;
     private Rect? _clip;
+    private int _cover = -1;
+    private Color32? _clearColour;
 
     /// <summary>What one command draws: its texture, its clip and its quads' place in the frame's quads.</summary>
     private readonly record struct Drawing(uint Texture, Rect? Clip, int First, int Count);
@@ -44,20 +53,36 @@ internal sealed class UiPainter
     /// <summary>The last frame's draw calls: raylib starts one whenever the texture or the clip changes.</summary>
     public int Draws { get; private set; }
 
-    public void Paint(UIDrawList list)
+    /// <summary>The prepared list paints every pixel of the window opaque: the scene drawn into it before would not show.</summary>
+    public bool HidesWindow => _cover >= 0;
+
+    /// <summary>The colour to clear a spotlight's darkness of <paramref name="under"/> in, with the prepared list's dim folded into it; null for none.</summary>
+    public Color32? DimmedClear(Color32 under) => _fold.ClearFor(under);
+
+    /// <summary>
+    /// What the scene left in the window before the UI: a darkness of one colour outside a box (y down), cleared
+    /// dimmed or not; null when it left anything else.
+    /// </summary>
+    public void SceneLeft((Color32 Colour, Rect Box, bool Dimmed)? left)
     {
-        var commands = list.AsSpan();
-        Prepare(commands);
-        var fontAtlas = _font.Texture.Id;
-        Lay(commands);
-        // A glyph made on the way moved the font's atlas under the text laid out before it.
-        if (_font.Texture.Id != fontAtlas) Lay(commands);
-        Draw();
+        if (left is { } l) _fold.SceneLeft(l.Colour, l.Box, l.Dimmed, new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        else _fold.NoDarkness();
     }
 
-    /// <summary>Finds where each image is drawn from, and what it paints opaque, before anything is drawn.</summary>
-    private void Prepare(ReadOnlySpan<UIDrawCommand> commands)
+    /// <summary>Paints the list last prepared.</summary>
+    public void Paint()
     {
+        _quads.RemoveRange(_laidQuads, _quads.Count - _laidQuads);
+        if (_fold.Folded) LayFold();
+        Draw();
+        Rlgl.DrawRenderBatchActive();
+        _fold.EndFrame(Raylib.GetScreenHeight());
+    }
+
+    /// <summary>Finds where each image is drawn from, and what it paints opaque, and lays the list out, before anything is drawn.</summary>
+    public void Prepare(UIDrawList list)
+    {
+        var commands = list.AsSpan();
         _places.Clear();
         _occlusion.Clear();
         var window = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
@@ -69,6 +94,12 @@ internal sealed class UiPainter
             _places.Add(place);
             _occlusion.Add(command, InWindow(place.Cover.Opaque, command.Rect));
         }
+        _cover = _occlusion.LastCovering(window);
+        var fontAtlas = _font.Texture.Id;
+        Lay(commands);
+        // A glyph made on the way moved the font's atlas under the text laid out before it.
+        if (_font.Texture.Id != fontAtlas) Lay(commands);
+        _laidQuads = _quads.Count;
     }
 
     /// <summary>Each command's quads, in the list's order, and the order to draw them in.</summary>
@@ -77,10 +108,22 @@ internal sealed class UiPainter
         _quads.Clear();
         _drawings.Clear();
         _order.Clear();
-        for (var i = 0; i < commands.Length; i++)
+        _clearColour = null;
+        _fold.BeginLay();
+        var window = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // What lies under the whole window's cover never shows.
+        for (var i = Math.Max(_cover, 0); i < commands.Length; i++)
         {
             ref readonly var command = ref commands[i];
+            if (i == _cover && command.Kind == UIDrawKind.Rect)
+            {
+                // One colour over every pixel: a clear paints the same, and shades none.
+                _clearColour = (Color32)command.Color;
+                continue;
+            }
             var first = _quads.Count;
+            var dim = _cover < 0 && _fold.Drawing < 0 && DimFold.IsDim(command, window);
+            var drawnBefore = dim && first > 0 ? UiOcclusion.Intersection(UiDrawOrder.Bounds(CollectionsMarshal.AsSpan(_quads), null), window) : default;
             var texture = _places[i].TextureId;
             if (command.Kind == UIDrawKind.Text)
             {
@@ -93,18 +136,48 @@ internal sealed class UiPainter
             if (_quads.Count == first) continue;
             _drawings.Add(new Drawing(texture, command.Clip, first, _quads.Count - first));
             _order.Add(texture, command.Clip, CollectionsMarshal.AsSpan(_quads)[first..]);
+            if (dim) _fold.LaidDim(_drawings.Count - 1, (Color32)command.Color, drawnBefore);
+            else if (_fold.Drawing >= 0) _fold.LaidAfter(UiDrawOrder.Bounds(CollectionsMarshal.AsSpan(_quads)[first..], command.Clip));
         }
     }
+
+    /// <summary>The darkness put back under what the UI drew before the dim, then the dim's pieces, after the laid quads.</summary>
+    private void LayFold()
+    {
+        var dim = _drawings[_fold.Drawing];
+        var sample = _quads[dim.First];
+        foreach (var piece in _fold.Restore) _quads.Add(Solid(piece, sample, _fold.Under));
+        _foldQuads = _quads.Count;
+        foreach (var piece in _fold.Dimmed) _quads.Add(Solid(piece, sample, _fold.Dim));
+    }
+
+    /// <summary>A window rectangle of one colour, drawn from the same texel as <paramref name="sample"/>.</summary>
+    private static TexturedQuad Solid(Rect r, in TexturedQuad sample, Color32 colour) =>
+        new(new Vector3(r.XMin, r.YMin, 0), new Vector3(r.XMin, r.YMax, 0), new Vector3(r.XMax, r.YMax, 0), new Vector3(r.XMax, r.YMin, 0),
+            sample.UvA, sample.UvA, sample.UvA, sample.UvA, colour);
 
     private void Draw()
     {
         Draws = 0;
         _clip = null;
+        if (_clearColour is { } colour)
+        {
+            Rlgl.DrawRenderBatchActive();
+            BufferClear.All(colour);
+        }
         var shader = _shaders.Ui;
         if (shader is { } ui) Raylib.BeginShaderMode(ui);
         var quads = CollectionsMarshal.AsSpan(_quads);
         var drawings = CollectionsMarshal.AsSpan(_drawings);
         (uint Texture, Rect? Clip)? batch = null;
+        if (_fold.Folded && _foldQuads > _laidQuads)
+        {
+            // The darkness back under what comes before the dim, before any of it is drawn.
+            batch = (drawings[_fold.Drawing].Texture, null);
+            QuadBatch.Begin(drawings[_fold.Drawing].Texture);
+            Draws++;
+            QuadBatch.Quads(quads[_laidQuads.._foldQuads]);
+        }
         foreach (var index in _order.Sequence())
         {
             ref readonly var drawing = ref drawings[index];
@@ -116,7 +189,8 @@ internal sealed class UiPainter
                 QuadBatch.Begin(drawing.Texture);
                 Draws++;
             }
-            QuadBatch.Quads(quads.Slice(drawing.First, drawing.Count));
+            var folded = _fold.Folded && index == _fold.Drawing;
+            QuadBatch.Quads(folded ? quads[_foldQuads..] : quads.Slice(drawing.First, drawing.Count));
         }
         if (batch != null) QuadBatch.End();
         SetClip(null);
@@ -163,10 +237,13 @@ internal sealed class UiPainter
         // pixel to spare keeps every sample of a pixel the image colours, when the window has several.
         var part = UiOcclusion.Intersection(Fill(rect, command), Grown(InWindow(cover.Content, rect), 1f));
         if (part.Width <= 0) return;
-        var hidden = command.Rotation == 0 ? _occlusion.Hole(index, part) : default;
-        if (hidden == part) return;
-        Span<Rect> pieces = stackalloc Rect[4];
-        var count = UiOcclusion.Around(part, hidden, pieces);
+        if (command.Rotation != 0)
+        {
+            LayStrip(part, uv, rect, color, frame);
+            return;
+        }
+        Span<Rect> pieces = stackalloc Rect[UiOcclusion.MostPieces];
+        var count = _occlusion.Shown(index, part, pieces);
         foreach (var piece in pieces[..count]) LayStrip(piece, uv, rect, color, frame);
     }
 

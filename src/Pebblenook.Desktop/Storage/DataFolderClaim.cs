@@ -71,41 +71,7 @@ internal sealed class DataFolderClaim : IDisposable
             var home = location.SettingValue.Length == 0 ? "HOME is not set" : $"HOME is {location.SettingValue}, which is not a folder";
             return $"There is no data folder: {home}. Set HOME to your home folder, or choose a data folder with --data-dir DIR.";
         }
-        if (File.Exists(root)) return $"{named} is a file, not a folder: move the file away, or {DataDirHint}.";
-        if (FileAbove(root) is { } file) return $"{named} cannot be made because {file} is a file: {DataDirHint}.";
-        try
-        {
-            Directory.CreateDirectory(root);
-            CheckWritable(root);
-            return null;
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            var reason = ErrorText.Reason(e);
-            return Directory.Exists(root)
-                ? $"{named} is not writable ({reason}): make it writable, or {DataDirHint}."
-                : $"{named} cannot be made ({reason}): make the folder above it writable, or {DataDirHint}.";
-        }
-    }
-
-    /// <summary>The nearest existing path above <paramref name="root"/> when it is a file.</summary>
-    private static string? FileAbove(string root)
-    {
-        for (var path = Path.GetDirectoryName(root); path != null; path = Path.GetDirectoryName(path))
-        {
-            if (File.Exists(path)) return path;
-            if (Directory.Exists(path)) return null;
-        }
-        return null;
-    }
-
-    /// <summary>Writes and removes a small file: an existing lock file opens even in a folder that takes no new files.</summary>
-    private static void CheckWritable(string root)
-    {
-        var probe = Path.Combine(root, $".write-check-{Environment.ProcessId}");
-        using var stream = new FileStream(probe, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose);
-        stream.WriteByte(0);
-        stream.Flush(flushToDisk: true);
+        return FolderAccess.Problem(root, named, DataDirHint);
     }
 
     public void Dispose() => _lock.Dispose();

@@ -1,3 +1,5 @@
+using Pebblenook.Engine.Storage;
+
 namespace Pebblenook.Desktop.Storage;
 
 /// <summary>The folder --record-races writes into, made before any race is recorded.</summary>

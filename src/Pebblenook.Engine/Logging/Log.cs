@@ -45,9 +45,13 @@ public sealed class Logger : IDisposable
         }
     }
 
+    /// <summary>
+    /// Writes a line. The terminal and the file get the message with its control characters
+    /// escaped; listeners get it as it was given.
+    /// </summary>
     public void Write(LogKind kind, string message, string stackTrace = "")
     {
-        var line = $"[{kind.ToString().ToLowerInvariant()}] {message}";
+        var line = $"[{kind.ToString().ToLowerInvariant()}] {LogText.Escape(message)}";
         string? fileFailure = null;
         lock (_gate)
         {

@@ -32,8 +32,20 @@ public sealed class RenderWorld : RuntimeService
         set => _graphicsTier = Mathx.Clamp(value, 1, 3);
     }
 
-    /// <summary>Fog as drawn: on in the settings and above the lowest tier.</summary>
-    public bool FogActive => Settings.FogEnabled && _graphicsTier > 1;
+    /// <summary>
+    /// The window is drawn by a software renderer (no GPU): each pixel costs processor time, so the
+    /// game keeps to its plain look there whatever its tier (see <see cref="PlainLook"/>).
+    /// </summary>
+    public bool DrawnInSoftware { get; set; }
+
+    /// <summary>
+    /// The game's plainest look (no fog, the backdrop's islands only, fewer extras): on the lowest tier,
+    /// and under a software renderer. What the tier decides beyond the look (highlights) stays the tier's.
+    /// </summary>
+    public bool PlainLook => _graphicsTier <= 1 || DrawnInSoftware;
+
+    /// <summary>Fog as drawn: on in the settings and not in the plain look.</summary>
+    public bool FogActive => Settings.FogEnabled && !PlainLook;
 
     /// <summary>The first live camera tagged "MainCamera", else the first live camera.</summary>
     public Camera? MainCamera

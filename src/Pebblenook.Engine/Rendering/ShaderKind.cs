@@ -18,7 +18,7 @@ public enum ShaderKind
     /// <summary>Lit, with a bright band of "_ColorTwo" sweeping across at "_Frequency".</summary>
     GoldenShimmer,
 
-    /// <summary>Screen filter: snaps the image to a world-aligned grid of "_Cutoff" world units.</summary>
+    /// <summary>Screen filter: snaps the image to a grid of cells "_xScale" by "_yScale" of the view wide and high, shifted by "_Offset".</summary>
     RetroPixel,
 
     /// <summary>Lit, cooled toward "_ColorTwo" at grazing angles, with a faint glint.</summary>

@@ -19,6 +19,9 @@ public static class Shaders
     public const string PlayerPosProperty = "_PlayerPos";
     public const string FallSpeedProperty = "_FallSpeed";
     public const string TargetOffsetProperty = "_TargetOffset";
+    public const string XScaleProperty = "_xScale";
+    public const string YScaleProperty = "_yScale";
+    public const string OffsetProperty = "_Offset";
 
     private static readonly string[] s_base = [ColorProperty, AlphaProperty];
     private static readonly string[] s_textured = [ColorProperty, AlphaProperty, MainTexProperty];
@@ -28,7 +31,7 @@ public static class Shaders
     private static readonly string[] s_aroundPlayer = [ColorProperty, AlphaProperty, CutoffProperty, PlayerPosProperty];
     private static readonly string[] s_ring = [ColorProperty, AlphaProperty, CutoffProperty, FillAmountProperty];
     private static readonly string[] s_deform = [ColorProperty, AlphaProperty, FallSpeedProperty, TargetOffsetProperty];
-    private static readonly string[] s_pixel = [CutoffProperty, MainTexProperty];
+    private static readonly string[] s_pixel = [XScaleProperty, YScaleProperty, OffsetProperty, MainTexProperty];
 
     /// <summary>The properties a kind reads, textures included.</summary>
     public static IReadOnlyList<string> PropertiesOf(ShaderKind kind) => kind switch

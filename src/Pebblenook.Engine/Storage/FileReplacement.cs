@@ -45,7 +45,15 @@ public sealed class FileReplacement : IDisposable
     {
         if (_finished) return;
         _finished = true;
-        _stream.Dispose();
+        try
+        {
+            _stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // Closing writes out what is still buffered, which fails as the write did (a full disk);
+            // the file is closed all the same, and it goes below.
+        }
         File.Delete(TemporaryPath);
     }
 }

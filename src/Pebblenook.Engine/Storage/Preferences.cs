@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Text.Json;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
@@ -18,6 +19,9 @@ public sealed class Preferences
 
     /// <summary>Suffix of a damaged file kept aside, followed by the UTC time it was found.</summary>
     public const string BackupSuffix = ".bad-";
+
+    /// <summary>Appended to a key to keep a damaged value of it.</summary>
+    public const string DamagedSuffix = "_Damaged";
 
     private readonly OrderedDictionary<string, object> _values = new();
     private readonly Logger? _logger;
@@ -133,14 +137,49 @@ public sealed class Preferences
         }
     }
 
-    /// <summary>A value of another type than asked for reads as the default.</summary>
-    private T Get<T>(string key, T defaultValue) => _values.TryGetValue(key, out var value) && value is T typed ? typed : defaultValue;
+    /// <summary>
+    /// A number written as text reads as that number; any other value of another type than asked
+    /// for reads as the default.
+    /// </summary>
+    private T Get<T>(string key, T defaultValue) => _values.TryGetValue(key, out var value) && TryRead(value, out T typed) ? typed : defaultValue;
 
-    private void Set(string key, object value)
+    private static bool TryRead<T>(object value, out T typed)
+    {
+        if (value is T same)
+        {
+            typed = same;
+            return true;
+        }
+        typed = default!;
+        if (value is not string text) return false;
+        if (typeof(T) == typeof(int) && int.TryParse(text, NumberStyles.Integer, CultureInfo.InvariantCulture, out var whole))
+            typed = (T)(object)whole;
+        else if (typeof(T) == typeof(float) && float.TryParse(text, NumberStyles.Float, CultureInfo.InvariantCulture, out var number))
+            typed = (T)(object)number;
+        else return false;
+        return true;
+    }
+
+    /// <summary>
+    /// A number written over a value that could not be read as that number (a damaged count, say)
+    /// keeps the old value under <see cref="DamagedSuffix"/> first, so it can be rescued. A text
+    /// written over a number is taken as meant: the game writes large counts as digits.
+    /// </summary>
+    private void Set<T>(string key, T value) where T : notnull
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (value is not string && _values.TryGetValue(key, out var old) && !TryRead(old, out T _)) KeepDamaged(key, old);
         _values[key] = value;
         _changes++;
+    }
+
+    private void KeepDamaged(string key, object damaged)
+    {
+        var backupKey = key + DamagedSuffix;
+        var text = Convert.ToString(damaged, CultureInfo.InvariantCulture) ?? "";
+        _values[backupKey] = text;
+        var kind = damaged switch { int => "a whole number", float => "a number", _ => "a text" };
+        Logger.Write(LogKind.Warning, $"The stored \"{key}\" held {kind} the game cannot read it as; kept it under \"{backupKey}\" before it was written over.");
     }
 
     private void Load()

@@ -1,12 +1,14 @@
 using System.Text;
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Pebblenook.Engine.Json;
 
 namespace Pebblenook.Engine.Storage;
 
 /// <summary>
 /// Reads the preferences file value by value, so a value of the wrong type costs only its own key.
-/// Values are read with the same rules they were written with (named float values such as "NaN" included).
+/// Values are read with the same rules they were written with (named float values such as "NaN" included),
+/// and a number written as text is read as that number.
 /// The file is UTF-8, read strictly: in a file that is not, the keys and values with bytes that are no
 /// UTF-8 are unreadable (rather than read with stand-in characters as other keys or texts), and the rest is read.
 /// </summary>
@@ -18,6 +20,12 @@ internal static class PreferencesReader
     private const char Replacement = '\uFFFD';
 
     private static readonly UTF8Encoding s_strictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    /// <summary>The rules values are written with, and a number written as text ("519") read as that number.</summary>
+    private static readonly JsonSerializerOptions s_options = new(RecordJson.Options)
+    {
+        NumberHandling = RecordJson.Options.NumberHandling | JsonNumberHandling.AllowReadingFromString,
+    };
 
     /// <summary>The readable values, groups in the order ints, floats, strings; each unreadable one is described in <paramref name="problems"/>.</summary>
     /// <exception cref="JsonException">The text is not a JSON object at all.</exception>
@@ -76,7 +84,7 @@ internal static class PreferencesReader
         value = null!;
         try
         {
-            if (element.Deserialize<T>(RecordJson.Options) is not { } read) return false;
+            if (element.Deserialize<T>(s_options) is not { } read) return false;
             value = read;
             return true;
         }

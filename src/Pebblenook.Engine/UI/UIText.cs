@@ -27,6 +27,16 @@ public sealed class UIText : UIGraphic
 
     public string Text { get => _text; set => _text = value ?? ""; }
 
+    /// <summary>
+    /// Shows a text from outside the game (a server's, another player's) as written: its tags are
+    /// printed as typed, never read as markup, so a name can never change how the label is drawn.
+    /// </summary>
+    public void SetPlainText(string? text)
+    {
+        _richText = false;
+        Text = text ?? "";
+    }
+
     /// <summary>Size in canvas points.</summary>
     public float FontSize { get => _fontSize; set => _fontSize = value; }
 

@@ -1,8 +1,10 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
+using System.Text;
 using System.Text.Json.Nodes;
-using Pebblenook.Engine.Json;
 using Pebblenook.GameServer.Runs;
 using Pebblenook.GameServer.Store;
+using Pebblenook.Server;
 
 namespace Pebblenook.GameServer.Scripts;
 
@@ -19,16 +21,21 @@ public sealed class ChallengeScripts(ScriptContext context)
     /// <summary>Entries of a leaderboard reply.</summary>
     public const int BoardLength = 100;
 
-    public ScriptReply Challenge(string data)
+    /// <summary>
+    /// The largest leaderboard reply: what the game reads of a reply, less room for the player's own
+    /// entry. A board of long runs is cut short of it rather than lost whole.
+    /// </summary>
+    public const int MaxBoardBytes = HttpGameServer.MaxReplyBytes - 2 * RunCheck.MaxRecordChars;
+
+    public ScriptReply Challenge(ScriptRequest call)
     {
-        if (!RequestData.TryParse<JsonObject>(data, out var request, out var why)) return ScriptReply.Refused(why);
+        if (!TryReadRequest(call, out var request, out var userId, out var refusal)) return refusal;
         var today = context.Today;
         var version = RequestData.Text(request, "m_version") ?? "";
         // The runs to race go only with the request made when the player presses play.
         IReadOnlyList<StoredRun> challengers = [];
         if (RequestData.Flag(request, "m_requestChallenge"))
         {
-            var userId = RequestData.UserId(request, "m_userID") ?? "";
             var score = (int)Math.Clamp(RequestData.Number(request, "m_highScore") ?? 0, 0, int.MaxValue);
             challengers = context.Store.Challengers(today.Seed, today.World, userId, score, ChallengerCount);
         }
@@ -46,29 +53,28 @@ public sealed class ChallengeScripts(ScriptContext context)
         }));
     }
 
-    public ScriptReply Upload(string data)
+    public ScriptReply Upload(ScriptRequest call)
     {
-        if (!RunCheck.TryRead(data, context.OpenChallenges, out var run, out var why))
+        if (!RunCheck.TryRead(call.Data, context.OpenChallenges, out var run, out var record, out var why))
         {
             context.Log.LogInformation("Refused a run: {Why}", why);
             return ScriptReply.Refused(why);
         }
-        var id = context.Store.InsertRun(run.UserID, run.RandomSeed, run.WorldName, run.Version, run.Score, run.MoveText!,
-            RecordJson.Serialize(run), context.Now);
+        if (!call.SpeaksFor(run.UserID)) return ScriptReply.NotThePlayer(ScriptRequest.UserIdKey);
+        var id = context.Store.InsertRun(run.UserID, run.RandomSeed, run.WorldName, run.Version, run.Score, run.MoveText!, record, context.Now);
         return ScriptReply.Ok(new JsonObject { ["replayID"] = id }.ToJsonString());
     }
 
-    public ScriptReply Leaderboard(string data)
+    public ScriptReply Leaderboard(ScriptRequest call)
     {
-        if (!RequestData.TryParse<JsonObject>(data, out var request, out var why)) return ScriptReply.Refused(why);
-        var userId = RequestData.UserId(request, "m_userID") ?? "";
+        if (!TryReadRequest(call, out var request, out var userId, out var refusal)) return refusal;
         var (seed, world) = (context.Today.Seed, context.Today.World);
         if (request.ContainsKey("m_lastChallengeID"))
         {
             if (!TryReadChallengeId(RequestData.Text(request, "m_lastChallengeID"), out seed, out world))
                 return ScriptReply.Refused("m_lastChallengeID is not a challenge id.");
         }
-        var entries = context.Store.Leaderboard(seed, world, BoardLength);
+        var entries = FittingReply(context.Store.Leaderboard(seed, world, BoardLength));
         var own = context.Store.PlayerEntry(seed, world, userId);
         return ScriptReply.Ok(JsonReply.Write(w =>
         {
@@ -84,6 +90,36 @@ public sealed class ChallengeScripts(ScriptContext context)
             w.WriteEndObject();
             w.WriteEndArray();
         }));
+    }
+
+    /// <summary>
+    /// Reads the data as a JSON object; a player id in "m_userID" is optional (the runs and board
+    /// are the same for everyone) but must be the sender's own. An absent one reads as "".
+    /// </summary>
+    private static bool TryReadRequest(ScriptRequest call, [NotNullWhen(true)] out JsonObject? request, out string userId, out ScriptReply refusal)
+    {
+        (userId, refusal) = ("", default);
+        if (!RequestData.TryParse(call.Data, out request, out var why))
+        {
+            refusal = ScriptReply.Refused(why);
+            return false;
+        }
+        userId = RequestData.UserId(request, ScriptRequest.UserIdKey) ?? "";
+        if (userId.Length == 0 || call.SpeaksFor(userId)) return true;
+        (request, refusal) = (null, ScriptReply.NotThePlayer(ScriptRequest.UserIdKey));
+        return false;
+    }
+
+    private static List<StoredRun> FittingReply(IEnumerable<StoredRun> runs)
+    {
+        var (fitting, bytes) = (new List<StoredRun>(), 0L);
+        foreach (var run in runs)
+        {
+            bytes += Encoding.UTF8.GetByteCount(run.Record) + 1;
+            if (bytes > MaxBoardBytes) break;
+            fitting.Add(run);
+        }
+        return fitting;
     }
 
     /// <summary>Reads "k{seed}-{world}-{version}", the id the game names a finished challenge by.</summary>

@@ -12,18 +12,23 @@ public sealed class FriendChallengeScripts(ScriptContext context)
     /// <summary>Challenges one request may send, and a list holds.</summary>
     public const int MaxCount = 100;
 
+    private const string SenderKey = "m_userOneID";
+
     /// <summary>
     /// Keeps each challenge whose sender owns the run and is a friend of the receiver; the others
-    /// are left out, and the reply says how many were kept.
+    /// are left out, and the reply says how many were kept. The request is refused whole when it
+    /// names a sender whose secret it does not carry.
     /// </summary>
-    public ScriptReply Send(string data)
+    public ScriptReply Send(ScriptRequest call)
     {
-        if (!RequestData.TryParse<JsonArray>(data, out var items, out var why)) return ScriptReply.Refused(why);
+        if (!RequestData.TryParse<JsonArray>(call.Data, out var items, out var why)) return ScriptReply.Refused(why);
         if (items.Count > MaxCount) return ScriptReply.Refused($"At most {MaxCount} challenges go in one request.");
+        var senders = items.Select(item => RequestData.UserId(item, SenderKey)).OfType<string>().Distinct();
+        if (!senders.All(call.SpeaksFor)) return ScriptReply.NotThePlayer(SenderKey);
         var kept = 0;
         foreach (var item in items)
         {
-            if (RequestData.UserId(item, "m_userOneID") is not { } from || RequestData.UserId(item, "m_userTwoID") is not { } to
+            if (RequestData.UserId(item, SenderKey) is not { } from || RequestData.UserId(item, "m_userTwoID") is not { } to
                 || RequestData.Number(item, "m_replayID") is not { } replayId) continue;
             if (context.Store.Run(replayId) is not { } run || run.UserId != from) continue;
             if (context.Store.FriendshipOf(from, to) is not { } friendship) continue;
@@ -32,10 +37,9 @@ public sealed class FriendChallengeScripts(ScriptContext context)
         return ScriptReply.Ok(string.Create(CultureInfo.InvariantCulture, $"{kept} of {items.Count} challenges sent."));
     }
 
-    public ScriptReply List(string data)
+    public ScriptReply List(ScriptRequest call)
     {
-        if (!RequestData.TryParse<JsonObject>(data, out var request, out var why)) return ScriptReply.Refused(why);
-        if (RequestData.UserId(request, "m_userID") is not { } userId) return ScriptReply.Refused("m_userID is missing.");
+        if (!call.TryReadFromPlayer(out _, out var userId, out var refusal)) return refusal;
         var list = new JsonArray();
         foreach (var row in context.Store.FriendChallenges(userId, MaxCount))
             list.Add(new JsonObject

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Pebblenook.GameServer.Names;
 using Pebblenook.GameServer.Store;
 
 namespace Pebblenook.GameServer.Scripts;
@@ -14,36 +15,36 @@ public sealed class FriendScripts(ScriptContext context)
     /// <summary>Players a search lists.</summary>
     public const int FoundCount = 20;
 
+    /// <summary>Friends a player keeps: a list the game shows whole, one row each.</summary>
+    public const int MaxFriends = 100;
+
     /// <summary>Takes a public name; the reply is the name the player now has, a refusal when another player holds it.</summary>
-    public ScriptReply SetName(string data)
+    public ScriptReply SetName(ScriptRequest call)
     {
-        if (!RequestData.TryParse<JsonObject>(data, out var request, out var why)) return ScriptReply.Refused(why);
-        if (RequestData.UserId(request, "m_userID") is not { } userId) return ScriptReply.Refused("m_userID is missing.");
-        if (PlayerNames.Check(RequestData.Text(request, "m_userName")) is not { } name)
-            return ScriptReply.Refused($"A name is 1 to {PlayerNames.MaxLength} letters, digits, spaces, '_', '-' or '.'.");
-        var held = context.Store.SetName(userId, name, context.Now);
+        if (!call.TryReadFromPlayer(out var request, out var userId, out var refusal)) return refusal;
+        if (PlayerNames.Check(RequestData.Text(request, "m_userName")) is not { } name) return ScriptReply.Refused(PlayerNames.Rule);
+        var held = context.Store.SetName(userId, name, PlayerNames.Key(name), context.Now);
         return held == name ? ScriptReply.Ok(held) : new ScriptReply(StatusCodes.Status409Conflict, "That name is taken.");
     }
 
-    public ScriptReply Add(string data)
+    public ScriptReply Add(ScriptRequest call)
     {
-        if (!RequestData.TryParse<JsonObject>(data, out var request, out var why)) return ScriptReply.Refused(why);
-        if (RequestData.UserId(request, "m_userID") is not { } userId) return ScriptReply.Refused("m_userID is missing.");
+        if (!call.TryReadFromPlayer(out var request, out var userId, out var refusal)) return refusal;
         if (PlayerNames.Check(RequestData.Text(request, "m_friendName")) is not { } name) return ScriptReply.Refused("m_friendName is not a name.");
-        if (context.Store.UserIdOfName(name) is not { } friendId) return new ScriptReply(StatusCodes.Status404NotFound, "No player has that name.");
+        if (context.Store.UserIdOfName(PlayerNames.Key(name)) is not { } friendId) return new ScriptReply(StatusCodes.Status404NotFound, "No player has that name.");
         if (friendId == userId) return ScriptReply.Refused("A player cannot be their own friend.");
-        context.Store.AddFriendship(userId, friendId);
-        return ScriptReply.Ok("Friend added.");
+        return context.Store.AddFriendship(userId, friendId, MaxFriends) == null
+            ? ScriptReply.Refused($"A player keeps at most {MaxFriends} friends, and one of you has that many.")
+            : ScriptReply.Ok("Friend added.");
     }
 
-    public ScriptReply List(string data) => Rows(data, userId => context.Store.Friends(userId));
+    public ScriptReply List(ScriptRequest call) => Rows(call, userId => context.Store.Friends(userId));
 
-    public ScriptReply Find(string data) => Rows(data, userId => context.Store.Strangers(userId, FoundCount));
+    public ScriptReply Find(ScriptRequest call) => Rows(call, userId => context.Store.Strangers(userId, FoundCount));
 
-    private static ScriptReply Rows(string data, Func<string, IReadOnlyList<FriendRow>> rows)
+    private static ScriptReply Rows(ScriptRequest call, Func<string, IReadOnlyList<FriendRow>> rows)
     {
-        if (!RequestData.TryParse<JsonObject>(data, out var request, out var why)) return ScriptReply.Refused(why);
-        if (RequestData.UserId(request, "m_userID") is not { } userId) return ScriptReply.Refused("m_userID is missing.");
+        if (!call.TryReadFromPlayer(out _, out var userId, out var refusal)) return refusal;
         var list = new JsonArray();
         foreach (var row in rows(userId))
             list.Add(new JsonObject { ["userID"] = row.UserId, ["userName"] = row.UserName, ["friendshipID"] = row.FriendshipId });

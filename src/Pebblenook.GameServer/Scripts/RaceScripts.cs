@@ -12,9 +12,9 @@ public sealed class RaceScripts(ScriptContext context)
     /// The best run of the world asked for, by the "m_worldName" of the query (a race request or a run
     /// record); an empty reply when there is none, and the game races its own.
     /// </summary>
-    public ScriptReply Race(string data)
+    public ScriptReply Race(ScriptRequest call)
     {
-        if (!RequestData.TryParse<JsonObject>(data, out var request, out var why)) return ScriptReply.Refused(why);
+        if (!RequestData.TryParse<JsonObject>(call.Data, out var request, out var why)) return ScriptReply.Refused(why);
         if (RequestData.Text(request, "m_worldName") is not { Length: > 0 } world) return ScriptReply.Refused("m_worldName is missing.");
         return ScriptReply.Ok(context.Store.BestRunIn(world)?.Record ?? "");
     }

@@ -1,13 +1,13 @@
+using Microsoft.Data.Sqlite;
+
 namespace Pebblenook.GameServer.Scripts;
 
 /// <summary>
-/// The scripts as the game sends them: a POST to the script's name with one form field, "data",
-/// holding JSON; and the version list, read with a GET.
+/// The scripts as the game sends them: a POST to the script's name with a form (<see cref="ScriptForm"/>);
+/// and the version list, read with a GET. Requests from web pages are refused first.
 /// </summary>
 public static class ScriptRoutes
 {
-    public const string DataField = "data";
-
     /// <summary>The largest request taken; the biggest the game sends is an analytics batch of tens of kilobytes.</summary>
     public const int MaxRequestBytes = 1024 * 1024;
 
@@ -18,7 +18,7 @@ public static class ScriptRoutes
         var friendChallenges = new FriendChallengeScripts(context);
         var races = new RaceScripts(context);
         var analytics = new AnalyticsScript(context);
-        var scripts = new Dictionary<string, Func<string, ScriptReply>>(StringComparer.Ordinal)
+        var scripts = new Dictionary<string, Func<ScriptRequest, ScriptReply>>(StringComparer.Ordinal)
         {
             [ChallengeScripts.GetChallenge] = challenge.Challenge,
             [ChallengeScripts.GetLeaderboards] = challenge.Leaderboard,
@@ -34,15 +34,29 @@ public static class ScriptRoutes
             [AnalyticsScript.InsertAnalytics] = analytics.Insert,
         };
 
+        WebPageGuard.Use(app);
         app.MapGet("/" + VersionFile.Script, () => Results.Text(context.Versions.Text, "application/json"));
         app.MapPost("/{script}", async (string script, HttpRequest request) =>
         {
             if (!scripts.TryGetValue(script, out var run)) return Results.NotFound();
-            if (!request.HasFormContentType) return Results.BadRequest("The request is not a form.");
-            var form = await request.ReadFormAsync(request.HttpContext.RequestAborted).ConfigureAwait(false);
-            if (form[DataField] is not [{ } data]) return Results.BadRequest("The form has no single field \"data\".");
-            var reply = run(data);
+            var (form, refusal) = await ScriptForm.ReadAsync(request, script, context.Log).ConfigureAwait(false);
+            var reply = form == null ? refusal : Run(script, run, new ScriptRequest(form.Data, form.Secret, context.Store), context.Log);
             return Results.Text(reply.Text, "text/plain; charset=utf-8", statusCode: reply.Status);
         });
+    }
+
+    /// <summary>A store that fails (a full disk, a file made read-only) fails the request with one line logged, not a trace.</summary>
+    private static ScriptReply Run(string script, Func<ScriptRequest, ScriptReply> run, ScriptRequest request, ILogger log)
+    {
+        try
+        {
+            return run(request);
+        }
+        catch (SqliteException e)
+        {
+            var reason = e.Message.ReplaceLineEndings(" ");
+            log.LogError("{Script} failed in the store: {Reason}", script, reason);
+            return new ScriptReply(StatusCodes.Status500InternalServerError, "The server could not keep or read it: " + reason);
+        }
     }
 }

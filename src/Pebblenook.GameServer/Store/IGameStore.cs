@@ -23,14 +23,26 @@ public interface IGameStore : IDisposable
     /// <summary>The best run kept in a world, any seed; null when there is none.</summary>
     StoredRun? BestRunIn(string world);
 
-    /// <summary>Sets a player's public name, unless another player holds it; returns the name the player now has.</summary>
-    string? SetName(string userId, string name, DateTimeOffset now);
+    /// <summary>
+    /// Whether requests with this secret (its hash) act as the player: the first secret a player id is
+    /// seen with is bound to it, and only that one does from then on.
+    /// </summary>
+    bool Vouch(string userId, byte[] secretHash);
 
-    /// <summary>The player holding a name (names compare without case); null when nobody does.</summary>
-    string? UserIdOfName(string name);
+    /// <summary>
+    /// Sets a player's public name, unless another player holds one with the same key; returns the name
+    /// the player now has.
+    /// </summary>
+    string? SetName(string userId, string name, string nameKey, DateTimeOffset now);
 
-    /// <summary>Makes two players friends; returns the friendship's id, the same one when they already are.</summary>
-    long AddFriendship(string userId, string friendId);
+    /// <summary>The player holding the name of this key; null when nobody does.</summary>
+    string? UserIdOfName(string nameKey);
+
+    /// <summary>
+    /// Makes two players friends; returns the friendship's id, the same one when they already are, and
+    /// null when either has <paramref name="maxFriends"/> friends already.
+    /// </summary>
+    long? AddFriendship(string userId, string friendId, int maxFriends);
 
     /// <summary>The friendship of two players; null when they are not friends.</summary>
     long? FriendshipOf(string userId, string otherId);

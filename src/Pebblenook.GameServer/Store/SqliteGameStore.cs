@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
 
 namespace Pebblenook.GameServer.Store;
@@ -12,72 +13,32 @@ public sealed class SqliteGameStore : IGameStore
 {
     public const string FileName = "game.db";
 
-    private const string Schema = """
-        CREATE TABLE IF NOT EXISTS players (
-            user_id TEXT PRIMARY KEY,
-            name TEXT UNIQUE COLLATE NOCASE,
-            seen TEXT NOT NULL);
-        CREATE TABLE IF NOT EXISTS runs (
-            id INTEGER PRIMARY KEY,
-            user_id TEXT NOT NULL,
-            seed INTEGER NOT NULL,
-            world TEXT NOT NULL,
-            version TEXT NOT NULL,
-            score INTEGER NOT NULL,
-            moves TEXT NOT NULL,
-            record TEXT NOT NULL,
-            uploaded TEXT NOT NULL,
-            UNIQUE (user_id, seed, world, moves));
-        CREATE INDEX IF NOT EXISTS runs_by_world ON runs (world, score DESC, id);
-        CREATE TABLE IF NOT EXISTS bests (
-            seed INTEGER NOT NULL,
-            world TEXT NOT NULL,
-            user_id TEXT NOT NULL,
-            score INTEGER NOT NULL,
-            run_id INTEGER NOT NULL,
-            PRIMARY KEY (seed, world, user_id));
-        CREATE INDEX IF NOT EXISTS bests_by_place ON bests (seed, world, score DESC, run_id);
-        CREATE TABLE IF NOT EXISTS friendships (
-            id INTEGER PRIMARY KEY,
-            user_one TEXT NOT NULL,
-            user_two TEXT NOT NULL,
-            UNIQUE (user_one, user_two));
-        CREATE TABLE IF NOT EXISTS friend_challenges (
-            id INTEGER PRIMARY KEY,
-            from_user TEXT NOT NULL,
-            to_user TEXT NOT NULL,
-            replay_id INTEGER NOT NULL,
-            friendship_id INTEGER NOT NULL,
-            attempts INTEGER NOT NULL DEFAULT 0,
-            beats INTEGER NOT NULL DEFAULT 0,
-            updated TEXT NOT NULL,
-            UNIQUE (from_user, to_user, replay_id));
-        CREATE TABLE IF NOT EXISTS analytics (
-            user_id TEXT NOT NULL,
-            event_number INTEGER NOT NULL,
-            record TEXT NOT NULL,
-            received TEXT NOT NULL,
-            PRIMARY KEY (user_id, event_number));
-        """;
-
     private const string RunColumns = "r.id, r.user_id, r.seed, r.world, r.version, r.score, r.record";
 
     private readonly string _connection;
     private readonly Lock _writing = new();
 
+    /// <exception cref="StartUpException">The folder or the file in it cannot hold the store.</exception>
     public SqliteGameStore(string folder)
     {
-        Directory.CreateDirectory(folder);
+        var path = StoreFolder.Prepare(folder, FileName);
         _connection = new SqliteConnectionStringBuilder
         {
-            DataSource = Path.Combine(folder, FileName),
+            DataSource = path,
             Mode = SqliteOpenMode.ReadWriteCreate,
             Cache = SqliteCacheMode.Private,
             DefaultTimeout = 30,
         }.ToString();
-        using var db = Open();
-        Execute(db, "PRAGMA journal_mode = WAL;");
-        Execute(db, Schema);
+        try
+        {
+            using var db = Open();
+            StoreSchema.Prepare(db, path);
+        }
+        catch (SqliteException e)
+        {
+            SqliteConnection.ClearAllPools();
+            throw new StartUpException(Unusable(path, e), e);
+        }
     }
 
     public long InsertRun(string userId, int seed, string world, string version, int score, string moves, string record, DateTimeOffset now) => Write(db =>
@@ -148,30 +109,50 @@ public sealed class SqliteGameStore : IGameStore
             ("$world", world)).FirstOrDefault();
     }
 
-    public string? SetName(string userId, string name, DateTimeOffset now) => Write(db =>
+    public bool Vouch(string userId, byte[] secretHash)
     {
-        var holder = (string?)Scalar(db, "SELECT user_id FROM players WHERE name = $name;", ("$name", name));
+        using (var db = Open())
+        {
+            if (Scalar(db, "SELECT secret_hash FROM player_secrets WHERE user_id = $user;", ("$user", userId)) is byte[] known)
+                return CryptographicOperations.FixedTimeEquals(known, secretHash);
+        }
+        return Write(db =>
+        {
+            Execute(db, "INSERT INTO player_secrets (user_id, secret_hash) VALUES ($user, $hash) ON CONFLICT DO NOTHING;",
+                ("$user", userId), ("$hash", secretHash));
+            var bound = (byte[])Scalar(db, "SELECT secret_hash FROM player_secrets WHERE user_id = $user;", ("$user", userId))!;
+            return CryptographicOperations.FixedTimeEquals(bound, secretHash);
+        });
+    }
+
+    public string? SetName(string userId, string name, string nameKey, DateTimeOffset now) => Write(db =>
+    {
+        // A name kept before keys were may hold its name without a key: it still holds it.
+        var holder = (string?)Scalar(db, "SELECT user_id FROM players WHERE name_key = $key OR name = $name;", ("$key", nameKey), ("$name", name));
         if (holder == null || holder == userId)
             Execute(db, """
-                INSERT INTO players (user_id, name, seen) VALUES ($user, $name, $now)
-                ON CONFLICT (user_id) DO UPDATE SET name = excluded.name, seen = excluded.seen;
-                """, ("$user", userId), ("$name", name), ("$now", Text(now)));
+                INSERT INTO players (user_id, name, name_key, seen) VALUES ($user, $name, $key, $now)
+                ON CONFLICT (user_id) DO UPDATE SET name = excluded.name, name_key = excluded.name_key, seen = excluded.seen;
+                """, ("$user", userId), ("$name", name), ("$key", nameKey), ("$now", Text(now)));
         return (string?)Scalar(db, "SELECT name FROM players WHERE user_id = $user;", ("$user", userId));
     });
 
-    public string? UserIdOfName(string name)
+    public string? UserIdOfName(string nameKey)
     {
         using var db = Open();
-        return (string?)Scalar(db, "SELECT user_id FROM players WHERE name = $name;", ("$name", name));
+        return (string?)Scalar(db, "SELECT user_id FROM players WHERE name_key = $key;", ("$key", nameKey));
     }
 
-    public long AddFriendship(string userId, string friendId)
+    public long? AddFriendship(string userId, string friendId, int maxFriends)
     {
         var (one, two) = Pair(userId, friendId);
         return Write(db =>
         {
-            Execute(db, "INSERT INTO friendships (user_one, user_two) VALUES ($one, $two) ON CONFLICT DO NOTHING;", ("$one", one), ("$two", two));
-            return (long)Scalar(db, "SELECT id FROM friendships WHERE user_one = $one AND user_two = $two;", ("$one", one), ("$two", two))!;
+            if ((long?)Scalar(db, "SELECT id FROM friendships WHERE user_one = $one AND user_two = $two;", ("$one", one), ("$two", two)) is { } id)
+                return id;
+            if (FriendCount(db, one) >= maxFriends || FriendCount(db, two) >= maxFriends) return (long?)null;
+            Execute(db, "INSERT INTO friendships (user_one, user_two) VALUES ($one, $two);", ("$one", one), ("$two", two));
+            return (long)Scalar(db, "SELECT last_insert_rowid();")!;
         });
     }
 
@@ -271,6 +252,24 @@ public sealed class SqliteGameStore : IGameStore
         // only the machine losing power can take the last ones.
         Execute(db, "PRAGMA synchronous = NORMAL;");
         return db;
+    }
+
+    private static long FriendCount(SqliteConnection db, string userId) =>
+        (long)Scalar(db, "SELECT COUNT(*) FROM friendships WHERE user_one = $user OR user_two = $user;", ("$user", userId))!;
+
+    /// <summary>Why the file cannot hold the store, and what to do, in one line.</summary>
+    private static string Unusable(string path, SqliteException e)
+    {
+        var reason = $"SQLite error {e.SqliteErrorCode}: {SQLitePCL.raw.sqlite3_errstr(e.SqliteErrorCode).utf8_to_string()}";
+        return e.SqliteErrorCode switch
+        {
+            SQLitePCL.raw.SQLITE_NOTADB or SQLitePCL.raw.SQLITE_CORRUPT =>
+                $"{path} is not a database the server can read ({reason}): move it away to start with an empty one, or {StartUpException.DataHint}.",
+            SQLitePCL.raw.SQLITE_READONLY => $"{path} is read-only ({reason}): make it writable, or {StartUpException.DataHint}.",
+            SQLitePCL.raw.SQLITE_BUSY or SQLitePCL.raw.SQLITE_LOCKED =>
+                $"{path} is held by another program ({reason}): stop it, or {StartUpException.DataHint}.",
+            _ => $"{path} cannot be used ({reason}): move it away, or {StartUpException.DataHint}.",
+        };
     }
 
     private static (string One, string Two) Pair(string a, string b) => string.CompareOrdinal(a, b) < 0 ? (a, b) : (b, a);

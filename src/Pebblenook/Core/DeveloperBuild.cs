@@ -1,6 +1,6 @@
 namespace Pebblenook.Core;
 
-/// <summary>Developer tools (the data wipe among them) exist only in a debug build; a release build has no way to reach them.</summary>
+/// <summary>Developer tools (the end-of-run preview on the pause panel) exist only in a debug build; a release build has none.</summary>
 public static class DeveloperBuild
 {
 #if DEBUG

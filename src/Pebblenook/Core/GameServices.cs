@@ -56,7 +56,8 @@ public sealed class GameServices : RuntimeService
         UrlOpener = new LocalUrlOpener(folder);
         ShareSheet = new LocalShareSheet(folder, UrlOpener);
         _httpServer?.Dispose();
-        _httpServer = new HttpGameServer();
+        var preferences = _preferences;
+        _httpServer = new HttpGameServer(() => PlayerSecret.Of(preferences));
         Server = _httpServer;
         EngineStatistics = new LocalEngineStatistics(folder);
     }

@@ -10,7 +10,7 @@ namespace Pebblenook.Core;
 public static class StoredRecords
 {
     /// <summary>Appended to a key to keep its damaged text.</summary>
-    public const string DamagedSuffix = "_Damaged";
+    public const string DamagedSuffix = Pebblenook.Engine.Storage.Preferences.DamagedSuffix;
 
     /// <summary>The record stored under the key; null when there is none or its text is damaged.</summary>
     public static T? Load<T>(string key) where T : class, new()

@@ -8,7 +8,7 @@ using Pebblenook.World.Hooks;
 namespace Pebblenook.Hats;
 
 /// <summary>Swaps spikes for kinder ones and keeps timed spikes on their clock; puppies bring more coins and stunned ones pay more.</summary>
-public sealed class ExplorerHat : Hat, IMechanicReplacer, IStunnedPuppyHat, ISpikeSafeHat
+public sealed class ExplorerHat : Hat, IMechanicReplacer, IStunnedPuppyHat, IPuppyCoinHat, ISpikeSafeHat
 {
     [field: Designer] public List<TemplatePair> SpikeRefs { get; set; } = new();
 
@@ -38,6 +38,8 @@ public sealed class ExplorerHat : Hat, IMechanicReplacer, IStunnedPuppyHat, ISpi
     public SceneObject? MechanicReplace(SceneObject? go) => TemplatePair.FirstSwap(go, SpikeRefs);
 
     public int GetPuppyCoinBonus(int level) => PerkOne(level);
+
+    public int PuppyCoinBonus => GetPuppyCoinBonus(0);
 
     public float GetDeathBonus(int level) => 0.5f * PerkTwo(level);
 

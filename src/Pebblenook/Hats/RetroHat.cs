@@ -6,31 +6,32 @@ using Pebblenook.Player;
 
 namespace Pebblenook.Hats;
 
-/// <summary>A retro pixel filter on the camera; ghost hits and animal catches pay.</summary>
+/// <summary>A retro pixel filter on the game camera's image; ghost hits and animal catches pay.</summary>
 public sealed class RetroHat : Hat, IGhostHitBonusHat, IAnimalBonusHat
 {
     [field: Designer] public Material? MaterialRef { get; set; }
 
     private Material? _mat;
-    private Camera? _camera;
+    private PostEffect? _postEffect;
 
-    /// <summary>Only the user's own view is filtered.</summary>
+    /// <summary>Only the user's own view is filtered: the hat's own copy of the material goes to the camera's pixel filter.</summary>
     protected override bool OnApply()
     {
-        if (MaterialRef != null && HatWearer.IsActive(HatWearer.Of(this)) && Camera.Main is { } camera)
+        if (MaterialRef != null && HatWearer.IsActive(HatWearer.Of(this))
+            && CameraController.Find()?.GetComponent<PostEffect>() is { } postEffect)
         {
             _mat = new Material(MaterialRef);
-            _camera = camera;
-            camera.PushScreenMaterial(_mat);
+            _postEffect = postEffect;
+            postEffect.Initialize(_mat);
         }
         return true;
     }
 
     protected override void OnRemove()
     {
-        if (_mat != null && _camera.Exists()) _camera!.RemoveScreenMaterial(_mat);
+        if (_mat != null && _postEffect.Exists()) _postEffect!.RemoveReference(_mat);
         _mat = null;
-        _camera = null;
+        _postEffect = null;
     }
 
     public int GetGhostBonus(int level) => PerkOne(level);

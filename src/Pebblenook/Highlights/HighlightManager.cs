@@ -31,10 +31,6 @@ public sealed class HighlightManager : MonoSingleton<HighlightManager>, IHighlig
     public const string MediaNameTwo = "PBN_recording_2";
     public const string HighlightsDisabledKey = "HighlightsDisabled";
 
-    /// <summary>The data folder's folder of the written files.</summary>
-    public const string HighlightsFolder = "highlights";
-
-    public const string FileDateFormat = "yyyy-MM-dd_HH-mm-ss";
     public const string RecordingStateLog = "isTier3: {0}, secondsToRecord: {1}, fps: {2}, size: {3}, activeTier: {4}";
     public const string ComparisonLog = "Highlight comparison: ({0}:{1}) is {2}, ({3}:{4}) is {5}";
     public const string BetterLog = "Was better recording, score: {0}";
@@ -178,7 +174,8 @@ public sealed class HighlightManager : MonoSingleton<HighlightManager>, IHighlig
 
     private static bool ShouldStartClip()
     {
-        if (ChunkManager.Find() is not { IsPlaying: true } run || PlayerController.Active is not { IsPlaying: true } player) return false;
+        // A dead player's clip was just ended by the death; one started now would be ended again next frame.
+        if (ChunkManager.Find() is not { IsPlaying: true } run || PlayerController.Active is not { IsPlaying: true, IsAlive: true } player) return false;
         return run.GameMode switch
         {
             GameMode.Race or GameMode.Challenge => true,
@@ -354,29 +351,22 @@ public sealed class HighlightManager : MonoSingleton<HighlightManager>, IHighlig
 
     public void HideHighlight() => PolaroidController?.Hide();
 
-    /// <summary>Has the kept clip written into the data folder's highlights, named by the date and its reason.</summary>
+    /// <summary>
+    /// Has the kept clip written into the data folder under its media name: the two names take
+    /// turns, so the file of the clip kept is never the one being written.
+    /// </summary>
     public void StartSavingGif()
     {
         if (PickBetterHighlight(_currentHighlight, _pastHighlight) is not { Recorder: { } recorder } highlight) return;
         _startTime = WallClock.Current.LocalNow;
         _savingHighlight = highlight;
-        var folder = GameServices.Current.DataFolder.Resolve(HighlightsFolder);
-        try { Directory.CreateDirectory(folder); }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            OnRecorderSaveFailed(e.Message);
-            return;
-        }
         recorder.OnFileSaved += OnRecorderSaveComplete;
         recorder.OnFileSaveProgress += OnRecorderSaveProgress;
         recorder.OnSaveFailed += OnRecorderSaveFailed;
-        recorder.SaveFolder = folder;
+        recorder.SaveFolder = GameServices.Current.DataFolder.Root;
         _savingFile = true;
-        recorder.Save(FileNameOf(highlight, _startTime));
+        recorder.Save(highlight.Path);
     }
-
-    public static string FileNameOf(HighlightObject highlight, DateTime when) =>
-        when.ToString(FileDateFormat, CultureInfo.InvariantCulture) + "_" + highlight.ShareReason;
 
     public void OnRecorderSaveProgress(float progress)
     {

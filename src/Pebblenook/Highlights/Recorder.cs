@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.World;
 
@@ -234,17 +235,18 @@ public sealed class Recorder : Component, IPostEffect
 
     private Camera? GetCamera() => _camera ??= SceneObject.GetComponent<Camera>();
 
+    /// <summary>The camera's post-effect manager hands this frame's image over.</summary>
     private void JoinChain()
     {
-        if (_subscribed || GetCamera() is not { } camera) return;
-        camera.AddPostEffect(this);
+        if (_subscribed || PostEffectManager.Find() is not { } manager) return;
+        manager.Subscribe(this);
         _subscribed = true;
     }
 
     private void LeaveChain()
     {
         if (!_subscribed) return;
-        _camera?.RemovePostEffect(this);
+        PostEffectManager.Find()?.Unsubscribe(this);
         _subscribed = false;
     }
 }

@@ -2,8 +2,11 @@ using System.Collections;
 using System.Numerics;
 using Pebblenook.Audio;
 using Pebblenook.Core;
+using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Tasks;
+using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Online;
 using Pebblenook.Progression;
@@ -19,10 +22,18 @@ public sealed partial class HouseOpening
     /// <summary>How long the speech of a first visit may take before the sequence goes on without it.</summary>
     private const float SpeechLimit = 60f;
 
+    /// <summary>A completed row's flight to its reward, and a ticket row's shorter one to the challenge area.</summary>
+    public const float RowFlyTime = 0.7f;
+    public const float TicketFlyTime = 0.45f;
+
+    /// <summary>Where a flown row comes to rest over its reward (over the shortcuts' label and the reward texts), nearer the camera than the hub.</summary>
+    private static readonly Vector3 s_rowOverReward = new(0f, 5.5f, -3f);
+
     private IEnumerator Present()
     {
         if (_firstHouseSequence) yield return FirstVisit();
         if (_costumeAreaToOpen) yield return CostumeArea();
+        if (!_hasUnlockedChallenge && _shouldUnlockChallenge) yield return ChallengeArea();
         if (_lockedShortcut != null) yield return NewShortcut(_lockedShortcut);
         foreach (var (entrance, mission) in _rareLevelShortcuts) yield return NewRareWorld(entrance, mission);
         if (_buffers.GoldenHats.Count > 0) yield return GoldenHats();
@@ -67,6 +78,7 @@ public sealed partial class HouseOpening
         Spotlight(speaker, _house.SpotlightSpeed);
         yield return Wait.Seconds(1f);
         yield return Speech(_house.HouseUnlockCutsceneTrigger);
+        if (_puzzleRoomToOpen) yield return OpenPuzzleRoom();
         yield return Wait.Seconds(1f);
         Letterbox(false);
         _focusedSpotlight = true;
@@ -86,6 +98,87 @@ public sealed partial class HouseOpening
         yield return costumeLock.UnlockSequence();
     }
 
+    /// <summary>The greeting ends at the puzzle room: its key turns, and the planks over its plaque burst away.</summary>
+    private IEnumerator OpenPuzzleRoom()
+    {
+        if (HubHouse.LockOf(_house.PuzzleUnlockable) is not HouseUnlockAnim keyLock) yield break;
+        var look = PositionOf(_house.PuzzleUnlockable) + new Vector3(-0.5f, 1.9f, 0f);
+        Focus(look);
+        Spotlight(PositionOf(_house.PuzzleUnlockable), _house.SpotlightSpeed);
+        yield return Wait.Seconds(0.5f);
+        keyLock.Setup(keyLock.Keys.Count);
+        yield return keyLock.UnlockSequence();
+        yield return TimedWait.Until(Time, () => !keyLock.SceneObject.ActiveSelf, "the puzzle room's key lock");
+    }
+
+    /// <summary>
+    /// The daily challenge's area opens once its level is reached with consent: its lock springs
+    /// open, the shopkeeper waiting there tells of it, and the pad is free from then on.
+    /// </summary>
+    private IEnumerator ChallengeArea()
+    {
+        Letterbox(true);
+        yield return Wait.Seconds(0.5f);
+        var target = PositionOf(_house.ChallengeUnlockable);
+        Focus(target);
+        Spotlight(target, _house.SpotlightSpeed);
+        yield return Wait.Seconds(1f);
+        if (HubHouse.LockOf(_house.ChallengeUnlockable) is { } challengeLock)
+        {
+            yield return challengeLock.UnlockSequence();
+            // Popped away by its animation: gone, as every later opening leaves it.
+            challengeLock.Deactivate();
+        }
+        yield return Speech(_house.ChallengeUnlockCutsceneTrigger);
+        yield return Wait.Seconds(0.3f);
+        Letterbox(false);
+        _focusedSpotlight = true;
+        _house.ChallengeTrigger?.TriggerDropdown();
+        Prefs.SetInt(HubHouse.DailyChallengeUnlockedKey, 1);
+        Prefs.Save();
+        _house.Replays?.SendDesignEvent(HubHouse.DailyChallengeUnlockedEvent);
+    }
+
+    private SceneObject? RowOf(ConditionsUnlock? mission) => mission != null && _rows.TryGetValue(mission, out var row) ? row : null;
+
+    private static void PlayRow(SceneObject? row, string state) => row?.GetComponent<Animator>()?.Play(state);
+
+    /// <summary>The house's list in view while its completed rows flash and leave it, and out of the way of the rest of the opening.</summary>
+    private static void ShowList(bool shown)
+    {
+        if (Transition is not { } transition) return;
+        if (!shown)
+        {
+            transition.HideHouseMissionParent();
+            return;
+        }
+        transition.SetHouseLayoutEnabled(true);
+        transition.ShowMissionProgress();
+    }
+
+    /// <summary>
+    /// The row leaves the list for the world where it stood on the screen, the rows left behind
+    /// keeping their places, then glides to a place in the world.
+    /// </summary>
+    private IEnumerator FlyRow(SceneObject? row, Vector3 to, float time = RowFlyTime)
+    {
+        if (row == null) yield break;
+        Transition?.SetHouseLayoutEnabled(false);
+        if (Chunks.WorldCanvas is { } canvas) RectTransform.Of(row).SetParent(RectTransform.Of(canvas));
+        var from = row.Transform.Position;
+        for (var t = 0f; t < time;)
+        {
+            t += Time.DeltaTime;
+            row.Transform.Position = Vector3.Lerp(from, to, Mathx.SmoothStep(0f, 1f, t / time));
+            yield return null;
+        }
+    }
+
+    private void RemoveRow(ConditionsUnlock? mission)
+    {
+        if (mission != null && _rows.Remove(mission, out var row)) SceneObject.Destroy(row);
+    }
+
     /// <summary>The banner for a mission beside the sequence, its sound, and a second to read it.</summary>
     private IEnumerator Banner(ConditionsUnlock? mission)
     {
@@ -99,16 +192,24 @@ public sealed partial class HouseOpening
         var parent = _house.ShortcutParent?.Transform;
         var parentStart = parent?.Position ?? Vector3.Zero;
         var parentEnd = parentStart + _house.ShortcutSize;
+        var row = RowOf(_lockedShortcutMission);
+        ShowList(true);
         yield return Banner(_lockedShortcutMission);
-        yield return Wait.Seconds(0.6f);
+        PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+        yield return Wait.Seconds(1.6f);
         // The first slot, where the entrance grows (an entrance's origin is its left tile).
         var slot = _base + _house.ShortcutSize / 2f - Vector3.UnitX * 0.5f;
         Focus(slot + 2f * Vector3.UnitY);
         Spotlight(slot + Vector3.UnitY, _house.SpotlightSpeed);
         yield return Wait.Seconds(0.3f);
+        yield return FlyRow(row, slot + s_rowOverReward);
+        ShowList(false);
+        yield return Wait.Seconds(0.2f);
 
         entrance.SceneObject.SetActive(true);
+        _house.ShortcutParticles?.Play();
         SfxManager.Play(SfxType.XpBlipHigh);
+        PlayRow(row, UI.WorldTransitionPanel.CompleteState);
         SocialManager.UnlockAchievement(AchievementIDs.ShortcutFormat.SafeFormat(entrance.WorldIndex + 1));
         // Under the row, clear of the mission banner that crosses the screen above it.
         _house.ShowRewardText(slot + new Vector3(0f, -1.4f, -3f), UI.Text.ScriptTerms.ShortcutUnlocked);
@@ -122,23 +223,42 @@ public sealed partial class HouseOpening
             yield return null;
         }
         if (parent != null) entrance.Transform.SetParent(parent, keepWorld: true);
-        yield return Wait.Seconds(1.8f);
+        yield return Wait.Seconds(0.8f);
+        PlayRow(row, UI.WorldTransitionPanel.ShortcutUnlockState);
+        yield return Wait.Seconds(1f);
+        RemoveRow(_lockedShortcutMission);
     }
 
     private IEnumerator NewRareWorld(ShortcutController entrance, ConditionsUnlock? mission)
     {
         var endPos = PositionOf(entrance.RareWorldBlocker ?? entrance.SceneObject);
+        var row = RowOf(mission);
+        ShowList(true);
         yield return Banner(mission);
-        yield return Wait.Seconds(0.6f);
+        PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+        yield return Wait.Seconds(1.6f);
         var look = endPos + new Vector3(-0.5f, 2f, 0f);
         Focus(look);
         Spotlight(look, _house.SpotlightSpeed);
-        yield return Wait.Seconds(0.7f);
+        yield return Wait.Seconds(0.3f);
+        yield return FlyRow(row, endPos + s_rowOverReward);
+        ShowList(false);
+        yield return Wait.Seconds(0.4f);
+        PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+        if (_house.RareLevelParticles is { } particles)
+        {
+            particles.Transform.Position = endPos + Vector3.UnitY;
+            particles.SceneObject.SetActive(true);
+            particles.Play();
+        }
         SfxManager.Play(SfxType.XpBlipHigh);
         _house.ShowRewardText(endPos + new Vector3(-1f, 3f, -3f), UI.Text.ScriptTerms.RareLevelUnlocked);
         SocialManager.UnlockAchievement(AchievementIDs.RareLevelFormat.SafeFormat(entrance.WorldIndex + 1));
         _house.Flash(endPos + 1.5f * Vector3.UnitY);
-        yield return Wait.Seconds(2.5f);
+        yield return Wait.Seconds(1f);
+        PlayRow(row, UI.WorldTransitionPanel.ShortcutUnlockState);
+        yield return Wait.Seconds(1.5f);
+        RemoveRow(mission);
     }
 
     private IEnumerator GoldenHats()
@@ -150,16 +270,26 @@ public sealed partial class HouseOpening
         // A copy: giving a hat its golden look takes it off the list.
         foreach (var mission in _buffers.GoldenHats.ToList())
         {
+            var row = RowOf(mission);
+            ShowList(true);
             yield return Banner(mission);
-            yield return Wait.Seconds(0.6f);
+            PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+            yield return Wait.Seconds(1.6f);
             Focus(popupLocation + new Vector3(-0.5f, 2f, 0f));
             Spotlight(popupLocation + new Vector3(-0.5f, 5f, 0f), _house.SpotlightSpeed);
-            yield return Wait.Seconds(0.7f);
+            yield return Wait.Seconds(0.3f);
+            yield return FlyRow(row, popupLocation + s_rowOverReward);
+            ShowList(false);
+            yield return Wait.Seconds(0.4f);
             yield return GoldenHatShow(mission, popupLocation);
+            PlayRow(row, UI.WorldTransitionPanel.CompleteState);
             SfxManager.Play(SfxType.XpBlipHigh);
             _house.ShowRewardText(popupLocation + new Vector3(-1f, 3f, -3f), GoldenHatUnlockedTerm);
             _house.Flash(popupLocation + 1.5f * Vector3.UnitY);
-            yield return Wait.Seconds(2.5f);
+            yield return Wait.Seconds(1f);
+            PlayRow(row, UI.WorldTransitionPanel.ShortcutUnlockState);
+            yield return Wait.Seconds(1.5f);
+            RemoveRow(mission);
         }
     }
 
@@ -190,18 +320,25 @@ public sealed partial class HouseOpening
     private IEnumerator Tickets()
     {
         _playShortcutAnim = true;
-        var endPos = PositionOf(_house.ChallengeUnlockable);
+        var endPos = PositionOf(_house.ChallengeTarget ?? _house.ChallengeUnlockable);
+        ShowList(true);
         Focus(endPos);
         yield return SpotlightWaited(endPos, 0.4f);
         yield return Wait.Seconds(1f);
         foreach (var ticket in _buffers.Tickets)
         {
-            yield return Banner(ticket);
+            var row = RowOf(ticket);
+            yield return FlyRow(row, endPos, TicketFlyTime);
+            yield return Wait.Seconds(0.3f);
+            PlayRow(row, UI.WorldTransitionPanel.ShortcutUnlockState);
+            yield return Wait.Seconds(0.3f);
             _house.Flash(endPos);
             _house.ShowRewardText(endPos + new Vector3(-0.5f, 2f, -3f), CoinsUnlockedTerm);
             SfxManager.Play(SfxType.XpBlipMed);
             yield return Wait.Seconds(1.2f);
+            RemoveRow(ticket);
         }
+        ShowList(false);
         _buffers.PayTickets(CoinManager.Find());
     }
 

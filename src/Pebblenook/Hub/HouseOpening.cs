@@ -17,18 +17,21 @@ namespace Pebblenook.Hub;
 /// <summary>
 /// One entry into the hub. The first full opening of a scene applies what the last run earned,
 /// builds the row of world shortcuts and sets the area locks, then presents what is new in a
-/// fixed order (first visit, costume area, new shortcut, rare worlds, golden hats, ticket coins,
-/// hints at an unused hat or puzzle level) and hands control to the player. Later entries in the
-/// same scene only put the player back.
+/// fixed order (first visit, costume area, challenge area, new shortcut, rare worlds, golden hats,
+/// ticket coins, hints at an unused hat or puzzle level) and hands control to the player; each
+/// completed mission shows as a row of the house's list that flies to its reward. Later entries in
+/// the same scene only put the player back.
 /// </summary>
 public sealed partial class HouseOpening
 {
     public const string ShortcutUnlockedEventFormat = "Shortcut:{0}:Unlocked";
     public const string RareLevelUnlockedEventFormat = "RareLevel:{0}:Unlocked";
     public const string TicketCompletedEventFormat = "DailyTicketMission:{0}:Completed";
-    public const string CompleteState = "ObjectiveProgressComplete";
-    public const string ShortcutUnlockState = "ObjectiveProgressShortcutUnlock";
     public const int RatingPromptRunCount = 10;
+
+    /// <summary>The challenge lock's notice: the width its words are broken to, and their size.</summary>
+    public const float ChallengeNoticeWidth = 4.2f;
+    public const float ChallengeNoticeTextSize = 0.34f;
     public const int HatsOpenAtLevel = 3;
 
     private static readonly Vector3 s_startLockedSize = new(0f, 1f, 1f);
@@ -38,6 +41,9 @@ public sealed partial class HouseOpening
     private readonly OpeningBuffers _buffers = new();
     private readonly List<SceneObject> _openShortcuts = new();
     private readonly List<(ShortcutController Entrance, ConditionsUnlock? Mission)> _rareLevelShortcuts = new();
+
+    /// <summary>The completed row made for each mission presented, until it has flown and gone.</summary>
+    private readonly Dictionary<ConditionsUnlock, SceneObject> _rows = new();
     private ShortcutController? _lockedShortcut;
     private ConditionsUnlock? _lockedShortcutMission;
     private Vector3 _base;
@@ -46,6 +52,8 @@ public sealed partial class HouseOpening
     private bool _firstHouseSequence;
     private bool _focusedSpotlight;
     private bool _costumeAreaToOpen;
+    private bool _hasUnlockedChallenge, _shouldUnlockChallenge;
+    private bool _puzzleRoomToOpen;
     private int _costumesUnlocked, _hatsUnlocked, _puzzlesUnlocked;
     private int _hatsSavedUnlocked, _puzzlesSavedUnlocked;
     private HatPanel? _hatPanel;
@@ -98,6 +106,7 @@ public sealed partial class HouseOpening
             if (Chunks.ActivePlayer is { } player) player.Transform.Position = Vector3.Zero;
             Chunks.CleanupWorld();
             Chunks.GameMode = GameMode.Land;
+            AddGroundToGrid();
             Chunks.IsPlaying = false;
             ScreenManager.Find()?.FindScreen<World.Hooks.IWorldTransition>()?.ShowMissionProgress();
             _house.Replays?.StartNewReplay();
@@ -107,6 +116,29 @@ public sealed partial class HouseOpening
     }
 
     private void SetInput(bool enabled) => Chunks.SetInputEnabled(enabled, Chunks.ActivePlayer);
+
+    /// <summary>
+    /// The hub's ground in a new grid where it stands, so steps land on it and no world left behind
+    /// answers for its cells. A countdown or a level left behind has hidden its parts: they are
+    /// back before it is measured.
+    /// </summary>
+    private void AddGroundToGrid()
+    {
+        if (_house.HouseGround is not { } ground) return;
+        foreach (var part in ground.Transform.Children) part.SceneObject.SetActive(true);
+        Chunks.DesignedLevels.AddHouseObjectsToChunks(ground);
+    }
+
+    private static WorldTransitionPanel? Transition => ScreenManager.Find()?.GetScreen<WorldTransitionPanel>();
+
+    /// <summary>A completed row of the mission at the end of the house's list, to be flown to its reward.</summary>
+    private void AddRow(ConditionsUnlock? mission)
+    {
+        if (mission == null) return;
+        var made = new List<SceneObject>(1);
+        _house.AddShortcutUnlockDisplay(mission, made);
+        if (made.Count > 0) _rows[mission] = made[0];
+    }
 
     /// <summary>Everything of the first frame: the buffers, the shortcut row, the locks. True when returning from a puzzle level.</summary>
     private bool SetUp()
@@ -130,16 +162,20 @@ public sealed partial class HouseOpening
             _buffers.Apply(Chunks, PrizePanel.Find(), count);
             n = Math.Max(0, Prefs.GetInt(HouseManager.ShortcutsUnlockedCountKey));
         }
+        foreach (var golden in _buffers.GoldenHats) AddRow(golden);
         BuildShortcutRow(n, returning ? 0 : _buffers.ShortcutBuffer);
         foreach (var ticket in _buffers.Tickets)
         {
             Log.Info("Unlocked ticket: {0}".SafeFormat(ticket.Conditions?.ConditionOne));
             _house.Replays?.SendDesignEvent(TicketCompletedEventFormat.SafeFormat(ticket.Conditions?.ConditionOne.ToString() ?? ""));
+            AddRow(ticket);
         }
         _house.ShortcutsLabel?.SetActive(n > 0);
+        AddGroundToGrid();
         _playShortcutAnim = _lockedShortcut != null || _rareLevelShortcuts.Count > 0 || _buffers.Tickets.Count > 0 || _buffers.GoldenHats.Count > 0;
-        if (!_playShortcutAnim) screens?.FindScreen<World.Hooks.IWorldTransition>()?.ShowMissionProgress();
-        SetLocks();
+        // With rows to fly the list shows only while they leave it, so that it hides nothing the opening looks at.
+        if (!_playShortcutAnim) Transition?.ShowMissionProgress();
+        SetLocks(returning);
         _house.Replays?.FlushAnalyticsEvents();
         return returning;
     }
@@ -169,6 +205,7 @@ public sealed partial class HouseOpening
                     _house.Replays?.SendDesignEvent(ShortcutUnlockedEventFormat.SafeFormat(world.Name));
                     _lockedShortcutMission = HouseManager.Find()?.Missions.ForWorld(world.Name);
                     if (_lockedShortcutMission != null) _lockedShortcutMission.WorldData = world;
+                    AddRow(_lockedShortcutMission);
                     shortcut.HighlightShortcut();
                 }
                 else
@@ -190,6 +227,7 @@ public sealed partial class HouseOpening
                         var mission = HouseManager.Find()?.Missions.ForWorld(rare.Name);
                         if (mission != null) mission.WorldData = rare;
                         _rareLevelShortcuts.Add((shortcut, mission));
+                        AddRow(mission);
                         _house.Replays?.SendDesignEvent(RareLevelUnlockedEventFormat.SafeFormat(world.Name));
                         shortcut.HighlightRareShortcut();
                     }
@@ -209,8 +247,8 @@ public sealed partial class HouseOpening
         _lockedShortcut.SceneObject.SetActive(false);
     }
 
-    /// <summary>The costume, hat and challenge locks, and the owned counts the hints compare with what was seen last time.</summary>
-    private void SetLocks()
+    /// <summary>The area locks, and the owned counts the hints compare with what was seen last time.</summary>
+    private void SetLocks(bool returning)
     {
         _experienceSplit = _house.Replays?.IsUsingExperienceSplit ?? false;
         _costumesUnlocked = OwnedCostumes();
@@ -221,9 +259,23 @@ public sealed partial class HouseOpening
         _puzzlesSavedUnlocked = Prefs.GetInt(HubHouse.PuzzlesUnlockedCountKey);
         _firstHouseSequence = Chunks.RunCount == 0
             || (Chunks.RunCount == 1 && Chunks.GetDidSkipTutorial() && Prefs.GetInt(HubHouse.FirstHouseSequencePlayedKey) == 0);
+        _hasUnlockedChallenge = AnalyticsInitializer.AnalyticsConsented && Prefs.GetInt(HubHouse.DailyChallengeUnlockedKey) > 0;
+        _shouldUnlockChallenge = ChallengeGate.IsUnlocked(true) && !_firstHouseSequence;
         _focusedSpotlight = false;
         if (_house.ChallengeLockedText != null)
-            _house.ChallengeLockedText.Text = UI.Text.ScriptLocalization.Get(UI.Text.ScriptTerms.UnlockPuzzleAt).SafeFormat(DailyChallengeLevel);
+        {
+            // At its level, a lock that this opening does not open says the challenge needs online play.
+            var text = LevelUpPanel.CurrentLevel >= ChallengeGate.UnlockLevel && !_shouldUnlockChallenge
+                ? UI.Text.ScriptLocalization.DailyChallengeModeDisabled
+                : UI.Text.ScriptLocalization.Get(UI.Text.ScriptTerms.UnlockPuzzleAt).SafeFormat(ChallengeGate.UnlockLevel);
+            _house.ChallengeLockedText.Text = UI.Widgets.WorldTextLines.Fit(_house.Runtime, _house.ChallengeLockedText, text, ChallengeNoticeWidth);
+        }
+        if (!_hasUnlockedChallenge && _shouldUnlockChallenge && _house.ShopKeeper.Exists() && _house.ChallengeAreaShopkeeperLocation != null)
+        {
+            // The shopkeeper waits at the challenge area to tell of it, and follows nobody meanwhile.
+            _house.ShopKeeper!.Transform.Position = _house.ChallengeAreaShopkeeperLocation.Transform.Position;
+            _house.ShopKeeper.Enabled = false;
+        }
 
         if (HubHouse.LockOf(_house.CostumeUnlockable) is { } costumeLock)
         {
@@ -246,11 +298,18 @@ public sealed partial class HouseOpening
             if (_experienceSplit && LevelUpPanel.CurrentLevel < HatsOpenAtLevel) hatLock.Activate();
             else hatLock.Deactivate();
         }
-        // The daily challenge's area opens at its level, once analytics consent is given.
+        // The daily challenge's area stays locked until its unlock has been played with consent.
         if (HubHouse.LockOf(_house.ChallengeUnlockable) is { } challengeLock)
         {
-            if (ChallengeGate.IsUnlocked(true)) challengeLock.Deactivate();
+            if (!_experienceSplit || _hasUnlockedChallenge) challengeLock.Deactivate();
             else challengeLock.Activate();
+        }
+        // The puzzle room's key lock stands only for a first visit's greeting, which ends by opening it.
+        if (HubHouse.LockOf(_house.PuzzleUnlockable) is { } puzzleLock)
+        {
+            _puzzleRoomToOpen = _firstHouseSequence && !returning;
+            if (_puzzleRoomToOpen) puzzleLock.Activate();
+            else puzzleLock.Deactivate();
         }
     }
 
@@ -260,13 +319,14 @@ public sealed partial class HouseOpening
             ? costumes.UnlockedCount
             : 0;
 
-    /// <summary>The level the daily challenge opens at, shown on its lock.</summary>
-    public const int DailyChallengeLevel = 5;
-
     private void Finish()
     {
         var screens = ScreenManager.Find();
-        if (_playShortcutAnim && screens?.GetScreen<WorldTransitionPanel>() is { } transition) transition.ShowMissionProgress();
+        if (_playShortcutAnim && Transition is { } transition)
+        {
+            transition.SetHouseLayoutEnabled(true);
+            transition.ShowMissionProgress();
+        }
         Prefs.SetInt(HubHouse.CostumesUnlockedCountKey, _costumesUnlocked);
         Prefs.SetInt(HubHouse.HatsUnlockedCountKey, _hatsUnlocked);
         Prefs.SetInt(HubHouse.PuzzlesUnlockedCountKey, _puzzlesUnlocked);

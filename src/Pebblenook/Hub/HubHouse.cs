@@ -33,6 +33,7 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
     public const string CostumePanelUnlockedKey = HouseManager.CostumePanelUnlockedKey;
     public const string RatingPromptKey = "HasDisplayedRatingPrompt";
     public const string CostumePanelUnlockedEvent = "CostumePanel:Unlocked";
+    public const string DailyChallengeUnlockedEvent = "DailyChallengePanel:Unlocked";
 
     /// <summary>The camera looks this far above the player in the hub, and this far during a run.</summary>
     public const float HubCameraOffsetY = -6f;
@@ -44,12 +45,18 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
     public const float RewardTextScale = 1.8f;
     public const float SpotlightAlpha = 0.35f;
 
+    /// <summary>The challenge world's icon on its pad, in world units.</summary>
+    public const float ChallengeSpriteWidth = 0.9f;
+
     [field: Designer] public SceneObject? ShortcutRef { get; set; }
     [field: Designer] public SceneObject? ShortcutWithoutRareWorldRef { get; set; }
 
     /// <summary>Where the first shortcut slot stands, from the house.</summary>
     [field: Designer] public Vector3 ShortcutOffset { get; set; }
     [field: Designer] public SceneObject? HouseGO { get; set; }
+
+    /// <summary>The ground the player walks in the hub; the opening puts its tiles in the run manager's grid.</summary>
+    [field: Designer] public SceneObject? HouseGround { get; set; }
     [field: Designer] public SceneObject? ShortcutParent { get; set; }
     [field: Designer] public List<SceneObject> HubObjects { get; set; } = new();
     [field: Designer] public SceneObject? CostumeUnlockable { get; set; }
@@ -57,11 +64,18 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
     [field: Designer] public SceneObject? ChallengeUnlockable { get; set; }
     [field: Designer] public SceneObject? PuzzleUnlockable { get; set; }
     [field: Designer] public SceneObject? ShortcutsLabel { get; set; }
+
+    /// <summary>Played where a new shortcut grows, and over a rare world that opens.</summary>
+    [field: Designer] public ParticleEmitter? ShortcutParticles { get; set; }
+    [field: Designer] public ParticleEmitter? RareLevelParticles { get; set; }
     [field: Designer] public AnimationCurve ShortcutUnlockCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
     [field: Designer] public WorldButtonTrigger? HatTrigger { get; set; }
     [field: Designer] public WorldButtonTrigger? CostumeTrigger { get; set; }
     [field: Designer] public WorldButtonTrigger? ChallengeTrigger { get; set; }
     [field: Designer] public WorldButtonTrigger? PuzzleTrigger { get; set; }
+
+    /// <summary>The day's challenge world's icon, in the challenge pad's drop-down.</summary>
+    [field: Designer] public SpriteRenderer? ChallengeSprite { get; set; }
 
     /// <summary>Played at rare-world, golden-hat and ticket rewards.</summary>
     [field: Designer] public SceneObject? FlashEffect { get; set; }
@@ -87,6 +101,12 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
     [field: Designer] public SceneObject? GoldenHatAnimRef { get; set; }
 
     [field: Designer] public ShopKeeper? ShopKeeper { get; set; }
+
+    /// <summary>Where completed ticket missions fly.</summary>
+    [field: Designer] public SceneObject? ChallengeTarget { get; set; }
+
+    /// <summary>Where the shopkeeper waits while the challenge area is to be unlocked.</summary>
+    [field: Designer] public SceneObject? ChallengeAreaShopkeeperLocation { get; set; }
 
     /// <summary>The worlds whose entrances stand in the hub, newest first, each followed by its rare twin.</summary>
     public List<WorldData> UnlockedWorlds { get; } = new();
@@ -142,9 +162,10 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
         }
         HouseGO?.SetActive(false);
         SpotlightParent?.SetActive(false);
+        // The trigger's shift goes first, so the run's camera stands at its own height whatever the trigger moved.
+        if (CameraOffsetTrigger.Exists()) CameraOffsetTrigger!.Undo();
         SetCameraOffsetY(RunCameraOffsetY);
         ScreenManager.Find()?.FindScreen<IWorldTransition>()?.HideHouseMissionParent();
-        if (CameraOffsetTrigger.Exists()) CameraOffsetTrigger!.Undo();
         foreach (var hubObject in HubObjects)
             if (hubObject.Exists()) hubObject.SetActive(false);
     }
@@ -185,7 +206,26 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
         LockOf(CostumeUnlockable)?.Deactivate();
     }
 
+    /// <summary>The day's challenge: its world's icon goes onto the challenge pad, which drops it once a scene.</summary>
+    public void ShowChallenge(WorldData? world)
+    {
+        if (world?.Icon is Texture2D icon && ChallengeSprite != null)
+        {
+            var sprite = Sprite.FromTexture(icon);
+            ChallengeSprite.Sprite = sprite;
+            ChallengeSprite.Size = new Vector2(ChallengeSpriteWidth, ChallengeSpriteWidth * sprite.Size.Y / sprite.Size.X);
+        }
+        ChallengeTrigger?.TriggerDropdown();
+    }
+
     public List<WorldData> GetUnlockedShortcuts() => UnlockedWorlds;
+
+    /// <summary>A completed row of the mission at the end of the house's mission list, kept in <paramref name="listRef"/>.</summary>
+    public void AddShortcutUnlockDisplay(ConditionsUnlock condition, List<SceneObject> listRef)
+    {
+        if (ScreenManager.Find()?.GetScreen<WorldTransitionPanel>() is not { MissionInfoHouseRef: { } template, MissionParentHouse: { } parent } panel) return;
+        listRef.Add(panel.CreateMissionProgressDisplay(template, parent, condition, forceComplete: true).SceneObject);
+    }
 
     /// <summary>The world select screen covers the hub: the house is not drawn behind it.</summary>
     public void DisableRenderers()

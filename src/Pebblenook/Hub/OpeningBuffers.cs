@@ -37,7 +37,8 @@ public sealed class OpeningBuffers
         if (ReadGoldenHats(prize)) UnlockBuffers.WriteGoldenHats(GoldenHats);
         ReadTickets();
         if (rareRead) Prefs.SetString(UnlockBuffers.RareShortcutsUnlockBufferKey, "");
-        Prefs.SetInt(HouseManager.ShortcutsUnlockedCountKey, Math.Clamp(count + ShortcutBuffer, 0, Math.Max(0, worlds.Count - 1)));
+        // A stored count below none counts as none, as every other reader takes it.
+        Prefs.SetInt(HouseManager.ShortcutsUnlockedCountKey, Math.Clamp(Math.Max(0, count) + ShortcutBuffer, 0, Math.Max(0, worlds.Count - 1)));
         Prefs.SetInt(UnlockBuffers.ShortcutsUnlockBufferKey, 0);
         foreach (var rare in NewRareWorlds)
             chunks.GetWorldInfo(rare)?.SetUnlocked();

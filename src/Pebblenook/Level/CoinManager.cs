@@ -37,9 +37,6 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     /// <summary>Multiplied sources add ten times their amount to the score.</summary>
     public const int ScoreMultiplier = 10;
 
-    /// <summary>The score text pulses only above the lowest graphics tier.</summary>
-    private const int LowestGraphicsTier = 1;
-
     private const float HighScorePopupSpeed = 2f;
 
     /// <summary>A new high score's highlight clip ends this long after it, with the popup in it.</summary>
@@ -303,10 +300,10 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
             if (text.Exists()) text.FontName = RegularFont;
     }
 
-    /// <summary>The score text swells and settles; not on the lowest graphics tier.</summary>
+    /// <summary>The score text swells and settles; not in the plain look (the lowest graphics tier, or a software renderer).</summary>
     public void PlayScaleAnim()
     {
-        if (Text == null || Runtime.Service<RenderWorld>().GraphicsTier <= LowestGraphicsTier) return;
+        if (Text == null || Runtime.Service<RenderWorld>().PlainLook) return;
         StopTask(_scoreScaleTask);
         _scoreScaleTask = StartTask(ScaleScore(Text.Transform));
     }

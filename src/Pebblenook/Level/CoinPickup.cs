@@ -61,7 +61,7 @@ public class CoinPickup : Component, ILandingRattle, ILevelCoins
     public virtual void OnCoinPickup(PlayerController pController)
     {
         var chunkManager = ChunkManager.Instance!;
-        (CoinManager ??= CoinManager.Instance!).AddCoins(Amount, Multiply);
+        (CoinManager ??= CoinManager.Instance!).AddCoins(Amount + PuppyBonus(pController, chunkManager.ActivePlayer), Multiply);
         PlayFlash(ParticleRef, PickupScale, Transform.Position);
         RunCounters.Find()?.AddCoinPickedUp();
         if (chunkManager.IsInTutorialWorld && ScoreTextRef != null) SceneObject.Instantiate(ScoreTextRef, Transform.Position, Quaternion.Identity);
@@ -69,6 +69,14 @@ public class CoinPickup : Component, ILandingRattle, ILevelCoins
         pController.OnPickup(FlipRef, true);
         (chunkManager.ActivePlayer as PlayerController)?.OnCoinPickedUp?.Invoke();
         SceneObject.Destroy(SceneObject);
+    }
+
+    /// <summary>What the active player's hat adds to a coin a puppy brings, showing its perk when it does.</summary>
+    private static int PuppyBonus(PlayerController taker, RunPlayer? activePlayer)
+    {
+        if (taker is not MiniPlayer || activePlayer?.FindHat<IPuppyCoinHat>() is not { PuppyCoinBonus: > 0 } hat) return 0;
+        hat.PlayPerkAnim();
+        return hat.PuppyCoinBonus;
     }
 
     private static bool IsHeard(PlayerController taker, RunPlayer? activePlayer) =>

@@ -88,9 +88,12 @@ public sealed class EggPickup : Component
     /// <summary>The rabbit comes on the nearest tile the egg's ground leads to, the first on a tie.</summary>
     private void HatchRabbit()
     {
+        // Designed levels are not searched, so there the egg's tile finds where it leads itself.
+        if (_groundParent!.NodeLinks.ToNodes.Count == 0 && ChunkManager.Find() is { IsInPuzzleMode: true } manager)
+            _groundParent.GetLinkedObjects(manager.Grid, null);
         GroundObject? nearest = null;
         var best = float.MaxValue;
-        foreach (var tile in _groundParent!.NodeLinks.ToNodes)
+        foreach (var tile in _groundParent.NodeLinks.ToNodes)
         {
             if (!tile.Exists()) continue;
             var distance = Vector3.Distance(tile.Transform.Position, Transform.Position);

@@ -38,8 +38,6 @@ public sealed partial class GhostController : Component, IPoolableObject, IChasi
     /// <summary>A tutorial ghost creeps up on a player within this distance and chases for good beyond it.</summary>
     public const float TutorialAggroDistance = 7f;
 
-    private const int LowestGraphicsTier = 1;
-
     /// <summary>A popped ghost's highlight clip ends this long after the pop, with the burst in it.</summary>
     public const float GhostKillClipWait = 0.25f;
 
@@ -216,11 +214,11 @@ public sealed partial class GhostController : Component, IPoolableObject, IChasi
         _isFirstGhost = ChunkManager.Find()?.IsInTutorialWorld ?? false;
         _hands = new GhostHands(LeftHandAnimator, RightHandAnimator);
         if (ParticlesParent == null) return;
-        if (IsLowestTier) ParticlesParent.SetActive(false);
+        if (PlainLook) ParticlesParent.SetActive(false);
         _startParticlesPos = ParticlesParent.Transform.LocalPosition;
     }
 
-    private bool IsLowestTier => Runtime.Service<RenderWorld>().GraphicsTier <= LowestGraphicsTier;
+    private bool PlainLook => Runtime.Service<RenderWorld>().PlainLook;
 
     /// <summary>A fresh ghost, ready to rise: size 1, the template's speeds, the normal look, no collider.</summary>
     public void Reset()
@@ -228,7 +226,7 @@ public sealed partial class GhostController : Component, IPoolableObject, IChasi
         SetUp();
         _pooled = false;
         SceneObject.SetActive(true);
-        if (ParticlesParent != null && !IsLowestTier) ParticlesParent.SetActive(true);
+        if (ParticlesParent != null && !PlainLook) ParticlesParent.SetActive(true);
         _powerupCount = 1;
         _aggroed = _finishedSpawning = _poweringUp = _despawning = _frozen = false;
         _freezeTime = 0f;

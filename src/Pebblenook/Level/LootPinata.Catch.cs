@@ -73,6 +73,7 @@ public partial class LootPinata
         var ghost = GhostController.Of(target);
         var turnGhost = TurnBasedGhost.Of(target);
         var counters = RunCounters.Find();
+        target.OnRabbitCaught();
         if (_isInReplay)
         {
             // A racer's catch leaves time running; its ghost pops at once.

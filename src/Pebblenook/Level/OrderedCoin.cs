@@ -3,8 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Rendering;
-using Pebblenook.Engine.Tasks;
-using Pebblenook.Player;
+using Pebblenook.Level.Mechanics;
 using Pebblenook.World;
 
 namespace Pebblenook.Level;
@@ -18,9 +17,8 @@ public sealed class OrderedCoin : TrailCoin
 {
     public const string ClearedLog = "Ordered coins cleared!";
 
-    private const float OpenWait = 1f;
-    private const float OpenShake = 50f;
-    private const float OpenShakeTime = 0.45f;
+    /// <summary>The camera stays this long after the obstacle went.</summary>
+    public const float OpenedSeconds = 1f;
 
     [field: Designer] public ObstacleBlock? ObstacleToClear { get; set; }
 
@@ -64,13 +62,17 @@ public sealed class OrderedCoin : TrailCoin
     /// <summary>It waits, hidden, for its numbers to be taken.</summary>
     protected override void OnSpawnComplete() => SceneObject.SetActive(false);
 
-    /// <summary>A numbered coin was taken: the next number moves the count on, the last opens the way, any other starts over.</summary>
+    /// <summary>
+    /// A numbered coin was taken: the next number moves the count on, the last number of the path
+    /// opens the way, any other starts over. The last is the path's, not the last laid so far: the
+    /// first coin comes down where the toucher stands and is taken before the others are laid.
+    /// </summary>
     public void OnChildPickedUp(int count)
     {
         if (count == _currentIndex)
         {
             _currentIndex++;
-            if (count + 1 != _orderedCoins.Count) return;
+            if (count + 1 != GroundObjects.Count(tile => tile.Exists())) return;
             Log.Info(ClearedLog);
             ChunkManager.Instance!.StartTask(CompleteAnim());
             return;
@@ -81,29 +83,6 @@ public sealed class OrderedCoin : TrailCoin
         Initialize();
     }
 
-    /// <summary>The player waits while the obstacle opens with its effect, then the ground shakes and the way is free.</summary>
-    public IEnumerator CompleteAnim()
-    {
-        var chunkManager = ChunkManager.Instance!;
-        var player = chunkManager.ActivePlayer;
-        chunkManager.SetInputEnabled(false, player);
-        yield return Wait.Seconds(OpenWait);
-        SceneObject? effect = null;
-        if (ObstacleToClear != null)
-        {
-            if (ScaleAnimRef != null)
-                effect = SceneObject.Instantiate(ScaleAnimRef, ObstacleToClear.Transform.Position, System.Numerics.Quaternion.Identity);
-            ObstacleToClear.SetEnabledState(false);
-        }
-        yield return Wait.Seconds(OpenWait);
-        if (Particles != null)
-        {
-            Particles.SceneObject.SetActive(true);
-            Particles.Play(true);
-        }
-        CameraController.Find()?.Shake(OpenShake, OpenShakeTime);
-        chunkManager.SetInputEnabled(true, player);
-        SceneObject.Destroy(SceneObject);
-        if (effect != null) SceneObject.Destroy(effect);
-    }
+    /// <summary>The player waits while the camera shows the obstacle opening with its effect, then the ground shakes and the way is free.</summary>
+    public IEnumerator CompleteAnim() => ObstacleOpening.Open(ObstacleToClear, ScaleAnimRef, Particles, OpenedSeconds, SceneObject);
 }

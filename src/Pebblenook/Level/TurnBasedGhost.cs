@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Animation.Curves;
@@ -198,6 +199,7 @@ public sealed class TurnBasedGhost : Component, IDesignerValues
         var position = Transform.Position;
         GhostPop.LeaveSmoke(DiamondRef, position, Transform.LocalScale, null);
         var score = GhostPop.WithHatBonuses(_powerupCount * ScoreMultiplier);
+        SfxManager.Play(SfxType.GhostPop);
         CoinManager.Find()?.AddScore(score, ConditionType.Ghost, true);
         var player = Player;
         GhostPop.ShowScore(TextRef, score, _powerupCount, position, player, GhostPop.OffsetFrom(player, position, FastDistance));

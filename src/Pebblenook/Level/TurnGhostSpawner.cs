@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics2D;
@@ -31,6 +32,7 @@ public sealed class TurnGhostSpawner : Component
         if (TurnBasedGhost.Of(player) is { } ghost)
         {
             ghost.Powerup();
+            SfxManager.Play(SfxType.GhostGrow);
         }
         else if (TurnGhostRef != null)
         {
@@ -39,6 +41,7 @@ public sealed class TurnGhostSpawner : Component
             {
                 newGhost.Initialize(player);
                 player.FollowingTurnGhost = newGhost;
+                SfxManager.Play(SfxType.Ghost);
             }
         }
         if (PickupTakers.IsActivePlayer(player)) Visual?.SetActive(false);

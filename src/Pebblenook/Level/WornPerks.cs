@@ -3,8 +3,9 @@ using Pebblenook.World;
 namespace Pebblenook.Level;
 
 /// <summary>
-/// The perks of the active player's worn hats as the animals and keys read them: every hat of a
-/// kind counts, and each one that pays plays its perk animation. Without hats everything is 0.
+/// The perks of the active player's worn hats as the animals and keys read them: the first shown
+/// hat of each kind counts (a copy stacked inside another hat, or worn twice, pays nothing more),
+/// and each one that pays plays its perk animation. Without hats everything is 0.
 /// </summary>
 internal static class WornPerks
 {
@@ -43,13 +44,24 @@ internal static class WornPerks
         return hats.Count > 0 ? hats[0] : null;
     }
 
-    /// <summary>The hats of that kind the active player wears now, to be disposed once read.</summary>
+    /// <summary>The hats offering <typeparamref name="T"/> the active player wears now, the first shown of each kind, to be disposed once read.</summary>
     public static WornHats<T> Worn<T>() where T : class
     {
         var hats = HatList<T>.Items;
         hats.Clear();
         if (ChunkManager.Find()?.ActivePlayer is { } active) active.SceneObject.GetComponentsInChildren(hats);
+        // Tree order: the first of a kind is the one a lookup of that kind finds.
+        for (var i = hats.Count - 1; i > 0; i--)
+            if (IsKindBefore(hats, i)) hats.RemoveAt(i);
         return new WornHats<T>(hats);
+    }
+
+    private static bool IsKindBefore<T>(List<T> hats, int index)
+    {
+        var kind = hats[index]!.GetType();
+        for (var i = 0; i < index; i++)
+            if (hats[i]!.GetType() == kind) return true;
+        return false;
     }
 
     /// <summary>

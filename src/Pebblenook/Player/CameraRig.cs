@@ -22,10 +22,16 @@ public static class CameraRig
     /// <summary>Just past the near clip, in front of everything in the world.</summary>
     private const float DeathCircleDepth = 1f;
 
+    /// <summary>
+    /// The retro filter's cells: a share of the view's height, which makes them an eighth of a
+    /// tile wide in a 450 x 800 window (its cells are 2 x this x the aspect in world units).
+    /// </summary>
+    private const float RetroPixelScale = 1f / 9f;
+
     /// <summary>Covers the widest view: a wide window at the smallest size and a tall phone at the largest.</summary>
     private static readonly Vector3 s_coverScale = new(30f, 26f, 1f);
 
-    /// <summary>Day sky at the top of a world, deepening to night at its bottom.</summary>
+    /// <summary>The hub's sky: day at the top, deepening to night below (each world brings its own).</summary>
     private static readonly Color s_sky = new(0.55f, 0.78f, 0.96f);
     private static readonly Color s_dusk = new(0.74f, 0.7f, 0.93f);
     private static readonly Color s_twilight = new(0.42f, 0.36f, 0.62f);
@@ -35,6 +41,17 @@ public static class CameraRig
     /// <summary>Camera heights over which the backdrop goes from sky to night: the deeper the camera, the darker.</summary>
     private static readonly Vector2 s_heightRange = new(0f, -140f);
 
+    /// <summary>The scene object that gives the hub's backdrop its colours as the game scene starts.</summary>
+    public static SetBackgroundColours HubSky(SceneObject holder)
+    {
+        var colours = holder.AddComponent<SetBackgroundColours>();
+        colours.StartColour = s_sky;
+        colours.MidColour = s_dusk;
+        colours.MidLowerColour = s_twilight;
+        colours.EndColour = s_night;
+        return colours;
+    }
+
     public static CameraController Build(SceneObject cameraObject, Transform? target)
     {
         cameraObject.Tag = Camera.MainCameraTag;
@@ -43,13 +60,9 @@ public static class CameraRig
         camera.BackgroundColor = s_night;
 
         var controller = cameraObject.AddComponent<CameraController>();
-        cameraObject.AddComponent<PostEffect>();
+        cameraObject.AddComponent<PostEffect>().PixelScale = RetroPixelScale;
         cameraObject.AddComponent<PostEffectManager>();
         controller.Target = target;
-        controller.StartColour = s_sky;
-        controller.MidColour = s_dusk;
-        controller.MidLowerColour = s_twilight;
-        controller.EndColour = s_night;
         controller.HeightRange = s_heightRange;
         controller.TargetMaterial = new Material(ShaderKind.Unlit, "Backdrop");
         controller.BackdropRenderer = Child(cameraObject, "Backdrop", BackdropDepth).AddComponent<MeshRenderer>();

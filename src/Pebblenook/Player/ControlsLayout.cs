@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 
 namespace Pebblenook.Player;
@@ -9,7 +10,8 @@ namespace Pebblenook.Player;
 /// <summary>
 /// The on-screen controls under the controls parent (which the run manager hides with the input
 /// gate): the two tap halves and the swipe area over the whole screen, each with a soft glow
-/// along the outer edge of the side that was used. Only the stored scheme stays active.
+/// along the outer edge of the side that was used, and the swipe tutorial's hand. Only the stored
+/// scheme stays active.
 /// </summary>
 public static class ControlsLayout
 {
@@ -19,7 +21,12 @@ public static class ControlsLayout
     /// <summary>The glow starts at little over half strength and fades out.</summary>
     private static AnimationCurve GlowFade() => AnimationCurve.EaseInOut(0f, 0.55f, 1f, 0f);
 
-    public static void Build(SceneObject controlsParent)
+    /// <summary>The tutorial hand's size, its fingertip at the top middle, and the mark of its press.</summary>
+    private static readonly Vector2 s_handSize = new(190f, 190f);
+    private static readonly Vector2 s_pressSize = new(90f, 90f);
+
+    /// <param name="hand">The swipe tutorial's hand, pointing up; <paramref name="pressMark"/> rings its fingertip while it presses.</param>
+    public static void Build(SceneObject controlsParent, Texture? hand = null, Texture? pressMark = null)
     {
         Stretch(RectTransform.Of(controlsParent), Vector2.Zero, Vector2.One);
 
@@ -36,6 +43,27 @@ public static class ControlsLayout
         swipe.ControlImageLeft = Glow(swipe.SceneObject, left: true);
         swipe.ControlImageRight = Glow(swipe.SceneObject, left: false);
         swipe.DisplayCurve = GlowFade();
+        swipe.TutSwipeRect = Picture(swipe.SceneObject, "SwipeTutorialHand", hand, s_handSize, new Vector2(0.5f, 1f));
+        swipe.TutSwipePressRect = Picture(swipe.TutSwipeRect.SceneObject, "Press", pressMark, s_pressSize, new Vector2(0.5f, 0.5f));
+        swipe.TutSwipePressRect.AnchorMin = swipe.TutSwipePressRect.AnchorMax = new Vector2(0.5f, 1f);
+        // Drawn under the hand.
+        swipe.TutSwipePressRect.SceneObject.Transform.SetSiblingIndex(0);
+    }
+
+    /// <summary>A picture that takes no pointer, hidden until the tutorial shows it.</summary>
+    private static RectTransform Picture(SceneObject parent, string name, Texture? texture, Vector2 size, Vector2 pivot)
+    {
+        var holder = Child(parent, name);
+        var rect = RectTransform.Of(holder);
+        rect.AnchorMin = rect.AnchorMax = new Vector2(0.5f, 0.5f);
+        rect.Pivot = pivot;
+        rect.AnchoredPosition = Vector2.Zero;
+        rect.SizeDelta = size;
+        var image = holder.AddComponent<UIImage>();
+        image.Sprite = texture;
+        image.RaycastTarget = false;
+        holder.SetActive(false);
+        return rect;
     }
 
     /// <summary>An invisible region that takes the pointer.</summary>

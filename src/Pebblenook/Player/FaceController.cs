@@ -7,7 +7,8 @@ namespace Pebblenook.Player;
 
 /// <summary>
 /// The character's face: it blinks now and then, squints on a heavy landing, shows crossed eyes
-/// when the last hit point is gone, and turns a quarter with every step. The body's move
+/// when the last hit point is gone, goes wide-eyed at a caught rabbit, and turns a quarter with
+/// every step. The body's move
 /// animations roll it a quarter turn; each new move bakes the previous roll into the face's rest
 /// rotation, so the face stays where the roll left it.
 /// </summary>
@@ -17,6 +18,7 @@ public sealed class FaceController : Component
     public const string BlinkAnim = "Blink";
     public const string LandAnim = "Land";
     public const string DeathAnim = "Death";
+    public const string RabbitSurprisedAnim = "RabbitSurprised";
 
     private const float MinBlinkRoot = 0.5f;
     private const float MaxBlinkRoot = 2.5f;
@@ -81,6 +83,13 @@ public sealed class FaceController : Component
     {
         SetDead(false);
         PlayAnim(DefaultAnim);
+    }
+
+    /// <summary>A caught rabbit is a surprise that brings even a dead face back to life.</summary>
+    public void OnRabbitCaught()
+    {
+        SetDead(false);
+        PlayAnim(RabbitSurprisedAnim);
     }
 
     /// <summary>Plays a face state, unless the face is dead.</summary>

@@ -19,7 +19,8 @@ public sealed class ParallaxHeightChild
 [ExecutionOrder(ExecutionOrders.Parallax)]
 public sealed class ParallaxHeightObject : Component
 {
-    [field: Designer] public List<ParallaxHeightChild> ObjectsToMove { get; set; } = new();
+    /// <summary>The parts; a copy gets records of its own, naming its own parts.</summary>
+    public List<ParallaxHeightChild> ObjectsToMove { get; } = new();
 
     /// <summary>The share used in place of the camera's depth when <see cref="UseCameraScale"/> is off.</summary>
     [field: Designer] public float Scale { get; set; }
@@ -27,6 +28,14 @@ public sealed class ParallaxHeightObject : Component
 
     private CameraController? _camera;
     private Vector3 _startPos;
+
+    protected override void CopyFrom(Component template, CloneMap map)
+    {
+        base.CopyFrom(template, map);
+        ObjectsToMove.Clear();
+        foreach (var child in ((ParallaxHeightObject)template).ObjectsToMove)
+            ObjectsToMove.Add(new ParallaxHeightChild { StartPos = child.StartPos, EndPos = child.EndPos, Target = (Transform?)map.Remap(child.Target) });
+    }
 
     protected override void OnStarted()
     {

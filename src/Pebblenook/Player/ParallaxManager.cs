@@ -11,14 +11,12 @@ namespace Pebblenook.Player;
 /// <summary>
 /// The backdrop's decoration layers. When a world is shown it empties every layer and places the
 /// world's decoration at random around the world's anchor; each frame the camera has it move each
-/// layer's root by the camera's movement times the layer's strength, one move per layer. On the
-/// lowest graphics tier only the wall layer is built and there is no fog.
+/// layer's root by the camera's movement times the layer's strength, one move per layer. In the
+/// plain look (the lowest graphics tier, or a software renderer) only the wall layer is built and there is no fog.
 /// </summary>
 public sealed class ParallaxManager : MonoSingleton<ParallaxManager>, IParallaxBackdrop
 {
     public const string LayerNamePrefix = "Layer_";
-    private const int LowestGraphicsTier = 1;
-
     private readonly Dictionary<ParallaxType, ParallaxLayerController> _parallaxLayers = new();
 
     /// <summary>The same roots in the order they were made, walked each frame.</summary>
@@ -42,10 +40,10 @@ public sealed class ParallaxManager : MonoSingleton<ParallaxManager>, IParallaxB
         _started = true;
         _chunkManager = ChunkManager.Find();
         _renderWorld = Runtime.Service<RenderWorld>();
-        _renderWorld.Settings.FogEnabled = !IsLowestTier;
+        _renderWorld.Settings.FogEnabled = !PlainLook;
     }
 
-    private bool IsLowestTier => _renderWorld!.GraphicsTier <= LowestGraphicsTier;
+    private bool PlainLook => _renderWorld!.PlainLook;
 
     public void Initialize(List<ParallaxLayer> parallaxLayers)
     {
@@ -56,7 +54,7 @@ public sealed class ParallaxManager : MonoSingleton<ParallaxManager>, IParallaxB
         var random = EngineRandom.Current;
         foreach (var layer in parallaxLayers)
         {
-            if (layer.ParallaxType != ParallaxType.Wall && IsLowestTier) continue;
+            if (layer.ParallaxType != ParallaxType.Wall && PlainLook) continue;
             if (layer.ObjectRefs.Count == 0)
             {
                 if (layer.SpawnCount > 0) Log.Warning($"A backdrop layer of type {layer.ParallaxType} has no templates; it places nothing.");

@@ -47,7 +47,10 @@ public static class PlayerAnimations
                     new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.05f, 0.3f), new Keyframe(0.3f, 0.3f), new Keyframe(0.5f, 1f))))
             .AddState(FaceController.DeathAnim, new AnimationClip(FaceController.DeathAnim, 0.22f)
                 .AddTransformCurve(PlayerLook.DeadEyesName, TransformChannel.ScaleX, Pop())
-                .AddTransformCurve(PlayerLook.DeadEyesName, TransformChannel.ScaleY, Pop()));
+                .AddTransformCurve(PlayerLook.DeadEyesName, TransformChannel.ScaleY, Pop()))
+            .AddState(FaceController.RabbitSurprisedAnim, new AnimationClip(FaceController.RabbitSurprisedAnim, 0.6f)
+                .AddTransformCurve(PlayerLook.EyesName, TransformChannel.ScaleX, Surprise())
+                .AddTransformCurve(PlayerLook.EyesName, TransformChannel.ScaleY, Surprise()));
 
     /// <summary>
     /// A quarter roll (anticlockwise for <paramref name="sign"/> 1, a left step) along the step's
@@ -72,6 +75,10 @@ public static class PlayerAnimations
                 new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(BumpTime * 0.35f, -side * BumpAngle), new Keyframe(BumpTime, 0f)))
             .AddTransformCurve(RollPath, TransformChannel.PositionX,
                 new AnimationCurve(new Keyframe(0f, 0f), new Keyframe(BumpTime * 0.35f, side * BumpDistance), new Keyframe(BumpTime, 0f)));
+
+    /// <summary>Eyes that open wide at once and take their time to settle.</summary>
+    private static AnimationCurve Surprise() =>
+        new(new Keyframe(0f, 1f), new Keyframe(0.08f, 1.45f), new Keyframe(0.4f, 1.35f), new Keyframe(0.6f, 1f));
 
     private static AnimationCurve Pop() =>
         new(new Keyframe(0f, 0f), new Keyframe(0.12f, 1.25f), new Keyframe(0.22f, 1f));

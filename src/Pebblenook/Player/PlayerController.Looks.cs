@@ -33,6 +33,9 @@ public partial class PlayerController
     /// <summary>Shows or hides the backpack (the tutorial level hands it over).</summary>
     public void SetBackpackEnabled(bool enabled) => BackpackController?.SceneObject.SetActive(enabled);
 
+    /// <summary>The player caught a rabbit: its face shows the surprise.</summary>
+    public void OnRabbitCaught() => FaceController?.OnRabbitCaught();
+
     /// <summary>A pickup taken: its small copy flips into the backpack, for the user's player only and only while it wears one.</summary>
     public void OnPickup(SceneObject? visualTemplate, bool isCoin)
     {

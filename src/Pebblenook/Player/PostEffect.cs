@@ -12,10 +12,6 @@ namespace Pebblenook.Player;
 /// </summary>
 public sealed class PostEffect : Component, IPostEffect
 {
-    public const string XScaleProperty = "_xScale";
-    public const string YScaleProperty = "_yScale";
-    public const string OffsetProperty = "_Offset";
-
     [field: Designer] public float PixelScale { get; set; } = 0.05f;
 
     private readonly List<Material> _materials = new();
@@ -49,11 +45,11 @@ public sealed class PostEffect : Component, IPostEffect
         var size = camera.OrthographicSize;
         var xScale = PixelScale / size;
         var yScale = camera.Aspect / size * PixelScale;
-        mat.SetFloat(XScaleProperty, xScale);
-        mat.SetFloat(YScaleProperty, yScale);
+        mat.SetFloat(Shaders.XScaleProperty, xScale);
+        mat.SetFloat(Shaders.YScaleProperty, yScale);
         var corner = camera.ViewportToWorld(Vector3.Zero);
         // The remainder keeps the sign of the corner, as the shader expects.
-        mat.SetVector(OffsetProperty, new Vector4(corner.X / xScale % xScale, corner.Y / yScale % yScale, 0f, 0f));
+        mat.SetVector(Shaders.OffsetProperty, new Vector4(corner.X / xScale % xScale, corner.Y / yScale % yScale, 0f, 0f));
         blitter.Blit(source, destination, mat);
     }
 

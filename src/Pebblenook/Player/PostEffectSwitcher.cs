@@ -14,6 +14,9 @@ public sealed class PostEffectSwitcher : Component, IPostEffect
 
     public void Render(RenderTexture source, RenderTexture destination, IBlitter blitter) => Effect?.Render(source, destination, blitter);
 
+    /// <summary>It changes the image only when its effect does; without one it only passes it on.</summary>
+    public bool ReadsOnly => Effect?.ReadsOnly ?? true;
+
     protected override void OnEnabled() => (_camera ??= GetComponent<Camera>())?.AddPostEffect(this);
 
     protected override void OnDisabled() => _camera?.RemovePostEffect(this);

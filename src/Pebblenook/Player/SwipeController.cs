@@ -1,20 +1,33 @@
+using System.Collections;
 using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Player;
 
 /// <summary>
 /// The one-handed scheme: a horizontal drag of at least <see cref="DragDelta"/> pixels anywhere
 /// moves the player one tile in the drag's direction. Each touch swipes once, however far it goes;
-/// another move needs another touch. Fingers swipe independently.
+/// another move needs another touch. Fingers swipe independently. Until the player has swiped
+/// both ways once, a hand shows how: held at one side, then pressed and drawn across, and back.
 /// </summary>
 public sealed class SwipeController : Component, IPointerDownHandler, IPointerDragHandler, IPointerUpHandler
 {
-    /// <summary>1 once the swipe tutorial counts as done; every one-handed start marks it.</summary>
+    /// <summary>1 once the player has swiped both ways: the swipe tutorial is done.</summary>
     public const string SwipeTutorialKey = "SwipeTutorial";
+
+    public const string TutorialEventObject = "SwipeTutorial";
+    public const string TutorialEventName = "Completed";
+
+    /// <summary>Where the tutorial hand's swipe starts and ends, as shares of the area's width, and its height.</summary>
+    private const float HandLeftX = 0.3f;
+    private const float HandRightX = 0.7f;
+    private const float HandY = 0.3f;
 
     /// <summary>Horizontal drag in window pixels that makes a swipe.</summary>
     [field: Designer] public float DragDelta { get; set; } = 10f;
@@ -24,25 +37,94 @@ public sealed class SwipeController : Component, IPointerDownHandler, IPointerDr
     [field: Designer] public float DisplayTime { get; set; } = 0.15f;
     [field: Designer] public AnimationCurve DisplayCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
 
+    /// <summary>The tutorial hand; it is moved by its anchors within the area.</summary>
+    [field: Designer] public RectTransform? TutSwipeRect { get; set; }
+
+    /// <summary>Shown under the hand's fingertip while it presses.</summary>
+    [field: Designer] public RectTransform? TutSwipePressRect { get; set; }
+    [field: Designer] public AnimationCurve SwipeMoveCurve { get; set; } = AnimationCurve.EaseInOut(0f, 0f, 1f, 1f);
+    [field: Designer] public float SwipeTutorialTime { get; set; } = 2f;
+    [field: Designer] public float SwipeTutorialHoldTime { get; set; } = 0.8f;
+
     private readonly List<TouchInfo> _touchInfo = new();
     private PlayerController? _player;
     private float _displayDtLeft;
     private float _displayDtRight;
+    private bool _started;
+    private TaskHandle? _tutorial;
+    private bool _movedLeft;
+    private bool _movedRight;
 
-    protected override void OnStarted()
+    /// <summary>The hand shows how to swipe.</summary>
+    public bool IsInTutorial => _tutorial is { IsRunning: true };
+
+    /// <summary>Shown again after its start (the controls come back with the input gate): the tutorial goes on while not done.</summary>
+    protected override void OnEnabled()
     {
+        if (_started && !IsInTutorial && Prefs.GetInt(SwipeTutorialKey) == 0) StartTutorial();
+    }
+
+    protected override void OnStarted() => StartUp();
+
+    private void StartUp()
+    {
+        if (_started) return;
+        _started = true;
         _displayDtLeft = DisplayTime;
         _displayDtRight = DisplayTime;
-        if (UIControls.ControlType != 0)
-        {
-            Prefs.SetInt(SwipeTutorialKey, 1);
-            Prefs.Save();
-        }
-        else
-        {
-            SceneObject.SetActive(false);
-        }
         _player = PlayerController.Active;
+        if (UIControls.ControlType == 0) SceneObject.SetActive(false);
+        else if (Prefs.GetInt(SwipeTutorialKey) == 0) StartTutorial();
+    }
+
+    private void StartTutorial()
+    {
+        PlaceHand(HandLeftX);
+        TutSwipeRect?.SceneObject.SetActive(true);
+        _tutorial = StartTask(Tutorial());
+    }
+
+    /// <summary>The hand, in a loop: held at one side, then pressed and drawn across; then the other way.</summary>
+    private IEnumerator Tutorial()
+    {
+        while (true)
+        {
+            yield return Sweep(HandLeftX, HandRightX);
+            yield return Sweep(HandRightX, HandLeftX);
+        }
+    }
+
+    private IEnumerator Sweep(float fromX, float toX)
+    {
+        PlaceHand(fromX);
+        TutSwipePressRect?.SceneObject.SetActive(false);
+        yield return Wait.Seconds(SwipeTutorialHoldTime);
+        TutSwipePressRect?.SceneObject.SetActive(true);
+        for (var elapsed = 0f; elapsed < SwipeTutorialTime; elapsed += Time.DeltaTime)
+        {
+            PlaceHand(Mathx.Lerp(fromX, toX, SwipeMoveCurve.Evaluate(elapsed / SwipeTutorialTime)));
+            yield return null;
+        }
+        PlaceHand(toX);
+        TutSwipePressRect?.SceneObject.SetActive(false);
+    }
+
+    private void PlaceHand(float x)
+    {
+        if (TutSwipeRect == null) return;
+        TutSwipeRect.AnchorMin = TutSwipeRect.AnchorMax = new Vector2(x, HandY);
+    }
+
+    /// <summary>Both ways swiped: the hand goes, and the tutorial counts as done from now on.</summary>
+    private void EndTutorial()
+    {
+        StopTask(_tutorial);
+        _tutorial = null;
+        TutSwipeRect?.SceneObject.SetActive(false);
+        TutSwipePressRect?.SceneObject.SetActive(false);
+        Runtime.FindFirst<IReplayService>()?.SendGameEvent(TutorialEventObject, TutorialEventName, 0);
+        Prefs.SetInt(SwipeTutorialKey, 1);
+        Prefs.Save();
     }
 
     public void OnPointerDown(UIPointerEvent e)
@@ -88,11 +170,14 @@ public sealed class SwipeController : Component, IPointerDownHandler, IPointerDr
         {
             ControlFlash.Show(ControlImageLeft);
             _displayDtLeft = 0f;
+            _movedLeft = true;
         }
         else
         {
             ControlFlash.Show(ControlImageRight);
             _displayDtRight = 0f;
+            _movedRight = true;
         }
+        if (IsInTutorial && _movedLeft && _movedRight) EndTutorial();
     }
 }

@@ -52,6 +52,7 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
     private readonly MissionPopup _popup = new();
     private readonly List<ConditionsUnlock> _liveList = new();
     private readonly List<ConditionsUnlock> _liveHats = new();
+    private readonly List<UnlockableObject> _ownedHats = new();
     private readonly List<(WorldData Twin, ConditionsUnlock Mission)> _rareWorlds = new();
     private bool _playingObjectiveComplete;
 
@@ -85,6 +86,12 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
     }
 
     public void SetChallengeEnabledState(bool challengeEnabled) => Hub?.SetChallengeEnabledState(challengeEnabled);
+
+    /// <summary>The day's challenge on the house's challenge pad: its world's icon, dropped onto it.</summary>
+    public void ShowChallenge(WorldData? world) => Hub?.ShowChallenge(world);
+
+    /// <summary>Opens the costume area at once, once: a daily-challenge prize.</summary>
+    public void UnlockCostumePanel() => Hub?.UnlockCostumePanel();
 
     /// <summary>A new daily challenge tops the current missions up to three with ticket missions drawn from the designers' list.</summary>
     public void AddDailyTicketMissions(SeededRandom random)
@@ -165,14 +172,14 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
         return true;
     }
 
-    /// <summary>The golden missions of owned hats that are not golden yet, in catalogue order, while the list holds fewer than three.</summary>
+    /// <summary>The golden missions of owned hats that are not golden yet, in the hat screen's order, while the list holds fewer than three.</summary>
     private void AddGoldenHatMissions(List<ConditionsUnlock> list, List<ConditionsUnlock> hatList)
     {
-        if (PrizePanel.Find() is not { } prize) return;
-        foreach (var hat in prize.Unlocks)
+        if (ScreenManager.Find() is not { } screens || !screens.HasScreen(ScreenType.Hat) || screens.GetScreen(ScreenType.Hat) is not UnlockablePanel hatScreen) return;
+        hatScreen.FillUnlockedObjects(_ownedHats);
+        foreach (var hat in _ownedHats)
         {
             if (list.Count >= MaxConditionCount) break;
-            if (hat is not { UnlockableType: UnlockableType.Hat } || !prize.GetIsUnlocked(hat)) continue;
             if (hat.VisualRef?.GetComponent<Hat>() is not { IsGolden: false } || GoldenHats.IsGolden(hat)) continue;
             if (Missions.ForHat(hat.Name) is not { Conditions.ConditionOne: not ConditionType.None } golden) continue;
             golden.UnlockableObject = hat;

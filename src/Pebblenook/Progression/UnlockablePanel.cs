@@ -1,5 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.UI.Navigation;
@@ -151,11 +152,23 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
     /// </summary>
     public List<UnlockableObject> GetUnlockedObjects()
     {
-        SetUp();
-        var owned = Unlocks.Where(Prize.GetIsUnlocked);
-        if (UnlockableType == UnlockableType.Costume || Prize.LevelUp is not { } levels) return owned.ToList();
-        return owned.OrderBy(levels.GetUnlockLevel).ToList();
+        var owned = new List<UnlockableObject>();
+        FillUnlockedObjects(owned);
+        return owned;
     }
+
+    /// <summary>The same into a list the caller keeps (emptied first), for callers that read it often.</summary>
+    public void FillUnlockedObjects(List<UnlockableObject> owned)
+    {
+        SetUp();
+        owned.Clear();
+        foreach (var item in Unlocks)
+            if (Prize.GetIsUnlocked(item)) owned.Add(item);
+        if (UnlockableType == UnlockableType.Costume || Prize.LevelUp is null) return;
+        StableSort.Sort(owned, _byUnlockLevel ??= (a, b) => Prize.LevelUp!.GetUnlockLevel(a).CompareTo(Prize.LevelUp.GetUnlockLevel(b)));
+    }
+
+    private Comparison<UnlockableObject>? _byUnlockLevel;
 
     /// <summary>The screen was opened: its owned items so far are no longer news.</summary>
     public void OnPanelOpened()

@@ -50,10 +50,7 @@ public sealed class AnalyticsMirror
         Mirror(new ResourceEvent { FlowType = flowType.ToString(), Currency = currency, Amount = amount, ItemType = itemType, ItemId = itemId });
     }
 
-    /// <summary>
-    /// Only the game server hears of game events. The run's level time comes with the replays'
-    /// recording; until then it is 0.
-    /// </summary>
+    /// <summary>Only the game server hears of game events, each at its second of the current recording.</summary>
     public void SendGameEvent(string eventObject, string eventName, int eventValue)
     {
         if (!AnalyticsConsent.IsGiven) return;
@@ -61,6 +58,7 @@ public sealed class AnalyticsMirror
         {
             EventObject = eventObject,
             Event = eventName,
+            LevelTime = ReplayManager.Find()?.LevelTime ?? 0f,
             Progress = HeightRatio(ChunkManager.Find()),
             EventValue = eventValue,
             Score = CoinManager.Find()?.Score ?? 0,

@@ -1,3 +1,4 @@
+using System.Globalization;
 using Pebblenook.Engine.Json;
 using Pebblenook.World;
 
@@ -15,7 +16,7 @@ public sealed class ChallengeInfo
     /// <summary>Carried, never read.</summary>
     [field: Stored("m_dateTime")] public string DateTime { get; set; } = "";
 
-    /// <summary>UTC, in the exact form "yyyy-MM-ddTHH:mm:ss.fffZ".</summary>
+    /// <summary>UTC, in the exact form "yyyy-MM-ddTHH:mm:ss.fffZ" (<see cref="NextTimeFormat"/>).</summary>
     [field: Stored("m_nextChallengeTime")] public string NextChallengeTime { get; set; } = "";
 
     /// <summary>The runs to race; the request fills them from the reply's "m_challengers".</summary>
@@ -26,4 +27,11 @@ public sealed class ChallengeInfo
 
     /// <summary>False: a newer version exists.</summary>
     [field: Stored("m_latestVersion")] public bool LatestVersion { get; set; } = true;
+
+    public const string NextTimeFormat = "yyyy-MM-dd\\THH:mm:ss.fff\\Z";
+
+    /// <summary>A next challenge time, read in the exact form only, as UTC.</summary>
+    public static bool TryParseNextTime(string? text, out System.DateTime utc) =>
+        System.DateTime.TryParseExact(text, NextTimeFormat, CultureInfo.InvariantCulture,
+            DateTimeStyles.AdjustToUniversal | DateTimeStyles.AssumeUniversal, out utc);
 }

@@ -1,6 +1,8 @@
+using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Json;
+using Pebblenook.Server;
 using Pebblenook.World;
 
 namespace Pebblenook.Replay;
@@ -22,6 +24,7 @@ public enum ChallengeReplyKind
 /// Reads a reply of "GetChallenge.php". The server's runs decide the world, seed and start of the
 /// player's race, so only runs of this very challenge with a usable start and a move string that
 /// decodes are kept, at most <see cref="MaxChallengers"/>; anything else is dropped and counted.
+/// A challenge whose seed is negative, or whose next time is unreadable or over a day gone, is unreadable.
 /// Maintenance is a reply that is not a challenge and says so: the word inside a racer's name is
 /// only a name.
 /// </summary>
@@ -31,6 +34,13 @@ public sealed class ChallengeReply
 
     /// <summary>The server sends three; a reply with hundreds would fill the world with racers.</summary>
     public const int MaxChallengers = 10;
+
+    /// <summary>
+    /// How far before now a next challenge time may lie: a device clock a little ahead of the
+    /// server's, at the turn of the day, still sees today's challenge (the hub then asks again
+    /// now and then); a time further back names no current daily challenge.
+    /// </summary>
+    public static readonly TimeSpan NextTimeTolerance = TimeSpan.FromDays(1);
 
     private ChallengeReply(ChallengeReplyKind kind, ChallengeInfo? info, int dropped, string problem)
     {
@@ -53,17 +63,10 @@ public sealed class ChallengeReply
 
     /// <param name="inTutorial">The hub's tutorial keeps one run: the lowest scored, the first of equals.</param>
     /// <param name="isKnownWorld">Whether this game has a world of that name.</param>
-    public static ChallengeReply Read(string text, bool inTutorial, Func<string, bool> isKnownWorld)
+    /// <param name="utcNow">The time the reply is read at, which the next challenge time is judged by.</param>
+    public static ChallengeReply Read(string text, bool inTutorial, Func<string, bool> isKnownWorld, DateTime utcNow)
     {
-        JsonObject? tree;
-        try
-        {
-            tree = JsonNode.Parse(text) as JsonObject;
-        }
-        catch (JsonException)
-        {
-            tree = null;
-        }
+        var tree = ReplyJson.TryParse(text, out var root, out _) ? root as JsonObject : null;
         if (tree == null)
         {
             return text.Contains(MaintenanceWord, StringComparison.Ordinal)
@@ -81,6 +84,10 @@ public sealed class ChallengeReply
             return Unreadable("Failed to parse json: " + e.Message);
         }
         if (info.World.Length == 0 || !isKnownWorld(info.World)) return Unreadable("No world of the name \"" + info.World + "\"");
+        // The server's seeds are 0 and up; a negative one would still name a challenge in the store.
+        if (info.Seed < 0) return Unreadable("The seed " + info.Seed.ToString(CultureInfo.InvariantCulture) + " is not a challenge's");
+        if (!ChallengeInfo.TryParseNextTime(info.NextChallengeTime, out var next) || next < utcNow - NextTimeTolerance)
+            return Unreadable("The next challenge time \"" + info.NextChallengeTime + "\" is no time of a current challenge");
         info.SupportedVersion = Flag(tree, "m_supportedVersion");
         info.LatestVersion = Flag(tree, "m_isLatestVersion");
 

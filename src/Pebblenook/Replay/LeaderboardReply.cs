@@ -1,19 +1,27 @@
-using System.Text.Json;
+using System.Globalization;
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Json;
+using Pebblenook.Server;
 using Pebblenook.World;
 
 namespace Pebblenook.Replay;
 
 /// <summary>
 /// A reply of "GetLeaderboards.php": the entries in the server's order, the player's rank and the
-/// player's own run. Elements that are not run records are skipped; a missing rank reads 0 and an
-/// unreadable player element −1, neither of which is a place on the board.
+/// player's own run. Elements that are not run records are skipped, and those after the first
+/// <see cref="MaxEntries"/>; a missing rank reads 0 and an unreadable player element −1, neither
+/// of which is a place on the board. A rank below −1 makes the reply unreadable.
 /// </summary>
 public sealed class LeaderboardReply
 {
     /// <summary>The places that win the leaderboard prize.</summary>
     public const int PrizeRanks = 50;
+
+    /// <summary>The rank of a reply whose player part cannot be read; no rank is lower.</summary>
+    public const int NoRank = -1;
+
+    /// <summary>The entries kept, one row each: the game server sends its first hundred; more would only cost frames.</summary>
+    public const int MaxEntries = 100;
 
     private LeaderboardReply(string challengeID, List<ReplayData> entries, int rank, ReplayData? playerReplay)
     {
@@ -41,31 +49,26 @@ public sealed class LeaderboardReply
     /// <summary>The reply read; null when it is not a two-element array whose first element is an array.</summary>
     public static LeaderboardReply? Read(string challengeID, string text, out string problem)
     {
-        problem = "";
-        JsonArray? tree;
-        try
-        {
-            tree = JsonNode.Parse(text) as JsonArray;
-        }
-        catch (JsonException e)
-        {
-            problem = e.Message;
-            return null;
-        }
-        if (tree is not { Count: >= 1 } || tree[0] is not JsonArray list)
+        if (!ReplyJson.TryParse(text, out var root, out problem)) return null;
+        if (root is not JsonArray { Count: >= 1 } tree || tree[0] is not JsonArray list)
         {
             problem = "not an array of entries";
             return null;
         }
         var entries = new List<ReplayData>();
         foreach (var element in list)
-            if (ReadRun(element) is { } run) entries.Add(run);
+            if (entries.Count < MaxEntries && ReadRun(element) is { } run) entries.Add(run);
 
-        var rank = -1;
+        var rank = NoRank;
         ReplayData? own = null;
         if (tree.Count > 1 && tree[1] is JsonObject player)
         {
             rank = player["rank"] is JsonValue value && value.TryGetValue<int>(out var read) ? read : 0;
+            if (rank < NoRank)
+            {
+                problem = string.Create(CultureInfo.InvariantCulture, $"the rank {rank} is no place");
+                return null;
+            }
             own = ReadRun(player["replay"]);
         }
         else

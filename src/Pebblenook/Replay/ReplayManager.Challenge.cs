@@ -71,8 +71,9 @@ public sealed partial class ReplayManager
         var log = Log.Current;
         // Read as the reply arrives: the hub learns whether it is in its tutorial only when first shown.
         var inTutorial = false;
+        var readAt = DateTime.MinValue;
         var chunks = ChunkManager.Find();
-        var reading = new Task<ChallengeReply>(() => ReadChallenge(log, request.Text, inTutorial, name => chunks?.GetWorld(name) != null));
+        var reading = new Task<ChallengeReply>(() => ReadChallenge(log, request.Text, inTutorial, name => chunks?.GetWorld(name) != null, readAt));
         yield return request.WaitAtMost(ChallengeRequestTimeout);
         try
         {
@@ -85,6 +86,7 @@ public sealed partial class ReplayManager
                 yield break;
             }
             inTutorial = hub?.IsInChallengeTutorial ?? false;
+            readAt = WallClock.Current.UtcNow;
             reading.Start();
             while (!reading.IsCompleted) yield return null;
             TakeChallenge(hub, reading);
@@ -97,10 +99,10 @@ public sealed partial class ReplayManager
     }
 
     /// <summary>The reply read on the pool, with its log lines.</summary>
-    private static ChallengeReply ReadChallenge(Logger log, string text, bool inTutorial, Func<string, bool> isKnownWorld)
+    private static ChallengeReply ReadChallenge(Logger log, string text, bool inTutorial, Func<string, bool> isKnownWorld, DateTime utcNow)
     {
         log.Write(LogKind.Info, "Website data is: {0}".SafeFormat(text));
-        var reply = ChallengeReply.Read(text, inTutorial, isKnownWorld);
+        var reply = ChallengeReply.Read(text, inTutorial, isKnownWorld, utcNow);
         if (reply.Kind == ChallengeReplyKind.Unreadable) log.Write(LogKind.Warning, reply.Problem);
         if (reply.Info is not { } info) return reply;
         if (reply.Dropped > 0) log.Write(LogKind.Warning, "Challenge runs not kept: {0}".SafeFormat(reply.Dropped));

@@ -81,13 +81,24 @@ public sealed partial class ReplayManager
         GameServices.Current.GamesService is { IsAuthenticated: true } games && Prefs.GetInt(UsesSocialDisplayNameKey) != 0 ? games.DisplayName : "";
 
     /// <summary>The run record of the current recording; a dead active player turns a win into a death.</summary>
-    public ReplayData GetReplayData()
+    public ReplayData GetReplayData() => Record<ReplayData>();
+
+    /// <summary>The record of a puzzle level's play that reached its exit, with the stars and coins taken in it.</summary>
+    public PuzzleReplay GetPuzzleReplay(int starsCollected, int coinsCollected)
+    {
+        var record = Record<PuzzleReplay>();
+        record.StarsCollected = starsCollected;
+        record.CoinsCollected = coinsCollected;
+        return record;
+    }
+
+    private T Record<T>() where T : ReplayData, new()
     {
         var manager = ChunkManager.Find();
         var player = manager?.ActivePlayer as PlayerController;
         var slotOneHat = HatSlots.SelectedHatNames[0];
         var wallet = CoinManager.Find();
-        var record = new ReplayData
+        var record = new T
         {
             MoveText = _recorder.Encode(),
             RandomSeed = manager?.Seed ?? 0,

@@ -2,7 +2,8 @@ namespace Pebblenook.Server;
 
 /// <summary>
 /// The game server link over HTTP: every request sent and read on the thread pool, so the frame
-/// that asks only checks the address and hands the work over. A request fails on a refused address,
+/// that asks only checks the address and hands the work over. Every post carries the install's
+/// <see cref="PlayerSecret"/> beside its data. A request fails on a refused address,
 /// a transport error, a status other than 2xx, no whole reply within the time-out, or a reply over
 /// <see cref="MaxReplyBytes"/>. The HTTP client is made with the first request sent, so a session
 /// that never reaches a server never loads the HTTP stack.
@@ -19,10 +20,16 @@ public sealed class HttpGameServer : IGameServer, IDisposable
 
     private readonly Lock _making = new();
     private readonly CancellationTokenSource _closing = new();
+    private readonly Func<string> _secret;
     private HttpRequestSender? _sender;
 
+    /// <param name="secret">The install's secret, asked for on the thread that posts (the game's main thread).</param>
     /// <param name="timeout">How long a request may take from sending to the last byte of its reply.</param>
-    public HttpGameServer(TimeSpan? timeout = null) => Timeout = timeout ?? DefaultTimeout;
+    public HttpGameServer(Func<string> secret, TimeSpan? timeout = null)
+    {
+        _secret = secret;
+        Timeout = timeout ?? DefaultTimeout;
+    }
 
     public TimeSpan Timeout { get; }
 
@@ -51,8 +58,9 @@ public sealed class HttpGameServer : IGameServer, IDisposable
             if (_closing.IsCancellationRequested) return ServerRequest.Refused("The game is closing.");
             sender = _sender ??= new HttpRequestSender(Timeout, _closing.Token);
         }
+        var form = data == null ? null : new PostForm(data, _secret());
         var request = new ServerRequest();
-        _ = Task.Run(() => sender.RunAsync(request, uri, data));
+        _ = Task.Run(() => sender.RunAsync(request, uri, form));
         return request;
     }
 }

@@ -4,14 +4,15 @@ namespace Pebblenook.Server;
 
 /// <summary>
 /// Sends the game server link's requests through one HTTP client and reads their replies: a post
-/// carries its data as one form field, a get none; each finishes its <see cref="ServerRequest"/>
-/// with the reply's text or the reason it failed.
+/// carries its data and the install's secret as two form fields, a get none; each finishes its
+/// <see cref="ServerRequest"/> with the reply's text or the reason it failed.
 /// </summary>
 internal sealed class HttpRequestSender : IDisposable
 {
     private const int MaxReplyBytes = HttpGameServer.MaxReplyBytes;
 
     private const string DataField = "data";
+    private const string SecretField = "secret";
 
     private static readonly UTF8Encoding s_utf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: false);
 
@@ -35,15 +36,16 @@ internal sealed class HttpRequestSender : IDisposable
 
     public void Dispose() => _client.Dispose();
 
-    /// <param name="data">The form's data for a post; null for a get.</param>
-    public async Task RunAsync(ServerRequest request, Uri uri, string? data)
+    /// <param name="form">The form of a post; null for a get.</param>
+    public async Task RunAsync(ServerRequest request, Uri uri, PostForm? form)
     {
         using var deadline = CancellationTokenSource.CreateLinkedTokenSource(_closing);
         deadline.CancelAfter(_timeout);
         try
         {
-            using var message = new HttpRequestMessage(data == null ? HttpMethod.Get : HttpMethod.Post, uri);
-            if (data != null) message.Content = new FormUrlEncodedContent([new KeyValuePair<string, string>(DataField, data)]);
+            using var message = new HttpRequestMessage(form == null ? HttpMethod.Get : HttpMethod.Post, uri);
+            if (form != null)
+                message.Content = new FormUrlEncodedContent([new(DataField, form.Data), new(SecretField, form.Secret)]);
             using var response = await _client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, deadline.Token).ConfigureAwait(false);
             if (!response.IsSuccessStatusCode)
             {

@@ -86,9 +86,10 @@ public sealed class ChallengeElement : Component
 
     private static bool IsReceived(ChallengeObject challenge) => challenge.UserID == ReplayManager.GetUserID();
 
+    /// <summary>The first text may be the server's (a challenger's name): it is drawn as written.</summary>
     private void SetTexts(string first, string second)
     {
-        if (WorldNameText != null) WorldNameText.Text = first;
+        WorldNameText?.SetPlainText(first);
         if (TimeText != null) TimeText.Text = second;
     }
 

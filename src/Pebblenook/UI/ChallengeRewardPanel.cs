@@ -74,7 +74,10 @@ public sealed class ChallengeRewardPanel : Component
     {
         if (rewards != null)
         {
+            var before = CurrencyStars.Stars;
             CurrencyStars.AddStars(rewards.Stars, HubPanel?.HasBoughtToday ?? false);
+            // After the prize was claimed the stars are lost: the bar has nothing to rise by.
+            if (CurrencyStars.Stars > before) HubPanel?.AddStars(before, CurrencyStars.Stars);
             (RankBar?.Rank ?? new ChallengeRank(null)).AddStars(rewards.Stars);
             if (rewards.Tickets > 0) HubPanel?.AddTickets(rewards.Tickets);
         }

@@ -4,6 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
+using Pebblenook.Highlights;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
@@ -16,7 +17,7 @@ namespace Pebblenook.UI;
 /// The daily challenge's results: the player's run against the runs it raced, a bar each, growing
 /// kind by kind; the places; the player's best in the challenge; then the control that leads on.
 /// </summary>
-public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreScreen
+public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreScreen, IChallengePlacement
 {
     public const string RewardTutorialKey = "DailyChallengeRewardTutorial";
     public const float StartWait = 1f;
@@ -63,7 +64,7 @@ public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreSc
     public void OnLoseFocus() => SceneObject.SetActive(false);
 
     /// <summary>The placement as the share text tells it: "1st" in English, the bare number in other languages.</summary>
-    public string GetPlacementText() =>
+    public string PlacementText =>
         GameServices.Current.Localization.CurrentLanguageCode == "en"
             ? ChallengeStandings.AddOrdinal(_racePlacement + 1)
             : (_racePlacement + 1).ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -38,7 +38,8 @@ public static class ChallengeScreensLayout
     private const float ChartHeight = 1080f;
     private const float PrizeIconSize = 120f;
     private const float PrizeGap = 24f;
-    private const float PrizeRowY = -260f;
+    private const float PrizeRowY = -280f;
+    private const float PrizeRowHeight = 200f;
     private const float PrizeUnlockTime = 0.6f;
     private const string PrizeIconName = "Icon";
     private const string PrizeLockName = "Padlock";
@@ -46,6 +47,7 @@ public static class ChallengeScreensLayout
     /// <summary>The tint of a prize not yet owned, as the unlock lists show one.</summary>
     private static readonly Color s_lockedPrize = new(0.1f, 0.1f, 0.1f, 1f);
     private const float BarWidth = 170f;
+    private const float CostumeIconSize = 110f;
 
     public static DailyChallengePanel Build(SceneObject canvas)
     {
@@ -173,8 +175,8 @@ public static class ChallengeScreensLayout
         prize.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!.Color = UIStyle.OkInk;
         prize.DisabledColor = UIStyle.PaperDeep;
         prize.Clicked += panel.UnlockRandomReward;
-        panel.PrizeButton = prize;
-        panel.PrizeTemplate = PrizeIcon(starInfo);
+        panel.UnlockShimmerButton = UIBuild.Shimmer(prize, s_smallButton);
+        panel.PrizeTemplate = PrizeIcon(starInfo, panel);
 
         var reminder = UIBuild.Child(bottom, "Reminder");
         UIBuild.Stretch(reminder);
@@ -193,20 +195,25 @@ public static class ChallengeScreensLayout
     /// The template of a prize's icon, in a row to the left of the claim button: dark under a padlock
     /// until owned, lit once owned; its unlock lights it as the padlock pops away.
     /// </summary>
-    private static PrizeDisplayInfo PrizeIcon(SceneObject starInfo)
+    private static PrizeDisplayInfo PrizeIcon(SceneObject starInfo, DailyChallengePanel panel)
     {
         var row = UIBuild.Child(starInfo, "Prizes");
         var rowWidth = (s_cardSize.X - s_smallButton.X) / 2f - PrizeGap;
-        UIBuild.Place(row, s_centre, new Vector2(-(s_smallButton.X + rowWidth) / 2f - PrizeGap / 2f, PrizeRowY), new Vector2(rowWidth, PrizeIconSize));
-        var layout = row.AddComponent<HorizontalLayout>();
-        layout.Spacing = 12f;
-        layout.ChildAlignment = TextAnchor.MiddleRight;
+        UIBuild.Place(row, s_centre, new Vector2(-(s_smallButton.X + rowWidth) / 2f - PrizeGap / 2f, PrizeRowY), new Vector2(rowWidth, PrizeRowHeight));
+        // The cells' size follows the screen's shape (the hub sets it as it first opens).
+        var grid = row.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(PrizeIconSize, PrizeIconSize);
+        grid.Spacing = new Vector2(12f, 12f);
+        grid.ChildAlignment = TextAnchor.UpperRight;
+        grid.StartCorner = UIGridCorner.UpperRight;
+        panel.PrizeGroup = grid;
 
         var template = UIBuild.Child(row, "PrizeDisplay");
-        RectTransform.Of(template).SizeDelta = new Vector2(PrizeIconSize, PrizeIconSize);
         UIBuild.Image(template, UIStyle.PaperDeep, UIShapes.Disc(128));
         var icon = UIBuild.Child(template, PrizeIconName);
-        UIBuild.Place(icon, s_centre, Vector2.Zero, new Vector2(PrizeIconSize - 20f, PrizeIconSize - 20f));
+        var iconRect = UIBuild.Stretch(icon);
+        iconRect.OffsetMin = new Vector2(10f, 10f);
+        iconRect.OffsetMax = new Vector2(-10f, -10f);
         var padlock = UIBuild.Child(template, PrizeLockName);
         UIBuild.Place(padlock, new Vector2(1f, 0f), new Vector2(-14f, 14f), new Vector2(52f, 52f));
         UIBuild.Image(padlock, UIStyle.Ink, UIShapes.Padlock(64));
@@ -359,6 +366,12 @@ public static class ChallengeScreensLayout
         RectTransform.Of(place).Pivot = new Vector2(0.5f, 0f);
         bar.PlacementText = UIBuild.Text(place, "", UIStyle.HeadingSize, UIStyle.Ink);
         place.SetActive(false);
+
+        // The racer's costume stands at the foot of its bar.
+        var costume = UIBuild.Child(area, "Costume");
+        UIBuild.Place(costume, new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(CostumeIconSize, CostumeIconSize));
+        RectTransform.Of(costume).Pivot = new Vector2(0.5f, 0f);
+        bar.Image = UIBuild.Image(costume, Color.White);
 
         var icon = UIBuild.Child(area, "ScoreIcon");
         UIBuild.Place(icon, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(48f, 48f));

@@ -29,7 +29,8 @@ public sealed class ChallengerUI : Component
     {
         if (replayData == null) return;
         Entry = replayData;
-        if (NameText != null) NameText.Text = replayData.DisplayName.Length > 0 ? replayData.DisplayName : ReplayManager.Find()?.GetRandomName(replayData.UserID) ?? "";
+        // A name is the server's text: drawn as written.
+        NameText?.SetPlainText(replayData.DisplayName.Length > 0 ? replayData.DisplayName : ReplayManager.Find()?.GetRandomName(replayData.UserID) ?? "");
         SetIcon(replayData.Costume.Length > 0 ? replayData.Costume : DefaultIcon, CostumeImage, false);
         SetIcon(replayData.Hat, HatIconOne, true);
         SetIcon(replayData.HatTwo, HatIconTwo, true);

@@ -4,6 +4,7 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Widgets;
+using Pebblenook.World;
 
 namespace Pebblenook.UI;
 
@@ -27,6 +28,8 @@ public sealed class ChallengesPanel : Component, UIScreen
 
     /// <summary>The mode button, which looks chosen while the player's own runs show.</summary>
     [field: Designer] public ChosenLook? MyRunsLook { get; set; }
+
+    private readonly ListRows<ChallengeElement> _rows = new();
 
     public ScreenType ScreenType => ScreenType.Challenge;
 
@@ -61,13 +64,10 @@ public sealed class ChallengesPanel : Component, UIScreen
 
     public void ShowMyReplays(List<ReplayInfo> runs)
     {
-        ClearOldData();
         // The notes belong to the challenge list; own runs need neither friends nor the server.
         AddFriendsText?.SetActive(false);
         ServerFailedText?.SetActive(false);
-        if (ElementRef == null) return;
-        foreach (var run in runs)
-            if (run.WorldName != ChallengeElement.TutorialWorldName) NewRow().Initialize(run);
+        _rows.Show(this, ContentParent, ElementRef, runs.Where(r => r.WorldName != ChallengeElement.TutorialWorldName), (row, run) => row.Initialize(run));
     }
 
     /// <summary>The ticked runs go to the friends screen, which sends them to the friends ticked there.</summary>
@@ -81,12 +81,7 @@ public sealed class ChallengesPanel : Component, UIScreen
         screens?.HideScreen(ScreenType.Challenge);
     }
 
-    public void ClearOldData()
-    {
-        if (ContentParent == null) return;
-        foreach (var child in ContentParent.Children.ToList())
-            if (child.SceneObject.ActiveSelf) SceneObject.Destroy(child.SceneObject);
-    }
+    public void ClearOldData() => _rows.Clear(ContentParent);
 
     private FriendPanel? Friends => FriendPanel ?? FriendPanel.Find();
 
@@ -112,28 +107,22 @@ public sealed class ChallengesPanel : Component, UIScreen
             yield return ScriptRequests.Post(GetChallengeUrl, FriendMessages.GetChallenges(ReplayManager.GetUserID()), reply);
             SetShake(false);
             AddFriendsText?.SetActive(false);
-            var challenges = reply.Succeeded ? FriendMessages.ReadChallenges(reply.Text, friends.GetUsername) : null;
+            // Read on the pool: the names come from the friends as they are now, not as they may be by then.
+            var named = friends.Friends.ToArray();
+            List<ChallengeObject>? challenges = null;
+            yield return ScriptRequests.Read(reply, text => FriendMessages.ReadChallenges(text, id => FriendPanel.UsernameIn(named, id)), read => challenges = read);
             ServerFailedText?.SetActive(challenges == null && Rows.Count == 0);
             if (challenges == null)
             {
-                Log.Warning("Challenges not read: " + (reply.Succeeded ? reply.Text : reply.Error));
+                Log.Warning("Challenges not read: " + reply.Logged);
                 yield break;
             }
-            ClearOldData();
-            if (ElementRef == null) yield break;
-            foreach (var challenge in challenges) NewRow().Initialize(challenge);
+            _rows.Show(this, ContentParent, ElementRef, FriendMessages.KeepFirst(challenges, "challenge list"), (row, challenge) => row.Initialize(challenge));
         }
         finally
         {
             LoadIcon?.SetActive(false);
         }
-    }
-
-    private ChallengeElement NewRow()
-    {
-        var row = SceneObject.Instantiate(ElementRef!.SceneObject, ContentParent).GetComponent<ChallengeElement>()!;
-        row.SceneObject.SetActive(true);
-        return row;
     }
 
     private void SetShake(bool on)

@@ -1,10 +1,12 @@
 using System.Collections;
+using System.Numerics;
 using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Level;
+using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.World;
@@ -16,6 +18,9 @@ public sealed partial class DailyChallengePanel
 {
     /// <summary>The countdown starts no sooner than this after Play, however fast the server answers.</summary>
     public const float MinPreparationTime = 3f;
+
+    /// <summary>At the countdown the challenge world's backdrop gradient starts this far below the player.</summary>
+    public const float BackdropDepth = 1000f;
 
     [field: Designer] public ChallengeCountdownPanel? Countdown { get; set; }
     [field: Designer] public SceneObject? LoadingVisual { get; set; }
@@ -33,7 +38,13 @@ public sealed partial class DailyChallengePanel
         var chunks = ChunkManager.Instance!;
         var world = chunks.GetWorld(_challengeInfo!.World);
         Countdown?.Initialize(world, _isInTutorial);
-        if (world != null) SfxManager.Find()?.ChangeMusic(chunks.GetWorldIndex(world));
+        if (world != null)
+        {
+            // The sky of the world to come, its gradient starting far below, behind the countdown.
+            if (PlayerController.Active is { } player)
+                Runtime.FindFirst<IWorldCamera>()?.SetWorldsColour(world, player.Transform.Position - BackdropDepth * Vector3.UnitY);
+            SfxManager.Find()?.ChangeMusic(chunks.GetWorldIndex(world));
+        }
         OnLoseFocus();
     }
 

@@ -12,6 +12,7 @@ using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
 
@@ -31,6 +32,13 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     public const string CurrentStarsKey = "CurrentChallengeStars";
     public const int UnlockLevel = ChallengeGate.UnlockLevel;
     public const int MaxStars = 10;
+
+    /// <summary>The prize cells by the screen's width over height: above 0.7 and from 0.55 on.</summary>
+    public const float WidePrizeAspect = 0.7f;
+    public const float MidPrizeAspect = 0.55f;
+    public const float WidePrizeCell = 130f;
+    public const float WidePrizeInset = 40f;
+    public const float MidPrizeCell = 160f;
 
     /// <summary>Pause after the unlock popup closes before the prize's icon opens.</summary>
     public const float PrizeUnlockWait = 0.2f;
@@ -69,11 +77,15 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     [field: Designer] public SceneObject? DisplayRequestParent { get; set; }
     [field: Designer] public UIText? DisplayNameText { get; set; }
     [field: Designer] public UIText? UsernamePreviewText { get; set; }
-    [field: Designer] public UIButton? PrizeButton { get; set; }
+    /// <summary>The prize control: its look, with its shimmer, and whether it can be pressed follow whether the prize is affordable.</summary>
+    [field: Designer] public ShimmerButton? UnlockShimmerButton { get; set; }
     [field: Designer] public List<UnlockableObject> UnlockablePrizes { get; set; } = new();
 
     /// <summary>The prize icon, copied beside itself once for each prize.</summary>
     [field: Designer] public PrizeDisplayInfo? PrizeTemplate { get; set; }
+
+    /// <summary>The grid of the prize icons; its cells are sized by the screen's shape.</summary>
+    [field: Designer] public GridLayout? PrizeGroup { get; set; }
     [field: Designer] public IUtcClock Clock { get; set; } = SystemUtcClock.Shared;
 
     private readonly ChallengeTickets _tickets = new();
@@ -89,6 +101,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     private bool _tutorialOverlayClosed;
     private readonly List<PrizeDisplayInfo> _prizes = new();
     private bool _initializedPrizeDisplays;
+    private bool _displayLeaderboards;
 
     public static bool GetIsUnlocked(bool factorInConsent) => ChallengeGate.IsUnlocked(factorInConsent);
 
@@ -111,6 +124,9 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
 
     /// <summary>The stored balance in memory (3 during the tutorial).</summary>
     public int TicketBalance => _tickets.Balance;
+
+    /// <summary>The final board of the challenge the player finished last waits to be shown when the hub opens.</summary>
+    public bool IsDisplayingLeaderboards => _displayLeaderboards;
 
     /// <summary>A next challenge time was read from the server.</summary>
     public bool HasNextChallengeTime => _receivedNewChallenge;
@@ -149,9 +165,26 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         // Nothing asked yet this scene (the game started before the hub opened): ask now.
         if (_challengeState == DailyChallengeState.None) GetChallengeDataRequest();
         RefreshCanUnlockPrize();
+        StartStarBarRise();
         InitializePrizeDisplays();
         RefreshPrizes();
+        if (_displayLeaderboards) StartTask(DisplayFinishedBoard());
     }
+
+    /// <summary>
+    /// The board of the challenge finished last, asked for when today's arrived, opens over the hub
+    /// once, without asking again; its end control comes back here. It waits a frame, so that the
+    /// screen change runs after this one.
+    /// </summary>
+    private IEnumerator DisplayFinishedBoard()
+    {
+        yield return null;
+        if (!_displayLeaderboards || !SceneObject.ActiveSelf || Leaderboard is not { } board) yield break;
+        _displayLeaderboards = false;
+        board.OpenFinishedBoard();
+    }
+
+    private static LeaderboardPanel? Leaderboard => ScreenManager.Instance?.GetScreen<LeaderboardPanel>();
 
     /// <summary>The prizes' icons, one for each prize, made once, each showing whether it is owned.</summary>
     public IReadOnlyList<PrizeDisplayInfo> PrizeDisplays => _prizes;
@@ -179,6 +212,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     {
         if (SceneObject.ActiveSelf) Highlights?.HideHighlight();
         SceneObject.SetActive(false);
+        StopStarBarRise();
     }
 
     private HighlightManager? Highlights => HighlightManager.Find();
@@ -192,7 +226,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         if (!SocialManager.HasSignedIn || Prefs.GetInt(SocialManager.PublicDisplayRequest) != 0) return;
         if (DisplayNameText != null)
             DisplayNameText.Text = ScriptLocalization.LeaderboardNamePrompt.SafeFormat(ScriptLocalization.GooglePlayGamesName);
-        if (UsernamePreviewText != null) UsernamePreviewText.Text = SocialManager.GetUsername(true);
+        UsernamePreviewText?.SetPlainText(SocialManager.GetUsername(true));
         DisplayRequestParent?.SetActive(true);
     }
 
@@ -215,7 +249,24 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         if (_started) return;
         _started = true;
         _isInTutorial = Prefs.GetInt(TutorialKey) == 0;
+        SizePrizeGrid();
         SetReminderState(false);
+    }
+
+    /// <summary>Wider screens get smaller prize cells under a top inset; narrow ones keep the designed size.</summary>
+    private void SizePrizeGrid()
+    {
+        if (PrizeGroup == null || Runtime.Display.Height <= 0) return;
+        var aspect = (float)Runtime.Display.Width / Runtime.Display.Height;
+        if (aspect > WidePrizeAspect)
+        {
+            PrizeGroup.CellSize = new System.Numerics.Vector2(WidePrizeCell);
+            PrizeGroup.Padding = PrizeGroup.Padding with { Top = WidePrizeInset };
+        }
+        else if (aspect >= MidPrizeAspect)
+        {
+            PrizeGroup.CellSize = new System.Numerics.Vector2(MidPrizeCell);
+        }
     }
 
     protected override void OnFrame()
@@ -232,11 +283,12 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         TutorialOverlay?.SetActive(_isInTutorial && !_tutorialOverlayClosed);
 
         var left = GetNextChallengeTimeSpan();
-        if (left <= TimeSpan.Zero)
+        if (left <= TimeSpan.Zero && Time.UnscaledTime - _lastRefreshAt >= MinRefreshInterval)
         {
-            if (Time.UnscaledTime - _lastRefreshAt >= MinRefreshInterval) GetChallengeDataRequest();
+            GetChallengeDataRequest();
             return;
         }
+        // Between those asks the hub is drawn as usual, at no time left, so no group of it stays as it was built.
         if (NextChallengeText != null) NextChallengeText.Text = ScriptLocalization.ChallengeEndsIn.SafeFormat(GetTimeSpanString(left));
         if (TicketText != null) TicketText.Text = ScriptLocalization.ChallengeTickets.SafeFormat(Tickets);
         if (CurrencyText != null) CurrencyText.Text = "{0}/{1}".SafeFormat(CurrencyStars, MaxStars);
@@ -274,7 +326,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
 
         if (_currentChallengeKey != Prefs.GetString(ChallengeKeys.LastOpenedChallengeKey)) OpenNewChallenge();
 
-        if (ChallengeClock.TryParseNextTime(challenge.NextChallengeTime, out var next))
+        if (ChallengeInfo.TryParseNextTime(challenge.NextChallengeTime, out var next))
         {
             _newChallengeTime = next;
             _receivedNewChallenge = true;
@@ -288,7 +340,10 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
             SetChallengeState(DailyChallengeState.ConnectionProblem);
         }
 
-        WorldBadge.Show(ChallengeImage, ChunkManager.Instance?.GetWorld(challenge.World));
+        var world = ChunkManager.Instance?.GetWorld(challenge.World);
+        WorldBadge.Show(ChallengeImage, world);
+        // The pad drops the day's world onto itself, on every good reply (once a scene).
+        HouseManager.Find()?.ShowChallenge(world);
         SetReminderState(Prefs.GetString(ReminderKey) == _currentChallengeKey);
     }
 
@@ -299,7 +354,9 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         Prefs.SetString(ChallengeKeys.LastOpenedChallengeKey, _currentChallengeKey);
         Prefs.Save();
         var finished = Prefs.GetString(LastCompletedIDKey);
-        if (finished.Length > 0) ReplayManager.Instance?.StartGetLeaderboardsRequest(finished);
+        if (finished.Length == 0 || Leaderboard is not { } board) return;
+        board.RefreshLeaderboards(finished);
+        _displayLeaderboards = true;
     }
 
     public void AddTickets(int amount) => _tickets.Add(amount);
@@ -314,8 +371,8 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
 
     public void RefreshCanUnlockPrize()
     {
-        if (PrizeButton != null) PrizeButton.Interactable = CanAffordPrize;
-        if (CurrencyBar != null) CurrencyBar.AnchorMax = new System.Numerics.Vector2(CurrencyStars / (float)MaxStars, CurrencyBar.AnchorMax.Y);
+        UnlockShimmerButton?.SetVisuals(CanAffordPrize);
+        if (!_animatingCurrencyCurve) SetStarBarFill(CurrencyStars / (float)MaxStars);
     }
 
     /// <summary>
@@ -336,6 +393,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
         if (PrizePanel.Find() is { } prizePanel) prizePanel.UnlockObject(prize);
         else Prefs.Save();
         ScreenManager.Instance?.GetScreen<CostumePanel>()?.Refresh();
+        HouseManager.Find()?.UnlockCostumePanel();
         ReplayManager.Instance?.SendDesignEvent("DailyChallengePanel:PrizeUnlocked:{0}".SafeFormat(prize.Name));
         RefreshCanUnlockPrize();
         if (display != null) StartTask(PlayPrizeUnlock(display, popup));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.UI;
 using Pebblenook.Online;
 using Pebblenook.UI.Text;
 
@@ -8,11 +9,13 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The version gate and its blocking update panel: an opaque cover that takes every touch,
-/// a card with the message and the store button, and the version and player id beneath for
-/// support. The panel is built last on the canvas, so it lies over every screen.
+/// a card with the message and the store button (the message leads to the store as well), and
+/// the version and player id beneath for support. The panel is built last on the canvas, so it lies over every screen.
 /// </summary>
 public static class ForceUpdateLayout
 {
+    public const string StoreLinkName = "StoreLink";
+
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_cardSize = new(900f, 860f);
     private static readonly Vector2 s_buttonSize = new(560f, 170f);
@@ -42,6 +45,8 @@ public static class ForceUpdateLayout
         // The message comes from the network: shown as it is, never read for tags.
         messageText.RichText = false;
 
+        StoreLink(message);
+
         var update = UIBuild.TermButton(card, "UpdateButton", new Vector2(0f, -290f), s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Update);
         var openUrl = update.SceneObject.AddComponent<OpenURLButton>();
 
@@ -54,6 +59,16 @@ public static class ForceUpdateLayout
         gate.UpdateText = messageText;
         gate.OpenUrlButton = openUrl;
         return gate;
+    }
+
+    /// <summary>The message says where to update: a tap on it opens the store too, as the button under it does.</summary>
+    private static void StoreLink(SceneObject message)
+    {
+        var link = UIBuild.Child(message, StoreLinkName);
+        UIBuild.Stretch(link);
+        var area = UIBuild.Image(link, Color.White.WithAlpha(0f), raycastTarget: true);
+        link.AddComponent<UIButton>().TargetGraphic = area;
+        link.AddComponent<OpenStoreUrlButton>();
     }
 
     /// <summary>A sunny card with gently rounded corners and a soft shadow under it.</summary>

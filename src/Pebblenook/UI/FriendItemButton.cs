@@ -32,7 +32,8 @@ public sealed class FriendItemButton : Component
     public void Initialize(FriendObject friend)
     {
         _friend = friend;
-        if (NameText != null) NameText.Text = friend.UserName;
+        // A name is the server's text: drawn as written.
+        NameText?.SetPlainText(friend.UserName);
         if (TimestampText != null) TimestampText.Text = "";
         var random = new SeededRandom(StringHash.Of(friend.UserID));
         if (Icon != null && PrizePanel.Find()?.GetRandomUnlockable(UnlockableType.Costume, random) is { Texture: { } picture }) Icon.Sprite = picture;

@@ -1,8 +1,10 @@
 using System.Globalization;
-using System.Text.Json;
+using System.Text;
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Logging;
 using Pebblenook.Replay;
+using Pebblenook.Server;
 using Pebblenook.World;
 
 namespace Pebblenook.UI;
@@ -18,6 +20,9 @@ public static class FriendMessages
 
     /// <summary>The longest public name the server gives out.</summary>
     public const int MaxNameLength = 20;
+
+    /// <summary>The most players or challenges a list keeps, one row each: as many as the game server keeps for a player.</summary>
+    public const int MaxListed = 100;
 
     public static string Login(string userName, string userID) =>
         JsonText.ToCompactString(new JsonObject { ["m_userName"] = userName, ["m_userID"] = userID });
@@ -61,13 +66,16 @@ public static class FriendMessages
     /// <summary>
     /// The name a Login reply gives, or null when the reply is no name: only a successful reply
     /// that is a short plain name (letters, digits, spaces and "_-.") is one, so an error page, an
-    /// empty reply or a refusal never becomes the player's public name.
+    /// empty reply or a refusal never becomes the player's public name. The server answers with
+    /// the name the player asked for, as it keeps it (in NFKC), so any other answer, such as
+    /// "Maintenance", is not one either.
     /// </summary>
-    public static string? ReadName(ScriptReply reply)
+    public static string? ReadName(ScriptReply reply, string askedName)
     {
         if (!reply.Succeeded) return null;
         var name = reply.Text.Trim();
         if (name.Length is 0 or > MaxNameLength) return null;
+        if (name.Normalize(NormalizationForm.FormKC) != askedName.Trim().Normalize(NormalizationForm.FormKC)) return null;
         return name.All(c => char.IsLetterOrDigit(c) || c is ' ' or '_' or '-' or '.') ? name : null;
     }
 
@@ -79,16 +87,7 @@ public static class FriendMessages
     {
         var players = new List<FriendObject>();
         if (text.Length < MinListReplyLength) return players;
-        JsonArray? list;
-        try
-        {
-            list = JsonNode.Parse(text) as JsonArray;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-        if (list == null) return null;
+        if (!ReplyJson.TryParse(text, out var root, out _) || root is not JsonArray list) return null;
         foreach (var element in list)
         {
             if (element is not JsonObject player) continue;
@@ -108,16 +107,7 @@ public static class FriendMessages
     /// </summary>
     public static List<ChallengeObject>? ReadChallenges(string text, Func<int, string> nameOfFriendship)
     {
-        JsonArray? list;
-        try
-        {
-            list = JsonNode.Parse(text) as JsonArray;
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
-        if (list == null) return null;
+        if (!ReplyJson.TryParse(text, out var root, out _) || root is not JsonArray list) return null;
         var challenges = new List<ChallengeObject>();
         foreach (var element in list)
         {
@@ -136,6 +126,14 @@ public static class FriendMessages
             });
         }
         return challenges;
+    }
+
+    /// <summary>The first <see cref="MaxListed"/> of a list read from a reply; what is left out is logged.</summary>
+    public static List<T> KeepFirst<T>(List<T> read, string what)
+    {
+        if (read.Count <= MaxListed) return read;
+        Log.Warning($"The {what} reply lists {read.Count}; the first {MaxListed} are kept.");
+        return read.GetRange(0, MaxListed);
     }
 
     /// <summary>A text value, or "" for anything else.</summary>

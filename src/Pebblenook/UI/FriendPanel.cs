@@ -61,6 +61,8 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     [field: Designer] public float RefreshInterval { get; set; } = 10f;
 
     private readonly List<FriendObject> _friendObjects = new();
+    private readonly ListRows<FriendItemButton> _friendRows = new();
+    private readonly ListRows<FriendItemButton> _foundRows = new();
     private List<ReplayInfo>? _replayInfo;
     private bool _gettingFriends;
     private bool _listAgain;
@@ -130,9 +132,9 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     {
         var reply = new ScriptReply();
         yield return ScriptRequests.Post(SetUsernameUrl, FriendMessages.Login(userName, ReplayManager.GetUserID()), reply);
-        if (FriendMessages.ReadName(reply) is not { } name)
+        if (FriendMessages.ReadName(reply, userName) is not { } name)
         {
-            Log.Warning("Login not taken: " + (reply.Succeeded ? reply.Text : reply.Error));
+            Log.Warning("Login not taken: " + reply.Logged);
             yield break;
         }
         Prefs.SetString(UsernameKey, name);
@@ -156,7 +158,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     {
         var reply = new ScriptReply();
         yield return ScriptRequests.Post(AddFriendUrl, FriendMessages.AddFriend(ReplayManager.GetUserID(), userName), reply);
-        Log.Info(reply.Succeeded ? reply.Text : reply.Error);
+        Log.Info(reply.Logged);
         GetFriends();
     }
 
@@ -183,11 +185,12 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         {
             var reply = new ScriptReply();
             yield return ScriptRequests.Post(GetFriendsUrl, FriendMessages.FriendList(ReplayManager.GetUserID()), reply);
-            var players = reply.Succeeded ? FriendMessages.ReadPlayers(reply.Text) : null;
+            List<FriendObject>? players = null;
+            yield return ScriptRequests.Read(reply, FriendMessages.ReadPlayers, read => players = read);
             FriendListFailed = players == null;
             if (players == null)
             {
-                Log.Warning("Friend list not read: " + (reply.Succeeded ? reply.Text : reply.Error));
+                Log.Warning("Friend list not read: " + reply.Logged);
             }
             else if (players.Count == 0)
             {
@@ -196,10 +199,11 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
             else
             {
                 SetShake(false);
+                var kept = FriendMessages.KeepFirst(players, "friend list");
                 // Asked for again while it shows, the same list keeps its rows and what is ticked on them.
-                if (players.Select(Key).SequenceEqual(_friendObjects.Select(Key)) && FriendRows().Count == players.Count) yield break;
+                if (kept.Select(Key).SequenceEqual(_friendObjects.Select(Key)) && !_friendRows.IsMaking && FriendRows().Count == kept.Count) yield break;
                 _friendObjects.Clear();
-                _friendObjects.AddRange(players);
+                _friendObjects.AddRange(kept);
             }
             RebuildRows();
         }
@@ -240,13 +244,16 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         {
             var reply = new ScriptReply();
             yield return ScriptRequests.Post(FindFriendsUrl, FriendMessages.FriendList(ReplayManager.GetUserID()), reply);
-            if ((reply.Succeeded ? FriendMessages.ReadPlayers(reply.Text) : null) is not { } players) yield break;
+            List<FriendObject>? players = null;
+            yield return ScriptRequests.Read(reply, FriendMessages.ReadPlayers, read => players = read);
+            if (players == null) yield break;
             NoPlayersFoundText?.SetActive(players.Count == 0);
-            foreach (var row in Rows(FindFriendsParent, FindFriendElementRef, players))
+            _foundRows.Show(this, FindFriendsParent, FindFriendElementRef, FriendMessages.KeepFirst(players, "find"), (row, player) =>
             {
+                row.Initialize(player);
                 row.EnableAddFriend();
                 row.EnableChallenges();
-            }
+            });
         }
         finally
         {
@@ -257,7 +264,10 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
 
     public int GetFriendCount() => _friendObjects.Count;
 
-    public string GetUsername(int friendshipID) => _friendObjects.FirstOrDefault(f => f.FriendID == friendshipID)?.UserName ?? "";
+    public string GetUsername(int friendshipID) => UsernameIn(_friendObjects, friendshipID);
+
+    /// <summary>The name of the first of these friends whose friendship has that id, else "".</summary>
+    public static string UsernameIn(IEnumerable<FriendObject> friends, int friendshipID) => friends.FirstOrDefault(f => f.FriendID == friendshipID)?.UserName ?? "";
 
     public string GetUserID(string userName) => _friendObjects.FirstOrDefault(f => f.UserName == userName)?.UserID ?? "";
 
@@ -300,7 +310,7 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         var reply = new ScriptReply();
         yield return ScriptRequests.Post(SendChallengesUrl, challenges, reply);
         Log.Info(challenges);
-        Log.Info(reply.Succeeded ? reply.Text : reply.Error);
+        Log.Info(reply.Logged);
         // The whole screen goes, not just its card: its dim would stay over the hub and take every tap.
         ScreenManager.Find()?.HideScreen(ScreenType.Friend);
         var sent = reply.Succeeded && FriendMessages.SentCount(reply.Text) != 0;
@@ -314,29 +324,11 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
         if (FindFriendShake != null) FindFriendShake.Enabled = on;
     }
 
-    private void RebuildRows()
-    {
-        foreach (var row in Rows(FriendParent, FriendElementRef, _friendObjects))
+    private void RebuildRows() =>
+        _friendRows.Show(this, FriendParent, FriendElementRef, _friendObjects, (row, friend) =>
         {
+            row.Initialize(friend);
             if (InChallengeMode) row.EnableChallenges();
             else row.EnableSelect();
-        }
-    }
-
-    /// <summary>The old rows under the parent go and one row per player is made from the template.</summary>
-    private static List<FriendItemButton> Rows(Transform? parent, FriendItemButton? template, IEnumerable<FriendObject> players)
-    {
-        var rows = new List<FriendItemButton>();
-        if (parent == null || template == null) return rows;
-        foreach (var child in parent.Children.ToList())
-            if (child.SceneObject.ActiveSelf) SceneObject.Destroy(child.SceneObject);
-        foreach (var player in players)
-        {
-            var row = SceneObject.Instantiate(template.SceneObject, parent).GetComponent<FriendItemButton>()!;
-            row.SceneObject.SetActive(true);
-            row.Initialize(player);
-            rows.Add(row);
-        }
-        return rows;
-    }
+        });
 }

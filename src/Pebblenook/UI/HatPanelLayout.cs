@@ -108,7 +108,7 @@ public static class HatPanelLayout
         UIBuild.Stretch(info);
         button.InfoText = UIBuild.Text(info, ScriptLocalization.Get(ScriptTerms.Info), UIStyle.ButtonSize * 0.6f, UIStyle.OkInk);
         LocalizedText.Attach(button.InfoText, ScriptTerms.Info);
-        button.UpgradeButton = Shimmer(upgrade);
+        button.UpgradeButton = UIBuild.Shimmer(upgrade, s_extraSize);
         upgrade.SceneObject.SetActive(false);
         equip.SceneObject.SetActive(false);
     }
@@ -122,22 +122,6 @@ public static class HatPanelLayout
         label = extra.GetComponentInChildren<UIText>(includeInactive: true)!;
         label.FontSize = UIStyle.ButtonSize * 0.6f;
         return button;
-    }
-
-    /// <summary>The sweep of light over a button that can be pressed.</summary>
-    private static ShimmerButton Shimmer(UIButton button)
-    {
-        var face = button.TargetGraphic!.SceneObject;
-        face.AddComponent<UIRectMask>();
-        var sweep = UIBuild.Child(face, "Shimmer");
-        UIBuild.Place(sweep, s_centre, Vector2.Zero, new Vector2(36f, s_extraSize.Y));
-        UIBuild.Image(sweep, Color.White.WithAlpha(0.45f));
-        sweep.Transform.SetSiblingIndex(0);
-        var shimmer = button.SceneObject.AddComponent<ShimmerButton>();
-        shimmer.ShimmerXform = RectTransform.Of(sweep);
-        shimmer.AnimCurve = Engine.Animation.Curves.AnimationCurve.Linear(0f, -160f, 1f, 160f);
-        shimmer.AnimTime = 1.6f;
-        return shimmer;
     }
 
     /// <summary>The three slots over the list: a label above each, and a row holding each slot's backing or its hat's button.</summary>

@@ -57,6 +57,8 @@ public sealed class LeaderboardPanel : Component, UIScreen, ILeaderboardScreen
     private bool _wonTop50Prize;
     private float _wonDt;
     private ChallengeScorePanel? _results;
+    private bool _openedFromHub;
+    private bool _keepBoardOnFocus;
 
     public ScreenType ScreenType => ScreenType.Leaderboard;
 
@@ -73,13 +75,46 @@ public sealed class LeaderboardPanel : Component, UIScreen, ILeaderboardScreen
 
     public int GetLeaderboardCount() => _spawnedLeaderboardEntries.Count;
 
-    public void OnFocus() => OnFocus(true);
+    public void OnFocus()
+    {
+        var keep = _keepBoardOnFocus;
+        _keepBoardOnFocus = false;
+        OnFocus(!keep);
+    }
 
+    /// <summary>
+    /// The screen shows; with <paramref name="refresh"/> the current board is asked for. Without it
+    /// the board asked for last stays: a board still on its way keeps coming, and one that failed is
+    /// asked for again.
+    /// </summary>
     public void OnFocus(bool refresh)
     {
         SceneObject.SetActive(true);
         PlayerUI?.SceneObject.SetActive(false);
-        if (!_gottenLeaderboards || refresh) RefreshLeaderboards(false);
+        if (refresh) RefreshLeaderboards(false);
+        else if (_gottenLeaderboards) ShowGottenBoard();
+        else if (!IsAsking) RefreshLeaderboards(_cachedChallengeID);
+    }
+
+    /// <summary>A board handled while the screen was hidden: the player's own row under it, and the list scrolled to the player.</summary>
+    private void ShowGottenBoard()
+    {
+        ShowPlayerRow();
+        if (MyXform != null) StartTask(ScrollToPlayer(MyXform));
+    }
+
+    private bool IsAsking => _pendingChallengeID != null || (ReplayManager.Find()?.IsGettingLeaderboard ?? false);
+
+    /// <summary>
+    /// The hub's opening after a new challenge arrived: the final board of the challenge finished
+    /// last, as asked for then, and the end control leads back to the hub.
+    /// </summary>
+    public void OpenFinishedBoard()
+    {
+        _results = null;
+        _openedFromHub = true;
+        _keepBoardOnFocus = true;
+        ScreenManager.Find()?.DisplayScreen(ScreenType.Leaderboard);
     }
 
     public void OnLoseFocus() => SceneObject.SetActive(false);
@@ -88,15 +123,19 @@ public sealed class LeaderboardPanel : Component, UIScreen, ILeaderboardScreen
     public void OpenAfterResults(ChallengeScorePanel? results)
     {
         _results = results;
+        _openedFromHub = false;
         ScreenManager.Find()?.DisplayScreen(ScreenType.Leaderboard);
     }
 
-    /// <summary>The end control: back to the hub after a result, else the screen closes.</summary>
+    /// <summary>The end control: on from a result, back to the challenge hub it was opened from, else the screen closes.</summary>
     public void End()
     {
         var results = _results;
+        var fromHub = _openedFromHub;
         _results = null;
+        _openedFromHub = false;
         if (results != null) results.Continue();
+        else if (fromHub) ScreenManager.Find()?.DisplayScreen(ScreenType.DailyChallenge);
         else ScreenManager.Find()?.HideScreen(ScreenType.Leaderboard);
     }
 
@@ -107,7 +146,8 @@ public sealed class LeaderboardPanel : Component, UIScreen, ILeaderboardScreen
         challengeID ??= "";
         _gottenLeaderboards = false;
         _cachedChallengeID = challengeID;
-        if (Text != null) Text.Text = ScriptLocalization.Get(challengeID.Length == 0 ? ScriptTerms.DailyLeaderboard : ScriptTerms.ChallengeResults);
+        // Through its term, so that the title's own language refresh keeps it.
+        if (Text != null) LocalizedText.Attach(Text, challengeID.Length == 0 ? ScriptTerms.DailyLeaderboard : ScriptTerms.ChallengeResults);
         EndButton?.SetActive(true);
         if (ReplayManager.Find() is not { } replays) return;
         if (!replays.IsGettingLeaderboard)

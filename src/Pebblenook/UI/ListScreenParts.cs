@@ -4,13 +4,14 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.UI;
 
 /// <summary>
 /// What the list screens are built from: a paper card over the dim with its title, a scrolling
-/// list between the card's head and its OK button, the grid of the list's cells and the "New"
-/// ribbon on a cell.
+/// list between the card's head and its OK button, the grid of the list's cells and the blinking
+/// "New" ribbon on a cell.
 /// </summary>
 public static class ListScreenParts
 {
@@ -23,6 +24,7 @@ public static class ListScreenParts
 
     /// <summary>The ribbon stands this far in from its cell's side.</summary>
     private const float RibbonInset = 8f;
+    private const float RibbonBlink = 0.5f;
     private const float OkBottom = 60f;
     private const int Columns = 4;
 
@@ -103,6 +105,11 @@ public static class ListScreenParts
         var rect = UIBuild.Place(ribbon, corner, new Vector2(right ? -RibbonInset : RibbonInset, 0f), s_ribbonSize);
         rect.Pivot = new Vector2(corner.X, 0.5f);
         UIBuild.Image(ribbon, UIStyle.Coral, UIBuild.Rounded(s_ribbonSize));
+        // It blinks while it shows, so what is new is seen first.
+        var blink = ribbon.AddComponent<ImageBlinkAnim>();
+        blink.StartColour = UIStyle.Coral;
+        blink.HighlightColour = UIStyle.CoralDeep;
+        blink.BlinkSpeed = RibbonBlink;
         var ribbonText = UIBuild.Child(ribbon, "Text");
         UIBuild.Stretch(ribbonText);
         var text = UIBuild.Text(ribbonText, ScriptLocalization.New, UIStyle.SmallSize * 0.8f, Color.White);

@@ -28,7 +28,8 @@ public sealed class OnScreenLog : Component
     {
         foreach (var line in text.Split('\n')) _lines.Enqueue(line);
         while (_lines.Count > MaxLines) _lines.Dequeue();
-        if (Text != null) Text.Text = string.Join("\n", _lines) + "\n";
+        // The lines hold the server's texts too: drawn as written.
+        Text?.SetPlainText(string.Join("\n", _lines) + "\n");
     }
 
     private void OnLog(LogEntry entry)

@@ -4,6 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.Player;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
@@ -25,11 +26,16 @@ public static class PauseLayout
     private static readonly Vector2 s_wideButton = new(600f, 160f);
     private static readonly Vector2 s_smallButton = new(290f, 130f);
     private static readonly Vector2 s_devButton = new(420f, 100f);
+    private static readonly Vector2 s_sizeField = new(220f, 100f);
+
+    /// <summary>Window sizes are typed in up to this many digits.</summary>
+    private const int SizeDigits = 5;
     private static readonly Vector2 s_quitCard = new(820f, 520f);
     private const float PauseButtonSize = 130f;
     private const float Edge = 32f;
     private const float Icon = 110f;
     private const float Radio = 60f;
+    private const float SwitchLabelDrop = 135f;
 
     /// <summary>Dresses the pause button and builds the panels; the panel root is returned.</summary>
     public static SceneObject Build(SceneObject canvas, PauseButton pauseButton, ScreenManager screens)
@@ -54,6 +60,7 @@ public static class PauseLayout
         UIBuild.Place(runCount, s_centre, new Vector2(0f, 435f), new Vector2(800f, 50f));
         UIBuild.Text(runCount, "", UIStyle.BodySize, Color.White.WithAlpha(0.8f));
         runCount.AddComponent<RunCountText>();
+        SettingsOpener(card, root);
 
         MuteSwitch(card, "SoundButton", -150f, ScriptTerms.Sound, UIShapes.Speaker(128), isSfx: true);
         MuteSwitch(card, "MusicButton", 150f, ScriptTerms.Music, UIShapes.Note(128), isSfx: false);
@@ -80,6 +87,7 @@ public static class PauseLayout
         var home = RestartButton(row, "HomeButton", ScriptTerms.Home, UIStyle.Slate, UIStyle.SlateDeep);
 
         var panel = root.AddComponent<PausePanel>();
+        panel.PauseScreen = root.AddComponent<PauseScreen>();
         panel.TapButton = tap.SceneObject;
         panel.SwipeButton = swipe.SceneObject;
         panel.ControlsLabel = controls;
@@ -95,6 +103,19 @@ public static class PauseLayout
         pauseButton.ToggleTargets.Add(root);
         root.SetActive(false);
         return root;
+    }
+
+    /// <summary>The gear in the card's top right corner: the settings screen takes the panel's place until its OK.</summary>
+    private static void SettingsOpener(SceneObject card, SceneObject panel)
+    {
+        var holder = UIBuild.Child(card, "SettingsOpener");
+        var size = new Vector2(LanguagePanelLayout.OpenerSize, LanguagePanelLayout.OpenerSize);
+        UIBuild.Place(holder, Vector2.One, new Vector2(-Edge - size.X / 2f, -Edge - size.Y / 2f), size);
+        var gear = LanguagePanelLayout.OpenerButton(holder, UIShapes.Gear(128), ScreenType.Settings);
+        gear.Name = "SettingsButton";
+        var leave = gear.AddComponent<ToggleButton>();
+        leave.TurnOffTargets.Add(panel);
+        gear.GetComponent<UIButton>()!.Clicked += leave.OnClick;
     }
 
     /// <summary>A rounded glass square with the two bars of the pause sign, at the top left of the playfield.</summary>
@@ -117,10 +138,23 @@ public static class PauseLayout
         return button;
     }
 
-    /// <summary>A round switch with its icon and label; a coral stroke crosses it out while muted.</summary>
+    /// <summary>A sound or music switch.</summary>
     private static void MuteSwitch(SceneObject card, string name, float x, string term, Texture icon, bool isSfx)
     {
-        var button = UIBuild.Button(card, name, new Vector2(x, 300f), s_roundButton, UIStyle.Slate, UIStyle.SlateDeep, "");
+        var (button, cross) = RoundSwitch(card, name, new Vector2(x, 300f), term, icon);
+        var mute = button.SceneObject.AddComponent<MuteButton>();
+        mute.IsSfxButton = isSfx;
+        mute.CrossVisual = cross;
+        button.Clicked += mute.OnClick;
+    }
+
+    /// <summary>
+    /// A round switch with its icon and, below it, its label, both under <paramref name="parent"/>; the
+    /// coral stroke returned crosses it out while the setting is off, and starts hidden.
+    /// </summary>
+    public static (UIButton Button, SceneObject Cross) RoundSwitch(SceneObject parent, string name, Vector2 position, string term, Texture icon)
+    {
+        var button = UIBuild.Button(parent, name, position, s_roundButton, UIStyle.Slate, UIStyle.SlateDeep, "");
         var face = button.TargetGraphic!.SceneObject;
         var image = UIBuild.Child(face, "Icon");
         UIBuild.Place(image, s_centre, Vector2.Zero, new Vector2(Icon, Icon));
@@ -130,14 +164,10 @@ public static class PauseLayout
         UIBuild.Image(cross, UIStyle.Coral, UIBuild.Rounded(new Vector2(170f, 22f)));
         RectTransform.Of(cross).ZRotation = 45f;
         cross.SetActive(false);
-        var text = UIBuild.Child(card, name + "Label");
-        UIBuild.Place(text, s_centre, new Vector2(x, 165f), new Vector2(280f, 60f));
+        var text = UIBuild.Child(parent, name + "Label");
+        UIBuild.Place(text, s_centre, position - new Vector2(0f, SwitchLabelDrop), new Vector2(280f, 60f));
         LocalizedText.Attach(UIBuild.Text(text, "", UIStyle.LabelSize, Color.White), term);
-
-        var mute = button.SceneObject.AddComponent<MuteButton>();
-        mute.IsSfxButton = isSfx;
-        mute.CrossVisual = cross;
-        button.Clicked += mute.OnClick;
+        return (button, cross);
     }
 
     /// <summary>A wide radio row for one control scheme: the radio circle at the left, the scheme's name beside it.</summary>
@@ -172,15 +202,18 @@ public static class PauseLayout
     }
 
     /// <summary>
-    /// The data wipe and a preview of the end-of-run panel, below the card; only a developer build
-    /// can reveal them.
+    /// Below the card, hidden until the panel reveals them: the data wipe, and in a developer build a
+    /// preview of the end-of-run panel beside it and the window's size.
     /// </summary>
     private static void DeveloperButtons(SceneObject column, PausePanel panel, PauseButton pauseButton, ScreenManager screens)
     {
         var y = s_cardPosition.Y - s_cardSize.Y / 2f - 90f;
-        var wipe = UIBuild.TermButton(column, "WipeDataButton", new Vector2(-225f, y), s_devButton, UIStyle.Coral, UIStyle.CoralDeep, ScriptTerms.WipeData);
+        panel.DeveloperTools = DeveloperBuild.IsOn;
+        var wipeX = DeveloperBuild.IsOn ? -225f : 0f;
+        var wipe = UIBuild.TermButton(column, "WipeDataButton", new Vector2(wipeX, y), s_devButton, UIStyle.Coral, UIStyle.CoralDeep, ScriptTerms.WipeData);
         wipe.Clicked += wipe.SceneObject.AddComponent<WipeDataButton>().OnClick;
         wipe.SceneObject.SetActive(false);
+        panel.WipeDataButton = wipe.SceneObject;
         var preview = UIBuild.Button(column, "EndOfRunPreview", new Vector2(225f, y), s_devButton, UIStyle.Sunny, UIStyle.SunnyDeep, "End of run");
         preview.Clicked += () =>
         {
@@ -191,9 +224,22 @@ public static class PauseLayout
             death.TransitionAnim();
         };
         preview.SceneObject.SetActive(false);
-        panel.WipeDataButton = wipe.SceneObject;
         panel.DebugObjects.Add(preview.SceneObject);
-        panel.DeveloperTools = DeveloperBuild.IsOn;
+        panel.DebugObjects.Add(ResolutionRow(column, y - s_devButton.Y - 30f));
+    }
+
+    /// <summary>The window's width and height to type, and the button that asks the window for them.</summary>
+    private static SceneObject ResolutionRow(SceneObject column, float y)
+    {
+        var row = UIBuild.Child(column, nameof(ResolutionSetter));
+        UIBuild.Place(row, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(s_cardSize.X, s_devButton.Y));
+        var setter = row.AddComponent<ResolutionSetter>();
+        setter.WidthField = SocialParts.InputField(row, "Width", new Vector2(-310f, 0f), s_sizeField, "Width", SizeDigits);
+        setter.HeightField = SocialParts.InputField(row, "Height", new Vector2(-70f, 0f), s_sizeField, "Height", SizeDigits);
+        var set = UIBuild.Button(row, "SetSize", new Vector2(245f, 0f), new Vector2(370f, s_devButton.Y), UIStyle.Sunny, UIStyle.SunnyDeep, "Window size");
+        set.Clicked += setter.OnClick;
+        row.SetActive(false);
+        return row;
     }
 
     /// <summary>The question the back key asks over the pause panel; the back key again, or No, closes it.</summary>

@@ -6,11 +6,13 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The pause panel: sound and music, tap or swipe controls, restart (designed levels only) and
-/// home (not on the first run). In a developer build F8 reveals the data wipe and the developer
-/// buttons; a release build has no way to show them.
+/// home (not on the first run), with the time it has been up counted. A hidden gesture reveals
+/// the data wipe and the debug objects; on the desktop, which has no four fingers to swipe up
+/// with, F8 stands in for it.
 /// </summary>
 public sealed class PausePanel : Component
 {
+    /// <summary>The desktop's stand-in for four fingers swiped up at once.</summary>
     public const Key RevealKey = Key.F8;
 
     [field: Designer] public SceneObject? WipeDataButton { get; set; }
@@ -23,8 +25,11 @@ public sealed class PausePanel : Component
     [field: Designer] public SceneObject? RestartButton { get; set; }
     [field: Designer] public List<SceneObject?> DebugObjects { get; set; } = new();
 
-    /// <summary>The developer tools can be revealed; the scene turns this on in developer builds only.</summary>
+    /// <summary>Whether the reveal shows the debug objects too; only a developer build does.</summary>
     [field: Designer] public bool DeveloperTools { get; set; }
+
+    /// <summary>Counts the real time the panel is up, from naught at each showing.</summary>
+    [field: Designer] public PauseScreen? PauseScreen { get; set; }
 
     protected override void OnStarted()
     {
@@ -34,6 +39,9 @@ public sealed class PausePanel : Component
     /// <summary>Designed levels keep their own controls; only they can be restarted, and never the tutorial's.</summary>
     protected override void OnEnabled()
     {
+        PauseScreen?.ResetPauseTime();
+        // Focused directly, not through the screen manager, so no screen is up and the panel's resume still acts.
+        PauseScreen?.OnFocus();
         var chunkManager = ChunkManager.Find();
         var puzzle = chunkManager?.IsInPuzzleMode ?? false;
         SwipeButton?.SetActive(!puzzle);
@@ -42,10 +50,13 @@ public sealed class PausePanel : Component
         RestartButton?.SetActive(puzzle && !chunkManager!.IsInTutorialWorld);
     }
 
+    protected override void OnDisabled() => PauseScreen?.OnLoseFocus();
+
     protected override void OnFrame()
     {
-        if (!DeveloperTools || !Input.GetKeyDown(RevealKey)) return;
+        if (!Input.GetKeyDown(RevealKey)) return;
         WipeDataButton?.SetActive(true);
+        if (!DeveloperTools) return;
         foreach (var debugObject in DebugObjects) debugObject?.SetActive(true);
     }
 }

@@ -18,6 +18,7 @@ public static class PrivacyLayout
     public const string YesButtonName = "YesButton";
     public const string NoButtonName = "NoButton";
     public const string DoneButtonName = "DoneButton";
+    public const string PolicyLinkName = "PrivacyPolicyLink";
 
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_top = new(0.5f, 1f);
@@ -28,6 +29,7 @@ public static class PrivacyLayout
     private static readonly Vector2 s_answerSize = new(360f, 150f);
     private static readonly Vector2 s_doneSize = new(480f, 150f);
     private static readonly Vector2 s_switchSize = new(190f, 100f);
+    private static readonly Vector2 s_linkSize = new(600f, 70f);
     private const float Inset = 36f;
     private const float CornerRadius = 56f;
     private const float KnobInset = 9f;
@@ -38,8 +40,9 @@ public static class PrivacyLayout
     /// <param name="onDone">What going on does; the "No" answer does it too.</param>
     /// <param name="dimBehind">Dims what is behind the card (the game); the launch has its own backdrop.</param>
     /// <param name="backKeyCloses">The back key goes on as the card's own way out does ("No" to the age question, else the going-on button), as on every other screen of the game; a first start's card waits for an answer.</param>
+    /// <param name="policyLink">Puts the link to the privacy policy under the title; it needs the game's version gate, which holds the address.</param>
     /// <returns>The screen, hidden.</returns>
-    public static PrivacyScreen Build(SceneObject canvas, string doneTerm, Action onDone, bool dimBehind, bool backKeyCloses)
+    public static PrivacyScreen Build(SceneObject canvas, string doneTerm, Action onDone, bool dimBehind, bool backKeyCloses, bool policyLink = false)
     {
         var root = UIBuild.Child(canvas, nameof(PrivacyScreen));
         // Hidden before the screen is added, so that its first showing comes once it is wired.
@@ -48,6 +51,7 @@ public static class PrivacyLayout
         if (dimBehind) UIBuild.Dim(root, UIStyle.Dim);
         var card = Card(root);
         Label(card, "Title", ScriptTerms.Privacy, UIStyle.TitleSize, UIStyle.Ink, s_top, new Vector2(0f, -70f), new Vector2(s_cardSize.X, 100f));
+        if (policyLink) PolicyLink(card);
 
         var answers = root.AddComponent<PrivacyButton>();
         var screen = root.AddComponent<PrivacyScreen>();
@@ -91,6 +95,20 @@ public static class PrivacyLayout
         done.IsDefault = true;
         done.Clicked += onDone;
         return (part, done);
+    }
+
+    /// <summary>The privacy policy's name in the link colour, a button without a backing of its own.</summary>
+    private static void PolicyLink(SceneObject card)
+    {
+        var link = UIBuild.Child(card, PolicyLinkName);
+        UIBuild.Place(link, s_top, new Vector2(0f, -200f), s_linkSize);
+        var area = UIBuild.Image(link, Color.White.WithAlpha(0f), raycastTarget: true);
+        var button = link.AddComponent<UIButton>();
+        button.TargetGraphic = area;
+        button.NormalColor = button.FocusedColor = button.DisabledColor = Color.White.WithAlpha(0f);
+        button.PressedColor = UIStyle.PaperDeep;
+        Label(link, "Label", ScriptTerms.PrivacyPolicy, UIStyle.BodySize, UIStyle.LeafDeep, s_centre, Vector2.Zero, s_linkSize);
+        link.AddComponent<OpenPrivacyPolicyButton>();
     }
 
     /// <summary>The card below its title.</summary>

@@ -196,7 +196,7 @@ public sealed class ReplayViewer : Component, IReplayBrowser
         yield return ScriptRequests.Post(Url, body, reply);
         if (!IsPlayable(reply))
         {
-            Log.Warning("No replay to play: " + (reply.Succeeded ? reply.Text : reply.Error));
+            Log.Warning("No replay to play: " + reply.Logged);
             yield break;
         }
         IsWatchingReplay = true;

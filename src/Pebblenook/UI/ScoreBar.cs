@@ -26,6 +26,9 @@ public sealed class ScoreBar : Component
 
     public const float IntervalShrink = 0.975f;
 
+    /// <summary>The racer's costume.</summary>
+    [field: Designer] public UIImage? Image { get; set; }
+
     [field: Designer] public UIImage? BarImage { get; set; }
 
     /// <summary>The bar's rectangle: its fill is the vertical place of its top anchor.</summary>
@@ -69,12 +72,16 @@ public sealed class ScoreBar : Component
     {
         _replay = replayData;
         _highScore = highScore;
+        if (Image != null)
+        {
+            var icon = PrizePanel.Find()?.GetUnlockableIcon(replayData.Costume ?? "", false);
+            Image.Sprite = icon;
+            Image.SceneObject.SetActive(icon != null);
+        }
         if (BarImage != null) BarImage.Color = TintOf(replayData.MoveText);
         ActivePlayerHighlight?.SetActive(isActivePlayer);
-        if (PlayerNameText != null)
-        {
-            PlayerNameText.Text = isActivePlayer ? ScriptLocalization.Get(ScriptTerms.You) : NameOf(replayData);
-        }
+        // A racer's name is the server's text: drawn as written.
+        PlayerNameText?.SetPlainText(isActivePlayer ? ScriptLocalization.Get(ScriptTerms.You) : NameOf(replayData));
     }
 
     /// <summary>The same run always gets the same colour: a hue drawn from the hash of its move string.</summary>

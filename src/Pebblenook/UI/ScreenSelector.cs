@@ -46,13 +46,14 @@ public sealed class ScreenSelector : Component, UIScreen
     public void OnLoseFocus() => SceneObject.SetActive(false);
 
     /// <summary>
-    /// Slides to the tab of that type: nothing when no tab has it or it is the current tab. A
-    /// slide still running stops where it is.
+    /// Slides to the tab of that type: nothing when no tab has it, while the world-select screen
+    /// plays its entry, or when it is the current tab. A slide still running stops where it is.
     /// </summary>
     public void TransitionToScreen(ScreenType screenType)
     {
         var newIndex = IndexOf(screenType);
         if (newIndex < 0 || _currentScreen == null) return;
+        if (ScreenManager.Find()?.GetScreen<WorldSelectPanel>() is { IsAnimating: true }) return;
         var currentIndex = Screens.IndexOf(_currentScreen.SceneObject);
         if (newIndex == currentIndex) return;
         var newScreen = RectTransform.Of(Screens[newIndex]!);

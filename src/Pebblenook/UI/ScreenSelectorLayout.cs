@@ -8,7 +8,8 @@ namespace Pebblenook.UI;
 
 /// <summary>
 /// The hub's tab bar: a strip across the top and one across the bottom holding a tab button per
-/// tab screen, each with the mark its screen may ask for. Hidden until the hub opens it.
+/// tab screen, each with the mark its screen may ask for; the home tab shows the house. Hidden
+/// until the hub opens it.
 /// </summary>
 public static class ScreenSelectorLayout
 {
@@ -38,6 +39,15 @@ public static class ScreenSelectorLayout
         }
         holder.SetActive(false);
         return selector;
+    }
+
+    /// <summary>The home tab: a clear screen, so the house itself shows between the bars.</summary>
+    public static HomePanel HomeTab(SceneObject canvas)
+    {
+        var home = UIBuild.Child(canvas, nameof(HomePanel));
+        UIBuild.Stretch(home);
+        home.SetActive(false);
+        return home.AddComponent<HomePanel>();
     }
 
     /// <summary>A tab button with its term for a label and its mark in the top right corner, hidden until its screen asks.</summary>

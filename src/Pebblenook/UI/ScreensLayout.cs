@@ -3,6 +3,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
+using Pebblenook.Online;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 
@@ -11,7 +12,7 @@ namespace Pebblenook.UI;
 /// <summary>
 /// The game's screens on the interface canvas, above the on-screen controls: the HUD (and above it the
 /// holder of the hub's cards), the revive
-/// screen, the privacy screen, the language screen, the friends, challenges and leaderboard screens, the end-of-run panel and its gift, the pause panel,
+/// screen, the privacy screen, the language screen, the friends, challenges and leaderboard screens, the end-of-run panel and its gift, the pause panel and the settings it opens,
 /// and the black bar of very tall displays on top of everything.
 /// </summary>
 public static class ScreensLayout
@@ -27,13 +28,16 @@ public static class ScreensLayout
         UIBuild.Stretch(hubCards);
         RevivePanelLayout.Build(canvas, pauseButton.SceneObject);
         NotificationBanner.Build(canvas);
-        PrivacyLayout.Build(canvas, ScriptTerms.Ok, () => screens.HideScreen(ScreenType.Privacy), dimBehind: true, backKeyCloses: true);
+        PrivacyLayout.Build(canvas, ScriptTerms.Ok, () => screens.HideScreen(ScreenType.Privacy), dimBehind: true, backKeyCloses: true, policyLink: true);
         LanguagePanelLayout.Build(canvas, hud.SceneObject);
         // The gift screen opens over the end-of-run panel, and so do the friends' screens, from its challenge row.
         // No run ends and no friends' screen opens in the hub's first frame, so these are built after it.
         screens.Later.Add(canvas, () => DeathPanelLayout.Build(canvas).GiftPanel = GiftPanelLayout.Build(canvas).SceneObject);
         SocialScreens(canvas, hud.SceneObject, screens.Later);
-        PauseLayout.Build(canvas, pauseButton, screens);
+        var pausePanel = PauseLayout.Build(canvas, pauseButton, screens);
+        // The settings' buttons open the games service's own screens through it.
+        var social = canvas.AddComponent<SocialManager>();
+        screens.Later.Add(canvas, () => SettingsLayout.Build(canvas, pausePanel, social));
 
         var bar = UIBuild.TopBar(canvas, "BlackBar", BlackBarHeight, Color.Black);
         bar.SceneObject.SetActive(false);

@@ -19,6 +19,24 @@ public static class ScriptRequests
     /// <summary>Runs a screen's request task on the run manager's object, which lives as long as the game scene, so a hidden screen's request still ends.</summary>
     public static TaskHandle Run(Component screen, IEnumerator routine) => (ChunkManager.Find() as Component ?? screen).StartTask(routine);
 
+    /// <summary>
+    /// Reads a reply on the thread pool, so that a long one (a list near the link's megabyte)
+    /// costs no frame, and hands the result to <paramref name="done"/> on the main thread; a
+    /// request that failed, or a reading that threw, hands null.
+    /// </summary>
+    public static IEnumerator Read<T>(ScriptReply reply, Func<string, T?> read, Action<T?> done) where T : class
+    {
+        if (!reply.Succeeded)
+        {
+            done(null);
+            yield break;
+        }
+        var text = reply.Text;
+        var reading = Task.Run(() => read(text));
+        while (!reading.IsCompleted) yield return null;
+        done(reading.IsCompletedSuccessfully ? reading.Result : null);
+    }
+
     public static IEnumerator Post(string script, string data, ScriptReply reply)
     {
         var address = (ReplayManager.Find()?.ServerUrl ?? "") + script;

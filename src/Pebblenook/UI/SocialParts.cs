@@ -81,6 +81,8 @@ public static class SocialParts
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.OffsetMin = new Vector2(50f, -bottom);
         rect.OffsetMax = new Vector2(-50f, -top);
+        // The rows take no pointer: this clear backing does, so the wheel or a drag anywhere over the list scrolls it.
+        UIBuild.Image(list, Color.Clear, raycastTarget: true);
         var scroll = list.AddComponent<UIScrollView>();
         var content = UIBuild.Child(list, "Content");
         var contentRect = RectTransform.Of(content);

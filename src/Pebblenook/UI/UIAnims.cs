@@ -49,7 +49,8 @@ public static class UIAnims
     public static AnimationClip Rest(string name) =>
         Scale(name, new Keyframe(0f, 1f), new Keyframe(0.1f, 1f)).AddTransformCurve("", TransformChannel.EulerZ, AnimationCurve.Constant(0f, 0.1f, 0f));
 
-    private static AnimationClip Scale(string name, params Keyframe[] keys)
+    /// <summary>The element's scale through the keys, the clip as long as the last key is late.</summary>
+    public static AnimationClip Scale(string name, params Keyframe[] keys)
     {
         var curve = new AnimationCurve(keys);
         return new AnimationClip(name, keys[^1].Time)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
@@ -23,6 +24,11 @@ public static class UIBuild
 
     /// <summary>A turn every half minute.</summary>
     private const float RaysTurnsPerSecond = 1f / 30f;
+
+    /// <summary>A button's shimmer: a band this wide, sweeping from this far beyond one side to as far beyond the other in this time.</summary>
+    private const float ShimmerWidth = 36f;
+    private const float ShimmerOvershoot = 65f;
+    private const float ShimmerTime = 1.6f;
 
     public static SceneObject Child(SceneObject parent, string name)
     {
@@ -171,6 +177,23 @@ public static class UIBuild
         var button = Button(parent, name, position, size, color, pressed, ScriptLocalization.Get(term));
         LocalizedText.Attach(button.SceneObject.GetComponentInChildren<UIText>(includeInactive: true)!, term);
         return button;
+    }
+
+    /// <summary>A sweep of light across a button of that size while it can be pressed, kept inside its face.</summary>
+    public static ShimmerButton Shimmer(UIButton button, Vector2 size)
+    {
+        var face = button.TargetGraphic!.SceneObject;
+        face.AddComponent<UIRectMask>();
+        var sweep = Child(face, "Shimmer");
+        Place(sweep, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(ShimmerWidth, size.Y));
+        Image(sweep, Color.White.WithAlpha(0.45f));
+        sweep.Transform.SetSiblingIndex(0);
+        var shimmer = button.SceneObject.AddComponent<ShimmerButton>();
+        shimmer.ShimmerXform = RectTransform.Of(sweep);
+        var reach = size.X / 2f + ShimmerOvershoot;
+        shimmer.AnimCurve = AnimationCurve.Linear(0f, -reach, 1f, reach);
+        shimmer.AnimTime = ShimmerTime;
+        return shimmer;
     }
 
     public const string OkButtonName = "OkButton";

@@ -96,6 +96,26 @@ public static class UIShapes
         return Person(0.33f) || Person(0.67f);
     });
 
+    /// <summary>A cog with eight teeth round a hole, for the settings.</summary>
+    public static Texture2D Gear(int size) => Icon("Gear", size, (u, v) =>
+    {
+        var r = Radius(u, v);
+        if (r < 0.15f) return false;
+        if (r <= 0.34f) return true;
+        var tooth = MathF.Cos(MathF.Atan2(v - 0.5f, u - 0.5f) * 8f);
+        return r <= 0.47f && tooth > 0.3f;
+    });
+
+    /// <summary>A film camera: a body with two reels on top and the lens to the right, for the highlight clips.</summary>
+    public static Texture2D Camera(int size) => Icon("Camera", size, (u, v) =>
+    {
+        var body = u is >= 0.08f and <= 0.66f && v is >= 0.18f and <= 0.56f;
+        var reels = MathF.Sqrt((u - 0.22f) * (u - 0.22f) + (v - 0.7f) * (v - 0.7f)) <= 0.13f
+            || MathF.Sqrt((u - 0.5f) * (u - 0.5f) + (v - 0.7f) * (v - 0.7f)) <= 0.13f;
+        var lens = u is >= 0.66f and <= 0.94f && MathF.Abs(v - 0.37f) <= 0.06f + (u - 0.66f) * 0.6f;
+        return body || reels || lens;
+    });
+
     public static Texture2D Globe(int size) =>
         s_textures.GetOrAdd(("Globe", size, size, 0), _ => Draw($"Globe{size}", size, size, (x, y) => OnGlobe(x / size, y / size)));
 

@@ -27,6 +27,7 @@ public static class WorldTransitionLayout
     private const float RowHeight = 104f;
     private const float Icon = 76f;
     private const float Title = 70f;
+    private const float CompletionTextY = 420f;
 
     /// <summary>
     /// Builds the screen; the run's card hangs by its top from <paramref name="worldDisplay"/>, a label of a world
@@ -57,6 +58,7 @@ public static class WorldTransitionLayout
         panel.NewMissionsDisplayWorld = worldNotice;
         panel.MissionInfoHouseRef = Row(houseRows.SceneObject, "HouseMissionRow", 560f);
         panel.MissionInfoWorldRef = Row(worldRows.SceneObject, "WorldMissionRow", 720f);
+        CompletionText(root, panel);
         root.SetActive(false);
 
         var bannerColumn = UIBuild.Child(canvas, "MissionCompleteBanner");
@@ -64,6 +66,20 @@ public static class WorldTransitionLayout
         var banner = Row(bannerColumn, "BannerRow", 760f);
         UIBuild.Place(banner, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f), new Vector2(760f, RowHeight));
         return (panel, banner.GetComponent<MissionProgress>()!);
+    }
+
+    /// <summary>
+    /// The completion text over the upper middle of the playfield, clear of the world's title and its
+    /// missions; its slides and rest fit in the 1.5 s the screen shows between worlds.
+    /// </summary>
+    private static void CompletionText(SceneObject root, WorldTransitionPanel panel)
+    {
+        var holder = UIBuild.Child(root, "CompletionText");
+        UIBuild.Place(holder, s_centre, new Vector2(0f, CompletionTextY), new Vector2(1000f, 130f));
+        var text = UIBuild.Text(holder, "", UIStyle.TitleSize, Color.White);
+        panel.Text = text;
+        panel.TextTime = 0.35f;
+        panel.WaitTime = 0.7f;
     }
 
     /// <summary>A card that grows with its rows: the "Objectives" title, the holder of rows and the hidden notice that more are coming.</summary>
@@ -105,7 +121,10 @@ public static class WorldTransitionLayout
         RectTransform.Of(row).SizeDelta = new Vector2(width, RowHeight);
         UIBuild.Image(row, UIStyle.Dim, UIBuild.Rounded(new Vector2(width, RowHeight), 30f));
         var display = row.AddComponent<MissionProgress>();
-        UIAnims.Add(row, AnimatorUpdateMode.Scaled, (WorldTransitionPanel.HighlightState, UIAnims.Bounce(WorldTransitionPanel.HighlightState)));
+        UIAnims.Add(row, AnimatorUpdateMode.Scaled,
+            (WorldTransitionPanel.HighlightState, UIAnims.Bounce(WorldTransitionPanel.HighlightState)),
+            (WorldTransitionPanel.CompleteState, UIAnims.Flash(WorldTransitionPanel.CompleteState, 0.45f, 1.25f)),
+            (WorldTransitionPanel.ShortcutUnlockState, UIAnims.Shrink(WorldTransitionPanel.ShortcutUnlockState, 0.4f)));
 
         display.IconImage = ConditionIcon(row, "IconOne", 14f);
         display.IconTwoImage = ConditionIcon(row, "IconTwo", 14f + Icon + 8f);

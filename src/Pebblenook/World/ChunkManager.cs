@@ -32,6 +32,9 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
     public const string VersionKey = "GameVersionKey";
     public const string LevelsCompletedKey = "LevelsCompleted";
 
+    /// <summary>The key of the first puzzle pack's progress; every later pack keeps its progress under its own name.</summary>
+    public const string PuzzleChunkDataKey = "PuzzleChunkData";
+
     public const int TargetFrameRate = 60;
     public const string SessionStartEvent = "System:SessionStart";
     public const string NewRecordTerm = "New Record!";
@@ -536,7 +539,10 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
         _worldTextGO = SceneObject.Instantiate(TextRef, WorldCanvas.Transform);
         _worldTextGO.Transform.LocalScale = Vector3.One;
         _worldTextGO.Transform.Position = Grid.Origin + TextOffset;
-        if (_worldTextGO.GetComponent<WorldText>() is { } label) label.Text = text;
+        if (_worldTextGO.GetComponent<WorldText>() is not { } label) return;
+        label.Text = text;
+        // World texts are not among the interface texts the wallet swaps, so this one takes the font itself.
+        if (ScriptLocalization.IsVietnamese) label.FontName = Runtime.Service<LanguageFonts>().Vietnamese;
     }
 
     /// <summary>The side walls stand only beside narrow worlds.</summary>
@@ -566,8 +572,8 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
     }
 
     /// <summary>
-    /// A world or level is done: listeners hear of it (a designed puzzle level is cleaned up
-    /// instead), the count of finished levels rises, and the completion sequence takes over.
+    /// A world or level is done: listeners hear of it (a designed puzzle level ends on its own
+    /// screen instead), the count of finished levels rises, and the completion sequence takes over.
     /// </summary>
     public void FinishWorld()
     {
@@ -578,9 +584,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
         }
         else
         {
-            CleanupWorld();
-            Runtime.FindFirst<IPauseButton>()?.SceneObject.SetActive(false);
-            Runtime.FindFirst<IRunCamera>()?.SetForceSceneTransition(true);
+            DesignedLevels.End();
         }
         if (ActivePlayer != null) ActivePlayer.IsPlaying = false;
         // The world's record goes up before the completion sequence moves on to the next world.

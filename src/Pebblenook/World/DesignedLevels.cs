@@ -106,6 +106,7 @@ public sealed class DesignedLevels
         level.SetActive(true);
         PlacedLevel = level;
         manager.Progress.WorldIndex--;
+        manager.MissionProgress?.SetActive(false);
         manager.WallLeft?.SetActive(false);
         manager.WallRight?.SetActive(false);
 
@@ -141,16 +142,17 @@ public sealed class DesignedLevels
 
     /// <summary>
     /// Registers a designed level (with its world's look) or, without a world, the hub's ground:
-    /// it stands below the player, its tiles go into a new grid, its generator is seeded from its
-    /// name, and a level gets its cloud, exit trigger and a new recording.
+    /// it stands below the player (or at <paramref name="placedAt"/>, ground that has its own
+    /// place), its tiles go into a new grid, its generator is seeded from its name, and a level
+    /// gets its cloud, exit trigger and a new recording.
     /// </summary>
-    public void Register(SceneObject parent, WorldData? world)
+    public void Register(SceneObject parent, WorldData? world, Vector3? placedAt = null)
     {
         var manager = _manager;
         var drop = SessionFlags.RespawnFromHeight || manager.IsPlaying ? PlayingDrop : FreshDrop;
         SessionFlags.RespawnFromHeight = false;
-        var player = PlayerPosition;
-        var spawnPos = new Vector3(Mathx.RoundHalfToEven(player.X), Mathx.RoundHalfToEven(player.Y - drop), 0f);
+        var at = placedAt ?? PlayerPosition - new Vector3(0f, drop, 0f);
+        var spawnPos = new Vector3(Mathx.RoundHalfToEven(at.X), Mathx.RoundHalfToEven(at.Y), 0f);
         manager.SpawnPos = spawnPos;
         manager.Grid.Origin = spawnPos;
         parent.Transform.Position = spawnPos;
@@ -177,6 +179,12 @@ public sealed class DesignedLevels
         manager.SpawnFinishedEvent?.Invoke();
         manager.Progress.CurrentWorld = manager.Progress.GetNextWorld();
     }
+
+    /// <summary>
+    /// Registers the hub's ground in a new grid, where it stands, as a designed level is registered
+    /// but with no world: moves in the hub land on its tiles, and no world left behind answers for its cells.
+    /// </summary>
+    public void AddHouseObjectsToChunks(SceneObject houseGround) => Register(houseGround, null, houseGround.Transform.Position);
 
     /// <summary>Plays a puzzle level of a pack: placed at world index 0, without the score text.</summary>
     public void Play(SceneObject levelTemplate)
@@ -212,6 +220,28 @@ public sealed class DesignedLevels
         _manager.Replays?.SendGameEvent(PuzzleCompleteEvent, StarsCollectedEvent, stars);
         _manager.Replays?.SendGameEvent(PuzzleCompleteEvent, CoinsCollectedEvent, coinShare);
         Progress.Save();
+    }
+
+    /// <summary>
+    /// A puzzle level's exit was reached and its play written: the end screen shows the play over
+    /// the level's record, the level goes, and the scene closes back to the hub once the player
+    /// goes on from the screen, or at once where there is no screen or the level has no record.
+    /// </summary>
+    public void End()
+    {
+        var screens = ScreenManager.Find();
+        var endScreen = screens?.FindScreen<IPuzzleEndScreen>();
+        var level = PlacedLevel.Exists() ? PlacedLevel : null;
+        var record = level != null ? GetPuzzleData(level.Name) : null;
+        var shown = endScreen != null && record != null;
+        if (shown)
+        {
+            screens!.DisplayScreen(ScreenType.PuzzleEndScreen);
+            endScreen!.Initialize(level!, record!);
+        }
+        _manager.CleanupWorld();
+        Runtime.FindFirst<IPauseButton>()?.SceneObject.SetActive(false);
+        if (!shown) Runtime.FindFirst<IRunCamera>()?.SetForceSceneTransition(true);
     }
 
     private Vector3 PlayerPosition => _manager.ActivePlayer != null ? _manager.ActivePlayer.Transform.Position : Vector3.Zero;

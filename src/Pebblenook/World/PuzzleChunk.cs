@@ -29,6 +29,9 @@ public sealed class PuzzleChunk : Component
     /// <summary>Coins taken in the last play written; −1 until then.</summary>
     public int CoinsCollected { get; private set; } = -1;
 
+    /// <summary>Stars taken in the last play written; −1 until then.</summary>
+    public int StarsCollected { get; private set; } = -1;
+
     public bool IsStarted { get; private set; }
 
     protected override void OnStarted() => StartUp();
@@ -76,6 +79,7 @@ public sealed class PuzzleChunk : Component
             if (collected) taken++;
             puzzleData.StarsCollected[i] |= collected;
         }
+        StarsCollected = taken;
         CoinsCollected = coinsCollected;
         if (CoinsCollected >= CoinCount) puzzleData.AllCoinsCollected = true;
         puzzleData.Completed = true;

@@ -1,4 +1,4 @@
 namespace Pebblenook.World;
 
-/// <summary>One puzzle pack as its progress is kept: the key it is stored under (the pack's own name) and its levels' names in order.</summary>
-public sealed record PuzzlePackLevels(string Key, IReadOnlyList<string> LevelNames);
+/// <summary>One puzzle pack as its progress is kept: the pack's own name and its levels' names in order.</summary>
+public sealed record PuzzlePackLevels(string Name, IReadOnlyList<string> LevelNames);

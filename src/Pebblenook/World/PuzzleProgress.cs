@@ -5,16 +5,22 @@ using Pebblenook.Engine.Logging;
 namespace Pebblenook.World;
 
 /// <summary>
-/// The progress of the designed puzzle levels, one JSON text per pack in the preferences store,
-/// each under the pack's own name, so a pack keeps its progress wherever it moves in the list.
-/// Stored text that cannot be read is never written over: that pack plays with fresh records in
-/// memory and its stored text stays as it was, for a later version to read.
+/// The progress of the designed puzzle levels, one JSON text per pack in the preferences store:
+/// the first pack's under "PuzzleChunkData", every later pack's under its own name. Stored
+/// records join their levels by name wherever the levels are now, so a pack moved in the list
+/// keeps its progress, and the first pack's progress kept under its own name by earlier versions
+/// is read once and taken over. Stored text that cannot be read is never written over: that pack
+/// plays with fresh records in memory and its stored text stays as it was, for a later version.
 /// </summary>
 public sealed class PuzzleProgress
 {
     public const string UnreadableLog = "Stored puzzle progress \"{0}\" could not be read ({1}); it is kept as it is and not written over.";
 
     private readonly HashSet<string> _unreadable = new();
+
+    /// <summary>The older key read for a pack's key, removed once the pack is written under its key.</summary>
+    private readonly Dictionary<string, string> _takenOver = new();
+
     private PuzzleDataCollection? _collection;
 
     public bool IsLoaded => _collection != null;
@@ -22,27 +28,42 @@ public sealed class PuzzleProgress
     /// <summary>The records in memory; empty until loaded.</summary>
     public PuzzleDataCollection Collection => _collection ?? new PuzzleDataCollection();
 
-    /// <summary>Fresh records for every level of every pack, then what is stored merged in by name.</summary>
+    /// <summary>The key a pack's progress is stored under, by its place in the list.</summary>
+    public static string KeyOf(PuzzlePackLevels pack, int index) => index == 0 ? ChunkManager.PuzzleChunkDataKey : pack.Name;
+
+    /// <summary>Fresh records for every level of every pack, then what is stored merged in by name, the older keys first.</summary>
     public void Load(IEnumerable<PuzzlePackLevels> packs)
     {
         _collection = new PuzzleDataCollection();
         _unreadable.Clear();
+        _takenOver.Clear();
+        var keys = new List<string>();
         foreach (var pack in packs)
         {
-            var container = new PuzzleDataContainer { PuzzleData = pack.LevelNames.Select(n => (PuzzleData?)new PuzzleData(n)).ToArray() };
-            if (ReadStored(pack.Key) is { } stored) Merge(container, stored);
-            _collection.Add(pack.Key, container);
+            var key = KeyOf(pack, keys.Count);
+            keys.Add(key);
+            _collection.Add(key, new PuzzleDataContainer { PuzzleData = pack.LevelNames.Select(n => (PuzzleData?)new PuzzleData(n)).ToArray() });
+            if (key != pack.Name) _takenOver[key] = pack.Name;
         }
+        foreach (var (key, older) in _takenOver.ToList())
+            if (ReadStored(older) is { } stored) Merge(stored);
+            else _takenOver.Remove(key);
+        foreach (var key in keys)
+            if (ReadStored(key) is { } stored) Merge(stored);
     }
 
     public PuzzleData? GetPuzzleData(string name) => _collection?.GetPuzzleData(name);
 
-    /// <summary>Writes every readable pack under its key, then saves the store once; nothing after a data wipe.</summary>
+    /// <summary>Writes every readable pack under its key (an older key taken over goes), then saves the store once; nothing after a data wipe.</summary>
     public void Save()
     {
         if (_collection == null || SessionFlags.WipedData) return;
         foreach (var key in _collection.Keys)
-            if (!_unreadable.Contains(key)) Prefs.SetString(key, RecordJson.Serialize(_collection.ContainerOf(key)));
+        {
+            if (_unreadable.Contains(key)) continue;
+            Prefs.SetString(key, RecordJson.Serialize(_collection.ContainerOf(key)));
+            if (_takenOver.Remove(key, out var older)) Prefs.DeleteKey(older);
+        }
         Prefs.Save();
     }
 
@@ -61,10 +82,10 @@ public sealed class PuzzleProgress
         }
     }
 
-    /// <summary>Stored records take over their fresh counterparts by name; records of levels no longer in the pack are dropped.</summary>
-    private static void Merge(PuzzleDataContainer fresh, PuzzleDataContainer stored)
+    /// <summary>Stored records take over the records of their levels by name; records of levels no longer in any pack are dropped.</summary>
+    private void Merge(PuzzleDataContainer stored)
     {
         foreach (var old in stored.PuzzleData ?? [])
-            if (old != null && fresh.GetPuzzleData(old.Name) is { } record) record.CopyProgressFrom(old);
+            if (old != null && _collection!.GetPuzzleData(old.Name) is { } record) record.CopyProgressFrom(old);
     }
 }

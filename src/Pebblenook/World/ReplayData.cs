@@ -9,7 +9,7 @@ namespace Pebblenook.World;
 /// It is uploaded, downloaded, shipped with the game and raced against, so its keys are a wire
 /// format and keep their spelling; the keys come in declaration order.
 /// </summary>
-public sealed class ReplayData
+public class ReplayData
 {
     /// <summary>The encoded move string; absent until a recording fills it.</summary>
     [field: Stored("m_replayData")] public string? MoveText { get; set; }

@@ -6,8 +6,9 @@ using Pebblenook.Engine.UI;
 namespace Pebblenook.Desktop.Tests.Rendering;
 
 /// <summary>
-/// What a later opaque UI command hides of an earlier one: whole pixels only, never across clips,
-/// never from translucent, filled, turned or text commands; and the pieces left around the hole.
+/// What a later opaque UI command hides of an earlier one: whole pixels only, a clipped one only
+/// inside its clip, never from translucent, filled, turned or text commands; the pieces left around
+/// the holes; and the last command that hides the whole window.
 /// </summary>
 public sealed class UiOcclusionTests
 {
@@ -22,7 +23,8 @@ public sealed class UiOcclusionTests
     {
         { "an opaque panel hides the whole pixels it paints", Image(s_panel), Rect.FromMinMax(11, 25.3f, 110, 70) },
         { "a see-through panel hides nothing", Image(s_panel, 0.45f), default },
-        { "a panel in a clip of its own hides nothing", Image(s_panel) with { Clip = new Rect(0, 0, 50, 50) }, default },
+        { "a panel in a clip of its own hides what it paints inside the clip", Image(s_panel) with { Clip = new Rect(0, 0, 50, 50) }, Rect.FromMinMax(11, 25.3f, 50, 50) },
+        { "a panel clipped away from the shadow hides nothing", Image(s_panel) with { Clip = new Rect(200, 0, 50, 50) }, default },
         { "a turned panel hides nothing", Image(s_panel) with { Rotation = 10f }, default },
         { "a panel being filled hides nothing", Image(s_panel) with { FillMethod = FillMethod.Horizontal, FillAmount = 0.5f }, default },
         { "text hides nothing", new UIDrawCommand { Kind = UIDrawKind.Text, Rect = s_panel, Color = new Color(1f, 1f, 1f, 1f), Text = "Hi" }, default },
@@ -53,6 +55,57 @@ public sealed class UiOcclusionTests
         Assert.Equal(new Rect(50, 50, 40, 40), occlusion.Hole(0, new Rect(0, 0, 100, 100)));
         Assert.Equal(new Rect(2, 3, 4, 5), occlusion.Hole(1, new Rect(2, 3, 4, 5)));
         Assert.Equal(default, occlusion.Hole(3, new Rect(0, 0, 10, 10)));
+    }
+
+    /// <summary>
+    /// A frame under two opaque rows (in the scroll view's clip, as a level track's) is cut around both,
+    /// but not around a later icon too small to pay for the cut: every pixel of the frame is drawn once
+    /// unless a row hides it.
+    /// </summary>
+    [Fact]
+    public void AFrameIsCutAroundEachRowThatHidesEnoughOfIt()
+    {
+        var frame = new Rect(29.4f, 175.2f, 392f, 367f);
+        var clip = new Rect(20f, 180f, 410f, 360f);
+        Rect[] rows = [new(38.2f, 192.4f, 375f, 74f), new(38.2f, 367.4f, 375f, 74f)];
+        var icon = new Rect(300f, 300f, 10f, 10f);
+        var occlusion = new UiOcclusion();
+        occlusion.Add(Image(frame, 0.2f), default);
+        foreach (var row in rows) occlusion.Add(Image(row) with { Clip = clip }, row);
+        occlusion.Add(Image(icon), icon);
+        Span<Rect> pieces = stackalloc Rect[UiOcclusion.MostPieces];
+
+        var count = occlusion.Shown(0, frame, pieces);
+
+        var hidden = rows.Select(r => UiOcclusion.Intersection(r, clip)).ToArray();
+        for (var px = 29.5f; px < 421.4f; px += 1f)
+            for (var py = 175.5f; py < 542.2f; py += 1f)
+            {
+                var point = new System.Numerics.Vector2(px, py);
+                var inPieces = 0;
+                foreach (var piece in pieces[..count])
+                    if (piece.Contains(point)) inPieces++;
+                // Whole pixels only: a row's fractional edge leaves the pixel it cuts to the frame.
+                var underRow = hidden.Any(r => r.Contains(point) && MathF.Floor(px) >= MathF.Ceiling(r.XMin) && MathF.Ceiling(px) <= MathF.Floor(r.XMax)
+                    && MathF.Floor(py) >= MathF.Ceiling(r.YMin) && MathF.Ceiling(py) <= MathF.Floor(r.YMax));
+                Assert.True((underRow ? 0 : 1) == inPieces, $"({px}, {py}) in {inPieces} pieces");
+            }
+        Assert.True(count <= 7, $"{count} pieces: the icon was cut out too");
+    }
+
+    [Fact]
+    public void TheLastCommandOverTheWholeWindowIsTheCoverAndAClippedOneIsNot()
+    {
+        var window = new Rect(0, 0, 450, 800);
+        var occlusion = new UiOcclusion();
+        occlusion.Add(Image(new Rect(0, 0, 450, 800)), new Rect(0, 0, 450, 800));
+        occlusion.Add(Image(new Rect(-10, -10, 470, 820)), new Rect(-10, -10, 470, 820));
+        occlusion.Add(Image(new Rect(0, 0, 450, 800)) with { Clip = new Rect(0, 0, 450, 700) }, new Rect(0, 0, 450, 800));
+        occlusion.Add(Image(new Rect(0, 0, 450, 800), 0.99f), new Rect(0, 0, 450, 800));
+        occlusion.Add(Image(new Rect(0.5f, 0, 450, 800)), new Rect(0.5f, 0, 450, 800));
+
+        Assert.Equal(1, occlusion.LastCovering(window));
+        Assert.Equal(-1, new UiOcclusion().LastCovering(window));
     }
 
     [Theory]

@@ -76,4 +76,24 @@ public sealed class LoggerTests : IDisposable
         var warning = Assert.Single(log, entry => entry.Kind == LogKind.Warning);
         Assert.Contains("/dev/full", warning.Message);
     }
+
+    [Theory]
+    [InlineData("\u001b[2J\u001b]0;owned\u0007Ann", "\\u001B[2J\\u001B]0;owned\\u0007Ann")]
+    [InlineData("a\0b", "a\\u0000b")]
+    [InlineData("Ann\r\n[error] forged", "Ann\\r\\n[error] forged")]
+    [InlineData("\u009b31mred\u007f", "\\u009B31mred\\u007F")]
+    [InlineData("tab\tand ünïcode <b>ok</b>", "tab\tand ünïcode <b>ok</b>")]
+    public void ControlCharactersReachTheFileEscapedOnOneLineAndListenersAsGiven(string message, string written)
+    {
+        var log = new List<LogEntry>();
+        using (var logger = Quiet(log))
+        {
+            logger.AttachFile(LogPath);
+            logger.Write(LogKind.Warning, message);
+        }
+
+        var line = Assert.Single(File.ReadAllLines(LogPath));
+        Assert.EndsWith("[warning] " + written, line);
+        Assert.Equal(message, Assert.Single(log).Message);
+    }
 }

@@ -92,6 +92,108 @@ public sealed class MeshBuildingTests
         return false;
     }
 
+    public static TheoryData<string, Vector2[], bool> Outlines => new()
+    {
+        { "disc", Round(new Vector2(0.5f), Vector2.Zero, 0.5f, 6), true },
+        { "rounded front", Round(new Vector2(1.2f, 0.4f), Vector2.Zero, 0.2f, 4), true },
+        { "sharp front, corners repeated", Round(new Vector2(1.2f, 0.4f), Vector2.Zero, 0f, 3), true },
+        { "star", Star(), false },
+    };
+
+    /// <summary>
+    /// A flat fill covers its outline's inside exactly once and nothing outside it, wound as the outline,
+    /// so it draws the same pixels as a fan from the centre; a convex one is cut with shorter inner edges
+    /// than the fan's spokes (fewer blocks for a rasteriser to shade twice).
+    /// </summary>
+    [Theory]
+    [MemberData(nameof(Outlines))]
+    public void AFlatFillCoversItsOutlineOnceWithShorterInnerEdgesThanAFan(string shape, Vector2[] outline, bool convex)
+    {
+        foreach (var mirrored in new[] { false, true })
+        {
+            var builder = new MeshBuilder { Transform = mirrored ? Matrix4x4.CreateScale(-1, 1, 1) : Matrix4x4.Identity };
+            var corners = new int[outline.Length];
+            for (var i = 0; i < outline.Length; i++) corners[i] = builder.AddVertex(new Vector3(outline[i], 0f), -Vector3.UnitZ, Color.White);
+            builder.AddFlatFill(corners, Vector3.Zero, -Vector3.UnitZ, Color.White);
+            var mesh = builder.ToMesh();
+            var placed = outline.Select(p => mirrored ? p with { X = -p.X } : p).ToArray();
+
+            Assert.Equal(convex, mesh.VertexCount == outline.Length);
+            var t = mesh.Triangles;
+            for (var i = 0; i < t.Length; i += 3)
+            {
+                var face = Mesh.FaceNormal(mesh.Vertices[t[i]], mesh.Vertices[t[i + 1]], mesh.Vertices[t[i + 2]]);
+                Assert.True(face.LengthSquared() < 1e-12f || face.Z < 0f, $"{shape}: triangle {i / 3} faces away");
+            }
+            for (var x = -1.3f; x < 1.3f; x += 0.0137f)
+                for (var y = -0.7f; y < 0.7f; y += 0.0131f)
+                {
+                    var p = new Vector2(x + 0.00071f, y + 0.00043f);
+                    Assert.True(Inside(placed, p) == (Covering(mesh, p) == 1) && Covering(mesh, p) <= 1, $"{shape}{(mirrored ? " mirrored" : "")}: ({p.X}, {p.Y}) covered {Covering(mesh, p)} times");
+                }
+            if (convex) Assert.True(InnerEdges(mesh) < outline.Length * outline.Max(p => p.Length()), $"{shape}: inner edges no shorter than a fan's");
+        }
+    }
+
+    /// <summary>A rounded rectangle's outline clockwise from the top right, each corner an arc of <paramref name="segments"/> about a point inset by the radius.</summary>
+    private static Vector2[] Round(Vector2 half, Vector2 centre, float radius, int segments)
+    {
+        var points = new List<Vector2>();
+        var inner = half - new Vector2(radius);
+        for (var corner = 0; corner < 4; corner++)
+        {
+            var middle = centre + new Vector2(corner < 2 ? inner.X : -inner.X, corner is 0 or 3 ? inner.Y : -inner.Y);
+            for (var j = 0; j <= segments; j++)
+            {
+                var angle = MathF.PI / 2f - corner * MathF.PI / 2f - MathF.PI / 2f * j / segments;
+                points.Add(middle + new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * radius);
+            }
+        }
+        return points.ToArray();
+    }
+
+    private static Vector2[] Star() =>
+        Enumerable.Range(0, 10).Select(i => new Vector2(MathF.Cos(MathF.PI / 2f - i * MathF.PI / 5f), MathF.Sin(MathF.PI / 2f - i * MathF.PI / 5f)) * (i % 2 == 0 ? 0.6f : 0.25f)).ToArray();
+
+    private static bool Inside(Vector2[] polygon, Vector2 p)
+    {
+        var inside = false;
+        for (int i = 0, j = polygon.Length - 1; i < polygon.Length; j = i++)
+            if ((polygon[i].Y > p.Y) != (polygon[j].Y > p.Y) && p.X < (polygon[j].X - polygon[i].X) * (p.Y - polygon[i].Y) / (polygon[j].Y - polygon[i].Y) + polygon[i].X)
+                inside = !inside;
+        return inside;
+    }
+
+    /// <summary>How many triangles hold the point in x-y, either way round.</summary>
+    private static int Covering(Mesh mesh, Vector2 p)
+    {
+        var t = mesh.Triangles;
+        var count = 0;
+        for (var i = 0; i < t.Length; i += 3)
+        {
+            Vector3 a = mesh.Vertices[t[i]], b = mesh.Vertices[t[i + 1]], c = mesh.Vertices[t[i + 2]];
+            float Edge(Vector3 u, Vector3 v) => (v.X - u.X) * (p.Y - u.Y) - (v.Y - u.Y) * (p.X - u.X);
+            float e0 = Edge(a, b), e1 = Edge(b, c), e2 = Edge(c, a);
+            if ((e0 > 0 && e1 > 0 && e2 > 0) || (e0 < 0 && e1 < 0 && e2 < 0)) count++;
+        }
+        return count;
+    }
+
+    /// <summary>The total length of the edges two triangles share.</summary>
+    private static float InnerEdges(Mesh mesh)
+    {
+        var t = mesh.Triangles;
+        var edges = new Dictionary<(int, int), int>();
+        for (var i = 0; i < t.Length; i += 3)
+            for (var k = 0; k < 3; k++)
+            {
+                int a = t[i + k], b = t[i + (k + 1) % 3];
+                var key = (Math.Min(a, b), Math.Max(a, b));
+                edges[key] = edges.GetValueOrDefault(key) + 1;
+            }
+        return edges.Where(e => e.Value == 2).Sum(e => Vector3.Distance(mesh.Vertices[e.Key.Item1], mesh.Vertices[e.Key.Item2]));
+    }
+
     [Fact]
     public void MergingGroupsSubMeshesByMaterial()
     {

@@ -203,6 +203,44 @@ public sealed class PreferencesTests : IDisposable
         Assert.Single(_log);
     }
 
+    [Theory]
+    [InlineData("""{"strings":{"CoinCount":"519","Speed":"0.5"}}""")]
+    [InlineData("""{"ints":{"CoinCount":"519"},"floats":{"Speed":"0.5"}}""")]
+    public void ANumberWrittenAsTextReadsAsThatNumberAndIsWrittenBackAsOne(string file)
+    {
+        File.WriteAllText(FilePath, file);
+
+        var prefs = Open();
+
+        Assert.Equal((519, 0.5f), (prefs.GetInt("CoinCount"), prefs.GetFloat("Speed")));
+        prefs.SetInt("CoinCount", prefs.GetInt("CoinCount") - 100);
+        prefs.Save();
+        Assert.Equal(419, Open().GetInt("CoinCount"));
+        Assert.False(prefs.HasKey("CoinCount" + Preferences.DamagedSuffix));
+        Assert.Empty(_log);
+    }
+
+    [Fact]
+    public void AValueThatIsNoNumberIsKeptAsideBeforeTheGameWritesANumberOverIt()
+    {
+        File.WriteAllText(FilePath, """{"ints":{"EventCount":3},"floats":{"Speed":2.5},"strings":{"CoinCount":"lots","Name":"Ada"}}""");
+        var prefs = Open();
+        Assert.Equal((0, 0), (prefs.GetInt("CoinCount"), prefs.GetInt("Speed")));
+
+        prefs.SetInt("CoinCount", 400);
+        prefs.SetInt("Speed", 3);
+        // Texts over numbers are meant: large counts are kept as digits.
+        prefs.SetString("EventCount", "3000000000");
+        prefs.SetString("Name", "Bea");
+        prefs.Save();
+
+        var read = Open();
+        Assert.Equal((400, 3, "3000000000"), (read.GetInt("CoinCount"), read.GetInt("Speed"), read.GetString("EventCount")));
+        Assert.Equal(("lots", "2.5"), (read.GetString("CoinCount" + Preferences.DamagedSuffix), read.GetString("Speed" + Preferences.DamagedSuffix)));
+        Assert.False(read.HasKey("EventCount" + Preferences.DamagedSuffix) || read.HasKey("Name" + Preferences.DamagedSuffix));
+        Assert.Equal(2, _log.Count(entry => entry.Kind == LogKind.Warning && entry.Message.Contains(Preferences.DamagedSuffix)));
+    }
+
     /// <summary>In the files below, "#" stands for a byte that is no UTF-8 (0xff), "%" for a sequence cut short (0xc3 then a plain letter).</summary>
     [Theory]
     [InlineData("""{"ints":{"Coin#Count":500,"HighScore":332},"strings":{"Name":"Ada"}}""", "HighScore=332 Name=Ada", "Coin")]

@@ -25,7 +25,7 @@ public sealed class UnlockCatalogueTests
         Assert.Equal(16, NamesOf(UnlockableType.Hat).Count);
         Assert.Equal(["HatSlot_2", "HatSlot_3"], NamesOf(UnlockableType.HatSlot));
         Assert.Equal(["Geysers", "IceBlocks", "RhythmBlocks", "SpectralGround", "Mushrooms", "TurnGhosts"], NamesOf(UnlockableType.Mechanic));
-        Assert.Equal(16, NamesOf(UnlockableType.PuzzleLevel).Count);
+        Assert.Equal(18, NamesOf(UnlockableType.PuzzleLevel).Count);
         Assert.Equal(["Coins_100", "Coins_250", "Coins_500"], NamesOf(UnlockableType.Resource));
         Assert.Equal([100, 250, 500], s_catalogue.Unlocks.Where(u => u!.UnlockableType == UnlockableType.Resource).Select(u => u!.Price));
         Assert.Equal(s_catalogue.Unlocks.Count, s_catalogue.Unlocks.Select(u => u!.Name).Distinct().Count());

@@ -1,5 +1,9 @@
 using System.Text.Json.Nodes;
+using Pebblenook.Core;
 using Pebblenook.Engine.Json;
+using Pebblenook.GameServer.Scripts;
+using Pebblenook.Replay;
+using Pebblenook.Server;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.GameServer;
@@ -113,6 +117,17 @@ public sealed class ChallengeScriptTests : IDisposable
         { "no player", r => r.UserID = "" },
         { "nowhere", r => r.StartPos = new System.Numerics.Vector3(float.NaN, 0, 0) },
         { "a negative score", r => r.Score = -5 },
+        { "a player id with control characters", r => r.UserID = "ID_\u001b[2J_L" },
+        { "no player id", r => r.UserID = null! },
+        { "no display name", r => r.DisplayName = null! },
+        { "no version", r => r.Version = null! },
+        { "no costume", r => r.Costume = null! },
+        { "a hat of a million characters", r => r.Hat = new string('h', 1_030_000) },
+        { "a costume with a line break", r => r.Costume = "Bluey\n" },
+        { "a version of a hundred characters", r => r.Version = new string('9', 100) },
+        { "no score lines", r => r.ScorePairs = null! },
+        { "more score lines than sources", r => r.ScorePairs = Enumerable.Range(0, 200).Select(_ => new ScorePair(1, 1, ConditionType.Coin)).ToList() },
+        { "a record larger than any run's", r => r.ScorePairs = [new ScorePair(20_000, 20_000, ConditionType.Coin)] },
     };
 
     [Theory]
@@ -123,6 +138,27 @@ public sealed class ChallengeScriptTests : IDisposable
         spoil(run);
         Assert.True(_server.Upload(run).Status == 400, what);
         Assert.Empty(Board("a")[0]!.AsArray());
+    }
+
+    [Fact]
+    public void A_board_of_the_longest_runs_is_cut_to_what_the_game_reads_best_first()
+    {
+        for (var i = 0; i < ChallengeScripts.BoardLength; i++)
+        {
+            var run = _server.Run($"p{i}", 1000 - i);
+            // The longest move string, and score lines up to the largest record kept.
+            run.MoveText = MoveString.Encode(Enumerable.Range(0, MoveString.MaxEntries).Select(n => (ushort)(128 + n % 128)).ToArray());
+            run.ScorePairs = [new ScorePair(1200, 1200 * 7, ConditionType.Coin)];
+            Assert.Equal(200, _server.Upload(run).Status);
+        }
+
+        var (status, text) = _server.Post("GetLeaderboards.php", new JsonObject { ["m_version"] = "1.0", ["m_userID"] = "p99" });
+
+        Assert.Equal(200, status);
+        Assert.InRange(System.Text.Encoding.UTF8.GetByteCount(text), 1, HttpGameServer.MaxReplyBytes);
+        var scores = JsonNode.Parse(text)![0]!.AsArray().Select(r => (int)r!["m_score"]!).ToList();
+        Assert.InRange(scores.Count, 40, ChallengeScripts.BoardLength - 1);
+        Assert.Equal(Enumerable.Range(0, scores.Count).Select(i => 1000 - i), scores);
     }
 
     [Theory]

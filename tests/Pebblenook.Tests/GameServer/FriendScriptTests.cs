@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Pebblenook.GameServer.Scripts;
 
 namespace Pebblenook.Tests.GameServer;
 
@@ -45,6 +46,48 @@ public sealed class FriendScriptTests : IDisposable
     {
         Assert.Equal(400, Login("a", name).Status);
         Assert.Empty(Rows("FindFriends.php", "b"));
+    }
+
+    /// <summary>A name taken, a name asked for by another player, and the answer: 409 when they are one name, 400 when the second mixes scripts.</summary>
+    [Theory]
+    [InlineData("Carol", "C\u0430rol", 400)]
+    [InlineData("\u00c9lise", "\u00e9lise", 409)]
+    [InlineData("E\u0301lise", "\u00c9LISE", 409)]
+    [InlineData("Stra\u00dfe", "STRASSE", 409)]
+    [InlineData("\uff23\uff41\uff52\uff4f\uff4c", "carol", 409)]
+    [InlineData("\u03a3\u03bf\u03c6\u03af\u03b1\u03c2", "\u03a3\u039f\u03a6\u038a\u0391\u03a3", 409)]
+    [InlineData("Ivan", "\u0418\u0432\u0430\u043d", 200)]
+    [InlineData("Ann", "\u5c71\u7530\u305f\u308d\u3046 2", 200)]
+    [InlineData("Ann", "\u0391nn", 400)]
+    public void Names_that_look_alike_are_one_name_and_a_name_that_mixes_scripts_is_refused(string taken, string asked, int status)
+    {
+        taken = System.Text.RegularExpressions.Regex.Unescape(taken);
+        asked = System.Text.RegularExpressions.Regex.Unescape(asked);
+        Assert.Equal(200, Login("a", taken).Status);
+
+        Assert.Equal(status, Login("b", asked).Status);
+
+        if (status == 409) Assert.Equal(200, AddFriend("b", asked).Status);
+        Assert.Equal(status == 200 ? 2 : 1, Rows("FindFriends.php", "c").Count);
+    }
+
+    [Fact]
+    public void A_player_keeps_at_most_a_hundred_friends_and_is_told_so()
+    {
+        Login("a", "Ann");
+        for (var i = 0; i < FriendScripts.MaxFriends; i++)
+        {
+            Login($"f{i}", $"Friend {i}");
+            Assert.Equal(200, AddFriend($"f{i}", "Ann").Status);
+        }
+        Login("z", "Zed");
+
+        var (status, text) = AddFriend("a", "Zed");
+        Assert.Equal(400, status);
+        Assert.Contains("at most 100 friends", text);
+        Assert.Equal(400, AddFriend("z", "Ann").Status);
+        Assert.Equal(200, AddFriend("a", "Friend 7").Status);
+        Assert.Equal(FriendScripts.MaxFriends, Rows("GetFriends.php", "a").Count);
     }
 
     [Fact]

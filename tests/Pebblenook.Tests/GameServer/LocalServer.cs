@@ -14,6 +14,9 @@ namespace Pebblenook.Tests.GameServer;
 /// <summary>The local game server on a free loopback port, with a data folder and a clock of its own.</summary>
 public sealed class LocalServer : IDisposable
 {
+    /// <summary>The secret the tests' requests carry unless told otherwise: one install that all their players share.</summary>
+    public const string Secret = "the-tests-own-install-secret";
+
     private readonly WebApplication _app;
     private readonly HttpClient _client = new();
     private readonly bool _ownFolder;
@@ -34,15 +37,21 @@ public sealed class LocalServer : IDisposable
 
     public DailyChallenge Today => DailyChallenge.At(Clock.Now, GameServerApp.ChallengeWorlds);
 
-    /// <summary>Posts "data" to a script as the game does; the status and the text of the reply.</summary>
-    public (int Status, string Text) Post(string script, string data)
+    /// <summary>Posts "data" to a script as the game does, with an install's secret; the status and the text of the reply.</summary>
+    public (int Status, string Text) Post(string script, string data, string secret = Secret) =>
+        Send(script, new FormUrlEncodedContent([new("data", data), new("secret", secret)]));
+
+    public (int Status, string Text) Post(string script, JsonNode data, string secret = Secret) => Post(script, data.ToJsonString(), secret);
+
+    /// <summary>Posts any body to a script, with any headers; the status and the text of the reply.</summary>
+    public (int Status, string Text) Send(string script, HttpContent body, params (string Name, string Value)[] headers)
     {
-        using var form = new FormUrlEncodedContent([new KeyValuePair<string, string>("data", data)]);
-        using var reply = _client.PostAsync(BaseAddress + script, form).GetAwaiter().GetResult();
+        using var message = new HttpRequestMessage(HttpMethod.Post, BaseAddress + script) { Content = body };
+        foreach (var (name, value) in headers)
+            if (!message.Headers.TryAddWithoutValidation(name, value)) throw new ArgumentException(name);
+        using var reply = _client.Send(message);
         return ((int)reply.StatusCode, reply.Content.ReadAsStringAsync().GetAwaiter().GetResult());
     }
-
-    public (int Status, string Text) Post(string script, JsonNode data) => Post(script, data.ToJsonString());
 
     /// <summary>A run of today's challenge as the game uploads it.</summary>
     public ReplayData Run(string userId, int score, int moves = 3) => new()
@@ -58,7 +67,7 @@ public sealed class LocalServer : IDisposable
         Version = "1.0",
     };
 
-    public (int Status, string Text) Upload(ReplayData run) => Post("InsertScript.php", RecordJson.Serialize(run));
+    public (int Status, string Text) Upload(ReplayData run, string secret = Secret) => Post("InsertScript.php", RecordJson.Serialize(run), secret);
 
     /// <summary>The analytics records kept for a player, by event number, as the store holds them.</summary>
     public List<(long Number, string Record)> AnalyticsOf(string userId)

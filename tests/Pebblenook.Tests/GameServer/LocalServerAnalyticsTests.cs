@@ -25,7 +25,8 @@ public sealed class LocalServerAnalyticsTests : IDisposable
     /// <summary>The game on its data folder talking to the local server (a new link each start, as a new process has).</summary>
     private AnalyticsGame Connect(AnalyticsGame game)
     {
-        var link = new HttpGameServer(TimeSpan.FromSeconds(10));
+        var preferences = game.Game.Services.Preferences;
+        var link = new HttpGameServer(() => PlayerSecret.Of(preferences), TimeSpan.FromSeconds(10));
         _links.Add(link);
         game.Game.Services.Server = link;
         game.Replays.UpdateServerApi(_server.BaseAddress);

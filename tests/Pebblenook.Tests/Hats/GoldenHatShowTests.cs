@@ -36,7 +36,7 @@ public sealed class GoldenHatShowTests
         var hat = WornHat(run);
         // Where the hat was in the last frame before the show took it.
         (Transform? Parent, Vector3 Position, Vector3 Scale) before = default;
-        Assert.True(run.Host.StepUntil(() =>
+        Assert.True(run.StepUntil(() =>
         {
             if (RunningShow(run) != null) return true;
             before = (hat.Transform.Parent, hat.Transform.Position, hat.Transform.LocalScale);
@@ -68,7 +68,7 @@ public sealed class GoldenHatShowTests
     public void A_hat_that_is_not_worn_is_shown_from_a_picture_that_goes_with_the_show()
     {
         using var run = EarnedRun.Start();
-        Assert.True(run.Host.StepUntil(() => RunningShow(run) != null, maxFrames: 3_000), "the show never started");
+        Assert.True(run.StepUntil(() => RunningShow(run) != null, maxFrames: 3_000), "the show never started");
         var picture = RunningShow(run)!.TargetTransform!.GetChild(0).SceneObject;
         Assert.Null(picture.GetComponent<Hat>());
 

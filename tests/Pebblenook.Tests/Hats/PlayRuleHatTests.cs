@@ -55,6 +55,29 @@ public sealed class PlayRuleHatTests : IDisposable
         Assert.True(WornHats.Flashed(hat));
     }
 
+    [Fact]
+    public void The_retro_hat_filters_the_users_view_through_its_own_copy_of_its_material_and_a_racers_filters_nothing()
+    {
+        var camera = _world.World.AddCamera();
+        var filter = camera.GetComponent<PostEffect>()!;
+        var material = new Material(ShaderKind.RetroPixel, "Retro");
+        var racer = PlayerRig.Build(_world.Game.Create("Racer"));
+        _world.Host.Step();
+        WornHats.Wear<RetroHat>(racer, design: h => h.MaterialRef = material);
+        Assert.False(filter.IsFiltering);
+
+        WornHats.Wear<RetroHat>(Player, design: h => h.MaterialRef = material);
+        Assert.True(filter.IsFiltering);
+        Assert.NotSame(material, filter.CurrentMaterial);
+        Assert.Equal("Retro", filter.CurrentMaterial!.Name);
+        Assert.Equal([filter], camera.Camera!.PostEffects.Effects);
+        Assert.Null(camera.Camera.ScreenMaterial);
+
+        Player.UnequipHat(0);
+        Assert.False(filter.IsFiltering);
+        Assert.Empty(camera.Camera.PostEffects.Effects);
+    }
+
     [Theory]
     [InlineData(0, 5)]
     [InlineData(5, 10)]

@@ -1,6 +1,8 @@
 using Pebblenook.Core;
+using Pebblenook.Engine.Logging;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Highlights;
@@ -42,5 +44,23 @@ public sealed class HighlightHookTests
         scene.Host.StepSeconds(0.2f);
         Assert.False(scene.Manager.IsRecording);
         Assert.Equal(ShareReason.HighScore, scene.Manager.PastHighlight!.ShareReason);
+    }
+
+    [Fact]
+    public void A_race_clip_ended_by_the_death_starts_no_new_clip_while_the_player_is_dead()
+    {
+        using var scene = new HighlightScene(draw: false);
+        scene.StartRun();
+        scene.Scene.Manager.GameMode = GameMode.Race;
+        scene.Scene.Player.IsPlaying = true;
+        scene.Host.StepSeconds(0.5f);
+        Assert.True(scene.Manager.IsRecording);
+
+        scene.Scene.Die();
+        scene.Host.StepSeconds(5f);
+
+        Assert.False(scene.Manager.IsRecording);
+        Assert.Equal(ShareReason.Undecided, scene.Manager.PastHighlight!.ShareReason);
+        Assert.Single(scene.Scene.Game.Messages(LogKind.Info), m => m == "Recording!");
     }
 }

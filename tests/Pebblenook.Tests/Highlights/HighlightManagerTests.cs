@@ -1,6 +1,9 @@
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Highlights;
+using Pebblenook.Player;
+using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Highlights;
@@ -19,6 +22,24 @@ public sealed class HighlightManagerTests
             Assert.Equal((width, height, false, 15), (recorder.Width, recorder.Height, recorder.AutoAspect, recorder.FramesPerSecond));
         Assert.Equal(manager.RecorderOne!.MaxFrameCount, manager.RecorderTwo!.MaxFrameCount);
         Assert.NotSame(manager.RecorderOne, manager.RecorderTwo);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_software_renderer_keeps_the_plain_look_and_still_records_clips(bool software)
+    {
+        RenderWorld? world = null;
+        using var scene = new HighlightScene(draw: false, beforeStart: () => (world = Runtime.Current.Service<RenderWorld>()).DrawnInSoftware = software);
+        scene.StartRun();
+
+        Assert.True(world!.GraphicsTier >= 2);
+        scene.Manager.StartRecording();
+        Assert.True(scene.Manager.IsRecording);
+        var parallax = ParallaxManager.Instance!;
+        Assert.NotNull(parallax.GetLayer(ParallaxType.Wall));
+        Assert.Equal(software, parallax.GetLayer(ParallaxType.Floaty) == null);
+        Assert.Equal(!software, world.FogActive);
     }
 
     [Theory]

@@ -24,9 +24,13 @@ public sealed class HighlightSavingTests
     }
 
     [Fact]
-    public void The_opened_polaroid_writes_the_ring_as_a_gif_named_by_date_and_reason_and_shares_it()
+    public void The_opened_polaroid_writes_the_ring_as_a_gif_under_its_media_name_in_the_data_folder_and_shares_it()
     {
         using var scene = new HighlightScene();
+        // A file of an older version, in the folder it used: it stays where it is.
+        var older = Path.Combine(scene.Scene.Game.DataPath, "highlights", "2024-01-01_12-00-00_HighScore.gif");
+        Directory.CreateDirectory(Path.GetDirectoryName(older)!);
+        File.WriteAllText(older, "GIF89a");
         var clip = scene.RecordClip(4 * 6, ShareReason.HighScore, score: 5f);
         var expected = clip.Recorder!.Frames.Select(t => scene.Renderer.Blitter.PixelsOf(t).ToArray()).ToList();
         scene.Manager.DisplayPolaroid();
@@ -34,8 +38,8 @@ public sealed class HighlightSavingTests
         WaitForSave(scene);
 
         var file = clip.SavedFile;
-        Assert.Equal(Path.Combine(scene.Scene.Game.DataPath, HighlightManager.HighlightsFolder), Path.GetDirectoryName(file));
-        Assert.Matches(@"^\d{4}-\d\d-\d\d_\d\d-\d\d-\d\d_HighScore\.gif$", Path.GetFileName(file));
+        Assert.Equal(Path.Combine(scene.Scene.Game.DataPath, HighlightManager.MediaNameOne + ".gif"), file);
+        Assert.Equal("GIF89a", File.ReadAllText(older));
         var gif = GifReader.Read(File.ReadAllBytes(file));
         Assert.Equal((clip.Recorder.Width, clip.Recorder.Height, 0, expected.Count), (gif.Width, gif.Height, gif.LoopCount, gif.Images.Count));
         Assert.All(gif.Images, image => Assert.Equal(7, image.Delay));
@@ -94,7 +98,24 @@ public sealed class HighlightSavingTests
     }
 
     [Fact]
-    public void A_second_clip_is_saved_again_and_shares_its_own_file()
+    public void A_full_disk_ends_the_saving_says_so_on_the_polaroid_and_leaves_no_temporary_file()
+    {
+        using var scene = new HighlightScene();
+        var file = Path.Combine(scene.Scene.Game.DataPath, HighlightManager.MediaNameOne + ".gif");
+        // Linux's /dev/full answers every write with "no space left on device".
+        File.CreateSymbolicLink(file + Engine.Storage.FileReplacement.TemporarySuffix, "/dev/full");
+        scene.RecordClip(4 * 3);
+        scene.Manager.DisplayPolaroid();
+        scene.Polaroid.PlayFullscreenAnim();
+        WaitForSave(scene);
+
+        Assert.Equal(ScriptLocalization.GifSaveFailed, scene.Polaroid.ProgressText!.Text);
+        Assert.False(scene.Polaroid.IsSaving);
+        Assert.Empty(Directory.GetFiles(scene.Scene.Game.DataPath, "*.gif*"));
+    }
+
+    [Fact]
+    public void A_better_second_clip_is_saved_under_the_other_name_and_shares_its_own_file_leaving_the_first()
     {
         using var scene = new HighlightScene();
         var first = scene.RecordClip(4 * 3, ShareReason.HighScore, score: 5f);
@@ -104,19 +125,18 @@ public sealed class HighlightSavingTests
         scene.Host.StepSeconds(0.6f);
         scene.Polaroid.PlayMinimiseAnim();
         scene.Host.StepSeconds(0.6f);
+        var firstBytes = File.ReadAllBytes(first.SavedFile);
 
-        scene.Manager.ClearCurrentHighlights();
-        // A second later, so that the names by date differ.
-        Thread.Sleep(1100);
-        var second = scene.RecordClip(4 * 3, ShareReason.GhostKill, score: 5f);
+        var second = scene.RecordClip(4 * 3, ShareReason.GhostKill, score: 50f);
+        Assert.Same(second, scene.Manager.PastHighlight);
         scene.Manager.DisplayPolaroid();
         Assert.False(scene.Polaroid.ShareButton!.ActiveSelf);
         scene.Polaroid.PlayFullscreenAnim();
         WaitForSave(scene);
-        Assert.NotEqual(first.SavedFile, second.SavedFile);
+        Assert.Equal(Path.Combine(scene.Scene.Game.DataPath, HighlightManager.MediaNameTwo + ".gif"), second.SavedFile);
+        Assert.Equal(firstBytes, File.ReadAllBytes(first.SavedFile));
         scene.Manager.ShareHighlight();
         var request = ((LocalShareSheet)scene.Scene.Game.Services.ShareSheet).Requests.ReadAll().Last();
         Assert.Equal(second.SavedFile, (string?)request["file"]);
-        Assert.Contains("GhostKill", second.SavedFile, StringComparison.Ordinal);
     }
 }

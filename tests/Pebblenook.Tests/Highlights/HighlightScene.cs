@@ -10,9 +10,10 @@ namespace Pebblenook.Tests.Highlights;
 /// <summary>The game scene of a returning player drawn in software, so that its recorders capture real frames.</summary>
 public sealed class HighlightScene : IDisposable
 {
-    public HighlightScene(bool draw = true)
+    /// <param name="beforeStart">Runs before the game scene's first frame.</param>
+    public HighlightScene(bool draw = true, Action? beforeStart = null)
     {
-        Scene = new GameScene();
+        Scene = new GameScene(beforeStart: beforeStart);
         if (draw) Scene.Game.Runtime.Renderer = Renderer;
     }
 

@@ -4,11 +4,12 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Highlights;
+using Pebblenook.Player;
 
 namespace Pebblenook.Tests.Highlights;
 
 /// <summary>
-/// A camera with a recorder over a drawn scene, in a headless runtime that renders in software:
+/// A camera with its post-effect manager and a recorder over a drawn scene, in a headless runtime that renders in software:
 /// a dark blue sky with a red band across the top tenth of the view (the default 450 x 800 window).
 /// </summary>
 public sealed class RecorderRig : IDisposable
@@ -33,6 +34,7 @@ public sealed class RecorderRig : IDisposable
         band.Transform.Position = new Vector3(0f, 4.25f, 0f);
         band.Size = new Vector2(8f, 1.5f);
         band.Color = Band;
+        Effects = cameraObject.AddComponent<PostEffectManager>();
         Recorder = cameraObject.AddComponent<Recorder>();
         Recorder.Setup(false, size, size, fps, seconds, 0);
         Recorder.SaveFolder = Path.GetTempPath();
@@ -42,6 +44,12 @@ public sealed class RecorderRig : IDisposable
     public SoftwareRenderer Renderer { get; } = new();
     public Camera Camera { get; }
     public Recorder Recorder { get; }
+
+    /// <summary>The camera's post-effect manager, through which the recorder gets the image.</summary>
+    public PostEffectManager Effects { get; }
+
+    /// <summary>The camera's chain hands its image to the recorder this frame.</summary>
+    public bool RecorderReceives => Camera.PostEffects.Effects.OfType<PostEffectSwitcher>().Any(s => s.Effect == Recorder);
 
     public IEnumerable<string> Warnings => _log.Where(e => e.Kind == LogKind.Warning).Select(e => e.Message);
 

@@ -2,6 +2,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Highlights;
+using Pebblenook.Player;
 
 namespace Pebblenook.Tests.Highlights;
 
@@ -62,7 +63,7 @@ public sealed class RecorderTests
     }
 
     [Fact]
-    public void The_recorder_is_in_the_chain_only_on_frames_with_a_capture_and_leaves_it_when_stopped()
+    public void The_recorder_subscribes_only_on_frames_with_a_capture_through_one_pooled_switcher_and_leaves_when_stopped()
     {
         using var rig = new RecorderRig();
         rig.Recorder.Record();
@@ -70,10 +71,12 @@ public sealed class RecorderTests
         for (var i = 0; i < 8; i++)
         {
             rig.Host.Step();
-            inChain.Add(rig.Camera.PostEffects.Effects.Contains(rig.Recorder));
+            inChain.Add(rig.RecorderReceives);
+            Assert.Equal(rig.RecorderReceives ? 1 : 0, rig.Effects.ActiveCount);
         }
         Assert.Equal(2, inChain.Count(b => b));
         Assert.Equal(2, rig.Recorder.Frames.Count);
+        Assert.Single(rig.Camera.SceneObject.GetComponents<PostEffectSwitcher>());
 
         foreach (var stop in new Action[] { rig.Recorder.Pause, () => rig.Recorder.Enabled = false, () => SceneObject.Destroy(rig.Recorder) })
         {
@@ -83,7 +86,7 @@ public sealed class RecorderTests
             Assert.True(rig.Recorder.IsInChain);
             stop();
             rig.Host.Step();
-            Assert.DoesNotContain(rig.Recorder, rig.Camera.PostEffects.Effects);
+            Assert.False(rig.RecorderReceives);
         }
     }
 

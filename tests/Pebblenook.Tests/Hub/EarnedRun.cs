@@ -1,5 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Hosting;
+using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Hub;
@@ -14,10 +15,11 @@ using static Pebblenook.Tests.Support.MissionScene;
 namespace Pebblenook.Tests.Hub;
 
 /// <summary>
-/// The store a run leaves when it earned everything the hub presents: the next world's shortcut
-/// (the third world, with one shortcut open before), the second world's rare twin, the top hat's
-/// golden look and one ticket mission, after enough runs for the rating prompt. The game scene
-/// opens on it, signed in to the games service, and can be opened again from any saved store.
+/// The store a run leaves when it earned everything the hub presents: level 5 with analytics
+/// consent (the challenge area), the next world's shortcut (the third world, with one shortcut
+/// open before), the second world's rare twin, the top hat's golden look and one ticket mission,
+/// after enough runs for the rating prompt. The game scene opens on it, signed in to the games
+/// service, and can be opened again from any saved store.
 /// </summary>
 public sealed class EarnedRun : IDisposable
 {
@@ -46,7 +48,8 @@ public sealed class EarnedRun : IDisposable
         run.Open(() =>
         {
             Prefs.SetInt(WorldProgress.WorldsCompletedKey, 3);
-            Prefs.SetInt(LevelUpPanel.LevelKey, 4);
+            Prefs.SetInt(LevelUpPanel.LevelKey, 5);
+            Prefs.SetInt(AnalyticsInitializer.EnableAnalyticsKey, 1);
             Prefs.SetInt(ChunkManager.RunCountKey, 12);
             Prefs.SetInt(CoinManager.CoinsKey, StartCoins);
             Prefs.SetString(ReplayManager.UserIdKey, "ID_T1_1_L");
@@ -93,13 +96,25 @@ public sealed class EarnedRun : IDisposable
     /// <summary>Runs frames until the opening has handed control back; false when it never does.</summary>
     public bool FinishOpening(Action<int>? eachFrame = null, int maxFrames = 3_000)
     {
+        var frame = 0;
+        return StepUntil(() =>
+        {
+            if (frame > 0) eachFrame?.Invoke(frame - 1);
+            frame++;
+            return !House.IsOpening && House.PreviouslyOpened;
+        }, maxFrames);
+    }
+
+    /// <summary>Runs frames, pressing a key while the house speaks as a player reading it does, until <paramref name="done"/>; false when it never is.</summary>
+    public bool StepUntil(Func<bool> done, int maxFrames)
+    {
         for (var frame = 0; frame < maxFrames; frame++)
         {
-            if (!House.IsOpening && House.PreviouslyOpened) return true;
-            Host.Step();
-            eachFrame?.Invoke(frame);
+            if (done()) return true;
+            if (House.ChallengeUnlockCutsceneTrigger is { IsInTutorial: true }) Host.Tap(Key.Space);
+            else Host.Step();
         }
-        return false;
+        return done();
     }
 
     /// <summary>The achievement keys reported to the games service, oldest first.</summary>
@@ -112,7 +127,7 @@ public sealed class EarnedRun : IDisposable
 
     public int RatingPrompts() => ((Platform.LocalRatingPrompt)Game.Services.RatingPrompt).Requests.ReadAll().Count;
 
-    /// <summary>What the rewards left in a store: the coins, the shortcuts, the rare twin, the golden hat and what still waits.</summary>
+    /// <summary>What the rewards left in a store: the coins, the shortcuts, the rare twin, the golden hat, the challenge area and what still waits.</summary>
     public static Rewards RewardsIn(Preferences stored)
     {
         var records = stored.GetString(WorldProgress.WorldInfoKey);
@@ -122,14 +137,15 @@ public sealed class EarnedRun : IDisposable
             stored.GetInt(HouseManager.ShortcutsUnlockedCountKey) + stored.GetInt(UnlockBuffers.ShortcutsUnlockBufferKey),
             twinOpen || stored.GetString(UnlockBuffers.RareShortcutsUnlockBufferKey).Contains(RareTwin, StringComparison.Ordinal),
             stored.GetInt(GoldenHat + GoldenHats.KeySuffix) > 0 || stored.GetString(UnlockBuffers.GoldenHatsBuffer).Contains(GoldenHat, StringComparison.Ordinal),
-            stored.GetInt(CoinManager.CoinsKey) + (ticketsWaiting ? OpeningBuffers.TicketCoins : 0));
+            stored.GetInt(CoinManager.CoinsKey) + (ticketsWaiting ? OpeningBuffers.TicketCoins : 0),
+            stored.GetInt(HubHouse.DailyChallengeUnlockedKey) > 0);
     }
 
     /// <summary>
     /// Each reward counted as given or still waiting to be given; a store that lost one, or would
     /// pay one twice, differs from the final one.
     /// </summary>
-    public readonly record struct Rewards(int Shortcuts, bool RareTwin, bool GoldenHat, int Coins);
+    public readonly record struct Rewards(int Shortcuts, bool RareTwin, bool GoldenHat, int Coins, bool ChallengeOpen);
 
     public void Dispose() => Game.Dispose();
 }

@@ -1,9 +1,11 @@
 using System.Numerics;
 using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Hub;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.UI;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Hub;
@@ -21,7 +23,7 @@ public sealed class HouseOpeningTests : IDisposable
 
     private static readonly string[] s_hubEvents =
     [
-        "Shortcut:FrostWorld:Unlocked", "RareLevel:BurrowWorld:Unlocked", "DailyTicketMission:Rabbit:Completed",
+        "Shortcut:FrostWorld:Unlocked", "RareLevel:BurrowWorld:Unlocked", "DailyTicketMission:Rabbit:Completed", HubHouse.DailyChallengeUnlockedEvent,
     ];
 
     [Fact]
@@ -42,11 +44,59 @@ public sealed class HouseOpeningTests : IDisposable
         Assert.Equal(1, stored.GetInt(EarnedRun.GoldenHat + GoldenHats.KeySuffix));
         Assert.Equal(EarnedRun.StartCoins + OpeningBuffers.TicketCoins, stored.GetInt(CoinManager.CoinsKey));
         Assert.Equal(1, stored.GetInt(HubHouse.RatingPromptKey));
-        Assert.Equal(new EarnedRun.Rewards(2, true, true, EarnedRun.StartCoins + OpeningBuffers.TicketCoins), EarnedRun.RewardsIn(stored));
+        Assert.Equal(new EarnedRun.Rewards(2, true, true, EarnedRun.StartCoins + OpeningBuffers.TicketCoins, ChallengeOpen: true), EarnedRun.RewardsIn(stored));
         Assert.True(_run.Manager.Player().IsInputEnabled);
         // Newest first, each world followed by its twin once the twin is open.
         Assert.Equal(["FrostWorld", "BurrowWorld", "BurrowRareWorld"], _run.House.GetUnlockedShortcuts().Select(w => w.Name));
         Assert.Empty(_run.Game.Errors);
+    }
+
+    [Fact]
+    public void Each_completed_mission_flies_as_a_full_row_from_the_house_list_to_its_reward_and_the_ticket_s_lands_before_its_coins()
+    {
+        var canvas = _run.Manager.WorldCanvas!;
+        var list = Pebblenook.UI.Navigation.ScreenManager.Instance!.GetScreen<WorldTransitionPanel>()!.MissionParentHouse!;
+        var wallet = CoinManager.Instance!;
+        var coins = wallet.CoinCount;
+        var lastPlace = new Dictionary<UnlockableType, Vector3>();
+        var full = new HashSet<UnlockableType>();
+        Vector3? ticketWhenPaid = null;
+        var sparked = new HashSet<ParticleEmitter>();
+
+        Assert.True(_run.FinishOpening(_ =>
+        {
+            foreach (var sparks in new[] { _run.House.ShortcutParticles!, _run.House.RareLevelParticles! })
+                if (sparks.ParticleCount > 0) sparked.Add(sparks);
+            foreach (var row in canvas.GetComponentsInChildren<MissionProgress>())
+            {
+                lastPlace[row.Conditions!.UnlockableType] = row.Transform.Position;
+                if (row.Text!.Text == $"({row.Conditions.Amount}/{row.Conditions.Amount})") full.Add(row.Conditions.UnlockableType);
+            }
+            if (ticketWhenPaid == null && wallet.CoinCount != coins) ticketWhenPaid = lastPlace.GetValueOrDefault(UnlockableType.ChallengeTicket);
+        }));
+
+        Assert.Equal([UnlockableType.Shortcut, UnlockableType.RareLevel, UnlockableType.Hat, UnlockableType.ChallengeTicket], lastPlace.Keys);
+        Assert.Equal(lastPlace.Keys.Order(), full.Order());
+        var entrances = _run.House.ShortcutParent!.GetComponentsInChildren<ShortcutController>();
+        AssertOver(entrances.Single(e => e.WorldIndex == 2).UnlockConditionGround!.Transform.Position, lastPlace[UnlockableType.Shortcut]);
+        var rareTile = entrances.Single(e => e.WorldIndex == 1).RareWorldBlocker!.Transform.Position;
+        AssertOver(rareTile, lastPlace[UnlockableType.RareLevel]);
+        // Sparks where the new shortcut grew and over the rare world's tile.
+        Assert.Equal(2, sparked.Count);
+        Assert.Equal(rareTile + Vector3.UnitY, _run.House.RareLevelParticles!.Transform.Position);
+        AssertOver(_run.Manager.ActivePlayer!.Transform.Position, lastPlace[UnlockableType.Hat]);
+        Assert.Equal(_run.House.ChallengeTarget!.Transform.Position, ticketWhenPaid);
+        // Every flown row is gone, and the list holds only the missions still to do.
+        Assert.Empty(canvas.GetComponentsInChildren<MissionProgress>(includeInactive: true));
+        Assert.DoesNotContain(list.SceneObject.GetComponentsInChildren<MissionProgress>(), r => r.Conditions?.Completed ?? false);
+        Assert.True(list.SceneObject.GetComponent<Engine.UI.UILayoutGroup>()!.Enabled);
+    }
+
+    /// <summary>A flown row comes to rest over its reward, close enough above it to be read with it.</summary>
+    private static void AssertOver(Vector3 reward, Vector3 row)
+    {
+        Assert.InRange(row.X - reward.X, -1.5f, 1.5f);
+        Assert.InRange(row.Y - reward.Y, 2.5f, 6.5f);
     }
 
     [Fact]

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Content.Hub;
 using Pebblenook.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Hub;
 using Pebblenook.Tests.Support;
@@ -18,7 +19,15 @@ public sealed class HubScene : IDisposable
             Prefs.SetInt(ChunkManager.RunCountKey, 3);
             beforeStart?.Invoke();
         });
-        if (finishOpening) Assert.True(Scene.Host.StepUntil(() => House.PreviouslyOpened, maxFrames: 2_000), "the opening never ended");
+        if (finishOpening) Assert.True(Scene.Host.StepUntil(() => AnswerSpeech() && House.PreviouslyOpened, maxFrames: 2_000), "the opening never ended");
+    }
+
+    /// <summary>Presses a key while the house speaks, as a player reading its speech does; always true.</summary>
+    public bool AnswerSpeech()
+    {
+        if (House.HouseUnlockCutsceneTrigger is { IsInTutorial: true } || House.ChallengeUnlockCutsceneTrigger is { IsInTutorial: true })
+            Scene.Host.Tap(Key.Space);
+        return true;
     }
 
     public MissionScene Missions { get; }

@@ -1,10 +1,12 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Hub;
 using Pebblenook.Progression;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.Hub;
 
@@ -96,5 +98,49 @@ public sealed class KeyLockTests : IDisposable
         var key = new SceneObject(name, keyLock.SceneObject.Scene);
         key.Transform.SetParent(keyLock.Transform, keepWorld: false);
         return key;
+    }
+}
+
+/// <summary>The puzzle room's key lock in the hub: a first visit's greeting ends by opening it, and later entries find the room open.</summary>
+public sealed class PuzzleRoomOpeningTests
+{
+    private static HouseUnlockAnim KeyLock(HubScene hub) => hub.House.PuzzleUnlockable!.GetComponentInChildren<HouseUnlockAnim>(includeInactive: true)!;
+
+    private static int Flashes(HubScene hub) =>
+        hub.Scene.Game.Runtime.FindAll<UnlockAnimController>().Count(c => c.SceneObject.Name.StartsWith("KeyLockFlash", StringComparison.Ordinal));
+
+    [Fact]
+    public void A_first_visit_s_greeting_ends_with_the_key_lock_bursting_open_over_the_puzzle_room()
+    {
+        using var hub = new HubScene(beforeStart: () => Prefs.SetInt(ChunkManager.RunCountKey, 0), finishOpening: false);
+        var keyLock = KeyLock(hub);
+        var planks = keyLock.TargetsToDisable.Single();
+        var greeting = hub.House.HouseUnlockCutsceneTrigger!;
+        Assert.True(keyLock.SceneObject.ActiveInHierarchy);
+        Assert.True(planks.ActiveInHierarchy);
+
+        bool? greetedBeforeTheFlash = null;
+        Assert.True(hub.Scene.Host.StepUntil(() =>
+        {
+            if (greetedBeforeTheFlash == null && Flashes(hub) > 0) greetedBeforeTheFlash = greeting.IsCompleted;
+            hub.AnswerSpeech();
+            return hub.House.PreviouslyOpened;
+        }, maxFrames: 3_000), "the opening never ended");
+
+        Assert.True(greetedBeforeTheFlash);
+        Assert.False(keyLock.SceneObject.ActiveSelf);
+        Assert.False(planks.ActiveSelf);
+        Assert.False(hub.Scene.Manager.IsFirstRun);
+        Assert.True(hub.Scene.Player.IsInputEnabled);
+        Assert.Empty(hub.Scene.Game.Errors);
+    }
+
+    [Fact]
+    public void A_returning_player_s_entry_finds_the_puzzle_room_open_with_no_lock_to_burst()
+    {
+        using var hub = new HubScene();
+
+        Assert.False(KeyLock(hub).SceneObject.ActiveInHierarchy);
+        Assert.Equal(0, Flashes(hub));
     }
 }

@@ -77,6 +77,19 @@ public sealed class OpeningFaultTests
     }
 
     [Fact]
+    public void A_negative_stored_shortcut_count_counts_as_none_and_the_waiting_shortcut_still_opens()
+    {
+        using var hub = new HubScene(beforeStart: () =>
+        {
+            Prefs.SetInt(HouseManager.ShortcutsUnlockedCountKey, -3);
+            Prefs.SetInt(UnlockBuffers.ShortcutsUnlockBufferKey, 1);
+        });
+
+        var stored = hub.Scene.Game.StoredPreferences();
+        Assert.Equal((1, 0), (stored.GetInt(HouseManager.ShortcutsUnlockedCountKey), stored.GetInt(UnlockBuffers.ShortcutsUnlockBufferKey)));
+    }
+
+    [Fact]
     public void A_golden_reward_goes_to_the_hat_it_was_earned_with_even_when_another_hat_has_the_same_mission()
     {
         const string earnedWith = "Crown";

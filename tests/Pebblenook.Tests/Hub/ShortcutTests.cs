@@ -1,5 +1,7 @@
+using Pebblenook.Content.Hub;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
 using Pebblenook.Progression;
@@ -129,6 +131,30 @@ public sealed class ShortcutTests : IDisposable
 
         relay.Hit();
         Assert.True(_hub.Scene.Host.StepUntil(() => tile.HasLaunched, maxFrames: 30));
+    }
+
+    [Fact]
+    public void Each_launching_tile_has_its_spring_whose_strike_throws_the_player_at_the_moment_it_hits()
+    {
+        var entrance = Entrance(1);
+        foreach (var ground in new[] { entrance.UnlockConditionGround!, entrance.RareUnlockConditionGround! })
+            Assert.Same(ground, ground.SpringAnimator!.GetComponent<SpringAnimatorController>()!.UnlockCondition);
+        var tile = entrance.UnlockConditionGround!;
+        var spring = tile.SpringAnimator!;
+        var impact = spring.Transform.GetChild(0).SceneObject;
+        Assert.False(impact.ActiveSelf);
+        _hub.StandAt(tile.Transform.Position.X);
+
+        Assert.True(_hub.Scene.Host.StepUntil(() => spring.IsPlaying(UnlockConditionGround.LaunchState), maxFrames: 120), "the spring never struck");
+        var struckAt = _hub.Scene.Host.Time.UnscaledTime;
+        Assert.True(impact.ActiveSelf);
+        Assert.True(_hub.Scene.Host.StepUntil(() => tile.HasLaunched, maxFrames: 120));
+
+        // Thrown once the clip's strike lands, not when its wait would give up.
+        var thrownAfter = _hub.Scene.Host.Time.UnscaledTime - struckAt;
+        Assert.InRange(thrownAfter, HubAnimations.SpringHitTime, 1f);
+        Assert.True(spring.IsPlaying(UnlockConditionGround.HitState));
+        Assert.DoesNotContain(_hub.Scene.Game.Messages(LogKind.Warning), m => m.Contains("the spring", StringComparison.Ordinal));
     }
 
     [Fact]

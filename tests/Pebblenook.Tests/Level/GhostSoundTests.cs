@@ -5,7 +5,7 @@ using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Level;
 
-/// <summary>A grave raises a ghost with its sound and a "Spawn" game event, a second grave grows it with another, and its pop sounds and reports its size.</summary>
+/// <summary>A grave or a turn ghost's spawner raises a ghost with its sound, a second one grows it with another, and its pop sounds; a grave's ghost reports its raise and its size.</summary>
 public sealed class GhostSoundTests : IDisposable
 {
     private static readonly SfxType[] s_kinds = [SfxType.Ghost, SfxType.GhostGrow, SfxType.GhostPop];
@@ -39,5 +39,23 @@ public sealed class GhostSoundTests : IDisposable
 
         Assert.Equal([1, 1, 1], s_kinds.Select(SoundPlays.Of));
         Assert.Equal(["Ghost/Spawn/0", "Ghost/Pop/2"], _events.Events);
+    }
+
+    [Fact]
+    public void A_turn_ghost_sounds_as_a_spawner_raises_it_as_a_second_grows_it_and_once_as_it_pops()
+    {
+        _world.Put(_world.Ghosts.TurnGhostSpawner, 4, 2);
+        _world.Host.Step(2);
+        var ghost = TurnBasedGhost.Of(_world.Player)!;
+        _world.Put(_world.Ghosts.TurnGhostSpawner, 5, 2);
+        _world.Player.Move(PlayerWorld.Right);
+        _world.World.Settle();
+        Assert.Equal(2, ghost.Size);
+
+        ghost.Destroy();
+        ghost.Destroy();
+        _world.Host.Step();
+
+        Assert.Equal([1, 1, 1], s_kinds.Select(SoundPlays.Of));
     }
 }

@@ -5,6 +5,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Physics2D;
+using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
@@ -97,6 +98,26 @@ public sealed class PickupTests : IDisposable
         Assert.Equal(sounds, SoundPlays.Of(SfxType.Coin));
     }
 
+    [Theory]
+    [InlineData(Taker.Puppy, 2, 3, true)]
+    [InlineData(Taker.ActivePlayer, 2, 1, false)]
+    [InlineData(Taker.Puppy, 0, 1, false)]
+    public void The_explorer_hat_adds_its_perk_level_to_a_coin_a_puppy_brings(Taker taker, int perkOne, int coins, bool flashed)
+    {
+        // The hub's own player: it has the hat anchors a worn hat needs.
+        var player = _scene.Player;
+        _scene.HoldPlayer();
+        var hat = WornHats.Wear<ExplorerHat>(player, perkOne: perkOne);
+        var taking = taker == Taker.Puppy ? TakerOf(Taker.Puppy) : player;
+        var coin = SceneObject.Instantiate(_templates.Coin, new Vector3(50f, 50f, 0f), Quaternion.Identity);
+        _scene.Host.Step();
+
+        coin.GetComponent<CoinPickup>()!.OnCoinPickup(taking);
+
+        Assert.Equal((coins, coins * 10), (_scene.Wallet.CoinCount, _scene.Wallet.Score));
+        Assert.Equal(flashed, WornHats.Flashed(hat));
+    }
+
     [Fact]
     public void A_taken_coin_flashes_from_the_pool_and_tells_the_active_player_even_when_a_puppy_took_it()
     {
@@ -109,6 +130,8 @@ public sealed class PickupTests : IDisposable
         _scene.Host.Step(2);
 
         Assert.Equal(1, told);
+        // The sparks that fly to the best score are the tutorial's alone.
+        Assert.Empty(_scene.Game.Runtime.FindAll<CoinTutorialEffect>());
         var flash = Assert.Single(_scene.Game.Runtime.FindAll<CoinAnim>());
         Assert.Equal(coinPosition + new Vector3(0f, 0.5f, 0f), flash.Transform.Position);
         _scene.Host.StepSeconds(0.4f);

@@ -1,11 +1,13 @@
 using System.Numerics;
 using Pebblenook.Content.Hazards;
 using Pebblenook.Core;
+using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Physics;
 using Pebblenook.Hats;
 using Pebblenook.Level;
+using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.World.Generation;
 
@@ -56,6 +58,8 @@ public sealed class RabbitTests : IDisposable
         _world.Host.Step(3);
         Assert.True(_world.Time.IsFrozen);
         Assert.True(turnGhost.IsEnded);
+        var face = _world.Player.SceneObject.GetComponentInChildren<FaceController>()!.SceneObject.GetComponent<Animator>()!;
+        Assert.Equal(FaceController.RabbitSurprisedAnim, face.CurrentStateName);
         Assert.True(_world.Host.StepUntil(() => !rabbit.Exists(), maxFrames: 200), "the catch never ended");
 
         Assert.False(_world.Time.IsFrozen);

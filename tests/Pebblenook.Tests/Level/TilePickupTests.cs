@@ -7,6 +7,7 @@ using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Tests.Level.Mechanics;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 
@@ -87,7 +88,8 @@ public sealed class TilePickupTests : IDisposable
         Assert.True(trail.IsDestroyed);
     }
 
-    private (OrderedCoin Coin, ObstacleBlock Obstacle, List<OrderedCoinChild> Numbers) LaidOrderedCoins()
+    /// <param name="layFor">How long the coin lays its numbers before they are looked for; 0 finds the first alone.</param>
+    private (OrderedCoin Coin, ObstacleBlock Obstacle, List<OrderedCoinChild> Numbers) LaidOrderedCoins(float layFor = 1.5f)
     {
         var numbered = SceneObject.Instantiate(_templates.Coin);
         numbered.SetActive(false);
@@ -102,26 +104,46 @@ public sealed class TilePickupTests : IDisposable
         ordered.GroundObjects.AddRange(stairs);
         Host.Step();
         ordered.StartTask(ordered.SpawnObjects());
-        Host.StepSeconds(1.5f);
+        Host.StepSeconds(layFor);
         return (ordered, obstacle, CoinsOn(stairs).Cast<OrderedCoinChild>().ToList());
     }
 
     [Fact]
-    public void Numbered_coins_taken_in_order_open_the_obstacle_while_the_player_waits()
+    public void Numbered_coins_taken_in_order_open_the_obstacle_while_the_player_waits_and_the_camera_shows_it_between_the_bars()
     {
         var (ordered, obstacle, numbers) = LaidOrderedCoins();
+        var camera = _grid.Game.Create("Camera").AddComponent<CameraCalls>();
         Assert.False(ordered.SceneObject.ActiveSelf);
         Assert.Equal(3, numbers.Count);
 
         foreach (var number in numbers) number.OnCoinPickup(_player);
         Host.StepSeconds(0.5f);
         Assert.False(_player.IsInputEnabled);
+        Assert.Equal(["focus " + obstacle.Transform.Position, "letterbox in"], camera.Calls);
         Host.StepSeconds(2f);
 
+        Assert.Equal(["focus " + obstacle.Transform.Position, "letterbox in", "letterbox out", "finish"], camera.Calls);
         Assert.False(obstacle.IsEnabled);
         Assert.True(_player.IsInputEnabled);
         Assert.True(ordered.IsDestroyed);
         Assert.Equal(3, Wallet.CoinCount);
+    }
+
+    [Fact]
+    public void The_first_number_taken_as_it_is_laid_under_the_toucher_leaves_the_way_shut_until_the_last_number_of_the_path()
+    {
+        var (ordered, obstacle, _) = LaidOrderedCoins(layFor: 0f);
+        var first = CoinsOn(ordered.GroundObjects.OfType<GroundObject>()).Cast<OrderedCoinChild>().Single();
+        first.OnCoinPickup(_player);
+        Host.StepSeconds(3f);
+        Assert.True(obstacle.IsEnabled);
+        Assert.False(ordered.IsDestroyed);
+
+        foreach (var number in CoinsOn(ordered.GroundObjects.OfType<GroundObject>()).Cast<OrderedCoinChild>()) number.OnCoinPickup(_player);
+        Host.StepSeconds(2.5f);
+
+        Assert.False(obstacle.IsEnabled);
+        Assert.True(ordered.IsDestroyed);
     }
 
     [Fact]
@@ -191,6 +213,25 @@ public sealed class TilePickupTests : IDisposable
 
         Assert.Equal("Rabbit", near.SpawnedObj!.Name);
         Assert.Equal(20, Wallet.Score);
+    }
+
+    /// <summary>Designed levels are not searched, so only there an egg's tile without links looks for where it leads.</summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void In_a_puzzle_level_a_yellow_egg_on_a_tile_without_links_hatches_its_rabbit_where_the_tile_leads(bool puzzle)
+    {
+        if (puzzle) _grid.Manager.GameMode = GameMode.Puzzle;
+        var ground = _grid.Tile(2, 2);
+        var drop = _grid.Tile(3, 5);
+        var egg = Place<EggPickup>(_templates.RedEgg, ground);
+        egg.EggType = EggType.Yellow;
+        egg.RabbitRef = _grid.Game.Create("Rabbit");
+        Host.Step();
+
+        egg.Pickup(_player);
+
+        Assert.Equal(puzzle, drop.SpawnedObj?.Name == "Rabbit");
     }
 
     [Fact]

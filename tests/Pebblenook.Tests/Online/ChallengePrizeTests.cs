@@ -1,4 +1,5 @@
 using Pebblenook.Core;
+using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
@@ -39,6 +40,24 @@ public sealed class ChallengePrizeTests : IDisposable
         Assert.Equal(PrizeDisplayInfo.UnlockedIdleState, Look(_game.Hub.PrizeDisplays[0]));
         Assert.False(_game.Hub.PrizeDisplays[0].IsUnlocked);
         Assert.All(_game.Hub.PrizeDisplays, d => Assert.True(d.SceneObject.ActiveSelf));
+    }
+
+    [Fact]
+    public void The_claim_button_shimmers_and_can_be_pressed_exactly_while_the_prize_is_affordable()
+    {
+        _game.OpenHub();
+        var claim = _game.Hub.UnlockShimmerButton!;
+        var button = claim.GetComponent<UIButton>()!;
+        _game.Scene.Host.Step();
+        Assert.False(button.Interactable);
+        Assert.False(claim.ShimmerXform!.SceneObject.ActiveSelf);
+
+        Prefs.SetInt(DailyChallengePanel.CurrentStarsKey, DailyChallengePanel.MaxStars);
+        _game.Hub.RefreshCanUnlockPrize();
+        _game.Scene.Host.Step();
+
+        Assert.True(button.Interactable);
+        Assert.True(claim.ShimmerXform.SceneObject.ActiveInHierarchy);
     }
 
     [Theory]

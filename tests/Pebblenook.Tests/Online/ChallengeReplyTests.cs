@@ -17,7 +17,9 @@ public sealed class ChallengeReplyTests
     private static string Challenge(string challengers, string world = "ChallengeWorld", string flags = "\"m_supportedVersion\":true,\"m_isLatestVersion\":true") =>
         $$"""{"m_seed":9001,"m_world":"{{world}}","m_nextChallengeTime":"2030-01-01T00:00:00.000Z","m_challengers":[{{challengers}}],{{flags}}}""";
 
-    private static ChallengeReply Read(string text, bool tutorial = false) => ChallengeReply.Read(text, tutorial, name => name == "ChallengeWorld");
+    private static readonly DateTime s_now = new(2029, 6, 1, 12, 0, 0, DateTimeKind.Utc);
+
+    private static ChallengeReply Read(string text, bool tutorial = false) => ChallengeReply.Read(text, tutorial, name => name == "ChallengeWorld", s_now);
 
     [Theory]
     [InlineData("Maintenance", ChallengeReplyKind.Maintenance)]
@@ -27,6 +29,19 @@ public sealed class ChallengeReplyTests
     [InlineData("[1,2]", ChallengeReplyKind.Unreadable)]
     public void Only_a_reply_that_is_no_challenge_and_says_so_is_maintenance(string text, ChallengeReplyKind kind) =>
         Assert.Equal(kind, Read(text).Kind);
+
+    [Theory]
+    [InlineData("\"m_seed\":9001,\"m_nextChallengeTime\":\"2029-06-02T00:00:00.000Z\"", ChallengeReplyKind.Challenge)]
+    [InlineData("\"m_seed\":0,\"m_nextChallengeTime\":\"2029-06-01T12:00:00.001Z\"", ChallengeReplyKind.Challenge)]
+    [InlineData("\"m_seed\":-2147483648,\"m_nextChallengeTime\":\"2029-06-02T00:00:00.000Z\"", ChallengeReplyKind.Unreadable)]
+    [InlineData("\"m_seed\":9001,\"m_nextChallengeTime\":\"1970-01-01T00:00:00.000Z\"", ChallengeReplyKind.Unreadable)]
+    [InlineData("\"m_seed\":9001,\"m_nextChallengeTime\":\"2029-06-01T06:00:00.000Z\"", ChallengeReplyKind.Challenge)]
+    [InlineData("\"m_seed\":9001,\"m_nextChallengeTime\":\"2029-05-31T11:59:59.999Z\"", ChallengeReplyKind.Unreadable)]
+    [InlineData("\"m_seed\":9001,\"m_nextChallengeTime\":\"tomorrow\"", ChallengeReplyKind.Unreadable)]
+    [InlineData("\"m_seed\":9001,\"m_seed\":7,\"m_nextChallengeTime\":\"2029-06-02T00:00:00.000Z\"", ChallengeReplyKind.Unreadable)]
+    [InlineData("\"m_seed\":9001,\"m_dateTime\":\"\\ud800\",\"m_nextChallengeTime\":\"2029-06-02T00:00:00.000Z\"", ChallengeReplyKind.Unreadable)]
+    public void A_challenge_is_one_only_with_a_seed_of_0_or_more_and_a_next_time_at_most_a_day_gone(string fields, ChallengeReplyKind kind) =>
+        Assert.Equal(kind, Read("{" + fields + ",\"m_world\":\"ChallengeWorld\",\"m_challengers\":[],\"m_supportedVersion\":true}").Kind);
 
     [Fact]
     public void A_racer_named_Maintenance_is_only_a_name()
@@ -92,7 +107,17 @@ public sealed class ChallengeReplyTests
     [InlineData("{}")]
     [InlineData("[{}]")]
     [InlineData("<html>")]
+    [InlineData("""[[],{"rank":-2147483648,"replay":{"m_userID":"me"}}]""")]
+    [InlineData("""[[{"m_userID":"a","m_userID":"b"}],{"rank":3}]""")]
+    [InlineData("""[[{"m_userID":"a","m_displayName":"\udfff"}],{"rank":3}]""")]
     public void A_board_that_cannot_be_read_fills_nothing(string text) => Assert.Null(LeaderboardReply.Read("", text, out _));
+
+    [Fact]
+    public void A_board_keeps_its_first_hundred_entries()
+    {
+        var board = LeaderboardReply.Read("", "[[" + string.Join(",", Enumerable.Range(0, 150).Select(i => Run("p" + i, 1000 - i))) + "],{\"rank\":1}]", out _)!;
+        Assert.Equal(Enumerable.Range(0, LeaderboardReply.MaxEntries).Select(i => "p" + i), board.Entries.Select(e => e.UserID));
+    }
 
     [Theory]
     [InlineData(25 * 3600 + 3 * 60 + 4, "01:03:04")]
@@ -108,7 +133,7 @@ public sealed class ChallengeReplyTests
     [InlineData(null, false)]
     public void The_next_time_is_read_in_its_exact_form_only(string? text, bool read)
     {
-        Assert.Equal(read, ChallengeClock.TryParseNextTime(text, out var utc));
+        Assert.Equal(read, ChallengeInfo.TryParseNextTime(text, out var utc));
         if (read) Assert.Equal(new DateTime(2026, 12, 20, 0, 0, 0, DateTimeKind.Utc), utc);
     }
 

@@ -5,6 +5,7 @@ using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;
 using Pebblenook.UI;
+using Pebblenook.UI.Text;
 
 namespace Pebblenook.Tests.Online;
 
@@ -31,8 +32,10 @@ public sealed class DailyChallengeFaultTests : IDisposable
 
     private const string NoWorld = """{"m_seed":9001,"m_world":"NoSuchWorld","m_nextChallengeTime":"2030-01-01T00:00:00.000Z","m_supportedVersion":true}""";
     private const string NoNextTime = """{"m_seed":9001,"m_world":"ChallengeWorld","m_nextChallengeTime":"tomorrow","m_supportedVersion":true}""";
+    private const string PastNextTime = """{"m_seed":9001,"m_world":"ChallengeWorld","m_nextChallengeTime":"1970-01-01T00:00:00.000Z","m_supportedVersion":true}""";
+    private const string NegativeSeed = """{"m_seed":-2147483648,"m_world":"ChallengeWorld","m_nextChallengeTime":"2030-01-01T00:00:00.000Z","m_supportedVersion":true}""";
 
-    public static TheoryData<string> BrokenReplies => new() { "error", "hang", "bad json", "null", "empty", "wrong shape", "no world", "no next time" };
+    public static TheoryData<string> BrokenReplies => new() { "error", "hang", "bad json", "null", "empty", "wrong shape", "no world", "no next time", "past next time", "negative seed" };
 
     private static FakeReply Broken(string kind) => kind switch
     {
@@ -43,6 +46,8 @@ public sealed class DailyChallengeFaultTests : IDisposable
         "empty" => FakeReply.Empty,
         "wrong shape" => FakeScripts.WrongShape(FakeScripts.GetChallenge),
         "no world" => FakeReply.Ok(NoWorld),
+        "past next time" => FakeReply.Ok(PastNextTime),
+        "negative seed" => FakeReply.Ok(NegativeSeed),
         _ => FakeReply.Ok(NoNextTime),
     };
 
@@ -54,6 +59,7 @@ public sealed class DailyChallengeFaultTests : IDisposable
         var game = Start(requestTimeout: kind == "hang" ? HangTimeout : null);
         Assert.Equal(DailyChallengeState.ConnectionProblem, game.OpenHub());
         Assert.False(game.Hub.IsPreparing);
+        Assert.Equal("", Prefs.GetString(ChallengeKeys.LastOpenedChallengeKey));
         game.Replays.ChallengeRequestTimeout = ReplayManager.DefaultChallengeRequestTimeout;
 
         _server.Answer(FakeScripts.GetChallenge, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetChallenge]));
@@ -196,13 +202,18 @@ public sealed class DailyChallengeFaultTests : IDisposable
     public void A_next_time_already_past_neither_reminds_nor_asks_again_every_frame()
     {
         var game = Start();
-        ManualClock.Install(game.Scene.Host.Runtime).UtcNow = new DateTime(2031, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        // A device clock hours ahead of the server's: further than a day, the reply is refused as unreadable.
+        ManualClock.Install(game.Scene.Host.Runtime).UtcNow = new DateTime(2030, 1, 1, 6, 0, 0, DateTimeKind.Utc);
         Assert.Equal(DailyChallengeState.Connected, game.OpenHub());
         game.Hub.ScheduleChallengeNotification();
         Assert.Equal("", Prefs.GetString(DailyChallengePanel.ReminderKey));
 
         game.Scene.Host.StepUntilReal(() => false, TimeSpan.FromSeconds(2));
         Assert.InRange(_server.RequestsTo(FakeScripts.GetChallenge).Count, 1, 2);
+        // Between the asks the hub shows no time left, and only one of the reminder and the prize.
+        Assert.Equal(DailyChallengeState.Connected, game.Hub.ChallengeState);
+        Assert.Equal(ScriptLocalization.ChallengeEndsIn.SafeFormat("00:00:00"), game.Hub.NextChallengeText!.Text);
+        Assert.Equal((false, true), (game.Hub.ReminderParent!.ActiveSelf, game.Hub.StarInfoParent!.ActiveSelf));
     }
 
     [Fact]

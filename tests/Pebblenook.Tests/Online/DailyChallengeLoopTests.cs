@@ -1,8 +1,13 @@
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.UI;
+using Pebblenook.Highlights;
+using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Tests.GameServer;
 using Pebblenook.UI;
 using Pebblenook.World;
+using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Online;
 
@@ -69,6 +74,50 @@ public sealed class DailyChallengeLoopTests : IDisposable
         _game.Hub.GetChallengeDataRequest();
         Assert.True(_game.Until(() => _game.Hub.ChallengeState == DailyChallengeState.Connected && _game.Hub.ChallengeInfo!.Seed != today.Seed));
         Assert.Equal(_server.Today.Seed, _game.Hub.ChallengeInfo!.Seed);
+    }
+
+    [Fact]
+    public void A_player_back_the_next_day_sees_the_final_board_of_the_challenge_played_with_their_place_then_the_new_challenge()
+    {
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        var played = _game.Hub.ChallengeInfo!;
+        Assert.True(_game.Play(), "the challenge world was never shown");
+        Assert.True(_game.FinishRun(coins: 250), "the results never finished");
+        // Each bar wears its racer's costume.
+        Assert.All(_game.Results.ScoreBars, bar =>
+            Assert.Same(PrizePanel.Find()!.GetUnlockableIcon(bar.Replay!.Costume, false) ?? throw new InvalidOperationException("no icon"), bar.Image!.Sprite));
+        // 300 is above the player: second of four, as the share text tells it.
+        Assert.Equal("I came 2nd in today's daily challenge! #Pebblenook ", HighlightManager.Find()!.GetShareText(ShareReason.DailyChallenge));
+
+        _game.Results.RewardScreenButton!.GetComponent<UIButton>()!.Click();
+        var board = _game.Scene.Screens.GetScreen<LeaderboardPanel>()!;
+        Assert.True(_game.Until(() => board.SceneObject.ActiveSelf && board.State == LeaderboardPanel.LeaderboardState.Gotten), "the board never opened after the rewards");
+        var finished = DailyChallengePanel.GetChallengeID(played);
+        Assert.Equal(finished, Prefs.GetString(DailyChallengePanel.LastCompletedIDKey));
+
+        // The next day, on the server and on the player's clock; the board's end control goes back to the hub's scene.
+        _server.Clock.Now = s_noon.AddDays(1);
+        _game.Scene.Game.Runtime.Service<WallClock>().Source = new ShiftedClock(WallClock.System, TimeSpan.FromDays(1));
+        board.End();
+        Assert.True(_game.Until(() => _game.Hub.IsDisplayingLeaderboards), "the new challenge never asked for the finished one's board");
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        Assert.NotEqual(played.Seed, _game.Hub.ChallengeInfo!.Seed);
+
+        board = _game.Scene.Screens.GetScreen<LeaderboardPanel>()!;
+        Assert.True(_game.Until(() => board.SceneObject.ActiveSelf && board.State == LeaderboardPanel.LeaderboardState.Gotten), "the finished challenge's board never showed");
+        Assert.False(_game.Hub.IsDisplayingLeaderboards);
+        Assert.Equal(finished, _game.Replays.LastLeaderboard!.ChallengeID);
+        Assert.Equal("Challenge results", board.Text!.Text);
+        Assert.Equal(2, board.Rank);
+        var you = board.MyXform!;
+        Assert.Equal("2", you.PlacementText!.Text);
+        Assert.Equal([300, 250, 200, 100], board.Rows.Select(r => r.Entry!.Score));
+
+        // Its end control leads back to the hub, which does not show it again.
+        board.End();
+        _game.Scene.Host.Step(3);
+        Assert.False(board.SceneObject.ActiveSelf);
+        Assert.True(_game.Hub.SceneObject.ActiveSelf);
     }
 
     [Fact]

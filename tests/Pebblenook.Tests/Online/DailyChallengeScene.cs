@@ -1,8 +1,12 @@
+using System.Buffers.Text;
 using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
 using Pebblenook.Core;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
+using Pebblenook.Server;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;
 using Pebblenook.UI;
@@ -21,14 +25,18 @@ public sealed class DailyChallengeScene : IDisposable
     private static readonly TimeSpan s_patience = TimeSpan.FromSeconds(30);
 
     /// <param name="requestTimeout">How long a challenge request may take, from the very first one; by default the game's own.</param>
-    /// <param name="userId">The player's id; by default the game scene's own.</param>
+    /// <param name="userId">The player's id, with its install's secret (<see cref="SecretOf"/>); by default the game scene's own.</param>
     /// <param name="beforeStart">More changes before the scene's first frame, after the player's own.</param>
     public DailyChallengeScene(string serverAddress, bool firstTime = false, float? requestTimeout = null, string? userId = null, Action? beforeStart = null)
     {
         Scene = new GameScene(beforeStart: () =>
         {
             if (requestTimeout is { } timeout) ReplayManager.Find()!.ChallengeRequestTimeout = timeout;
-            if (userId != null) Prefs.SetString(ReplayManager.UserIdKey, userId);
+            if (userId != null)
+            {
+                Prefs.SetString(ReplayManager.UserIdKey, userId);
+                Prefs.SetString(PlayerSecret.Key, SecretOf(userId));
+            }
             Prefs.SetInt(LevelUpPanel.LevelKey, ChallengeGate.UnlockLevel);
             Prefs.SetInt(AnalyticsInitializer.EnableAnalyticsKey, 1);
             if (!firstTime)
@@ -42,6 +50,9 @@ public sealed class DailyChallengeScene : IDisposable
     }
 
     public GameScene Scene { get; }
+
+    /// <summary>The install secret of a player the tests name, the same in every scene that plays as that player.</summary>
+    public static string SecretOf(string userId) => Base64Url.EncodeToString(SHA256.HashData(Encoding.UTF8.GetBytes(userId)));
     public ChunkManager Manager => Scene.Manager;
     public ReplayManager Replays => ReplayManager.Instance!;
     public DailyChallengePanel Hub => Scene.Screens.GetScreen<DailyChallengePanel>()!;

@@ -5,6 +5,7 @@ using Pebblenook.Platform;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support.Server;
 using Pebblenook.UI;
+using Pebblenook.UI.Navigation;
 
 namespace Pebblenook.Tests.Online;
 
@@ -38,6 +39,26 @@ public sealed class LinkButtonTests : IDisposable
         gate.OpenRateMeLink();
 
         Assert.Equal([VersionGateScene.Website, VersionGateScene.PrivacyPolicy, VersionGateScene.RatePage], Opened());
+    }
+
+    private static UIButton Named(SceneObject root, string name) =>
+        root.GetComponentsInChildren<UIButton>(includeInactive: true).Single(b => b.Name == name);
+
+    [Fact]
+    public void The_blocked_version_s_update_message_leads_to_the_store_and_the_game_s_privacy_card_to_the_policy()
+    {
+        _scene.ServeList("""[{"version":"{V}","status":"forceUpdate","updateText":"A new Pebblenook is out!"}]""");
+        var gate = _scene.Start();
+        Assert.True(gate.ForceUpdatePanelTarget!.ActiveSelf);
+        _scene.Game.Host.Step();
+        Assert.True(Named(gate.ForceUpdatePanelTarget, ForceUpdateLayout.StoreLinkName).Click());
+
+        var screens = ScreenManager.Instance!;
+        screens.DisplayScreen(ScreenType.Privacy);
+        _scene.Game.Host.Step();
+        Assert.True(Named(screens.GetScreen<PrivacyScreen>()!.SceneObject, PrivacyLayout.PolicyLinkName).Click());
+
+        Assert.Equal([VersionGateScene.Website, VersionGateScene.PrivacyPolicy], Opened());
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Storage;
+using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
@@ -34,13 +36,15 @@ public sealed class SocialFaultTests : IDisposable
 
     private T Screen<T>() where T : class, UIScreen => _game.Scene.Screens.GetScreen<T>()!;
 
-    public static TheoryData<string> Failures => new() { "error", "bad json", "error page", "empty" };
+    public static TheoryData<string> Failures => new() { "error", "bad json", "error page", "repeated key", "lone surrogate", "empty" };
 
     private static FakeReply Broken(string kind) => kind switch
     {
         "error" => FakeReply.Error(500),
         "bad json" => FakeReply.BadJson,
         "error page" => FakeReply.Ok("<html><body><h1>502 Bad Gateway</h1> nginx</body></html>"),
+        "repeated key" => FakeReply.Ok("""[{"userID":"a","userID":"b","userName":"Ann","friendshipID":1,"challengeID":3}]"""),
+        "lone surrogate" => FakeReply.Ok("""[{"userID":"a","userName":"Ann\ud800","friendshipID":1,"challengeID":3}]"""),
         _ => FakeReply.Empty,
     };
 
@@ -131,6 +135,8 @@ public sealed class SocialFaultTests : IDisposable
     [InlineData("error")]
     [InlineData("bad json")]
     [InlineData("error page")]
+    [InlineData("repeated key")]
+    [InlineData("lone surrogate")]
     public void Friends_and_challenges_that_cannot_be_had_are_told_as_such_and_not_as_no_friends(string kind)
     {
         _server.Answer(FakeScripts.GetFriends, Broken(kind));
@@ -152,6 +158,94 @@ public sealed class SocialFaultTests : IDisposable
         Assert.True(_game.Until(() => challenges.Rows.Count == 1));
         Assert.False(challenges.ServerFailedText.ActiveSelf);
         Assert.False(friends.ServerFailedText.ActiveSelf);
+    }
+
+    [Fact]
+    public void Markup_in_the_names_a_server_sends_is_drawn_as_written_on_every_list()
+    {
+        const string name = "<size=400>BIG</size>";
+        _server.Answer(FakeScripts.GetFriends, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetFriends].Replace("Tumble", name)));
+        _server.Answer(FakeScripts.FindFriends, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.FindFriends].Replace("Skip", name)));
+        _server.Answer(FakeScripts.GetLeaderboards, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetLeaderboards].Replace("\"m_displayName\":\"\"", $"\"m_displayName\":\"{name}\"")));
+
+        var friends = OpenFriends();
+        friends.FindFriends();
+        Assert.True(_game.Until(() => !friends.FindFriendsLoadIcon!.ActiveSelf));
+        AssertDrawnAsWritten(2);
+        _game.Scene.Screens.HideScreen(ScreenType.Friend);
+
+        var challenges = Screen<ChallengesPanel>();
+        _game.Scene.Screens.DisplayScreen(ScreenType.Challenge);
+        Assert.True(_game.Until(() => challenges.Rows.Count == 1));
+        AssertDrawnAsWritten(1);
+        _game.Scene.Screens.HideScreen(ScreenType.Challenge);
+
+        var board = Screen<LeaderboardPanel>();
+        _game.Scene.Screens.DisplayScreen(ScreenType.Leaderboard);
+        Assert.True(_game.Until(() => board.State == LeaderboardPanel.LeaderboardState.Gotten));
+        AssertDrawnAsWritten(2);
+    }
+
+    [Fact]
+    public void A_long_list_keeps_its_first_hundred_and_makes_their_rows_a_few_a_frame()
+    {
+        var friendRows = Enumerable.Range(1, 3 * FriendMessages.MaxListed).Select(i => $$"""{"userID":"ID_F{{i}}_L","userName":"Friend {{i}}","friendshipID":{{i}}}""");
+        var challengeRows = Enumerable.Range(1, 3 * FriendMessages.MaxListed).Select(i =>
+            $$"""{"challengeID":{{i}},"attemptCount":0,"replayID":{{i}},"beatCount":0,"userID":"ID_F{{i}}_L","lastTimestamp":"2024-05-01T12:00:00.000Z","friendshipID":{{i}},"worldName":"ChallengeWorld"}""");
+        _server.Answer(FakeScripts.GetFriends, FakeReply.Ok("[" + string.Join(",", friendRows) + "]"));
+        _server.Answer(FakeScripts.GetChallenges, FakeReply.Ok("[" + string.Join(",", challengeRows) + "]"));
+
+        _game.Scene.Screens.DisplayScreen(ScreenType.Friend);
+        var friends = Screen<FriendPanel>();
+        AssertMadeAFewAFrame(() => friends.FriendParent!.SceneObject.GetComponentsInChildren<FriendItemButton>().Count(r => r.SceneObject.ActiveSelf));
+        Assert.Equal(FriendMessages.MaxListed, friends.Friends.Count);
+        Assert.Equal(("Friend 1", "Friend 100"), (friends.Friends[0].UserName, friends.Friends[^1].UserName));
+        AssertTheWheelScrolls(friends.FriendParent!);
+        _game.Scene.Screens.HideScreen(ScreenType.Friend);
+
+        var challenges = Screen<ChallengesPanel>();
+        _game.Scene.Screens.DisplayScreen(ScreenType.Challenge);
+        AssertMadeAFewAFrame(() => challenges.Rows.Count);
+        Assert.Equal(("Friend 1", "Friend 100"), (challenges.Rows[0].WorldNameText!.Text, challenges.Rows[^1].WorldNameText!.Text));
+        AssertTheWheelScrolls(challenges.ContentParent!);
+    }
+
+    /// <summary>The wheel over a row's name (no button there) scrolls the list down.</summary>
+    private void AssertTheWheelScrolls(Transform content)
+    {
+        var scroll = content.SceneObject.GetComponentInParent<UIScrollView>()!;
+        var host = _game.Scene.Host;
+        var list = new UIDrawList();
+        host.Runtime.Service<UIWorld>().BuildDrawList(list);
+        host.Input.SetPointer(list.Commands.First(c => c.Kind == UIDrawKind.Text && c.Text == "Friend 2").Rect.Center, false);
+        host.Input.ScrollDelta = -1;
+        host.Step();
+        Assert.True(scroll.NormalizedPosition < 1f, "the list did not scroll");
+    }
+
+    /// <summary>The rows, counted each frame until the hundred are made, never grow by more than a slice a frame.</summary>
+    private void AssertMadeAFewAFrame(Func<int> rows)
+    {
+        var counts = new List<int>();
+        Assert.True(_game.Until(() =>
+        {
+            counts.Add(rows());
+            return counts[^1] >= FriendMessages.MaxListed;
+        }));
+        _game.Scene.Host.Step(3);
+        Assert.Equal(FriendMessages.MaxListed, rows());
+        Assert.All(counts.Zip(counts.Skip(1)), pair => Assert.InRange(pair.Second - pair.First, 0, ListRows<FriendItemButton>.RowsPerFrame));
+    }
+
+    /// <summary>At least that many texts drawn this frame show the name, every one of them with its tags as text.</summary>
+    private void AssertDrawnAsWritten(int atLeast)
+    {
+        _game.Scene.Host.Step(2);
+        var list = new UIDrawList();
+        _game.Scene.Host.Runtime.Service<UIWorld>().BuildDrawList(list);
+        var names = list.Commands.Where(c => c.Kind == UIDrawKind.Text && c.Text!.Contains("BIG", StringComparison.Ordinal)).ToList();
+        Assert.True(names.Count >= atLeast, $"{names.Count} names drawn");
+        Assert.All(names, c => Assert.False(c.RichText));
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
+using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Replay;
+using Pebblenook.Server;
 using Pebblenook.Tests.GameServer;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
@@ -45,7 +47,8 @@ public sealed class SocialFeedbackTests : IDisposable
 
     private void BobAddsAnn() => Assert.Equal(200, _server.Post("AddFriend.php", new JsonObject { ["m_userID"] = Bob, ["m_friendName"] = "Ann" }).Status);
 
-    private int UploadRunOf(string userId) => (int)JsonNode.Parse(_server.Upload(_server.Run(userId, 120)).Text)!["replayID"]!;
+    /// <summary>A run of the game's own player, uploaded with the install's secret, as the game would.</summary>
+    private int UploadRunOfAnn() => (int)JsonNode.Parse(_server.Upload(_server.Run(Ann, 120), Prefs.GetString(PlayerSecret.Key)).Text)!["replayID"]!;
 
     private static List<FriendItemButton> Rows(Transform parent) =>
         parent.SceneObject.GetComponentsInChildren<FriendItemButton>().Where(r => r.SceneObject is { ActiveSelf: true, IsDestroyPending: false }).ToList();
@@ -60,7 +63,7 @@ public sealed class SocialFeedbackTests : IDisposable
         BobAddsAnn();
         friends.GetFriends();
         Assert.True(_game.Until(() => friends.Friends.Count == 1 && !friends.IsGettingFriends), "Bob was never listed");
-        var run = new ReplayInfo { ReplayID = ownRun ? UploadRunOf(Ann) : 999_999, WorldName = _server.Today.World };
+        var run = new ReplayInfo { ReplayID = ownRun ? UploadRunOfAnn() : 999_999, WorldName = _server.Today.World };
         friends.GiveReplayInfo([run]);
 
         friends.SendChallenges();

@@ -118,5 +118,5 @@ public sealed class SocialLoopTests : IDisposable
     }
 
     private JsonArray ChallengesOf(string userId) =>
-        JsonNode.Parse(_server.Post("GetChallenges.php", new JsonObject { ["m_userID"] = userId }).Text)!.AsArray();
+        JsonNode.Parse(_server.Post("GetChallenges.php", new JsonObject { ["m_userID"] = userId }, DailyChallengeScene.SecretOf(userId)).Text)!.AsArray();
 }

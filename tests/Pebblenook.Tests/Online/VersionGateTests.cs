@@ -105,7 +105,8 @@ public sealed class VersionGateTests : IDisposable
     [InlineData(2, false)]
     [InlineData(0, false)]
     [InlineData(-1, false)]
-    [InlineData("1", false)]
+    [InlineData("1", true)]
+    [InlineData("one", false)]
     public void Only_a_stored_forceUpdate_of_1_holds_the_game(object stored, bool held)
     {
         StoreBlock();

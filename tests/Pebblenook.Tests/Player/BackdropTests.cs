@@ -102,6 +102,32 @@ public sealed class BackdropTests : IDisposable
     }
 
     [Fact]
+    public void A_copy_of_a_height_parallax_decoration_slides_its_own_parts_down_as_the_camera_goes_down_the_world()
+    {
+        var templatePart = _game.Create("Part").Transform;
+        templatePart.SetParent(_template.Transform, keepWorld: false);
+        _template.AddComponent<ParallaxHeightObject>().ObjectsToMove.Add(new ParallaxHeightChild
+        {
+            StartPos = new Vector3(0f, 2f, 0f),
+            EndPos = new Vector3(0f, -2f, 0f),
+            Target = templatePart,
+        });
+        _camera.HeightRange = new Vector2(0f, -10f);
+        _camera.Transform.Position = new Vector3(0f, 0f, CameraRig.CameraZ);
+        var copy = SceneObject.Instantiate(_template);
+        copy.SetActive(true);
+        var part = copy.Transform.GetChild(0);
+        _game.Host.Step();
+        Assert.Equal(2f, part.LocalPosition.Y, 3);
+
+        _camera.Transform.Position = new Vector3(0f, -10f, CameraRig.CameraZ);
+        _game.Host.Step();
+
+        Assert.Equal(-2f, part.LocalPosition.Y, 3);
+        Assert.Equal(Vector3.Zero, templatePart.LocalPosition);
+    }
+
+    [Fact]
     public void The_pixel_filter_uses_the_last_material_goes_back_to_the_one_before_and_switches_off_with_none()
     {
         var effect = _camera.GetComponent<PostEffect>()!;
@@ -120,6 +146,42 @@ public sealed class BackdropTests : IDisposable
         effect.RemoveReference(a);
         Assert.False(effect.IsFiltering);
         Assert.Empty(chain.Effects);
+    }
+
+    private sealed class MaterialBlits : IBlitter
+    {
+        public List<Material?> Materials { get; } = new();
+
+        public void Blit(Texture source, RenderTexture destination, Material? material, Vector2 uvScale, Vector2 uvOffset) => Materials.Add(material);
+
+        public RenderTexture GetTemporary(int width, int height) => new(width, height);
+    }
+
+    [Theory]
+    [InlineData(30.3f, 47.1f)]
+    [InlineData(-40.6f, -95.2f)]
+    public void The_pixel_filter_cuts_the_view_into_cells_an_eighth_of_a_tile_and_offsets_them_by_less_than_a_cell_with_the_corner_s_sign(
+        float x, float y)
+    {
+        var effect = _camera.GetComponent<PostEffect>()!;
+        var camera = _camera.Camera!;
+        var material = new Material(ShaderKind.RetroPixel, "Retro");
+        effect.Initialize(material);
+        _camera.Transform.Position = new Vector3(x, y, CameraRig.CameraZ);
+        var blits = new MaterialBlits();
+
+        effect.Render(new RenderTexture(450, 800), new RenderTexture(450, 800), blits);
+
+        Assert.Same(material, Assert.Single(blits.Materials));
+        var (xScale, yScale) = (material.GetFloat(Shaders.XScaleProperty), material.GetFloat(Shaders.YScaleProperty));
+        Assert.Equal(0.125f, xScale * camera.ViewSize.X, 4);
+        Assert.Equal(0.125f, yScale * camera.ViewSize.Y, 4);
+        var offset = material.GetVector(Shaders.OffsetProperty);
+        var corner = camera.ViewCorner;
+        Assert.Equal(MathF.Sign(corner.X), MathF.Sign(offset.X));
+        Assert.Equal(MathF.Sign(corner.Y), MathF.Sign(offset.Y));
+        Assert.InRange(MathF.Abs(offset.X), 0f, xScale);
+        Assert.InRange(MathF.Abs(offset.Y), 0f, yScale);
     }
 
     private sealed class Capture : IPostEffect

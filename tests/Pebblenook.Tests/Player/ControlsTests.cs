@@ -109,7 +109,69 @@ public sealed class ControlsTests : IDisposable
 
         Assert.Equal([PlayerWorld.Right], _world.Moves);
         Assert.False(_controls.Transform.Find("LeftControl")!.SceneObject.ActiveSelf);
-        Assert.Equal(1, Prefs.GetInt(SwipeController.SwipeTutorialKey));
+        // One way only: the tutorial goes on.
+        Assert.Equal(0, Prefs.GetInt(SwipeController.SwipeTutorialKey));
+    }
+
+    private void Swipe(float dx)
+    {
+        var start = new Vector2(225, 400);
+        Host.Input.SetPointer(start, held: true);
+        Host.Step();
+        Host.Input.SetPointer(start + new Vector2(dx, 0), held: true);
+        Host.Step();
+        Host.Input.SetPointer(start + new Vector2(dx, 0), held: false);
+        Host.Step();
+        _world.Settle();
+    }
+
+    [Fact]
+    public void The_swipe_tutorial_shows_its_hand_until_both_ways_are_swiped_then_reports_it_and_is_done_for_good()
+    {
+        var replays = _world.Game.Create("Replays").AddComponent<ReplayLog>();
+        BuildControls(oneHanded: 1);
+        var swipe = _controls.GetComponentInChildren<SwipeController>()!;
+        var hand = swipe.TutSwipeRect!;
+        Assert.True(swipe.IsInTutorial);
+        Assert.True(hand.SceneObject.ActiveSelf);
+        // Held at the left, then pressed and drawn to the right.
+        var heldAt = hand.AnchorMin.X;
+        Host.StepSeconds(swipe.SwipeTutorialHoldTime + swipe.SwipeTutorialTime / 2f);
+        Assert.True(swipe.TutSwipePressRect!.SceneObject.ActiveSelf);
+        Assert.True(hand.AnchorMin.X > heldAt);
+
+        Swipe(40f);
+        Swipe(40f);
+        Assert.True(swipe.IsInTutorial);
+        Assert.Equal(0, Prefs.GetInt(SwipeController.SwipeTutorialKey));
+        Assert.Empty(replays.Events);
+
+        Swipe(-40f);
+        Assert.False(swipe.IsInTutorial);
+        Assert.False(hand.SceneObject.ActiveSelf);
+        Assert.Equal(["SwipeTutorial/Completed/0"], replays.Events);
+        Assert.Equal(1, _world.Game.StoredPreferences().GetInt(SwipeController.SwipeTutorialKey));
+
+        // Hidden with the controls and shown again, it stays done.
+        _world.Manager.SetInputEnabled(false, _world.Player);
+        _world.Manager.SetInputEnabled(true, _world.Player);
+        Host.Step();
+        Assert.False(swipe.IsInTutorial);
+        Assert.False(hand.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_player_who_has_done_the_swipe_tutorial_or_taps_never_sees_its_hand()
+    {
+        Prefs.SetInt(SwipeController.SwipeTutorialKey, 1);
+        BuildControls(oneHanded: 1);
+        Assert.False(_controls.GetComponentInChildren<SwipeController>()!.IsInTutorial);
+
+        Prefs.SetInt(SwipeController.SwipeTutorialKey, 0);
+        BuildControls(oneHanded: 0);
+        var taps = _controls.GetComponentInChildren<SwipeController>(includeInactive: true)!;
+        Assert.False(taps.IsInTutorial);
+        Assert.Equal(0, Prefs.GetInt(SwipeController.SwipeTutorialKey));
     }
 
     [Fact]

@@ -200,6 +200,24 @@ public sealed class MissionTests : IDisposable
     }
 
     [Fact]
+    public void Golden_hat_missions_follow_the_hat_screens_order_and_leave_a_place_for_the_next_world()
+    {
+        string[] owned = ["Top Hat", "Crown", "Fez Hat"];
+        var scene = Start(b =>
+        {
+            b.Worlds["BurrowWorld"] = Mission(UnlockableType.Shortcut, ConditionType.Ghost, 2);
+            foreach (var name in owned) b.Hats[name] = Mission(UnlockableType.Hat, ConditionType.Coin, 7);
+        }, beforeStart: () =>
+        {
+            foreach (var name in owned) Wearable<TopHat>(name);
+        });
+
+        var hats = scene.House.GetCurrentUnlockConditions(false, true, true)!;
+
+        Assert.Equal(["Fez Hat", "Crown"], hats.Select(m => m.UnlockableObject!.Name));
+    }
+
+    [Fact]
     public void A_mission_already_waiting_in_the_rare_or_golden_buffer_is_not_added_twice()
     {
         var golden = Mission(UnlockableType.Hat, ConditionType.Coin, 7);
@@ -280,11 +298,14 @@ public sealed class MissionTests : IDisposable
     }
 
     /// <summary>The catalogue's top hat, owned and with a model that carries a hat, as the hat screen will give it.</summary>
-    private static void WearableTopHat()
+    private static void WearableTopHat() => Wearable<TopHat>("Top Hat");
+
+    /// <summary>The catalogue's hat of that name owned, its visual a hat of the given kind.</summary>
+    private static void Wearable<T>(string name) where T : Hat, new()
     {
         var prize = PrizePanel.Instance!;
-        var hat = prize.GetUnlockableObject("Top Hat")!;
-        hat.VisualRef = WornHats.Template<TopHat>(ChunkManager.Instance!.SceneObject.Scene, name: "Top Hat");
+        var hat = prize.GetUnlockableObject(name)!;
+        hat.VisualRef = WornHats.Template<T>(ChunkManager.Instance!.SceneObject.Scene, name: name);
         prize.UnlockObject(hat);
     }
 }

@@ -156,7 +156,7 @@ public sealed class AnalyticsFileTests : IDisposable
 
     [Theory]
     [InlineData("int", "12", 12, false)]
-    [InlineData("string", "12", 12, true)]
+    [InlineData("string", "12", 12, false)]
     [InlineData("float", "7.5", 8, true)]
     [InlineData("string", "lots", 0, true)]
     [InlineData("int", "-3", 0, true)]

@@ -35,6 +35,21 @@ public sealed class AnalyticsRunFieldTests : IDisposable
     }
 
     [Fact]
+    public void A_game_event_carries_the_seconds_of_the_current_recording()
+    {
+        _scene.StartRun(System.Numerics.Vector3.Zero);
+        _scene.HoldPlayer();
+        var replays = ReplayManager.Instance!;
+        replays.StartNewReplay();
+        _scene.Host.StepSeconds(1.5f);
+
+        replays.SendGameEvent("Key", "Touched", 0);
+        var seconds = (float)KeptRecords.Read(_scene.Game.DataPath).Last()["m_levelTime"]!;
+        Assert.InRange(seconds, 1.4f, 1.6f);
+        Assert.Equal(replays.LevelTime, seconds);
+    }
+
+    [Fact]
     public void No_frame_rate_is_sampled_outside_the_tutorial_world()
     {
         _scene.Host.StepSeconds(11f);

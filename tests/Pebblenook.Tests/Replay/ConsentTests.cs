@@ -52,7 +52,7 @@ public sealed class ConsentTests : IDisposable
     /// <summary>An odd stored value → analytics on, what the ad network is told, the stored answers after, and the line that says so.</summary>
     public static TheoryData<string, object, bool, bool, int, int, string> OddValues { get; } = new()
     {
-        { Analytics, "1", false, true, 0, 1, "\"AnalyticsEnabled\" is not a whole number; it counts as 0" },
+        { Analytics, "on", false, true, 0, 1, "\"AnalyticsEnabled\" is not a whole number; it counts as 0" },
         { Analytics, 7, true, true, 1, 1, "\"AnalyticsEnabled\" is 7, not 0 or 1; it counts as 1" },
         { Ads, -3, true, false, 1, 0, "\"AdConsent\" is -3, not 0 or 1; it counts as 0" },
         { Able, 2, true, true, 1, 1, "\"AbleToConsent\" is 2, not 0 or 1; it counts as 1" },

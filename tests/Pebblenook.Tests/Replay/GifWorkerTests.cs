@@ -152,6 +152,22 @@ public sealed class GifWorkerTests : IDisposable
         Assert.Equal([FilePath], _saved);
     }
 
+    [Fact]
+    public void A_full_disk_fails_the_file_removes_the_temporary_file_and_keeps_the_last_good_one()
+    {
+        File.WriteAllText(FilePath, "last good file");
+        // Linux's /dev/full answers every write with "no space left on device".
+        File.CreateSymbolicLink(FilePath + FileReplacement.TemporarySuffix, "/dev/full");
+        RunToEnd(Start(Frames(3)));
+
+        var (path, error) = Assert.Single(_failed);
+        Assert.Equal((FilePath, typeof(IOException)), (path, error.GetType()));
+        Assert.Empty(_saved);
+        Assert.Equal("last good file", File.ReadAllText(FilePath));
+        Assert.False(File.Exists(FilePath + FileReplacement.TemporarySuffix));
+        Assert.Empty(CoroutineManager.GetOrCreate().Workers);
+    }
+
     private void AssertNothingLeft(bool fileExpected = false)
     {
         Assert.Empty(_saved);

@@ -6,10 +6,11 @@ namespace Pebblenook.Tests.Server;
 /// <summary>The server link against a real server on this machine: what is sent, and each way a reply can go wrong.</summary>
 public sealed class HttpGameServerTests : IDisposable
 {
+    private const string Secret = "the-secret-of-this-install";
     private static readonly TimeSpan s_wait = TimeSpan.FromSeconds(10);
 
     private readonly FakeGameServer _fake = new();
-    private readonly HttpGameServer _server = new(TimeSpan.FromSeconds(2));
+    private readonly HttpGameServer _server = new(() => Secret, TimeSpan.FromSeconds(2));
 
     public void Dispose()
     {
@@ -24,7 +25,7 @@ public sealed class HttpGameServerTests : IDisposable
     }
 
     [Fact]
-    public void A_post_sends_one_form_field_data_with_the_json_unchanged_and_returns_the_reply()
+    public void A_post_sends_the_json_unchanged_in_the_field_data_with_the_installs_secret_and_returns_the_reply()
     {
         const string json = """{"m_userID":"ID_L1_2_L","m_friendName":"a&b=c+d %20 \"ü✓\""}""";
         var request = _server.PostData(_fake.AddressOf(FakeScripts.AddFriend), json);
@@ -33,8 +34,8 @@ public sealed class HttpGameServerTests : IDisposable
         Assert.False(request.Failed);
         var received = Assert.Single(_fake.Requests);
         Assert.Equal((FakeScripts.AddFriend, "POST"), (received.Script, received.Method));
-        Assert.Equal(["data"], received.Fields);
-        Assert.Equal(json, received.Data);
+        Assert.Equal(["data", "secret"], received.Fields);
+        Assert.Equal((json, Secret), (received.Data, received.Secret));
         Assert.StartsWith("application/x-www-form-urlencoded", received.ContentType);
     }
 
@@ -47,7 +48,7 @@ public sealed class HttpGameServerTests : IDisposable
 
         Assert.Equal("[{\"updateText\":\"Über ✓\"}]", request.Text);
         var received = Assert.Single(_fake.Requests);
-        Assert.Equal(("GET", null), (received.Method, received.Data));
+        Assert.Equal(("GET", null, null), (received.Method, received.Data, received.Secret));
         Assert.Empty(received.Fields);
     }
 
@@ -76,7 +77,7 @@ public sealed class HttpGameServerTests : IDisposable
     public void Each_kind_of_reply_succeeds_with_its_text_or_fails_with_a_reason(string kind, FakeReply reply, string? failure, bool aboutTheTimeOut)
     {
         _fake.Answer(FakeScripts.GetChallenge, reply);
-        using var patient = new HttpGameServer(TimeSpan.FromSeconds(20));
+        using var patient = new HttpGameServer(() => Secret, TimeSpan.FromSeconds(20));
 
         var request = Finished((aboutTheTimeOut ? _server : patient).PostData(_fake.AddressOf(FakeScripts.GetChallenge), "{}"));
 
@@ -98,7 +99,7 @@ public sealed class HttpGameServerTests : IDisposable
     {
         // A reply well inside a patient link's time-out, and late enough that a busy machine still sees it pending.
         _fake.Answer(FakeScripts.GetLeaderboards, FakeReply.Ok("[[],{}]").After(TimeSpan.FromSeconds(3)));
-        using var patient = new HttpGameServer(TimeSpan.FromSeconds(20));
+        using var patient = new HttpGameServer(() => Secret, TimeSpan.FromSeconds(20));
 
         var request = patient.PostData(_fake.AddressOf(FakeScripts.GetLeaderboards), "{}");
 

@@ -7,7 +7,7 @@ namespace Pebblenook.Tests.Support;
 /// <summary>
 /// A game server on 127.0.0.1 at a free port for the tests: it speaks every script of
 /// <see cref="FakeScripts"/> with its usual answer, records each request (script, form fields,
-/// decoded "data"), and answers a script as told by <see cref="Answer"/>: late, never, with an
+/// decoded "data" and "secret"), and answers a script as told by <see cref="Answer"/>: late, never, with an
 /// error status, "Maintenance", broken or wrongly shaped JSON, or any text. Unknown scripts get
 /// 404. Dispose stops it and drops the requests it still holds.
 /// </summary>
@@ -156,15 +156,17 @@ public sealed class FakeGameServer : IDisposable
     {
         using var reader = new StreamReader(request.InputStream, Encoding.UTF8);
         var fields = new List<string>();
-        string? data = null;
+        string? data = null, secret = null;
         var body = reader.ReadToEnd();
         foreach (var pair in body.Split('&', StringSplitOptions.RemoveEmptyEntries))
         {
             var split = pair.IndexOf('=');
             var name = WebUtility.UrlDecode(split < 0 ? pair : pair[..split]);
+            var value = WebUtility.UrlDecode(split < 0 ? "" : pair[(split + 1)..]);
             fields.Add(name);
-            if (name == "data") data = WebUtility.UrlDecode(split < 0 ? "" : pair[(split + 1)..]);
+            if (name == "data") data = value;
+            else if (name == "secret") secret = value;
         }
-        lock (_requests) _requests.Add(new FakeRequest(script, request.HttpMethod, fields, data, request.ContentType ?? ""));
+        lock (_requests) _requests.Add(new FakeRequest(script, request.HttpMethod, fields, data, secret, request.ContentType ?? ""));
     }
 }

@@ -13,12 +13,14 @@ namespace Pebblenook.Tests.Support;
 /// Plays a designed level from the hub as a player with a plan would: the puzzle-pack screen's
 /// level is started, and each step of the way is tapped once the character stands still: 'L'
 /// and 'R' are the keys, 'w' waits for the ground to give way (ice, a rhythm block), 'm' waits
-/// for the spiked boss to mark the tile under the player and 's' for its slam to end.
+/// for the spiked boss to mark the tile under the player, 's' for its slam to end, and 'u' for
+/// a lift to carry the player up <see cref="LiftRows"/> rows.
 /// </summary>
 public sealed class LevelRunner(GameScene scene)
 {
     private const int StepFrames = 600;
     private const int WaitFrames = 300;
+    public const int LiftRows = 8;
 
     private PlayerController Player => scene.Player;
     private TappingPlayer Tapper => new(scene);
@@ -57,9 +59,12 @@ public sealed class LevelRunner(GameScene scene)
     /// <summary>Plays the way, then waits for the level to be finished at its exit; false when it ends before the way is done, or not at all.</summary>
     public bool Play(string way, Func<bool> finished, int exitFrames = 900)
     {
+        var riding = false;
         foreach (var step in way)
         {
-            Assert.True(scene.Host.StepUntil(() => finished() || (Player.IsAlive && Player.IsInputEnabled && Tapper.IsStandingStill()), maxFrames: StepFrames),
+            // A player riding a lift steps off it as it goes.
+            Assert.True(scene.Host.StepUntil(() => finished() || (Player.IsAlive && Player.IsInputEnabled && (Tapper.IsStandingStill() || (riding && Player.CanMove))),
+                maxFrames: StepFrames),
                 $"the player never stood still for step {step} at {Cell} after {string.Join(", ", Steps)}");
             if (finished()) return false;
             Steps.Add($"{step} from {Cell}");
@@ -71,7 +76,13 @@ public sealed class LevelRunner(GameScene scene)
             }
             else if (step == 'm') Assert.True(scene.Host.StepUntil(() => Boss is { IsAttacking: true }, maxFrames: StepFrames), "the boss never marked a tile");
             else if (step == 's') Assert.True(scene.Host.StepUntil(() => Boss is not { IsAttacking: true }, maxFrames: StepFrames), "the boss's slam never ended");
+            else if (step == 'u')
+            {
+                var from = Cell.Y;
+                Assert.True(scene.Host.StepUntil(() => Cell.Y <= from - LiftRows, maxFrames: 1_200), $"nothing carried the player up from {Cell}");
+            }
             else scene.Host.Tap(step == 'L' ? Key.Left : Key.Right);
+            riding = step == 'u';
         }
         return scene.Host.StepUntil(finished, exitFrames);
     }

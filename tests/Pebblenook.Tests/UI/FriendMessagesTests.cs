@@ -16,15 +16,29 @@ public sealed class FriendMessagesTests
     }
 
     [Theory]
-    [InlineData("Ann", true, "Ann")]
-    [InlineData(" Ann B.\n", true, "Ann B.")]
-    [InlineData("", true, null)]
-    [InlineData("<html><body>502 Bad Gateway</body></html>", true, null)]
-    [InlineData("A name far too long to be a name", true, null)]
-    [InlineData("{\"error\":1}", true, null)]
-    [InlineData("Ann", false, null)]
-    public void Only_a_successful_short_plain_reply_becomes_the_public_name(string text, bool ok, string? name) =>
-        Assert.Equal(name, FriendMessages.ReadName(Reply(text, ok)));
+    [InlineData("Ann", "Ann", true, "Ann")]
+    [InlineData(" Ann B.\n", "Ann B.", true, "Ann B.")]
+    [InlineData("Ann", " Ann ", true, "Ann")]
+    [InlineData("Full", "\uff26ull", true, "Full")]
+    [InlineData("", "Ann", true, null)]
+    [InlineData("<html><body>502 Bad Gateway</body></html>", "Ann", true, null)]
+    [InlineData("A name far too long to be a name", "A name far too long to be a name", true, null)]
+    [InlineData("{\"error\":1}", "Ann", true, null)]
+    [InlineData("Ann", "Ann", false, null)]
+    [InlineData("Maintenance", "Ann", true, null)]
+    [InlineData("Bob", "Ann", true, null)]
+    [InlineData("ann", "Ann", true, null)]
+    public void Only_a_successful_short_plain_reply_of_the_name_asked_for_becomes_the_public_name(string text, string asked, bool ok, string? name) =>
+        Assert.Equal(name, FriendMessages.ReadName(Reply(text, ok), asked));
+
+    [Fact]
+    public void A_reply_is_logged_cut_to_a_few_hundred_characters()
+    {
+        Assert.Equal("Friend added", Reply("Friend added").Logged);
+        Assert.Equal("timed out", Reply("timed out", ok: false).Logged);
+        var huge = Reply(new string('x', 1_000_000)).Logged;
+        Assert.Equal(new string('x', ScriptReply.MaxLoggedLength) + "… (1000000 characters)", huge);
+    }
 
     [Fact]
     public void A_typed_name_is_written_as_JSON_text_and_cannot_change_the_bodys_shape()
@@ -47,10 +61,15 @@ public sealed class FriendMessagesTests
     [InlineData("""[{"userID":"a","userName":"Ann","friendshipID":4},{"userID":"b","userName":"Bob","friendshipID":"x"}]""", 2)]
     [InlineData("<html><body>Service unavailable, try later</body></html>", -1)]
     [InlineData("""{"userID":"a","userName":"Ann","friendshipID":4}""", -1)]
+    [InlineData("""[{"userID":"a","userName":"Ann","userName":"Bob","friendshipID":4}]""", -1)]
+    [InlineData("""[{"userID":"a","userName":"Ann\udc00","friendshipID":4}]""", -1)]
+    [InlineData("""[{"userID":"a","userName":"Ann","friendshipID":4,"\ud800":1}]""", -1)]
     public void A_list_reply_is_read_whole_or_not_at_all(string text, int count)
     {
         var players = FriendMessages.ReadPlayers(text);
         Assert.Equal(count, players?.Count ?? -1);
+        // A challenge list is read by the same rules.
+        if (text.StartsWith('[')) Assert.Equal(count < 0, FriendMessages.ReadChallenges(text, _ => "") == null);
         if (count == 2) Assert.Equal([("a", "Ann", 4), ("b", "Bob", -1)], players!.Select(p => (p.UserID, p.UserName, p.FriendID)));
     }
 

@@ -11,7 +11,7 @@ using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 
-/// <summary>What the pause panel offers (sound, music, controls, restart, home, the developer's data wipe) and the small buttons and screens of the pause.</summary>
+/// <summary>What the pause panel offers (sound, music, controls, restart, home, the hidden data wipe) and the small buttons and screens of the pause.</summary>
 public sealed class PausePanelTests : IDisposable
 {
     private GameScene _scene;
@@ -154,19 +154,36 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
-    public void Only_a_developer_build_can_reveal_the_data_wipe_and_the_developer_buttons()
+    public void The_desktop_s_stand_in_for_the_hidden_gesture_reveals_the_data_wipe_in_every_build_and_the_preview_only_in_a_developer_build()
     {
         ShowPanel();
-        var hidden = Panel.DebugObjects.Append(Panel.WipeDataButton).ToList();
+        Assert.False(Panel.WipeDataButton!.ActiveSelf);
         Assert.Equal(DeveloperBuild.IsOn, Panel.DeveloperTools);
 
-        Panel.DeveloperTools = false;
         _scene.Host.Tap(PausePanel.RevealKey);
-        Assert.All(hidden, o => Assert.False(o!.ActiveSelf));
 
+        Assert.True(Panel.WipeDataButton.ActiveInHierarchy);
+        Assert.All(Panel.DebugObjects, o => Assert.Equal(DeveloperBuild.IsOn, o!.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData("600", "900", true)]
+    [InlineData("600", "tall", false)]
+    [InlineData("0", "900", false)]
+    [InlineData("-600", "900", false)]
+    public void The_developer_size_fields_show_the_window_and_ask_for_a_typed_size_only_in_whole_pixels(string width, string height, bool asked)
+    {
+        ShowPanel();
         Panel.DeveloperTools = true;
         _scene.Host.Tap(PausePanel.RevealKey);
-        Assert.All(hidden, o => Assert.True(o!.ActiveSelf));
+        _scene.Host.Step();
+        var setter = Named<ResolutionSetter>(nameof(ResolutionSetter));
+        Assert.Equal(("450", "800"), (setter.WidthField!.Text, setter.HeightField!.Text));
+
+        (setter.WidthField.Text, setter.HeightField.Text) = (width, height);
+        Assert.True(Named<UIButton>("SetSize").Click());
+
+        Assert.Equal(asked ? (600, 900) : null, _scene.Game.Runtime.Display.TakeRequestedSize());
     }
 
     [Fact]
@@ -235,6 +252,25 @@ public sealed class PausePanelTests : IDisposable
         Assert.True(screen.SceneObject.ActiveSelf);
         screen.ResetPauseTime();
         Assert.Equal(0f, screen.PauseTime);
+    }
+
+    [Fact]
+    public void The_panel_counts_the_real_time_it_is_up_from_naught_at_each_pause_and_resume_still_acts()
+    {
+        ShowPanel();
+        _scene.Host.StepSeconds(0.5f);
+        var counter = Panel.PauseScreen!;
+        Assert.Equal(0.5f, counter.PauseTime, 1);
+        Assert.True(_scene.Screens.ShouldShowPauseScreen());
+
+        Assert.True(Named<UIButton>("ResumeButton").Click());
+        _scene.Host.StepSeconds(0.5f);
+        Assert.False(PauseButton.Instance!.IsPaused);
+        Assert.Equal(0.5f, counter.PauseTime, 1);
+
+        ShowPanel();
+        _scene.Host.StepSeconds(0.2f);
+        Assert.Equal(0.2f, counter.PauseTime, 1);
     }
 
     [Fact]

@@ -139,6 +139,24 @@ public sealed class PuzzlePanelTests : IDisposable
     }
 
     [Fact]
+    public void A_level_still_to_play_shows_a_new_ribbon_that_blinks_between_two_corals()
+    {
+        Open("puzzle_pack_difficult");
+        var ribbon = Icon("puzzle_difficult_3").NewRibbon!;
+        var image = ribbon.GetComponent<UIImage>()!;
+        Assert.True(ribbon.ActiveInHierarchy);
+
+        var seen = new HashSet<Color>();
+        for (var frame = 0; frame < 90; frame++)
+        {
+            _scene!.Host.Step();
+            seen.Add(image.Color);
+        }
+
+        Assert.True(seen.SetEquals([UIStyle.Coral, UIStyle.CoralDeep]), string.Join(", ", seen));
+    }
+
+    [Fact]
     public void In_Vietnamese_every_text_of_the_icons_takes_the_Vietnamese_font()
     {
         _scene = new GameScene(beforeStart: () =>

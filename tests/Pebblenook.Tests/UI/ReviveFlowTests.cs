@@ -148,8 +148,10 @@ public sealed class ReviveFlowTests : IDisposable
         Assert.Equal(25, Prefs.GetInt(CoinManager.CoinsKey));
         _scene.Host.Step(2);
         Assert.True(Revive.IsTransitionWaiting);
+        Assert.True(_scene.Host.StepUntil(() => SessionFlags.RespawnFromHeight, maxFrames: 200), "the death scene's load never noted the drop from height");
         Assert.True(_scene.WaitForReload());
-        Assert.True(SessionFlags.RespawnFromHeight);
+        // Taken by the first registration after the reload: the hub's ground joining the grid.
+        Assert.False(SessionFlags.RespawnFromHeight);
         Assert.False(_scene.Manager.IsPlaying);
         Assert.Equal(25, _scene.Wallet.CoinCount);
     }

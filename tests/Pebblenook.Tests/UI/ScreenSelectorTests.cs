@@ -89,6 +89,25 @@ public sealed class ScreenSelectorTests : IDisposable
     }
 
     [Fact]
+    public void The_home_tab_clears_the_view_down_to_the_house_and_the_play_tab_comes_back_from_the_right()
+    {
+        Open();
+        var home = _scene.Screens.GetScreen<HomePanel>()!;
+
+        Press(ScreenType.Home);
+        _scene.Host.Step(SlideFrames + 1);
+        Assert.Same(home, Selector.CurrentTab);
+        Assert.True(home.SceneObject.ActiveSelf);
+        Assert.False(WorldSelect.SceneObject.ActiveSelf);
+
+        Press(ScreenType.WorldSelect);
+        _scene.Host.Step();
+        Assert.True(X(WorldSelect) > 0f, "a later tab comes in from the right");
+        _scene.Host.Step(SlideFrames);
+        Assert.False(home.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
     public void The_current_tab_pressed_again_changes_nothing_but_still_tells_the_analytics()
     {
         Open();
@@ -100,6 +119,28 @@ public sealed class ScreenSelectorTests : IDisposable
         Assert.Equal(0f, X(Hats), 3);
         Assert.Equal(Selector.HighlightedColour, TabColour(ScreenType.Hat));
         Assert.Equal(1, _scene.DesignEventCount("Panel:Hat:ScreenSelectorOpen"));
+    }
+
+    [Fact]
+    public void No_tab_changes_while_the_world_select_screen_plays_its_entry_though_the_press_is_still_told()
+    {
+        Open();
+        WorldSelect.StartTask(WorldSelect.TransitionAnim());
+        _scene.Host.Step();
+        Assert.True(WorldSelect.IsAnimating);
+
+        Press(ScreenType.Hat);
+        _scene.Host.Step(SlideFrames);
+
+        Assert.Same(WorldSelect, Selector.CurrentTab);
+        Assert.Equal((Selector.HighlightedColour, Selector.RegularColour), (TabColour(ScreenType.WorldSelect), TabColour(ScreenType.Hat)));
+        Assert.False(Hats.SceneObject.ActiveSelf);
+        Assert.Equal(1, _scene.DesignEventCount("Panel:Hat:ScreenSelectorOpen"));
+
+        Assert.True(_scene.Host.StepUntil(() => !WorldSelect.IsAnimating, maxFrames: 600));
+        Press(ScreenType.Hat);
+        _scene.Host.Step(SlideFrames + 1);
+        Assert.Same(Hats, Selector.CurrentTab);
     }
 
     [Fact]

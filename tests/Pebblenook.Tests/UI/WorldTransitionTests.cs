@@ -2,6 +2,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 using static Pebblenook.Tests.Support.MissionScene;
 
@@ -14,9 +15,9 @@ namespace Pebblenook.Tests.UI;
 /// </summary>
 public sealed class WorldTransitionTests : IDisposable
 {
-    private MissionScene _missions = null!;
+    private MissionScene? _missions;
 
-    public void Dispose() => _missions.Dispose();
+    public void Dispose() => _missions?.Dispose();
 
     /// <summary>With one shortcut open: the next world's mission, the rare twin's, then the given ticket missions.</summary>
     private MissionScene Start(int tickets)
@@ -125,5 +126,31 @@ public sealed class WorldTransitionTests : IDisposable
         Assert.True(banner.SceneObject.ActiveSelf);
         scene.Scene.Host.StepSeconds(3f);
         Assert.False(banner.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void Between_worlds_the_completion_text_names_the_world_done_and_slides_in_rests_and_leaves_while_the_screen_shows()
+    {
+        using var scene = new GameScene();
+        scene.StartRun(scene.PlayerPosition);
+        var panel = scene.Screens.GetScreen<WorldTransitionPanel>()!;
+        var text = RectTransform.Of(panel.Text!.SceneObject);
+        var width = text.Canvas!.Size.X;
+
+        scene.Manager.FinishWorld();
+        Assert.True(scene.Host.StepUntil(() => panel.SceneObject.ActiveSelf, maxFrames: 120));
+        var xs = new List<float>();
+        while (panel.SceneObject.ActiveSelf)
+        {
+            xs.Add(text.AnchoredPosition.X);
+            scene.Host.Step();
+        }
+
+        Assert.Equal("Level 1 complete!", panel.Text.Text);
+        Assert.InRange(xs[0], -3f * width, -width);
+        // It rests in the middle for most of a second.
+        Assert.InRange(xs.Count(x => MathF.Abs(x) < 0.5f), 35, 60);
+        Assert.Equal(3f * width, xs[^1], 1f);
+        Assert.Equal(xs.Order().ToList(), xs);
     }
 }

@@ -1,8 +1,14 @@
+using Pebblenook.Content.Puzzles;
 using Pebblenook.Tests.Support;
+using Pebblenook.World;
+using Pebblenook.World.Generation;
 
 namespace Pebblenook.Tests.World;
 
-/// <summary>Every shipped designed level can be played through to its exit, taking every star and every coin on the way.</summary>
+/// <summary>
+/// Every shipped designed level can be played through to its exit, taking every star and every
+/// coin on the way, and the reachability search over its tiles finds a way out from its start.
+/// </summary>
 public sealed class DesignedLevelPlayTests : IDisposable
 {
     private readonly GameScene _scene = new();
@@ -26,6 +32,8 @@ public sealed class DesignedLevelPlayTests : IDisposable
     [InlineData("puzzle_gadgets_4", "RRRLLRR")]
     [InlineData("puzzle_gadgets_5", "RRRwRR")]
     [InlineData("puzzle_gadgets_6", "RmRsLLLLL")]
+    [InlineData("puzzle_gadgets_7", "RLLRRRRRRLRLLLLLRRRR")]
+    [InlineData("puzzle_gadgets_8", "RRRRLLLLRRRRRRuRRR")]
     public void A_planned_way_through_the_level_takes_every_star_and_coin_and_completes_it(string level, string way)
     {
         var runner = new LevelRunner(_scene);
@@ -36,5 +44,32 @@ public sealed class DesignedLevelPlayTests : IDisposable
         Assert.True(record.HasAllStars, $"stars taken: {string.Join(",", record.StarsCollected)}");
         Assert.True(record.AllCoinsCollected, "a coin was left behind");
         Assert.Empty(_scene.Game.Errors);
+    }
+
+    public static TheoryData<string> ShippedLevels => new(LevelFiles.Packs.SelectMany(p => p.Levels).Select(l => l.Name));
+
+    [Theory]
+    [MemberData(nameof(ShippedLevels))]
+    public void From_its_start_the_reachability_search_reaches_a_tile_the_player_can_drop_out_of_the_level_from(string level)
+    {
+        new LevelRunner(_scene).Start(level);
+        var grid = _scene.Manager.Grid;
+        var start = _scene.Manager.DesignedLevelRef!.GetComponentInChildren<StartGround>()!.GetComponent<GroundObject>();
+        var search = new ReachabilitySearch<GroundObject>(new PlacedTiles(grid));
+
+        search.Search(start);
+
+        Assert.Contains(search.Reached, tile =>
+            TileDrops.NextDropOptimized(grid, tile.IndexX - 1, Math.Max(tile.IndexY - 1, 0)) == null
+            || TileDrops.NextDropOptimized(grid, tile.IndexX + 1, Math.Max(tile.IndexY - 1, 0)) == null);
+    }
+
+    /// <summary>A placed level's tiles as the search walks them, by their own link rules.</summary>
+    private sealed class PlacedTiles(TileGrid grid) : IReachabilityGraph<GroundObject>
+    {
+        public void GatherLinks(GroundObject tile, List<GroundObject> linked) => tile.GetLinkedObjects(grid, linked);
+        public void AddLinkFrom(GroundObject target, GroundObject from) => target.AddLinkFrom(from);
+        public void ClearLinks(GroundObject tile) => tile.NodeLinks.Clear();
+        public bool IsRemoved(GroundObject tile) => tile.IsRemoved;
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Content.Ghosts;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Json;
 using Pebblenook.Level;
 using Pebblenook.Progression;
@@ -26,21 +27,25 @@ public sealed class PuzzleProgressTests : IDisposable
     {
         var runner = new LevelRunner(_scene);
         var packs = runner.Panel.PuzzlePacks.Select(p => p.Name).ToList();
+        string[] keys = [ChunkManager.PuzzleChunkDataKey, "puzzle_pack_difficult", "puzzle_pack_gadgets"];
         runner.StartFromScreen("puzzle_experiments_5");
-        Assert.All(packs, key => Assert.False(Prefs.HasKey(key)));
+        Assert.All(keys.Concat(packs), key => Assert.False(Prefs.HasKey(key)));
 
         var record = Manager.GetPuzzleData("puzzle_experiments_5")!;
         Assert.True(runner.Play("RRRRLLLLLLLRRRRRRR", () => record.Completed));
         Assert.Equal(["puzzle_pack_experiments", "puzzle_pack_difficult", "puzzle_pack_gadgets"], packs);
-        Assert.All(packs, key => Assert.True(Prefs.HasKey(key)));
+        // The first pack is kept under the run manager's own key, the others under their names.
+        Assert.All(keys, key => Assert.True(Prefs.HasKey(key)));
+        Assert.False(Prefs.HasKey("puzzle_pack_experiments"));
         Assert.StartsWith("{\"m_puzzleData\":[{\"m_name\":\"puzzle_experiments_1\",\"m_completed\":false,\"m_starsCollected\":[],\"m_allCoinsCollected\":false},",
-            Prefs.GetString("puzzle_pack_experiments"));
+            Prefs.GetString(ChunkManager.PuzzleChunkDataKey));
         Assert.EndsWith("{\"m_name\":\"puzzle_experiments_5\",\"m_completed\":true,\"m_starsCollected\":[true,true,true],\"m_allCoinsCollected\":true}]}",
-            Prefs.GetString("puzzle_pack_experiments"));
+            Prefs.GetString(ChunkManager.PuzzleChunkDataKey));
         Assert.Equal("puzzle_pack_experiments", Prefs.GetString(PuzzlePanel.LastSelectedPuzzlePanelKey));
-        Assert.False(Prefs.HasKey("PuzzleChunkData"));
 
-        // The end of a level closes the circle and the game scene comes back, in the hub with the screen open.
+        // Going on from the end of a level closes the circle and the game scene comes back, in the hub with the screen open.
+        Assert.True(_scene.Screens.GetScreen<PuzzleEndScreen>()!.SceneObject.ActiveSelf);
+        _scene.Host.Tap(Key.Enter);
         Assert.True(_scene.WaitForReload(maxFrames: 1_200), "the finished level never led back to the hub");
         Assert.True(_scene.Host.StepUntil(() => _scene.Screens.GetScreen<PuzzlePanel>()!.SceneObject.ActiveSelf, maxFrames: 60));
         Assert.False(_scene.Manager.IsPlaying);
@@ -59,6 +64,18 @@ public sealed class PuzzleProgressTests : IDisposable
     }
 
     [Fact]
+    public void Placing_a_level_hides_the_mission_display_a_world_showed()
+    {
+        var runner = new LevelRunner(_scene);
+        Assert.NotNull(Manager.MissionProgress);
+        Manager.MissionProgress!.SetActive(true);
+
+        runner.Start("puzzle_experiments_1");
+
+        Assert.False(Manager.MissionProgress.ActiveSelf);
+    }
+
+    [Fact]
     public void A_level_placed_again_before_its_exit_is_not_completed_and_nothing_is_written()
     {
         var runner = new LevelRunner(_scene);
@@ -73,6 +90,7 @@ public sealed class PuzzleProgressTests : IDisposable
         Assert.NotSame(placed, Manager.DesignedLevelRef);
         Assert.False(record.Completed);
         Assert.Empty(record.StarsCollected);
+        Assert.False(Prefs.HasKey(ChunkManager.PuzzleChunkDataKey));
         Assert.False(Prefs.HasKey("puzzle_pack_experiments"));
     }
 
@@ -133,7 +151,7 @@ public sealed class PuzzleProgressTests : IDisposable
     }
 }
 
-/// <summary>Stored puzzle progress read back: merged by name, damaged text kept as it is, and each pack found by its own name.</summary>
+/// <summary>Stored puzzle progress read back: merged by name, damaged text kept as it is, the first pack under the run manager's key and the others under their names.</summary>
 public sealed class StoredPuzzleProgressTests : IDisposable
 {
     private readonly GameTestHost _game = new();
@@ -142,6 +160,7 @@ public sealed class StoredPuzzleProgressTests : IDisposable
 
     public void Dispose() => _game.Dispose();
 
+    private const string FirstKey = ChunkManager.PuzzleChunkDataKey;
     private static readonly PuzzlePackLevels s_first = new("first_pack", ["a", "b", "c"]);
     private static readonly PuzzlePackLevels s_second = new("second_pack", ["x", "y"]);
 
@@ -152,32 +171,35 @@ public sealed class StoredPuzzleProgressTests : IDisposable
         return progress;
     }
 
+    /// <param name="damagedKey">The first pack's key, or the first pack's own name, under which earlier versions kept it.</param>
     [Theory]
-    [InlineData("{not json")]
-    [InlineData("[]")]
-    [InlineData("{\"m_puzzleData\":5}")]
-    [InlineData("")]
-    public void Progress_that_cannot_be_read_starts_fresh_in_memory_and_is_never_written_over(string damaged)
+    [InlineData("{not json", FirstKey)]
+    [InlineData("[]", FirstKey)]
+    [InlineData("{\"m_puzzleData\":5}", "first_pack")]
+    [InlineData("", "first_pack")]
+    public void Progress_that_cannot_be_read_starts_fresh_in_memory_and_is_never_written_over(string damaged, string damagedKey)
     {
-        Prefs.SetString(s_first.Key, damaged);
-        Prefs.SetString(s_second.Key, "{\"m_puzzleData\":[{\"m_name\":\"y\",\"m_completed\":true}]}");
+        Prefs.SetString(damagedKey, damaged);
+        Prefs.SetString(s_second.Name, "{\"m_puzzleData\":[{\"m_name\":\"y\",\"m_completed\":true}]}");
 
         var progress = Loaded(s_first, s_second);
         Assert.False(progress.GetPuzzleData("a")!.Completed);
         Assert.True(progress.GetPuzzleData("y")!.Completed);
-        Assert.Single(_game.Errors, e => e.Contains(s_first.Key));
+        Assert.Single(_game.Errors, e => e.Contains(damagedKey));
         progress.GetPuzzleData("a")!.Completed = true;
         progress.GetPuzzleData("x")!.Completed = true;
         progress.Save();
 
-        Assert.Equal(damaged, Prefs.GetString(s_first.Key));
-        Assert.Contains("\"m_name\":\"x\",\"m_completed\":true", Prefs.GetString(s_second.Key));
+        Assert.Equal(damaged, Prefs.GetString(damagedKey));
+        Assert.Contains("\"m_name\":\"x\",\"m_completed\":true", Prefs.GetString(s_second.Name));
+        // Damage under the old name does not hold the first pack's own key back.
+        if (damagedKey != FirstKey) Assert.Contains("\"m_name\":\"a\",\"m_completed\":true", Prefs.GetString(FirstKey));
     }
 
     [Fact]
     public void Stored_records_join_their_levels_by_name_those_of_removed_levels_go_and_new_levels_start_fresh()
     {
-        Prefs.SetString(s_first.Key, "{\"m_puzzleData\":[{\"m_name\":\"gone\",\"m_completed\":true},"
+        Prefs.SetString(FirstKey, "{\"m_puzzleData\":[{\"m_name\":\"gone\",\"m_completed\":true},"
             + "{\"m_name\":\"b\",\"m_completed\":true,\"m_starsCollected\":[true,false],\"m_allCoinsCollected\":true},null]}");
 
         var progress = Loaded(s_first);
@@ -185,8 +207,31 @@ public sealed class StoredPuzzleProgressTests : IDisposable
 
         Assert.Equal("{\"m_puzzleData\":[{\"m_name\":\"a\",\"m_completed\":false,\"m_starsCollected\":[],\"m_allCoinsCollected\":false},"
             + "{\"m_name\":\"b\",\"m_completed\":true,\"m_starsCollected\":[true,false],\"m_allCoinsCollected\":true},"
-            + "{\"m_name\":\"c\",\"m_completed\":false,\"m_starsCollected\":[],\"m_allCoinsCollected\":false}]}", Prefs.GetString(s_first.Key));
+            + "{\"m_name\":\"c\",\"m_completed\":false,\"m_starsCollected\":[],\"m_allCoinsCollected\":false}]}", Prefs.GetString(FirstKey));
         Assert.Null(progress.GetPuzzleData("gone"));
+    }
+
+    [Fact]
+    public void The_first_pack_s_progress_kept_under_its_own_name_is_taken_over_once_and_the_old_key_goes_with_the_first_save()
+    {
+        Prefs.SetString(s_first.Name, "{\"m_puzzleData\":[{\"m_name\":\"a\",\"m_completed\":true,\"m_starsCollected\":[true]},"
+            + "{\"m_name\":\"b\",\"m_completed\":true}]}");
+        Prefs.SetString(s_second.Name, "{\"m_puzzleData\":[{\"m_name\":\"x\",\"m_completed\":true}]}");
+
+        var first = Loaded(s_first, s_second);
+        Assert.True(first.GetPuzzleData("a")!.Completed);
+        Assert.Equal([true], first.GetPuzzleData("a")!.StarsCollected);
+        Assert.True(first.GetPuzzleData("x")!.Completed);
+        first.Save();
+        Assert.False(Prefs.HasKey(s_first.Name));
+        Assert.Contains("\"m_name\":\"b\",\"m_completed\":true", Prefs.GetString(FirstKey));
+        Assert.Contains("\"m_name\":\"x\",\"m_completed\":true", Prefs.GetString(s_second.Name));
+
+        // An old key written again by an older version beside the new one: the new key's records win.
+        Prefs.SetString(s_first.Name, "{\"m_puzzleData\":[{\"m_name\":\"b\",\"m_completed\":false}]}");
+        var again = Loaded(s_first, s_second);
+        Assert.Equal((true, true, false), (again.GetPuzzleData("a")!.Completed, again.GetPuzzleData("b")!.Completed, again.GetPuzzleData("c")!.Completed));
+        Assert.Empty(_game.Errors);
     }
 
     [Fact]
@@ -201,6 +246,11 @@ public sealed class StoredPuzzleProgressTests : IDisposable
         Assert.True(after.GetPuzzleData("a")!.Completed);
         Assert.True(after.GetPuzzleData("x")!.AllCoinsCollected);
         Assert.False(after.GetPuzzleData("b")!.Completed);
+        after.Save();
+
+        var back = Loaded(s_first, s_second);
+        Assert.True(back.GetPuzzleData("a")!.Completed);
+        Assert.True(back.GetPuzzleData("x")!.AllCoinsCollected);
     }
 
     [Fact]
@@ -210,6 +260,6 @@ public sealed class StoredPuzzleProgressTests : IDisposable
         progress.Save();
 
         Assert.Contains("Duplicate is: a", _game.Errors);
-        Assert.Equal(2, RecordJson.Deserialize<PuzzleDataContainer>(Prefs.GetString("pack")).PuzzleData.Length);
+        Assert.Equal(2, RecordJson.Deserialize<PuzzleDataContainer>(Prefs.GetString(FirstKey)).PuzzleData.Length);
     }
 }

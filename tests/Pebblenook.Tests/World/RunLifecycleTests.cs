@@ -5,6 +5,7 @@ using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
+using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
@@ -94,6 +95,21 @@ public sealed class RunLifecycleTests : IDisposable
         var text = Manager.WorldTextObject!.GetComponent<WorldText>()!;
         Assert.Equal("Level: 1", text.Text);
         Assert.Equal(Manager.WorldOffset + Manager.TextOffset, Manager.WorldTextObject.Transform.Position);
+    }
+
+    [Fact]
+    public void In_Vietnamese_the_world_text_takes_the_wallets_Vietnamese_font()
+    {
+        using var run = new GameScene(beforeStart: () =>
+        {
+            GameServices.Current.Localization.CurrentLanguage = "Vietnamese";
+            CoinManager.Instance!.VietnameseFont = "VietnameseFont";
+        });
+
+        run.StartRun(Vector3.Zero);
+
+        var text = run.Manager.WorldTextObject!.GetComponent<WorldText>()!;
+        Assert.Equal(("Màn 1", "VietnameseFont"), (text.Text, text.FontName));
     }
 
     [Fact]

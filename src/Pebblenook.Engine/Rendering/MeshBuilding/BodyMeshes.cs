@@ -62,16 +62,13 @@ public static class BodyMeshes
                 builder.AddTriangle(a1, b0, b1, subMesh);
             }
 
-        // Caps.
-        var frontMiddle = builder.AddVertex(center + new Vector3(0, 0, -half.Z), -Vector3.UnitZ, color);
-        var backMiddle = builder.AddVertex(center + new Vector3(0, 0, half.Z), Vector3.UnitZ, color);
+        // Caps: the front's rim runs clockwise as the camera sees it, the back's the other way round.
         var lastRing = first + (rings - 1) * n;
-        for (var i = 0; i < n; i++)
-        {
-            var next = (i + 1) % n;
-            builder.AddTriangle(frontMiddle, first + i, first + next, subMesh);
-            builder.AddTriangle(backMiddle, lastRing + next, lastRing + i, subMesh);
-        }
+        Span<int> rim = n <= 256 ? stackalloc int[n] : new int[n];
+        for (var i = 0; i < n; i++) rim[i] = first + i;
+        builder.AddFlatFill(rim, center + new Vector3(0, 0, -half.Z), -Vector3.UnitZ, color, subMesh);
+        for (var i = 0; i < n; i++) rim[i] = lastRing + n - 1 - i;
+        builder.AddFlatFill(rim, center + new Vector3(0, 0, half.Z), Vector3.UnitZ, color, subMesh);
     }
 
     /// <summary>The rounded rectangle's outline clockwise from the top right, with outward normals.</summary>

@@ -58,6 +58,89 @@ public sealed class MeshBuilder
         list.Add(_mirrored ? b : c);
     }
 
+    /// <summary>
+    /// Fills a flat convex outline of added vertices (clockwise as seen from its front) with triangles
+    /// between its own corners, choosing the inner edges of least total length, and returns true; adds
+    /// nothing and returns false when the outline is not convex. A software rasteriser shades a block
+    /// of pixels once for every triangle that touches it, so the long thin triangles of a fan from a
+    /// centre cost it a block's pixels again along every spoke; the shortest inner edges cross the fewest
+    /// blocks. The triangles cover the same pixels as any fan over the outline, with no new corner.
+    /// </summary>
+    public bool AddConvexFill(ReadOnlySpan<int> outline, int subMesh = 0)
+    {
+        var n = outline.Length;
+        if (n < 3 || !IsConvex(outline)) return false;
+        // cost[i, j]: the least inner-edge length filling corners i..j, split[i, j] the corner the triangle on edge i-j takes.
+        var cost = new float[n, n];
+        var split = new int[n, n];
+        for (var gap = 2; gap < n; gap++)
+            for (var i = 0; i + gap < n; i++)
+            {
+                var j = i + gap;
+                var best = float.PositiveInfinity;
+                for (var k = i + 1; k < j; k++)
+                {
+                    var c = cost[i, k] + cost[k, j] + (k - i > 1 ? Length(outline[i], outline[k]) : 0f) + (j - k > 1 ? Length(outline[k], outline[j]) : 0f);
+                    if (c >= best) continue;
+                    best = c;
+                    split[i, j] = k;
+                }
+                cost[i, j] = best;
+            }
+        AddFill(outline, split, 0, n - 1, subMesh);
+        return true;
+    }
+
+    /// <summary>
+    /// A flat shape over an outline of added vertices (clockwise as seen from its front): filled between
+    /// its corners when it is convex (see <see cref="AddConvexFill"/>), else fanned from a corner added at
+    /// <paramref name="centre"/>, from which every corner of the outline must be seen.
+    /// </summary>
+    public void AddFlatFill(ReadOnlySpan<int> outline, Vector3 centre, Vector3 normal, Color color, int subMesh = 0, Vector2 centreUv = default)
+    {
+        if (AddConvexFill(outline, subMesh)) return;
+        var middle = AddVertex(centre, normal, color, centreUv);
+        for (var i = 0; i < outline.Length; i++) AddTriangle(middle, outline[i], outline[(i + 1) % outline.Length], subMesh);
+    }
+
+    private void AddFill(ReadOnlySpan<int> outline, int[,] split, int i, int j, int subMesh)
+    {
+        if (j - i < 2) return;
+        var k = split[i, j];
+        AddTriangle(outline[i], outline[k], outline[j], subMesh);
+        AddFill(outline, split, i, k, subMesh);
+        AddFill(outline, split, k, j, subMesh);
+    }
+
+    private float Length(int a, int b) => Vector3.Distance(_positions[a], _positions[b]);
+
+    /// <summary>
+    /// Every turn of the outline bends the same way about its plane. Straight runs and repeated corners
+    /// are allowed, and so is a turn the other way too shallow to matter (a dent under a
+    /// hundred-thousandth of the outline's size: the rounding of corners that meet).
+    /// </summary>
+    private bool IsConvex(ReadOnlySpan<int> outline)
+    {
+        // Newell's normal of the outline, then each corner's turn against it.
+        var normal = Vector3.Zero;
+        Vector3 low = _positions[outline[0]], high = low;
+        for (var i = 0; i < outline.Length; i++)
+        {
+            Vector3 a = _positions[outline[i]], b = _positions[outline[(i + 1) % outline.Length]];
+            normal += new Vector3((a.Y - b.Y) * (a.Z + b.Z), (a.Z - b.Z) * (a.X + b.X), (a.X - b.X) * (a.Y + b.Y));
+            (low, high) = (Vector3.Min(low, a), Vector3.Max(high, a));
+        }
+        if (normal.LengthSquared() == 0f) return false;
+        normal = Vector3.Normalize(normal);
+        var shallow = 1e-5f * Vector3.Distance(low, high);
+        for (var i = 0; i < outline.Length; i++)
+        {
+            Vector3 a = _positions[outline[i]], b = _positions[outline[(i + 1) % outline.Length]], c = _positions[outline[(i + 2) % outline.Length]];
+            if (Vector3.Dot(Vector3.Cross(b - a, c - b), normal) < -shallow * MathF.Max((b - a).Length(), (c - b).Length())) return false;
+        }
+        return true;
+    }
+
     /// <summary>A flat quad, corners clockwise as seen from its front; uvs (0,0) (0,1) (1,1) (1,0).</summary>
     public void AddQuad(Vector3 a, Vector3 b, Vector3 c, Vector3 d, Color color, int subMesh = 0) =>
         AddQuad(a, b, c, d, Mathx.NormalizeOrZero(Mesh.FaceNormal(a, b, c)), color, color, color, color, subMesh);
@@ -106,14 +189,13 @@ public sealed class MeshBuilder
     {
         segments = Math.Max(3, segments);
         var normal = -Vector3.UnitZ;
-        var middle = AddVertex(center, normal, color, new Vector2(0.5f));
-        var first = _positions.Count;
+        Span<int> rim = segments <= 256 ? stackalloc int[segments] : new int[segments];
         for (var i = 0; i < segments; i++)
         {
             var dir = CirclePoint(i, segments);
-            AddVertex(center + new Vector3(dir * radius, 0), normal, color, new Vector2(0.5f) + dir * 0.5f);
+            rim[i] = AddVertex(center + new Vector3(dir * radius, 0), normal, color, new Vector2(0.5f) + dir * 0.5f);
         }
-        for (var i = 0; i < segments; i++) AddTriangle(middle, first + i, first + (i + 1) % segments, subMesh);
+        AddFlatFill(rim, center, normal, color, subMesh, new Vector2(0.5f));
     }
 
     /// <summary>A flat ring facing the camera (-z); uv x runs around, y from inner to outer edge.</summary>

@@ -63,6 +63,7 @@ public sealed class AnimalTemplates
     {
         var spirit = MakeSpirit(templatesRoot);
         var rabbit = MakeRabbit<LootPinata>("Rabbit", templatesRoot, AnimalArt.Rabbit(AnimalArt.RabbitFur, AnimalArt.RabbitShade), spirit);
+        pickups.YellowEgg.GetComponent<EggPickup>()!.RabbitRef = rabbit;
         var rainbow = MakeRabbit<RainbowLootPinata>("RainbowRabbit", templatesRoot, AnimalArt.RainbowRabbit(), spirit);
         var rainbowRabbit = rainbow.GetComponent<RainbowLootPinata>()!;
         rainbowRabbit.CoinRef = pickups.Coin;

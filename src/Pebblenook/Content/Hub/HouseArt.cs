@@ -138,15 +138,15 @@ public static class HouseArt
 
     public static void StarPicture(MeshBuilder b)
     {
-        var centre = b.AddVertex(new Vector3(0f, 0f, -0.02f), -Vector3.UnitZ, Gold);
-        var first = b.VertexCount;
+        // Its points go round anticlockwise; the outline is taken clockwise, as the camera sees it.
+        Span<int> outline = stackalloc int[10];
         for (var i = 0; i < 10; i++)
         {
             var angle = MathF.PI / 2f + i * MathF.PI / 5f;
             var r = i % 2 == 0 ? 0.48f : 0.2f;
-            b.AddVertex(new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, -0.02f), -Vector3.UnitZ, Gold);
+            outline[(10 - i) % 10] = b.AddVertex(new Vector3(MathF.Cos(angle) * r, MathF.Sin(angle) * r, -0.02f), -Vector3.UnitZ, Gold);
         }
-        for (var i = 0; i < 10; i++) b.AddTriangle(centre, first + (i + 1) % 10, first + i);
+        b.AddFlatFill(outline, new Vector3(0f, 0f, -0.02f), -Vector3.UnitZ, Gold);
     }
 
     public static void PuzzlePicture(MeshBuilder b)
@@ -219,6 +219,47 @@ public static class HouseArt
             b.AddQuad(dir * 0.5f, dir * 0.8f + side, dir * 1.1f, dir * 0.8f - side, -Vector3.UnitZ, i % 2 == 0 ? Gold : Frame);
         }
         return b.ToMesh("Sparkle");
+    }
+
+    /// <summary>The length of a shortcut spring's coil at rest, hanging down from its object.</summary>
+    public const float SpringCoilLength = 0.3f;
+
+    /// <summary>A spring's steel coil, a zigzag hanging down from the object's centre, so that scaling it on y stretches it downwards.</summary>
+    public static Mesh SpringCoil()
+    {
+        const int bends = 8;
+        const float half = 0.15f;
+        var b = new MeshBuilder();
+        for (var i = 0; i < bends; i++)
+        {
+            var side = i % 2 == 0 ? 1f : -1f;
+            Strip(b, new Vector3(-half * side, -SpringCoilLength * i / bends, 0f), new Vector3(half * side, -SpringCoilLength * (i + 1) / bends, 0f), 0.045f, Steel);
+        }
+        return b.ToMesh("SpringCoil");
+    }
+
+    /// <summary>The spring's striking pad, red and round-cornered, centred on its object.</summary>
+    public static Mesh SpringPad()
+    {
+        var b = new MeshBuilder();
+        BodyMeshes.AddRoundedBox(b, Vector3.Zero, new Vector3(0.5f, 0.12f, 0.12f), 0.05f, 0.02f, Roof, 2, 1);
+        return b.ToMesh("SpringPad");
+    }
+
+    /// <summary>A wooden arm from a shortcut's sign post out over the rare tile, where the rare tile's spring hangs.</summary>
+    public static Mesh SpringArm()
+    {
+        var b = new MeshBuilder();
+        BodyMeshes.AddRoundedBox(b, new Vector3(0.55f, 0f, 0f), new Vector3(1.2f, 0.1f, 0.1f), 0.04f, 0.02f, Wood, 2, 1);
+        return b.ToMesh("SpringArm");
+    }
+
+    /// <summary>A flat strip of the given width from one point to another, facing the camera.</summary>
+    private static void Strip(MeshBuilder b, Vector3 from, Vector3 to, float width, Color colour)
+    {
+        var along = to - from;
+        var across = Vector3.Normalize(new Vector3(-along.Y, along.X, 0f)) * (width / 2f);
+        b.AddQuad(from - across, from + across, to + across, to - across, -Vector3.UnitZ, colour);
     }
 
     /// <summary>A gold key lying across, its ring at the left and its bit at the right, centred on its object.</summary>

@@ -18,6 +18,14 @@ public static class HubAnimations
     private const float UnlockTime = 1.1f;
     private const float DropTime = 0.6f;
     private const float GlowTime = 0.5f;
+    public const string SpringCoilName = "Coil";
+    public const string SpringPadName = "Pad";
+    public const string SpringImpactName = "Impact";
+
+    /// <summary>The spring strikes the player this far into its launch, and is back at rest this long after.</summary>
+    public const float SpringHitTime = 0.25f;
+    private const float SpringLaunchTime = 0.35f;
+    private const float SpringReturnTime = 0.4f;
 
     /// <summary>The shackle springs open, the lock swells and pops away; its end event lets the pad open.</summary>
     public static AnimatorController Lock() =>
@@ -63,6 +71,37 @@ public static class HubAnimations
 
     private static AnimationCurve Swell() =>
         new(new Keyframe(0f, 1f), new Keyframe(0.6f, 1f), new Keyframe(KeyTurnTime, 1.4f));
+
+    /// <summary>
+    /// The spring over a shortcut's tile: at rest its pad hangs over the player's head; launching, it
+    /// winds up and strikes down (its hit event, which throws the player down through the tile), its
+    /// impact star popping, then it springs back.
+    /// </summary>
+    public static AnimatorController Spring() =>
+        new AnimatorController("ShortcutSpring")
+            .AddState(UnlockConditionGround.IdleUpState, SpringPose(UnlockConditionGround.IdleUpState, 0.1f, (0f, 1f), (0.1f, 1f)))
+            .AddState(UnlockConditionGround.LaunchState, SpringPose(UnlockConditionGround.LaunchState, SpringLaunchTime,
+                    (0f, 1f), (0.12f, 0.45f), (SpringHitTime, 2.3f), (SpringLaunchTime, 2.2f))
+                .AddTransformCurve(SpringImpactName, TransformChannel.ScaleX, ImpactPop())
+                .AddTransformCurve(SpringImpactName, TransformChannel.ScaleY, ImpactPop())
+                .AddEvent(SpringHitTime, nameof(SpringAnimatorController.Hit)))
+            .AddState(UnlockConditionGround.HitState, SpringPose(UnlockConditionGround.HitState, SpringReturnTime,
+                    (0f, 2.2f), (0.2f, 0.8f), (0.3f, 1.1f), (SpringReturnTime, 1f))
+                .AddTransformCurve(SpringImpactName, TransformChannel.ScaleX, AnimationCurve.EaseInOut(0f, 1f, 0.2f, 0f))
+                .AddTransformCurve(SpringImpactName, TransformChannel.ScaleY, AnimationCurve.EaseInOut(0f, 1f, 0.2f, 0f)));
+
+    /// <summary>A clip of the coil's stretch over time, the pad keeping to the coil's lower end.</summary>
+    private static AnimationClip SpringPose(string name, float length, params (float Time, float Stretch)[] keys) =>
+        new AnimationClip(name, length)
+            .AddTransformCurve(SpringCoilName, TransformChannel.ScaleY, new AnimationCurve(keys.Select(k => new Keyframe(k.Time, k.Stretch)).ToArray()))
+            .AddTransformCurve(SpringPadName, TransformChannel.PositionY,
+                new AnimationCurve(keys.Select(k => new Keyframe(k.Time, SpringPadY(k.Stretch))).ToArray()));
+
+    /// <summary>Where the pad hangs under a coil stretched so far.</summary>
+    public static float SpringPadY(float stretch) => -HouseArt.SpringCoilLength * stretch - 0.05f;
+
+    private static AnimationCurve ImpactPop() =>
+        new(new Keyframe(0f, 0f), new Keyframe(SpringHitTime - 0.01f, 0f), new Keyframe(SpringHitTime + 0.05f, 1.2f), new Keyframe(SpringLaunchTime, 1f));
 
     /// <summary>The item's picture drops onto its pad with a bounce, and flies up when the pad opens.</summary>
     public static AnimatorController ItemDrop() =>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Content.Mechanics;
 using Pebblenook.Content.Puzzles;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Core;
@@ -42,6 +43,12 @@ public static class HubLayout
     public const int CostumeColumn = -4, HatColumn = -2, ChallengeColumn = 2, PuzzleColumn = 4;
 
     private const float PadRow = -5f;
+
+    /// <summary>
+    /// Leaving the island for the shortcut row (onto an entrance, or off the end onto the start pad)
+    /// the camera comes down this much, from 6 above the player to the run's 3, easing into the run's view.
+    /// </summary>
+    public static readonly Vector3 ShortcutRowCameraOffset = new(0f, 3f, 0f);
     private const int FurthestShortcutColumn = 40;
     private static readonly Vector2 s_padSize = new(3f, 1f);
     private const float HouseDepth = 1.1f;
@@ -75,12 +82,14 @@ public static class HubLayout
         // One long pad under the whole shortcut row: a launched player, or one who walks off its end, starts there.
         var rowStart = HalfWidth + 0.5f;
         StartPad(island, new Vector3((rowStart + FurthestShortcutColumn) / 2f, PadRow - 1f, 0f), new Vector2(FurthestShortcutColumn - rowStart, 1f));
+        house.CameraOffsetTrigger = CameraOffsetTrigger(island);
 
         var houseGO = SceneParts.Child(hub, "House", new Vector3(0f, GroundRow, 0f));
         // The wall, its plaques and the pads' buttons never move or change: they share a material and draw as one mesh.
         var frontAt = new Vector3(0f, 0.5f, HouseDepth);
         List<MeshRenderer> wall = [SceneParts.Draw(SceneParts.Child(houseGO, "Front", frontAt), HouseArt.House(), new Material(ShaderKind.Lit, "House"))];
         house.HouseGO = houseGO;
+        house.HouseGround = island;
         house.ShortcutOffset = ShortcutOffset;
         house.ShortcutParent = SceneParts.Child(hub, "Shortcuts", Vector3.Zero);
 
@@ -88,11 +97,13 @@ public static class HubLayout
         house.HatTrigger = AreaPad(houseGO, "Hat", HatColumn, HouseArt.HatColour, HouseArt.HatPicture, ScreenType.Hat, wall, out var hatLock);
         house.ChallengeTrigger = AreaPad(houseGO, "Challenge", ChallengeColumn, HouseArt.ChallengeColour, HouseArt.StarPicture, ScreenType.DailyChallenge, wall, out var challengeLock);
         house.PuzzleTrigger = AreaPad(houseGO, "Puzzle", PuzzleColumn, HouseArt.PuzzleColour, HouseArt.PuzzlePicture, ScreenType.Puzzle, wall, out var puzzleLock);
+        house.ChallengeSprite = ChallengeWorldIcon(house.ChallengeTrigger);
         var merged = SceneParts.MergeStatic(houseGO, "Wall", wall);
         foreach (var cover in HouseArt.Covers()) merged.Covers.Add(cover with { X = cover.X + frontAt.X, Y = cover.Y + frontAt.Y });
         GenericLock(costumeLock, house.CostumeTrigger, HouseArt.CostumeColour, 5);
         GenericLock(hatLock, house.HatTrigger, HouseArt.HatColour, 3);
-        GenericLock(challengeLock, house.ChallengeTrigger, HouseArt.ChallengeColour, 5);
+        // The challenge's notice may say more than its level: what it waits for at its level.
+        GenericLock(challengeLock, house.ChallengeTrigger, HouseArt.ChallengeColour, 5, s_challengeNotice);
         // The puzzle levels are open to everyone: their key lock tells the pad nothing and waits for its own events.
         KeyLock(puzzleLock, parts);
         house.CostumeUnlockable = costumeLock;
@@ -100,20 +111,37 @@ public static class HubLayout
         house.ChallengeUnlockable = challengeLock;
         house.PuzzleUnlockable = puzzleLock;
         house.CostumePopup = costumeLock.GetComponentInChildren<HouseGenericUnlock>(includeInactive: true)!.LockedInfo;
-        house.ChallengeLockedText = challengeLock.GetComponentInChildren<WorldText>(includeInactive: true);
+        house.ChallengeLockedText = challengeLock.GetComponentInChildren<HouseGenericUnlock>(includeInactive: true)!.LockedInfo!.GetComponentInChildren<WorldText>(includeInactive: true);
         puzzleLock.GetComponentInChildren<IHouseUnlockable>(includeInactive: true)?.Deactivate();
 
         house.SpotlightParent = Spotlight(hub);
         house.FlashEffect = UnlockFlash(parts.Templates, "RewardSparkle", RewardFlashTime, 1f);
         house.ShortcutUnlockedPopup = parts.PopupText;
-        house.HouseUnlockCutsceneTrigger = Shopkeeper(houseGO, parts.Speech);
-        house.ShopKeeper = ShopkeeperLayout.Dress(house.HouseUnlockCutsceneTrigger.TutorialChar!, island.Transform.GetChild(0));
+        var guide = TutorialGuides.AddGuide(houseGO, new Vector3(-1f, 1f, HouseDepth - 0.6f));
+        house.HouseUnlockCutsceneTrigger = Speech(houseGO, "HouseSpeech", guide, parts.Speech, [ScriptTerms.HouseTutorial0, ScriptTerms.HouseTutorial1, ScriptTerms.HouseTutorial2]);
+        house.ChallengeUnlockCutsceneTrigger = Speech(houseGO, "ChallengeSpeech", guide, parts.Speech, [ScriptTerms.ChallengeHouseTutorial0]);
+        house.ChallengeAreaShopkeeperLocation = SceneParts.Child(houseGO, "ChallengeAreaShopkeeperLocation", new Vector3(ChallengeColumn + 1, 1f, HouseDepth - 0.6f));
+        house.ChallengeTarget = SceneParts.Child(houseGO, "ChallengeTarget", new Vector3(ChallengeColumn, 2.2f, -0.5f));
+        house.ShopKeeper = ShopkeeperLayout.Dress(guide, island.Transform.GetChild(0));
         ShopkeeperLayout.AddAreas(houseGO);
         house.GoldenHatAnimRef = GoldenHatShowTemplate.Build(parts.Templates);
         house.ShortcutsLabel = Label(hub, "ShortcutsLabel", ShortcutOffset + new Vector3(1f, GroundRow + 4.5f, 0.6f), ScriptTerms.Shortcuts);
+        // Where a new shortcut grows: the first slot's launching tile.
+        house.ShortcutParticles = RewardParticles(hub, "ShortcutParticles", ShortcutOffset + new Vector3(0f, GroundRow + 1f, -0.5f));
+        house.RareLevelParticles = RewardParticles(hub, "RareLevelParticles", Vector3.Zero);
         house.HubObjects = [house.ShortcutParent, house.ShortcutsLabel];
         (house.ShortcutRef, house.ShortcutWithoutRareWorldRef) = ShortcutTemplates.Build(parts.Templates, parts.Tiles, BubbleCanvas(hub).Transform);
         return house;
+    }
+
+    /// <summary>Over the first cell of the shortcut row, tall enough that a player dropping past it off the island goes through it too.</summary>
+    private static ChangeCameraOffsetTrigger CameraOffsetTrigger(SceneObject island)
+    {
+        var cell = SceneParts.Child(island, "ShortcutRowCamera", ShortcutOffset + new Vector3(0f, GroundRow + 1.5f, 0f));
+        SceneParts.Trigger(cell, new Vector2(0.8f, 2f), Vector2.Zero);
+        var trigger = cell.AddComponent<ChangeCameraOffsetTrigger>();
+        trigger.Offset = ShortcutRowCameraOffset;
+        return trigger;
     }
 
     private static MeshRenderer Tile(SceneObject hub, GroundTiles tiles, int x, List<Material> materials)
@@ -159,15 +187,30 @@ public static class HubLayout
         return pad;
     }
 
+    /// <summary>The day's challenge world's icon, the challenge pad's new item that drops onto it as the challenge arrives.</summary>
+    private static SpriteRenderer ChallengeWorldIcon(WorldButtonTrigger pad)
+    {
+        var icon = SceneParts.Child(pad.UnlockableVisual!, "ChallengeWorldIcon", new Vector3(0f, 0.2f, 0f));
+        var sprite = icon.AddComponent<SpriteRenderer>();
+        sprite.SortingOrder = 5;
+        return sprite;
+    }
+
+    /// <summary>A notice's board and its text's size: one line for most pads.</summary>
+    private readonly record struct NoticeShape(Vector2 Board, float TextSize);
+
+    private static readonly NoticeShape s_oneLineNotice = new(new Vector2(3.4f, 0.75f), 0.42f);
+    private static readonly NoticeShape s_challengeNotice = new(new Vector2(HouseOpening.ChallengeNoticeWidth + 0.4f, 1.7f), HouseOpening.ChallengeNoticeTextSize);
+
     /// <summary>The ordinary lock: a padlock whose notice says the level its room opens at.</summary>
-    private static void GenericLock(SceneObject lockHolder, WorldButtonTrigger pad, Color colour, int level)
+    private static void GenericLock(SceneObject lockHolder, WorldButtonTrigger pad, Color colour, int level, NoticeShape? shape = null)
     {
         var padlock = Padlock(lockHolder, "Padlock", Vector3.Zero);
         padlock.AddComponent<Animator>().Controller = HubAnimations.Lock();
         var unlock = padlock.AddComponent<HouseGenericUnlock>();
         unlock.UnlockAnimName = HubAnimations.UnlockState;
         unlock.UnlockableTrigger = pad;
-        unlock.LockedInfo = Notice(pad.SceneObject, colour, level);
+        unlock.LockedInfo = Notice(pad.SceneObject, colour, level, shape ?? s_oneLineNotice);
     }
 
     /// <summary>
@@ -208,16 +251,17 @@ public static class HubLayout
     }
 
     /// <summary>What a locked pad says while the player stands on it: the level its room opens at.</summary>
-    private static SceneObject Notice(SceneObject pad, Color colour, int level)
+    private static SceneObject Notice(SceneObject pad, Color colour, int level, NoticeShape shape)
     {
-        var notice = SceneParts.Child(pad, "LockNotice", new Vector3(0f, 1.6f, -0.8f));
+        // A taller board stands as high over the pad as a one-line one does.
+        var notice = SceneParts.Child(pad, "LockNotice", new Vector3(0f, 1.6f + (shape.Board.Y - s_oneLineNotice.Board.Y) / 2f, -0.8f));
         var board = new MeshBuilder();
-        BodyMeshes.AddRoundedBox(board, Vector3.Zero, new Vector3(3.4f, 0.75f, 0.1f), 0.3f, 0.04f, Color.White, 4, 1);
-        BodyMeshes.AddRoundedBox(board, new Vector3(0f, 0f, 0.04f), new Vector3(3.55f, 0.9f, 0.1f), 0.36f, 0.04f, colour, 4, 1);
+        BodyMeshes.AddRoundedBox(board, Vector3.Zero, new Vector3(shape.Board.X, shape.Board.Y, 0.1f), 0.3f, 0.04f, Color.White, 4, 1);
+        BodyMeshes.AddRoundedBox(board, new Vector3(0f, 0f, 0.04f), new Vector3(shape.Board.X + 0.15f, shape.Board.Y + 0.15f, 0.1f), 0.36f, 0.04f, colour, 4, 1);
         SceneParts.Visual(notice, "Board", board.ToMesh("NoticeBoard"), Vector3.Zero, ShaderKind.Lit);
         var text = SceneParts.Child(notice, "Text", new Vector3(0f, 0f, -0.1f)).AddComponent<WorldText>();
         text.Text = ScriptLocalization.Get(ScriptTerms.UnlockPuzzleAt).SafeFormat(level);
-        text.Size = 0.42f;
+        text.Size = shape.TextSize;
         text.Color = HouseArt.Ink;
         text.SortingOrder = 5;
         notice.SetActive(false);
@@ -280,17 +324,33 @@ public static class HubLayout
         return holder;
     }
 
-    /// <summary>The shopkeeper at the door, who greets a new player; the speech plays only when the house asks for it.</summary>
-    private static TutorialTrigger Shopkeeper(SceneObject houseGO, SpeechBubbleLayout.SpeechBubble bubble)
+    /// <summary>A speech of the shopkeeper (the greeting at the door, the challenge area's opening); it plays only when the house asks for it.</summary>
+    private static TutorialTrigger Speech(SceneObject houseGO, string name, SceneObject guide, SpeechBubbleLayout.SpeechBubble bubble, List<string> messages)
     {
-        var guide = TutorialGuides.AddGuide(houseGO, new Vector3(-1f, 1f, HouseDepth - 0.6f));
-        var speech = SceneParts.Child(houseGO, "HouseSpeech", Vector3.Zero).AddComponent<TutorialTrigger>();
+        var speech = SceneParts.Child(houseGO, name, Vector3.Zero).AddComponent<TutorialTrigger>();
         speech.TutorialChar = guide;
         speech.Teleport = false;
         speech.BounceAnimator = bubble.Bounce;
         speech.TutorialText = bubble.Text;
-        speech.TutorialMessage = [ScriptTerms.HouseTutorial0, ScriptTerms.HouseTutorial1, ScriptTerms.HouseTutorial2];
+        speech.TutorialMessage = messages;
         return speech;
+    }
+
+    /// <summary>A burst of golden sparks shooting up, played where a reward opens.</summary>
+    private static ParticleEmitter RewardParticles(SceneObject hub, string name, Vector3 position)
+    {
+        var holder = SceneParts.Child(hub, name + "Holder", position);
+        var sparks = TemplateParts.Puff(holder, name, HouseArt.Gold, 48);
+        sparks.Direction = Vector3.UnitY;
+        sparks.Spread = 40f;
+        sparks.MinSpeed = 3f;
+        sparks.MaxSpeed = 7f;
+        sparks.MinLifetime = 0.6f;
+        sparks.MaxLifetime = 1.1f;
+        sparks.Gravity = new Vector3(0f, -6f, 0f);
+        sparks.SpawnSize = new Vector2(1.2f, 0.2f);
+        sparks.StartSize = 0.18f;
+        return sparks;
     }
 
     private static SceneObject Label(SceneObject hub, string name, Vector3 position, string term)

@@ -15,9 +15,10 @@ namespace Pebblenook.Content.Hub;
 
 /// <summary>
 /// The two entrances of the shortcut row, three tiles wide with their origin on the launching
-/// tile: a sign with the world's number over it, and under it the cloud that picks the world.
-/// The entrance of a world with a rare twin has the rare tile beside it, padlocked until the rare
-/// world opens.
+/// tile: a sign with the world's number over it, a spring under the sign that strikes the player
+/// down through the tile, and under it the cloud that picks the world. The entrance of a world with
+/// a rare twin has the rare tile beside it, padlocked until the rare world opens, with its own
+/// spring on an arm from the sign's post.
 /// </summary>
 public static class ShortcutTemplates
 {
@@ -28,6 +29,9 @@ public static class ShortcutTemplates
 
     /// <summary>Over the sign, its hats centred over the entrance's three tiles.</summary>
     private static readonly Vector3 s_shelfPlace = new(0.05f, 3.2f, 0.8f);
+
+    /// <summary>Under the sign's board, over the head of a player standing on the tile (from the launcher, in the player's cell).</summary>
+    private static readonly Vector3 s_springPlace = new(0f, 0.9f, -0.25f);
 
     private static readonly Vector2 s_bubbleSize = new(300f, 170f);
     private const float BubbleIconSize = 96f;
@@ -42,6 +46,7 @@ public static class ShortcutTemplates
         var shortcut = root.AddComponent<ShortcutController>();
         var regular = Tile(root, tiles, "RegularTile", 0);
         shortcut.UnlockConditionGround = LaunchTile(regular, "Launch");
+        Spring(shortcut.UnlockConditionGround);
         shortcut.RegularWorldTrigger = Cloud(root, 0, isSpecial: false);
         Sign(root, shortcut);
         HatWall.Shelf(root, s_shelfPlace);
@@ -50,6 +55,9 @@ public static class ShortcutTemplates
             var blocker = Tile(root, tiles, "RareTile", 1);
             shortcut.RareWorldBlocker = blocker;
             shortcut.RareUnlockConditionGround = LaunchTile(blocker, "RareLaunch");
+            // The arm goes with its spring when the rare side has no tile to launch from.
+            var rareSpring = Spring(shortcut.RareUnlockConditionGround);
+            SceneParts.Visual(rareSpring, "Arm", HouseArt.SpringArm(), new Vector3(-1f, 0.05f, 0.05f), ShaderKind.Lit);
             shortcut.RareUnlockConditionGround.ConditionPopupRef = MissionBubble(root);
             shortcut.RareUnlockConditionGround.BubbleParent = bubbles;
             shortcut.RareWorldTrigger = Cloud(root, 1, isSpecial: true);
@@ -89,6 +97,25 @@ public static class ShortcutTemplates
         tick.SceneObject.SetActive(false);
         ground.TickRenderer = tick;
         return ground;
+    }
+
+    /// <summary>
+    /// The spring hanging over the tile's player, which strikes to throw them down; its impact star
+    /// is its first child, shown as it launches, and its hit event tells the tile the moment.
+    /// </summary>
+    private static SceneObject Spring(UnlockConditionGround ground)
+    {
+        var spring = SceneParts.Child(ground.SceneObject, "Spring", s_springPlace);
+        var impact = SceneParts.Child(spring, HubAnimations.SpringImpactName, new Vector3(0f, HubAnimations.SpringPadY(2.3f), -0.1f));
+        SceneParts.Visual(impact, "Star", HouseArt.Sparkle(), Vector3.Zero, ShaderKind.Lit).Transform.LocalScale = new Vector3(0.45f, 0.3f, 1f);
+        impact.SetActive(false);
+        SceneParts.Visual(spring, HubAnimations.SpringCoilName, HouseArt.SpringCoil(), Vector3.Zero, ShaderKind.Lit);
+        SceneParts.Visual(spring, HubAnimations.SpringPadName, HouseArt.SpringPad(), new Vector3(0f, HubAnimations.SpringPadY(1f), 0f), ShaderKind.Lit);
+        var animator = spring.AddComponent<Animator>();
+        animator.Controller = HubAnimations.Spring();
+        spring.AddComponent<SpringAnimatorController>().UnlockCondition = ground;
+        ground.SpringAnimator = animator;
+        return spring;
     }
 
     /// <summary>

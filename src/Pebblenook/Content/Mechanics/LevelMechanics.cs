@@ -7,16 +7,18 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Level.Mechanics;
+using Pebblenook.Player;
 using Pebblenook.World;
 
 namespace Pebblenook.Content.Mechanics;
 
 /// <summary>
 /// The mechanics of designed levels, as templates a level is laid out with: portals (a level
-/// pairs two), the level portal, arrow ground pointing either way, the code lock with its slots,
-/// arrows and obstacle block, the checkpoint, and the buttons of moving and scrolling ground
-/// (a level gives them their tiles, places and body). Portals and the level portal fill a cell,
-/// centred on it; the rest stand on a tile's top face.
+/// pairs two), the level portal, arrow ground pointing either way, the turning arrow, the code
+/// lock with its slots, arrows and obstacle block, the checkpoint, the camera pan, the buttons of
+/// moving and scrolling ground (a level gives them their tiles, places and body) with the sleepy
+/// face of moving ground and the blocks of a lift. Portals and the level portal fill a cell,
+/// centred on it; the face and the lift's blocks fill a tile's; the rest stand on a tile's top face.
 /// </summary>
 public sealed class LevelMechanics
 {
@@ -38,6 +40,13 @@ public sealed class LevelMechanics
         MovingGroundButton.AddComponent<MoveGroundTrigger>().TargetRenderer = VisualOf(MovingGroundButton);
         ScrollingButton = OnTile("ScrollingButton", MechanicArt.GroundButton(MechanicArt.PortalBlue), templatesRoot);
         ScrollingButton.AddComponent<ScrollingTrigger>().Renderer = VisualOf(ScrollingButton);
+        TurningArrow = MakeTurningArrow(templatesRoot);
+        SleepyFace = MakeSleepyFace(templatesRoot);
+        CameraPan = SceneParts.Root("CameraPan", templatesRoot);
+        SceneParts.Trigger(CameraPan, s_cellTrigger, s_onTileOffset);
+        CameraPan.AddComponent<CameraPanTrigger>();
+        LiftBlock = SceneParts.Root("LiftBlock", templatesRoot);
+        SceneParts.Visual(LiftBlock, "Visual", MechanicArt.LiftBlock(), Vector3.Zero, ShaderKind.Lit);
     }
 
     /// <summary>The two looks of a pair of portals; a level points each at the other.</summary>
@@ -55,6 +64,21 @@ public sealed class LevelMechanics
     public SceneObject Checkpoint { get; }
     public SceneObject MovingGroundButton { get; }
     public SceneObject ScrollingButton { get; }
+
+    /// <summary>Pushes a player standing on its tile the way its arrow points, and turns round every little while.</summary>
+    public SceneObject TurningArrow { get; }
+
+    /// <summary>The face moving ground wears while it waits: it blinks, and wakes as the ground sets off.</summary>
+    public SceneObject SleepyFace { get; }
+
+    /// <summary>Where the sleepy face sits on its tile: on the tile's front.</summary>
+    public static Vector3 SleepyFaceOnTile { get; } = new(0f, 0.05f, -0.52f);
+
+    /// <summary>Shows the player a point of the level the first time the player walks in; a level gives it its point.</summary>
+    public SceneObject CameraPan { get; }
+
+    /// <summary>The look of one cell of a lift; a level makes the lift's body round its blocks.</summary>
+    public SceneObject LiftBlock { get; }
 
     public static LevelMechanics Create(Transform templatesRoot) => new(templatesRoot);
 
@@ -146,6 +170,29 @@ public sealed class LevelMechanics
         renderer.Mesh = MechanicArt.Arrow(Color.White, MechanicAnimations.SlotOff, 0.34f, pointsRight);
         renderer.SharedMaterial = new Material(ShaderKind.Unlit, name);
         return arrow;
+    }
+
+    /// <summary>A bare push over its tile (no arrow ground under it) with an arrow that spins round, turning the push with it.</summary>
+    private static SceneObject MakeTurningArrow(Transform templatesRoot)
+    {
+        var turning = SceneParts.Root("TurningArrow", templatesRoot);
+        SceneParts.Trigger(turning, new Vector2(0.6f, 0.6f), s_onTileOffset);
+        var arrow = SceneParts.Child(turning, "Arrow", new Vector3(0f, 0.35f, -0.3f));
+        SceneParts.Visual(arrow, "Shape", MechanicArt.Arrow(MechanicArt.ArrowFill, MechanicArt.ArrowRim, 0.6f, pointsRight: true), Vector3.Zero);
+        turning.AddComponent<ForcedMoveTrigger>().Direction = Vector3.UnitX;
+        turning.AddComponent<Animator>().Controller = MechanicAnimations.TurningArrow();
+        return turning;
+    }
+
+    private static SceneObject MakeSleepyFace(Transform templatesRoot)
+    {
+        var face = SceneParts.Root("SleepyFace", templatesRoot);
+        SceneParts.Visual(face, "Eyes", MechanicArt.SleepyEyes(), Vector3.Zero);
+        SceneParts.Visual(face, "Mouth", MechanicArt.SleepyMouth(), Vector3.Zero);
+        var animator = face.AddComponent<Animator>();
+        animator.Controller = MechanicAnimations.SleepyFace("Eyes");
+        face.AddComponent<BlinkController>().SpriteAnimator = animator;
+        return face;
     }
 
     /// <summary>The drawn part of a template (templates are out of play, so the search takes inactive ones too).</summary>

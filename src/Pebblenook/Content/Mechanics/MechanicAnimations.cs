@@ -4,12 +4,15 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Level.Mechanics;
+using Pebblenook.Player;
 
 namespace Pebblenook.Content.Mechanics;
 
 /// <summary>
-/// The animator states of the code lock's slots, which tint and pulse as the sequence is stepped.
-/// They key only the slot's colour and scale: the lock places the slots itself, every frame.
+/// The animator states of the level mechanics: the code lock's slots, which tint and pulse as the
+/// sequence is stepped (they key only the slot's colour and scale: the lock places the slots
+/// itself, every frame); the turning arrow, whose push turns round with its arrow; and the sleepy
+/// faces of moving ground.
 /// </summary>
 public static class MechanicAnimations
 {
@@ -50,6 +53,40 @@ public static class MechanicAnimations
                 .AddColorGradient("", Gradient.TwoColor(SlotIdle, SlotOff), Tint)
                 .AddTransformCurve("", TransformChannel.ScaleX, AnimationCurve.Constant(0f, PopTime, 1f))
                 .AddTransformCurve("", TransformChannel.ScaleY, AnimationCurve.Constant(0f, PopTime, 1f)));
+
+    /// <summary>The turning arrow's state: it rests, spins round, rests the other way and spins back.</summary>
+    public const string TurnState = "Turn";
+
+    /// <summary>A turning arrow rests this long each way before it spins round.</summary>
+    public const float TurnRest = 1.3f;
+    public const float TurnSpin = 0.2f;
+
+    /// <summary>The looks of a sleepy face: a quick blink, and eyes wide open for good once its ground moves.</summary>
+    public const string AwakeState = "Awake";
+
+    /// <summary>
+    /// The arrow (the child "Arrow") spins half a turn about the view's axis each time it turns, and
+    /// the push is turned round as each spin ends; the pass takes both ways, so it starts over as it began.
+    /// </summary>
+    public static AnimatorController TurningArrow()
+    {
+        var half = TurnRest + TurnSpin;
+        return new AnimatorController("TurningArrow")
+            .AddState(TurnState, new AnimationClip(TurnState, 2f * half, loop: true)
+                .AddTransformCurve("Arrow", TransformChannel.EulerZ, new AnimationCurve(
+                    new Keyframe(0f, 0f), new Keyframe(TurnRest, 0f), new Keyframe(half, 180f), new Keyframe(half + TurnRest, 180f), new Keyframe(2f * half, 360f)))
+                .AddEvent(half, nameof(ForcedMoveTrigger.Invert))
+                .AddEndEvent(nameof(ForcedMoveTrigger.Invert)));
+    }
+
+    public static AnimatorController SleepyFace(string eyesPath) =>
+        new AnimatorController("SleepyFace")
+            .AddState(BlinkController.BlinkState, new AnimationClip(BlinkController.BlinkState, 0.2f)
+                .AddTransformCurve(eyesPath, TransformChannel.ScaleY,
+                    new AnimationCurve(new Keyframe(0f, 1f), new Keyframe(0.08f, 0.1f), new Keyframe(0.2f, 1f))))
+            .AddState(AwakeState, new AnimationClip(AwakeState, 0.25f)
+                .AddTransformCurve(eyesPath, TransformChannel.ScaleY, AnimationCurve.EaseInOut(0f, 1f, 0.25f, 2.2f))
+                .AddTransformCurve(eyesPath, TransformChannel.ScaleX, AnimationCurve.EaseInOut(0f, 1f, 0.25f, 1.15f)));
 
     /// <summary>The tint goes on the slot's own renderer, over its white mesh.</summary>
     private static void Tint(SceneObject slot, Color colour)

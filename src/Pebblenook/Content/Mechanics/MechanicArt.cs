@@ -131,21 +131,48 @@ public static class MechanicArt
         return builder.ToMesh("GroundButton");
     }
 
+    /// <summary>The sleepy eyes of moving ground: two flat ovals, centred on the origin.</summary>
+    public static Mesh SleepyEyes()
+    {
+        var builder = new MeshBuilder { Transform = Matrix4x4.CreateScale(1f, 0.45f, 1f) };
+        builder.AddDisc(new Vector3(-0.17f, 0f, 0f), 0.08f, 12, PortalCore);
+        builder.AddDisc(new Vector3(0.17f, 0f, 0f), 0.08f, 12, PortalCore);
+        return builder.ToMesh("SleepyEyes");
+    }
+
+    /// <summary>The small mouth under the sleepy eyes.</summary>
+    public static Mesh SleepyMouth()
+    {
+        var builder = new MeshBuilder();
+        builder.AddDisc(new Vector3(0f, -0.16f, 0f), 0.05f, 10, PortalCore);
+        return builder.ToMesh("SleepyMouth");
+    }
+
+    /// <summary>A block of a lift: a planked tile filling its cell, centred on the origin.</summary>
+    public static Mesh LiftBlock()
+    {
+        var builder = new MeshBuilder();
+        TileMeshes.AddBevelledTile(builder, Vector3.Zero, 1f, 0.1f, Color.FromHex("#c9a27e"), Color.FromHex("#8a5a3c"), topBand: 0.2f);
+        builder.AddQuad(new Vector3(-0.45f, -0.05f, -0.51f), new Vector3(-0.45f, 0.02f, -0.51f), new Vector3(0.45f, 0.02f, -0.51f),
+            new Vector3(0.45f, -0.05f, -0.51f), -Vector3.UnitZ, Color.FromHex("#8a5a3c"));
+        return builder.ToMesh("LiftBlock");
+    }
+
     /// <summary>The black overlay of the level portal, wide enough to cover the view.</summary>
     public static Mesh Overlay() => ShapeMeshes.Quad(new Vector2(40f, 60f), Color.White);
 
     /// <summary>The upper half of an ellipse standing on its flat side.</summary>
     private static void AddHalfEllipse(MeshBuilder builder, Vector3 centre, float radiusX, float radiusY, Color color)
     {
-        var middle = builder.AddVertex(centre, -Vector3.UnitZ, color);
-        var first = builder.VertexCount;
-        for (var i = 0; i <= Segments; i++)
+        // Clockwise as the camera sees it: from the middle of the flat side to the left end, over the top to the right.
+        Span<int> outline = stackalloc int[Segments + 2];
+        outline[0] = builder.AddVertex(centre, -Vector3.UnitZ, color);
+        for (var i = Segments; i >= 0; i--)
         {
             var angle = MathF.PI * i / Segments;
-            builder.AddVertex(centre + new Vector3(MathF.Cos(angle) * radiusX, MathF.Sin(angle) * radiusY, 0f), -Vector3.UnitZ, color);
+            outline[Segments + 1 - i] = builder.AddVertex(centre + new Vector3(MathF.Cos(angle) * radiusX, MathF.Sin(angle) * radiusY, 0f), -Vector3.UnitZ, color);
         }
-        // Clockwise as the camera sees it: from the right end over the top to the left.
-        for (var i = 0; i < Segments; i++) builder.AddTriangle(middle, first + i + 1, first + i);
+        builder.AddFlatFill(outline, centre, -Vector3.UnitZ, color);
     }
 
     /// <summary>A right-pointing arrow: a shaft and a head, grown by <paramref name="grow"/> on every side.</summary>

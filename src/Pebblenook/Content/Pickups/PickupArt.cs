@@ -20,6 +20,10 @@ public static class PickupArt
     public static Color TrailRim { get; } = Color.FromHex("#ef6f6c");
     public static Color BlueEgg { get; } = Color.FromHex("#5bc0eb");
     public static Color RedEgg { get; } = Color.FromHex("#ef6f6c");
+    public static Color YellowEgg { get; } = Color.FromHex("#f9c80e");
+
+    /// <summary>The rim of the coins that must be taken in order, and the colour of their numbers.</summary>
+    public static Color OrderedRim { get; } = Color.FromHex("#3a86ff");
     public static Color EggSpots { get; } = Color.FromHex("#fff8e7");
 
     /// <summary>Height of a coin's middle above its foot.</summary>
@@ -50,6 +54,15 @@ public static class PickupArt
         builder.AddQuad(spark + new Vector3(-0.13f, 0f, 0f), spark + new Vector3(0f, 0.04f, 0f), spark + new Vector3(0.13f, 0f, 0f),
             spark + new Vector3(0f, -0.04f, 0f), -Vector3.UnitZ, Shine);
         return builder.ToMesh("TrailCoin");
+    }
+
+    /// <summary>The ordered coin: a blue-rimmed coin with three dots under it, one, two, three.</summary>
+    public static Mesh OrderedCoin()
+    {
+        var builder = new MeshBuilder();
+        builder.AddMesh(Coin(Gold, OrderedRim), Matrix4x4.Identity);
+        for (var i = -1; i <= 1; i++) builder.AddDisc(new Vector3(i * 0.12f, 0.05f, -0.04f), 0.035f + (i + 1) * 0.01f, 10, OrderedRim);
+        return builder.ToMesh("OrderedCoin");
     }
 
     /// <summary>An apple, the chef's first dish: a red round with a stalk and a leaf.</summary>

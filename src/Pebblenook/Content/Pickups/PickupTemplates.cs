@@ -44,6 +44,12 @@ public sealed class PickupTemplates
     /// <summary>Stops the player's ghost for a moment.</summary>
     public SceneObject RedEgg { get; }
 
+    /// <summary>Hatches a rabbit where its tile leads; the animals give it its rabbit.</summary>
+    public SceneObject YellowEgg { get; private init; } = null!;
+
+    /// <summary>Lays numbered coins down its path, to be taken in order; a level gives it its path and its obstacle.</summary>
+    public SceneObject OrderedCoin { get; private init; } = null!;
+
     /// <summary>A designed level's star; it pays nothing, the level counts it.</summary>
     public SceneObject Star { get; }
 
@@ -61,6 +67,7 @@ public sealed class PickupTemplates
         var coinPickup = coin.AddComponent<CoinPickup>();
         coinPickup.ParticleRef = flash;
         coinPickup.FlipRef = FlipCopy("Coin", coinMesh, templatesRoot);
+        coinPickup.ScoreTextRef = MakeTutorialEffect(templatesRoot);
 
         var spookyCoin = Make("SpookyCoin", templatesRoot);
         var spookyMesh = PickupArt.Coin(PickupArt.Spooky, PickupArt.SpookyRim);
@@ -83,7 +90,38 @@ public sealed class PickupTemplates
         starPickup.FlipVisual = FlipCopy("Star", starMesh, templatesRoot);
 
         return new PickupTemplates(coin, spookyCoin, trailCoin, Egg("BlueEgg", EggType.Blue, PickupArt.BlueEgg, burst, templatesRoot),
-            Egg("RedEgg", EggType.Red, PickupArt.RedEgg, burst, templatesRoot), flash, star);
+            Egg("RedEgg", EggType.Red, PickupArt.RedEgg, burst, templatesRoot), flash, star)
+        {
+            YellowEgg = Egg("YellowEgg", EggType.Yellow, PickupArt.YellowEgg, burst, templatesRoot),
+            OrderedCoin = MakeOrderedCoin(flash, coinPickup.FlipRef, templatesRoot),
+        };
+    }
+
+    /// <summary>The ordered coin and the numbered coins it lays, each showing its number on its face.</summary>
+    private static SceneObject MakeOrderedCoin(SceneObject flash, SceneObject flip, Transform templatesRoot)
+    {
+        var numbered = Make("NumberedCoin", templatesRoot);
+        var face = Visual(numbered, PickupArt.Coin(PickupArt.Shine, PickupArt.OrderedRim));
+        var number = new SceneObject("Number", numbered.Scene);
+        number.Transform.SetParent(face.Transform, keepWorld: false);
+        number.Transform.LocalPosition = new Vector3(0f, PickupArt.CoinCentre, -0.05f);
+        var text = number.AddComponent<WorldText>();
+        text.Size = 0.32f;
+        text.Color = PickupArt.OrderedRim;
+        text.SortingOrder = 1;
+        number.SetActive(false);
+        var child = numbered.AddComponent<OrderedCoinChild>();
+        child.ParticleRef = flash;
+        child.FlipRef = flip;
+        child.TextMesh = text;
+
+        var ordered = Make("OrderedCoin", templatesRoot);
+        Visual(ordered, PickupArt.OrderedCoin());
+        var coin = ordered.AddComponent<OrderedCoin>();
+        coin.PickupRef = numbered;
+        coin.FlipCoinVisual = flip;
+        coin.ParticleRef = flash;
+        return ordered;
     }
 
     /// <summary>A food pickup, which the chef's hat puts in the coins' place.</summary>
@@ -139,6 +177,30 @@ public sealed class PickupTemplates
         emitter.MaxParticles = 14;
         burst.AddComponent<CoinParticles>();
         return burst;
+    }
+
+    /// <summary>What a coin taken in the tutorial sends to the best-score text: a trail of sparks.</summary>
+    private static SceneObject MakeTutorialEffect(Transform templatesRoot)
+    {
+        var effect = SceneParts.Root("CoinTutorialEffect", templatesRoot);
+        effect.AddComponent<CoinTutorialEffect>();
+        var sparks = new SceneObject("Sparks", effect.Scene);
+        sparks.Transform.SetParent(effect.Transform, keepWorld: false);
+        var emitter = sparks.AddComponent<ParticleEmitter>();
+        emitter.Space = ParticleSpace.World;
+        emitter.EmissionRate = 120f;
+        emitter.Bursts = [new ParticleBurst(0f, 12)];
+        emitter.MinLifetime = 0.25f;
+        emitter.MaxLifetime = 0.4f;
+        emitter.MinSpeed = 0.2f;
+        emitter.MaxSpeed = 0.8f;
+        emitter.Spread = 180f;
+        emitter.StartColor = PickupArt.Gold;
+        emitter.EndColor = PickupArt.Shine.WithAlpha(0f);
+        emitter.StartSize = 0.34f;
+        emitter.EndSize = 0.08f;
+        emitter.MaxParticles = 64;
+        return effect;
     }
 
     /// <summary>A pickup's root: its trigger over the tile it stands on.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Level.Mechanics;
+using Pebblenook.Player;
 using Pebblenook.World;
 
 namespace Pebblenook.Content.Puzzles;
@@ -13,14 +14,17 @@ namespace Pebblenook.Content.Puzzles;
 /// </summary>
 public sealed class LevelBuilder(LevelKit kit)
 {
-    /// <exception cref="InvalidDataException">The level has no start tile, more than one, one with a tile above it, something standing on air, or a portal without its pair.</exception>
+    /// <exception cref="InvalidDataException">The level has no start tile, more than one, one with a tile above it, something standing on air, a portal without its pair, mechanics that do not pair up (<see cref="LevelLinks"/>), or a filter of no known name.</exception>
     public SceneObject Build(LevelText text, WorldData look, Transform templatesRoot)
     {
         var (startX, startY) = FindStart(text);
         var root = new SceneObject(text.Name, templatesRoot.SceneObject.Scene);
         root.Transform.SetParent(templatesRoot, keepWorld: false);
         var level = root.AddComponent<PuzzleChunk>();
+        if (text.Filter.Length > 0)
+            root.AddComponent<ApplyPostEffect>().Material = LevelKit.Filter(text.Filter) ?? throw new InvalidDataException($"Level \"{text.Name}\": no filter \"{text.Filter}\".");
         var rows = text.Rows;
+        var links = new LevelLinks(text, root, kit);
 
         var tiles = new Dictionary<(int, int), GroundObject>();
         var portals = new Dictionary<char, PortalTrigger>();
@@ -29,9 +33,12 @@ public sealed class LevelBuilder(LevelKit kit)
             {
                 var cell = rows[y][x];
                 var position = new Vector3(x - startX, -y, 0f);
-                if (LevelLegend.IsTile(cell)) tiles[(x, y)] = Tile(root, cell, IsTileAt(rows, x, y - 1), look, position);
+                if (LevelLegend.IsTile(cell)) links.AddTile(cell, tiles[(x, y)] = Tile(root, cell, IsTileAt(rows, x, y - 1), look, position));
                 else if (cell == LevelLegend.Star) Star(root, position);
-                else if (cell == LevelLegend.Boss) SceneObject.Instantiate(kit.Boss, root.Transform).Transform.LocalPosition = position;
+                else if (cell == LevelLegend.Boss) Place(kit.Boss, root, position);
+                else if (cell == LevelLegend.LevelPortal) Place(kit.LevelPortal, root, position);
+                else if (cell is LevelLegend.MovingPlace or LevelLegend.PanTarget) links.AddMark(cell, position);
+                else if (cell == LevelLegend.LiftBlock) links.AddLiftBlock(position);
                 else if (cell is LevelLegend.PortalA or LevelLegend.PortalB && !portals.TryAdd(cell, Portal(root, cell, position, text.Name)))
                     throw new InvalidDataException($"Level \"{text.Name}\": more than one portal '{cell}'.");
             }
@@ -45,13 +52,19 @@ public sealed class LevelBuilder(LevelKit kit)
             for (var x = 0; x < rows[y].Length; x++)
             {
                 var cell = rows[y][x];
+                if (cell == LevelLegend.LiftButton) links.AddLiftButton(new Vector3(x - startX, -y - 1, 0f), x, y);
                 if (!LevelLegend.IsStanding(cell)) continue;
                 if (!tiles.TryGetValue((x, y + 1), out var tile))
                     throw new InvalidDataException($"Level \"{text.Name}\": '{cell}' at ({x}, {y}) stands on air.");
                 tile.SpawnChild(kit.Standing(cell));
+                links.AddStanding(cell, tile, rows[y + 1][x]);
             }
+        links.Wire();
         return root;
     }
+
+    private static void Place(SceneObject template, SceneObject root, Vector3 position) =>
+        SceneObject.Instantiate(template, root.Transform).Transform.LocalPosition = position;
 
     private GroundObject Tile(SceneObject root, char cell, bool covered, WorldData look, Vector3 position)
     {

@@ -2,6 +2,7 @@ using Pebblenook.Content.Ghosts;
 using Pebblenook.Content.Mechanics;
 using Pebblenook.Content.Worlds;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Rendering;
 
 namespace Pebblenook.Content.Puzzles;
 
@@ -42,13 +43,31 @@ public sealed class LevelKit
         LevelLegend.BouncePad => _worlds.Mechanics.BouncePad,
         LevelLegend.Checkpoint => _level.Checkpoint,
         LevelLegend.BlueEgg => _worlds.Pickups.BlueEgg,
+        LevelLegend.YellowEgg => _worlds.Pickups.YellowEgg,
+        LevelLegend.CodeLock => _level.CodeLock,
+        LevelLegend.Obstacle => _level.ObstacleBlock,
+        LevelLegend.OrderedCoin => _worlds.Pickups.OrderedCoin,
+        LevelLegend.TurningArrow => _level.TurningArrow,
+        LevelLegend.MovingButton => _level.MovingGroundButton,
+        LevelLegend.CameraPan => _level.CameraPan,
         _ => throw new ArgumentOutOfRangeException(nameof(cell), cell, "not a standing thing"),
+    };
+
+    /// <summary>The material a level's picture is filtered through, by the name its text gives; none for a name it does not know.</summary>
+    public static Material? Filter(string name) => name switch
+    {
+        "retro" => new Material(ShaderKind.RetroPixel, "RetroPixel"),
+        _ => null,
     };
 
     public SceneObject Star => _worlds.Pickups.Star;
     public SceneObject Boss => _worlds.Hazards.Boss;
     public SceneObject PortalA => _level.PortalA;
     public SceneObject PortalB => _level.PortalB;
+    public SceneObject LevelPortal => _level.LevelPortal;
+    public SceneObject SleepyFace => _level.SleepyFace;
+    public SceneObject LiftBlock => _level.LiftBlock;
+    public SceneObject LiftButton => _level.ScrollingButton;
 
     private GhostTemplates Ghosts => _worlds.Ghosts;
 }

@@ -3,16 +3,23 @@ using System.Globalization;
 namespace Pebblenook.Content.Puzzles;
 
 /// <summary>
-/// A designed level as it is written: its name, what it is about, and its rows of cells from the
-/// top down, one character a cell (see <see cref="LevelLegend"/>).
+/// A designed level as it is written: its name, what it is about, its rows of cells from the
+/// top down, one character a cell (see <see cref="LevelLegend"/>), the sequences of its code
+/// locks in reading order, each a word of 'L' and 'R', and optionally the filter its picture is
+/// drawn through while it is played.
 /// </summary>
 public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, string Difficulty, IReadOnlyList<string> Rows)
 {
+    public IReadOnlyList<string> Codes { get; init; } = [];
+
+    /// <summary>The name of the filter the level is drawn through (see <see cref="LevelKit.Filter"/>); none when empty.</summary>
+    public string Filter { get; init; } = "";
+
     /// <summary>
     /// Reads the levels of a file. Fields before the first level ("name: value") describe the
-    /// file's pack. A level starts with "level: name", may give "mechanics:" (a comma list) and
-    /// "difficulty:", then its rows; a blank line or the next level ends it. Lines starting with
-    /// "//" are notes.
+    /// file's pack. A level starts with "level: name", may give "mechanics:" (a comma list),
+    /// "difficulty:", "code:" (its code locks' sequences, a comma list) and "filter:", then its rows;
+    /// a blank line or the next level ends it. Lines starting with "//" are notes.
     /// </summary>
     /// <exception cref="InvalidDataException">A line that is not a field or a row, or a level without rows.</exception>
     public static List<LevelText> ParseAll(string text, string source) => ParseAll(text, source, new Dictionary<string, string>());
@@ -24,7 +31,9 @@ public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, str
         var levels = new List<LevelText>();
         string? name = null;
         var mechanics = new List<string>();
+        var codes = new List<string>();
         var difficulty = "";
+        var filter = "";
         var rows = new List<string>();
         var lineNumber = 0;
 
@@ -32,9 +41,10 @@ public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, str
         {
             if (name == null) return;
             if (rows.Count == 0) throw new InvalidDataException($"{source}: level \"{name}\" has no rows.");
-            levels.Add(new LevelText(name, mechanics.ToList(), difficulty, rows.ToList()));
-            (name, difficulty) = (null, "");
+            levels.Add(new LevelText(name, mechanics.ToList(), difficulty, rows.ToList()) { Codes = codes.ToList(), Filter = filter });
+            (name, difficulty, filter) = (null, "", "");
             mechanics.Clear();
+            codes.Clear();
             rows.Clear();
         }
 
@@ -59,6 +69,9 @@ public sealed record LevelText(string Name, IReadOnlyList<string> Mechanics, str
             else if (rows.Count == 0 && Field(line, "mechanics") is { } list)
                 mechanics.AddRange(list.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
             else if (rows.Count == 0 && Field(line, "difficulty") is { } level) difficulty = level;
+            else if (rows.Count == 0 && Field(line, "code") is { } words)
+                codes.AddRange(words.Split(',', StringSplitOptions.TrimEntries | StringSplitOptions.RemoveEmptyEntries));
+            else if (rows.Count == 0 && Field(line, "filter") is { } look) filter = look;
             else if (line.All(LevelLegend.IsKnown)) rows.Add(line);
             else throw new InvalidDataException(string.Create(CultureInfo.InvariantCulture, $"{source}:{lineNumber}: \"{line}\" is neither a field nor a row."));
         }

@@ -49,6 +49,7 @@ public static class GameSceneLayout
         // It looks along +z from in front of the world; the camera controller sizes the view.
         var cameraObject = Make("Camera", scene);
         var camera = CameraRig.Build(cameraObject, player.Transform);
+        CameraRig.HubSky(Make("HubBackdrop", scene));
         // Two clip recorders, used in turn, so that a new clip never overwrites the kept one.
         cameraObject.AddComponent<Recorder>();
         cameraObject.AddComponent<Recorder>();
@@ -76,7 +77,7 @@ public static class GameSceneLayout
         // The ad screen starts shown and hides itself in its first frame, so that its end is seen when the scene goes.
         MakeChild(nameof(AdPanel), canvas).AddComponent<AdPanel>();
         var controls = MakeChild("Controls", canvas);
-        ControlsLayout.Build(controls);
+        ControlsLayout.Build(controls, UnlockIcons.PointingHand(), UIShapes.Ring(64));
         AddLetterbox(canvas, camera);
         // Under every screen, so that its catcher never takes a screen's taps.
         var tutorial = TutorialLayout.Build(canvas, controls);
@@ -97,9 +98,11 @@ public static class GameSceneLayout
             catalogue.Unlocks.OfType<UnlockableCostume>().FirstOrDefault(c => c.CostumeSource == CostumeSource.LeaderboardPrize));
         var designedLevels = DesignedLevelContent.Create(gameWorlds, templates.Transform);
         PuzzleScreens.Build(canvas, prize, catalogue, designedLevels, templates.Transform);
+        screens.Later.Add(canvas, () => PuzzleEndLayout.Build(canvas, UnlockIcons.GoalStar(), UnlockIcons.GoalCoin()));
         MakeChild(nameof(PuzzleScreenReturn), canvas).AddComponent<PuzzleScreenReturn>();
         var worldSelect = WorldSelectLayout.Build(canvas);
         ScreenSelectorLayout.Build(canvas,
+            new ScreenSelectorLayout.Tab(ScreenSelectorLayout.HomeTab(canvas), ScriptTerms.Home),
             new ScreenSelectorLayout.Tab(worldSelect, ScriptTerms.Play),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<HatPanel>(includeInactive: true)!, ScriptTerms.Hats),
             new ScreenSelectorLayout.Tab(canvas.GetComponentInChildren<PuzzlePanel>(includeInactive: true)!, ScriptTerms.Puzzles));
@@ -131,6 +134,7 @@ public static class GameSceneLayout
         gameWorlds.Pickups.SpookyCoin.GetComponent<CoinPickup>()!.ScoreTextRef = runManager.PopupTextRef;
         gameWorlds.Animals.UseScoreText(runManager.PopupTextRef);
         unlockManager.TextPopupRef = runManager.PopupTextRef;
+        // The challenge world's badge shows on the hub's card and on its pad.
         MissionsLayout.Build(managers, runManager.PopupTextRef, catalogue, worlds.Worlds.Concat(worlds.SpecialWorlds).Concat(worlds.EventWorlds), missionBanner);
         runManager.ActivePlayer = playerController;
         runManager.ControlsParent = controls;

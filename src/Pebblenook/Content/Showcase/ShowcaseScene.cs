@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Physics2D;
@@ -6,6 +7,7 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
 using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
+using Pebblenook.UI;
 
 namespace Pebblenook.Content.Showcase;
 
@@ -32,7 +34,9 @@ public static class ShowcaseScene
         AddHero();
         AddTitle();
         AddPollen();
-        AddHint();
+        var canvas = new SceneObject("Canvas").AddComponent<Canvas>().SceneObject;
+        AddHint(canvas);
+        AddPlayButton(canvas);
     }
 
     private static SceneObject Create(string name, Vector3 position)
@@ -208,9 +212,8 @@ public static class ShowcaseScene
     }
 
     /// <summary>A soft pill near the bottom of the screen telling how to drop again.</summary>
-    private static void AddHint()
+    private static void AddHint(SceneObject canvas)
     {
-        var canvas = new SceneObject("Canvas").AddComponent<Canvas>();
         var panel = new SceneObject("Hint").AddComponent<RectTransform>();
         panel.Transform.SetParent(canvas.Transform, false);
         panel.AnchorMin = panel.AnchorMax = new Vector2(0.5f, 0f);
@@ -228,5 +231,19 @@ public static class ShowcaseScene
         text.FontSize = 46;
         text.Alignment = TextAnchor.MiddleCenter;
         text.Color = ShowcasePalette.HintText;
+    }
+
+    /// <summary>
+    /// The way from the showcase into the game: the launch scene loads behind it, and its Play button
+    /// shows once that scene is ready.
+    /// </summary>
+    private static void AddPlayButton(SceneObject canvas)
+    {
+        var loader = new SceneObject("Loader").AddComponent<LoadLevelButton>();
+        loader.GameSceneIndex = SceneTable.LaunchScene;
+        var play = UIBuild.Button(canvas, "PlayButton", new Vector2(0f, -665f), new Vector2(420f, 150f), UIStyle.Leaf, UIStyle.LeafDeep, "Play");
+        play.Clicked += loader.OnClick;
+        play.SceneObject.SetActive(false);
+        loader.PlayButton = play.SceneObject;
     }
 }

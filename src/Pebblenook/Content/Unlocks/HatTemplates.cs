@@ -148,9 +148,7 @@ public static class HatTemplates
                 shifty.ToParticlesRef = Sparkles(hat.Transform.Parent!, "ShiftTo", Color.FromHex("#ffd23f"));
                 break;
             case RetroHat retro:
-                var pixels = new Material(ShaderKind.RetroPixel, "RetroPixel");
-                pixels.SetFloat(Shaders.CutoffProperty, 0.125f);
-                retro.MaterialRef = pixels;
+                retro.MaterialRef = new Material(ShaderKind.RetroPixel, "RetroPixel");
                 break;
             case GraveHat grave:
                 var source = worlds.Ghosts.Grave.GetComponent<GraveTrigger>()!;

@@ -65,6 +65,23 @@ public static class BackdropArt
         return builder.ToMesh("Island");
     }
 
+    /// <summary>A band of low hills: rounded tops over a flat bottom <paramref name="depth"/> below them.</summary>
+    public static Mesh Hills(float width, float depth, Color colour)
+    {
+        var builder = new MeshBuilder();
+        var half = width * 0.5f;
+        var outline = new List<Vector2> { new(-half, -depth) };
+        const int steps = 64;
+        for (var i = 0; i <= steps; i++)
+        {
+            var x = -half + width * i / steps;
+            outline.Add(new Vector2(x, 0.6f + 0.45f * MathF.Sin(x * 0.55f) + 0.3f * MathF.Sin(x * 1.3f + 1f)));
+        }
+        outline.Add(new Vector2(half, -depth));
+        Fan(builder, new Vector2(0f, -depth * 0.5f), outline, colour);
+        return builder.ToMesh("Hills");
+    }
+
     /// <summary>A small speck that drifts in the air: a petal, a mote, a snowflake, a grain or an ember.</summary>
     public static Mesh Speck(Theme theme, Color colour)
     {
@@ -128,19 +145,13 @@ public static class BackdropArt
         return points;
     }
 
-    /// <summary>Triangles from a centre to each edge of a clockwise outline, closed back to its first point.</summary>
+    /// <summary>A flat shape over a clockwise outline, closed back to its first point (see <see cref="MeshBuilder.AddFlatFill"/>; a dented one fans from the centre).</summary>
     private static void Fan(MeshBuilder builder, Vector2 centre, List<Vector2> outline, Color colour)
     {
-        var c = builder.AddVertex(new Vector3(centre, 0f), -Vector3.UnitZ, colour);
-        var first = builder.AddVertex(new Vector3(outline[0], 0f), -Vector3.UnitZ, colour);
-        var previous = first;
-        for (var i = 1; i < outline.Count; i++)
-        {
-            var next = builder.AddVertex(new Vector3(outline[i], 0f), -Vector3.UnitZ, colour);
-            builder.AddTriangle(c, previous, next);
-            previous = next;
-        }
-        if (outline[^1] != outline[0]) builder.AddTriangle(c, previous, first);
+        var count = outline[^1] == outline[0] ? outline.Count - 1 : outline.Count;
+        Span<int> corners = stackalloc int[count];
+        for (var i = 0; i < count; i++) corners[i] = builder.AddVertex(new Vector3(outline[i], 0f), -Vector3.UnitZ, colour);
+        builder.AddFlatFill(corners, new Vector3(centre, 0f), -Vector3.UnitZ, colour);
     }
 
     private static void Triangle(MeshBuilder builder, Vector2 left, Vector2 top, Vector2 right, Color colour) =>

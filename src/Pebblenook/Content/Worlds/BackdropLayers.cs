@@ -10,8 +10,9 @@ using static Pebblenook.Content.Worlds.BackdropArt;
 namespace Pebblenook.Content.Worlds;
 
 /// <summary>
-/// Each world's backdrop layers, in its own colours: floating islands with the world's landmark
-/// and the hat wall (the wall layer, kept on every graphics tier), far cloud banks, and drifting specks. The
+/// Each world's backdrop layers, in its own colours: floating islands with the world's landmark,
+/// the hat wall and the hills that rise behind the world's bottom as the camera gets there (the
+/// wall layer, kept on every graphics tier), far cloud banks, and drifting specks. The
 /// shapes are softened toward the world's sky so the tiles keep their contrast, and placed so
 /// that a few of each stay in view while the camera falls through the whole world.
 /// </summary>
@@ -33,6 +34,14 @@ public static class BackdropLayers
     private const float IslandDepth = 25f;
     private const float CloudDepth = 36f;
     private const float SpeckDepth = 7f;
+    private const float HillDepth = 30f;
+
+    /// <summary>The hills stand this far below the bottom row once risen, above the exit's cloud, and rise this far into place.</summary>
+    private const float HillDrop = 10f;
+    private const float HillRise = 8f;
+
+    /// <summary>Wide enough for the widest world, from whatever column the player entered it.</summary>
+    private const float HillWidth = 84f;
 
     /// <summary>Gives every world of the catalogue its layers; rare twins share their world's landmarks.</summary>
     public static void AddTo(WorldCatalog catalog, Transform templatesRoot)
@@ -83,6 +92,7 @@ public static class BackdropLayers
         [
             islandLayer,
             HatWall.Layer(wall),
+            WorldEndLayer(WorldEndHills(root, world.Name, Soft(ground, sky, 0.55f), material), world.Height),
             Layer(ParallaxType.FarFloaties, clouds, 6, CloudStrength, CloudDepth, world.Height),
             Layer(ParallaxType.Floaty, [speck], 16, SpeckStrength, SpeckDepth, world.Height),
         ];
@@ -104,6 +114,36 @@ public static class BackdropLayers
             SpawnCount = count,
             ParallaxStrength = strength,
             SpawnBounds = Bounds.FromMinMax(min, max),
+        };
+    }
+
+    /// <summary>
+    /// Hills behind the world's bottom that rise into place as the camera goes down the world, and
+    /// shift a little with the camera from side to side, so they look far away.
+    /// </summary>
+    private static SceneObject WorldEndHills(Transform root, string worldName, Color colour, Material material)
+    {
+        var hills = new SceneObject(worldName + "WorldEnd", root.SceneObject.Scene);
+        hills.Transform.SetParent(root, keepWorld: false);
+        var band = Template(hills.Transform, "Hills", BackdropArt.Hills(HillWidth, 10f, colour), material);
+        var risen = Vector3.Zero;
+        var sunk = new Vector3(0f, -HillRise, 0f);
+        band.Transform.LocalPosition = sunk;
+        hills.AddComponent<ParallaxHeightObject>().ObjectsToMove.Add(new ParallaxHeightChild { StartPos = sunk, EndPos = risen, Target = band.Transform });
+        return hills;
+    }
+
+    /// <summary>The hills come into the wall layer once, below the world's bottom row.</summary>
+    private static ParallaxLayer WorldEndLayer(SceneObject hills, int worldHeight)
+    {
+        var place = new Vector3(0f, -worldHeight - HillDrop, HillDepth);
+        return new ParallaxLayer
+        {
+            ParallaxType = ParallaxType.Wall,
+            ObjectRefs = [hills],
+            SpawnCount = 1,
+            ParallaxStrength = 0f,
+            SpawnBounds = Bounds.FromMinMax(place, place),
         };
     }
 

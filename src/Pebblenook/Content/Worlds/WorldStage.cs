@@ -5,6 +5,7 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Scenes;
+using Pebblenook.Engine.UI;
 using Pebblenook.UI;
 using Pebblenook.World;
 
@@ -38,10 +39,30 @@ public static class WorldStage
         runManager.WallLeft = Wall("WallLeft", scene, wallMesh, wallMaterial);
         runManager.WallRight = Wall("WallRight", scene, wallMesh, wallMaterial);
 
-        runManager.WorldCanvas = new SceneObject("WorldCanvas", scene);
+        runManager.WorldCanvas = WorldCanvas(scene);
         runManager.TextRef = WorldTextTemplate(templatesRoot);
         runManager.TextOffset = s_textOffset;
     }
+
+    /// <summary>
+    /// The holder of what stands in the world (its texts), and a world canvas over the interface
+    /// for rows of the interface that move to a place in the world and keep to it as the camera moves.
+    /// </summary>
+    private static SceneObject WorldCanvas(Scene scene)
+    {
+        var holder = new SceneObject("WorldCanvas", scene);
+        var canvas = holder.AddComponent<Canvas>();
+        canvas.Mode = CanvasMode.WorldSpace;
+        canvas.SortOrder = WorldCanvasSortOrder;
+        canvas.WorldToScreen = world => Camera.Main?.WorldToScreen(world) is { } point ? new Vector2(point.X, point.Y) : null;
+        // At the depth of the world's plane, where the camera looks from.
+        canvas.ScreenToWorld = screen => Camera.Main is { } camera
+            ? camera.ScreenToWorld(new Vector3(screen, -camera.Transform.Position.Z))
+            : new Vector3(screen, 0f);
+        return holder;
+    }
+
+    private const int WorldCanvasSortOrder = 1;
 
     private static SceneObject Hidden(string name, Scene scene)
     {

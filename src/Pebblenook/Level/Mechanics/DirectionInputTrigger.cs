@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
@@ -6,7 +5,6 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
-using Pebblenook.Engine.Tasks;
 using Pebblenook.Player;
 using Pebblenook.World;
 
@@ -28,11 +26,9 @@ public sealed class DirectionInputTrigger : Component
     public const string CorrectMessage = "Correctly input sequence!";
 
     /// <summary>The opening: the camera looks at the block this long before it goes, and this long after.</summary>
-    public const float FocusSeconds = 1f;
+    public const float FocusSeconds = ObstacleOpening.FocusSeconds;
     public const float OpenedSeconds = 0.9f;
 
-    private const float OpenShake = 50f;
-    private const float OpenShakeSeconds = 0.45f;
     private static readonly Vector3 s_arrowOffset = new(0f, 0f, -0.01f);
 
     /// <summary>The expected sequence; true is a step right.</summary>
@@ -123,7 +119,7 @@ public sealed class DirectionInputTrigger : Component
                 Log.Info(CorrectMessage);
                 _completed = true;
                 SetActiveButtonInput(k + 1);
-                StartTask(Open());
+                StartTask(ObstacleOpening.Open(ObstacleBlock, ScaleAnimRef, Particles, OpenedSeconds, SceneObject));
                 return;
             }
             if (k == _recordedInputs.Count - 1) SetActiveButtonInput(k + 1);
@@ -161,37 +157,5 @@ public sealed class DirectionInputTrigger : Component
     private void PlaySlot(int index, string state)
     {
         if (_backingVisuals[index].Exists()) _backingVisuals[index].GetComponentInChildren<Animator>()?.Play(state);
-    }
-
-    /// <summary>The camera turns to the block, the block goes, and the lock goes with the input given back.</summary>
-    private IEnumerator Open()
-    {
-        var manager = ChunkManager.Instance!;
-        var player = manager.ActivePlayer;
-        manager.SetInputEnabled(false, player);
-        var camera = Runtime.FindFirst<ICameraSequence>();
-        if (ObstacleBlock.Exists()) camera?.FocusOnLocation(ObstacleBlock!.Transform.Position);
-        camera?.StartLetterboxAnim(true);
-        yield return Wait.Seconds(FocusSeconds);
-
-        SceneObject? effect = null;
-        if (ObstacleBlock.Exists())
-        {
-            if (ScaleAnimRef != null) effect = SceneObject.Instantiate(ScaleAnimRef, ObstacleBlock!.Transform.Position, Quaternion.Identity);
-            ObstacleBlock!.SetEnabledState(false);
-        }
-        yield return Wait.Seconds(OpenedSeconds);
-
-        if (Particles != null)
-        {
-            Particles.SceneObject.SetActive(true);
-            Particles.Play();
-        }
-        camera?.StartLetterboxAnim(false);
-        camera?.FinishAnimation();
-        CameraController.Find()?.Shake(OpenShake, OpenShakeSeconds);
-        manager.SetInputEnabled(true, player);
-        SceneObject.Destroy(SceneObject);
-        if (effect != null) SceneObject.Destroy(effect);
     }
 }

@@ -11,7 +11,8 @@ namespace Pebblenook.Level.Mechanics;
 /// Pushes a player standing in it one tile in a fixed direction. On arrow ground in a generated
 /// world each player is pushed once (the user's player hides the arrow); animals may be pushed
 /// again. In designed levels it pushes whenever a player stands in it. A push that cannot start
-/// yet (the player in the air) is tried again on the next physics step of contact.
+/// yet (the player in the air) is tried again on the next physics step of contact. A turning
+/// arrow's animation turns the push round as its arrow turns.
 /// </summary>
 [ExecutionOrder(ExecutionOrders.LevelObjects)]
 public sealed class ForcedMoveTrigger : Component
@@ -26,6 +27,9 @@ public sealed class ForcedMoveTrigger : Component
     protected override void OnTriggerEntered(BoxCollider other) => OnTriggerStaying(other);
 
     protected override void OnTriggerStaying(BoxCollider other) => ForceMove(TriggerPlayers.Of(other));
+
+    /// <summary>The push goes the other way from now on (an animation event sends it).</summary>
+    public void Invert() => Direction *= -1f;
 
     public void ForceMove(PlayerController? pController)
     {

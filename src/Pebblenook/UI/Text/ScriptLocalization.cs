@@ -156,6 +156,8 @@ public static class ScriptLocalization
     public static string HouseTutorial0 => Get(ScriptTerms.HouseTutorial0);
     public static string HouseTutorial1 => Get(ScriptTerms.HouseTutorial1);
     public static string HouseTutorial2 => Get(ScriptTerms.HouseTutorial2);
+    public static string ChallengeHouseTutorial0 => Get(ScriptTerms.ChallengeHouseTutorial0);
+    public static string DailyChallengeModeDisabled => Get(ScriptTerms.DailyChallengeModeDisabled);
     public static string ShortcutTutorial0 => Get(ScriptTerms.ShortcutTutorial0);
     public static string ShortcutTutorial1 => Get(ScriptTerms.ShortcutTutorial1);
     public static string ShortcutUnlocked => Get(ScriptTerms.ShortcutUnlocked);
@@ -277,6 +279,9 @@ public static class ScriptLocalization
     public static string RunsPlayed => Get(ScriptTerms.RunsPlayed);
     public static string Sound => Get(ScriptTerms.Sound);
     public static string Spin => Get(ScriptTerms.Spin);
+    public static string Highlights => Get(ScriptTerms.Highlights);
+    public static string Achievements => Get(ScriptTerms.Achievements);
+    public static string Leaderboards => Get(ScriptTerms.Leaderboards);
     public static string ChallengeFinish => Get(ScriptTerms.ChallengeFinish);
     public static string ChallengeResults => Get(ScriptTerms.ChallengeResults);
     public static string Retry => Get(ScriptTerms.Retry);

@@ -214,6 +214,8 @@ public static class ScriptTerms
     public const string HouseTutorial0 = "HouseTutorial_0";
     public const string HouseTutorial1 = "HouseTutorial_1";
     public const string HouseTutorial2 = "HouseTutorial_2";
+    public const string ChallengeHouseTutorial0 = "ChallengeHouseTutorial_0";
+    public const string DailyChallengeModeDisabled = "DailyChallengeModeDisabled";
     public const string Unlocked = "Unlocked";
     public const string Update = "Update";
     public const string Upgrade = "Upgrade";
@@ -276,6 +278,9 @@ public static class ScriptTerms
     public const string RunsPlayed = "RunsPlayed";
     public const string Sound = "Sound";
     public const string Spin = "Spin";
+    public const string Highlights = "Highlights";
+    public const string Achievements = "Achievements";
+    public const string Leaderboards = "Leaderboards";
 
     public const string ChallengeFinish = "ChallengeFinish";
     public const string ChallengeResults = "ChallengeResults";

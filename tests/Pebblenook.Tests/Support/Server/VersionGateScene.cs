@@ -19,8 +19,10 @@ public sealed class VersionGateScene : IDisposable
     /// <summary>A host the configuration lists besides the server's own.</summary>
     public const string ListedHost = "api2.pebblenook.example";
 
-    private readonly HttpGameServer _link = new(TimeSpan.FromSeconds(20));
-    private readonly HttpGameServer _hastyLink = new(TimeSpan.FromSeconds(2));
+    private const string Secret = "version-gate-secret";
+
+    private readonly HttpGameServer _link = new(() => Secret, TimeSpan.FromSeconds(20));
+    private readonly HttpGameServer _hastyLink = new(() => Secret, TimeSpan.FromSeconds(2));
 
     public VersionGateScene()
     {

@@ -1,11 +1,11 @@
-namespace Pebblenook.Desktop.Storage;
+namespace Pebblenook.Engine.Storage;
 
-internal static class ErrorText
+public static class ErrorText
 {
     /// <summary>
     /// Why a file operation failed, to put in brackets inside a sentence. A refused permission says just
     /// that: its own message names whatever file was tried, not the folder the sentence is about.
     /// </summary>
     public static string Reason(Exception e) =>
-        e is UnauthorizedAccessException ? "permission denied" : e.Message.TrimEnd().TrimEnd('.');
+        e is UnauthorizedAccessException ? "permission denied" : e.Message.ReplaceLineEndings(" ").TrimEnd().TrimEnd('.');
 }
