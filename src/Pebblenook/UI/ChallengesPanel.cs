@@ -1,8 +1,10 @@
 using System.Collections;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.UI;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World;
 
@@ -11,7 +13,7 @@ namespace Pebblenook.UI;
 /// <summary>
 /// The challenges screen: the challenges between the player and friends, as the server lists them,
 /// or, in own-runs mode, the player's runs with tick boxes to send to friends. A reply that cannot
-/// be read keeps the rows shown.
+/// be read keeps the rows shown; an empty list says so.
 /// </summary>
 public sealed class ChallengesPanel : Component, UIScreen
 {
@@ -28,6 +30,12 @@ public sealed class ChallengesPanel : Component, UIScreen
 
     /// <summary>The mode button, which looks chosen while the player's own runs show.</summary>
     [field: Designer] public ChosenLook? MyRunsLook { get; set; }
+
+    /// <summary>Says that the list shown is empty: no challenges yet, or no runs of the player's own.</summary>
+    [field: Designer] public UIText? EmptyText { get; set; }
+
+    /// <summary>Shown when Send is pressed with no run ticked.</summary>
+    [field: Designer] public SceneObject? PickRunText { get; set; }
 
     private readonly ListRows<ChallengeElement> _rows = new();
 
@@ -53,6 +61,7 @@ public sealed class ChallengesPanel : Component, UIScreen
         ShowingMyReplays = show;
         NextButton?.SetActive(show);
         MyRunsLook?.Show(show);
+        PickRunText?.SetActive(false);
     }
 
     /// <summary>The mode button: between the challenge list and the player's own runs.</summary>
@@ -67,13 +76,17 @@ public sealed class ChallengesPanel : Component, UIScreen
         // The notes belong to the challenge list; own runs need neither friends nor the server.
         AddFriendsText?.SetActive(false);
         ServerFailedText?.SetActive(false);
-        _rows.Show(this, ContentParent, ElementRef, runs.Where(r => r.WorldName != ChallengeElement.TutorialWorldName), (row, run) => row.Initialize(run));
+        var shown = runs.Where(r => r.WorldName != ChallengeElement.TutorialWorldName).ToList();
+        ShowEmpty(shown.Count == 0 ? ScriptTerms.NoRunsYet : null);
+        _rows.Show(this, ContentParent, ElementRef, shown, (row, run) => row.Initialize(run));
     }
 
-    /// <summary>The ticked runs go to the friends screen, which sends them to the friends ticked there.</summary>
+    /// <summary>The ticked runs go to the friends screen, which sends them to the friends ticked there; with none ticked the screen asks for one.</summary>
     public void SendSelection()
     {
         var runs = Rows.Where(r => r.TickBox is { IsOn: true } && r.GetReplayInfo() != null).Select(r => r.GetReplayInfo()!).ToList();
+        PickRunText?.SetActive(runs.Count == 0);
+        if (runs.Count == 0) return;
         var screens = ScreenManager.Find();
         screens?.GetScreen<DeathPanel>()?.HideChallengeRibbon();
         screens?.DisplayScreen(ScreenType.Friend);
@@ -88,6 +101,7 @@ public sealed class ChallengesPanel : Component, UIScreen
     private IEnumerator ListChallenges()
     {
         LoadIcon?.SetActive(true);
+        ShowEmpty(null);
         try
         {
             var friends = Friends;
@@ -117,12 +131,22 @@ public sealed class ChallengesPanel : Component, UIScreen
                 Log.Warning("Challenges not read: " + reply.Logged);
                 yield break;
             }
-            _rows.Show(this, ContentParent, ElementRef, FriendMessages.KeepFirst(challenges, "challenge list"), (row, challenge) => row.Initialize(challenge));
+            var kept = FriendMessages.KeepFirst(challenges, "challenge list");
+            ShowEmpty(kept.Count == 0 ? ScriptTerms.NoChallengesYet : null);
+            _rows.Show(this, ContentParent, ElementRef, kept, (row, challenge) => row.Initialize(challenge));
         }
         finally
         {
             LoadIcon?.SetActive(false);
         }
+    }
+
+    /// <summary>The empty list's note in the words of that term; none hides it.</summary>
+    private void ShowEmpty(string? term)
+    {
+        if (EmptyText == null) return;
+        if (term != null) LocalizedText.Attach(EmptyText, term);
+        EmptyText.SceneObject.SetActive(term != null);
     }
 
     private void SetShake(bool on)

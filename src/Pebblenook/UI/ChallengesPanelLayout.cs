@@ -46,12 +46,21 @@ public static class ChallengesPanelLayout
         var hint = SocialParts.Note(card, "AddFriendsHint", 420f, ScriptTerms.AddFriendsHint);
         hint.SceneObject.SetActive(false);
         panel.AddFriendsText = hint.SceneObject;
+        var empty = SocialParts.Note(card, "EmptyNote", 420f, ScriptTerms.NoChallengesYet);
+        RectTransform.Of(empty.SceneObject).SizeDelta = new Vector2(860f, 130f);
+        empty.WordWrap = true;
+        empty.ShrinkToFit = true;
+        empty.SceneObject.SetActive(false);
+        panel.EmptyText = empty;
         panel.ServerFailedText = SocialParts.ServerFailedNote(card, 420f);
 
         var send = UIBuild.TermButton(card, "SendButton", new Vector2(0f, head - 1195f), new Vector2(360f, 100f), UIStyle.Coral, UIStyle.CoralDeep, ScriptTerms.SendChallenges);
         send.Clicked += panel.SendSelection;
         send.SceneObject.SetActive(false);
         panel.NextButton = send.SceneObject;
+        var pick = SocialParts.Note(card, "PickRunNote", 1240f, ScriptTerms.PickRun);
+        pick.SceneObject.SetActive(false);
+        panel.PickRunText = pick.SceneObject;
 
         ListScreenParts.OkButton(card, ScreenType.Challenge);
         root.SetActive(false);

@@ -59,7 +59,7 @@ public static class FriendPanelLayout
         panel.FindFriendElementRef = Row(found.SceneObject, "FoundRow");
         panel.FindFriendsLoadIcon = Spinner(card, 1200f);
         panel.NoPlayersFoundText = HiddenNote(card, "NoPlayersNote", 1110f, ScriptTerms.NoPlayersFound);
-        panel.PickFriendText = HiddenNote(card, "PickFriendNote", 1270f, ScriptTerms.PickFriend);
+        panel.PickFriendText = HiddenNote(card, "PickFriendNote", 1210f, ScriptTerms.PickFriend);
 
         var send = UIBuild.TermButton(card, "SendButton", Place(card, 1395f), new Vector2(360f, 100f), UIStyle.Coral, UIStyle.CoralDeep, ScriptTerms.SendChallenges);
         send.Clicked += panel.SendChallenges;

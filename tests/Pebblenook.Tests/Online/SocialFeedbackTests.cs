@@ -99,6 +99,32 @@ public sealed class SocialFeedbackTests : IDisposable
         Assert.Empty(Rows(friends.FindFriendsParent!));
     }
 
+    /// <summary>With a friend but nothing between them, and with no run of the player's own, the challenges screen says so; Send with no run ticked asks for one and goes nowhere.</summary>
+    [Fact]
+    public void An_empty_challenge_list_or_run_list_says_so_and_send_with_no_run_ticked_asks_for_one()
+    {
+        var friends = OpenFriends();
+        BobAddsAnn();
+        friends.GetFriends();
+        Assert.True(_game.Until(() => friends.Friends.Count == 1 && !friends.IsGettingFriends), "Bob was never listed");
+        _game.Scene.Screens.HideScreen(ScreenType.Friend);
+        var challenges = _game.Scene.Screens.GetScreen<ChallengesPanel>()!;
+        _game.Scene.Screens.DisplayScreen(ScreenType.Challenge);
+        Assert.True(_game.Until(() => challenges.EmptyText!.SceneObject.ActiveSelf), "the empty challenge list said nothing");
+        Assert.Equal("No challenges yet. Send a friend one of your runs from My runs.", challenges.EmptyText!.Text);
+
+        challenges.ToggleMyReplays();
+        Assert.Equal((true, "No runs yet. Play the daily challenge for a run to send."), (challenges.EmptyText.SceneObject.ActiveSelf, challenges.EmptyText.Text));
+
+        challenges.ShowMyReplays([new ReplayInfo { ReplayID = 7, WorldName = _server.Today.World, RunTime = 30f }]);
+        _game.Scene.Host.Step();
+        Assert.False(challenges.EmptyText.SceneObject.ActiveSelf);
+        challenges.SendSelection();
+        Assert.True(challenges.PickRunText!.ActiveSelf, "Send with no run ticked said nothing");
+        Assert.True(challenges.SceneObject.ActiveSelf);
+        Assert.False(friends.SceneObject.ActiveSelf);
+    }
+
     [Fact]
     public void My_runs_looks_chosen_while_the_players_own_runs_show_and_the_friends_button_never_does()
     {

@@ -296,6 +296,9 @@ public static class ScriptLocalization
     public static string PickFriend => Get(ScriptTerms.PickFriend);
     public static string NoPlayersFound => Get(ScriptTerms.NoPlayersFound);
     public static string NoFriendsYet => Get(ScriptTerms.NoFriendsYet);
+    public static string NoChallengesYet => Get(ScriptTerms.NoChallengesYet);
+    public static string NoRunsYet => Get(ScriptTerms.NoRunsYet);
+    public static string PickRun => Get(ScriptTerms.PickRun);
 
     /// <summary>The text of a term, for keys built at run time.</summary>
     public static string Get(string term) => GameServices.Current.Localization.GetTranslation(term) ?? term;

@@ -297,6 +297,9 @@ public static class ScriptTerms
     public const string PickFriend = "PickFriend";
     public const string NoPlayersFound = "NoPlayersFound";
     public const string NoFriendsYet = "NoFriendsYet";
+    public const string NoChallengesYet = "NoChallengesYet";
+    public const string NoRunsYet = "NoRunsYet";
+    public const string PickRun = "PickRun";
 
     /// <summary>The thank-you texts of a free revive, "Thanks_0" to "Thanks_8", filled with their number.</summary>
     public const string ThanksN = "Thanks_{0}";
