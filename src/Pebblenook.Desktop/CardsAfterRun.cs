@@ -1,6 +1,6 @@
 using Pebblenook.Progression;
-using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.World;
 
 namespace Pebblenook.Desktop;

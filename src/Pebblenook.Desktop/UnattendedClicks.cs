@@ -5,6 +5,8 @@ using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Settings;
 
 namespace Pebblenook.Desktop;
 

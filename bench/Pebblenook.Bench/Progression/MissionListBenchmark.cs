@@ -4,7 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
-using Pebblenook.UI;
+using Pebblenook.UI.WorldTransition;
 
 namespace Pebblenook.Bench.Progression;
 

@@ -4,7 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Pebblenook.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Replay;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
 using Pebblenook.UI.Navigation;
 
 namespace Pebblenook.Bench.Server;

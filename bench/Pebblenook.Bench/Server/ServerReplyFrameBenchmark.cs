@@ -7,7 +7,7 @@ using Pebblenook.Engine.Storage;
 using Pebblenook.Engine.UI;
 using Pebblenook.Online;
 using Pebblenook.Replay;
-using Pebblenook.UI;
+using Pebblenook.UI.Settings;
 
 namespace Pebblenook.Bench.Server;
 

@@ -6,7 +6,7 @@ using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Replay;
-using Pebblenook.UI;
+using Pebblenook.UI.WorldTransition;
 using Pebblenook.World;
 
 namespace Pebblenook.Boot;

@@ -56,7 +56,7 @@ public sealed partial class HouseOpening
 
     private static Vector3 PositionOf(SceneObject? holder) => holder?.Transform.Position ?? Vector3.Zero;
 
-    private IEnumerator Speech(UI.TutorialTrigger? speaker)
+    private IEnumerator Speech(UI.Tutorial.TutorialTrigger? speaker)
     {
         if (speaker == null) yield break;
         speaker.SceneObject.SetActive(true);
@@ -195,7 +195,7 @@ public sealed partial class HouseOpening
         var row = RowOf(_lockedShortcutMission);
         ShowList(true);
         yield return Banner(_lockedShortcutMission);
-        PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+        PlayRow(row, UI.WorldTransition.WorldTransitionPanel.CompleteState);
         yield return Wait.Seconds(1.6f);
         // The first slot, where the entrance grows (an entrance's origin is its left tile).
         var slot = _base + _house.ShortcutSize / 2f - Vector3.UnitX * 0.5f;
@@ -209,7 +209,7 @@ public sealed partial class HouseOpening
         entrance.SceneObject.SetActive(true);
         _house.ShortcutParticles?.Play();
         SfxManager.Play(SfxType.XpBlipHigh);
-        PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+        PlayRow(row, UI.WorldTransition.WorldTransitionPanel.CompleteState);
         SocialManager.UnlockAchievement(AchievementIDs.ShortcutFormat.SafeFormat(entrance.WorldIndex + 1));
         // Under the row, clear of the mission banner that crosses the screen above it.
         _house.ShowRewardText(slot + new Vector3(0f, -1.4f, -3f), UI.Text.ScriptTerms.ShortcutUnlocked);
@@ -224,7 +224,7 @@ public sealed partial class HouseOpening
         }
         if (parent != null) entrance.Transform.SetParent(parent, keepWorld: true);
         yield return Wait.Seconds(0.8f);
-        PlayRow(row, UI.WorldTransitionPanel.ShortcutUnlockState);
+        PlayRow(row, UI.WorldTransition.WorldTransitionPanel.ShortcutUnlockState);
         yield return Wait.Seconds(1f);
         RemoveRow(_lockedShortcutMission);
     }
@@ -235,7 +235,7 @@ public sealed partial class HouseOpening
         var row = RowOf(mission);
         ShowList(true);
         yield return Banner(mission);
-        PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+        PlayRow(row, UI.WorldTransition.WorldTransitionPanel.CompleteState);
         yield return Wait.Seconds(1.6f);
         var look = endPos + new Vector3(-0.5f, 2f, 0f);
         Focus(look);
@@ -244,7 +244,7 @@ public sealed partial class HouseOpening
         yield return FlyRow(row, endPos + s_rowOverReward);
         ShowList(false);
         yield return Wait.Seconds(0.4f);
-        PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+        PlayRow(row, UI.WorldTransition.WorldTransitionPanel.CompleteState);
         if (_house.RareLevelParticles is { } particles)
         {
             particles.Transform.Position = endPos + Vector3.UnitY;
@@ -256,7 +256,7 @@ public sealed partial class HouseOpening
         SocialManager.UnlockAchievement(AchievementIDs.RareLevelFormat.SafeFormat(entrance.WorldIndex + 1));
         _house.Flash(endPos + 1.5f * Vector3.UnitY);
         yield return Wait.Seconds(1f);
-        PlayRow(row, UI.WorldTransitionPanel.ShortcutUnlockState);
+        PlayRow(row, UI.WorldTransition.WorldTransitionPanel.ShortcutUnlockState);
         yield return Wait.Seconds(1.5f);
         RemoveRow(mission);
     }
@@ -273,7 +273,7 @@ public sealed partial class HouseOpening
             var row = RowOf(mission);
             ShowList(true);
             yield return Banner(mission);
-            PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+            PlayRow(row, UI.WorldTransition.WorldTransitionPanel.CompleteState);
             yield return Wait.Seconds(1.6f);
             Focus(popupLocation + new Vector3(-0.5f, 2f, 0f));
             Spotlight(popupLocation + new Vector3(-0.5f, 5f, 0f), _house.SpotlightSpeed);
@@ -282,12 +282,12 @@ public sealed partial class HouseOpening
             ShowList(false);
             yield return Wait.Seconds(0.4f);
             yield return GoldenHatShow(mission, popupLocation);
-            PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+            PlayRow(row, UI.WorldTransition.WorldTransitionPanel.CompleteState);
             SfxManager.Play(SfxType.XpBlipHigh);
             _house.ShowRewardText(popupLocation + new Vector3(-1f, 3f, -3f), GoldenHatUnlockedTerm);
             _house.Flash(popupLocation + 1.5f * Vector3.UnitY);
             yield return Wait.Seconds(1f);
-            PlayRow(row, UI.WorldTransitionPanel.ShortcutUnlockState);
+            PlayRow(row, UI.WorldTransition.WorldTransitionPanel.ShortcutUnlockState);
             yield return Wait.Seconds(1.5f);
             RemoveRow(mission);
         }
@@ -330,7 +330,7 @@ public sealed partial class HouseOpening
             var row = RowOf(ticket);
             yield return FlyRow(row, endPos, TicketFlyTime);
             yield return Wait.Seconds(0.3f);
-            PlayRow(row, UI.WorldTransitionPanel.ShortcutUnlockState);
+            PlayRow(row, UI.WorldTransition.WorldTransitionPanel.ShortcutUnlockState);
             yield return Wait.Seconds(0.3f);
             _house.Flash(endPos);
             _house.ShowRewardText(endPos + new Vector3(-0.5f, 2f, -3f), CoinsUnlockedTerm);

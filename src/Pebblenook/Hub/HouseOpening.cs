@@ -4,12 +4,13 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Tasks;
-using Pebblenook.Hats;
 using Pebblenook.Online;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
-using Pebblenook.UI;
+using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Puzzle;
+using Pebblenook.UI.WorldTransition;
 using Pebblenook.World;
 
 namespace Pebblenook.Hub;

@@ -9,10 +9,11 @@ using Pebblenook.Hats;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
-using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Tutorial;
 using Pebblenook.UI.Widgets;
+using Pebblenook.UI.WorldTransition;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

@@ -2,7 +2,7 @@ using System.Collections;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
-using Pebblenook.UI;
+using Pebblenook.UI.Tutorial;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Hub;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Tasks;
+using Pebblenook.UI.Social;
 
 namespace Pebblenook.UI;
 

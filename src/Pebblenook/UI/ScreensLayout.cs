@@ -4,7 +4,15 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Online;
+using Pebblenook.UI.Challenge;
+using Pebblenook.UI.Gift;
+using Pebblenook.UI.Home;
+using Pebblenook.UI.Hud;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Pause;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Settings;
+using Pebblenook.UI.Social;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI;

@@ -1,6 +1,7 @@
 using System.Text.RegularExpressions;
 using Pebblenook.Core;
 using Pebblenook.Tests.Architecture.Planted.Upper;
+using Pebblenook.Tests.Architecture.Planted.Upper.Feature;
 
 namespace Pebblenook.Tests.Architecture;
 
@@ -13,8 +14,10 @@ public sealed partial class FolderLayerTests
 {
     private const string Upper = "Pebblenook.Tests.Architecture.Planted.Upper";
     private const string Lower = "Pebblenook.Tests.Architecture.Planted.Lower";
+    private const string Feature = "Pebblenook.Tests.Architecture.Planted.Upper.Feature";
 
-    [GeneratedRegex(@"^\d+\. `(Pebblenook(?:\.\w+)+)`", RegexOptions.Multiline)]
+    /// <summary>A numbered line opens a layer; a line listed under it ("   - ") is a folder of that layer.</summary>
+    [GeneratedRegex(@"^(?:\d+\.|   (-)) `(Pebblenook(?:\.\w+)+)`", RegexOptions.Multiline)]
     private static partial Regex LayerLine();
 
     private static string SolutionFolder()
@@ -24,17 +27,21 @@ public sealed partial class FolderLayerTests
         throw new InvalidOperationException("The solution folder is not above the test's folder.");
     }
 
-    private static List<string> Layers() =>
-        LayerLine().Matches(File.ReadAllText(Path.Combine(SolutionFolder(), "src", "Pebblenook", "README.md")))
-            .Select(m => m.Groups[1].Value).ToList();
+    /// <summary>Each listed namespace with its layer's place in the list.</summary>
+    private static List<(string Name, int Rank)> Layers()
+    {
+        var rank = -1;
+        return LayerLine().Matches(File.ReadAllText(Path.Combine(SolutionFolder(), "src", "Pebblenook", "README.md")))
+            .Select(m => (m.Groups[2].Value, m.Groups[1].Success ? rank : ++rank)).ToList();
+    }
 
     private static IReadOnlyCollection<NamespaceReferences.TypeUses> Game() =>
         NamespaceReferences.Of(typeof(MonoSingleton<>).Assembly.Location);
 
     /// <summary>"type: its namespace uses a layer listed below it", for every such reference.</summary>
-    private static List<string> UpwardReferences(IEnumerable<NamespaceReferences.TypeUses> types, IReadOnlyList<string> layers)
+    private static List<string> UpwardReferences(IEnumerable<NamespaceReferences.TypeUses> types, IReadOnlyList<(string Name, int Rank)> layers)
     {
-        var rank = layers.Select((name, i) => (name, i)).ToDictionary(p => p.name, p => p.i);
+        var rank = layers.ToDictionary(l => l.Name, l => l.Rank);
         return types.Where(t => rank.ContainsKey(t.Namespace))
             .SelectMany(t => t.Uses.Where(u => rank.TryGetValue(u, out var r) && r > rank[t.Namespace])
                 .Select(u => $"{t.Namespace}.{t.Name} uses {u}, which lies below it"))
@@ -44,7 +51,7 @@ public sealed partial class FolderLayerTests
     [Fact]
     public void Every_namespace_of_the_game_is_a_listed_layer()
     {
-        var layers = Layers();
+        var layers = Layers().Select(l => l.Name).ToList();
         Assert.True(layers.Count > 10, "the README lists no layers");
         Assert.Equal(layers.Count, layers.Distinct().Count());
         var namespaces = Game().Select(t => t.Namespace).Where(n => n.StartsWith("Pebblenook", StringComparison.Ordinal)).ToHashSet();
@@ -78,6 +85,14 @@ public sealed partial class FolderLayerTests
     {
         var planted = NamespaceReferences.Of(typeof(FolderLayerTests).Assembly.Location)
             .Where(t => t.Namespace == Upper && (t.Name == type || t.Name == nameof(NoReference)));
-        Assert.Equal([$"{Upper}.{type} uses {Lower}, which lies below it"], UpwardReferences(planted, [Upper, Lower]));
+        Assert.Equal([$"{Upper}.{type} uses {Lower}, which lies below it"], UpwardReferences(planted, [(Upper, 0), (Lower, 1)]));
+    }
+
+    [Fact]
+    public void A_folder_listed_under_a_layer_keeps_its_rules_and_may_use_its_neighbours()
+    {
+        var planted = NamespaceReferences.Of(typeof(FolderLayerTests).Assembly.Location).Where(t => t.Namespace == Feature);
+        Assert.Equal([$"{Feature}.{nameof(UsesTheLayerBelow)} uses {Lower}, which lies below it"],
+            UpwardReferences(planted, [(Feature, 0), (Upper, 0), (Lower, 1)]));
     }
 }

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Maths.Colours;
-using Pebblenook.Hats;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
+using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 

@@ -8,7 +8,7 @@ using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.WorldTransition;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Hats;

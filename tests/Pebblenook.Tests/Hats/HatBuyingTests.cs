@@ -1,7 +1,7 @@
-using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
 
 namespace Pebblenook.Tests.Hats;

@@ -1,9 +1,9 @@
 using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine.UI;
-using Pebblenook.Hats;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
 
 namespace Pebblenook.Tests.Hats;

@@ -2,10 +2,10 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
-using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 

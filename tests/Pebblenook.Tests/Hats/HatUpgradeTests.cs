@@ -2,10 +2,10 @@ using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.UI;
-using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
 
 namespace Pebblenook.Tests.Hats;

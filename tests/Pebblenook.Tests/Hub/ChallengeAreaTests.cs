@@ -4,7 +4,7 @@ using Pebblenook.Hub;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Hub;

@@ -5,7 +5,7 @@ using Pebblenook.Hub;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
-using Pebblenook.UI;
+using Pebblenook.UI.WorldTransition;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Hub;

@@ -3,12 +3,14 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
-using Pebblenook.Hats;
 using Pebblenook.Hub;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
+using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Pause;
+using Pebblenook.UI.Puzzle;
 
 namespace Pebblenook.Tests.Hub;
 

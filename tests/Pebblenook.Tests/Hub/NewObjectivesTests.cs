@@ -2,7 +2,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
 using Pebblenook.Progression;
-using Pebblenook.UI;
+using Pebblenook.UI.WorldTransition;
 
 namespace Pebblenook.Tests.Hub;
 

@@ -5,7 +5,7 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
 using Pebblenook.Progression;
-using Pebblenook.UI;
+using Pebblenook.UI.WorldSelect;
 
 namespace Pebblenook.Tests.Hub;
 

@@ -2,7 +2,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Tutorial;
 
 namespace Pebblenook.Tests.Level;
 

@@ -4,7 +4,7 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Loop;

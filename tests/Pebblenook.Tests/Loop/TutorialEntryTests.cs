@@ -1,7 +1,7 @@
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Tutorial;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Loop;

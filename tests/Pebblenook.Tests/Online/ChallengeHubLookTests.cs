@@ -4,7 +4,7 @@ using Pebblenook.Hub;
 using Pebblenook.Player;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
 
 namespace Pebblenook.Tests.Online;
 

@@ -2,7 +2,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
 
 namespace Pebblenook.Tests.Online;
 

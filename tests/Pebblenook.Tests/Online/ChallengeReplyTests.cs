@@ -1,7 +1,7 @@
 using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Replay;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Online;

@@ -2,7 +2,8 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
+using Pebblenook.UI.Hud;
 
 namespace Pebblenook.Tests.Online;
 

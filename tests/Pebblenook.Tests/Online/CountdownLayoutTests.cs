@@ -4,7 +4,7 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
 
 namespace Pebblenook.Tests.Online;
 

@@ -1,10 +1,11 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Input;
-using Pebblenook.Hats;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;
 using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
+using Pebblenook.UI.Hats;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.Tests.Online;

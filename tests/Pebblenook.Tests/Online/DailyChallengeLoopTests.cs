@@ -5,7 +5,7 @@ using Pebblenook.Highlights;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Tests.GameServer;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

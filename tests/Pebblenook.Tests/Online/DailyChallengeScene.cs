@@ -9,8 +9,9 @@ using Pebblenook.Replay;
 using Pebblenook.Server;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.WorldTransition;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Online;

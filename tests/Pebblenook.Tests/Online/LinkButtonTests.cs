@@ -4,8 +4,8 @@ using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support.Server;
-using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Settings;
 
 namespace Pebblenook.Tests.Online;
 

@@ -5,7 +5,7 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Home;
 
 namespace Pebblenook.Tests.Online;
 

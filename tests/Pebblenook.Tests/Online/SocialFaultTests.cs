@@ -7,7 +7,9 @@ using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Social;
 
 namespace Pebblenook.Tests.Online;
 

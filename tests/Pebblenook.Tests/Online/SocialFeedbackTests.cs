@@ -5,7 +5,9 @@ using Pebblenook.Replay;
 using Pebblenook.Server;
 using Pebblenook.Tests.GameServer;
 using Pebblenook.UI;
+using Pebblenook.UI.Home;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Social;
 
 namespace Pebblenook.Tests.Online;
 

@@ -3,8 +3,9 @@ using Pebblenook.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Replay;
 using Pebblenook.Tests.GameServer;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Social;
 
 namespace Pebblenook.Tests.Online;
 

@@ -11,9 +11,10 @@ using Pebblenook.Level;
 using Pebblenook.Platform;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Widgets;
+using Pebblenook.UI.WorldTransition;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

@@ -2,12 +2,12 @@ using System.Text.Json.Nodes;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
-using Pebblenook.Hats;
 using Pebblenook.Platform;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 
 namespace Pebblenook.Tests.Progression;
 

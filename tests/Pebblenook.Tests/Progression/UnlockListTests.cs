@@ -2,9 +2,9 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
-using Pebblenook.Hats;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
 
 namespace Pebblenook.Tests.Progression;

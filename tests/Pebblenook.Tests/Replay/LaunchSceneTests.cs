@@ -4,7 +4,7 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Settings;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.Tests.Replay;

@@ -7,8 +7,8 @@ using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
-using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Support;

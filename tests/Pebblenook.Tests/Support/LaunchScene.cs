@@ -6,7 +6,7 @@ using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
-using Pebblenook.UI;
+using Pebblenook.UI.Settings;
 
 namespace Pebblenook.Tests.Support;
 

@@ -3,8 +3,8 @@ using Pebblenook.Engine.Input;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Player;
-using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Puzzle;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Support;

@@ -3,8 +3,8 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
-using Pebblenook.UI;
 using Pebblenook.UI.Widgets;
+using Pebblenook.UI.WorldTransition;
 
 namespace Pebblenook.Tests.Support;
 

@@ -2,7 +2,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Pause;
 
 namespace Pebblenook.Tests.UI;
 

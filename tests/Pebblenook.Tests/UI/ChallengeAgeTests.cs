@@ -1,5 +1,5 @@
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Social;
 
 namespace Pebblenook.Tests.UI;
 

@@ -1,7 +1,7 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
 
 namespace Pebblenook.Tests.UI;
 

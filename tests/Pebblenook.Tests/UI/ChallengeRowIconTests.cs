@@ -1,7 +1,7 @@
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Social;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;

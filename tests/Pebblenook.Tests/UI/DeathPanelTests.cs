@@ -6,8 +6,10 @@ using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Gift;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Social;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;

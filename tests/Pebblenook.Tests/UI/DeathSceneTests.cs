@@ -2,6 +2,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;

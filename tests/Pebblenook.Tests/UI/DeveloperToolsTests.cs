@@ -5,6 +5,8 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
+using Pebblenook.UI.DevTools;
+using Pebblenook.UI.Social;
 
 namespace Pebblenook.Tests.UI;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Pebblenook.Replay;
-using Pebblenook.UI;
+using Pebblenook.UI.Social;
 
 namespace Pebblenook.Tests.UI;
 

@@ -1,5 +1,6 @@
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.UI;
+using Pebblenook.UI.Gift;
 
 namespace Pebblenook.Tests.UI;
 

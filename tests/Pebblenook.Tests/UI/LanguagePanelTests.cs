@@ -4,8 +4,9 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Pause;
+using Pebblenook.UI.Settings;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
 

@@ -1,4 +1,4 @@
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Social;
 
 namespace Pebblenook.Tests.UI;
 

@@ -4,7 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Hud;
 
 namespace Pebblenook.Tests.UI;
 

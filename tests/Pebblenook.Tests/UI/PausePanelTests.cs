@@ -6,6 +6,9 @@ using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
+using Pebblenook.UI.DevTools;
+using Pebblenook.UI.Pause;
+using Pebblenook.UI.Settings;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World;
 

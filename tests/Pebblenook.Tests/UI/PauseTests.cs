@@ -3,8 +3,9 @@ using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Time;
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Home;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Pause;
 
 namespace Pebblenook.Tests.UI;
 

@@ -2,8 +2,8 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Settings;
 
 namespace Pebblenook.Tests.UI;
 

@@ -1,7 +1,7 @@
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Puzzle;
 using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.Tests.UI;

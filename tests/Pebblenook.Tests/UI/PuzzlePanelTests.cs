@@ -7,6 +7,7 @@ using Pebblenook.Level;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Puzzle;
 
 namespace Pebblenook.Tests.UI;
 

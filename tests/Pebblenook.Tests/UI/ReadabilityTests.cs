@@ -4,7 +4,8 @@ using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Challenge;
+using Pebblenook.UI.Puzzle;
 using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.Tests.UI;

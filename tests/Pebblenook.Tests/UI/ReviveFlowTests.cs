@@ -3,8 +3,8 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
 using Pebblenook.World;
 

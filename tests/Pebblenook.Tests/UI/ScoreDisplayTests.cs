@@ -6,8 +6,10 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Platform;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Hud;
+using Pebblenook.UI.Tutorial;
 using Pebblenook.UI.Widgets;
+using Pebblenook.UI.WorldSelect;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;

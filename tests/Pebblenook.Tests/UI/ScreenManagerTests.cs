@@ -3,6 +3,8 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
+using Pebblenook.UI.Home;
+using Pebblenook.UI.Hud;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World;
 

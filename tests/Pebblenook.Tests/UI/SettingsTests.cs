@@ -4,7 +4,8 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Highlights;
 using Pebblenook.Platform;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Pause;
+using Pebblenook.UI.Settings;
 
 namespace Pebblenook.Tests.UI;
 

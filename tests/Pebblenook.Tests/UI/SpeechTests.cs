@@ -8,6 +8,7 @@ using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Tutorial;
 
 namespace Pebblenook.Tests.UI;
 

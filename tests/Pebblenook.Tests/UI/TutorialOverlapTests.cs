@@ -5,7 +5,7 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Tutorial;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;

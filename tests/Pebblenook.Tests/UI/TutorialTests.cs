@@ -10,6 +10,7 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
+using Pebblenook.UI.Tutorial;
 
 namespace Pebblenook.Tests.UI;
 

@@ -7,6 +7,7 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
+using Pebblenook.UI.Tutorial;
 
 namespace Pebblenook.Tests.UI;
 

@@ -2,8 +2,8 @@ using Pebblenook.Core;
 using Pebblenook.Hub;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.WorldSelect;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;

@@ -2,8 +2,8 @@ using Pebblenook.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.WorldTransition;
 using static Pebblenook.Tests.Support.MissionScene;
 
 namespace Pebblenook.Tests.UI;

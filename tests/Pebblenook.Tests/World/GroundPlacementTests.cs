@@ -3,7 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.WorldTransition;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;

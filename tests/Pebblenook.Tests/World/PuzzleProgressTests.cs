@@ -8,7 +8,7 @@ using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Puzzle;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;

@@ -9,8 +9,8 @@ using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
 using Pebblenook.UI.Widgets;
+using Pebblenook.UI.WorldTransition;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;

@@ -6,7 +6,7 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Hud;
 using Pebblenook.UI.Text;
 using Pebblenook.World;
 

@@ -5,7 +5,7 @@ using Pebblenook.Platform;
 using Pebblenook.Player;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
-using Pebblenook.UI;
+using Pebblenook.UI.Pause;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;

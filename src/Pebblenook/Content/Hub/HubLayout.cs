@@ -16,9 +16,9 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
 using Pebblenook.Player;
 using Pebblenook.Progression;
-using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Tutorial;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World;
 

@@ -4,7 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
-using Pebblenook.UI;
+using Pebblenook.UI.Tutorial;
 
 namespace Pebblenook.Content.Puzzles;
 

@@ -5,8 +5,8 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
 using Pebblenook.Player;
-using Pebblenook.UI;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Tutorial;
 using Pebblenook.World;
 
 namespace Pebblenook.Content.Puzzles;

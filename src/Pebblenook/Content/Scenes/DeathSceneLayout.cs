@@ -3,6 +3,7 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 using Pebblenook.UI;
+using Pebblenook.UI.RunEnd;
 
 namespace Pebblenook.Content.Scenes;
 

@@ -7,6 +7,7 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Online;
 using Pebblenook.Replay;
 using Pebblenook.UI;
+using Pebblenook.UI.Settings;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
 

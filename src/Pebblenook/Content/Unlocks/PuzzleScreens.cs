@@ -7,6 +7,7 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Progression;
 using Pebblenook.UI;
+using Pebblenook.UI.Puzzle;
 
 namespace Pebblenook.Content.Unlocks;
 

@@ -1,8 +1,9 @@
 using Pebblenook.Engine.Core;
-using Pebblenook.Hats;
 using Pebblenook.Progression;
-using Pebblenook.UI;
+using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.Content.Unlocks;
 

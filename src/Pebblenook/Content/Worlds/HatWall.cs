@@ -7,7 +7,7 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
 using Pebblenook.Hats;
 using Pebblenook.Hub;
-using Pebblenook.UI;
+using Pebblenook.UI.Tutorial;
 using Pebblenook.World;
 
 namespace Pebblenook.Content.Worlds;

@@ -6,7 +6,7 @@ using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
-using Pebblenook.UI;
+using Pebblenook.UI.WorldTransition;
 using Pebblenook.World;
 
 namespace Pebblenook.Content.Worlds;

@@ -1,0 +1,61 @@
+using System.Numerics;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
+using Pebblenook.Player;
+using Pebblenook.World;
+
+namespace Pebblenook.UI.Hud;
+
+/// <summary>
+/// Keeps the run's mission card, which hangs by its top from its place over the world, clear of the HUD.
+/// Seen from the camera at rest over the player where they land in the world, a card that would reach up
+/// under the HUD moves down until it starts just below it; how far depends on the window's shape and on
+/// where the player lands. While the player falls towards the world the landing is the first ground
+/// under them; once they have landed the card stays put for that world, and scrolls away as they go down.
+/// </summary>
+public sealed class HudClearCard : Component
+{
+    /// <summary>The lowest part of the HUD: the progress bar under the score.</summary>
+    [field: Designer] public RectTransform? HudBottom { get; set; }
+
+    /// <summary>Canvas points left between the HUD and the card.</summary>
+    [field: Designer] public float Gap { get; set; } = 24f;
+
+    /// <summary>A standing player's centre is a tile above the centre of the tile under them.</summary>
+    private const float StandingHeight = 1f;
+
+    private Vector3 _world = new(float.NaN);
+    private Vector2 _window;
+    private bool _landed;
+
+    protected override void OnLateFrame()
+    {
+        if (Transform.Parent is not { } label || HudBottom?.Canvas is not { } canvas) return;
+        if (label.Position != _world || canvas.PixelSize != _window)
+        {
+            _world = label.Position;
+            _window = canvas.PixelSize;
+            _landed = false;
+        }
+        if (_landed || ChunkManager.Find() is not { } run || run.ActivePlayer is not { } player) return;
+        if (CameraController.Find() is not { } camera || Camera.Main is not { } view) return;
+        var at = player.Transform.Position;
+        // Ground above the world's top row is the hub's or the last world's, not a landing here.
+        _landed = player.IsGrounded && at.Y < run.Grid.Origin.Y + StandingHeight + 0.5f;
+        var standing = _landed ? at : Landing(run, at);
+        var scale = canvas.ScaleFactor;
+        var clearTop = camera.RestingHeightBelowTop(standing, HudBottom.GetWorldRect().YMax + Gap * scale);
+        var down = MathF.Max(0f, label.Position.Y - clearTop) * view.PixelsPerUnit / scale;
+        RectTransform.Of(SceneObject).AnchoredPosition = new Vector2(0f, -down);
+    }
+
+    /// <summary>Where a player falling from <paramref name="from"/> comes to stand: one tile over the first ground below; the world's top row without any.</summary>
+    private static Vector3 Landing(ChunkManager run, Vector3 from)
+    {
+        run.CalculateIndex(from, out var x, out var y);
+        for (var row = Math.Max(0, y); row < run.Grid.Height; row++)
+            if (run.Grid.IsBlocking(x, row)) return run.CalculatePosition(x, row) + new Vector3(0f, StandingHeight, 0f);
+        return run.Grid.Origin + new Vector3(0f, StandingHeight, 0f);
+    }
+}

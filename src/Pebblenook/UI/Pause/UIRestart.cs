@@ -1,0 +1,21 @@
+using Pebblenook.Engine.Core;
+using Pebblenook.Player;
+
+namespace Pebblenook.UI.Pause;
+
+/// <summary>Ends the run and goes back to the hub (progress and coins saved), once it has been shown for a moment, so a stray tap does not.</summary>
+public sealed class UIRestart : Component
+{
+    [field: Designer] public float WaitTime { get; set; } = 0.3f;
+
+    /// <summary>Real seconds the button has been shown, over all its showings.</summary>
+    private float _dt;
+
+    protected override void OnFrame() => _dt += Time.UnscaledDeltaTime;
+
+    public void OnClick()
+    {
+        if (_dt < WaitTime) return;
+        PlayerController.Active?.RestartGame();
+    }
+}
