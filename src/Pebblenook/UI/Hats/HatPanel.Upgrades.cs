@@ -1,6 +1,4 @@
-using System.Collections;
 using System.Globalization;
-using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
@@ -13,9 +11,9 @@ using Pebblenook.UI.Text;
 namespace Pebblenook.UI.Hats;
 
 /// <summary>
-/// The hat screen's selected hat: its description, its two perks with their levels, values and
-/// prices, the upgrade panel that raises a perk for coins, the golden-look toggle, and the buying
-/// of hats for players outside the experience split.
+/// The hat screen's selected hat: its description, its two perks (their rows and prices are
+/// <see cref="HatPerks"/>'), the upgrade panel that raises a perk for coins, the golden-look toggle,
+/// and the buying of hats for players outside the experience split.
 /// </summary>
 public sealed partial class HatPanel
 {
@@ -77,37 +75,17 @@ public sealed partial class HatPanel
     /// <summary>The guided first visit's hat button.</summary>
     public UnlockableEquipButton? TutorialButton { get; set; }
 
-    /// <summary>What differs between the two perks: the hat's level and value of each, its terms, its controls and its event.</summary>
-    private sealed record Perk(
-        Func<Hat, string> Key, Func<Hat, int> Level, Func<Hat, int, string> Value, Func<Hat, string> Unit, Action<Hat> Raise,
-        string DescriptionTerm, string TitleTerm, string UpgradedEvent, int EventLevelOffset,
-        UIButton? Button, UIText? Price, UIText? Description, UIText? Title, UIImage? Image, SceneObject? Pips);
+    private HatPerks? _perks;
 
-    private Perk PerkOne => new(h => h.PerkOneString, h => h.PerkOneLevel, (h, l) => h.GetPerkStringOne(l), h => h.GetPerkUnitOne(), h => h.UpgradePerkOneLevel(),
-        PerkOneDescriptionTerm, PerkOneTitleTerm, PerkOneUpgradedEvent, 0,
-        PerkOneButton, PerkOnePriceText, PerkOneDescriptionText, PerkOneText, PerkOneImage, PerkLevelOneParent);
-
-    private Perk PerkTwo => new(h => h.PerkTwoString, h => h.PerkTwoLevel, (h, l) => h.GetPerkStringTwo(l), h => h.GetPerkUnitTwo(), h => h.UpgradePerkTwoLevel(),
-        PerkTwoDescriptionTerm, PerkTwoTitleTerm, PerkTwoUpgradedEvent, 1,
-        PerkTwoButton, PerkTwoPriceText, PerkTwoDescriptionText, PerkTwoText, PerkTwoImage, PerkLevelTwoParent);
+    /// <summary>The selected hat's perk rows and the buying of their levels.</summary>
+    private HatPerks Perks => _perks ??= new HatPerks(this, () => Prize);
 
     private static int Coins => CoinManager.Instance?.CoinCount ?? 0;
 
     private bool InExperienceSplit => Replays?.IsUsingExperienceSplit ?? false;
 
-    /// <summary>Coins to raise a perk from its stored level, counted as 0 to 5; -1 at the top level, where nothing can be bought whatever the price list holds.</summary>
-    public int PerkPrice(int storedLevel)
-    {
-        var level = Hat.GetClampedLevel(storedLevel);
-        return level >= Hat.MaxHatLevel ? -1 : Prize.GetPerkUpgradePrice(level);
-    }
-
-    /// <summary>A price of nothing or less buys nothing.</summary>
-    private static bool IsAffordable(int price) => price >= 1 && Coins >= price;
-
-    /// <summary>An owned gachable hat with a perk the wallet can raise now.</summary>
-    private bool CanUpgradeNow(UnlockableObject item) =>
-        item.Gachable && item.VisualRef?.GetComponent<Hat>() is { } hat && (IsAffordable(PerkPrice(hat.PerkOneLevel)) || IsAffordable(PerkPrice(hat.PerkTwoLevel)));
+    /// <summary>Coins to raise a perk from its stored level; -1 where nothing can be bought.</summary>
+    public int PerkPrice(int storedLevel) => Perks.Price(storedLevel);
 
     /// <summary>Selects the button's hat and redraws this half of the screen; unlike the other lists the hat is not marked seen here.</summary>
     public override void HighlightSelected(UnlockableEquipButton button, bool unlocked)
@@ -150,7 +128,7 @@ public sealed partial class HatPanel
         foreach (var button in _buttons)
         {
             if (button.UnlockableObject is not { } item) continue;
-            var canUpgrade = button.IsUnlocked ? CanUpgradeNow(item) : !InExperienceSplit && Coins >= item.Price;
+            var canUpgrade = button.IsUnlocked ? Perks.CanUpgradeNow(item) : !InExperienceSplit && Coins >= item.Price;
             if (InTutorialForce && button != TutorialButton) canUpgrade = false;
             button.HighlightCanUpgrade(canUpgrade);
         }
@@ -162,55 +140,10 @@ public sealed partial class HatPanel
     {
         if (SelectedObj is not { } item) return;
         if (DescriptionText != null) LocalizedText.Show(DescriptionText, () => item.Description);
-        if (item.VisualRef?.GetComponent<Hat>() is not { } hat)
-        {
-            ClearPerkTexts(PerkOne);
-            ClearPerkTexts(PerkTwo);
-            if (item.VisualRef != null) return;
-            BuyButton?.SceneObject.SetActive(false);
-            PerkParent?.SetActive(false);
-            return;
-        }
-        ShowPerk(PerkOne, hat, item);
-        ShowPerk(PerkTwo, hat, item);
+        if (Perks.Show(item) || item.VisualRef != null) return;
+        BuyButton?.SceneObject.SetActive(false);
+        PerkParent?.SetActive(false);
     }
-
-    private static void ClearPerkTexts(Perk perk)
-    {
-        if (perk.Description != null) perk.Description.Text = "";
-        if (perk.Title != null) perk.Title.Text = "";
-    }
-
-    private void ShowPerk(Perk perk, Hat hat, UnlockableObject item)
-    {
-        var stored = perk.Level(hat);
-        var level = Hat.GetClampedLevel(stored);
-        var price = PerkPrice(stored);
-        if (perk.Button != null)
-        {
-            perk.Button.SceneObject.SetActive(price >= 1);
-            perk.Button.Interactable = IsAffordable(price);
-        }
-        if (perk.Price != null) perk.Price.Text = price >= 1 ? price.ToString("N0", CultureInfo.InvariantCulture) : "";
-        var arrow = IsAffordable(price);
-        if (perk.Description != null)
-            LocalizedText.Show(perk.Description, () =>
-            {
-                var value = arrow ? ArrowFormat.SafeFormat(perk.Value(hat, 0), perk.Value(hat, 1)) : perk.Value(hat, 0);
-                return Translated(perk.DescriptionTerm.SafeFormat(item.Name)) is { } text ? text.SafeFormat(value, perk.Unit(hat)) : "";
-            });
-        if (perk.Title != null)
-            LocalizedText.Show(perk.Title, () => Translated(perk.TitleTerm.SafeFormat(item.Name)) is { } text ? text.SafeFormat(ScriptLocalization.Lvl + level) : "");
-        if (perk.Image != null) perk.Image.Sprite = item.Texture;
-        if (perk.Pips == null) return;
-        var pips = perk.Pips.Transform;
-        for (var i = 0; i < pips.ChildCount; i++)
-            if (pips.GetChild(i).SceneObject.GetComponent<UIImage>() is { } pip) pip.Color = i < level ? PipOnColour : PipOffColour;
-    }
-
-    /// <summary>The term's text in the current language; none when it has none or it is empty.</summary>
-    private static string? Translated(string term) =>
-        GameServices.Current.Localization.GetTranslation(term) is { Length: > 0 } text ? text : null;
 
     /// <summary>The upgrade panel opens on the button's hat, its pip flashes hidden.</summary>
     public void OpenUpgradePanel(UnlockableEquipButton button)
@@ -225,44 +158,13 @@ public sealed partial class HatPanel
         if (HatIcon != null) HatIcon.Sprite = item.Texture;
     }
 
-    public void UpgradePerkOne() => Upgrade(PerkOne);
+    public void UpgradePerkOne() => Upgrade(Perks.One);
 
-    public void UpgradePerkTwo() => Upgrade(PerkTwo);
+    public void UpgradePerkTwo() => Upgrade(Perks.Two);
 
-    /// <summary>
-    /// Buys one level of the perk: the coins are spent first, then the raised level is saved, and
-    /// that save keeps the wallet too, so a level is never had for nothing. Nothing happens at the
-    /// top level, for a price of nothing or less, or when the wallet falls short.
-    /// </summary>
-    private void Upgrade(Perk perk)
+    private void Upgrade(HatPerks.Perk perk)
     {
-        if (SelectedObj is not { } item || SelectedButton is not { } button || item.VisualRef?.GetComponent<Hat>() is not { } hat) return;
-        var stored = perk.Level(hat);
-        var before = Hat.GetClampedLevel(stored);
-        var price = PerkPrice(stored);
-        if (!IsAffordable(price)) return;
-        CoinManager.Instance!.SpendCoins(price);
-        HighlightSelected(button, true);
-        // A stored level below 0 was sold as level 0, so the level bought is 1.
-        if (stored != before) Prefs.SetInt(perk.Key(hat), before);
-        perk.Raise(hat);
-        var bonus = Translated(perk.DescriptionTerm.SafeFormat(item.Name))?.SafeFormat(perk.Value(hat, 0), perk.Unit(hat)) ?? "";
-        UnlockPopup?.Initialize(item, bonus);
-        SfxManager.Play(SfxType.XpBlipHigh);
-        RefreshButtons();
-        UpgradedPerk = true;
-        Replays?.SendDesignEvent(perk.UpgradedEvent.SafeFormat(item.ToString(), before + perk.EventLevelOffset));
-        StartTask(PipFlash(perk.Pips, before));
-    }
-
-    /// <summary>Once the popup is closed, the pip of the level just bought flashes.</summary>
-    private IEnumerator PipFlash(SceneObject? pips, int index)
-    {
-        while (UnlockPopup is { SceneObject.ActiveSelf: true }) yield return null;
-        if (pips == null || index >= pips.Transform.ChildCount) yield break;
-        if (pips.Transform.GetChild(index).SceneObject.GetComponentInChildren<Animator>(includeInactive: true) is not { } flash) yield break;
-        flash.SceneObject.SetActive(true);
-        flash.Play(UnlockFlashState);
+        if (Perks.Buy(perk)) UpgradedPerk = true;
     }
 
     /// <summary>The golden look of an earned golden hat goes on or off; the toggle hides for any other hat.</summary>

@@ -309,7 +309,7 @@ public sealed partial class HatPanel : UnlockablePanel, UIScreen, IHatScreen
     public override SceneObject? GetUnusedUnlockableVisual()
     {
         SetUp();
-        return Unlocks.FirstOrDefault(item => Prize.GetIsUnlocked(item) && (!Prize.GetIsUsed(item) || CanUpgradeNow(item)))?.VisualRef;
+        return Unlocks.FirstOrDefault(item => Prize.GetIsUnlocked(item) && (!Prize.GetIsUsed(item) || Perks.CanUpgradeNow(item)))?.VisualRef;
     }
 
     private void ReturnToCollection(UnlockableEquipButton button, bool first)
@@ -353,5 +353,5 @@ public sealed partial class HatPanel : UnlockablePanel, UIScreen, IHatScreen
 
     private static PlayerController? ActivePlayer => ChunkManager.Find()?.ActivePlayer as PlayerController;
 
-    private IReplayService? Replays => Runtime.FindFirst<IReplayService>();
+    internal IReplayService? Replays => Runtime.FindFirst<IReplayService>();
 }
