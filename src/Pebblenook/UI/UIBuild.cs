@@ -234,6 +234,22 @@ public static class UIBuild
         return rays;
     }
 
+    /// <summary>
+    /// A progress bar centred at a point of the parent: a rounded paper track, and a fill of the same
+    /// shape that grows to the right as its rectangle's AnchorMax.X goes from 0 (empty, as it starts) to 1.
+    /// </summary>
+    public static (SceneObject Track, RectTransform Fill) ProgressBar(SceneObject parent, string name, string fillName, Vector2 position, Vector2 size, Color fill)
+    {
+        var track = Child(parent, name);
+        Place(track, new Vector2(0.5f, 0.5f), position, size);
+        Image(track, UIStyle.PaperDeep, Rounded(size));
+        var fillObject = Child(track, fillName);
+        var fillRect = Stretch(fillObject);
+        fillRect.AnchorMax = new Vector2(0f, 1f);
+        Image(fillObject, fill, Rounded(size));
+        return (track, fillRect);
+    }
+
     /// <summary>A rounded shape at half the size's resolution with fully round ends (corners of half the shorter side).</summary>
     public static Texture2D Rounded(Vector2 size) => Rounded(size, MathF.Min(size.X, size.Y) / 2f);
 

@@ -75,14 +75,8 @@ public static class ChallengeRewardLayout
         UIBuild.Place(holder, s_centre, new Vector2(0f, -300f), new Vector2(s_barSize.X, 200f));
         var bar = holder.AddComponent<ChallengeRankBar>();
         bar.RankText = ChallengeScreensLayout.Label(holder, "Label", new Vector2(0f, 60f), new Vector2(s_barSize.X, 80f), UIStyle.HeadingSize, UIStyle.Ink);
-        var track = UIBuild.Child(holder, "Track");
-        UIBuild.Place(track, s_centre, new Vector2(0f, -30f), s_barSize);
-        UIBuild.Image(track, UIStyle.PaperDeep, UIBuild.Rounded(s_barSize));
-        var fill = UIBuild.Child(track, "Fill");
-        var fillRect = UIBuild.Stretch(fill);
-        fillRect.AnchorMax = new Vector2(0f, 1f);
-        UIBuild.Image(fill, UIStyle.Leaf, UIBuild.Rounded(s_barSize));
-        bar.RankXform = fillRect;
+        var (track, fill) = UIBuild.ProgressBar(holder, "Track", "Fill", new Vector2(0f, -30f), s_barSize, UIStyle.Leaf);
+        bar.RankXform = fill;
         var flash = UIBuild.Child(track, "Flash");
         UIBuild.Stretch(flash);
         UIBuild.Image(flash, UIStyle.Sunny.WithAlpha(0.8f), UIBuild.Rounded(s_barSize));

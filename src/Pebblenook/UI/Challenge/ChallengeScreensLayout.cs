@@ -242,15 +242,8 @@ public static class ChallengeScreensLayout
     /// <summary>The stars towards the prize: a rounded track whose fill grows to the right, with the count on it.</summary>
     private static void StarBar(SceneObject parent, DailyChallengePanel panel)
     {
-        var size = new Vector2(StarBarWidth, StarBarHeight);
-        var track = UIBuild.Child(parent, "StarTrack");
-        UIBuild.Place(track, s_centre, new Vector2(0f, -50f), size);
-        UIBuild.Image(track, UIStyle.PaperDeep, UIBuild.Rounded(size));
-        var fill = UIBuild.Child(track, "StarFill");
-        var fillRect = UIBuild.Stretch(fill);
-        fillRect.AnchorMax = new Vector2(0f, 1f);
-        UIBuild.Image(fill, UIStyle.Sunny, UIBuild.Rounded(size));
-        panel.CurrencyBar = fillRect;
+        var (track, fill) = UIBuild.ProgressBar(parent, "StarTrack", "StarFill", new Vector2(0f, -50f), new Vector2(StarBarWidth, StarBarHeight), UIStyle.Sunny);
+        panel.CurrencyBar = fill;
         var count = UIBuild.Child(track, "StarCount");
         UIBuild.Stretch(count);
         panel.CurrencyText = UIBuild.Text(count, "", UIStyle.BodySize, UIStyle.OkInk);
