@@ -33,7 +33,7 @@ public sealed class Runtime : IDisposable
         Lifecycle = new Lifecycle(this);
         Registry = new ComponentRegistry();
         Cloner = new Cloner(this);
-        Tasks = new TaskScheduler(this);
+        Tasks = new TaskScheduler(Time, Logger);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld();
         PhysicsBridge = new PhysicsBridge(this);
