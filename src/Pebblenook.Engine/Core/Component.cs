@@ -1,6 +1,5 @@
 using System.Collections;
 using Pebblenook.Engine.Input;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.Time;
 

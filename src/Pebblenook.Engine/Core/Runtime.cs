@@ -2,8 +2,6 @@ using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Physics;
-using Pebblenook.Engine.Physics2D;
-using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.Time;
 // The frame tasks, not the framework's thread-pool scheduler of the same name.
 using TaskScheduler = Pebblenook.Engine.Tasks.TaskScheduler;
