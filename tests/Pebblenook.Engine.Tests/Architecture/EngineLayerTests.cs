@@ -1,3 +1,4 @@
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Tests.Architecture.Planted.Upper;
 using Pebblenook.Testing.Architecture;
 
@@ -7,7 +8,7 @@ namespace Pebblenook.Engine.Tests.Architecture;
 /// The engine's folders are the layers its README lists, each using only those above it; and the
 /// reading of the compiled code finds an upward reference of every kind.
 /// </summary>
-public sealed class EngineLayerTests
+public sealed class EngineLayerTests() : LayerRules(Path.Combine("src", "Pebblenook.Engine", "README.md"), typeof(Runtime).Assembly)
 {
     private const string Upper = "Pebblenook.Engine.Tests.Architecture.Planted.Upper";
     private const string Lower = "Pebblenook.Engine.Tests.Architecture.Planted.Lower";
@@ -31,6 +32,6 @@ public sealed class EngineLayerTests
     {
         var planted = NamespaceReferences.Of(typeof(EngineLayerTests).Assembly.Location)
             .Where(t => t.Namespace == Upper && (t.Name == type || t.Name == nameof(NoReference)));
-        Assert.Equal([$"{Upper}.{type} uses {Lower}, which lies below it"], LayerRules.UpwardReferences(planted, [Upper, Lower]));
+        Assert.Equal([$"{Upper}.{type} uses {Lower}, which lies below it"], UpwardReferences(planted, [Upper, Lower]));
     }
 }
