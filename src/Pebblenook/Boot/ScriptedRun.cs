@@ -5,6 +5,7 @@ using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.World;

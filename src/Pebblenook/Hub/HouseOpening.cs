@@ -7,6 +7,7 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Hats;
 using Pebblenook.Online;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;

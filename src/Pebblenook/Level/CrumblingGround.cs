@@ -4,6 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;

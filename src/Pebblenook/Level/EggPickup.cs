@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 
 namespace Pebblenook.Level;

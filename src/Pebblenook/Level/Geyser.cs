@@ -9,6 +9,7 @@ using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

@@ -6,6 +6,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Storage;
+using Pebblenook.Protocol;
 using Pebblenook.Server;
 
 namespace Pebblenook.Replay;
@@ -32,7 +33,6 @@ public sealed class AnalyticsQueue : RuntimeService
     public const int MaxRequestBytes = 256 * 1024;
 
     public const string EventCountKey = "EventCount";
-    public const string ScriptName = "InsertAnalytics.php";
 
     /// <summary>Records in a row the server may refuse one by one before it is taken to refuse them all.</summary>
     public const int MaxRefusedInARow = 8;
@@ -199,7 +199,7 @@ public sealed class AnalyticsQueue : RuntimeService
                 break;
             }
             Log.Info($"Uploading data: {count} analytics records, {body.Length} characters");
-            var request = Services.Server.PostData(_address + ScriptName, body);
+            var request = Services.Server.PostData(_address + ServerScripts.InsertAnalytics, body);
             while (!request.IsDone) yield return null;
 
             if (IsTooLarge(request))

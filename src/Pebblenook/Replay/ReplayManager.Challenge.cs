@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Logging;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World;
 
@@ -15,9 +16,6 @@ namespace Pebblenook.Replay;
 /// </summary>
 public sealed partial class ReplayManager
 {
-    public const string GetChallengeScript = "GetChallenge.php";
-    public const string GetLeaderboardsScript = "GetLeaderboards.php";
-
     /// <summary>
     /// How long a challenge or leaderboard request may take. The play control's countdown waits
     /// on it, so a server that never answers must not hold the player there for the link's own time-out.
@@ -54,7 +52,7 @@ public sealed partial class ReplayManager
         };
         var json = RecordJson.Serialize(body);
         Log.Info("Challenge request: " + json);
-        var request = GameServices.Current.Server.PostData(ServerUrl + GetChallengeScript, json);
+        var request = GameServices.Current.Server.PostData(ServerUrl + ServerScripts.GetChallenge, json);
         // Made now and only started when the reply is in, so the frame it arrives in hands it to the
         // pool without allocating; the pool reads it and writes its log lines.
         var log = Log.Current;
@@ -152,7 +150,7 @@ public sealed partial class ReplayManager
     {
         var body = new System.Text.Json.Nodes.JsonObject { ["m_version"] = GameVersion, ["m_userID"] = GetUserID() };
         if (challengeID.Length > 0) body["m_lastChallengeID"] = challengeID;
-        var address = ServerUrl + GetLeaderboardsScript;
+        var address = ServerUrl + ServerScripts.GetLeaderboards;
         var request = GameServices.Current.Server.PostData(address, body.ToJsonString());
         yield return request.WaitAtMost(ChallengeRequestTimeout);
         try

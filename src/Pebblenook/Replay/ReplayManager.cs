@@ -3,6 +3,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Level;
 using Pebblenook.Platform;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

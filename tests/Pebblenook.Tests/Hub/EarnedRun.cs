@@ -7,6 +7,7 @@ using Pebblenook.Hub;
 using Pebblenook.Level;
 using Pebblenook.Online;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

@@ -8,6 +8,7 @@ using Pebblenook.Engine.Physics2D;
 using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Level;

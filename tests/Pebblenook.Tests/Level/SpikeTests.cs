@@ -3,8 +3,8 @@ using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.Level;
 

@@ -7,6 +7,7 @@ using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Level.Mechanics;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

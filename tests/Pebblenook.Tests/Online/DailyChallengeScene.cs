@@ -5,6 +5,7 @@ using System.Text;
 using Pebblenook.Core;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Server;
 using Pebblenook.Tests.Support;

@@ -1,7 +1,6 @@
-using Pebblenook.Core;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.Replay;
 

@@ -1,4 +1,4 @@
-using Pebblenook.Replay;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Tests.Replay;
 

@@ -4,6 +4,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Json;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

@@ -8,6 +8,7 @@ using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Support;

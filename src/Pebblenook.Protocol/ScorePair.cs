@@ -1,6 +1,6 @@
 using Pebblenook.Engine.Json;
 
-namespace Pebblenook.Core;
+namespace Pebblenook.Protocol;
 
 /// <summary>
 /// One line of a run's score breakdown: how many scoring events came from one source, their

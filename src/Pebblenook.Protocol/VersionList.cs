@@ -3,7 +3,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 
-namespace Pebblenook.Online;
+namespace Pebblenook.Protocol;
 
 /// <summary>
 /// The downloaded list of game versions: a JSON array of entries with "version", "status",
@@ -17,6 +17,9 @@ public static class VersionList
     public const string StatusKey = "status";
     public const string UpdateTextKey = "updateText";
     public const string ApiAddressKey = "apiAddress";
+
+    /// <summary>The status of a version that must update before it plays on.</summary>
+    public const string ForceUpdateStatus = "forceUpdate";
 
     /// <summary>The longest update text shown; a longer one is cut.</summary>
     public const int MaxUpdateTextLength = 400;

@@ -1,8 +1,7 @@
 using System.Numerics;
-using Pebblenook.Core;
 using Pebblenook.Engine.Json;
 
-namespace Pebblenook.World;
+namespace Pebblenook.Protocol;
 
 /// <summary>
 /// The record of one recorded world: its move string and where, how and by whom it was played.

@@ -1,4 +1,4 @@
-namespace Pebblenook.Online;
+namespace Pebblenook.Protocol;
 
 /// <summary>One entry of the version list.</summary>
 /// <param name="UpdateText">The panel's message, already plain and capped; null when the entry has none.</param>

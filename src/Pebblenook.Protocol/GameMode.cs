@@ -1,4 +1,4 @@
-namespace Pebblenook.World;
+namespace Pebblenook.Protocol;
 
 /// <summary>How the current run is played; stored and sent as its number.</summary>
 public enum GameMode

@@ -1,4 +1,4 @@
-namespace Pebblenook.Core;
+namespace Pebblenook.Protocol;
 
 /// <summary>
 /// The kind of a mission condition, the source of each line of a run's score breakdown and the

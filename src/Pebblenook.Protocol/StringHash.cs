@@ -1,4 +1,4 @@
-namespace Pebblenook.Core;
+namespace Pebblenook.Protocol;
 
 /// <summary>
 /// The text hash that world seeds are made from. It must give the same value on every machine

@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using System.Text;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Protocol;
 
 /// <summary>
 /// The text form of a recorded world's moves. Each entry is a number below 256: bits 0 to 6 the

@@ -1,4 +1,4 @@
-namespace Pebblenook.Core;
+namespace Pebblenook.Protocol;
 
 /// <summary>How a recorded world ended; stored and sent as its number.</summary>
 public enum ReplayCompletionState
