@@ -1,3 +1,4 @@
+using Pebblenook.Analytics;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Online;
 using Pebblenook.Platform;

@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;

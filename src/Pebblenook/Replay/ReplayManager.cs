@@ -1,3 +1,4 @@
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
@@ -70,7 +71,7 @@ public sealed partial class ReplayManager : MonoSingleton<ReplayManager>, IRepla
         base.OnCreated();
         _serverAddress.Load(GameVersion);
         _queue = AnalyticsQueue.Current;
-        _analytics = new AnalyticsMirror(_queue, _serverAddress);
+        _analytics = new AnalyticsMirror(_queue, () => _serverAddress.Url, () => Find()?.LevelTime ?? 0f);
         Counters = GetComponent<RunCounters>() ?? SceneObject.AddComponent<RunCounters>();
     }
 

@@ -1,3 +1,4 @@
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Input;

@@ -2,6 +2,7 @@ using System.Buffers.Text;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Physics2D;
 using Pebblenook.Progression;

@@ -1,11 +1,11 @@
+using Pebblenook.Analytics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Storage;
-using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 
-namespace Pebblenook.Tests.Replay;
+namespace Pebblenook.Tests.Analytics;
 
 /// <summary>
 /// The events files a start may find: damaged by hand or by a crash, left in the middle of a

@@ -1,4 +1,4 @@
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>
 /// The records of the moved events file, as where each one's line lies in it, so a delivery reads

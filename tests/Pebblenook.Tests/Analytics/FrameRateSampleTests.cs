@@ -1,7 +1,7 @@
-using Pebblenook.Replay;
+using Pebblenook.Analytics;
 using Pebblenook.Tests.Support;
 
-namespace Pebblenook.Tests.Replay;
+namespace Pebblenook.Tests.Analytics;
 
 /// <summary>The frame-rate sample of the tutorial world.</summary>
 public sealed class FrameRateSampleTests

@@ -4,7 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Storage;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>
 /// The analytics lines and files kept out of delivery, as "/Events.damaged-(time).txt" in the data

@@ -1,6 +1,6 @@
 using Pebblenook.Engine.Json;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>The mirror of a resource event: something the player gained or spent.</summary>
 public sealed class ResourceEvent : AnalyticsEvent

@@ -1,11 +1,12 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 
-namespace Pebblenook.Tests.Replay;
+namespace Pebblenook.Tests.Analytics;
 
 /// <summary>The four senders: what reaches the analytics service, and the mirror record each queues for the game server.</summary>
 public sealed class AnalyticsEventTests : IDisposable

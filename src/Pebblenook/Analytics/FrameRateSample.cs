@@ -1,4 +1,4 @@
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>
 /// The frame rate the tutorial world runs at, sampled every 5 seconds of frame time: frames counted

@@ -1,4 +1,4 @@
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>The split-test groups: the last letter of the player id, by its character code.</summary>
 public enum SplitTestID

@@ -1,6 +1,6 @@
 using Pebblenook.Engine.Json;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>The mirror of a design event: a colon-separated path such as "Panel:Revive:Display".</summary>
 public sealed class DesignEvent : AnalyticsEvent

@@ -4,7 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>
 /// The player id, made on the device at first use and kept for good, and the split-test group its

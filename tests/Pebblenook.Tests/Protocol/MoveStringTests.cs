@@ -1,6 +1,6 @@
 using Pebblenook.Protocol;
 
-namespace Pebblenook.Tests.Replay;
+namespace Pebblenook.Tests.Protocol;
 
 /// <summary>The move string's two text forms against worked encodings, and texts that are no move string.</summary>
 public sealed class MoveStringTests

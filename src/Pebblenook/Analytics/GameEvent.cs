@@ -1,6 +1,6 @@
 using Pebblenook.Engine.Json;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>A game event, sent only to the game server: what happened where in the run, with the run's time, depth and score.</summary>
 public sealed class GameEvent : AnalyticsEvent

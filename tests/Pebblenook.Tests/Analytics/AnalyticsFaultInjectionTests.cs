@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Pebblenook.Tests.Support;
 using Reply = Pebblenook.Tests.Support.MemoryGameServer.Reply;
 
-namespace Pebblenook.Tests.Replay;
+namespace Pebblenook.Tests.Analytics;
 
 /// <summary>
 /// A thousand design events through a server that fails, times out and recovers at random, from a

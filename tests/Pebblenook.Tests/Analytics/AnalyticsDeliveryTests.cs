@@ -1,9 +1,10 @@
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Reply = Pebblenook.Tests.Support.MemoryGameServer.Reply;
 
-namespace Pebblenook.Tests.Replay;
+namespace Pebblenook.Tests.Analytics;
 
 /// <summary>The queue on its way to the game server: when it flushes, what a failure keeps, and what scene reloads, quits and kills do to it.</summary>
 public sealed class AnalyticsDeliveryTests : IDisposable

@@ -1,8 +1,9 @@
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 
-namespace Pebblenook.Tests.Replay;
+namespace Pebblenook.Tests.Analytics;
 
 /// <summary>
 /// The stored answers as a later start applies them: analytics on or off with the service and its

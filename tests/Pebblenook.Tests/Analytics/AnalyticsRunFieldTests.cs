@@ -2,7 +2,7 @@ using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 
-namespace Pebblenook.Tests.Replay;
+namespace Pebblenook.Tests.Analytics;
 
 /// <summary>What the mirror reads from the run: where the player is, how far down the world, the run's score.</summary>
 public sealed class AnalyticsRunFieldTests : IDisposable

@@ -9,7 +9,7 @@ using Pebblenook.Engine.Storage;
 using Pebblenook.Protocol;
 using Pebblenook.Server;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>
 /// The analytics records on their way to the game server, one queue per runtime that lives as long

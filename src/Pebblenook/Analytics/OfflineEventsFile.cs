@@ -5,7 +5,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Storage;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>
 /// The analytics records the game server has not taken yet, kept in the data folder so that neither

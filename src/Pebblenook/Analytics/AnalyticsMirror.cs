@@ -5,12 +5,13 @@ using Pebblenook.Level;
 using Pebblenook.Platform;
 using Pebblenook.World;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>
 /// The replay manager's four analytics senders: the call to the analytics service where there is
 /// one, and the mirror record for the game server, filled from the run and queued. Without the
-/// player's consent nothing is sent, queued or counted.
+/// player's consent nothing is sent, queued or counted. The replay manager, above this layer, hands
+/// in the game server's address and the recording's clock.
 /// </summary>
 public sealed class AnalyticsMirror
 {
@@ -18,12 +19,16 @@ public sealed class AnalyticsMirror
     public const string LevelNamePrefix = "Level_";
 
     private readonly AnalyticsQueue _queue;
-    private readonly ServerAddress _server;
+    private readonly Func<string> _serverUrl;
+    private readonly Func<float> _levelTime;
 
-    public AnalyticsMirror(AnalyticsQueue queue, ServerAddress server)
+    /// <param name="serverUrl">The game server's base address; empty while none is known.</param>
+    /// <param name="levelTime">Seconds of the current recording.</param>
+    public AnalyticsMirror(AnalyticsQueue queue, Func<string> serverUrl, Func<float> levelTime)
     {
         _queue = queue;
-        _server = server;
+        _serverUrl = serverUrl;
+        _levelTime = levelTime;
     }
 
     private static IAnalyticsService Service => GameServices.Current.Analytics;
@@ -58,7 +63,7 @@ public sealed class AnalyticsMirror
         {
             EventObject = eventObject,
             Event = eventName,
-            LevelTime = ReplayManager.Find()?.LevelTime ?? 0f,
+            LevelTime = _levelTime(),
             Progress = HeightRatio(ChunkManager.Find()),
             EventValue = eventValue,
             Score = CoinManager.Find()?.Score ?? 0,
@@ -75,7 +80,7 @@ public sealed class AnalyticsMirror
 
     private void Mirror(AnalyticsEvent record)
     {
-        record.UserId = ReplayManager.GetUserID();
+        record.UserId = PlayerIdentity.GetUserID();
         record.VersionId = GameServices.Current.Device.ApplicationVersion;
         if (ChunkManager.Find() is { } manager)
         {
@@ -87,6 +92,6 @@ public sealed class AnalyticsMirror
         }
         // The invariant culture: a custom format's ':' is the culture's time separator otherwise.
         record.ClientTime = WallClock.Current.LocalNow.ToString(ClientTimeFormat, CultureInfo.InvariantCulture);
-        _queue.Add(record, _server.Url);
+        _queue.Add(record, _serverUrl());
     }
 }

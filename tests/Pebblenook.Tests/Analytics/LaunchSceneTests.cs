@@ -1,3 +1,4 @@
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
@@ -7,7 +8,7 @@ using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Text;
 
-namespace Pebblenook.Tests.Replay;
+namespace Pebblenook.Tests.Analytics;
 
 /// <summary>
 /// The launch scene: the engine's statistics off, the graphics tier, the first-start card or the

@@ -1,6 +1,6 @@
 using Pebblenook.Engine.Json;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>The mirror of a progression event: a world started, completed or failed.</summary>
 public sealed class ProgressionEvent : AnalyticsEvent

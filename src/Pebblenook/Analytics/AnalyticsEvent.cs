@@ -1,7 +1,7 @@
 using Pebblenook.Engine.Json;
 using Pebblenook.Protocol;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>
 /// The base of the analytics records mirrored to the game server. Their JSON keys are the stored

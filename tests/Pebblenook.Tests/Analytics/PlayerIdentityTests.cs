@@ -1,10 +1,11 @@
 using System.Globalization;
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 
-namespace Pebblenook.Tests.Replay;
+namespace Pebblenook.Tests.Analytics;
 
 /// <summary>The player id made once and kept, and the split switches its last letter gives.</summary>
 public sealed class PlayerIdentityTests : IDisposable

@@ -3,7 +3,7 @@ using Pebblenook.Tests.Support;
 using Pebblenook.World;
 using Reply = Pebblenook.Tests.Support.MemoryGameServer.Reply;
 
-namespace Pebblenook.Tests.Replay;
+namespace Pebblenook.Tests.Analytics;
 
 /// <summary>A delivery under way while the game scene reloads after a death.</summary>
 public sealed class AnalyticsSceneReloadTests : IDisposable

@@ -1,6 +1,6 @@
 using Pebblenook.Engine.Logging;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>
 /// Runs work off the main thread one piece at a time, in the order it was asked for, so file work

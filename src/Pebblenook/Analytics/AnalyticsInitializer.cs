@@ -12,7 +12,7 @@ using Pebblenook.Engine.UI;
 using Pebblenook.UI.Text;
 using Pebblenook.World.Hooks;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>
 /// The launch scene's manager. It switches the engine's own statistics off, raises the graphics
@@ -142,12 +142,12 @@ public sealed class AnalyticsInitializer : MonoSingleton<AnalyticsInitializer>
             DisableAnalytics();
             return;
         }
-        ReplayManager.SendAnalytics = true;
+        AnalyticsConsent.IsGiven = true;
         Prefs.SetInt(EnableAnalyticsKey, 1);
         Prefs.Save();
         if (AnalyticsServiceTemplate != null) _analyticsServiceObject ??= MakeServiceObject(AnalyticsServiceTemplate);
         var analytics = GameServices.Current.Analytics;
-        analytics.SetCustomUserId(ReplayManager.GetUserID());
+        analytics.SetCustomUserId(PlayerIdentity.GetUserID());
         analytics.Initialize();
         Runtime.FindFirst<IHouse>()?.SetChallengeEnabledState(true);
     }
@@ -155,7 +155,7 @@ public sealed class AnalyticsInitializer : MonoSingleton<AnalyticsInitializer>
     /// <summary>Analytics off, the refusal stored, the service's object gone, and the daily challenge locked.</summary>
     public void DisableAnalytics()
     {
-        ReplayManager.SendAnalytics = false;
+        AnalyticsConsent.IsGiven = false;
         Prefs.SetInt(EnableAnalyticsKey, 0);
         Prefs.Save();
         if (_analyticsServiceObject != null)

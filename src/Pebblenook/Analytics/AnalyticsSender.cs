@@ -1,6 +1,6 @@
 using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Analytics;
 
 /// <summary>
 /// Hosts the analytics deliveries. It stands outside every scene, so a request in flight when the
