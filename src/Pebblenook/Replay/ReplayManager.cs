@@ -72,6 +72,7 @@ public sealed partial class ReplayManager : MonoSingleton<ReplayManager>, IRepla
         _serverAddress.Load(GameVersion);
         _queue = AnalyticsQueue.Current;
         _analytics = new AnalyticsMirror(_queue, () => _serverAddress.Url, () => Find()?.LevelTime ?? 0f);
+        _challenge = new ChallengeRequests(() => _serverAddress.Url, () => ChallengeRequestTimeout);
         Counters = GetComponent<RunCounters>() ?? SceneObject.AddComponent<RunCounters>();
     }
 
