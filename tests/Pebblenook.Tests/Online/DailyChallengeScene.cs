@@ -4,7 +4,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Pebblenook.Analytics;
 using Pebblenook.Core;
-using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Core;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;

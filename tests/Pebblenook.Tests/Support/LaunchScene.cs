@@ -3,7 +3,6 @@ using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
-using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
 using Pebblenook.UI;

@@ -3,7 +3,6 @@ using Pebblenook.Analytics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
-using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 using Pebblenook.Online;
 using Pebblenook.UI;
