@@ -1,11 +1,13 @@
 using System.Collections;
 using System.Numerics;
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Online;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;

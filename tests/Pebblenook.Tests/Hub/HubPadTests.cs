@@ -1,3 +1,4 @@
+using Pebblenook.Analytics;
 using Pebblenook.Content.Hub;
 using Pebblenook.Core;
 using Pebblenook.Engine.Input;
@@ -5,7 +6,6 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
 using Pebblenook.Progression;
-using Pebblenook.Replay;
 using Pebblenook.UI.Challenge;
 using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;

@@ -4,13 +4,13 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Gift;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Social;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 

@@ -1,5 +1,5 @@
+using Pebblenook.Protocol;
 using Pebblenook.UI.Challenge;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 
