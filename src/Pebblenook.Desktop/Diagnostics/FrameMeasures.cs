@@ -10,7 +10,8 @@ namespace Pebblenook.Desktop.Diagnostics;
 /// What the window loop measures of each frame, told at the moments the loop calls: the frame
 /// statistics, the run's start, the start-up's first frame and the hub's first showing, the frame
 /// dump when the environment asks for one and the fragments with --frame-stats. Its lines go to the
-/// log, and with --frame-stats to the terminal too. Nothing here allocates in a frame.
+/// log, and with --frame-stats to the terminal too. A frame allocates nothing here but the frame
+/// dump's line and the start-up's two lines.
 /// </summary>
 internal sealed class FrameMeasures : IDisposable
 {

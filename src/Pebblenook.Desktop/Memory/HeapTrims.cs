@@ -22,8 +22,9 @@ internal sealed class HeapTrims(RaylibRenderer renderer)
     /// <summary>After each frame, with the game scene's run manager (null outside the game scene).</summary>
     public void Frame(ChunkManager? manager)
     {
-        var uploadedTextures = renderer.TextureUploads != _textureUploads;
-        _textureUploads = renderer.TextureUploads;
+        var uploads = renderer.TextureUploads;
+        var uploadedTextures = uploads != _textureUploads;
+        _textureUploads = uploads;
         var down = manager is { ActivePlayer.IsAlive: false };
         if ((down && (!_playerDown || uploadedTextures)) || renderer.SweptAway) NativeHeap.Trim();
         _playerDown = down;
