@@ -2,7 +2,6 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
-using Pebblenook.Engine.Physics2D;
 
 namespace Pebblenook.Bench.Engine;
 

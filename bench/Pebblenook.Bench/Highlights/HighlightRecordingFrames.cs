@@ -3,7 +3,6 @@ using System.Globalization;
 using Pebblenook.Desktop.Diagnostics;
 using Pebblenook.Desktop.Rendering;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Time;
 using Pebblenook.Engine.UI;

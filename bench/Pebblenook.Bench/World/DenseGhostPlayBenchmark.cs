@@ -7,7 +7,6 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Physics;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Level;
 using Pebblenook.Player;

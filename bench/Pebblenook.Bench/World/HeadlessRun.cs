@@ -1,8 +1,8 @@
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Logging;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Progression;
 using Pebblenook.World;

@@ -3,7 +3,6 @@ using System.Runtime.InteropServices;
 using System.Text;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Maths.Geometry;
-using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 
 namespace Pebblenook.Desktop.Rendering;

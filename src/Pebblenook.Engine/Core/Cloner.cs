@@ -1,5 +1,4 @@
 using System.Numerics;
-using Pebblenook.Engine.Scenes;
 
 namespace Pebblenook.Engine.Core;
 

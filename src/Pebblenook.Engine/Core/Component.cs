@@ -1,6 +1,5 @@
 using System.Collections;
 using Pebblenook.Engine.Input;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.Time;
 
@@ -11,7 +10,7 @@ namespace Pebblenook.Engine.Core;
 /// frame order of <see cref="Runtime"/>; a component that is disabled or whose object is inactive
 /// gets no hooks.
 /// </summary>
-public abstract class Component
+public abstract class Component : ITaskHost
 {
     private bool _enabled = true;
 
@@ -113,6 +112,10 @@ public abstract class Component
 
     /// <summary>Runs the start hook now if it has not run yet.</summary>
     public void ForceStart() => Runtime.Lifecycle.RunStart(this);
+
+    bool ITaskHost.CanStartTasks => SceneObject.ActiveInHierarchy && !IsDestroyed;
+
+    object ITaskHost.Owner => SceneObject;
 
     /// <summary>Starts a step-wise task hosted here; it runs at once up to its first wait.</summary>
     public TaskHandle StartTask(IEnumerator routine) => Runtime.Tasks.Start(this, routine);

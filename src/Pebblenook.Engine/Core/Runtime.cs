@@ -2,9 +2,6 @@ using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Physics;
-using Pebblenook.Engine.Physics2D;
-using Pebblenook.Engine.Rendering;
-using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.Time;
 // The frame tasks, not the framework's thread-pool scheduler of the same name.
 using TaskScheduler = Pebblenook.Engine.Tasks.TaskScheduler;
@@ -34,7 +31,7 @@ public sealed class Runtime : IDisposable
         Lifecycle = new Lifecycle(this);
         Registry = new ComponentRegistry();
         Cloner = new Cloner(this);
-        Tasks = new TaskScheduler(this);
+        Tasks = new TaskScheduler(Time, Logger);
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld();
         PhysicsBridge = new PhysicsBridge(this);
@@ -81,6 +78,7 @@ public sealed class Runtime : IDisposable
     {
         t_current = this;
         Log.Current = Logger;
+        EngineRandom.MakeCurrent(Random);
     }
 
     /// <summary>Runs one frame that lasted <paramref name="unscaledDelta"/> real seconds. Input must already be fed.</summary>
@@ -207,7 +205,11 @@ public sealed class Runtime : IDisposable
     public void Dispose()
     {
         Quit();
-        if (t_current == this) t_current = null;
+        if (t_current == this)
+        {
+            t_current = null;
+            EngineRandom.MakeCurrent(null);
+        }
         if (Log.Current == Logger) Log.Current = Log.Fallback;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Pebblenook.Engine.Physics;
-using Pebblenook.Engine.Scenes;
 
 namespace Pebblenook.Engine.Core;
 

@@ -1,3 +1,5 @@
+using Pebblenook.Engine.Time;
+
 namespace Pebblenook.Engine.Core;
 
 /// <summary>
@@ -8,9 +10,7 @@ namespace Pebblenook.Engine.Core;
 public sealed class WallClock : RuntimeService
 {
     /// <summary>The machine's clock, for what keeps time outside any runtime: log lines, the names of kept copies.</summary>
-#pragma warning disable RS0030 // The one place the machine's clock is read: every other reading comes through here.
-    public static TimeProvider System => TimeProvider.System;
-#pragma warning restore RS0030
+    public static TimeProvider System => MachineClock.Provider;
 
     public TimeProvider Source { get; set; } = System;
 

@@ -1,4 +1,4 @@
-using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Time;
 
 namespace Pebblenook.Engine.Logging;
 
@@ -56,7 +56,7 @@ public sealed class Logger : IDisposable
         lock (_gate)
         {
             if (WriteToStandardError && kind >= TerminalLevel) Console.Error.WriteLine(line);
-            if (_file != null && !_file.TryWrite($"{WallClock.System.GetUtcNow():yyyy-MM-dd HH:mm:ss.fff} {line}", out var reason))
+            if (_file != null && !_file.TryWrite($"{MachineClock.Provider.GetUtcNow():yyyy-MM-dd HH:mm:ss.fff} {line}", out var reason))
             {
                 fileFailure = $"Could not write the log file {_file.Path} ({reason}); later lines are not kept in it.";
                 _file.Dispose();

@@ -1,18 +1,19 @@
 using System.Numerics;
-using Pebblenook.Engine.Core;
 
 namespace Pebblenook.Engine.Maths;
 
 /// <summary>
 /// Random numbers for presentation only (particles, wobbles, shakes). The game's seeded generator is a
 /// separate thing: nothing that shapes a world or a run may draw from here. Each runtime has its own
-/// (<see cref="Runtime.Random"/>); not thread-safe, so use it from the runtime's own thread.
+/// (the runtime's <c>Random</c>); not thread-safe, so use it from the runtime's own thread.
 /// </summary>
 public sealed class EngineRandom
 {
     // 24 random bits give every float step in 0..1 with both ends reachable.
     private const int UnitSteps = 1 << 24;
     private const float UnitScale = 1f / (UnitSteps - 1);
+
+    [ThreadStatic] private static EngineRandom? t_current;
 
     private Random _random;
     private int _seed;
@@ -29,7 +30,10 @@ public sealed class EngineRandom
     }
 
     /// <summary>The source of the runtime of this thread.</summary>
-    public static EngineRandom Current => Runtime.Current.Random;
+    public static EngineRandom Current => t_current ?? throw new InvalidOperationException("No runtime is current on this thread.");
+
+    /// <summary>Set by a runtime as it becomes this thread's runtime, cleared (null) as it goes.</summary>
+    internal static void MakeCurrent(EngineRandom? random) => t_current = random;
 
     /// <summary>The seed last set; setting it restarts the sequence (for tests and repeatable effects).</summary>
     public int Seed

@@ -84,15 +84,15 @@ public static class StableSort
     private static class Scratch<T>
     {
         [ThreadStatic]
-        private static T[]? s_buffer;
+        private static T[]? t_buffer;
 
         public static T[] Rent(int minimumLength)
         {
-            if (s_buffer is null || s_buffer.Length < minimumLength)
+            if (t_buffer is null || t_buffer.Length < minimumLength)
             {
-                s_buffer = new T[minimumLength];
+                t_buffer = new T[minimumLength];
             }
-            return s_buffer;
+            return t_buffer;
         }
     }
 }

@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json;
-using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Time;
 
 namespace Pebblenook.Engine.Storage;
 
@@ -202,7 +202,7 @@ public sealed class Preferences
         if (problems.Count > 0) KeepCopy(problems, values.Count);
     }
 
-    private string BackupPath() => $"{FilePath}{BackupSuffix}{WallClock.System.GetUtcNow():yyyyMMdd'T'HHmmss'Z'}";
+    private string BackupPath() => $"{FilePath}{BackupSuffix}{MachineClock.Provider.GetUtcNow():yyyyMMdd'T'HHmmss'Z'}";
 
     /// <summary>Moves a file that could not be read out of the way so the next save cannot overwrite what may still be rescued.</summary>
     private void MoveAside(string reason)

@@ -1,5 +1,4 @@
 using System.Collections;
-using Pebblenook.Engine.Core;
 
 namespace Pebblenook.Engine.Tasks;
 
@@ -10,13 +9,14 @@ public sealed class TaskHandle : IAwaitable
 {
     internal readonly List<IEnumerator> Stack = new(2);
 
-    internal TaskHandle(Component host, IEnumerator routine)
+    internal TaskHandle(ITaskHost host, IEnumerator routine)
     {
         Host = host;
         Stack.Add(routine);
     }
 
-    public Component Host { get; }
+    internal ITaskHost Host { get; }
+
     public bool IsDone { get; private set; }
     public bool IsRunning => !IsDone;
 

@@ -1,6 +1,6 @@
 using System.Collections;
-using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.Time;
 
 namespace Pebblenook.Engine.Tasks;
 
@@ -11,21 +11,26 @@ namespace Pebblenook.Engine.Tasks;
 /// </summary>
 public sealed class TaskScheduler
 {
-    private readonly Runtime _runtime;
+    private readonly GameTime _time;
+    private readonly Logger _logger;
     private readonly List<TaskHandle> _tasks = new();
     private int _taskPhase;
     private bool _inTaskPhase;
 
-    internal TaskScheduler(Runtime runtime) => _runtime = runtime;
+    internal TaskScheduler(GameTime time, Logger logger)
+    {
+        _time = time;
+        _logger = logger;
+    }
 
     public int Count => _tasks.Count;
 
-    internal TaskHandle Start(Component host, IEnumerator routine)
+    internal TaskHandle Start(ITaskHost host, IEnumerator routine)
     {
         var task = new TaskHandle(host, routine);
-        if (!host.SceneObject.ActiveInHierarchy || host.IsDestroyed)
+        if (!host.CanStartTasks)
         {
-            _runtime.Logger.Write(LogKind.Warning, $"Task not started: '{host}' is inactive.");
+            _logger.Write(LogKind.Warning, $"Task not started: '{host}' is inactive.");
             task.Stop();
             return task;
         }
@@ -34,16 +39,16 @@ public sealed class TaskScheduler
         return task;
     }
 
-    internal void StopAll(Component host)
+    internal void StopAll(ITaskHost host)
     {
         foreach (var task in _tasks)
             if (task.Host == host) task.Stop();
     }
 
-    internal void StopAllOn(SceneObject obj)
+    internal void StopAllOn(object owner)
     {
         foreach (var task in _tasks)
-            if (task.Host.SceneObject == obj) task.Stop();
+            if (task.Host.Owner == owner) task.Stop();
     }
 
     /// <summary>Drops the stopped and finished tasks now instead of after the next phase (outside a task phase).</summary>
@@ -56,7 +61,6 @@ public sealed class TaskScheduler
         _inTaskPhase = true;
         try
         {
-            var time = _runtime.Time;
             var count = _tasks.Count;
             for (var i = 0; i < count; i++)
             {
@@ -64,8 +68,8 @@ public sealed class TaskScheduler
                 if (task.IsDone || task.YieldPhase >= _taskPhase) continue;
                 var ready = task.WaitKind switch
                 {
-                    WaitKind.Frames => time.FrameCount >= task.ResumeFrame,
-                    WaitKind.Seconds => (task.ResumeOnRealTime ? time.UnscaledTime : time.Time) >= task.ResumeTime,
+                    WaitKind.Frames => _time.FrameCount >= task.ResumeFrame,
+                    WaitKind.Seconds => (task.ResumeOnRealTime ? _time.UnscaledTime : _time.Time) >= task.ResumeTime,
                     WaitKind.Condition => Check(task),
                     WaitKind.Awaitable => task.Awaited!.IsDone,
                     _ => false,
@@ -139,7 +143,6 @@ public sealed class TaskScheduler
     /// <summary>Files the task under the wait it yielded; false when it should go on at once.</summary>
     private bool Park(TaskHandle task, object? yielded)
     {
-        var time = _runtime.Time;
         // Frame-phase waits are first checked in the next task phase, never the one they were yielded in.
         task.YieldPhase = _taskPhase;
         task.Condition = null;
@@ -148,7 +151,7 @@ public sealed class TaskScheduler
         {
             case null:
                 task.WaitKind = WaitKind.Frames;
-                task.ResumeFrame = time.FrameCount + 1;
+                task.ResumeFrame = _time.FrameCount + 1;
                 return true;
             case IEnumerator nested:
                 task.Stack.Add(nested);
@@ -160,12 +163,12 @@ public sealed class TaskScheduler
                 return true;
             case Wait.FramesWait frames:
                 task.WaitKind = WaitKind.Frames;
-                task.ResumeFrame = time.FrameCount + frames.Count;
+                task.ResumeFrame = _time.FrameCount + frames.Count;
                 return true;
             case Wait.SecondsWait seconds:
                 task.WaitKind = WaitKind.Seconds;
                 task.ResumeOnRealTime = seconds.RealTime;
-                task.ResumeTime = (seconds.RealTime ? time.UnscaledTime : time.Time) + seconds.Duration;
+                task.ResumeTime = (seconds.RealTime ? _time.UnscaledTime : _time.Time) + seconds.Duration;
                 return true;
             case Wait.ConditionWait condition:
                 task.WaitKind = WaitKind.Condition;
@@ -176,7 +179,7 @@ public sealed class TaskScheduler
                 return true;
             default:
                 task.WaitKind = WaitKind.Frames;
-                task.ResumeFrame = time.FrameCount + 1;
+                task.ResumeFrame = _time.FrameCount + 1;
                 return true;
         }
     }
@@ -185,7 +188,7 @@ public sealed class TaskScheduler
     {
         task.Exception = e;
         task.Finish();
-        _runtime.Logger.Write(LogKind.Error, $"Task on {task.Host} failed: {e.GetType().Name}: {e.Message}", e.StackTrace ?? "");
+        _logger.Write(LogKind.Error, $"Task on {task.Host} failed: {e.GetType().Name}: {e.Message}", e.StackTrace ?? "");
     }
 
     private void Compact()

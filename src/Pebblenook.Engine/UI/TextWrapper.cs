@@ -1,6 +1,5 @@
 using System.Text;
 using Pebblenook.Engine.Maths.Colours;
-using Pebblenook.Engine.Rendering;
 
 namespace Pebblenook.Engine.UI;
 

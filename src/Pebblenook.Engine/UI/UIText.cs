@@ -69,7 +69,7 @@ public sealed class UIText : UIGraphic
             {
                 _countedText = _text;
                 _countedRich = _richText;
-                _characterCount = _richText ? Rendering.RichText.VisibleLength(_text) : _text.Length;
+                _characterCount = _richText ? UI.RichText.VisibleLength(_text) : _text.Length;
             }
             return _characterCount;
         }
@@ -135,7 +135,7 @@ public sealed class UIText : UIGraphic
         {
             // Tags are markup, not drawn: a rich line is measured without them.
             var measured = _richText && line.Contains('<')
-                ? measurer.Measure(Rendering.RichText.Strip(line.ToString()), size, _fontName)
+                ? measurer.Measure(UI.RichText.Strip(line.ToString()), size, _fontName)
                 : measurer.Measure(line, size, _fontName);
             if (measured.X > width) return false;
             lineHeight = Math.Max(lineHeight, measured.Y);

@@ -1,6 +1,5 @@
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
-using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 
 namespace Pebblenook.Boot;

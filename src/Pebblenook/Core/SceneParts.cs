@@ -1,6 +1,5 @@
 using System.Numerics;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
 

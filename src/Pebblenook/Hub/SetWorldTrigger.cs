@@ -3,7 +3,6 @@ using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

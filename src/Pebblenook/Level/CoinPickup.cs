@@ -2,7 +2,6 @@ using System.Numerics;
 using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Player;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;

@@ -7,7 +7,6 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Maths.Geometry;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Player;

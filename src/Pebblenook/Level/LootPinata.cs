@@ -6,7 +6,6 @@ using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Maths.Geometry;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
 using Pebblenook.World;

@@ -2,7 +2,6 @@ using System.Collections;
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.World;

@@ -1,6 +1,5 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
 using Pebblenook.World;

@@ -2,7 +2,6 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Player;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;

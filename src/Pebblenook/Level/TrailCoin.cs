@@ -5,7 +5,6 @@ using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;

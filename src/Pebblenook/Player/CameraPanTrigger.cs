@@ -1,7 +1,6 @@
 using System.Collections;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Physics2D;
 
 namespace Pebblenook.Player;
 

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 
 namespace Pebblenook.Player;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pebblenook.Audio;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.World;
 
 namespace Pebblenook.Player;

@@ -3,7 +3,6 @@ using Pebblenook.Audio;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Physics;
-using Pebblenook.Engine.Physics2D;
 
 namespace Pebblenook.Player;
 

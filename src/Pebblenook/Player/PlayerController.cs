@@ -5,7 +5,6 @@ using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Maths.Geometry;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;

@@ -1,5 +1,4 @@
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Scenes;
 
 namespace Pebblenook.UI;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Player;

@@ -2,7 +2,6 @@ using System.Collections;
 using Pebblenook.Audio;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
-using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;

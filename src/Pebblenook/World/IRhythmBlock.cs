@@ -1,4 +1,4 @@
-using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Core;
 
 namespace Pebblenook.World;
 

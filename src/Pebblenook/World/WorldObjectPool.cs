@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Physics2D;
 
 namespace Pebblenook.World;
 

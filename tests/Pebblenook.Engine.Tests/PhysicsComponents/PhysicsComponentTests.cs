@@ -2,7 +2,6 @@ using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Maths.Geometry;
-using Pebblenook.Engine.Physics2D;
 
 namespace Pebblenook.Engine.Tests.PhysicsComponents;
 

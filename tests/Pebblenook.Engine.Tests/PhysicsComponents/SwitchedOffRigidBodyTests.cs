@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Physics;
-using Pebblenook.Engine.Physics2D;
 
 namespace Pebblenook.Engine.Tests.PhysicsComponents;
 

@@ -1,7 +1,6 @@
 using System.Collections;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
-using Pebblenook.Engine.Scenes;
 
 namespace Pebblenook.Engine.Tests.Scenes;
 

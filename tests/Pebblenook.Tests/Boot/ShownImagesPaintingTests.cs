@@ -44,7 +44,7 @@ public sealed class ShownImagesPaintingTests
         Assert.NotEqual(main, painting.Thread);
     }
 
-    private static UIImage Image(Engine.Scenes.Scene scene, Texture2D texture)
+    private static UIImage Image(Engine.Core.Scene scene, Texture2D texture)
     {
         var image = new SceneObject("Image", scene).AddComponent<UIImage>();
         image.Sprite = texture;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
 using Pebblenook.Tests.Support;

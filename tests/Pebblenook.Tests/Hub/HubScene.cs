@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pebblenook.Content.Hub;
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Hub;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

@@ -1,5 +1,5 @@
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pebblenook.Content.Ground;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;

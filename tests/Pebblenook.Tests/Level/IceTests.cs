@@ -1,6 +1,6 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Time;
 using Pebblenook.Level;

@@ -4,7 +4,6 @@ using Pebblenook.Content.Pickups;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Player;

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;

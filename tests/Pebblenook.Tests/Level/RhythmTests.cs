@@ -1,7 +1,7 @@
 using System.Numerics;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Maths.Colours;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Player;

@@ -1,5 +1,5 @@
 using Pebblenook.Engine.Animation.Curves;
-using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Tests.Support;

@@ -1,5 +1,4 @@
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Player;

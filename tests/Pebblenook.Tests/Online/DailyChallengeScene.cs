@@ -3,7 +3,7 @@ using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
 using Pebblenook.Core;
-using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Core;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Server;

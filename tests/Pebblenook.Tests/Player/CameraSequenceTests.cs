@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;

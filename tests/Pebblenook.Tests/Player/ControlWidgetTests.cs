@@ -1,5 +1,5 @@
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;

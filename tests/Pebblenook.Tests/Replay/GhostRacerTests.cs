@@ -1,6 +1,6 @@
 using System.Numerics;
 using Pebblenook.Core;
-using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
 using Pebblenook.Replay;

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Numerics;
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;

@@ -5,7 +5,6 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Physics;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.World;

@@ -2,7 +2,6 @@ using System.Text.Json.Nodes;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
-using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
 using Pebblenook.Replay;

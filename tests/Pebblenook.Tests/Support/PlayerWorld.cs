@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.World;

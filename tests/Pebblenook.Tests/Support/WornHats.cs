@@ -18,7 +18,7 @@ public static class WornHats
     }
 
     /// <summary>A hat template, kept inactive like the game's own, with a perk animator.</summary>
-    public static SceneObject Template<T>(Pebblenook.Engine.Scenes.Scene scene, int perkOne = 0, int perkTwo = 0, Action<T>? design = null, string? name = null)
+    public static SceneObject Template<T>(Pebblenook.Engine.Core.Scene scene, int perkOne = 0, int perkTwo = 0, Action<T>? design = null, string? name = null)
         where T : Hat, new()
     {
         var template = new SceneObject("Hat_" + typeof(T).Name, scene);

@@ -3,7 +3,6 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Maths.Colours;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;

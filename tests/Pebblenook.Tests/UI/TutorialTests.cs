@@ -5,7 +5,6 @@ using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Input;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;

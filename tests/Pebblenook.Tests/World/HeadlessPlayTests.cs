@@ -3,7 +3,6 @@ using Pebblenook.Boot;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 

@@ -3,7 +3,6 @@ using System.Numerics;
 using System.Text;
 using Pebblenook.Boot;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

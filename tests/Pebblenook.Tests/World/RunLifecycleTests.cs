@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hats;

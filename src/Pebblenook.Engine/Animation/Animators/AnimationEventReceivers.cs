@@ -20,7 +20,7 @@ internal static class AnimationEventReceivers
     private static readonly Assembly s_engineAssembly = typeof(Component).Assembly;
 
     /// <summary>Copies of component lists being walked, kept for the next event (a receiver may send events of its own meanwhile).</summary>
-    [ThreadStatic] private static Stack<List<Component>>? s_spareCopies;
+    [ThreadStatic] private static Stack<List<Component>>? t_spareCopies;
 
     /// <summary>Calls the event's method on every component of <paramref name="target"/> that has one; false when none has.</summary>
     public static bool Send(SceneObject target, AnimationEvent animationEvent)
@@ -28,7 +28,7 @@ internal static class AnimationEventReceivers
         var received = false;
         // A receiver may add or remove components; walk a copy so it cannot break the loop. The
         // copies are reused, so the events of a looping animation make no garbage.
-        var spare = s_spareCopies ??= new Stack<List<Component>>();
+        var spare = t_spareCopies ??= new Stack<List<Component>>();
         var components = spare.Count > 0 ? spare.Pop() : new List<Component>();
         components.AddRange(target.Components);
         try

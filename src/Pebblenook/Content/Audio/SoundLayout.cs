@@ -1,6 +1,5 @@
 using Pebblenook.Audio;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Scenes;
 
 namespace Pebblenook.Content.Audio;
 

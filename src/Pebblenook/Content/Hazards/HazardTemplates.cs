@@ -2,7 +2,6 @@ using System.Numerics;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
 using Pebblenook.Level;

@@ -4,7 +4,6 @@ using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.Player;

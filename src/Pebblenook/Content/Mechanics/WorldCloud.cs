@@ -7,7 +7,6 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Rendering.MeshBuilding;
-using Pebblenook.Engine.Scenes;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.Player;
 using Pebblenook.World;

@@ -3,7 +3,6 @@ using Pebblenook.Content.Mechanics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Level;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.Player;

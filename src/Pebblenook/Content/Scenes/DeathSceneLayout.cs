@@ -1,6 +1,5 @@
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
-using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 using Pebblenook.UI;
 

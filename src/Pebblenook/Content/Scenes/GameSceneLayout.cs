@@ -11,7 +11,6 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
-using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
 using Pebblenook.Highlights;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
-using Pebblenook.Engine.Scenes;
 using Pebblenook.Engine.UI;
 using Pebblenook.Online;
 using Pebblenook.Replay;

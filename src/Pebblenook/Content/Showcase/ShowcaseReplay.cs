@@ -1,7 +1,6 @@
 using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
-using Pebblenook.Engine.Physics2D;
 
 namespace Pebblenook.Content.Showcase;
 

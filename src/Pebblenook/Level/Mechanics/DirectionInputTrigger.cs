@@ -3,7 +3,6 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
 using Pebblenook.World;

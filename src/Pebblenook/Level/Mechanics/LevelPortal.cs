@@ -2,7 +2,6 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
 using Pebblenook.World;

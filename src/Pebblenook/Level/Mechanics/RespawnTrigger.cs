@@ -1,6 +1,5 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Physics2D;
 using Pebblenook.World;
 
 namespace Pebblenook.Level.Mechanics;

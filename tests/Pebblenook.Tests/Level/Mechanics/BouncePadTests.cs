@@ -5,7 +5,7 @@ using Pebblenook.Player;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
-using BoxCollider = Pebblenook.Engine.Physics2D.BoxCollider;
+using BoxCollider = Pebblenook.Engine.Core.BoxCollider;
 
 namespace Pebblenook.Tests.Level.Mechanics;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Content.Mechanics;
 using Pebblenook.Content.Worlds;
-using Pebblenook.Engine.Physics2D;
+using Pebblenook.Engine.Core;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.Player;
 using Pebblenook.Tests.Support;

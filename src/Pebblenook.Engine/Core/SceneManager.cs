@@ -1,7 +1,6 @@
 using System.Runtime.CompilerServices;
-using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Engine.Scenes;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// The build list and the loaded scenes. Loads asked for during a frame happen at its end, after

@@ -5,7 +5,7 @@ using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
 using System.Reflection.PortableExecutable;
 
-namespace Pebblenook.Tests.Architecture;
+namespace Pebblenook.Testing.Architecture;
 
 /// <summary>
 /// Which of an assembly's own namespaces each of its types refers to, read from the compiled

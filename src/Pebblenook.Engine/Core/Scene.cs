@@ -1,6 +1,4 @@
-using Pebblenook.Engine.Core;
-
-namespace Pebblenook.Engine.Scenes;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>A loaded scene: its root objects in order, its name and build index.</summary>
 public sealed class Scene

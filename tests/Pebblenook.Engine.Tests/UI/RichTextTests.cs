@@ -1,7 +1,7 @@
 using Pebblenook.Engine.Maths.Colours;
-using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
 
-namespace Pebblenook.Engine.Tests.Rendering;
+namespace Pebblenook.Engine.Tests.UI;
 
 public sealed class RichTextTests
 {

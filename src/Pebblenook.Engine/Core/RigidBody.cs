@@ -1,8 +1,7 @@
 using System.Numerics;
-using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
 
-namespace Pebblenook.Engine.Physics2D;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// Puts an object under physics: dynamic (falls, collides), kinematic (moved by code, carries what

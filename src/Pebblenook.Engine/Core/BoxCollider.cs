@@ -1,9 +1,8 @@
 using System.Numerics;
-using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Physics;
 
-namespace Pebblenook.Engine.Physics2D;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// An axis-aligned box collider in the x-y plane, scaled by the object's world scale. It joins the

@@ -1,6 +1,6 @@
 using Pebblenook.Engine.Maths.Colours;
 
-namespace Pebblenook.Engine.Rendering;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>A stretch of a text drawn in one colour and size: <c>text[Start..(Start + Length)]</c>.</summary>
 /// <param name="Size">Size from a size tag, in the text's own units; 0 keeps the label's size.</param>

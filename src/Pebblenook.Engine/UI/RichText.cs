@@ -1,7 +1,7 @@
 using System.Globalization;
 using Pebblenook.Engine.Maths.Colours;
 
-namespace Pebblenook.Engine.Rendering;
+namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Reads the markup tags of labels: "&lt;color=#rrggbb[aa]&gt;…&lt;/color&gt;", "&lt;size=N&gt;…&lt;/size&gt;",

@@ -1,6 +1,6 @@
 using Pebblenook.Engine.Tasks;
 
-namespace Pebblenook.Engine.Scenes;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// Progress of an asynchronous scene load or unload. Progress climbs to 0.9 and holds there

@@ -1,4 +1,4 @@
-namespace Pebblenook.Tests.Architecture.Planted.Lower;
+namespace Pebblenook.Engine.Tests.Architecture.Planted.Lower;
 
 // What the planted references of the layer test point at: a layer below theirs.
 

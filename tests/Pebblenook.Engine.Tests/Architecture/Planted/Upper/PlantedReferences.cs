@@ -1,6 +1,6 @@
-using Pebblenook.Tests.Architecture.Planted.Lower;
+using Pebblenook.Engine.Tests.Architecture.Planted.Lower;
 
-namespace Pebblenook.Tests.Architecture.Planted.Upper;
+namespace Pebblenook.Engine.Tests.Architecture.Planted.Upper;
 
 // One upward reference of each kind the layer test must see, each type with only that one.
 

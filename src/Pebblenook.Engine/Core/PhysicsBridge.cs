@@ -1,9 +1,8 @@
 using System.Numerics;
-using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Physics;
 
-namespace Pebblenook.Engine.Physics2D;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// Ties collider and body components to the physics world: keeps bodies and transforms in step

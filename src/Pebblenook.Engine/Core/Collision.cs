@@ -1,7 +1,6 @@
 using System.Numerics;
-using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Engine.Physics2D;
+namespace Pebblenook.Engine.Core;
 
 /// <summary>
 /// A collision as a component hears it. One instance is reused for every callback, so keep the
