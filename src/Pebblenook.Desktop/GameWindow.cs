@@ -177,8 +177,9 @@ internal sealed class GameWindow
 
             var manager = ChunkManager.Find();
             heapTrims.Frame(manager);
-            measures.Count(frames, manager);
+            measures.FrameEnds(manager);
             if (manager != null && ++_gameSceneFrames == 2) GameBoot.FirstScreenShown(runtime);
+            measures.Count(frames, manager);
         }
         return frames;
     }

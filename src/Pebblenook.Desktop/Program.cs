@@ -1,5 +1,4 @@
 using Pebblenook.Desktop;
-using Pebblenook.Desktop.Automation;
 using Pebblenook.Desktop.Logging;
 using Pebblenook.Desktop.Storage;
 using Pebblenook.Engine.Logging;

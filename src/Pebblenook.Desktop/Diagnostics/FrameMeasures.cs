@@ -34,6 +34,7 @@ internal sealed class FrameMeasures : IDisposable
     private long _swapStart;
     private FrameWork _work;
     private long _frameEnd;
+    private FrameStats.Place _place;
 
     /// <param name="startUp">The start-up's steps so far; the first frame ends them.</param>
     /// <param name="frameStats">--frame-stats: the fragments are counted and every line is printed as well.</param>
@@ -85,18 +86,23 @@ internal sealed class FrameMeasures : IDisposable
         return (float)Stopwatch.GetElapsedTime(_frameStart, _frameEnd).TotalSeconds;
     }
 
-    /// <summary>Counts the frame just shown, by where the game was at its end; the next frame starts now.</summary>
+    /// <summary>Where the game is at the end of the frame just shown; the start-up hears whether the hub is in place.</summary>
+    public void FrameEnds(ChunkManager? manager)
+    {
+        _place = PlaceOf(manager);
+        if (_startUp.Frame(_frameEnd - _frameStart, _place == FrameStats.Place.Hub) is { } hubShown) Tell(hubShown);
+    }
+
+    /// <summary>Counts the frame just shown, at the place <see cref="FrameEnds"/> found; the next frame starts now.</summary>
     public void Count(int frames, ChunkManager? manager)
     {
         var wall = _frameEnd - _frameStart;
-        var place = PlaceOf(manager);
-        if (_startUp.Frame(wall, place == FrameStats.Place.Hub) is { } hubShown) Tell(hubShown);
         var (meshUploads, textureUploads) = (_renderer.MeshUploads - _meshUploads, _renderer.TextureUploads - _textureUploads);
-        _stats.Add(place, wall, _renderer.SceneTicks, _renderer.UiTicks, _frameEnd - _swapStart, GC.GetAllocatedBytesForCurrentThread() - _allocated,
+        _stats.Add(_place, wall, _renderer.SceneTicks, _renderer.UiTicks, _frameEnd - _swapStart, GC.GetAllocatedBytesForCurrentThread() - _allocated,
             meshUploads, textureUploads, _fragments, _renderer.MeshDraws, _renderer.UiDraws);
-        var stage = _runStart.Frame(place, manager?.RunCount ?? 0, manager is { IsWorldActive: true }, manager?.Culler.PlayerChunkRow ?? -1);
+        var stage = _runStart.Frame(_place, manager?.RunCount ?? 0, manager is { IsWorldActive: true }, manager?.Culler.PlayerChunkRow ?? -1);
         if (stage != null) _stats.AddRunStart(frames, wall, _swapStart - _frameStart, _work.ProcessorTicks);
-        _dump?.Write(frames, place, stage, wall, _swapStart - _frameStart, _renderer.SceneTicks, _renderer.UiTicks, _work, meshUploads, textureUploads);
+        _dump?.Write(frames, _place, stage, wall, _swapStart - _frameStart, _renderer.SceneTicks, _renderer.UiTicks, _work, meshUploads, textureUploads);
         _frameStart = _frameEnd;
     }
 

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
 
-namespace Pebblenook.Desktop.Automation;
+namespace Pebblenook.Desktop;
 
 /// <summary>
 /// SIGTERM, SIGINT and SIGHUP ask the game to close as its window's close button does: the signal
