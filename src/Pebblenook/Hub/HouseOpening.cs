@@ -1,10 +1,12 @@
 using System.Collections;
 using System.Numerics;
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Hats;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;

@@ -1,6 +1,7 @@
 using System.Collections;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Widgets;
@@ -15,7 +16,7 @@ namespace Pebblenook.UI;
 /// </summary>
 public sealed class ChallengesPanel : Component, UIScreen
 {
-    [field: Designer] public string GetChallengeUrl { get; set; } = "GetChallenges.php";
+    [field: Designer] public string GetChallengeUrl { get; set; } = ServerScripts.GetChallenges;
     [field: Designer] public FriendPanel? FriendPanel { get; set; }
     [field: Designer] public Transform? ContentParent { get; set; }
     [field: Designer] public ChallengeElement? ElementRef { get; set; }

@@ -4,6 +4,7 @@ using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;

@@ -4,6 +4,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Tasks;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;

@@ -1,8 +1,8 @@
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 
@@ -14,7 +14,7 @@ public sealed class ChallengeRowIconTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     [Theory]
-    [InlineData(WorldInfo.ChallengeWorldName)]
+    [InlineData(WorldNames.Challenge)]
     [InlineData("GardenWorld")]
     public void A_row_shows_its_worlds_badge_or_its_colours(string worldName)
     {
