@@ -8,7 +8,7 @@ using Pebblenook.UI.Navigation;
 using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Settings;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Automation;
 
 /// <summary>
 /// --autoplay and --die-after: clicks what a game with nobody at the keys must get past, so that runs
