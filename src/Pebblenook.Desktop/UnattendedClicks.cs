@@ -1,8 +1,8 @@
 using System.Numerics;
+using Pebblenook.Analytics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
-using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 

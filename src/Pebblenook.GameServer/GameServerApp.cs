@@ -3,7 +3,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Storage;
 using Pebblenook.GameServer.Scripts;
 using Pebblenook.GameServer.Store;
-using Pebblenook.World;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.GameServer;
 
@@ -11,7 +11,7 @@ namespace Pebblenook.GameServer;
 public static class GameServerApp
 {
     /// <summary>The worlds a daily challenge is played in.</summary>
-    public static readonly IReadOnlyList<string> ChallengeWorlds = [WorldInfo.ChallengeWorldName];
+    public static readonly IReadOnlyList<string> ChallengeWorlds = [WorldNames.Challenge];
 
     /// <summary>A server listening on <paramref name="address"/> (port 0 picks a free one), not yet started.</summary>
     /// <exception cref="StartUpException">The data folder, its database or the version list cannot be used.</exception>

@@ -1,6 +1,8 @@
+using Pebblenook.Analytics;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Online;
 using Pebblenook.Platform;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 
@@ -45,7 +47,7 @@ public sealed class ServerOptionWindowTests : IDisposable
 
         Assert.True(result.ExitCode == 0, $"exit {result.ExitCode}: {result.Errors}");
         var request = Assert.Single(_server.Requests);
-        Assert.Equal((ForceUpdateScreen.LaunchVersionList, "GET"), (request.Script, request.Method));
+        Assert.Equal((ServerScripts.VersionList, "GET"), (request.Script, request.Method));
         var stored = new Preferences(Path.Combine(folder, Preferences.FileName));
         // The panel holds this launch only: the next launch without --server is not held by it.
         Assert.False(stored.HasKey(ForceUpdateScreen.ForceUpdateKey), "the launch's forced update was stored");

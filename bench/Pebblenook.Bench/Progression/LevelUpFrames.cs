@@ -6,6 +6,7 @@ using Pebblenook.Engine.Storage;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World;
 

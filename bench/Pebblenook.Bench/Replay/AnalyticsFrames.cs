@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Pebblenook.Analytics;
 using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
 using Pebblenook.Engine.Hosting;

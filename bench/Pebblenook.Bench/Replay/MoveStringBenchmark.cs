@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Pebblenook.Replay;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Bench.Replay;
 

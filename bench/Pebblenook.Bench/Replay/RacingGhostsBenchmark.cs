@@ -3,6 +3,7 @@ using Pebblenook.Bench.Loop;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.World;
 

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Pebblenook.Core;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.GameServer.Daily;
 

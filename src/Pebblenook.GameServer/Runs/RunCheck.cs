@@ -1,12 +1,10 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json.Nodes;
-using Pebblenook.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.GameServer.Daily;
 using Pebblenook.GameServer.Names;
 using Pebblenook.GameServer.Scripts;
-using Pebblenook.Replay;
-using Pebblenook.World;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.GameServer.Runs;
 

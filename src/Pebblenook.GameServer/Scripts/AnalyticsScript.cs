@@ -10,8 +10,6 @@ namespace Pebblenook.GameServer.Scripts;
 /// </summary>
 public sealed class AnalyticsScript(ScriptContext context)
 {
-    public const string InsertAnalytics = "InsertAnalytics.php";
-
     public const int MaxBatch = 1000;
 
     /// <summary>

@@ -4,17 +4,13 @@ using System.Text;
 using System.Text.Json.Nodes;
 using Pebblenook.GameServer.Runs;
 using Pebblenook.GameServer.Store;
-using Pebblenook.Server;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.GameServer.Scripts;
 
 /// <summary>The daily challenge: the day's world and seed with runs to race, run uploads, and the leaderboard.</summary>
 public sealed class ChallengeScripts(ScriptContext context)
 {
-    public const string GetChallenge = "GetChallenge.php";
-    public const string GetLeaderboards = "GetLeaderboards.php";
-    public const string InsertScript = "InsertScript.php";
-
     /// <summary>Runs raced in a challenge.</summary>
     public const int ChallengerCount = 3;
 
@@ -25,7 +21,7 @@ public sealed class ChallengeScripts(ScriptContext context)
     /// The largest leaderboard reply: what the game reads of a reply, less room for the player's own
     /// entry. A board of long runs is cut short of it rather than lost whole.
     /// </summary>
-    public const int MaxBoardBytes = HttpGameServer.MaxReplyBytes - 2 * RunCheck.MaxRecordChars;
+    public const int MaxBoardBytes = ServerScripts.MaxReplyBytes - 2 * RunCheck.MaxRecordChars;
 
     public ScriptReply Challenge(ScriptRequest call)
     {

@@ -6,9 +6,6 @@ namespace Pebblenook.GameServer.Scripts;
 /// <summary>Runs friends send each other to beat.</summary>
 public sealed class FriendChallengeScripts(ScriptContext context)
 {
-    public const string SendChallenges = "SendChallenges.php";
-    public const string GetChallenges = "GetChallenges.php";
-
     /// <summary>Challenges one request may send, and a list holds.</summary>
     public const int MaxCount = 100;
 

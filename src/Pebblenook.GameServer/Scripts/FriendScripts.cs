@@ -7,11 +7,6 @@ namespace Pebblenook.GameServer.Scripts;
 /// <summary>Public names and friendships.</summary>
 public sealed class FriendScripts(ScriptContext context)
 {
-    public const string Login = "Login.php";
-    public const string AddFriend = "AddFriend.php";
-    public const string GetFriends = "GetFriends.php";
-    public const string FindFriends = "FindFriends.php";
-
     /// <summary>Players a search lists.</summary>
     public const int FoundCount = 20;
 

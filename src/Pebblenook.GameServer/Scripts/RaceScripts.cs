@@ -5,9 +5,6 @@ namespace Pebblenook.GameServer.Scripts;
 /// <summary>Runs to race outside the daily challenge: the best kept run of a world.</summary>
 public sealed class RaceScripts(ScriptContext context)
 {
-    public const string GetRaceData = "GetRaceData.php";
-    public const string GetData = "GetData.php";
-
     /// <summary>
     /// The best run of the world asked for, by the "m_worldName" of the query (a race request or a run
     /// record); an empty reply when there is none, and the game races its own.

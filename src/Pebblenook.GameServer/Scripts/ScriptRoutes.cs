@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.GameServer.Scripts;
 
@@ -20,22 +21,22 @@ public static class ScriptRoutes
         var analytics = new AnalyticsScript(context);
         var scripts = new Dictionary<string, Func<ScriptRequest, ScriptReply>>(StringComparer.Ordinal)
         {
-            [ChallengeScripts.GetChallenge] = challenge.Challenge,
-            [ChallengeScripts.GetLeaderboards] = challenge.Leaderboard,
-            [ChallengeScripts.InsertScript] = challenge.Upload,
-            [FriendScripts.Login] = friends.SetName,
-            [FriendScripts.AddFriend] = friends.Add,
-            [FriendScripts.GetFriends] = friends.List,
-            [FriendScripts.FindFriends] = friends.Find,
-            [FriendChallengeScripts.SendChallenges] = friendChallenges.Send,
-            [FriendChallengeScripts.GetChallenges] = friendChallenges.List,
-            [RaceScripts.GetRaceData] = races.Race,
-            [RaceScripts.GetData] = races.Race,
-            [AnalyticsScript.InsertAnalytics] = analytics.Insert,
+            [ServerScripts.GetChallenge] = challenge.Challenge,
+            [ServerScripts.GetLeaderboards] = challenge.Leaderboard,
+            [ServerScripts.InsertScript] = challenge.Upload,
+            [ServerScripts.Login] = friends.SetName,
+            [ServerScripts.AddFriend] = friends.Add,
+            [ServerScripts.GetFriends] = friends.List,
+            [ServerScripts.FindFriends] = friends.Find,
+            [ServerScripts.SendChallenges] = friendChallenges.Send,
+            [ServerScripts.GetChallenges] = friendChallenges.List,
+            [ServerScripts.GetRaceData] = races.Race,
+            [ServerScripts.GetData] = races.Race,
+            [ServerScripts.InsertAnalytics] = analytics.Insert,
         };
 
         WebPageGuard.Use(app);
-        app.MapGet("/" + VersionFile.Script, () => Results.Text(context.Versions.Text, "application/json"));
+        app.MapGet("/" + ServerScripts.VersionList, () => Results.Text(context.Versions.Text, "application/json"));
         app.MapPost("/{script}", async (string script, HttpRequest request) =>
         {
             if (!scripts.TryGetValue(script, out var run)) return Results.NotFound();

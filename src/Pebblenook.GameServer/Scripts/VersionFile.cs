@@ -1,5 +1,5 @@
 using System.Text.Json.Nodes;
-using Pebblenook.Online;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.GameServer.Scripts;
 
@@ -9,8 +9,6 @@ namespace Pebblenook.GameServer.Scripts;
 /// </summary>
 public sealed class VersionFile
 {
-    public const string Script = "Versions.json";
-
     private readonly List<VersionEntry> _entries;
 
     private VersionFile(string text, List<VersionEntry> entries)
@@ -35,7 +33,7 @@ public sealed class VersionFile
 
     /// <summary>A version may play unless the list tells it to update.</summary>
     public bool IsSupported(string version) =>
-        !_entries.Any(e => e.Version == version && e.Status == ForceUpdateScreen.ForceUpdateStatus);
+        !_entries.Any(e => e.Version == version && e.Status == VersionList.ForceUpdateStatus);
 
     /// <summary>The newest version is the list's last; with no list every version is the newest.</summary>
     public bool IsLatest(string version) => _entries.Count == 0 || _entries[^1].Version == version;

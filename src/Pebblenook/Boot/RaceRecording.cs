@@ -4,6 +4,7 @@ using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 
 namespace Pebblenook.Boot;

@@ -5,6 +5,7 @@ using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Input;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.World;

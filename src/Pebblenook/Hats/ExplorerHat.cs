@@ -1,7 +1,7 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Level;
-using Pebblenook.World;
+using Pebblenook.Protocol;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;
 

@@ -1,5 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;

@@ -1,6 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
-using Pebblenook.World;
+using Pebblenook.Protocol;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;
 

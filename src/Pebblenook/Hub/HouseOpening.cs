@@ -1,5 +1,6 @@
 using System.Collections;
 using System.Numerics;
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
@@ -7,6 +8,7 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Hats;
 using Pebblenook.Online;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;

@@ -11,6 +11,7 @@ using Pebblenook.Engine.Storage;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World;

@@ -3,6 +3,7 @@ using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 
 namespace Pebblenook.Level;

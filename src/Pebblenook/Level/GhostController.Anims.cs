@@ -6,6 +6,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

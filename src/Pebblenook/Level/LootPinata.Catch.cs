@@ -10,6 +10,7 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Level;
 

@@ -1,5 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

@@ -8,6 +8,7 @@ using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Tasks;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Text;
 using Pebblenook.World.Hooks;
 

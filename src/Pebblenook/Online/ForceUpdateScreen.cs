@@ -6,6 +6,7 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 
 namespace Pebblenook.Online;
@@ -22,10 +23,6 @@ public sealed class ForceUpdateScreen : MonoSingleton<ForceUpdateScreen>
     public const string CurrentVersionKey = ServerAddress.CurrentVersionKey;
     public const string ForceUpdateKey = "forceUpdate";
     public const string UpdateTextKey = "UpdateText";
-    public const string ForceUpdateStatus = "forceUpdate";
-
-    /// <summary>With a server given for this launch, the version list is this script of it.</summary>
-    public const string LaunchVersionList = "Versions.json";
 
     /// <summary>How much of a malformed reply goes with its error event.</summary>
     public const int MaxReportedReply = 500;
@@ -52,7 +49,7 @@ public sealed class ForceUpdateScreen : MonoSingleton<ForceUpdateScreen>
 
     /// <summary>Where the version list is downloaded from; empty when there is none.</summary>
     public string VersionListUrl =>
-        ServerAddress.LaunchAddress is { } launch ? launch + LaunchVersionList : Configuration?.ForceUpdateUrl ?? "";
+        ServerAddress.LaunchAddress is { } launch ? launch + ServerScripts.VersionList : Configuration?.ForceUpdateUrl ?? "";
 
     /// <summary>A launch given its own server (--server) stores none of its answers.</summary>
     private static bool StoresAnswers => ServerAddress.LaunchAddress == null;
@@ -150,7 +147,7 @@ public sealed class ForceUpdateScreen : MonoSingleton<ForceUpdateScreen>
         {
             if (entry.Version != _version) continue;
             matched = true;
-            if (entry.Status != ForceUpdateStatus) Release();
+            if (entry.Status != VersionList.ForceUpdateStatus) Release();
             else Block(entry);
             if (!StoresAnswers) continue;
             Prefs.SetString(CurrentVersionKey, _version);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Platform;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

@@ -1,6 +1,7 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Progression;
 

@@ -8,6 +8,7 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World;
 using Pebblenook.World.Generation;

@@ -8,6 +8,7 @@ using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Text;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;

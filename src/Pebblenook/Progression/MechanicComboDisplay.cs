@@ -1,7 +1,7 @@
-using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Progression;
 

@@ -1,4 +1,4 @@
-using Pebblenook.Core;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Progression;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.Progression;

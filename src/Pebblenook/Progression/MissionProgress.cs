@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Progression;
 

@@ -12,6 +12,7 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Platform;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;

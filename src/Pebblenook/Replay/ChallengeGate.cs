@@ -1,3 +1,4 @@
+using Pebblenook.Analytics;
 using Pebblenook.Progression;
 
 namespace Pebblenook.Replay;

@@ -1,6 +1,6 @@
 using System.Globalization;
 using Pebblenook.Engine.Json;
-using Pebblenook.World;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Replay;
 

@@ -2,8 +2,8 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Json;
+using Pebblenook.Protocol;
 using Pebblenook.Server;
-using Pebblenook.World;
 
 namespace Pebblenook.Replay;
 

@@ -1,5 +1,5 @@
 using Pebblenook.Engine.Json;
-using Pebblenook.World;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Replay;
 

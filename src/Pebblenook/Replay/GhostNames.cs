@@ -1,5 +1,5 @@
-using Pebblenook.Core;
 using Pebblenook.Engine.Storage;
+using Pebblenook.Protocol;
 using Pebblenook.World.Generation;
 
 namespace Pebblenook.Replay;

@@ -9,6 +9,7 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Hats;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 
 namespace Pebblenook.Replay;

@@ -1,4 +1,4 @@
-using Pebblenook.World;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Replay;
 

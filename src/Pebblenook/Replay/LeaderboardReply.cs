@@ -1,8 +1,8 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Json;
+using Pebblenook.Protocol;
 using Pebblenook.Server;
-using Pebblenook.World;
 
 namespace Pebblenook.Replay;
 

@@ -2,7 +2,7 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pebblenook.Core;
 using Pebblenook.Engine.Json;
-using Pebblenook.World;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Replay;
 

@@ -1,23 +1,11 @@
 using System.Collections;
-using Pebblenook.Core;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Json;
-using Pebblenook.Engine.Logging;
-using Pebblenook.UI.Navigation;
-using Pebblenook.World;
 
 namespace Pebblenook.Replay;
 
-/// <summary>
-/// The daily challenge and leaderboard requests. Each runs as a step-wise task that only polls its
-/// request, gives up after <see cref="ChallengeRequestTimeout"/> of real time, and always ends the
-/// hub's getting state, whatever the reply holds.
-/// </summary>
+/// <summary>The daily challenge and leaderboard requests, made by <see cref="ChallengeRequests"/>.</summary>
 public sealed partial class ReplayManager
 {
-    public const string GetChallengeScript = "GetChallenge.php";
-    public const string GetLeaderboardsScript = "GetLeaderboards.php";
-
     /// <summary>
     /// How long a challenge or leaderboard request may take. The play control's countdown waits
     /// on it, so a server that never answers must not hold the player there for the link's own time-out.
@@ -26,164 +14,21 @@ public sealed partial class ReplayManager
 
     public const float DefaultChallengeRequestTimeout = 10f;
 
-    private bool _gettingLeaderboard;
-
-    /// <summary>A launch without a server address says so once, not at every scene start.</summary>
-    private static readonly RuntimeStatic<bool> s_noServerLogged = new(false);
+    private ChallengeRequests _challenge = null!;
 
     /// <summary>A leaderboard request is in flight.</summary>
-    public bool IsGettingLeaderboard => _gettingLeaderboard;
+    public bool IsGettingLeaderboard => _challenge.IsGettingLeaderboard;
 
     /// <summary>The last leaderboard read from the server; null until one was.</summary>
-    public LeaderboardReply? LastLeaderboard { get; private set; }
+    public LeaderboardReply? LastLeaderboard => _challenge.LastLeaderboard;
 
-    private static IChallengeHub? Hub => ScreenManager.Find()?.FindScreen<IChallengeHub>();
-
-    /// <summary>
-    /// The day's challenge: the hub goes to its getting state, and on to the state the reply
-    /// decides. With <paramref name="requestChallengers"/> the server also sends runs to race.
-    /// </summary>
-    public IEnumerator GetChallengeDataRequest(bool requestChallengers)
-    {
-        var hub = Hub;
-        if (ServerUrl.Length == 0)
-        {
-            // As shipped there is no server: nothing to ask, and nothing gone wrong to warn of.
-            if (!s_noServerLogged.Value) Log.Info("No game server address is set: the daily challenge is not asked for.");
-            s_noServerLogged.Value = true;
-            hub?.SetChallengeState(DailyChallengeState.ConnectionProblem);
-            yield break;
-        }
-        hub?.SetChallengeState(DailyChallengeState.GettingChallenge);
-        var body = new GetChallengeDataRequest
-        {
-            UserID = GetUserID(),
-            Version = GameVersion,
-            LastChallengeID = ChallengeKeys.LastChallengeID,
-            HighScore = hub?.ChallengeInfo is { } held && !ChallengeKeys.GetIsInNewChallenge(held.Seed, held.World, true) ? ChallengeKeys.LastHighestScore : 0,
-            RequestChallenge = requestChallengers,
-        };
-        var json = RecordJson.Serialize(body);
-        Log.Info("Challenge request: " + json);
-        var request = GameServices.Current.Server.PostData(ServerUrl + GetChallengeScript, json);
-        // Made now and only started when the reply is in, so the frame it arrives in hands it to the
-        // pool without allocating; the pool reads it and writes its log lines.
-        var log = Log.Current;
-        // Read as the reply arrives: the hub learns whether it is in its tutorial only when first shown.
-        var inTutorial = false;
-        var readAt = DateTime.MinValue;
-        var chunks = ChunkManager.Find();
-        var reading = new Task<ChallengeReply>(() => ReadChallenge(log, request.Text, inTutorial, name => chunks?.GetWorld(name) != null, readAt));
-        yield return request.WaitAtMost(ChallengeRequestTimeout);
-        try
-        {
-            if (!request.IsDone || request.Failed)
-            {
-                var error = request.IsDone ? request.Error : "no reply within the time-out";
-                Log.Warning("Error is: {0}".SafeFormat(error));
-                Log.Warning("GetChallenge ERROR: {0}".SafeFormat(error));
-                hub?.SetChallengeState(DailyChallengeState.ConnectionProblem);
-                yield break;
-            }
-            inTutorial = hub?.IsInChallengeTutorial ?? false;
-            readAt = WallClock.Current.UtcNow;
-            reading.Start();
-            while (!reading.IsCompleted) yield return null;
-            TakeChallenge(hub, reading);
-        }
-        finally
-        {
-            // A reply the hub could not take must not leave it getting for ever.
-            if (hub?.ChallengeState == DailyChallengeState.GettingChallenge) hub.SetChallengeState(DailyChallengeState.ConnectionProblem);
-        }
-    }
-
-    /// <summary>The reply read on the pool, with its log lines.</summary>
-    private static ChallengeReply ReadChallenge(Logger log, string text, bool inTutorial, Func<string, bool> isKnownWorld, DateTime utcNow)
-    {
-        log.Write(LogKind.Info, "Website data is: {0}".SafeFormat(text));
-        var reply = ChallengeReply.Read(text, inTutorial, isKnownWorld, utcNow);
-        if (reply.Kind == ChallengeReplyKind.Unreadable) log.Write(LogKind.Warning, reply.Problem);
-        if (reply.Info is not { } info) return reply;
-        if (reply.Dropped > 0) log.Write(LogKind.Warning, "Challenge runs not kept: {0}".SafeFormat(reply.Dropped));
-        log.Write(LogKind.Info, "Is supported version: {0}, latestVersion: {1}".SafeFormat(info.SupportedVersion, info.LatestVersion));
-        log.Write(LogKind.Info, "Seed is: {0}, world is: {1}, replays: {2}".SafeFormat(info.Seed, info.World, info.Replays.Count));
-        return reply;
-    }
-
-    /// <summary>The read reply into the hub; a reading that failed is a connection problem.</summary>
-    private static void TakeChallenge(IChallengeHub? hub, Task<ChallengeReply> reading)
-    {
-        if (!reading.IsCompletedSuccessfully)
-        {
-            Log.Error("Unable to read the challenge: {0}".SafeFormat(reading.Exception?.InnerException?.Message ?? "stopped"));
-            return;
-        }
-        var reply = reading.Result;
-        switch (reply.Kind)
-        {
-            case ChallengeReplyKind.Maintenance:
-                hub?.SetChallengeState(DailyChallengeState.Maintenance);
-                break;
-            case ChallengeReplyKind.Challenge:
-                hub?.PopulateChallenge(reply.Info!);
-                break;
-        }
-    }
-
-    /// <summary>The board read on the pool, into the leaderboard screen.</summary>
-    private void TakeBoard(Task<(LeaderboardReply? Board, string Problem)> reading)
-    {
-        if (!reading.IsCompletedSuccessfully)
-        {
-            Log.Error("Unable to parse replays text: {0}".SafeFormat(reading.Exception?.InnerException?.Message ?? "stopped"));
-            return;
-        }
-        var (board, problem) = reading.Result;
-        if (board == null)
-        {
-            Log.Error("Unable to parse replays text: {0}".SafeFormat(problem));
-            return;
-        }
-        if (problem.Length > 0) Log.Warning("Unable to parse individual player replay: {0}".SafeFormat(problem));
-        Log.Info("Player rank is: {0}".SafeFormat(board.Rank));
-        LastLeaderboard = board;
-        ScreenManager.Find()?.FindScreen<ILeaderboardScreen>()?.InitializeLeaderboardEntries(board.Entries, board.Rank, board.PlayerReplay);
-    }
+    /// <inheritdoc cref="ChallengeRequests.GetChallengeData"/>
+    public IEnumerator GetChallengeDataRequest(bool requestChallengers) => _challenge.GetChallengeData(requestChallengers);
 
     /// <summary>Starts the leaderboard request of a challenge (empty: the current one); one runs at a time.</summary>
     public void StartGetLeaderboardsRequest(string challengeID)
     {
         StartUp();
-        _gettingLeaderboard = true;
-        StartTask(GetLeaderboards(challengeID ?? ""));
-    }
-
-    private IEnumerator GetLeaderboards(string challengeID)
-    {
-        var body = new System.Text.Json.Nodes.JsonObject { ["m_version"] = GameVersion, ["m_userID"] = GetUserID() };
-        if (challengeID.Length > 0) body["m_lastChallengeID"] = challengeID;
-        var address = ServerUrl + GetLeaderboardsScript;
-        var request = GameServices.Current.Server.PostData(address, body.ToJsonString());
-        yield return request.WaitAtMost(ChallengeRequestTimeout);
-        try
-        {
-            if (!request.IsDone || request.Failed)
-            {
-                Log.Warning("GetLeaderboards ERROR: {0}".SafeFormat(request.IsDone ? request.Error : "no reply within the time-out"));
-                Log.Warning("Website url is: {0}".SafeFormat(address));
-                yield break;
-            }
-            var text = request.Text;
-            Log.Info("Replays website text is: {0}".SafeFormat(text));
-            // A board of fifty runs takes most of a millisecond to read: the pool reads it, and no frame waits.
-            var reading = Task.Run(() => (Board: LeaderboardReply.Read(challengeID, text, out var problem), Problem: problem));
-            while (!reading.IsCompleted) yield return null;
-            TakeBoard(reading);
-        }
-        finally
-        {
-            _gettingLeaderboard = false;
-        }
+        StartTask(_challenge.GetLeaderboards(challengeID ?? ""));
     }
 }

@@ -2,6 +2,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 
 namespace Pebblenook.Replay;

@@ -5,6 +5,7 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 
 namespace Pebblenook.Replay;

@@ -1,8 +1,10 @@
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Level;
 using Pebblenook.Platform;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
@@ -69,7 +71,8 @@ public sealed partial class ReplayManager : MonoSingleton<ReplayManager>, IRepla
         base.OnCreated();
         _serverAddress.Load(GameVersion);
         _queue = AnalyticsQueue.Current;
-        _analytics = new AnalyticsMirror(_queue, _serverAddress);
+        _analytics = new AnalyticsMirror(_queue, () => _serverAddress.Url, () => Find()?.LevelTime ?? 0f);
+        _challenge = new ChallengeRequests(() => _serverAddress.Url, () => ChallengeRequestTimeout);
         Counters = GetComponent<RunCounters>() ?? SceneObject.AddComponent<RunCounters>();
     }
 

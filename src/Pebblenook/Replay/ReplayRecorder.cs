@@ -1,4 +1,5 @@
 using Pebblenook.Engine.Logging;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Replay;
 

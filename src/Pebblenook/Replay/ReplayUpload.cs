@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Platform;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 
 namespace Pebblenook.Replay;
@@ -14,7 +15,6 @@ namespace Pebblenook.Replay;
 /// </summary>
 public static class ReplayUpload
 {
-    public const string InsertScriptName = "InsertScript.php";
     public const string FailedEvent = "ReplayManager.SaveReplay failed, error: {0}, seed: {1}, world: {2}";
     public const string HouseLocation = "House";
 
@@ -42,7 +42,7 @@ public static class ReplayUpload
         var json = RecordJson.Serialize(record);
         Log.Info("Uploading replay: {0}".SafeFormat(json));
         Log.Info("Has highestScore: {0}".SafeFormat(record.HighestScore));
-        var request = GameServices.Current.Server.PostData(serverUrl + InsertScriptName, json);
+        var request = GameServices.Current.Server.PostData(serverUrl + ServerScripts.InsertScript, json);
         while (!request.IsDone) yield return null;
         if (request.Failed) Log.Warning("Replay upload failed: " + request.Error);
         else if (record.GameMode == GameMode.Challenge)

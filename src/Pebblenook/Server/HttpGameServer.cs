@@ -1,3 +1,5 @@
+using Pebblenook.Protocol;
+
 namespace Pebblenook.Server;
 
 /// <summary>
@@ -5,17 +7,11 @@ namespace Pebblenook.Server;
 /// that asks only checks the address and hands the work over. Every post carries the install's
 /// <see cref="PlayerSecret"/> beside its data. A request fails on a refused address,
 /// a transport error, a status other than 2xx, no whole reply within the time-out, or a reply over
-/// <see cref="MaxReplyBytes"/>. The HTTP client is made with the first request sent, so a session
+/// <see cref="ServerScripts.MaxReplyBytes"/>. The HTTP client is made with the first request sent, so a session
 /// that never reaches a server never loads the HTTP stack.
 /// </summary>
 public sealed class HttpGameServer : IGameServer, IDisposable
 {
-    /// <summary>
-    /// The largest reply read. The biggest replies the game expects (a leaderboard, a day's
-    /// challengers, a race record) are tens of kilobytes; anything far beyond that is not ours.
-    /// </summary>
-    public const int MaxReplyBytes = 1024 * 1024;
-
     public static readonly TimeSpan DefaultTimeout = TimeSpan.FromSeconds(30);
 
     private readonly Lock _making = new();

@@ -1,4 +1,5 @@
 using System.Text;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Server;
 
@@ -9,7 +10,7 @@ namespace Pebblenook.Server;
 /// </summary>
 internal sealed class HttpRequestSender : IDisposable
 {
-    private const int MaxReplyBytes = HttpGameServer.MaxReplyBytes;
+    private const int MaxReplyBytes = ServerScripts.MaxReplyBytes;
 
     private const string DataField = "data";
     private const string SecretField = "secret";

@@ -3,6 +3,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
@@ -60,7 +61,7 @@ public sealed class ChallengeElement : Component
     /// </summary>
     private static string WorldTitle(ReplayInfo run)
     {
-        if (run.WorldName == WorldInfo.ChallengeWorldName) return ScriptLocalization.Get(ScriptTerms.DailyChallengeTitle);
+        if (run.WorldName == WorldNames.Challenge) return ScriptLocalization.Get(ScriptTerms.DailyChallengeTitle);
         var progress = ChunkManager.Find()?.Progress;
         var rare = progress?.IsRareWorld(progress.GetWorld(run.WorldName)) ?? false;
         return WorldBanner.For(inTutorialLevel: false, firstRun: false, run.WorldIndex, cutsceneMode: false, rare).Text;

@@ -7,6 +7,7 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Highlights;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Pebblenook.Audio;
 using Pebblenook.Core;
-using Pebblenook.World;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.UI;
 

@@ -3,9 +3,9 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Text;
-using Pebblenook.World;
 
 namespace Pebblenook.UI;
 

@@ -2,6 +2,7 @@ using System.Collections;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.UI;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
@@ -17,7 +18,7 @@ namespace Pebblenook.UI;
 /// </summary>
 public sealed class ChallengesPanel : Component, UIScreen
 {
-    [field: Designer] public string GetChallengeUrl { get; set; } = "GetChallenges.php";
+    [field: Designer] public string GetChallengeUrl { get; set; } = ServerScripts.GetChallenges;
     [field: Designer] public FriendPanel? FriendPanel { get; set; }
     [field: Designer] public Transform? ContentParent { get; set; }
     [field: Designer] public ChallengeElement? ElementRef { get; set; }

@@ -8,6 +8,7 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.World;
 

@@ -1,8 +1,8 @@
-using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.World.Generation;
 
 namespace Pebblenook.UI;

@@ -5,6 +5,7 @@ using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
@@ -26,11 +27,11 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     public const string NamePrompt = "What's your name?";
     public const string FriendNamePrompt = "What's your friend's name?";
 
-    [field: Designer] public string SetUsernameUrl { get; set; } = "Login.php";
-    [field: Designer] public string AddFriendUrl { get; set; } = "AddFriend.php";
-    [field: Designer] public string GetFriendsUrl { get; set; } = "GetFriends.php";
-    [field: Designer] public string FindFriendsUrl { get; set; } = "FindFriends.php";
-    [field: Designer] public string SendChallengesUrl { get; set; } = "SendChallenges.php";
+    [field: Designer] public string SetUsernameUrl { get; set; } = ServerScripts.Login;
+    [field: Designer] public string AddFriendUrl { get; set; } = ServerScripts.AddFriend;
+    [field: Designer] public string GetFriendsUrl { get; set; } = ServerScripts.GetFriends;
+    [field: Designer] public string FindFriendsUrl { get; set; } = ServerScripts.FindFriends;
+    [field: Designer] public string SendChallengesUrl { get; set; } = ServerScripts.SendChallenges;
 
     [field: Designer] public UIInputField? NameField { get; set; }
     [field: Designer] public UIInputField? FriendNameField { get; set; }

@@ -4,6 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
 
 namespace Pebblenook.UI;

@@ -6,10 +6,10 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
-using Pebblenook.World;
 
 namespace Pebblenook.UI;
 

@@ -1,5 +1,5 @@
+using Pebblenook.Analytics;
 using Pebblenook.Engine.Core;
-using Pebblenook.Replay;
 
 namespace Pebblenook.UI;
 

@@ -4,6 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 using Pebblenook.World;

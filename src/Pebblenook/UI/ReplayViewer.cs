@@ -7,6 +7,7 @@ using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

@@ -10,6 +10,7 @@ using Pebblenook.Level;
 using Pebblenook.Online;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;

@@ -2,16 +2,15 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Pebblenook.Audio;
-using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Text;
-using Pebblenook.World;
 
 namespace Pebblenook.UI;
 

@@ -6,6 +6,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Tasks;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;

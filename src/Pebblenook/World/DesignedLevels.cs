@@ -4,6 +4,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;

@@ -6,6 +6,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Protocol;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Meshes;
 

@@ -1,3 +1,5 @@
+using Pebblenook.Protocol;
+
 namespace Pebblenook.World;
 
 /// <summary>

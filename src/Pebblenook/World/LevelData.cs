@@ -1,5 +1,5 @@
-using Pebblenook.Core;
 using Pebblenook.Engine.Json;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.World;
 

@@ -1,4 +1,5 @@
 using Pebblenook.Engine.Json;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.World;
 

@@ -4,6 +4,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
+using Pebblenook.Protocol;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.World;
@@ -15,8 +16,6 @@ namespace Pebblenook.World;
 /// </summary>
 public sealed class RunRaces(ChunkManager manager)
 {
-    public const string GetRaceUrl = "GetRaceData.php";
-
     /// <summary>Replies this long or shorter are no race.</summary>
     public const int MinRaceReplyLength = 100;
 
@@ -54,7 +53,7 @@ public sealed class RunRaces(ChunkManager manager)
                 RandomSeed = manager.Seed,
                 WorldIndex = manager.WorldIndex,
             };
-            var reply = server.PostData(replays.ServerUrl + GetRaceUrl, RecordJson.Serialize(request));
+            var reply = server.PostData(replays.ServerUrl + ServerScripts.GetRaceData, RecordJson.Serialize(request));
             while (!reply.IsDone) yield return null;
             if (!reply.Failed && reply.Text.Length > MinRaceReplyLength) text = reply.Text;
         }

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Tasks;
+using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 using Pebblenook.World.Hooks;

@@ -1,12 +1,11 @@
-using Pebblenook.Core;
 using Pebblenook.Engine.Json;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.World;
 
 /// <summary>The stored progress of one world; its field names are its JSON keys.</summary>
 public sealed class WorldInfo
 {
-    public const string ChallengeWorldName = "ChallengeWorld";
     public const int ChallengeWorldSeed = 17072018;
 
     [field: Stored("m_worldName")] public string WorldName { get; set; } = "";
@@ -25,7 +24,7 @@ public sealed class WorldInfo
 
     /// <summary>Every completion and every death gives the next attempt a new layout; the daily challenge world never changes.</summary>
     public int GetRandomSeed() =>
-        WorldName == ChallengeWorldName
+        WorldName == WorldNames.Challenge
             ? ChallengeWorldSeed
             : GetRandomSeed(WorldName, unchecked(TimesDefeated + TimesDied));
 

@@ -1,10 +1,7 @@
 using System.Text.Json.Nodes;
-using Pebblenook.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.GameServer.Scripts;
-using Pebblenook.Replay;
-using Pebblenook.Server;
-using Pebblenook.World;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Tests.GameServer;
 
@@ -40,7 +37,7 @@ public sealed class ChallengeScriptTests : IDisposable
     public void Every_player_gets_the_days_world_and_seed_until_midnight_and_a_new_one_after()
     {
         var first = Challenge("a");
-        Assert.Equal(WorldInfo.ChallengeWorldName, (string)first["m_world"]!);
+        Assert.Equal(WorldNames.Challenge, (string)first["m_world"]!);
         Assert.Equal((int)first["m_seed"]!, (int)Challenge("b")["m_seed"]!);
         Assert.Equal("2026-12-20T00:00:00.000Z", (string)first["m_nextChallengeTime"]!);
         Assert.True((bool)first["m_supportedVersion"]! && (bool)first["m_isLatestVersion"]!);
@@ -155,7 +152,7 @@ public sealed class ChallengeScriptTests : IDisposable
         var (status, text) = _server.Post("GetLeaderboards.php", new JsonObject { ["m_version"] = "1.0", ["m_userID"] = "p99" });
 
         Assert.Equal(200, status);
-        Assert.InRange(System.Text.Encoding.UTF8.GetByteCount(text), 1, HttpGameServer.MaxReplyBytes);
+        Assert.InRange(System.Text.Encoding.UTF8.GetByteCount(text), 1, ServerScripts.MaxReplyBytes);
         var scores = JsonNode.Parse(text)![0]!.AsArray().Select(r => (int)r!["m_score"]!).ToList();
         Assert.InRange(scores.Count, 40, ChallengeScripts.BoardLength - 1);
         Assert.Equal(Enumerable.Range(0, scores.Count).Select(i => 1000 - i), scores);

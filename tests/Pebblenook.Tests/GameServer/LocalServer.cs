@@ -6,8 +6,7 @@ using Pebblenook.Engine.Json;
 using Pebblenook.GameServer;
 using Pebblenook.GameServer.Daily;
 using Pebblenook.GameServer.Store;
-using Pebblenook.Replay;
-using Pebblenook.World;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Tests.GameServer;
 

@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Json;
-using Pebblenook.World;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Tests.GameServer;
 

@@ -6,10 +6,10 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.Hats;
 

@@ -5,6 +5,7 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Hats;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Hats;

@@ -1,8 +1,8 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Hats;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 using static Pebblenook.Tests.Support.HatWorlds;
 
 namespace Pebblenook.Tests.Hats;

@@ -1,8 +1,8 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Level;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Highlights;

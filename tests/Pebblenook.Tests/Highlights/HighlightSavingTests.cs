@@ -1,8 +1,8 @@
-using System.Diagnostics;
 using Pebblenook.Highlights;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
 using Pebblenook.Testing;
+using Pebblenook.Tests.Support.Server;
 using Pebblenook.UI.Text;
 using Pebblenook.World.Hooks;
 
@@ -13,13 +13,7 @@ public sealed class HighlightSavingTests
     /// <summary>Steps until the manager is no longer saving; the writer's jobs take real time on the thread pool.</summary>
     private static void WaitForSave(HighlightScene scene)
     {
-        var clock = Stopwatch.StartNew();
-        while (scene.Manager.IsSavingFile && clock.Elapsed < TimeSpan.FromSeconds(30))
-        {
-            scene.Host.Step();
-            Thread.Sleep(1);
-        }
-        Assert.False(scene.Manager.IsSavingFile);
+        Assert.True(scene.Host.StepUntilReal(() => !scene.Manager.IsSavingFile, TimeSpan.FromSeconds(30)));
         scene.Host.Step();
     }
 

@@ -1,9 +1,9 @@
+using Pebblenook.Analytics;
 using Pebblenook.Content.Hub;
 using Pebblenook.Core;
 using Pebblenook.Hub;
 using Pebblenook.Player;
 using Pebblenook.Progression;
-using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.World;
 

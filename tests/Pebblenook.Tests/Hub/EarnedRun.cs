@@ -1,3 +1,4 @@
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Input;
@@ -7,6 +8,7 @@ using Pebblenook.Hub;
 using Pebblenook.Level;
 using Pebblenook.Online;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

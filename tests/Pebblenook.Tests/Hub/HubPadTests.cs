@@ -1,3 +1,4 @@
+using Pebblenook.Analytics;
 using Pebblenook.Content.Hub;
 using Pebblenook.Core;
 using Pebblenook.Engine.Input;
@@ -6,7 +7,6 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Hats;
 using Pebblenook.Hub;
 using Pebblenook.Progression;
-using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 

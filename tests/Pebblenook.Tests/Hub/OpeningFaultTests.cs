@@ -3,6 +3,7 @@ using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Hub;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using static Pebblenook.Tests.Support.MissionScene;
 

@@ -1,11 +1,11 @@
 using System.Numerics;
 using Pebblenook.Content.Pickups;
-using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Testing;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Widgets;

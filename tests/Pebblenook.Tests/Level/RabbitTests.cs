@@ -8,6 +8,7 @@ using Pebblenook.Engine.Physics;
 using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.World.Generation;
 

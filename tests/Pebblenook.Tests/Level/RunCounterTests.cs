@@ -1,10 +1,9 @@
-using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.Level;
 

@@ -2,8 +2,8 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.Level;
 

@@ -6,6 +6,7 @@ using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Physics;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Level.Mechanics;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

@@ -2,8 +2,8 @@ using Pebblenook.Core;
 using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.Level;
 

@@ -7,6 +7,7 @@ using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Level;

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Pebblenook.Core;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Widgets;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.Level;
 

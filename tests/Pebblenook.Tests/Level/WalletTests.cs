@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Level;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World;

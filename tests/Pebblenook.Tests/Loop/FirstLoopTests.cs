@@ -3,6 +3,7 @@ using Pebblenook.Content.Hub;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.World;

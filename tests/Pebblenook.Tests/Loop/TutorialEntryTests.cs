@@ -1,4 +1,5 @@
 using Pebblenook.Engine.UI;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Text;

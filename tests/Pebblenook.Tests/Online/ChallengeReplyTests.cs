@@ -1,8 +1,7 @@
 using Pebblenook.Audio;
-using Pebblenook.Core;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.Online;
 

@@ -3,10 +3,10 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Highlights;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.GameServer;
 using Pebblenook.UI;
-using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Online;
@@ -129,9 +129,9 @@ public sealed class DailyChallengeLoopTests : IDisposable
         Assert.True(_game.Until(() => _game.Scene.Player.Transform.Position.Y < HubGroundY - 10f), "the player never left the hub");
 
         Assert.True(_game.ReachExit(), "the results never finished");
-        Assert.Equal(WorldInfo.ChallengeWorldName, _game.Manager.CurrentWorld!.Name);
+        Assert.Equal(WorldNames.Challenge, _game.Manager.CurrentWorld!.Name);
         Assert.Equal(GameMode.Challenge, _game.Manager.GameMode);
         Assert.True(_game.WaitForBoard(), "the board never came");
-        Assert.Contains(_game.Replays.LastLeaderboard!.Entries, e => e.UserID == ReplayManager.GetUserID() && e.WorldName == WorldInfo.ChallengeWorldName);
+        Assert.Contains(_game.Replays.LastLeaderboard!.Entries, e => e.UserID == ReplayManager.GetUserID() && e.WorldName == WorldNames.Challenge);
     }
 }

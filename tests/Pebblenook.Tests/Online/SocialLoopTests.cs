@@ -1,6 +1,6 @@
 using System.Text.Json.Nodes;
-using Pebblenook.Core;
 using Pebblenook.Engine.UI;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.GameServer;
 using Pebblenook.UI;

@@ -1,9 +1,9 @@
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.UI;
 using Pebblenook.Online;
 using Pebblenook.Platform;
-using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Online;

@@ -1,6 +1,7 @@
 using Pebblenook.Core;
 using Pebblenook.Online;
 using Pebblenook.Platform;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;

@@ -1,6 +1,7 @@
 using Pebblenook.Core;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 

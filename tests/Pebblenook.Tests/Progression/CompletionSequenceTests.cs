@@ -10,6 +10,7 @@ using Pebblenook.Highlights;
 using Pebblenook.Level;
 using Pebblenook.Platform;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;

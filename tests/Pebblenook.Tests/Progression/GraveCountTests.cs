@@ -1,5 +1,5 @@
-using Pebblenook.Core;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Progression;

@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Level;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Progression;

@@ -1,6 +1,7 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.World.Generation;
 using static Pebblenook.Tests.Support.MissionScene;

@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Hats;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Testing;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;

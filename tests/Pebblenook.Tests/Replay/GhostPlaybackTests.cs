@@ -1,5 +1,6 @@
 using Pebblenook.Boot;
 using Pebblenook.Engine.Json;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 
@@ -42,7 +43,7 @@ public sealed class GhostPlaybackTests
         // Two quick left moves in one stand, the second before the first step is over: the first is
         // stored as gap 1 or more and never as a wait.
         var (record, recorded) = Record("GardenWorld", 1000, doubleLeft: true) ?? throw new Xunit.Sdk.XunitException("no clean run");
-        var entries = Pebblenook.Replay.MoveString.Decode(record.MoveText)!;
+        var entries = MoveString.Decode(record.MoveText)!;
         Assert.Contains(entries.Zip(entries.Skip(1)), pair => pair is ({ } first, 1) && first is > 0 and < 128);
         var (racer, trace) = Race(record);
         Assert.NotNull(racer);

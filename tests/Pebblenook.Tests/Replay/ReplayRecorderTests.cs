@@ -1,3 +1,4 @@
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 
 namespace Pebblenook.Tests.Replay;

@@ -4,6 +4,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Json;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
@@ -43,6 +44,25 @@ public sealed class RunRecordTests : IDisposable
         Assert.Equal("", (string)json["m_costume"]!);
         // Absent keys keep the defaults when a record is read.
         Assert.Equal(-1, RecordJson.Deserialize<ReplayData>("{\"m_score\":5}").ReviveFrame);
+    }
+
+    /// <summary>A run as it is uploaded and kept: every key, with values of each form (vectors, floats, enums as numbers, score lines).</summary>
+    private const string StoredRun =
+        """{"m_replayData":"PBNgIAE=","m_randomSeed":9001,"m_worldIndex":2,"m_worldName":"ChallengeWorld","m_startPos":{"x":20,"y":-3.5,"z":0},"m_worldOffset":{"x":0,"y":-100,"z":0},"m_version":"1.4.2","m_userID":"ID_L638000000000000000_1_L","m_hat":"TopHat","m_hatTwo":"PirateHat","m_hatThree":"","m_costume":"Fox","m_runTime":41.25,"m_reviveFrame":1200,"m_score":340,"m_maxGhostSize":3,"m_rabbitsCaught":2,"m_rabbitsAggroed":4,"m_sessionCount":7,"m_runCount":12,"m_worldsCompleted":5,"m_ghostsKilled":1,"m_keysTouched":2,"m_chestsUnlocked":1,"m_controlType":1,"m_hatPerkOneLevel":2,"m_hatPerkTwoLevel":0,"m_isSmall":false,"m_highestScore":true,"m_displayName":"Kiên <b>","m_deathCause":1,"m_completionState":3,"m_gameMode":3,"m_scorePairs":[{"m_count":2,"m_score":20,"m_scoresList":[10,10],"m_conditionType":5},{"m_count":1,"m_score":50,"m_scoresList":[50],"m_conditionType":18}]}""";
+
+    /// <summary>The stored text of a run, and of a puzzle play whose own keys follow the run's, read and written back byte for byte.</summary>
+    [Theory]
+    [InlineData(false, "")]
+    [InlineData(true, ""","m_starsCollected":3,"m_coinsCollected":14""")]
+    public void A_stored_run_text_reads_and_writes_back_unchanged(bool puzzle, string ownKeys)
+    {
+        var text = StoredRun[..^1] + ownKeys + "}";
+        var read = puzzle ? RecordJson.Deserialize<PuzzleReplay>(text) : RecordJson.Deserialize<ReplayData>(text);
+
+        Assert.Equal(text, RecordJson.Serialize(read));
+        Assert.Equal((ReplayCompletionState.DeathUsingRevive, GameMode.Challenge, ConditionType.DailyRun), (read.CompletionState, read.GameMode, read.ScorePairs[1].ConditionType));
+        Assert.Equal((new Vector3(20, -3.5f, 0), 41.25f, "Kiên <b>"), (read.StartPos, read.RunTime, read.DisplayName));
+        if (read is PuzzleReplay play) Assert.Equal((3, 14), (play.StarsCollected, play.CoinsCollected));
     }
 
     [Fact]

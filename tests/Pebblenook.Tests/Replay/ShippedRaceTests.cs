@@ -1,5 +1,6 @@
 using Pebblenook.Boot;
 using Pebblenook.Engine.Json;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 

@@ -2,9 +2,9 @@ using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.Replay;
 

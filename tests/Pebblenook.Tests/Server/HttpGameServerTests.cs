@@ -1,3 +1,4 @@
+using Pebblenook.Protocol;
 using Pebblenook.Server;
 using Pebblenook.Tests.Support;
 
@@ -60,14 +61,14 @@ public sealed class HttpGameServerTests : IDisposable
         { "bad JSON", FakeReply.BadJson, null, false },
         { "empty", FakeReply.Empty, null, false },
         { "late but in time", FakeReply.Ok("late").After(TimeSpan.FromMilliseconds(300)), null, true },
-        { "exactly the cap", FakeReply.Huge(HttpGameServer.MaxReplyBytes), null, false },
-        { "exactly the cap, no length", FakeReply.Huge(HttpGameServer.MaxReplyBytes, chunked: true), null, false },
+        { "exactly the cap", FakeReply.Huge(ServerScripts.MaxReplyBytes), null, false },
+        { "exactly the cap, no length", FakeReply.Huge(ServerScripts.MaxReplyBytes, chunked: true), null, false },
         { "status 500", FakeReply.Error(500), "500", false },
         { "status 503", FakeReply.Error(503), "503", false },
         { "status 404", FakeReply.Error(404), "404", false },
         { "a redirect", new FakeReply(302, ""), "302", false },
-        { "over the cap", FakeReply.Huge(HttpGameServer.MaxReplyBytes + 1), "larger than", false },
-        { "over the cap, no length", FakeReply.Huge(3 * HttpGameServer.MaxReplyBytes, chunked: true), "larger than", false },
+        { "over the cap", FakeReply.Huge(ServerScripts.MaxReplyBytes + 1), "larger than", false },
+        { "over the cap, no length", FakeReply.Huge(3 * ServerScripts.MaxReplyBytes, chunked: true), "larger than", false },
         { "no answer", FakeReply.Hang, "no whole reply within 2 s", true },
         { "too late", FakeReply.Ok("late").After(TimeSpan.FromSeconds(4)), "no whole reply within 2 s", true },
     };

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Replay;
 

@@ -5,6 +5,7 @@ using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Time;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Tests.Support;
 

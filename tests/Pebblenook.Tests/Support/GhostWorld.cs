@@ -7,6 +7,7 @@ using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Physics;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Support;

@@ -1,10 +1,10 @@
 using System.Text.Json.Nodes;
+using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
-using Pebblenook.Replay;
 using Pebblenook.UI;
 
 namespace Pebblenook.Tests.Support;

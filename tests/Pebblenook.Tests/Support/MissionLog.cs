@@ -1,5 +1,5 @@
-using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Protocol;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Support;

@@ -2,6 +2,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Level;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.UI.Widgets;

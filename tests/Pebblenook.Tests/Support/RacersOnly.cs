@@ -1,4 +1,5 @@
 using Pebblenook.Engine.Core;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Support;

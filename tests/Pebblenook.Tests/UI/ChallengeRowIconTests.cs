@@ -1,8 +1,8 @@
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 
@@ -14,7 +14,7 @@ public sealed class ChallengeRowIconTests : IDisposable
     public void Dispose() => _scene.Dispose();
 
     [Theory]
-    [InlineData(WorldInfo.ChallengeWorldName)]
+    [InlineData(WorldNames.Challenge)]
     [InlineData("GardenWorld")]
     public void A_row_shows_its_worlds_badge_or_its_colours(string worldName)
     {
@@ -33,7 +33,7 @@ public sealed class ChallengeRowIconTests : IDisposable
 
     /// <summary>A run's world and its place in the run → the row's title: the daily challenge by name, any other world by its banner, never the world's inner name.</summary>
     [Theory]
-    [InlineData(WorldInfo.ChallengeWorldName, 0, "Daily Challenge")]
+    [InlineData(WorldNames.Challenge, 0, "Daily Challenge")]
     [InlineData("GardenWorld", 2, "Level: 3")]
     [InlineData("GardenRareWorld", 1, "Rare Level: 2")]
     public void A_row_names_its_world_by_its_title(string worldName, int worldIndex, string title)

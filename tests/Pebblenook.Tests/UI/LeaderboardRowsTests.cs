@@ -1,5 +1,5 @@
+using Pebblenook.Protocol;
 using Pebblenook.UI;
-using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 

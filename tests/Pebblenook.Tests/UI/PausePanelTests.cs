@@ -4,6 +4,7 @@ using Pebblenook.Engine.Input;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Widgets;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Physics;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.World;

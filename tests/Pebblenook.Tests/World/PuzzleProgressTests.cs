@@ -6,6 +6,7 @@ using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Json;
 using Pebblenook.Level;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;

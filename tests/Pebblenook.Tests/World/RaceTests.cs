@@ -2,6 +2,7 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Storage;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;

@@ -8,6 +8,7 @@ using Pebblenook.Hats;
 using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Widgets;

@@ -1,4 +1,4 @@
-using Pebblenook.Core;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.World;

@@ -3,6 +3,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Level;
 using Pebblenook.Platform;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;

@@ -1,4 +1,5 @@
 using Pebblenook.Core;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 

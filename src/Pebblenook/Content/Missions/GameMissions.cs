@@ -1,5 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Content.Missions;
 

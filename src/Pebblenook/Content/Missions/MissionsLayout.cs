@@ -1,10 +1,10 @@
 using System.Numerics;
 using Pebblenook.Content.Unlocks;
-using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 
 namespace Pebblenook.Content.Missions;

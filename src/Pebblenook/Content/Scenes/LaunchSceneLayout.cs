@@ -1,10 +1,10 @@
 using System.Numerics;
+using Pebblenook.Analytics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Online;
-using Pebblenook.Replay;
 using Pebblenook.UI;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;

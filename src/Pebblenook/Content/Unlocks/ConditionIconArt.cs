@@ -1,8 +1,8 @@
 using System.Numerics;
-using Pebblenook.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Content.Unlocks;
 

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Pebblenook.Content.Puzzles;
-using Pebblenook.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Content.Unlocks;
 

@@ -1,5 +1,6 @@
 using Pebblenook.Content.Animals;
 using Pebblenook.Engine.Core;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
 
@@ -14,7 +15,7 @@ namespace Pebblenook.Content.Worlds;
 public static class AnimalSpawns
 {
     private static readonly HashSet<string> s_puppyWorlds =
-        ["GardenWorld", "BurrowWorld", "DuneWorld", "GardenRareWorld", "BurrowRareWorld", "DuneRareWorld", WorldInfo.ChallengeWorldName];
+        ["GardenWorld", "BurrowWorld", "DuneWorld", "GardenRareWorld", "BurrowRareWorld", "DuneRareWorld", WorldNames.Challenge];
 
     private static readonly HashSet<string> s_rareWorlds = ["GardenRareWorld", "BurrowRareWorld", "DuneRareWorld", "EmberRareWorld"];
 

@@ -1,5 +1,6 @@
 using Pebblenook.Content.Ghosts;
 using Pebblenook.Engine.Core;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
 
@@ -14,7 +15,7 @@ public static class GhostSpawns
 {
     private static readonly HashSet<string> s_turnGhostWorlds =
     [
-        "BurrowWorld", "DuneWorld", "EmberWorld", "BurrowRareWorld", "DuneRareWorld", "EmberRareWorld", WorldInfo.ChallengeWorldName,
+        "BurrowWorld", "DuneWorld", "EmberWorld", "BurrowRareWorld", "DuneRareWorld", "EmberRareWorld", WorldNames.Challenge,
     ];
 
     public static void AddTo(WorldCatalog worlds, GhostTemplates ghosts)

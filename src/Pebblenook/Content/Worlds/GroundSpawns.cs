@@ -1,5 +1,6 @@
 using Pebblenook.Content.Ground;
 using Pebblenook.Engine.Core;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
 
@@ -29,7 +30,7 @@ public static class GroundSpawns
             ("FrostRareWorld", [ground.Ice], true),
             ("DuneRareWorld", rhythm, true),
             ("EmberRareWorld", [.. rhythm, ground.Spectral], false),
-            (WorldInfo.ChallengeWorldName, [ground.Ice, .. rhythm], true),
+            (WorldNames.Challenge, [ground.Ice, .. rhythm], true),
         })
         {
             var world = worlds.Worlds.Concat(worlds.SpecialWorlds.OfType<WorldData>()).Concat(worlds.EventWorlds).Single(w => w.Name == name);

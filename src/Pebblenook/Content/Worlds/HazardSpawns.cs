@@ -1,5 +1,6 @@
 using Pebblenook.Content.Hazards;
 using Pebblenook.Engine.Core;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
 
@@ -15,10 +16,10 @@ public static class HazardSpawns
 {
     private static readonly HashSet<string> s_timedSpikeWorlds =
     [
-        "DuneWorld", "EmberWorld", "DuneRareWorld", "EmberRareWorld", WorldInfo.ChallengeWorldName,
+        "DuneWorld", "EmberWorld", "DuneRareWorld", "EmberRareWorld", WorldNames.Challenge,
     ];
 
-    private static readonly HashSet<string> s_fireballWorlds = ["EmberWorld", "EmberRareWorld", WorldInfo.ChallengeWorldName];
+    private static readonly HashSet<string> s_fireballWorlds = ["EmberWorld", "EmberRareWorld", WorldNames.Challenge];
 
     public static void AddTo(WorldCatalog worlds, HazardTemplates hazards)
     {

@@ -1,4 +1,5 @@
 using Pebblenook.Content.Mechanics;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
 
@@ -11,7 +12,7 @@ namespace Pebblenook.Content.Worlds;
 /// </summary>
 public static class MechanicSpawns
 {
-    private static readonly string[] s_padWorlds = ["GardenWorld", "DuneWorld", "GardenRareWorld", "DuneRareWorld", WorldInfo.ChallengeWorldName];
+    private static readonly string[] s_padWorlds = ["GardenWorld", "DuneWorld", "GardenRareWorld", "DuneRareWorld", WorldNames.Challenge];
     private static readonly string[] s_twinWorlds = ["BurrowWorld", "EmberWorld", "BurrowRareWorld", "EmberRareWorld"];
 
     public static void AddTo(WorldCatalog worlds, WorldMechanics mechanics)

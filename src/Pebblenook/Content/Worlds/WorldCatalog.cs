@@ -1,6 +1,7 @@
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
 
@@ -75,7 +76,7 @@ public sealed class WorldCatalog
         var firstWorld = World(FirstWorldName, 40, 80, 3, 6, smooth, bands: 3, new("#a8e4ff", "#c8f5b0", "#7fd07a", "#3f8a52", "#9be070", "#9c6b45"));
         var eventWorlds = new List<WorldData>
         {
-            World(WorldInfo.ChallengeWorldName, 40, 100, 3, 6, common, bands: 4, new("#fff0a8", "#ffc86a", "#f0784a", "#6a2440", "#ffd36a", "#b0506a")),
+            World(WorldNames.Challenge, 40, 100, 3, 6, common, bands: 4, new("#fff0a8", "#ffc86a", "#f0784a", "#6a2440", "#ffd36a", "#b0506a")),
         };
         var designedWorld = World(TutorialWorld, 40, 100, 3, 6, smooth, bands: 1, new("#b8ecff", "#d8f8c0", "#96dc8a", "#4f9a5e", "#a8e890", "#a87a52"));
         return new WorldCatalog(worlds, specialWorlds, firstWorld, eventWorlds, designedWorld);

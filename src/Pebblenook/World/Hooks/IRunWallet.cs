@@ -1,3 +1,5 @@
+using Pebblenook.Protocol;
+
 namespace Pebblenook.World.Hooks;
 
 /// <summary>The coin wallet, as far as the run manager reads and sets it.</summary>
@@ -13,7 +15,7 @@ public interface IRunWallet
     int Score { get; }
 
     /// <summary>Adds to the run's score under its source; <paramref name="multiply"/> shows it ten times.</summary>
-    void AddScore(int amount, Core.ConditionType source, bool multiply);
+    void AddScore(int amount, ConditionType source, bool multiply);
 
     /// <summary>A fresh score for the run.</summary>
     void ResetScore();

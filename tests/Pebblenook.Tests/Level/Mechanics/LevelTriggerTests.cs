@@ -6,6 +6,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level.Mechanics;
 using Pebblenook.Player;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.World;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Level.Mechanics;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
-using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Level.Mechanics;

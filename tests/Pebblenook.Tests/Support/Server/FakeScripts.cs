@@ -1,4 +1,4 @@
-using Pebblenook.Online;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.Tests.Support;
 
@@ -21,7 +21,7 @@ public static class FakeScripts
     public const string GetFriends = "GetFriends.php";
     public const string SendChallenges = "SendChallenges.php";
     public const string GetChallenges = "GetChallenges.php";
-    public const string VersionList = ForceUpdateScreen.LaunchVersionList;
+    public const string VersionList = ServerScripts.VersionList;
 
     /// <summary>The seed of the usual challenge; its runs are of that challenge.</summary>
     public const int ChallengeSeed = 9001;

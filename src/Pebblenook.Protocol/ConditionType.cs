@@ -1,0 +1,50 @@
+namespace Pebblenook.Protocol;
+
+/// <summary>
+/// The kind of a mission condition, the source of each line of a run's score breakdown and the
+/// index of a condition icon. Stored and sent as its number, so the numbers are fixed.
+/// </summary>
+public enum ConditionType
+{
+    Rabbit = 0,
+    Ghost = 1,
+    Grave = 2,
+    Chest = 3,
+    Key = 4,
+    Coin = 5,
+    None = 6,
+    Levels = 7,
+    RabbitGhost = 8,
+    Player = 9,
+    Puppy = 10,
+    RedCoin = 11,
+    Spikes = 12,
+    RhythmBlock = 13,
+    IceBlock = 14,
+    Crown = 15,
+    SpookyCoin = 16,
+    Geyser = 17,
+    DailyRun = 18,
+    Mushroom = 19,
+    Reserved20 = 20,
+    XpDoubler = 21,
+    TopHat = 22,
+    Ad = 23,
+    SpectralGround = 24,
+    ShiftyHat = 25,
+    PortalTop = 26,
+    PortalBot = 27,
+    PirateHat = 28,
+    MinersHat = 29,
+    RetroHat = 30,
+    UpsidedownHat = 31,
+    CompleteWorlds = 32,
+    CompleteTimeLimit = 33,
+    TurnGhost = 34,
+    CatchAnimals = 35,
+    KilledPuppies = 36,
+    GhostChests = 37,
+    RacesWon = 38,
+    Egg = 39,
+    Max = 40,
+}
