@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Running;
 using Pebblenook.Bench.Audio;
+using Pebblenook.Bench.Highlights;
 using Pebblenook.Bench.Profile;
 using Pebblenook.Bench.Progression;
 using Pebblenook.Bench.Replay;

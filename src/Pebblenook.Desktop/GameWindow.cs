@@ -1,9 +1,11 @@
-using System.Diagnostics;
 using Pebblenook.Boot;
 using Pebblenook.Core;
 using Pebblenook.Desktop.Audio;
+using Pebblenook.Desktop.Automation;
+using Pebblenook.Desktop.Diagnostics;
 using Pebblenook.Desktop.Input;
 using Pebblenook.Desktop.Logging;
+using Pebblenook.Desktop.Memory;
 using Pebblenook.Desktop.Rendering;
 using Pebblenook.Engine.Audio;
 using Pebblenook.Engine.Core;
@@ -19,6 +21,8 @@ namespace Pebblenook.Desktop;
 /// <summary>
 /// The game's window and its loop: input in, one runtime frame (which draws), out to the screen,
 /// at the game's frame rate (or --fps) until the window closes, the game quits or the frame limit is reached.
+/// What the loop measures of each frame is <see cref="FrameMeasures"/>' part, the play with nobody at the
+/// keys <see cref="UnattendedPlay"/>'s.
 /// </summary>
 internal sealed class GameWindow
 {
@@ -31,17 +35,14 @@ internal sealed class GameWindow
     private readonly DataFolder _dataFolder;
     private readonly Logger _logger;
     private readonly DesktopInput _input = new(new RaylibInputDevice());
-    private readonly AutoPlayer? _autoPlayer;
-    private readonly UnattendedClicks? _unattendedClicks;
-    private readonly RunEnder? _runEnder;
-    private readonly FrameStats _stats = new();
+    private readonly UnattendedPlay? _unattended;
     private readonly FramePacer _pacer = new();
-    private readonly RunStartWatch _runStart = new();
-    private readonly HeapTrims _heapTrims = new();
-    private int _gameSceneFrames;
     private readonly StartUpTimes _startUp = new();
     private readonly CloseSignals _closeSignals;
     private readonly GameSceneWarmUp? _warmUp;
+    private bool _focused = true;
+    private bool _minimized;
+    private int _gameSceneFrames;
 
     /// <param name="dataFolder">The folder this process has claimed.</param>
     /// <param name="logger">The game's logger, its log file already attached.</param>
@@ -54,9 +55,7 @@ internal sealed class GameWindow
         _options = options;
         _dataFolder = dataFolder;
         _logger = logger;
-        if (options.Autoplay) _autoPlayer = new AutoPlayer();
-        if (options.DieAfter is { } seconds) _runEnder = new RunEnder(seconds);
-        if (_autoPlayer != null || _runEnder != null) _unattendedClicks = new UnattendedClicks();
+        _unattended = UnattendedPlay.For(options);
     }
 
     /// <summary>Runs the game; the process exit code.</summary>
@@ -99,18 +98,11 @@ internal sealed class GameWindow
         ShownImagesPainting.Attach(runtime, SceneTable.GameSceneName);
         _startUp.Mark("game boot");
 
-        var clock = Stopwatch.StartNew();
-        var counter = _options.FrameStats ? FragmentCounter.Open() : null;
+        var measures = new FrameMeasures(raylibRenderer, _startUp, _logger, _options.FrameStats);
         int frames;
-        using (var dump = FrameDump.FromEnvironment()) frames = RunLoop(runtime, raylibRenderer, counter, dump);
-        var seconds = clock.Elapsed.TotalSeconds;
+        using (measures) frames = RunLoop(runtime, raylibRenderer, measures);
         if (_closeSignals.Received is { } signal) _logger.Write(LogKind.Info, $"{signal} received: closing as the window's close button does.");
-        _logger.Write(LogKind.Info, $"Ran {frames} frames in {seconds:0.00} s ({frames / Math.Max(seconds, 1e-6):0.0} per second).");
-        foreach (var line in _stats.Report(counter == null ? 0 : Raylib.GetScreenWidth() * Raylib.GetScreenHeight()))
-        {
-            _logger.Write(LogKind.Info, line);
-            if (_options.FrameStats) Console.WriteLine(line);
-        }
+        measures.Report(frames);
 
         var exitCode = 0;
         if (_options.ScreenshotPath is { } path && !SaveScreenshot(runtime, raylibRenderer, path, _logger)) exitCode = 1;
@@ -157,70 +149,65 @@ internal sealed class GameWindow
         return Raylib.IsWindowReady();
     }
 
-    private int RunLoop(Runtime runtime, RaylibRenderer renderer, FragmentCounter? counter, FrameDump? dump)
+    /// <summary>The frames, one after another, until the window closes; the frames shown.</summary>
+    private int RunLoop(Runtime runtime, RaylibRenderer renderer, FrameMeasures measures)
     {
+        var heapTrims = new HeapTrims(renderer);
         var frames = 0;
-        var focused = true;
-        var minimized = false;
-        var frameStart = Stopwatch.GetTimestamp();
         // Raylib timed the frame before the loop's first (the opening colour); the loop times its own.
         var lastFrame = Raylib.GetFrameTime();
-        var workStart = FrameWork.Now();
-        while (!Raylib.WindowShouldClose() && _closeSignals.Received == null && !runtime.QuitRequested && (_options.Frames is not { } limit || frames < limit))
+        measures.LoopStarts();
+        while (KeepsRunning(runtime, frames))
         {
-            var allocated = GC.GetAllocatedBytesForCurrentThread();
-            var (meshUploads, textureUploads) = (renderer.MeshUploads, renderer.TextureUploads);
+            measures.FrameStarts();
             // The frames of a scene load wait for nothing but the load, so they are not held to the rate.
             _pacer.Rate = _options.FrameRate ?? (runtime.Scenes.IsLoading ? Uncapped : runtime.Display.TargetFrameRate);
-            if (Raylib.IsWindowFocused() != focused)
-            {
-                focused = !focused;
-                runtime.SetFocus(focused);
-            }
-            // A minimized window is the desktop's application pause.
-            if (Raylib.IsWindowMinimized() != minimized)
-            {
-                minimized = !minimized;
-                runtime.SetPaused(minimized);
-            }
+            FollowFocus(runtime);
             _input.Poll(runtime.Input);
-            if (_unattendedClicks?.Click(runtime) != true) _autoPlayer?.Play(runtime);
-            _runEnder?.Check(runtime);
-            if (runtime.Display.TakeRequestedSize() is { } asked) Resize(asked.Width, asked.Height);
-            runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            WindowFramebuffer.FollowResize();
+            _unattended?.Play(runtime);
+            FitToWindow(runtime);
 
             Raylib.BeginDrawing();
             renderer.BeginFrame();
-            var fragments = counter?.BeginFrame();
+            measures.DrawingStarts();
             runtime.Frame(MathF.Min(lastFrame, LongestFrame));
-            counter?.EndFrame();
-            var swapStart = Stopwatch.GetTimestamp();
-            var work = FrameWork.Now().Since(workStart);
+            measures.DrawingEnds();
             EndFrame();
-            var frameEnd = Stopwatch.GetTimestamp();
-            workStart = FrameWork.Now();
-            if (frames == 0)
-            {
-                _startUp.Mark("first frame", shown: true);
-                Tell(_startUp.Line);
-            }
-            frames++;
+            lastFrame = measures.FrameShown(++frames);
+
             var manager = ChunkManager.Find();
-            var place = PlaceOf(manager);
-            _heapTrims.Frame(manager, renderer.TextureUploads != textureUploads, renderer.SweptAway);
-            if (_startUp.Frame(frameEnd - frameStart, place == FrameStats.Place.Hub) is { } hubShown) Tell(hubShown);
+            heapTrims.Frame(manager);
+            measures.FrameEnds(manager);
             if (manager != null && ++_gameSceneFrames == 2) GameBoot.FirstScreenShown(runtime);
-            _stats.Add(place, frameEnd - frameStart, renderer.SceneTicks, renderer.UiTicks, frameEnd - swapStart,
-                GC.GetAllocatedBytesForCurrentThread() - allocated, renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads, fragments, renderer.MeshDraws, renderer.UiDraws);
-            var stage = _runStart.Frame(place, manager?.RunCount ?? 0, manager is { IsWorldActive: true }, manager?.Culler.PlayerChunkRow ?? -1);
-            if (stage != null) _stats.AddRunStart(frames, frameEnd - frameStart, swapStart - frameStart, work.ProcessorTicks);
-            dump?.Write(frames, place, stage, frameEnd - frameStart, swapStart - frameStart, renderer.SceneTicks, renderer.UiTicks, work,
-                renderer.MeshUploads - meshUploads, renderer.TextureUploads - textureUploads);
-            lastFrame = (float)Stopwatch.GetElapsedTime(frameStart, frameEnd).TotalSeconds;
-            frameStart = frameEnd;
+            measures.Count(frames, manager);
         }
         return frames;
+    }
+
+    private bool KeepsRunning(Runtime runtime, int frames) =>
+        !Raylib.WindowShouldClose() && _closeSignals.Received == null && !runtime.QuitRequested && (_options.Frames is not { } limit || frames < limit);
+
+    /// <summary>The runtime hears when the window gains or loses the focus; a minimized window is the desktop's application pause.</summary>
+    private void FollowFocus(Runtime runtime)
+    {
+        if (Raylib.IsWindowFocused() != _focused)
+        {
+            _focused = !_focused;
+            runtime.SetFocus(_focused);
+        }
+        if (Raylib.IsWindowMinimized() != _minimized)
+        {
+            _minimized = !_minimized;
+            runtime.SetPaused(_minimized);
+        }
+    }
+
+    /// <summary>The window takes the size the game asked for, if it asked, and the game draws at the window's size.</summary>
+    private static void FitToWindow(Runtime runtime)
+    {
+        if (runtime.Display.TakeRequestedSize() is { } asked) Resize(asked.Width, asked.Height);
+        runtime.Display.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        WindowFramebuffer.FollowResize();
     }
 
     /// <summary>
@@ -235,26 +222,12 @@ internal sealed class GameWindow
         Raylib.PollInputEvents();
     }
 
-    private void Tell(string line)
-    {
-        _logger.Write(LogKind.Info, line);
-        if (_options.FrameStats) Console.WriteLine(line);
-    }
-
     /// <summary>The size the game asked for, in a window (out of full screen first).</summary>
     private static void Resize(int width, int height)
     {
         if (Raylib.IsWindowFullscreen()) Raylib.ToggleFullscreen();
         Raylib.SetWindowSize(width, height);
     }
-
-    private static FrameStats.Place PlaceOf(ChunkManager? manager) => manager switch
-    {
-        null => FrameStats.Place.Other,
-        _ when CardsAfterRun.Shown(manager) is { } card => card,
-        { IsPlaying: true } => FrameStats.Place.Run,
-        _ => FrameStats.Place.Hub,
-    };
 
     /// <summary>Draws the final state once more and saves it before the buffers swap.</summary>
     private static bool SaveScreenshot(Runtime runtime, RaylibRenderer renderer, string path, Logger logger)

@@ -1,6 +1,6 @@
 using System.Globalization;
 using System.Numerics;
-using Pebblenook.Desktop;
+using Pebblenook.Desktop.Diagnostics;
 using Pebblenook.Engine.Physics;
 
 namespace Pebblenook.Bench.Engine;

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pebblenook.Desktop;
+using Pebblenook.Desktop.Diagnostics;
 using Pebblenook.Desktop.Rendering;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;

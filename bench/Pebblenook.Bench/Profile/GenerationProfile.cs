@@ -2,7 +2,7 @@ using System.Collections;
 using System.Diagnostics;
 using System.Globalization;
 using Pebblenook.Boot;
-using Pebblenook.Desktop;
+using Pebblenook.Desktop.Diagnostics;
 using Pebblenook.World;
 
 namespace Pebblenook.Bench.Profile;

@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Pebblenook.Desktop;
+using Pebblenook.Desktop.Diagnostics;
 
 namespace Pebblenook.Bench.World;
 

@@ -8,7 +8,7 @@ using Pebblenook.Protocol;
 
 namespace Pebblenook.GameServer.Scripts;
 
-/// <summary>The daily challenge: the day's world and seed with runs to race, run uploads, and the leaderboard.</summary>
+/// <summary>The daily challenge: the day's world and seed with runs to race, and the leaderboard.</summary>
 public sealed class ChallengeScripts(ScriptContext context)
 {
     /// <summary>Runs raced in a challenge.</summary>
@@ -47,18 +47,6 @@ public sealed class ChallengeScripts(ScriptContext context)
             w.WriteBoolean("m_isLatestVersion", context.Versions.IsLatest(version));
             w.WriteEndObject();
         }));
-    }
-
-    public ScriptReply Upload(ScriptRequest call)
-    {
-        if (!RunCheck.TryRead(call.Data, context.OpenChallenges, out var run, out var record, out var why))
-        {
-            context.Log.LogInformation("Refused a run: {Why}", why);
-            return ScriptReply.Refused(why);
-        }
-        if (!call.SpeaksFor(run.UserID)) return ScriptReply.NotThePlayer(ScriptRequest.UserIdKey);
-        var id = context.Store.InsertRun(run.UserID, run.RandomSeed, run.WorldName, run.Version, run.Score, run.MoveText!, record, context.Now);
-        return ScriptReply.Ok(new JsonObject { ["replayID"] = id }.ToJsonString());
     }
 
     public ScriptReply Leaderboard(ScriptRequest call)

@@ -18,12 +18,13 @@ public static class ScriptRoutes
         var friends = new FriendScripts(context);
         var friendChallenges = new FriendChallengeScripts(context);
         var races = new RaceScripts(context);
+        var uploads = new RunUploadScript(context);
         var analytics = new AnalyticsScript(context);
         var scripts = new Dictionary<string, Func<ScriptRequest, ScriptReply>>(StringComparer.Ordinal)
         {
             [ServerScripts.GetChallenge] = challenge.Challenge,
             [ServerScripts.GetLeaderboards] = challenge.Leaderboard,
-            [ServerScripts.InsertScript] = challenge.Upload,
+            [ServerScripts.InsertScript] = uploads.Upload,
             [ServerScripts.Login] = friends.SetName,
             [ServerScripts.AddFriend] = friends.Add,
             [ServerScripts.GetFriends] = friends.List,

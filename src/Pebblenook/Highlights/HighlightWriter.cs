@@ -1,6 +1,6 @@
 using Pebblenook.Engine.Imaging;
 using Pebblenook.Engine.Rendering;
-using Pebblenook.Replay;
+using Pebblenook.Highlights.GifWriting;
 
 namespace Pebblenook.Highlights;
 

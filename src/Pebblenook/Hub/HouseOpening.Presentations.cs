@@ -2,11 +2,8 @@ using System.Collections;
 using System.Numerics;
 using Pebblenook.Audio;
 using Pebblenook.Core;
-using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
-using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Tasks;
-using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Online;
 using Pebblenook.Progression;
@@ -22,10 +19,6 @@ public sealed partial class HouseOpening
     /// <summary>How long the speech of a first visit may take before the sequence goes on without it.</summary>
     private const float SpeechLimit = 60f;
 
-    /// <summary>A completed row's flight to its reward, and a ticket row's shorter one to the challenge area.</summary>
-    public const float RowFlyTime = 0.7f;
-    public const float TicketFlyTime = 0.45f;
-
     /// <summary>Where a flown row comes to rest over its reward (over the shortcuts' label and the reward texts), nearer the camera than the hub.</summary>
     private static readonly Vector3 s_rowOverReward = new(0f, 5.5f, -3f);
 
@@ -34,8 +27,8 @@ public sealed partial class HouseOpening
         if (_firstHouseSequence) yield return FirstVisit();
         if (_costumeAreaToOpen) yield return CostumeArea();
         if (!_hasUnlockedChallenge && _shouldUnlockChallenge) yield return ChallengeArea();
-        if (_lockedShortcut != null) yield return NewShortcut(_lockedShortcut);
-        foreach (var (entrance, mission) in _rareLevelShortcuts) yield return NewRareWorld(entrance, mission);
+        if (_shortcuts.Locked is { } opened) yield return NewShortcut(opened, _shortcuts.LockedMission);
+        foreach (var (entrance, mission) in _shortcuts.NewRareWorlds) yield return NewRareWorld(entrance, mission);
         if (_buffers.GoldenHats.Count > 0) yield return GoldenHats();
         if (_buffers.Tickets.Count > 0) yield return Tickets();
         if (_experienceSplit && _hatPanel?.UnusedUnlockable != null) yield return HatHint();
@@ -139,77 +132,29 @@ public sealed partial class HouseOpening
         _house.Replays?.SendDesignEvent(HubHouse.DailyChallengeUnlockedEvent);
     }
 
-    private SceneObject? RowOf(ConditionsUnlock? mission) => mission != null && _rows.TryGetValue(mission, out var row) ? row : null;
-
-    private static void PlayRow(SceneObject? row, string state) => row?.GetComponent<Animator>()?.Play(state);
-
-    /// <summary>The house's list in view while its completed rows flash and leave it, and out of the way of the rest of the opening.</summary>
-    private static void ShowList(bool shown)
-    {
-        if (Transition is not { } transition) return;
-        if (!shown)
-        {
-            transition.HideHouseMissionParent();
-            return;
-        }
-        transition.SetHouseLayoutEnabled(true);
-        transition.ShowMissionProgress();
-    }
-
-    /// <summary>
-    /// The row leaves the list for the world where it stood on the screen, the rows left behind
-    /// keeping their places, then glides to a place in the world.
-    /// </summary>
-    private IEnumerator FlyRow(SceneObject? row, Vector3 to, float time = RowFlyTime)
-    {
-        if (row == null) yield break;
-        Transition?.SetHouseLayoutEnabled(false);
-        if (Chunks.WorldCanvas is { } canvas) RectTransform.Of(row).SetParent(RectTransform.Of(canvas));
-        var from = row.Transform.Position;
-        for (var t = 0f; t < time;)
-        {
-            t += Time.DeltaTime;
-            row.Transform.Position = Vector3.Lerp(from, to, Mathx.SmoothStep(0f, 1f, t / time));
-            yield return null;
-        }
-    }
-
-    private void RemoveRow(ConditionsUnlock? mission)
-    {
-        if (mission != null && _rows.Remove(mission, out var row)) SceneObject.Destroy(row);
-    }
-
-    /// <summary>The banner for a mission beside the sequence, its sound, and a second to read it.</summary>
-    private IEnumerator Banner(ConditionsUnlock? mission)
-    {
-        if (mission != null && HouseManager.Find() is { } missions) _house.StartTask(missions.PlayObjectiveCompleteAnimUI(mission, 2f));
-        SfxManager.Play(SfxType.XpBlipMed);
-        yield return Wait.Seconds(1f);
-    }
-
-    private IEnumerator NewShortcut(ShortcutController entrance)
+    private IEnumerator NewShortcut(ShortcutController entrance, ConditionsUnlock? mission)
     {
         var parent = _house.ShortcutParent?.Transform;
         var parentStart = parent?.Position ?? Vector3.Zero;
         var parentEnd = parentStart + _house.ShortcutSize;
-        var row = RowOf(_lockedShortcutMission);
-        ShowList(true);
-        yield return Banner(_lockedShortcutMission);
-        PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+        var row = _rows.Of(mission);
+        MissionRows.ShowList(true);
+        yield return _rows.Banner(mission);
+        MissionRows.Play(row, UI.WorldTransitionPanel.CompleteState);
         yield return Wait.Seconds(1.6f);
         // The first slot, where the entrance grows (an entrance's origin is its left tile).
         var slot = _base + _house.ShortcutSize / 2f - Vector3.UnitX * 0.5f;
         Focus(slot + 2f * Vector3.UnitY);
         Spotlight(slot + Vector3.UnitY, _house.SpotlightSpeed);
         yield return Wait.Seconds(0.3f);
-        yield return FlyRow(row, slot + s_rowOverReward);
-        ShowList(false);
+        yield return _rows.Fly(row, slot + s_rowOverReward);
+        MissionRows.ShowList(false);
         yield return Wait.Seconds(0.2f);
 
         entrance.SceneObject.SetActive(true);
         _house.ShortcutParticles?.Play();
         SfxManager.Play(SfxType.XpBlipHigh);
-        PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+        MissionRows.Play(row, UI.WorldTransitionPanel.CompleteState);
         SocialManager.UnlockAchievement(AchievementIDs.ShortcutFormat.SafeFormat(entrance.WorldIndex + 1));
         // Under the row, clear of the mission banner that crosses the screen above it.
         _house.ShowRewardText(slot + new Vector3(0f, -1.4f, -3f), UI.Text.ScriptTerms.ShortcutUnlocked);
@@ -217,34 +162,34 @@ public sealed partial class HouseOpening
         {
             dt += Time.DeltaTime;
             var t = _house.ShortcutUnlockCurve.Evaluate(Math.Clamp(dt / UnlockSpeed, 0f, 1f));
-            entrance.Transform.LocalScale = Vector3.Lerp(s_startLockedSize, Vector3.One, t);
+            entrance.Transform.LocalScale = Vector3.Lerp(ShortcutRow.LockedSize, Vector3.One, t);
             entrance.Transform.Position = Vector3.Lerp(_base + _house.ShortcutSize / 2f, _base, t);
             if (parent != null) parent.Position = Vector3.Lerp(parentStart, parentEnd, t);
             yield return null;
         }
         if (parent != null) entrance.Transform.SetParent(parent, keepWorld: true);
         yield return Wait.Seconds(0.8f);
-        PlayRow(row, UI.WorldTransitionPanel.ShortcutUnlockState);
+        MissionRows.Play(row, UI.WorldTransitionPanel.ShortcutUnlockState);
         yield return Wait.Seconds(1f);
-        RemoveRow(_lockedShortcutMission);
+        _rows.Remove(mission);
     }
 
     private IEnumerator NewRareWorld(ShortcutController entrance, ConditionsUnlock? mission)
     {
         var endPos = PositionOf(entrance.RareWorldBlocker ?? entrance.SceneObject);
-        var row = RowOf(mission);
-        ShowList(true);
-        yield return Banner(mission);
-        PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+        var row = _rows.Of(mission);
+        MissionRows.ShowList(true);
+        yield return _rows.Banner(mission);
+        MissionRows.Play(row, UI.WorldTransitionPanel.CompleteState);
         yield return Wait.Seconds(1.6f);
         var look = endPos + new Vector3(-0.5f, 2f, 0f);
         Focus(look);
         Spotlight(look, _house.SpotlightSpeed);
         yield return Wait.Seconds(0.3f);
-        yield return FlyRow(row, endPos + s_rowOverReward);
-        ShowList(false);
+        yield return _rows.Fly(row, endPos + s_rowOverReward);
+        MissionRows.ShowList(false);
         yield return Wait.Seconds(0.4f);
-        PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+        MissionRows.Play(row, UI.WorldTransitionPanel.CompleteState);
         if (_house.RareLevelParticles is { } particles)
         {
             particles.Transform.Position = endPos + Vector3.UnitY;
@@ -256,9 +201,9 @@ public sealed partial class HouseOpening
         SocialManager.UnlockAchievement(AchievementIDs.RareLevelFormat.SafeFormat(entrance.WorldIndex + 1));
         _house.Flash(endPos + 1.5f * Vector3.UnitY);
         yield return Wait.Seconds(1f);
-        PlayRow(row, UI.WorldTransitionPanel.ShortcutUnlockState);
+        MissionRows.Play(row, UI.WorldTransitionPanel.ShortcutUnlockState);
         yield return Wait.Seconds(1.5f);
-        RemoveRow(mission);
+        _rows.Remove(mission);
     }
 
     private IEnumerator GoldenHats()
@@ -270,26 +215,26 @@ public sealed partial class HouseOpening
         // A copy: giving a hat its golden look takes it off the list.
         foreach (var mission in _buffers.GoldenHats.ToList())
         {
-            var row = RowOf(mission);
-            ShowList(true);
-            yield return Banner(mission);
-            PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+            var row = _rows.Of(mission);
+            MissionRows.ShowList(true);
+            yield return _rows.Banner(mission);
+            MissionRows.Play(row, UI.WorldTransitionPanel.CompleteState);
             yield return Wait.Seconds(1.6f);
             Focus(popupLocation + new Vector3(-0.5f, 2f, 0f));
             Spotlight(popupLocation + new Vector3(-0.5f, 5f, 0f), _house.SpotlightSpeed);
             yield return Wait.Seconds(0.3f);
-            yield return FlyRow(row, popupLocation + s_rowOverReward);
-            ShowList(false);
+            yield return _rows.Fly(row, popupLocation + s_rowOverReward);
+            MissionRows.ShowList(false);
             yield return Wait.Seconds(0.4f);
             yield return GoldenHatShow(mission, popupLocation);
-            PlayRow(row, UI.WorldTransitionPanel.CompleteState);
+            MissionRows.Play(row, UI.WorldTransitionPanel.CompleteState);
             SfxManager.Play(SfxType.XpBlipHigh);
             _house.ShowRewardText(popupLocation + new Vector3(-1f, 3f, -3f), GoldenHatUnlockedTerm);
             _house.Flash(popupLocation + 1.5f * Vector3.UnitY);
             yield return Wait.Seconds(1f);
-            PlayRow(row, UI.WorldTransitionPanel.ShortcutUnlockState);
+            MissionRows.Play(row, UI.WorldTransitionPanel.ShortcutUnlockState);
             yield return Wait.Seconds(1.5f);
-            RemoveRow(mission);
+            _rows.Remove(mission);
         }
     }
 
@@ -321,24 +266,24 @@ public sealed partial class HouseOpening
     {
         _playShortcutAnim = true;
         var endPos = PositionOf(_house.ChallengeTarget ?? _house.ChallengeUnlockable);
-        ShowList(true);
+        MissionRows.ShowList(true);
         Focus(endPos);
         yield return SpotlightWaited(endPos, 0.4f);
         yield return Wait.Seconds(1f);
         foreach (var ticket in _buffers.Tickets)
         {
-            var row = RowOf(ticket);
-            yield return FlyRow(row, endPos, TicketFlyTime);
+            var row = _rows.Of(ticket);
+            yield return _rows.Fly(row, endPos, MissionRows.TicketFlyTime);
             yield return Wait.Seconds(0.3f);
-            PlayRow(row, UI.WorldTransitionPanel.ShortcutUnlockState);
+            MissionRows.Play(row, UI.WorldTransitionPanel.ShortcutUnlockState);
             yield return Wait.Seconds(0.3f);
             _house.Flash(endPos);
             _house.ShowRewardText(endPos + new Vector3(-0.5f, 2f, -3f), CoinsUnlockedTerm);
             SfxManager.Play(SfxType.XpBlipMed);
             yield return Wait.Seconds(1.2f);
-            RemoveRow(ticket);
+            _rows.Remove(ticket);
         }
-        ShowList(false);
+        MissionRows.ShowList(false);
         _buffers.PayTickets(CoinManager.Find());
     }
 

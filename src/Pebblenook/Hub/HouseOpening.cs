@@ -2,11 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Pebblenook.Analytics;
 using Pebblenook.Core;
-using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Hats;
-using Pebblenook.Online;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
@@ -26,8 +24,6 @@ namespace Pebblenook.Hub;
 /// </summary>
 public sealed partial class HouseOpening
 {
-    public const string ShortcutUnlockedEventFormat = "Shortcut:{0}:Unlocked";
-    public const string RareLevelUnlockedEventFormat = "RareLevel:{0}:Unlocked";
     public const string TicketCompletedEventFormat = "DailyTicketMission:{0}:Completed";
     public const int RatingPromptRunCount = 10;
 
@@ -36,18 +32,12 @@ public sealed partial class HouseOpening
     public const float ChallengeNoticeTextSize = 0.34f;
     public const int HatsOpenAtLevel = 3;
 
-    private static readonly Vector3 s_startLockedSize = new(0f, 1f, 1f);
     private const float UnlockSpeed = 0.8f;
 
     private readonly HubHouse _house;
     private readonly OpeningBuffers _buffers = new();
-    private readonly List<SceneObject> _openShortcuts = new();
-    private readonly List<(ShortcutController Entrance, ConditionsUnlock? Mission)> _rareLevelShortcuts = new();
-
-    /// <summary>The completed row made for each mission presented, until it has flown and gone.</summary>
-    private readonly Dictionary<ConditionsUnlock, SceneObject> _rows = new();
-    private ShortcutController? _lockedShortcut;
-    private ConditionsUnlock? _lockedShortcutMission;
+    private readonly MissionRows _rows;
+    private readonly ShortcutRow _shortcuts;
     private Vector3 _base;
     private bool _playShortcutAnim;
     private bool _experienceSplit;
@@ -66,6 +56,8 @@ public sealed partial class HouseOpening
     public HouseOpening(HubHouse house)
     {
         _house = house;
+        _rows = new MissionRows(house);
+        _shortcuts = new ShortcutRow(house, _rows);
         _warmUp = new OpeningEffectsWarmUp(house);
     }
 
@@ -131,17 +123,6 @@ public sealed partial class HouseOpening
         Chunks.DesignedLevels.AddHouseObjectsToChunks(ground);
     }
 
-    private static WorldTransitionPanel? Transition => ScreenManager.Find()?.GetScreen<WorldTransitionPanel>();
-
-    /// <summary>A completed row of the mission at the end of the house's list, to be flown to its reward.</summary>
-    private void AddRow(ConditionsUnlock? mission)
-    {
-        if (mission == null) return;
-        var made = new List<SceneObject>(1);
-        _house.AddShortcutUnlockDisplay(mission, made);
-        if (made.Count > 0) _rows[mission] = made[0];
-    }
-
     /// <summary>Everything of the first frame: the buffers, the shortcut row, the locks. True when returning from a puzzle level.</summary>
     private bool SetUp()
     {
@@ -164,89 +145,22 @@ public sealed partial class HouseOpening
             _buffers.Apply(Chunks, PrizePanel.Find(), count);
             n = Math.Max(0, Prefs.GetInt(HouseManager.ShortcutsUnlockedCountKey));
         }
-        foreach (var golden in _buffers.GoldenHats) AddRow(golden);
-        BuildShortcutRow(n, returning ? 0 : _buffers.ShortcutBuffer);
+        foreach (var golden in _buffers.GoldenHats) _rows.Add(golden);
+        _shortcuts.Build(n, returning ? 0 : _buffers.ShortcutBuffer, _base, _buffers.NewRareWorlds);
         foreach (var ticket in _buffers.Tickets)
         {
             Log.Info("Unlocked ticket: {0}".SafeFormat(ticket.Conditions?.ConditionOne));
             _house.Replays?.SendDesignEvent(TicketCompletedEventFormat.SafeFormat(ticket.Conditions?.ConditionOne.ToString() ?? ""));
-            AddRow(ticket);
+            _rows.Add(ticket);
         }
         _house.ShortcutsLabel?.SetActive(n > 0);
         AddGroundToGrid();
-        _playShortcutAnim = _lockedShortcut != null || _rareLevelShortcuts.Count > 0 || _buffers.Tickets.Count > 0 || _buffers.GoldenHats.Count > 0;
+        _playShortcutAnim = _shortcuts.Locked != null || _shortcuts.NewRareWorlds.Count > 0 || _buffers.Tickets.Count > 0 || _buffers.GoldenHats.Count > 0;
         // With rows to fly the list shows only while they leave it, so that it hides nothing the opening looks at.
-        if (!_playShortcutAnim) Transition?.ShowMissionProgress();
+        if (!_playShortcutAnim) MissionRows.Transition?.ShowMissionProgress();
         SetLocks(returning);
         _house.Replays?.FlushAnalyticsEvents();
         return returning;
-    }
-
-    /// <summary>The entrances of the open worlds, newest first; the one the last run opened waits hidden to grow into slot 0.</summary>
-    private void BuildShortcutRow(int n, int buf)
-    {
-        _house.UnlockedWorlds.Clear();
-        var worlds = Chunks.Progress.Worlds;
-        var rareWorlds = Chunks.Progress.SpecialWorlds;
-        try
-        {
-            for (var k = 0; k < n; k++)
-            {
-                var index = n - k;
-                if (index >= worlds.Count) continue;
-                var world = worlds[index];
-                var template = Chunks.GetRareWorldOf(world) != null ? _house.ShortcutRef : _house.ShortcutWithoutRareWorldRef;
-                if (template == null) continue;
-                _house.UnlockedWorlds.Add(world);
-                var isNew = buf == 1 && k == 0;
-                var entrance = SceneObject.Instantiate(template, isNew ? _house.HouseGO?.Transform : _house.ShortcutParent?.Transform);
-                var shortcut = entrance.GetComponent<ShortcutController>()!;
-                if (isNew)
-                {
-                    _lockedShortcut = shortcut;
-                    _house.Replays?.SendDesignEvent(ShortcutUnlockedEventFormat.SafeFormat(world.Name));
-                    _lockedShortcutMission = HouseManager.Find()?.Missions.ForWorld(world.Name);
-                    if (_lockedShortcutMission != null) _lockedShortcutMission.WorldData = world;
-                    AddRow(_lockedShortcutMission);
-                    shortcut.HighlightShortcut();
-                }
-                else
-                {
-                    _openShortcuts.Add(entrance);
-                    SocialManager.UnlockAchievement(AchievementIDs.ShortcutFormat.SafeFormat(index + 1));
-                }
-                entrance.Name = "Shortcut_" + index;
-                entrance.Transform.Position = _base + _house.ShortcutSize * k;
-                var open = false;
-                if (index < rareWorlds.Count && rareWorlds[index] is { } rare)
-                {
-                    var record = Chunks.GetWorldInfo(rare);
-                    open = record?.Unlocked ?? false;
-                    // Only an open rare twin is a world the player can pick.
-                    if (open) _house.UnlockedWorlds.Add(rare);
-                    if (_buffers.NewRareWorlds.Contains(rare))
-                    {
-                        var mission = HouseManager.Find()?.Missions.ForWorld(rare.Name);
-                        if (mission != null) mission.WorldData = rare;
-                        _rareLevelShortcuts.Add((shortcut, mission));
-                        AddRow(mission);
-                        _house.Replays?.SendDesignEvent(RareLevelUnlockedEventFormat.SafeFormat(world.Name));
-                        shortcut.HighlightRareShortcut();
-                    }
-                }
-                shortcut.Initialize(world, Chunks.GetWorldInfo(world), index, open, index == 1);
-                if (open) SocialManager.UnlockAchievement(AchievementIDs.RareLevelFormat.SafeFormat(index + 1));
-            }
-        }
-        catch (Exception e)
-        {
-            Log.Error("Creating shortcuts failed: {0}".SafeFormat(e.Message));
-        }
-        for (var j = 0; j < _openShortcuts.Count; j++)
-            _openShortcuts[j].Transform.Position = _base + _house.ShortcutSize * j;
-        if (_lockedShortcut == null) return;
-        _lockedShortcut.Transform.LocalScale = s_startLockedSize;
-        _lockedShortcut.SceneObject.SetActive(false);
     }
 
     /// <summary>The area locks, and the owned counts the hints compare with what was seen last time.</summary>
@@ -324,11 +238,7 @@ public sealed partial class HouseOpening
     private void Finish()
     {
         var screens = ScreenManager.Find();
-        if (_playShortcutAnim && Transition is { } transition)
-        {
-            transition.SetHouseLayoutEnabled(true);
-            transition.ShowMissionProgress();
-        }
+        if (_playShortcutAnim) MissionRows.ShowList(true);
         Prefs.SetInt(HubHouse.CostumesUnlockedCountKey, _costumesUnlocked);
         Prefs.SetInt(HubHouse.HatsUnlockedCountKey, _hatsUnlocked);
         Prefs.SetInt(HubHouse.PuzzlesUnlockedCountKey, _puzzlesUnlocked);

@@ -85,10 +85,10 @@ public partial class PlayerController
         return started;
     }
 
-    /// <summary>Whether a step may start now: the gate is open, no step runs, and something holds the player up.</summary>
     /// <summary>An input that could not be carried out yet waits for its chance.</summary>
     public bool IsBuffering => BufferDt > 0f;
 
+    /// <summary>Whether a step may start now: the gate is open, no step runs, and something holds the player up.</summary>
     public bool CanMove => InputEnabled && !Moving && (Grounded || Bouncing || RidingWaterSpout);
 
     /// <summary>The cell a one-tile move comes to rest in.</summary>

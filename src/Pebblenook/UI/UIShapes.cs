@@ -54,7 +54,6 @@ public static class UIShapes
         return u >= 0.5f && u <= 0.8f && v <= 0.88f - (u - 0.5f) * 0.7f && v >= 0.74f - (u - 0.5f) * 0.9f;
     });
 
-    /// <summary>A globe drawn in lines: its rim, the equator, two parallels and three meridians; the sign of the language screen.</summary>
     /// <summary>A padlock: a rounded body with a keyhole under a shackle, for privacy.</summary>
     public static Texture2D Padlock(int size) => Icon("Padlock", size, (u, v) =>
     {
@@ -116,6 +115,7 @@ public static class UIShapes
         return body || reels || lens;
     });
 
+    /// <summary>A globe drawn in lines: its rim, the equator, two parallels and three meridians; the sign of the language screen.</summary>
     public static Texture2D Globe(int size) =>
         s_textures.GetOrAdd(("Globe", size, size, 0), _ => Draw($"Globe{size}", size, size, (x, y) => OnGlobe(x / size, y / size)));
 

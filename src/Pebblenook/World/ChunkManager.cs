@@ -4,12 +4,8 @@ using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
-using Pebblenook.Engine.Rendering;
-using Pebblenook.Engine.Tasks;
 using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
-using Pebblenook.UI.Text;
-using Pebblenook.UI.Widgets;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;
 
@@ -19,7 +15,7 @@ namespace Pebblenook.World;
 /// The run manager, centre of the game scene. It starts the session and chooses where the scene
 /// opens, and it coordinates a run: starting it, generating and showing each world below the
 /// falling player, ending a world and making the next one. The tile grid, the world records, the
-/// building of worlds and chunk culling are classes of their own, which it owns and reaches
+/// building of worlds, their showing and chunk culling are classes of their own, which it owns and reaches
 /// through; the operations other parts of the game call on it are kept here and hand on to them.
 /// The layers above the world it reaches only through the interfaces in world/Hooks.
 /// </summary>
@@ -38,22 +34,12 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
 
     public const int TargetFrameRate = 60;
     public const string SessionStartEvent = "System:SessionStart";
-    public const string NewRecordTerm = "New Record!";
 
     /// <summary>Width of a narrow world (the daily challenge, the top hat).</summary>
     public const int SmallWorldWidth = 9;
 
-    private const float NewRecordDelay = 0.35f;
-    private const float NewRecordSpeed = 2f;
-    private const float NewRecordScale = 0.75f;
-    private static readonly Vector3 s_newRecordOffset = new(1.5f, 2f, 0f);
-
     private readonly List<RunPlayer> _players = new();
     private bool _isPlaying;
-    private bool _finishedSpawning;
-    private bool _worldActive;
-    private bool _displayedNewRecord;
-    private SceneObject? _worldTextGO;
     private SceneObject? _specialObject;
     private IReplayService? _replays;
 
@@ -62,10 +48,14 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
         Culler = new ChunkCuller(Grid);
         DesignedLevels = new DesignedLevels(this);
         Races = new RunRaces(this);
+        Showing = new WorldShowing(this);
     }
 
     /// <summary>Public races, the race fetch and the races of the daily challenge.</summary>
     public RunRaces Races { get; }
+
+    /// <summary>Shows each generated world with what stands around it.</summary>
+    public WorldShowing Showing { get; }
 
     /// <summary>The player the user controls.</summary>
     [field: Designer]
@@ -193,7 +183,10 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
     public bool IsInSmallRace { get; set; }
 
     /// <summary>The current world has been placed and shown.</summary>
-    public bool IsWorldActive => _worldActive;
+    public bool IsWorldActive { get; internal set; }
+
+    /// <summary>The world's generation is done and the world waits to be shown.</summary>
+    internal bool IsWorldGenerated { get; set; }
 
     public bool IsInPuzzleMode => GameMode == GameMode.Puzzle;
     public bool IsInRace => GameMode == GameMode.Race;
@@ -213,7 +206,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
     public bool IsInShortcutTutorial { get; internal set; }
 
     /// <summary>The current world's number text.</summary>
-    public SceneObject? WorldTextObject => _worldTextGO;
+    public SceneObject? WorldTextObject => Showing.WorldTextObject;
 
     /// <summary>The tutorial level and the puzzle levels: placing them and their progress.</summary>
     public DesignedLevels DesignedLevels { get; }
@@ -425,7 +418,7 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
     {
         CleanupWorld();
         Seed = seed;
-        _worldActive = false;
+        IsWorldActive = false;
         // A generated world after a designed level (the first world after the tutorial) is played as a run.
         if (GameMode == GameMode.Puzzle) GameMode = GameMode.Land;
         Progress.CurrentWorld = world;
@@ -443,134 +436,21 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
         Culler.ClearShownMesh();
         if (Culler.CullUnusedChunks) yield return Builder.MergeChunkMeshes(Grid);
         yield return Builder.PlaceObjects(Grid);
-        _finishedSpawning = true;
+        IsWorldGenerated = true;
     }
 
     /// <summary>Shows the current world once it is generated; the completion sequences call it after <see cref="CreateNewWorld"/>.</summary>
     public void ActivateWorld() => StartTask(StartActivatingWorld());
 
-    /// <summary>
-    /// Waits for generation, then places the world 30 units below the falling player and shows it
-    /// with its text, exit trigger, walls and cloud.
-    /// </summary>
-    public IEnumerator StartActivatingWorld()
-    {
-        while (!_finishedSpawning) yield return null;
-        _finishedSpawning = false;
-
-        // Culling switches on the chunks near the players from the next step.
-        if (Culler.CullUnusedChunks)
-            foreach (var chunk in Grid.Chunks)
-                if (chunk.Exists()) chunk.SceneObject.SetActive(false);
-
-        Grid.Origin = WorldPlacement.ShownOrigin(Grid.Origin, ActivePlayerPosition);
-        ProgressBar?.SetActive(true);
-        NewLevelTrigger?.SceneObject.SetActive(true);
-        WorldChild?.SetActive(true);
-        var camera = Runtime.FindFirst<IWorldCamera>();
-        if (CurrentWorld != null) camera?.SetWorldsColour(CurrentWorld, Grid.Origin);
-
-        var banner = WorldBanner;
-        var exit = WorldPlacement.ExitTrigger(Grid.Origin, Grid.Height);
-        NewLevelTrigger?.ResetTrigger(exit);
-        ShowWorldText(banner.Text);
-        if (banner.IsIntroduction)
-        {
-            IsPlaying = true;
-            if (ActivePlayer != null) camera?.PlayCameraDolly(exit, ActivePlayer);
-        }
-        ShowMissions();
-        if (WorldChild != null) WorldChild.Transform.Position = new Vector3(0, Grid.Origin.Y, 0);
-        if (GameMode == GameMode.Challenge) Runtime.FindFirst<IHighlightRecorder>()?.StartRecording();
-
-        Culler.OnWorldActivated();
-        _worldActive = true;
-        if (CurrentWorld != null) Runtime.FindFirst<IParallaxBackdrop>()?.Initialize(CurrentWorld.ParallaxLayers);
-        // A waiting race's racer is loaded first, so the new recording releases it.
-        if (Races.RaceReplay != null) StartRace(Races.RaceReplay);
-        Replays?.StartNewReplay();
-        LocationCount = Prefs.GetInt(LocationCountKey) + 1;
-        Prefs.SetInt(LocationCountKey, LocationCount);
-        Prefs.Save();
-        SpawnFinishedEvent?.Invoke();
-
-        if (WorldsCompleted > 0 && (Runtime.FindFirst<IRunWallet>()?.HasFurthestWorld ?? false) && !_displayedNewRecord)
-        {
-            _displayedNewRecord = true;
-            yield return Wait.Seconds(NewRecordDelay);
-            ShowNewRecord();
-        }
-
-        PlaceWalls();
-        ActivateCloud();
-        LevelData.Add(new LevelData { Name = LocationName });
-        new ShortcutTutorialSign(this).Show();
-    }
+    /// <summary>The task that shows the world once it is generated (<see cref="WorldShowing.Show"/>).</summary>
+    public IEnumerator StartActivatingWorld() => Showing.Show();
 
     /// <summary>The banner of the current world.</summary>
     public WorldBanner WorldBanner => WorldBanner.For(IsInTutorialWorld, IsFirstRun, WorldIndex,
         Replays?.IsUsingCutsceneMode ?? false, Progress.IsRareWorld(CurrentWorld));
 
-    /// <summary>"New Record!" rises beside the world's text, once per scene, when the run goes further than ever.</summary>
-    private void ShowNewRecord()
-    {
-        if (PopupTextRef == null) return;
-        var popup = PoolManager.Instance!.GetPooledObject(PopupTextRef).GetComponent<ScorePopupText>()!;
-        if (WorldCanvas != null) popup.Transform.SetParent(WorldCanvas.Transform);
-        var fontSize = _worldTextGO.Exists() && _worldTextGO!.GetComponent<WorldText>() is { } label
-            ? label.Size * ScorePopupText.PointsPerUnit
-            : popup.GetStartFontSize();
-        popup.Reset(ScriptLocalization.Get(NewRecordTerm), fontSize);
-        popup.Initialize(NewRecordSpeed, popup.GetStartMoveAmount(), Grid.Origin + TextOffset + s_newRecordOffset,
-            PopupTextRef.Transform.LocalScale * NewRecordScale);
-    }
-
-    /// <summary>The missions' rows are refreshed and stand over the new world; a first run has none to show.</summary>
-    private void ShowMissions()
-    {
-        ScreenManager.Find()?.FindScreen<IWorldTransition>()?.UpdateMissionProgress();
-        if (MissionProgress == null || IsFirstRun) return;
-        MissionProgress.SetActive(true);
-        MissionProgress.Transform.Position = Grid.Origin + MissionOffset;
-    }
-
-    private void ShowWorldText(string text)
-    {
-        if (TextRef == null || WorldCanvas == null) return;
-        _worldTextGO = SceneObject.Instantiate(TextRef, WorldCanvas.Transform);
-        _worldTextGO.Transform.LocalScale = Vector3.One;
-        _worldTextGO.Transform.Position = Grid.Origin + TextOffset;
-        if (_worldTextGO.GetComponent<WorldText>() is not { } label) return;
-        label.Text = text;
-        // World texts are not among the interface texts the wallet swaps, so this one takes the font itself.
-        if (ScriptLocalization.IsVietnamese) label.FontName = Runtime.Service<LanguageFonts>().Vietnamese;
-    }
-
-    /// <summary>The side walls stand only beside narrow worlds.</summary>
-    private void PlaceWalls()
-    {
-        var small = IsSmall;
-        PlaceWall(WallLeft, -1, small);
-        PlaceWall(WallRight, 1, small);
-    }
-
-    private void PlaceWall(SceneObject? wall, int side, bool shown)
-    {
-        if (wall == null) return;
-        wall.SetActive(shown);
-        wall.Transform.Position = WorldPlacement.Wall(Grid.Origin, Grid.Width, side);
-    }
-
     /// <summary>Shows the cloud below the current world and starts it afresh; the backdrop's wall shelf shows the hats that beat this world.</summary>
-    public void ActivateCloud()
-    {
-        if (TutorialCloud == null) return;
-        TutorialCloud.SetActive(true);
-        TutorialCloud.Transform.Position = WorldPlacement.Cloud(Grid.Origin, Grid.Height);
-        TutorialCloud.GetComponent<IWorldCloud>()?.Initialize();
-        // The backdrop's own wall: the last world's wall still stands until the end of this frame.
-        if (CurrentWorld != null) Runtime.FindFirst<IParallaxBackdrop>()?.WallController?.Initialize(Progress.GetWorldInfo(CurrentWorld));
-    }
+    public void ActivateCloud() => Showing.ActivateCloud();
 
     /// <summary>
     /// A world or level is done: listeners hear of it (a designed puzzle level ends on its own
@@ -618,14 +498,12 @@ public sealed class ChunkManager : MonoSingleton<ChunkManager>, IHatWearers
     public void CleanupWorld()
     {
         if (WorldChild != null) WorldChild.SetActive(false);
-        _finishedSpawning = false;
+        IsWorldGenerated = false;
         Builder.ReleaseChunkMeshes(Grid.Chunks);
         Grid.ForgetChunks();
         Culler.ForgetChunks();
 
-        if (_worldTextGO.Exists()) SceneObject.Destroy(_worldTextGO);
-        WallLeft?.SetActive(false);
-        WallRight?.SetActive(false);
+        Showing.Clear();
         if (DesignedLevelRef.Exists()) SceneObject.Destroy(DesignedLevelRef);
         if (_specialObject.Exists()) SceneObject.Destroy(_specialObject);
         if (WorldChild != null)

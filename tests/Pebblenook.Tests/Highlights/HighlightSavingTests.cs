@@ -1,6 +1,6 @@
 using Pebblenook.Highlights;
+using Pebblenook.Highlights.GifWriting;
 using Pebblenook.Platform;
-using Pebblenook.Replay;
 using Pebblenook.Testing;
 using Pebblenook.Tests.Support.Server;
 using Pebblenook.UI.Text;

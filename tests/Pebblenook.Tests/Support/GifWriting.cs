@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Pebblenook.Engine.Hosting;
-using Pebblenook.Replay;
+using Pebblenook.Highlights.GifWriting;
 
 namespace Pebblenook.Tests.Support;
 

@@ -73,7 +73,6 @@ public static class GhostArt
         return builder.ToMesh("GhostHand");
     }
 
-    /// <summary>The square the pop's smoke draws its soft puff on.</summary>
     /// <summary>The race marker under the leading racer: a glowing ring on the ground and a little arrow pointing down at it.</summary>
     public static Mesh RaceMarker()
     {
@@ -86,6 +85,7 @@ public static class GhostArt
         return builder.ToMesh("RaceMarker");
     }
 
+    /// <summary>The square the pop's smoke draws its soft puff on.</summary>
     public static Mesh SmokePuff() => ShapeMeshes.Quad(new Vector2(1f, 1f), Color.White);
 
     /// <summary>A tombstone: a round-topped slab with a dark edge, a cross cut into it and a tuft of moss at its foot.</summary>

@@ -2,9 +2,9 @@ using System.Diagnostics;
 using System.Globalization;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Imaging;
-using Pebblenook.Replay;
+using Pebblenook.Highlights.GifWriting;
 
-namespace Pebblenook.Bench.Replay;
+namespace Pebblenook.Bench.Highlights;
 
 /// <summary>
 /// Writes one highlight GIF from a folder of PNG frames with our writer and with ImageMagick's

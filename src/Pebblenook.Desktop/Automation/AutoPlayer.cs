@@ -3,7 +3,7 @@ using Pebblenook.Engine.Input;
 using Pebblenook.Player;
 using Pebblenook.World;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Automation;
 
 /// <summary>
 /// --autoplay: taps the character's next step whenever it stands still (or bounces), so a run goes on with nobody

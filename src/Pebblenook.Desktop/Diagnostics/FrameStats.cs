@@ -1,8 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
-using Pebblenook.Desktop.Rendering;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Diagnostics;
 
 /// <summary>
 /// Where the window's frames go, kept apart for the hub, a run, each card after a run (the revive

@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Runtime;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Diagnostics;
 
 /// <summary>
 /// The main thread's own counters at one moment, or their change over a frame: its processor time

@@ -1,7 +1,7 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Highlights.GifWriting;
 
 /// <summary>
 /// The scene object that hosts the GIF writers' tasks, made the first time a writer needs one.

@@ -6,7 +6,7 @@ using Pebblenook.Progression;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Automation;
 
 /// <summary>
 /// --autoplay and --die-after: clicks what a game with nobody at the keys must get past, so that runs

@@ -3,7 +3,7 @@ using System.Globalization;
 using System.Text;
 using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Diagnostics;
 
 /// <summary>
 /// The steps from the process's start to the first frame on the screen, and the moment the hub

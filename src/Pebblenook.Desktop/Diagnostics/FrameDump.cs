@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Globalization;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Diagnostics;
 
 /// <summary>
 /// One line a frame, tab-separated, into the file the environment variable names: for finding what

@@ -1,7 +1,7 @@
 using System.Diagnostics;
-using Pebblenook.Desktop.Rendering;
+using Pebblenook.Desktop.Diagnostics;
 
-namespace Pebblenook.Desktop.Tests;
+namespace Pebblenook.Desktop.Tests.Diagnostics;
 
 /// <summary>The frame report: each place on its own line, the warm-up left out, the split adding up to the frame.</summary>
 public sealed class FrameStatsTests

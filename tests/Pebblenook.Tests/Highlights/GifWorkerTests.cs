@@ -2,11 +2,11 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Imaging;
 using Pebblenook.Engine.Storage;
-using Pebblenook.Replay;
+using Pebblenook.Highlights.GifWriting;
 using Pebblenook.Testing;
 using Pebblenook.Tests.Support;
 
-namespace Pebblenook.Tests.Replay;
+namespace Pebblenook.Tests.Highlights;
 
 /// <summary>The GIF writer's task: frame order, progress, the atomic file and every way it can fail.</summary>
 public sealed class GifWorkerTests : IDisposable

@@ -6,7 +6,7 @@ using Pebblenook.Engine.Storage;
 using Pebblenook.Engine.Tasks;
 using JobScheduler = System.Threading.Tasks.TaskScheduler;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Highlights.GifWriting;
 
 /// <summary>
 /// Writes frames into one GIF file as a step-wise task. The first frame is encoded on the main

@@ -3,7 +3,7 @@ using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Diagnostics;
 
 /// <summary>
 /// Which card after a run is on the screen, for the frame statistics: the revive offer (its buttons shown), the level

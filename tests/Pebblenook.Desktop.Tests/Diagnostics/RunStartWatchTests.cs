@@ -1,4 +1,6 @@
-namespace Pebblenook.Desktop.Tests;
+using Pebblenook.Desktop.Diagnostics;
+
+namespace Pebblenook.Desktop.Tests.Diagnostics;
 
 /// <summary>The stretch from pressing play through the first world's first chunk entries, frame by frame.</summary>
 public sealed class RunStartWatchTests

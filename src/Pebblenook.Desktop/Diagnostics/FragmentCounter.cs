@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
+using Pebblenook.Desktop.Rendering;
 
-namespace Pebblenook.Desktop.Rendering;
+namespace Pebblenook.Desktop.Diagnostics;
 
 /// <summary>One frame's fragments: those shaded (null where the driver does not count them) and the samples that passed the depth test.</summary>
 internal readonly record struct FragmentCount(ulong? Shaded, ulong Passed);

@@ -1,6 +1,7 @@
+using Pebblenook.Desktop.Rendering;
 using Pebblenook.World;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Memory;
 
 /// <summary>
 /// The trims of the C heap between frames, beside those at the scene loads: the C library gives back
@@ -13,14 +14,19 @@ namespace Pebblenook.Desktop;
 /// - After a sweep that freed meshes or textures that went unused: the last run's, freed in the middle
 ///   of the next run, some 3 MB.
 /// </summary>
-internal sealed class HeapTrims
+internal sealed class HeapTrims(RaylibRenderer renderer)
 {
     private bool _playerDown;
+    private int _textureUploads = renderer.TextureUploads;
 
-    public void Frame(ChunkManager? manager, bool uploadedTextures, bool sweptAway)
+    /// <summary>After each frame, with the game scene's run manager (null outside the game scene).</summary>
+    public void Frame(ChunkManager? manager)
     {
+        var uploads = renderer.TextureUploads;
+        var uploadedTextures = uploads != _textureUploads;
+        _textureUploads = uploads;
         var down = manager is { ActivePlayer.IsAlive: false };
-        if ((down && (!_playerDown || uploadedTextures)) || sweptAway) NativeHeap.Trim();
+        if ((down && (!_playerDown || uploadedTextures)) || renderer.SweptAway) NativeHeap.Trim();
         _playerDown = down;
     }
 }

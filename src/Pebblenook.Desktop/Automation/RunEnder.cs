@@ -2,7 +2,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Player;
 using Pebblenook.World;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Automation;
 
 /// <summary>
 /// --die-after N: the character dies N seconds (real time) after each run's first world is shown,

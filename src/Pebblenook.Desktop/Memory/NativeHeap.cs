@@ -1,7 +1,7 @@
 using System.Runtime.InteropServices;
 using Pebblenook.Engine.Core;
 
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Memory;
 
 /// <summary>
 /// Gives the C heap's free pages back to the system when the game scene goes and after it is built

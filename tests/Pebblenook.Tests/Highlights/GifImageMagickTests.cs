@@ -1,11 +1,11 @@
 using System.Diagnostics;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Imaging;
-using Pebblenook.Replay;
+using Pebblenook.Highlights.GifWriting;
 using Pebblenook.Testing;
 using Pebblenook.Tests.Support;
 
-namespace Pebblenook.Tests.Replay;
+namespace Pebblenook.Tests.Highlights;
 
 /// <summary>A file the writer makes, read by ImageMagick: the frames it lists and the pixels of each.</summary>
 public sealed class GifImageMagickTests : IDisposable

@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using Pebblenook.Desktop.Diagnostics;
 
-namespace Pebblenook.Desktop.Tests;
+namespace Pebblenook.Desktop.Tests.Diagnostics;
 
 /// <summary>
 /// The start's steps, with the first frame on the screen and the game's own first frame, and the hub's

@@ -1,4 +1,4 @@
-namespace Pebblenook.Desktop;
+namespace Pebblenook.Desktop.Diagnostics;
 
 /// <summary>
 /// Follows a run from the frame play is pressed in the hub through the first world's first chunk
