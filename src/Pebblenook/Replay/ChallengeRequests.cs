@@ -18,10 +18,10 @@ namespace Pebblenook.Replay;
 /// <param name="timeout">How long a request may take, read when it starts.</param>
 public sealed class ChallengeRequests(Func<string> serverUrl, Func<float> timeout)
 {
+    private bool _gettingLeaderboard;
+
     /// <summary>A launch without a server address says so once, not at every scene start.</summary>
     private static readonly RuntimeStatic<bool> s_noServerLogged = new(false);
-
-    private bool _gettingLeaderboard;
 
     /// <summary>A leaderboard request is in flight.</summary>
     public bool IsGettingLeaderboard => _gettingLeaderboard;
@@ -38,7 +38,8 @@ public sealed class ChallengeRequests(Func<string> serverUrl, Func<float> timeou
     public IEnumerator GetChallengeData(bool requestChallengers)
     {
         var hub = Hub;
-        if (serverUrl().Length == 0)
+        var url = serverUrl();
+        if (url.Length == 0)
         {
             // As shipped there is no server: nothing to ask, and nothing gone wrong to warn of.
             if (!s_noServerLogged.Value) Log.Info("No game server address is set: the daily challenge is not asked for.");
@@ -57,7 +58,7 @@ public sealed class ChallengeRequests(Func<string> serverUrl, Func<float> timeou
         };
         var json = RecordJson.Serialize(body);
         Log.Info("Challenge request: " + json);
-        var request = GameServices.Current.Server.PostData(serverUrl() + ServerScripts.GetChallenge, json);
+        var request = GameServices.Current.Server.PostData(url + ServerScripts.GetChallenge, json);
         // Made now and only started when the reply is in, so the frame it arrives in hands it to the
         // pool without allocating; the pool reads it and writes its log lines.
         var log = Log.Current;
