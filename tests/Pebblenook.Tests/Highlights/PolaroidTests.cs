@@ -1,4 +1,6 @@
+using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.UI.Pause;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Highlights;
@@ -29,6 +31,25 @@ public sealed class PolaroidTests
         Assert.Same(clip, scene.Polaroid.Highlight);
         var shown = Shown(scene, 5 * 5 * 2 - 1);
         Assert.Equal(ring.Concat(ring).Cast<object?>().ToList(), shown);
+    }
+
+    [Fact]
+    public void The_back_key_shrinks_the_full_screen_polaroid_as_its_back_button_does()
+    {
+        using var scene = new HighlightScene();
+        // At the tally that shows the polaroid the pause button is hidden; here, in the hub, it would take the key.
+        PauseButton.Instance!.SceneObject.SetActive(false);
+        scene.RecordClip(20);
+        scene.Manager.DisplayPolaroid();
+        scene.Polaroid.PlayFullscreenAnim();
+        scene.Host.StepSeconds(1f);
+        Assert.True(scene.Polaroid.BackButton!.ActiveInHierarchy);
+
+        scene.Host.Tap(Key.Escape);
+        scene.Host.StepSeconds(1f);
+
+        Assert.False(scene.Polaroid.BackButton.ActiveInHierarchy);
+        Assert.True(scene.Polaroid.Button!.Interactable);
     }
 
     [Fact]

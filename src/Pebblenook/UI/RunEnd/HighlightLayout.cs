@@ -82,6 +82,8 @@ public static class HighlightLayout
 
         var back = UIBuild.TermButton(polaroid, "BackButton", new Vector2(-170f, -250f), s_buttonSize, UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.Back);
         back.Clicked += controller.PlayMinimiseAnim;
+        // Escape shrinks the full-screen polaroid, as it closes every other screen.
+        back.SceneObject.AddComponent<HardwareBackButton>();
         controller.BackButton = back.SceneObject;
         var share = UIBuild.TermButton(polaroid, "ShareButton", new Vector2(170f, -250f), s_buttonSize, UIStyle.Leaf, UIStyle.LeafDeep, ScriptTerms.Share);
         share.Clicked += manager.ShareHighlight;
