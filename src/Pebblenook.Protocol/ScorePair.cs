@@ -1,4 +1,5 @@
 using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Maths;
 
 namespace Pebblenook.Protocol;
 
@@ -32,7 +33,7 @@ public sealed class ScorePair
     public void AddScore(int score)
     {
         Count++;
-        Score += score;
+        Score = Mathx.AddSaturating(Score, score);
         ScoresList.Add(score);
     }
 }

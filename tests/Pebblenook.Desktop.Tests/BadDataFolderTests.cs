@@ -14,6 +14,7 @@ public sealed class BadDataFolderTests : IDisposable
         Directory.CreateDirectory(_scratch["read-only"]);
         File.SetUnixFileMode(_scratch["read-only"], UnixFileMode.UserRead | UnixFileMode.UserExecute);
         Directory.CreateDirectory(Path.Combine(_scratch["logs"], "log.txt"));
+        Directory.CreateDirectory(Path.Combine(_scratch["prefs"], "prefs.json"));
     }
 
     public void Dispose() => _scratch.Dispose();
@@ -38,6 +39,7 @@ public sealed class BadDataFolderTests : IDisposable
             case "is read-only": return (["--data-dir", _scratch["read-only"]], environment, _scratch["read-only"]);
             case "is under a read-only folder": return (["--data-dir", Path.Combine(_scratch["read-only"], "data")], environment, _scratch["read-only"]);
             case "has a folder for its log file": return (["--data-dir", _scratch["logs"]], environment, Path.Combine(_scratch["logs"], "log.txt"));
+            case "has a folder for its preferences": return (["--data-dir", _scratch["prefs"]], environment, Path.Combine(_scratch["prefs"], "prefs.json"));
             case "comes from a variable naming a file":
                 environment["PEBBLENOOK_DATA_DIR"] = _scratch["a-file"];
                 return ([], environment, "PEBBLENOOK_DATA_DIR");
@@ -55,6 +57,7 @@ public sealed class BadDataFolderTests : IDisposable
     [InlineData("is read-only")]
     [InlineData("is under a read-only folder")]
     [InlineData("has a folder for its log file")]
+    [InlineData("has a folder for its preferences")]
     [InlineData("comes from a variable naming a file")]
     [InlineData("comes from a HOME that points nowhere")]
     public void TheGameSaysWhatIsWrongInOneLineAndStops(string situation)

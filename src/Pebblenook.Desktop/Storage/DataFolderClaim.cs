@@ -61,7 +61,7 @@ internal sealed class DataFolderClaim : IDisposable
         return new DataFolderClaim(new DataFolder(root, logger), lockFile);
     }
 
-    /// <summary>Makes the folder if need be and checks that it takes files: null when it does, else why not.</summary>
+    /// <summary>Makes the folder if need be and checks that it takes files and the preferences: null when it does, else why not.</summary>
     private static string? Prepare(DataFolderLocation location)
     {
         var root = location.Root;
@@ -71,7 +71,14 @@ internal sealed class DataFolderClaim : IDisposable
             var home = location.SettingValue.Length == 0 ? "HOME is not set" : $"HOME is {location.SettingValue}, which is not a folder";
             return $"There is no data folder: {home}. Set HOME to your home folder, or choose a data folder with --data-dir DIR.";
         }
-        return FolderAccess.Problem(root, named, DataDirHint);
+        return FolderAccess.Problem(root, named, DataDirHint) ?? PreferencesProblem(root);
+    }
+
+    /// <summary>A folder where the preferences go would fail every save, and all progress with it, while the game plays on.</summary>
+    private static string? PreferencesProblem(string root)
+    {
+        var path = Path.Combine(root, Preferences.FileName);
+        return Directory.Exists(path) ? $"The preferences file {path} is a folder, so no progress could be saved: move it away, or {DataDirHint}." : null;
     }
 
     public void Dispose() => _lock.Dispose();

@@ -7,10 +7,25 @@ namespace Pebblenook.Engine.Logging;
 /// What a logged message looks like on the terminal and in the log file: its control characters
 /// written out as escapes ("\n", "\r", "\u001B"), so text from outside the game (a server's reply,
 /// a stored value) can neither steer the terminal nor split one line into forged ones. Tabs stay.
+/// Such text is quoted through <see cref="Excerpt"/>, so that no reply or stored value fills the log file.
 /// </summary>
-internal static class LogText
+public static class LogText
 {
-    public static string Escape(string message)
+    /// <summary>The most of an outside text one log line quotes: enough to tell what it is, far from what fills a log file.</summary>
+    public const int ExcerptLength = 200;
+
+    /// <summary>
+    /// The text as a log line quotes it: whole when it is at most <paramref name="maxLength"/>
+    /// characters long, otherwise that many (never half a character pair) followed by its size in bytes.
+    /// </summary>
+    public static string Excerpt(string text, int maxLength = ExcerptLength)
+    {
+        if (text.Length <= maxLength) return text;
+        var cut = char.IsHighSurrogate(text[maxLength - 1]) ? maxLength - 1 : maxLength;
+        return string.Create(CultureInfo.InvariantCulture, $"{text.AsSpan(0, cut)}… ({Encoding.UTF8.GetByteCount(text)} bytes)");
+    }
+
+    internal static string Escape(string message)
     {
         var first = IndexOfControl(message);
         if (first < 0) return message;

@@ -34,6 +34,9 @@ public static class Mathx
 
     public static float Clamp01(float value) => Clamp(value, 0f, 1f);
 
+    /// <summary>a + b, held at the largest or smallest int instead of wrapping round: a count earned never turns negative.</summary>
+    public static int AddSaturating(int a, int b) => int.CreateSaturating((long)a + b);
+
     /// <summary>t wrapped into 0..length, never negative (unlike %). Returns 0 when length is not positive.</summary>
     public static float Repeat(float t, float length)
     {

@@ -2,6 +2,7 @@ using System.Text;
 using System.Text.Json;
 using System.Text.Json.Serialization;
 using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Logging;
 
 namespace Pebblenook.Engine.Storage;
 
@@ -94,9 +95,5 @@ internal static class PreferencesReader
         }
     }
 
-    private static string Shown(JsonElement element)
-    {
-        var raw = element.GetRawText();
-        return raw.Length <= ShownValueLength ? raw : raw[..ShownValueLength] + "…";
-    }
+    private static string Shown(JsonElement element) => LogText.Excerpt(element.GetRawText(), ShownValueLength);
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using Pebblenook.Protocol;
 
 namespace Pebblenook.GameServer.Scripts;
 
@@ -11,7 +12,7 @@ namespace Pebblenook.GameServer.Scripts;
 public static class RequestData
 {
     /// <summary>The longest player id taken: the game's ids are far shorter.</summary>
-    public const int MaxUserIdLength = 64;
+    public const int MaxUserIdLength = PlayerIds.MaxLength;
 
     public const int MaxTextLength = 256;
 
@@ -45,8 +46,8 @@ public static class RequestData
         return node != null;
     }
 
-    /// <summary>A player id: not empty, at most <see cref="MaxUserIdLength"/> characters, none of them control characters.</summary>
-    public static bool IsUserId([NotNullWhen(true)] string? id) => id is { Length: > 0 and <= MaxUserIdLength } && !id.Any(char.IsControl);
+    /// <summary>A player id the game and the server agree on (<see cref="PlayerIds"/>).</summary>
+    public static bool IsUserId([NotNullWhen(true)] string? id) => PlayerIds.IsValid(id);
 
     /// <summary>A text of at most <paramref name="maxLength"/> characters without control characters; null otherwise.</summary>
     public static string? Text(JsonNode? parent, string key, int maxLength = MaxTextLength)

@@ -3,12 +3,14 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths;
+using Pebblenook.Protocol;
+using Pebblenook.Server;
 
 namespace Pebblenook.Analytics;
 
 /// <summary>
-/// The player id, made on the device at first use and kept for good, and the split-test group its
-/// last letter puts the player in. The group is read from the id at every query; nothing caches it.
+/// The player id, made on the device at first use and kept for good (unless it is one the game
+/// server refuses), and the split-test group its last letter puts the player in. The group is read from the id at every query; nothing caches it.
 /// </summary>
 public static class PlayerIdentity
 {
@@ -20,16 +22,15 @@ public static class PlayerIdentity
     /// <summary>The split letter every new player id gets: the pick for new players holds only this group.</summary>
     private const char NewPlayerSplit = (char)SplitTestID.TweenedLevels;
 
-    private static readonly RuntimeStatic<bool> s_reportedEmptyId = new(false);
-
     /// <summary>
-    /// The stored id; without one (or where the key holds a value that is not text) a new
+    /// The stored id; without one (or where the key holds one the game server refuses) a new
     /// "ID_" + platform letter + UTC binary time + "_" + 0..999 + "_" + split letter, stored and saved at once.
     /// </summary>
     public static string GetUserID()
     {
-        if (Prefs.HasString(UserIdKey)) return StoredId();
-        if (Prefs.HasKey(UserIdKey)) Log.Warning($"The stored \"{UserIdKey}\" is not text; the player gets a new id.");
+        var stored = Prefs.GetString(UserIdKey);
+        if (PlayerIds.IsValid(stored)) return stored;
+        if (Prefs.HasKey(UserIdKey)) SetAside(stored);
         var platform = GameServices.Current.Device.PlatformName;
         var platformLetter = platform.Length > 0 ? platform[0] : UnknownPlatformLetter;
         var id = string.Format(CultureInfo.InvariantCulture, "ID_{0}{1}_{2}_{3}",
@@ -65,15 +66,20 @@ public static class PlayerIdentity
 
     public static bool IsUsingTweenedLevels => false;
 
-    /// <summary>An empty stored id is kept, as the id is never changed by the game; it counts as the control group, said once per run.</summary>
-    private static string StoredId()
+    /// <summary>
+    /// A stored id the server refuses would keep the install off friends and uploads for good: a text
+    /// is kept aside for rescue, and the secret that went with it is dropped, so the new id gets its own.
+    /// </summary>
+    private static void SetAside(string stored)
     {
-        var id = Prefs.GetString(UserIdKey);
-        if (id.Length == 0 && !s_reportedEmptyId.Value)
+        Prefs.DeleteKey(PlayerSecret.Key);
+        if (!Prefs.HasString(UserIdKey))
         {
-            s_reportedEmptyId.Value = true;
-            Log.Warning($"The stored \"{UserIdKey}\" is empty; it is kept, and the player is in the control group.");
+            Log.Warning($"The stored \"{UserIdKey}\" is not text; the player gets a new id.");
+            return;
         }
-        return id;
+        var backupKey = UserIdKey + StoredRecords.DamagedSuffix;
+        Prefs.SetString(backupKey, stored);
+        Log.Warning($"The stored \"{UserIdKey}\" (\"{LogText.Excerpt(stored)}\") is no id the game server takes; kept it under \"{backupKey}\", and the player gets a new id.");
     }
 }

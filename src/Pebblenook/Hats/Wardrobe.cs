@@ -41,5 +41,5 @@ public static class Wardrobe
 
     /// <summary>The slots open to the user now.</summary>
     public static int OpenSlots(PrizePanel prize) =>
-        HatSlots.SlotCount(Prefs.GetInt(LevelUpPanel.LevelKey), prize.Runtime.FindFirst<IReplayService>()?.IsUsingExperienceSplit ?? false);
+        HatSlots.SlotCount(LevelUpPanel.CurrentLevel, prize.Runtime.FindFirst<IReplayService>()?.IsUsingExperienceSplit ?? false);
 }

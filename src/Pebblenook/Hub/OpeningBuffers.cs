@@ -58,7 +58,7 @@ public sealed class OpeningBuffers
         }
         catch (RecordJsonException)
         {
-            Log.Error("Invalid json with rareShortsData: {0}".SafeFormat(text));
+            Log.Error("Invalid json with rareShortsData: {0}".SafeFormat(LogText.Excerpt(text)));
             return false;
         }
     }
@@ -74,7 +74,7 @@ public sealed class OpeningBuffers
         }
         catch (RecordJsonException)
         {
-            Log.Error("Invalid json with goldenHatConditions: {0}".SafeFormat(text));
+            Log.Error("Invalid json with goldenHatConditions: {0}".SafeFormat(LogText.Excerpt(text)));
             return false;
         }
         var candidates = (prize?.Unlocks ?? []).Where(h => h is { UnlockableType: UnlockableType.Hat } && prize!.GetIsUnlocked(h) && !Progression.GoldenHats.IsGolden(h!)).Select(h => h!).ToList();
@@ -108,7 +108,7 @@ public sealed class OpeningBuffers
         }
         catch (RecordJsonException)
         {
-            Log.Error("Invalid json with dailyConditions: {0}".SafeFormat(text));
+            Log.Error("Invalid json with dailyConditions: {0}".SafeFormat(LogText.Excerpt(text)));
         }
     }
 

@@ -98,8 +98,8 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     {
         _chunkManager = ChunkManager.Instance;
         _player = _chunkManager?.ActivePlayer as PlayerController;
-        Coins = Prefs.GetInt(CoinsKey);
-        HighestScore = Prefs.GetInt(HighscoreKey);
+        Coins = StoredCounts.Read(CoinsKey, 0, int.MaxValue);
+        HighestScore = StoredCounts.Read(HighscoreKey, 0, int.MaxValue);
         FurthestWorld = Prefs.GetInt(FurthestWorldKey);
         // Every save of the store writes the coins and high score as they stand, so no save leaves stale ones behind.
         _store = GameServices.Current.Preferences;
@@ -122,11 +122,11 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
         ForceStart();
         var chunkManager = ChunkManager;
         if (chunkManager.IsInPuzzleMode && !chunkManager.IsInTutorialWorld) return;
-        Coins += amount;
+        Coins = Mathx.AddSaturating(Coins, amount);
         if (_player == null || !_player.IsAlive) return;
 
         var points = multiply ? amount * ScoreMultiplier : amount;
-        Score += points;
+        Score = Mathx.AddSaturating(Score, points);
         if (_scoreSources.TryGetValue(source, out var pair)) pair.AddScore(points);
         else _scoreSources.Add(source, new ScorePair(1, points, source));
 
@@ -163,7 +163,7 @@ public sealed class CoinManager : MonoSingleton<CoinManager>, IRunWallet
     public void BuyCoins(int amount)
     {
         ForceStart();
-        Coins += amount;
+        Coins = Mathx.AddSaturating(Coins, amount);
         Prefs.SetInt(CoinsKey, Coins);
         Prefs.Save();
     }

@@ -180,7 +180,7 @@ public sealed class ForceUpdateScreen : MonoSingleton<ForceUpdateScreen>
     {
         var reason = "no configuration allows it";
         if (Configuration?.AllowsApiAddress(apiAddress, out reason) == true) ReplayManager.Instance?.UpdateServerApi(apiAddress);
-        else Log.Warning($"ForceUpdateScreen: the version list's apiAddress \"{apiAddress}\" is ignored: {reason}.");
+        else Log.Warning($"ForceUpdateScreen: the version list's apiAddress \"{LogText.Excerpt(apiAddress)}\" is ignored: {reason}.");
     }
 
     private void ShowPanel(bool show) => ForceUpdatePanelTarget?.SetActive(show);

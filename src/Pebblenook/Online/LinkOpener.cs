@@ -14,7 +14,7 @@ public static class LinkOpener
         if (string.IsNullOrEmpty(address)) return;
         if (!Uri.TryCreate(address, UriKind.Absolute, out var uri) || !s_schemes.Contains(uri.Scheme))
         {
-            Log.Warning($"The link \"{address}\" is not a web or store address; it is not opened.");
+            Log.Warning($"The link \"{LogText.Excerpt(address)}\" is not a web or store address; it is not opened.");
             return;
         }
         GameServices.Current.UrlOpener.Open(address);

@@ -84,7 +84,7 @@ public sealed class LocalNotifications : ILocalNotifications
         foreach (var entry in list)
         {
             if (Read(entry) is { } n) loaded.Add(n);
-            else Log.Warning($"{StateFileName}: a kept notification could not be read and was dropped: {entry?.ToJsonString() ?? "null"}");
+            else Log.Warning($"{StateFileName}: a kept notification could not be read and was dropped: {LogText.Excerpt(entry?.ToJsonString() ?? "null")}");
         }
         return loaded;
     }

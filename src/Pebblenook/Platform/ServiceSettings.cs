@@ -41,7 +41,7 @@ public sealed partial class ServiceSettings : RuntimeService
         var appKey = Text(fields, "adNetworkAppKey");
         if (appKey.Length > 0 && !AppKeyForm().IsMatch(appKey))
         {
-            Log.Error($"{FileName}: the ad network key \"{appKey}\" is not eight lowercase hexadecimal characters, so it is not used");
+            Log.Error($"{FileName}: the ad network key \"{LogText.Excerpt(appKey)}\" is not eight lowercase hexadecimal characters, so it is not used");
             appKey = "";
         }
         AdNetworkAppKey = appKey;

@@ -93,8 +93,11 @@ public sealed partial class LevelUpPanel : Component, UIScreen, IExperience
     private List<int> _curve = new();
     private (int Xp, int LevelXp) _shownXp = (-1, -1);
 
-    /// <summary>The player's experience level; 0 when never saved (or stored below 0).</summary>
-    public static int CurrentLevel => Math.Max(0, Prefs.GetInt(LevelKey));
+    /// <summary>The highest level a stored one is read as: the curve's length once a level-up screen has set up its curve.</summary>
+    private static readonly RuntimeStatic<int> s_highestLevel = new(int.MaxValue);
+
+    /// <summary>The player's experience level, from 0 (never saved) to the curve's length; a stored level outside is kept aside.</summary>
+    public static int CurrentLevel => StoredCounts.Read(LevelKey, 0, s_highestLevel.Value);
 
     /// <summary>Experience gathered inside the current level (never below 0).</summary>
     public int CurrentXP => Math.Max(0, Prefs.GetInt(XpKey));
@@ -234,7 +237,9 @@ public sealed partial class LevelUpPanel : Component, UIScreen, IExperience
         _rewards = TweenedLevelUnlock;
         _curve = new List<int>(TweenedExperienceBrackets.Count);
         foreach (var xp in TweenedExperienceBrackets) _curve.Add(Math.Max(1, xp));
+        // An empty curve is the designers' slip: it must not cost a stored level.
         if (_curve.Count == 0) Log.Error(BlankCurveError);
+        else s_highestLevel.Value = _curve.Count;
         if (Prefs.GetInt(TweenedMigrationKey) == 0) MigrateOlderSave();
     }
 

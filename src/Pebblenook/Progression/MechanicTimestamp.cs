@@ -21,7 +21,7 @@ public static class MechanicTimestamp
         Prefs.SetString(LastTimestampKey + StoredRecords.DamagedSuffix, text);
         Prefs.DeleteKey(LastTimestampKey);
         Prefs.Save();
-        Log.Error($"Stored \"{LastTimestampKey}\" is no time (\"{text}\"); kept it aside, and a mechanic may be drawn.");
+        Log.Error($"Stored \"{LastTimestampKey}\" is no time (\"{LogText.Excerpt(text)}\"); kept it aside, and a mechanic may be drawn.");
         return DateTime.MinValue;
     }
 

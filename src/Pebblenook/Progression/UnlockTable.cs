@@ -43,7 +43,7 @@ public sealed class UnlockTable
         }
         catch (RecordJsonException)
         {
-            Log.Warning(SaveFailedWarning + storedText);
+            Log.Warning(SaveFailedWarning + LogText.Excerpt(storedText));
             Prefs.SetString(key + StoredRecords.DamagedSuffix, storedText);
             return new UnlockTable(rows);
         }

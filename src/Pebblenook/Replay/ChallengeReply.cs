@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.Json;
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Json;
+using Pebblenook.Engine.Logging;
 using Pebblenook.Protocol;
 using Pebblenook.Server;
 
@@ -71,7 +72,7 @@ public sealed class ChallengeReply
         {
             return text.Contains(MaintenanceWord, StringComparison.Ordinal)
                 ? new ChallengeReply(ChallengeReplyKind.Maintenance, null, 0, "")
-                : Unreadable("Failed to parse json: " + text);
+                : Unreadable("Failed to parse json: " + LogText.Excerpt(text));
         }
 
         ChallengeInfo info;
@@ -83,11 +84,11 @@ public sealed class ChallengeReply
         {
             return Unreadable("Failed to parse json: " + e.Message);
         }
-        if (info.World.Length == 0 || !isKnownWorld(info.World)) return Unreadable("No world of the name \"" + info.World + "\"");
+        if (info.World.Length == 0 || !isKnownWorld(info.World)) return Unreadable("No world of the name \"" + LogText.Excerpt(info.World) + "\"");
         // The server's seeds are 0 and up; a negative one would still name a challenge in the store.
         if (info.Seed < 0) return Unreadable("The seed " + info.Seed.ToString(CultureInfo.InvariantCulture) + " is not a challenge's");
         if (!ChallengeInfo.TryParseNextTime(info.NextChallengeTime, out var next) || next < utcNow - NextTimeTolerance)
-            return Unreadable("The next challenge time \"" + info.NextChallengeTime + "\" is no time of a current challenge");
+            return Unreadable("The next challenge time \"" + LogText.Excerpt(info.NextChallengeTime) + "\" is no time of a current challenge");
         info.SupportedVersion = Flag(tree, "m_supportedVersion");
         info.LatestVersion = Flag(tree, "m_isLatestVersion");
 

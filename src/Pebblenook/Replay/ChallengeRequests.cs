@@ -94,7 +94,7 @@ public sealed class ChallengeRequests(Func<string> serverUrl, Func<float> timeou
     /// <summary>The reply read on the pool, with its log lines.</summary>
     private static ChallengeReply ReadChallenge(Logger log, string text, bool inTutorial, Func<string, bool> isKnownWorld, DateTime utcNow)
     {
-        log.Write(LogKind.Info, "Website data is: {0}".SafeFormat(text));
+        log.Write(LogKind.Info, "Website data is: {0}".SafeFormat(LogText.Excerpt(text)));
         var reply = ChallengeReply.Read(text, inTutorial, isKnownWorld, utcNow);
         if (reply.Kind == ChallengeReplyKind.Unreadable) log.Write(LogKind.Warning, reply.Problem);
         if (reply.Info is not { } info) return reply;
@@ -167,7 +167,7 @@ public sealed class ChallengeRequests(Func<string> serverUrl, Func<float> timeou
                 yield break;
             }
             var text = request.Text;
-            Log.Info("Replays website text is: {0}".SafeFormat(text));
+            Log.Info("Replays website text is: {0}".SafeFormat(LogText.Excerpt(text)));
             // A board of fifty runs takes most of a millisecond to read: the pool reads it, and no frame waits.
             var reading = Task.Run(() => (Board: LeaderboardReply.Read(challengeID, text, out var problem), Problem: problem));
             while (!reading.IsCompleted) yield return null;

@@ -47,7 +47,7 @@ public static class ReplayUpload
         if (request.Failed) Log.Warning("Replay upload failed: " + request.Error);
         else if (record.GameMode == GameMode.Challenge)
         {
-            Log.Info("Web data is: {0}".SafeFormat(request.Text));
+            Log.Info("Web data is: {0}".SafeFormat(LogText.Excerpt(request.Text)));
             OwnReplays.KeepUploaded(record, request.Text);
         }
     }

@@ -1,4 +1,5 @@
 using System.Diagnostics.CodeAnalysis;
+using Pebblenook.Engine.Logging;
 
 namespace Pebblenook.Server;
 
@@ -20,12 +21,12 @@ public static class ServerAddresses
         }
         if (!Uri.TryCreate(address, UriKind.Absolute, out var parsed) || parsed.Scheme is not ("https" or "http") || parsed.Host.Length == 0)
         {
-            reason = $"The server address \"{address}\" is not an absolute http or https address.";
+            reason = $"The server address \"{LogText.Excerpt(address)}\" is not an absolute http or https address.";
             return false;
         }
         if (parsed.Scheme == "http" && !IsLoopback(parsed))
         {
-            reason = $"The server address \"{address}\" is plain http; only https is used, except on this machine.";
+            reason = $"The server address \"{LogText.Excerpt(address)}\" is plain http; only https is used, except on this machine.";
             return false;
         }
         uri = parsed;

@@ -90,13 +90,12 @@ public sealed class RunRaces(ChunkManager manager)
         }
         catch (RecordJsonException)
         {
-            Log.Error("Error parsing json, Text given:");
-            Log.Error(text);
+            Log.Error("Error parsing json, Text given: " + LogText.Excerpt(text));
             return null;
         }
         world = manager.GetWorld(record.WorldName);
         if (world != null && record.HasFinitePositions && !string.IsNullOrEmpty(record.MoveText) && (Replays?.CanPlay(record) ?? false)) return record;
-        Log.Warning("Race record for \"" + record.WorldName + "\" cannot be raced.");
+        Log.Warning("Race record for \"" + LogText.Excerpt(record.WorldName) + "\" cannot be raced.");
         world = null;
         return null;
     }
@@ -122,8 +121,7 @@ public sealed class RunRaces(ChunkManager manager)
         }
         catch (RecordJsonException e)
         {
-            Log.Error("Error parsing json, Text given:");
-            Log.Error(replayData + " (" + e.Message + ")");
+            Log.Error("Error parsing json, Text given: " + LogText.Excerpt(replayData) + " (" + e.Message + ")");
         }
     }
 

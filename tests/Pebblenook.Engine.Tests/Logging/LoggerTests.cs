@@ -96,4 +96,21 @@ public sealed class LoggerTests : IDisposable
         Assert.EndsWith("[warning] " + written, line);
         Assert.Equal(message, Assert.Single(log).Message);
     }
+
+    /// <summary>Outside text quoted in a line: whole when short, else its start (never half a character pair) and its size in bytes.</summary>
+    [Theory]
+    [InlineData("Friend added", 200, "Friend added")]
+    [InlineData("abcdef", 6, "abcdef")]
+    [InlineData("abcdefg", 6, "abcdef… (7 bytes)")]
+    [InlineData("ééééééé", 3, "ééé… (14 bytes)")]
+    [InlineData("ab\ud83d\ude00cd", 3, "ab… (8 bytes)")]
+    public void OutsideTextIsQuotedInABoundedExcerpt(string text, int maxLength, string quoted) =>
+        Assert.Equal(quoted, LogText.Excerpt(text, maxLength));
+
+    [Fact]
+    public void AnExcerptOfAPageIsAFewHundredCharactersWithItsByteCount()
+    {
+        var page = "<html>" + new string('x', 800_000);
+        Assert.Equal(page[..LogText.ExcerptLength] + "… (800006 bytes)", LogText.Excerpt(page));
+    }
 }

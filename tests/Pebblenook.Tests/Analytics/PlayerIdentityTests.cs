@@ -3,6 +3,8 @@ using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
+using Pebblenook.Server;
+using Pebblenook.Tests.Online;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Tests.Analytics;
@@ -40,7 +42,7 @@ public sealed class PlayerIdentityTests : IDisposable
     public void The_last_letter_of_the_id_sets_every_switch(string last, SplitTestID split, bool immediateAds, bool cutscene, bool experience,
         bool fudging)
     {
-        Prefs.SetString(ReplayManager.UserIdKey, last.Length == 0 ? "" : "ID_L5250398882427387904_12_" + last);
+        Prefs.SetString(ReplayManager.UserIdKey, "ID_L5250398882427387904_12_" + last);
 
         Assert.Equal(split, ReplayManager.GetCurrentSplit());
         Assert.Equal((immediateAds, cutscene, experience, fudging),
@@ -78,14 +80,25 @@ public sealed class PlayerIdentityTests : IDisposable
         Assert.Single(_game.Warnings, w => w.Contains("\"ReplayUserID\" is not text"));
     }
 
-    [Fact]
-    public void An_empty_stored_id_is_kept_in_the_control_group_and_said_once()
+    /// <summary>An id the game server refuses (empty, with control characters, too long) would keep the install off friends and uploads for good.</summary>
+    [Theory]
+    [InlineData("")]
+    [InlineData("ID_\u0007\n_L")]
+    [InlineData("ID_L5250398882427387904_12_L_and_on_and_on_past_what_the_server_takes")]
+    public void A_stored_id_the_server_refuses_is_kept_aside_and_a_new_one_made_with_its_own_secret(string stored)
     {
-        Prefs.SetString(ReplayManager.UserIdKey, "");
+        Prefs.SetString(ReplayManager.UserIdKey, stored);
+        Prefs.SetString(PlayerSecret.Key, DailyChallengeScene.SecretOf(stored));
 
-        Assert.Equal(SplitTestID.Control, ReplayManager.GetCurrentSplit());
-        Assert.Equal("", ReplayManager.GetUserID());
-        Assert.Single(_game.Warnings, w => w.Contains("\"ReplayUserID\" is empty"));
+        var id = ReplayManager.GetUserID();
+
+        Assert.Matches("^ID_[A-Z][0-9]{19}_[0-9]{1,3}_L$", id);
+        Assert.Equal(id, ReplayManager.GetUserID());
+        var kept = _game.StoredPreferences();
+        Assert.Equal((id, stored), (kept.GetString(ReplayManager.UserIdKey), kept.GetString(ReplayManager.UserIdKey + StoredRecords.DamagedSuffix)));
+        Assert.False(kept.HasKey(PlayerSecret.Key));
+        Assert.NotEqual(DailyChallengeScene.SecretOf(stored), PlayerSecret.Of(_game.Services.Preferences));
+        Assert.Single(_game.Warnings, w => w.Contains("is no id the game server takes"));
     }
 
     [Fact]

@@ -139,6 +139,37 @@ public sealed class WalletTests : IDisposable
         Assert.Equal(390, _scene.Game.StoredPreferences().GetInt(CoinManager.CoinsKey));
     }
 
+    /// <summary>A stored wallet or best score below 0, which no play makes, is read as 0 and kept aside for rescue.</summary>
+    [Theory]
+    [InlineData(CoinManager.CoinsKey, -1_000_000)]
+    [InlineData(CoinManager.HighscoreKey, -5)]
+    public void A_stored_count_below_zero_is_read_as_zero_and_kept_aside(string key, int stored)
+    {
+        Prefs.SetInt(key, stored);
+        _scene.Game.StartGameScene();
+        var wallet = CoinManager.Instance!;
+
+        Assert.Equal((0, 0), (wallet.CoinCount, wallet.Highscore));
+        var kept = _scene.Game.StoredPreferences();
+        Assert.Equal((0, stored.ToString(System.Globalization.CultureInfo.InvariantCulture)), (kept.GetInt(key), kept.GetString(key + StoredRecords.DamagedSuffix)));
+        Assert.Single(_scene.Game.Warnings, w => w.Contains($"\"{key}\" is {stored}", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Coins_and_score_stop_at_the_largest_count_instead_of_wrapping_round()
+    {
+        Prefs.SetInt(CoinManager.CoinsKey, 2_147_483_000);
+        _scene.Game.StartGameScene();
+        var wallet = CoinManager.Instance!;
+
+        wallet.BuyCoins(3200);
+        Assert.Equal(int.MaxValue, _scene.Game.StoredPreferences().GetInt(CoinManager.CoinsKey));
+        wallet.AddScore(int.MaxValue - 5, ConditionType.Egg, false);
+        wallet.AddScore(10, ConditionType.Egg, false);
+
+        Assert.Equal((int.MaxValue, int.MaxValue, int.MaxValue), (wallet.CoinCount, wallet.Score, wallet.Scores[ConditionType.Egg].Score));
+    }
+
     [Fact]
     public void Saving_stores_the_wallet_high_score_and_furthest_world_which_the_next_scene_loads()
     {

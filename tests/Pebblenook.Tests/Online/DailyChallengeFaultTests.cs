@@ -1,5 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Logging;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;
@@ -163,6 +164,28 @@ public sealed class DailyChallengeFaultTests : IDisposable
         Assert.True(game.WaitForBoard());
         Assert.Equal(3, game.Replays.LastLeaderboard!.Rank);
         Assert.Single(_server.RequestsTo(FakeScripts.InsertScript));
+    }
+
+    /// <summary>A web page where each reply should be (the challenge, the upload's, the board) is quoted in a short excerpt, not logged whole.</summary>
+    [Fact]
+    public void A_page_answering_the_challenge_requests_is_logged_in_short_excerpts()
+    {
+        var page = FakeReply.Ok("<html>" + new string('x', 800_000) + "</html>");
+        _server.Answer(FakeScripts.GetChallenge, page);
+        var game = Start();
+        Assert.Equal(DailyChallengeState.ConnectionProblem, game.OpenHub());
+        _server.Answer(FakeScripts.GetChallenge, FakeReply.Ok(FakeScripts.DefaultReplies[FakeScripts.GetChallenge]));
+        game.Hub.GetChallengeDataRequest();
+        Assert.True(game.Until(() => game.Hub.ChallengeState == DailyChallengeState.Connected));
+        Assert.True(game.Play());
+        _server.Answer(FakeScripts.InsertScript, page);
+        _server.Answer(FakeScripts.GetLeaderboards, page);
+        Assert.True(game.FinishRun(coins: 60));
+        Assert.True(game.Until(() => _server.RequestsTo(FakeScripts.GetLeaderboards).Count == 1 && !game.Replays.IsGettingLeaderboard));
+
+        var quoted = game.Scene.Game.LogLines.Where(l => l.Contains("<html>x", StringComparison.Ordinal)).ToList();
+        Assert.Equal(4, quoted.Count);
+        Assert.All(quoted, line => Assert.InRange(line.Length, LogText.ExcerptLength, 2 * LogText.ExcerptLength));
     }
 
     [Fact]

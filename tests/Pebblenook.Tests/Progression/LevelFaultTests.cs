@@ -132,6 +132,23 @@ public sealed class LevelFaultTests : IDisposable
         Assert.Contains(_scene.Game.Errors, e => e.StartsWith("PlayScoreTicking error: ", StringComparison.Ordinal));
     }
 
+    /// <summary>A stored level no play reaches is read as the nearest one (the curve has 31 levels) and kept aside; the hub shows that one.</summary>
+    [Theory]
+    [InlineData(-5, 0)]
+    [InlineData(99_999, 31)]
+    public void A_stored_level_outside_the_curve_is_read_within_it_and_kept_aside(int stored, int level)
+    {
+        Prefs.SetInt(LevelUpPanel.LevelKey, stored);
+        var levels = Run.LevelUp;
+
+        levels.UpdateHouseLevelVisual();
+
+        Assert.Equal($"Level: {level}", levels.HouseLevelText!.Text);
+        Assert.Equal(level, LevelUpPanel.CurrentLevel);
+        Assert.Equal(stored.ToString(System.Globalization.CultureInfo.InvariantCulture), Prefs.GetString(LevelUpPanel.LevelKey + StoredRecords.DamagedSuffix));
+        Assert.Single(_scene.Game.Warnings, w => w.Contains("\"CurrentLevel\" is " + stored, StringComparison.Ordinal));
+    }
+
     /// <summary>Stored level and XP → the level and the fill the tally starts from (the curve has 31 levels).</summary>
     [Theory]
     [InlineData(-4, 20, 0, "20/100 XP")]

@@ -62,4 +62,17 @@ public sealed class ChallengeRankTests : IDisposable
         var stored = _game.StoredPreferences();
         Assert.Equal((7, 2), (stored.GetInt(ChallengeRank.StarsKey), stored.GetInt(ChallengeRank.RankKey)));
     }
+
+    [Fact]
+    public void Stars_and_tickets_stop_at_the_largest_count_instead_of_wrapping_round()
+    {
+        Prefs.SetInt(ChallengeRank.StarsKey, int.MaxValue - 1);
+        Prefs.SetInt(ChallengeRank.RankKey, 10_000);
+        Prefs.SetInt(ChallengeTickets.TicketsKey, int.MaxValue - 1);
+
+        Rank(10f, 30f).AddStars(5);
+        new ChallengeTickets().Add(2);
+
+        Assert.Equal((int.MaxValue, int.MaxValue), (ChallengeRank.Stars, ChallengeTickets.Stored));
+    }
 }

@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Pebblenook.Engine.Logging;
 using Pebblenook.Replay;
 using Pebblenook.UI.Social;
 
@@ -37,7 +38,7 @@ public sealed class FriendMessagesTests
         Assert.Equal("Friend added", Reply("Friend added").Logged);
         Assert.Equal("timed out", Reply("timed out", ok: false).Logged);
         var huge = Reply(new string('x', 1_000_000)).Logged;
-        Assert.Equal(new string('x', ScriptReply.MaxLoggedLength) + "… (1000000 characters)", huge);
+        Assert.Equal(new string('x', LogText.ExcerptLength) + "… (1000000 bytes)", huge);
     }
 
     [Fact]

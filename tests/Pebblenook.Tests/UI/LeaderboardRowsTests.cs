@@ -1,4 +1,5 @@
 using Pebblenook.Protocol;
+using Pebblenook.Replay;
 using Pebblenook.UI.Challenge;
 
 namespace Pebblenook.Tests.UI;
@@ -40,5 +41,20 @@ public sealed class LeaderboardRowsTests
     public void Without_a_current_run_the_board_is_the_servers_and_missing_entries_leave_gaps()
     {
         Assert.Equal([(1, 900, false, false), (3, 700, true, true)], Plan(null, Run("a", 900), null, Run(Me, 700)));
+    }
+
+    /// <summary>A server's name as a row shows it: on one line, and no longer than a racer's label.</summary>
+    [Theory]
+    [InlineData("Ann", "Ann")]
+    [InlineData("Ann\nBob", "AnnBob")]
+    [InlineData(" Ann\u0007\r ", "Ann")]
+    public void A_rows_name_is_one_line_without_control_characters(string name, string shown) =>
+        Assert.Equal(shown, LeaderboardRows.NameOf(new ReplayData { DisplayName = name }));
+
+    [Fact]
+    public void A_page_long_name_is_cut_to_a_racers_label()
+    {
+        var shown = LeaderboardRows.NameOf(new ReplayData { DisplayName = new string('W', 5000) });
+        Assert.Equal(new string('W', GhostNames.MaxLabelLength), shown);
     }
 }

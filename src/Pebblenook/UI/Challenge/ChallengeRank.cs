@@ -1,5 +1,6 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Curves;
+using Pebblenook.Engine.Maths;
 
 namespace Pebblenook.UI.Challenge;
 
@@ -61,7 +62,7 @@ public sealed class ChallengeRank
     public void AddStars(int count)
     {
         if (count <= 0) return;
-        var stars = Stars + count;
+        var stars = Mathx.AddSaturating(Stars, count);
         Prefs.SetInt(StarsKey, stars);
         Prefs.SetInt(RankKey, LevelFor(stars, Level));
     }

@@ -1,4 +1,5 @@
 using Pebblenook.Core;
+using Pebblenook.Engine.Maths;
 
 namespace Pebblenook.UI.Challenge;
 
@@ -34,7 +35,7 @@ public sealed class ChallengeTickets
     /// <summary>A challenge starts: one ticket fewer in the store.</summary>
     public void Spend() => Save(Stored - 1);
 
-    public void Add(int amount) => Save(Stored + amount);
+    public void Add(int amount) => Save(Mathx.AddSaturating(Stored, amount));
 
     private static void Save(int value)
     {

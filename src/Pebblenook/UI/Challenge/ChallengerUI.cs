@@ -4,7 +4,6 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
-using Pebblenook.Replay;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI.Challenge;
@@ -29,8 +28,8 @@ public sealed class ChallengerUI : Component
     {
         if (replayData == null) return;
         Entry = replayData;
-        // A name is the server's text: drawn as written.
-        NameText?.SetPlainText(replayData.DisplayName.Length > 0 ? replayData.DisplayName : ReplayManager.Find()?.GetRandomName(replayData.UserID) ?? "");
+        // A name is the server's text: drawn as written, never as markup.
+        NameText?.SetPlainText(LeaderboardRows.NameOf(replayData));
         SetIcon(replayData.Costume.Length > 0 ? replayData.Costume : DefaultIcon, CostumeImage, false);
         SetIcon(replayData.Hat, HatIconOne, true);
         SetIcon(replayData.HatTwo, HatIconTwo, true);

@@ -1,4 +1,5 @@
 using Pebblenook.Protocol;
+using Pebblenook.Replay;
 
 namespace Pebblenook.UI.Challenge;
 
@@ -10,6 +11,13 @@ namespace Pebblenook.UI.Challenge;
 public static class LeaderboardRows
 {
     public readonly record struct Row(ReplayData Entry, int Placement, bool IsPlayer, bool IsHighlighted);
+
+    /// <summary>
+    /// The name a row shows: the run's own, or the one drawn for its player id, made plain and cut
+    /// as a racer's label is, so a server's newline or page-long name stays one readable line.
+    /// </summary>
+    public static string NameOf(ReplayData entry) =>
+        GhostNames.PlainLabel(entry.DisplayName.Length > 0 ? entry.DisplayName : ReplayManager.Find()?.GetRandomName(entry.UserID) ?? "");
 
     /// <param name="currentRun">The player's just-finished run, slotted in by score; none to slot nothing in.</param>
     public static List<Row> Plan(IReadOnlyList<ReplayData?> entries, string userID, ReplayData? currentRun)

@@ -60,7 +60,7 @@ public sealed class TouchHeatmap : Component
             if (entry is JsonObject press && press["event"] is JsonValue ev && ev.TryGetValue<string>(out var place) && TryReadPlace(place, out var at)
                 && press["levelTime"] is JsonValue time && time.TryGetValue<float>(out var seconds) && float.IsFinite(seconds))
                 presses.Add(new Press(at, seconds));
-            else Log.Warning("A heat map entry left out: " + entry?.ToJsonString());
+            else Log.Warning("A heat map entry left out: " + LogText.Excerpt(entry?.ToJsonString() ?? "null"));
         }
         StableSort.Sort(presses, (a, b) => a.Time.CompareTo(b.Time));
         return presses;

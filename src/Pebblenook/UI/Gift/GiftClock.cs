@@ -22,7 +22,7 @@ public static class GiftClock
         var text = Prefs.GetString(LastGiftTimeKey);
         if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var packed) && TryUnpack(packed, out var time))
             return time;
-        Log.Warning($"The stored time of the last gift (\"{text}\") is not a time; the next gift is due now.");
+        Log.Warning($"The stored time of the last gift (\"{LogText.Excerpt(text)}\") is not a time; the next gift is due now.");
         return DateTime.MinValue;
     }
 
