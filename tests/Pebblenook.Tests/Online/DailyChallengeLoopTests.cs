@@ -7,6 +7,7 @@ using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.GameServer;
 using Pebblenook.UI.Challenge;
+using Pebblenook.UI.Navigation;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Online;
@@ -76,8 +77,10 @@ public sealed class DailyChallengeLoopTests : IDisposable
         Assert.Equal(_server.Today.Seed, _game.Hub.ChallengeInfo!.Seed);
     }
 
-    [Fact]
-    public void A_player_back_the_next_day_sees_the_final_board_of_the_challenge_played_with_their_place_then_the_new_challenge()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_back_the_next_day_sees_the_final_board_of_the_challenge_played_with_their_place_then_the_new_challenge(bool todaysBoardFirst)
     {
         Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
         var played = _game.Hub.ChallengeInfo!;
@@ -100,13 +103,14 @@ public sealed class DailyChallengeLoopTests : IDisposable
         _game.Scene.Game.Runtime.Service<WallClock>().Source = new ShiftedClock(WallClock.System, TimeSpan.FromDays(1));
         board.End();
         Assert.True(_game.Until(() => _game.Hub.IsDisplayingLeaderboards), "the new challenge never asked for the finished one's board");
+        if (todaysBoardFirst) OpenTodaysEmptyBoard();
         Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
         Assert.NotEqual(played.Seed, _game.Hub.ChallengeInfo!.Seed);
 
         board = _game.Scene.Screens.GetScreen<LeaderboardPanel>()!;
         Assert.True(_game.Until(() => board.SceneObject.ActiveSelf && board.State == LeaderboardPanel.LeaderboardState.Gotten), "the finished challenge's board never showed");
         Assert.False(_game.Hub.IsDisplayingLeaderboards);
-        Assert.Equal(finished, _game.Replays.LastLeaderboard!.ChallengeID);
+        Assert.Equal(finished, board.ChallengeID);
         Assert.Equal("Challenge results", board.Text!.Text);
         Assert.Equal(2, board.Rank);
         var you = board.MyXform!;
@@ -118,6 +122,19 @@ public sealed class DailyChallengeLoopTests : IDisposable
         _game.Scene.Host.Step(3);
         Assert.False(board.SceneObject.ActiveSelf);
         Assert.True(_game.Hub.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>The hub's Daily Leaderboard button, pressed once yesterday's board has come: no one has played today yet.</summary>
+    private void OpenTodaysEmptyBoard()
+    {
+        Assert.True(_game.WaitForBoard(), "the finished challenge's board never came");
+        var opener = _game.Scene.Game.Runtime.FindAllIncludingInactive<DisplayScreenButton>().Single(b => b.ScreenType == ScreenType.Leaderboard);
+        opener.GetComponent<UIButton>()!.Click();
+        var board = _game.Scene.Screens.GetScreen<LeaderboardPanel>()!;
+        Assert.True(_game.Until(() => board.SceneObject.ActiveSelf && board.State == LeaderboardPanel.LeaderboardState.GottenNoEntries), "today's board never showed");
+        Assert.Equal("Daily Leaderboard", board.Text!.Text);
+        board.End();
+        _game.Scene.Host.Step(3);
     }
 
     [Fact]
