@@ -1,4 +1,6 @@
+using System.Numerics;
 using Pebblenook.Core;
+using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Highlights;
@@ -75,6 +77,51 @@ public sealed class DailyChallengeLoopTests : IDisposable
         _game.Hub.GetChallengeDataRequest();
         Assert.True(_game.Until(() => _game.Hub.ChallengeState == DailyChallengeState.Connected && _game.Hub.ChallengeInfo!.Seed != today.Seed));
         Assert.Equal(_server.Today.Seed, _game.Hub.ChallengeInfo!.Seed);
+    }
+
+    [Fact]
+    public void The_players_bar_is_marked_before_the_bars_grow_and_each_bar_bounces_its_place_as_it_fills_the_first_the_most()
+    {
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        Assert.True(_game.Play(), "the challenge world was never shown");
+        var marked = false;
+        var youPeak = 0f;
+        var labelPeaks = new Dictionary<ScoreBar, float>();
+        Assert.True(_game.FinishRun(coins: 250, eachFrame: () =>
+        {
+            var bars = _game.Results.ScoreBars;
+            if (bars.Count == 0) return;
+            var you = bars[0];
+            if (!marked && you.ActivePlayerTextAnimator?.IsPlaying(ScoreBar.YouTextState) == true)
+            {
+                marked = true;
+                Assert.True(you.ActivePlayerHighlightAnimator?.IsPlaying(ScoreBar.HighlightState), "the player's plate does not glow");
+                Assert.All(bars, bar => Assert.Equal(0, bar.CurrentScore));
+            }
+            youPeak = MathF.Max(youPeak, you.PlayerNameText!.Transform.LocalScale.X);
+            foreach (var bar in bars.Where(b => b.IsPlacementShown))
+            {
+                var label = bar.PlacementText!;
+                if (!labelPeaks.ContainsKey(bar))
+                {
+                    // The label shows, bouncing, in the very frame the bar reaches its score.
+                    Assert.Equal(bar.HighScore, bar.CurrentScore);
+                    var bounce = bar.Placement == 1 ? ScoreBar.WinnerBounceState : ScoreBar.BounceState;
+                    Assert.True(label.GetComponent<Animator>()?.IsPlaying(bounce) == true, $"place {bar.Placement} does not play {bounce}");
+                }
+                labelPeaks[bar] = MathF.Max(labelPeaks.GetValueOrDefault(bar), label.Transform.LocalScale.X);
+            }
+        }), "the results never finished");
+
+        Assert.True(marked, "the player's bar was never marked");
+        Assert.True(youPeak > 1.1f, $"the player's name never grew ({youPeak})");
+        var bars = _game.Results.ScoreBars;
+        Assert.Equal(bars.Count, labelPeaks.Count);
+        var winner = bars.Single(b => b.Placement == 1);
+        Assert.All(bars.Where(b => b != winner), bar => Assert.InRange(labelPeaks[bar], 1.1f, labelPeaks[winner] - 0.1f));
+        // Each ends at rest.
+        Assert.All(bars, bar => Assert.Equal(Vector3.One, bar.PlacementText!.Transform.LocalScale));
+        Assert.Equal(Vector3.One, bars[0].PlayerNameText!.Transform.LocalScale);
     }
 
     [Theory]
