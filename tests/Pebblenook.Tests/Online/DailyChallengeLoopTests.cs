@@ -1,4 +1,6 @@
+using System.Numerics;
 using Pebblenook.Core;
+using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Highlights;
@@ -7,6 +9,7 @@ using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.GameServer;
 using Pebblenook.UI.Challenge;
+using Pebblenook.UI.Navigation;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Online;
@@ -77,7 +80,54 @@ public sealed class DailyChallengeLoopTests : IDisposable
     }
 
     [Fact]
-    public void A_player_back_the_next_day_sees_the_final_board_of_the_challenge_played_with_their_place_then_the_new_challenge()
+    public void The_players_bar_is_marked_before_the_bars_grow_and_each_bar_bounces_its_place_as_it_fills_the_first_the_most()
+    {
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        Assert.True(_game.Play(), "the challenge world was never shown");
+        var marked = false;
+        var youPeak = 0f;
+        var labelPeaks = new Dictionary<ScoreBar, float>();
+        Assert.True(_game.FinishRun(coins: 250, eachFrame: () =>
+        {
+            var bars = _game.Results.ScoreBars;
+            if (bars.Count == 0) return;
+            var you = bars[0];
+            if (!marked && you.ActivePlayerTextAnimator?.IsPlaying(ScoreBar.YouTextState) == true)
+            {
+                marked = true;
+                Assert.True(you.ActivePlayerHighlightAnimator?.IsPlaying(ScoreBar.HighlightState), "the player's plate does not glow");
+                Assert.All(bars, bar => Assert.Equal(0, bar.CurrentScore));
+            }
+            youPeak = MathF.Max(youPeak, you.PlayerNameText!.Transform.LocalScale.X);
+            foreach (var bar in bars.Where(b => b.IsPlacementShown))
+            {
+                var label = bar.PlacementText!;
+                if (!labelPeaks.ContainsKey(bar))
+                {
+                    // The label shows, bouncing, in the very frame the bar reaches its score.
+                    Assert.Equal(bar.HighScore, bar.CurrentScore);
+                    var bounce = bar.Placement == 1 ? ScoreBar.WinnerBounceState : ScoreBar.BounceState;
+                    Assert.True(label.GetComponent<Animator>()?.IsPlaying(bounce) == true, $"place {bar.Placement} does not play {bounce}");
+                }
+                labelPeaks[bar] = MathF.Max(labelPeaks.GetValueOrDefault(bar), label.Transform.LocalScale.X);
+            }
+        }), "the results never finished");
+
+        Assert.True(marked, "the player's bar was never marked");
+        Assert.True(youPeak > 1.1f, $"the player's name never grew ({youPeak})");
+        var bars = _game.Results.ScoreBars;
+        Assert.Equal(bars.Count, labelPeaks.Count);
+        var winner = bars.Single(b => b.Placement == 1);
+        Assert.All(bars.Where(b => b != winner), bar => Assert.InRange(labelPeaks[bar], 1.1f, labelPeaks[winner] - 0.1f));
+        // Each ends at rest.
+        Assert.All(bars, bar => Assert.Equal(Vector3.One, bar.PlacementText!.Transform.LocalScale));
+        Assert.Equal(Vector3.One, bars[0].PlayerNameText!.Transform.LocalScale);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_player_back_the_next_day_sees_the_final_board_of_the_challenge_played_with_their_place_then_the_new_challenge(bool todaysBoardFirst)
     {
         Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
         var played = _game.Hub.ChallengeInfo!;
@@ -100,13 +150,14 @@ public sealed class DailyChallengeLoopTests : IDisposable
         _game.Scene.Game.Runtime.Service<WallClock>().Source = new ShiftedClock(WallClock.System, TimeSpan.FromDays(1));
         board.End();
         Assert.True(_game.Until(() => _game.Hub.IsDisplayingLeaderboards), "the new challenge never asked for the finished one's board");
+        if (todaysBoardFirst) OpenTodaysEmptyBoard();
         Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
         Assert.NotEqual(played.Seed, _game.Hub.ChallengeInfo!.Seed);
 
         board = _game.Scene.Screens.GetScreen<LeaderboardPanel>()!;
         Assert.True(_game.Until(() => board.SceneObject.ActiveSelf && board.State == LeaderboardPanel.LeaderboardState.Gotten), "the finished challenge's board never showed");
         Assert.False(_game.Hub.IsDisplayingLeaderboards);
-        Assert.Equal(finished, _game.Replays.LastLeaderboard!.ChallengeID);
+        Assert.Equal(finished, board.ChallengeID);
         Assert.Equal("Challenge results", board.Text!.Text);
         Assert.Equal(2, board.Rank);
         var you = board.MyXform!;
@@ -118,6 +169,19 @@ public sealed class DailyChallengeLoopTests : IDisposable
         _game.Scene.Host.Step(3);
         Assert.False(board.SceneObject.ActiveSelf);
         Assert.True(_game.Hub.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>The hub's Daily Leaderboard button, pressed once yesterday's board has come: no one has played today yet.</summary>
+    private void OpenTodaysEmptyBoard()
+    {
+        Assert.True(_game.WaitForBoard(), "the finished challenge's board never came");
+        var opener = _game.Scene.Game.Runtime.FindAllIncludingInactive<DisplayScreenButton>().Single(b => b.ScreenType == ScreenType.Leaderboard);
+        opener.GetComponent<UIButton>()!.Click();
+        var board = _game.Scene.Screens.GetScreen<LeaderboardPanel>()!;
+        Assert.True(_game.Until(() => board.SceneObject.ActiveSelf && board.State == LeaderboardPanel.LeaderboardState.GottenNoEntries), "today's board never showed");
+        Assert.Equal("Daily Leaderboard", board.Text!.Text);
+        board.End();
+        _game.Scene.Host.Step(3);
     }
 
     [Fact]

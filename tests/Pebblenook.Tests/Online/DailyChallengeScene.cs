@@ -108,14 +108,19 @@ public sealed class DailyChallengeScene : IDisposable
     }
 
     /// <summary>The run scores its coins, the world ends, and the results play out; false when they never end.</summary>
-    public bool FinishRun(int coins)
+    /// <param name="eachFrame">Looks at the results after every frame until they end.</param>
+    public bool FinishRun(int coins, Action? eachFrame = null)
     {
         Scene.Player.Move(Vector3.UnitX);
         Scene.Host.Step(3);
         Scene.Player.Move(-Vector3.UnitX);
         Scene.Wallet.AddScore(coins, ConditionType.Coin, false);
         Manager.FinishWorld();
-        return Until(() => Results.IsFinished);
+        return Until(() =>
+        {
+            eachFrame?.Invoke();
+            return Results.IsFinished;
+        });
     }
 
     public bool WaitForBoard() => Until(() => !Replays.IsGettingLeaderboard && Replays.LastLeaderboard != null);

@@ -123,6 +123,7 @@ public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreSc
             _scoreBars[i].SetPercentage(0);
         }
         yield return Wait.Seconds(StartWait);
+        _scoreBars[0].PlayHighlightAnimation();
 
         foreach (var kind in standings.UniqueConditions)
         {

@@ -386,6 +386,7 @@ public static class ChallengeScreensLayout
         bar.PlayerNameText.WordWrap = true;
         bar.PlayerNameText.ShrinkToFit = true;
         bar.PlayerNameText.RichText = false;
+        ScoreBarAnims.Add(bar, name, highlight, place);
         holder.SetActive(false);
         return bar;
     }

@@ -19,7 +19,8 @@ namespace Pebblenook.UI.Challenge;
 /// the last finished one. A board asked for while another request runs is asked for as soon as
 /// that one ends; a reply fills the screen only when it answers the board the screen asked for
 /// last, and the top-50 prize is judged only on the finished challenge's own board with a real
-/// place of 1 to 50.
+/// place of 1 to 50. The finished challenge's final board is kept apart from today's, so that
+/// looking at today's first does not lose it.
 /// </summary>
 public sealed class LeaderboardPanel : Component, UIScreen, ILeaderboardScreen
 {
@@ -55,6 +56,8 @@ public sealed class LeaderboardPanel : Component, UIScreen, ILeaderboardScreen
     private bool _gottenLeaderboards;
     private string _cachedChallengeID = "";
     private string? _pendingChallengeID;
+    private string _finishedChallengeID = "";
+    private LeaderboardReply? _finishedBoard;
     private bool _wonTop50Prize;
     private float _wonDt;
     private ChallengeScorePanel? _results;
@@ -73,6 +76,9 @@ public sealed class LeaderboardPanel : Component, UIScreen, ILeaderboardScreen
     public ReplayData? PlayerReplay { get; private set; }
 
     public int Rank { get; private set; } = -1;
+
+    /// <summary>The challenge of the board shown or on its way: empty for today's.</summary>
+    public string ChallengeID => _cachedChallengeID;
 
     public int GetLeaderboardCount() => _spawnedLeaderboardEntries.Count;
 
@@ -115,7 +121,22 @@ public sealed class LeaderboardPanel : Component, UIScreen, ILeaderboardScreen
         _results = null;
         _openedFromHub = true;
         _keepBoardOnFocus = true;
+        if (_cachedChallengeID != _finishedChallengeID) BackToFinishedBoard();
         ScreenManager.Find()?.DisplayScreen(ScreenType.Leaderboard);
+    }
+
+    /// <summary>Another board was asked for since: the finished one as it came, or asked for again when it has not come.</summary>
+    private void BackToFinishedBoard()
+    {
+        if (_finishedBoard is not { } kept || kept.ChallengeID != _finishedChallengeID)
+        {
+            RefreshLeaderboards(_finishedChallengeID);
+            return;
+        }
+        Want(_finishedChallengeID);
+        // A board still to be asked for is no longer wanted; one on its way is dropped as it comes.
+        _pendingChallengeID = null;
+        Fill(kept.Entries, kept.Rank, kept.PlayerReplay, kept.ChallengeID);
     }
 
     public void OnLoseFocus() => SceneObject.SetActive(false);
@@ -142,14 +163,12 @@ public sealed class LeaderboardPanel : Component, UIScreen, ILeaderboardScreen
 
     public void RefreshLeaderboards(bool useCached) => RefreshLeaderboards(useCached && _cachedChallengeID.Length > 0 ? _cachedChallengeID : "");
 
+    /// <summary>A finished challenge's board with its ID, today's with the empty one.</summary>
     public void RefreshLeaderboards(string challengeID)
     {
         challengeID ??= "";
-        _gottenLeaderboards = false;
-        _cachedChallengeID = challengeID;
-        // Through its term, so that the title's own language refresh keeps it.
-        if (Text != null) LocalizedText.Attach(Text, challengeID.Length == 0 ? ScriptTerms.DailyLeaderboard : ScriptTerms.ChallengeResults);
-        EndButton?.SetActive(true);
+        if (challengeID.Length > 0) _finishedChallengeID = challengeID;
+        Want(challengeID);
         if (ReplayManager.Find() is not { } replays) return;
         if (!replays.IsGettingLeaderboard)
         {
@@ -159,6 +178,16 @@ public sealed class LeaderboardPanel : Component, UIScreen, ILeaderboardScreen
         var waiting = _pendingChallengeID != null;
         _pendingChallengeID = challengeID;
         if (!waiting) ScriptRequests.Run(this, AskWhenFree(replays));
+    }
+
+    /// <summary>The board wanted from now on: nothing of it handled yet, its title shown.</summary>
+    private void Want(string challengeID)
+    {
+        _gottenLeaderboards = false;
+        _cachedChallengeID = challengeID;
+        // Through its term, so that the title's own language refresh keeps it.
+        if (Text != null) LocalizedText.Attach(Text, challengeID.Length == 0 ? ScriptTerms.DailyLeaderboard : ScriptTerms.ChallengeResults);
+        EndButton?.SetActive(true);
     }
 
     protected override void OnFrame()
@@ -197,10 +226,17 @@ public sealed class LeaderboardPanel : Component, UIScreen, ILeaderboardScreen
     /// <summary>A readable reply of the leaderboard request; the board it answers is the request's last one.</summary>
     public void InitializeLeaderboardEntries(IReadOnlyList<ReplayData> entries, int rank, ReplayData? playerReplay)
     {
-        var boardID = ReplayManager.Find()?.LastLeaderboard?.ChallengeID ?? "";
+        var reply = ReplayManager.Find()?.LastLeaderboard;
+        var boardID = reply?.ChallengeID ?? "";
         TestForPrize(boardID, rank, playerReplay);
+        // A finished challenge's board is final: kept, whatever is asked for after it.
+        if (boardID.Length > 0 && boardID == _finishedChallengeID) _finishedBoard = reply;
         if (boardID != _cachedChallengeID || _pendingChallengeID != null) return;
+        Fill(entries, rank, playerReplay, boardID);
+    }
 
+    private void Fill(IReadOnlyList<ReplayData> entries, int rank, ReplayData? playerReplay, string boardID)
+    {
         foreach (var row in _spawnedLeaderboardEntries)
             if (row.Exists()) SceneObject.DestroyImmediate(row.SceneObject);
         _spawnedLeaderboardEntries.Clear();

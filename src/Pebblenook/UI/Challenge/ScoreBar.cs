@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Pebblenook.Audio;
+using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Maths.Colours;
@@ -25,6 +26,11 @@ public sealed class ScoreBar : Component
 
     public const float IntervalShrink = 0.975f;
 
+    public const string YouTextState = "PlacementYouText";
+    public const string HighlightState = "ChallengeActivePlayerHighlight";
+    public const string WinnerBounceState = "PlacementWinnerBounce";
+    public const string BounceState = "PlacementBounce";
+
     /// <summary>The racer's costume.</summary>
     [field: Designer] public UIImage? Image { get; set; }
 
@@ -41,6 +47,11 @@ public sealed class ScoreBar : Component
     [field: Designer] public SceneObject? ScoreIconRef { get; set; }
 
     [field: Designer] public SceneObject? ActivePlayerHighlight { get; set; }
+
+    /// <summary>Plays on the player's name as the bars start.</summary>
+    [field: Designer] public Animator? ActivePlayerTextAnimator { get; set; }
+
+    [field: Designer] public Animator? ActivePlayerHighlightAnimator { get; set; }
 
     private ReplayData? _replay;
     private int _highScore;
@@ -95,6 +106,13 @@ public sealed class ScoreBar : Component
 
     public void SetHighestScore(int score) => _highestScore = score;
 
+    /// <summary>The player's own bar calls attention to itself as the bars start.</summary>
+    public void PlayHighlightAnimation()
+    {
+        ActivePlayerTextAnimator?.Play(YouTextState);
+        ActivePlayerHighlightAnimator?.Play(HighlightState);
+    }
+
     public void SetPlacement(int place, string text)
     {
         _placement = place;
@@ -107,7 +125,14 @@ public sealed class ScoreBar : Component
         var s = Math.Clamp(score, 0, Math.Max(0, _highScore));
         if (Xform != null) Xform.AnchorMax = new Vector2(1f, ChallengeStandings.BarShare(s, _highScore, _highestScore));
         if (ScoreText != null) ScoreText.Text = s.ToString("N0", CultureInfo.InvariantCulture);
-        if (s >= _highScore && PlacementText != null && !PlacementText.SceneObject.ActiveSelf) PlacementText.SceneObject.SetActive(true);
+        if (s >= _highScore && PlacementText != null && !PlacementText.SceneObject.ActiveSelf) ShowPlacement(PlacementText.SceneObject);
+    }
+
+    /// <summary>The place bounces onto the full bar; the winner's bounce is its own.</summary>
+    private void ShowPlacement(SceneObject label)
+    {
+        label.SetActive(true);
+        label.GetComponent<Animator>()?.Play(_placement == 1 ? WinnerBounceState : BounceState);
     }
 
     /// <summary>The racer's line of that kind starts growing the bar; without one the bar has nothing to do.</summary>
