@@ -3,10 +3,11 @@ using System.Text;
 namespace Pebblenook.GameServer.Names;
 
 /// <summary>
-/// The public names players choose. Only letters, digits, spaces and "_-." are taken, so a name is
-/// never markup in another player's game, and names are short enough for a leaderboard row. Two
-/// names that look alike are one name: they are compared by <see cref="Key"/>, and a name that mixes
-/// scripts (a Cyrillic "а" among Latin letters) is refused.
+/// The public names players choose. Only letters (with the marks they carry), digits, spaces and "_-."
+/// are taken (<see cref="NameCharacters"/>), so a name is never markup in another player's game and
+/// always shows, and names are short enough for a leaderboard row. Two names that look alike are one
+/// name: they are compared by <see cref="Key"/>, and a name that mixes scripts (a Cyrillic
+/// "а" among Latin letters) is refused.
 /// </summary>
 public static class PlayerNames
 {
@@ -19,8 +20,7 @@ public static class PlayerNames
     {
         var kept = name?.Normalize(NormalizationForm.FormKC).Trim();
         if (string.IsNullOrEmpty(kept) || kept.Length > MaxLength) return null;
-        if (!kept.All(c => char.IsLetterOrDigit(c) || c is ' ' or '_' or '-' or '.')) return null;
-        return WritingSystems.AreMixed(kept) ? null : kept;
+        return NameCharacters.AreWellPlaced(kept) && !WritingSystems.AreMixed(kept) ? kept : null;
     }
 
     /// <summary>
@@ -43,10 +43,16 @@ public static class PlayerNames
         return folded.ToString().Normalize(NormalizationForm.FormKC);
     }
 
-    /// <summary>A name from a run record shown to other players: without markup, cut to the longest name.</summary>
+    /// <summary>
+    /// A name from a run record shown to other players: without markup or characters that draw nothing,
+    /// cut to the longest name. Empty when nothing shows, so the game shows a name of its own.
+    /// </summary>
     public static string Clean(string name)
     {
-        var kept = new string(name.Where(c => !char.IsControl(c) && c is not ('<' or '>')).ToArray()).Trim();
-        return kept.Length <= MaxLength ? kept : kept[..MaxLength];
+        var shown = name.EnumerateRunes().Where(r => !Rune.IsControl(r) && !NameCharacters.IsInvisible(r.Value) && r.Value is not ('<' or '>'));
+        var kept = string.Concat(shown).Trim();
+        if (kept.Length <= MaxLength) return kept;
+        // Never half a character: a cut between the two halves of an emoji shows a box.
+        return kept[..(char.IsHighSurrogate(kept[MaxLength - 1]) ? MaxLength - 1 : MaxLength)];
     }
 }

@@ -59,6 +59,7 @@ public sealed class FriendScriptTests : IDisposable
     [InlineData("Ivan", "\u0418\u0432\u0430\u043d", 200)]
     [InlineData("Ann", "\u5c71\u7530\u305f\u308d\u3046 2", 200)]
     [InlineData("Ann", "\u0391nn", 400)]
+    [InlineData("Ram", "\u0930\u093e\u092e", 200)]
     public void Names_that_look_alike_are_one_name_and_a_name_that_mixes_scripts_is_refused(string taken, string asked, int status)
     {
         taken = System.Text.RegularExpressions.Regex.Unescape(taken);
