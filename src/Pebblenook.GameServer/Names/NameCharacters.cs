@@ -14,7 +14,8 @@ public static class NameCharacters
     public const int MaxMarksOnLetter = 4;
 
     // The default-ignorable code points: they draw nothing (the Hangul fillers, the zero-width spaces
-    // and joiners, the bidi controls, the variation selectors, the soft hyphen).
+    // and joiners, the bidi controls, the variation selectors, the soft hyphen). The script that makes
+    // CharacterMappings.txt checks them against ICU's.
     private static readonly (int First, int Last)[] s_invisible =
     [
         (0x00AD, 0x00AD), (0x034F, 0x034F), (0x061C, 0x061C), (0x115F, 0x1160), (0x17B4, 0x17B5), (0x180B, 0x180F),

@@ -6,7 +6,7 @@ namespace Pebblenook.GameServer.Names;
 /// The public names players choose. Only letters (with the marks they carry), digits, spaces and "_-."
 /// are taken (<see cref="NameCharacters"/>), so a name is never markup in another player's game and
 /// always shows, and names are short enough for a leaderboard row. Two names that look alike are one
-/// name: they are compared by <see cref="Key"/>, and a name that mixes scripts (a Cyrillic
+/// name: they are compared by their <see cref="NameKeys"/>, and a name that mixes scripts (a Cyrillic
 /// "а" among Latin letters) is refused.
 /// </summary>
 public static class PlayerNames
@@ -21,26 +21,6 @@ public static class PlayerNames
         var kept = name?.Normalize(NormalizationForm.FormKC).Trim();
         if (string.IsNullOrEmpty(kept) || kept.Length > MaxLength) return null;
         return NameCharacters.AreWellPlaced(kept) && !WritingSystems.AreMixed(kept) ? kept : null;
-    }
-
-    /// <summary>
-    /// What two names are compared by: NFKC with a full case fold, so "Élise" and "élise", or "Strasse"
-    /// and "Straße", are one name. Ordinal lower case alone folds "ß" and the final sigma into nothing
-    /// else, so those are folded here.
-    /// </summary>
-    public static string Key(string name)
-    {
-        var folded = new StringBuilder(name.Length + 4);
-        foreach (var c in name.Normalize(NormalizationForm.FormKC).ToLowerInvariant())
-        {
-            switch (c)
-            {
-                case 'ß': folded.Append("ss"); break;
-                case 'ς': folded.Append('σ'); break;
-                default: folded.Append(c); break;
-            }
-        }
-        return folded.ToString().Normalize(NormalizationForm.FormKC);
     }
 
     /// <summary>

@@ -51,6 +51,24 @@ public sealed class PlayerNameTests
         Assert.Null(PlayerNames.Check(name));
     }
 
+    /// <summary>Pairs that are one name: look-alikes of other scripts share the skeleton of what is shown, case variants that of the folded name.</summary>
+    [Theory]
+    [InlineData("XOP", "\u0425\u041e\u0420", false)]
+    [InlineData("ABEK", "\u0391\u0392\u0395\u039a", false)]
+    [InlineData("copa", "\u0441\u043e\u0440\u0430", false)]
+    [InlineData("B0B", "BOB", false)]
+    [InlineData("BiII", "Bill", false)]
+    [InlineData("Carmen", "Carrnen", false)]
+    [InlineData("\u1fb3\u03b2", "\u03b1\u03b9\u03b2", true)]
+    [InlineData("Stra\u00dfe", "STRASSE", true)]
+    [InlineData("\u03a3\u03bf\u03c6\u03af\u03b1\u03c2", "\u03a3\u039f\u03a6\u038a\u0391\u03a3", true)]
+    [InlineData("COPA", "\u0441\u043e\u0440\u0430", true)]
+    public void Names_that_look_alike_share_a_key(string one, string other, bool folded)
+    {
+        var (a, b) = (NameKeys.Of(one), NameKeys.Of(other));
+        Assert.Equal(folded ? a.Folded : a.Shown, folded ? b.Folded : b.Shown);
+    }
+
     [Theory]
     [InlineData("\u202e\u202d\u2066", "")]
     [InlineData("\u200b \u200b\ufeff", "")]
