@@ -8,8 +8,9 @@ namespace Pebblenook.GameServer.Names;
 /// NFKC). <see cref="Shown"/> is that of the name as it shows, so "XOP" and Cyrillic "ХОР", "ABEK" and
 /// Greek "ΑΒΕΚ", or "Bill" and "BiII" are one name; <see cref="Folded"/> is that of the name with a full
 /// case fold, so "Élise" and "ÉLISE", "Straße" and "STRASSE", or "COPA" and Cyrillic "сора" are one.
-/// Neither key alone does both: "ΑΒΕΚ" folds to "αβεκ", which looks like no Latin word, and a skeleton
-/// of the folded "Ian" that took "l" for "i" would make "Ian" and "Lan" one name.
+/// Neither key alone does both, nor one key of the fold after the skeleton: "ΑΒΕΚ" folds to "αβεκ",
+/// which looks like no Latin word, and the skeleton of "Ian" is "lan" ("I" looks like "l"), which folded
+/// would make "Ian" and "Lan" one name.
 /// </summary>
 public readonly record struct NameKeys(string Folded, string Shown)
 {
