@@ -3,10 +3,11 @@ using System.Text;
 namespace Pebblenook.GameServer.Names;
 
 /// <summary>
-/// The public names players choose. Only letters, digits, spaces and "_-." are taken, so a name is
-/// never markup in another player's game, and names are short enough for a leaderboard row. Two
-/// names that look alike are one name: they are compared by <see cref="Key"/>, and a name that mixes
-/// scripts (a Cyrillic "а" among Latin letters) is refused.
+/// The public names players choose. Only letters (with the marks they carry), digits, spaces and "_-."
+/// are taken (<see cref="NameCharacters"/>), so a name is never markup in another player's game and
+/// always shows, and names are short enough for a leaderboard row. Two names that look alike are one
+/// name: they are compared by their <see cref="NameKeys"/>, and a name that mixes scripts (a Cyrillic
+/// "а" among Latin letters) is refused.
 /// </summary>
 public static class PlayerNames
 {
@@ -19,34 +20,19 @@ public static class PlayerNames
     {
         var kept = name?.Normalize(NormalizationForm.FormKC).Trim();
         if (string.IsNullOrEmpty(kept) || kept.Length > MaxLength) return null;
-        if (!kept.All(c => char.IsLetterOrDigit(c) || c is ' ' or '_' or '-' or '.')) return null;
-        return WritingSystems.AreMixed(kept) ? null : kept;
+        return NameCharacters.AreWellPlaced(kept) && !WritingSystems.AreMixed(kept) ? kept : null;
     }
 
     /// <summary>
-    /// What two names are compared by: NFKC with a full case fold, so "Élise" and "élise", or "Strasse"
-    /// and "Straße", are one name. Ordinal lower case alone folds "ß" and the final sigma into nothing
-    /// else, so those are folded here.
+    /// A name from a run record shown to other players: without markup or characters that draw nothing,
+    /// cut to the longest name. Empty when nothing shows, so the game shows a name of its own.
     /// </summary>
-    public static string Key(string name)
-    {
-        var folded = new StringBuilder(name.Length + 4);
-        foreach (var c in name.Normalize(NormalizationForm.FormKC).ToLowerInvariant())
-        {
-            switch (c)
-            {
-                case 'ß': folded.Append("ss"); break;
-                case 'ς': folded.Append('σ'); break;
-                default: folded.Append(c); break;
-            }
-        }
-        return folded.ToString().Normalize(NormalizationForm.FormKC);
-    }
-
-    /// <summary>A name from a run record shown to other players: without markup, cut to the longest name.</summary>
     public static string Clean(string name)
     {
-        var kept = new string(name.Where(c => !char.IsControl(c) && c is not ('<' or '>')).ToArray()).Trim();
-        return kept.Length <= MaxLength ? kept : kept[..MaxLength];
+        var shown = name.EnumerateRunes().Where(r => !Rune.IsControl(r) && !NameCharacters.IsInvisible(r.Value) && r.Value is not ('<' or '>'));
+        var kept = string.Concat(shown).Trim();
+        if (kept.Length <= MaxLength) return kept;
+        // Never half a character: a cut between the two halves of an emoji shows a box.
+        return kept[..(char.IsHighSurrogate(kept[MaxLength - 1]) ? MaxLength - 1 : MaxLength)];
     }
 }

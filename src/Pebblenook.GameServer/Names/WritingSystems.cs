@@ -4,7 +4,8 @@ namespace Pebblenook.GameServer.Names;
 /// Which script each letter of a name is written in, by the Unicode blocks of the scripts names are
 /// written in. A name keeps to one script, or to a mix that one language writes (Japanese: Han,
 /// Hiragana and Katakana; Chinese with Bopomofo; Korean with Han), each of those with Latin too.
-/// Letters of blocks not listed count as one script of their own.
+/// Letters of blocks not listed count as one script of their own. The marks of the blocks of combining
+/// marks are written on letters of many scripts, and take the script of the letter they sit on.
 /// </summary>
 public static class WritingSystems
 {
@@ -12,6 +13,8 @@ public static class WritingSystems
     {
         /// <summary>Digits 0-9, spaces and punctuation: fit any script.</summary>
         Common,
+        /// <summary>Marks written on letters of many scripts (accents, the kana voicing marks).</summary>
+        Inherited,
         Latin,
         Greek,
         Cyrillic,
@@ -47,9 +50,12 @@ public static class WritingSystems
     ];
 
     // The blocks, by their first and last code point. The Indic scripts share one entry: each has its
-    // own block, and no two of them are confused with each other.
+    // own block, and no two of them are confused with each other. The first block that holds a
+    // character gives its script: the kana voicing marks lie inside the Hiragana block.
     private static readonly (int First, int Last, Script Script)[] s_blocks =
     [
+        (0x0300, 0x036F, Script.Inherited), (0x1AB0, 0x1AFF, Script.Inherited), (0x1DC0, 0x1DFF, Script.Inherited),
+        (0xFE20, 0xFE2F, Script.Inherited), (0x3099, 0x309A, Script.Inherited),
         (0x0041, 0x005A, Script.Latin), (0x0061, 0x007A, Script.Latin), (0x00AA, 0x00AA, Script.Latin),
         (0x00BA, 0x00BA, Script.Latin), (0x00C0, 0x02AF, Script.Latin), (0x1D00, 0x1D7F, Script.Latin),
         (0x1E00, 0x1EFF, Script.Latin), (0x2C60, 0x2C7F, Script.Latin), (0xA720, 0xA7FF, Script.Latin),
@@ -86,7 +92,7 @@ public static class WritingSystems
     /// <summary>The text's letters are of more than one script, and not of a mix one language writes.</summary>
     public static bool AreMixed(string text)
     {
-        var scripts = text.Select(Of).Where(s => s != Script.Common).Distinct().ToList();
+        var scripts = text.Select(Of).Where(s => s is not (Script.Common or Script.Inherited)).Distinct().ToList();
         return scripts.Count > 1 && !s_mixesOfOneLanguage.Any(mix => scripts.All(mix.Contains));
     }
 }

@@ -18,7 +18,7 @@ public sealed class FriendScripts(ScriptContext context)
     {
         if (!call.TryReadFromPlayer(out var request, out var userId, out var refusal)) return refusal;
         if (PlayerNames.Check(RequestData.Text(request, "m_userName")) is not { } name) return ScriptReply.Refused(PlayerNames.Rule);
-        var held = context.Store.SetName(userId, name, PlayerNames.Key(name), context.Now);
+        var held = context.Store.SetName(userId, name, NameKeys.Of(name), context.Now);
         return held == name ? ScriptReply.Ok(held) : new ScriptReply(StatusCodes.Status409Conflict, "That name is taken.");
     }
 
@@ -26,7 +26,7 @@ public sealed class FriendScripts(ScriptContext context)
     {
         if (!call.TryReadFromPlayer(out var request, out var userId, out var refusal)) return refusal;
         if (PlayerNames.Check(RequestData.Text(request, "m_friendName")) is not { } name) return ScriptReply.Refused("m_friendName is not a name.");
-        if (context.Store.UserIdOfName(PlayerNames.Key(name)) is not { } friendId) return new ScriptReply(StatusCodes.Status404NotFound, "No player has that name.");
+        if (context.Store.UserIdOfName(NameKeys.Of(name)) is not { } friendId) return new ScriptReply(StatusCodes.Status404NotFound, "No player has that name.");
         if (friendId == userId) return ScriptReply.Refused("A player cannot be their own friend.");
         return context.Store.AddFriendship(userId, friendId, MaxFriends) == null
             ? ScriptReply.Refused($"A player keeps at most {MaxFriends} friends, and one of you has that many.")

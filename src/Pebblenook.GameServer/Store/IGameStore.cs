@@ -1,3 +1,5 @@
+using Pebblenook.GameServer.Names;
+
 namespace Pebblenook.GameServer.Store;
 
 /// <summary>
@@ -30,13 +32,13 @@ public interface IGameStore : IDisposable
     bool Vouch(string userId, byte[] secretHash);
 
     /// <summary>
-    /// Sets a player's public name, unless another player holds one with the same key; returns the name
-    /// the player now has.
+    /// Sets a player's public name, unless another player holds one with either of the same keys;
+    /// returns the name the player now has.
     /// </summary>
-    string? SetName(string userId, string name, string nameKey, DateTimeOffset now);
+    string? SetName(string userId, string name, NameKeys keys, DateTimeOffset now);
 
-    /// <summary>The player holding the name of this key; null when nobody does.</summary>
-    string? UserIdOfName(string nameKey);
+    /// <summary>The player holding the name of these keys, by its folded key first; null when nobody does.</summary>
+    string? UserIdOfName(NameKeys keys);
 
     /// <summary>
     /// Makes two players friends; returns the friendship's id, the same one when they already are, and

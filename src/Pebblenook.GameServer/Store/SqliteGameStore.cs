@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Security.Cryptography;
 using Microsoft.Data.Sqlite;
+using Pebblenook.GameServer.Names;
 
 namespace Pebblenook.GameServer.Store;
 
@@ -125,22 +126,26 @@ public sealed class SqliteGameStore : IGameStore
         });
     }
 
-    public string? SetName(string userId, string name, string nameKey, DateTimeOffset now) => Write(db =>
+    public string? SetName(string userId, string name, NameKeys keys, DateTimeOffset now) => Write(db =>
     {
-        // A name kept before keys were may hold its name without a key: it still holds it.
-        var holder = (string?)Scalar(db, "SELECT user_id FROM players WHERE name_key = $key OR name = $name;", ("$key", nameKey), ("$name", name));
-        if (holder == null || holder == userId)
+        // A name that lost its keys to an older one that is now the same name still holds its name.
+        var heldByAnother = Scalar(db, """
+            SELECT 1 FROM players WHERE user_id <> $user AND (name_key = $key OR shown_key = $shown OR name = $name);
+            """, ("$user", userId), ("$key", keys.Folded), ("$shown", keys.Shown), ("$name", name)) != null;
+        if (!heldByAnother)
             Execute(db, """
-                INSERT INTO players (user_id, name, name_key, seen) VALUES ($user, $name, $key, $now)
-                ON CONFLICT (user_id) DO UPDATE SET name = excluded.name, name_key = excluded.name_key, seen = excluded.seen;
-                """, ("$user", userId), ("$name", name), ("$key", nameKey), ("$now", Text(now)));
+                INSERT INTO players (user_id, name, name_key, shown_key, seen) VALUES ($user, $name, $key, $shown, $now)
+                ON CONFLICT (user_id) DO UPDATE SET name = excluded.name, name_key = excluded.name_key, shown_key = excluded.shown_key, seen = excluded.seen;
+                """, ("$user", userId), ("$name", name), ("$key", keys.Folded), ("$shown", keys.Shown), ("$now", Text(now)));
         return (string?)Scalar(db, "SELECT name FROM players WHERE user_id = $user;", ("$user", userId));
     });
 
-    public string? UserIdOfName(string nameKey)
+    public string? UserIdOfName(NameKeys keys)
     {
         using var db = Open();
-        return (string?)Scalar(db, "SELECT user_id FROM players WHERE name_key = $key;", ("$key", nameKey));
+        return (string?)Scalar(db, """
+            SELECT user_id FROM players WHERE name_key = $key OR shown_key = $shown ORDER BY name_key = $key DESC LIMIT 1;
+            """, ("$key", keys.Folded), ("$shown", keys.Shown));
     }
 
     public long? AddFriendship(string userId, string friendId, int maxFriends)

@@ -5,20 +5,22 @@ namespace Pebblenook.GameServer.Store;
 
 /// <summary>
 /// The store's tables, and the check a file gets when the server starts: each table it already holds
-/// has the server's columns (a file of the version before name keys gets its players' keys here), and
-/// the file takes a write, so that a server that starts can keep what it is sent.
+/// has the server's columns (a file of a version before name keys, or before their look-alike form,
+/// gets its players' keys here), and the file takes a write, so that a server that starts can keep
+/// what it is sent.
 /// </summary>
 internal static class StoreSchema
 {
     /// <summary>Written to the file at each start: the write that proves it writable, and which tables it has.</summary>
-    private const int Version = 2;
+    private const int Version = 3;
 
     private const string Tables = """
         CREATE TABLE IF NOT EXISTS players (
             user_id TEXT PRIMARY KEY,
             name TEXT UNIQUE COLLATE NOCASE,
             seen TEXT NOT NULL,
-            name_key TEXT);
+            name_key TEXT,
+            shown_key TEXT);
         CREATE TABLE IF NOT EXISTS player_secrets (
             user_id TEXT PRIMARY KEY,
             secret_hash BLOB NOT NULL);
@@ -67,11 +69,12 @@ internal static class StoreSchema
         CREATE INDEX IF NOT EXISTS runs_by_world ON runs (world, score DESC, id);
         CREATE INDEX IF NOT EXISTS bests_by_place ON bests (seed, world, score DESC, run_id);
         CREATE UNIQUE INDEX IF NOT EXISTS players_by_name_key ON players (name_key);
+        CREATE UNIQUE INDEX IF NOT EXISTS players_by_shown_key ON players (shown_key);
         CREATE INDEX IF NOT EXISTS friendships_by_second ON friendships (user_two);
         """;
 
-    /// <summary>The column a file of the version before lacks.</summary>
-    private const string NameKeyColumn = "name_key";
+    /// <summary>The last columns of the players (name_key, shown_key), which files of earlier versions lack.</summary>
+    private const int NameKeyColumns = 2;
 
     private static readonly Lazy<Dictionary<string, List<string>>> s_columns = new(ColumnsOfOwnTables);
 
@@ -80,14 +83,14 @@ internal static class StoreSchema
     public static void Prepare(SqliteConnection db, string path)
     {
         Run(db, "PRAGMA journal_mode = WAL;");
-        var addNameKeys = false;
+        IEnumerable<string> keysToAdd = [];
         foreach (var (table, columns) in s_columns.Value)
         {
             var found = Columns(db, table);
             if (found.Count == 0 || found.SequenceEqual(columns)) continue;
-            if (table == "players" && found.SequenceEqual(columns.Where(c => c != NameKeyColumn)))
+            if (table == "players" && found.Count >= columns.Count - NameKeyColumns && columns.Take(found.Count).SequenceEqual(found))
             {
-                addNameKeys = true;
+                keysToAdd = columns.Skip(found.Count);
                 continue;
             }
             throw new StartUpException(
@@ -95,36 +98,49 @@ internal static class StoreSchema
         }
         using var tx = db.BeginTransaction();
         Run(db, Tables);
-        if (addNameKeys) AddNameKeys(db);
+        foreach (var column in keysToAdd) Run(db, $"ALTER TABLE players ADD COLUMN {column} TEXT;");
+        RenewNameKeys(db);
         Run(db, Indexes);
         Run(db, $"PRAGMA user_version = {Version};");
         tx.Commit();
     }
 
     /// <summary>
-    /// Gives the players of a file of the version before their name keys, the longest-seen first: of two
-    /// names that are one name under the keys, the later keeps its name without a key, so nobody finds it by name.
+    /// Gives the players whose keys are not the ones their names have now (in a file of an earlier
+    /// version) their keys anew, the longest-seen first: of two names that are one name now, the later
+    /// keeps its name without keys, so nobody finds it by name.
     /// </summary>
-    private static void AddNameKeys(SqliteConnection db)
+    private static void RenewNameKeys(SqliteConnection db)
     {
-        Run(db, $"ALTER TABLE players ADD COLUMN {NameKeyColumn} TEXT;");
-        var named = new List<(string UserId, string Name)>();
+        var renewed = new List<(string UserId, NameKeys Keys)>();
         using (var read = db.CreateCommand())
         {
-            read.CommandText = "SELECT user_id, name FROM players WHERE name IS NOT NULL ORDER BY seen;";
+            read.CommandText = "SELECT user_id, name, name_key, shown_key FROM players WHERE name IS NOT NULL ORDER BY seen;";
             using var reader = read.ExecuteReader();
-            while (reader.Read()) named.Add((reader.GetString(0), reader.GetString(1)));
+            while (reader.Read())
+            {
+                var keys = NameKeys.Of(reader.GetString(1));
+                if (reader.GetValue(2) as string != keys.Folded || reader.GetValue(3) as string != keys.Shown) renewed.Add((reader.GetString(0), keys));
+            }
         }
         using var write = db.CreateCommand();
-        write.CommandText = """
-            UPDATE players SET name_key = $key WHERE user_id = $user
-            AND NOT EXISTS (SELECT 1 FROM players WHERE name_key = $key);
-            """;
         write.Parameters.AddWithValue("$key", "");
+        write.Parameters.AddWithValue("$shown", "");
         write.Parameters.AddWithValue("$user", "");
-        foreach (var (userId, name) in named)
+        write.CommandText = "UPDATE players SET name_key = NULL, shown_key = NULL WHERE user_id = $user;";
+        foreach (var (userId, _) in renewed)
         {
-            write.Parameters["$key"].Value = PlayerNames.Key(name);
+            write.Parameters["$user"].Value = userId;
+            write.ExecuteNonQuery();
+        }
+        write.CommandText = """
+            UPDATE players SET name_key = $key, shown_key = $shown WHERE user_id = $user
+            AND NOT EXISTS (SELECT 1 FROM players WHERE name_key = $key OR shown_key = $shown);
+            """;
+        foreach (var (userId, keys) in renewed)
+        {
+            write.Parameters["$key"].Value = keys.Folded;
+            write.Parameters["$shown"].Value = keys.Shown;
             write.Parameters["$user"].Value = userId;
             write.ExecuteNonQuery();
         }

@@ -59,6 +59,15 @@ public sealed class FriendScriptTests : IDisposable
     [InlineData("Ivan", "\u0418\u0432\u0430\u043d", 200)]
     [InlineData("Ann", "\u5c71\u7530\u305f\u308d\u3046 2", 200)]
     [InlineData("Ann", "\u0391nn", 400)]
+    [InlineData("XOP", "\u0425\u041e\u0420", 409)]
+    [InlineData("ABEK", "\u0391\u0392\u0395\u039a", 409)]
+    [InlineData("copa", "\u0441\u043e\u0440\u0430", 409)]
+    [InlineData("\u1fb3\u03b2", "\u03b1\u03b9\u03b2", 409)]
+    [InlineData("BiII", "Bill", 409)]
+    [InlineData("Ian", "Lan", 200)]
+    [InlineData("Mali", "Mail", 200)]
+    [InlineData("\u0430\u0432\u0435\u043a", "ABEK", 200)]
+    [InlineData("Ram", "\u0930\u093e\u092e", 200)]
     public void Names_that_look_alike_are_one_name_and_a_name_that_mixes_scripts_is_refused(string taken, string asked, int status)
     {
         taken = System.Text.RegularExpressions.Regex.Unescape(taken);

@@ -113,4 +113,23 @@ public sealed class ServerStartTests : IDisposable
         Assert.Equal(("a", "Élise"), ((string)friend["userID"]!, (string)friend["userName"]!));
         Assert.Equal((200, "Élise"), server.Post("Login.php", """{"m_userID":"a","m_userName":"Élise"}"""));
     }
+
+    [Fact]
+    public void A_database_of_the_version_before_look_alike_keys_finds_its_players_by_name_again()
+    {
+        Database("keyed", """
+            CREATE TABLE players (user_id TEXT PRIMARY KEY, name TEXT UNIQUE COLLATE NOCASE, seen TEXT NOT NULL, name_key TEXT);
+            CREATE UNIQUE INDEX players_by_name_key ON players (name_key);
+            INSERT INTO players VALUES ('a', 'XOP', '2026-12-18T10:00:00.000Z', 'xop'), ('b', 'ХОР', '2026-12-18T11:00:00.000Z', 'хор'),
+                ('d', 'Carmen', '2026-12-18T12:00:00.000Z', 'carmen');
+            """);
+        using var server = new LocalServer(new DateTimeOffset(2026, 12, 19, 12, 0, 0, TimeSpan.Zero), folder: At("keyed"));
+
+        Assert.Equal(200, server.Post("AddFriend.php", """{"m_userID":"c","m_friendName":"Carmen"}""").Status);
+        // Of two names that look alike, the player who took one first holds both.
+        Assert.Equal(200, server.Post("AddFriend.php", """{"m_userID":"c","m_friendName":"ХОР"}""").Status);
+        Assert.Equal(409, server.Post("Login.php", """{"m_userID":"c","m_userName":"хор"}""").Status);
+        var friends = System.Text.Json.Nodes.JsonNode.Parse(server.Post("GetFriends.php", """{"m_userID":"c"}""").Text)!.AsArray();
+        Assert.Equal(["a", "d"], friends.Select(f => (string)f!["userID"]!).Order());
+    }
 }
