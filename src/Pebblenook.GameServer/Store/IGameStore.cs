@@ -39,8 +39,9 @@ public interface IGameStore : IDisposable
     string? UserIdOfName(string nameKey);
 
     /// <summary>
-    /// Makes two players friends; returns the friendship's id, the same one when they already are, and
-    /// null when either has <paramref name="maxFriends"/> friends already.
+    /// Makes two players friends, as added by the first; returns the friendship's id, the same one when
+    /// they already are, and null when the first has added <paramref name="maxFriends"/> friends already
+    /// (the friendships others added do not count).
     /// </summary>
     long? AddFriendship(string userId, string friendId, int maxFriends);
 
@@ -52,8 +53,12 @@ public interface IGameStore : IDisposable
     /// <summary>Named players who are not yet friends of the player, the most recently seen first.</summary>
     IReadOnlyList<FriendRow> Strangers(string userId, int count);
 
-    /// <summary>Keeps a friend challenge; the same run sent to the same friend again is kept once. Returns whether it was new.</summary>
-    bool InsertFriendChallenge(string fromUserId, string toUserId, long replayId, long friendshipId, DateTimeOffset now);
+    /// <summary>
+    /// Keeps a friend challenge; the same run sent to the same friend again is kept once, and of the
+    /// challenges one player sent another only the newest <paramref name="keepPerSender"/> stay. Returns
+    /// whether it was new.
+    /// </summary>
+    bool InsertFriendChallenge(string fromUserId, string toUserId, long replayId, long friendshipId, DateTimeOffset now, int keepPerSender);
 
     /// <summary>The challenges a player sent or received, the newest first.</summary>
     IReadOnlyList<FriendChallengeRow> FriendChallenges(string userId, int count);

@@ -150,8 +150,9 @@ public sealed class SqliteGameStore : IGameStore
         {
             if ((long?)Scalar(db, "SELECT id FROM friendships WHERE user_one = $one AND user_two = $two;", ("$one", one), ("$two", two)) is { } id)
                 return id;
-            if (FriendCount(db, one) >= maxFriends || FriendCount(db, two) >= maxFriends) return (long?)null;
-            Execute(db, "INSERT INTO friendships (user_one, user_two) VALUES ($one, $two);", ("$one", one), ("$two", two));
+            if (AddedFriendCount(db, userId) >= maxFriends) return (long?)null;
+            Execute(db, "INSERT INTO friendships (user_one, user_two, added_by) VALUES ($one, $two, $user);",
+                ("$one", one), ("$two", two), ("$user", userId));
             return (long)Scalar(db, "SELECT last_insert_rowid();")!;
         });
     }
@@ -186,11 +187,21 @@ public sealed class SqliteGameStore : IGameStore
             """, ("$user", userId), ("$count", count));
     }
 
-    public bool InsertFriendChallenge(string fromUserId, string toUserId, long replayId, long friendshipId, DateTimeOffset now) =>
-        Write(db => Execute(db, """
-            INSERT INTO friend_challenges (from_user, to_user, replay_id, friendship_id, updated)
-            VALUES ($from, $to, $replay, $friendship, $now) ON CONFLICT DO NOTHING;
-            """, ("$from", fromUserId), ("$to", toUserId), ("$replay", replayId), ("$friendship", friendshipId), ("$now", Text(now))) == 1);
+    public bool InsertFriendChallenge(string fromUserId, string toUserId, long replayId, long friendshipId, DateTimeOffset now, int keepPerSender) =>
+        Write(db =>
+        {
+            var added = Execute(db, """
+                INSERT INTO friend_challenges (from_user, to_user, replay_id, friendship_id, updated)
+                VALUES ($from, $to, $replay, $friendship, $now) ON CONFLICT DO NOTHING;
+                """, ("$from", fromUserId), ("$to", toUserId), ("$replay", replayId), ("$friendship", friendshipId), ("$now", Text(now))) == 1;
+            if (added)
+                Execute(db, """
+                    DELETE FROM friend_challenges WHERE from_user = $from AND to_user = $to AND id NOT IN (
+                        SELECT id FROM friend_challenges WHERE from_user = $from AND to_user = $to
+                        ORDER BY updated DESC, id DESC LIMIT $keep);
+                    """, ("$from", fromUserId), ("$to", toUserId), ("$keep", keepPerSender));
+            return added;
+        });
 
     public IReadOnlyList<FriendChallengeRow> FriendChallenges(string userId, int count)
     {
@@ -254,8 +265,12 @@ public sealed class SqliteGameStore : IGameStore
         return db;
     }
 
-    private static long FriendCount(SqliteConnection db, string userId) =>
-        (long)Scalar(db, "SELECT COUNT(*) FROM friendships WHERE user_one = $user OR user_two = $user;", ("$user", userId))!;
+    /// <summary>The friendships the player added; one kept before the adder was counts for both.</summary>
+    private static long AddedFriendCount(SqliteConnection db, string userId) =>
+        (long)Scalar(db, """
+            SELECT COUNT(*) FROM friendships
+            WHERE added_by = $user OR (added_by IS NULL AND (user_one = $user OR user_two = $user));
+            """, ("$user", userId))!;
 
     /// <summary>Why the file cannot hold the store, and what to do, in one line.</summary>
     private static string Unusable(string path, SqliteException e)

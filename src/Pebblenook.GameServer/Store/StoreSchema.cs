@@ -4,14 +4,14 @@ using Pebblenook.GameServer.Names;
 namespace Pebblenook.GameServer.Store;
 
 /// <summary>
-/// The store's tables, and the check a file gets when the server starts: each table it already holds
-/// has the server's columns (a file of the version before name keys gets its players' keys here), and
-/// the file takes a write, so that a server that starts can keep what it is sent.
+/// The store's tables, and the check a file gets when the server starts: each table it already holds has the server's columns (a file of an earlier version gets the
+/// columns added since here), and the file takes a write, so that a server that starts can keep what it
+/// is sent.
 /// </summary>
 internal static class StoreSchema
 {
     /// <summary>Written to the file at each start: the write that proves it writable, and which tables it has.</summary>
-    private const int Version = 2;
+    private const int Version = 3;
 
     private const string Tables = """
         CREATE TABLE IF NOT EXISTS players (
@@ -44,6 +44,7 @@ internal static class StoreSchema
             id INTEGER PRIMARY KEY,
             user_one TEXT NOT NULL,
             user_two TEXT NOT NULL,
+            added_by TEXT,
             UNIQUE (user_one, user_two));
         CREATE TABLE IF NOT EXISTS friend_challenges (
             id INTEGER PRIMARY KEY,
@@ -68,10 +69,19 @@ internal static class StoreSchema
         CREATE INDEX IF NOT EXISTS bests_by_place ON bests (seed, world, score DESC, run_id);
         CREATE UNIQUE INDEX IF NOT EXISTS players_by_name_key ON players (name_key);
         CREATE INDEX IF NOT EXISTS friendships_by_second ON friendships (user_two);
+        CREATE INDEX IF NOT EXISTS friendships_by_adder ON friendships (added_by);
         """;
 
-    /// <summary>The column a file of the version before lacks.</summary>
-    private const string NameKeyColumn = "name_key";
+    /// <summary>
+    /// The columns added since the first version, each the last of its table, with what fills them in
+    /// a file that lacks them. A friendship kept before the adder was has none, and counts for both
+    /// players, as every friendship did then.
+    /// </summary>
+    private static readonly (string Table, string Column, Action<SqliteConnection>? Fill)[] s_addedColumns =
+    [
+        ("players", "name_key", AddNameKeys),
+        ("friendships", "added_by", null),
+    ];
 
     private static readonly Lazy<Dictionary<string, List<string>>> s_columns = new(ColumnsOfOwnTables);
 
@@ -80,14 +90,15 @@ internal static class StoreSchema
     public static void Prepare(SqliteConnection db, string path)
     {
         Run(db, "PRAGMA journal_mode = WAL;");
-        var addNameKeys = false;
+        var missing = new List<(string Table, string Column, Action<SqliteConnection>? Fill)>();
         foreach (var (table, columns) in s_columns.Value)
         {
             var found = Columns(db, table);
-            if (found.Count == 0 || found.SequenceEqual(columns)) continue;
-            if (table == "players" && found.SequenceEqual(columns.Where(c => c != NameKeyColumn)))
+            if (found.Count == 0) continue;
+            var added = s_addedColumns.Where(a => a.Table == table && !found.Contains(a.Column)).ToList();
+            if (found.SequenceEqual(columns.Where(c => !added.Any(a => a.Column == c))))
             {
-                addNameKeys = true;
+                missing.AddRange(added);
                 continue;
             }
             throw new StartUpException(
@@ -95,7 +106,11 @@ internal static class StoreSchema
         }
         using var tx = db.BeginTransaction();
         Run(db, Tables);
-        if (addNameKeys) AddNameKeys(db);
+        foreach (var (table, column, fill) in missing)
+        {
+            Run(db, $"ALTER TABLE {table} ADD COLUMN {column} TEXT;");
+            fill?.Invoke(db);
+        }
         Run(db, Indexes);
         Run(db, $"PRAGMA user_version = {Version};");
         tx.Commit();
@@ -107,7 +122,6 @@ internal static class StoreSchema
     /// </summary>
     private static void AddNameKeys(SqliteConnection db)
     {
-        Run(db, $"ALTER TABLE players ADD COLUMN {NameKeyColumn} TEXT;");
         var named = new List<(string UserId, string Name)>();
         using (var read = db.CreateCommand())
         {

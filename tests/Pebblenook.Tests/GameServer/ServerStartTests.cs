@@ -97,11 +97,14 @@ public sealed class ServerStartTests : IDisposable
     }
 
     [Fact]
-    public void A_database_of_the_version_before_name_keys_starts_and_keeps_its_players_names()
+    public void A_database_of_an_earlier_version_starts_and_keeps_its_players_names_and_friends()
     {
         Database("older", """
             CREATE TABLE players (user_id TEXT PRIMARY KEY, name TEXT UNIQUE COLLATE NOCASE, seen TEXT NOT NULL);
-            INSERT INTO players VALUES ('a', 'Élise', '2026-12-18T10:00:00.000Z'), ('b', 'élise', '2026-12-18T11:00:00.000Z');
+            INSERT INTO players VALUES ('a', 'Élise', '2026-12-18T10:00:00.000Z'), ('b', 'élise', '2026-12-18T11:00:00.000Z'),
+                ('d', 'Dora', '2026-12-18T12:00:00.000Z');
+            CREATE TABLE friendships (id INTEGER PRIMARY KEY, user_one TEXT NOT NULL, user_two TEXT NOT NULL, UNIQUE (user_one, user_two));
+            INSERT INTO friendships (user_one, user_two) VALUES ('a', 'd');
             """);
         using var server = new LocalServer(new DateTimeOffset(2026, 12, 19, 12, 0, 0, TimeSpan.Zero), folder: At("older"));
 
@@ -111,6 +114,8 @@ public sealed class ServerStartTests : IDisposable
         Assert.Equal(200, server.Post("AddFriend.php", """{"m_userID":"c","m_friendName":"ÉLISE"}""").Status);
         var friend = System.Text.Json.Nodes.JsonNode.Parse(server.Post("GetFriends.php", """{"m_userID":"c"}""").Text)!.AsArray().Single()!;
         Assert.Equal(("a", "Élise"), ((string)friend["userID"]!, (string)friend["userName"]!));
+        var friendsOfA = System.Text.Json.Nodes.JsonNode.Parse(server.Post("GetFriends.php", """{"m_userID":"a"}""").Text)!.AsArray();
+        Assert.Equal(["d"], friendsOfA.Select(f => (string)f!["userID"]!));
         Assert.Equal((200, "Élise"), server.Post("Login.php", """{"m_userID":"a","m_userName":"Élise"}"""));
     }
 }
