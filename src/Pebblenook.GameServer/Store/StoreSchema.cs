@@ -4,9 +4,10 @@ using Pebblenook.GameServer.Names;
 namespace Pebblenook.GameServer.Store;
 
 /// <summary>
-/// The store's tables, and the check a file gets when the server starts: each table it already holds has the server's columns (a file of an earlier version gets the
-/// columns added since here), and the file takes a write, so that a server that starts can keep what it
-/// is sent.
+/// The store's tables, and the check a file gets when the server starts: its pages read back whole,
+/// each table it already holds has the server's columns (a file of an earlier version gets the
+/// columns added since here), and the file takes a write, so that a server that starts can keep what
+/// it is sent.
 /// </summary>
 internal static class StoreSchema
 {
@@ -85,10 +86,12 @@ internal static class StoreSchema
 
     private static readonly Lazy<Dictionary<string, List<string>>> s_columns = new(ColumnsOfOwnTables);
 
-    /// <exception cref="StartUpException">The file holds a table of the same name that is not the server's.</exception>
+    /// <exception cref="StartUpException">The file is damaged, or holds a table of the same name that is not the server's.</exception>
     /// <exception cref="SqliteException">The file is not a database, is damaged or takes no write.</exception>
     public static void Prepare(SqliteConnection db, string path)
     {
+        if (Damage(db) is { } damage)
+            throw new StartUpException($"{path} is damaged, {damage}: move it away to start with an empty one, or {StartUpException.DataHint}.");
         Run(db, "PRAGMA journal_mode = WAL;");
         var missing = new List<(string Table, string Column, Action<SqliteConnection>? Fill)>();
         foreach (var (table, columns) in s_columns.Value)
@@ -142,6 +145,19 @@ internal static class StoreSchema
             write.Parameters["$user"].Value = userId;
             write.ExecuteNonQuery();
         }
+    }
+
+    /// <summary>
+    /// The first thing SQLite's quick check of every page finds wrong; null for a whole file. Pages
+    /// overwritten in the middle of the file show nowhere else until a request reads or writes them.
+    /// </summary>
+    private static string? Damage(SqliteConnection db)
+    {
+        using var command = db.CreateCommand();
+        command.CommandText = "PRAGMA quick_check;";
+        using var reader = command.ExecuteReader();
+        var first = reader.Read() ? reader.GetString(0) : "no answer";
+        return first == "ok" ? null : "its pages do not check: " + first.ReplaceLineEndings(" ");
     }
 
     /// <summary>The columns of each of the server's tables, as SQLite makes them from <see cref="Tables"/>.</summary>

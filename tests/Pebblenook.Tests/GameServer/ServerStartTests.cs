@@ -25,6 +25,7 @@ public sealed class ServerStartTests : IDisposable
         Database("read-only-db", "CREATE TABLE notes (text TEXT);");
         File.SetUnixFileMode(Path.Combine(At("read-only-db"), "game.db"), UnixFileMode.UserRead);
         Database("foreign", "CREATE TABLE players (id INTEGER, nick TEXT);");
+        Damaged("damaged");
     }
 
     public void Dispose()
@@ -45,6 +46,18 @@ public sealed class ServerStartTests : IDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>A database of a hundred pages, four of them in the middle overwritten, its header whole.</summary>
+    private void Damaged(string folder)
+    {
+        Database(folder, """
+            CREATE TABLE notes (text TEXT);
+            WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 2000) INSERT INTO notes SELECT printf('%0200d', i) FROM n;
+            """);
+        using var file = File.OpenWrite(Path.Combine(At(folder), "game.db"));
+        file.Position = 40 * 4096;
+        file.Write(Enumerable.Range(0, 4 * 4096).Select(i => (byte)(i * 7919 >> 3)).ToArray());
+    }
+
     /// <summary>The data folder, and the path and the option the line must name.</summary>
     public static TheoryData<string, string, string> Folders => new()
     {
@@ -56,6 +69,7 @@ public sealed class ServerStartTests : IDisposable
         { "random", "random/game.db", "--data DIR" },
         { "read-only-db", "read-only-db/game.db", "--data DIR" },
         { "foreign", "foreign/game.db", "--data DIR" },
+        { "damaged", "damaged/game.db", "--data DIR" },
     };
 
     [Theory]
