@@ -42,11 +42,4 @@ public static class PlayerNames
         }
         return folded.ToString().Normalize(NormalizationForm.FormKC);
     }
-
-    /// <summary>A name from a run record shown to other players: without markup, cut to the longest name.</summary>
-    public static string Clean(string name)
-    {
-        var kept = new string(name.Where(c => !char.IsControl(c) && c is not ('<' or '>')).ToArray()).Trim();
-        return kept.Length <= MaxLength ? kept : kept[..MaxLength];
-    }
 }

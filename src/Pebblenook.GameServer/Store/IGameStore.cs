@@ -6,8 +6,13 @@ namespace Pebblenook.GameServer.Store;
 /// </summary>
 public interface IGameStore : IDisposable
 {
-    /// <summary>Keeps a run; the same run (player, challenge and moves) sent again is kept once. Returns its id.</summary>
-    long InsertRun(string userId, int seed, string world, string version, int score, string moves, string record, DateTimeOffset now);
+    /// <summary>
+    /// Keeps a run; the same run (player, challenge and moves) sent again is kept once. Returns its id.
+    /// The run shows the name its player registers, or else the name it claimed (by its key) while
+    /// nobody else has registered that name.
+    /// </summary>
+    long InsertRun(string userId, int seed, string world, string version, int score, string moves, string record, string? claimedNameKey,
+        DateTimeOffset now);
 
     StoredRun? Run(long id);
 

@@ -13,7 +13,18 @@ public sealed class SqliteGameStore : IGameStore
 {
     public const string FileName = "game.db";
 
-    private const string RunColumns = "r.id, r.user_id, r.seed, r.world, r.version, r.score, r.record";
+    /// <summary>
+    /// A kept run as players see it: under the name its player registered; else under the name the run
+    /// claimed, unless another player has registered it; else under none, and the game shows a name of
+    /// its own for the player id. So a run never shows a name that belongs to somebody else.
+    /// </summary>
+    private const string RunColumns = """
+        r.id, r.user_id, r.seed, r.world, r.version, r.score,
+        json_set(r.record, '$.m_displayName', COALESCE(
+            (SELECT p.name FROM players p WHERE p.user_id = r.user_id),
+            CASE WHEN r.claimed_name_key IS NULL OR EXISTS (SELECT 1 FROM players q WHERE q.name_key = r.claimed_name_key) THEN ''
+            ELSE json_extract(r.record, '$.m_displayName') END))
+        """;
 
     private readonly string _connection;
     private readonly Lock _writing = new();
@@ -41,14 +52,15 @@ public sealed class SqliteGameStore : IGameStore
         }
     }
 
-    public long InsertRun(string userId, int seed, string world, string version, int score, string moves, string record, DateTimeOffset now) => Write(db =>
+    public long InsertRun(string userId, int seed, string world, string version, int score, string moves, string record, string? claimedNameKey,
+        DateTimeOffset now) => Write(db =>
     {
         var added = Execute(db, """
-            INSERT INTO runs (user_id, seed, world, version, score, moves, record, uploaded)
-            VALUES ($user, $seed, $world, $version, $score, $moves, $record, $now)
+            INSERT INTO runs (user_id, seed, world, version, score, moves, record, uploaded, claimed_name_key)
+            VALUES ($user, $seed, $world, $version, $score, $moves, $record, $now, $claimed)
             ON CONFLICT (user_id, seed, world, moves) DO NOTHING;
             """, ("$user", userId), ("$seed", seed), ("$world", world), ("$version", version), ("$score", score),
-            ("$moves", moves), ("$record", record), ("$now", Text(now))) == 1;
+            ("$moves", moves), ("$record", record), ("$now", Text(now)), ("$claimed", (object?)claimedNameKey ?? DBNull.Value)) == 1;
         var id = (long)Scalar(db, "SELECT id FROM runs WHERE user_id = $user AND seed = $seed AND world = $world AND moves = $moves;",
             ("$user", userId), ("$seed", seed), ("$world", world), ("$moves", moves))!;
         // Each player's best of a challenge is kept beside the runs, so a board or a rank reads an

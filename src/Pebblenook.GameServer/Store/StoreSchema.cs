@@ -12,7 +12,7 @@ namespace Pebblenook.GameServer.Store;
 internal static class StoreSchema
 {
     /// <summary>Written to the file at each start: the write that proves it writable, and which tables it has.</summary>
-    private const int Version = 3;
+    private const int Version = 4;
 
     private const string Tables = """
         CREATE TABLE IF NOT EXISTS players (
@@ -33,6 +33,7 @@ internal static class StoreSchema
             moves TEXT NOT NULL,
             record TEXT NOT NULL,
             uploaded TEXT NOT NULL,
+            claimed_name_key TEXT,
             UNIQUE (user_id, seed, world, moves));
         CREATE TABLE IF NOT EXISTS bests (
             seed INTEGER NOT NULL,
@@ -76,12 +77,13 @@ internal static class StoreSchema
     /// <summary>
     /// The columns added since the first version, each the last of its table, with what fills them in
     /// a file that lacks them. A friendship kept before the adder was has none, and counts for both
-    /// players, as every friendship did then.
+    /// players, as every friendship did then; a run kept before names were checked claims none.
     /// </summary>
     private static readonly (string Table, string Column, Action<SqliteConnection>? Fill)[] s_addedColumns =
     [
         ("players", "name_key", AddNameKeys),
         ("friendships", "added_by", null),
+        ("runs", "claimed_name_key", null),
     ];
 
     private static readonly Lazy<Dictionary<string, List<string>>> s_columns = new(ColumnsOfOwnTables);
