@@ -31,8 +31,6 @@ public static class RunCheck
     /// </summary>
     public const int MaxRecordChars = 16 * 1024;
 
-    private static readonly int s_scoreSources = Enum.GetValues<ConditionType>().Length;
-
     /// <param name="record">The run as it is kept and sent to other players.</param>
     public static bool TryRead(string data, IEnumerable<DailyChallenge> open, [NotNullWhen(true)] out ReplayData? run,
         [NotNullWhen(true)] out string? record, out string why)
@@ -77,9 +75,8 @@ public static class RunCheck
             return $"The run's world {record.WorldName} and seed {record.RandomSeed} are not an open challenge's.";
         if (MoveString.Decode(record.MoveText) is not { Length: > 0 } entries) return "The run's move string does not decode.";
         if (!record.HasFinitePositions || record.RunTime is < 0 or > MaxRunSeconds) return "The run's place or time is not a run's.";
-        if (record.ScorePairs == null || record.ScorePairs.Count > s_scoreSources || record.ScorePairs.Any(p => p?.ScoresList == null))
-            return $"The run's score lines are not at most {s_scoreSources} lines of scores.";
-        return RunScore.Problem(record, entries.Length);
+        if (record.ScorePairs == null || record.ScorePairs.Any(p => p?.ScoresList == null)) return "The run's score lines are not lines of scores.";
+        return RunFields.Problem(record, entries.Length) ?? RunScore.Problem(record, entries.Length);
     }
 
     /// <summary>Longer than the field holds, or with control characters.</summary>

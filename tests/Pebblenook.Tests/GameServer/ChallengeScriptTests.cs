@@ -1,3 +1,4 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Json;
 using Pebblenook.GameServer.Runs;
@@ -113,7 +114,7 @@ public sealed class ChallengeScriptTests : IDisposable
         { "moves that are not entries", r => r.MoveText = "\u4e00\u4e01" },
         { "no moves", r => r.MoveText = null },
         { "no player", r => r.UserID = "" },
-        { "nowhere", r => r.StartPos = new System.Numerics.Vector3(float.NaN, 0, 0) },
+        { "nowhere", r => r.StartPos = new Vector3(float.NaN, 0, 0) },
         { "a negative score", r => r.Score = -5 },
         { "a player id with control characters", r => r.UserID = "ID_\u001b[2J_L" },
         { "no player id", r => r.UserID = null! },
@@ -133,6 +134,23 @@ public sealed class ChallengeScriptTests : IDisposable
         { "a line of fewer events than its count", r => r.ScorePairs[0].Count = 2 },
         { "a score no chasing ghost's share explains", r => r.Score += 150 },
         { "more than a second and three moves reach", r => (r.RunTime, r.Score, r.ScorePairs) = (1f, 400_000, [new ScorePair(1, 400_000, ConditionType.Chest)]) },
+        { "a start 3e38 away", r => r.StartPos = new Vector3(0, 3e38f, 0) },
+        { "a world 1e30 away", r => r.WorldOffset = new Vector3(1e30f, 0, 0) },
+        { "world index 2147483647", r => r.WorldIndex = int.MaxValue },
+        { "world index -5", r => r.WorldIndex = -5 },
+        { "completion state 77", r => r.CompletionState = (ReplayCompletionState)77 },
+        { "a quit, which the game never uploads", r => r.CompletionState = ReplayCompletionState.Quit },
+        { "condition kind 99999", r => r.ScorePairs[0].ConditionType = (ConditionType)99999 },
+        { "condition kind -1", r => r.ScorePairs[0].ConditionType = (ConditionType)(-1) },
+        { "two lines of one source", r => r.ScorePairs = [new ScorePair(1, 100, ConditionType.Coin), new ScorePair(1, 200, ConditionType.Coin)] },
+        { "perk level -1", r => r.HatPerkOneLevel = -1 },
+        { "perk level 1e9", r => r.HatPerkTwoLevel = 1_000_000_000 },
+        { "control type 42", r => r.ControlType = 42 },
+        { "rabbits caught -1", r => r.RabbitsCaught = -1 },
+        { "a ghost bigger than all a run meets", r => r.MaxGhostSize = 1_000_000 },
+        { "death cause 6", r => r.DeathCause = 6 },
+        { "a revive before the first step", r => r.ReviveFrame = -2 },
+        { "run count -1", r => r.RunCount = -1 },
     };
 
     private static string Moves(int count) => MoveString.Encode(Enumerable.Range(0, count).Select(i => (ushort)(20 + i)).ToArray());
@@ -144,6 +162,9 @@ public sealed class ChallengeScriptTests : IDisposable
         { "a chasing ghost that never grew", r => (r.Score, r.MaxGhostSize) = (600, 0) },
         { "a chasing ghost of four", r => (r.Score, r.MaxGhostSize) = (300 + 4 * 300, 4) },
         { "no score at all", r => (r.Score, r.ScorePairs) = (0, []) },
+        { "a swiper's death by a turn ghost after a revive, under a hat at its top perks", r =>
+            (r.CompletionState, r.DeathCause, r.ReviveFrame, r.ControlType, r.HatPerkOneLevel, r.HatPerkTwoLevel) = (ReplayCompletionState.DeathUsingRevive, 5, 600, 1, 5, 5) },
+        { "a start below a hub far to the side", r => (r.StartPos, r.WorldOffset) = (new Vector3(-900, -2, 0), new Vector3(-900, -32, 0)) },
         { "the most a long run reaches", r => (r.RunTime, r.Score, r.ScorePairs) = (RunCheck.MaxRunSeconds, 1_000_000_000, [new ScorePair(1, 1_000_000_000, ConditionType.Chest)]) },
     };
 

@@ -1,7 +1,9 @@
+using Pebblenook.Core;
 using Pebblenook.Engine.Time;
 using Pebblenook.GameServer.Runs;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Progression;
 
 namespace Pebblenook.Tests.GameServer;
 
@@ -19,5 +21,13 @@ public sealed class RunBoundsTests
         Assert.Equal(RunScore.ChasingGhostPointsPerSize, CoinManager.ScoreMultiplier * new GhostController().ScoreMultiplier);
         // A chest under two chest hats at the top perk level pays three times over for each.
         Assert.True(RunReach.MaxPointsPerTile >= new TreasureKey().Score * 3 * 3 * CoinManager.ScoreMultiplier, "a chest pays more");
+    }
+
+    [Fact]
+    public void The_ranges_of_a_runs_numbers_are_the_games_own()
+    {
+        Assert.Equal(RunFields.MaxDeathCause, (int)Enum.GetValues<DeathCause>().Max());
+        Assert.Equal(RunFields.MaxPerkLevel, Hat.MaxHatLevel);
+        Assert.Equal(RunFields.MaxPerkLevel, PerkLevels.MaxLevel);
     }
 }
