@@ -22,17 +22,4 @@ public static class PlayerNames
         if (string.IsNullOrEmpty(kept) || kept.Length > MaxLength) return null;
         return NameCharacters.AreWellPlaced(kept) && !WritingSystems.AreMixed(kept) ? kept : null;
     }
-
-    /// <summary>
-    /// A name from a run record shown to other players: without markup or characters that draw nothing,
-    /// cut to the longest name. Empty when nothing shows, so the game shows a name of its own.
-    /// </summary>
-    public static string Clean(string name)
-    {
-        var shown = name.EnumerateRunes().Where(r => !Rune.IsControl(r) && !NameCharacters.IsInvisible(r.Value) && r.Value is not ('<' or '>'));
-        var kept = string.Concat(shown).Trim();
-        if (kept.Length <= MaxLength) return kept;
-        // Never half a character: a cut between the two halves of an emoji shows a box.
-        return kept[..(char.IsHighSurrogate(kept[MaxLength - 1]) ? MaxLength - 1 : MaxLength)];
-    }
 }

@@ -11,8 +11,9 @@ namespace Pebblenook.GameServer.Runs;
 /// <summary>
 /// Checks a daily-challenge run a player uploads before anyone races it: it reads as a run record,
 /// it was played in a challenge still open (the day's world and seed), its move string decodes, its
-/// numbers are ones a run can have, and each text holds what its field names (a hat, a version).
-/// What other players see of it (the display name) is cleaned.
+/// numbers are ones a run can have, its score is what its score lines and its reach allow, and each
+/// text holds what its field names (a hat, a version). The name it claims is kept only when it is a
+/// name by the rules public names keep; what the board shows is the store's to decide.
 /// </summary>
 public static class RunCheck
 {
@@ -29,8 +30,6 @@ public static class RunCheck
     /// room to spare, and a board of such records still fits in the reply the game reads.
     /// </summary>
     public const int MaxRecordChars = 16 * 1024;
-
-    private static readonly int s_scoreSources = Enum.GetValues<ConditionType>().Length;
 
     /// <param name="record">The run as it is kept and sent to other players.</param>
     public static bool TryRead(string data, IEnumerable<DailyChallenge> open, [NotNullWhen(true)] out ReplayData? run,
@@ -50,7 +49,7 @@ public static class RunCheck
         }
         why = Problem(read, open) ?? "";
         if (why.Length > 0) return false;
-        read.DisplayName = PlayerNames.Clean(read.DisplayName);
+        read.DisplayName = PlayerNames.Check(read.DisplayName) ?? "";
         var kept = RecordJson.Serialize(read);
         if (kept.Length > MaxRecordChars)
         {
@@ -74,12 +73,10 @@ public static class RunCheck
             return $"A hat or costume of the run is not a name of at most {MaxItemNameLength} characters.";
         if (!open.Any(c => c.Seed == record.RandomSeed && c.World == record.WorldName))
             return $"The run's world {record.WorldName} and seed {record.RandomSeed} are not an open challenge's.";
-        if (MoveString.Decode(record.MoveText) is not { Length: > 0 }) return "The run's move string does not decode.";
+        if (MoveString.Decode(record.MoveText) is not { Length: > 0 } entries) return "The run's move string does not decode.";
         if (!record.HasFinitePositions || record.RunTime is < 0 or > MaxRunSeconds) return "The run's place or time is not a run's.";
-        if (record.Score < 0) return "The run's score is negative.";
-        if (record.ScorePairs == null || record.ScorePairs.Count > s_scoreSources || record.ScorePairs.Any(p => p?.ScoresList == null))
-            return $"The run's score lines are not at most {s_scoreSources} lines of scores.";
-        return null;
+        if (record.ScorePairs == null || record.ScorePairs.Any(p => p?.ScoresList == null)) return "The run's score lines are not lines of scores.";
+        return RunFields.Problem(record, entries.Length) ?? RunScore.Problem(record, entries.Length);
     }
 
     /// <summary>Longer than the field holds, or with control characters.</summary>

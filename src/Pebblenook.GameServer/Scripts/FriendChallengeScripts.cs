@@ -9,6 +9,12 @@ public sealed class FriendChallengeScripts(ScriptContext context)
     /// <summary>Challenges one request may send, and a list holds.</summary>
     public const int MaxCount = 100;
 
+    /// <summary>
+    /// Challenges one player keeps waiting in another's list, the newest: a handful of runs to beat,
+    /// and one sender's flood never pushes the other friends' challenges out of the list.
+    /// </summary>
+    public const int MaxWaitingPerSender = 5;
+
     private const string SenderKey = "m_userOneID";
 
     /// <summary>
@@ -29,7 +35,7 @@ public sealed class FriendChallengeScripts(ScriptContext context)
                 || RequestData.Number(item, "m_replayID") is not { } replayId) continue;
             if (context.Store.Run(replayId) is not { } run || run.UserId != from) continue;
             if (context.Store.FriendshipOf(from, to) is not { } friendship) continue;
-            if (context.Store.InsertFriendChallenge(from, to, replayId, friendship, context.Now)) kept++;
+            if (context.Store.InsertFriendChallenge(from, to, replayId, friendship, context.Now, MaxWaitingPerSender)) kept++;
         }
         return ScriptReply.Ok(string.Create(CultureInfo.InvariantCulture, $"{kept} of {items.Count} challenges sent."));
     }

@@ -10,7 +10,10 @@ public sealed class FriendScripts(ScriptContext context)
     /// <summary>Players a search lists.</summary>
     public const int FoundCount = 20;
 
-    /// <summary>Friends a player keeps: a list the game shows whole, one row each.</summary>
+    /// <summary>
+    /// Friends a player adds: a list the game shows whole, one row each. Only the player's own adding
+    /// counts, so players who add them never stop them adding their own friends.
+    /// </summary>
     public const int MaxFriends = 100;
 
     /// <summary>Takes a public name; the reply is the name the player now has, a refusal when another player holds it.</summary>
@@ -29,7 +32,7 @@ public sealed class FriendScripts(ScriptContext context)
         if (context.Store.UserIdOfName(NameKeys.Of(name)) is not { } friendId) return new ScriptReply(StatusCodes.Status404NotFound, "No player has that name.");
         if (friendId == userId) return ScriptReply.Refused("A player cannot be their own friend.");
         return context.Store.AddFriendship(userId, friendId, MaxFriends) == null
-            ? ScriptReply.Refused($"A player keeps at most {MaxFriends} friends, and one of you has that many.")
+            ? ScriptReply.Refused($"A player adds at most {MaxFriends} friends, and you have added that many.")
             : ScriptReply.Ok("Friend added.");
     }
 

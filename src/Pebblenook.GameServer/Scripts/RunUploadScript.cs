@@ -1,4 +1,5 @@
 using System.Text.Json.Nodes;
+using Pebblenook.GameServer.Names;
 using Pebblenook.GameServer.Runs;
 
 namespace Pebblenook.GameServer.Scripts;
@@ -14,7 +15,8 @@ public sealed class RunUploadScript(ScriptContext context)
             return ScriptReply.Refused(why);
         }
         if (!call.SpeaksFor(run.UserID)) return ScriptReply.NotThePlayer(ScriptRequest.UserIdKey);
-        var id = context.Store.InsertRun(run.UserID, run.RandomSeed, run.WorldName, run.Version, run.Score, run.MoveText!, record, context.Now);
+        NameKeys? claimedName = run.DisplayName.Length > 0 ? NameKeys.Of(run.DisplayName) : null;
+        var id = context.Store.InsertRun(run.UserID, run.RandomSeed, run.WorldName, run.Version, run.Score, run.MoveText!, record, claimedName, context.Now);
         return ScriptReply.Ok(new JsonObject { ["replayID"] = id }.ToJsonString());
     }
 }

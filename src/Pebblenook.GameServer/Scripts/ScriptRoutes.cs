@@ -47,7 +47,10 @@ public static class ScriptRoutes
         });
     }
 
-    /// <summary>A store that fails (a full disk, a file made read-only) fails the request with one line logged, not a trace.</summary>
+    /// <summary>
+    /// A store that fails (a full disk, a file made read-only) fails the request with one line logged,
+    /// not a trace. What SQLite said stays in the log: it tells of the server's files, not the request.
+    /// </summary>
     private static ScriptReply Run(string script, Func<ScriptRequest, ScriptReply> run, ScriptRequest request, ILogger log)
     {
         try
@@ -56,9 +59,8 @@ public static class ScriptRoutes
         }
         catch (SqliteException e)
         {
-            var reason = e.Message.ReplaceLineEndings(" ");
-            log.LogError("{Script} failed in the store: {Reason}", script, reason);
-            return new ScriptReply(StatusCodes.Status500InternalServerError, "The server could not keep or read it: " + reason);
+            log.LogError("{Script} failed in the store: {Reason}", script, e.Message.ReplaceLineEndings(" "));
+            return new ScriptReply(StatusCodes.Status500InternalServerError, "The server could not keep or read it; try again later.");
         }
     }
 }

@@ -8,8 +8,13 @@ namespace Pebblenook.GameServer.Store;
 /// </summary>
 public interface IGameStore : IDisposable
 {
-    /// <summary>Keeps a run; the same run (player, challenge and moves) sent again is kept once. Returns its id.</summary>
-    long InsertRun(string userId, int seed, string world, string version, int score, string moves, string record, DateTimeOffset now);
+    /// <summary>
+    /// Keeps a run; the same run (player, challenge and moves) sent again is kept once. Returns its id.
+    /// The run shows the name its player registers, or else the name it claimed (by its key) while
+    /// nobody else has registered that name.
+    /// </summary>
+    long InsertRun(string userId, int seed, string world, string version, int score, string moves, string record, NameKeys? claimedName,
+        DateTimeOffset now);
 
     StoredRun? Run(long id);
 
@@ -41,8 +46,9 @@ public interface IGameStore : IDisposable
     string? UserIdOfName(NameKeys keys);
 
     /// <summary>
-    /// Makes two players friends; returns the friendship's id, the same one when they already are, and
-    /// null when either has <paramref name="maxFriends"/> friends already.
+    /// Makes two players friends, as added by the first; returns the friendship's id, the same one when
+    /// they already are, and null when the first has added <paramref name="maxFriends"/> friends already
+    /// (the friendships others added do not count).
     /// </summary>
     long? AddFriendship(string userId, string friendId, int maxFriends);
 
@@ -54,8 +60,12 @@ public interface IGameStore : IDisposable
     /// <summary>Named players who are not yet friends of the player, the most recently seen first.</summary>
     IReadOnlyList<FriendRow> Strangers(string userId, int count);
 
-    /// <summary>Keeps a friend challenge; the same run sent to the same friend again is kept once. Returns whether it was new.</summary>
-    bool InsertFriendChallenge(string fromUserId, string toUserId, long replayId, long friendshipId, DateTimeOffset now);
+    /// <summary>
+    /// Keeps a friend challenge; the same run sent to the same friend again is kept once, and of the
+    /// challenges one player sent another only the newest <paramref name="keepPerSender"/> stay. Returns
+    /// whether it was new.
+    /// </summary>
+    bool InsertFriendChallenge(string fromUserId, string toUserId, long replayId, long friendshipId, DateTimeOffset now, int keepPerSender);
 
     /// <summary>The challenges a player sent or received, the newest first.</summary>
     IReadOnlyList<FriendChallengeRow> FriendChallenges(string userId, int count);

@@ -14,7 +14,19 @@ public sealed class SqliteGameStore : IGameStore
 {
     public const string FileName = "game.db";
 
-    private const string RunColumns = "r.id, r.user_id, r.seed, r.world, r.version, r.score, r.record";
+    /// <summary>
+    /// A kept run as players see it: under the name its player registered; else under the name the run
+    /// claimed, unless another player has registered it; else under none, and the game shows a name of
+    /// its own for the player id. So a run never shows a name that belongs to somebody else.
+    /// </summary>
+    private const string RunColumns = """
+        r.id, r.user_id, r.seed, r.world, r.version, r.score,
+        json_set(r.record, '$.m_displayName', COALESCE(
+            (SELECT p.name FROM players p WHERE p.user_id = r.user_id),
+            CASE WHEN r.claimed_name_key IS NULL
+                OR EXISTS (SELECT 1 FROM players q WHERE q.name_key = r.claimed_name_key OR q.shown_key = r.claimed_shown_key) THEN ''
+            ELSE json_extract(r.record, '$.m_displayName') END))
+        """;
 
     private readonly string _connection;
     private readonly Lock _writing = new();
@@ -42,14 +54,16 @@ public sealed class SqliteGameStore : IGameStore
         }
     }
 
-    public long InsertRun(string userId, int seed, string world, string version, int score, string moves, string record, DateTimeOffset now) => Write(db =>
+    public long InsertRun(string userId, int seed, string world, string version, int score, string moves, string record, NameKeys? claimedName,
+        DateTimeOffset now) => Write(db =>
     {
         var added = Execute(db, """
-            INSERT INTO runs (user_id, seed, world, version, score, moves, record, uploaded)
-            VALUES ($user, $seed, $world, $version, $score, $moves, $record, $now)
+            INSERT INTO runs (user_id, seed, world, version, score, moves, record, uploaded, claimed_name_key, claimed_shown_key)
+            VALUES ($user, $seed, $world, $version, $score, $moves, $record, $now, $claimed, $claimedShown)
             ON CONFLICT (user_id, seed, world, moves) DO NOTHING;
             """, ("$user", userId), ("$seed", seed), ("$world", world), ("$version", version), ("$score", score),
-            ("$moves", moves), ("$record", record), ("$now", Text(now))) == 1;
+            ("$moves", moves), ("$record", record), ("$now", Text(now)), ("$claimed", (object?)claimedName?.Folded ?? DBNull.Value),
+            ("$claimedShown", (object?)claimedName?.Shown ?? DBNull.Value)) == 1;
         var id = (long)Scalar(db, "SELECT id FROM runs WHERE user_id = $user AND seed = $seed AND world = $world AND moves = $moves;",
             ("$user", userId), ("$seed", seed), ("$world", world), ("$moves", moves))!;
         // Each player's best of a challenge is kept beside the runs, so a board or a rank reads an
@@ -155,8 +169,9 @@ public sealed class SqliteGameStore : IGameStore
         {
             if ((long?)Scalar(db, "SELECT id FROM friendships WHERE user_one = $one AND user_two = $two;", ("$one", one), ("$two", two)) is { } id)
                 return id;
-            if (FriendCount(db, one) >= maxFriends || FriendCount(db, two) >= maxFriends) return (long?)null;
-            Execute(db, "INSERT INTO friendships (user_one, user_two) VALUES ($one, $two);", ("$one", one), ("$two", two));
+            if (AddedFriendCount(db, userId) >= maxFriends) return (long?)null;
+            Execute(db, "INSERT INTO friendships (user_one, user_two, added_by) VALUES ($one, $two, $user);",
+                ("$one", one), ("$two", two), ("$user", userId));
             return (long)Scalar(db, "SELECT last_insert_rowid();")!;
         });
     }
@@ -191,11 +206,21 @@ public sealed class SqliteGameStore : IGameStore
             """, ("$user", userId), ("$count", count));
     }
 
-    public bool InsertFriendChallenge(string fromUserId, string toUserId, long replayId, long friendshipId, DateTimeOffset now) =>
-        Write(db => Execute(db, """
-            INSERT INTO friend_challenges (from_user, to_user, replay_id, friendship_id, updated)
-            VALUES ($from, $to, $replay, $friendship, $now) ON CONFLICT DO NOTHING;
-            """, ("$from", fromUserId), ("$to", toUserId), ("$replay", replayId), ("$friendship", friendshipId), ("$now", Text(now))) == 1);
+    public bool InsertFriendChallenge(string fromUserId, string toUserId, long replayId, long friendshipId, DateTimeOffset now, int keepPerSender) =>
+        Write(db =>
+        {
+            var added = Execute(db, """
+                INSERT INTO friend_challenges (from_user, to_user, replay_id, friendship_id, updated)
+                VALUES ($from, $to, $replay, $friendship, $now) ON CONFLICT DO NOTHING;
+                """, ("$from", fromUserId), ("$to", toUserId), ("$replay", replayId), ("$friendship", friendshipId), ("$now", Text(now))) == 1;
+            if (added)
+                Execute(db, """
+                    DELETE FROM friend_challenges WHERE from_user = $from AND to_user = $to AND id NOT IN (
+                        SELECT id FROM friend_challenges WHERE from_user = $from AND to_user = $to
+                        ORDER BY updated DESC, id DESC LIMIT $keep);
+                    """, ("$from", fromUserId), ("$to", toUserId), ("$keep", keepPerSender));
+            return added;
+        });
 
     public IReadOnlyList<FriendChallengeRow> FriendChallenges(string userId, int count)
     {
@@ -259,8 +284,12 @@ public sealed class SqliteGameStore : IGameStore
         return db;
     }
 
-    private static long FriendCount(SqliteConnection db, string userId) =>
-        (long)Scalar(db, "SELECT COUNT(*) FROM friendships WHERE user_one = $user OR user_two = $user;", ("$user", userId))!;
+    /// <summary>The friendships the player added; one kept before the adder was counts for both.</summary>
+    private static long AddedFriendCount(SqliteConnection db, string userId) =>
+        (long)Scalar(db, """
+            SELECT COUNT(*) FROM friendships
+            WHERE added_by = $user OR (added_by IS NULL AND (user_one = $user OR user_two = $user));
+            """, ("$user", userId))!;
 
     /// <summary>Why the file cannot hold the store, and what to do, in one line.</summary>
     private static string Unusable(string path, SqliteException e)

@@ -4,15 +4,15 @@ using Pebblenook.GameServer.Names;
 namespace Pebblenook.GameServer.Store;
 
 /// <summary>
-/// The store's tables, and the check a file gets when the server starts: each table it already holds
-/// has the server's columns (a file of a version before name keys, or before their look-alike form,
-/// gets its players' keys here), and the file takes a write, so that a server that starts can keep
-/// what it is sent.
+/// The store's tables, and the check a file gets when the server starts: its pages read back whole,
+/// each table it already holds has the server's columns (a file of an earlier version gets the
+/// columns added since here, and its players' name keys anew), and the file takes a write, so that a
+/// server that starts can keep what it is sent.
 /// </summary>
 internal static class StoreSchema
 {
     /// <summary>Written to the file at each start: the write that proves it writable, and which tables it has.</summary>
-    private const int Version = 3;
+    private const int Version = 4;
 
     private const string Tables = """
         CREATE TABLE IF NOT EXISTS players (
@@ -34,6 +34,8 @@ internal static class StoreSchema
             moves TEXT NOT NULL,
             record TEXT NOT NULL,
             uploaded TEXT NOT NULL,
+            claimed_name_key TEXT,
+            claimed_shown_key TEXT,
             UNIQUE (user_id, seed, world, moves));
         CREATE TABLE IF NOT EXISTS bests (
             seed INTEGER NOT NULL,
@@ -46,6 +48,7 @@ internal static class StoreSchema
             id INTEGER PRIMARY KEY,
             user_one TEXT NOT NULL,
             user_two TEXT NOT NULL,
+            added_by TEXT,
             UNIQUE (user_one, user_two));
         CREATE TABLE IF NOT EXISTS friend_challenges (
             id INTEGER PRIMARY KEY,
@@ -71,26 +74,41 @@ internal static class StoreSchema
         CREATE UNIQUE INDEX IF NOT EXISTS players_by_name_key ON players (name_key);
         CREATE UNIQUE INDEX IF NOT EXISTS players_by_shown_key ON players (shown_key);
         CREATE INDEX IF NOT EXISTS friendships_by_second ON friendships (user_two);
+        CREATE INDEX IF NOT EXISTS friendships_by_adder ON friendships (added_by);
         """;
 
-    /// <summary>The last columns of the players (name_key, shown_key), which files of earlier versions lack.</summary>
-    private const int NameKeyColumns = 2;
+    /// <summary>
+    /// The columns added since the first version, each the last of its table. A friendship kept before
+    /// the adder was has none, and counts for both players, as every friendship did then; a run kept
+    /// before names were checked claims none; players' name keys are given anew at every start.
+    /// </summary>
+    private static readonly (string Table, string Column)[] s_addedColumns =
+    [
+        ("players", "name_key"),
+        ("players", "shown_key"),
+        ("friendships", "added_by"),
+        ("runs", "claimed_name_key"),
+        ("runs", "claimed_shown_key"),
+    ];
 
     private static readonly Lazy<Dictionary<string, List<string>>> s_columns = new(ColumnsOfOwnTables);
 
-    /// <exception cref="StartUpException">The file holds a table of the same name that is not the server's.</exception>
+    /// <exception cref="StartUpException">The file is damaged, or holds a table of the same name that is not the server's.</exception>
     /// <exception cref="SqliteException">The file is not a database, is damaged or takes no write.</exception>
     public static void Prepare(SqliteConnection db, string path)
     {
+        if (Damage(db) is { } damage)
+            throw new StartUpException($"{path} is damaged, {damage}: move it away to start with an empty one, or {StartUpException.DataHint}.");
         Run(db, "PRAGMA journal_mode = WAL;");
-        IEnumerable<string> keysToAdd = [];
+        var missing = new List<(string Table, string Column)>();
         foreach (var (table, columns) in s_columns.Value)
         {
             var found = Columns(db, table);
-            if (found.Count == 0 || found.SequenceEqual(columns)) continue;
-            if (table == "players" && found.Count >= columns.Count - NameKeyColumns && columns.Take(found.Count).SequenceEqual(found))
+            if (found.Count == 0) continue;
+            var added = s_addedColumns.Where(a => a.Table == table && !found.Contains(a.Column)).ToList();
+            if (found.SequenceEqual(columns.Where(c => !added.Any(a => a.Column == c))))
             {
-                keysToAdd = columns.Skip(found.Count);
+                missing.AddRange(added);
                 continue;
             }
             throw new StartUpException(
@@ -98,7 +116,7 @@ internal static class StoreSchema
         }
         using var tx = db.BeginTransaction();
         Run(db, Tables);
-        foreach (var column in keysToAdd) Run(db, $"ALTER TABLE players ADD COLUMN {column} TEXT;");
+        foreach (var (table, column) in missing) Run(db, $"ALTER TABLE {table} ADD COLUMN {column} TEXT;");
         RenewNameKeys(db);
         Run(db, Indexes);
         Run(db, $"PRAGMA user_version = {Version};");
@@ -144,6 +162,19 @@ internal static class StoreSchema
             write.Parameters["$user"].Value = userId;
             write.ExecuteNonQuery();
         }
+    }
+
+    /// <summary>
+    /// The first thing SQLite's quick check of every page finds wrong; null for a whole file. Pages
+    /// overwritten in the middle of the file show nowhere else until a request reads or writes them.
+    /// </summary>
+    private static string? Damage(SqliteConnection db)
+    {
+        using var command = db.CreateCommand();
+        command.CommandText = "PRAGMA quick_check;";
+        using var reader = command.ExecuteReader();
+        var first = reader.Read() ? reader.GetString(0) : "no answer";
+        return first == "ok" ? null : "its pages do not check: " + first.ReplaceLineEndings(" ");
     }
 
     /// <summary>The columns of each of the server's tables, as SQLite makes them from <see cref="Tables"/>.</summary>

@@ -1,5 +1,7 @@
+using System.Numerics;
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Json;
+using Pebblenook.GameServer.Runs;
 using Pebblenook.GameServer.Scripts;
 using Pebblenook.Protocol;
 
@@ -112,7 +114,7 @@ public sealed class ChallengeScriptTests : IDisposable
         { "moves that are not entries", r => r.MoveText = "\u4e00\u4e01" },
         { "no moves", r => r.MoveText = null },
         { "no player", r => r.UserID = "" },
-        { "nowhere", r => r.StartPos = new System.Numerics.Vector3(float.NaN, 0, 0) },
+        { "nowhere", r => r.StartPos = new Vector3(float.NaN, 0, 0) },
         { "a negative score", r => r.Score = -5 },
         { "a player id with control characters", r => r.UserID = "ID_\u001b[2J_L" },
         { "no player id", r => r.UserID = null! },
@@ -124,8 +126,73 @@ public sealed class ChallengeScriptTests : IDisposable
         { "a version of a hundred characters", r => r.Version = new string('9', 100) },
         { "no score lines", r => r.ScorePairs = null! },
         { "more score lines than sources", r => r.ScorePairs = Enumerable.Range(0, 200).Select(_ => new ScorePair(1, 1, ConditionType.Coin)).ToList() },
-        { "a record larger than any run's", r => r.ScorePairs = [new ScorePair(20_000, 20_000, ConditionType.Coin)] },
+        { "a record larger than any run's", r => (r.ScorePairs, r.Score) = ([new ScorePair(20_000, 20_000, ConditionType.Coin)], 20_000) },
+        { "2147483647 in four moves, with no line", r => (r.MoveText, r.Score, r.ScorePairs) = (Moves(4), int.MaxValue, []) },
+        { "2147483647 in four moves, its line saying so", r => (r.MoveText, r.Score, r.ScorePairs) = (Moves(4), int.MaxValue, [new ScorePair(1, int.MaxValue, ConditionType.Chest)]) },
+        { "lines of 900,000 claiming 5", r => (r.Score, r.ScorePairs) = (5, [new ScorePair(1, 400_000, ConditionType.Coin), new ScorePair(1, 500_000, ConditionType.Chest)]) },
+        { "a line whose events are not its points", r => r.ScorePairs[0].ScoresList[0] = 1 },
+        { "a line of fewer events than its count", r => r.ScorePairs[0].Count = 2 },
+        { "a score no chasing ghost's share explains", r => r.Score += 150 },
+        { "more than a second and three moves reach", r => (r.RunTime, r.Score, r.ScorePairs) = (1f, 400_000, [new ScorePair(1, 400_000, ConditionType.Chest)]) },
+        { "a start 3e38 away", r => r.StartPos = new Vector3(0, 3e38f, 0) },
+        { "a world 1e30 away", r => r.WorldOffset = new Vector3(1e30f, 0, 0) },
+        { "world index 2147483647", r => r.WorldIndex = int.MaxValue },
+        { "world index -5", r => r.WorldIndex = -5 },
+        { "completion state 77", r => r.CompletionState = (ReplayCompletionState)77 },
+        { "a quit, which the game never uploads", r => r.CompletionState = ReplayCompletionState.Quit },
+        { "condition kind 99999", r => r.ScorePairs[0].ConditionType = (ConditionType)99999 },
+        { "condition kind -1", r => r.ScorePairs[0].ConditionType = (ConditionType)(-1) },
+        { "two lines of one source", r => r.ScorePairs = [new ScorePair(1, 100, ConditionType.Coin), new ScorePair(1, 200, ConditionType.Coin)] },
+        { "perk level -1", r => r.HatPerkOneLevel = -1 },
+        { "perk level 1e9", r => r.HatPerkTwoLevel = 1_000_000_000 },
+        { "control type 42", r => r.ControlType = 42 },
+        { "rabbits caught -1", r => r.RabbitsCaught = -1 },
+        { "a ghost bigger than all a run meets", r => r.MaxGhostSize = 1_000_000 },
+        { "death cause 6", r => r.DeathCause = 6 },
+        { "a revive before the first step", r => r.ReviveFrame = -2 },
+        { "run count -1", r => r.RunCount = -1 },
     };
+
+    private static string Moves(int count) => MoveString.Encode(Enumerable.Range(0, count).Select(i => (ushort)(20 + i)).ToArray());
+
+    /// <summary>Runs the game uploads: its score is its lines, and while a ghost chases at the end ten times its pop more.</summary>
+    public static TheoryData<string, Action<ReplayData>> GameRuns => new()
+    {
+        { "lines of several sources", r => (r.Score, r.ScorePairs) = (480, [new ScorePair(1, 10, ConditionType.Coin), new ScorePair(1, 470, ConditionType.Chest)]) },
+        { "a chasing ghost that never grew", r => (r.Score, r.MaxGhostSize) = (600, 0) },
+        { "a chasing ghost of four", r => (r.Score, r.MaxGhostSize) = (300 + 4 * 300, 4) },
+        { "no score at all", r => (r.Score, r.ScorePairs) = (0, []) },
+        { "a swiper's death by a turn ghost after a revive, under a hat at its top perks", r =>
+            (r.CompletionState, r.DeathCause, r.ReviveFrame, r.ControlType, r.HatPerkOneLevel, r.HatPerkTwoLevel) = (ReplayCompletionState.DeathUsingRevive, 5, 600, 1, 5, 5) },
+        { "a start below a hub far to the side", r => (r.StartPos, r.WorldOffset) = (new Vector3(-900, -2, 0), new Vector3(-900, -32, 0)) },
+        { "the most a long run reaches", r => (r.RunTime, r.Score, r.ScorePairs) = (RunCheck.MaxRunSeconds, 1_000_000_000, [new ScorePair(1, 1_000_000_000, ConditionType.Chest)]) },
+    };
+
+    [Theory]
+    [MemberData(nameof(GameRuns))]
+    public void A_run_the_game_can_score_is_kept(string what, Action<ReplayData> score)
+    {
+        var run = _server.Run("a", 300);
+        score(run);
+        Assert.True(_server.Upload(run).Status == 200, what);
+        Assert.Equal(run.Score, (int)Board("a")[1]!["replay"]!["m_score"]!);
+    }
+
+    private static readonly string s_races = Path.Combine(AppContext.BaseDirectory, "assets", "races");
+
+    public static TheoryData<string> ShippedRaces => new(Directory.GetFiles(s_races, "Replay_*.txt").Select(Path.GetFileName)!);
+
+    [Theory]
+    [MemberData(nameof(ShippedRaces))]
+    public void A_run_the_game_recorded_is_kept_as_a_run_of_the_challenge(string file)
+    {
+        var run = RecordJson.Deserialize<ReplayData>(File.ReadAllText(Path.Combine(s_races, file)));
+        (run.GameMode, run.RandomSeed, run.WorldName) = (GameMode.Challenge, _server.Today.Seed, _server.Today.World);
+
+        var (status, text) = _server.Upload(run);
+
+        Assert.True(status == 200, text);
+    }
 
     [Theory]
     [MemberData(nameof(BadRuns))]
@@ -145,7 +212,8 @@ public sealed class ChallengeScriptTests : IDisposable
             var run = _server.Run($"p{i}", 1000 - i);
             // The longest move string, and score lines up to the largest record kept.
             run.MoveText = MoveString.Encode(Enumerable.Range(0, MoveString.MaxEntries).Select(n => (ushort)(128 + n % 128)).ToArray());
-            run.ScorePairs = [new ScorePair(1200, 1200 * 7, ConditionType.Coin)];
+            run.ScorePairs = [new ScorePair(1200, 1200 * 7, ConditionType.Coin), new ScorePair(1, run.Score, ConditionType.Chest)];
+            run.Score += 1200 * 7;
             Assert.Equal(200, _server.Upload(run).Status);
         }
 
@@ -155,7 +223,7 @@ public sealed class ChallengeScriptTests : IDisposable
         Assert.InRange(System.Text.Encoding.UTF8.GetByteCount(text), 1, ServerScripts.MaxReplyBytes);
         var scores = JsonNode.Parse(text)![0]!.AsArray().Select(r => (int)r!["m_score"]!).ToList();
         Assert.InRange(scores.Count, 40, ChallengeScripts.BoardLength - 1);
-        Assert.Equal(Enumerable.Range(0, scores.Count).Select(i => 1000 - i), scores);
+        Assert.Equal(Enumerable.Range(0, scores.Count).Select(i => 1200 * 7 + 1000 - i), scores);
     }
 
     [Theory]
@@ -177,5 +245,35 @@ public sealed class ChallengeScriptTests : IDisposable
         var shown = (string)Board("b")[0]![0]!["m_displayName"]!;
         Assert.DoesNotContain('<', shown);
         Assert.True(shown.Length <= 20);
+    }
+
+    private void Login(string userId, string name) =>
+        Assert.Equal(200, _server.Post("Login.php", new JsonObject { ["m_userID"] = userId, ["m_userName"] = name }).Status);
+
+    /// <summary>The names the board shows, by player id.</summary>
+    private Dictionary<string, string> ShownNames() =>
+        Board("viewer")[0]!.AsArray().ToDictionary(r => (string)r!["m_userID"]!, r => (string)r!["m_displayName"]!);
+
+    [Fact]
+    public void The_board_shows_the_name_a_player_registered_and_never_another_players()
+    {
+        Login("a", "Ann");
+        Login("b", "Bob");
+        Login("g", "ABEK");
+        // "f" claims Greek capitals that look like another player's Latin name.
+        foreach (var (user, claimed) in new[] { ("a", "Bob"), ("b", ""), ("c", "bob"), ("d", "Dee"), ("f", "\u0391\u0392\u0395\u039a") })
+        {
+            var run = _server.Run(user, 100);
+            run.DisplayName = claimed;
+            Assert.Equal(200, _server.Upload(run).Status);
+        }
+
+        Assert.Equal(new Dictionary<string, string> { ["a"] = "Ann", ["b"] = "Bob", ["c"] = "", ["d"] = "Dee", ["f"] = "" }, ShownNames());
+
+        // A name registered after the run: its holder's runs show it, and another's claim to it goes.
+        Login("e", "Dee");
+        Login("a", "Anna");
+        Assert.Equal(new Dictionary<string, string> { ["a"] = "Anna", ["b"] = "Bob", ["c"] = "", ["d"] = "", ["f"] = "" }, ShownNames());
+        Assert.Equal("Anna", (string)Board("a")[1]!["replay"]!["m_displayName"]!);
     }
 }

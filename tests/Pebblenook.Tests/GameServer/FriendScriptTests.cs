@@ -81,22 +81,27 @@ public sealed class FriendScriptTests : IDisposable
     }
 
     [Fact]
-    public void A_player_keeps_at_most_a_hundred_friends_and_is_told_so()
+    public void A_player_adds_at_most_a_hundred_friends_and_players_who_add_them_never_fill_that()
     {
         Login("a", "Ann");
         for (var i = 0; i < FriendScripts.MaxFriends; i++)
         {
+            Login($"s{i}", $"Stranger {i}");
+            Assert.Equal(200, AddFriend($"s{i}", "Ann").Status);
+        }
+        for (var i = 0; i < FriendScripts.MaxFriends; i++)
+        {
             Login($"f{i}", $"Friend {i}");
-            Assert.Equal(200, AddFriend($"f{i}", "Ann").Status);
+            Assert.Equal(200, AddFriend("a", $"Friend {i}").Status);
         }
         Login("z", "Zed");
 
         var (status, text) = AddFriend("a", "Zed");
         Assert.Equal(400, status);
         Assert.Contains("at most 100 friends", text);
-        Assert.Equal(400, AddFriend("z", "Ann").Status);
-        Assert.Equal(200, AddFriend("a", "Friend 7").Status);
-        Assert.Equal(FriendScripts.MaxFriends, Rows("GetFriends.php", "a").Count);
+        Assert.Equal(200, AddFriend("z", "Ann").Status);
+        Assert.Equal(200, AddFriend("a", "Stranger 7").Status);
+        Assert.Equal(2 * FriendScripts.MaxFriends + 1, Rows("GetFriends.php", "a").Count);
     }
 
     [Fact]
@@ -118,6 +123,21 @@ public sealed class FriendScriptTests : IDisposable
         Assert.Equal([("c", "Cid", -1L)], Rows("FindFriends.php", "a"));
     }
 
+    private static JsonObject Challenge(string from, string to, long replay) => new()
+    {
+        ["m_userOneID"] = from,
+        ["m_userTwoID"] = to,
+        ["m_replayID"] = replay,
+        ["m_challengeState"] = 0,
+        ["m_attemptCount"] = 0,
+        ["m_beatCount"] = 0,
+    };
+
+    /// <summary>The runs of the challenges a player's list holds.</summary>
+    private List<long> ChallengedRuns(string userId) =>
+        JsonNode.Parse(_server.Post("GetChallenges.php", new JsonObject { ["m_userID"] = userId }).Text)!.AsArray()
+            .Select(r => (long)r!["replayID"]!).ToList();
+
     [Fact]
     public void A_run_goes_only_to_friends_only_from_its_own_player_and_once()
     {
@@ -127,15 +147,6 @@ public sealed class FriendScriptTests : IDisposable
         AddFriend("a", "Bob");
         var annsRun = ReplayId("a", 300);
         var cidsRun = ReplayId("c", 200);
-        JsonObject Challenge(string from, string to, long replay) => new()
-        {
-            ["m_userOneID"] = from,
-            ["m_userTwoID"] = to,
-            ["m_replayID"] = replay,
-            ["m_challengeState"] = 0,
-            ["m_attemptCount"] = 0,
-            ["m_beatCount"] = 0,
-        };
 
         var sent = _server.Post("SendChallenges.php", new JsonArray(
             Challenge("a", "b", annsRun), Challenge("a", "b", annsRun), Challenge("a", "c", annsRun), Challenge("a", "b", cidsRun)));
@@ -151,5 +162,25 @@ public sealed class FriendScriptTests : IDisposable
             Assert.Equal("2026-12-19T12:00:00Z", (string)row["lastTimestamp"]!);
         }
         Assert.Equal("[]", _server.Post("GetChallenges.php", new JsonObject { ["m_userID"] = "c" }).Text);
+    }
+
+    [Fact]
+    public void One_sender_keeps_only_the_newest_few_challenges_in_a_players_list_beside_the_other_friends()
+    {
+        Login("a", "Ann");
+        Login("b", "Bob");
+        Login("s", "Stranger");
+        AddFriend("b", "Ann");
+        AddFriend("s", "Ann");
+        var bobsRun = ReplayId("b", 300);
+        Assert.Equal(200, _server.Post("SendChallenges.php", new JsonArray(Challenge("b", "a", bobsRun))).Status);
+        var flood = Enumerable.Range(1, FriendChallengeScripts.MaxCount)
+            .Select(moves => (long)JsonNode.Parse(_server.Upload(_server.Run("s", 100, moves)).Text)!["replayID"]!).ToList();
+
+        _server.Post("SendChallenges.php", new JsonArray(flood.Select(run => (JsonNode)Challenge("s", "a", run)).ToArray()));
+
+        var received = ChallengedRuns("a");
+        Assert.Contains(bobsRun, received);
+        Assert.Equal(flood.TakeLast(FriendChallengeScripts.MaxWaitingPerSender).Order(), received.Where(run => run != bobsRun).Order());
     }
 }

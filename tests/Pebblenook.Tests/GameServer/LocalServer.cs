@@ -52,9 +52,10 @@ public sealed class LocalServer : IDisposable
         return ((int)reply.StatusCode, reply.Content.ReadAsStringAsync().GetAwaiter().GetResult());
     }
 
-    /// <summary>A run of today's challenge as the game uploads it.</summary>
+    /// <summary>A run of today's challenge as the game uploads it, its score in one score line.</summary>
     public ReplayData Run(string userId, int score, int moves = 3) => new()
     {
+        ScorePairs = score > 0 ? [new ScorePair(1, score, ConditionType.Coin)] : [],
         MoveText = MoveString.Encode(Enumerable.Range(0, moves).Select(i => (ushort)(10 + i)).ToArray()),
         RandomSeed = Today.Seed,
         WorldName = Today.World,

@@ -68,15 +68,4 @@ public sealed class PlayerNameTests
         var (a, b) = (NameKeys.Of(one), NameKeys.Of(other));
         Assert.Equal(folded ? a.Folded : a.Shown, folded ? b.Folded : b.Shown);
     }
-
-    [Theory]
-    [InlineData("\u202e\u202d\u2066", "")]
-    [InlineData("\u200b \u200b\ufeff", "")]
-    [InlineData("\u3164\u3164", "")]
-    [InlineData("A\u00adn\u200dn\u034f \U000e0041", "Ann")]
-    [InlineData("Nineteen letters in\U0001f600", "Nineteen letters in")]
-    public void A_run_s_name_loses_markup_and_what_draws_nothing(string name, string shown)
-    {
-        Assert.Equal(shown, PlayerNames.Clean(name));
-    }
 }

@@ -50,7 +50,7 @@ public sealed class PlayerTrustTests : IDisposable
     [MemberData(nameof(Impersonations))]
     public void A_request_with_another_players_id_but_not_their_secret_is_refused_and_changes_nothing(string script, string data)
     {
-        if (data == "best run") data = RecordJson.Serialize(_server.Run(Victim, int.MaxValue, moves: 5));
+        if (data == "best run") data = RecordJson.Serialize(_server.Run(Victim, 100_000, moves: 5));
 
         var (status, text) = _server.Post(script, data, Stolen);
 

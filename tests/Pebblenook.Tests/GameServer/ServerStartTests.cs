@@ -25,6 +25,7 @@ public sealed class ServerStartTests : IDisposable
         Database("read-only-db", "CREATE TABLE notes (text TEXT);");
         File.SetUnixFileMode(Path.Combine(At("read-only-db"), "game.db"), UnixFileMode.UserRead);
         Database("foreign", "CREATE TABLE players (id INTEGER, nick TEXT);");
+        Damaged("damaged");
     }
 
     public void Dispose()
@@ -45,6 +46,18 @@ public sealed class ServerStartTests : IDisposable
         command.ExecuteNonQuery();
     }
 
+    /// <summary>A database of a hundred pages, four of them in the middle overwritten, its header whole.</summary>
+    private void Damaged(string folder)
+    {
+        Database(folder, """
+            CREATE TABLE notes (text TEXT);
+            WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 2000) INSERT INTO notes SELECT printf('%0200d', i) FROM n;
+            """);
+        using var file = File.OpenWrite(Path.Combine(At(folder), "game.db"));
+        file.Position = 40 * 4096;
+        file.Write(Enumerable.Range(0, 4 * 4096).Select(i => (byte)(i * 7919 >> 3)).ToArray());
+    }
+
     /// <summary>The data folder, and the path and the option the line must name.</summary>
     public static TheoryData<string, string, string> Folders => new()
     {
@@ -56,6 +69,7 @@ public sealed class ServerStartTests : IDisposable
         { "random", "random/game.db", "--data DIR" },
         { "read-only-db", "read-only-db/game.db", "--data DIR" },
         { "foreign", "foreign/game.db", "--data DIR" },
+        { "damaged", "damaged/game.db", "--data DIR" },
     };
 
     [Theory]
@@ -97,11 +111,14 @@ public sealed class ServerStartTests : IDisposable
     }
 
     [Fact]
-    public void A_database_of_the_version_before_name_keys_starts_and_keeps_its_players_names()
+    public void A_database_of_an_earlier_version_starts_and_keeps_its_players_names_and_friends()
     {
         Database("older", """
             CREATE TABLE players (user_id TEXT PRIMARY KEY, name TEXT UNIQUE COLLATE NOCASE, seen TEXT NOT NULL);
-            INSERT INTO players VALUES ('a', 'Élise', '2026-12-18T10:00:00.000Z'), ('b', 'élise', '2026-12-18T11:00:00.000Z');
+            INSERT INTO players VALUES ('a', 'Élise', '2026-12-18T10:00:00.000Z'), ('b', 'élise', '2026-12-18T11:00:00.000Z'),
+                ('d', 'Dora', '2026-12-18T12:00:00.000Z');
+            CREATE TABLE friendships (id INTEGER PRIMARY KEY, user_one TEXT NOT NULL, user_two TEXT NOT NULL, UNIQUE (user_one, user_two));
+            INSERT INTO friendships (user_one, user_two) VALUES ('a', 'd');
             """);
         using var server = new LocalServer(new DateTimeOffset(2026, 12, 19, 12, 0, 0, TimeSpan.Zero), folder: At("older"));
 
@@ -111,6 +128,8 @@ public sealed class ServerStartTests : IDisposable
         Assert.Equal(200, server.Post("AddFriend.php", """{"m_userID":"c","m_friendName":"ÉLISE"}""").Status);
         var friend = System.Text.Json.Nodes.JsonNode.Parse(server.Post("GetFriends.php", """{"m_userID":"c"}""").Text)!.AsArray().Single()!;
         Assert.Equal(("a", "Élise"), ((string)friend["userID"]!, (string)friend["userName"]!));
+        var friendsOfA = System.Text.Json.Nodes.JsonNode.Parse(server.Post("GetFriends.php", """{"m_userID":"a"}""").Text)!.AsArray();
+        Assert.Equal(["d"], friendsOfA.Select(f => (string)f!["userID"]!));
         Assert.Equal((200, "Élise"), server.Post("Login.php", """{"m_userID":"a","m_userName":"Élise"}"""));
     }
 
