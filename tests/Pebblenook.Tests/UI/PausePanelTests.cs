@@ -162,7 +162,7 @@ public sealed class PausePanelTests : IDisposable
     }
 
     [Fact]
-    public void In_a_designed_level_restart_places_the_level_again_and_the_player_drops_onto_its_start_in_the_same_scene()
+    public void In_a_designed_level_restart_places_the_level_again_and_the_player_drops_onto_its_start_in_the_same_scene_but_not_for_a_dead_player()
     {
         var runner = new LevelRunner(_scene);
         runner.Start("puzzle_experiments_1");
@@ -171,10 +171,19 @@ public sealed class PausePanelTests : IDisposable
         var start = runner.Cell;
         Assert.False(runner.Play("R", () => false, exitFrames: 0));
         Assert.True(_scene.Host.StepUntil(() => runner.Cell != start, maxFrames: 120), "the player never left the start");
+        var restart = Named<UIButton>("RestartButton");
+        _scene.KillPlayer();
         ShowPanel();
         _scene.Host.StepSeconds(0.3f);
 
-        Assert.True(Named<UIButton>("RestartButton").Click());
+        Assert.True(restart.Click());
+        Assert.True(PauseButton.Instance!.IsPaused);
+        Assert.Same(first, manager.DesignedLevelRef);
+        Assert.True(Named<UIButton>("ResumeButton").Click());
+        Assert.True(_scene.Host.StepUntil(() => _scene.Player.IsAlive, maxFrames: 600), "the player was never revived");
+        ShowPanel();
+
+        Assert.True(restart.Click());
 
         Assert.False(PauseButton.Instance!.IsPaused);
         Assert.Equal(1f, _scene.Game.Runtime.Time.TimeScale);
