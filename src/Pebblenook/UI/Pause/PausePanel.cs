@@ -7,9 +7,9 @@ namespace Pebblenook.UI.Pause;
 
 /// <summary>
 /// The pause panel: sound and music, tap or swipe controls, restart (designed levels and races
-/// only) and home (not on the first run), with the time it has been up counted. A hidden gesture reveals
-/// the data wipe and the debug objects; on the desktop, which has no four fingers to swipe up
-/// with, F8 stands in for it.
+/// only) and home (not on the first run), with the time it has been up counted. A hidden
+/// gesture reveals the data wipe and the debug objects; on the desktop, which has no four
+/// fingers to swipe up with, F8 stands in for it.
 /// </summary>
 public sealed class PausePanel : Component
 {

@@ -3,7 +3,10 @@ using Pebblenook.Player;
 
 namespace Pebblenook.UI.Pause;
 
-/// <summary>Ends the run and goes back to the hub (progress and coins saved), once it has been shown for a moment, so a stray tap does not.</summary>
+/// <summary>
+/// Ends the run and goes back to the hub (progress and coins saved), once it has been shown for a
+/// moment, so a stray tap does not; the pause panel's restart keeps that moment for its own restart.
+/// </summary>
 public class UIRestart : Component
 {
     [field: Designer] public float WaitTime { get; set; } = 0.3f;
