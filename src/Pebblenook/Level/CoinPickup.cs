@@ -38,7 +38,7 @@ public class CoinPickup : Component, ILandingRattle, ILevelCoins
     protected CoinManager? CoinManager { get; set; }
 
     /// <summary>A coin counts once among a designed level's coins.</summary>
-    public int LevelCoinCount => 1;
+    public virtual int LevelCoinCount => 1;
 
     protected override void OnStarted() => CoinManager = CoinManager.Instance;
 
@@ -62,7 +62,7 @@ public class CoinPickup : Component, ILandingRattle, ILevelCoins
         var chunkManager = ChunkManager.Instance!;
         (CoinManager ??= CoinManager.Instance!).AddCoins(Amount + PuppyBonus(pController, chunkManager.ActivePlayer), Multiply);
         PlayFlash(ParticleRef, PickupScale, Transform.Position);
-        RunCounters.Find()?.AddCoinPickedUp();
+        if (LevelCoinCount > 0) RunCounters.Find()?.AddCoinPickedUp();
         if (chunkManager.IsInTutorialWorld && ScoreTextRef != null) SceneObject.Instantiate(ScoreTextRef, Transform.Position, Quaternion.Identity);
         if (IsHeard(pController, chunkManager.ActivePlayer)) SfxManager.Play(SfxType.Coin);
         pController.OnPickup(FlipRef, true);

@@ -32,7 +32,7 @@ public sealed class OrderedCoin : TrailCoin
     /// <summary>Made on the obstacle as it opens; optional.</summary>
     [field: Designer] public SceneObject? ScaleAnimRef { get; set; }
 
-    /// <summary>Its numbered coins are coin pickups and count themselves.</summary>
+    /// <summary>The numbered trail is the obstacle's lock: none of it is among the level's coins, taken or not.</summary>
     public override int LevelCoinCount => 0;
 
     private readonly List<OrderedCoinChild> _orderedCoins = new();

@@ -7,6 +7,9 @@ namespace Pebblenook.Level;
 /// <summary>A numbered coin of an ordered trail: it pays like any coin and tells its owner which number was taken.</summary>
 public sealed class OrderedCoinChild : CoinPickup
 {
+    /// <summary>Like its ordered coin, it is the lock's and not among the level's coins.</summary>
+    public override int LevelCoinCount => 0;
+
     /// <summary>Shows the coin's number.</summary>
     [field: Designer] public WorldText? TextMesh { get; set; }
 

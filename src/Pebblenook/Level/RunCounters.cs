@@ -144,7 +144,7 @@ public sealed class RunCounters : MonoSingleton<RunCounters>, IRecordedCoins
     /// <summary>A crumbling ice block broken (the block tells the missions itself, after this count).</summary>
     public void AddCrumblingBlocksDestroyed() => CrumblingBlocksDestroyed++;
 
-    /// <summary>A coin or a trail coin picked up.</summary>
+    /// <summary>A coin or a trail coin picked up that is among a designed level's coins (an ordered trail's are not).</summary>
     public void AddCoinPickedUp() => CoinsPickedUp++;
 
     /// <summary>A chasing ghost grew to this size: the largest size seen is kept.</summary>

@@ -52,7 +52,7 @@ public class TrailCoin : Component, ILevelCoins
     /// <summary>The path, its own tile first; a designer value, copied by <see cref="CopyFrom"/> into the coin's own list.</summary>
     public List<GroundObject?> GroundObjects { get; } = new();
 
-    /// <summary>Among a designed level's coins: one for each tile of its path still there, and one more; an ordered coin's coins count themselves.</summary>
+    /// <summary>Among a designed level's coins: one for each tile of its path still there, and one more (an ordered coin's trail counts none).</summary>
     public virtual int LevelCoinCount => GroundObjects.Count(tile => tile.Exists()) + 1;
 
     protected bool Spawning { get; set; }
@@ -89,7 +89,7 @@ public class TrailCoin : Component, ILevelCoins
     {
         if (Spawning || PickupTakers.GetPlayerTaker(other) is not { } player) return;
         Spawning = true;
-        RunCounters.Find()?.AddCoinPickedUp();
+        if (LevelCoinCount > 0) RunCounters.Find()?.AddCoinPickedUp();
         if (Transform.ChildCount > 0) Transform.GetChild(0).SceneObject.SetActive(false);
         Transform.SetParent(Transform.Parent?.Parent, keepWorld: true);
         StartTask(SpawnObjects());

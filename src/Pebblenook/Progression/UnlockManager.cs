@@ -129,7 +129,7 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSeq
         Missions?.CheckUnlockCondition(ConditionType.RacesWon, true);
     }
 
-    /// <summary>The race restart button: a new world is made while the backing closes; refused while a sequence runs.</summary>
+    /// <summary>The race restart button: the racers go and a new world is made while the backing closes; refused while a sequence runs.</summary>
     public void RestartRace()
     {
         if (!IsAnimating) StartTask(AnimateOutForRace());
@@ -274,6 +274,8 @@ public sealed class UnlockManager : MonoSingleton<UnlockManager>, ICompletionSeq
         IsAnimating = true;
         var chunkManager = ChunkManager.Instance!;
         var player = chunkManager.ActivePlayer;
+        // The racers of the race given up go with it, or they would race on in the new world.
+        Runtime.FindFirst<IRaceReplays>()?.StopRaces();
         chunkManager.CreateNewWorld(player != null ? player.Transform.Position : Vector3.Zero);
         if (BackingXform != null) StartTask(ScaleAnim(BackingXform, scaleIn: false));
         yield return Wait.Seconds(RaceRestartTime);

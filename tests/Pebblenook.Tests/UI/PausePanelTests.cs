@@ -1,10 +1,13 @@
+using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Player;
+using Pebblenook.Progression;
 using Pebblenook.Protocol;
+using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.DevTools;
@@ -33,10 +36,10 @@ public sealed class PausePanelTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
-    private void NewScene(bool newPlayer)
+    private void NewScene(bool newPlayer = false, Action? beforeStart = null)
     {
         _scene.Dispose();
-        _scene = new GameScene(newPlayer: newPlayer);
+        _scene = new GameScene(newPlayer: newPlayer, beforeStart: beforeStart);
         _sound = RecordingSound.Install(_scene.Game);
     }
 
@@ -57,9 +60,10 @@ public sealed class PausePanelTests : IDisposable
     [Theory]
     [InlineData("a run", false, GameMode.Land, true, true, false)]
     [InlineData("a designed level", false, GameMode.Puzzle, true, false, true)]
+    [InlineData("a race", false, GameMode.Race, true, true, true)]
     [InlineData("the tutorial's designed level", true, GameMode.Puzzle, false, false, false)]
     [InlineData("the first run", true, GameMode.Land, false, true, false)]
-    public void The_panel_offers_home_outside_the_first_run_the_controls_outside_designed_levels_and_restart_in_them_but_the_tutorial(
+    public void The_panel_offers_home_outside_the_first_run_the_controls_outside_designed_levels_and_restart_in_them_but_the_tutorial_and_in_races(
         string during, bool newPlayer, GameMode mode, bool home, bool controls, bool restart)
     {
         if (newPlayer) NewScene(newPlayer: true);
@@ -155,6 +159,82 @@ public sealed class PausePanelTests : IDisposable
         _scene.Host.StepSeconds(0.3f);
         Assert.True(home.Click());
         Assert.True(_scene.WaitForReload());
+    }
+
+    [Fact]
+    public void In_a_designed_level_restart_places_the_level_again_and_the_player_drops_onto_its_start_in_the_same_scene_but_not_for_a_dead_player()
+    {
+        var runner = new LevelRunner(_scene);
+        runner.Start("puzzle_experiments_1");
+        var manager = _scene.Manager;
+        var first = manager.DesignedLevelRef;
+        var start = runner.Cell;
+        Assert.False(runner.Play("R", () => false, exitFrames: 0));
+        Assert.True(_scene.Host.StepUntil(() => runner.Cell != start, maxFrames: 120), "the player never left the start");
+        var restart = Named<UIButton>("RestartButton");
+        _scene.KillPlayer();
+        ShowPanel();
+        _scene.Host.StepSeconds(0.3f);
+
+        Assert.True(restart.Click());
+        Assert.True(PauseButton.Instance!.IsPaused);
+        Assert.Same(first, manager.DesignedLevelRef);
+        Assert.True(Named<UIButton>("ResumeButton").Click());
+        Assert.True(_scene.Host.StepUntil(() => _scene.Player.IsAlive, maxFrames: 600), "the player was never revived");
+        ShowPanel();
+
+        Assert.True(restart.Click());
+
+        Assert.False(PauseButton.Instance!.IsPaused);
+        Assert.Equal(1f, _scene.Game.Runtime.Time.TimeScale);
+        Assert.NotSame(first, manager.DesignedLevelRef);
+        Assert.Equal("puzzle_experiments_1", manager.DesignedLevelRef!.Name);
+        Assert.True(_scene.Host.StepUntil(() => runner.Cell == start && _scene.Player.IsGrounded, maxFrames: 900), "the player never landed on the start again");
+        Assert.Same(manager, ChunkManager.Instance);
+    }
+
+    [Fact]
+    public void In_a_race_restart_opens_the_backing_and_folds_it_shut_while_a_new_race_is_made_and_a_second_is_refused_meanwhile()
+    {
+        NewScene(beforeStart: () =>
+        {
+            var prize = PrizePanel.Instance!;
+            prize.UnlockObject(prize.GetUnlockableObject("Crown"));
+            Prefs.SetString(HatSlots.SelectedHatKey, "Crown");
+        });
+        _scene.StartRun(Vector3.Zero);
+        var unlocks = UnlockManager.Instance!;
+        var backing = unlocks.BackingXform!;
+        float Height() => backing.AnchorMax.Y - backing.AnchorMin.Y;
+        var racer = Assert.Single(ReplayManager.Instance!.RacingPlayers);
+        Assert.Equal((GameMode.Race, 0f), (_scene.Manager.GameMode, Height()));
+        ShowPanel();
+        _scene.Host.StepSeconds(0.3f);
+        var restart = Named<UIButton>("RestartButton");
+
+        Assert.True(restart.Click());
+        Assert.True(unlocks.IsAnimating);
+        Assert.False(PauseButton.Instance!.IsPaused);
+        var opened = 0f;
+        for (var t = 0f; t < unlocks.ScaleTime + 0.05f; t += _scene.Host.FrameLength)
+        {
+            _scene.Host.Step();
+            opened = Math.Max(opened, Height());
+        }
+        Assert.InRange(opened, 0.5f, 1f);
+        Assert.Equal(0f, Height());
+
+        ShowPanel();
+        Assert.True(restart.Click());
+        Assert.True(PauseButton.Instance!.IsPaused);
+        PauseButton.Instance!.SetPaused(false);
+
+        Assert.True(_scene.Host.StepUntil(() => !unlocks.IsAnimating, maxFrames: 200), "the race restart never ended");
+        Assert.True(_scene.WaitForWorld());
+        Assert.Equal(2, _scene.Manager.LevelData.Count);
+        Assert.Equal(GameMode.Race, _scene.Manager.GameMode);
+        Assert.NotSame(racer, Assert.Single(ReplayManager.Instance!.RacingPlayers));
+        Assert.Same(_scene.Manager, ChunkManager.Instance);
     }
 
     [Fact]

@@ -17,28 +17,30 @@ public sealed class PuzzleEndTests : IDisposable
 
     private PuzzleEndScreen EndScreen => _scene.Screens.GetScreen<PuzzleEndScreen>()!;
 
-    private void Finish(string way)
+    private void Finish(string way, string level = Level)
     {
         var runner = new LevelRunner(_scene);
-        runner.StartFromScreen(Level);
-        var record = _scene.Manager.GetPuzzleData(Level)!;
+        runner.StartFromScreen(level);
+        var record = _scene.Manager.GetPuzzleData(level)!;
         Assert.True(runner.Play(way, () => record.Completed));
     }
 
+    /// <summary>The numbered coins that open a stone are the lock's: neither taken nor there among the level's coins.</summary>
     [Theory]
-    [InlineData("RRRRLLLLLLLRRRRRRR", 3)]
-    [InlineData("RRRRLLLLLLLRRRRLLL", 2)]
-    public void The_end_holds_the_game_still_showing_the_level_s_stars_and_the_coins_of_the_play(string way, int stars)
+    [InlineData(Level, "RRRRLLLLLLLRRRRRRR", 3, 5)]
+    [InlineData(Level, "RRRRLLLLLLLRRRRLLL", 2, 5)]
+    [InlineData("puzzle_gadgets_7", "RLLRRRRRRLRLLLLLRRRR", 3, 2)]
+    public void The_end_holds_the_game_still_showing_the_level_s_stars_and_the_coins_of_the_play(string level, string way, int stars, int coins)
     {
-        Finish(way);
+        Finish(way, level);
 
         Assert.True(EndScreen.SceneObject.ActiveInHierarchy);
         Assert.Equal(0f, _scene.Game.Runtime.Time.TimeScale);
         Assert.Equal(3, EndScreen.Stars.Count);
         Assert.Equal(stars, EndScreen.Stars.Count(s => s.Color == EndScreen.StarCollectedColour));
-        Assert.Equal("(5/5)", EndScreen.CoinsText!.Text);
+        Assert.Equal($"({coins}/{coins})", EndScreen.CoinsText!.Text);
         var play = EndScreen.Play!;
-        Assert.Equal((stars, 5, Level), (play.StarsCollected, play.CoinsCollected, play.WorldName));
+        Assert.Equal((stars, coins, level), (play.StarsCollected, play.CoinsCollected, play.WorldName));
     }
 
     [Theory]

@@ -11,12 +11,14 @@ using Pebblenook.Tests.Support;
 namespace Pebblenook.Tests.World;
 
 /// <summary>
-/// The shipped gadget levels' mechanics at work where the player meets them: the code lock, the
-/// hole that starts the level again, the numbered coins and the sleepy moving ground of the
-/// seventh level; the turning arrow, the camera pan, the yellow egg and the lift of the eighth.
+/// The shipped gadget levels' mechanics at work where the player meets them: the boss of the
+/// sixth level, which a player who waits still beats; the code lock, the hole that starts the
+/// level again, the numbered coins and the sleepy moving ground of the seventh level; the turning
+/// arrow, the camera pan, the yellow egg and the lift of the eighth.
 /// </summary>
 public sealed class GadgetLevelTests : IDisposable
 {
+    private const string BossLevel = "puzzle_gadgets_6";
     private const string LockLevel = "puzzle_gadgets_7";
     private const string LiftLevel = "puzzle_gadgets_8";
 
@@ -43,6 +45,29 @@ public sealed class GadgetLevelTests : IDisposable
     {
         _runner.Play(way, () => false, exitFrames: 0);
         _scene.Host.StepSeconds(settleSeconds);
+    }
+
+    /// <summary>
+    /// Down the star to the arena, left to the rabbit penned by the wall, aside from the slam that
+    /// follows its catch, then onto the coin as the hand falls over the tile above the lower
+    /// stars, and down through that hole.
+    /// </summary>
+    private const string AfterWaiting = "RLLLLmRsRRRmRsLLLLL";
+
+    [Fact]
+    public void A_player_who_waits_on_the_start_is_hurt_by_the_first_slam_and_the_rabbit_s_catch_still_opens_the_way_to_every_star()
+    {
+        _runner.Start(BossLevel);
+        var record = _scene.Manager.GetPuzzleData(BossLevel)!;
+        var boss = _scene.Game.Runtime.FindFirst<SpikeyBoss>()!;
+
+        _scene.Host.StepSeconds(10f);
+        Assert.Equal(1, boss.AttackCounter);
+        Assert.Equal((2, DeathCause.Ghost), (_scene.Player.Health, _scene.Player.DeathCause));
+
+        Assert.True(_runner.Play(AfterWaiting, () => record.Completed), $"the way did not end at the exit; the player is at {_runner.Cell} after {string.Join(", ", _runner.Steps)}");
+        Assert.True(record.HasAllStars, $"stars taken: {string.Join(",", record.StarsCollected)}");
+        Assert.True(record.AllCoinsCollected, "a coin was left behind");
     }
 
     [Fact]

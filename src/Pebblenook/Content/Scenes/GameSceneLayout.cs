@@ -93,6 +93,7 @@ public static class GameSceneLayout
         var tutorial = TutorialLayout.Build(canvas, controls);
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
         var hubCards = ScreensLayout.Build(canvas, screens, wallet, pauseButton);
+        PauseLayout.AddRaceRestartBacking(canvas, unlockManager);
         // Over the HUD and the hub's cards, which stand where it shows in a run as in the hub, and under every screen.
         var speechBubble = SpeechBubbleLayout.Build(canvas);
         speechBubble.Bounce.Transform.SetSiblingIndex(hubCards.Transform.GetSiblingIndex() + 1);

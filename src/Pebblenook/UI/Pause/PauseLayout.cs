@@ -5,6 +5,7 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
+using Pebblenook.Progression;
 using Pebblenook.UI.DevTools;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.RunEnd;
@@ -87,8 +88,8 @@ public static class PauseLayout
         var rowLayout = row.AddComponent<HorizontalLayout>();
         rowLayout.Spacing = 20f;
         rowLayout.ChildAlignment = TextAnchor.MiddleCenter;
-        var restart = RestartButton(row, "RestartButton", ScriptTerms.Restart, UIStyle.Sunny, UIStyle.SunnyDeep);
-        var home = RestartButton(row, "HomeButton", ScriptTerms.Home, UIStyle.Slate, UIStyle.SlateDeep);
+        var restart = RestartButton<PlayAgainButton>(row, "RestartButton", ScriptTerms.Restart, UIStyle.Sunny, UIStyle.SunnyDeep);
+        var home = RestartButton<UIRestart>(row, "HomeButton", ScriptTerms.Home, UIStyle.Slate, UIStyle.SlateDeep);
 
         var panel = root.AddComponent<PausePanel>();
         panel.PauseScreen = root.AddComponent<PauseScreen>();
@@ -197,12 +198,25 @@ public static class PauseLayout
         return control;
     }
 
-    /// <summary>A button that ends the run and goes back to the hub.</summary>
-    private static SceneObject RestartButton(SceneObject row, string name, string term, Color color, Color pressed)
+    /// <summary>A button of the bottom row: home ends the run and goes back to the hub, restart plays the level or race again.</summary>
+    private static SceneObject RestartButton<T>(SceneObject row, string name, string term, Color color, Color pressed) where T : UIRestart, new()
     {
         var button = UIBuild.TermButton(row, name, Vector2.Zero, s_smallButton, color, pressed, term);
-        button.Clicked += button.SceneObject.AddComponent<UIRestart>().OnClick;
+        button.Clicked += button.SceneObject.AddComponent<T>().OnClick;
         return button.SceneObject;
+    }
+
+    /// <summary>
+    /// The completion sequence's backing, which the race restart opens over the whole canvas and
+    /// folds shut to half height as the new world is made: the card's colour, closed until then.
+    /// </summary>
+    public static void AddRaceRestartBacking(SceneObject canvas, UnlockManager unlocks)
+    {
+        var backing = UIBuild.Child(canvas, "RaceRestartBacking");
+        var rect = UIBuild.Stretch(backing);
+        (rect.AnchorMin, rect.AnchorMax) = unlocks.BackingAnchors(0f, scaleIn: true);
+        UIBuild.Image(backing, UIStyle.Card);
+        unlocks.BackingXform = rect;
     }
 
     /// <summary>

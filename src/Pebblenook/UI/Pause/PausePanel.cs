@@ -1,14 +1,15 @@
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
+using Pebblenook.Protocol;
 using Pebblenook.World;
 
 namespace Pebblenook.UI.Pause;
 
 /// <summary>
-/// The pause panel: sound and music, tap or swipe controls, restart (designed levels only) and
-/// home (not on the first run), with the time it has been up counted. A hidden gesture reveals
-/// the data wipe and the debug objects; on the desktop, which has no four fingers to swipe up
-/// with, F8 stands in for it.
+/// The pause panel: sound and music, tap or swipe controls, restart (designed levels and races
+/// only) and home (not on the first run), with the time it has been up counted. A hidden
+/// gesture reveals the data wipe and the debug objects; on the desktop, which has no four
+/// fingers to swipe up with, F8 stands in for it.
 /// </summary>
 public sealed class PausePanel : Component
 {
@@ -36,7 +37,7 @@ public sealed class PausePanel : Component
         if (ChunkManager.Find() is { IsFirstRun: true }) HomeButton?.SetActive(false);
     }
 
-    /// <summary>Designed levels keep their own controls; only they can be restarted, and never the tutorial's.</summary>
+    /// <summary>Designed levels keep their own controls; they (never the tutorial's) and races are what can be restarted.</summary>
     protected override void OnEnabled()
     {
         PauseScreen?.ResetPauseTime();
@@ -47,7 +48,7 @@ public sealed class PausePanel : Component
         SwipeButton?.SetActive(!puzzle);
         TapButton?.SetActive(!puzzle);
         ControlsLabel?.SetActive(!puzzle);
-        RestartButton?.SetActive(puzzle && !chunkManager!.IsInTutorialWorld);
+        RestartButton?.SetActive(puzzle ? !chunkManager!.IsInTutorialWorld : chunkManager?.GameMode == GameMode.Race);
     }
 
     protected override void OnDisabled() => PauseScreen?.OnLoseFocus();

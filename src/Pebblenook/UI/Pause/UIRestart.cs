@@ -3,8 +3,11 @@ using Pebblenook.Player;
 
 namespace Pebblenook.UI.Pause;
 
-/// <summary>Ends the run and goes back to the hub (progress and coins saved), once it has been shown for a moment, so a stray tap does not.</summary>
-public sealed class UIRestart : Component
+/// <summary>
+/// Ends the run and goes back to the hub (progress and coins saved), once it has been shown for a
+/// moment, so a stray tap does not; the pause panel's restart keeps that moment for its own restart.
+/// </summary>
+public class UIRestart : Component
 {
     [field: Designer] public float WaitTime { get; set; } = 0.3f;
 
@@ -16,6 +19,8 @@ public sealed class UIRestart : Component
     public void OnClick()
     {
         if (_dt < WaitTime) return;
-        PlayerController.Active?.RestartGame();
+        Restart();
     }
+
+    protected virtual void Restart() => PlayerController.Active?.RestartGame();
 }
