@@ -106,6 +106,7 @@ public static class ScriptLocalization
     public static string NewChallengeNotification => Get(ScriptTerms.NewChallengeNotification);
     public static string NewPuzzle => Get(ScriptTerms.NewPuzzle);
     public static string NewUnlock => Get(ScriptTerms.NewUnlock);
+    public static string PerkUpgraded => Get(ScriptTerms.PerkUpgraded);
     public static string NextUnlock => Get(ScriptTerms.NextUnlock);
     public static string No => Get(ScriptTerms.No);
     public static string NotificationRemindMe => Get(ScriptTerms.NotificationRemindMe);

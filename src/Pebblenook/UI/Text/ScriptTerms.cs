@@ -103,6 +103,7 @@ public static class ScriptTerms
     public const string NewChallengeNotification = "NewChallengeNotification";
     public const string NewPuzzle = "NewPuzzle";
     public const string NewUnlock = "NewUnlock";
+    public const string PerkUpgraded = "PerkUpgraded";
     public const string NextUnlock = "NextUnlock";
     public const string No = "No";
     public const string NotificationRemindMe = "NotificationRemindMe";
