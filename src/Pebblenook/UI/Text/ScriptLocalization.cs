@@ -158,6 +158,7 @@ public static class ScriptLocalization
     public static string HouseTutorial1 => Get(ScriptTerms.HouseTutorial1);
     public static string HouseTutorial2 => Get(ScriptTerms.HouseTutorial2);
     public static string ChallengeHouseTutorial0 => Get(ScriptTerms.ChallengeHouseTutorial0);
+    public static string ChallengeHouseOffline => Get(ScriptTerms.ChallengeHouseOffline);
     public static string DailyChallengeModeDisabled => Get(ScriptTerms.DailyChallengeModeDisabled);
     public static string ShortcutTutorial0 => Get(ScriptTerms.ShortcutTutorial0);
     public static string ShortcutTutorial1 => Get(ScriptTerms.ShortcutTutorial1);

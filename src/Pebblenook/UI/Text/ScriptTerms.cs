@@ -216,6 +216,7 @@ public static class ScriptTerms
     public const string HouseTutorial1 = "HouseTutorial_1";
     public const string HouseTutorial2 = "HouseTutorial_2";
     public const string ChallengeHouseTutorial0 = "ChallengeHouseTutorial_0";
+    public const string ChallengeHouseOffline = "ChallengeHouseOffline";
     public const string DailyChallengeModeDisabled = "DailyChallengeModeDisabled";
     public const string Unlocked = "Unlocked";
     public const string Update = "Update";
