@@ -179,8 +179,9 @@ public sealed partial class TermTableTests
         // three lines of greeting and three of its next-objective line, the four costume sources, the
         // leaderboard name prompt with its service name, the challenge area's line and its lock's notice
         // without consent, the settings' three labels, nine notes of the social screens and of a game with no server,
-        // the title of a perk upgrade, and the challenge area's line with no game server.
-        Assert.Equal(288, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
+        // the title of a perk upgrade, the challenge area's line with no game server, and the first challenge's
+        // explanation when nobody has raced its world yet.
+        Assert.Equal(289, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
         Assert.Empty(Constants.Where(f => !English.Terms.ContainsKey((string)f.GetRawConstantValue()!)).Select(f => f.Name));
     }
 

@@ -292,6 +292,7 @@ public static class ScriptLocalization
     public static string ChallengeStarsInfo => Get(ScriptTerms.ChallengeStarsInfo);
     public static string ClaimPrize => Get(ScriptTerms.ClaimPrize);
     public static string ChallengeTutorial => Get(ScriptTerms.ChallengeTutorial);
+    public static string ChallengeTutorialAlone => Get(ScriptTerms.ChallengeTutorialAlone);
     public static string NoGameServer => Get(ScriptTerms.NoGameServer);
     public static string ChallengeSentTo => Get(ScriptTerms.ChallengeSentTo);
     public static string ChallengeNotSent => Get(ScriptTerms.ChallengeNotSent);

@@ -292,6 +292,7 @@ public static class ScriptTerms
     public const string ChallengeStarsInfo = "ChallengeStarsInfo";
     public const string ClaimPrize = "ClaimPrize";
     public const string ChallengeTutorial = "ChallengeTutorial";
+    public const string ChallengeTutorialAlone = "ChallengeTutorialAlone";
 
     public const string NoGameServer = "NoGameServer";
     public const string ChallengeSentTo = "ChallengeSentTo";
