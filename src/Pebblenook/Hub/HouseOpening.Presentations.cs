@@ -7,6 +7,7 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Level;
 using Pebblenook.Online;
 using Pebblenook.Progression;
+using Pebblenook.Replay;
 
 namespace Pebblenook.Hub;
 
@@ -122,6 +123,9 @@ public sealed partial class HouseOpening
             // Popped away by its animation: gone, as every later opening leaves it.
             challengeLock.Deactivate();
         }
+        // Races need the game server: without one the shopkeeper promises none.
+        if (_house.ChallengeUnlockCutsceneTrigger is { } speech && string.IsNullOrEmpty(ReplayManager.Find()?.ServerUrl))
+            speech.TutorialMessage = _house.ChallengeOfflineSpeech;
         yield return Speech(_house.ChallengeUnlockCutsceneTrigger);
         yield return Wait.Seconds(0.3f);
         Letterbox(false);

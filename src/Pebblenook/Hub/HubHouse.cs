@@ -91,6 +91,9 @@ public sealed class HubHouse : MonoSingleton<HubHouse>, IHubHouse, IHouseShortcu
     /// <summary>The speech of the first visit and of the challenge area's unlock.</summary>
     [field: Designer] public TutorialTrigger? HouseUnlockCutsceneTrigger { get; set; }
     [field: Designer] public TutorialTrigger? ChallengeUnlockCutsceneTrigger { get; set; }
+
+    /// <summary>What the challenge area's speech says instead with no game server set, where its pad says online play is off.</summary>
+    [field: Designer] public List<string> ChallengeOfflineSpeech { get; set; } = new();
     [field: Designer] public WorldText? ChallengeLockedText { get; set; }
     [field: Designer] public Vector3 ShortcutSize { get; set; } = new(3f, 0f, 0f);
 

@@ -8,12 +8,15 @@ namespace Pebblenook.Progression;
 
 /// <summary>
 /// The new-unlock popup every grant shows: the item's name, icon and description, and an optional
-/// explanation of its own. While it shows an item a second one changes only the explanation; its
+/// explanation of its own; headed as an upgrade when it shows a perk's new value. While it shows an item a second one changes only the explanation; its
 /// own button closes it, and whoever waits on it waits until its object is hidden.
 /// </summary>
 public sealed class UnlockableDisplayPanel : Component, UIScreen
 {
     public const string UnlockPopupState = "UnlockPopup";
+
+    /// <summary>The card's heading: a new unlock, or a perk raised on a hat the player has.</summary>
+    [field: Designer] public UIText? TitleText { get; set; }
 
     [field: Designer] public UIText? NameText { get; set; }
     [field: Designer] public UIText? DescriptionText { get; set; }
@@ -39,6 +42,7 @@ public sealed class UnlockableDisplayPanel : Component, UIScreen
             SceneObject.SetActive(true);
             IsAnimating = true;
             Item = item;
+            if (TitleText != null) LocalizedText.Attach(TitleText, ScriptTerms.NewUnlock);
             if (NameText != null) LocalizedText.Show(NameText, () => item.LocalizedName);
             if (UnlockableIcon != null) UnlockableIcon.Sprite = item.Texture;
             if (DescriptionText != null) LocalizedText.Show(DescriptionText, () => item.Description);
@@ -62,6 +66,7 @@ public sealed class UnlockableDisplayPanel : Component, UIScreen
     public void Initialize(UnlockableObject item, string bonusText)
     {
         Initialize(item);
+        if (TitleText != null) LocalizedText.Attach(TitleText, ScriptTerms.PerkUpgraded);
         if (BonusText != null) BonusText.Text = bonusText;
         ShowBonus(true);
         ExplanationParent?.SceneObject.SetActive(false);

@@ -176,6 +176,32 @@ public sealed class HatScreenTests : IDisposable
         Assert.Equal("", SavedNames[0]);
     }
 
+    /// <summary>A worn hat tapped in its slot: its buttons hang under it, clear of the collection below and of the "New" ribbons of its first row.</summary>
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(400, 1000)]
+    public void A_worn_hat_s_buttons_hang_under_its_slot_clear_of_the_collection(int width, int height)
+    {
+        _scene.Game.Runtime.Display.SetSize(width, height);
+        Open(13, "Top Hat", "Crown", "Sun Hat", "Pirate Hat");
+        _scene.Host.StepSeconds(8f);
+        EquipIntoEmptySlot("Top Hat", 0);
+        var worn = ButtonOf("Top Hat");
+        Assert.True(worn.Button!.Click());
+        _scene.Host.Step();
+
+        var list = Hats.CollectionGroup!.SceneObject.GetComponentInParent<UIScrollView>()!;
+        var collection = RectTransform.Of(list.SceneObject).GetWorldRect();
+        var ui = _scene.Game.Runtime.Service<UIWorld>();
+        Assert.True(worn.UpgradeButton!.SceneObject.ActiveInHierarchy, "the worn hat shows no Upgrade");
+        foreach (var extra in new[] { worn.EquipButton!, worn.UpgradeButton.SceneObject }.Where(e => e.ActiveInHierarchy))
+        {
+            var rect = RectTransform.Of(extra).GetWorldRect();
+            Assert.False(rect.Overlaps(collection), $"{extra.Name} at {rect} lies over the collection at {collection}");
+            Assert.False(ui.IsCoveredAt(extra, rect.Center), $"something draws over {extra.Name}");
+        }
+    }
+
     [Fact]
     public void While_the_guided_visit_holds_its_hat_only_that_worn_hat_opens_its_upgrade_and_it_cannot_come_off()
     {

@@ -1,9 +1,12 @@
 using Pebblenook.Analytics;
 using Pebblenook.Content.Hub;
 using Pebblenook.Core;
+using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
+using Pebblenook.Online;
 using Pebblenook.Player;
 using Pebblenook.Progression;
+using Pebblenook.Replay;
 using Pebblenook.UI.Challenge;
 using Pebblenook.World;
 
@@ -68,6 +71,31 @@ public sealed class ChallengeAreaTests
         hub.StandAt(HubLayout.ChallengeColumn);
         hub.Scene.Host.StepSeconds(1.2f);
         Assert.True(hub.Scene.Screens.GetScreen<DailyChallengePanel>()!.SceneObject.ActiveSelf);
+    }
+
+    /// <summary>
+    /// What the shopkeeper tells of the area: its races with a game server; without one (as shipped) that
+    /// they wait for one, as the pad then says online play is off. The update panel that holds an old
+    /// version back lies over the speech as over everything else.
+    /// </summary>
+    [Theory]
+    [InlineData(false, "The challenge room is open! Its daily races need online play, and no game server is set yet.")]
+    [InlineData(true, "The challenge room is open! Stand on its pad to race other players through the same world every day.")]
+    public void The_shopkeeper_tells_of_races_only_with_a_game_server_and_the_update_panel_covers_the_speech(bool server, string words)
+    {
+        using var hub = Hub(5, consent: true);
+        if (server) ReplayManager.Instance!.UpdateServerApi("http://127.0.0.1:9/");
+        var speech = hub.House.ChallengeUnlockCutsceneTrigger!;
+        Assert.True(hub.Scene.Host.StepUntil(() => speech.IsInTutorial && !speech.TutorialText!.IsPlaying, maxFrames: 3_000), "the shopkeeper never spoke");
+        Assert.Equal(words, speech.TutorialText!.Text!.Text);
+
+        var bubble = speech.BounceAnimator!.SceneObject;
+        var ui = hub.Scene.Game.Runtime.Service<UIWorld>();
+        var centre = RectTransform.Of(bubble).GetWorldRect().Center;
+        Assert.False(ui.IsCoveredAt(bubble, centre), "something covers the speech already");
+        ForceUpdateScreen.Instance!.ForceUpdatePanelTarget!.SetActive(true);
+        hub.Scene.Host.Step();
+        Assert.True(ui.IsCoveredAt(bubble, centre), "the speech lies over the update panel");
     }
 
     [Theory]

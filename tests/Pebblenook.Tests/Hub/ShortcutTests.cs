@@ -63,6 +63,35 @@ public sealed class ShortcutTests : IDisposable
         Assert.False(bubble.SceneObject.ActiveInHierarchy);
     }
 
+    /// <summary>The player on a closed rare tile, in a portrait window: its padlock and its mission bubble leave the character in view.</summary>
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(400, 1000)]
+    public void A_closed_rare_tile_s_padlock_and_bubble_leave_the_player_standing_on_it_in_view(int width, int height)
+    {
+        _hub.Scene.Game.Runtime.Display.SetSize(width, height);
+        var entrance = Entrance(1);
+        var tile = entrance.RareUnlockConditionGround!;
+        _hub.StandAt(tile.Transform.Position.X, tile.Transform.Position.Y);
+        _hub.Scene.Host.StepSeconds(2f);
+        var camera = Engine.Rendering.Camera.Main!;
+
+        // The character and a hat on its head.
+        var player = Box(camera, _hub.Scene.PlayerPosition - new System.Numerics.Vector3(0.45f), _hub.Scene.PlayerPosition + new System.Numerics.Vector3(0.45f, 0.9f, 0.45f));
+        var bubble = RectTransform.Of(_hub.Scene.Game.Runtime.FindAll<ConditionBubble>().Single().SceneObject).GetWorldRect();
+        var padlock = entrance.LockGO!.GetComponentsInChildren<Engine.Rendering.MeshRenderer>().Select(r => r.Bounds).ToList();
+        var lockBox = Box(camera, padlock.Select(b => b.Min).Aggregate(System.Numerics.Vector3.Min), padlock.Select(b => b.Max).Aggregate(System.Numerics.Vector3.Max));
+        Assert.False(bubble.Overlaps(player), $"the bubble {bubble} covers the player at {player}");
+        Assert.False(lockBox.Overlaps(player), $"the padlock {lockBox} covers the player at {player}");
+    }
+
+    private static Engine.Maths.Geometry.Rect Box(Engine.Rendering.Camera camera, System.Numerics.Vector3 min, System.Numerics.Vector3 max)
+    {
+        var a = camera.WorldToScreen(min);
+        var b = camera.WorldToScreen(max);
+        return Engine.Maths.Geometry.Rect.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
     [Theory]
     [InlineData(2, false, 0.5f)]
     [InlineData(2, true, 0.67f)]

@@ -1,6 +1,7 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.UI;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;
@@ -220,6 +221,26 @@ public sealed class DailyChallengeFaultTests : IDisposable
         var stored = game.Scene.Game.StoredPreferences();
         Assert.Equal(1, stored.GetInt(DailyChallengePanel.TutorialKey, 0));
         Assert.Equal(1, stored.GetInt(ChallengeScorePanel.RewardTutorialKey, 0));
+    }
+
+    /// <summary>The first challenge's explanation, with the day's runs (of which the tutorial keeps one) and with none yet.</summary>
+    [Theory]
+    [InlineData(true, "Race another player through today's world. Score more points to win!")]
+    [InlineData(false, "Nobody has raced today's world yet. Score as many points as you can to lead the leaderboard!")]
+    public void The_first_challenge_s_explanation_speaks_of_the_rival_who_races_or_of_nobody(bool runsToday, string words)
+    {
+        if (!runsToday)
+            _server.Answer(FakeScripts.GetChallenge, FakeReply.Ok(
+                $$"""{"m_seed":{{FakeScripts.ChallengeSeed}},"m_world":"ChallengeWorld","m_nextChallengeTime":"2030-01-01T00:00:00.000Z","m_challengers":[],"m_supportedVersion":true}"""));
+        var game = Start(firstTime: true);
+        game.OpenHub();
+        Assert.Equal(runsToday ? 1 : 0, game.Hub.ChallengeInfo!.Replays.Count);
+
+        game.Scene.HoldPlayer();
+        game.Hub.ShowCountdown();
+        var countdown = game.Hub.Countdown!;
+        Assert.True(game.Until(() => countdown.TutorialOverlay!.ActiveSelf));
+        Assert.Equal(words, countdown.TutorialOverlay!.GetComponentsInChildren<UIText>().First().Text);
     }
 
     [Fact]

@@ -1,6 +1,8 @@
 using System.Text.Json.Nodes;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.UI;
 using Pebblenook.Replay;
 using Pebblenook.Server;
 using Pebblenook.Tests.GameServer;
@@ -42,6 +44,8 @@ public sealed class SocialFeedbackTests : IDisposable
     private FriendPanel OpenFriends()
     {
         _game.Scene.Screens.DisplayScreen(ScreenType.Friend);
+        // Started first, as the screen is before a player can type into it.
+        _game.Scene.Host.Step();
         Friends.SetUsername("Ann");
         Assert.True(_game.Until(() => FriendPanel.StoredName == "Ann" && !Friends.IsGettingFriends), "the name was never taken");
         return Friends;
@@ -99,6 +103,48 @@ public sealed class SocialFeedbackTests : IDisposable
         friends.FindFriends();
         Assert.True(_game.Until(() => friends.NoPlayersFoundText.ActiveSelf), "a search that found nobody said nothing");
         Assert.Empty(Rows(friends.FindFriendsParent!));
+    }
+
+    [Fact]
+    public void A_friend_added_by_name_is_listed_and_the_field_is_left_empty_for_the_next_name()
+    {
+        var friends = OpenFriends();
+        friends.FriendNameField!.Text = "Bob";
+        friends.AddFriend();
+
+        Assert.True(_game.Until(() => friends.Friends.Any(f => f.UserID == Bob)), "Bob was never listed");
+        Assert.Equal("", friends.FriendNameField.Text);
+    }
+
+    /// <summary>With no friends, Find players wobbles for attention; at its widest turn it stays clear of the friend list above it and the players found below.</summary>
+    [Fact]
+    public void Find_players_wobbles_clear_of_the_lists_above_and_below_it()
+    {
+        var friends = OpenFriends();
+        var shake = friends.FindFriendShake!;
+        Assert.True(shake.Enabled, "an empty friend list does not call for a search");
+        var button = RectTransform.Of(shake.SceneObject);
+        var above = RectTransform.Of(friends.FriendParent!.Parent!.SceneObject).GetWorldRect();
+        var below = RectTransform.Of(friends.FindFriendsParent!.Parent!.SceneObject).GetWorldRect();
+
+        var widest = 0f;
+        for (var frame = 0; frame < 90; frame++)
+        {
+            _game.Scene.Host.Step();
+            var turned = Turned(button.GetWorldRect(), button.ZRotation);
+            widest = Math.Max(widest, Math.Abs(button.ZRotation));
+            Assert.False(turned.Overlaps(above) || turned.Overlaps(below), $"turned {button.ZRotation:0} degrees, the button {turned} lies over a list ({above}, {below})");
+        }
+        Assert.True(widest > 2f, $"the button turns only {widest:0.0} degrees");
+    }
+
+    /// <summary>The box around a rectangle turned by this many degrees about its centre.</summary>
+    private static Rect Turned(Rect rect, float degrees)
+    {
+        var radians = degrees * MathF.PI / 180f;
+        var (sin, cos) = (MathF.Abs(MathF.Sin(radians)), MathF.Abs(MathF.Cos(radians)));
+        var half = new System.Numerics.Vector2(rect.Width * cos + rect.Height * sin, rect.Width * sin + rect.Height * cos) / 2f;
+        return Rect.FromMinMax(rect.Center.X - half.X, rect.Center.Y - half.Y, rect.Center.X + half.X, rect.Center.Y + half.Y);
     }
 
     /// <summary>With a friend but nothing between them, and with no run of the player's own, the challenges screen says so; Send with no run ticked asks for one and goes nowhere.</summary>

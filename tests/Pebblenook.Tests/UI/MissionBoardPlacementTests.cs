@@ -1,10 +1,14 @@
 using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.Hub;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Hud;
+using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;
 
@@ -39,13 +43,76 @@ public sealed class MissionBoardPlacementTests
         AssertClearOfHudOnceLanded(scene, "the second world", deeper);
     }
 
-    /// <summary>Drops the player from above the world into its column, lets it land and the camera come to rest, and reads the card against the HUD.</summary>
-    private static void AssertClearOfHudOnceLanded(GameScene scene, string world, bool deeper)
+    /// <summary>
+    /// A new player's first run from the house, further than ever: the card, at rest under the HUD, leaves the
+    /// world's title, the sign hung over the landing and the rising "New Record!" in view.
+    /// </summary>
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(400, 1000)]
+    public void The_mission_card_leaves_the_world_s_title_its_sign_and_the_new_record_in_view(int width, int height)
+    {
+        using var scene = new GameScene(beforeStart: () =>
+        {
+            Runtime.Current.Display.SetSize(width, height);
+            Prefs.SetInt(LevelUpPanel.LevelKey, 3);
+            Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
+            Prefs.SetInt(ChunkManager.RunCountKey, 0);
+            PrizePanel.Instance!.UnlockObject(PrizePanel.Instance.GetUnlockableObject("Top Hat"));
+        });
+        scene.Manager.StartGame();
+        Assert.True(scene.WaitForWorld());
+        var ui = scene.Game.Runtime.Service<UIWorld>();
+        var card = scene.Manager.MissionProgress!.Transform.GetChild(0).SceneObject;
+        var seen = new HashSet<string>();
+        DropAbove(scene, deeper: false);
+        for (var frame = 0; frame < 240; frame++)
+        {
+            scene.Host.Step();
+            if (Camera.Main is not { } camera || !card.ActiveInHierarchy) continue;
+            // Only what the window shows of the card counts.
+            var cardRect = RectTransform.Of(card).GetWorldRect();
+            if (!cardRect.Overlaps(Rect.FromMinMax(0f, 0f, width, height))) continue;
+            foreach (var text in scene.Game.Runtime.FindAll<WorldText>().Where(t => t.SceneObject.ActiveInHierarchy && t.Visibility > 0f && t.Text.Length > 0))
+            {
+                seen.Add(text.Text);
+                var half = new Vector2(ui.TextMeasurer.Measure(text.Text, 1f, text.FontName).X, 1f) * text.Size * text.Transform.LossyScale.X / 2f;
+                var box = ScreenBox(camera, text.Transform.Position - new Vector3(half, 0f), text.Transform.Position + new Vector3(half, 0f));
+                Assert.False(box.Overlaps(cardRect), $"frame {frame}: the card {cardRect} covers \"{text.Text}\" at {box}");
+            }
+            foreach (var sign in scene.Game.Runtime.FindAll<ShortcutTutorialController>())
+            {
+                seen.Add("the sign");
+                var bounds = sign.SceneObject.GetComponentInChildren<MeshRenderer>()!.Bounds;
+                var box = ScreenBox(camera, bounds.Min, bounds.Max);
+                Assert.False(box.Overlaps(cardRect), $"frame {frame}: the card {cardRect} covers the sign at {box}");
+            }
+        }
+        Assert.True(seen.Contains(WorldShowing.NewRecordTerm), string.Join(", ", seen));
+        Assert.True(seen.Contains("the sign"), string.Join(", ", seen) + " run " + scene.Manager.RunCount + " " + scene.Game.Runtime.FindAllIncludingInactive<ShortcutTutorialController>().Count());
+    }
+
+    /// <summary>Puts the player over the world's column (over ground of its top row, or over air so it lands deeper) to fall from there; returns where.</summary>
+    private static Vector3 DropAbove(GameScene scene, bool deeper)
     {
         var grid = scene.Manager.Grid;
         var column = Enumerable.Range(0, grid.Width).First(x => grid.IsBlocking(x, 0) != deeper && Enumerable.Range(0, 8).Any(y => grid.IsBlocking(x, y)));
         var above = scene.Manager.CalculatePosition(column, 0) + new Vector3(0f, 6f, 0f);
         scene.PlayerPosition = above;
+        return above;
+    }
+
+    private static Rect ScreenBox(Camera camera, Vector3 min, Vector3 max)
+    {
+        var a = camera.WorldToScreen(min);
+        var b = camera.WorldToScreen(max);
+        return Rect.FromMinMax(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Max(a.X, b.X), MathF.Max(a.Y, b.Y));
+    }
+
+    /// <summary>Drops the player from above the world into its column, lets it land and the camera come to rest, and reads the card against the HUD.</summary>
+    private static void AssertClearOfHudOnceLanded(GameScene scene, string world, bool deeper)
+    {
+        var above = DropAbove(scene, deeper);
         scene.Host.StepSeconds(4f);
         Assert.True(scene.Player.IsGrounded, $"{world}: the player never landed");
         Assert.True(deeper == scene.PlayerPosition.Y < above.Y - 6.5f, $"{world}: the player stands at {scene.PlayerPosition}");

@@ -178,8 +178,10 @@ public sealed partial class TermTableTests
         // description, the seven texts of the highlights and three of the polaroid's own, the house's
         // three lines of greeting and three of its next-objective line, the four costume sources, the
         // leaderboard name prompt with its service name, the challenge area's line and its lock's notice
-        // without consent, the settings' three labels, and nine notes of the social screens and of a game with no server.
-        Assert.Equal(286, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
+        // without consent, the settings' three labels, nine notes of the social screens and of a game with no server,
+        // the title of a perk upgrade, the challenge area's line with no game server, and the first challenge's
+        // explanation when nobody has raced its world yet.
+        Assert.Equal(289, Constants.Select(f => (string)f.GetRawConstantValue()!).Distinct().Count());
         Assert.Empty(Constants.Where(f => !English.Terms.ContainsKey((string)f.GetRawConstantValue()!)).Select(f => f.Name));
     }
 

@@ -118,6 +118,7 @@ public static class HubLayout
         var guide = TutorialGuides.AddGuide(houseGO, new Vector3(-1f, 1f, HouseDepth - 0.6f));
         house.HouseUnlockCutsceneTrigger = Speech(houseGO, "HouseSpeech", guide, parts.Speech, [ScriptTerms.HouseTutorial0, ScriptTerms.HouseTutorial1, ScriptTerms.HouseTutorial2]);
         house.ChallengeUnlockCutsceneTrigger = Speech(houseGO, "ChallengeSpeech", guide, parts.Speech, [ScriptTerms.ChallengeHouseTutorial0]);
+        house.ChallengeOfflineSpeech = [ScriptTerms.ChallengeHouseOffline];
         house.ChallengeAreaShopkeeperLocation = SceneParts.Child(houseGO, "ChallengeAreaShopkeeperLocation", new Vector3(ChallengeColumn + 1, 1f, HouseDepth - 0.6f));
         house.ChallengeTarget = SceneParts.Child(houseGO, "ChallengeTarget", new Vector3(ChallengeColumn, 2.2f, -0.5f));
         house.ShopKeeper = ShopkeeperLayout.Dress(guide, island.Transform.GetChild(0));

@@ -61,7 +61,8 @@ public static class ShortcutTemplates
             shortcut.RareUnlockConditionGround.ConditionPopupRef = MissionBubble(root);
             shortcut.RareUnlockConditionGround.BubbleParent = bubbles;
             shortcut.RareWorldTrigger = Cloud(root, 1, isSpecial: true);
-            shortcut.LockGO = HubLayout.Padlock(root, "RareLock", new Vector3(1f, 1f, -0.45f));
+            // On the locked tile's face, below a player standing on it.
+            shortcut.LockGO = HubLayout.Padlock(root, "RareLock", new Vector3(1f, -0.1f, -0.6f));
             var rareGround = Tile(root, tiles, "RareGround", 1);
             rareGround.SetActive(false);
             shortcut.RareWorldGround = rareGround;

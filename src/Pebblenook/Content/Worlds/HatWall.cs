@@ -19,8 +19,12 @@ namespace Pebblenook.Content.Worlds;
 /// </summary>
 public static class HatWall
 {
-    /// <summary>Around the backdrop's anchor (the player's column on the world's top row): a little to the left, just behind the tiles.</summary>
-    public static readonly Vector3 Place = new(-2f, 0.5f, 1.4f);
+    /// <summary>
+    /// Around the backdrop's anchor (the player's column on the world's top row): a little to the left, just
+    /// behind the tiles, and low enough that the run's mission card, held under the HUD over a player landing in
+    /// a short window, leaves the beam and the sign hung from it in view.
+    /// </summary>
+    public static readonly Vector3 Place = new(-2f, -0.5f, 1.4f);
 
     /// <summary>Hats stand this much smaller on a shelf than on a head, so five fit side by side.</summary>
     public const float ShelfScale = 0.8f;
@@ -50,7 +54,7 @@ public static class HatWall
     {
         var wall = SceneParts.Root("HatWall", templates);
         SceneParts.Visual(wall, "Frame", Frame(), Vector3.Zero, ShaderKind.Lit);
-        wall.AddComponent<WallController>().HatShelf = Shelf(wall, new Vector3(0.8f, 1.4f, -0.25f));
+        wall.AddComponent<WallController>().HatShelf = Shelf(wall, new Vector3(0.8f, 2.4f, -0.25f));
         return wall;
     }
 

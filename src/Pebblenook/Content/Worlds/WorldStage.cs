@@ -20,7 +20,7 @@ public static class WorldStage
     private static readonly Vector2 s_exitTriggerSize = new(200f, 4f);
 
     /// <summary>The world's number stands over its top row.</summary>
-    private static readonly Vector3 s_textOffset = new(0f, 4f, 0f);
+    private static readonly Vector3 s_textOffset = new(0f, 2.2f, 0f);
 
     public static void Build(Scene scene, ChunkManager runManager, Transform templatesRoot)
     {

@@ -31,6 +31,9 @@ public sealed class ChallengeCountdownPanel : Component, IChallengeCountdownScre
     [field: Designer] public SceneObject? InputBlocker { get; set; }
 
     [field: Designer] public SceneObject? TutorialOverlay { get; set; }
+
+    /// <summary>The explanation's words: the rival the tutorial keeps, or that nobody has raced the world yet.</summary>
+    [field: Designer] public UIText? TutorialText { get; set; }
     [field: Designer] public DailyChallengePanel? Hub { get; set; }
 
     private bool _isInTutorial;
@@ -110,6 +113,8 @@ public sealed class ChallengeCountdownPanel : Component, IChallengeCountdownScre
     private IEnumerator Tutorial()
     {
         Time.TimeScale = 0f;
+        var rivals = Hub?.ChallengeInfo?.Replays.Count ?? 0;
+        if (TutorialText != null) LocalizedText.Attach(TutorialText, rivals > 0 ? ScriptTerms.ChallengeTutorial : ScriptTerms.ChallengeTutorialAlone);
         TutorialOverlay?.SetActive(true);
         while (TutorialOverlay != null && TutorialOverlay.ActiveSelf) yield return null;
         _isInTutorial = false;

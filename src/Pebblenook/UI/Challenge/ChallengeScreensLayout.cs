@@ -143,7 +143,7 @@ public static class ChallengeScreensLayout
         close.SceneObject.AddComponent<HideScreenButton>().ScreenType = ScreenType.DailyChallenge;
         close.SceneObject.AddComponent<HardwareBackButton>();
 
-        panel.TutorialOverlay = Overlay(root, "HubTutorial", ScriptTerms.ChallengePanelUnlockPopup, out var gotIt);
+        panel.TutorialOverlay = Overlay(root, "HubTutorial", ScriptTerms.ChallengePanelUnlockPopup, out var gotIt, out _);
         gotIt.Clicked += panel.CloseTutorialOverlay;
         NamePrompt(root, panel);
         root.SetActive(false);
@@ -267,15 +267,15 @@ public static class ChallengeScreensLayout
         overlay.SetActive(false);
     }
 
-    /// <summary>An explanation over the screen with one button that closes it.</summary>
-    private static SceneObject Overlay(SceneObject root, string name, string term, out UIButton ok)
+    /// <summary>An explanation over the screen, its words and the one button that closes it.</summary>
+    private static SceneObject Overlay(SceneObject root, string name, string term, out UIButton ok, out UIText text)
     {
         var overlay = UIBuild.Child(root, name);
         UIBuild.Stretch(overlay);
         UIBuild.Dim(overlay, UIStyle.Dim);
         var column = ColumnOf(overlay);
         var card = UIBuild.Card(column, "Card", Vector2.Zero, new Vector2(900f, 640f), UIStyle.Paper);
-        Label(card, "Text", new Vector2(0f, 90f), new Vector2(780f, 340f), UIStyle.HeadingSize, UIStyle.Ink, term);
+        text = Label(card, "Text", new Vector2(0f, 90f), new Vector2(780f, 340f), UIStyle.HeadingSize, UIStyle.Ink, term);
         ok = UIBuild.OkButton(card, s_smallButton, 50f);
         overlay.SetActive(false);
         return overlay;
@@ -302,7 +302,8 @@ public static class ChallengeScreensLayout
         countdown.Text = UIBuild.Text(text, "", UIStyle.TitleSize * 1.6f, UIStyle.Sunny);
         countdown.Text.ShrinkToFit = true;
         countdown.InputBlocker = blocker;
-        countdown.TutorialOverlay = Overlay(root, "CountdownTutorial", ScriptTerms.ChallengeTutorial, out var ok);
+        countdown.TutorialOverlay = Overlay(root, "CountdownTutorial", ScriptTerms.ChallengeTutorial, out var ok, out var explanation);
+        countdown.TutorialText = explanation;
         ok.Clicked += countdown.CloseTutorial;
         root.SetActive(false);
         return countdown;

@@ -30,19 +30,21 @@ public static class HatPanelLayout
     private const float ExtraGap = 8f;
     private static readonly Vector2 s_okSize = new(360f, 130f);
 
-    private const float ListTop = 470f;
+    /// <summary>The collection starts under the two buttons that hang under a tapped worn hat, so they cover none of its hats.</summary>
+    private static readonly float s_listTop = SlotRowTop + UnlockListLayout.ButtonSize.Y + 2f * (s_extraSize.Y + ExtraGap) + ExtraGap;
+
     private const float SlotLabelTop = 146f;
     private const float SlotRowTop = 196f;
     private const float SlotSpacing = 70f;
     private const float Pip = 36f;
     private const float HatIconSize = 220f;
 
-    /// <summary>The tallest card the hat screen takes so that every hat shows at once; with more hats than that holds, the list scrolls.</summary>
-    private const float MaxCardHeight = 1800f;
+    /// <summary>The tallest card the hat screen takes (inside the screen's height) so that every hat shows at once; with more hats than that holds, the list scrolls.</summary>
+    private const float MaxCardHeight = 1880f;
 
     public static HatPanel Build(SceneObject canvas, PrizePanel prize)
     {
-        var parts = UnlockListLayout.Build<HatPanel>(canvas, ScriptTerms.Hats, ScreenType.Hat, ListTop, prize, out var panel, selectedArea: false,
+        var parts = UnlockListLayout.Build<HatPanel>(canvas, ScriptTerms.Hats, ScreenType.Hat, s_listTop, prize, out var panel, selectedArea: false,
             CardHeight(prize.GetUnlockablesOfType(UnlockableType.Hat).Count));
         var grid = panel.ButtonParent!.SceneObject.GetComponent<GridLayout>()!;
         // Room under the last row for the buttons that hang under a tapped hat, so the list scrolls them into view.
@@ -59,7 +61,7 @@ public static class HatPanelLayout
 
     /// <summary>Tall enough for every hat's row under the slots, as far as the screen allows.</summary>
     private static float CardHeight(int hats) =>
-        Math.Clamp(ListTop + ListScreenParts.GridHeight(hats, UnlockListLayout.ButtonSize.Y) + ListScreenParts.OkArea, ListScreenParts.CardHeight, MaxCardHeight);
+        Math.Clamp(s_listTop + ListScreenParts.GridHeight(hats, UnlockListLayout.ButtonSize.Y) + ListScreenParts.OkArea, ListScreenParts.CardHeight, MaxCardHeight);
 
     /// <summary>The states every slot and hat button can play: wriggles, rests and a bounce.</summary>
     private static Animator AddSlotAnimator(SceneObject target) => UIAnims.Add(target, AnimatorUpdateMode.Unscaled,

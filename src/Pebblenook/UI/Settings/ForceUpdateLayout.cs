@@ -10,7 +10,7 @@ namespace Pebblenook.UI.Settings;
 /// <summary>
 /// The version gate and its blocking update panel: an opaque cover that takes every touch,
 /// a card with the message and the store button (the message leads to the store as well), and
-/// the version and player id beneath for support. The panel is built last on the canvas, so it lies over every screen.
+/// the version and player id beneath for support. The panel has a canvas of its own, drawn over the game's, so it lies over every screen.
 /// </summary>
 public static class ForceUpdateLayout
 {
@@ -25,9 +25,14 @@ public static class ForceUpdateLayout
     /// <summary>Corner radius of the card, in the card shape's pixels (half its size in points).</summary>
     private const int CardCorner = 36;
 
+    /// <summary>Over the game's canvas, where screens and the hub's speech move to the front as they show, and under the scene changes' covers.</summary>
+    private const int PanelSortOrder = 50;
+
     public static ForceUpdateScreen Build(SceneObject canvas)
     {
-        var panel = UIBuild.Child(canvas, "ForceUpdatePanel");
+        var panelCanvas = new SceneObject("ForceUpdateCanvas", canvas.Scene);
+        panelCanvas.AddComponent<Canvas>().SortOrder = PanelSortOrder;
+        var panel = UIBuild.Child(panelCanvas, "ForceUpdatePanel");
         UIBuild.Stretch(panel);
         UIBuild.Image(UIBuild.Stretch(UIBuild.Child(panel, "Cover")).SceneObject, s_cover, raycastTarget: true);
 

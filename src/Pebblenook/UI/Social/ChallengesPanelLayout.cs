@@ -3,7 +3,6 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
-using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.UI.Social;
 
@@ -34,10 +33,7 @@ public static class ChallengesPanelLayout
         // It opens the friends screen; it is no mode of this one, so it never wears the chosen colour.
         var toFriends = UIBuild.TermButton(card, "FriendsButton", new Vector2(215f, head), s_headButton, UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.Friends);
         toFriends.SceneObject.AddComponent<DisplayScreenButton>().ScreenType = ScreenType.Friend;
-        var shake = toFriends.SceneObject.AddComponent<UIShake>();
-        shake.Image = (UIImage)toFriends.TargetGraphic!;
-        shake.Enabled = false;
-        panel.FriendButtonShake = shake;
+        panel.FriendButtonShake = SocialParts.AttentionWobble(toFriends);
 
         var rows = SocialParts.Rows(card, "ChallengeList", 290f, 1330f);
         panel.ContentParent = rows.Transform;

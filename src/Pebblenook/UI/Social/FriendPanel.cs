@@ -146,8 +146,10 @@ public sealed class FriendPanel : MonoSingleton<FriendPanel>, UIScreen
     public void AddFriend()
     {
         var name = FriendNameField?.Text.Trim() ?? "";
-        if (name == FriendNamePrompt || name == ScriptLocalization.FriendsFriendPrompt) return;
+        if (name == FriendNamePrompt || name == ScriptLocalization.FriendsFriendPrompt || name.Length == 0) return;
         AddFriend(name);
+        // Sent: the field is free for the next name, and the friend shows up in the list.
+        FriendNameField!.Text = "";
     }
 
     public void AddFriend(string userName)

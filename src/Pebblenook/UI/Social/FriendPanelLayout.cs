@@ -50,10 +50,7 @@ public static class FriendPanelLayout
         var find = UIBuild.TermButton(card, "FindButton", Place(card, 1000f), new Vector2(420f, 100f), UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.FindFriends);
         find.Clicked += panel.FindFriends;
         panel.FindFriendsButton = find;
-        var shake = find.SceneObject.AddComponent<UIShake>();
-        shake.Image = (UIImage)find.TargetGraphic!;
-        shake.Enabled = false;
-        panel.FindFriendShake = shake;
+        panel.FindFriendShake = SocialParts.AttentionWobble(find);
 
         var found = SocialParts.Rows(card, "FoundList", 1070f, 1330f);
         panel.FindFriendsParent = found.Transform;

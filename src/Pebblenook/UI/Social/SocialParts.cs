@@ -3,12 +3,13 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.UI.Social;
 
 /// <summary>
 /// What the friends, challenges and leaderboard screens are built from besides the list screens'
-/// card: a text entry with its prompt, a tick box, a labelled text, a rounded row and a list of rows.
+/// card: a text entry with its prompt, a tick box, a labelled text, a rounded row, a list of rows and the wobble of a button that asks to be pressed.
 /// </summary>
 public static class SocialParts
 {
@@ -18,6 +19,19 @@ public static class SocialParts
 
     private const float FieldInset = 36f;
     private const float RowSpacing = 14f;
+
+    /// <summary>How far a wide button turns as it wobbles: its ends rise and fall by a few points, short of what lies above and below it.</summary>
+    private const float WideWobble = 5f;
+
+    /// <summary>The wobble that asks for a wide button to be pressed; off until something calls for it.</summary>
+    public static UIShake AttentionWobble(UIButton button)
+    {
+        var shake = button.SceneObject.AddComponent<UIShake>();
+        shake.Image = (UIImage)button.TargetGraphic!;
+        shake.ShakeAmount = WideWobble;
+        shake.Enabled = false;
+        return shake;
+    }
 
     /// <summary>A rounded paper field whose text is typed in; its prompt shows while it is empty.</summary>
     public static UIInputField InputField(SceneObject parent, string name, Vector2 position, Vector2 size, string promptTerm, int characterLimit)

@@ -106,6 +106,7 @@ public static class ScriptLocalization
     public static string NewChallengeNotification => Get(ScriptTerms.NewChallengeNotification);
     public static string NewPuzzle => Get(ScriptTerms.NewPuzzle);
     public static string NewUnlock => Get(ScriptTerms.NewUnlock);
+    public static string PerkUpgraded => Get(ScriptTerms.PerkUpgraded);
     public static string NextUnlock => Get(ScriptTerms.NextUnlock);
     public static string No => Get(ScriptTerms.No);
     public static string NotificationRemindMe => Get(ScriptTerms.NotificationRemindMe);
@@ -157,6 +158,7 @@ public static class ScriptLocalization
     public static string HouseTutorial1 => Get(ScriptTerms.HouseTutorial1);
     public static string HouseTutorial2 => Get(ScriptTerms.HouseTutorial2);
     public static string ChallengeHouseTutorial0 => Get(ScriptTerms.ChallengeHouseTutorial0);
+    public static string ChallengeHouseOffline => Get(ScriptTerms.ChallengeHouseOffline);
     public static string DailyChallengeModeDisabled => Get(ScriptTerms.DailyChallengeModeDisabled);
     public static string ShortcutTutorial0 => Get(ScriptTerms.ShortcutTutorial0);
     public static string ShortcutTutorial1 => Get(ScriptTerms.ShortcutTutorial1);
@@ -290,6 +292,7 @@ public static class ScriptLocalization
     public static string ChallengeStarsInfo => Get(ScriptTerms.ChallengeStarsInfo);
     public static string ClaimPrize => Get(ScriptTerms.ClaimPrize);
     public static string ChallengeTutorial => Get(ScriptTerms.ChallengeTutorial);
+    public static string ChallengeTutorialAlone => Get(ScriptTerms.ChallengeTutorialAlone);
     public static string NoGameServer => Get(ScriptTerms.NoGameServer);
     public static string ChallengeSentTo => Get(ScriptTerms.ChallengeSentTo);
     public static string ChallengeNotSent => Get(ScriptTerms.ChallengeNotSent);

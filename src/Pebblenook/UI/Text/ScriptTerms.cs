@@ -103,6 +103,7 @@ public static class ScriptTerms
     public const string NewChallengeNotification = "NewChallengeNotification";
     public const string NewPuzzle = "NewPuzzle";
     public const string NewUnlock = "NewUnlock";
+    public const string PerkUpgraded = "PerkUpgraded";
     public const string NextUnlock = "NextUnlock";
     public const string No = "No";
     public const string NotificationRemindMe = "NotificationRemindMe";
@@ -215,6 +216,7 @@ public static class ScriptTerms
     public const string HouseTutorial1 = "HouseTutorial_1";
     public const string HouseTutorial2 = "HouseTutorial_2";
     public const string ChallengeHouseTutorial0 = "ChallengeHouseTutorial_0";
+    public const string ChallengeHouseOffline = "ChallengeHouseOffline";
     public const string DailyChallengeModeDisabled = "DailyChallengeModeDisabled";
     public const string Unlocked = "Unlocked";
     public const string Update = "Update";
@@ -290,6 +292,7 @@ public static class ScriptTerms
     public const string ChallengeStarsInfo = "ChallengeStarsInfo";
     public const string ClaimPrize = "ClaimPrize";
     public const string ChallengeTutorial = "ChallengeTutorial";
+    public const string ChallengeTutorialAlone = "ChallengeTutorialAlone";
 
     public const string NoGameServer = "NoGameServer";
     public const string ChallengeSentTo = "ChallengeSentTo";

@@ -11,7 +11,7 @@ namespace Pebblenook.UI.Unlocks;
 
 /// <summary>
 /// The new-unlock popup: over a dim, warm rays turn behind a paper card that pops up with "New
-/// unlock!", the item's big icon, its name, its description and an OK button that closes it.
+/// unlock!" (or "Perk upgraded!"), the item's big icon, its name, its description and an OK button that closes it.
 /// </summary>
 public static class UnlockPopupLayout
 {
@@ -40,7 +40,6 @@ public static class UnlockPopupLayout
         var title = UIBuild.Text(header, ScriptLocalization.NewUnlock, UIStyle.TitleSize, UIStyle.LeafDeep);
         // Longer languages would wrap onto the icon below.
         title.ShrinkToFit = true;
-        LocalizedText.Attach(title, ScriptTerms.NewUnlock);
 
         var halo = UIBuild.Child(card, "Halo");
         UIBuild.Place(halo, s_top, new Vector2(0f, -170f), new Vector2(Icon + 40f, Icon + 40f));
@@ -65,6 +64,7 @@ public static class UnlockPopupLayout
         var ok = UIBuild.OkButton(card, s_okSize, 60f);
 
         var panel = root.AddComponent<UnlockableDisplayPanel>();
+        panel.TitleText = title;
         panel.UnlockableIcon = UIBuild.Image(icon, Color.White);
         panel.NameText = UIBuild.Text(name, "", UIStyle.HeadingSize, UIStyle.Ink);
         panel.DescriptionText = UIBuild.Text(description, "", UIStyle.BodySize, UIStyle.InkSoft, TextAnchor.UpperCenter);
