@@ -35,6 +35,36 @@ public sealed class AutoplayWindowTests : IDisposable
     }
 
     /// <summary>
+    /// A player who has played no run yet in the hub: the autoplayer taps through the house's greeting, as
+    /// through the cards after a run, and walks off into a run without waiting for the speech to give up.
+    /// </summary>
+    [Fact]
+    public void AutoplayTapsThroughTheHubsGreetingAndLeavesTheHub()
+    {
+        var folder = _scratch["data"];
+        Directory.CreateDirectory(folder);
+        var prefs = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(prefs, """{"ints":{"AbleToConsent":0,"AnalyticsEnabled":0,"AdConsent":0,"WorldsCompleted":1,"CurrentLevel":2,"ShortcutsUnlockedCount":1}}""");
+        using var display = VirtualDisplay.Open();
+        using var game = DesktopProcess.Start(["--autoplay", "--data-dir", folder],
+            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null });
+        game.BeginOutputReadLine();
+        game.BeginErrorReadLine();
+        try
+        {
+            LiveFile.WaitFor(game, prefs, "\"RunCount\":1", TimeSpan.FromSeconds(150), []);
+        }
+        finally
+        {
+            game.Kill(entireProcessTree: true);
+            game.WaitForExit();
+        }
+
+        Assert.Contains("\"FirstHouseSequencePlayed\":1", LiveFile.Read(prefs));
+        Assert.DoesNotContain("Gave up waiting for the speech", LiveFile.Read(Path.Combine(folder, "log.txt")));
+    }
+
+    /// <summary>
     /// From a fresh start: the tutorial and the first run, its tally with a new unlock's card, the hub, a
     /// second run whose revive offer is declined, its tally, and a third run, with nobody at the keys.
     /// </summary>
