@@ -7,8 +7,9 @@ namespace Pebblenook.Engine.UI;
 /// <summary>
 /// Scrolls a tall <see cref="Content"/> rectangle (a child of <see cref="Viewport"/>) up and down by
 /// dragging and by the mouse wheel, clamped so the content never leaves its range, with optional
-/// inertia after a drag. The viewport clips what it shows (it gets a <see cref="UIRectMask"/>).
-/// Scrolling pauses while an enclosing group is not interactable.
+/// inertia after a drag. The viewport clips what it shows (it gets a <see cref="UIRectMask"/>), and a
+/// control in it that the keyboard focuses is scrolled into view. Scrolling pauses while an enclosing group
+/// is not interactable.
 /// </summary>
 public sealed class UIScrollView : Component, IPointerDragHandler, IPointerScrollHandler
 {
@@ -59,6 +60,20 @@ public sealed class UIScrollView : Component, IPointerDragHandler, IPointerScrol
     }
 
     public void StopMovement() => Velocity = 0;
+
+    /// <summary>Scrolls the least that shows the element whole, or its top when it is taller than the viewport.</summary>
+    public void ScrollIntoView(RectTransform element)
+    {
+        if (_content == null || !Viewport.TryGetFrame(out var view) || !element.TryGetFrame(out var target)) return;
+        var pixels = PixelsPerPoint();
+        var shown = view.WindowBounds;
+        var wanted = target.WindowBounds;
+        // Window pixels run down, and moving the content up lifts the element.
+        var up = MathF.Max(0, wanted.YMax - shown.YMax) / pixels;
+        if (wanted.YMin - up * pixels < shown.YMin) up = (wanted.YMin - shown.YMin) / pixels;
+        Velocity = 0;
+        MoveContent(up);
+    }
 
     public void OnBeginDrag(UIPointerEvent e)
     {

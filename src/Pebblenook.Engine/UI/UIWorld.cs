@@ -101,6 +101,8 @@ public sealed class UIWorld : RuntimeService
         Focused = control;
         previous?.OnFocusLost();
         control?.OnFocusGained();
+        // A ring the player is to follow must not be scrolled out of sight.
+        if (shown) control?.GetComponentInParent<UIScrollView>()?.ScrollIntoView(control.RectTransform);
     }
 
     /// <summary>

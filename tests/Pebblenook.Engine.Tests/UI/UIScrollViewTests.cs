@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Engine.Input;
 using Pebblenook.Engine.UI;
 
 namespace Pebblenook.Engine.Tests.UI;
@@ -40,6 +41,24 @@ public sealed class UIScrollViewTests : IDisposable
 
         Assert.Equal(expectedY, _content.AnchoredPosition.Y, 0.01f);
         Assert.Equal(expectedNormalized, _scroll.NormalizedPosition, 0.001f);
+    }
+
+    /// <summary>Tab through rows beyond the viewport: each focused row is scrolled into view, going down and coming back up.</summary>
+    [Fact]
+    public void A_row_the_keyboard_focuses_is_scrolled_into_view()
+    {
+        var positions = new List<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            _ui.Host.Tap(Key.Tab);
+            positions.Add(_content.AnchoredPosition.Y);
+        }
+        _ui.Host.Input.SetKey(Key.LeftShift, true);
+        for (var i = 0; i < 7; i++) _ui.Host.Tap(Key.Tab);
+
+        Assert.Equal("row0", _ui.World.Focused?.Name);
+        Assert.Equal(new[] { 0f, 0f, 0f, 0f, 0f, 0f, 100f, 200f }, positions.Select(p => MathF.Round(p, 2)));
+        Assert.Equal(0, _content.AnchoredPosition.Y, 0.01f);
     }
 
     [Fact]
