@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Maths.Geometry;
 
 namespace Pebblenook.Engine.UI;
 
@@ -201,8 +202,27 @@ public sealed class UIWorld : RuntimeService
         return null;
     }
 
-    /// <summary>A panel lies over the control's centre, where neither the pointer nor a key may reach it.</summary>
-    private bool IsCovered(UISelectable control) => IsCoveredAt(control.SceneObject, control.RectTransform.GetWorldRect().Center);
+    /// <summary>
+    /// A panel lies over the control's centre, where neither the pointer nor a key may reach it. A control
+    /// scrolled out of sight is judged by its scroll view, at the nearest point of the viewport, and one
+    /// placed off the window at the nearest point of the window: a list under a card stays out of reach whole.
+    /// </summary>
+    private bool IsCovered(UISelectable control)
+    {
+        var element = control.SceneObject;
+        var point = control.RectTransform.GetWorldRect().Center;
+        if (control.GetComponentInParent<UIScrollView>()?.Viewport is { } viewport && !viewport.GetWorldRect().Contains(point))
+        {
+            element = viewport.SceneObject;
+            point = Inside(point, viewport.GetWorldRect());
+        }
+        return IsCoveredAt(element, Inside(point, new Rect(0, 0, Runtime.Display.Width, Runtime.Display.Height)));
+    }
+
+    /// <summary>The point moved just inside the rectangle, where a panel over that part of it would lie.</summary>
+    private static Vector2 Inside(Vector2 point, Rect rect) => new(
+        Math.Clamp(point.X, rect.XMin + 1f, MathF.Max(rect.XMin + 1f, rect.XMax - 1f)),
+        Math.Clamp(point.Y, rect.YMin + 1f, MathF.Max(rect.YMin + 1f, rect.YMax - 1f)));
 
     internal void ClearFocus(UISelectable control)
     {

@@ -61,6 +61,21 @@ public sealed class UIScrollViewTests : IDisposable
         Assert.Equal(0, _content.AnchoredPosition.Y, 0.01f);
     }
 
+    /// <summary>A card over the list's viewport: Tab reaches none of its rows, not even those scrolled out of sight below the card, and the list stays put.</summary>
+    [Fact]
+    public void Rows_under_a_card_are_out_of_the_keyboard_s_reach_even_out_of_sight()
+    {
+        _ui.Rect("card", new Vector2(540, 960), new Vector2(600, 700)).SceneObject.AddComponent<UIImage>();
+        var ok = _ui.Button("ok", new Vector2(540, 300), new Vector2(200, 100));
+
+        for (var i = 0; i < 3; i++)
+        {
+            _ui.Host.Tap(Key.Tab);
+            Assert.Same(ok, _ui.World.Focused);
+        }
+        Assert.Equal(0, _content.AnchoredPosition.Y, 0.01f);
+    }
+
     [Fact]
     public void Wheel_position_setter_and_shrinking_content_stay_clamped()
     {
