@@ -14,6 +14,9 @@ internal static class UIFocusRing
     private const float Edge = 5f;
     private const float Band = 9f;
 
+    /// <summary>How far the ring reaches out from the control, in its points.</summary>
+    public const float Reach = Gap + Band + 2f * Edge;
+
     /// <summary>No band thinner than this many window pixels, however small the window.</summary>
     private const float MinPixels = 1.5f;
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Geometry;
 
 namespace Pebblenook.Engine.UI;
 
@@ -61,13 +62,17 @@ public sealed class UIScrollView : Component, IPointerDragHandler, IPointerScrol
 
     public void StopMovement() => Velocity = 0;
 
-    /// <summary>Scrolls the least that shows the element whole, or its top when it is taller than the viewport.</summary>
-    public void ScrollIntoView(RectTransform element)
+    /// <summary>
+    /// Scrolls the least that shows the element whole with <paramref name="margin"/> points round it, or its top
+    /// when that is taller than the viewport.
+    /// </summary>
+    public void ScrollIntoView(RectTransform element, float margin = 0f)
     {
         if (_content == null || !Viewport.TryGetFrame(out var view) || !element.TryGetFrame(out var target)) return;
         var pixels = PixelsPerPoint();
         var shown = view.WindowBounds;
-        var wanted = target.WindowBounds;
+        var bounds = target.WindowBounds;
+        var wanted = Rect.FromMinMax(bounds.XMin, bounds.YMin - margin * pixels, bounds.XMax, bounds.YMax + margin * pixels);
         // Window pixels run down, and moving the content up lifts the element.
         var up = MathF.Max(0, wanted.YMax - shown.YMax) / pixels;
         if (wanted.YMin - up * pixels < shown.YMin) up = (wanted.YMin - shown.YMin) / pixels;

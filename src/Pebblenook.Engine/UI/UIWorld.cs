@@ -103,7 +103,7 @@ public sealed class UIWorld : RuntimeService
         previous?.OnFocusLost();
         control?.OnFocusGained();
         // A ring the player is to follow must not be scrolled out of sight.
-        if (shown) control?.GetComponentInParent<UIScrollView>()?.ScrollIntoView(control.RectTransform);
+        if (shown) control?.GetComponentInParent<UIScrollView>()?.ScrollIntoView(control.RectTransform, UIFocusRing.Reach);
     }
 
     /// <summary>

@@ -43,7 +43,7 @@ public sealed class UIScrollViewTests : IDisposable
         Assert.Equal(expectedNormalized, _scroll.NormalizedPosition, 0.001f);
     }
 
-    /// <summary>Tab through rows beyond the viewport: each focused row is scrolled into view, going down and coming back up.</summary>
+    /// <summary>Tab through rows beyond the viewport: each focused row is scrolled into view with room for its ring, going down and coming back up.</summary>
     [Fact]
     public void A_row_the_keyboard_focuses_is_scrolled_into_view()
     {
@@ -57,7 +57,7 @@ public sealed class UIScrollViewTests : IDisposable
         for (var i = 0; i < 7; i++) _ui.Host.Tap(Key.Tab);
 
         Assert.Equal("row0", _ui.World.Focused?.Name);
-        Assert.Equal(new[] { 0f, 0f, 0f, 0f, 0f, 0f, 100f, 200f }, positions.Select(p => MathF.Round(p, 2)));
+        Assert.Equal(new[] { 0f, 0f, 0f, 0f, 0f, 25f, 125f, 225f }, positions.Select(p => MathF.Round(p, 2)));
         Assert.Equal(0, _content.AnchoredPosition.Y, 0.01f);
     }
 
