@@ -45,20 +45,8 @@ public sealed class AutoplayWindowTests : IDisposable
         Directory.CreateDirectory(folder);
         var prefs = Path.Combine(folder, "prefs.json");
         File.WriteAllText(prefs, """{"ints":{"AbleToConsent":0,"AnalyticsEnabled":0,"AdConsent":0,"WorldsCompleted":1,"CurrentLevel":2,"ShortcutsUnlockedCount":1}}""");
-        using var display = VirtualDisplay.Open();
-        using var game = DesktopProcess.Start(["--autoplay", "--data-dir", folder],
-            new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null });
-        game.BeginOutputReadLine();
-        game.BeginErrorReadLine();
-        try
-        {
-            LiveFile.WaitFor(game, prefs, "\"RunCount\":1", TimeSpan.FromSeconds(150), []);
-        }
-        finally
-        {
-            game.Kill(entireProcessTree: true);
-            game.WaitForExit();
-        }
+
+        PlayUntilPrefsHold(["--autoplay", "--data-dir", folder], prefs, "\"RunCount\":1", TimeSpan.FromSeconds(150));
 
         Assert.Contains("\"FirstHouseSequencePlayed\":1", LiveFile.Read(prefs));
         Assert.DoesNotContain("Gave up waiting for the speech", LiveFile.Read(Path.Combine(folder, "log.txt")));
@@ -72,16 +60,21 @@ public sealed class AutoplayWindowTests : IDisposable
     public void AutoplayWithDieAfterGoesFromRunToRunPastTheReviveOfferAndTheTally()
     {
         var folder = _scratch["data"];
-        var prefs = Path.Combine(folder, "prefs.json");
+        // Every run's start is saved at once.
+        PlayUntilPrefsHold(["--autoplay", "--die-after", "3", "--data-dir", folder], Path.Combine(folder, "prefs.json"), "\"RunCount\":3", TimeSpan.FromSeconds(180));
+    }
+
+    /// <summary>Runs the game in a window of its own until its preferences hold the text, then ends it.</summary>
+    private static void PlayUntilPrefsHold(string[] arguments, string prefs, string text, TimeSpan timeout)
+    {
         using var display = VirtualDisplay.Open();
-        using var game = DesktopProcess.Start(["--autoplay", "--die-after", "3", "--data-dir", folder],
+        using var game = DesktopProcess.Start(arguments,
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null });
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         try
         {
-            // Every run's start is saved at once.
-            LiveFile.WaitFor(game, prefs, "\"RunCount\":3", TimeSpan.FromSeconds(180), []);
+            LiveFile.WaitFor(game, prefs, text, timeout, []);
         }
         finally
         {
