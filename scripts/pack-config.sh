@@ -7,6 +7,7 @@
 #
 # The packed form is the JSON as Base64 with the filler "~#~" after every 16 characters; the
 # filler's characters are never Base64, so the game removes it without touching the data.
+# A link may name a page shipped with the game by its place under assets/ ("pages/privacy.html").
 set -euo pipefail
 filler='~#~'
 if [ "${1:-}" = "--unpack" ]; then

@@ -13,6 +13,7 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Engine.UI;
+using Pebblenook.Platform;
 using Pebblenook.World;
 using Raylib_cs;
 
@@ -92,6 +93,9 @@ internal sealed class GameWindow
         runtime.Service<UIWorld>().TextMeasurer = raylibRenderer.TextMeasurer;
         runtime.Service<AudioSystem>().Backend = audio;
         if (_options.ClockShiftHours is { } hours) runtime.Service<WallClock>().Source = new ShiftedClock(WallClock.System, TimeSpan.FromHours(hours));
+        runtime.Service<GameServices>().Browser = XdgOpen.Find();
+        if (runtime.Service<GameServices>().Browser == null)
+            _logger.Write(LogKind.Info, $"There is no {XdgOpen.ProgramName}: the links the game opens are only noted in the data folder.");
         GameBoot.Start(runtime, new GameStartOptions(_dataFolder, _options.Scene, _options.ServerUrl, _warmUp));
         SceneLoadCollection.Attach(runtime, SceneTable.GameSceneName);
         NativeHeap.TrimAroundLoads(runtime, SceneTable.GameSceneName);

@@ -35,6 +35,24 @@ public sealed class AutoplayWindowTests : IDisposable
     }
 
     /// <summary>
+    /// A player who has played no run yet in the hub: the autoplayer taps through the house's greeting, as
+    /// through the cards after a run, and walks off into a run without waiting for the speech to give up.
+    /// </summary>
+    [Fact]
+    public void AutoplayTapsThroughTheHubsGreetingAndLeavesTheHub()
+    {
+        var folder = _scratch["data"];
+        Directory.CreateDirectory(folder);
+        var prefs = Path.Combine(folder, "prefs.json");
+        File.WriteAllText(prefs, """{"ints":{"AbleToConsent":0,"AnalyticsEnabled":0,"AdConsent":0,"WorldsCompleted":1,"CurrentLevel":2,"ShortcutsUnlockedCount":1}}""");
+
+        PlayUntilPrefsHold(["--autoplay", "--data-dir", folder], prefs, "\"RunCount\":1", TimeSpan.FromSeconds(150));
+
+        Assert.Contains("\"FirstHouseSequencePlayed\":1", LiveFile.Read(prefs));
+        Assert.DoesNotContain("Gave up waiting for the speech", LiveFile.Read(Path.Combine(folder, "log.txt")));
+    }
+
+    /// <summary>
     /// From a fresh start: the tutorial and the first run, its tally with a new unlock's card, the hub, a
     /// second run whose revive offer is declined, its tally, and a third run, with nobody at the keys.
     /// </summary>
@@ -42,16 +60,21 @@ public sealed class AutoplayWindowTests : IDisposable
     public void AutoplayWithDieAfterGoesFromRunToRunPastTheReviveOfferAndTheTally()
     {
         var folder = _scratch["data"];
-        var prefs = Path.Combine(folder, "prefs.json");
+        // Every run's start is saved at once.
+        PlayUntilPrefsHold(["--autoplay", "--die-after", "3", "--data-dir", folder], Path.Combine(folder, "prefs.json"), "\"RunCount\":3", TimeSpan.FromSeconds(180));
+    }
+
+    /// <summary>Runs the game in a window of its own until its preferences hold the text, then ends it.</summary>
+    private static void PlayUntilPrefsHold(string[] arguments, string prefs, string text, TimeSpan timeout)
+    {
         using var display = VirtualDisplay.Open();
-        using var game = DesktopProcess.Start(["--autoplay", "--die-after", "3", "--data-dir", folder],
+        using var game = DesktopProcess.Start(arguments,
             new Dictionary<string, string?> { ["DISPLAY"] = display.Name, ["WAYLAND_DISPLAY"] = null });
         game.BeginOutputReadLine();
         game.BeginErrorReadLine();
         try
         {
-            // Every run's start is saved at once.
-            LiveFile.WaitFor(game, prefs, "\"RunCount\":3", TimeSpan.FromSeconds(180), []);
+            LiveFile.WaitFor(game, prefs, text, timeout, []);
         }
         finally
         {

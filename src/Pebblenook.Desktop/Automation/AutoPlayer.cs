@@ -1,6 +1,7 @@
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Player;
+using Pebblenook.UI.Tutorial;
 using Pebblenook.World;
 
 namespace Pebblenook.Desktop.Automation;
@@ -9,6 +10,7 @@ namespace Pebblenook.Desktop.Automation;
 /// --autoplay: taps the character's next step whenever it stands still (or bounces), so a run goes on with nobody
 /// at the keys. Off the hub it walks right; in a world it heads for the nearest gap in the floor of its
 /// row and turns round when a tap took it nowhere. No randomness: the same world plays the same way.
+/// A speech that holds the character (the hub's greeting, the tutorial sign's texts) is tapped through.
 /// What waits on a click between runs is <see cref="UnattendedClicks"/>' part.
 /// </summary>
 internal sealed class AutoPlayer
@@ -18,6 +20,7 @@ internal sealed class AutoPlayer
 
     private int _direction = 1;
     private double _lastTap = double.NegativeInfinity;
+    private double _lastLookForSpeech = double.NegativeInfinity;
     private (int X, int Y) _lastCell = (int.MinValue, int.MinValue);
 
     /// <summary>Presses a move key for this frame when the character can take a step; call after the device's keys are in.</summary>
@@ -25,16 +28,16 @@ internal sealed class AutoPlayer
     {
         if (ChunkManager.Find() is not { } manager || manager.ActivePlayer is not PlayerController player) return;
         var now = runtime.Time.UnscaledTime;
-        // A new player's tutorial sign holds the input until its texts are tapped through.
-        if (manager.IsInShortcutTutorial)
+        if (now - _lastTap < TapInterval) return;
+        // A speech holds the input until its texts are tapped through.
+        if (manager.IsInShortcutTutorial || (!player.IsInputEnabled && SomeoneSpeaks(runtime, now)))
         {
-            if (now - _lastTap < TapInterval) return;
             runtime.Input.SetKey(Key.Space, true);
             _lastTap = now;
             return;
         }
         // A bounce pad keeps throwing a player who stays on it, so a bounce is a time to step too.
-        if (now - _lastTap < TapInterval || !player.IsAlive || !player.CanMove || !(StandsStill(player) || player.IsBouncing)) return;
+        if (!player.IsAlive || !player.CanMove || !(StandsStill(player) || player.IsBouncing)) return;
 
         manager.CalculateIndex(player.Transform.Position, out var x, out var y);
         var stuck = (x, y) == _lastCell;
@@ -45,6 +48,14 @@ internal sealed class AutoPlayer
 
         runtime.Input.SetKey(_direction < 0 ? Key.Left : Key.Right, true);
         _lastTap = now;
+    }
+
+    /// <summary>Looked up only while the character is held, and once a tap interval at most: the look-up makes a list.</summary>
+    private bool SomeoneSpeaks(Runtime runtime, double now)
+    {
+        if (now - _lastLookForSpeech < TapInterval) return false;
+        _lastLookForSpeech = now;
+        return runtime.FindAll<TutorialTrigger>().Exists(s => s.IsInTutorial);
     }
 
     private static bool StandsStill(PlayerController player) =>

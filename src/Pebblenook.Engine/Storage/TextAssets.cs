@@ -16,6 +16,24 @@ public sealed class TextAssets
     /// <summary>The asset's text, or null when it is missing.</summary>
     public string? Load(string name) => _folder.ReadAllText(name);
 
+    /// <summary>The file:// address of a shipped file, for a browser; null when it is missing or the name would leave the folder.</summary>
+    public string? FileAddress(string name)
+    {
+        string path;
+        try
+        {
+            path = Path.GetFullPath(_folder.Resolve(name));
+        }
+        catch (ArgumentException)
+        {
+            return null;
+        }
+        if (!File.Exists(path)) return null;
+        var address = new Uri(path);
+        // A name with '#' or '?' would point the address at another file.
+        return address.LocalPath == path ? address.AbsoluteUri : null;
+    }
+
     /// <summary>The asset's lines, or null when it is missing.</summary>
     public string[]? LoadLines(string name) => Load(name) is { } text ? SplitLines(text) : null;
 

@@ -6,4 +6,7 @@ namespace Pebblenook.Engine.UI;
 internal interface IUIVisitor
 {
     void Visit(SceneObject element, in UIFrame frame, in UIWalkState state);
+
+    /// <summary>The element's whole subtree has been visited: what follows is drawn over all of it.</summary>
+    void Leave(SceneObject element, in UIFrame frame, in UIWalkState state) { }
 }

@@ -1,14 +1,16 @@
 using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Geometry;
 
 namespace Pebblenook.Engine.UI;
 
 /// <summary>
 /// Scrolls a tall <see cref="Content"/> rectangle (a child of <see cref="Viewport"/>) up and down by
 /// dragging and by the mouse wheel, clamped so the content never leaves its range, with optional
-/// inertia after a drag. The viewport clips what it shows (it gets a <see cref="UIRectMask"/>).
-/// Scrolling pauses while an enclosing group is not interactable.
+/// inertia after a drag. The viewport clips what it shows (it gets a <see cref="UIRectMask"/>), and a
+/// control in it that the keyboard focuses is scrolled into view. Scrolling pauses while an enclosing group
+/// is not interactable.
 /// </summary>
 public sealed class UIScrollView : Component, IPointerDragHandler, IPointerScrollHandler
 {
@@ -59,6 +61,24 @@ public sealed class UIScrollView : Component, IPointerDragHandler, IPointerScrol
     }
 
     public void StopMovement() => Velocity = 0;
+
+    /// <summary>
+    /// Scrolls the least that shows the element whole with <paramref name="margin"/> points round it, or its top
+    /// when that is taller than the viewport.
+    /// </summary>
+    public void ScrollIntoView(RectTransform element, float margin = 0f)
+    {
+        if (_content == null || !Viewport.TryGetFrame(out var view) || !element.TryGetFrame(out var target)) return;
+        var pixels = PixelsPerPoint();
+        var shown = view.WindowBounds;
+        var bounds = target.WindowBounds;
+        var wanted = Rect.FromMinMax(bounds.XMin, bounds.YMin - margin * pixels, bounds.XMax, bounds.YMax + margin * pixels);
+        // Window pixels run down, and moving the content up lifts the element.
+        var up = MathF.Max(0, wanted.YMax - shown.YMax) / pixels;
+        if (wanted.YMin - up * pixels < shown.YMin) up = (wanted.YMin - shown.YMin) / pixels;
+        Velocity = 0;
+        MoveContent(up);
+    }
 
     public void OnBeginDrag(UIPointerEvent e)
     {

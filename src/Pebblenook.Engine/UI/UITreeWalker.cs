@@ -51,7 +51,7 @@ internal sealed class UITreeWalker
         }
         visitor.Visit(obj, frame, state);
 
-        if (masks) state = state with { Clip = Intersect(state.Clip, frame.WindowBounds) };
+        var inside = masks ? state with { Clip = Intersect(state.Clip, frame.WindowBounds) } : state;
         var worldCanvas = obj.GetComponent<Canvas>() is { Mode: CanvasMode.WorldSpace, IsRoot: true } c ? c : null;
         var children = obj.Transform.Children;
         for (var i = 0; i < children.Count; i++)
@@ -60,13 +60,14 @@ internal sealed class UITreeWalker
             if (!child.ActiveInHierarchy || child.GetComponent<RectTransform>() is not { } rect) continue;
             if (worldCanvas == null)
             {
-                VisitNode(child, UIFrame.Child(frame, rect), state, visitor);
+                VisitNode(child, UIFrame.Child(frame, rect), inside, visitor);
             }
             else if (worldCanvas.TryGetLabelAnchor(rect, out var anchor))
             {
-                VisitNode(child, UIFrame.Child(anchor, rect), state, visitor);
+                VisitNode(child, UIFrame.Child(anchor, rect), inside, visitor);
             }
         }
+        visitor.Leave(obj, frame, state);
     }
 
     private static Rect Intersect(Rect? outer, Rect inner)

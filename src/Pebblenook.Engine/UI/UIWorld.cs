@@ -1,6 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Maths.Geometry;
 
 namespace Pebblenook.Engine.UI;
 
@@ -8,10 +9,12 @@ namespace Pebblenook.Engine.UI;
 /// The UI of a runtime (<c>runtime.Service&lt;UIWorld&gt;()</c>): the live canvases, pointer and
 /// keyboard routing at the start of each frame, the keyboard focus, and the draw list the backend
 /// paints on top of the scene. Tab moves the focus through the interactable controls in draw order
-/// (Shift+Tab back), Enter submits the focused control, Enter or Space with no control focused
+/// (Shift+Tab back), Enter or Space presses the focused control, Enter or Space with no control focused
 /// presses the top-most default button that nothing covers, and Escape, unless a text field takes
 /// it, raises <see cref="BackPressed"/>. A focused control that a panel has come to cover loses the
-/// focus at the next key, so keys act only on the top-most card.
+/// focus at the next key, so keys act only on the top-most card. A press of the pointer also gives a
+/// control the focus, unseen: the keys act only on a focus the player can see (the ring of
+/// <see cref="UIFocusRing"/>, from Tab or the game), so after a click they press the card's default button.
 /// </summary>
 public sealed class UIWorld : RuntimeService
 {
@@ -23,6 +26,8 @@ public sealed class UIWorld : RuntimeService
     private readonly UIFocusOrder _focusOrder = new();
     private readonly UIPointerRouter _pointer = new();
     private UIEventSystem? _events;
+    private bool _focusShown;
+    private int _tookInputFrame = -1;
 
     /// <summary>Live canvases in the order they came alive.</summary>
     public IReadOnlyList<Canvas> Canvases => _canvases;
@@ -36,6 +41,15 @@ public sealed class UIWorld : RuntimeService
     /// <summary>The control that takes the keyboard, or null.</summary>
     public UISelectable? Focused { get; private set; }
 
+    /// <summary>The focus was given by the keyboard or the game, not by a press of the pointer: its ring shows, and Enter and Space press it.</summary>
+    public bool ShowsFocus => Focused != null && _focusShown;
+
+    /// <summary>
+    /// The UI acted on this frame's input: a key it uses (Tab, Enter or Space that pressed something,
+    /// Escape, typing) or a press on a control. A game's own "any key or tap to go on" leaves such a frame alone.
+    /// </summary>
+    public bool TookInput => _tookInputFrame == Runtime.Time.FrameCount;
+
     /// <summary>Escape went down and no text field took it: the game's back action.</summary>
     public event Action? BackPressed;
 
@@ -45,7 +59,9 @@ public sealed class UIWorld : RuntimeService
         list.Clear();
         UpdateLayout();
         _drawBuilder.List = list;
+        _drawBuilder.Focused = ShowsFocus ? Focused!.SceneObject : null;
         _walker.Walk(_canvases, _drawBuilder);
+        _drawBuilder.Focused = null;
     }
 
     /// <summary>The top-most element that catches the pointer at a window point, or null.</summary>
@@ -74,14 +90,20 @@ public sealed class UIWorld : RuntimeService
         return _coverFinder.Covered;
     }
 
-    /// <summary>Gives the keyboard to an interactable control (null clears the focus).</summary>
-    public void Focus(UISelectable? control)
+    /// <summary>Gives the keyboard to an interactable control, with its ring shown (null clears the focus).</summary>
+    public void Focus(UISelectable? control) => Focus(control, shown: true);
+
+    private void Focus(UISelectable? control, bool shown)
     {
-        if (control == Focused || control is { IsInteractable: false }) return;
+        if (control is { IsInteractable: false }) return;
+        _focusShown = shown;
+        if (control == Focused) return;
         var previous = Focused;
         Focused = control;
         previous?.OnFocusLost();
         control?.OnFocusGained();
+        // A ring the player is to follow must not be scrolled out of sight.
+        if (shown) control?.GetComponentInParent<UIScrollView>()?.ScrollIntoView(control.RectTransform, UIFocusRing.Reach);
     }
 
     /// <summary>
@@ -115,11 +137,17 @@ public sealed class UIWorld : RuntimeService
 
     internal void Unregister(Canvas canvas) => _canvases.Remove(canvas);
 
-    /// <summary>A press gives the focus to the control under it, or takes the focus away.</summary>
+    /// <summary>A press gives the focus, unseen, to the control under it, or takes the focus away.</summary>
     internal void FocusFromPointer(SceneObject? hit)
     {
         var control = hit?.GetComponentInParent<UISelectable>();
-        Focus(control is { IsInteractable: true } ? control : null);
+        if (control is not { IsInteractable: true })
+        {
+            Focus(null);
+            return;
+        }
+        Focus(control, shown: false);
+        TakeInput();
     }
 
     internal void ProcessFrame()
@@ -133,19 +161,32 @@ public sealed class UIWorld : RuntimeService
         if (input.GetKeyDown(Key.Tab))
         {
             FocusNext(input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift));
+            TakeInput();
             return;
         }
-        if (Focused != null && Focused.HandleKeys(input)) return;
-        if (Focused != null)
+        if (Focused != null && Focused.HandleKeys(input))
         {
-            if (input.GetKeyDown(Key.Enter)) Focused.Submit();
+            TakeInput();
+            return;
         }
-        else if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space))
+        if (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space)) Press();
+        if (input.GetKeyDown(Key.Escape))
         {
-            UncoveredDefaultButton()?.Click();
+            TakeInput();
+            BackPressed?.Invoke();
         }
-        if (input.GetKeyDown(Key.Escape)) BackPressed?.Invoke();
     }
+
+    /// <summary>Enter or Space: the focused control when its ring shows, else the card's default button.</summary>
+    private void Press()
+    {
+        if (ShowsFocus) Focused!.Submit();
+        else if (UncoveredDefaultButton() is { } button) button.Click();
+        else return;
+        TakeInput();
+    }
+
+    private void TakeInput() => _tookInputFrame = Runtime.Time.FrameCount;
 
     /// <summary>The last default button in draw order that no panel covers at its centre, so a card under another card's dim is left alone.</summary>
     private UIButton? UncoveredDefaultButton()
@@ -161,8 +202,27 @@ public sealed class UIWorld : RuntimeService
         return null;
     }
 
-    /// <summary>A panel lies over the control's centre, where neither the pointer nor a key may reach it.</summary>
-    private bool IsCovered(UISelectable control) => IsCoveredAt(control.SceneObject, control.RectTransform.GetWorldRect().Center);
+    /// <summary>
+    /// A panel lies over the control's centre, where neither the pointer nor a key may reach it. A control
+    /// scrolled out of sight is judged by its scroll view, at the nearest point of the viewport, and one
+    /// placed off the window at the nearest point of the window: a list under a card stays out of reach whole.
+    /// </summary>
+    private bool IsCovered(UISelectable control)
+    {
+        var element = control.SceneObject;
+        var point = control.RectTransform.GetWorldRect().Center;
+        if (control.GetComponentInParent<UIScrollView>()?.Viewport is { } viewport && !viewport.GetWorldRect().Contains(point))
+        {
+            element = viewport.SceneObject;
+            point = Inside(point, viewport.GetWorldRect());
+        }
+        return IsCoveredAt(element, Inside(point, new Rect(0, 0, Runtime.Display.Width, Runtime.Display.Height)));
+    }
+
+    /// <summary>The point moved just inside the rectangle, where a panel over that part of it would lie.</summary>
+    private static Vector2 Inside(Vector2 point, Rect rect) => new(
+        Math.Clamp(point.X, rect.XMin + 1f, MathF.Max(rect.XMin + 1f, rect.XMax - 1f)),
+        Math.Clamp(point.Y, rect.YMin + 1f, MathF.Max(rect.YMin + 1f, rect.YMax - 1f)));
 
     internal void ClearFocus(UISelectable control)
     {

@@ -35,6 +35,10 @@ public sealed class GameServices : RuntimeService
 
     /// <summary>The texts shipped with the game; by default the "assets" folder beside the executable.</summary>
     public TextAssets Assets { get; set; } = new();
+
+    /// <summary>The desktop's browser, set by the host before the data folder; without one (tests, no xdg-open) links are only recorded.</summary>
+    public IBrowser? Browser { get; set; }
+
     public IEngineStatistics EngineStatistics { get; set; } = null!;
 
     /// <summary>The game server link; every request of the game goes through it.</summary>
@@ -53,7 +57,7 @@ public sealed class GameServices : RuntimeService
         GamesService = new LocalGamesService(folder);
         RatingPrompt = new LocalRatingPrompt(folder);
         Notifications = new LocalNotifications(folder);
-        UrlOpener = new LocalUrlOpener(folder);
+        UrlOpener = new LocalUrlOpener(folder, Browser, () => Assets.Root);
         ShareSheet = new LocalShareSheet(folder, UrlOpener);
         _httpServer?.Dispose();
         var preferences = _preferences;

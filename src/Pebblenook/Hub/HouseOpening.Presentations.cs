@@ -54,8 +54,6 @@ public sealed partial class HouseOpening
     {
         if (speaker == null) yield break;
         speaker.SceneObject.SetActive(true);
-        // The hub's cards stand where the bubble shows: it goes over them while the house speaks.
-        speaker.BounceAnimator?.Transform.SetAsLastSibling();
         speaker.PlayTextAnim();
         yield return TimedWait.Until(Time, () => speaker.IsCompleted, "the speech of " + speaker.SceneObject.Name, SpeechLimit);
         // Nobody speaks after the house, and a bubble left over the cards would cover every room's screen.

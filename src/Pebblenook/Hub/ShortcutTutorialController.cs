@@ -50,7 +50,7 @@ public sealed class ShortcutTutorialController : Component, IShortcutTutorial
                 typer.RestartAnim();
             }
             do yield return null;
-            while ((typer?.IsPlaying ?? false) || !Input.AnyDown);
+            while ((typer?.IsPlaying ?? false) || !(typer?.IsTapped ?? Input.AnyDown));
             Log.Info("Finished text animation");
         }
         Release();

@@ -7,7 +7,8 @@ namespace Pebblenook.Hub;
 /// <summary>
 /// Waits frame by frame for something the house's sequences cannot be sure will ever happen (an
 /// animation's end event, a speech, the player landing). After the limit the wait gives up with a
-/// warning, so a missing event never leaves the hub without input.
+/// warning, so a missing event never leaves the hub without input. The limit is in game time, which
+/// stands still while the game is paused: a player who pauses in the middle of a speech finds it there.
 /// </summary>
 public static class TimedWait
 {
@@ -16,7 +17,7 @@ public static class TimedWait
 
     public static IEnumerator Until(GameTime time, Func<bool> done, string what, float limit = DefaultLimit)
     {
-        for (var waited = 0f; !done(); waited += time.UnscaledDeltaTime)
+        for (var waited = 0f; !done(); waited += time.DeltaTime)
         {
             if (waited >= limit)
             {

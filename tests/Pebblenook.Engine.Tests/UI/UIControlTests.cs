@@ -1,5 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine.Input;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.UI;
 
 namespace Pebblenook.Engine.Tests.UI;
@@ -111,7 +113,7 @@ public sealed class UIControlTests : IDisposable
     }
 
     [Fact]
-    public void Tab_walks_the_interactable_controls_in_draw_order_and_enter_submits()
+    public void Tab_walks_the_interactable_controls_in_draw_order_and_enter_and_space_submit()
     {
         var clicks = new List<string>();
         var first = _ui.Button("first", new Vector2(200, 500), new Vector2(100, 100));
@@ -132,15 +134,99 @@ public sealed class UIControlTests : IDisposable
         _ui.Host.Input.SetKey(Key.LeftShift, false);
         order.Add(_ui.World.Focused?.Name);
         _ui.Host.Tap(Key.Enter);
+        _ui.Host.Tap(Key.Space);
 
         Assert.Equal(new[] { "first", "second", "first", "second" }, order);
-        Assert.Equal(new[] { "second" }, clicks);
+        Assert.Equal(new[] { "second", "second" }, clicks);
         Assert.Equal(second.FocusedColor, second.TargetGraphic!.StateTint);
+    }
+
+    [Fact]
+    public void Space_switches_the_focused_toggle_as_enter_does()
+    {
+        var changes = new List<string>();
+        var toggle = Toggle("analytics", 500, changes);
+
+        _ui.Host.Tap(Key.Tab);
+        _ui.Host.Tap(Key.Space);
+        _ui.Host.Tap(Key.Enter);
+
+        Assert.Equal(new[] { "analytics=True", "analytics=False" }, changes);
+        Assert.False(toggle.IsOn);
+    }
+
+    /// <summary>
+    /// After Tab the focused control wears a ring, dark and light bands round it, drawn after all it holds and
+    /// before what is drawn over it; a click gives the focus unseen, and then the keys press the card's
+    /// default button, not the control clicked.
+    /// </summary>
+    [Fact]
+    public void Tab_rings_the_focused_control_and_a_click_focuses_without_a_ring_or_the_keys()
+    {
+        var clicks = new List<string>();
+        var music = _ui.Button("music", new Vector2(300, 500), new Vector2(200, 100));
+        _ui.Rect("icon", new Vector2(100, 50), new Vector2(50, 50), music.RectTransform).SceneObject.AddComponent<UIImage>().Sprite = "icon";
+        var resume = _ui.Button("resume", new Vector2(700, 500), new Vector2(200, 100));
+        resume.IsDefault = true;
+        foreach (var button in new[] { music, resume }) button.Clicked += () => clicks.Add(button.Name);
+        var unfocused = _ui.Draw().Count;
+
+        _ui.Host.Tap(Key.Tab);
+        var commands = _ui.Draw().Commands;
+        var musicRect = commands[0].Rect;
+        var ring = commands.Skip(2).Take(commands.Count - 3).ToList();
+
+        Assert.True(_ui.World.ShowsFocus);
+        Assert.Equal("icon", commands[1].Texture);
+        Assert.Equal(8, ring.Count);
+        Assert.All(ring, c => Assert.True(c.Kind == UIDrawKind.Rect && !musicRect.Overlaps(c.Rect), "a band lies on the control"));
+        Assert.Contains(ring, c => c.Color == Color.White);
+        Assert.Contains(ring, c => c.Color.R + c.Color.G + c.Color.B < 0.5f);
+        var outer = ring.Select(c => c.Rect).Aggregate((a, b) => Rect.FromMinMax(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax)));
+        Assert.True(outer.XMin < musicRect.XMin && outer.YMin < musicRect.YMin && outer.XMax > musicRect.XMax && outer.YMax > musicRect.YMax);
+
+        _ui.Click(new Vector2(300, 500));
+        Assert.Same(music, _ui.World.Focused);
+        Assert.False(_ui.World.ShowsFocus);
+        Assert.Equal(unfocused, _ui.Draw().Count);
+        _ui.Host.Tap(Key.Space);
+
+        Assert.Equal(new[] { "music", "resume" }, clicks);
+    }
+
+    /// <summary>What the UI acted on is marked taken, so that a game's "any key to go on" does not act on it too.</summary>
+    [Fact]
+    public void The_frames_whose_keys_or_press_the_ui_acted_on_are_marked_taken()
+    {
+        var button = _ui.Button("button", new Vector2(300, 500), new Vector2(200, 100));
+        _ui.Rect("panel", new Vector2(700, 500), new Vector2(200, 100)).SceneObject.AddComponent<UIImage>();
+        var taken = new List<string>();
+        void Note(string what)
+        {
+            if (_ui.World.TookInput) taken.Add(what);
+        }
+
+        foreach (var key in new[] { Key.A, Key.Space, Key.Tab, Key.Space, Key.Escape })
+        {
+            _ui.Host.Tap(key);
+            Note(key.ToString());
+        }
+        foreach (var (name, at) in new[] { ("panel", new Vector2(700, 500)), ("button", new Vector2(300, 500)) })
+        {
+            _ui.Host.Input.SetPointer(_ui.Pixel(at), true);
+            _ui.Host.Step();
+            Note(name);
+            _ui.Host.Input.SetPointer(_ui.Pixel(at), false);
+            _ui.Host.Step();
+        }
+
+        Assert.Equal(new[] { "Tab", "Space", "Escape", "button" }, taken);
+        Assert.False(_ui.World.TookInput);
     }
 
     /// <summary>
     /// Two cards, one over the other: Enter and Space press the default button of the card on top, never the one
-    /// under its dim; with that card gone they press the other; a focused control keeps Enter for itself.
+    /// under its dim; with that card gone they press the other; a focused control keeps Enter and Space for itself.
     /// </summary>
     [Fact]
     public void Enter_and_Space_press_the_default_button_of_the_card_on_top()
@@ -161,12 +247,12 @@ public sealed class UIControlTests : IDisposable
         _ui.World.Focus(other);
         _ui.Host.Tap(Key.Enter);
         _ui.Host.Tap(Key.Space);
-        Assert.Equal(new[] { "upperOk", "upperOk", "other" }, clicks);
+        Assert.Equal(new[] { "upperOk", "upperOk", "other", "other" }, clicks);
 
         _ui.World.Focus(null);
         upperCard.SceneObject.SetActive(false);
         _ui.Host.Tap(Key.Space);
-        Assert.Equal(new[] { "upperOk", "upperOk", "other", "lowerOk" }, clicks);
+        Assert.Equal(new[] { "upperOk", "upperOk", "other", "other", "lowerOk" }, clicks);
     }
 
     /// <summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Pebblenook.Engine.Input;
 using Pebblenook.Engine.UI;
 
 namespace Pebblenook.Engine.Tests.UI;
@@ -40,6 +41,39 @@ public sealed class UIScrollViewTests : IDisposable
 
         Assert.Equal(expectedY, _content.AnchoredPosition.Y, 0.01f);
         Assert.Equal(expectedNormalized, _scroll.NormalizedPosition, 0.001f);
+    }
+
+    /// <summary>Tab through rows beyond the viewport: each focused row is scrolled into view with room for its ring, going down and coming back up.</summary>
+    [Fact]
+    public void A_row_the_keyboard_focuses_is_scrolled_into_view()
+    {
+        var positions = new List<float>();
+        for (var i = 0; i < 8; i++)
+        {
+            _ui.Host.Tap(Key.Tab);
+            positions.Add(_content.AnchoredPosition.Y);
+        }
+        _ui.Host.Input.SetKey(Key.LeftShift, true);
+        for (var i = 0; i < 7; i++) _ui.Host.Tap(Key.Tab);
+
+        Assert.Equal("row0", _ui.World.Focused?.Name);
+        Assert.Equal(new[] { 0f, 0f, 0f, 0f, 0f, 25f, 125f, 225f }, positions.Select(p => MathF.Round(p, 2)));
+        Assert.Equal(0, _content.AnchoredPosition.Y, 0.01f);
+    }
+
+    /// <summary>A card over the list's viewport: Tab reaches none of its rows, not even those scrolled out of sight below the card, and the list stays put.</summary>
+    [Fact]
+    public void Rows_under_a_card_are_out_of_the_keyboard_s_reach_even_out_of_sight()
+    {
+        _ui.Rect("card", new Vector2(540, 960), new Vector2(600, 700)).SceneObject.AddComponent<UIImage>();
+        var ok = _ui.Button("ok", new Vector2(540, 300), new Vector2(200, 100));
+
+        for (var i = 0; i < 3; i++)
+        {
+            _ui.Host.Tap(Key.Tab);
+            Assert.Same(ok, _ui.World.Focused);
+        }
+        Assert.Equal(0, _content.AnchoredPosition.Y, 0.01f);
     }
 
     [Fact]

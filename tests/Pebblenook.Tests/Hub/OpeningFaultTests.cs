@@ -1,15 +1,17 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Logging;
+using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
+using Pebblenook.UI.Pause;
 using Pebblenook.World;
 using static Pebblenook.Tests.Support.MissionScene;
 
 namespace Pebblenook.Tests.Hub;
 
-/// <summary>What once went wrong in the hub's opening: a wait that never ended, and a golden-hat reward matched by value.</summary>
+/// <summary>What once went wrong in the hub's opening: a wait that never ended, a pause in its speech, and a golden-hat reward matched by value.</summary>
 public sealed class OpeningFaultTests
 {
     [Fact]
@@ -42,6 +44,41 @@ public sealed class OpeningFaultTests
 
         Assert.True(speaker.IsCompleted);
         Assert.False(speaker.BounceAnimator.SceneObject.ActiveInHierarchy);
+    }
+
+    /// <summary>
+    /// Paused in the middle of the greeting: the pause panel lies over the bubble; the key that paused, a key
+    /// pressed while paused and the one that resumed leave the speech on its line; the paused time counts
+    /// for none of the opening's waits.
+    /// </summary>
+    [Fact]
+    public void Pausing_during_the_greeting_covers_the_speech_keeps_its_line_and_stops_its_waits()
+    {
+        using var hub = new HubScene(beforeStart: () => Prefs.SetInt(ChunkManager.RunCountKey, 0), finishOpening: false);
+        var host = hub.Scene.Host;
+        var speaker = hub.House.HouseUnlockCutsceneTrigger!;
+        var typer = speaker.TutorialText!;
+        var ui = host.Runtime.Service<UIWorld>();
+        bool Covered() => ui.IsCoveredAt(typer.SceneObject, RectTransform.Of(typer.SceneObject).GetWorldRect().Center);
+        Assert.True(host.StepUntil(() => speaker.IsInTutorial && !typer.IsPlaying, maxFrames: 60 * 20));
+        var line = typer.Text!.Text;
+        Assert.False(Covered());
+
+        host.Tap(Key.Escape);
+        Assert.True(PauseButton.Instance!.IsPaused);
+        Assert.True(Covered());
+        host.StepSeconds(90f);
+        host.Tap(Key.A);
+        host.Tap(Key.Space);
+        Assert.False(PauseButton.Instance.IsPaused);
+        host.Step(2);
+
+        Assert.Equal(line, typer.Text.Text);
+        Assert.True(speaker.IsInTutorial && hub.House.IsOpening);
+        Assert.DoesNotContain(hub.Scene.Game.Warnings, w => w.StartsWith("Gave up waiting", StringComparison.Ordinal));
+        host.Tap(Key.Space);
+        host.Step();
+        Assert.NotEqual(line, typer.Text.Text);
     }
 
     [Fact]

@@ -28,7 +28,8 @@ public sealed class GameConfigurationTests
         var configuration = GameConfiguration.Read(packed, out var problem);
 
         Assert.True(configuration != null, problem);
-        Assert.Equal(["", "", "", "", "", "", ""], new[]
+        // Offline, with its website (the update page, the desktop's store) and privacy policy as pages shipped with it.
+        Assert.Equal(["", "", "", "pages/update.html", "pages/privacy.html", "", ""], new[]
         {
             configuration.ServerUrl, configuration.AndroidStoreUrl, configuration.IosStoreUrl, configuration.Website,
             configuration.PrivacyPolicy, configuration.AndroidRate, configuration.ForceUpdateUrl,

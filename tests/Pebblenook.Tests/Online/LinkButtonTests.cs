@@ -1,8 +1,10 @@
+using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Replay;
+using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Settings;
@@ -16,8 +18,10 @@ public sealed class LinkButtonTests : IDisposable
 
     public void Dispose() => _scene.Dispose();
 
-    private List<string> Opened() =>
-        ((LocalUrlOpener)_scene.Game.Services.UrlOpener).Requests.ReadAll().Select(line => (string)line["url"]!).ToList();
+    private List<string> Opened() => Opened(_scene.Game);
+
+    private static List<string> Opened(GameTestHost game) =>
+        ((LocalUrlOpener)game.Services.UrlOpener).Requests.ReadAll().Select(line => (string)line["url"]!).ToList();
 
     /// <summary>A started button with the component, clicked as the player would.</summary>
     private void Click<T>(Action<T>? setUp = null) where T : Component, new()
@@ -61,6 +65,31 @@ public sealed class LinkButtonTests : IDisposable
         Assert.Equal([VersionGateScene.Website, VersionGateScene.PrivacyPolicy], Opened());
     }
 
+    /// <summary>
+    /// The configuration the game ships: its privacy link opens the privacy page installed with the game, and a
+    /// held-back version's Update button and message open the update page, so a blocked player has a way on.
+    /// </summary>
+    [Fact]
+    public void The_shipped_configuration_links_to_the_privacy_and_update_pages_installed_with_the_game()
+    {
+        using var game = new GameTestHost();
+        Prefs.SetInt(ForceUpdateScreen.ForceUpdateKey, 1);
+        Prefs.SetString(ForceUpdateScreen.CurrentVersionKey, ReplayManager.GameVersion);
+        game.StartGameScene();
+        var gate = ForceUpdateScreen.Instance!;
+        var panel = gate.ForceUpdatePanelTarget!;
+        Assert.True(panel.ActiveSelf);
+        game.Host.Step();
+
+        gate.OpenPrivacyPolicy();
+        Assert.True(Named(panel, "UpdateButton").Click());
+        Assert.True(Named(panel, ForceUpdateLayout.StoreLinkName).Click());
+
+        string Page(string name) => new Uri(Path.Combine(AppContext.BaseDirectory, "assets", "pages", name)).AbsoluteUri;
+        Assert.Equal([Page("privacy.html"), Page("update.html"), Page("update.html")], Opened(game));
+        Assert.All(Opened(game), page => Assert.True(File.Exists(new Uri(page).LocalPath), page));
+    }
+
     [Fact]
     public void Without_a_configuration_the_links_open_nothing()
     {
@@ -80,6 +109,7 @@ public sealed class LinkButtonTests : IDisposable
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
     [InlineData("rm -rf ~", false)]
+    [InlineData("../../etc/passwd", false)]
     public void A_url_button_opens_only_a_web_or_store_address(string url, bool opened)
     {
         _scene.Start();

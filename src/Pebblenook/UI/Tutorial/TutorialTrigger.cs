@@ -145,7 +145,7 @@ public sealed class TutorialTrigger : Component, ISpeechTrigger
                 typer.RestartAnim();
             }
             do yield return null;
-            while (!Input.AnyDown || (typer?.IsPlaying ?? false));
+            while (!(typer?.IsTapped ?? Input.AnyDown) || (typer?.IsPlaying ?? false));
         }
         ReleaseBubble();
         IsInTutorial = false;

@@ -59,6 +59,20 @@ public sealed class TyperTextAnim : Component, ITypewriterText
     /// <summary>Typing runs; callers wait on it.</summary>
     public bool IsPlaying => _playing;
 
+    /// <summary>
+    /// A key or tap went down in this frame for this text: not one the interface acted on (the key that
+    /// paused, a press on a button), nor while a card lies over the text. Only the top screen takes a key.
+    /// </summary>
+    public bool IsTapped
+    {
+        get
+        {
+            if (!Input.AnyDown) return false;
+            var ui = Runtime.Service<UIWorld>();
+            return !ui.TookInput && !ui.IsCoveredAt(SceneObject, RectTransform.Of(SceneObject).GetWorldRect().Center);
+        }
+    }
+
     /// <summary>Takes the text and, for Vietnamese, its font; once.</summary>
     public void SetUp()
     {
@@ -144,7 +158,7 @@ public sealed class TyperTextAnim : Component, ITypewriterText
     /// <summary>After the frame's updates: a tap or key while the player cannot move skips to the whole text.</summary>
     protected override void OnLateFrame()
     {
-        if (!TapToSkip || !_playing || !_tapTestOn || DisplayedCharacters < 1 || !Input.AnyDown) return;
+        if (!TapToSkip || !_playing || !_tapTestOn || DisplayedCharacters < 1 || !IsTapped) return;
         if (PlayerController.Active is { IsInputEnabled: true }) return;
         Log.Info("Skipping text!");
         EndText();
