@@ -8,10 +8,6 @@ public sealed class HubWindowTests : IDisposable
     /// <summary>The rows above the house's roof, while the hub's opening brings it in and after.</summary>
     private const int SkyRows = 300;
 
-    /// <summary>The privacy question answered, the tutorial done and a few runs played: the hub opens as it is.</summary>
-    private const string ReturningPlayer =
-        """{"ints":{"AbleToConsent":0,"AnalyticsEnabled":0,"AdConsent":0,"tutorial_key":1,"WorldsCompleted":1,"CurrentLevel":2,"RunCount":3}}""";
-
     private readonly ScratchFolder _scratch = new();
 
     public void Dispose() => _scratch.Dispose();
@@ -23,9 +19,7 @@ public sealed class HubWindowTests : IDisposable
     [Fact]
     public void TheSkyRunsFromBlueAtTheTopToLilacAtTheBottom()
     {
-        var folder = _scratch["data"];
-        Directory.CreateDirectory(folder);
-        File.WriteAllText(Path.Combine(folder, "prefs.json"), ReturningPlayer);
+        var folder = ReturningPlayer.Folder(_scratch, "data");
         var screenshot = _scratch["last-frame.png"];
         DesktopProcess.Result result;
         using (var display = VirtualDisplay.Open())

@@ -7,13 +7,14 @@ namespace Pebblenook.Desktop.Diagnostics;
 /// One line a frame, tab-separated, into the file the environment variable names: for finding what
 /// made a frame long. "work" is the main thread's time before the swap and "cpu" its processor time
 /// in that stretch, so a frame long on work but not on processor time only waited on a busy machine;
-/// "gc" is the oldest generation collected in the frame, "jit" the methods the main thread compiled.
+/// "gc" is the oldest generation collected in the frame and "gc_ms" how long the collector held the
+/// threads still, "jit" the methods the main thread compiled.
 /// </summary>
 internal sealed class FrameDump : IDisposable
 {
     public const string Variable = "PEBBLENOOK_FRAME_DUMP";
 
-    private const string Header = "frame\tplace\tstage\trow\twall_ms\twork_ms\tcpu_ms\tscene_ms\tui_ms\tgc\tjit\tjit_ms\tmeshes\ttextures\talloc_kB";
+    private const string Header = "frame\tplace\tstage\trow\twall_ms\twork_ms\tcpu_ms\tscene_ms\tui_ms\tgc\tgc_ms\tjit\tjit_ms\tmeshes\ttextures\talloc_kB";
 
     private readonly TextWriter _writer;
 
@@ -35,7 +36,7 @@ internal sealed class FrameDump : IDisposable
         var gc = counters.CollectedGeneration;
         _writer.WriteLine(string.Create(CultureInfo.InvariantCulture,
             $"{frame}\t{place}\t{stage?.Stage.ToString() ?? "-"}\t{stage?.Row.ToString(CultureInfo.InvariantCulture) ?? "-"}\t{Ms(wall):0.00}\t{Ms(work):0.00}\t{Ms(counters.ProcessorTicks):0.00}\t" +
-            $"{Ms(scene):0.00}\t{Ms(ui):0.00}\t{(gc < 0 ? "-" : gc.ToString(CultureInfo.InvariantCulture))}\t{counters.JitMethods}\t{counters.JitTime.TotalMilliseconds:0.00}\t" +
+            $"{Ms(scene):0.00}\t{Ms(ui):0.00}\t{(gc < 0 ? "-" : gc.ToString(CultureInfo.InvariantCulture))}\t{counters.GcPause.TotalMilliseconds:0.00}\t{counters.JitMethods}\t{counters.JitTime.TotalMilliseconds:0.00}\t" +
             $"{meshUploads}\t{textureUploads}\t{counters.Allocated / 1024.0:0.0}"));
     }
 

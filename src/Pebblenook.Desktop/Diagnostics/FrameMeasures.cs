@@ -99,7 +99,7 @@ internal sealed class FrameMeasures : IDisposable
         var wall = _frameEnd - _frameStart;
         var (meshUploads, textureUploads) = (_renderer.MeshUploads - _meshUploads, _renderer.TextureUploads - _textureUploads);
         _stats.Add(_place, wall, _renderer.SceneTicks, _renderer.UiTicks, _frameEnd - _swapStart, GC.GetAllocatedBytesForCurrentThread() - _allocated,
-            meshUploads, textureUploads, _fragments, _renderer.MeshDraws, _renderer.UiDraws);
+            meshUploads, textureUploads, _fragments, _renderer.MeshDraws, _renderer.UiDraws, _swapStart - _frameStart);
         var stage = _runStart.Frame(_place, manager?.RunCount ?? 0, manager is { IsWorldActive: true }, manager?.Culler.PlayerChunkRow ?? -1);
         if (stage != null) _stats.AddRunStart(frames, wall, _swapStart - _frameStart, _work.ProcessorTicks);
         _dump?.Write(frames, _place, stage, wall, _swapStart - _frameStart, _renderer.SceneTicks, _renderer.UiTicks, _work, meshUploads, textureUploads);

@@ -16,7 +16,9 @@ namespace Pebblenook.Desktop.Diagnostics;
 /// the longest of them: a frame over 16.7 ms there is a hitch the player sees. Beside those it counts
 /// the frames whose main-thread work before the swap took over 16.7 ms (ours) and those over two
 /// frame periods (a refresh missed outright), so that a hitch of ours is told from the pacing's
-/// jitter on a busy machine, where a frame of little work may still wake late.
+/// jitter on a busy machine, where a frame of little work may still wake late. Each card's line ends
+/// with the longest main-thread work before the swap on it, which its first frame (what the card
+/// builds, compiles and uploads on its showing) tends to be.
 /// </summary>
 internal sealed class FrameStats
 {
@@ -46,6 +48,7 @@ internal sealed class FrameStats
         public int Frames;
         public long Total;
         public long Longest;
+        public long LongestWork;
         public long Scene;
         public long Ui;
         public long Swap;
@@ -98,8 +101,9 @@ internal sealed class FrameStats
     /// <param name="fragments">The fragments of a frame a few before this one, when they are counted and that frame's counts are in.</param>
     /// <param name="meshDraws">The scene's mesh draw calls.</param>
     /// <param name="uiDraws">The UI's draw calls.</param>
+    /// <param name="work">The main thread's time before the swap.</param>
     public void Add(Place place, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads, FragmentCount? fragments = null,
-        int meshDraws = 0, int uiDraws = 0)
+        int meshDraws = 0, int uiDraws = 0, long work = 0)
     {
         if (_warmUpLeft > 0)
         {
@@ -107,19 +111,20 @@ internal sealed class FrameStats
             return;
         }
         _inRun = place == Place.Run ? _inRun + total : 0;
-        Count(_tallies[(int)place], total, scene, ui, swap, allocated, meshUploads, textureUploads, fragments, meshDraws, uiDraws);
+        Count(_tallies[(int)place], total, scene, ui, swap, allocated, meshUploads, textureUploads, fragments, meshDraws, uiDraws, work);
         if (_inRun > RunStart.TotalSeconds * Stopwatch.Frequency)
-            Count(_tallies[SettledRun], total, scene, ui, swap, allocated, meshUploads, textureUploads, fragments, meshDraws, uiDraws);
+            Count(_tallies[SettledRun], total, scene, ui, swap, allocated, meshUploads, textureUploads, fragments, meshDraws, uiDraws, work);
     }
 
     private static void Count(Tally tally, long total, long scene, long ui, long swap, long allocated, int meshUploads, int textureUploads,
-        FragmentCount? fragments, int meshDraws, int uiDraws)
+        FragmentCount? fragments, int meshDraws, int uiDraws, long work)
     {
         tally.MeshDraws += meshDraws;
         tally.UiDraws += uiDraws;
         tally.Frames++;
         tally.Total += total;
         tally.Longest = Math.Max(tally.Longest, total);
+        tally.LongestWork = Math.Max(tally.LongestWork, work);
         tally.Scene += scene;
         tally.Ui += ui;
         tally.Swap += swap;
@@ -138,7 +143,8 @@ internal sealed class FrameStats
     /// <summary>One line for each place that had frames, for example
     /// "frame stats hub: 600 frames, 412.0 fps, 2.427 ms a frame (longest 9.1): logic 0.060, scene 0.950, ui 0.310, swap 1.107 ms; ...",
     /// then the scene's mesh draws and the UI's draws a frame when they were counted, ending, when <paramref name="windowPixels"/> is given and fragments were counted, with the fragments shaded
-    /// (where the driver counts them) and the samples passed a frame, each also per window pixel.</summary>
+    /// (where the driver counts them) and the samples passed a frame, each also per window pixel; a card's line then ends with
+    /// "main thread longest 12.3 ms".</summary>
     public IEnumerable<string> Report(int windowPixels = 0)
     {
         for (var i = 0; i < _tallies.Length; i++)
@@ -154,7 +160,8 @@ internal sealed class FrameStats
                 $"{t.MeshUploads} mesh uploads, {t.TextureUploads} texture uploads, {t.Allocated / frames:0} B allocated a frame ({t.AllocatingFrames} frames allocated)");
             if (t.MeshDraws > 0) line += string.Create(CultureInfo.InvariantCulture, $", {t.MeshDraws / frames:0.0} mesh draws a frame");
             if (t.UiDraws > 0) line += string.Create(CultureInfo.InvariantCulture, $", {t.UiDraws / frames:0.0} UI draws a frame");
-            yield return windowPixels <= 0 || t.CountedFrames == 0 ? line : line + FragmentsPart(t, windowPixels);
+            if (windowPixels > 0 && t.CountedFrames > 0) line += FragmentsPart(t, windowPixels);
+            yield return IsCard((Place)i) ? line + string.Create(CultureInfo.InvariantCulture, $"; main thread longest {t.LongestWork * 1000.0 / Stopwatch.Frequency:0.0} ms") : line;
         }
         if (_runStart.Frames > 0) yield return RunStartLine(_runStart);
     }
@@ -173,6 +180,8 @@ internal sealed class FrameStats
             $"main thread before the swap longest {Ms(t.LongestWork):0.0} ms (processor {Ms(t.ProcessorOfLongestWork):0.0} ms) in frame {t.FrameOfLongestWork}, " +
             $"most processor time {Ms(t.MostProcessor):0.0} ms");
     }
+
+    private static bool IsCard(Place place) => place is Place.Revive or Place.LevelScreen or Place.UnlockCard;
 
     private static string FragmentsPart(Tally t, int windowPixels)
     {

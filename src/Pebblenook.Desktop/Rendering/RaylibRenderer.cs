@@ -25,6 +25,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly MeshCache _meshes = new();
     private readonly TextureCache _textures = new();
     private readonly UiAtlas _atlas = new();
+    private readonly TexturesAhead _ahead;
     private readonly FontAtlas _font;
     private readonly RaylibBlitter _blitter;
     private readonly ScenePainter _scene;
@@ -49,6 +50,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _blitter = new RaylibBlitter(_textures, _shaders);
         _scene = new ScenePainter(_shaders, _meshes, _textures, _font);
         _ui = new UiPainter(_textures, _atlas, _font, _shaders);
+        _ahead = new TexturesAhead(_atlas, _textures);
         // Made once: a method group turned into a delegate each frame would allocate each frame.
         _dimmedClear = _ui.DimmedClear;
     }
@@ -126,6 +128,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _ui.Paint();
         // The UI's last quads would otherwise be sent at the swap and counted there.
         Rlgl.DrawRenderBatchActive();
+        _ahead.Frame(world);
         var uiDone = Stopwatch.GetTimestamp();
         SceneTicks = sceneDone - uiLaidOut;
         UiTicks = uiLaidOut - start + uiDone - sceneDone;

@@ -76,6 +76,9 @@ internal sealed unsafe class TextureCache : IDisposable
             ? (long)entry.Native.Texture.Width * entry.Native.Texture.Height * (entry.Native.Depth.Id == 0 ? 4 : 8)
             : 0;
 
+    /// <summary>Whether the texture is on the GPU as it is now, so drawing with it uploads nothing.</summary>
+    public bool Has(EngineTexture2D texture) => _textures.TryGetValue(texture, out var entry) && entry.Version == texture.Version;
+
     private RlTexture Upload(EngineTexture2D texture)
     {
         if (_textures.TryGetValue(texture, out var entry))

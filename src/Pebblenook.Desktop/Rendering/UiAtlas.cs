@@ -108,11 +108,18 @@ internal sealed unsafe class UiAtlas : IDisposable
         return new AtlasPlace(page.Texture.Id, new Rect(centre, centre, 0, 0), ImageCover.Solid);
     }
 
+    /// <summary>A big card's image, which gets a page of its own sized to it rather than room on a shared one.</summary>
+    public static bool TakesPageOfItsOwn(EngineTexture2D texture) => texture.Width > LargestSide || texture.Height > LargestSide;
+
+    /// <summary>Whether the image is in a page as it is now (its size and version), so drawing it uploads nothing.</summary>
+    public bool Has(EngineTexture2D texture) =>
+        _slots.TryGetValue(texture, out var slot) && (slot.Width, slot.Height) == (texture.Width, texture.Height) && slot.Version == texture.Version;
+
     private Slot Add(EngineTexture2D texture)
     {
         var (width, height) = (texture.Width + 2 * Border, texture.Height + 2 * Border);
         int x = 0, y = 0;
-        var shared = texture.Width <= LargestSide && texture.Height <= LargestSide;
+        var shared = !TakesPageOfItsOwn(texture);
         var page = shared ? _pages.Find(p => p.Packer?.TryPlace(width, height, out x, out y) == true) : null;
         if (page == null && shared && (texture.Width <= LargestToOpenPage && texture.Height <= LargestToOpenPage || !_pages.Exists(p => p.Packer != null)))
         {

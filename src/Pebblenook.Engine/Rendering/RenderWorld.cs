@@ -13,6 +13,7 @@ public sealed class RenderWorld : RuntimeService
 {
     private int _graphicsTier = 2;
     private readonly List<ReadbackRequest> _readbacks = new();
+    private readonly List<TextureAhead> _ahead = new();
 
     public RenderList<Camera> Cameras { get; } = new();
     public RenderList<MeshRenderer> MeshRenderers { get; } = new();
@@ -76,6 +77,25 @@ public sealed class RenderWorld : RuntimeService
     {
         into.AddRange(_readbacks);
         _readbacks.Clear();
+    }
+
+    /// <summary>
+    /// Asks the backend to have a texture ready before it is first drawn, over the coming frames, so
+    /// that a screen about to show does not paint and upload all its images in its first frame. One
+    /// that may stay hidden (an image of a scrolled list, which the backend uploads only once it
+    /// shows) is only painted, unless the backend holds it already. A texture asked for again before
+    /// the backend took it counts once; a backend that draws nothing never takes them.
+    /// </summary>
+    public void ReadyAhead(Texture texture, bool mayStayHidden)
+    {
+        if (!_ahead.Exists(asked => asked.Texture == texture)) _ahead.Add(new TextureAhead(texture, mayStayHidden));
+    }
+
+    /// <summary>For the backend: the textures asked to be ready ahead, handed over once.</summary>
+    public void TakeReadyAhead(List<TextureAhead> into)
+    {
+        into.AddRange(_ahead);
+        _ahead.Clear();
     }
 
     /// <summary>The live cameras in drawing order: lower depth first, ties in enabling order.</summary>

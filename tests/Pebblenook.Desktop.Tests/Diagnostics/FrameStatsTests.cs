@@ -33,6 +33,25 @@ public sealed class FrameStatsTests
     }
 
     [Fact]
+    public void EachCardEndsWithItsLongestMainThreadWorkBeforeTheSwap()
+    {
+        var stats = new FrameStats();
+        stats.Add(FrameStats.Place.Other, Ms(FrameStats.WarmUp.TotalMilliseconds), 0, 0, 0, 0, 0, 0, work: Ms(40));
+        // A card's first frame with much work, then frames that mostly wait for the swap.
+        stats.Add(FrameStats.Place.LevelScreen, Ms(30), 0, 0, Ms(2), 0, 0, 17, new FragmentCount(null, 360_000), work: Ms(28));
+        stats.Add(FrameStats.Place.LevelScreen, Ms(33), 0, 0, Ms(30), 0, 0, 0, work: Ms(3));
+        stats.Add(FrameStats.Place.Revive, Ms(16), 0, 0, 0, 0, 0, 0, work: Ms(9.3));
+        stats.Add(FrameStats.Place.Hub, Ms(20), 0, 0, 0, 0, 0, 0, work: Ms(19));
+
+        var lines = stats.Report(450 * 800).ToList();
+
+        Assert.EndsWith("360k samples passed a frame (1.00 per window pixel); main thread longest 28.0 ms", Assert.Single(lines, l => l.StartsWith("frame stats card level screen: ", StringComparison.Ordinal)));
+        Assert.EndsWith("(0 frames allocated); main thread longest 9.3 ms", Assert.Single(lines, l => l.StartsWith("frame stats card revive: ", StringComparison.Ordinal)));
+        // Only the cards: the hub's line ends as it did.
+        Assert.EndsWith("(0 frames allocated)", Assert.Single(lines, l => l.StartsWith("frame stats hub: ", StringComparison.Ordinal)));
+    }
+
+    [Fact]
     public void ARunIsToldAgainWithoutItsFirstSecondsAndABreakStartsThemAgain()
     {
         var stats = new FrameStats();

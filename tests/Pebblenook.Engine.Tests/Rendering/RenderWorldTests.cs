@@ -17,6 +17,22 @@ public sealed class RenderWorldTests : IDisposable
     private RenderWorld World => _host.Runtime.Service<RenderWorld>();
 
     [Fact]
+    public void TexturesAskedAheadGoToTheBackendOnceEachAndThenAreForgotten()
+    {
+        var card = new Texture2D(2, 2);
+        var listed = new Texture2D(2, 2);
+        var taken = new List<TextureAhead>();
+
+        World.ReadyAhead(card, mayStayHidden: false);
+        World.ReadyAhead(listed, mayStayHidden: true);
+        World.ReadyAhead(card, mayStayHidden: false);
+        World.TakeReadyAhead(taken);
+        World.TakeReadyAhead(taken);
+
+        Assert.Equal([new TextureAhead(card, false), new TextureAhead(listed, true)], taken);
+    }
+
+    [Fact]
     public void RegistriesFollowEnableDisableAndDestroy()
     {
         var obj = _host.Create("Thing");

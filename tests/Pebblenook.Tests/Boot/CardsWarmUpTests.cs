@@ -1,0 +1,58 @@
+using System.Numerics;
+using Pebblenook.Boot;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.UI;
+using Pebblenook.Progression;
+using Pebblenook.Tests.Support;
+
+namespace Pebblenook.Tests.Boot;
+
+public sealed class CardsWarmUpTests : IDisposable
+{
+    private readonly GameScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    [Fact]
+    public void While_the_player_is_down_the_hidden_level_screen_gets_its_track_and_glyphs_and_once_the_revive_screen_shows_its_images()
+    {
+        var measured = new List<string>();
+        var ui = _scene.Game.Runtime.Service<UIWorld>();
+        ui.TextMeasurer = new RecordingMeasurer(ui.TextMeasurer, measured);
+        new SceneObject(nameof(CardsWarmUp), _scene.Manager.SceneObject.Scene).AddComponent<CardsWarmUp>();
+        var levelUp = _scene.Screens.GetScreen<LevelUpPanel>()!;
+        var grid = levelUp.MapPanel!.GridParent!.Transform;
+        var untouched = grid.ChildCount;
+        var render = _scene.Game.Runtime.Service<RenderWorld>();
+        var asked = new List<TextureAhead>();
+
+        _scene.KillPlayer();
+        Assert.True(_scene.Host.StepUntil(() => grid.ChildCount > untouched, maxFrames: 600), "the track was never built");
+        _scene.Host.Step();
+        render.TakeReadyAhead(asked);
+
+        var track = levelUp.MapPanel.LevelIcons;
+        Assert.Contains(track[1].TitleText!.Text, measured);
+        // Its images wait for the revive screen's, which would otherwise find the atlas filled in another order.
+        Assert.Empty(asked);
+        Assert.True(_scene.Host.StepUntil(() => _scene.Revive.SceneObject.ActiveSelf, maxFrames: 600), "the revive screen never showed");
+        _scene.Host.Step(2);
+        render.TakeReadyAhead(asked);
+
+        Assert.False(levelUp.SceneObject.ActiveSelf);
+        var glow = levelUp.SceneObject.GetComponentsInChildren<UIImage>(includeInactive: true).Single(image => image.SceneObject.Name == "Glow");
+        Assert.Contains(new TextureAhead((Texture)glow.Sprite!, MayStayHidden: false), asked);
+        // A level of the scrolled track may never show.
+        Assert.Contains(new TextureAhead((Texture)track[2].Icon!.Sprite!, MayStayHidden: true), asked);
+    }
+
+    private sealed class RecordingMeasurer(ITextMeasurer measurer, List<string> measured) : ITextMeasurer
+    {
+        public Vector2 Measure(ReadOnlySpan<char> text, float fontSize, string? fontName)
+        {
+            measured.Add(text.ToString());
+            return measurer.Measure(text, fontSize, fontName);
+        }
+    }
+}
