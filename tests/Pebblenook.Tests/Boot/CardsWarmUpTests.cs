@@ -28,7 +28,8 @@ public sealed class CardsWarmUpTests : IDisposable
         var asked = new List<TextureAhead>();
 
         _scene.KillPlayer();
-        Assert.True(_scene.Host.StepUntil(() => grid.ChildCount > untouched, maxFrames: 600), "the track was never built");
+        // The track waits for code compiled on workers, which takes real time on a busy machine.
+        Assert.True(_scene.StepUntilLaidOut(() => grid.ChildCount > untouched, maxFrames: 600), "the track was never built");
         _scene.Host.Step();
         render.TakeReadyAhead(asked);
 
