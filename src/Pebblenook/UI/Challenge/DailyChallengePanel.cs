@@ -88,6 +88,9 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     [field: Designer] public GridLayout? PrizeGroup { get; set; }
     [field: Designer] public IUtcClock Clock { get; set; } = SystemUtcClock.Shared;
 
+    /// <summary>Where the last challenge's clip shows as a polaroid while the hub is shown.</summary>
+    [field: Designer] public RectTransform? PolaroidPlace { get; set; }
+
     private readonly ChallengeTickets _tickets = new();
     private DailyChallengeState _challengeState = DailyChallengeState.None;
     private bool _gettingChallenge;
