@@ -1,7 +1,9 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Highlights;
+using Pebblenook.Platform;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
@@ -118,6 +120,66 @@ public sealed class DailyChallengeLoopTests : IDisposable
         _game.Scene.Host.Step(3);
         Assert.False(board.SceneObject.ActiveSelf);
         Assert.True(_game.Hub.SceneObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_board_s_end_shows_the_hub_with_the_challenge_s_clip_shared_with_the_place_and_leaving_it_reloads_the_house()
+    {
+        // Drawn, so that the clip's recorder captures frames to write.
+        _game.Scene.Game.Runtime.Renderer = new SoftwareRenderer();
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        Assert.True(_game.Play(), "the challenge world was never shown");
+        Assert.True(_game.FinishRun(coins: 250), "the results never finished");
+        _game.Results.RewardScreenButton!.GetComponent<UIButton>()!.Click();
+        var board = _game.Scene.Screens.GetScreen<LeaderboardPanel>()!;
+        Assert.True(_game.Until(() => board.SceneObject.ActiveSelf && board.State == LeaderboardPanel.LeaderboardState.Gotten), "the board never opened after the rewards");
+        var stars = DailyChallengePanel.CurrencyStars;
+        Assert.True(stars > 0);
+
+        board.End();
+        _game.Scene.Host.Step(3);
+        Assert.True(_game.Hub.SceneObject.ActiveSelf);
+        var highlights = HighlightManager.Find()!;
+        var polaroid = highlights.PolaroidController!;
+        Assert.True(polaroid.SceneObject.ActiveInHierarchy, "no polaroid on the hub");
+        Assert.Same(_game.Hub.PolaroidPlace!.SceneObject, polaroid.Transform.Parent!.SceneObject);
+        Assert.Equal(ShareReason.DailyChallenge, polaroid.Highlight!.ShareReason);
+        polaroid.Button!.Click();
+        Assert.True(_game.Until(() => polaroid.ShareButton!.ActiveInHierarchy), "the clip's file was never ready to share");
+        polaroid.ShareButton!.GetComponent<UIButton>()!.Click();
+        var request = Assert.Single(((LocalShareSheet)_game.Scene.Game.Services.ShareSheet).Requests.ReadAll());
+        // 300 is above the player's 250: second of four.
+        Assert.Equal("I came 2nd in today's daily challenge! #Pebblenook ", (string?)request["text"]);
+        Assert.True(File.Exists((string?)request["file"]));
+
+        // The challenge's world is gone: home goes back to the house in a fresh game scene, the stars kept.
+        polaroid.BackButton!.GetComponent<UIButton>()!.Click();
+        _game.Scene.Host.StepSeconds(1f);
+        _game.Hub.Leave();
+        Assert.True(_game.Scene.WaitForReload(), "the game scene was not loaded again");
+        Assert.False(_game.Hub.SceneObject.ActiveSelf);
+        Assert.Equal(GameMode.Land, _game.Manager.GameMode);
+        Assert.Equal(stars, DailyChallengePanel.CurrencyStars);
+    }
+
+    [Fact]
+    public void From_the_hub_the_board_came_back_to_the_next_play_starts_and_ends_in_the_same_scene()
+    {
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        Assert.True(_game.PlayFromHub(), "the challenge world was never shown");
+        Assert.True(_game.ReachExit(), "the results never finished");
+        _game.Results.RewardScreenButton!.GetComponent<UIButton>()!.Click();
+        var board = _game.Scene.Screens.GetScreen<LeaderboardPanel>()!;
+        Assert.True(_game.Until(() => board.SceneObject.ActiveSelf && board.State == LeaderboardPanel.LeaderboardState.Gotten), "the board never opened after the rewards");
+        board.End();
+        _game.Scene.Host.Step(3);
+        var scene = _game.Manager;
+
+        _game.Hub.ShowCountdown();
+        Assert.True(_game.Until(() => _game.Manager.GameMode == GameMode.Challenge && _game.Manager.IsWorldActive), "the second challenge's world was never shown");
+        Assert.True(_game.ReachExit(), "the second results never finished");
+        Assert.Same(scene, _game.Manager);
+        Assert.Empty(_game.Scene.Game.Errors);
     }
 
     [Fact]

@@ -152,7 +152,7 @@ public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreSc
 
     /// <summary>
     /// The control that leads on: the result counts as the challenge finished, the first result's
-    /// tutorial is over, and the game goes back to the hub.
+    /// tutorial is over, and the challenge's hub shows again, with the clip of the challenge.
     /// </summary>
     public void Continue()
     {
@@ -164,7 +164,7 @@ public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreSc
         }
         Hub?.SetCompletedChallengeID();
         Hub?.EndTutorial();
-        PlayerController.Active?.RestartGame();
+        Hub?.ReturnAfterResults();
     }
 
 }

@@ -6,7 +6,6 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.UI.Hud;
-using Pebblenook.UI.Navigation;
 using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
 
@@ -144,7 +143,7 @@ public static class ChallengeScreensLayout
         BuildConnected(card, panel);
 
         var close = UIBuild.TermButton(column, "CloseButton", s_homePlace, s_smallButton, UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.Home);
-        close.SceneObject.AddComponent<HideScreenButton>().ScreenType = ScreenType.DailyChallenge;
+        close.Clicked += panel.Leave;
         close.SceneObject.AddComponent<HardwareBackButton>();
         // The last challenge's clip shows on a polaroid left of the home button, under the card.
         panel.PolaroidPlace = HighlightLayout.Target(column, "PolaroidPlace", s_centre, new Vector2(
