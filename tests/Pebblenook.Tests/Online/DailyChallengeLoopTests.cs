@@ -163,6 +163,21 @@ public sealed class DailyChallengeLoopTests : IDisposable
     }
 
     [Fact]
+    public void A_challenge_ended_by_a_death_keeps_its_clip_as_the_challenge_s_whose_share_names_the_place()
+    {
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        Assert.True(_game.PlayFromHub(), "the challenge world was never shown");
+        _game.Scene.Host.StepSeconds(3f);
+        _game.Scene.KillPlayer();
+        Assert.True(_game.Until(() => _game.Results.IsFinished), "the results never finished");
+
+        var highlights = HighlightManager.Find()!;
+        Assert.Equal(ShareReason.DailyChallenge, highlights.PastHighlight!.ShareReason);
+        // No score at all: last of four.
+        Assert.Equal("I came 4th in today's daily challenge! #Pebblenook ", highlights.GetShareText(highlights.PastHighlight.ShareReason));
+    }
+
+    [Fact]
     public void From_the_hub_the_board_came_back_to_the_next_play_starts_and_ends_in_the_same_scene()
     {
         Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
