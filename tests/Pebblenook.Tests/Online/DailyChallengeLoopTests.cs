@@ -178,7 +178,7 @@ public sealed class DailyChallengeLoopTests : IDisposable
     }
 
     [Fact]
-    public void From_the_hub_the_board_came_back_to_the_next_play_starts_and_ends_in_the_same_scene()
+    public void From_the_hub_the_board_came_back_to_the_next_play_starts_afresh_and_ends_in_the_same_scene()
     {
         Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
         Assert.True(_game.PlayFromHub(), "the challenge world was never shown");
@@ -189,12 +189,18 @@ public sealed class DailyChallengeLoopTests : IDisposable
         board.End();
         _game.Scene.Host.Step(3);
         var scene = _game.Manager;
+        var highlights = HighlightManager.Find()!;
+        var first = highlights.PastHighlight!;
+        // Far better than any clip to come: only a fresh start forgets it.
+        first.Score = 1e9f;
 
         _game.Hub.ShowCountdown();
         Assert.True(_game.Until(() => _game.Manager.GameMode == GameMode.Challenge && _game.Manager.IsWorldActive), "the second challenge's world was never shown");
         Assert.True(_game.ReachExit(), "the second results never finished");
         Assert.Same(scene, _game.Manager);
         Assert.Empty(_game.Scene.Game.Errors);
+        // The hub comes back with the second challenge's clip.
+        Assert.NotSame(first, highlights.PastHighlight);
     }
 
     [Fact]

@@ -106,6 +106,8 @@ public sealed partial class DailyChallengePanel
     public void StartDailyChallenge()
     {
         CoinManager.Instance?.ResetScore();
+        // Played again from the hub its board led back to, a challenge keeps no clip of the one before.
+        Highlights?.ClearCurrentHighlights();
         if (_challengeInfo is { } challenge && ChunkManager.Instance is { } chunks)
         {
             chunks.GameMode = GameMode.Challenge;
