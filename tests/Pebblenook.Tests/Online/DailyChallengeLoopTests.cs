@@ -178,11 +178,11 @@ public sealed class DailyChallengeLoopTests : IDisposable
     }
 
     [Fact]
-    public void From_the_hub_the_board_came_back_to_the_next_play_starts_afresh_and_ends_in_the_same_scene()
+    public void From_the_hub_the_board_came_back_to_the_next_play_starts_afresh_and_a_death_ends_it_on_its_results()
     {
         Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
         Assert.True(_game.PlayFromHub(), "the challenge world was never shown");
-        Assert.True(_game.ReachExit(), "the results never finished");
+        Assert.True(DieToResults(null), "the results never finished");
         _game.Results.RewardScreenButton!.GetComponent<UIButton>()!.Click();
         var board = _game.Scene.Screens.GetScreen<LeaderboardPanel>()!;
         Assert.True(_game.Until(() => board.SceneObject.ActiveSelf && board.State == LeaderboardPanel.LeaderboardState.Gotten), "the board never opened after the rewards");
@@ -195,12 +195,21 @@ public sealed class DailyChallengeLoopTests : IDisposable
         first.Score = 1e9f;
 
         _game.Hub.ShowCountdown();
-        Assert.True(_game.Until(() => _game.Manager.GameMode == GameMode.Challenge && _game.Manager.IsWorldActive), "the second challenge's world was never shown");
-        Assert.True(_game.ReachExit(), "the second results never finished");
+        // The results stopped the run: it plays again once the countdown's go starts the new one.
+        Assert.True(_game.Until(() => _game.Manager.IsPlaying && _game.Manager.IsWorldActive), "the second challenge never started");
+        Assert.True(DieToResults(_game.Results.Standings), "the second death never led to its results");
         Assert.Same(scene, _game.Manager);
         Assert.Empty(_game.Scene.Game.Errors);
         // The hub comes back with the second challenge's clip.
         Assert.NotSame(first, highlights.PastHighlight);
+    }
+
+    /// <summary>The player dies a moment into the challenge's world; true once the results of this run (not the standings before) are done.</summary>
+    private bool DieToResults(ChallengeStandings? before)
+    {
+        _game.Scene.Host.StepSeconds(3f);
+        _game.Scene.KillPlayer();
+        return _game.Until(() => _game.Results.Standings != before && _game.Results.IsFinished);
     }
 
     [Fact]
