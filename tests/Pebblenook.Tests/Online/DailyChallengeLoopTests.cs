@@ -198,6 +198,9 @@ public sealed class DailyChallengeLoopTests : IDisposable
         // The results stopped the run: it plays again once the countdown's go starts the new one.
         Assert.True(_game.Until(() => _game.Manager.IsPlaying && _game.Manager.IsWorldActive), "the second challenge never started");
         Assert.True(DieToResults(_game.Results.Standings), "the second death never led to its results");
+        // The results open on their score half, the first result's rewards no longer over it.
+        Assert.True(_game.Results.ScoreScreen!.ActiveInHierarchy);
+        Assert.False(_game.Scene.Game.Runtime.FindAllIncludingInactive<ChallengeRewardPanel>().Single().RewardScreen!.ActiveInHierarchy);
         Assert.Same(scene, _game.Manager);
         Assert.Empty(_game.Scene.Game.Errors);
         // The hub comes back with the second challenge's clip.

@@ -27,6 +27,9 @@ public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreSc
 
     [field: Designer] public ScoreBar? ScoreBarRef { get; set; }
     [field: Designer] public SceneObject? ScoreScreen { get; set; }
+
+    /// <summary>The reward half, hidden while the score half plays.</summary>
+    [field: Designer] public SceneObject? RewardScreen { get; set; }
     [field: Designer] public SceneObject? EndButton { get; set; }
 
     /// <summary>The control that leads on once the bars are done.</summary>
@@ -86,6 +89,8 @@ public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreSc
         _scoreBars.Clear();
         _finished = false;
         ScoreScreen?.SetActive(true);
+        // A second result in the same scene (played again from the hub) starts without the last one's rewards.
+        RewardScreen?.SetActive(false);
         EndButton?.SetActive(false);
         RewardScreenButton?.SetActive(false);
 
