@@ -1,7 +1,7 @@
 #!/usr/bin/env bash
 # Compares our GIF writer with ImageMagick's convert on real game frames, side by side in one run:
 # plays an autoplayed run in a window, grabs FRAMES frames of it (150) with ImageMagick's import, each
-# the square of the full window width 5% below the top that highlights keep, scaled to SIZE x SIZE
+# the square of the full window width 5% above the bottom that highlights keep, scaled to SIZE x SIZE
 # (256), then times both writers making a looping GIF of them (RUNS runs each, 5) and prints the
 # times and file sizes. Starts its own Xvfb when DISPLAY is unset. Keep the frames with KEEP_FRAMES=DIR.
 #
@@ -28,7 +28,7 @@ done
 [ -n "$window" ] || { echo "The game's window did not show." >&2; exit 1; }
 sleep 4 # past the hub's first frames and into the run
 read -r width height < <(xdotool getwindowgeometry --shell "$window" | awk -F= '/WIDTH|HEIGHT/ {print $2}' | xargs)
-top=$((height / 20))
+top=$((height - width - height / 20))
 
 echo "Grabbing $frames frames of the run..."
 mkdir -p "$work/frames"

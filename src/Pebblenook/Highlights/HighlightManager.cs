@@ -263,6 +263,8 @@ public sealed class HighlightManager : MonoSingleton<HighlightManager>, IHighlig
         HighlightObject? winner = null;
         try
         {
+            // A death in the daily challenge ends its clip before the results, which place the player all the same.
+            if (shareReason == ShareReason.Undecided && ChunkManager.Find()?.GameMode == GameMode.Challenge) shareReason = ShareReason.DailyChallenge;
             current.ShareReason = shareReason;
             winner = PickBetterHighlight(current, _pastHighlight);
             Log.Info(string.Format(CultureInfo.InvariantCulture, winner == current ? BetterLog : WorseLog, current.Score));

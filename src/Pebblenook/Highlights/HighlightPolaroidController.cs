@@ -100,6 +100,7 @@ public sealed class HighlightPolaroidController : Component
             _saving = false;
             _finishedSaving = false;
             _progress = 0f;
+            ShareBarHolder?.SetActive(false);
         }
         _highlightObject = highlight;
         AttachToParent(parent);

@@ -1,5 +1,6 @@
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Tests.Support.Server;
 using Pebblenook.UI.Pause;
 using Pebblenook.World.Hooks;
 
@@ -86,14 +87,22 @@ public sealed class PolaroidTests
         using var scene = new HighlightScene();
         scene.RecordClip(20, ShareReason.HighScore, score: 10f);
         scene.Manager.DisplayPolaroid();
-        scene.Polaroid.SetProcessProgress(1f);
+        scene.Polaroid.PlayFullscreenAnim();
+        Assert.True(scene.Host.StepUntilReal(() => !scene.Manager.IsSavingFile, TimeSpan.FromSeconds(30)));
+        scene.Host.StepSeconds(1f);
+        scene.Polaroid.PlayMinimiseAnim();
+        scene.Host.StepSeconds(1f);
         Assert.True(scene.Polaroid.HasFinishedSaving);
+        var bar = scene.Polaroid.ShareBar!.Transform.Parent!.SceneObject;
+        Assert.True(bar.ActiveInHierarchy);
 
         scene.Manager.ClearCurrentHighlights();
         scene.RecordClip(20, ShareReason.GhostKill, score: 10f);
         scene.Manager.DisplayPolaroid();
         Assert.False(scene.Polaroid.HasFinishedSaving);
         Assert.False(scene.Polaroid.IsSaving);
+        // "Ready to share!" was the last clip's.
+        Assert.False(bar.ActiveSelf);
     }
 
     [Fact]

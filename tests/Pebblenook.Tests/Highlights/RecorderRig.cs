@@ -10,7 +10,7 @@ namespace Pebblenook.Tests.Highlights;
 
 /// <summary>
 /// A camera with its post-effect manager and a recorder over a drawn scene, in a headless runtime that renders in software:
-/// a dark blue sky with a red band across the top tenth of the view (the default 450 x 800 window).
+/// a dark blue sky with a red band across the bottom 15% of the view (the default 450 x 800 window).
 /// </summary>
 public sealed class RecorderRig : IDisposable
 {
@@ -31,7 +31,7 @@ public sealed class RecorderRig : IDisposable
         Camera = cameraObject.AddComponent<Camera>();
         Camera.BackgroundColor = Sky;
         var band = Host.Create("Band").AddComponent<SpriteRenderer>();
-        band.Transform.Position = new Vector3(0f, 4.25f, 0f);
+        band.Transform.Position = new Vector3(0f, -4.25f, 0f);
         band.Size = new Vector2(8f, 1.5f);
         band.Color = Band;
         Effects = cameraObject.AddComponent<PostEffectManager>();

@@ -91,17 +91,17 @@ public sealed class RecorderTests
     }
 
     [Fact]
-    public void A_capture_holds_the_square_below_the_top_edge_of_the_rendered_image()
+    public void A_capture_holds_the_square_above_the_bottom_edge_of_the_rendered_image()
     {
         using var rig = new RecorderRig(size: 20);
         rig.Recorder.Record();
         rig.Host.StepUntil(() => rig.Recorder.Frames.Count > 0, 8);
         var rgb = rig.ReadNewest();
-        // The band covers the top 15% of the view; the square starts 5% below the top and is 9/16
-        // of the view high, so its top sixth is red and the rest sky.
-        Assert.Equal(RecorderRig.Band, Pixel(rgb, 20, 10, 19));
-        Assert.Equal(RecorderRig.Sky, Pixel(rgb, 20, 10, 15));
-        Assert.Equal(RecorderRig.Sky, Pixel(rgb, 20, 10, 0));
+        // The band covers the bottom 15% of the view; the square starts 5% above the bottom and is
+        // 9/16 of the view high, so its bottom sixth is red and the rest sky.
+        Assert.Equal(RecorderRig.Band, Pixel(rgb, 20, 10, 0));
+        Assert.Equal(RecorderRig.Sky, Pixel(rgb, 20, 10, 4));
+        Assert.Equal(RecorderRig.Sky, Pixel(rgb, 20, 10, 19));
     }
 
     [Fact]
@@ -112,10 +112,10 @@ public sealed class RecorderTests
         rig.Camera.TargetTexture = target;
         rig.Recorder.Record();
         rig.Host.StepUntil(() => rig.Recorder.Frames.Count > 0, 8);
-        Assert.Equal(RecorderRig.Band, Pixel(rig.ReadNewest(), 20, 10, 19));
+        Assert.Equal(RecorderRig.Band, Pixel(rig.ReadNewest(), 20, 10, 0));
         var image = rig.Renderer.Blitter.PixelsOf(target);
-        Assert.Equal(RecorderRig.Sky, image[0]);
-        Assert.Equal(RecorderRig.Band, image[^1]);
+        Assert.Equal(RecorderRig.Band, image[0]);
+        Assert.Equal(RecorderRig.Sky, image[^1]);
     }
 
     private static Color32 Pixel(byte[] rgb, int width, int x, int y)
@@ -125,8 +125,8 @@ public sealed class RecorderTests
     }
 
     [Theory]
-    [InlineData(450f / 800f, false, 0.95f - 450f / 800f)]
-    [InlineData(450f / 800f, true, 0.05f)]
+    [InlineData(450f / 800f, false, 0.05f)]
+    [InlineData(450f / 800f, true, 0.95f - 450f / 800f)]
     [InlineData(0.97f, false, 0.015f)]
     [InlineData(1f, true, 0f)]
     [InlineData(1600f / 900f, false, 0f)]
@@ -140,6 +140,30 @@ public sealed class RecorderTests
         Assert.InRange(offset.Y + scale.Y, 0f, 1.0001f);
         // Square in pixels.
         Assert.Equal(scale.X * aspect, scale.Y, 3);
+    }
+
+    /// <summary>
+    /// The run's camera holds the character low in the view, lower still while it falls; the clip's
+    /// square must keep it in, the view upside down (which mirrors the character's place) or not.
+    /// </summary>
+    [Theory]
+    [InlineData(450, 800, false)]
+    [InlineData(450, 800, true)]
+    [InlineData(400, 1000, false)]
+    public void The_square_holds_the_character_as_the_camera_follows_it_down_its_first_world(int width, int height, bool upsideDown)
+    {
+        using var scene = new HighlightScene(draw: false, beforeStart: () => Runtime.Current.Display.SetSize(width, height));
+        scene.StartRun();
+        scene.Scene.Player.GetComponent<RigidBody>()!.Simulated = true;
+        var camera = scene.Manager.Camera!;
+        var (scale, offset) = SquareCrop.Of(camera.Aspect, upsideDown);
+        for (var frame = 0; frame < 180; frame++)
+        {
+            scene.Host.Step();
+            var y = camera.WorldToViewport(scene.Scene.PlayerPosition).Y;
+            if (upsideDown) y = 1f - y;
+            Assert.InRange(y, offset.Y, offset.Y + scale.Y);
+        }
     }
 
     [Fact]

@@ -2,8 +2,10 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Highlights;
+using Pebblenook.Platform;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
@@ -182,6 +184,99 @@ public sealed class DailyChallengeLoopTests : IDisposable
         Assert.Equal("Daily Leaderboard", board.Text!.Text);
         board.End();
         _game.Scene.Host.Step(3);
+    }
+
+    [Fact]
+    public void The_board_s_end_shows_the_hub_with_the_challenge_s_clip_shared_with_the_place_and_leaving_it_reloads_the_house()
+    {
+        // Drawn, so that the clip's recorder captures frames to write.
+        _game.Scene.Game.Runtime.Renderer = new SoftwareRenderer();
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        Assert.True(_game.Play(), "the challenge world was never shown");
+        Assert.True(_game.FinishRun(coins: 250), "the results never finished");
+        _game.Results.RewardScreenButton!.GetComponent<UIButton>()!.Click();
+        var board = _game.Scene.Screens.GetScreen<LeaderboardPanel>()!;
+        Assert.True(_game.Until(() => board.SceneObject.ActiveSelf && board.State == LeaderboardPanel.LeaderboardState.Gotten), "the board never opened after the rewards");
+        var stars = DailyChallengePanel.CurrencyStars;
+        Assert.True(stars > 0);
+
+        board.End();
+        _game.Scene.Host.Step(3);
+        Assert.True(_game.Hub.SceneObject.ActiveSelf);
+        var highlights = HighlightManager.Find()!;
+        var polaroid = highlights.PolaroidController!;
+        Assert.True(polaroid.SceneObject.ActiveInHierarchy, "no polaroid on the hub");
+        Assert.Same(_game.Hub.PolaroidPlace!.SceneObject, polaroid.Transform.Parent!.SceneObject);
+        Assert.Equal(ShareReason.DailyChallenge, polaroid.Highlight!.ShareReason);
+        polaroid.Button!.Click();
+        Assert.True(_game.Until(() => polaroid.ShareButton!.ActiveInHierarchy), "the clip's file was never ready to share");
+        polaroid.ShareButton!.GetComponent<UIButton>()!.Click();
+        var request = Assert.Single(((LocalShareSheet)_game.Scene.Game.Services.ShareSheet).Requests.ReadAll());
+        // 300 is above the player's 250: second of four.
+        Assert.Equal("I came 2nd in today's daily challenge! #Pebblenook ", (string?)request["text"]);
+        Assert.True(File.Exists((string?)request["file"]));
+
+        // The challenge's world is gone: home goes back to the house in a fresh game scene, the stars kept.
+        polaroid.BackButton!.GetComponent<UIButton>()!.Click();
+        _game.Scene.Host.StepSeconds(1f);
+        _game.Hub.Leave();
+        Assert.True(_game.Scene.WaitForReload(), "the game scene was not loaded again");
+        Assert.False(_game.Hub.SceneObject.ActiveSelf);
+        Assert.Equal(GameMode.Land, _game.Manager.GameMode);
+        Assert.Equal(stars, DailyChallengePanel.CurrencyStars);
+    }
+
+    [Fact]
+    public void A_challenge_ended_by_a_death_keeps_its_clip_as_the_challenge_s_whose_share_names_the_place()
+    {
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        Assert.True(_game.PlayFromHub(), "the challenge world was never shown");
+        _game.Scene.Host.StepSeconds(3f);
+        _game.Scene.KillPlayer();
+        Assert.True(_game.Until(() => _game.Results.IsFinished), "the results never finished");
+
+        var highlights = HighlightManager.Find()!;
+        Assert.Equal(ShareReason.DailyChallenge, highlights.PastHighlight!.ShareReason);
+        // No score at all: last of four.
+        Assert.Equal("I came 4th in today's daily challenge! #Pebblenook ", highlights.GetShareText(highlights.PastHighlight.ShareReason));
+    }
+
+    [Fact]
+    public void From_the_hub_the_board_came_back_to_the_next_play_starts_afresh_and_a_death_ends_it_on_its_results()
+    {
+        Assert.Equal(DailyChallengeState.Connected, _game.OpenHub());
+        Assert.True(_game.PlayFromHub(), "the challenge world was never shown");
+        Assert.True(DieToResults(null), "the results never finished");
+        _game.Results.RewardScreenButton!.GetComponent<UIButton>()!.Click();
+        var board = _game.Scene.Screens.GetScreen<LeaderboardPanel>()!;
+        Assert.True(_game.Until(() => board.SceneObject.ActiveSelf && board.State == LeaderboardPanel.LeaderboardState.Gotten), "the board never opened after the rewards");
+        board.End();
+        _game.Scene.Host.Step(3);
+        var scene = _game.Manager;
+        var highlights = HighlightManager.Find()!;
+        var first = highlights.PastHighlight!;
+        // Far better than any clip to come: only a fresh start forgets it.
+        first.Score = 1e9f;
+
+        _game.Hub.ShowCountdown();
+        // The results stopped the run: it plays again once the countdown's go starts the new one.
+        Assert.True(_game.Until(() => _game.Manager.IsPlaying && _game.Manager.IsWorldActive), "the second challenge never started");
+        Assert.True(DieToResults(_game.Results.Standings), "the second death never led to its results");
+        // The results open on their score half, the first result's rewards no longer over it.
+        Assert.True(_game.Results.ScoreScreen!.ActiveInHierarchy);
+        Assert.False(_game.Scene.Game.Runtime.FindAllIncludingInactive<ChallengeRewardPanel>().Single().RewardScreen!.ActiveInHierarchy);
+        Assert.Same(scene, _game.Manager);
+        Assert.Empty(_game.Scene.Game.Errors);
+        // The hub comes back with the second challenge's clip.
+        Assert.NotSame(first, highlights.PastHighlight);
+    }
+
+    /// <summary>The player dies a moment into the challenge's world; true once the results of this run (not the standings before) are done.</summary>
+    private bool DieToResults(ChallengeStandings? before)
+    {
+        _game.Scene.Host.StepSeconds(3f);
+        _game.Scene.KillPlayer();
+        return _game.Until(() => _game.Results.Standings != before && _game.Results.IsFinished);
     }
 
     [Fact]

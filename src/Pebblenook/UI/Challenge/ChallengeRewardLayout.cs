@@ -38,7 +38,7 @@ public static class ChallengeRewardLayout
         UIBuild.Stretch(screen);
         var rewards = column.AddComponent<ChallengeRewardPanel>();
         rewards.ScorePanel = results;
-        rewards.RewardScreen = screen;
+        rewards.RewardScreen = results.RewardScreen = screen;
         rewards.RewardLists = DefaultRewards();
 
         var card = ChallengeScreensLayout.TitledCard(screen, ScriptTerms.Rewards, s_cardSize);

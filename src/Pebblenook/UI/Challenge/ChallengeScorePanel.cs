@@ -27,6 +27,9 @@ public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreSc
 
     [field: Designer] public ScoreBar? ScoreBarRef { get; set; }
     [field: Designer] public SceneObject? ScoreScreen { get; set; }
+
+    /// <summary>The reward half, hidden while the score half plays.</summary>
+    [field: Designer] public SceneObject? RewardScreen { get; set; }
     [field: Designer] public SceneObject? EndButton { get; set; }
 
     /// <summary>The control that leads on once the bars are done.</summary>
@@ -86,6 +89,8 @@ public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreSc
         _scoreBars.Clear();
         _finished = false;
         ScoreScreen?.SetActive(true);
+        // A second result in the same scene (played again from the hub) starts without the last one's rewards.
+        RewardScreen?.SetActive(false);
         EndButton?.SetActive(false);
         RewardScreenButton?.SetActive(false);
 
@@ -153,7 +158,7 @@ public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreSc
 
     /// <summary>
     /// The control that leads on: the result counts as the challenge finished, the first result's
-    /// tutorial is over, and the game goes back to the hub.
+    /// tutorial is over, and the challenge's hub shows again, with the clip of the challenge.
     /// </summary>
     public void Continue()
     {
@@ -165,7 +170,7 @@ public sealed class ChallengeScorePanel : Component, UIScreen, IChallengeScoreSc
         }
         Hub?.SetCompletedChallengeID();
         Hub?.EndTutorial();
-        PlayerController.Active?.RestartGame();
+        Hub?.ReturnAfterResults();
     }
 
 }

@@ -6,7 +6,7 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.UI.Hud;
-using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI.Challenge;
@@ -20,6 +20,9 @@ public static class ChallengeScreensLayout
     private static readonly Vector2 s_centre = new(0.5f, 0.5f);
     private static readonly Vector2 s_cardSize = new(960f, 1240f);
     private static readonly Vector2 s_resultsCardSize = new(960f, 1160f);
+    private static readonly Vector2 s_hubCardPlace = new(0f, 40f);
+    private static readonly Vector2 s_homePlace = new(0f, -720f);
+    private const float PolaroidGap = 30f;
 
     /// <summary>Half the height of the column a screen stands in, on the shortest canvas; a taller one has room to spare.</summary>
     private const float HalfColumn = 960f;
@@ -111,7 +114,7 @@ public static class ChallengeScreensLayout
         var root = Screen(canvas, nameof(DailyChallengePanel), UIStyle.DeepDim);
         var column = ColumnOf(root);
         Label(column, "Title", new Vector2(0f, 780f), new Vector2(900f, 140f), UIStyle.TitleSize, UIStyle.Sunny, ScriptTerms.DailyChallengeTitle);
-        var card = UIBuild.Card(column, "Card", new Vector2(0f, 40f), s_cardSize, UIStyle.Paper);
+        var card = UIBuild.Card(column, "Card", s_hubCardPlace, s_cardSize, UIStyle.Paper);
         var panel = root.AddComponent<DailyChallengePanel>();
         panel.Countdown = countdown;
 
@@ -139,9 +142,13 @@ public static class ChallengeScreensLayout
 
         BuildConnected(card, panel);
 
-        var close = UIBuild.TermButton(column, "CloseButton", new Vector2(0f, -720f), s_smallButton, UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.Home);
-        close.SceneObject.AddComponent<HideScreenButton>().ScreenType = ScreenType.DailyChallenge;
+        var close = UIBuild.TermButton(column, "CloseButton", s_homePlace, s_smallButton, UIStyle.Slate, UIStyle.SlateDeep, ScriptTerms.Home);
+        close.Clicked += panel.Leave;
         close.SceneObject.AddComponent<HardwareBackButton>();
+        // The last challenge's clip shows on a polaroid left of the home button, under the card.
+        panel.PolaroidPlace = HighlightLayout.Target(column, "PolaroidPlace", s_centre, new Vector2(
+            s_homePlace.X - s_smallButton.X / 2f - PolaroidGap - HighlightLayout.HalfWidth,
+            s_hubCardPlace.Y - s_cardSize.Y / 2f - PolaroidGap - HighlightLayout.ReachAbove));
 
         panel.TutorialOverlay = Overlay(root, "HubTutorial", ScriptTerms.ChallengePanelUnlockPopup, out var gotIt, out _);
         gotIt.Clicked += panel.CloseTutorialOverlay;

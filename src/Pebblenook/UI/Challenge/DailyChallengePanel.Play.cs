@@ -10,6 +10,8 @@ using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
+using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.World;
 
 namespace Pebblenook.UI.Challenge;
@@ -106,6 +108,10 @@ public sealed partial class DailyChallengePanel
     public void StartDailyChallenge()
     {
         CoinManager.Instance?.ResetScore();
+        // Played again from the hub its board led back to, a challenge starts as in a fresh scene:
+        // no clip of the one before, and its end decided anew.
+        Highlights?.ClearCurrentHighlights();
+        ScreenManager.Instance?.GetScreen<RevivePanel>()?.BeginRun();
         if (_challengeInfo is { } challenge && ChunkManager.Instance is { } chunks)
         {
             chunks.GameMode = GameMode.Challenge;

@@ -7,6 +7,7 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Highlights;
 using Pebblenook.Online;
+using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.UI.Hats;
@@ -88,6 +89,9 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     [field: Designer] public GridLayout? PrizeGroup { get; set; }
     [field: Designer] public IUtcClock Clock { get; set; } = SystemUtcClock.Shared;
 
+    /// <summary>Where the last challenge's clip shows as a polaroid while the hub is shown.</summary>
+    [field: Designer] public RectTransform? PolaroidPlace { get; set; }
+
     private readonly ChallengeTickets _tickets = new();
     private DailyChallengeState _challengeState = DailyChallengeState.None;
     private bool _gettingChallenge;
@@ -102,6 +106,7 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     private readonly List<PrizeDisplayInfo> _prizes = new();
     private bool _initializedPrizeDisplays;
     private bool _displayLeaderboards;
+    private bool _worldLeftBehind;
 
     public static bool GetIsUnlocked(bool factorInConsent) => ChallengeGate.IsUnlocked(factorInConsent);
 
@@ -206,6 +211,25 @@ public sealed partial class DailyChallengePanel : Component, UIScreen, IChalleng
     public void RefreshPrizes()
     {
         foreach (var display in _prizes) display.RefreshUnlockableState();
+    }
+
+    /// <summary>
+    /// The end of a finished challenge's board: the hub shows again in the same scene, with the
+    /// challenge's clip on its polaroid to open and share. The house was left for the challenge's
+    /// world, which the results cleared away, so leaving the hub from now on loads the game scene
+    /// afresh, as the board's end did before.
+    /// </summary>
+    public void ReturnAfterResults()
+    {
+        _worldLeftBehind = true;
+        ScreenManager.Instance?.DisplayScreen(ScreenType.DailyChallenge);
+    }
+
+    /// <summary>The home control (and the back key): back to the house, afresh when a challenge has left it behind.</summary>
+    public void Leave()
+    {
+        if (_worldLeftBehind) PlayerController.Active?.RestartGame();
+        else ScreenManager.Instance?.HideScreen(ScreenType.DailyChallenge);
     }
 
     public void OnLoseFocus()

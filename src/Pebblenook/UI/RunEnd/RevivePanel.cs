@@ -104,6 +104,16 @@ public sealed class RevivePanel : Component, UIScreen, IDeathTransition
 
     public ScreenType ScreenType => ScreenType.Revive;
 
+    /// <summary>
+    /// A new run in the same scene (a daily challenge played again from the hub its board led
+    /// back to): its end is decided anew, as in a fresh scene.
+    /// </summary>
+    public void BeginRun()
+    {
+        _runEnding = false;
+        _deathTransitionStarted = false;
+    }
+
     /// <summary>The revive button: a thank-you text, the icon's flight to the corner, and the player revived on the spot.</summary>
     public void SelectRevive()
     {

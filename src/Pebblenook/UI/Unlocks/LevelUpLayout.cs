@@ -40,6 +40,15 @@ public static class LevelUpLayout
     private static readonly Vector2 s_pointsSize = new(IconCell, 40f);
     private const float PointsRise = 14f;
 
+    /// <summary>The end-run button and, over it, the tally's last line (a source's "x count = points"), from the bottom up.</summary>
+    private const float EndRunBottom = 40f;
+    private const float SourceScoreBottom = 210f;
+    private const float SourceScoreHeight = 70f;
+    private static readonly Vector2 s_sourceScoreSize = new(760f, SourceScoreHeight);
+
+    /// <summary>How far up from the bottom the tally's last line reaches: what shows over it at the end (the highlight polaroid) starts above.</summary>
+    public const float SourceScoreTop = SourceScoreBottom + SourceScoreHeight;
+
     public static LevelUpPanel Build(SceneObject canvas, Texture? firstLevelSprite, Texture? comingSoonSprite, Texture? lockSprite, Texture? backpackSprite)
     {
         var root = UIBuild.Child(canvas, nameof(LevelUpPanel));
@@ -62,7 +71,7 @@ public static class LevelUpLayout
         var endRun = UIBuild.TermButton(root, "EndRunButton", Vector2.Zero, s_endRunSize, UIStyle.Coral, Color.FromHex("#d9534f"), ScriptTerms.EndRun);
         var endRunRect = RectTransform.Of(endRun.SceneObject);
         endRunRect.AnchorMin = endRunRect.AnchorMax = endRunRect.Pivot = s_bottom;
-        endRunRect.AnchoredPosition = new Vector2(0f, 60f);
+        endRunRect.AnchoredPosition = new Vector2(0f, EndRunBottom);
         endRun.IsDefault = true;
         endRun.Clicked += panel.EndRun;
         endRun.SceneObject.SetActive(false);
@@ -136,7 +145,7 @@ public static class LevelUpLayout
         panel.CollectableDisplayRef = SourceIconTemplate(icons);
 
         var score = UIBuild.Child(root, "SourceScore");
-        UIBuild.Place(score, s_bottom, new Vector2(0f, 245f), new Vector2(760f, 70f));
+        UIBuild.Place(score, s_bottom, new Vector2(0f, SourceScoreBottom), s_sourceScoreSize);
         panel.ScoreText = UIBuild.Text(score, "", UIStyle.HeadingSize, UIStyle.Sunny);
         panel.ScoreText.WordWrap = false;
         panel.ScoreText.ShrinkToFit = true;
