@@ -1,9 +1,12 @@
 using System.Numerics;
+using Pebblenook.Core;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
+using Pebblenook.Tests.Hub;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Tutorial;
 using Pebblenook.World;
@@ -14,7 +17,7 @@ namespace Pebblenook.Tests.UI;
 /// The tutorial level played down by a new player in a portrait window: what is drawn over the
 /// level leaves the way ahead to be seen. The tap hints cover no tile, coin or star at the
 /// player's height or below (the rows above are behind a player who only falls), and the speech
-/// bubble covers neither the guide who speaks nor the hints.
+/// bubble covers neither the guide who speaks nor the hints, nor a text or button of the screen.
 /// </summary>
 public sealed class TutorialOverlapTests : IDisposable
 {
@@ -76,6 +79,7 @@ public sealed class TutorialOverlapTests : IDisposable
                 Assert.False(bubbleShown && bubbleRect.Overlaps(pad), $"the bubble covers {hint.Name}");
             }
             Assert.False(bubbleShown && bubbleRect.Overlaps(ScreenBox(camera, guide.Position, 0.9f)), $"the bubble covers the guide at {guide.Position}");
+            Assert.Empty(UnderBubble(bubble));
             checkedFrames++;
         }
 
@@ -90,5 +94,68 @@ public sealed class TutorialOverlapTests : IDisposable
             return manager.CurrentWorld == manager.Progress.Worlds[0] && manager.IsWorldActive;
         }, maxFrames: 6_000), "the tutorial level never led into the first world");
         Assert.True(checkedFrames > 100);
+    }
+
+    /// <summary>
+    /// A player who steps to and fro on the first ledge ends the controls tutorial there, while the guide
+    /// still speaks: the HUD and the pause button come back, and the bubble leaves them to be read.
+    /// </summary>
+    [Fact]
+    public void A_speech_left_up_when_the_hud_comes_back_covers_none_of_it()
+    {
+        var host = _scene.Host;
+        var tutorial = TutorialController.Instance!;
+        var tapper = new TappingPlayer(_scene);
+        var bubble = _scene.Manager.DesignedLevelRef!.GetComponentInChildren<TutorialTrigger>()!.BounceAnimator!.SceneObject;
+        Assert.True(host.StepUntil(() => tutorial.IsStartedTutorial, maxFrames: 600));
+        foreach (var hint in new[] { tutorial.LeftTutorialParent!, tutorial.RightTutorialParent! })
+        {
+            Assert.True(host.StepUntil(tapper.IsStandingStill, maxFrames: 300));
+            host.Click(RectTransform.Of(hint).GetWorldRect().Center);
+        }
+        for (var step = 0; !tutorial.IsCompletedTutorial && step < 40; step++)
+        {
+            Assert.True(host.StepUntil(() => tapper.IsStandingStill() && _scene.Player.IsInputEnabled, maxFrames: 600), $"step {step}");
+            host.Tap(step % 2 == 0 ? Key.Right : Key.Left);
+        }
+        host.Step(2);
+
+        Assert.True(tutorial.IsCompletedTutorial, $"{tutorial.PressCount} steps counted");
+        Assert.True(bubble.ActiveInHierarchy, "the bubble was put away");
+        Assert.Empty(UnderBubble(bubble));
+    }
+
+    /// <summary>The hub's greeting on a first visit, in a phone's shape and a taller one: its bubble leaves the HUD and the hub's cards to be read.</summary>
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(400, 1000)]
+    public void The_hub_s_greeting_covers_no_text_or_button(int width, int height)
+    {
+        using var hub = new HubScene(beforeStart: () =>
+        {
+            Runtime.Current.Display.SetSize(width, height);
+            Prefs.SetInt(ChunkManager.RunCountKey, 0);
+        }, finishOpening: false);
+        var speaker = hub.House.HouseUnlockCutsceneTrigger!;
+        var bubble = speaker.BounceAnimator!.SceneObject;
+        Assert.True(hub.Scene.Host.StepUntil(() => speaker.IsInTutorial && !speaker.TutorialText!.IsPlaying, maxFrames: 60 * 20));
+
+        Assert.Empty(UnderBubble(bubble));
+        Assert.True(RectTransform.Of(bubble).GetWorldRect().YMax <= height, "the bubble runs off the window");
+    }
+
+    /// <summary>The shown texts and buttons of the screen that the bubble lies over.</summary>
+    private static List<string> UnderBubble(SceneObject bubble)
+    {
+        if (!bubble.ActiveInHierarchy) return [];
+        var card = RectTransform.Of(bubble).GetWorldRect();
+        var runtime = bubble.Runtime;
+        var texts = runtime.FindAll<UIText>().Where(t => t.Text.Length > 0).Select(t => t.SceneObject);
+        var buttons = runtime.FindAll<UIButton>().Select(b => b.SceneObject);
+        return texts.Concat(buttons)
+            .Where(o => o.ActiveInHierarchy && !o.Transform.IsChildOf(bubble.Transform) && RectTransform.Of(o).Canvas is { Mode: CanvasMode.ScreenSpace })
+            .Where(o => RectTransform.Of(o).GetWorldRect().Overlaps(card))
+            .Select(o => $"{o.Transform.Parent?.SceneObject.Name}/{o.Name}")
+            .ToList();
     }
 }

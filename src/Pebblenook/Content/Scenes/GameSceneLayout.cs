@@ -94,14 +94,14 @@ public static class GameSceneLayout
         var pauseButton = MakeChild("PauseButton", canvas).AddComponent<PauseButton>();
         var hubCards = ScreensLayout.Build(canvas, screens, wallet, pauseButton);
         PauseLayout.AddRaceRestartBacking(canvas, unlockManager);
-        // Over the HUD and the hub's cards, which stand where it shows in a run as in the hub, and under every screen.
-        var speechBubble = SpeechBubbleLayout.Build(canvas);
+        var hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)!;
+        // Over the HUD and the hub's cards and under every screen; it hangs below what of them is shown at the top.
+        var speechBubble = SpeechBubbleLayout.Build(canvas, hud.SceneObject, pauseButton.SceneObject, hubCards, screens.BlackBar!.SceneObject);
         speechBubble.Bounce.Transform.SetSiblingIndex(hubCards.Transform.GetSiblingIndex() + 1);
         var prize = UnlockScreens.MakePrizePanel(canvas, catalogue, wallet.PrizePrice);
-        tutorial.Hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)?.SceneObject;
+        tutorial.Hud = hud.SceneObject;
         tutorial.PauseButton = pauseButton.SceneObject;
         var missionDisplay = MissionDisplay(scene, cameraObject.GetComponent<Camera>()!);
-        var hud = canvas.GetComponentInChildren<HUDScreen>(includeInactive: true)!;
         var (_, missionBanner) = WorldTransitionLayout.Build(canvas, hubCards, missionDisplay, RectTransform.Of(hud.ProgressBar!));
         UnlockScreens.Build(canvas, hubCards, prize, catalogue);
         // The leaderboard's top-50 prize: the costume only the leaderboard gives.

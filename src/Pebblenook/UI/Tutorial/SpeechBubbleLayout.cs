@@ -8,7 +8,8 @@ namespace Pebblenook.UI.Tutorial;
 /// <summary>
 /// The speech bubble the level's speaking characters talk in: a paper card across the top of the
 /// screen, above the rows the player has passed and clear of the speaker, with the typed text and, once a message is whole, a small arrow in its corner that
-/// invites a tap. It starts hidden; the first speech shows it.
+/// invites a tap. It hangs below what the screen shows at its top (<see cref="SpeechBubbleClearance"/>).
+/// It starts hidden; the first speech shows it.
 /// </summary>
 public static class SpeechBubbleLayout
 {
@@ -29,11 +30,15 @@ public static class SpeechBubbleLayout
     /// <summary>The bubble's bouncing root, which a speech shows, and its typewriter.</summary>
     public readonly record struct SpeechBubble(Animator Bounce, TyperTextAnim Text);
 
-    public static SpeechBubble Build(SceneObject canvas)
+    /// <param name="keepClearOf">The holders of what the screen shows at its top, which the bubble must not cover.</param>
+    public static SpeechBubble Build(SceneObject canvas, params SceneObject[] keepClearOf)
     {
         var root = UIBuild.Child(canvas, "SpeechBubble");
         UIBuild.Place(root, new Vector2(0.5f, 1f), s_position, s_size);
         RectTransform.Of(root).Pivot = new Vector2(0.5f, 0.5f);
+        var clearance = root.AddComponent<SpeechBubbleClearance>();
+        clearance.Top = Top;
+        clearance.KeepClearOf.AddRange(keepClearOf);
         var bounce = UIAnims.Add(root, AnimatorUpdateMode.Scaled, (TutorialTrigger.BounceState, UIAnims.Bounce(TutorialTrigger.BounceState, 0.3f, 1.05f)));
         var card = UIBuild.Badge(root, "Bubble", new Vector2(0.5f, 0.5f), Vector2.Zero, s_size, UIStyle.Paper, cornerRadius: 60f);
 
