@@ -12,6 +12,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.Storage;
+using Pebblenook.Engine.Time;
 using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
 using Pebblenook.World;

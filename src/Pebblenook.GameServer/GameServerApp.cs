@@ -1,6 +1,6 @@
 using Microsoft.AspNetCore.Http.Features;
-using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Storage;
+using Pebblenook.Engine.Time;
 using Pebblenook.GameServer.Scripts;
 using Pebblenook.GameServer.Store;
 using Pebblenook.Protocol;
@@ -35,7 +35,7 @@ public static class GameServerApp
         var store = new SqliteGameStore(dataFolder);
         var app = builder.Build();
         app.Lifetime.ApplicationStopped.Register(store.Dispose);
-        var context = new ScriptContext(store, clock ?? WallClock.System, ChallengeWorlds, versions, app.Logger);
+        var context = new ScriptContext(store, clock ?? MachineClock.Provider, ChallengeWorlds, versions, app.Logger);
         ScriptRoutes.Map(app, context);
         return app;
     }

@@ -1,6 +1,6 @@
 using Microsoft.AspNetCore.Connections;
-using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Storage;
+using Pebblenook.Engine.Time;
 using Pebblenook.GameServer;
 
 // pebblenook-server --data DIR [--port N] [--versions FILE] [--clock-shift HOURS]
@@ -35,7 +35,7 @@ if (string.IsNullOrWhiteSpace(data))
     return 2;
 }
 // Loopback only: this is a stand-in for the game server, for one machine.
-var clock = shiftHours == 0 ? null : new ShiftedClock(WallClock.System, TimeSpan.FromHours(shiftHours));
+var clock = shiftHours == 0 ? null : new ShiftedClock(MachineClock.Provider, TimeSpan.FromHours(shiftHours));
 WebApplication app;
 try
 {

@@ -1,5 +1,4 @@
 using Pebblenook.Engine.Json;
-using Pebblenook.Engine.Maths;
 
 namespace Pebblenook.Protocol;
 
@@ -33,7 +32,7 @@ public sealed class ScorePair
     public void AddScore(int score)
     {
         Count++;
-        Score = Mathx.AddSaturating(Score, score);
+        Score = int.CreateSaturating((long)Score + score);
         ScoresList.Add(score);
     }
 }

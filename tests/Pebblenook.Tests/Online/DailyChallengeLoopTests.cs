@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
+using Pebblenook.Engine.Time;
 using Pebblenook.Engine.UI;
 using Pebblenook.Highlights;
 using Pebblenook.Platform;

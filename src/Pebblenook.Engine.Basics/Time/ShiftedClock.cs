@@ -1,4 +1,4 @@
-namespace Pebblenook.Engine.Core;
+namespace Pebblenook.Engine.Time;
 
 /// <summary>Another clock's time moved by a fixed amount: a launch that plays as if it were another day.</summary>
 public sealed class ShiftedClock(TimeProvider inner, TimeSpan shift) : TimeProvider
