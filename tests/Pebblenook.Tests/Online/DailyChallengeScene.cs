@@ -5,7 +5,6 @@ using System.Text;
 using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
-using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Server;
@@ -13,6 +12,7 @@ using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;
 using Pebblenook.UI.Challenge;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.UI.WorldTransition;
 using Pebblenook.World;
 

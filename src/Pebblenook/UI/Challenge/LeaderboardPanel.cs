@@ -9,8 +9,10 @@ using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Social;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.UI.Challenge;
 

@@ -6,7 +6,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>
 /// One icon of the level-up tally: a source's icon with the number of pickups it stands for. It

@@ -1,10 +1,11 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
+using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>
 /// The mechanic screen: the owned level mechanics as a list, and a draw of one more that is offered

@@ -3,10 +3,10 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.Unlocks;
 
-namespace Pebblenook.Tests.Progression;
+namespace Pebblenook.Tests.UI;
 
 /// <summary>The level track: its icons snaking four to a row, the rows' backings, the levels to come, and where it scrolls and marks the player.</summary>
 public sealed class LevelTrackTests : IDisposable

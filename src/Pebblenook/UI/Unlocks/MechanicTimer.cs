@@ -2,9 +2,10 @@ using System.Globalization;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
+using Pebblenook.Progression;
 using Pebblenook.UI.Text;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>
 /// The countdown to the next mechanic draw, "Next unlock in:" with hours, minutes and seconds (the

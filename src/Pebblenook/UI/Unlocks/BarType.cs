@@ -1,4 +1,4 @@
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>Which segment of the level bar a fill is for.</summary>
 public enum BarType

@@ -3,8 +3,10 @@ using Pebblenook.Core;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 
-namespace Pebblenook.Tests.Progression;
+namespace Pebblenook.Tests.UI;
 
 /// <summary>The mechanic screen's draw every 20 hours of UTC time, its countdown, and the stored time of the last draw.</summary>
 public sealed class MechanicDrawTests : IDisposable

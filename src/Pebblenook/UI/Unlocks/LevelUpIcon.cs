@@ -6,10 +6,11 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.Progression;
 using Pebblenook.UI.Text;
 using Pebblenook.World.Hooks;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>
 /// One level on the level track: its reward's icon and number, the bar that joins it to the next

@@ -10,7 +10,7 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.World;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>
 /// The level track of the level-up screen: an icon per level from 0 to the last reward, four to a

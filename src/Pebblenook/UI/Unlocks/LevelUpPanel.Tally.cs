@@ -8,12 +8,13 @@ using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
+using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.UI.Text;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 public sealed partial class LevelUpPanel
 {

@@ -1,6 +1,6 @@
-using Pebblenook.Progression;
+using Pebblenook.UI.Unlocks;
 
-namespace Pebblenook.Tests.Progression;
+namespace Pebblenook.Tests.UI;
 
 /// <summary>The tally's sums: the first run's padding, the grouping of a source's pickups into icons, and its timings.</summary>
 public sealed class TallyMathTests

@@ -3,11 +3,13 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
 using Pebblenook.World.Hooks;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>
 /// The base of the screens that list the unlockables of one kind (hats, costumes, mechanics,
@@ -15,7 +17,7 @@ namespace Pebblenook.Progression;
 /// item's name and icon, the backings that say what is selected and what is worn, and the "new"
 /// marks of owned items the player has not looked at yet.
 /// </summary>
-public abstract class UnlockablePanel : Component, IExclamationHighlightable
+public abstract class UnlockablePanel : Component, IExclamationHighlightable, IUnlockList
 {
     public const string EquippedEvent = "{0}:Equipped";
 
@@ -250,5 +252,5 @@ public abstract class UnlockablePanel : Component, IExclamationHighlightable
         if (backing != null) backing.Sprite = look;
     }
 
-    protected PrizePanel Prize => PrizePanel ??= Pebblenook.Progression.PrizePanel.Instance!;
+    protected PrizePanel Prize => PrizePanel ??= Pebblenook.UI.RunEnd.PrizePanel.Instance!;
 }

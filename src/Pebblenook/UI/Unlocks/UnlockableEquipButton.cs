@@ -6,11 +6,13 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
+using Pebblenook.Progression;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World.Hooks;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>
 /// One item's button on a list screen: its icon, bright when owned and dark when not, its name,

@@ -1,9 +1,10 @@
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
+using Pebblenook.Progression;
 using Pebblenook.Protocol;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>One pair of mechanics on the combination screen: the two kinds' icons, lit white once the pair is completed.</summary>
 public sealed class MechanicComboDisplay : Component

@@ -2,11 +2,12 @@ using Pebblenook.Content.Unlocks;
 using Pebblenook.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Level;
-using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 
-namespace Pebblenook.Tests.Progression;
+namespace Pebblenook.Tests.UI;
 
 /// <summary>
 /// The level-up tally after a run, played headless: a new player's first run padded to the first

@@ -8,11 +8,13 @@ using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Player;
+using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
 using Pebblenook.World.Hooks;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>
 /// The level-up screen and the player's experience. After a run it tallies the run's score source
@@ -23,7 +25,7 @@ namespace Pebblenook.Progression;
 /// </summary>
 public sealed partial class LevelUpPanel : Component, UIScreen, IExperience
 {
-    public const string LevelKey = "CurrentLevel";
+    public const string LevelKey = PlayerLevel.LevelKey;
     public const string XpKey = "CurrentXP";
     public const string TweenedMigrationKey = "TweenedMigration";
 
@@ -93,11 +95,8 @@ public sealed partial class LevelUpPanel : Component, UIScreen, IExperience
     private List<int> _curve = new();
     private (int Xp, int LevelXp) _shownXp = (-1, -1);
 
-    /// <summary>The highest level a stored one is read as: the curve's length once a level-up screen has set up its curve.</summary>
-    private static readonly RuntimeStatic<int> s_highestLevel = new(int.MaxValue);
-
     /// <summary>The player's experience level, from 0 (never saved) to the curve's length; a stored level outside is kept aside.</summary>
-    public static int CurrentLevel => StoredCounts.Read(LevelKey, 0, s_highestLevel.Value);
+    public static int CurrentLevel => PlayerLevel.Current;
 
     /// <summary>Experience gathered inside the current level (never below 0).</summary>
     public int CurrentXP => Math.Max(0, Prefs.GetInt(XpKey));
@@ -239,7 +238,7 @@ public sealed partial class LevelUpPanel : Component, UIScreen, IExperience
         foreach (var xp in TweenedExperienceBrackets) _curve.Add(Math.Max(1, xp));
         // An empty curve is the designers' slip: it must not cost a stored level.
         if (_curve.Count == 0) Log.Error(BlankCurveError);
-        else s_highestLevel.Value = _curve.Count;
+        else PlayerLevel.SetHighest(_curve.Count);
         if (Prefs.GetInt(TweenedMigrationKey) == 0) MigrateOlderSave();
     }
 

@@ -6,7 +6,7 @@ using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>The backing of one row of four levels on the track, in the colours of one world, labelled with its levels.</summary>
 public sealed class LevelUpBacking : Component

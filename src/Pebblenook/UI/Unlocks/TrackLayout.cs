@@ -1,4 +1,4 @@
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>
 /// Where things stand on the level track, four levels to a row of two grid lines, the second line

@@ -6,8 +6,10 @@ using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 
-namespace Pebblenook.Tests.Progression;
+namespace Pebblenook.Tests.UI;
 
 /// <summary>The list screens (hats here) with their buttons, and the new-unlock popup.</summary>
 public sealed class UnlockListTests : IDisposable

@@ -9,7 +9,7 @@ using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.RunEnd;
 
-namespace Pebblenook.Tests.Progression;
+namespace Pebblenook.Tests.UI;
 
 /// <summary>
 /// The prize machine, reached from the end-of-run panel's prize row: a costume for its price in one

@@ -4,8 +4,9 @@ using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Unlocks;
 
-namespace Pebblenook.Tests.Progression;
+namespace Pebblenook.Tests.UI;
 
 /// <summary>The screen of mechanic pairs opens and closes; a pair shows its two kinds' icons, lit once completed.</summary>
 public sealed class MechanicComboTests : IDisposable

@@ -1,10 +1,12 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
+using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Unlocks;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.WorldTransition;
 
 /// <summary>
 /// The line under the hub's missions that says when new ones come: at the level that brings the

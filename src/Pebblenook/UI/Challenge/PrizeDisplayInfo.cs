@@ -1,8 +1,10 @@
 using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
+using Pebblenook.Progression;
+using Pebblenook.UI.RunEnd;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Challenge;
 
 /// <summary>A small prize icon with a locked and an owned look; it plays its unlock only for a prize that was locked when it was set up.</summary>
 public sealed class PrizeDisplayInfo : Component

@@ -1,4 +1,4 @@
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>What the list buttons ask of the hat screen when they sit inside it: its slots, its equip choice and its upgrades.</summary>
 public interface IHatScreen

@@ -2,7 +2,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.UI.Navigation;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>The screen of mechanic pairs: a grid of pairs, each drawn by a <see cref="MechanicComboDisplay"/> made from the template. It only opens and closes.</summary>
 public sealed class MechanicComboPanel : Component, UIScreen

@@ -5,12 +5,14 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Platform;
+using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World.Generation;
 using Pebblenook.World.Hooks;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.RunEnd;
 
 /// <summary>
 /// The catalogue of everything the player can own, and the one answer to who owns what. Ownership
@@ -18,7 +20,7 @@ namespace Pebblenook.Progression;
 /// that needs it, and every change writes it back and saves at once. It is also the prize machine's
 /// screen, which sells a random costume for coins.
 /// </summary>
-public sealed class PrizePanel : MonoSingleton<PrizePanel>, IChestPrizes, UIScreen
+public sealed class PrizePanel : MonoSingleton<PrizePanel>, IChestPrizes, IUnlockOwnership, UIScreen
 {
     public const string PrizeKey = "Unlocks";
 

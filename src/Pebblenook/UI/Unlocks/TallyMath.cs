@@ -1,6 +1,6 @@
 using Pebblenook.Engine.Maths;
 
-namespace Pebblenook.Progression;
+namespace Pebblenook.UI.Unlocks;
 
 /// <summary>The sums of the level-up tally: the first run's padding, the grouping of pickups into icons, and the tally's timings.</summary>
 public static class TallyMath
