@@ -7,6 +7,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 using Pebblenook.Server;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;
@@ -47,7 +48,7 @@ public sealed class DailyChallengeScene : IDisposable
                 Prefs.SetInt(DailyChallengePanel.TutorialKey, 1);
                 Prefs.SetInt(ChallengeScorePanel.RewardTutorialKey, 1);
             }
-            ServerAddress.LaunchAddress = serverAddress;
+            StoredServerAddress.LaunchAddress = serverAddress;
             beforeStart?.Invoke();
         });
     }

@@ -6,7 +6,7 @@ using Pebblenook.Platform;
 using Pebblenook.Protocol;
 using Pebblenook.World;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Replay.Requests;
 
 /// <summary>
 /// Which recorded worlds go to the game server, and the upload itself: only daily-challenge

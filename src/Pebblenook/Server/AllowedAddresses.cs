@@ -8,7 +8,7 @@ namespace Pebblenook.Server;
 /// machine (the test server and a local development server), so nothing the game sends travels
 /// the network in the clear.
 /// </summary>
-public static class ServerAddresses
+public static class AllowedAddresses
 {
     /// <summary>The address is one the game may send to; otherwise why not, in words for the log.</summary>
     public static bool TryCheck(string? address, [NotNullWhen(true)] out Uri? uri, out string reason)

@@ -2,7 +2,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Server;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Replay.Requests;
 
 /// <summary>
 /// The game server's base address, which script names follow directly. It is kept under
@@ -10,7 +10,7 @@ namespace Pebblenook.Replay;
 /// again. Only addresses the server link would send to are kept, never an empty one, so a bad
 /// value can neither erase a good address nor leave one that every request then fails on.
 /// </summary>
-public sealed class ServerAddress
+public sealed class StoredServerAddress
 {
     public const string ServerApiKey = "ServerApiKey";
     public const string CurrentVersionKey = "CurrentVersion";
@@ -26,7 +26,7 @@ public sealed class ServerAddress
     public static string? LaunchAddress
     {
         get => s_launchAddress.Value;
-        set => s_launchAddress.Value = value is { Length: > 0 } ? ServerAddresses.AsBase(value) : null;
+        set => s_launchAddress.Value = value is { Length: > 0 } ? AllowedAddresses.AsBase(value) : null;
     }
 
     /// <summary>The base address, ending with "/"; empty while none is known.</summary>
@@ -46,14 +46,14 @@ public sealed class ServerAddress
         }
         if (!Prefs.HasKey(ServerApiKey)) return;
         var stored = Prefs.GetString(ServerApiKey);
-        if (ServerAddresses.TryCheck(stored, out _, out var reason)) _url = ServerAddresses.AsBase(stored);
+        if (AllowedAddresses.TryCheck(stored, out _, out var reason)) _url = AllowedAddresses.AsBase(stored);
         else Log.Warning($"The stored game server address is not used: {reason}");
     }
 
     /// <summary>Takes a new base address and stores it at once; an empty or unusable one is logged and changes nothing.</summary>
     public void Update(string apiAddress)
     {
-        if (!ServerAddresses.TryCheck(apiAddress, out _, out var reason))
+        if (!AllowedAddresses.TryCheck(apiAddress, out _, out var reason))
         {
             Log.Warning($"The game server address was not changed: {reason}");
             return;
@@ -63,7 +63,7 @@ public sealed class ServerAddress
             Log.Info($"The game server address {apiAddress} is not used: this launch talks to {LaunchAddress}.");
             return;
         }
-        var url = ServerAddresses.AsBase(apiAddress);
+        var url = AllowedAddresses.AsBase(apiAddress);
         // The configuration hands over the same address at every scene start; only a change is saved.
         if (url == _url) return;
         _url = url;

@@ -1,11 +1,12 @@
 using Pebblenook.Core;
 using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 using Pebblenook.Tests.Support;
 
-namespace Pebblenook.Tests.Server;
+namespace Pebblenook.Tests.Replay;
 
 /// <summary>The game server's base address as the replay manager keeps it across scene starts and game versions.</summary>
-public sealed class ServerAddressTests : IDisposable
+public sealed class StoredServerAddressTests : IDisposable
 {
     private const string Stored = "https://pebblenook.example/api/";
     private const string OtherVersion = "0.0.1-old";
@@ -40,16 +41,16 @@ public sealed class ServerAddressTests : IDisposable
         string name, object? storedVersion, object? storedAddress, string expected, bool keysKept)
     {
         _game.Runtime.MakeCurrent();
-        if (storedVersion is string version) Prefs.SetString(ServerAddress.CurrentVersionKey, version == "running" ? ReplayManager.GameVersion : version);
-        if (storedVersion is int number) Prefs.SetInt(ServerAddress.CurrentVersionKey, number);
-        if (storedAddress is string text) Prefs.SetString(ServerAddress.ServerApiKey, text);
-        if (storedAddress is int address) Prefs.SetInt(ServerAddress.ServerApiKey, address);
+        if (storedVersion is string version) Prefs.SetString(StoredServerAddress.CurrentVersionKey, version == "running" ? ReplayManager.GameVersion : version);
+        if (storedVersion is int number) Prefs.SetInt(StoredServerAddress.CurrentVersionKey, number);
+        if (storedAddress is string text) Prefs.SetString(StoredServerAddress.ServerApiKey, text);
+        if (storedAddress is int address) Prefs.SetInt(StoredServerAddress.ServerApiKey, address);
 
         Assert.True(expected == StartScene().ServerUrl, name);
 
         var stored = _game.StoredPreferences();
-        Assert.Equal(keysKept && storedAddress != null, stored.HasKey(ServerAddress.ServerApiKey));
-        Assert.Equal(keysKept && storedVersion != null, stored.HasKey(ServerAddress.CurrentVersionKey));
+        Assert.Equal(keysKept && storedAddress != null, stored.HasKey(StoredServerAddress.ServerApiKey));
+        Assert.Equal(keysKept && storedVersion != null, stored.HasKey(StoredServerAddress.CurrentVersionKey));
     }
 
     [Fact]
@@ -57,7 +58,7 @@ public sealed class ServerAddressTests : IDisposable
     {
         StartScene().UpdateServerApi("https://pebblenook.example/v2");
 
-        Assert.Equal("https://pebblenook.example/v2/", _game.StoredPreferences().GetString(ServerAddress.ServerApiKey));
+        Assert.Equal("https://pebblenook.example/v2/", _game.StoredPreferences().GetString(StoredServerAddress.ServerApiKey));
         Assert.Equal("https://pebblenook.example/v2/", StartScene().ServerUrl);
     }
 
@@ -76,7 +77,7 @@ public sealed class ServerAddressTests : IDisposable
         manager.UpdateServerApi(address);
 
         Assert.Equal(Stored, manager.ServerUrl);
-        Assert.Equal(Stored, _game.StoredPreferences().GetString(ServerAddress.ServerApiKey));
+        Assert.Equal(Stored, _game.StoredPreferences().GetString(StoredServerAddress.ServerApiKey));
         Assert.Contains(_game.Warnings, line => line.StartsWith("The game server address was not changed", StringComparison.Ordinal));
     }
 
@@ -84,13 +85,13 @@ public sealed class ServerAddressTests : IDisposable
     public void An_address_given_for_the_launch_stands_for_the_stored_one_and_is_never_stored()
     {
         _game.Runtime.MakeCurrent();
-        Prefs.SetString(ServerAddress.ServerApiKey, Stored);
-        ServerAddress.LaunchAddress = "http://127.0.0.1:5000";
+        Prefs.SetString(StoredServerAddress.ServerApiKey, Stored);
+        StoredServerAddress.LaunchAddress = "http://127.0.0.1:5000";
         var manager = StartScene();
 
         manager.UpdateServerApi("https://pebblenook.example/v3/");
 
         Assert.Equal("http://127.0.0.1:5000/", manager.ServerUrl);
-        Assert.Equal(Stored, _game.StoredPreferences().GetString(ServerAddress.ServerApiKey));
+        Assert.Equal(Stored, _game.StoredPreferences().GetString(StoredServerAddress.ServerApiKey));
     }
 }

@@ -2,10 +2,9 @@ using System.Collections;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Tasks;
-using Pebblenook.Replay;
 using Pebblenook.World;
 
-namespace Pebblenook.UI.Social;
+namespace Pebblenook.Replay.Requests;
 
 /// <summary>
 /// The requests of the friends and friend-challenge screens: a POST of "data" to a script at the

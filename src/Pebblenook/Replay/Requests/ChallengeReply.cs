@@ -6,7 +6,7 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Protocol;
 using Pebblenook.Server;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Replay.Requests;
 
 /// <summary>What a reply of "GetChallenge.php" says.</summary>
 public enum ChallengeReplyKind

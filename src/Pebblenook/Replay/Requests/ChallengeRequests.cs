@@ -7,7 +7,7 @@ using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
 using Pebblenook.World;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Replay.Requests;
 
 /// <summary>
 /// The daily challenge and leaderboard requests of the replay manager, which runs them as its

@@ -1,6 +1,6 @@
 using Pebblenook.Engine.Logging;
 
-namespace Pebblenook.UI.Social;
+namespace Pebblenook.Replay.Requests;
 
 /// <summary>How a script request of the social screens ended: its reply text, or why it failed.</summary>
 public sealed class ScriptReply

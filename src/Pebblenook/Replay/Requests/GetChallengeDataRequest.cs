@@ -1,7 +1,7 @@
 using Pebblenook.Engine.Json;
 using Pebblenook.Protocol;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Replay.Requests;
 
 /// <summary>The body of "GetChallenge.php"; its field names are the request's keys, in this order.</summary>
 public sealed class GetChallengeDataRequest

@@ -4,7 +4,7 @@ using Pebblenook.Engine.Json;
 using Pebblenook.Protocol;
 using Pebblenook.Server;
 
-namespace Pebblenook.Replay;
+namespace Pebblenook.Replay.Requests;
 
 /// <summary>
 /// A reply of "GetLeaderboards.php": the entries in the server's order, the player's rank and the
