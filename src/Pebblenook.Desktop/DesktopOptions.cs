@@ -140,7 +140,7 @@ public sealed class DesktopOptions
                     break;
                 case "--server":
                     if (!TryValue(args, ref i, out var server, out error)) return null;
-                    if (!ServerAddresses.TryCheck(server, out _, out var reason))
+                    if (!AllowedAddresses.TryCheck(server, out _, out var reason))
                     {
                         error = "--server: " + reason;
                         return null;

@@ -3,7 +3,7 @@ using Pebblenook.Engine.Storage;
 using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Protocol;
-using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 using Pebblenook.Tests.Support;
 
 namespace Pebblenook.Desktop.Tests;
@@ -51,7 +51,7 @@ public sealed class ServerOptionWindowTests : IDisposable
         var stored = new Preferences(Path.Combine(folder, Preferences.FileName));
         // The panel holds this launch only: the next launch without --server is not held by it.
         Assert.False(stored.HasKey(ForceUpdateScreen.ForceUpdateKey), "the launch's forced update was stored");
-        Assert.False(stored.HasKey(ServerAddress.ServerApiKey), "the launch's server was stored");
+        Assert.False(stored.HasKey(StoredServerAddress.ServerApiKey), "the launch's server was stored");
 
         // The dark cover over the game, and the sunny card left of its message.
         var image = PngImage.Load(screenshot);

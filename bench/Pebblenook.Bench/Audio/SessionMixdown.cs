@@ -7,7 +7,7 @@ using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Player;
-using Pebblenook.Progression;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.Bench.Audio;

@@ -1,6 +1,7 @@
 using BenchmarkDotNet.Attributes;
 using Pebblenook.Content.Unlocks;
 using Pebblenook.Progression;
+using Pebblenook.UI.RunEnd;
 
 namespace Pebblenook.Bench.Progression;
 

@@ -5,9 +5,9 @@ using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
-using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.Bench.Progression;

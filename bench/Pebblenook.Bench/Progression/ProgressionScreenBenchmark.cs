@@ -6,6 +6,7 @@ using Pebblenook.Engine.Storage;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.Bench.Progression;

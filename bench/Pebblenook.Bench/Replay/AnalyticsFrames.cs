@@ -5,8 +5,8 @@ using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Storage;
-using Pebblenook.Progression;
 using Pebblenook.Replay;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.Bench.Replay;

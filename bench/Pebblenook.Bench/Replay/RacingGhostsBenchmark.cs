@@ -2,9 +2,9 @@ using BenchmarkDotNet.Attributes;
 using Pebblenook.Bench.Loop;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Player;
-using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.World;
 
 namespace Pebblenook.Bench.Replay;

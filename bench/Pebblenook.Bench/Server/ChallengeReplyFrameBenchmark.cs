@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Pebblenook.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 using Pebblenook.UI.Challenge;
 using Pebblenook.UI.Navigation;
 
@@ -41,7 +42,7 @@ public class ChallengeReplyFrameBenchmark
         BenchGame.ReturningPlayer(2);
         _server = new HeldServer();
         GameServices.Current.Server = _server;
-        ServerAddress.LaunchAddress = "http://127.0.0.1:9/";
+        StoredServerAddress.LaunchAddress = "http://127.0.0.1:9/";
         _game.OpenGameScene();
         _replays = ReplayManager.Instance!;
         _hub = ScreenManager.Instance!.GetScreen<DailyChallengePanel>()!;

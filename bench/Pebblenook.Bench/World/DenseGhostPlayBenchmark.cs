@@ -10,7 +10,7 @@ using Pebblenook.Engine.Physics;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Level;
 using Pebblenook.Player;
-using Pebblenook.Progression;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.Bench.World;

@@ -14,7 +14,7 @@ using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Level;
 using Pebblenook.Player;
-using Pebblenook.Progression;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 using Pebblenook.World.Generation;
 

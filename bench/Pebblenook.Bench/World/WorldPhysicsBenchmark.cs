@@ -3,7 +3,7 @@ using Pebblenook.Content.Scenes;
 using Pebblenook.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Storage;
-using Pebblenook.Progression;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.Bench.World;

@@ -2,11 +2,11 @@ using System.Numerics;
 using Pebblenook.Analytics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.UI;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Settings;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.Desktop.Automation;
 

@@ -1,6 +1,6 @@
-using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.Desktop.Diagnostics;

@@ -7,7 +7,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Storage;
-using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 using Pebblenook.World;
 
 namespace Pebblenook.Boot;
@@ -75,7 +75,7 @@ public static class GameBoot
         // Heard ones are made now, after the first frame, so they are ready before the player can act.
         if (ReadsSamples(runtime)) _ = GameSounds.PrepareFor(readsSamples: true);
         GameScenes.Register(runtime, options.DataFolder, options.WarmUp is { } warmUp ? () => warmUp.Wait(runtime.Logger) : null);
-        ServerAddress.LaunchAddress = options.ServerUrl;
+        StoredServerAddress.LaunchAddress = options.ServerUrl;
         runtime.Scenes.Register(ShowcaseSceneIndex, ShowcaseScene.Name, ShowcaseScene.Build);
         if (options.StartScene != null) runtime.Scenes.Load(options.StartScene);
         else runtime.Scenes.Load(SceneTable.LaunchScene);

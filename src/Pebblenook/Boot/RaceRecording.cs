@@ -3,8 +3,8 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Hosting;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Storage;
-using Pebblenook.Progression;
 using Pebblenook.Protocol;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.Boot;

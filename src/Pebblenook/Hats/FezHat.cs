@@ -92,7 +92,7 @@ public sealed class FezHat : Hat
             if (Prefs.GetString(key) == HatName) Prefs.SetString(key, "");
         Prefs.DeleteKey(UnlockKey);
         Prefs.Save();
-        PrizePanel.Find()?.LockObject(HatName);
+        Runtime.FindFirst<IUnlockOwnership>()?.LockObject(HatName);
         Log.Info("Unlocked!");
     }
 }

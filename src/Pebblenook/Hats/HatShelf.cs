@@ -55,7 +55,7 @@ public sealed class HatShelf : Component, IHatShelf
     /// <summary>Up to five names from <paramref name="first"/> on; a name the catalogue does not know takes no place.</summary>
     private void Fill(IReadOnlyList<string> hatNames, int first)
     {
-        var prizes = PrizePanel.Find();
+        var prizes = Runtime.FindFirst<IUnlockOwnership>();
         var placed = 0;
         for (var i = first; i < Math.Min(hatNames.Count, first + MaxHatsPerShelf); i++)
         {

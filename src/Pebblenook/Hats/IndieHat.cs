@@ -30,7 +30,7 @@ public sealed class IndieHat : Hat
     {
         if (!HatWearer.IsActive(HatWearer.Of(this))) return true;
         HatUnlockables.Clear();
-        if (PrizePanel.Find() is { } prize)
+        if (Runtime.FindFirst<IUnlockOwnership>() is { } prize)
             foreach (var entry in prize.GetUnlockablesOfType(UnlockableType.Hat))
                 if (!HatsToIgnore.Contains(entry) && !IsIndie(entry)) HatUnlockables.Add(entry);
         _hook.Register();

@@ -10,7 +10,7 @@ public sealed class SavedLooks : Component
 {
     protected override void OnStarted()
     {
-        if (ChunkManager.Find()?.ActivePlayer is PlayerController player && PrizePanel.Find() is { } prize)
-            Wardrobe.DressFromSavedChoices(player, prize, Wardrobe.OpenSlots(prize));
+        if (ChunkManager.Find()?.ActivePlayer is PlayerController player && Runtime.FindFirst<IUnlockOwnership>() is { } prize)
+            Wardrobe.DressFromSavedChoices(player, prize, Wardrobe.OpenSlots(Runtime));
     }
 }

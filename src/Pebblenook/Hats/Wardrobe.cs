@@ -1,4 +1,5 @@
 using Pebblenook.Core;
+using Pebblenook.Engine.Core;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.World.Hooks;
@@ -12,7 +13,7 @@ public static class Wardrobe
     /// The user's saved costume and hats, as far as they may be worn: owned ones only, each hat
     /// once, and no more than the open slots; a name the catalogue does not know is skipped.
     /// </summary>
-    public static void DressFromSavedChoices(PlayerController player, PrizePanel prize, int slotCount)
+    public static void DressFromSavedChoices(PlayerController player, IUnlockOwnership prize, int slotCount)
     {
         var costume = prize.GetUnlockableObject(Prefs.GetString(HatSlots.SelectedCostumeKey));
         if (costume != null && prize.GetIsUnlocked(costume)) player.EquipCostume(costume.VisualRef);
@@ -31,7 +32,7 @@ public static class Wardrobe
     }
 
     /// <summary>A racer wears its record's costume and hats: any the catalogue knows, whoever owns them.</summary>
-    public static void DressRacer(PlayerController racer, PrizePanel prize, string costume, string[] hats)
+    public static void DressRacer(PlayerController racer, IUnlockOwnership prize, string costume, string[] hats)
     {
         if (costume.Length > 0 && prize.GetUnlockableObject(costume) is { UnlockableType: UnlockableType.Costume, VisualRef: { } look }) racer.EquipCostume(look);
         for (var slot = 0; slot < Math.Min(hats.Length, PlayerEquipment.SlotCount); slot++)
@@ -40,6 +41,6 @@ public static class Wardrobe
     }
 
     /// <summary>The slots open to the user now.</summary>
-    public static int OpenSlots(PrizePanel prize) =>
-        HatSlots.SlotCount(LevelUpPanel.CurrentLevel, prize.Runtime.FindFirst<IReplayService>()?.IsUsingExperienceSplit ?? false);
+    public static int OpenSlots(Runtime runtime) =>
+        HatSlots.SlotCount(PlayerLevel.Current, runtime.FindFirst<IReplayService>()?.IsUsingExperienceSplit ?? false);
 }

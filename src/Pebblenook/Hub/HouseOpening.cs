@@ -10,6 +10,8 @@ using Pebblenook.Replay;
 using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Puzzle;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.UI.WorldTransition;
 using Pebblenook.World;
 

@@ -7,8 +7,8 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Player;
-using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

@@ -8,6 +8,7 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 
 namespace Pebblenook.Online;
 
@@ -20,7 +21,7 @@ namespace Pebblenook.Online;
 public sealed class ForceUpdateScreen : MonoSingleton<ForceUpdateScreen>
 {
     public const string ConfigurationAsset = "Stuff.txt";
-    public const string CurrentVersionKey = ServerAddress.CurrentVersionKey;
+    public const string CurrentVersionKey = StoredServerAddress.CurrentVersionKey;
     public const string ForceUpdateKey = "forceUpdate";
     public const string UpdateTextKey = "UpdateText";
 
@@ -49,10 +50,10 @@ public sealed class ForceUpdateScreen : MonoSingleton<ForceUpdateScreen>
 
     /// <summary>Where the version list is downloaded from; empty when there is none.</summary>
     public string VersionListUrl =>
-        ServerAddress.LaunchAddress is { } launch ? launch + ServerScripts.VersionList : Configuration?.ForceUpdateUrl ?? "";
+        StoredServerAddress.LaunchAddress is { } launch ? launch + ServerScripts.VersionList : Configuration?.ForceUpdateUrl ?? "";
 
     /// <summary>A launch given its own server (--server) stores none of its answers.</summary>
-    private static bool StoresAnswers => ServerAddress.LaunchAddress == null;
+    private static bool StoresAnswers => StoredServerAddress.LaunchAddress == null;
 
     private static bool IsBlockStored(string version) =>
         Prefs.GetInt(ForceUpdateKey) == 1 && Prefs.GetString(CurrentVersionKey) == version;

@@ -79,7 +79,7 @@ public sealed class GameConfiguration
     /// </summary>
     public bool AllowsApiAddress(string address, out string reason)
     {
-        if (!ServerAddresses.TryCheck(address, out var uri, out reason)) return false;
+        if (!AllowedAddresses.TryCheck(address, out var uri, out reason)) return false;
         if (string.Equals(HostOf(ServerUrl), uri.Host, StringComparison.OrdinalIgnoreCase) || ApiHosts.Contains(uri.Host, StringComparer.OrdinalIgnoreCase)) return true;
         reason = $"the host {uri.Host} is not one the configuration allows";
         return false;

@@ -176,7 +176,7 @@ public sealed class HouseManager : MonoSingleton<HouseManager>, IHouse, IMission
     /// <summary>The golden missions of owned hats that are not golden yet, in the hat screen's order, while the list holds fewer than three.</summary>
     private void AddGoldenHatMissions(List<ConditionsUnlock> list, List<ConditionsUnlock> hatList)
     {
-        if (ScreenManager.Find() is not { } screens || !screens.HasScreen(ScreenType.Hat) || screens.GetScreen(ScreenType.Hat) is not UnlockablePanel hatScreen) return;
+        if (ScreenManager.Find() is not { } screens || !screens.HasScreen(ScreenType.Hat) || screens.GetScreen(ScreenType.Hat) is not IUnlockList hatScreen) return;
         hatScreen.FillUnlockedObjects(_ownedHats);
         foreach (var hat in _ownedHats)
         {

@@ -9,5 +9,5 @@ public static class ChallengeGate
     public const int UnlockLevel = 5;
 
     public static bool IsUnlocked(bool factorInConsent) =>
-        LevelUpPanel.CurrentLevel >= UnlockLevel && (!factorInConsent || AnalyticsInitializer.AnalyticsConsented);
+        PlayerLevel.Current >= UnlockLevel && (!factorInConsent || AnalyticsInitializer.AnalyticsConsented);
 }

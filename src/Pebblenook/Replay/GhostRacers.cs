@@ -50,7 +50,7 @@ public sealed class GhostRacers(ReplayManager owner)
         ghost.ForceStart();
         AddIcon(ghost);
         // Dressed once it knows it is not the user's player, so its hats act for a racer.
-        if (PrizePanel.Find() is { } prize) Wardrobe.DressRacer(ghost, prize, replay.Costume, [replay.Hat, replay.HatTwo, replay.HatThree]);
+        if (Runtime.Current.FindFirst<IUnlockOwnership>() is { } prize) Wardrobe.DressRacer(ghost, prize, replay.Costume, [replay.Hat, replay.HatTwo, replay.HatThree]);
 
         ghost.Transform.Position = startPos;
         if (replay.WorldIndex > 0) ghost.FallAtTerminalVelocity();

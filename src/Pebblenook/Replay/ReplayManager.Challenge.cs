@@ -1,5 +1,6 @@
 using System.Collections;
 using Pebblenook.Engine.Core;
+using Pebblenook.Replay.Requests;
 
 namespace Pebblenook.Replay;
 

@@ -6,6 +6,7 @@ using Pebblenook.Level;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
+using Pebblenook.Replay.Requests;
 using Pebblenook.World;
 
 namespace Pebblenook.Replay;

@@ -5,6 +5,7 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Level;
 using Pebblenook.Platform;
 using Pebblenook.Protocol;
+using Pebblenook.Replay.Requests;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 
@@ -18,11 +19,11 @@ namespace Pebblenook.Replay;
 public sealed partial class ReplayManager : MonoSingleton<ReplayManager>, IReplayService
 {
     public const string UserIdKey = PlayerIdentity.UserIdKey;
-    public const string ServerApiKey = ServerAddress.ServerApiKey;
+    public const string ServerApiKey = StoredServerAddress.ServerApiKey;
     public const string SessionEndEvent = "System:SessionEnd";
     public const string ApplicationQuitEvent = "System:ApplicationQuit";
 
-    private readonly ServerAddress _serverAddress = new();
+    private readonly StoredServerAddress _serverAddress = new();
     private readonly FrameRateSample _frameRate = new();
     private AnalyticsQueue _queue = null!;
     private AnalyticsMirror _analytics = null!;

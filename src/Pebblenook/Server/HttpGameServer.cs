@@ -47,7 +47,7 @@ public sealed class HttpGameServer : IGameServer, IDisposable
     /// <param name="data">The form's data for a post; null for a get.</param>
     private ServerRequest Send(string address, string? data)
     {
-        if (!ServerAddresses.TryCheck(address, out var uri, out var reason)) return ServerRequest.Refused(reason);
+        if (!AllowedAddresses.TryCheck(address, out var uri, out var reason)) return ServerRequest.Refused(reason);
         HttpRequestSender sender;
         lock (_making)
         {

@@ -1,7 +1,7 @@
 using System.Collections;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Tasks;
-using Pebblenook.UI.Social;
+using Pebblenook.Replay.Requests;
 
 namespace Pebblenook.UI;
 

@@ -3,8 +3,8 @@ using Pebblenook.Boot;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.Tests.Boot;
 

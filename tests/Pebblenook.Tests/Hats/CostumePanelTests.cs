@@ -6,7 +6,9 @@ using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.Tests.Hats;
 

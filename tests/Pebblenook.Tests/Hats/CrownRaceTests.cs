@@ -9,6 +9,7 @@ using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.WorldTransition;
 
 namespace Pebblenook.Tests.Hats;

@@ -8,6 +8,7 @@ using Pebblenook.Hub;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Hub;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.RunEnd;
 
 namespace Pebblenook.Tests.Hats;
 

@@ -1,8 +1,8 @@
 using Pebblenook.Level;
-using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 
 namespace Pebblenook.Tests.Hats;
 

@@ -1,10 +1,11 @@
 using Pebblenook.Audio;
 using Pebblenook.Core;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.Tests.Hats;
 

@@ -3,11 +3,12 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
-using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.Tests.Hats;
 

@@ -7,6 +7,8 @@ using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.Tests.Hats;
 

@@ -5,9 +5,9 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
 using Pebblenook.Online;
 using Pebblenook.Player;
-using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.UI.Challenge;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Hub;

@@ -11,6 +11,8 @@ using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 using static Pebblenook.Tests.Support.MissionScene;
 

@@ -5,12 +5,13 @@ using Pebblenook.Engine.Input;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
-using Pebblenook.Progression;
 using Pebblenook.UI.Challenge;
 using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Pause;
 using Pebblenook.UI.Puzzle;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.Tests.Hub;
 

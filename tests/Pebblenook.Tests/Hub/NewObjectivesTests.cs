@@ -1,7 +1,7 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
-using Pebblenook.Progression;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.UI.WorldTransition;
 
 namespace Pebblenook.Tests.Hub;

@@ -6,6 +6,7 @@ using Pebblenook.Hub;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.UI.Pause;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.World;
 using static Pebblenook.Tests.Support.MissionScene;
 

@@ -9,6 +9,7 @@ using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.RunEnd;
 
 namespace Pebblenook.Tests.Level;
 

@@ -1,8 +1,9 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Challenge;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.Tests.Online;
 

@@ -1,6 +1,7 @@
 using Pebblenook.Audio;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 using Pebblenook.UI.Challenge;
 
 namespace Pebblenook.Tests.Online;

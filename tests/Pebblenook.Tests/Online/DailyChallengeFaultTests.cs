@@ -281,7 +281,7 @@ public sealed class DailyChallengeFaultTests : IDisposable
         Assert.Equal(0, stored.GetInt(DailyChallengePanel.CurrentStarsKey, -1));
         Assert.Equal(game.Hub.CurrentChallengeKey, stored.GetString(DailyChallengePanel.LastPrizeKey, ""));
         Assert.True(game.Hub.HasBoughtToday);
-        Assert.Contains(prizes[0].Name, stored.GetString(Pebblenook.Progression.PrizePanel.PrizeKey, ""));
+        Assert.Contains(prizes[0].Name, stored.GetString(Pebblenook.UI.RunEnd.PrizePanel.PrizeKey, ""));
         // The costume won shows as owned on the costume screen at once.
         Assert.True(game.Scene.Screens.GetScreen<CostumePanel>()!.Buttons.Single(b => b.UnlockableObject == prizes[0]).IsUnlocked);
     }

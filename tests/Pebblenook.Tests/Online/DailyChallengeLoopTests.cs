@@ -7,12 +7,12 @@ using Pebblenook.Engine.Time;
 using Pebblenook.Engine.UI;
 using Pebblenook.Highlights;
 using Pebblenook.Platform;
-using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.Tests.GameServer;
 using Pebblenook.UI.Challenge;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.Tests.Online;

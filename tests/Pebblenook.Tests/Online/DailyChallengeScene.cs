@@ -5,14 +5,15 @@ using System.Text;
 using Pebblenook.Analytics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
-using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 using Pebblenook.Server;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;
 using Pebblenook.UI.Challenge;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.UI.WorldTransition;
 using Pebblenook.World;
 
@@ -47,7 +48,7 @@ public sealed class DailyChallengeScene : IDisposable
                 Prefs.SetInt(DailyChallengePanel.TutorialKey, 1);
                 Prefs.SetInt(ChallengeScorePanel.RewardTutorialKey, 1);
             }
-            ServerAddress.LaunchAddress = serverAddress;
+            StoredServerAddress.LaunchAddress = serverAddress;
             beforeStart?.Invoke();
         });
     }

@@ -3,12 +3,12 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.Challenge;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Social;
 
 namespace Pebblenook.Tests.Online;

@@ -3,6 +3,7 @@ using Pebblenook.Online;
 using Pebblenook.Platform;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 using Pebblenook.Tests.Support;
 using Pebblenook.Tests.Support.Server;
 
@@ -133,7 +134,7 @@ public sealed class VersionGateTests : IDisposable
     {
         _scene.Ship(packed);
         Game.Runtime.MakeCurrent();
-        Prefs.SetString(ServerAddress.ServerApiKey, "https://pebblenook.example/api/");
+        Prefs.SetString(StoredServerAddress.ServerApiKey, "https://pebblenook.example/api/");
 
         var gate = _scene.Start();
 
@@ -167,7 +168,7 @@ public sealed class VersionGateTests : IDisposable
     {
         StoreBlock();
         Prefs.Save();
-        ServerAddress.LaunchAddress = ServerBase;
+        StoredServerAddress.LaunchAddress = ServerBase;
         _scene.ServeList("""[{"version":"{V}","status":"live"}]""");
         Assert.False(Outcome(_scene.Start()).Panel);
         Assert.True(Game.StoredPreferences().GetInt(ForceUpdateScreen.ForceUpdateKey) == 1, "a launch with its own server deleted the stored block");
@@ -178,7 +179,7 @@ public sealed class VersionGateTests : IDisposable
         var outcome = Outcome(_scene.Start());
         Assert.True(outcome is { Panel: true, Blocked: false, CheckedVersion: null }, $"{outcome}");
 
-        ServerAddress.LaunchAddress = null;
+        StoredServerAddress.LaunchAddress = null;
         _scene.Server.Answer(FakeScripts.VersionList, FakeReply.Error(500));
         Assert.False(_scene.Start().ForceUpdatePanelTarget!.ActiveSelf);
     }
@@ -230,7 +231,7 @@ public sealed class VersionGateTests : IDisposable
         var outcome = Outcome(_scene.Start());
 
         Assert.True(outcome is { GateActive: false, ServerUrl: var url } && url == ServerBase, $"{name}: {outcome}");
-        Assert.Equal(ServerBase, Game.StoredPreferences().GetString(ServerAddress.ServerApiKey));
+        Assert.Equal(ServerBase, Game.StoredPreferences().GetString(StoredServerAddress.ServerApiKey));
         Assert.Contains(Game.Warnings, line => line.Contains(logged));
     }
 
@@ -244,7 +245,7 @@ public sealed class VersionGateTests : IDisposable
         _scene.Start();
 
         Assert.True(string.Format(expected, ServerBase) == ReplayManager.Instance!.ServerUrl, name);
-        Assert.Equal(string.Format(expected, ServerBase), Game.StoredPreferences().GetString(ServerAddress.ServerApiKey));
+        Assert.Equal(string.Format(expected, ServerBase), Game.StoredPreferences().GetString(StoredServerAddress.ServerApiKey));
     }
 
     [Fact]

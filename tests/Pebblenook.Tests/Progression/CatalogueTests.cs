@@ -1,6 +1,8 @@
 using Pebblenook.Core;
 using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World.Generation;
 
 namespace Pebblenook.Tests.Progression;

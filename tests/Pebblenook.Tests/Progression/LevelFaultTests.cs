@@ -1,8 +1,9 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Level;
-using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.Tests.Progression;
 

@@ -6,6 +6,7 @@ using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Testing;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.World;
 using static Pebblenook.Tests.Support.MissionScene;
 

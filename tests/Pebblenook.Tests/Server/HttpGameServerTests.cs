@@ -140,7 +140,7 @@ public sealed class HttpGameServerTests : IDisposable
     [InlineData("http://localhost.pebblenook.example/", false)]
     [InlineData("https://", false)]
     public void Only_https_or_http_to_this_machine_is_an_address_to_send_to(string address, bool usable) =>
-        Assert.Equal(usable, ServerAddresses.TryCheck(address, out _, out _));
+        Assert.Equal(usable, AllowedAddresses.TryCheck(address, out _, out _));
 
     [Fact]
     public void Closing_the_link_fails_the_requests_under_way_and_refuses_new_ones()

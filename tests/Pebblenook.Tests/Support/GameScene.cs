@@ -9,6 +9,7 @@ using Pebblenook.Progression;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Support;

@@ -4,7 +4,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Storage;
 using Pebblenook.Player;
-using Pebblenook.Progression;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.Support;

@@ -1,7 +1,7 @@
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Input;
 using Pebblenook.Level;
-using Pebblenook.Progression;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.Tests.Support;
 

@@ -3,10 +3,10 @@ using System.Text.Json.Nodes;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
+using Pebblenook.Replay.Requests;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.DevTools;
-using Pebblenook.UI.Social;
 
 namespace Pebblenook.Tests.UI;
 

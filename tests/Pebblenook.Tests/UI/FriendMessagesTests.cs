@@ -1,6 +1,7 @@
 using System.Text.Json.Nodes;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 using Pebblenook.UI.Social;
 
 namespace Pebblenook.Tests.UI;

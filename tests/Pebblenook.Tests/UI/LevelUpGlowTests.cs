@@ -1,7 +1,7 @@
 using System.Numerics;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.Tests.UI;
 

@@ -5,9 +5,10 @@ using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Hub;
-using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Hud;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;

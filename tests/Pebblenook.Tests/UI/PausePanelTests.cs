@@ -12,6 +12,7 @@ using Pebblenook.Tests.Support;
 using Pebblenook.UI;
 using Pebblenook.UI.DevTools;
 using Pebblenook.UI.Pause;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Settings;
 using Pebblenook.UI.Widgets;
 using Pebblenook.World;

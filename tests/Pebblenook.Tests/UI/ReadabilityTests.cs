@@ -2,10 +2,10 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Challenge;
 using Pebblenook.UI.Puzzle;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.UI.Widgets;
 
 namespace Pebblenook.Tests.UI;

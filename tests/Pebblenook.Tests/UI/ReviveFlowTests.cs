@@ -1,12 +1,12 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
-using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.Tests.UI;

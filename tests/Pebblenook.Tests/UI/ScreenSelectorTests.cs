@@ -1,12 +1,12 @@
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Hats;
 using Pebblenook.UI.Home;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Puzzle;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.WorldSelect;
 
 namespace Pebblenook.Tests.UI;

@@ -1,8 +1,9 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Platform;
-using Pebblenook.Progression;
 using Pebblenook.Tests.Support;
+using Pebblenook.UI.RunEnd;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.Tests.UI;
 

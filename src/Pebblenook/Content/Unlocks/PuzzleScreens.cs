@@ -8,6 +8,7 @@ using Pebblenook.Engine.Rendering;
 using Pebblenook.Progression;
 using Pebblenook.UI;
 using Pebblenook.UI.Puzzle;
+using Pebblenook.UI.RunEnd;
 
 namespace Pebblenook.Content.Unlocks;
 

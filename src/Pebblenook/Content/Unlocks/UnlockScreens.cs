@@ -1,5 +1,4 @@
 using Pebblenook.Engine.Core;
-using Pebblenook.Progression;
 using Pebblenook.UI.Hats;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.RunEnd;

@@ -4,7 +4,6 @@ using Pebblenook.Engine.Animation.Curves;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.UI.Hud;
 using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;

@@ -2,8 +2,8 @@ using System.Globalization;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.Protocol;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI.Challenge;

@@ -8,9 +8,11 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 using Pebblenook.UI.Navigation;
-using Pebblenook.UI.Social;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.UI.Challenge;
 

@@ -11,6 +11,7 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI.Challenge;

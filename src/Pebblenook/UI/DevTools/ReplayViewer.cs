@@ -8,7 +8,8 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
-using Pebblenook.UI.Social;
+using Pebblenook.Replay.Requests;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

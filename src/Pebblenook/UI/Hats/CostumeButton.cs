@@ -1,8 +1,8 @@
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.UI.Hats;

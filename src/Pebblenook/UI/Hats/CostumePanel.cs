@@ -7,7 +7,9 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.UI.Hats;

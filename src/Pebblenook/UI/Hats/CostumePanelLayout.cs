@@ -4,8 +4,8 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Unlocks;
 

@@ -9,6 +9,7 @@ using Pebblenook.Player;
 using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

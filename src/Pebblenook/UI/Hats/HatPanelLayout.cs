@@ -6,6 +6,7 @@ using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Unlocks;
 using Pebblenook.UI.Widgets;

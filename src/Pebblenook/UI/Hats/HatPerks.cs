@@ -7,6 +7,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Progression;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
 
 namespace Pebblenook.UI.Hats;

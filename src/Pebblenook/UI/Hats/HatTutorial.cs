@@ -7,6 +7,7 @@ using Pebblenook.Engine.UI;
 using Pebblenook.Level;
 using Pebblenook.Progression;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World.Hooks;
 
 namespace Pebblenook.UI.Hats;

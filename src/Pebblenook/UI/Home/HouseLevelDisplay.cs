@@ -1,5 +1,5 @@
 using Pebblenook.Engine.Core;
-using Pebblenook.Progression;
+using Pebblenook.UI.Unlocks;
 
 namespace Pebblenook.UI.Home;
 

@@ -7,6 +7,7 @@ using Pebblenook.Progression;
 using Pebblenook.Protocol;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 using Pebblenook.World.Hooks;
 

@@ -14,6 +14,7 @@ using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;
+using Pebblenook.UI.Unlocks;
 using Pebblenook.World;
 
 namespace Pebblenook.UI.RunEnd;

@@ -4,6 +4,7 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.UI;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;

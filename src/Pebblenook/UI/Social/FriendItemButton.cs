@@ -3,6 +3,7 @@ using Pebblenook.Engine.Logging;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
+using Pebblenook.UI.RunEnd;
 using Pebblenook.World.Generation;
 
 namespace Pebblenook.UI.Social;

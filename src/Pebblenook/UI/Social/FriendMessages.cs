@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Pebblenook.Engine.Json;
 using Pebblenook.Engine.Logging;
 using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 using Pebblenook.Server;
 using Pebblenook.World;
 

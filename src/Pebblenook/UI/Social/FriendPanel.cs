@@ -7,6 +7,7 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
+using Pebblenook.Replay.Requests;
 using Pebblenook.UI.Home;
 using Pebblenook.UI.Navigation;
 using Pebblenook.UI.Text;

@@ -5,7 +5,6 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 
 namespace Pebblenook.UI.Unlocks;
 

@@ -2,8 +2,8 @@ using System.Numerics;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 
 namespace Pebblenook.UI.Unlocks;
 

@@ -3,10 +3,10 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.UI.Hats;
 using Pebblenook.UI.Home;
 using Pebblenook.UI.Navigation;
+using Pebblenook.UI.RunEnd;
 
 namespace Pebblenook.UI.Unlocks;
 

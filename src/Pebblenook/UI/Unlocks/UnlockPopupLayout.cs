@@ -3,7 +3,6 @@ using Pebblenook.Engine.Animation.Animators;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.UI;
-using Pebblenook.Progression;
 using Pebblenook.UI.Text;
 using Pebblenook.UI.Widgets;
 

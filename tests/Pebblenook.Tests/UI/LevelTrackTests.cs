@@ -1,0 +1,153 @@
+using System.Numerics;
+using Pebblenook.Core;
+using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.UI;
+using Pebblenook.Tests.Support;
+using Pebblenook.UI.Unlocks;
+
+namespace Pebblenook.Tests.UI;
+
+/// <summary>The level track: its icons snaking four to a row, the rows' backings, the levels to come, and where it scrolls and marks the player.</summary>
+public sealed class LevelTrackTests : IDisposable
+{
+    private GameScene _scene = new();
+
+    public void Dispose() => _scene.Dispose();
+
+    /// <summary>
+    /// The track of a player at a level and XP, with the first <paramref name="rewards"/> rewards of the
+    /// game's list, shown for its first two frames, in which it lays out its icons and joins them.
+    /// </summary>
+    private MapPanel Track(int rewards, int level, int xp = 0)
+    {
+        _scene.Dispose();
+        _scene = new GameScene(beforeStart: () =>
+        {
+            var levels = Runtime.Current.FindAllIncludingInactive<LevelUpPanel>().Single();
+            levels.TweenedLevelUnlock = levels.TweenedLevelUnlock.Take(rewards).ToList();
+            Prefs.SetInt(LevelUpPanel.LevelKey, level);
+            Prefs.SetInt(LevelUpPanel.XpKey, xp);
+        });
+        var levelUp = _scene.Screens.GetScreen<LevelUpPanel>()!;
+        levelUp.SceneObject.SetActive(true);
+        _scene.Host.Step(2);
+        return levelUp.MapPanel!;
+    }
+
+    private static List<string> GridOrder(MapPanel map)
+    {
+        var grid = map.GridParent!.Transform;
+        return Enumerable.Range(0, grid.ChildCount).Select(i => grid.GetChild(i).SceneObject.Name).ToList();
+    }
+
+    public static TheoryData<int, string[], (int Row, string Label)[]> Layouts => new()
+    {
+        {
+            7, ["L0", "L1", "L3", "L2", "L4", "L5", "L7", "L6", "C0", "C1", "C3", "C2"],
+            [(0, "Levels 0–3"), (1, "Levels 4–7"), (2, "Coming soon")]
+        },
+        {
+            // Nine levels: the levels to come share row 2 with level 8 and turn that row round, then open row 3.
+            8, ["L0", "L1", "L3", "L2", "L4", "L5", "L7", "L6", "L8", "C0", "C2", "C1", "C3"],
+            [(0, "Levels 0–3"), (1, "Levels 4–7"), (2, "Levels 8–8"), (3, "Coming soon")]
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Layouts))]
+    public void The_track_snakes_four_levels_to_a_row_with_one_backing_per_row_and_the_levels_to_come_after_it(int rewards, string[] order,
+        (int Row, string Label)[] rows)
+    {
+        var map = Track(rewards, level: 0);
+
+        var shortNames = GridOrder(map).Select(n => n.Replace("LevelUpIcon_", "L").Replace("ComingSoonIcon_", "C"));
+        Assert.Equal(order, shortNames);
+        var backings = map.Backings.OrderBy(b => -RectTransform.Of(b.SceneObject).AnchoredPosition.Y).ToList();
+        Assert.Equal(rows.Select(r => -map.PanelSize * r.Row), backings.Select(b => RectTransform.Of(b.SceneObject).AnchoredPosition.Y));
+        Assert.Equal(rows.Select(r => r.Label), backings.Select(b => b.LabelText!.Text));
+    }
+
+    [Fact]
+    public void A_player_at_level_0_has_only_the_first_icon_open_and_filling_and_the_backpack_on_the_first_row()
+    {
+        var map = Track(31, level: 0, xp: 50);
+
+        Assert.Equal([false, true, true], map.LevelIcons.Take(3).Select(i => i.LockIcon!.ActiveSelf));
+        Assert.All(map.ComingSoonIcons, i => Assert.True(i.LockIcon!.ActiveSelf));
+        Assert.Equal(0.5f, map.LevelIcons[0].XpBarChild!.AnchorMax.X);
+        Assert.Equal(0f, map.LevelIcons[1].XpBarChild!.AnchorMax.X);
+        Assert.True(map.LevelIcons[0].ActiveImage!.SceneObject.ActiveSelf);
+        Assert.Equal(new Vector2(0f, 190f - map.PanelSize / 2f), map.BackpackRect!.AnchoredPosition);
+        Assert.Equal(Vector2.Zero, map.ContentParent!.AnchoredPosition);
+    }
+
+    /// <summary>
+    /// The content's height and the backpack's for levels 0 to 8 and one past the track, with rows 480 points
+    /// high: the scroll stays on whole rows (the track shows two, turning icon included), the backpack goes
+    /// half a row lower at a row's turning icon.
+    /// </summary>
+    [Theory]
+    [InlineData(0, 0f, -50f)]
+    [InlineData(2, 0f, -50f)]
+    [InlineData(3, 0f, -305f)]
+    [InlineData(4, 480f, -530f)]
+    [InlineData(7, 480f, -785f)]
+    [InlineData(8, 960f, -1010f)]
+    [InlineData(40, 3840f, -3890f)]
+    public void The_track_scrolls_a_row_per_four_levels_and_the_backpack_half_a_row_lower_at_a_rows_turning_icon(int level, float scroll, float backpack)
+    {
+        const int icons = 32 + 4;
+        Assert.Equal(scroll, TrackLayout.ScrollY(level, icons, 480f));
+        Assert.Equal(backpack, TrackLayout.BackpackY(level, icons, 480f));
+    }
+
+    /// <summary>At every level of the first rows, the turning icons' places half a row lower included, the marker keeps off each row's named band and off the icons.</summary>
+    [Fact]
+    public void The_backpack_marker_never_lies_on_a_rows_band_or_an_icon()
+    {
+        var map = Track(7, level: 0);
+        var bands = map.Backings.Select(b => b.GradientImage!.RectTransform.GetWorldRect()).ToList();
+        var discs = map.LevelIcons.Select(i => i.BackingImage!.RectTransform.GetWorldRect()).ToList();
+        Assert.NotEmpty(bands);
+
+        for (var level = 0; level < 8; level++)
+        {
+            map.SetBackpackPosition(level);
+            var marker = map.BackpackRect!.GetWorldRect();
+            Assert.All(bands, band => Assert.False(marker.Overlaps(band), $"level {level}: the marker {marker} lies on the band {band}"));
+            Assert.All(discs, disc => Assert.False(marker.Overlaps(disc), $"level {level}: the marker {marker} lies on an icon {disc}"));
+        }
+    }
+
+    [Fact]
+    public void A_level_past_the_track_stands_at_its_end_and_changes_no_icon()
+    {
+        var map = Track(7, level: 50);
+
+        map.SetTickAmount(0.5f, 50, BarType.CurrentXp);
+        map.StopLevelGlow();
+        map.PlayActivePointAnim();
+
+        Assert.Equal(map.GetScrollPosition(map.LevelIcons.Count - 2), map.GetScrollPosition(50));
+        Assert.All(map.LevelIcons, i => Assert.False(i.LockIcon!.ActiveSelf));
+    }
+
+    private static float Angle(RectTransform bar) => Mathx.Repeat(MathF.Round(bar.ZRotation), 360f);
+
+    [Fact]
+    public void Each_bar_spans_the_gap_to_the_next_icon_along_the_track()
+    {
+        var map = Track(7, level: 0);
+        var spacing = map.GridParent!.Spacing;
+
+        var across = map.LevelIcons[0].XpBarParent!;
+        var down = map.LevelIcons[1].XpBarParent!;
+        var back = map.LevelIcons[2].XpBarParent!;
+
+        Assert.Equal((spacing.X, 0f), (across.Width, Angle(across)));
+        Assert.Equal((spacing.Y, 270f), (down.Width, Angle(down)));
+        Assert.Equal((spacing.X, 180f), (back.Width, Angle(back)));
+        Assert.False(map.LevelIcons[^1].XpBarParent!.SceneObject.ActiveSelf);
+    }
+}
