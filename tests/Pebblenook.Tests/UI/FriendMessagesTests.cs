@@ -30,8 +30,22 @@ public sealed class FriendMessagesTests
     [InlineData("Maintenance", "Ann", true, null)]
     [InlineData("Bob", "Ann", true, null)]
     [InlineData("ann", "Ann", true, null)]
+    [InlineData("\u0301Ann", "\u0301Ann", true, null)]
     public void Only_a_successful_short_plain_reply_of_the_name_asked_for_becomes_the_public_name(string text, string asked, bool ok, string? name) =>
         Assert.Equal(name, FriendMessages.ReadName(Reply(text, ok), asked));
+
+    /// <summary>Names whose letters carry vowel signs, harakat or niqqud, as the server takes them.</summary>
+    [Theory]
+    [InlineData("राम")]
+    [InlineData("प्रिया")]
+    [InlineData("সৌমিত্র")]
+    [InlineData("கார்த்திக்")]
+    [InlineData("สมศักดิ์")]
+    [InlineData("مُحَمَّد")]
+    [InlineData("שָׁלוֹם")]
+    [InlineData("မြင့်မြတ်")]
+    public void A_name_written_with_marks_on_its_letters_becomes_the_public_name(string name) =>
+        Assert.Equal(name, FriendMessages.ReadName(Reply(name), name));
 
     [Fact]
     public void A_reply_is_logged_cut_to_a_few_hundred_characters()

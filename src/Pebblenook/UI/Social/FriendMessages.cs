@@ -66,19 +66,23 @@ public static class FriendMessages
 
     /// <summary>
     /// The name a Login reply gives, or null when the reply is no name: only a successful reply
-    /// that is a short plain name (letters, digits, spaces and "_-.") is one, so an error page, an
-    /// empty reply or a refusal never becomes the player's public name. The server answers with
-    /// the name the player asked for, as it keeps it (in NFKC), so any other answer, such as
-    /// "Maintenance", is not one either.
+    /// that is a short plain name (letters with the marks they carry, such as Devanagari vowel
+    /// signs or Arabic harakat, digits, spaces and "_-.") is one, so an error page, an empty reply
+    /// or a refusal never becomes the player's public name. The server answers with the name the
+    /// player asked for, as it keeps it (in NFKC), so any other answer, such as "Maintenance", is
+    /// not one either.
     /// </summary>
     public static string? ReadName(ScriptReply reply, string askedName)
     {
         if (!reply.Succeeded) return null;
         var name = reply.Text.Trim();
-        if (name.Length is 0 or > MaxNameLength) return null;
+        if (name.Length is 0 or > MaxNameLength || IsMark(name[0])) return null;
         if (name.Normalize(NormalizationForm.FormKC) != askedName.Trim().Normalize(NormalizationForm.FormKC)) return null;
-        return name.All(c => char.IsLetterOrDigit(c) || c is ' ' or '_' or '-' or '.') ? name : null;
+        return name.All(c => char.IsLetterOrDigit(c) || IsMark(c) || c is ' ' or '_' or '-' or '.') ? name : null;
     }
+
+    private static bool IsMark(char c) =>
+        CharUnicodeInfo.GetUnicodeCategory(c) is UnicodeCategory.NonSpacingMark or UnicodeCategory.SpacingCombiningMark;
 
     /// <summary>
     /// The players of a friend-list or find reply, in reply order; empty for a short reply; null
