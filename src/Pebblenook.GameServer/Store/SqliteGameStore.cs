@@ -225,11 +225,19 @@ public sealed class SqliteGameStore : IGameStore
     public IReadOnlyList<FriendChallengeRow> FriendChallenges(string userId, int count)
     {
         using var db = Open();
+        // Which challenges stay when there are more than the list holds: first the player's own and
+        // those of friends the player added (or whose adder is not known), then every sender's
+        // newest before anyone's second, so that many players who add this one cannot push the
+        // challenges of its own friends out. The list itself is newest first.
         using var command = Command(db, """
-            SELECT c.id, c.from_user, c.to_user, c.replay_id, c.friendship_id, c.attempts, c.beats, c.updated, r.world
-            FROM friend_challenges c JOIN runs r ON r.id = c.replay_id
-            WHERE c.from_user = $user OR c.to_user = $user
-            ORDER BY c.updated DESC, c.id DESC LIMIT $count;
+            SELECT id, from_user, to_user, replay_id, friendship_id, attempts, beats, updated, world FROM (
+                SELECT c.id, c.from_user, c.to_user, c.replay_id, c.friendship_id, c.attempts, c.beats, c.updated, r.world
+                FROM friend_challenges c JOIN runs r ON r.id = c.replay_id LEFT JOIN friendships f ON f.id = c.friendship_id
+                WHERE c.from_user = $user OR c.to_user = $user
+                ORDER BY (c.from_user = $user OR f.added_by IS NULL OR f.added_by = $user) DESC,
+                    ROW_NUMBER() OVER (PARTITION BY c.from_user ORDER BY c.updated DESC, c.id DESC), c.updated DESC, c.id DESC
+                LIMIT $count)
+            ORDER BY updated DESC, id DESC;
             """, ("$user", userId), ("$count", count));
         using var reader = command.ExecuteReader();
         var rows = new List<FriendChallengeRow>();

@@ -183,4 +183,36 @@ public sealed class FriendScriptTests : IDisposable
         Assert.Contains(bobsRun, received);
         Assert.Equal(flood.TakeLast(FriendChallengeScripts.MaxWaitingPerSender).Order(), received.Where(run => run != bobsRun).Order());
     }
+
+    [Fact]
+    public void Many_players_who_add_one_cannot_push_its_friends_challenges_out_of_its_list()
+    {
+        Login("a", "Ann");
+        Login("b", "Bob");
+        Login("c", "Cat");
+        AddFriend("a", "Bob");
+        AddFriend("c", "Ann");
+        var bobsRun = ReplayId("b", 300);
+        var catsRun = ReplayId("c", 200);
+        _server.Post("SendChallenges.php", new JsonArray(Challenge("b", "a", bobsRun)));
+        _server.Post("SendChallenges.php", new JsonArray(Challenge("c", "a", catsRun)));
+        var senders = FriendChallengeScripts.MaxCount / FriendChallengeScripts.MaxWaitingPerSender + 5;
+        var newestOfEach = new List<long>();
+        for (var i = 0; i < senders; i++)
+        {
+            Login($"s{i}", $"Stranger {i}");
+            AddFriend($"s{i}", "Ann");
+            var flood = Enumerable.Range(1, FriendChallengeScripts.MaxWaitingPerSender)
+                .Select(moves => (long)JsonNode.Parse(_server.Upload(_server.Run($"s{i}", 100, moves)).Text)!["replayID"]!).ToList();
+            _server.Post("SendChallenges.php", new JsonArray(flood.Select(run => (JsonNode)Challenge($"s{i}", "a", run)).ToArray()));
+            newestOfEach.Add(flood[^1]);
+        }
+
+        var received = ChallengedRuns("a");
+        Assert.Equal(FriendChallengeScripts.MaxCount, received.Count);
+        // A friend Ann added keeps its place; one who added Ann is one sender among the others.
+        Assert.Contains(bobsRun, received);
+        Assert.Contains(catsRun, received);
+        Assert.All(newestOfEach, run => Assert.Contains(run, received));
+    }
 }
