@@ -39,13 +39,14 @@ internal sealed unsafe class ScenePainter : IDisposable
     private readonly List<Opaque> _opaque = new();
     private readonly List<Blended> _blended = new();
     private readonly BackdropCut _backdrop = new();
+    private readonly List<MeshRenderer> _coveringBackdrops = new();
     private readonly BackdropCache _backdropCache = new();
     private RenderWorld _world = null!;
     private Camera _camera = null!;
     private Matrix4x4 _worldToCamera;
     private DarknessCut? _cut;
     private BackdropUse _backdropUse;
-    private BackdropPicture? _keptBackdrop;
+    private BackdropPictures _keptBackdrops;
     private int _frame;
     private float _time;
 
@@ -91,8 +92,8 @@ internal sealed unsafe class ScenePainter : IDisposable
         _time = time;
         Collect();
         _cut = FindCut();
-        _keptBackdrop = toWindow ? KeptBackdrop() : null;
-        _backdropUse = _backdropCache.Use(_keptBackdrop);
+        _keptBackdrops = toWindow ? KeptBackdrops() : default;
+        _backdropUse = _backdropCache.Use(_keptBackdrops);
         Clear(camera, _backdrop.FillsTarget);
         Begin3D(camera);
         BeginCut();
@@ -174,9 +175,19 @@ internal sealed unsafe class ScenePainter : IDisposable
                 else _opaque.Add(new Opaque(renderer, gpu, s, material, depth, sequence++));
             }
             if (!opaque || renderer.Covers.Count == 0) continue;
-            if (renderer.IsBackdrop) _backdrop.AddBackdrop(renderer, _worldToCamera, view);
+            if (renderer.IsBackdrop)
+            {
+                _backdrop.AddBackdrop(renderer, _worldToCamera, view);
+                _coveringBackdrops.Add(renderer);
+            }
             else _backdrop.AddCovers(renderer, _worldToCamera, view);
         }
+        CollectionsMarshal.AsSpan(_opaque).Sort(s_nearToFar);
+        // Only the farthest backdrop is cut (see DrawBackdrops): the others hide it as any opaque renderer does.
+        var farthest = FarthestBackdrop();
+        foreach (var renderer in _coveringBackdrops)
+            if (renderer != farthest) _backdrop.AddCovers(renderer, _worldToCamera, view);
+        _coveringBackdrops.Clear();
         foreach (var sprite in _world.SpriteRenderers)
             if (sprite.Sprite != null && _camera.IsDrawn(sprite.SceneObject.Layer))
                 _blended.Add(new Blended(BlendedKind.Sprite, sprite, 0, DepthOf(sprite.Transform.Position), sprite.SortingOrder, sequence++));
@@ -218,22 +229,32 @@ internal sealed unsafe class ScenePainter : IDisposable
     }
 
     /// <summary>
-    /// The window's backdrop picture where keeping it pays (see <see cref="BackdropCache"/>): under a
-    /// software renderer, for one unlit backdrop that fills the view with no darkness over it.
+    /// The window's backdrop pictures where keeping them pays (see <see cref="BackdropCache"/>): under a
+    /// software renderer, for backdrops the farthest of which fills the view, with no darkness over them;
+    /// from the farthest, as far as they can be kept.
     /// </summary>
-    private BackdropPicture? KeptBackdrop()
+    private BackdropPictures KeptBackdrops()
     {
-        if (!_world.DrawnInSoftware || _cut != null || !_backdrop.FillsTarget || !_backdropCache.IsAvailable) return null;
-        Opaque? found = null;
-        foreach (var item in _opaque)
+        if (!_world.DrawnInSoftware || _cut != null || !_backdrop.FillsTarget || !_backdropCache.IsAvailable) return default;
+        BackdropPicture? first = null;
+        for (var i = _opaque.Count - 1; i >= 0; i--)
         {
+            var item = _opaque[i];
             if (!item.Renderer.IsBackdrop) continue;
-            if (found != null) return null;
-            found = item;
+            // The run from the farthest ends at one that cannot be kept.
+            if (BackdropPicture.Of(item.Renderer, item.Material, _world, _camera, _worldToCamera, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight()) is not { } picture) break;
+            if (first == null) first = picture;
+            else return new BackdropPictures(first, picture);
         }
-        return found is { } backdrop
-            ? BackdropPicture.Of(backdrop.Renderer, backdrop.Material, _world, _camera, _worldToCamera, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight())
-            : null;
+        return new BackdropPictures(first, null);
+    }
+
+    /// <summary>The farthest backdrop drawn, or null.</summary>
+    private MeshRenderer? FarthestBackdrop()
+    {
+        for (var i = _opaque.Count - 1; i >= 0; i--)
+            if (_opaque[i].Renderer.IsBackdrop) return _opaque[i].Renderer;
+        return null;
     }
 
     private void EndCut()
@@ -258,7 +279,6 @@ internal sealed unsafe class ScenePainter : IDisposable
 
     private void DrawOpaque()
     {
-        CollectionsMarshal.AsSpan(_opaque).Sort(s_nearToFar);
         // Opaque surfaces replace what is behind them; blending them would only cost time.
         Rlgl.DisableColorBlend();
         DrawBackdrops();
@@ -270,21 +290,23 @@ internal sealed unsafe class ScenePainter : IDisposable
     /// <summary>
     /// Backdrops lie behind everything else, so they go first, far to near, with no depth to test or
     /// write: what comes next covers them as the depth test would have, and their pixels skip the depth work.
-    /// A window's backdrop copied in as the frame began is not drawn again.
+    /// The farthest is drawn only where nothing hides it (see <see cref="BackdropCut"/>), the nearer ones whole.
+    /// The window's backdrops copied in as the frame began are not drawn again.
     /// </summary>
     private void DrawBackdrops()
     {
-        if (_backdropUse == BackdropUse.Copied) return;
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
+        var farthest = FarthestBackdrop();
+        var drawn = 0;
         for (var i = _opaque.Count - 1; i >= 0; i--)
         {
             var item = _opaque[i];
-            if (!item.Renderer.IsBackdrop) continue;
-            if (_backdrop.Cuts) DrawBackdropInBoxes(item);
+            if (!item.Renderer.IsBackdrop || drawn++ < _backdropUse.Copied) continue;
+            if (item.Renderer == farthest && _backdrop.Cuts) DrawBackdropInBoxes(item);
             else DrawOpaque(item);
+            if (drawn == _backdropUse.Take) _backdropCache.Take(_keptBackdrops.Farthest(drawn));
         }
-        if (_backdropUse == BackdropUse.DrawAndTake) _backdropCache.Take(_keptBackdrop!.Value);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
