@@ -63,6 +63,30 @@ internal sealed class UiOcclusion
     }
 
     /// <summary>
+    /// The largest blocks of the window that commands paint opaque, largest first, as many as <paramref name="into"/>
+    /// holds, each at least <paramref name="smallest"/> of the window's area (what is under them never shows); how many.
+    /// </summary>
+    public int Largest(Rect window, float smallest, Span<Rect> into)
+    {
+        var count = 0;
+        var least = smallest * window.Width * window.Height;
+        foreach (var opaque in _opaque)
+        {
+            var block = Intersection(opaque, window);
+            var area = block.Width * block.Height;
+            if (area < least || area <= 0f) continue;
+            // Kept largest first: it goes in before the first smaller one, the smallest dropping out when full.
+            var at = count;
+            while (at > 0 && into[at - 1].Width * into[at - 1].Height < area) at--;
+            if (at == into.Length) continue;
+            if (count < into.Length) count++;
+            for (var k = count - 1; k > at; k--) into[k] = into[k - 1];
+            into[at] = block;
+        }
+        return count;
+    }
+
+    /// <summary>
     /// The pieces of the command's part that no later opaque command hides: around the largest hidden
     /// block, then around the largest hidden block of each piece left where cutting it out pays (see
     /// <see cref="PaysToCut"/>). None when the part is hidden whole; the part itself when nothing hides it.

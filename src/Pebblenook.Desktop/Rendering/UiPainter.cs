@@ -22,6 +22,9 @@ internal sealed class UiPainter
 {
     private const int RadialSegments = 64;
 
+    /// <summary>A block of the window the scene need not draw under is at least this share of it: smaller ones save less than the scissor boxes cost.</summary>
+    private const float HiddenBlockShare = 1f / 16f;
+
     private readonly TextureCache _textures;
     private readonly UiAtlas _atlas;
     private readonly FontAtlas _font;
@@ -55,6 +58,9 @@ internal sealed class UiPainter
 
     /// <summary>The prepared list paints every pixel of the window opaque: the scene drawn into it before would not show.</summary>
     public bool HidesWindow => _cover >= 0;
+
+    /// <summary>The largest blocks of the window the prepared list paints opaque (a panel, a card), as many as <paramref name="into"/> holds: the scene under them would not show.</summary>
+    public int Hides(Span<Rect> into) => _occlusion.Largest(new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), HiddenBlockShare, into);
 
     /// <summary>The colour to clear a spotlight's darkness of <paramref name="under"/> in, with the prepared list's dim folded into it; null for none.</summary>
     public Color32? DimmedClear(Color32 under) => _fold.ClearFor(under);

@@ -42,6 +42,27 @@ public sealed class UiOcclusionTests
     }
 
     [Fact]
+    public void TheLargestOpaqueBlocksOfTheWindowComeLargestFirstAndSmallOnesNotAtAll()
+    {
+        var window = new Rect(0, 0, 100, 200);
+        var occlusion = new UiOcclusion();
+        // The third largest: no room left for it.
+        occlusion.Add(Image(new Rect(40, 0, 55, 40)), new Rect(40, 0, 55, 40));
+        occlusion.Add(Image(new Rect(0, 0, 30, 30)), new Rect(0, 0, 30, 30));
+        // Reaching past the window: only what is inside counts.
+        occlusion.Add(Image(new Rect(-10, 100, 120, 150)), new Rect(-10, 100, 120, 150));
+        occlusion.Add(Image(new Rect(10, 10, 50, 50), 0.5f), new Rect(10, 10, 50, 50));
+        occlusion.Add(Image(new Rect(0, 40, 60, 40)), new Rect(0, 40, 60, 40));
+        // Under a tenth of the window.
+        occlusion.Add(Image(new Rect(70, 0, 30, 30)), new Rect(70, 0, 30, 30));
+        Span<Rect> blocks = stackalloc Rect[2];
+
+        var count = occlusion.Largest(window, 0.1f, blocks);
+
+        Assert.Equal([new Rect(0, 100, 100, 100), new Rect(0, 40, 60, 40)], blocks[..count].ToArray());
+    }
+
+    [Fact]
     public void ThePanelWithTheMostOverlapMakesTheHoleAndOneOverAllCoversIt()
     {
         var occlusion = new UiOcclusion();
