@@ -6,10 +6,11 @@ namespace Pebblenook.Desktop.Rendering;
 /// <summary>
 /// What drawing an image with bilinear filtering can leave on screen, in 0..1 of the image (u right,
 /// v up): outside <see cref="Content"/> every sample is fully transparent, inside <see cref="Opaque"/>
-/// every sample is fully opaque. A sample reads the two texels nearest it on each axis, so both are
-/// kept a texel clear of the texels that decide them; at the image's edges clamping repeats the edge.
+/// and inside <see cref="Across"/> every sample is fully opaque (together they make the cross of a
+/// rounded panel). A sample reads the two texels nearest it on each axis, so each is kept a texel clear
+/// of the texels that decide it; at the image's edges clamping repeats the edge.
 /// </summary>
-internal readonly record struct ImageCover(Rect Content, Rect Opaque)
+internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Across = default)
 {
     private static readonly Rect s_whole = new(0, 0, 1, 1);
 
@@ -19,7 +20,10 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque)
     /// <summary>A solid fill.</summary>
     public static ImageCover Solid => new(s_whole, s_whole);
 
-    /// <summary>From the pixels, bottom row first. The opaque part is the longer band of fully opaque rows or columns.</summary>
+    /// <summary>
+    /// From the pixels, bottom row first. The opaque part is the longer band of fully opaque rows or columns,
+    /// and the other band across it.
+    /// </summary>
     public static ImageCover Of(ReadOnlySpan<Color32> pixels, int width, int height)
     {
         int xMin = width, xMax = -1, yMin = height, yMax = -1;
@@ -53,11 +57,13 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque)
         var (columnStart, columnEnd) = LongestRun(solidColumns);
         var (rowStart, rowEnd) = Inside(bestRowStart, bestRowEnd, height);
         (columnStart, columnEnd) = Inside(columnStart, columnEnd, width);
-        var opaque = (rowEnd - rowStart) * width >= (columnEnd - columnStart) * height
-            ? Fraction(0, rowStart, width, rowEnd, width, height)
-            : Fraction(columnStart, 0, columnEnd, height, width, height);
-        return new ImageCover(content, opaque.Width > 0 && opaque.Height > 0 ? opaque : default);
+        var rows = Fraction(0, rowStart, width, rowEnd, width, height);
+        var columns = Fraction(columnStart, 0, columnEnd, height, width, height);
+        var rowsLonger = (rowEnd - rowStart) * width >= (columnEnd - columnStart) * height;
+        return new ImageCover(content, NonEmpty(rowsLonger ? rows : columns), NonEmpty(rowsLonger ? columns : rows));
     }
+
+    private static Rect NonEmpty(Rect r) => r.Width > 0 && r.Height > 0 ? r : default;
 
     private static (int Start, int End) LongestRun(ReadOnlySpan<bool> solid)
     {
@@ -86,7 +92,7 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque)
     {
         if (shown == s_whole) return this;
         if (shown.Width <= 0 || shown.Height <= 0) return Unknown;
-        return new ImageCover(Relative(Content, shown), Relative(Opaque, shown));
+        return new ImageCover(Relative(Content, shown), Relative(Opaque, shown), Relative(Across, shown));
     }
 
     private static Rect Relative(Rect part, Rect shown)

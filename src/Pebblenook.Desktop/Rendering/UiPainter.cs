@@ -90,7 +90,7 @@ internal sealed class UiPainter
     {
         var commands = list.AsSpan();
         _places.Clear();
-        _occlusion.Clear();
+        _occlusion.Clear(Raylib.GetScreenHeight());
         var window = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         foreach (ref readonly var command in commands)
         {
@@ -98,7 +98,7 @@ internal sealed class UiPainter
             // list (the level track's 40 rewards) would otherwise fill atlas pages nobody sees.
             var place = CanShow(command, window) ? Place(command) : default;
             _places.Add(place);
-            _occlusion.Add(command, InWindow(place.Cover.Opaque, command.Rect));
+            _occlusion.Add(command, InWindow(place.Cover.Opaque, command.Rect), InWindow(place.Cover.Across, command.Rect));
         }
         _cover = _occlusion.LastCovering(window);
         var fontAtlas = _font.Texture.Id;

@@ -13,48 +13,49 @@ public sealed class ImageCoverTests
     // Images drawn as rows, top row first: '#' opaque, '+' half, '.' clear.
     private const string Panel = "+####+/######/######/######/######/######/######/######/######/+####+";
 
-    public static TheoryData<string, string, Rect, Rect> Images => new()
+    public static TheoryData<string, string, Rect, Rect, Rect> Images => new()
     {
         {
-            "a tall panel with soft corners: the solid rows between them",
+            "a tall panel with soft corners: the solid rows between them, and the solid columns across them",
             Panel,
-            new Rect(0, 0, 1, 1), Rect.FromMinMax(0, 0.2f, 1, 0.8f)
+            new Rect(0, 0, 1, 1), Rect.FromMinMax(0, 0.2f, 1, 0.8f), Rect.FromMinMax(1 / 3f, 0, 2 / 3f, 1)
         },
         {
             "a pill: solid columns between its round ends",
             "..######../.########./##########/.########./..######..",
-            new Rect(0, 0, 1, 1), Rect.FromMinMax(0.3f, 0, 0.7f, 1)
+            new Rect(0, 0, 1, 1), Rect.FromMinMax(0.3f, 0, 0.7f, 1), default
         },
         {
             "an icon with clear margins: shown a texel past its pixels",
             "........../........../...++...../...##...../........../..........",
-            Rect.FromMinMax(0.2f, 1 / 6f, 0.6f, 5 / 6f), default
+            Rect.FromMinMax(0.2f, 1 / 6f, 0.6f, 5 / 6f), default, default
         },
         {
             "a solid image: opaque to its edges, which clamping repeats",
             "###/###",
-            new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1)
+            new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1)
         },
         {
             "a soft image with no opaque pixel",
             "+++/+++",
-            new Rect(0, 0, 1, 1), default
+            new Rect(0, 0, 1, 1), default, default
         },
         {
             "a clear image shows nothing",
             ".../...",
-            default, default
+            default, default, default
         },
     };
 
     [Theory]
     [MemberData(nameof(Images))]
-    public void TheCoverFollowsThePixels(string image, string rows, Rect content, Rect opaque)
+    public void TheCoverFollowsThePixels(string image, string rows, Rect content, Rect opaque, Rect across)
     {
         var cover = Cover(rows);
 
         AssertClose(content, cover.Content, image + ": shown");
         AssertClose(opaque, cover.Opaque, image + ": opaque");
+        AssertClose(across, cover.Across, image + ": opaque across");
     }
 
     [Fact]
@@ -67,6 +68,7 @@ public sealed class ImageCoverTests
 
         AssertClose(new Rect(0, 0, 1, 1), half.Content, "shown");
         AssertClose(Rect.FromMinMax(0, 0.2f, 1, 0.8f), half.Opaque, "opaque");
+        AssertClose(Rect.FromMinMax(2 / 3f, 0, 1, 1), half.Across, "opaque across");
         // A mirrored part is not worked out: it may show anywhere and hides nothing.
         Assert.Equal(ImageCover.Unknown, cover.Of(new Rect(1, 0, -1, 1)));
     }
