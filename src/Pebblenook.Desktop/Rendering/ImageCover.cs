@@ -8,9 +8,11 @@ namespace Pebblenook.Desktop.Rendering;
 /// v up): outside <see cref="Content"/> every sample is fully transparent, inside <see cref="Opaque"/>
 /// and inside <see cref="Across"/> every sample is fully opaque (together they make the cross of a
 /// rounded panel). A sample reads the two texels nearest it on each axis, so each is kept a texel clear
-/// of the texels that decide it; at the image's edges clamping repeats the edge.
+/// of the texels that decide it; at the image's edges clamping repeats the edge. Every sample farther
+/// than <see cref="Reach"/> from the image's centre (the image taken as a unit square) is fully
+/// transparent too, so a round image need not be drawn in its corners; 0 when that is not known.
 /// </summary>
-internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Across = default)
+internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Across = default, float Reach = 0f)
 {
     private static readonly Rect s_whole = new(0, 0, 1, 1);
 
@@ -27,6 +29,7 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Acros
     public static ImageCover Of(ReadOnlySpan<Color32> pixels, int width, int height)
     {
         int xMin = width, xMax = -1, yMin = height, yMax = -1;
+        var reach = 0f;
         Span<bool> solidColumns = width <= 1024 ? stackalloc bool[width] : new bool[width];
         solidColumns.Fill(true);
         int rowRun = 0, bestRowStart = 0, bestRowEnd = 0;
@@ -43,6 +46,10 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Acros
                     solidColumns[x] = false;
                 }
                 if (alpha == 0) continue;
+                // The farthest corner of the texels a sample coloured by this one reads.
+                var dx = MathF.Max(MathF.Abs(x - 1 - width / 2f), MathF.Abs(x + 2 - width / 2f)) / width;
+                var dy = MathF.Max(MathF.Abs(y - 1 - height / 2f), MathF.Abs(y + 2 - height / 2f)) / height;
+                reach = MathF.Max(reach, dx * dx + dy * dy);
                 xMin = Math.Min(xMin, x);
                 xMax = Math.Max(xMax, x);
                 yMin = Math.Min(yMin, y);
@@ -60,7 +67,7 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Acros
         var rows = Fraction(0, rowStart, width, rowEnd, width, height);
         var columns = Fraction(columnStart, 0, columnEnd, height, width, height);
         var rowsLonger = (rowEnd - rowStart) * width >= (columnEnd - columnStart) * height;
-        return new ImageCover(content, NonEmpty(rowsLonger ? rows : columns), NonEmpty(rowsLonger ? columns : rows));
+        return new ImageCover(content, NonEmpty(rowsLonger ? rows : columns), NonEmpty(rowsLonger ? columns : rows), MathF.Sqrt(reach));
     }
 
     private static Rect NonEmpty(Rect r) => r.Width > 0 && r.Height > 0 ? r : default;
@@ -87,7 +94,7 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Acros
     private static Rect Fraction(int x0, int y0, int x1, int y1, int width, int height) =>
         Rect.FromMinMax(x0 / (float)width, y0 / (float)height, x1 / (float)width, y1 / (float)height);
 
-    /// <summary>The cover of the part of the image shown (given in 0..1 of the image), in 0..1 of that part.</summary>
+    /// <summary>The cover of the part of the image shown (given in 0..1 of the image), in 0..1 of that part; its reach only for the whole.</summary>
     public ImageCover Of(Rect shown)
     {
         if (shown == s_whole) return this;

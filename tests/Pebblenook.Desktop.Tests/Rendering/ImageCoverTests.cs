@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pebblenook.Desktop.Rendering;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Maths.Geometry;
@@ -71,6 +72,36 @@ public sealed class ImageCoverTests
         AssertClose(Rect.FromMinMax(2 / 3f, 0, 1, 1), half.Across, "opaque across");
         // A mirrored part is not worked out: it may show anywhere and hides nothing.
         Assert.Equal(ImageCover.Unknown, cover.Of(new Rect(1, 0, -1, 1)));
+    }
+
+    /// <summary>
+    /// A round glow reaches as far from its centre as the samples its texels colour, no farther: the octagon
+    /// round that reach holds every one of them, and a square image's octagon would hold more than the square.
+    /// </summary>
+    [Fact]
+    public void ARoundImageReachesAsFarAsTheSamplesItsTexelsColour()
+    {
+        const int size = 32;
+        var pixels = new Color32[size * size];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var r = new Vector2(x + 0.5f - size / 2f, y + 0.5f - size / 2f).Length() / size;
+                pixels[y * size + x] = new Color32(255, 255, 255, (byte)(r < 0.3f ? 200 : 0));
+            }
+
+        var cover = ImageCover.Of(pixels, size, size);
+
+        Assert.InRange(cover.Reach, 0.3f, 0.3f + 3f / size);
+        Span<Vector2> octagon = stackalloc Vector2[ConvexShape.Sides];
+        ConvexShape.Around(new Rect(0, 0, 1, 1), cover.Reach, octagon);
+        // A sample reads the texels within one texel of it on each axis.
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+                if (pixels[y * size + x].A > 0)
+                    foreach (var corner in (ReadOnlySpan<Vector2>)[new(x - 1, y - 1), new(x + 2, y - 1), new(x - 1, y + 2), new(x + 2, y + 2)])
+                        Assert.True(ConvexShapeTests.Inside(octagon, corner / size), $"texel ({x}, {y})");
+        Assert.True(ConvexShape.Share(Cover("###/###").Reach) > 1f);
     }
 
     private static ImageCover Cover(string rows)
