@@ -3,10 +3,11 @@ using Raylib_cs;
 namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
-/// A software renderer shades every pixel of the backdrop each frame, which costs it about as much
-/// as the rest of the scene; the same pixels copied cost it a memory copy. So once a backdrop's
-/// picture has held for a frame, its next draw is taken into a texture of the window's size, and
-/// each frame after that begins by copying it back, for as long as the picture holds. The copy
+/// A software renderer shades every pixel of the backdrops each frame, which costs it about as much
+/// as the rest of the scene; the same pixels copied cost it a memory copy. So once the farthest
+/// backdrops' pictures have held for a frame, their next draw is taken into a texture of the window's
+/// size, and each frame after that begins by copying it back, for as long as the pictures hold (see
+/// <see cref="BackdropKeeping"/>). The copy
 /// comes first in a frame, while nothing else is queued for the window, so it waits on no drawing.
 /// The cache keeps the window's rows as they lie in memory: both copies turn the picture over in the
 /// GL's terms, which the driver carries out as a straight copy.
@@ -49,14 +50,14 @@ internal sealed unsafe class BackdropCache : IDisposable
     public void EndFrame() => _keeping.EndFrame();
 
     /// <inheritdoc cref="BackdropKeeping.Use"/>
-    public BackdropUse Use(BackdropPicture? picture) => _keeping.Use(picture);
+    public BackdropUse Use(BackdropPictures pictures) => _keeping.Use(pictures);
 
-    /// <summary>Takes the window's pixels as <paramref name="picture"/>: call with the backdrop drawn whole and nothing over it.</summary>
-    public void Take(in BackdropPicture picture)
+    /// <summary>Takes the window's pixels as <paramref name="pictures"/>: call with those backdrops drawn whole and nothing over them.</summary>
+    public void Take(BackdropPictures pictures)
     {
-        if (!Allocate(picture.Width, picture.Height)) return;
+        if (pictures.First is not { } farthest || !Allocate(farthest.Width, farthest.Height)) return;
         FramebufferBlit.Copy(0, Whole, _framebuffer, TurnedOver);
-        _keeping.Took(picture);
+        _keeping.Took(pictures);
     }
 
     private bool Allocate(int width, int height)

@@ -25,9 +25,6 @@ internal sealed class BackdropCut
 
     private readonly List<PixelBox> _covers = new();
     private readonly List<PixelBox> _boxes = new();
-    private readonly List<int> _edges = new();
-    private readonly List<(int Start, int End)> _gaps = new();
-    private readonly List<(int Start, int End)> _lastGaps = new();
 
     /// <summary>The last <see cref="Find"/> cut the backdrop to <see cref="Boxes"/>.</summary>
     public bool Cuts { get; private set; }
@@ -95,79 +92,23 @@ internal sealed class BackdropCut
     /// <summary>Pixels hidden for sure, inside the target.</summary>
     public void AddCover(PixelBox pixels) => _covers.Add(pixels);
 
-    /// <summary>Finds the boxes the backdrop can show in, from the covers taken since the last <see cref="Clear"/>; it is drawn whole when nothing is covered or the boxes would be too many.</summary>
-    public void Find(int width, int height) => Cuts = _covers.Count > 0 && Uncovered(_covers, width, height);
-
     /// <summary>
-    /// Splits the target into bands at the covers' top and bottom edges; in each band the stretches
-    /// no cover crosses whole are what can show, and a band that shows the same stretches as the one
-    /// below it lengthens that one's boxes. False when that takes more than <see cref="MaxBoxes"/> boxes.
+    /// Finds the boxes the backdrop can show in, from the covers taken since the last <see cref="Clear"/> (see
+    /// <see cref="UncoveredPieces"/>); it is drawn whole when nothing is covered or the boxes would be more than <see cref="MaxBoxes"/>.
     /// </summary>
-    private bool Uncovered(List<PixelBox> covers, int width, int height)
+    public void Find(int width, int height)
     {
         _boxes.Clear();
-        _edges.Clear();
-        _edges.Add(0);
-        _edges.Add(height);
-        foreach (var cover in covers)
+        if (_covers.Count == 0)
         {
-            _edges.Add(Math.Min(cover.Y, height));
-            _edges.Add(Math.Min(cover.Y + cover.Height, height));
+            Cuts = false;
+            return;
         }
-        _edges.Sort();
-        _lastGaps.Clear();
-        var opened = 0;
-        for (var e = 0; e + 1 < _edges.Count; e++)
-        {
-            var (bottom, top) = (_edges[e], _edges[e + 1]);
-            if (top == bottom) continue;
-            FindGaps(covers, bottom, top, width);
-            if (Same(_gaps, _lastGaps))
-            {
-                for (var i = _boxes.Count - opened; i < _boxes.Count; i++) _boxes[i] = _boxes[i] with { Height = top - _boxes[i].Y };
-                continue;
-            }
-            foreach (var (start, end) in _gaps) _boxes.Add(new PixelBox(start, bottom, end - start, top - bottom));
-            if (_boxes.Count > MaxBoxes) return false;
-            opened = _gaps.Count;
-            _lastGaps.Clear();
-            _lastGaps.AddRange(_gaps);
-        }
-        return true;
-    }
-
-    /// <summary>The stretches of [0, width) that no cover spanning the band [bottom, top) hides, left to right.</summary>
-    private void FindGaps(List<PixelBox> covers, int bottom, int top, int width)
-    {
-        _gaps.Clear();
-        var x = 0;
-        while (x < width)
-        {
-            // The furthest right a cover reaches that starts at or before x.
-            var reach = x;
-            foreach (var cover in covers)
-                if (cover.Y <= bottom && cover.Y + cover.Height >= top && cover.X <= x)
-                    reach = Math.Max(reach, cover.X + cover.Width);
-            if (reach > x)
-            {
-                x = reach;
-                continue;
-            }
-            // Open up to the next cover's left edge.
-            var next = width;
-            foreach (var cover in covers)
-                if (cover.Y <= bottom && cover.Y + cover.Height >= top && cover.X > x)
-                    next = Math.Min(next, cover.X);
-            _gaps.Add((x, next));
-            x = next;
-        }
-    }
-
-    private static bool Same(List<(int, int)> a, List<(int, int)> b)
-    {
-        if (a.Count != b.Count) return false;
-        for (var i = 0; i < a.Count; i++)
-            if (a[i] != b[i]) return false;
-        return true;
+        Span<Rect> covers = _covers.Count <= 64 ? stackalloc Rect[_covers.Count] : new Rect[_covers.Count];
+        for (var i = 0; i < covers.Length; i++) covers[i] = new Rect(_covers[i].X, _covers[i].Y, _covers[i].Width, _covers[i].Height);
+        Span<Rect> pieces = stackalloc Rect[MaxBoxes];
+        var count = UncoveredPieces.Find(new Rect(0, 0, width, height), covers, pieces);
+        Cuts = count >= 0;
+        foreach (var piece in pieces[..Math.Max(count, 0)]) _boxes.Add(new PixelBox((int)piece.XMin, (int)piece.YMin, (int)piece.Width, (int)piece.Height));
     }
 }

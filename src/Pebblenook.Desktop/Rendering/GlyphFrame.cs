@@ -9,4 +9,11 @@ internal readonly record struct GlyphFrame(Vector3 Origin, Vector3 Right, Vector
     public static GlyphFrame Screen => new(Vector3.Zero, Vector3.UnitX, Vector3.UnitY);
 
     public Vector3 Map(float x, float y) => Origin + Right * x + Down * y;
+
+    /// <summary>The text-space point that lands on <paramref name="p"/>, for axes of unit length square to each other.</summary>
+    public Vector2 Unmap(Vector2 p)
+    {
+        var offset = new Vector3(p, 0f) - Origin;
+        return new Vector2(Vector3.Dot(offset, Right), Vector3.Dot(offset, Down));
+    }
 }

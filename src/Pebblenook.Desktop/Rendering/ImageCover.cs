@@ -6,10 +6,13 @@ namespace Pebblenook.Desktop.Rendering;
 /// <summary>
 /// What drawing an image with bilinear filtering can leave on screen, in 0..1 of the image (u right,
 /// v up): outside <see cref="Content"/> every sample is fully transparent, inside <see cref="Opaque"/>
-/// every sample is fully opaque. A sample reads the two texels nearest it on each axis, so both are
-/// kept a texel clear of the texels that decide them; at the image's edges clamping repeats the edge.
+/// and inside <see cref="Across"/> every sample is fully opaque (together they make the cross of a
+/// rounded panel). A sample reads the two texels nearest it on each axis, so each is kept a texel clear
+/// of the texels that decide it; at the image's edges clamping repeats the edge. Every sample farther
+/// than <see cref="Reach"/> from the image's centre (the image taken as a unit square) is fully
+/// transparent too, so a round image need not be drawn in its corners; 0 when that is not known.
 /// </summary>
-internal readonly record struct ImageCover(Rect Content, Rect Opaque)
+internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Across = default, float Reach = 0f)
 {
     private static readonly Rect s_whole = new(0, 0, 1, 1);
 
@@ -19,10 +22,14 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque)
     /// <summary>A solid fill.</summary>
     public static ImageCover Solid => new(s_whole, s_whole);
 
-    /// <summary>From the pixels, bottom row first. The opaque part is the longer band of fully opaque rows or columns.</summary>
+    /// <summary>
+    /// From the pixels, bottom row first. The opaque part is the longer band of fully opaque rows or columns,
+    /// and the other band across it.
+    /// </summary>
     public static ImageCover Of(ReadOnlySpan<Color32> pixels, int width, int height)
     {
         int xMin = width, xMax = -1, yMin = height, yMax = -1;
+        var reach = 0f;
         Span<bool> solidColumns = width <= 1024 ? stackalloc bool[width] : new bool[width];
         solidColumns.Fill(true);
         int rowRun = 0, bestRowStart = 0, bestRowEnd = 0;
@@ -39,6 +46,10 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque)
                     solidColumns[x] = false;
                 }
                 if (alpha == 0) continue;
+                // The farthest corner of the texels a sample coloured by this one reads.
+                var dx = MathF.Max(MathF.Abs(x - 1 - width / 2f), MathF.Abs(x + 2 - width / 2f)) / width;
+                var dy = MathF.Max(MathF.Abs(y - 1 - height / 2f), MathF.Abs(y + 2 - height / 2f)) / height;
+                reach = MathF.Max(reach, dx * dx + dy * dy);
                 xMin = Math.Min(xMin, x);
                 xMax = Math.Max(xMax, x);
                 yMin = Math.Min(yMin, y);
@@ -53,11 +64,13 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque)
         var (columnStart, columnEnd) = LongestRun(solidColumns);
         var (rowStart, rowEnd) = Inside(bestRowStart, bestRowEnd, height);
         (columnStart, columnEnd) = Inside(columnStart, columnEnd, width);
-        var opaque = (rowEnd - rowStart) * width >= (columnEnd - columnStart) * height
-            ? Fraction(0, rowStart, width, rowEnd, width, height)
-            : Fraction(columnStart, 0, columnEnd, height, width, height);
-        return new ImageCover(content, opaque.Width > 0 && opaque.Height > 0 ? opaque : default);
+        var rows = Fraction(0, rowStart, width, rowEnd, width, height);
+        var columns = Fraction(columnStart, 0, columnEnd, height, width, height);
+        var rowsLonger = (rowEnd - rowStart) * width >= (columnEnd - columnStart) * height;
+        return new ImageCover(content, NonEmpty(rowsLonger ? rows : columns), NonEmpty(rowsLonger ? columns : rows), MathF.Sqrt(reach));
     }
+
+    private static Rect NonEmpty(Rect r) => r.Width > 0 && r.Height > 0 ? r : default;
 
     private static (int Start, int End) LongestRun(ReadOnlySpan<bool> solid)
     {
@@ -81,12 +94,12 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque)
     private static Rect Fraction(int x0, int y0, int x1, int y1, int width, int height) =>
         Rect.FromMinMax(x0 / (float)width, y0 / (float)height, x1 / (float)width, y1 / (float)height);
 
-    /// <summary>The cover of the part of the image shown (given in 0..1 of the image), in 0..1 of that part.</summary>
+    /// <summary>The cover of the part of the image shown (given in 0..1 of the image), in 0..1 of that part; its reach only for the whole.</summary>
     public ImageCover Of(Rect shown)
     {
         if (shown == s_whole) return this;
         if (shown.Width <= 0 || shown.Height <= 0) return Unknown;
-        return new ImageCover(Relative(Content, shown), Relative(Opaque, shown));
+        return new ImageCover(Relative(Content, shown), Relative(Opaque, shown), Relative(Across, shown));
     }
 
     private static Rect Relative(Rect part, Rect shown)

@@ -35,6 +35,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     private readonly List<ReadbackRequest> _readbacks = new();
     private readonly List<Camera> _hidden = new();
     private readonly Func<Color32, Color32?> _dimmedClear;
+    private readonly Rect[] _hiddenByUi = new Rect[2];
+    private int _hiddenByUiCount;
     private bool _served;
     private bool? _windowMultisampled;
 
@@ -102,6 +104,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var foldsDim = world.DrawnInSoftware && !(_windowMultisampled ??= WindowCopy.ReadSampleBuffers() > 0)
             && Raylib.GetScreenWidth() == Rlgl.GetFramebufferWidth() && Raylib.GetScreenHeight() == Rlgl.GetFramebufferHeight();
         var lastInWindow = _cameras.FindLast(c => c.TargetTexture == null);
+        // What the UI paints opaque hides the scene under it, unless a read-back served after the cameras may change the UI.
+        _hiddenByUiCount = world.HasReadbacks || _cameras.Exists(c => c.WantsImage) ? 0 : _ui.Hides(_hiddenByUi);
         _windowLeft = null;
         foreach (var camera in _cameras)
         {
@@ -111,6 +115,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         // This frame's only: kept to the next, the list would hold an unloaded scene's cameras alive.
         _cameras.Clear();
         ServeReadbacks(null, world);
+        _hiddenByUiCount = 0;
         // A handler served above may have changed the UI: it is laid out again, and what it no longer hides is drawn.
         if (_served)
         {
@@ -151,7 +156,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         {
             // Not for an effect that reads the window after the scene (the highlight recorder): it takes the darkness as it is.
             _scene.CutClear = fold && !filtered ? _dimmedClear : null;
-            _scene.Draw(world, camera, _frame, time, toWindow: true);
+            _scene.Draw(world, camera, _frame, time, toWindow: true, filtered ? default : _hiddenByUi.AsSpan(0, _hiddenByUiCount));
             _scene.CutClear = null;
             _windowLeft = _scene.LastCut is var (cut, dimmed) ? ((Color32)cut.Colour, CutBox(cut), dimmed) : null;
             // Effects that only read the image (the highlight recorder) take it from the window: the scene is drawn once, with no copy.

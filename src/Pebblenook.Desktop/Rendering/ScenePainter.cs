@@ -39,13 +39,18 @@ internal sealed unsafe class ScenePainter : IDisposable
     private readonly List<Opaque> _opaque = new();
     private readonly List<Blended> _blended = new();
     private readonly BackdropCut _backdrop = new();
+    private readonly List<MeshRenderer> _coveringBackdrops = new();
+    private readonly List<PixelBox> _hiddenByUi = new();
+    private readonly BackdropCut _shownByUi = new();
+    private readonly Action<Opaque> _drawOpaque;
+    private readonly Action<Blended> _drawBlended;
     private readonly BackdropCache _backdropCache = new();
     private RenderWorld _world = null!;
     private Camera _camera = null!;
     private Matrix4x4 _worldToCamera;
     private DarknessCut? _cut;
     private BackdropUse _backdropUse;
-    private BackdropPicture? _keptBackdrop;
+    private BackdropPictures _keptBackdrops;
     private int _frame;
     private float _time;
 
@@ -74,6 +79,9 @@ internal sealed unsafe class ScenePainter : IDisposable
         _textures = textures;
         _font = font;
         _dot = SoftDot(64);
+        // Made once: a method group turned into a delegate each frame would allocate each frame.
+        _drawOpaque = DrawOpaque;
+        _drawBlended = DrawBlended;
     }
 
     /// <summary>Before anything of a frame is drawn: the window's kept backdrop, where it is likely to be wanted.</summary>
@@ -81,8 +89,12 @@ internal sealed unsafe class ScenePainter : IDisposable
 
     public void EndFrame() => _backdropCache.EndFrame();
 
-    /// <summary>Draws the camera's view into the current target; <paramref name="toWindow"/> when that is the window.</summary>
-    public void Draw(RenderWorld world, Camera camera, int frame, float time, bool toWindow)
+    /// <summary>
+    /// Draws the camera's view into the current target; <paramref name="toWindow"/> when that is the window, with the
+    /// blocks of it (pixels, y down) that the UI will paint opaque: the scene is drawn only in the boxes around them
+    /// (see <see cref="BackdropCut"/>).
+    /// </summary>
+    public void Draw(RenderWorld world, Camera camera, int frame, float time, bool toWindow, ReadOnlySpan<Rect> hiddenByUi = default)
     {
         _world = world;
         _camera = camera;
@@ -90,13 +102,15 @@ internal sealed unsafe class ScenePainter : IDisposable
         _frame = frame;
         _time = time;
         Collect();
+        HideUnder(hiddenByUi);
         _cut = FindCut();
-        _keptBackdrop = toWindow ? KeptBackdrop() : null;
-        _backdropUse = _backdropCache.Use(_keptBackdrop);
+        _keptBackdrops = toWindow ? KeptBackdrops() : default;
+        _backdropUse = _backdropCache.Use(_keptBackdrops);
         Clear(camera, _backdrop.FillsTarget);
         Begin3D(camera);
         BeginCut();
         CutBackdrop();
+        CutUnderUi();
         DrawOpaque();
         DrawBlended();
         EndCut();
@@ -174,9 +188,19 @@ internal sealed unsafe class ScenePainter : IDisposable
                 else _opaque.Add(new Opaque(renderer, gpu, s, material, depth, sequence++));
             }
             if (!opaque || renderer.Covers.Count == 0) continue;
-            if (renderer.IsBackdrop) _backdrop.AddBackdrop(renderer, _worldToCamera, view);
+            if (renderer.IsBackdrop)
+            {
+                _backdrop.AddBackdrop(renderer, _worldToCamera, view);
+                _coveringBackdrops.Add(renderer);
+            }
             else _backdrop.AddCovers(renderer, _worldToCamera, view);
         }
+        CollectionsMarshal.AsSpan(_opaque).Sort(s_nearToFar);
+        // Only the farthest backdrop is cut (see DrawBackdrops): the others hide it as any opaque renderer does.
+        var farthest = FarthestBackdrop();
+        foreach (var renderer in _coveringBackdrops)
+            if (renderer != farthest) _backdrop.AddCovers(renderer, _worldToCamera, view);
+        _coveringBackdrops.Clear();
         foreach (var sprite in _world.SpriteRenderers)
             if (sprite.Sprite != null && _camera.IsDrawn(sprite.SceneObject.Layer))
                 _blended.Add(new Blended(BlendedKind.Sprite, sprite, 0, DepthOf(sprite.Transform.Position), sprite.SortingOrder, sequence++));
@@ -214,26 +238,56 @@ internal sealed unsafe class ScenePainter : IDisposable
     private void CutBackdrop()
     {
         // One about to be taken into the cache is drawn whole; one copied from it is not drawn.
-        if (_cut == null && _backdropUse == BackdropUse.Draw) _backdrop.Find(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        if (_cut != null || _backdropUse != BackdropUse.Draw) return;
+        foreach (var block in _hiddenByUi) _backdrop.AddCover(block);
+        _backdrop.Find(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+    }
+
+    private void HideUnder(ReadOnlySpan<Rect> blocks)
+    {
+        _hiddenByUi.Clear();
+        var (width, height) = (Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        foreach (var block in blocks)
+            if (UiOcclusion.Intersection(block, new Rect(0, 0, width, height)) is { Width: > 0 } inside)
+                _hiddenByUi.Add(new PixelBox((int)inside.XMin, height - (int)inside.YMax, (int)inside.Width, (int)inside.Height));
+    }
+
+    /// <summary>The boxes the UI leaves the scene to show in; not under the darkness's cut, which has a scissor of its own.</summary>
+    private void CutUnderUi()
+    {
+        _shownByUi.Clear();
+        if (_cut != null || _hiddenByUi.Count == 0) return;
+        foreach (var block in _hiddenByUi) _shownByUi.AddCover(block);
+        _shownByUi.Find(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
     }
 
     /// <summary>
-    /// The window's backdrop picture where keeping it pays (see <see cref="BackdropCache"/>): under a
-    /// software renderer, for one unlit backdrop that fills the view with no darkness over it.
+    /// The window's backdrop pictures where keeping them pays (see <see cref="BackdropCache"/>): under a
+    /// software renderer, for backdrops the farthest of which fills the view, with no darkness over them;
+    /// from the farthest, as far as they can be kept.
     /// </summary>
-    private BackdropPicture? KeptBackdrop()
+    private BackdropPictures KeptBackdrops()
     {
-        if (!_world.DrawnInSoftware || _cut != null || !_backdrop.FillsTarget || !_backdropCache.IsAvailable) return null;
-        Opaque? found = null;
-        foreach (var item in _opaque)
+        if (!_world.DrawnInSoftware || _cut != null || !_backdrop.FillsTarget || !_backdropCache.IsAvailable) return default;
+        BackdropPicture? first = null;
+        for (var i = _opaque.Count - 1; i >= 0; i--)
         {
+            var item = _opaque[i];
             if (!item.Renderer.IsBackdrop) continue;
-            if (found != null) return null;
-            found = item;
+            // The run from the farthest ends at one that cannot be kept.
+            if (BackdropPicture.Of(item.Renderer, item.Material, _world, _camera, _worldToCamera, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight()) is not { } picture) break;
+            if (first == null) first = picture;
+            else return new BackdropPictures(first, picture);
         }
-        return found is { } backdrop
-            ? BackdropPicture.Of(backdrop.Renderer, backdrop.Material, _world, _camera, _worldToCamera, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight())
-            : null;
+        return new BackdropPictures(first, null);
+    }
+
+    /// <summary>The farthest backdrop drawn, or null.</summary>
+    private MeshRenderer? FarthestBackdrop()
+    {
+        for (var i = _opaque.Count - 1; i >= 0; i--)
+            if (_opaque[i].Renderer.IsBackdrop) return _opaque[i].Renderer;
+        return null;
     }
 
     private void EndCut()
@@ -258,33 +312,36 @@ internal sealed unsafe class ScenePainter : IDisposable
 
     private void DrawOpaque()
     {
-        CollectionsMarshal.AsSpan(_opaque).Sort(s_nearToFar);
         // Opaque surfaces replace what is behind them; blending them would only cost time.
         Rlgl.DisableColorBlend();
         DrawBackdrops();
         foreach (var item in _opaque)
-            if (!item.Renderer.IsBackdrop) DrawOpaque(item);
+            if (!item.Renderer.IsBackdrop) DrawShown(_drawOpaque, item, item.Renderer.Bounds);
         Rlgl.EnableColorBlend();
     }
 
     /// <summary>
     /// Backdrops lie behind everything else, so they go first, far to near, with no depth to test or
     /// write: what comes next covers them as the depth test would have, and their pixels skip the depth work.
-    /// A window's backdrop copied in as the frame began is not drawn again.
+    /// The farthest is drawn only where nothing hides it (see <see cref="BackdropCut"/>), the nearer ones whole.
+    /// The window's backdrops copied in as the frame began are not drawn again.
     /// </summary>
     private void DrawBackdrops()
     {
-        if (_backdropUse == BackdropUse.Copied) return;
         Rlgl.DisableDepthTest();
         Rlgl.DisableDepthMask();
+        var farthest = FarthestBackdrop();
+        var drawn = 0;
         for (var i = _opaque.Count - 1; i >= 0; i--)
         {
             var item = _opaque[i];
-            if (!item.Renderer.IsBackdrop) continue;
-            if (_backdrop.Cuts) DrawBackdropInBoxes(item);
-            else DrawOpaque(item);
+            if (!item.Renderer.IsBackdrop || drawn++ < _backdropUse.Copied) continue;
+            // Those about to be taken into the cache are drawn whole.
+            if (drawn <= _backdropUse.Take) DrawOpaque(item);
+            else if (item.Renderer == farthest && _backdrop.Cuts) DrawIn(_drawOpaque, item, _backdrop.Boxes, null);
+            else DrawShown(_drawOpaque, item, item.Renderer.Bounds);
+            if (drawn == _backdropUse.Take) _backdropCache.Take(_keptBackdrops.Farthest(drawn));
         }
-        if (_backdropUse == BackdropUse.DrawAndTake) _backdropCache.Take(_keptBackdrop!.Value);
         Rlgl.EnableDepthTest();
         Rlgl.EnableDepthMask();
     }
@@ -292,16 +349,48 @@ internal sealed unsafe class ScenePainter : IDisposable
     private void DrawOpaque(Opaque item) =>
         DrawSubMesh(item.Gpu, item.SubMesh, item.Material, item.Renderer.PropertyBlock, Matrix4x4.Transpose(item.Renderer.Transform.LocalToWorld));
 
-    private void DrawBackdropInBoxes(Opaque item)
+    /// <summary>Draws the item in the boxes the UI leaves to the scene (where its bounds reach), or whole when the UI hides nothing.</summary>
+    private void DrawShown<T>(Action<T> draw, T item, Bounds? bounds)
     {
-        if (_backdrop.Boxes.IsEmpty) return;
-        Rlgl.EnableScissorTest();
-        foreach (var box in _backdrop.Boxes)
+        if (_shownByUi.Cuts) DrawIn(draw, item, _shownByUi.Boxes, bounds);
+        else draw(item);
+    }
+
+    /// <summary>Draws the item once in each box, with a scissor, leaving out those its bounds (where known) do not reach.</summary>
+    private void DrawIn<T>(Action<T> draw, T item, ReadOnlySpan<PixelBox> boxes, Bounds? bounds)
+    {
+        var reach = bounds is { } known ? PixelsOf(known) : (PixelBox?)null;
+        var scissored = false;
+        foreach (var box in boxes)
         {
+            if (reach is { } r && (r.X >= box.X + box.Width || box.X >= r.X + r.Width || r.Y >= box.Y + box.Height || box.Y >= r.Y + r.Height)) continue;
+            // Quads still batched take the scissor they are drawn under.
+            Rlgl.DrawRenderBatchActive();
+            if (!scissored) Rlgl.EnableScissorTest();
+            scissored = true;
             Rlgl.Scissor(box.X, box.Y, box.Width, box.Height);
-            DrawOpaque(item);
+            draw(item);
         }
+        if (!scissored) return;
+        Rlgl.DrawRenderBatchActive();
         Rlgl.DisableScissorTest();
+    }
+
+    /// <summary>The target's pixels (from the bottom left) the bounds can reach, a pixel more on each side.</summary>
+    private PixelBox PixelsOf(Bounds bounds)
+    {
+        var view = ViewPixels.Of(_camera, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight());
+        var (low, high) = (new Vector2(float.PositiveInfinity), new Vector2(float.NegativeInfinity));
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var world = new Vector3((corner & 1) == 0 ? bounds.Min.X : bounds.Max.X, (corner & 2) == 0 ? bounds.Min.Y : bounds.Max.Y,
+                (corner & 4) == 0 ? bounds.Min.Z : bounds.Max.Z);
+            var inCamera = Vector3.Transform(world, _worldToCamera);
+            var pixel = view.At(new Vector2(inCamera.X, inCamera.Y));
+            (low, high) = (Vector2.Min(low, pixel), Vector2.Max(high, pixel));
+        }
+        var (x0, y0) = ((int)MathF.Floor(low.X) - 1, (int)MathF.Floor(low.Y) - 1);
+        return new PixelBox(x0, y0, (int)MathF.Ceiling(high.X) + 1 - x0, (int)MathF.Ceiling(high.Y) + 1 - y0);
     }
 
     private void DrawBlended()
@@ -310,31 +399,38 @@ internal sealed unsafe class ScenePainter : IDisposable
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
         foreach (var item in _blended)
-        {
-            switch (item.Kind)
+            DrawShown(_drawBlended, item, item.Kind switch
             {
-                case BlendedKind.Mesh:
-                    var renderer = (MeshRenderer)item.Source;
-                    Rlgl.DrawRenderBatchActive();
-                    Rlgl.EnableBackfaceCulling();
-                    DrawSubMesh(_meshes.Get(renderer.Mesh!), item.SubMesh, renderer.MaterialFor(item.SubMesh) ?? _fallback,
-                        renderer.PropertyBlock, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
-                    Rlgl.DisableBackfaceCulling();
-                    break;
-                case BlendedKind.Sprite:
-                    DrawSprite((SpriteRenderer)item.Source);
-                    break;
-                case BlendedKind.Particles:
-                    DrawParticles((ParticleEmitter)item.Source);
-                    break;
-                case BlendedKind.Text:
-                    DrawText((WorldText)item.Source);
-                    break;
-            }
-        }
+                BlendedKind.Mesh or BlendedKind.Sprite => ((Renderer)item.Source).Bounds,
+                _ => null,
+            });
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
+    }
+
+    private void DrawBlended(Blended item)
+    {
+        switch (item.Kind)
+        {
+            case BlendedKind.Mesh:
+                var renderer = (MeshRenderer)item.Source;
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableBackfaceCulling();
+                DrawSubMesh(_meshes.Get(renderer.Mesh!), item.SubMesh, renderer.MaterialFor(item.SubMesh) ?? _fallback,
+                    renderer.PropertyBlock, Matrix4x4.Transpose(renderer.Transform.LocalToWorld));
+                Rlgl.DisableBackfaceCulling();
+                break;
+            case BlendedKind.Sprite:
+                DrawSprite((SpriteRenderer)item.Source);
+                break;
+            case BlendedKind.Particles:
+                DrawParticles((ParticleEmitter)item.Source);
+                break;
+            case BlendedKind.Text:
+                DrawText((WorldText)item.Source);
+                break;
+        }
     }
 
     private void DrawSubMesh(GpuMesh gpu, int subMesh, Material material, MaterialPropertyBlock? block, Matrix4x4 model)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.UI;
@@ -7,28 +8,50 @@ namespace Pebblenook.Desktop.Rendering;
 /// <summary>
 /// Which window pixels each UI command of a frame paints fully opaque, so that what a later command
 /// hides is not drawn: a shadow is drawn only where it shows around the opaque panel over it, a
-/// screen's backdrop around the opaque card over it, a frame around the opaque rows in it (a clipped
-/// row hides what it paints inside its clip), and an image wholly under a later opaque one not at all.
+/// screen's backdrop around the opaque card over it, a panel or a frame around the opaque cards and
+/// rows in it (a clipped row hides what it paints inside its clip), and an image wholly under a later
+/// opaque one not at all. A command may paint two blocks opaque, the cross of a rounded panel.
 /// Opaque areas are kept to whole pixels, so a cut never runs through a pixel's centre and the pieces
-/// left cover exactly the pixels they did.
+/// left cover every pixel they did that shows; where they stop at the renderer's blocks, they also paint
+/// a few pixels that the opaque command over them paints again.
 /// </summary>
 internal sealed class UiOcclusion
 {
-    /// <summary>Pieces left of a part, at most: four around one hole, and four around a hole in each of those.</summary>
-    public const int MostPieces = 16;
+    /// <summary>Pieces left of a part, at most.</summary>
+    public const int MostPieces = 128;
 
+    /// <summary>Later blocks cut out of one part, at most; what more there are is drawn over.</summary>
+    private const int MostHoles = 64;
+
+    /// <summary>Two blocks a command: its opaque one and the one across it (empty for none).</summary>
     private readonly List<Rect> _opaque = new();
 
-    public void Clear() => _opaque.Clear();
+    /// <summary>The commands noted so far.</summary>
+    private int Commands => _opaque.Count / 2;
 
-    /// <summary>Notes the next command of the frame, with the window pixels its image paints opaque (empty for none).</summary>
-    public void Add(in UIDrawCommand command, Rect opaque)
+    /// <summary>A software renderer shades the window in blocks of this many pixels a side, from its bottom left.</summary>
+    private const int Block = 4;
+
+    /// <summary>Where the blocks' rows start, in window pixels from the top: the window's height less whole blocks.</summary>
+    private int _blockRowStart;
+
+    /// <summary>Forgets the frame's commands; the next are drawn in a window of that height.</summary>
+    public void Clear(int windowHeight)
+    {
+        _opaque.Clear();
+        _blockRowStart = windowHeight % Block;
+    }
+
+    /// <summary>Notes the next command of the frame, with the window pixels its image paints opaque (empty for none), in one block or two.</summary>
+    public void Add(in UIDrawCommand command, Rect opaque, Rect across = default)
     {
         var paintsOpaque = command.Kind != UIDrawKind.Text && ((Color32)command.Color).A == 255
             && command.Rotation == 0 && command.FillMethod == FillMethod.None;
+        if (!paintsOpaque) (opaque, across) = (default, default);
         // Clipped, it paints only inside its clip (its scissor holds the clip's pixels at least).
-        if (paintsOpaque && command.Clip is { } clip) opaque = Intersection(opaque, clip);
-        _opaque.Add(paintsOpaque ? WholePixelsInside(opaque) : default);
+        else if (command.Clip is { } clip) (opaque, across) = (Intersection(opaque, clip), Intersection(across, clip));
+        _opaque.Add(WholePixelsInside(opaque));
+        _opaque.Add(WholePixelsInside(across));
     }
 
     /// <summary>
@@ -39,41 +62,115 @@ internal sealed class UiOcclusion
     {
         var best = default(Rect);
         var bestArea = 0f;
-        for (var j = index + 1; j < _opaque.Count; j++)
-        {
-            if (_opaque[j].Width <= 0) continue;
-            var overlap = Intersection(_opaque[j], part);
-            var area = overlap.Width * overlap.Height;
-            if (area <= bestArea) continue;
-            (best, bestArea) = (overlap, area);
-            if (overlap == part) break;
-        }
+        for (var j = index + 1; j < Commands; j++)
+            foreach (var block in Blocks(j))
+            {
+                if (block.Width <= 0) continue;
+                var overlap = Intersection(block, part);
+                var area = overlap.Width * overlap.Height;
+                if (area <= bestArea) continue;
+                (best, bestArea) = (overlap, area);
+                if (overlap == part) return best;
+            }
         return best;
     }
 
     /// <summary>The last command that paints every pixel of the window opaque (a card's backdrop), or -1: nothing before it shows.</summary>
     public int LastCovering(Rect window)
     {
-        for (var j = _opaque.Count - 1; j >= 0; j--)
-        {
-            var o = _opaque[j];
-            if (o.Width > 0 && o.XMin <= window.XMin && o.YMin <= window.YMin && o.XMax >= window.XMax && o.YMax >= window.YMax) return j;
-        }
+        for (var j = Commands - 1; j >= 0; j--)
+            foreach (var o in Blocks(j))
+                if (o.Width > 0 && o.XMin <= window.XMin && o.YMin <= window.YMin && o.XMax >= window.XMax && o.YMax >= window.YMax) return j;
         return -1;
     }
 
     /// <summary>
-    /// The pieces of the command's part that no later opaque command hides: around the largest hidden
-    /// block, then around the largest hidden block of each piece left where cutting it out pays (see
-    /// <see cref="PaysToCut"/>). None when the part is hidden whole; the part itself when nothing hides it.
+    /// The largest blocks of the window that commands paint opaque, largest first, as many as <paramref name="into"/>
+    /// holds, each at least <paramref name="smallest"/> of the window's area (what is under them never shows); how many.
+    /// </summary>
+    public int Largest(Rect window, float smallest, Span<Rect> into)
+    {
+        var count = 0;
+        var least = smallest * window.Width * window.Height;
+        for (var j = 0; j < Commands; j++)
+            foreach (var opaque in Blocks(j))
+            {
+                var block = Intersection(opaque, window);
+                var area = block.Width * block.Height;
+                if (area < least || area <= 0f) continue;
+                // Kept largest first: it goes in before the first smaller one, the smallest dropping out when full.
+                var at = count;
+                while (at > 0 && into[at - 1].Width * into[at - 1].Height < area) at--;
+                if (at == into.Length) continue;
+                if (count < into.Length) count++;
+                for (var k = count - 1; k > at; k--) into[k] = into[k - 1];
+                into[at] = block;
+            }
+        return count;
+    }
+
+    /// <summary>
+    /// The pieces of the command's part that no later opaque command hides, or hides only in part of a
+    /// block (see <see cref="WholeBlocksInside"/>): around every hidden block where cutting it out pays
+    /// (see <see cref="PaysToCut"/>), found as <see cref="UncoveredPieces"/> does; where those would be too
+    /// many, around the largest hidden block, then around the largest hidden block of each piece left
+    /// where that pays. None when the part is hidden whole; the part itself when nothing hides it.
     /// </summary>
     public int Shown(int index, Rect part, Span<Rect> pieces)
     {
         var hole = Hole(index, part);
         if (hole == part) return 0;
+        if (hole.Width <= 0)
+        {
+            pieces[0] = part;
+            return 1;
+        }
+        Span<Rect> holes = stackalloc Rect[MostHoles];
+        var count = 0;
+        if (WholeBlocksInside(hole, part) is var largest && PaysToCut(largest)) holes[count++] = largest;
+        for (var j = index + 1; j < Commands && count < MostHoles; j++)
+            foreach (var block in Blocks(j))
+            {
+                var overlap = WholeBlocksInside(Intersection(block, part), part);
+                if (count < MostHoles && PaysToCut(overlap) && !InsideAny(holes[..count], overlap)) holes[count++] = overlap;
+            }
+        if (count == 0)
+        {
+            pieces[0] = part;
+            return 1;
+        }
+        var found = UncoveredPieces.Find(part, holes[..count], pieces);
+        return found >= 0 ? found : AroundTwoHoles(index, part, hole, pieces);
+    }
+
+    private static bool InsideAny(ReadOnlySpan<Rect> holes, Rect r)
+    {
+        foreach (var hole in holes)
+            if (Intersection(hole, r) == r) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The hole in the part shrunk to whole blocks of the renderer: a block the pieces around it share is shaded once
+    /// for each of them, so they stop at block edges and paint over the rest of it, which the opaque
+    /// command over it paints again. Empty when no block is wholly inside.
+    /// </summary>
+    private Rect WholeBlocksInside(Rect r, Rect part)
+    {
+        if (r.Width <= 0) return default;
+        // An edge on the part's own edge leaves nothing beside it to shade.
+        var snapped = Rect.FromMinMax(
+            r.XMin <= part.XMin ? r.XMin : MathF.Ceiling(r.XMin / Block) * Block,
+            r.YMin <= part.YMin ? r.YMin : _blockRowStart + MathF.Ceiling((r.YMin - _blockRowStart) / Block) * Block,
+            r.XMax >= part.XMax ? r.XMax : MathF.Floor(r.XMax / Block) * Block,
+            r.YMax >= part.YMax ? r.YMax : _blockRowStart + MathF.Floor((r.YMax - _blockRowStart) / Block) * Block);
+        return snapped.Width > 0 && snapped.Height > 0 ? snapped : default;
+    }
+
+    private int AroundTwoHoles(int index, Rect part, Rect hole, Span<Rect> pieces)
+    {
         Span<Rect> around = stackalloc Rect[4];
         var count = Around(part, hole, around);
-        if (hole.Width <= 0) return Copy(around[..count], pieces);
         var shown = 0;
         foreach (var piece in around[..count])
         {
@@ -85,11 +182,8 @@ internal sealed class UiOcclusion
         return shown;
     }
 
-    private static int Copy(ReadOnlySpan<Rect> from, Span<Rect> to)
-    {
-        from.CopyTo(to);
-        return from.Length;
-    }
+    /// <summary>The blocks a command paints opaque (empty ones for none).</summary>
+    private ReadOnlySpan<Rect> Blocks(int j) => CollectionsMarshal.AsSpan(_opaque).Slice(2 * j, 2);
 
     /// <summary>
     /// A software renderer shades a 4 x 4 block once for each quad that touches it, so the pieces

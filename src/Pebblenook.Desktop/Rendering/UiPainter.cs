@@ -22,6 +22,12 @@ internal sealed class UiPainter
 {
     private const int RadialSegments = 64;
 
+    /// <summary>A block of the window the scene need not draw under is at least this share of it: smaller ones save less than the scissor boxes cost.</summary>
+    private const float HiddenBlockShare = 1f / 16f;
+
+    /// <summary>A turned round image is drawn in an octagon when that leaves at most this share of its square.</summary>
+    private const float RoundShare = 0.9f;
+
     private readonly TextureCache _textures;
     private readonly UiAtlas _atlas;
     private readonly FontAtlas _font;
@@ -56,6 +62,9 @@ internal sealed class UiPainter
     /// <summary>The prepared list paints every pixel of the window opaque: the scene drawn into it before would not show.</summary>
     public bool HidesWindow => _cover >= 0;
 
+    /// <summary>The largest blocks of the window the prepared list paints opaque (a panel, a card), as many as <paramref name="into"/> holds: the scene under them would not show.</summary>
+    public int Hides(Span<Rect> into) => _occlusion.Largest(new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), HiddenBlockShare, into);
+
     /// <summary>The colour to clear a spotlight's darkness of <paramref name="under"/> in, with the prepared list's dim folded into it; null for none.</summary>
     public Color32? DimmedClear(Color32 under) => _fold.ClearFor(under);
 
@@ -84,7 +93,7 @@ internal sealed class UiPainter
     {
         var commands = list.AsSpan();
         _places.Clear();
-        _occlusion.Clear();
+        _occlusion.Clear(Raylib.GetScreenHeight());
         var window = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         foreach (ref readonly var command in commands)
         {
@@ -92,7 +101,7 @@ internal sealed class UiPainter
             // list (the level track's 40 rewards) would otherwise fill atlas pages nobody sees.
             var place = CanShow(command, window) ? Place(command) : default;
             _places.Add(place);
-            _occlusion.Add(command, InWindow(place.Cover.Opaque, command.Rect));
+            _occlusion.Add(command, InWindow(place.Cover.Opaque, command.Rect), InWindow(place.Cover.Across, command.Rect));
         }
         _cover = _occlusion.LastCovering(window);
         var fontAtlas = _font.Texture.Id;
@@ -239,12 +248,57 @@ internal sealed class UiPainter
         if (part.Width <= 0) return;
         if (command.Rotation != 0)
         {
-            LayStrip(part, uv, rect, color, frame);
+            // A round image that turns shades only round it, and nothing a later opaque image hides.
+            if (cover.Reach > 0f && ConvexShape.Share(cover.Reach) < RoundShare) LayRound(index, part, cover.Reach, uv, rect, color, frame);
+            else LayStrip(part, uv, rect, color, frame);
             return;
         }
         Span<Rect> pieces = stackalloc Rect[UiOcclusion.MostPieces];
         var count = _occlusion.Shown(index, part, pieces);
         foreach (var piece in pieces[..count]) LayStrip(piece, uv, rect, color, frame);
+    }
+
+    /// <summary>
+    /// The octagon round the image, cut to the part of it shown, in window pixels, then to each piece of the
+    /// window round it that no later opaque command hides; each piece of it is laid as quads.
+    /// </summary>
+    private void LayRound(int index, Rect part, float reach, Rect uv, Rect rect, Color32 color, GlyphFrame frame)
+    {
+        Span<Vector2> octagon = stackalloc Vector2[ConvexShape.Sides];
+        ConvexShape.Around(rect, reach, octagon);
+        Span<Vector2> shape = stackalloc Vector2[ConvexShape.MostPoints];
+        var points = ConvexShape.Clip(octagon, part, shape);
+        if (points == 0) return;
+        var (low, high) = (new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        for (var i = 0; i < points; i++)
+        {
+            var at = frame.Map(shape[i].X, shape[i].Y);
+            shape[i] = new Vector2(at.X, at.Y);
+            (low, high) = (Vector2.Min(low, shape[i]), Vector2.Max(high, shape[i]));
+        }
+        var window = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var bounds = UiOcclusion.Intersection(Rect.FromMinMax(low.X, low.Y, high.X, high.Y), window);
+        if (bounds.Width <= 0) return;
+        Span<Rect> pieces = stackalloc Rect[UiOcclusion.MostPieces];
+        Span<Vector2> cut = stackalloc Vector2[ConvexShape.MostPoints + 4];
+        foreach (var piece in pieces[.._occlusion.Shown(index, bounds, pieces)])
+        {
+            var count = ConvexShape.Clip(shape[..points], piece, cut);
+            // A fan of quads from the first point, the last a triangle when the points are even.
+            for (var i = 1; i + 1 < count; i += 2)
+            {
+                var last = Math.Min(i + 2, count - 1);
+                _quads.Add(new TexturedQuad(At(cut[0]), At(cut[i]), At(cut[i + 1]), At(cut[last]),
+                    UvOf(cut[0]), UvOf(cut[i]), UvOf(cut[i + 1]), UvOf(cut[last]), color));
+            }
+        }
+
+        static Vector3 At(Vector2 p) => new(p, 0f);
+        Vector2 UvOf(Vector2 p)
+        {
+            var local = frame.Unmap(p);
+            return UvAt(uv, rect, local.X, local.Y);
+        }
     }
 
     private static Rect Grown(Rect r, float by) =>

@@ -72,6 +72,9 @@ public sealed class RenderWorld : RuntimeService
     /// </summary>
     public void RequestReadback(RenderTexture source, Action<byte[], int, int> done) => _readbacks.Add(new ReadbackRequest(source, done));
 
+    /// <summary>For the backend: read-backs wait to be served after this frame's cameras.</summary>
+    public bool HasReadbacks => _readbacks.Count > 0;
+
     /// <summary>For the backend: the pending read-backs, handed over once.</summary>
     public void TakeReadbacks(List<ReadbackRequest> into)
     {

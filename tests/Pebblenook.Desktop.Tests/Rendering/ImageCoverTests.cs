@@ -1,3 +1,4 @@
+using System.Numerics;
 using Pebblenook.Desktop.Rendering;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Maths.Geometry;
@@ -13,48 +14,49 @@ public sealed class ImageCoverTests
     // Images drawn as rows, top row first: '#' opaque, '+' half, '.' clear.
     private const string Panel = "+####+/######/######/######/######/######/######/######/######/+####+";
 
-    public static TheoryData<string, string, Rect, Rect> Images => new()
+    public static TheoryData<string, string, Rect, Rect, Rect> Images => new()
     {
         {
-            "a tall panel with soft corners: the solid rows between them",
+            "a tall panel with soft corners: the solid rows between them, and the solid columns across them",
             Panel,
-            new Rect(0, 0, 1, 1), Rect.FromMinMax(0, 0.2f, 1, 0.8f)
+            new Rect(0, 0, 1, 1), Rect.FromMinMax(0, 0.2f, 1, 0.8f), Rect.FromMinMax(1 / 3f, 0, 2 / 3f, 1)
         },
         {
             "a pill: solid columns between its round ends",
             "..######../.########./##########/.########./..######..",
-            new Rect(0, 0, 1, 1), Rect.FromMinMax(0.3f, 0, 0.7f, 1)
+            new Rect(0, 0, 1, 1), Rect.FromMinMax(0.3f, 0, 0.7f, 1), default
         },
         {
             "an icon with clear margins: shown a texel past its pixels",
             "........../........../...++...../...##...../........../..........",
-            Rect.FromMinMax(0.2f, 1 / 6f, 0.6f, 5 / 6f), default
+            Rect.FromMinMax(0.2f, 1 / 6f, 0.6f, 5 / 6f), default, default
         },
         {
             "a solid image: opaque to its edges, which clamping repeats",
             "###/###",
-            new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1)
+            new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1), new Rect(0, 0, 1, 1)
         },
         {
             "a soft image with no opaque pixel",
             "+++/+++",
-            new Rect(0, 0, 1, 1), default
+            new Rect(0, 0, 1, 1), default, default
         },
         {
             "a clear image shows nothing",
             ".../...",
-            default, default
+            default, default, default
         },
     };
 
     [Theory]
     [MemberData(nameof(Images))]
-    public void TheCoverFollowsThePixels(string image, string rows, Rect content, Rect opaque)
+    public void TheCoverFollowsThePixels(string image, string rows, Rect content, Rect opaque, Rect across)
     {
         var cover = Cover(rows);
 
         AssertClose(content, cover.Content, image + ": shown");
         AssertClose(opaque, cover.Opaque, image + ": opaque");
+        AssertClose(across, cover.Across, image + ": opaque across");
     }
 
     [Fact]
@@ -67,8 +69,39 @@ public sealed class ImageCoverTests
 
         AssertClose(new Rect(0, 0, 1, 1), half.Content, "shown");
         AssertClose(Rect.FromMinMax(0, 0.2f, 1, 0.8f), half.Opaque, "opaque");
+        AssertClose(Rect.FromMinMax(2 / 3f, 0, 1, 1), half.Across, "opaque across");
         // A mirrored part is not worked out: it may show anywhere and hides nothing.
         Assert.Equal(ImageCover.Unknown, cover.Of(new Rect(1, 0, -1, 1)));
+    }
+
+    /// <summary>
+    /// A round glow reaches as far from its centre as the samples its texels colour, no farther: the octagon
+    /// round that reach holds every one of them, and a square image's octagon would hold more than the square.
+    /// </summary>
+    [Fact]
+    public void ARoundImageReachesAsFarAsTheSamplesItsTexelsColour()
+    {
+        const int size = 32;
+        var pixels = new Color32[size * size];
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                var r = new Vector2(x + 0.5f - size / 2f, y + 0.5f - size / 2f).Length() / size;
+                pixels[y * size + x] = new Color32(255, 255, 255, (byte)(r < 0.3f ? 200 : 0));
+            }
+
+        var cover = ImageCover.Of(pixels, size, size);
+
+        Assert.InRange(cover.Reach, 0.3f, 0.3f + 3f / size);
+        Span<Vector2> octagon = stackalloc Vector2[ConvexShape.Sides];
+        ConvexShape.Around(new Rect(0, 0, 1, 1), cover.Reach, octagon);
+        // A sample reads the texels within one texel of it on each axis.
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+                if (pixels[y * size + x].A > 0)
+                    foreach (var corner in (ReadOnlySpan<Vector2>)[new(x - 1, y - 1), new(x + 2, y - 1), new(x - 1, y + 2), new(x + 2, y + 2)])
+                        Assert.True(ConvexShapeTests.Inside(octagon, corner / size), $"texel ({x}, {y})");
+        Assert.True(ConvexShape.Share(Cover("###/###").Reach) > 1f);
     }
 
     private static ImageCover Cover(string rows)

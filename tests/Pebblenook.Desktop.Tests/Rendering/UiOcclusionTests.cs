@@ -42,6 +42,27 @@ public sealed class UiOcclusionTests
     }
 
     [Fact]
+    public void TheLargestOpaqueBlocksOfTheWindowComeLargestFirstAndSmallOnesNotAtAll()
+    {
+        var window = new Rect(0, 0, 100, 200);
+        var occlusion = new UiOcclusion();
+        // The third largest: no room left for it.
+        occlusion.Add(Image(new Rect(40, 0, 55, 40)), new Rect(40, 0, 55, 40));
+        occlusion.Add(Image(new Rect(0, 0, 30, 30)), new Rect(0, 0, 30, 30));
+        // Reaching past the window: only what is inside counts.
+        occlusion.Add(Image(new Rect(-10, 100, 120, 150)), new Rect(-10, 100, 120, 150));
+        occlusion.Add(Image(new Rect(10, 10, 50, 50), 0.5f), new Rect(10, 10, 50, 50));
+        occlusion.Add(Image(new Rect(0, 40, 60, 40)), new Rect(0, 40, 60, 40));
+        // Under a tenth of the window.
+        occlusion.Add(Image(new Rect(70, 0, 30, 30)), new Rect(70, 0, 30, 30));
+        Span<Rect> blocks = stackalloc Rect[2];
+
+        var count = occlusion.Largest(window, 0.1f, blocks);
+
+        Assert.Equal([new Rect(0, 100, 100, 100), new Rect(0, 40, 60, 40)], blocks[..count].ToArray());
+    }
+
+    [Fact]
     public void ThePanelWithTheMostOverlapMakesTheHoleAndOneOverAllCoversIt()
     {
         var occlusion = new UiOcclusion();
@@ -77,20 +98,62 @@ public sealed class UiOcclusionTests
 
         var count = occlusion.Shown(0, frame, pieces);
 
-        var hidden = rows.Select(r => UiOcclusion.Intersection(r, clip)).ToArray();
-        for (var px = 29.5f; px < 421.4f; px += 1f)
-            for (var py = 175.5f; py < 542.2f; py += 1f)
+        // Whole pixels only: a row's fractional edge leaves the pixel it cuts to the frame.
+        AssertEachPixelShownOnceUnlessHidden(frame, pieces[..count], rows.Select(r => WholePixels(UiOcclusion.Intersection(r, clip))).ToArray());
+        Assert.True(count <= 7, $"{count} pieces: the icon was cut out too");
+    }
+
+    /// <summary>
+    /// A panel under a grid of cards with round corners and an icon on each (as the hat screen's) is
+    /// drawn only between them and in their corners: each card hides the cross of its solid rows and
+    /// columns, down to the last card however many icons lie in the crosses.
+    /// </summary>
+    [Fact]
+    public void APanelIsCutAroundTheCrossOfEveryCardOnIt()
+    {
+        var panel = new Rect(24.2f, 34.6f, 402f, 700f);
+        var occlusion = new UiOcclusion();
+        occlusion.Add(Image(panel), panel);
+        var hidden = new List<Rect>();
+        for (var row = 0; row < 6; row++)
+            for (var column = 0; column < 4; column++)
+            {
+                var card = new Rect(47.3f + 90f * column, 60.7f + 108f * row, 86f, 103f);
+                var (rows, columns) = (Rect.FromMinMax(card.XMin, card.YMin + 10, card.XMax, card.YMax - 10), Rect.FromMinMax(card.XMin + 10, card.YMin, card.XMax - 10, card.YMax));
+                occlusion.Add(Image(card), rows, columns);
+                var icon = new Rect(card.X + 20f, card.Y + 20f, 46f, 46f);
+                occlusion.Add(Image(icon), icon);
+                hidden.AddRange([WholePixels(rows), WholePixels(columns)]);
+            }
+        Span<Rect> pieces = stackalloc Rect[UiOcclusion.MostPieces];
+
+        var count = occlusion.Shown(0, panel, pieces);
+
+        AssertEachPixelShownOnceUnlessHidden(panel, pieces[..count], hidden.ToArray());
+    }
+
+    private static Rect WholePixels(Rect r) => Rect.FromMinMax(MathF.Ceiling(r.XMin), MathF.Ceiling(r.YMin), MathF.Floor(r.XMax), MathF.Floor(r.YMax));
+
+    /// <summary>
+    /// Every pixel of the part lies in exactly one piece unless hidden; a hidden one in none when its whole
+    /// 4 x 4 block of the renderer is hidden, else in one at most (painted over by what hides it).
+    /// </summary>
+    private static void AssertEachPixelShownOnceUnlessHidden(Rect part, ReadOnlySpan<Rect> pieces, Rect[] hidden)
+    {
+        static bool Inside(Rect r, float x0, float y0, float x1, float y1) => x0 >= r.XMin && y0 >= r.YMin && x1 <= r.XMax && y1 <= r.YMax;
+        for (var px = MathF.Floor(part.XMin) + 0.5f; px < part.XMax; px += 1f)
+            for (var py = MathF.Floor(part.YMin) + 0.5f; py < part.YMax; py += 1f)
             {
                 var point = new System.Numerics.Vector2(px, py);
+                if (!part.Contains(point)) continue;
                 var inPieces = 0;
-                foreach (var piece in pieces[..count])
+                foreach (var piece in pieces)
                     if (piece.Contains(point)) inPieces++;
-                // Whole pixels only: a row's fractional edge leaves the pixel it cuts to the frame.
-                var underRow = hidden.Any(r => r.Contains(point) && MathF.Floor(px) >= MathF.Ceiling(r.XMin) && MathF.Ceiling(px) <= MathF.Floor(r.XMax)
-                    && MathF.Floor(py) >= MathF.Ceiling(r.YMin) && MathF.Ceiling(py) <= MathF.Floor(r.YMax));
-                Assert.True((underRow ? 0 : 1) == inPieces, $"({px}, {py}) in {inPieces} pieces");
+                var (bx, by) = (MathF.Floor(px / 4) * 4, MathF.Floor(py / 4) * 4);
+                var pixelHidden = hidden.Any(r => r.Contains(point));
+                var blockHidden = hidden.Any(r => Inside(r, bx, by, bx + 4, by + 4));
+                Assert.True(blockHidden ? inPieces == 0 : pixelHidden ? inPieces <= 1 : inPieces == 1, $"({px}, {py}) in {inPieces} pieces");
             }
-        Assert.True(count <= 7, $"{count} pieces: the icon was cut out too");
     }
 
     [Fact]

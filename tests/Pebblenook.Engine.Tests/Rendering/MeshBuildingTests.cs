@@ -240,4 +240,25 @@ public sealed class MeshBuildingTests
         mesh.RecalculateNormals();
         VectorAssert.Near(-Vector3.UnitZ, mesh.Normals[0]);
     }
+
+    [Fact]
+    public void ThePaintersOrderDrawsEachSubMeshFarToNearKeepingTheOrderOfEqualDepths()
+    {
+        var builder = new MeshBuilder();
+        // Two quads at depth 1 (in that order), one nearer at 0 in the first sub-mesh; two in the second, nearest first.
+        builder.AddQuad(new Vector3(0, 0, 1), new Vector3(0, 1, 1), new Vector3(1, 1, 1), new Vector3(1, 0, 1), Color.Red);
+        builder.AddQuad(new Vector3(0, 0, 0), new Vector3(0, 1, 0), new Vector3(1, 1, 0), new Vector3(1, 0, 0), Color.Green);
+        builder.AddQuad(new Vector3(2, 0, 1), new Vector3(2, 1, 1), new Vector3(3, 1, 1), new Vector3(3, 0, 1), Color.Blue);
+        builder.AddQuad(new Vector3(0, 0, -1), new Vector3(0, 1, -1), new Vector3(1, 1, -1), new Vector3(1, 0, -1), Color.White, subMesh: 1);
+        builder.AddQuad(new Vector3(0, 0, 2), new Vector3(0, 1, 2), new Vector3(1, 1, 2), new Vector3(1, 0, 2), Color.Gray, subMesh: 1);
+        var mesh = builder.ToMesh();
+        int[] Quad(int subMesh, int quad) => mesh.GetIndices(subMesh).Slice(6 * quad, 6).ToArray();
+        var (red, green, blue, white, gray) = (Quad(0, 0), Quad(0, 1), Quad(0, 2), Quad(1, 0), Quad(1, 1));
+
+        PainterOrder.FarToNear(mesh);
+
+        // Each triangle keeps its corners and their winding; a quad's two halves stay together.
+        Assert.Equal([red, blue, green], [Quad(0, 0), Quad(0, 1), Quad(0, 2)]);
+        Assert.Equal([gray, white], [Quad(1, 0), Quad(1, 1)]);
+    }
 }

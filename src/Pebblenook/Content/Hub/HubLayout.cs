@@ -83,21 +83,27 @@ public static class HubLayout
         house.CameraOffsetTrigger = CameraOffsetTrigger(island);
 
         var houseGO = SceneParts.Child(hub, "House", new Vector3(0f, GroundRow, 0f));
-        // The wall, its plaques and the pads' buttons never move or change: they share a material and draw as one mesh.
+        // The wall with its plaques, and the pads' buttons, never move or change: they share a material and draw as two meshes.
         var frontAt = new Vector3(0f, 0.5f, HouseDepth);
         List<MeshRenderer> wall = [SceneParts.Draw(SceneParts.Child(houseGO, "Front", frontAt), HouseArt.House(), new Material(ShaderKind.Lit, "House"))];
+        List<MeshRenderer> buttons = [];
         house.HouseGO = houseGO;
         house.HouseGround = island;
         house.ShortcutOffset = ShortcutOffset;
         house.ShortcutParent = SceneParts.Child(hub, "Shortcuts", Vector3.Zero);
 
-        house.CostumeTrigger = AreaPad(houseGO, "Costume", CostumeColumn, HouseArt.CostumeColour, HouseArt.ShirtPicture, ScreenType.Costume, wall, out var costumeLock);
-        house.HatTrigger = AreaPad(houseGO, "Hat", HatColumn, HouseArt.HatColour, HouseArt.HatPicture, ScreenType.Hat, wall, out var hatLock);
-        house.ChallengeTrigger = AreaPad(houseGO, "Challenge", ChallengeColumn, HouseArt.ChallengeColour, HouseArt.StarPicture, ScreenType.DailyChallenge, wall, out var challengeLock);
-        house.PuzzleTrigger = AreaPad(houseGO, "Puzzle", PuzzleColumn, HouseArt.PuzzleColour, HouseArt.PuzzlePicture, ScreenType.Puzzle, wall, out var puzzleLock);
+        house.CostumeTrigger = AreaPad(houseGO, "Costume", CostumeColumn, HouseArt.CostumeColour, HouseArt.ShirtPicture, ScreenType.Costume, wall, buttons, out var costumeLock);
+        house.HatTrigger = AreaPad(houseGO, "Hat", HatColumn, HouseArt.HatColour, HouseArt.HatPicture, ScreenType.Hat, wall, buttons, out var hatLock);
+        house.ChallengeTrigger = AreaPad(houseGO, "Challenge", ChallengeColumn, HouseArt.ChallengeColour, HouseArt.StarPicture, ScreenType.DailyChallenge, wall, buttons, out var challengeLock);
+        house.PuzzleTrigger = AreaPad(houseGO, "Puzzle", PuzzleColumn, HouseArt.PuzzleColour, HouseArt.PuzzlePicture, ScreenType.Puzzle, wall, buttons, out var puzzleLock);
         house.ChallengeSprite = ChallengeWorldIcon(house.ChallengeTrigger);
         var merged = SceneParts.MergeStatic(houseGO, "Wall", wall);
         foreach (var cover in HouseArt.Covers()) merged.Covers.Add(cover with { X = cover.X + frontAt.X, Y = cover.Y + frontAt.Y });
+        // Nothing in the hub goes behind the wall: it is a backdrop, kept from frame to frame with the sky where that pays.
+        // Drawn without depth, its nearer faces go after the farther. The buttons stay out of it: a player on a pad stands behind its rim.
+        PainterOrder.FarToNear(merged.Mesh!);
+        merged.IsBackdrop = true;
+        SceneParts.MergeStatic(houseGO, "PadButtons", buttons);
         GenericLock(costumeLock, house.CostumeTrigger, HouseArt.CostumeColour, 5);
         GenericLock(hatLock, house.HatTrigger, HouseArt.HatColour, 3);
         // The challenge's notice may say more than its level: what it waits for at its level.
@@ -154,18 +160,18 @@ public static class HubLayout
     }
 
     /// <summary>
-    /// A pad on the island with its plaque on the house wall (its button and plaque among the wall's renderers), its marker, its timer ring and the holder
+    /// A pad on the island with its plaque on the house wall (its plaque among the wall's renderers, its button among the buttons), its marker, its timer ring and the holder
     /// of its lock, which is where the camera and the spotlight look.
     /// </summary>
     private static WorldButtonTrigger AreaPad(SceneObject houseGO, string name, int column, Color colour,
-        Action<MeshBuilder> picture, ScreenType screen, List<MeshRenderer> wall, out SceneObject lockHolder)
+        Action<MeshBuilder> picture, ScreenType screen, List<MeshRenderer> wall, List<MeshRenderer> buttons, out SceneObject lockHolder)
     {
         var padGO = SceneParts.Child(houseGO, name + "Pad", new Vector3(column, 1f, 0f));
         // The marker is the pad's first child: it bobs while a new item waits and hides while the player stands on it.
         var marker = SceneParts.Child(padGO, "Marker", new Vector3(0f, 0.9f, -0.3f));
         SceneParts.Visual(marker, "Chevron", HouseArt.Chevron(colour), Vector3.Zero, ShaderKind.Lit);
         SceneParts.Trigger(padGO, new Vector2(0.6f, 0.8f), Vector2.Zero);
-        wall.Add(SceneParts.Draw(SceneParts.Child(padGO, "Button", new Vector3(0f, -0.5f, 0f)), HouseArt.Pad(colour), wall[0].SharedMaterial!));
+        buttons.Add(SceneParts.Draw(SceneParts.Child(padGO, "Button", new Vector3(0f, -0.5f, 0f)), HouseArt.Pad(colour), wall[0].SharedMaterial!));
         var plaque = SceneParts.Child(houseGO, name + "Plaque", new Vector3(column, 3.9f, HouseDepth - 0.08f));
         wall.Add(SceneParts.Draw(plaque, HouseArt.Plaque(colour, picture), wall[0].SharedMaterial!));
         var pad = padGO.AddComponent<WorldButtonTrigger>();
