@@ -102,6 +102,7 @@ internal sealed class GameWindow
         NativeHeap.TrimAroundLoads(runtime, SceneTable.GameSceneName);
         ShownImagesPainting.Attach(runtime, SceneTable.GameSceneName);
         CardsWarmUp.Attach(runtime, SceneTable.GameSceneName);
+        FirstHitWarmUp.Attach(runtime, SceneTable.GameSceneName);
         _startUp.Mark("game boot");
 
         var measures = new FrameMeasures(raylibRenderer, _startUp, _logger, _options.FrameStats);

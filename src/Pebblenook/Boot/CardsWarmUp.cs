@@ -1,5 +1,6 @@
 using System.Collections;
 using Pebblenook.Engine.Core;
+using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Protocol;
@@ -63,14 +64,17 @@ public sealed class CardsWarmUp : Component
     }
 
     /// <summary>
-    /// What the tally's opening calls of the framework's generics over this game's values, which no
-    /// ahead-of-time compiler builds: the run's score sources taken out of their dictionary, and the
-    /// pair of colours the track's rows choose their ink by.
+    /// What the cards' opening calls of the framework's generics over this game's values, which no
+    /// ahead-of-time compiler builds: the run's score sources taken out of their dictionary, the
+    /// pair of colours the track's rows choose their ink by, and the blends of a dim over a colour
+    /// that the renderer keeps by the pair of colours (the revive offer's first frame looks them up).
     /// </summary>
     private static void CompileTallyCode()
     {
         _ = new List<ScorePair>(new Dictionary<ConditionType, ScorePair> { [ConditionType.Coin] = new() }.Values);
         _ = TextContrast.Choose(default, default, default);
+        var blends = new Dictionary<(Color32 Under, Color32 Dim), Color32> { [(default, default)] = default };
+        _ = blends.TryGetValue((default, default), out _) && blends.ContainsKey((default, default));
     }
 
     /// <summary>
