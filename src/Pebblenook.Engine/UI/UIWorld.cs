@@ -59,7 +59,8 @@ public sealed class UIWorld : RuntimeService
         list.Clear();
         UpdateLayout();
         _drawBuilder.List = list;
-        _drawBuilder.Focused = ShowsFocus ? Focused!.SceneObject : null;
+        // A card opened over the ringed control takes the keys at the next one; its ring goes at once.
+        _drawBuilder.Focused = ShowsFocus && !IsCovered(Focused!) ? Focused!.SceneObject : null;
         _walker.Walk(_canvases, _drawBuilder);
         _drawBuilder.Focused = null;
     }

@@ -51,6 +51,7 @@ public static class ScreensLayout
         bar.SceneObject.SetActive(false);
         screens.BlackBar = bar;
         screens.PauseButton = RectTransform.Of(pauseButton.SceneObject);
+        screens.HubCards = RectTransform.Of(hubCards);
         return hubCards;
     }
 

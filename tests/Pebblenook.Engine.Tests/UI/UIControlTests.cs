@@ -281,6 +281,23 @@ public sealed class UIControlTests : IDisposable
         Assert.Null(_ui.World.Focused);
     }
 
+    /// <summary>A card opened over the ringed control hides its ring at once, before any key; with the card gone it shows again.</summary>
+    [Fact]
+    public void A_ring_never_shows_under_a_card_opened_over_its_control()
+    {
+        _ui.Button("hubButton", new Vector2(300, 500), new Vector2(200, 100));
+        var bare = _ui.Draw().Count;
+        _ui.Host.Tap(Key.Tab);
+        var ringed = _ui.Draw().Count;
+        var card = _ui.Rect("card", new Vector2(500, 500), new Vector2(1000, 1000));
+        card.SceneObject.AddComponent<UIImage>();
+        _ui.Host.Step();
+
+        Assert.Equal(bare + 1, _ui.Draw().Count);
+        card.SceneObject.SetActive(false);
+        Assert.Equal(ringed, _ui.Draw().Count);
+    }
+
     /// <summary>A card over another card: Tab walks only the controls of the card on top, as the pointer reaches only them.</summary>
     [Fact]
     public void Tab_leaves_out_the_controls_under_a_card()

@@ -1,5 +1,6 @@
 using Pebblenook.Audio;
 using Pebblenook.Core;
+using Pebblenook.Engine.Input;
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Hats;
@@ -127,6 +128,37 @@ public sealed class HatScreenTests : IDisposable
         Assert.Equal(["Top Hat", "", "Pirate Hat"], [.. HatSlots.SlotKeys.Select(k => _scene.Game.StoredPreferences().GetString(k, "?"))]);
         Assert.True(hats.HatBackings[1].ActiveSelf);
         Assert.False(_scene.Manager.Races.DoingPublicRaces);
+    }
+
+    /// <summary>Tab from the current focus until the ring is on the control <paramref name="wanted"/> names; false when a lap never finds it.</summary>
+    private bool TabTo(Func<UISelectable, bool> wanted)
+    {
+        var ui = _scene.Game.Runtime.Service<UIWorld>();
+        for (var i = 0; i < 40; i++)
+        {
+            _scene.Host.Tap(Key.Tab);
+            if (ui.Focused is { } focused && wanted(focused)) return true;
+        }
+        return false;
+    }
+
+    /// <summary>With the keyboard alone a hat of the collection is picked, its "Use" pressed and the hat put in a slot.</summary>
+    [Fact]
+    public void Tab_and_Enter_alone_reach_a_collection_hat_and_wear_it()
+    {
+        Open(2, "Top Hat", "Crown");
+        _scene.Host.StepSeconds(2f);
+        var crown = ButtonOf("Crown");
+
+        Assert.True(TabTo(c => c == crown.Button), "Tab never reaches the crown in the collection");
+        _scene.Host.Tap(Key.Enter);
+        Assert.True(crown.EquipButton!.ActiveSelf);
+        Assert.True(TabTo(c => c.SceneObject == crown.EquipButton), "Tab never reaches the crown's Use");
+        _scene.Host.Tap(Key.Space);
+        Assert.True(TabTo(c => c.SceneObject == Hats.HatBackings[0]), "Tab never reaches the empty slot");
+        _scene.Host.Tap(Key.Enter);
+
+        Assert.Equal(["Crown", "", ""], WornNames);
     }
 
     [Fact]

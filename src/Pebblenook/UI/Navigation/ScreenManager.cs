@@ -33,6 +33,9 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
     /// <summary>The pause button, moved below the bar.</summary>
     [field: Designer] public RectTransform? PauseButton { get; set; }
 
+    /// <summary>The holder of the hub's cards (level, missions), moved below the bar with the HUD they stand under.</summary>
+    [field: Designer] public RectTransform? HubCards { get; set; }
+
     private readonly List<UIScreen> _screens = new();
     private readonly List<UIScreen> _offsetScreens = new();
     private readonly List<Func<bool>> _dressings = new();
@@ -196,6 +199,7 @@ public sealed class ScreenManager : MonoSingleton<ScreenManager>
             BlackBar?.SceneObject.SetActive(true);
             if (FirstOfType(ScreenType.Hud) is { } hud) AddBarOffset(hud);
             if (PauseButton != null) PauseButton.AnchoredPosition -= new Vector2(0f, BarHeight);
+            if (HubCards != null) HubCards.OffsetMax -= new Vector2(0f, BarHeight);
         }
         else
         {

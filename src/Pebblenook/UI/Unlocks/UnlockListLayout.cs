@@ -76,7 +76,9 @@ public static class UnlockListLayout
         var backing = UIBuild.Child(holder, "Backing");
         UIBuild.Stretch(backing);
         button.BackingImage = UIBuild.Image(backing, Color.White, ButtonLooks.Regular, raycastTarget: true);
-        button.Button = backing.AddComponent<UIButton>();
+        // On the holder, so the icon, ribbon and texts drawn over the backing are the button's own, not a card over it.
+        button.Button = holder.AddComponent<UIButton>();
+        button.Button.TargetGraphic = button.BackingImage;
 
         var icon = UIBuild.Child(holder, "Icon");
         UIBuild.Place(icon, s_top, new Vector2(0f, -ListScreenParts.RibbonHalfHeight - 2f), new Vector2(150f, 150f));
