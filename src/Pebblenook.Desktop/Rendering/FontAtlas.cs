@@ -9,7 +9,8 @@ namespace Pebblenook.Desktop.Rendering;
 
 /// <summary>
 /// The game's font: DejaVu Sans from the system, rasterised at a large size with mipmaps, covering
-/// Latin-1, the Latin Extended blocks (Vietnamese included), combining marks and a few symbols;
+/// Latin-1, the Latin Extended blocks (Vietnamese included), combining marks, a few symbols, and
+/// Greek and Cyrillic for players' names;
 /// raylib's own font when it is missing. Glyphs are made when first needed, a group of blocks at a
 /// time: start-up makes only plain ASCII, and the first text with an accented letter or a symbol
 /// brings in its group. It also measures text for the UI's wrapping.
@@ -23,13 +24,15 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     private const int GlyphPadding = 4;
     private const string UsualPath = "/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf";
 
-    /// <summary>Groups of blocks made together: plain ASCII, then western accents, then the rest of Latin with Vietnamese, then symbols.</summary>
+    /// <summary>Groups of blocks made together: plain ASCII, then western accents, then the rest of Latin with Vietnamese, then symbols, then Greek and Cyrillic.</summary>
     private static readonly (int First, int Last)[][] s_groups =
     [
         [(0x20, 0x7E)],
         [(0xA0, 0xFF), (0x100, 0x17F)],
         [(0x180, 0x24F), (0x300, 0x36F), (0x1E00, 0x1EFF)],
         [(0x2010, 0x2027), (0x2030, 0x203A), (0x20AC, 0x20AC), (0x2122, 0x2122), (0x2190, 0x2193), (0x2605, 0x2606), (0x2665, 0x2665)],
+        // No text of the game's own needs these; players' names may, and they draw left to right unjoined, as these scripts do.
+        [(0x370, 0x3FF), (0x400, 0x4FF)],
     ];
 
     private readonly Logger _logger;

@@ -18,4 +18,10 @@ public sealed class FontCoverageTests
             .Distinct();
         Assert.Empty(missing);
     }
+
+    [Theory]
+    [InlineData("ΑΒΕΚ Ωμέγα")]
+    [InlineData("ХОР Жанна Їжак")]
+    public void Names_in_the_scripts_the_server_takes_that_need_no_shaping_are_drawn(string name) =>
+        Assert.All(name.EnumerateRunes().Where(rune => rune != new Rune(' ')), rune => Assert.True(FontAtlas.Covers(rune.Value), "U+" + rune.Value.ToString("X4", CultureInfo.InvariantCulture)));
 }
