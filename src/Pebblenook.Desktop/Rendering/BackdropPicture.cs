@@ -9,14 +9,14 @@ internal readonly record struct BackdropLight(Vector3 Direction, Vector3 Colour,
 /// <summary>
 /// What makes a backdrop look as it does in the window: its mesh as uploaded, where it lies in the
 /// view, the view, its shading and colour, the fog over it and, lit, the light and the way its faces
-/// turn in the world. Two draws of one picture give the same pixels.
+/// turn in the world, and the dim folded into it. Two draws of one picture give the same pixels.
 /// </summary>
 internal readonly record struct BackdropPicture(
     Mesh Mesh, int MeshVersion, ShaderKind Shader, Matrix4x4 ToCamera, Vector2 ViewSize, float Near, float Far, bool Flipped,
-    Vector4 Colour, float Alpha, Vector4 Fog, Vector3 FogColour, BackdropLight Light, Matrix4x4 Turn, int Width, int Height)
+    Vector4 Colour, float Alpha, Vector4 Fog, Vector3 FogColour, BackdropLight Light, Matrix4x4 Turn, int Width, int Height, Vector4 Fold)
 {
     /// <summary>The picture of <paramref name="backdrop"/> drawn with <paramref name="material"/>; null for a shader that reads more than these (time, a texture).</summary>
-    public static BackdropPicture? Of(MeshRenderer backdrop, Material material, RenderWorld world, Camera camera, Matrix4x4 worldToCamera, int width, int height)
+    public static BackdropPicture? Of(MeshRenderer backdrop, Material material, RenderWorld world, Camera camera, Matrix4x4 worldToCamera, int width, int height, SceneFold fold)
     {
         if (material.Shader is not (ShaderKind.Unlit or ShaderKind.Lit) || backdrop.Mesh is not { } mesh) return null;
         var block = backdrop.PropertyBlock;
@@ -31,7 +31,7 @@ internal readonly record struct BackdropPicture(
         var turn = lit ? backdrop.Transform.LocalToWorld with { Translation = Vector3.Zero } : default;
         return new BackdropPicture(mesh, mesh.Version, material.Shader, backdrop.Transform.LocalToWorld * worldToCamera, camera.ViewSize,
             camera.NearClip, camera.FarClip, camera.FlipsVertically, new Vector4(colour.R, colour.G, colour.B, colour.A), alpha,
-            fog, fogColour, light, turn, width, height);
+            fog, fogColour, light, turn, width, height, fold.Uniform);
     }
 
     private static Vector3 Rgb(Engine.Maths.Colours.Color colour) => new(colour.R, colour.G, colour.B);

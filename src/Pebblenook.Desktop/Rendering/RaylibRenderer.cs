@@ -104,6 +104,12 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var foldsDim = world.DrawnInSoftware && !(_windowMultisampled ??= WindowCopy.ReadSampleBuffers() > 0)
             && Raylib.GetScreenWidth() == Rlgl.GetFramebufferWidth() && Raylib.GetScreenHeight() == Rlgl.GetFramebufferHeight();
         var lastInWindow = _cameras.FindLast(c => c.TargetTexture == null);
+        // Where the window's one camera draws straight into it and nothing is read back, the dim is folded into the scene
+        // under it instead, unless the scene leaves a spotlight's darkness to fold it into.
+        var sceneFold = foldsDim && _cameras.Count == 1 && !_ui.HidesWindow && DrawsStraightToWindow(_cameras[0]) && !world.HasReadbacks
+            ? _ui.Dim : SceneFold.None;
+        if (!_shaders.SetUiFold(sceneFold)) sceneFold = SceneFold.None;
+        _scene.Fold = sceneFold;
         // What the UI paints opaque hides the scene under it, unless a read-back served after the cameras may change the UI.
         _hiddenByUiCount = world.HasReadbacks || _cameras.Exists(c => c.WantsImage) ? 0 : _ui.Hides(_hiddenByUi);
         _windowLeft = null;
@@ -112,6 +118,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (_ui.HidesWindow && DrawsStraightToWindow(camera)) _hidden.Add(camera);
             else RenderCamera(world, camera, time, foldsDim && camera == lastInWindow);
         }
+        _ui.DimInScene = sceneFold.Folds && _scene.Folded;
+        _scene.Fold = SceneFold.None;
+        if (!_ui.DimInScene) _shaders.SetUiFold(SceneFold.None);
         // This frame's only: kept to the next, the list would hold an unloaded scene's cameras alive.
         _cameras.Clear();
         ServeReadbacks(null, world);
@@ -124,7 +133,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
             if (!_ui.HidesWindow)
                 foreach (var camera in _hidden) RenderCamera(world, camera, time, fold: false);
             // The darkness was cleared for a dim the UI may no longer have.
-            if (_windowLeft is { Dimmed: true } && lastInWindow != null) RenderCamera(world, lastInWindow, time, fold: false);
+            if ((_windowLeft is { Dimmed: true } || _ui.DimInScene) && lastInWindow != null) RenderCamera(world, lastInWindow, time, fold: false);
+            _ui.DimInScene = false;
+            _shaders.SetUiFold(SceneFold.None);
         }
         _hidden.Clear();
         var sceneDone = Stopwatch.GetTimestamp();

@@ -53,6 +53,7 @@ internal sealed unsafe class ScenePainter : IDisposable
     private BackdropPictures _keptBackdrops;
     private int _frame;
     private float _time;
+    private SceneFold _fold;
 
     private enum BlendedKind : byte { Mesh, Sprite, Particles, Text }
 
@@ -68,6 +69,12 @@ internal sealed unsafe class ScenePainter : IDisposable
 
     /// <summary>The darkness cut of the last draw, if it had one, and whether it was cleared in <see cref="CutClear"/>'s colour.</summary>
     public (DarknessCut Cut, bool Dimmed)? LastCut { get; private set; }
+
+    /// <summary>A dim the UI draws over the window next, to fold into the window's scene (see <see cref="SceneFold"/>).</summary>
+    public SceneFold Fold { get; set; }
+
+    /// <summary>The last draw folded <see cref="Fold"/> in: it had no darkness cut, whose clear the dim is folded into instead.</summary>
+    public bool Folded => _fold.Folds;
 
     /// <summary>Mesh draw calls since this was last set to 0 (each piece of a sub-mesh, a cut backdrop once a box).</summary>
     public int MeshDraws { get; set; }
@@ -104,9 +111,10 @@ internal sealed unsafe class ScenePainter : IDisposable
         Collect();
         HideUnder(hiddenByUi);
         _cut = FindCut();
+        _fold = toWindow && _cut == null ? Fold : SceneFold.None;
         _keptBackdrops = toWindow ? KeptBackdrops() : default;
         _backdropUse = _backdropCache.Use(_keptBackdrops);
-        Clear(camera, _backdrop.FillsTarget);
+        Clear(camera, _backdrop.FillsTarget, _fold);
         Begin3D(camera);
         BeginCut();
         CutBackdrop();
@@ -123,12 +131,12 @@ internal sealed unsafe class ScenePainter : IDisposable
     }
 
     /// <summary>The camera's clear; a colour the drawing replaces in every pixel is left out (a software renderer would write each pixel for it).</summary>
-    private static void Clear(Camera camera, bool everyPixelDrawn)
+    private static void Clear(Camera camera, bool everyPixelDrawn, SceneFold fold)
     {
         switch (camera.ClearFlags)
         {
             case CameraClearFlags.SolidColor when !everyPixelDrawn:
-                BufferClear.All((Color32)camera.BackgroundColor);
+                BufferClear.All(fold.Apply((Color32)camera.BackgroundColor));
                 break;
             case CameraClearFlags.SolidColor or CameraClearFlags.DepthOnly:
                 BufferClear.Depth();
@@ -275,7 +283,7 @@ internal sealed unsafe class ScenePainter : IDisposable
             var item = _opaque[i];
             if (!item.Renderer.IsBackdrop) continue;
             // The run from the farthest ends at one that cannot be kept.
-            if (BackdropPicture.Of(item.Renderer, item.Material, _world, _camera, _worldToCamera, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight()) is not { } picture) break;
+            if (BackdropPicture.Of(item.Renderer, item.Material, _world, _camera, _worldToCamera, Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight(), _fold) is not { } picture) break;
             if (first == null) first = picture;
             else return new BackdropPictures(first, picture);
         }
@@ -398,12 +406,16 @@ internal sealed unsafe class ScenePainter : IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
+        // Sprites, particles and text fold the dim in through the UI's program, raylib's own but for that.
+        var folding = _fold.Folds ? _shaders.Ui : null;
+        if (folding is { } ui) Raylib.BeginShaderMode(ui);
         foreach (var item in _blended)
             DrawShown(_drawBlended, item, item.Kind switch
             {
                 BlendedKind.Mesh or BlendedKind.Sprite => ((Renderer)item.Source).Bounds,
                 _ => null,
             });
+        if (folding != null) Raylib.EndShaderMode();
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
@@ -442,6 +454,7 @@ internal sealed unsafe class ScenePainter : IDisposable
             program.SceneStamp = _frame;
         }
         program.SetProperties(material, block, _world.Globals);
+        program.SetFold(_fold);
         var texture = Shaders.ResolveTexture(Shaders.MainTexProperty, material, block);
         program.Material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture != null ? _textures.Get(texture) : TextureCache.White;
         var pieces = gpu.Pieces(subMesh);

@@ -19,6 +19,8 @@ internal sealed class ShaderLibrary : IDisposable
     private readonly bool[] _blitFailed = new bool[s_kindCount];
     private Shader? _ui;
     private bool _uiTried;
+    private int _uiFold = -1;
+    private SceneFold _uiFolded;
 
     public ShaderLibrary(Logger logger) => _logger = logger;
 
@@ -38,10 +40,28 @@ internal sealed class ShaderLibrary : IDisposable
             if (_uiTried) return _ui;
             _uiTried = true;
             var shader = Raylib.LoadShaderFromMemory(ShaderSource.UiVertex, ShaderSource.UiFragment);
-            if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault()) _ui = shader;
+            if (Raylib.IsShaderValid(shader) && shader.Id != Rlgl.GetShaderIdDefault())
+            {
+                _ui = shader;
+                _uiFold = Raylib.GetShaderLocation(shader, "uFold");
+            }
             else _logger.Write(LogKind.Error, "The UI shader failed to compile; drawing the UI with raylib's own.");
             return _ui;
         }
+    }
+
+    /// <summary>
+    /// The dim folded into what the UI's program draws from now on (see <see cref="SceneFold"/>); whether it can
+    /// fold one. Quads still batched are drawn first, with the fold they were laid under.
+    /// </summary>
+    public bool SetUiFold(SceneFold fold)
+    {
+        if (Ui is not { } ui || _uiFold < 0) return !fold.Folds;
+        if (fold == _uiFolded) return true;
+        Rlgl.DrawRenderBatchActive();
+        Raylib.SetShaderValue(ui, _uiFold, fold.Uniform, ShaderUniformDataType.Vec4);
+        _uiFolded = fold;
+        return true;
     }
 
     /// <summary>Copies the source, tinted by "_Color".</summary>

@@ -17,6 +17,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
     private readonly int _fogColor;
     private readonly int _fogRange;
     private readonly int _viewRect;
+    private readonly int _fold;
     private readonly UniformValues _sent = new();
 
     private ShaderProgram(Shader shader, ShaderKind kind)
@@ -40,6 +41,7 @@ internal sealed unsafe class ShaderProgram : IDisposable
         _fogColor = Raylib.GetShaderLocation(shader, "uFogColor");
         _fogRange = Raylib.GetShaderLocation(shader, "uFogRange");
         _viewRect = Raylib.GetShaderLocation(shader, "uViewRect");
+        _fold = Raylib.GetShaderLocation(shader, "uFold");
     }
 
     public Shader Shader { get; }
@@ -76,6 +78,12 @@ internal sealed unsafe class ShaderProgram : IDisposable
         SetVector3(_fogColor, Rgb(settings.FogColor));
         if (_fogRange >= 0 && _sent.Changes(_fogRange, new Vector4(settings.FogStart, settings.FogEnd, 0f, 0f)))
             Raylib.SetShaderValue(Shader, _fogRange, new Vector2(settings.FogStart, settings.FogEnd), ShaderUniformDataType.Vec2);
+    }
+
+    /// <summary>The dim folded into what this program draws (see <see cref="SceneFold"/>).</summary>
+    public void SetFold(SceneFold fold)
+    {
+        if (_fold >= 0) SetVector4(_fold, fold.Uniform);
     }
 
     /// <summary>The view's lower-left corner and size in world units, for filters that work in world space.</summary>

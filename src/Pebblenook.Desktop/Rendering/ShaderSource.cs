@@ -83,6 +83,7 @@ internal static class ShaderSource
         uniform vec3 uAmbient;
         uniform float uFog;
         uniform vec3 uFogColor;
+        uniform vec4 uFold;
         out vec4 finalColor;
         vec3 shade(vec3 albedo)
         {
@@ -143,18 +144,25 @@ internal static class ShaderSource
         in vec4 fragColor;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec4 uFold;
         out vec4 finalColor;
         void main()
         {
             finalColor = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
             if (finalColor.a == 0.0) discard;
-        }
-        """;
+
+        """ + Fold + "\n}\n";
+
+    /// <summary>
+    /// Every colour drawn under a dim folded into it (see <see cref="SceneFold"/>), before it is blended; a colour
+    /// lit past white is cut to it first, as the window would have cut it before the dim.
+    /// </summary>
+    private const string Fold = "    finalColor.rgb = clamp(finalColor.rgb, 0.0, 1.0) * (1.0 - uFold.a) + uFold.rgb;";
 
     public static string MeshVertexFor(ShaderKind kind) =>
         kind == ShaderKind.FallDeform ? MeshVertex.Replace("#version 330", "#version 330\n#define DEFORM") : MeshVertex;
 
-    public static string MeshFragmentFor(ShaderKind kind) => MeshFragmentHead + "void main()\n{\n" + MeshBody(kind) + "\n}\n";
+    public static string MeshFragmentFor(ShaderKind kind) => MeshFragmentHead + "void main()\n{\n" + MeshBody(kind) + "\n" + Fold + "\n}\n";
 
     public static string BlitVertexFor(ShaderKind kind) => BlitVertex;
 

@@ -65,6 +65,12 @@ internal sealed class UiPainter
     /// <summary>The largest blocks of the window the prepared list paints opaque (a panel, a card), as many as <paramref name="into"/> holds: the scene under them would not show.</summary>
     public int Hides(Span<Rect> into) => _occlusion.Largest(new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), HiddenBlockShare, into);
 
+    /// <summary>The prepared list's dim over the whole window, to fold into what is drawn under it (see <see cref="SceneFold"/>); none without one.</summary>
+    public SceneFold Dim => _fold.Drawing >= 0 ? SceneFold.Under(_fold.Dim) : SceneFold.None;
+
+    /// <summary>The scene was drawn with <see cref="Dim"/> folded in: what the list draws before the dim folds it in too, and the dim is not drawn.</summary>
+    public bool DimInScene { get; set; }
+
     /// <summary>The colour to clear a spotlight's darkness of <paramref name="under"/> in, with the prepared list's dim folded into it; null for none.</summary>
     public Color32? DimmedClear(Color32 under) => _fold.ClearFor(under);
 
@@ -189,6 +195,14 @@ internal sealed class UiPainter
         }
         foreach (var index in _order.Sequence())
         {
+            if (DimInScene && index == _fold.Drawing)
+            {
+                // The dim covers every drawing: those before it are all drawn, none of those after it yet.
+                if (batch != null) QuadBatch.End();
+                batch = null;
+                _shaders.SetUiFold(SceneFold.None);
+                continue;
+            }
             ref readonly var drawing = ref drawings[index];
             if (batch != (drawing.Texture, drawing.Clip))
             {

@@ -15,7 +15,7 @@ public sealed class BackdropKeepingTests
     /// <summary>A picture by letter: the mesh at another version looks different.</summary>
     private static BackdropPicture Picture(char version, int width) =>
         new(s_mesh, version, ShaderKind.Unlit, Matrix4x4.Identity, new Vector2(10f, 18f), 0.3f, 1000f, false,
-            Vector4.One, 1f, Vector4.Zero, Vector3.Zero, default, default, width, Height);
+            Vector4.One, 1f, Vector4.Zero, Vector3.Zero, default, default, width, Height, default);
 
     /// <summary>
     /// A frame's pictures by name: "-" for none, a letter for the farthest backdrop's, a second letter for the
