@@ -1,5 +1,8 @@
+using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
+using Pebblenook.Tests.Support;
+using Pebblenook.UI;
 using Pebblenook.UI.Challenge;
 
 namespace Pebblenook.Tests.UI;
@@ -56,5 +59,19 @@ public sealed class LeaderboardRowsTests
     {
         var shown = LeaderboardRows.NameOf(new ReplayData { DisplayName = new string('W', 5000) });
         Assert.Equal(new string('W', GhostNames.MaxLabelLength), shown);
+    }
+
+    [Fact]
+    public void A_results_bar_shows_a_servers_name_as_a_row_does()
+    {
+        using var game = new GameTestHost();
+        var holder = game.Create("Bar");
+        var bar = holder.AddComponent<ScoreBar>();
+        bar.PlayerNameText = UIBuild.Text(UIBuild.Child(holder, "Name"), "", 20f, Color.White);
+
+        bar.Initialize(new ReplayData { DisplayName = "Ann\nBob" + new string('W', 5000) }, 100, isActivePlayer: false);
+
+        Assert.Equal(LeaderboardRows.NameOf(new ReplayData { DisplayName = "Ann\nBob" + new string('W', 5000) }), bar.PlayerNameText.Text);
+        Assert.DoesNotContain("\n", bar.PlayerNameText.Text);
     }
 }

@@ -10,7 +10,6 @@ using Pebblenook.Engine.Tasks;
 using Pebblenook.Engine.UI;
 using Pebblenook.Progression;
 using Pebblenook.Protocol;
-using Pebblenook.Replay;
 using Pebblenook.UI.RunEnd;
 using Pebblenook.UI.Text;
 
@@ -91,8 +90,8 @@ public sealed class ScoreBar : Component
         }
         if (BarImage != null) BarImage.Color = TintOf(replayData.MoveText);
         ActivePlayerHighlight?.SetActive(isActivePlayer);
-        // A racer's name is the server's text: drawn as written.
-        PlayerNameText?.SetPlainText(isActivePlayer ? ScriptLocalization.Get(ScriptTerms.You) : NameOf(replayData));
+        // A racer's name is the server's text: drawn as written, on one line and cut as the board's rows are.
+        PlayerNameText?.SetPlainText(isActivePlayer ? ScriptLocalization.Get(ScriptTerms.You) : LeaderboardRows.NameOf(replayData));
     }
 
     /// <summary>The same run always gets the same colour: a hue drawn from the hash of its move string.</summary>
@@ -101,9 +100,6 @@ public sealed class ScoreBar : Component
         var n = new EngineRandom(StringHash.Of(moveText ?? "")).Range(0, 255);
         return ColorUtil.HsvToRgb(n / 255f, 0.75f, 1f);
     }
-
-    private static string NameOf(ReplayData run) =>
-        run.DisplayName is { Length: > 0 } shown ? shown : ReplayManager.Instance?.GetRandomName(run.UserID ?? "") ?? "";
 
     public void SetHighestScore(int score) => _highestScore = score;
 
