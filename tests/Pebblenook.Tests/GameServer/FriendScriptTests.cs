@@ -134,6 +134,15 @@ public sealed class FriendScriptTests : IDisposable
     };
 
     /// <summary>The runs of the challenges a player's list holds.</summary>
+    /// <summary>Uploads that many new runs of the sender and sends them all to the receiver in one request; their ids, oldest first.</summary>
+    private List<long> SendNewRuns(string from, string to, int count)
+    {
+        var runs = Enumerable.Range(1, count)
+            .Select(moves => (long)JsonNode.Parse(_server.Upload(_server.Run(from, 100, moves)).Text)!["replayID"]!).ToList();
+        _server.Post("SendChallenges.php", new JsonArray(runs.Select(run => (JsonNode)Challenge(from, to, run)).ToArray()));
+        return runs;
+    }
+
     private List<long> ChallengedRuns(string userId) =>
         JsonNode.Parse(_server.Post("GetChallenges.php", new JsonObject { ["m_userID"] = userId }).Text)!.AsArray()
             .Select(r => (long)r!["replayID"]!).ToList();
@@ -174,10 +183,7 @@ public sealed class FriendScriptTests : IDisposable
         AddFriend("s", "Ann");
         var bobsRun = ReplayId("b", 300);
         Assert.Equal(200, _server.Post("SendChallenges.php", new JsonArray(Challenge("b", "a", bobsRun))).Status);
-        var flood = Enumerable.Range(1, FriendChallengeScripts.MaxCount)
-            .Select(moves => (long)JsonNode.Parse(_server.Upload(_server.Run("s", 100, moves)).Text)!["replayID"]!).ToList();
-
-        _server.Post("SendChallenges.php", new JsonArray(flood.Select(run => (JsonNode)Challenge("s", "a", run)).ToArray()));
+        var flood = SendNewRuns("s", "a", FriendChallengeScripts.MaxCount);
 
         var received = ChallengedRuns("a");
         Assert.Contains(bobsRun, received);
@@ -202,10 +208,7 @@ public sealed class FriendScriptTests : IDisposable
         {
             Login($"s{i}", $"Stranger {i}");
             AddFriend($"s{i}", "Ann");
-            var flood = Enumerable.Range(1, FriendChallengeScripts.MaxWaitingPerSender)
-                .Select(moves => (long)JsonNode.Parse(_server.Upload(_server.Run($"s{i}", 100, moves)).Text)!["replayID"]!).ToList();
-            _server.Post("SendChallenges.php", new JsonArray(flood.Select(run => (JsonNode)Challenge($"s{i}", "a", run)).ToArray()));
-            newestOfEach.Add(flood[^1]);
+            newestOfEach.Add(SendNewRuns($"s{i}", "a", FriendChallengeScripts.MaxWaitingPerSender)[^1]);
         }
 
         var received = ChallengedRuns("a");
