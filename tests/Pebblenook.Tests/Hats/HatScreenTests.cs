@@ -235,6 +235,31 @@ public sealed class HatScreenTests : IDisposable
         }
     }
 
+    /// <summary>Tab walks the screen as it reads, top to bottom: the slots with the worn hat, the collection row by row, then OK.</summary>
+    [Fact]
+    public void Tab_reaches_the_slots_first_then_the_collection_and_OK_last()
+    {
+        var hats = Open(13, "Top Hat", "Crown");
+        _scene.Host.StepSeconds(8f);
+        hats.Equip(ButtonOf("Top Hat"), 0);
+        _scene.Host.Step();
+        var ui = _scene.Game.Runtime.Service<UIWorld>();
+
+        var order = new List<UISelectable>();
+        while (order.Count < 100)
+        {
+            ui.FocusNext();
+            if (ui.Focused is not { } control || order.Contains(control)) break;
+            order.Add(control);
+        }
+
+        var tops = order.Select(c => RectTransform.Of(c.SceneObject).GetWorldRect().YMin).ToList();
+        Assert.Same(ButtonOf("Top Hat").Button, order[0]);
+        for (var i = 1; i < tops.Count; i++)
+            Assert.True(tops[i] >= tops[i - 1] - 1f, $"Tab goes up from {order[i - 1].SceneObject.Name} at {tops[i - 1]} to {order[i].SceneObject.Name} at {tops[i]}");
+        Assert.Equal(hats.HatButtons.Count + HatPanel.MaxHatSlots - 1 + 1, order.Count);
+    }
+
     [Fact]
     public void While_the_guided_visit_holds_its_hat_only_that_worn_hat_opens_its_upgrade_and_it_cannot_come_off()
     {

@@ -147,7 +147,10 @@ public static class HatPanelLayout
             UIBuild.Place(label, s_top, new Vector2(x, -SlotLabelTop), new Vector2(size.X + SlotSpacing, 44f));
             panel.HatTexts.Add(UIBuild.Text(label, "", UIStyle.SmallSize, UIStyle.InkSoft));
             panel.HatBackings.Add(SlotBacking(row, panel, i, size));
+            label.Transform.SetSiblingIndex(1 + i);
         }
+        // Right after the title, so Tab reaches the slots before the collection under them and OK at the bottom.
+        row.Transform.SetSiblingIndex(1 + HatPanel.MaxHatSlots);
     }
 
     /// <summary>An empty slot: a soft round place for a hat; a locked one with a padlock on it and the level that opens it.</summary>
