@@ -15,8 +15,8 @@ namespace Pebblenook.UI.Hats;
 
 /// <summary>
 /// The hat screen: the list card with a row of three slots over the list, each hat button with its
-/// "Use" and "Upgrade" buttons hanging under it when tapped, the upgrade panel with the hat's two
-/// perks, and the dark edges of the slot-unlock show.
+/// "Use" and "Upgrade" buttons hanging under it when tapped (the rows below make way for them), the
+/// upgrade panel with the hat's two perks, and the dark edges of the slot-unlock show.
 /// </summary>
 public static class HatPanelLayout
 {
@@ -51,6 +51,8 @@ public static class HatPanelLayout
         // Room under the last row for the buttons that hang under a tapped hat, so the list scrolls them into view.
         grid.Padding = grid.Padding with { Bottom = 2f * (s_extraSize.Y + ExtraGap) };
         panel.CollectionGroup = grid;
+        // The rows under a tapped hat make way for the buttons hanging under it.
+        grid.SceneObject.AddComponent<HatListRoom>().Gap = ExtraGap;
         // Laid out on demand only, so a tapped button can come to the front and stay where it is.
         panel.CollectionGroup!.Enabled = false;
         DressButton(panel.ButtonRef!);
