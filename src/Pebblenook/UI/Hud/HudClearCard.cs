@@ -15,7 +15,8 @@ namespace Pebblenook.UI.Hud;
 /// far depends on the window's shape and on where the player lands. It ends above the world's title and
 /// the "New Record!" that rises beside it; where the window leaves less room than that between them, the
 /// card shrinks to fit. While the player falls towards the world the landing is the first ground under
-/// them; once they have landed the card stays put for that world, and scrolls away as they go down.
+/// them; once they have landed the card stays put for that world, and scrolls away as they go down,
+/// fading out before it reaches the HUD.
 /// </summary>
 public sealed class HudClearCard : Component
 {
@@ -47,7 +48,13 @@ public sealed class HudClearCard : Component
             _window = canvas.PixelSize;
             _landed = false;
         }
-        if (_landed || ChunkManager.Find() is not { } run || run.ActivePlayer is not { } player) return;
+        if (!_landed) Place(label, canvas);
+        FadeUnderHud(canvas);
+    }
+
+    private void Place(Transform label, Canvas canvas)
+    {
+        if (ChunkManager.Find() is not { } run || run.ActivePlayer is not { } player) return;
         if (CameraController.Find() is not { } camera || Camera.Main is not { } view) return;
         var at = player.Transform.Position;
         // Ground above the world's top row is the hub's or the last world's, not a landing here.
@@ -55,12 +62,20 @@ public sealed class HudClearCard : Component
         var standing = _landed ? at : Landing(run, at);
         var scale = canvas.ScaleFactor;
         var pointsPerUnit = view.PixelsPerUnit / scale;
-        var top = MathF.Min(label.Position.Y, camera.RestingHeightBelowTop(standing, HudBottom.GetWorldRect().YMax + Gap * scale));
+        var top = MathF.Min(label.Position.Y, camera.RestingHeightBelowTop(standing, HudBottom!.GetWorldRect().YMax + Gap * scale));
         var card = RectTransform.Of(SceneObject);
         var room = (top - StartTextsTop(run)) * pointsPerUnit - Gap;
         var fit = card.Height > room ? Math.Clamp(room / card.Height, SmallestScale, 1f) : 1f;
         Transform.LocalScale = new Vector3(fit, fit, 1f);
         card.AnchoredPosition = new Vector2(0f, -(label.Position.Y - top) * pointsPerUnit);
+    }
+
+    /// <summary>As the player goes on down, the card fades out over the gap it keeps to the HUD, gone by the time its top would pass under it.</summary>
+    private void FadeUnderHud(Canvas canvas)
+    {
+        if (GetComponent<UIGroup>() is not { } group) return;
+        var hudBottom = HudBottom!.GetWorldRect().YMax;
+        group.Alpha = (RectTransform.Of(SceneObject).GetWorldRect().YMin - hudBottom) / MathF.Max(1f, Gap * canvas.ScaleFactor);
     }
 
     /// <summary>The highest the texts over the world's start reach: its title, and "New Record!" rising from beside it as large.</summary>
