@@ -27,6 +27,9 @@ public sealed class WorldShowing(ChunkManager manager)
     private const float NewRecordScale = 0.75f;
     private static readonly Vector3 s_newRecordOffset = new(1.5f, 2f, 0f);
 
+    /// <summary>Where "New Record!" starts rising, from the world's text.</summary>
+    public static Vector3 NewRecordOffset => s_newRecordOffset;
+
     private bool _displayedNewRecord;
 
     /// <summary>The current world's number text.</summary>

@@ -235,6 +235,68 @@ public sealed class HatScreenTests : IDisposable
         }
     }
 
+    /// <summary>
+    /// A hat tapped in the collection's first row: the rows below make way for the buttons hanging under it, so they
+    /// cover no other hat, and the list still scrolls to its last row; tapped again, every hat is back in its place.
+    /// </summary>
+    [Theory]
+    [InlineData(450, 800)]
+    [InlineData(400, 1000)]
+    public void The_buttons_under_a_tapped_hat_cover_no_other_hat_and_the_rows_come_back_after(int width, int height)
+    {
+        _scene.Game.Runtime.Display.SetSize(width, height);
+        Prefs.SetInt(HatPanel.HatTutorialKey, 1);
+        var hats = Open(13, "Top Hat", "Crown", "Sun Hat", "Pirate Hat");
+        _scene.Host.StepSeconds(8f);
+        var collection = hats.CollectionGroup!;
+        var others = hats.HatButtons.Where(b => b.UnlockableObject!.Name != "Crown").ToList();
+        var places = others.ToDictionary(b => b, b => RectTransform.Of(b.SceneObject).GetWorldRect());
+        var listHeight = RectTransform.Of(collection.SceneObject).Height;
+        var crown = ButtonOf("Crown");
+
+        Assert.True(crown.Button!.Click());
+        _scene.Host.Step();
+        var extras = new[] { crown.EquipButton!, crown.UpgradeButton!.SceneObject }.Where(e => e.ActiveInHierarchy).ToList();
+        Assert.Equal(2, extras.Count);
+        foreach (var extra in extras)
+        {
+            var rect = RectTransform.Of(extra).GetWorldRect();
+            foreach (var other in others)
+                Assert.False(rect.Overlaps(RectTransform.Of(other.SceneObject).GetWorldRect()), $"{extra.Name} at {rect} lies over {other.UnlockableObject!.Name}");
+        }
+        Assert.True(RectTransform.Of(collection.SceneObject).Height > listHeight, "the list does not grow with the rows moved down");
+
+        Assert.True(crown.Button.Click());
+        _scene.Host.Step();
+        Assert.All(others, b => Assert.Equal(places[b], RectTransform.Of(b.SceneObject).GetWorldRect()));
+        Assert.Equal(listHeight, RectTransform.Of(collection.SceneObject).Height);
+    }
+
+    /// <summary>Tab walks the screen as it reads, top to bottom: the slots with the worn hat, the collection row by row, then OK.</summary>
+    [Fact]
+    public void Tab_reaches_the_slots_first_then_the_collection_and_OK_last()
+    {
+        var hats = Open(13, "Top Hat", "Crown");
+        _scene.Host.StepSeconds(8f);
+        hats.Equip(ButtonOf("Top Hat"), 0);
+        _scene.Host.Step();
+        var ui = _scene.Game.Runtime.Service<UIWorld>();
+
+        var order = new List<UISelectable>();
+        while (order.Count < 100)
+        {
+            ui.FocusNext();
+            if (ui.Focused is not { } control || order.Contains(control)) break;
+            order.Add(control);
+        }
+
+        var tops = order.Select(c => RectTransform.Of(c.SceneObject).GetWorldRect().YMin).ToList();
+        Assert.Same(ButtonOf("Top Hat").Button, order[0]);
+        for (var i = 1; i < tops.Count; i++)
+            Assert.True(tops[i] >= tops[i - 1] - 1f, $"Tab goes up from {order[i - 1].SceneObject.Name} at {tops[i - 1]} to {order[i].SceneObject.Name} at {tops[i]}");
+        Assert.Equal(hats.HatButtons.Count + HatPanel.MaxHatSlots - 1 + 1, order.Count);
+    }
+
     [Fact]
     public void While_the_guided_visit_holds_its_hat_only_that_worn_hat_opens_its_upgrade_and_it_cannot_come_off()
     {

@@ -44,21 +44,58 @@ public sealed class MissionBoardPlacementTests
         AssertClearOfHudOnceLanded(scene, "the second world", deeper);
     }
 
-    /// <summary>
-    /// A new player's first run from the house, further than ever: the card, at rest under the HUD, leaves the
-    /// world's title, the sign hung over the landing and the rising "New Record!" in view.
-    /// </summary>
+    /// <summary>Window size → once the player has gone on down from the landing, the card has faded out before its top reaches the HUD.</summary>
     [Theory]
     [InlineData(450, 800)]
     [InlineData(400, 1000)]
-    public void The_mission_card_leaves_the_world_s_title_its_sign_and_the_new_record_in_view(int width, int height)
+    public void The_mission_card_fades_out_before_it_scrolls_up_under_the_hud(int width, int height)
     {
         using var scene = new GameScene(beforeStart: () =>
         {
             Runtime.Current.Display.SetSize(width, height);
             Prefs.SetInt(LevelUpPanel.LevelKey, 3);
+            PrizePanel.Instance!.UnlockObject(PrizePanel.Instance.GetUnlockableObject("Top Hat"));
+        });
+        scene.Manager.StartGame();
+        Assert.True(scene.WaitForWorld());
+        var landing = DropAbove(scene, deeper: false);
+        scene.Host.StepSeconds(4f);
+        var card = scene.Manager.MissionProgress!.Transform.GetChild(0).SceneObject;
+        var group = card.GetComponent<UIGroup>();
+        Assert.Equal(1f, group?.Alpha);
+
+        var hud = scene.Game.Runtime.FindAllIncludingInactive<HUDScreen>().Single();
+        var wentUnder = false;
+        for (var depth = 1; depth <= 8; depth++)
+        {
+            scene.PlayerPosition = landing - new Vector3(0f, 6f + depth, 0f);
+            scene.Host.StepSeconds(0.5f);
+            var top = RectTransform.Of(card).GetWorldRect().YMin;
+            if (top > RectTransform.Of(hud.ProgressBar!).GetWorldRect().YMax) continue;
+            wentUnder = true;
+            Assert.Equal(0f, group!.Alpha);
+        }
+        Assert.True(wentUnder, "the card never scrolled up to the HUD");
+    }
+
+    /// <summary>
+    /// A run from the house, further than ever: the card, at rest under the HUD, leaves the world's title, the
+    /// sign hung over the landing in a player's first run, and the rising "New Record!" in view. A level 6
+    /// player's third run has a taller card, three missions long.
+    /// </summary>
+    [Theory]
+    [InlineData(450, 800, 3, 0)]
+    [InlineData(400, 1000, 3, 0)]
+    [InlineData(450, 800, 6, 2)]
+    [InlineData(400, 1000, 6, 2)]
+    public void The_mission_card_leaves_the_world_s_title_its_sign_and_the_new_record_in_view(int width, int height, int level, int runsBefore)
+    {
+        using var scene = new GameScene(beforeStart: () =>
+        {
+            Runtime.Current.Display.SetSize(width, height);
+            Prefs.SetInt(LevelUpPanel.LevelKey, level);
             Prefs.SetInt(WorldProgress.WorldsCompletedKey, 1);
-            Prefs.SetInt(ChunkManager.RunCountKey, 0);
+            Prefs.SetInt(ChunkManager.RunCountKey, runsBefore);
             PrizePanel.Instance!.UnlockObject(PrizePanel.Instance.GetUnlockableObject("Top Hat"));
         });
         scene.Manager.StartGame();
@@ -90,7 +127,7 @@ public sealed class MissionBoardPlacementTests
             }
         }
         Assert.True(seen.Contains(WorldShowing.NewRecordTerm), string.Join(", ", seen));
-        Assert.True(seen.Contains("the sign"), string.Join(", ", seen) + " run " + scene.Manager.RunCount + " " + scene.Game.Runtime.FindAllIncludingInactive<ShortcutTutorialController>().Count());
+        if (runsBefore == 0) Assert.True(seen.Contains("the sign"), string.Join(", ", seen) + " run " + scene.Manager.RunCount);
     }
 
     /// <summary>Puts the player over the world's column (over ground of its top row, or over air so it lands deeper) to fall from there; returns where.</summary>

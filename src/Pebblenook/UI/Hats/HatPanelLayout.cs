@@ -15,8 +15,8 @@ namespace Pebblenook.UI.Hats;
 
 /// <summary>
 /// The hat screen: the list card with a row of three slots over the list, each hat button with its
-/// "Use" and "Upgrade" buttons hanging under it when tapped, the upgrade panel with the hat's two
-/// perks, and the dark edges of the slot-unlock show.
+/// "Use" and "Upgrade" buttons hanging under it when tapped (the rows below make way for them), the
+/// upgrade panel with the hat's two perks, and the dark edges of the slot-unlock show.
 /// </summary>
 public static class HatPanelLayout
 {
@@ -51,6 +51,8 @@ public static class HatPanelLayout
         // Room under the last row for the buttons that hang under a tapped hat, so the list scrolls them into view.
         grid.Padding = grid.Padding with { Bottom = 2f * (s_extraSize.Y + ExtraGap) };
         panel.CollectionGroup = grid;
+        // The rows under a tapped hat make way for the buttons hanging under it.
+        grid.SceneObject.AddComponent<HatListRoom>().Gap = ExtraGap;
         // Laid out on demand only, so a tapped button can come to the front and stay where it is.
         panel.CollectionGroup!.Enabled = false;
         DressButton(panel.ButtonRef!);
@@ -147,7 +149,10 @@ public static class HatPanelLayout
             UIBuild.Place(label, s_top, new Vector2(x, -SlotLabelTop), new Vector2(size.X + SlotSpacing, 44f));
             panel.HatTexts.Add(UIBuild.Text(label, "", UIStyle.SmallSize, UIStyle.InkSoft));
             panel.HatBackings.Add(SlotBacking(row, panel, i, size));
+            label.Transform.SetSiblingIndex(1 + i);
         }
+        // Right after the title, so Tab reaches the slots before the collection under them and OK at the bottom.
+        row.Transform.SetSiblingIndex(1 + HatPanel.MaxHatSlots);
     }
 
     /// <summary>An empty slot: a soft round place for a hat; a locked one with a padlock on it and the level that opens it.</summary>

@@ -52,6 +52,8 @@ public static class WorldTransitionLayout
         // Its top stands at the label's point, so rows that come or go grow it downwards, away from the HUD.
         RectTransform.Of(worldPanel).Pivot = s_top;
         worldPanel.AddComponent<HudClearCard>().HudBottom = hudBottom;
+        // What fades it out as it scrolls up to the HUD.
+        worldPanel.AddComponent<UIGroup>();
 
         panel.MissionParentHouse = houseRows;
         panel.MissionParentWorld = worldRows;
