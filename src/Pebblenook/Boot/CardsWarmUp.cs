@@ -79,26 +79,27 @@ public sealed class CardsWarmUp : Component
 
     /// <summary>
     /// The images a card shows once it is on: those of its parts that are on (the card itself is not
-    /// yet). What a scrolled list holds may stay hidden.
+    /// yet). What a scrolled list holds may stay hidden, unless more than one of its parts shows it
+    /// (the backing every row of the track has shows whatever the list is scrolled to).
     /// </summary>
     private static void AskForImages(SceneObject card, RenderWorld render, bool mayStayHidden)
     {
         var lists = card.GetComponentsInChildren<UIScrollView>(includeInactive: true).Select(scroll => scroll.Content?.SceneObject).ToHashSet();
-        AskForImages(card, render, lists, mayStayHidden);
+        var images = new List<(Texture Texture, bool InList)>();
+        CollectImages(card, lists, inList: false, images);
+        foreach (var shown in images.GroupBy(image => image.Texture))
+            render.ReadyAhead(shown.Key, mayStayHidden || (shown.Count() == 1 && shown.First().InList));
     }
 
-    private static void AskForImages(SceneObject node, RenderWorld render, HashSet<SceneObject?> lists, bool mayStayHidden)
+    private static void CollectImages(SceneObject node, HashSet<SceneObject?> lists, bool inList, List<(Texture, bool)> images)
     {
-        mayStayHidden |= lists.Contains(node);
-        if (node.GetComponent<UIImage>() is { Enabled: true, Sprite: { } sprite }) Ask(sprite, render, mayStayHidden);
-        if (node.GetComponent<UIRawImage>() is { Enabled: true, Texture: { } texture }) Ask(texture, render, mayStayHidden);
+        inList |= lists.Contains(node);
+        if (node.GetComponent<UIImage>() is { Enabled: true, Sprite: { } sprite } && TextureOf(sprite) is { } spriteTexture) images.Add((spriteTexture, inList));
+        if (node.GetComponent<UIRawImage>() is { Enabled: true, Texture: { } raw } && TextureOf(raw) is { } texture) images.Add((texture, inList));
         var transform = node.Transform;
         for (var i = 0; i < transform.ChildCount; i++)
-            if (transform.GetChild(i) is { SceneObject.ActiveSelf: true, LocalScale: { X: not 0f, Y: not 0f } } child) AskForImages(child.SceneObject, render, lists, mayStayHidden);
+            if (transform.GetChild(i) is { SceneObject.ActiveSelf: true, LocalScale: { X: not 0f, Y: not 0f } } child) CollectImages(child.SceneObject, lists, inList, images);
     }
 
-    private static void Ask(object image, RenderWorld render, bool mayStayHidden)
-    {
-        if ((image as Texture ?? (image as Sprite)?.Texture) is { } texture) render.ReadyAhead(texture, mayStayHidden);
-    }
+    private static Texture? TextureOf(object image) => image as Texture ?? (image as Sprite)?.Texture;
 }

@@ -46,6 +46,10 @@ public sealed class CardsWarmUpTests : IDisposable
         Assert.Contains(new TextureAhead((Texture)glow.Sprite!, MayStayHidden: false), asked);
         // A level of the scrolled track may never show.
         Assert.Contains(new TextureAhead((Texture)track[2].Icon!.Sprite!, MayStayHidden: true), asked);
+        // But the backing its rows share shows whichever part of it is scrolled to.
+        var backing = (Texture)track[2].BackingImage!.Sprite!;
+        Assert.Same(backing, track[1].BackingImage!.Sprite);
+        Assert.Contains(new TextureAhead(backing, MayStayHidden: false), asked);
     }
 
     private sealed class RecordingMeasurer(ITextMeasurer measurer, List<string> measured) : ITextMeasurer
