@@ -3,6 +3,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.Level;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
@@ -63,17 +64,37 @@ public sealed class CardsWarmUp : Component
         AskForImages(levelUp.SceneObject, render, mayStayHidden: false);
         // The new-unlock card shows only on a level-up: its images wait for it in memory, not in the atlas.
         if (unlock != null) AskForImages(unlock, render, mayStayHidden: true);
+        AskForSourceIcons(levelUp, render);
+    }
+
+    /// <summary>
+    /// The icons of the run's score sources, which the tally reveals in its bag once it has popped in
+    /// (with the first run's padding in coins and the doubled points): painted, they wait in memory.
+    /// </summary>
+    private static void AskForSourceIcons(LevelUpPanel levelUp, RenderWorld render)
+    {
+        var icons = levelUp.ConditionIcons.Icons;
+        var scores = CoinManager.Find()?.Scores;
+        for (var i = 0; i < icons.Count; i++)
+        {
+            var source = (ConditionType)i;
+            if (icons[i] is { } icon && (source is ConditionType.Coin or ConditionType.XpDoubler || scores?.ContainsKey(source) == true))
+                render.ReadyAhead(icon, mayStayHidden: true);
+        }
     }
 
     /// <summary>
     /// What the cards' opening calls of the framework's generics over this game's values, which no
-    /// ahead-of-time compiler builds: the run's score sources taken out of their dictionary, the
+    /// ahead-of-time compiler builds: the run's score sources taken out of their dictionary and their
+    /// pickups grouped into the tally's icons (some 20 methods as the first source shows), the
     /// pair of colours the track's rows choose their ink by, and the blends of a dim over a colour
     /// that the renderer keeps by the pair of colours (the revive offer's first frame looks them up).
     /// </summary>
     private static void CompileTallyCode()
     {
-        _ = new List<ScorePair>(new Dictionary<ConditionType, ScorePair> { [ConditionType.Coin] = new() }.Values);
+        var scores = new Dictionary<ConditionType, ScorePair> { [ConditionType.Coin] = new() };
+        _ = new List<ScorePair>(scores.Values).Count + (scores.ContainsKey(ConditionType.Coin) ? 1 : 0);
+        foreach (var group in TallyMath.GroupPickups([9, 8, 7, 6, 5, 4, 3, 2, 1, 1, 1])) _ = group.Score;
         _ = TextContrast.Choose(default, default, default);
         var blends = new Dictionary<(Color32 Under, Color32 Dim), Color32> { [(default, default)] = default };
         _ = blends.TryGetValue((default, default), out _) && blends.ContainsKey((default, default));

@@ -3,6 +3,7 @@ using Pebblenook.Boot;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.Protocol;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Unlocks;
 
@@ -57,6 +58,8 @@ public sealed class CardsWarmUpTests : IDisposable
         // Nor may what is shrunk to nothing until it pops in.
         var bag = levelUp.SceneObject.GetComponentsInChildren<UIImage>(includeInactive: true).Single(image => image.SceneObject.Name == "Backpack" && image.Transform.LocalScale == Vector3.Zero);
         Assert.Contains(new TextureAhead((Texture)bag.Sprite!, MayStayHidden: true), asked);
+        // As may the icons the tally reveals in it, made as it goes.
+        Assert.Contains(new TextureAhead(levelUp.ConditionIcons.ToSprite(ConditionType.Coin)!, MayStayHidden: true), asked);
         // The revive screen's buttons, about to slide in, go first, in the order it draws them.
         var reviveButtons = new[] { _scene.Revive.Button!, _scene.Revive.RestartButton! }
             .Select(button => asked.FindIndex(image => image.Texture == ((UIImage)button.SceneObject.GetComponent<UIButton>()!.TargetGraphic!).Sprite)).ToList();
