@@ -15,7 +15,8 @@ public sealed class LevelScreenWindowTests : IDisposable
 
     /// <summary>
     /// Readied while the player was down, the level screen's first frame finds its track built and its
-    /// images painted: building and painting them there took some 1.9 MB, over a frame of 16.7 ms.
+    /// images painted and, but for the track's levels, uploaded: building and painting them there took
+    /// some 1.9 MB, over a frame of 16.7 ms.
     /// </summary>
     [Fact]
     public void TheLevelScreensFirstFrameNeitherBuildsItsTrackNorPaintsItsImages()
@@ -35,5 +36,8 @@ public sealed class LevelScreenWindowTests : IDisposable
         Assert.True(first != null, "the level screen never showed");
         var kilobytes = double.Parse(first[Array.IndexOf(lines[0], "alloc_kB")], CultureInfo.InvariantCulture);
         Assert.True(kilobytes < 1024, $"the level screen's first frame allocated {kilobytes} kB");
+        // Its images went up in the frames before, but for the levels its scrolled track shows (some 17 went up there).
+        var uploads = int.Parse(first[Array.IndexOf(lines[0], "textures")], CultureInfo.InvariantCulture);
+        Assert.True(uploads <= 10, $"the level screen's first frame uploaded {uploads} images");
     }
 }

@@ -96,6 +96,8 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _served = false;
         ui.BuildDrawList(_uiList);
         _ui.Prepare(_uiList);
+        // Before anything is drawn: a texture written after a draw that reads it waits for that draw to finish.
+        _ahead.Frame(world);
         var uiLaidOut = Stopwatch.GetTimestamp();
         world.GetCamerasByDepth(_cameras);
         if (_cameras.Count == 0) BufferClear.All(new Color32(0, 0, 0, 255));
@@ -144,7 +146,6 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _ui.Paint();
         // The UI's last quads would otherwise be sent at the swap and counted there.
         Rlgl.DrawRenderBatchActive();
-        _ahead.Frame(world);
         var uiDone = Stopwatch.GetTimestamp();
         SceneTicks = sceneDone - uiLaidOut;
         UiTicks = uiLaidOut - start + uiDone - sceneDone;

@@ -7,11 +7,14 @@ namespace Pebblenook.Desktop.Rendering;
 /// <summary>
 /// Readies the textures the game asked for (<see cref="RenderWorld.ReadyAhead"/>) over the frames
 /// before they show, so that a card does not paint and upload all its images in its first frame (the
-/// level screen's 17 took some 25 ms). One that takes a texture or an atlas page of its own is uploaded
-/// after a frame's drawing, as many as fit in a small share of the frame: the upload paints it when
-/// its pixels are not in memory and works out what it covers, as its first draw would. One that shares
-/// a page is not, as the order images come in decides how many pages they fill, nor one that may stay
-/// hidden: they go up as the interface first draws them, painted ahead on a worker.
+/// level screen's 17 took some 25 ms). Those that show go up in the order asked, the order the card
+/// draws them in, so that they take the room in the atlas's shared pages that its first draw would
+/// give them; each waits for a worker to paint it, and the ones after it wait with it. The uploads
+/// come after a frame's interface has placed its own images and before anything is drawn, and take
+/// a small share of the frame (the first whatever it takes), none in a frame whose interface
+/// uploaded (a card's opening frames). A big image that takes a page of its own is painted by its
+/// upload, into the atlas's own buffer. One that may stay hidden is only painted, on a worker: it
+/// goes up as the interface first draws it.
 /// </summary>
 internal sealed class TexturesAhead
 {
@@ -21,7 +24,10 @@ internal sealed class TexturesAhead
     private readonly UiAtlas _atlas;
     private readonly TextureCache _textures;
     private readonly List<TextureAhead> _asked = new();
-    private readonly Queue<EngineTexture2D> _uploads = new();
+    private readonly Queue<(EngineTexture2D Texture, Task? Painting)> _uploads = new();
+
+    /// <summary>The uploads counted at the end of the last frame, to tell whether this frame's drawing uploaded any.</summary>
+    private int _uploadsBefore;
 
     public TexturesAhead(UiAtlas atlas, TextureCache textures)
     {
@@ -35,20 +41,35 @@ internal sealed class TexturesAhead
         world.TakeReadyAhead(_asked);
         foreach (var (texture, mayStayHidden) in _asked)
         {
-            if (texture is not EngineTexture2D cpu) continue;
-            var inAtlas = UiAtlas.Holds(cpu);
-            if (inAtlas ? _atlas.Has(cpu) : _textures.Has(cpu)) continue;
-            if (!mayStayHidden && (!inAtlas || UiAtlas.TakesPageOfItsOwn(cpu))) _uploads.Enqueue(cpu);
-            // A painting asked for meanwhile (by the upload) waits for the one under way instead of painting again.
-            else if (!cpu.HasPixels && !(inAtlas && UiAtlas.TakesPageOfItsOwn(cpu))) _ = Task.Run(() => cpu.Pixels);
+            if (texture is not EngineTexture2D cpu || Has(cpu)) continue;
+            // A painting asked for meanwhile (by an upload) waits for the one under way instead of painting again.
+            var painting = cpu.HasPixels || PaintedByUpload(cpu) ? null : Task.Run(() => cpu.Pixels);
+            if (!mayStayHidden) _uploads.Enqueue((cpu, painting));
         }
         _asked.Clear();
-        var start = Stopwatch.GetTimestamp();
-        while (_uploads.TryDequeue(out var texture))
+        if (Uploads != _uploadsBefore)
         {
+            _uploadsBefore = Uploads;
+            return;
+        }
+        var start = Stopwatch.GetTimestamp();
+        while (_uploads.TryPeek(out var next))
+        {
+            var (texture, painting) = next;
+            if (painting is { IsCompleted: false } && !Has(texture)) break;
+            _uploads.Dequeue();
+            if (Has(texture)) continue;
             if (UiAtlas.Holds(texture)) _atlas.Place(texture);
             else _textures.Get(texture);
-            if (Stopwatch.GetTimestamp() - start >= s_frameShare) return;
+            if (Stopwatch.GetTimestamp() - start >= s_frameShare) break;
         }
+        _uploadsBefore = Uploads;
     }
+
+    private int Uploads => _atlas.Uploads + _textures.Uploads;
+
+    private bool Has(EngineTexture2D texture) => UiAtlas.Holds(texture) ? _atlas.Has(texture) : _textures.Has(texture);
+
+    /// <summary>A big image of the atlas is painted into its own buffer as it goes up: painted apart, it would leave its array for the collector.</summary>
+    private static bool PaintedByUpload(EngineTexture2D texture) => UiAtlas.Holds(texture) && UiAtlas.TakesPageOfItsOwn(texture);
 }

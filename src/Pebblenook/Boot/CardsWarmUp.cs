@@ -3,6 +3,7 @@ using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
+using Pebblenook.Level;
 using Pebblenook.Protocol;
 using Pebblenook.Replay;
 using Pebblenook.UI.Navigation;
@@ -18,10 +19,10 @@ namespace Pebblenook.Boot;
 /// a half before the revive screen and the moments it shows, so that the level screen's first frame
 /// does not do it all at once (some 40 ms of the main thread): the code it would compile, on workers;
 /// then its level track, built as its first frame would; then its texts, measured so that the glyphs
-/// they need are made; then, once the revive screen has shown, its images, for the backend to have
-/// ready (see <see cref="RenderWorld.ReadyAhead"/>; those of the scrolled track may stay hidden, as
-/// most of its levels do). One step a frame. Only when the run ends in the tally: not in a puzzle
-/// level, nor in the daily challenge, nor outside the experience split.
+/// they need are made; then, once the revive screen has shown, its images, after those of the revive
+/// screen's buttons, for the backend to have ready (see <see cref="CardImages"/>). One step a frame.
+/// Only when the run ends in the tally: not in a puzzle level, nor in the daily challenge, nor
+/// outside the experience split.
 /// </summary>
 public sealed class CardsWarmUp : Component
 {
@@ -58,47 +59,44 @@ public sealed class CardsWarmUp : Component
         while (ScreenManager.Find()?.GetScreen<RevivePanel>() is { SceneObject.ActiveInHierarchy: false }) yield return null;
         yield return null;
         var render = Runtime.Service<RenderWorld>();
-        AskForImages(levelUp.SceneObject, render, mayStayHidden: false);
+        // Its buttons slide in later, before the level screen can show: their images go first too.
+        if (ScreenManager.Find()?.GetScreen<RevivePanel>() is { } revive) CardImages.Ask(revive.SceneObject, render, mayStayHidden: false);
+        CardImages.Ask(levelUp.SceneObject, render, mayStayHidden: false);
         // The new-unlock card shows only on a level-up: its images wait for it in memory, not in the atlas.
-        if (unlock != null) AskForImages(unlock, render, mayStayHidden: true);
+        if (unlock != null) CardImages.Ask(unlock, render, mayStayHidden: true);
+        AskForSourceIcons(levelUp, render);
+    }
+
+    /// <summary>
+    /// The icons of the run's score sources, which the tally reveals in its bag once it has popped in
+    /// (with the first run's padding in coins and the doubled points): painted, they wait in memory.
+    /// </summary>
+    private static void AskForSourceIcons(LevelUpPanel levelUp, RenderWorld render)
+    {
+        var icons = levelUp.ConditionIcons.Icons;
+        var scores = CoinManager.Find()?.Scores;
+        for (var i = 0; i < icons.Count; i++)
+        {
+            var source = (ConditionType)i;
+            if (icons[i] is { } icon && (source is ConditionType.Coin or ConditionType.XpDoubler || scores?.ContainsKey(source) == true))
+                render.ReadyAhead(icon, mayStayHidden: true);
+        }
     }
 
     /// <summary>
     /// What the cards' opening calls of the framework's generics over this game's values, which no
-    /// ahead-of-time compiler builds: the run's score sources taken out of their dictionary, the
+    /// ahead-of-time compiler builds: the run's score sources taken out of their dictionary and their
+    /// pickups grouped into the tally's icons (some 20 methods as the first source shows), the
     /// pair of colours the track's rows choose their ink by, and the blends of a dim over a colour
     /// that the renderer keeps by the pair of colours (the revive offer's first frame looks them up).
     /// </summary>
     private static void CompileTallyCode()
     {
-        _ = new List<ScorePair>(new Dictionary<ConditionType, ScorePair> { [ConditionType.Coin] = new() }.Values);
+        var scores = new Dictionary<ConditionType, ScorePair> { [ConditionType.Coin] = new() };
+        _ = new List<ScorePair>(scores.Values).Count + (scores.ContainsKey(ConditionType.Coin) ? 1 : 0);
+        foreach (var group in TallyMath.GroupPickups([9, 8, 7, 6, 5, 4, 3, 2, 1, 1, 1])) _ = group.Score;
         _ = TextContrast.Choose(default, default, default);
         var blends = new Dictionary<(Color32 Under, Color32 Dim), Color32> { [(default, default)] = default };
         _ = blends.TryGetValue((default, default), out _) && blends.ContainsKey((default, default));
-    }
-
-    /// <summary>
-    /// The images a card shows once it is on: those of its parts that are on (the card itself is not
-    /// yet). What a scrolled list holds may stay hidden.
-    /// </summary>
-    private static void AskForImages(SceneObject card, RenderWorld render, bool mayStayHidden)
-    {
-        var lists = card.GetComponentsInChildren<UIScrollView>(includeInactive: true).Select(scroll => scroll.Content?.SceneObject).ToHashSet();
-        AskForImages(card, render, lists, mayStayHidden);
-    }
-
-    private static void AskForImages(SceneObject node, RenderWorld render, HashSet<SceneObject?> lists, bool mayStayHidden)
-    {
-        mayStayHidden |= lists.Contains(node);
-        if (node.GetComponent<UIImage>() is { Enabled: true, Sprite: { } sprite }) Ask(sprite, render, mayStayHidden);
-        if (node.GetComponent<UIRawImage>() is { Enabled: true, Texture: { } texture }) Ask(texture, render, mayStayHidden);
-        var transform = node.Transform;
-        for (var i = 0; i < transform.ChildCount; i++)
-            if (transform.GetChild(i) is { SceneObject.ActiveSelf: true, LocalScale: { X: not 0f, Y: not 0f } } child) AskForImages(child.SceneObject, render, lists, mayStayHidden);
-    }
-
-    private static void Ask(object image, RenderWorld render, bool mayStayHidden)
-    {
-        if ((image as Texture ?? (image as Sprite)?.Texture) is { } texture) render.ReadyAhead(texture, mayStayHidden);
     }
 }
