@@ -51,6 +51,10 @@ internal sealed class UiOcclusion
     {
         var paintsOpaque = command.Kind != UIDrawKind.Text && ((Color32)command.Color).A == 255
             && command.Rotation == 0 && command.FillMethod == FillMethod.None;
+        // Only a rounded panel or card (one with a cross) hides its largest block: under an icon's solid
+        // middle the cut pays little, and it moves the quads of what is under it, whose soft edges then
+        // sample a step apart here and there.
+        if (across.Width <= 0) largest = default;
         if (!paintsOpaque) (opaque, across, largest) = (default, default, default);
         // Clipped, it paints only inside its clip (its scissor holds the clip's pixels at least).
         else if (command.Clip is { } clip) (opaque, across, largest) = (Intersection(opaque, clip), Intersection(across, clip), Intersection(largest, clip));

@@ -134,7 +134,7 @@ public sealed class UiOcclusionTests
 
     /// <summary>
     /// A card's largest solid block reaches into its round corners past its cross: the panel under it is
-    /// not drawn in the renderer's blocks there either.
+    /// not drawn in the renderer's blocks there either. An icon's solid middle, with no cross, is drawn over.
     /// </summary>
     [Fact]
     public void APanelIsNotDrawnUnderTheLargestSolidBlockOfACard()
@@ -147,6 +147,8 @@ public sealed class UiOcclusionTests
         occlusion.Clear(800);
         occlusion.Add(Image(panel), panel);
         occlusion.Add(Image(card), rows, columns, largest);
+        var icon = new Rect(150.2f, 60.7f, 50f, 50f);
+        occlusion.Add(Image(icon), default, default, icon);
         Span<Rect> pieces = stackalloc Rect[UiOcclusion.MostPieces];
 
         var count = occlusion.Shown(0, panel, pieces);
