@@ -10,9 +10,11 @@ namespace Pebblenook.Desktop.Rendering;
 /// rounded panel). A sample reads the two texels nearest it on each axis, so each is kept a texel clear
 /// of the texels that decide it; at the image's edges clamping repeats the edge. Every sample farther
 /// than <see cref="Reach"/> from the image's centre (the image taken as a unit square) is fully
-/// transparent too, so a round image need not be drawn in its corners; 0 when that is not known.
+/// transparent too, so a round image need not be drawn in its corners; 0 when that is not known. Inside
+/// <see cref="Inner"/>, the largest block of opaque texels kept so, every sample is fully opaque as well: the
+/// middle of a rounded card reaching into its corners, the solid middle of a disc or of an icon.
 /// </summary>
-internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Across = default, float Reach = 0f)
+internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Across = default, float Reach = 0f, Rect Inner = default)
 {
     private static readonly Rect s_whole = new(0, 0, 1, 1);
 
@@ -67,7 +69,44 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Acros
         var rows = Fraction(0, rowStart, width, rowEnd, width, height);
         var columns = Fraction(columnStart, 0, columnEnd, height, width, height);
         var rowsLonger = (rowEnd - rowStart) * width >= (columnEnd - columnStart) * height;
-        return new ImageCover(content, NonEmpty(rowsLonger ? rows : columns), NonEmpty(rowsLonger ? columns : rows), MathF.Sqrt(reach));
+        return new ImageCover(content, NonEmpty(rowsLonger ? rows : columns), NonEmpty(rowsLonger ? columns : rows), MathF.Sqrt(reach),
+            LargestSolidBlock(pixels, width, height));
+    }
+
+    /// <summary>
+    /// The largest block of fully opaque texels, less the texel along each side that borders one which is
+    /// not: for each row, the columns' opaque runs up to it make bars, and each bar's widest block of bars
+    /// as high is a candidate.
+    /// </summary>
+    private static Rect LargestSolidBlock(ReadOnlySpan<Color32> pixels, int width, int height)
+    {
+        Span<int> heights = width <= 1024 ? stackalloc int[width] : new int[width];
+        Span<int> bars = width <= 1024 ? stackalloc int[width + 1] : new int[width + 1];
+        heights.Clear();
+        var (best, bestArea) = (default(Rect), 0);
+        for (var y = 0; y < height; y++)
+        {
+            var row = pixels.Slice(y * width, width);
+            for (var x = 0; x < width; x++) heights[x] = row[x].A == 255 ? heights[x] + 1 : 0;
+            // Bars kept rising on a stack; a lower one closes the blocks of those above it.
+            var count = 0;
+            for (var x = 0; x <= width; x++)
+            {
+                var h = x < width ? heights[x] : 0;
+                while (count > 0 && heights[bars[count - 1]] >= h)
+                {
+                    var tall = heights[bars[--count]];
+                    var left = count > 0 ? bars[count - 1] + 1 : 0;
+                    if (tall == 0) continue;
+                    var (x0, x1) = Inside(left, x, width);
+                    var (y0, y1) = Inside(y + 1 - tall, y + 1, height);
+                    var area = (x1 - x0) * (y1 - y0);
+                    if (area > bestArea) (best, bestArea) = (Fraction(x0, y0, x1, y1, width, height), area);
+                }
+                bars[count++] = x;
+            }
+        }
+        return best;
     }
 
     private static Rect NonEmpty(Rect r) => r.Width > 0 && r.Height > 0 ? r : default;
@@ -99,7 +138,7 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Acros
     {
         if (shown == s_whole) return this;
         if (shown.Width <= 0 || shown.Height <= 0) return Unknown;
-        return new ImageCover(Relative(Content, shown), Relative(Opaque, shown), Relative(Across, shown));
+        return new ImageCover(Relative(Content, shown), Relative(Opaque, shown), Relative(Across, shown), Inner: Relative(Inner, shown));
     }
 
     private static Rect Relative(Rect part, Rect shown)

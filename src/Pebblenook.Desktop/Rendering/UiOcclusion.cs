@@ -10,7 +10,8 @@ namespace Pebblenook.Desktop.Rendering;
 /// hides is not drawn: a shadow is drawn only where it shows around the opaque panel over it, a
 /// screen's backdrop around the opaque card over it, a panel or a frame around the opaque cards and
 /// rows in it (a clipped row hides what it paints inside its clip), and an image wholly under a later
-/// opaque one not at all. A command may paint two blocks opaque, the cross of a rounded panel.
+/// opaque one not at all. A command may paint three blocks opaque: the cross of a rounded panel and the
+/// largest block within it that reaches into its corners.
 /// Opaque areas are kept to whole pixels, so a cut never runs through a pixel's centre and the pieces
 /// left cover every pixel they did that shows; where they stop at the renderer's blocks, they also paint
 /// a few pixels that the opaque command over them paints again.
@@ -18,16 +19,19 @@ namespace Pebblenook.Desktop.Rendering;
 internal sealed class UiOcclusion
 {
     /// <summary>Pieces left of a part, at most.</summary>
-    public const int MostPieces = 128;
+    public const int MostPieces = 256;
 
     /// <summary>Later blocks cut out of one part, at most; what more there are is drawn over.</summary>
-    private const int MostHoles = 64;
+    private const int MostHoles = 96;
 
-    /// <summary>Two blocks a command: its opaque one and the one across it (empty for none).</summary>
+    /// <summary>The blocks each command paints opaque.</summary>
+    private const int BlocksEach = 3;
+
+    /// <summary>Three blocks a command: its opaque one, the one across it and its largest (empty for none).</summary>
     private readonly List<Rect> _opaque = new();
 
     /// <summary>The commands noted so far.</summary>
-    private int Commands => _opaque.Count / 2;
+    private int Commands => _opaque.Count / BlocksEach;
 
     /// <summary>A software renderer shades the window in blocks of this many pixels a side, from its bottom left.</summary>
     private const int Block = 4;
@@ -42,16 +46,21 @@ internal sealed class UiOcclusion
         _blockRowStart = windowHeight % Block;
     }
 
-    /// <summary>Notes the next command of the frame, with the window pixels its image paints opaque (empty for none), in one block or two.</summary>
-    public void Add(in UIDrawCommand command, Rect opaque, Rect across = default)
+    /// <summary>Notes the next command of the frame, with the window pixels its image paints opaque (empty for none), in up to three blocks.</summary>
+    public void Add(in UIDrawCommand command, Rect opaque, Rect across = default, Rect largest = default)
     {
         var paintsOpaque = command.Kind != UIDrawKind.Text && ((Color32)command.Color).A == 255
             && command.Rotation == 0 && command.FillMethod == FillMethod.None;
-        if (!paintsOpaque) (opaque, across) = (default, default);
+        // Only a rounded panel or card (one with a cross) hides its largest block: under an icon's solid
+        // middle the cut pays little, and it moves the quads of what is under it, whose soft edges then
+        // sample a step apart here and there.
+        if (across.Width <= 0) largest = default;
+        if (!paintsOpaque) (opaque, across, largest) = (default, default, default);
         // Clipped, it paints only inside its clip (its scissor holds the clip's pixels at least).
-        else if (command.Clip is { } clip) (opaque, across) = (Intersection(opaque, clip), Intersection(across, clip));
+        else if (command.Clip is { } clip) (opaque, across, largest) = (Intersection(opaque, clip), Intersection(across, clip), Intersection(largest, clip));
         _opaque.Add(WholePixelsInside(opaque));
         _opaque.Add(WholePixelsInside(across));
+        _opaque.Add(WholePixelsInside(largest));
     }
 
     /// <summary>
@@ -183,7 +192,7 @@ internal sealed class UiOcclusion
     }
 
     /// <summary>The blocks a command paints opaque (empty ones for none).</summary>
-    private ReadOnlySpan<Rect> Blocks(int j) => CollectionsMarshal.AsSpan(_opaque).Slice(2 * j, 2);
+    private ReadOnlySpan<Rect> Blocks(int j) => CollectionsMarshal.AsSpan(_opaque).Slice(BlocksEach * j, BlocksEach);
 
     /// <summary>
     /// A software renderer shades a 4 x 4 block once for each quad that touches it, so the pieces

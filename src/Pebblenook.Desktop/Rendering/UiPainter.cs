@@ -107,7 +107,7 @@ internal sealed class UiPainter
             // list (the level track's 40 rewards) would otherwise fill atlas pages nobody sees.
             var place = CanShow(command, window) ? Place(command) : default;
             _places.Add(place);
-            _occlusion.Add(command, InWindow(place.Cover.Opaque, command.Rect), InWindow(place.Cover.Across, command.Rect));
+            _occlusion.Add(command, InWindow(place.Cover.Opaque, command.Rect), InWindow(place.Cover.Across, command.Rect), InWindow(place.Cover.Inner, command.Rect));
         }
         _cover = _occlusion.LastCovering(window);
         var fontAtlas = _font.Texture.Id;

@@ -59,6 +59,40 @@ public sealed class ImageCoverTests
         AssertClose(across, cover.Across, image + ": opaque across");
     }
 
+    public static TheoryData<string, string, Rect> Largest => new()
+    {
+        {
+            "a card with round corners: the block reaching into them, a texel inside",
+            "...######.../.##########./.##########./############/############/############/############/############/############/.##########./.##########./...######...",
+            Rect.FromMinMax(1 / 6f, 1 / 6f, 5 / 6f, 5 / 6f)
+        },
+        {
+            "an icon with no solid row or column: its solid middle",
+            "........../..######../..######../..######../..######../..........",
+            Rect.FromMinMax(0.3f, 2 / 6f, 0.7f, 4 / 6f)
+        },
+        {
+            "a solid image: all of it, to the edges clamping repeats",
+            "###/###",
+            new Rect(0, 0, 1, 1)
+        },
+        {
+            "a soft image: none",
+            "+++/+++",
+            default
+        },
+    };
+
+    [Theory]
+    [MemberData(nameof(Largest))]
+    public void TheLargestSolidBlockKeepsATexelFromWhatIsNotSolid(string image, string rows, Rect inner)
+    {
+        AssertClose(inner, Cover(rows).Inner, image);
+        // A part drawn on its own gets its share of it.
+        if (inner.Width > 0)
+            AssertClose(Rect.FromMinMax(0, inner.YMin, 1, inner.YMax), Cover(rows).Of(Rect.FromMinMax(inner.XMin, 0, inner.XMax, 1)).Inner, image + ": its part");
+    }
+
     [Fact]
     public void APartOfTheImageGetsItsShareOfTheCover()
     {

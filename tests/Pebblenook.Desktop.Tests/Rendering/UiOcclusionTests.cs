@@ -132,6 +132,32 @@ public sealed class UiOcclusionTests
         AssertEachPixelShownOnceUnlessHidden(panel, pieces[..count], hidden.ToArray());
     }
 
+    /// <summary>
+    /// A card's largest solid block reaches into its round corners past its cross: the panel under it is
+    /// not drawn in the renderer's blocks there either. An icon's solid middle, with no cross, is drawn over.
+    /// </summary>
+    [Fact]
+    public void APanelIsNotDrawnUnderTheLargestSolidBlockOfACard()
+    {
+        var panel = new Rect(20.5f, 30.25f, 200f, 220f);
+        var card = new Rect(47.3f, 60.7f, 86f, 103f);
+        var (rows, columns, largest) = (Rect.FromMinMax(card.XMin, card.YMin + 18, card.XMax, card.YMax - 18),
+            Rect.FromMinMax(card.XMin + 18, card.YMin, card.XMax - 18, card.YMax), Rect.FromMinMax(card.XMin + 6, card.YMin + 6, card.XMax - 6, card.YMax - 6));
+        var occlusion = new UiOcclusion();
+        occlusion.Clear(800);
+        occlusion.Add(Image(panel), panel);
+        occlusion.Add(Image(card), rows, columns, largest);
+        var icon = new Rect(150.2f, 60.7f, 50f, 50f);
+        occlusion.Add(Image(icon), default, default, icon);
+        Span<Rect> pieces = stackalloc Rect[UiOcclusion.MostPieces];
+
+        var count = occlusion.Shown(0, panel, pieces);
+
+        // Every block in the corner between the cross and the largest block is left out.
+        Assert.DoesNotContain(pieces[..count].ToArray(), piece => piece.Overlaps(Rect.FromMinMax(56, 68, 64, 76)));
+        AssertEachPixelShownOnceUnlessHidden(panel, pieces[..count], [WholePixels(rows), WholePixels(columns), WholePixels(largest)]);
+    }
+
     private static Rect WholePixels(Rect r) => Rect.FromMinMax(MathF.Ceiling(r.XMin), MathF.Ceiling(r.YMin), MathF.Floor(r.XMax), MathF.Floor(r.YMax));
 
     /// <summary>
