@@ -2,6 +2,8 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Unlocks;
@@ -119,6 +121,44 @@ public sealed class LevelTrackTests : IDisposable
             Assert.All(discs, disc => Assert.False(marker.Overlaps(disc), $"level {level}: the marker {marker} lies on an icon {disc}"));
         }
     }
+
+    /// <summary>
+    /// The player's row is marked by a see-through sunny shape over its backing, which is one colour between the
+    /// corners: there a solid fill of that colour, as the window blends it, stands over both, inside the texel rows
+    /// that filtered samples of either shape read as solid. No other row has one.
+    /// </summary>
+    [Fact]
+    public void The_players_row_has_its_marks_solid_middle_in_the_colour_the_window_blends_there()
+    {
+        var map = Track(31, level: 5);
+
+        var marked = map.Backings.Where(b => b.ActiveFill!.SceneObject.ActiveInHierarchy).ToList();
+        var row = Assert.Single(marked);
+        var mark = row.ActiveObject!.GetComponent<UIImage>()!;
+        Assert.Equal("Levels 4–7", row.LabelText!.Text);
+        Assert.Equal((Color32)WindowBlend.Over(row.Image!.Color, mark.Color), (Color32)row.ActiveFill!.Color);
+        var whole = row.Image.RectTransform.GetWorldRect();
+        var fill = row.ActiveFill.RectTransform.GetWorldRect();
+        Assert.Equal((whole.XMin, whole.XMax), (fill.XMin, fill.XMax));
+        foreach (var shape in new[] { (Texture2D)row.Image.Sprite!, (Texture2D)mark.Sprite! })
+        {
+            // A sample in the fill reads the texel rows it covers and the one beyond each edge.
+            var rows = shape.Height / whole.Height;
+            var (bottom, top) = ((int)MathF.Floor((fill.YMin - whole.YMin) * rows) - 1, (int)MathF.Ceiling((fill.YMax - whole.YMin) * rows));
+            for (var y = bottom; y <= top; y++)
+                for (var x = 0; x < shape.Width; x++)
+                    Assert.True(shape.GetPixel(x, y).A == 255, $"texel ({x}, {y}) of {shape.Name} under the fill is not solid");
+        }
+    }
+
+    /// <summary>The window's 8-bit blend rounds each product: as the screen shows the mark over the first world's row, and the level screen's bag.</summary>
+    [Theory]
+    [InlineData("#b9f0a0", "#ffd23f40", "#cbe988")]
+    [InlineData("#3d4466", "#ffffff1f", "#555b79")]
+    [InlineData("#3d4466", "#ffffff00", "#3d4466")]
+    [InlineData("#3d4466", "#ffd23fff", "#ffd23f")]
+    public void A_see_through_colour_over_a_solid_one_blends_as_the_window_does(string under, string over, string shown) =>
+        Assert.Equal(Color.FromHex(shown).ToHex(), WindowBlend.Over(Color.FromHex(under), Color.FromHex(over)).ToHex());
 
     [Fact]
     public void A_level_past_the_track_stands_at_its_end_and_changes_no_icon()

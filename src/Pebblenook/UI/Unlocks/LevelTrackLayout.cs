@@ -32,6 +32,9 @@ public static class LevelTrackLayout
     private const float BarHeight = 30f;
     private const float Backpack = 96f;
 
+    /// <summary>The radius of a row's backing's corners.</summary>
+    private const float Corner = 56f;
+
     /// <summary>A row's band, narrower than the gap between the icons of a line, and how far over the row's middle it stands.</summary>
     private static readonly Vector2 s_bandSize = new(Spacing.X - 10f, 50f);
     private const float BandRise = 60f;
@@ -190,7 +193,8 @@ public static class LevelTrackLayout
         var size = new Vector2(RowWidth, 2f * (Cell + Spacing.Y));
         UIBuild.Place(holder, s_top, Vector2.Zero, size);
         var backing = holder.AddComponent<LevelUpBacking>();
-        backing.Image = UIBuild.Image(holder, Color.White, UIBuild.Rounded(size, 56f));
+        var shape = UIBuild.Rounded(size, Corner);
+        backing.Image = UIBuild.Image(holder, Color.White, shape);
         var band = UIBuild.Child(holder, "Band");
         var bandRect = UIBuild.Stretch(band);
         bandRect.AnchorMin = new Vector2(0.5f, 0.5f);
@@ -204,9 +208,17 @@ public static class LevelTrackLayout
         backing.DarkLabelColour = UIStyle.Ink;
         var active = UIBuild.Child(holder, "Active");
         UIBuild.Stretch(active);
-        UIBuild.Image(active, UIStyle.Sunny.WithAlpha(0.25f), UIBuild.Rounded(size, 56f));
+        UIBuild.Image(active, UIStyle.Sunny.WithAlpha(0.25f), shape);
         active.Transform.SetAsFirstSibling();
         backing.ActiveObject = active;
+        // Between the corners the highlight over the backing is one colour: drawn solid there, neither is drawn under it.
+        // The shape's rows are solid from its corners' arcs in; a texel further in, a filtered sample reads only those.
+        var fill = UIBuild.Child(active, "Fill");
+        var fillRect = UIBuild.Stretch(fill);
+        var solidFrom = (Corner / 2f + 1f) / shape.Height;
+        fillRect.AnchorMin = new Vector2(0f, solidFrom);
+        fillRect.AnchorMax = new Vector2(1f, 1f - solidFrom);
+        backing.ActiveFill = UIBuild.Image(fill, Color.White);
         holder.SetActive(false);
         return backing;
     }
