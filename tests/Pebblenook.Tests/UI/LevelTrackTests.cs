@@ -3,6 +3,7 @@ using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
 using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
 using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
@@ -123,33 +124,43 @@ public sealed class LevelTrackTests : IDisposable
     }
 
     /// <summary>
-    /// The player's row is marked by a see-through sunny shape over its backing, which is one colour between the
-    /// corners: there a solid fill of that colour, as the window blends it, stands over both, inside the texel rows
-    /// that filtered samples of either shape read as solid. No other row has one.
+    /// The player's row is marked by a see-through sunny shape over its backing, which is one colour away from the
+    /// corners: there solid pieces of that colour, as the window blends it, stand over both, inside the texels that
+    /// filtered samples of either shape read as solid, and without overlapping. No other row shows its mark.
     /// </summary>
     [Fact]
     public void The_players_row_has_its_marks_solid_middle_in_the_colour_the_window_blends_there()
     {
         var map = Track(31, level: 5);
 
-        var marked = map.Backings.Where(b => b.ActiveFill!.SceneObject.ActiveInHierarchy).ToList();
-        var row = Assert.Single(marked);
-        var mark = row.ActiveObject!.GetComponent<UIImage>()!;
+        var row = Assert.Single(map.Backings, b => b.ActiveObject!.ActiveInHierarchy);
         Assert.Equal("Levels 4–7", row.LabelText!.Text);
-        Assert.Equal((Color32)WindowBlend.Over(row.Image!.Color, mark.Color), (Color32)row.ActiveFill!.Color);
-        var whole = row.Image.RectTransform.GetWorldRect();
-        var fill = row.ActiveFill.RectTransform.GetWorldRect();
-        Assert.Equal((whole.XMin, whole.XMax), (fill.XMin, fill.XMax));
-        foreach (var shape in new[] { (Texture2D)row.Image.Sprite!, (Texture2D)mark.Sprite! })
+        var mark = row.ActiveObject!.GetComponent<UIImage>()!;
+        var pieces = row.ActiveObject.GetComponentsInChildren<UIImage>().Where(i => i != mark).ToList();
+        Assert.Equal(3, pieces.Count);
+        var whole = row.Image!.RectTransform.GetWorldRect();
+        var rects = pieces.Select(p => p.RectTransform.GetWorldRect()).ToList();
+        var solid = rects.Sum(r => r.Width * r.Height);
+        Assert.True(solid > 0.9f * whole.Width * whole.Height, $"the pieces hold {solid} of the row's {whole.Width * whole.Height}");
+        for (var i = 0; i < rects.Count; i++)
         {
-            // A sample in the fill reads the texel rows it covers and the one beyond each edge.
-            var rows = shape.Height / whole.Height;
-            var (bottom, top) = ((int)MathF.Floor((fill.YMin - whole.YMin) * rows) - 1, (int)MathF.Ceiling((fill.YMax - whole.YMin) * rows));
-            for (var y = bottom; y <= top; y++)
-                for (var x = 0; x < shape.Width; x++)
-                    Assert.True(shape.GetPixel(x, y).A == 255, $"texel ({x}, {y}) of {shape.Name} under the fill is not solid");
+            Assert.Equal((Color32)WindowBlend.Over(row.Image.Color, mark.Color), (Color32)pieces[i].Color);
+            for (var j = i + 1; j < rects.Count; j++)
+                Assert.True(SharedArea(rects[i], rects[j]) < 0.01f, $"{rects[i]} overlaps {rects[j]}");
+            foreach (var shape in new[] { (Texture2D)row.Image.Sprite!, (Texture2D)mark.Sprite! })
+            {
+                // A sample in the piece reads the texels it covers and those one beyond each edge.
+                var (perX, perY) = (shape.Width / whole.Width, shape.Height / whole.Height);
+                var r = rects[i];
+                for (var y = (int)MathF.Floor((r.YMin - whole.YMin) * perY) - 1; y <= (int)MathF.Ceiling((r.YMax - whole.YMin) * perY); y++)
+                    for (var x = (int)MathF.Floor((r.XMin - whole.XMin) * perX) - 1; x <= (int)MathF.Ceiling((r.XMax - whole.XMin) * perX); x++)
+                        Assert.True(shape.GetPixel(x, y).A == 255, $"texel ({x}, {y}) of {shape.Name} under {r} is not solid");
+            }
         }
     }
+
+    private static float SharedArea(Rect a, Rect b) =>
+        MathF.Max(0f, MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin)) * MathF.Max(0f, MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin));
 
     /// <summary>The window's 8-bit blend rounds each product: as the screen shows the mark over the first world's row, and the level screen's bag.</summary>
     [Theory]

@@ -182,6 +182,16 @@ public static class LevelTrackLayout
         card.SetActive(false);
     }
 
+    /// <summary>A solid part of a row's mark, between those anchors; its colour is set with the row's.</summary>
+    private static void SolidPiece(SceneObject mark, string name, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var piece = UIBuild.Child(mark, name);
+        var rect = UIBuild.Stretch(piece);
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        UIBuild.Image(piece, Color.White);
+    }
+
     /// <summary>
     /// A row's backing: the world's middle colour with a band of its start colour between the row's two lines, where
     /// the row's levels are named. The band keeps to the upper half of the gap, between the first line's bar and the
@@ -211,14 +221,13 @@ public static class LevelTrackLayout
         UIBuild.Image(active, UIStyle.Sunny.WithAlpha(0.25f), shape);
         active.Transform.SetAsFirstSibling();
         backing.ActiveObject = active;
-        // Between the corners the highlight over the backing is one colour: drawn solid there, neither is drawn under it.
-        // The shape's rows are solid from its corners' arcs in; a texel further in, a filtered sample reads only those.
-        var fill = UIBuild.Child(active, "Fill");
-        var fillRect = UIBuild.Stretch(fill);
-        var solidFrom = (Corner / 2f + 1f) / shape.Height;
-        fillRect.AnchorMin = new Vector2(0f, solidFrom);
-        fillRect.AnchorMax = new Vector2(1f, 1f - solidFrom);
-        backing.ActiveFill = UIBuild.Image(fill, Color.White);
+        // Away from the corners the mark over the backing is one colour: drawn solid there, neither is drawn under it.
+        // The shape is solid from its corners' arcs in; a texel further in, a filtered sample reads only solid texels.
+        // Three pieces that do not overlap: the rows between the corners, and the middle of the rows above and below.
+        var (across, down) = ((Corner / 2f + 1f) / shape.Width, (Corner / 2f + 1f) / shape.Height);
+        SolidPiece(active, "Fill", new Vector2(0f, down), new Vector2(1f, 1f - down));
+        SolidPiece(active, "FillTop", new Vector2(across, 1f - down), new Vector2(1f - across, 1f));
+        SolidPiece(active, "FillBottom", new Vector2(across, 0f), new Vector2(1f - across, down));
         holder.SetActive(false);
         return backing;
     }

@@ -16,9 +16,6 @@ public sealed class LevelUpBacking : Component
 
     /// <summary>Marks the row of the player's level.</summary>
     [field: Designer] public SceneObject? ActiveObject { get; set; }
-
-    /// <summary>The solid middle of the row's mark: the mark's colour over the backing's, as the window blends them.</summary>
-    [field: Designer] public UIImage? ActiveFill { get; set; }
     [field: Designer] public UIText? LabelText { get; set; }
 
     /// <summary>The label's ink on a light band; on a darker band it keeps its own light ink.</summary>
@@ -39,6 +36,13 @@ public sealed class LevelUpBacking : Component
         if (LabelText != null)
             LocalizedText.Show(LabelText, () => isAvailable ? ScriptLocalization.MapLevelsLabel.SafeFormat(startLevel, lastLevel) : ScriptLocalization.ComingSoon);
         ActiveObject?.SetActive(isActive);
-        if (ActiveFill != null && Image != null && ActiveObject?.GetComponent<UIImage>() is { } mark) ActiveFill.Color = WindowBlend.Over(Image.Color, mark.Color);
+        if (isActive && Image != null && ActiveObject?.GetComponent<UIImage>() is { } mark) ColourSolidParts(mark, WindowBlend.Over(Image.Color, mark.Color));
+    }
+
+    /// <summary>The images inside the mark are its solid parts, where it lies over the backing's solid middle: they take the colour the window blends there.</summary>
+    private static void ColourSolidParts(UIImage mark, Color blended)
+    {
+        foreach (var part in mark.SceneObject.GetComponentsInChildren<UIImage>(includeInactive: true))
+            if (part != mark) part.Color = blended;
     }
 }
