@@ -36,7 +36,7 @@ public sealed class LevelUpBacking : Component
         if (LabelText != null)
             LocalizedText.Show(LabelText, () => isAvailable ? ScriptLocalization.MapLevelsLabel.SafeFormat(startLevel, lastLevel) : ScriptLocalization.ComingSoon);
         ActiveObject?.SetActive(isActive);
-        if (isActive && Image != null && ActiveObject?.GetComponent<UIImage>() is { } mark) ColourSolidParts(mark, WindowBlend.Over(Image.Color, mark.Color));
+        if (Image != null && ActiveObject?.GetComponent<UIImage>() is { } mark) ColourSolidParts(mark, WindowBlend.Over(Image.Color, mark.Color));
     }
 
     /// <summary>The images inside the mark are its solid parts, where it lies over the backing's solid middle: they take the colour the window blends there.</summary>
