@@ -12,7 +12,7 @@ namespace Pebblenook.Desktop.Rendering;
 /// than <see cref="Reach"/> from the image's centre (the image taken as a unit square) is fully
 /// transparent too, so a round image need not be drawn in its corners; 0 when that is not known. Inside
 /// <see cref="Inner"/>, the largest block of opaque texels kept so, every sample is fully opaque as well: the
-/// middle of a rounded card reaching into its corners, the solid middle of a disc or of an icon.
+/// middle of a rounded card reaching into its corners (kept for images whose bands run from edge to edge).
 /// </summary>
 internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Across = default, float Reach = 0f, Rect Inner = default)
 {
@@ -69,8 +69,12 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Acros
         var rows = Fraction(0, rowStart, width, rowEnd, width, height);
         var columns = Fraction(columnStart, 0, columnEnd, height, width, height);
         var rowsLonger = (rowEnd - rowStart) * width >= (columnEnd - columnStart) * height;
-        return new ImageCover(content, NonEmpty(rowsLonger ? rows : columns), NonEmpty(rowsLonger ? columns : rows), MathF.Sqrt(reach),
-            LargestSolidBlock(pixels, width, height));
+        var (opaque, across) = (NonEmpty(rowsLonger ? rows : columns), NonEmpty(rowsLonger ? columns : rows));
+        // A round image has no solid row or column from edge to edge; the cross round its centre holds most of it.
+        var (centred, centredAcross) = CentredCross(pixels, width, height);
+        // Only a rounded panel or card, whose bands run from edge to edge, keeps its largest block too.
+        if (UnionArea(centred, centredAcross) > UnionArea(opaque, across)) return new ImageCover(content, centred, centredAcross, MathF.Sqrt(reach));
+        return new ImageCover(content, opaque, across, MathF.Sqrt(reach), LargestSolidBlock(pixels, width, height));
     }
 
     /// <summary>
@@ -108,6 +112,74 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Acros
         }
         return best;
     }
+
+    /// <summary>
+    /// The two rectangles round the image's centre whose texels are all opaque and that together hold the most of it:
+    /// each grows from the centre row by a row above and below at a time, as wide as every row it holds is solid
+    /// about the centre column (a wide short one and a narrow tall one, the cross of a disc). The second is kept
+    /// only when it adds a quarter of the first, or its cut edges cost more than it hides. In 0..1 of the image.
+    /// </summary>
+    private static (Rect Opaque, Rect Across) CentredCross(ReadOnlySpan<Color32> pixels, int width, int height)
+    {
+        var centreX = width / 2;
+        var most = (height + 1) / 2;
+        Span<TexelRect> grown = most <= 512 ? stackalloc TexelRect[most] : new TexelRect[most];
+        var count = 0;
+        int left = 0, right = width;
+        for (var k = 0; k < most; k++)
+        {
+            // The middle row (two of an even height) and k more below and above.
+            int bottom = (height - 1) / 2 - k, top = height / 2 + 1 + k;
+            (left, right) = SolidAbout(pixels.Slice(bottom * width, width), centreX, left, right);
+            if (top - 1 != bottom) (left, right) = SolidAbout(pixels.Slice((top - 1) * width, width), centreX, left, right);
+            if (right <= left) break;
+            var (x0, x1) = Inside(left, right, width);
+            var (y0, y1) = Inside(bottom, top, height);
+            if (x1 > x0 && y1 > y0) grown[count++] = new TexelRect(x0, y0, x1, y1);
+        }
+        if (count == 0) return (default, default);
+        int best = 0, second = -1;
+        var bestArea = 0L;
+        for (var i = 0; i < count; i++)
+        {
+            if (grown[i].Area > bestArea) (best, second, bestArea) = (i, -1, grown[i].Area);
+            for (var j = i + 1; j < count; j++)
+            {
+                // The taller one is narrower: what they share is its width by the shorter one's height.
+                var union = grown[i].Area + grown[j].Area - (long)(grown[j].X1 - grown[j].X0) * (grown[i].Y1 - grown[i].Y0);
+                var first = Math.Max(grown[i].Area, grown[j].Area);
+                if (4 * (union - first) < first || union <= bestArea) continue;
+                (best, second, bestArea) = grown[i].Area >= grown[j].Area ? (i, j, union) : (j, i, union);
+            }
+        }
+        return (grown[best].Fraction(width, height), second < 0 ? default : grown[second].Fraction(width, height));
+    }
+
+    /// <summary>The run of opaque texels of the row about the column, within the run so far.</summary>
+    private static (int Left, int Right) SolidAbout(ReadOnlySpan<Color32> row, int column, int left, int right)
+    {
+        if (row[column].A != 255) return (0, 0);
+        var (l, r) = (column, column + 1);
+        while (l > left && row[l - 1].A == 255) l--;
+        while (r < right && row[r].A == 255) r++;
+        return (l, r);
+    }
+
+    private readonly record struct TexelRect(int X0, int Y0, int X1, int Y1)
+    {
+        public long Area => (long)(X1 - X0) * (Y1 - Y0);
+
+        public Rect Fraction(int width, int height) => ImageCover.Fraction(X0, Y0, X1, Y1, width, height);
+    }
+
+    private static float UnionArea(Rect a, Rect b)
+    {
+        var both = UiOcclusion.Intersection(a, b);
+        return Area(a) + Area(b) - Area(both);
+    }
+
+    private static float Area(Rect r) => r.Width > 0 && r.Height > 0 ? r.Width * r.Height : 0f;
+
 
     private static Rect NonEmpty(Rect r) => r.Width > 0 && r.Height > 0 ? r : default;
 

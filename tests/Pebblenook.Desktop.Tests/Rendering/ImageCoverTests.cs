@@ -67,9 +67,9 @@ public sealed class ImageCoverTests
             Rect.FromMinMax(1 / 6f, 1 / 6f, 5 / 6f, 5 / 6f)
         },
         {
-            "an icon with no solid row or column: its solid middle",
+            "an icon with no solid row or column: none, its solid middle is the cross round its centre",
             "........../..######../..######../..######../..######../..........",
-            Rect.FromMinMax(0.3f, 2 / 6f, 0.7f, 4 / 6f)
+            default
         },
         {
             "a solid image: all of it, to the edges clamping repeats",
@@ -137,6 +137,46 @@ public sealed class ImageCoverTests
                         Assert.True(ConvexShapeTests.Inside(octagon, corner / size), $"texel ({x}, {y})");
         Assert.True(ConvexShape.Share(Cover("###/###").Reach) > 1f);
     }
+
+    /// <summary>
+    /// A disc has no solid row or column from edge to edge: its cover is the cross round its centre, which holds
+    /// most of it, and every texel a sample inside the cross reads is opaque.
+    /// </summary>
+    [Theory]
+    [InlineData(64)]
+    [InlineData(65)]
+    [InlineData(128)]
+    public void ADiscHidesTheCrossRoundItsCentre(int size)
+    {
+        var pixels = new Color32[size * size];
+        var solid = 0;
+        for (var y = 0; y < size; y++)
+            for (var x = 0; x < size; x++)
+            {
+                // A soft edge a texel wide, as the game's shapes have.
+                var d = new Vector2(x + 0.5f - size / 2f, y + 0.5f - size / 2f).Length();
+                var alpha = (byte)(255f * Math.Clamp(size / 2f - d + 0.5f, 0f, 1f));
+                pixels[y * size + x] = new Color32(255, 255, 255, alpha);
+                if (alpha == 255) solid++;
+            }
+
+        var cover = ImageCover.Of(pixels, size, size);
+
+        var area = (cover.Opaque.Width * cover.Opaque.Height + cover.Across.Width * cover.Across.Height
+            - Overlap(cover.Opaque, cover.Across)) * size * size;
+        Assert.True(area > 0.7f * solid, $"the cross holds {area} of {solid} solid texels");
+        foreach (var block in (ReadOnlySpan<Rect>)[cover.Opaque, cover.Across])
+        {
+            Assert.True(block.Width > 0 && block.Height > 0, $"an empty block: {cover}");
+            // A sample inside the block reads the texels within one texel of it.
+            for (var y = (int)MathF.Round(block.YMin * size) - 1; y <= (int)MathF.Round(block.YMax * size); y++)
+                for (var x = (int)MathF.Round(block.XMin * size) - 1; x <= (int)MathF.Round(block.XMax * size); x++)
+                    Assert.Equal(255, pixels[Math.Clamp(y, 0, size - 1) * size + Math.Clamp(x, 0, size - 1)].A);
+        }
+    }
+
+    private static float Overlap(Rect a, Rect b) =>
+        MathF.Max(0f, MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin)) * MathF.Max(0f, MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin));
 
     private static ImageCover Cover(string rows)
     {

@@ -2,6 +2,9 @@ using System.Numerics;
 using Pebblenook.Core;
 using Pebblenook.Engine.Core;
 using Pebblenook.Engine.Maths;
+using Pebblenook.Engine.Maths.Colours;
+using Pebblenook.Engine.Maths.Geometry;
+using Pebblenook.Engine.Rendering;
 using Pebblenook.Engine.UI;
 using Pebblenook.Tests.Support;
 using Pebblenook.UI.Unlocks;
@@ -119,6 +122,54 @@ public sealed class LevelTrackTests : IDisposable
             Assert.All(discs, disc => Assert.False(marker.Overlaps(disc), $"level {level}: the marker {marker} lies on an icon {disc}"));
         }
     }
+
+    /// <summary>
+    /// The player's row is marked by a see-through sunny shape over its backing, which is one colour away from the
+    /// corners: there solid pieces of that colour, as the window blends it, stand over both, inside the texels that
+    /// filtered samples of either shape read as solid, and without overlapping. No other row shows its mark.
+    /// </summary>
+    [Fact]
+    public void The_players_row_has_its_marks_solid_middle_in_the_colour_the_window_blends_there()
+    {
+        var map = Track(31, level: 5);
+
+        var row = Assert.Single(map.Backings, b => b.ActiveObject!.ActiveInHierarchy);
+        Assert.Equal("Levels 4–7", row.LabelText!.Text);
+        var mark = row.ActiveObject!.GetComponent<UIImage>()!;
+        var pieces = row.ActiveObject.GetComponentsInChildren<UIImage>().Where(i => i != mark).ToList();
+        Assert.Equal(3, pieces.Count);
+        var whole = row.Image!.RectTransform.GetWorldRect();
+        var rects = pieces.Select(p => p.RectTransform.GetWorldRect()).ToList();
+        var solid = rects.Sum(r => r.Width * r.Height);
+        Assert.True(solid > 0.9f * whole.Width * whole.Height, $"the pieces hold {solid} of the row's {whole.Width * whole.Height}");
+        for (var i = 0; i < rects.Count; i++)
+        {
+            Assert.Equal((Color32)WindowBlend.Over(row.Image.Color, mark.Color), (Color32)pieces[i].Color);
+            for (var j = i + 1; j < rects.Count; j++)
+                Assert.True(SharedArea(rects[i], rects[j]) < 0.01f, $"{rects[i]} overlaps {rects[j]}");
+            foreach (var shape in new[] { (Texture2D)row.Image.Sprite!, (Texture2D)mark.Sprite! })
+            {
+                // A sample in the piece reads the texels it covers and those one beyond each edge.
+                var (perX, perY) = (shape.Width / whole.Width, shape.Height / whole.Height);
+                var r = rects[i];
+                for (var y = (int)MathF.Floor((r.YMin - whole.YMin) * perY) - 1; y <= (int)MathF.Ceiling((r.YMax - whole.YMin) * perY); y++)
+                    for (var x = (int)MathF.Floor((r.XMin - whole.XMin) * perX) - 1; x <= (int)MathF.Ceiling((r.XMax - whole.XMin) * perX); x++)
+                        Assert.True(shape.GetPixel(x, y).A == 255, $"texel ({x}, {y}) of {shape.Name} under {r} is not solid");
+            }
+        }
+    }
+
+    private static float SharedArea(Rect a, Rect b) =>
+        MathF.Max(0f, MathF.Min(a.XMax, b.XMax) - MathF.Max(a.XMin, b.XMin)) * MathF.Max(0f, MathF.Min(a.YMax, b.YMax) - MathF.Max(a.YMin, b.YMin));
+
+    /// <summary>The window's 8-bit blend rounds each product: as the screen shows the mark over the first world's row, and the level screen's bag.</summary>
+    [Theory]
+    [InlineData("#b9f0a0", "#ffd23f40", "#cbe988")]
+    [InlineData("#3d4466", "#ffffff1f", "#555b79")]
+    [InlineData("#3d4466", "#ffffff00", "#3d4466")]
+    [InlineData("#3d4466", "#ffd23fff", "#ffd23f")]
+    public void A_see_through_colour_over_a_solid_one_blends_as_the_window_does(string under, string over, string shown) =>
+        Assert.Equal(Color.FromHex(shown).ToHex(), WindowBlend.Over(Color.FromHex(under), Color.FromHex(over)).ToHex());
 
     [Fact]
     public void A_level_past_the_track_stands_at_its_end_and_changes_no_icon()

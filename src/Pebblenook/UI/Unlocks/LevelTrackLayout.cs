@@ -32,6 +32,9 @@ public static class LevelTrackLayout
     private const float BarHeight = 30f;
     private const float Backpack = 96f;
 
+    /// <summary>The radius of a row's backing's corners.</summary>
+    private const float Corner = 56f;
+
     /// <summary>A row's band, narrower than the gap between the icons of a line, and how far over the row's middle it stands.</summary>
     private static readonly Vector2 s_bandSize = new(Spacing.X - 10f, 50f);
     private const float BandRise = 60f;
@@ -179,6 +182,16 @@ public static class LevelTrackLayout
         card.SetActive(false);
     }
 
+    /// <summary>A solid part of a row's mark, between those anchors; its colour is set with the row's.</summary>
+    private static void SolidPiece(SceneObject mark, string name, Vector2 anchorMin, Vector2 anchorMax)
+    {
+        var piece = UIBuild.Child(mark, name);
+        var rect = UIBuild.Stretch(piece);
+        rect.AnchorMin = anchorMin;
+        rect.AnchorMax = anchorMax;
+        UIBuild.Image(piece, Color.White);
+    }
+
     /// <summary>
     /// A row's backing: the world's middle colour with a band of its start colour between the row's two lines, where
     /// the row's levels are named. The band keeps to the upper half of the gap, between the first line's bar and the
@@ -190,7 +203,8 @@ public static class LevelTrackLayout
         var size = new Vector2(RowWidth, 2f * (Cell + Spacing.Y));
         UIBuild.Place(holder, s_top, Vector2.Zero, size);
         var backing = holder.AddComponent<LevelUpBacking>();
-        backing.Image = UIBuild.Image(holder, Color.White, UIBuild.Rounded(size, 56f));
+        var shape = UIBuild.Rounded(size, Corner);
+        backing.Image = UIBuild.Image(holder, Color.White, shape);
         var band = UIBuild.Child(holder, "Band");
         var bandRect = UIBuild.Stretch(band);
         bandRect.AnchorMin = new Vector2(0.5f, 0.5f);
@@ -204,9 +218,16 @@ public static class LevelTrackLayout
         backing.DarkLabelColour = UIStyle.Ink;
         var active = UIBuild.Child(holder, "Active");
         UIBuild.Stretch(active);
-        UIBuild.Image(active, UIStyle.Sunny.WithAlpha(0.25f), UIBuild.Rounded(size, 56f));
+        UIBuild.Image(active, UIStyle.Sunny.WithAlpha(0.25f), shape);
         active.Transform.SetAsFirstSibling();
         backing.ActiveObject = active;
+        // Away from the corners the mark over the backing is one colour: drawn solid there, neither is drawn under it.
+        // The shape is solid from its corners' arcs in; a texel further in, a filtered sample reads only solid texels.
+        // Three pieces that do not overlap: the rows between the corners, and the middle of the rows above and below.
+        var (across, down) = ((Corner / 2f + 1f) / shape.Width, (Corner / 2f + 1f) / shape.Height);
+        SolidPiece(active, "Fill", new Vector2(0f, down), new Vector2(1f, 1f - down));
+        SolidPiece(active, "FillTop", new Vector2(across, 1f - down), new Vector2(1f - across, 1f));
+        SolidPiece(active, "FillBottom", new Vector2(across, 0f), new Vector2(1f - across, down));
         holder.SetActive(false);
         return backing;
     }

@@ -36,5 +36,13 @@ public sealed class LevelUpBacking : Component
         if (LabelText != null)
             LocalizedText.Show(LabelText, () => isAvailable ? ScriptLocalization.MapLevelsLabel.SafeFormat(startLevel, lastLevel) : ScriptLocalization.ComingSoon);
         ActiveObject?.SetActive(isActive);
+        if (Image != null && ActiveObject?.GetComponent<UIImage>() is { } mark) ColourSolidParts(mark, WindowBlend.Over(Image.Color, mark.Color));
+    }
+
+    /// <summary>The images inside the mark are its solid parts, where it lies over the backing's solid middle: they take the colour the window blends there.</summary>
+    private static void ColourSolidParts(UIImage mark, Color blended)
+    {
+        foreach (var part in mark.SceneObject.GetComponentsInChildren<UIImage>(includeInactive: true))
+            if (part != mark) part.Color = blended;
     }
 }
