@@ -30,8 +30,14 @@ internal sealed class UiOcclusion
     /// <summary>Three blocks a command: its opaque one, the one across it and its largest (empty for none).</summary>
     private readonly List<Rect> _opaque = new();
 
-    /// <summary>The commands noted so far.</summary>
+    /// <summary>The commands noted so far, with the kept block after them as one more.</summary>
     private int Commands => _opaque.Count / BlocksEach;
+
+    /// <summary>The commands of the list noted so far.</summary>
+    private int Noted => Commands - (_keptHidden ? 1 : 0);
+
+    /// <summary>A block copied over the UI after it is drawn hides what lies in it, as a last opaque command would.</summary>
+    private bool _keptHidden;
 
     /// <summary>A software renderer shades the window in blocks of this many pixels a side, from its bottom left.</summary>
     private const int Block = 4;
@@ -43,7 +49,26 @@ internal sealed class UiOcclusion
     public void Clear(int windowHeight)
     {
         _opaque.Clear();
+        _keptHidden = false;
         _blockRowStart = windowHeight % Block;
+    }
+
+    /// <summary>What lies in <paramref name="block"/> (whole pixels) is painted over after the list: none of it is shown.</summary>
+    public void HideKept(Rect block)
+    {
+        ShowKept();
+        _opaque.Add(block);
+        _opaque.Add(default);
+        _opaque.Add(default);
+        _keptHidden = true;
+    }
+
+    /// <summary>The block of <see cref="HideKept"/> is drawn after all.</summary>
+    public void ShowKept()
+    {
+        if (!_keptHidden) return;
+        _opaque.RemoveRange(_opaque.Count - BlocksEach, BlocksEach);
+        _keptHidden = false;
     }
 
     /// <summary>Notes the next command of the frame, with the window pixels its image paints opaque (empty for none), in up to three blocks.</summary>
@@ -87,7 +112,7 @@ internal sealed class UiOcclusion
     /// <summary>The last command that paints every pixel of the window opaque (a card's backdrop), or -1: nothing before it shows.</summary>
     public int LastCovering(Rect window)
     {
-        for (var j = Commands - 1; j >= 0; j--)
+        for (var j = Noted - 1; j >= 0; j--)
             foreach (var o in Blocks(j))
                 if (o.Width > 0 && o.XMin <= window.XMin && o.YMin <= window.YMin && o.XMax >= window.XMax && o.YMax >= window.YMax) return j;
         return -1;
@@ -101,7 +126,7 @@ internal sealed class UiOcclusion
     {
         var count = 0;
         var least = smallest * window.Width * window.Height;
-        for (var j = 0; j < Commands; j++)
+        for (var j = 0; j < Noted; j++)
             foreach (var opaque in Blocks(j))
             {
                 var block = Intersection(opaque, window);
@@ -116,6 +141,19 @@ internal sealed class UiOcclusion
                 into[at] = block;
             }
         return count;
+    }
+
+    /// <summary>The largest block of the window one command paints opaque, and that command; an empty block and -1 for none.</summary>
+    public (Rect Block, int Command) LargestBlock(Rect window)
+    {
+        var (best, command, bestArea) = (default(Rect), -1, 0f);
+        for (var j = 0; j < Noted; j++)
+            foreach (var opaque in Blocks(j))
+            {
+                var block = Intersection(opaque, window);
+                if (block.Width * block.Height > bestArea) (best, command, bestArea) = (block, j, block.Width * block.Height);
+            }
+        return (best, command);
     }
 
     /// <summary>
