@@ -34,10 +34,10 @@ internal sealed class UiOcclusion
     private int Commands => _opaque.Count / BlocksEach;
 
     /// <summary>The commands of the list noted so far.</summary>
-    private int Noted => Commands - (_keptHidden ? 1 : 0);
+    private int Noted => Commands - _keptHidden;
 
-    /// <summary>A block copied over the UI after it is drawn hides what lies in it, as a last opaque command would.</summary>
-    private bool _keptHidden;
+    /// <summary>Blocks copied over the UI after it is drawn hide what lies in them, as last opaque commands would.</summary>
+    private int _keptHidden;
 
     /// <summary>A software renderer shades the window in blocks of this many pixels a side, from its bottom left.</summary>
     private const int Block = 4;
@@ -49,26 +49,28 @@ internal sealed class UiOcclusion
     public void Clear(int windowHeight)
     {
         _opaque.Clear();
-        _keptHidden = false;
+        _keptHidden = 0;
         _blockRowStart = windowHeight % Block;
     }
 
-    /// <summary>What lies in <paramref name="block"/> (whole pixels) is painted over after the list: none of it is shown.</summary>
-    public void HideKept(Rect block)
+    /// <summary>What lies in <paramref name="blocks"/> (whole pixels) is painted over after the list: none of it is shown.</summary>
+    public void HideKept(ReadOnlySpan<Rect> blocks)
     {
         ShowKept();
-        _opaque.Add(block);
-        _opaque.Add(default);
-        _opaque.Add(default);
-        _keptHidden = true;
+        foreach (var block in blocks)
+        {
+            _opaque.Add(block);
+            _opaque.Add(default);
+            _opaque.Add(default);
+        }
+        _keptHidden = blocks.Length;
     }
 
-    /// <summary>The block of <see cref="HideKept"/> is drawn after all.</summary>
+    /// <summary>The blocks of <see cref="HideKept"/> are drawn after all.</summary>
     public void ShowKept()
     {
-        if (!_keptHidden) return;
-        _opaque.RemoveRange(_opaque.Count - BlocksEach, BlocksEach);
-        _keptHidden = false;
+        _opaque.RemoveRange(_opaque.Count - BlocksEach * _keptHidden, BlocksEach * _keptHidden);
+        _keptHidden = 0;
     }
 
     /// <summary>Notes the next command of the frame, with the window pixels its image paints opaque (empty for none), in up to three blocks.</summary>
@@ -190,7 +192,8 @@ internal sealed class UiOcclusion
         return found >= 0 ? found : AroundTwoHoles(index, part, hole, pieces);
     }
 
-    private static bool InsideAny(ReadOnlySpan<Rect> holes, Rect r)
+    /// <summary>The rectangle lies wholly inside one of the holes.</summary>
+    public static bool InsideAny(ReadOnlySpan<Rect> holes, Rect r)
     {
         foreach (var hole in holes)
             if (Intersection(hole, r) == r) return true;

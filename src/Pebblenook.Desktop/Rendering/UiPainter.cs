@@ -43,7 +43,8 @@ internal sealed class UiPainter : IDisposable
     private readonly DimFold _fold = new();
     private readonly UiPanelCache _panel = new();
     private int _panelOwner = -1;
-    private bool _panelHidden;
+    private readonly Rect[] _panelCopied = new Rect[4];
+    private int _panelPieces;
     private PanelUse _panelUse;
     private int _laidQuads;
     private int _foldQuads;
@@ -100,7 +101,11 @@ internal sealed class UiPainter : IDisposable
         if (_fold.Folded) LayFold();
         Draw();
         Rlgl.DrawRenderBatchActive();
-        if (_panelUse == PanelUse.Copy) _panel.CopyBack(_panel.Keeping.Block);
+        if (_panelUse == PanelUse.Copy)
+        {
+            _panelPieces = _panel.Keeping.Copied(_panelCopied);
+            foreach (var piece in _panelCopied.AsSpan(0, _panelPieces)) _panel.CopyBack(piece);
+        }
         else if (_panelUse == PanelUse.Take) _panel.Take(_panel.Keeping.Block);
         _fold.EndFrame(Raylib.GetScreenHeight());
     }
@@ -127,10 +132,10 @@ internal sealed class UiPainter : IDisposable
         // A glyph made on the way moved the font's atlas under the text laid out before it.
         if (_font.Texture.Id != fontAtlas) Lay(commands);
         _panelUse = _panel.Keeping.Use();
-        if (_panelHidden && _panelUse != PanelUse.Copy)
+        if (_panelPieces > 0 && _panelUse != PanelUse.Copy)
         {
             // Laid out round a copy that is not to be had: what is in the block is drawn after all.
-            _panelHidden = false;
+            _panelPieces = 0;
             _occlusion.ShowKept();
             Lay(commands);
             _panelUse = _panel.Keeping.Use();
@@ -147,13 +152,13 @@ internal sealed class UiPainter : IDisposable
         if (!keeps) _panel.Forget();
         _panelOwner = block.Width * block.Height >= HiddenBlockShare * window.Width * window.Height ? owner : -1;
         _panel.Keeping.Begin(_panelOwner >= 0 ? block : default);
-        _panelHidden = _panelOwner >= 0 && _panel.Keeping.MayCopy;
-        if (_panelHidden) _occlusion.HideKept(block);
+        _panelPieces = _panelOwner >= 0 && _panel.Keeping.MayCopy ? _panel.Keeping.Copied(_panelCopied) : 0;
+        _occlusion.HideKept(_panelCopied.AsSpan(0, _panelPieces));
     }
 
     /// <summary>
     /// Notes a command from the block's own on that may paint in the block, its quads laid from
-    /// <paramref name="first"/>; where the block is copied, drops those of its quads wholly inside it.
+    /// <paramref name="first"/>; where the block is copied, drops those of its quads wholly inside a copied piece.
     /// </summary>
     private void NotePanel(in UIDrawCommand command, int index, int first, Rect window)
     {
@@ -164,14 +169,11 @@ internal sealed class UiPainter : IDisposable
         if (UiOcclusion.Intersection(reach, block).Width <= 0) return;
         // A dim may be folded into what is under it, which its command does not tell.
         if (DimFold.IsDim(command, window)) _panel.Keeping.NotKeepable();
-        _panel.Keeping.Note(command);
-        if (!_panelHidden) return;
+        _panel.Keeping.Note(command, reach);
+        if (_panelPieces == 0) return;
         var kept = first;
         foreach (var quad in quads)
-        {
-            var touches = UiDrawOrder.Bounds([quad], null);
-            if (UiOcclusion.Intersection(touches, block) != touches) _quads[kept++] = quad;
-        }
+            if (!UiOcclusion.InsideAny(_panelCopied.AsSpan(0, _panelPieces), UiDrawOrder.Bounds([quad], null))) _quads[kept++] = quad;
         _quads.RemoveRange(kept, _quads.Count - kept);
     }
 
@@ -229,7 +231,7 @@ internal sealed class UiPainter : IDisposable
             else if (_fold.Drawing >= 0) _fold.LaidAfter(UiDrawOrder.Bounds(CollectionsMarshal.AsSpan(_quads)[first..], command.Clip));
         }
         // The block's own command, after the dim, paints it whole, though its quads there are left out for the copy.
-        if (_panelHidden && _fold.Drawing >= 0) _fold.LaidAfter(_panel.Keeping.Block);
+        if (_panelPieces > 0 && _fold.Drawing >= 0) _fold.LaidAfter(_panel.Keeping.Block);
     }
 
     /// <summary>The darkness put back under what the UI drew before the dim, then the dim's pieces, after the laid quads.</summary>

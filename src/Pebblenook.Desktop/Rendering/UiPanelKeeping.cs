@@ -20,20 +20,27 @@ internal enum PanelUse
 
 /// <summary>
 /// When the UI's largest opaque block (a panel, a card) is copied from a kept picture instead of drawn:
-/// a frame notes every command that may paint inside the block, from the one that paints it opaque on;
-/// when they are the held picture's, the block is copied; when they are the last frame's but not the
-/// held picture's, the block is drawn and then taken. So a block that changes every frame is never
-/// taken, and the frame after a change costs one copy more. A command whose picture may change unseen
-/// (a render texture's image, a dim folded into what is under it) leaves the frame's block drawn.
+/// a frame notes every command that may paint inside the block, from the one that paints it opaque on,
+/// with the most of the window it may paint. When they are the last frame's, but for a few whose reach
+/// is a small part of the block (a turning sunburst), the block is drawn and then taken, that part of it
+/// live; while later frames' commands are the held picture's, but for those that keep to its live part,
+/// the block is copied but for its live part, which is drawn. So a block that changes all over every
+/// frame is never taken, and the frame after a change costs one copy more. A command whose picture may
+/// change unseen (a render texture's image, a dim folded into what is under it) leaves the block drawn.
 /// </summary>
 internal sealed class UiPanelKeeping
 {
-    private List<PanelCommand> _held = new();
-    private List<PanelCommand> _last = new();
-    private List<PanelCommand> _this = new();
+    /// <summary>The live part of a taken block is at most this share of it: past that, the copy saves little.</summary>
+    private const float MostLiveShare = 0.25f;
+
+    private List<(PanelCommand Command, Rect Reach)> _held = new();
+    private List<(PanelCommand Command, Rect Reach)> _last = new();
+    private List<(PanelCommand Command, Rect Reach)> _this = new();
     private Rect _heldBlock;
+    private Rect _heldLive;
     private Rect _lastBlock;
     private Rect _thisBlock;
+    private Rect _thisLive;
     private bool _holds;
     private bool _lastKeepable;
     private bool _thisKeepable;
@@ -45,6 +52,9 @@ internal sealed class UiPanelKeeping
 
     /// <summary>The last frame showed the held picture, as this one most likely will: worth laying the list out around it.</summary>
     public bool MayCopy => _holds && _lastUse != PanelUse.Draw;
+
+    /// <summary>The pieces of the held block that are copied, around its live part (whole pixels); how many.</summary>
+    public int Copied(Span<Rect> pieces) => UiOcclusion.Around(_heldBlock, _heldLive, pieces);
 
     /// <summary>Starts a frame: what was noted becomes the last frame's.</summary>
     public void NextFrame()
@@ -63,11 +73,11 @@ internal sealed class UiPanelKeeping
         _thisUse = PanelUse.Draw;
     }
 
-    /// <summary>Notes a command that may paint inside the block.</summary>
-    public void Note(in UIDrawCommand command)
+    /// <summary>Notes a command that may paint inside the block, within <paramref name="reach"/> of the window.</summary>
+    public void Note(in UIDrawCommand command, Rect reach)
     {
         if (!_thisKeepable) return;
-        if (PanelCommand.Of(command) is { } noted) _this.Add(noted);
+        if (PanelCommand.Of(command) is { } noted) _this.Add((noted, reach));
         else _thisKeepable = false;
     }
 
@@ -77,10 +87,15 @@ internal sealed class UiPanelKeeping
     /// <summary>How this frame comes by the block, once all its commands are noted.</summary>
     public PanelUse Use()
     {
-        _thisUse = !_thisKeepable ? PanelUse.Draw
-            : _holds && _thisBlock == _heldBlock && Same(_this, _held) ? PanelUse.Copy
-            : _lastKeepable && _thisBlock == _lastBlock && Same(_this, _last) ? PanelUse.Take
-            : PanelUse.Draw;
+        _thisUse = PanelUse.Draw;
+        if (!_thisKeepable) return _thisUse;
+        if (_holds && _thisBlock == _heldBlock && Differing(_this, _held, _heldBlock) is { } changed && Inside(changed, _heldLive)) _thisUse = PanelUse.Copy;
+        else if (_lastKeepable && _thisBlock == _lastBlock && Differing(_this, _last, _thisBlock) is { } live
+            && live.Width * live.Height <= MostLiveShare * _thisBlock.Width * _thisBlock.Height)
+        {
+            _thisLive = live;
+            _thisUse = PanelUse.Take;
+        }
         return _thisUse;
     }
 
@@ -90,6 +105,7 @@ internal sealed class UiPanelKeeping
         _held.Clear();
         _held.AddRange(_this);
         _heldBlock = _thisBlock;
+        _heldLive = _thisLive;
         _holds = true;
     }
 
@@ -100,13 +116,26 @@ internal sealed class UiPanelKeeping
         _holds = false;
     }
 
-    private static bool Same(List<PanelCommand> a, List<PanelCommand> b)
+    /// <summary>
+    /// The part of the block where the commands of two frames differ, grown to whole pixels (empty where they
+    /// are the same); null when they differ in number, as a command came or went.
+    /// </summary>
+    private static Rect? Differing(List<(PanelCommand Command, Rect Reach)> a, List<(PanelCommand Command, Rect Reach)> b, Rect block)
     {
-        if (a.Count != b.Count) return false;
+        if (a.Count != b.Count) return null;
+        var changed = default(Rect);
         for (var i = 0; i < a.Count; i++)
-            if (a[i] != b[i]) return false;
-        return true;
+            if (a[i].Command != b[i].Command)
+                changed = Union(changed, Union(UiOcclusion.Intersection(a[i].Reach, block), UiOcclusion.Intersection(b[i].Reach, block)));
+        return changed.Width > 0 ? UiOcclusion.Intersection(Rect.FromMinMax(MathF.Floor(changed.XMin), MathF.Floor(changed.YMin), MathF.Ceiling(changed.XMax), MathF.Ceiling(changed.YMax)), block) : default;
     }
+
+    private static bool Inside(Rect part, Rect live) => part.Width <= 0 || UiOcclusion.Intersection(part, live) == part;
+
+    private static Rect Union(Rect a, Rect b) =>
+        a.Width <= 0 || a.Height <= 0 ? b
+        : b.Width <= 0 || b.Height <= 0 ? a
+        : Rect.FromMinMax(MathF.Min(a.XMin, b.XMin), MathF.Min(a.YMin, b.YMin), MathF.Max(a.XMax, b.XMax), MathF.Max(a.YMax, b.YMax));
 }
 
 /// <summary>What a command paints, as far as its pixels go: its fields and its image's version.</summary>
