@@ -24,7 +24,7 @@ internal sealed class BackdropCache : IDisposable
     /// </summary>
     public void BeginFrame()
     {
-        if (_keeping.BeginFrame(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight())) _picture.CopyBack(new BlitBox(0, 0, _picture.Width, _picture.Height));
+        if (_keeping.BeginFrame(Rlgl.GetFramebufferWidth(), Rlgl.GetFramebufferHeight())) _picture.CopyBack(new BlitBox(0, 0, _picture.Width, _picture.Height), new BlitBox(0, 0, _picture.Width, _picture.Height));
     }
 
     /// <inheritdoc cref="BackdropKeeping.EndFrame"/>

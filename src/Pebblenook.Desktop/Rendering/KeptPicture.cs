@@ -37,9 +37,12 @@ internal sealed unsafe class KeptPicture : IDisposable
         return true;
     }
 
-    /// <summary>Copies what was taken back into the window at <paramref name="window"/> (from the lower left), of the size taken.</summary>
-    public void CopyBack(BlitBox window) =>
-        FramebufferBlit.Copy(_framebuffer, new BlitBox(0, 0, Width, Height), 0, new BlitBox(window.X0, window.Y1, window.X1, window.Y0));
+    /// <summary>
+    /// Copies the pixels taken in <paramref name="part"/> (rows from the top of what was taken) back over
+    /// the window at <paramref name="window"/> (from the lower left), of the same size.
+    /// </summary>
+    public void CopyBack(BlitBox part, BlitBox window) =>
+        FramebufferBlit.Copy(_framebuffer, part, 0, new BlitBox(window.X0, window.Y1, window.X1, window.Y0));
 
     private bool Allocate(int width, int height)
     {

@@ -39,6 +39,9 @@ internal sealed class UiOcclusion
     /// <summary>Blocks copied over the UI after it is drawn hide what lies in them, as last opaque commands would.</summary>
     private int _keptHidden;
 
+    /// <summary>The first command the kept blocks hide: those before it are cut as ever, so their pieces stay as they were.</summary>
+    private int _keptFrom;
+
     /// <summary>A software renderer shades the window in blocks of this many pixels a side, from its bottom left.</summary>
     private const int Block = 4;
 
@@ -53,10 +56,11 @@ internal sealed class UiOcclusion
         _blockRowStart = windowHeight % Block;
     }
 
-    /// <summary>What lies in <paramref name="blocks"/> (whole pixels) is painted over after the list: none of it is shown.</summary>
-    public void HideKept(ReadOnlySpan<Rect> blocks)
+    /// <summary>What lies in <paramref name="blocks"/> (whole pixels) is painted over after the list: none of it is shown from command <paramref name="from"/> on.</summary>
+    public void HideKept(ReadOnlySpan<Rect> blocks, int from)
     {
         ShowKept();
+        _keptFrom = from;
         foreach (var block in blocks)
         {
             _opaque.Add(block);
@@ -98,7 +102,7 @@ internal sealed class UiOcclusion
     {
         var best = default(Rect);
         var bestArea = 0f;
-        for (var j = index + 1; j < Commands; j++)
+        for (var j = index + 1; j < After(index); j++)
             foreach (var block in Blocks(j))
             {
                 if (block.Width <= 0) continue;
@@ -177,7 +181,7 @@ internal sealed class UiOcclusion
         Span<Rect> holes = stackalloc Rect[MostHoles];
         var count = 0;
         if (WholeBlocksInside(hole, part) is var largest && PaysToCut(largest)) holes[count++] = largest;
-        for (var j = index + 1; j < Commands && count < MostHoles; j++)
+        for (var j = index + 1; j < After(index) && count < MostHoles; j++)
             foreach (var block in Blocks(j))
             {
                 var overlap = WholeBlocksInside(Intersection(block, part), part);
@@ -231,6 +235,9 @@ internal sealed class UiOcclusion
         }
         return shown;
     }
+
+    /// <summary>The end of the commands whose blocks hide the command's pieces: the kept blocks too, from the first they hide.</summary>
+    private int After(int index) => index >= _keptFrom ? Commands : Noted;
 
     /// <summary>The blocks a command paints opaque (empty ones for none).</summary>
     private ReadOnlySpan<Rect> Blocks(int j) => CollectionsMarshal.AsSpan(_opaque).Slice(BlocksEach * j, BlocksEach);

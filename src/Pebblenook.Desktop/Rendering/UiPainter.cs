@@ -104,7 +104,7 @@ internal sealed class UiPainter : IDisposable
         if (_panelUse == PanelUse.Copy)
         {
             _panelPieces = _panel.Keeping.Copied(_panelCopied);
-            foreach (var piece in _panelCopied.AsSpan(0, _panelPieces)) _panel.CopyBack(piece);
+            foreach (var piece in _panelCopied.AsSpan(0, _panelPieces)) _panel.CopyBack(_panel.Keeping.Block, piece);
         }
         else if (_panelUse == PanelUse.Take) _panel.Take(_panel.Keeping.Block);
         _fold.EndFrame(Raylib.GetScreenHeight());
@@ -153,7 +153,7 @@ internal sealed class UiPainter : IDisposable
         _panelOwner = block.Width * block.Height >= HiddenBlockShare * window.Width * window.Height ? owner : -1;
         _panel.Keeping.Begin(_panelOwner >= 0 ? block : default);
         _panelPieces = _panelOwner >= 0 && _panel.Keeping.MayCopy ? _panel.Keeping.Copied(_panelCopied) : 0;
-        _occlusion.HideKept(_panelCopied.AsSpan(0, _panelPieces));
+        _occlusion.HideKept(_panelCopied.AsSpan(0, _panelPieces), _panelOwner);
     }
 
     /// <summary>

@@ -27,8 +27,9 @@ internal sealed class UiPanelCache : IDisposable
         else Keeping.Forget();
     }
 
-    /// <summary>Copies the held picture over the block (whole pixels, y down).</summary>
-    public void CopyBack(Rect block) => _picture.CopyBack(InWindow(block));
+    /// <summary>Copies the held picture of <paramref name="block"/> back over a piece of it (whole pixels, y down).</summary>
+    public void CopyBack(Rect block, Rect piece) =>
+        _picture.CopyBack(new BlitBox((int)(piece.XMin - block.XMin), (int)(piece.YMin - block.YMin), (int)(piece.XMax - block.XMin), (int)(piece.YMax - block.YMin)), InWindow(piece));
 
     /// <summary>Frees the texture: the block is drawn until it is taken again.</summary>
     public void Forget()
