@@ -95,6 +95,9 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         _blitter.Globals = world.Globals;
         _served = false;
         ui.BuildDrawList(_uiList);
+        // A software renderer drawing the window at the UI's own size: the UI may keep what holds, and fold a dim.
+        var softwareAtUiSize = world.DrawnInSoftware && Raylib.GetScreenWidth() == Rlgl.GetFramebufferWidth() && Raylib.GetScreenHeight() == Rlgl.GetFramebufferHeight();
+        _ui.KeepsPanel = softwareAtUiSize;
         _ui.Prepare(_uiList);
         // Before anything is drawn: a texture written after a draw that reads it waits for that draw to finish.
         _ahead.Frame(world);
@@ -103,8 +106,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         if (_cameras.Count == 0) BufferClear.All(new Color32(0, 0, 0, 255));
         var time = (float)runtime.Time.Time;
         // A dim is folded into the darkness only under a software renderer, in a window of one sample a pixel, by the window's last camera.
-        var foldsDim = world.DrawnInSoftware && !(_windowMultisampled ??= WindowCopy.ReadSampleBuffers() > 0)
-            && Raylib.GetScreenWidth() == Rlgl.GetFramebufferWidth() && Raylib.GetScreenHeight() == Rlgl.GetFramebufferHeight();
+        var foldsDim = softwareAtUiSize && !(_windowMultisampled ??= WindowCopy.ReadSampleBuffers() > 0);
         var lastInWindow = _cameras.FindLast(c => c.TargetTexture == null);
         // Where the window's one camera draws straight into it and nothing is read back, the dim is folded into the scene
         // under it instead, unless the scene leaves a spotlight's darkness to fold it into.
@@ -240,6 +242,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
     public void Dispose()
     {
         _scene.Dispose();
+        _ui.Dispose();
         _meshes.Dispose();
         _textures.Dispose();
         _atlas.Dispose();

@@ -30,8 +30,17 @@ internal sealed class UiOcclusion
     /// <summary>Three blocks a command: its opaque one, the one across it and its largest (empty for none).</summary>
     private readonly List<Rect> _opaque = new();
 
-    /// <summary>The commands noted so far.</summary>
+    /// <summary>The commands noted so far, with the kept block after them as one more.</summary>
     private int Commands => _opaque.Count / BlocksEach;
+
+    /// <summary>The commands of the list noted so far.</summary>
+    private int Noted => Commands - _keptHidden;
+
+    /// <summary>Blocks copied over the UI after it is drawn hide what lies in them, as last opaque commands would.</summary>
+    private int _keptHidden;
+
+    /// <summary>The first command the kept blocks hide: those before it are cut as ever, so their pieces stay as they were.</summary>
+    private int _keptFrom;
 
     /// <summary>A software renderer shades the window in blocks of this many pixels a side, from its bottom left.</summary>
     private const int Block = 4;
@@ -43,7 +52,29 @@ internal sealed class UiOcclusion
     public void Clear(int windowHeight)
     {
         _opaque.Clear();
+        _keptHidden = 0;
         _blockRowStart = windowHeight % Block;
+    }
+
+    /// <summary>What lies in <paramref name="blocks"/> (whole pixels) is painted over after the list: none of it is shown from command <paramref name="from"/> on.</summary>
+    public void HideKept(ReadOnlySpan<Rect> blocks, int from)
+    {
+        ShowKept();
+        _keptFrom = from;
+        foreach (var block in blocks)
+        {
+            _opaque.Add(block);
+            _opaque.Add(default);
+            _opaque.Add(default);
+        }
+        _keptHidden = blocks.Length;
+    }
+
+    /// <summary>The blocks of <see cref="HideKept"/> are drawn after all.</summary>
+    public void ShowKept()
+    {
+        _opaque.RemoveRange(_opaque.Count - BlocksEach * _keptHidden, BlocksEach * _keptHidden);
+        _keptHidden = 0;
     }
 
     /// <summary>Notes the next command of the frame, with the window pixels its image paints opaque (empty for none), in up to three blocks.</summary>
@@ -71,7 +102,7 @@ internal sealed class UiOcclusion
     {
         var best = default(Rect);
         var bestArea = 0f;
-        for (var j = index + 1; j < Commands; j++)
+        for (var j = index + 1; j < After(index); j++)
             foreach (var block in Blocks(j))
             {
                 if (block.Width <= 0) continue;
@@ -87,7 +118,7 @@ internal sealed class UiOcclusion
     /// <summary>The last command that paints every pixel of the window opaque (a card's backdrop), or -1: nothing before it shows.</summary>
     public int LastCovering(Rect window)
     {
-        for (var j = Commands - 1; j >= 0; j--)
+        for (var j = Noted - 1; j >= 0; j--)
             foreach (var o in Blocks(j))
                 if (o.Width > 0 && o.XMin <= window.XMin && o.YMin <= window.YMin && o.XMax >= window.XMax && o.YMax >= window.YMax) return j;
         return -1;
@@ -101,7 +132,7 @@ internal sealed class UiOcclusion
     {
         var count = 0;
         var least = smallest * window.Width * window.Height;
-        for (var j = 0; j < Commands; j++)
+        for (var j = 0; j < Noted; j++)
             foreach (var opaque in Blocks(j))
             {
                 var block = Intersection(opaque, window);
@@ -116,6 +147,19 @@ internal sealed class UiOcclusion
                 into[at] = block;
             }
         return count;
+    }
+
+    /// <summary>The largest block of the window one command paints opaque, and that command; an empty block and -1 for none.</summary>
+    public (Rect Block, int Command) LargestBlock(Rect window)
+    {
+        var (best, command, bestArea) = (default(Rect), -1, 0f);
+        for (var j = 0; j < Noted; j++)
+            foreach (var opaque in Blocks(j))
+            {
+                var block = Intersection(opaque, window);
+                if (block.Width * block.Height > bestArea) (best, command, bestArea) = (block, j, block.Width * block.Height);
+            }
+        return (best, command);
     }
 
     /// <summary>
@@ -137,7 +181,7 @@ internal sealed class UiOcclusion
         Span<Rect> holes = stackalloc Rect[MostHoles];
         var count = 0;
         if (WholeBlocksInside(hole, part) is var largest && PaysToCut(largest)) holes[count++] = largest;
-        for (var j = index + 1; j < Commands && count < MostHoles; j++)
+        for (var j = index + 1; j < After(index) && count < MostHoles; j++)
             foreach (var block in Blocks(j))
             {
                 var overlap = WholeBlocksInside(Intersection(block, part), part);
@@ -152,7 +196,8 @@ internal sealed class UiOcclusion
         return found >= 0 ? found : AroundTwoHoles(index, part, hole, pieces);
     }
 
-    private static bool InsideAny(ReadOnlySpan<Rect> holes, Rect r)
+    /// <summary>The rectangle lies wholly inside one of the holes.</summary>
+    public static bool InsideAny(ReadOnlySpan<Rect> holes, Rect r)
     {
         foreach (var hole in holes)
             if (Intersection(hole, r) == r) return true;
@@ -190,6 +235,9 @@ internal sealed class UiOcclusion
         }
         return shown;
     }
+
+    /// <summary>The end of the commands whose blocks hide the command's pieces: the kept blocks too, from the first they hide.</summary>
+    private int After(int index) => index >= _keptFrom ? Commands : Noted;
 
     /// <summary>The blocks a command paints opaque (empty ones for none).</summary>
     private ReadOnlySpan<Rect> Blocks(int j) => CollectionsMarshal.AsSpan(_opaque).Slice(BlocksEach * j, BlocksEach);

@@ -16,9 +16,11 @@ namespace Pebblenook.Desktop.Rendering;
 /// paints the whole window opaque (a card's backdrop), nothing before it is drawn, the scene under it
 /// included (see <see cref="HidesWindow"/>), and a backdrop of one colour is a clear of that colour.
 /// A see-through dim over a spotlight's darkness is folded into the darkness (see <see cref="DimFold"/>).
+/// Under a software renderer, the largest opaque block is copied from a kept picture while what is
+/// drawn in it holds (see <see cref="UiPanelCache"/>): nothing wholly inside it is drawn then.
 /// The list is laid out as it is prepared, before the scene is drawn, and painted after it.
 /// </summary>
-internal sealed class UiPainter
+internal sealed class UiPainter : IDisposable
 {
     private const int RadialSegments = 64;
 
@@ -39,6 +41,11 @@ internal sealed class UiPainter
     private readonly List<TexturedQuad> _quads = new();
     private readonly List<Drawing> _drawings = new();
     private readonly DimFold _fold = new();
+    private readonly UiPanelCache _panel = new();
+    private int _panelOwner = -1;
+    private readonly Rect[] _panelCopied = new Rect[4];
+    private int _panelPieces;
+    private PanelUse _panelUse;
     private int _laidQuads;
     private int _foldQuads;
     private Rect? _clip;
@@ -64,6 +71,9 @@ internal sealed class UiPainter
 
     /// <summary>The largest blocks of the window the prepared list paints opaque (a panel, a card), as many as <paramref name="into"/> holds: the scene under them would not show.</summary>
     public int Hides(Span<Rect> into) => _occlusion.Largest(new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()), HiddenBlockShare, into);
+
+    /// <summary>The window is drawn by a software renderer, at the UI's own size: its largest opaque block may be kept from frame to frame.</summary>
+    public bool KeepsPanel { get; set; }
 
     /// <summary>The prepared list's dim over the whole window, to fold into what is drawn under it (see <see cref="SceneFold"/>); none without one.</summary>
     public SceneFold Dim => _fold.Drawing >= 0 ? SceneFold.Under(_fold.Dim) : SceneFold.None;
@@ -91,6 +101,12 @@ internal sealed class UiPainter
         if (_fold.Folded) LayFold();
         Draw();
         Rlgl.DrawRenderBatchActive();
+        if (_panelUse == PanelUse.Copy)
+        {
+            _panelPieces = _panel.Keeping.Copied(_panelCopied);
+            foreach (var piece in _panelCopied.AsSpan(0, _panelPieces)) _panel.CopyBack(_panel.Keeping.Block, piece);
+        }
+        else if (_panelUse == PanelUse.Take) _panel.Take(_panel.Keeping.Block);
         _fold.EndFrame(Raylib.GetScreenHeight());
     }
 
@@ -110,11 +126,68 @@ internal sealed class UiPainter
             _occlusion.Add(command, InWindow(place.Cover.Opaque, command.Rect), InWindow(place.Cover.Across, command.Rect), InWindow(place.Cover.Inner, command.Rect));
         }
         _cover = _occlusion.LastCovering(window);
+        ChoosePanel(window);
         var fontAtlas = _font.Texture.Id;
         Lay(commands);
         // A glyph made on the way moved the font's atlas under the text laid out before it.
         if (_font.Texture.Id != fontAtlas) Lay(commands);
+        _panelUse = _panel.Keeping.Use();
+        if (_panelPieces > 0 && _panelUse != PanelUse.Copy)
+        {
+            // Laid out round a copy that is not to be had: what is in the block is drawn after all.
+            _panelPieces = 0;
+            _occlusion.ShowKept();
+            Lay(commands);
+            _panelUse = _panel.Keeping.Use();
+        }
         _laidQuads = _quads.Count;
+    }
+
+    /// <summary>The block to keep, if any, and whether the list is laid out round its copy, as the last frame was.</summary>
+    private void ChoosePanel(Rect window)
+    {
+        _panel.Keeping.NextFrame();
+        var keeps = KeepsPanel && _panel.IsAvailable;
+        var (block, owner) = keeps ? _occlusion.LargestBlock(window) : (default, -1);
+        if (!keeps) _panel.Forget();
+        _panelOwner = block.Width * block.Height >= HiddenBlockShare * window.Width * window.Height ? owner : -1;
+        _panel.Keeping.Begin(_panelOwner >= 0 ? block : default);
+        _panelPieces = _panelOwner >= 0 && _panel.Keeping.MayCopy ? _panel.Keeping.Copied(_panelCopied) : 0;
+        _occlusion.HideKept(_panelCopied.AsSpan(0, _panelPieces), _panelOwner);
+    }
+
+    /// <summary>
+    /// Notes a command from the block's own on that may paint in the block, its quads laid from
+    /// <paramref name="first"/>; where the block is copied, drops those of its quads wholly inside a copied piece.
+    /// </summary>
+    private void NotePanel(in UIDrawCommand command, int index, int first, Rect window)
+    {
+        if (index < _panelOwner || _panelOwner < 0) return;
+        var block = _panel.Keeping.Block;
+        var quads = CollectionsMarshal.AsSpan(_quads)[first..];
+        var reach = command.Kind == UIDrawKind.Text ? UiDrawOrder.Bounds(quads, command.Clip) : Reach(command);
+        if (UiOcclusion.Intersection(reach, block).Width <= 0) return;
+        // A dim may be folded into what is under it, which its command does not tell.
+        if (DimFold.IsDim(command, window)) _panel.Keeping.NotKeepable();
+        _panel.Keeping.Note(command, reach);
+        if (_panelPieces == 0) return;
+        var kept = first;
+        foreach (var quad in quads)
+            if (!UiOcclusion.InsideAny(_panelCopied.AsSpan(0, _panelPieces), UiDrawOrder.Bounds([quad], null))) _quads[kept++] = quad;
+        _quads.RemoveRange(kept, _quads.Count - kept);
+    }
+
+    /// <summary>The most of the window an image or rectangle may paint: its rectangle, turned, in its clip.</summary>
+    private static Rect Reach(in UIDrawCommand command)
+    {
+        if (((Color32)command.Color).A == 0) return default;
+        var rect = command.Rect;
+        if (command.Rotation != 0)
+        {
+            var half = rect.Size.Length() * 0.5f;
+            rect = Rect.FromMinMax(rect.Center.X - half, rect.Center.Y - half, rect.Center.X + half, rect.Center.Y + half);
+        }
+        return command.Clip is { } clip ? UiOcclusion.Intersection(rect, clip) : rect;
     }
 
     /// <summary>Each command's quads, in the list's order, and the order to draw them in.</summary>
@@ -125,6 +198,7 @@ internal sealed class UiPainter
         _order.Clear();
         _clearColour = null;
         _fold.BeginLay();
+        _panel.Keeping.Begin(_panelOwner >= 0 ? _panel.Keeping.Block : default);
         var window = new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         // What lies under the whole window's cover never shows.
         for (var i = Math.Max(_cover, 0); i < commands.Length; i++)
@@ -134,6 +208,7 @@ internal sealed class UiPainter
             {
                 // One colour over every pixel: a clear paints the same, and shades none.
                 _clearColour = (Color32)command.Color;
+                NotePanel(command, i, _quads.Count, window);
                 continue;
             }
             var first = _quads.Count;
@@ -148,12 +223,15 @@ internal sealed class UiPainter
                 texture = _font.Texture.Id;
             }
             else LayImage(command, i);
+            NotePanel(command, i, first, window);
             if (_quads.Count == first) continue;
             _drawings.Add(new Drawing(texture, command.Clip, first, _quads.Count - first));
             _order.Add(texture, command.Clip, CollectionsMarshal.AsSpan(_quads)[first..]);
             if (dim) _fold.LaidDim(_drawings.Count - 1, (Color32)command.Color, drawnBefore);
             else if (_fold.Drawing >= 0) _fold.LaidAfter(UiDrawOrder.Bounds(CollectionsMarshal.AsSpan(_quads)[first..], command.Clip));
         }
+        // The block's own command, after the dim, paints it whole, though its quads there are left out for the copy.
+        if (_panelPieces > 0 && _fold.Drawing >= 0) _fold.LaidAfter(_panel.Keeping.Block);
     }
 
     /// <summary>The darkness put back under what the UI drew before the dim, then the dim's pieces, after the laid quads.</summary>
@@ -410,4 +488,6 @@ internal sealed class UiPainter
         var c = new Vector3(command.Rect.Center, 0);
         return new GlyphFrame(c - right * c.X - down * c.Y, right, down);
     }
+
+    public void Dispose() => _panel.Dispose();
 }
