@@ -89,9 +89,22 @@ public sealed class PlayerTrustTests : IDisposable
             command.CommandText = "PRAGMA wal_checkpoint(TRUNCATE);";
             command.ExecuteNonQuery();
         }
-        var stored = Directory.GetFiles(_server.Folder).Select(File.ReadAllBytes).ToList();
+        // The database's shared-memory file comes and goes with its connections: one gone meanwhile holds nothing.
+        var stored = Directory.GetFiles(_server.Folder).Select(BytesIfThere).ToList();
         foreach (var secret in new[] { VictimsSecret, OthersSecret })
             Assert.DoesNotContain(stored, bytes => bytes.AsSpan().IndexOf(Encoding.UTF8.GetBytes(secret)) >= 0);
+    }
+
+    private static byte[] BytesIfThere(string path)
+    {
+        try
+        {
+            return File.ReadAllBytes(path);
+        }
+        catch (FileNotFoundException)
+        {
+            return [];
+        }
     }
 
     [Fact]
