@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Maths.Geometry;
 
@@ -18,6 +19,9 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Acros
 {
     private static readonly Rect s_whole = new(0, 0, 1, 1);
 
+    /// <summary>The alpha bits of a texel read as a whole.</summary>
+    private static readonly uint s_alpha = BitConverter.IsLittleEndian ? 0xFF00_0000u : 0x0000_00FFu;
+
     /// <summary>An image nothing is known about: it may show anywhere and hide nothing.</summary>
     public static ImageCover Unknown => new(s_whole, default);
 
@@ -30,40 +34,42 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Acros
     /// </summary>
     public static ImageCover Of(ReadOnlySpan<Color32> pixels, int width, int height)
     {
+        // Read as whole texels: a texel is opaque when its alpha bits are all set, and a band is when their AND is.
+        var texels = MemoryMarshal.Cast<Color32, uint>(pixels);
         int xMin = width, xMax = -1, yMin = height, yMax = -1;
         var reach = 0f;
-        Span<bool> solidColumns = width <= 1024 ? stackalloc bool[width] : new bool[width];
-        solidColumns.Fill(true);
+        Span<uint> columnsAnd = width <= 1024 ? stackalloc uint[width] : new uint[width];
+        columnsAnd.Fill(uint.MaxValue);
         int rowRun = 0, bestRowStart = 0, bestRowEnd = 0;
         for (var y = 0; y < height; y++)
         {
-            var row = pixels.Slice(y * width, width);
-            var solidRow = true;
+            var row = texels.Slice(y * width, width);
+            var rowAnd = uint.MaxValue;
             for (var x = 0; x < width; x++)
             {
-                var alpha = row[x].A;
-                if (alpha != 255)
-                {
-                    solidRow = false;
-                    solidColumns[x] = false;
-                }
-                if (alpha == 0) continue;
-                // The farthest corner of the texels a sample coloured by this one reads.
-                var dx = MathF.Max(MathF.Abs(x - 1 - width / 2f), MathF.Abs(x + 2 - width / 2f)) / width;
-                var dy = MathF.Max(MathF.Abs(y - 1 - height / 2f), MathF.Abs(y + 2 - height / 2f)) / height;
-                reach = MathF.Max(reach, dx * dx + dy * dy);
-                xMin = Math.Min(xMin, x);
-                xMax = Math.Max(xMax, x);
-                yMin = Math.Min(yMin, y);
-                yMax = y;
+                rowAnd &= row[x];
+                columnsAnd[x] &= row[x];
             }
-            rowRun = solidRow ? rowRun + 1 : 0;
+            rowRun = (rowAnd & s_alpha) == s_alpha ? rowRun + 1 : 0;
             if (rowRun > bestRowEnd - bestRowStart) (bestRowStart, bestRowEnd) = (y + 1 - rowRun, y + 1);
+            var first = 0;
+            while (first < width && (row[first] & s_alpha) == 0) first++;
+            if (first == width) continue;
+            var last = width - 1;
+            while ((row[last] & s_alpha) == 0) last--;
+            // The farthest corner of the texels a sample coloured by this row reads: a row's ends are its farthest texels.
+            var dx = MathF.Max(ReachAlong(first, width), ReachAlong(last, width));
+            var dy = ReachAlong(y, height);
+            reach = MathF.Max(reach, dx * dx + dy * dy);
+            xMin = Math.Min(xMin, first);
+            xMax = Math.Max(xMax, last);
+            yMin = Math.Min(yMin, y);
+            yMax = y;
         }
         if (xMax < 0) return new ImageCover(default, default);
         var content = Fraction(Math.Max(0, xMin - 1), Math.Max(0, yMin - 1), Math.Min(width, xMax + 2), Math.Min(height, yMax + 2), width, height);
 
-        var (columnStart, columnEnd) = LongestRun(solidColumns);
+        var (columnStart, columnEnd) = LongestOpaqueRun(columnsAnd);
         var (rowStart, rowEnd) = Inside(bestRowStart, bestRowEnd, height);
         (columnStart, columnEnd) = Inside(columnStart, columnEnd, width);
         var rows = Fraction(0, rowStart, width, rowEnd, width, height);
@@ -74,43 +80,48 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Acros
         var (centred, centredAcross) = CentredCross(pixels, width, height);
         // Only a rounded panel or card, whose bands run from edge to edge, keeps its largest block too.
         if (UnionArea(centred, centredAcross) > UnionArea(opaque, across)) return new ImageCover(content, centred, centredAcross, MathF.Sqrt(reach));
-        return new ImageCover(content, opaque, across, MathF.Sqrt(reach), LargestSolidBlock(pixels, width, height));
+        return new ImageCover(content, opaque, across, MathF.Sqrt(reach), LargestSolidBlock(texels, width, height));
     }
+
+    /// <summary>How far from the centre, in 0..1 of the side, the texels read by a sample the texel at <paramref name="at"/> colours reach.</summary>
+    private static float ReachAlong(int at, int size) => MathF.Max(MathF.Abs(at - 1 - size / 2f), MathF.Abs(at + 2 - size / 2f)) / size;
 
     /// <summary>
     /// The largest block of fully opaque texels, less the texel along each side that borders one which is
     /// not: for each row, the columns' opaque runs up to it make bars, and each bar's widest block of bars
-    /// as high is a candidate.
+    /// at least as high is a candidate. Neighbouring bars as high make one bar: a card's rows are mostly
+    /// one height from edge to edge.
     /// </summary>
-    private static Rect LargestSolidBlock(ReadOnlySpan<Color32> pixels, int width, int height)
+    internal static Rect LargestSolidBlock(ReadOnlySpan<uint> texels, int width, int height)
     {
-        Span<int> heights = width <= 1024 ? stackalloc int[width] : new int[width];
+        // One more column, never opaque, closes every bar at the row's end.
+        Span<int> heights = width <= 1024 ? stackalloc int[width + 1] : new int[width + 1];
         Span<int> bars = width <= 1024 ? stackalloc int[width + 1] : new int[width + 1];
         heights.Clear();
-        var (best, bestArea) = (default(Rect), 0);
+        var (best, bestArea) = (default(TexelRect), 0L);
         for (var y = 0; y < height; y++)
         {
-            var row = pixels.Slice(y * width, width);
-            for (var x = 0; x < width; x++) heights[x] = row[x].A == 255 ? heights[x] + 1 : 0;
-            // Bars kept rising on a stack; a lower one closes the blocks of those above it.
+            var row = texels.Slice(y * width, width);
+            for (var x = 0; x < width; x++) heights[x] = (row[x] & s_alpha) == s_alpha ? heights[x] + 1 : 0;
+            // Bars kept rising on a stack, each at its last column; a lower one closes the blocks of those above it.
             var count = 0;
             for (var x = 0; x <= width; x++)
             {
-                var h = x < width ? heights[x] : 0;
-                while (count > 0 && heights[bars[count - 1]] >= h)
+                var h = heights[x];
+                while (count > 0 && heights[bars[count - 1]] > h)
                 {
                     var tall = heights[bars[--count]];
                     var left = count > 0 ? bars[count - 1] + 1 : 0;
-                    if (tall == 0) continue;
                     var (x0, x1) = Inside(left, x, width);
                     var (y0, y1) = Inside(y + 1 - tall, y + 1, height);
-                    var area = (x1 - x0) * (y1 - y0);
-                    if (area > bestArea) (best, bestArea) = (Fraction(x0, y0, x1, y1, width, height), area);
+                    var block = new TexelRect(x0, y0, x1, y1);
+                    if (block.Area > bestArea) (best, bestArea) = (block, block.Area);
                 }
-                bars[count++] = x;
+                if (count > 0 && heights[bars[count - 1]] == h) bars[count - 1] = x;
+                else bars[count++] = x;
             }
         }
-        return best;
+        return bestArea > 0 ? best.Fraction(width, height) : default;
     }
 
     /// <summary>
@@ -180,15 +191,14 @@ internal readonly record struct ImageCover(Rect Content, Rect Opaque, Rect Acros
 
     private static float Area(Rect r) => r.Width > 0 && r.Height > 0 ? r.Width * r.Height : 0f;
 
-
     private static Rect NonEmpty(Rect r) => r.Width > 0 && r.Height > 0 ? r : default;
 
-    private static (int Start, int End) LongestRun(ReadOnlySpan<bool> solid)
+    private static (int Start, int End) LongestOpaqueRun(ReadOnlySpan<uint> ands)
     {
         int run = 0, start = 0, end = 0;
-        for (var i = 0; i < solid.Length; i++)
+        for (var i = 0; i < ands.Length; i++)
         {
-            run = solid[i] ? run + 1 : 0;
+            run = (ands[i] & s_alpha) == s_alpha ? run + 1 : 0;
             if (run > end - start) (start, end) = (i + 1 - run, i + 1);
         }
         return (start, end);

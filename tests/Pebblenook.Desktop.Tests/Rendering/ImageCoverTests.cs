@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Pebblenook.Desktop.Rendering;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Maths.Geometry;
@@ -91,6 +92,45 @@ public sealed class ImageCoverTests
         // A part drawn on its own gets its share of it.
         if (inner.Width > 0)
             AssertClose(Rect.FromMinMax(0, inner.YMin, 1, inner.YMax), Cover(rows).Of(Rect.FromMinMax(inner.XMin, 0, inner.XMax, 1)).Inner, image + ": its part");
+    }
+
+    /// <summary>
+    /// Against every block of every small image with holes: the block found is as large as the largest one
+    /// whose texels, and those a texel round it inside the image, are all opaque.
+    /// </summary>
+    [Fact]
+    public void TheLargestSolidBlockIsAsLargeAsAnyBlockSearchedOneByOne()
+    {
+        var random = new Random(7);
+        for (var image = 0; image < 400; image++)
+        {
+            var (width, height) = (random.Next(1, 11), random.Next(1, 11));
+            var solid = new bool[width * height];
+            for (var i = 0; i < solid.Length; i++) solid[i] = random.Next(image % 3 + 2) != 0;
+            var pixels = new Color32[solid.Length];
+            for (var i = 0; i < solid.Length; i++) pixels[i] = new Color32(255, 255, 255, (byte)(solid[i] ? 255 : 128));
+
+            var found = ImageCover.LargestSolidBlock(MemoryMarshal.Cast<Color32, uint>(pixels.AsSpan()), width, height);
+
+            var (x0, y0) = ((int)MathF.Round(found.XMin * width), (int)MathF.Round(found.YMin * height));
+            var (x1, y1) = ((int)MathF.Round(found.XMax * width), (int)MathF.Round(found.YMax * height));
+            var largest = 0;
+            for (var bx0 = 0; bx0 < width; bx0++)
+                for (var bx1 = bx0 + 1; bx1 <= width; bx1++)
+                    for (var by0 = 0; by0 < height; by0++)
+                        for (var by1 = by0 + 1; by1 <= height; by1++)
+                            if (SolidWithMargin(solid, width, height, bx0, by0, bx1, by1)) largest = Math.Max(largest, (bx1 - bx0) * (by1 - by0));
+            Assert.True(largest == (x1 - x0) * (y1 - y0), $"image {image} ({width}x{height}): found {found}, largest {largest}");
+            if (largest > 0) Assert.True(SolidWithMargin(solid, width, height, x0, y0, x1, y1), $"image {image}: {found} is not solid");
+        }
+    }
+
+    private static bool SolidWithMargin(bool[] solid, int width, int height, int x0, int y0, int x1, int y1)
+    {
+        for (var y = Math.Max(0, y0 - 1); y < Math.Min(height, y1 + 1); y++)
+            for (var x = Math.Max(0, x0 - 1); x < Math.Min(width, x1 + 1); x++)
+                if (!solid[y * width + x]) return false;
+        return true;
     }
 
     [Fact]
