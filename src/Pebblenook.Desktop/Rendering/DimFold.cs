@@ -1,4 +1,3 @@
-using System.Numerics;
 using System.Runtime.InteropServices;
 using Pebblenook.Engine.Maths.Colours;
 using Pebblenook.Engine.Maths.Geometry;
@@ -13,22 +12,18 @@ namespace Pebblenook.Desktop.Rendering;
 /// colour too, so the darkness is cleared in the dimmed colour instead (a whole clear shades no pixel;
 /// a part of the window cleared is drawn as a quad), the darkness put back under what the UI draws
 /// before the dim, and the dim drawn only there and over the box. The dimmed colour is the GL's own
-/// blend, read back from a pixel of a frame that drew the dim whole, so the picture is the same to the
-/// bit. A dim is folded only where the box is drawn over whole (a backdrop fills the view).
+/// blend (see <see cref="BlendProbe"/>), measured before the frame after one that drew the dim whole,
+/// so the picture is the same to the bit. A dim is folded only where the box is drawn over whole (a
+/// backdrop fills the view).
 /// </summary>
-internal sealed unsafe class DimFold
+internal sealed class DimFold
 {
-    private const uint Rgba = 0x1908;
-    private const uint UnsignedByte = 0x1401;
-
-    /// <summary>The blends read back, each colour under a dim by the dim's colour; a few are ever in use.</summary>
+    /// <summary>The blends measured, each colour under a dim by the dim's colour; a few are ever in use.</summary>
     private const int MostBlends = 32;
 
     private readonly Dictionary<(Color32 Under, Color32 Dim), Color32> _blends = new();
-    private readonly List<Rect> _later = new();
     private readonly List<Rect> _restore = new();
     private readonly List<Rect> _dimmed = new();
-    private (Color32 Under, Color32 Dim, int X, int Y)? _readback;
     private Rect _drawnBefore;
 
     /// <summary>The laid dim's drawing, or -1 when the frame has none.</summary>
@@ -61,7 +56,6 @@ internal sealed unsafe class DimFold
     public void BeginLay()
     {
         Drawing = -1;
-        _later.Clear();
         Folded = false;
     }
 
@@ -73,88 +67,56 @@ internal sealed unsafe class DimFold
         _drawnBefore = drawnBefore;
     }
 
-    /// <summary>The bounds of a drawing after the dim (whole pixels).</summary>
-    public void LaidAfter(Rect bounds) => _later.Add(bounds);
-
     /// <summary>The colour to clear a darkness of <paramref name="under"/> in, folding the laid dim into it; null when there is no dim or its blend is not yet known.</summary>
     public Color32? ClearFor(Color32 under) => Drawing >= 0 && _blends.TryGetValue((under, Dim), out var blend) ? blend : null;
 
-    /// <summary>With the scene drawn: it left no darkness of one colour; nothing is folded or read back.</summary>
+    /// <summary>A darkness under a dim whose blend is to be measured before the next frame, if any.</summary>
+    public (Color32 Under, Color32 Dim)? Wanted { get; private set; }
+
+    /// <summary>With the scene drawn: it left no darkness of one colour; nothing is folded.</summary>
     public void NoDarkness()
     {
         _restore.Clear();
         _dimmed.Clear();
-        _readback = null;
         Folded = false;
     }
 
     /// <summary>
     /// With the scene drawn: what the darkness (<paramref name="under"/>, outside <paramref name="box"/>) became.
-    /// Folded, the pieces to put back and to dim; else, with the blend unknown, a pixel the dim alone will paint, to read it back from.
+    /// Folded, the pieces to put back and to dim; else, with the blend unknown, the blend is wanted.
     /// </summary>
-    public void SceneLeft(Color32 under, Rect box, bool folded, Rect window)
+    public void SceneLeft(Color32 under, Rect box, bool folded)
     {
         NoDarkness();
         Folded = folded && Drawing >= 0;
         Under = under;
-        Span<Rect> pieces = stackalloc Rect[UiOcclusion.MostPieces];
-        if (Folded)
+        if (!Folded)
         {
-            // What was drawn before, less the box (drawn by the scene); then the dim over both, without overlap.
-            var restored = UiOcclusion.Around(_drawnBefore, UiOcclusion.Intersection(_drawnBefore, box), pieces);
-            AddShown(_restore, pieces[..restored]);
-            AddShown(_dimmed, [_drawnBefore]);
-            var boxed = UiOcclusion.Around(box, UiOcclusion.Intersection(box, _drawnBefore), pieces);
-            AddShown(_dimmed, pieces[..boxed]);
+            if (Drawing >= 0 && !_blends.ContainsKey((under, Dim))) Wanted = (under, Dim);
             return;
         }
-        if (Drawing < 0 || _blends.ContainsKey((under, Dim))) return;
-        var count = Without(window, _drawnBefore, box, pieces);
-        foreach (var piece in pieces[..count])
-            foreach (var corner in new[] { new Vector2(piece.XMin, piece.YMin), new(piece.XMax - 1, piece.YMin), new(piece.XMin, piece.YMax - 1), new(piece.XMax - 1, piece.YMax - 1) })
-            {
-                if (Reached(corner + new Vector2(0.5f))) continue;
-                _readback = (under, Dim, (int)corner.X, (int)corner.Y);
-                return;
-            }
+        // What was drawn before, less the box (drawn by the scene); then the dim over both, without overlap.
+        Span<Rect> pieces = stackalloc Rect[UiOcclusion.MostPieces];
+        var restored = UiOcclusion.Around(_drawnBefore, UiOcclusion.Intersection(_drawnBefore, box), pieces);
+        AddShown(_restore, pieces[..restored]);
+        AddShown(_dimmed, [_drawnBefore]);
+        var boxed = UiOcclusion.Around(box, UiOcclusion.Intersection(box, _drawnBefore), pieces);
+        AddShown(_dimmed, pieces[..boxed]);
+    }
+
+    /// <summary>The blend wanted, as measured; none is wanted after, even when the GL could not say.</summary>
+    public void Measured(Color32? blend)
+    {
+        if (Wanted is not { } wanted) return;
+        Wanted = null;
+        if (blend is not { } colour) return;
+        if (_blends.Count >= MostBlends) _blends.Clear();
+        _blends[wanted] = colour;
     }
 
     private static void AddShown(List<Rect> into, ReadOnlySpan<Rect> pieces)
     {
         foreach (var piece in pieces)
             if (piece.Width > 0 && piece.Height > 0) into.Add(piece);
-    }
-
-    private bool Reached(Vector2 point)
-    {
-        foreach (var bounds in _later)
-            if (bounds.Contains(point)) return true;
-        return false;
-    }
-
-    /// <summary>The pixel the blend is to be read back from at the frame's end (window pixels, y down), if any.</summary>
-    public (int X, int Y)? ReadbackPixel => _readback is { } r ? (r.X, r.Y) : null;
-
-    /// <summary>At the frame's end, with the UI drawn: reads the dim's blend back from its pixel, if one was to be read.</summary>
-    public void EndFrame(int windowHeight)
-    {
-        if (_readback is not { } r) return;
-        _readback = null;
-        var readPixels = (delegate* unmanaged<int, int, int, int, uint, uint, void*, void>)GladEntryPoints.Find("glReadPixels");
-        if (readPixels == null) return;
-        Color32 pixel;
-        readPixels(r.X, windowHeight - 1 - r.Y, 1, 1, Rgba, UnsignedByte, &pixel);
-        if (_blends.Count >= MostBlends) _blends.Clear();
-        _blends[(r.Under, r.Dim)] = pixel;
-    }
-
-    /// <summary>The pieces of the whole that lie in neither rectangle, at most 16.</summary>
-    public static int Without(Rect whole, Rect a, Rect b, Span<Rect> pieces)
-    {
-        Span<Rect> first = stackalloc Rect[4];
-        var count = UiOcclusion.Around(whole, UiOcclusion.Intersection(whole, a), first);
-        var total = 0;
-        foreach (var piece in first[..count]) total += UiOcclusion.Around(piece, UiOcclusion.Intersection(piece, b), pieces[total..]);
-        return total;
     }
 }

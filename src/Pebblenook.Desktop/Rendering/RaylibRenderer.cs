@@ -94,6 +94,7 @@ internal sealed class RaylibRenderer : IFrameRenderer, IDisposable
         var ui = runtime.Service<UIWorld>();
         _blitter.Globals = world.Globals;
         _served = false;
+        _ui.MeasureWantedBlend();
         ui.BuildDrawList(_uiList);
         // A software renderer drawing the window at the UI's own size: the UI may keep what holds, and fold a dim.
         var softwareAtUiSize = world.DrawnInSoftware && Raylib.GetScreenWidth() == Rlgl.GetFramebufferWidth() && Raylib.GetScreenHeight() == Rlgl.GetFramebufferHeight();

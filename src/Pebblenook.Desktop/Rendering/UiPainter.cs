@@ -42,6 +42,7 @@ internal sealed class UiPainter : IDisposable
     private readonly List<Drawing> _drawings = new();
     private readonly DimFold _fold = new();
     private readonly UiPanelCache _panel = new();
+    private readonly BlendProbe _probe = new();
     private int _panelOwner = -1;
     private readonly Rect[] _panelCopied = new Rect[4];
     private int _panelPieces;
@@ -90,8 +91,16 @@ internal sealed class UiPainter : IDisposable
     /// </summary>
     public void SceneLeft((Color32 Colour, Rect Box, bool Dimmed)? left)
     {
-        if (left is { } l) _fold.SceneLeft(l.Colour, l.Box, l.Dimmed, new Rect(0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        if (left is { } l) _fold.SceneLeft(l.Colour, l.Box, l.Dimmed);
         else _fold.NoDarkness();
+    }
+
+    /// <summary>Before anything of the frame is drawn: the blend a dim's fold waits for, if any, measured while the GL has nothing to finish.</summary>
+    public void MeasureWantedBlend()
+    {
+        if (_fold.Wanted is not var (under, dim)) return;
+        _shaders.SetUiFold(SceneFold.None);
+        _fold.Measured(_probe.Over(under, dim, _shaders.Ui, _atlas.White()));
     }
 
     /// <summary>Paints the list last prepared.</summary>
@@ -107,7 +116,6 @@ internal sealed class UiPainter : IDisposable
             foreach (var piece in _panelCopied.AsSpan(0, _panelPieces)) _panel.CopyBack(_panel.Keeping.Block, piece);
         }
         else if (_panelUse == PanelUse.Take) _panel.Take(_panel.Keeping.Block);
-        _fold.EndFrame(Raylib.GetScreenHeight());
     }
 
     /// <summary>Finds where each image is drawn from, and what it paints opaque, and lays the list out, before anything is drawn.</summary>
@@ -228,10 +236,7 @@ internal sealed class UiPainter : IDisposable
             _drawings.Add(new Drawing(texture, command.Clip, first, _quads.Count - first));
             _order.Add(texture, command.Clip, CollectionsMarshal.AsSpan(_quads)[first..]);
             if (dim) _fold.LaidDim(_drawings.Count - 1, (Color32)command.Color, drawnBefore);
-            else if (_fold.Drawing >= 0) _fold.LaidAfter(UiDrawOrder.Bounds(CollectionsMarshal.AsSpan(_quads)[first..], command.Clip));
         }
-        // The block's own command, after the dim, paints it whole, though its quads there are left out for the copy.
-        if (_panelPieces > 0 && _fold.Drawing >= 0) _fold.LaidAfter(_panel.Keeping.Block);
     }
 
     /// <summary>The darkness put back under what the UI drew before the dim, then the dim's pieces, after the laid quads.</summary>

@@ -8,7 +8,7 @@ namespace Pebblenook.Desktop.Tests.Rendering;
 
 /// <summary>
 /// Which UI command is a dim over the whole window, and where a dim folded into a spotlight's
-/// darkness is still drawn, where the darkness is put back, and which pixel its blend is read from.
+/// darkness is still drawn, where the darkness is put back, and when its blend is to be measured.
 /// </summary>
 public sealed class DimFoldTests
 {
@@ -52,7 +52,7 @@ public sealed class DimFoldTests
         var fold = new DimFold();
         fold.BeginLay();
         fold.LaidDim(3, s_dim, drawnBefore);
-        fold.SceneLeft(s_darkness, box, folded: true, s_window);
+        fold.SceneLeft(s_darkness, box, folded: true);
 
         Assert.True(fold.Folded);
         Assert.Equal(s_darkness, fold.Under);
@@ -68,34 +68,51 @@ public sealed class DimFoldTests
     }
 
     [Fact]
-    public void UnfoldedTheBlendIsReadFromAPixelTheDimAlonePaintsOverTheDarkness()
+    public void UnfoldedTheBlendIsWantedUntilMeasuredThenTheDarknessIsClearedDimmed()
+    {
+        var blend = new Color32(18, 16, 32, 192);
+        var fold = new DimFold();
+        fold.BeginLay();
+        fold.LaidDim(3, s_dim, new Rect(0, 0, 450, 126));
+        fold.SceneLeft(s_darkness, new Rect(170, 420, 110, 110), folded: false);
+
+        Assert.False(fold.Folded);
+        Assert.Null(fold.ClearFor(s_darkness));
+        Assert.Equal((s_darkness, s_dim), fold.Wanted);
+
+        fold.Measured(blend);
+        fold.BeginLay();
+        fold.LaidDim(3, s_dim, new Rect(0, 0, 450, 126));
+
+        Assert.Null(fold.Wanted);
+        Assert.Equal(blend, fold.ClearFor(s_darkness));
+        Assert.Null(fold.ClearFor(new Color32(0, 0, 0, 255)));
+    }
+
+    [Fact]
+    public void ABlendTheGlCannotGiveIsNotFolded()
     {
         var fold = new DimFold();
         fold.BeginLay();
         fold.LaidDim(3, s_dim, new Rect(0, 0, 450, 126));
-        // A panel over the middle and the top left corner of what is left is drawn after the dim.
-        fold.LaidAfter(new Rect(30, 100, 390, 500));
-        fold.LaidAfter(new Rect(0, 126, 10, 10));
-        fold.SceneLeft(s_darkness, new Rect(170, 420, 110, 110), folded: false, s_window);
+        fold.SceneLeft(s_darkness, new Rect(170, 420, 110, 110), folded: false);
 
-        Assert.False(fold.Folded);
+        fold.Measured(null);
+
+        Assert.Null(fold.Wanted);
         Assert.Null(fold.ClearFor(s_darkness));
-        var (x, y) = Assert.IsType<(int, int)>(fold.ReadbackPixel);
-        var centre = new Vector2(x + 0.5f, y + 0.5f);
-        Assert.True(s_window.Contains(centre) && centre.Y > 126, $"{centre}");
-        Assert.False(new Rect(30, 100, 390, 500).Contains(centre) || new Rect(0, 126, 10, 10).Contains(centre) || new Rect(170, 420, 110, 110).Contains(centre), $"{centre}");
     }
 
     [Fact]
-    public void WithoutADimNothingIsFoldedOrRead()
+    public void WithoutADimNothingIsFoldedOrWanted()
     {
         var fold = new DimFold();
         fold.BeginLay();
-        fold.SceneLeft(s_darkness, new Rect(170, 420, 110, 110), folded: true, s_window);
+        fold.SceneLeft(s_darkness, new Rect(170, 420, 110, 110), folded: true);
 
         Assert.False(fold.Folded);
         Assert.Null(fold.ClearFor(s_darkness));
-        Assert.Null(fold.ReadbackPixel);
+        Assert.Null(fold.Wanted);
     }
 
     private static int Count(ReadOnlySpan<Rect> pieces, Vector2 p)
