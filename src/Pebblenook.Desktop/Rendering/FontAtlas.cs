@@ -13,7 +13,7 @@ namespace Pebblenook.Desktop.Rendering;
 /// Greek and Cyrillic for players' names;
 /// raylib's own font when it is missing. Glyphs are made when first needed, a group of blocks at a
 /// time: start-up makes only plain ASCII, and the first text with an accented letter or a symbol
-/// brings in its group. It also measures text for the UI's wrapping.
+/// brings in its group, or a worker makes it ahead. It also measures text for the UI's wrapping.
 /// </summary>
 internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
 {
@@ -40,6 +40,10 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     private readonly bool[] _groupMade;
     private readonly Dictionary<int, int> _glyphs = new();
     private int _fallback;
+
+    /// <summary>Groups being made on a worker (<see cref="MakeAhead"/>): every group made, and those it adds.</summary>
+    private Task<GlyphRaster?>? _making;
+    private bool[]? _makingGroups;
 
     /// <param name="groupsMade">The groups the font has; null for raylib's font, which never grows.</param>
     private FontAtlas(Logger logger, Font font, byte[]? fontFile, bool[]? groupsMade)
@@ -111,12 +115,15 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         }
     }
 
+    /// <summary>The font with the glyphs of the chosen groups; null when raylib could not make it.</summary>
+    private static Font? Rasterise(byte[] file, bool[] groups) => RasteriseGlyphs(file, groups) is { } glyphs ? glyphs.Upload() : null;
+
     /// <summary>
-    /// The font with the glyphs of the chosen groups; null when raylib could not make it. The mipmaps
-    /// are made on the CPU: a software GL driver spends a tenth of a second compiling its own
-    /// mipmap pass on first use.
+    /// The glyphs of the chosen groups and their atlas, made without the GL, on any thread; null when
+    /// raylib could not make them. The mipmaps are made on the CPU: a software GL driver spends a tenth
+    /// of a second compiling its own mipmap pass on first use.
     /// </summary>
-    private static Font? Rasterise(byte[] file, bool[] groups)
+    private static GlyphRaster? RasteriseGlyphs(byte[] file, bool[] groups)
     {
         var codepoints = new List<int>();
         for (var g = 0; g < s_groups.Length; g++)
@@ -134,13 +141,31 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         Rectangle* recs = null;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, count, BaseSize, GlyphPadding, 0);
         Raylib.ImageMipmaps(&atlas);
-        var texture = Raylib.LoadTextureFromImage(atlas);
-        Raylib.UnloadImage(atlas);
-        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
-        var font = new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = recs, Glyphs = glyphs };
-        if (Raylib.IsFontValid(font)) return font;
-        Raylib.UnloadFont(font);
-        return null;
+        return new GlyphRaster((nint)glyphs, (nint)recs, atlas, count);
+    }
+
+    /// <summary>Glyphs made and their atlas image, not yet a font: its texture goes up on the GL's thread.</summary>
+    private sealed class GlyphRaster(nint glyphs, nint recs, Image atlas, int count)
+    {
+        /// <summary>The font of the glyphs, its atlas uploaded (the GL's thread); null when raylib finds it invalid.</summary>
+        public Font? Upload()
+        {
+            var texture = Raylib.LoadTextureFromImage(atlas);
+            Raylib.UnloadImage(atlas);
+            Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
+            var font = new Font { BaseSize = BaseSize, GlyphCount = count, GlyphPadding = GlyphPadding, Texture = texture, Recs = (Rectangle*)recs, Glyphs = (GlyphInfo*)glyphs };
+            if (Raylib.IsFontValid(font)) return font;
+            Raylib.UnloadFont(font);
+            return null;
+        }
+
+        /// <summary>Lets go of the glyphs and their image unused.</summary>
+        public void Free()
+        {
+            Raylib.UnloadImage(atlas);
+            Raylib.UnloadFontData((GlyphInfo*)glyphs, count);
+            Raylib.MemFree((void*)recs);
+        }
     }
 
     private void IndexGlyphs()
@@ -156,9 +181,51 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         if (_glyphs.TryGetValue(rune.Value, out var glyph)) return glyph;
         var group = GroupOf(rune.Value);
         if (group < 0 || _groupMade[group]) return _fallback;
+        // What a worker is making may hold it: the frame waits for that rather than making it again.
+        if (_making != null)
+        {
+            TakeMade(wait: true);
+            return GlyphIndex(rune);
+        }
         _groupMade[group] = true;
         MakeGroups();
         return _glyphs.GetValueOrDefault(rune.Value, _fallback);
+    }
+
+    /// <summary>
+    /// Starts making on a worker the groups of glyphs the text needs that are not made yet, and takes in
+    /// those made meanwhile (their atlas goes up now); whether glyphs are still being made. Made in a
+    /// frame, a group took some 10 ms of it.
+    /// </summary>
+    public bool MakeAhead(ReadOnlySpan<char> text)
+    {
+        TakeMade(wait: false);
+        if (_making != null) return true;
+        bool[]? groups = null;
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (_glyphs.ContainsKey(rune.Value)) continue;
+            var group = GroupOf(rune.Value);
+            if (group < 0 || _groupMade[group]) continue;
+            groups ??= (bool[])_groupMade.Clone();
+            groups[group] = true;
+        }
+        if (groups == null) return false;
+        var file = _fontFile!;
+        _makingGroups = groups;
+        _making = Task.Run(() => RasteriseGlyphs(file, groups));
+        return true;
+    }
+
+    /// <summary>Swaps in the groups a worker made, once it is done (or waiting for it).</summary>
+    private void TakeMade(bool wait)
+    {
+        if (_making is not { } making || (!wait && !making.IsCompleted)) return;
+        var glyphs = making.GetAwaiter().GetResult();
+        _making = null;
+        _makingGroups!.CopyTo(_groupMade, 0);
+        if (glyphs?.Upload() is { } font) SwapIn(font);
+        else _logger.Write(LogKind.Warning, "More glyphs of the font could not be made; those characters show as \"?\".");
     }
 
     /// <summary>Whether a character belongs to a group the atlas makes, so it is drawn rather than shown as "?".</summary>
@@ -175,11 +242,12 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     /// <summary>Rasterises the font again with every group made so far and swaps it in.</summary>
     private void MakeGroups()
     {
-        if (Rasterise(_fontFile!, _groupMade) is not { } font)
-        {
-            _logger.Write(LogKind.Warning, "More glyphs of the font could not be made; those characters show as \"?\".");
-            return;
-        }
+        if (Rasterise(_fontFile!, _groupMade) is { } font) SwapIn(font);
+        else _logger.Write(LogKind.Warning, "More glyphs of the font could not be made; those characters show as \"?\".");
+    }
+
+    private void SwapIn(Font font)
+    {
         // Quads already batched this frame still sample the old atlas: draw them before it goes.
         Rlgl.DrawRenderBatchActive();
         Raylib.UnloadFont(Font);
@@ -216,6 +284,7 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
 
     public void Dispose()
     {
+        if (_making != null) _making.GetAwaiter().GetResult()?.Free();
         if (_fontFile != null) Raylib.UnloadFont(Font);
     }
 }

@@ -18,9 +18,10 @@ namespace Pebblenook.Boot;
 /// Readies the level screen and its new-unlock card while the run's player is down, in the second and
 /// a half before the revive screen and the moments it shows, so that the level screen's first frame
 /// does not do it all at once (some 40 ms of the main thread): the code it would compile, on workers;
-/// then its level track, built as its first frame would; then its texts, measured so that the glyphs
-/// they need are made; then, once the revive screen has shown, its images, after those of the revive
-/// screen's buttons, for the backend to have ready (see <see cref="CardImages"/>). One step a frame.
+/// then its level track, built as its first frame would; then the glyphs its texts need, made on a
+/// worker, and the texts measured; then, once the revive screen has shown, its images, after those of
+/// the revive screen's buttons, for the backend to have ready (see <see cref="CardImages"/>). One step
+/// a frame.
 /// Only when the run ends in the tally: not in a puzzle level, nor in the daily challenge, nor
 /// outside the experience split.
 /// </summary>
@@ -52,9 +53,10 @@ public sealed class CardsWarmUp : Component
         _ = levelUp.MapPanel?.LevelIcons;
         yield return null;
         var measurer = Runtime.Service<UIWorld>().TextMeasurer;
-        foreach (var card in cards)
-            foreach (var text in card.GetComponentsInChildren<UIText>(includeInactive: true))
-                measurer.Measure(text.Text, text.FontSize, text.FontName);
+        var texts = cards.SelectMany(card => card.GetComponentsInChildren<UIText>(includeInactive: true)).ToList();
+        // The glyphs they lack are made on a worker first: a group of them made in the frame took some 10 ms of it.
+        while (texts.Exists(text => measurer.MakeAhead(text.Text))) yield return null;
+        foreach (var text in texts) measurer.Measure(text.Text, text.FontSize, text.FontName);
         // After the revive screen's first frame, so that its images take their room in the atlas first, as they would unwarmed.
         while (ScreenManager.Find()?.GetScreen<RevivePanel>() is { SceneObject.ActiveInHierarchy: false }) yield return null;
         yield return null;
