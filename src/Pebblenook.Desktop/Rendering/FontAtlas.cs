@@ -224,8 +224,7 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
         var glyphs = making.GetAwaiter().GetResult();
         _making = null;
         _makingGroups!.CopyTo(_groupMade, 0);
-        if (glyphs?.Upload() is { } font) SwapIn(font);
-        else _logger.Write(LogKind.Warning, "More glyphs of the font could not be made; those characters show as \"?\".");
+        SwapIn(glyphs?.Upload());
     }
 
     /// <summary>Whether a character belongs to a group the atlas makes, so it is drawn rather than shown as "?".</summary>
@@ -240,14 +239,16 @@ internal sealed unsafe class FontAtlas : ITextMeasurer, IDisposable
     }
 
     /// <summary>Rasterises the font again with every group made so far and swaps it in.</summary>
-    private void MakeGroups()
-    {
-        if (Rasterise(_fontFile!, _groupMade) is { } font) SwapIn(font);
-        else _logger.Write(LogKind.Warning, "More glyphs of the font could not be made; those characters show as \"?\".");
-    }
+    private void MakeGroups() => SwapIn(Rasterise(_fontFile!, _groupMade));
 
-    private void SwapIn(Font font)
+    /// <summary>Puts the font made with more glyphs in place of the one drawn from; null when it could not be made.</summary>
+    private void SwapIn(Font? made)
     {
+        if (made is not { } font)
+        {
+            _logger.Write(LogKind.Warning, "More glyphs of the font could not be made; those characters show as \"?\".");
+            return;
+        }
         // Quads already batched this frame still sample the old atlas: draw them before it goes.
         Rlgl.DrawRenderBatchActive();
         Raylib.UnloadFont(Font);
